@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Maths;
+using Engine.Scenes;
+
+namespace Engine.Cameras;
+
+/// <summary>
+/// A perspective camera at its object's pose, looking along +Z with +Y up. Screen points are in pixels with
+/// the origin at the bottom left.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    private static readonly List<Camera> Active = new();
+    private float _fieldOfView = 60f;
+
+    /// <summary>The vertical field of view in degrees (1..179).</summary>
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set => _fieldOfView = Math.Clamp(value, 1f, 179f);
+    }
+
+    /// <summary>The near clip plane's distance.</summary>
+    public float NearClip { get; set; } = 0.3f;
+
+    /// <summary>The far clip plane's distance.</summary>
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>The colour the view is cleared to.</summary>
+    public Color BackgroundColor { get; set; } = new(0.45f, 0.62f, 0.8f);
+
+    /// <summary>Width over height of the screen.</summary>
+    public float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+
+    /// <summary>The camera that draws the scene: the first enabled one tagged "MainCamera", else the first enabled one.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            foreach (var c in Active)
+                if (c.CompareTag("MainCamera")) return c;
+            return Active.Count > 0 ? Active[0] : null;
+        }
+    }
+
+    /// <summary>The enabled cameras.</summary>
+    public static IReadOnlyList<Camera> All => Active;
+
+    /// <summary>
+    /// The screen position of a world point: x and y in pixels from the bottom left, z the distance in front
+    /// of the camera along its forward (negative behind it).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        var tan = MathF.Tan(_fieldOfView * MathX.Deg2Rad / 2f);
+        var depth = local.Z;
+        var z = MathF.Abs(depth) < 1e-6f ? 1e-6f : depth;
+        var ndcX = local.X / (z * tan * Aspect);
+        var ndcY = local.Y / (z * tan);
+        return new Vector3((ndcX * 0.5f + 0.5f) * Screen.Width, (ndcY * 0.5f + 0.5f) * Screen.Height, depth);
+    }
+
+    /// <summary>The ray from the near plane through a screen point (pixels from the bottom left).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var tan = MathF.Tan(_fieldOfView * MathX.Deg2Rad / 2f);
+        var ndcX = screen.X / Screen.Width * 2f - 1f;
+        var ndcY = screen.Y / Screen.Height * 2f - 1f;
+        var local = new Vector3(ndcX * tan * Aspect, ndcY * tan, 1f);
+        var rotation = Transform.Rotation;
+        var origin = Transform.Position + Vector3.Transform(local * NearClip, rotation);
+        return new Ray(origin, Vector3.Transform(local, rotation));
+    }
+
+    /// <summary>The world point at a screen point (pixels) and a distance <c>z</c> in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var tan = MathF.Tan(_fieldOfView * MathX.Deg2Rad / 2f);
+        var ndcX = screen.X / Screen.Width * 2f - 1f;
+        var ndcY = screen.Y / Screen.Height * 2f - 1f;
+        var local = new Vector3(ndcX * tan * Aspect * screen.Z, ndcY * tan * screen.Z, screen.Z);
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
+    /// <summary>Registers the camera.</summary>
+    protected override void OnEnable() => Active.Add(this);
+
+    /// <summary>Removes the camera.</summary>
+    protected override void OnDisable() => Active.Remove(this);
+}

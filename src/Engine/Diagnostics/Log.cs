@@ -1,0 +1,173 @@
+namespace Engine.Diagnostics;
+
+/// <summary>How serious a log line is.</summary>
+public enum LogLevel
+{
+    /// <summary>Informational line.</summary>
+    Info,
+    /// <summary>Something unexpected that the game carried on from.</summary>
+    Warning,
+    /// <summary>A failure that lost or skipped work.</summary>
+    Error,
+    /// <summary>A caught exception.</summary>
+    Exception,
+}
+
+/// <summary>One line written to the log.</summary>
+/// <param name="Level">How serious the line is.</param>
+/// <param name="Message">The text of the line.</param>
+/// <param name="Exception">The exception for <see cref="LogLevel.Exception"/> lines, else null.</param>
+/// <param name="Time">When the line was written (local time).</param>
+public readonly record struct LogEntry(LogLevel Level, string Message, Exception? Exception, DateTime Time);
+
+/// <summary>
+/// The engine log: info, warning, error and exception lines go to the console, to the log file once one is
+/// opened, and to every listener. Safe to call from any thread.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<Action<LogEntry>> Listeners = new();
+    private static LogFile? CurrentFile;
+
+    /// <summary>Whether lines are echoed to the console (on by default).</summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>The full path of the log file being written, or null while no file is open.</summary>
+    public static string? FilePath
+    {
+        get { lock (Gate) return CurrentFile?.Path; }
+    }
+
+    /// <summary>
+    /// Starts copying every line to <paramref name="directory"/>/<paramref name="fileName"/>. A non-empty file left
+    /// by the previous run is rotated out first, keeping <paramref name="keep"/> older files; the file is rotated
+    /// again whenever it would grow past <paramref name="maxBytes"/>. An already open file is closed first.
+    /// </summary>
+    /// <returns>True when the file is open; false when it could not be opened (one console error line says why
+    /// and the log carries on without a file).</returns>
+    public static bool OpenFile(string directory, string fileName = LogFile.DefaultFileName, long maxBytes = LogFile.DefaultMaxBytes, int keep = LogFile.DefaultKeep)
+    {
+        LogFile.ValidateArguments(directory, fileName, maxBytes, keep);
+        lock (Gate)
+        {
+            CloseFileLocked();
+            try
+            {
+                CurrentFile = new LogFile(directory, fileName, maxBytes, keep);
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+            {
+                Console.Error.WriteLine($"[log] could not open log file '{Path.Combine(directory, fileName)}': {ex.Message}; logging carries on without a file");
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Flushes and closes the log file opened with <see cref="OpenFile"/>; does nothing when none is open.</summary>
+    public static void CloseFile()
+    {
+        lock (Gate) CloseFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        var file = CurrentFile;
+        CurrentFile = null;
+        if (file is null) return;
+        try { file.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[log] could not close log file '{file.Path}': {ex.Message}");
+        }
+    }
+
+    /// <summary>Writes an informational line.</summary>
+    public static void Info(string message) => Write(LogLevel.Info, message, null);
+
+    /// <summary>Writes a warning line.</summary>
+    public static void Warning(string message) => Write(LogLevel.Warning, message, null);
+
+    /// <summary>Writes an error line.</summary>
+    public static void Error(string message) => Write(LogLevel.Error, message, null);
+
+    /// <summary>Writes a caught exception, with an optional line saying what was being done.</summary>
+    public static void Exception(Exception exception, string? context = null)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        var message = context is null ? $"{exception.GetType().Name}: {exception.Message}" : $"{context}: {exception.GetType().Name}: {exception.Message}";
+        Write(LogLevel.Exception, message, exception);
+    }
+
+    /// <summary>Adds a listener that receives every line after it is written.</summary>
+    public static void AddListener(Action<LogEntry> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        lock (Gate) Listeners.Add(listener);
+    }
+
+    /// <summary>Removes a listener added with <see cref="AddListener"/>.</summary>
+    public static void RemoveListener(Action<LogEntry> listener)
+    {
+        lock (Gate) Listeners.Remove(listener);
+    }
+
+    private static void Write(LogLevel level, string message, Exception? exception)
+    {
+        var entry = new LogEntry(level, message ?? string.Empty, exception, DateTime.Now);
+        Action<LogEntry>[] listeners;
+        lock (Gate)
+        {
+            var file = CurrentFile;
+            if (ConsoleEnabled || file is not null)
+            {
+                var text = Format(entry);
+                if (ConsoleEnabled)
+                {
+                    var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+                    writer.WriteLine(text);
+                }
+                if (file is not null) WriteToFile(file, text);
+            }
+            listeners = Listeners.Count == 0 ? Array.Empty<Action<LogEntry>>() : Listeners.ToArray();
+        }
+        foreach (var listener in listeners)
+        {
+            try { listener(entry); }
+            catch (Exception ex)
+            {
+                // A broken listener must not take the log down with it.
+                if (ConsoleEnabled) Console.Error.WriteLine($"[log] listener failed: {ex.Message}");
+            }
+        }
+    }
+
+    private static void WriteToFile(LogFile file, string text)
+    {
+        try { file.WriteLine(text); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // A full disk or a yanked drive must not stop the game logging to the console and listeners; say so
+            // once and stop trying the file.
+            Console.Error.WriteLine($"[log] could not write to log file '{file.Path}': {ex.Message}; logging carries on without a file");
+            CurrentFile = null;
+            try { file.Dispose(); }
+            catch (Exception) { /* the file is already broken; nothing more to report */ }
+        }
+    }
+
+    /// <summary>The text form of a line as it appears in the console and the log file.</summary>
+    public static string Format(LogEntry entry)
+    {
+        var tag = entry.Level switch
+        {
+            LogLevel.Info => "INFO ",
+            LogLevel.Warning => "WARN ",
+            LogLevel.Error => "ERROR",
+            _ => "EXCPT",
+        };
+        var line = $"{entry.Time:HH:mm:ss.fff} {tag} {entry.Message}";
+        return entry.Exception is null ? line : line + Environment.NewLine + entry.Exception;
+    }
+}

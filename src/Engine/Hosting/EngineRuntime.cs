@@ -1,0 +1,321 @@
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Tasks;
+using Engine.Timing;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// The running engine: loaded scenes, time, input, routines, awaitables and the frame loop that hosts drive
+/// with <see cref="RunFrame"/>. One runtime is current at a time; a new host starts a fresh one.
+/// </summary>
+public sealed class EngineRuntime
+{
+    private static EngineRuntime? _current;
+
+    private readonly List<Scene> _scenes = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly Stack<List<SceneObject>> _objectListPool = new();
+    private readonly List<Behaviour> _eventTargets = new();
+    private readonly List<Action>[] _phaseCallbacks;
+    private Scene _activeScene;
+
+    private EngineRuntime()
+    {
+        Clock = new Clock();
+        Input = new InputState();
+        AppState = new AppState();
+        Behaviours = new BehaviourRegistry();
+        Routines = new RoutineScheduler(Clock);
+        Tasks = new FrameTaskScheduler(Clock);
+        Context = new MainThreadContext();
+        _phaseCallbacks = new List<Action>[Enum.GetValues<FramePhase>().Length];
+        for (var i = 0; i < _phaseCallbacks.Length; i++) _phaseCallbacks[i] = new List<Action>();
+        _activeScene = new Scene("Main");
+        _scenes.Add(_activeScene);
+    }
+
+    /// <summary>The current runtime (a default one is made on first use).</summary>
+    public static EngineRuntime Current => _current ??= new EngineRuntime();
+
+    /// <summary>Ends the current runtime (destroying its objects) and makes a fresh one current.</summary>
+    public static EngineRuntime StartNew()
+    {
+        _current?.Shutdown();
+        Application.ClearListeners();
+        Rendering.RenderSettings.Reset();
+        Rendering.Overlay.Clear();
+        _current = new EngineRuntime();
+        return _current;
+    }
+
+    internal Clock Clock { get; }
+    internal InputState Input { get; }
+    internal AppState AppState { get; }
+    internal BehaviourRegistry Behaviours { get; }
+    internal RoutineScheduler Routines { get; }
+    internal FrameTaskScheduler Tasks { get; }
+
+    /// <summary>The main thread's synchronisation context, pumped once per frame.</summary>
+    public MainThreadContext Context { get; }
+
+    /// <summary>The scene new objects go into.</summary>
+    public Scene ActiveScene => _activeScene;
+
+    /// <summary>The loaded scenes.</summary>
+    public IReadOnlyList<Scene> Scenes => _scenes;
+
+    /// <summary>True while <see cref="RunFrame"/> is running.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>How many behaviours are enabled and active.</summary>
+    public int LiveBehaviourCount => Behaviours.LiveCount;
+
+    /// <summary>Adds an engine system's callback at a point of the frame; callbacks of one point run in the order added.</summary>
+    public void AddPhaseCallback(FramePhase phase, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _phaseCallbacks[(int)phase].Add(callback);
+    }
+
+    /// <summary>Removes a callback added with <see cref="AddPhaseCallback"/>.</summary>
+    public void RemovePhaseCallback(FramePhase phase, Action callback) => _phaseCallbacks[(int)phase].Remove(callback);
+
+    /// <summary>Creates an empty loaded scene.</summary>
+    public Scene CreateScene(string name)
+    {
+        var scene = new Scene(name);
+        _scenes.Add(scene);
+        return scene;
+    }
+
+    /// <summary>Makes a loaded scene the one new objects go into.</summary>
+    public void SetActiveScene(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!_scenes.Contains(scene)) throw new ArgumentException($"Scene {scene.Name} is not loaded.", nameof(scene));
+        _activeScene = scene;
+    }
+
+    /// <summary>
+    /// Unloads a scene now: its objects are disabled and destroyed and it leaves the loaded list. When it was
+    /// active, the first other loaded scene becomes active (a fresh empty one when none is left).
+    /// </summary>
+    public void UnloadScene(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (!_scenes.Contains(scene)) return;
+        foreach (var root in scene.GetRootObjects()) root.DestroyNow();
+        scene.IsLoaded = false;
+        _scenes.Remove(scene);
+        if (ReferenceEquals(_activeScene, scene))
+        {
+            if (_scenes.Count == 0) _scenes.Add(new Scene("Main"));
+            _activeScene = _scenes[0];
+        }
+    }
+
+    /// <summary>
+    /// Runs one frame: time, input, fixed steps (fixed updates, physics, fixed-step waits), starts, updates,
+    /// routines and awaitables, tweens, late updates, drawing, end-of-frame waits, deferred destroys.
+    /// </summary>
+    /// <param name="unscaledDelta">Seconds since the previous frame.</param>
+    /// <param name="realTime">Real seconds since start-up, from the host's clock.</param>
+    /// <param name="input">What the device reads this frame; null keeps the last state.</param>
+    public void RunFrame(float unscaledDelta, double realTime, InputFrame? input)
+    {
+        if (InFrame) throw new InvalidOperationException("A frame is already running.");
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        Context.BindToCurrentThread();
+        InFrame = true;
+        try
+        {
+            var c = Clock;
+            if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
+            c.FrameCount++;
+            c.UnscaledDeltaTime = unscaledDelta;
+            c.DeltaTime = MathF.Min(unscaledDelta, c.MaximumDeltaTime) * c.TimeScale;
+            c.ScaledTime += c.DeltaTime;
+            c.UnscaledTime += unscaledDelta;
+            c.RealTime = Math.Max(c.RealTime, realTime);
+
+            if (input is not null) Input.Apply(input);
+            RunPhase(FramePhase.Input);
+
+            Behaviours.RunStarts();
+            RunFixedSteps();
+
+            Behaviours.RunStarts();
+            Behaviours.RunUpdate(c.FrameCount);
+            Routines.RunFramePhase();
+            Tasks.RunFramePhase();
+            Context.Pump();
+            RunPhase(FramePhase.Tweens);
+            Behaviours.RunLateUpdate(c.FrameCount);
+            RunPhase(FramePhase.Render);
+            Routines.RunEndOfFramePhase();
+            ProcessDestroys();
+            Behaviours.Compact();
+        }
+        finally
+        {
+            InFrame = false;
+            Clock.InFixedStep = false;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Most fixed steps one frame may run; time beyond that is dropped so a slow frame cannot snowball.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    private void RunFixedSteps()
+    {
+        var c = Clock;
+        c.FixedAccumulator += c.DeltaTime;
+        var steps = 0;
+        while (c.FixedAccumulator >= c.FixedDeltaTime - 1e-7)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                c.FixedAccumulator = 0;
+                break;
+            }
+            steps++;
+            c.FixedAccumulator -= c.FixedDeltaTime;
+            c.FixedStepCount++;
+            c.FixedTime += c.FixedDeltaTime;
+            c.InFixedStep = true;
+            try
+            {
+                Behaviours.RunFixedUpdate(c.FixedStepCount);
+                RunPhase(FramePhase.Physics);
+                Routines.RunFixedPhase();
+                Tasks.RunFixedPhase();
+            }
+            finally
+            {
+                c.InFixedStep = false;
+            }
+        }
+        if (c.FixedAccumulator < 0) c.FixedAccumulator = 0;
+    }
+
+    private void RunPhase(FramePhase phase)
+    {
+        var list = _phaseCallbacks[(int)phase];
+        for (var i = 0; i < list.Count; i++)
+        {
+            try { list[i](); }
+            catch (Exception ex) { Log.Exception(ex, $"Engine system at {phase}"); }
+        }
+    }
+
+    internal void RequestDestroy(EngineObject obj, float delay)
+    {
+        if (obj.IsDestroyPending && delay <= 0f) return;
+        if (delay > 0f)
+        {
+            FrameTimer.Once(delay, () => RequestDestroy(obj, 0f));
+            return;
+        }
+        obj.IsDestroyPending = true;
+        _destroyQueue.Add(obj);
+        if (!InFrame) ProcessDestroys();
+    }
+
+    private void ProcessDestroys()
+    {
+        // Destroy hooks may destroy more; those are handled in this same pass.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var obj = _destroyQueue[i];
+            try
+            {
+                switch (obj)
+                {
+                    case SceneObject so:
+                        so.DestroyNow();
+                        break;
+                    case Component component when component.IsAttached:
+                        component.SceneObject.DestroyComponentNow(component);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Destroying {obj.Name}");
+            }
+        }
+        _destroyQueue.Clear();
+    }
+
+    /// <summary>Tells behaviours and listeners that the application paused (true) or resumed (false).</summary>
+    public void NotifyPause(bool paused)
+    {
+        if (AppState.Paused == paused) return;
+        AppState.Paused = paused;
+        Broadcast(b => b.OnApplicationPause(paused), "OnApplicationPause");
+        Guard(() => Application.RaisePaused(paused), "Pause listener");
+    }
+
+    /// <summary>Tells behaviours and listeners that the application gained (true) or lost (false) focus.</summary>
+    public void NotifyFocus(bool focused)
+    {
+        if (AppState.Focused == focused) return;
+        AppState.Focused = focused;
+        Broadcast(b => b.OnApplicationFocus(focused), "OnApplicationFocus");
+        Guard(() => Application.RaiseFocus(focused), "Focus listener");
+    }
+
+    /// <summary>Tells behaviours and listeners, once, that the application is quitting.</summary>
+    public void NotifyQuit()
+    {
+        if (AppState.Quitting) return;
+        AppState.Quitting = true;
+        Broadcast(b => b.OnApplicationQuit(), "OnApplicationQuit");
+        Guard(Application.RaiseQuitting, "Quit listener");
+        Guard(Storage.Preferences.SaveIfOpen, "Saving preferences on quit");
+    }
+
+    private void Broadcast(Action<Behaviour> call, string hook)
+    {
+        _eventTargets.Clear();
+        Behaviours.Snapshot(_eventTargets);
+        foreach (var b in _eventTargets)
+        {
+            if (!b.Live) continue;
+            try { call(b); }
+            catch (Exception ex) { Log.Exception(ex, $"{b.Describe()} {hook}"); }
+        }
+        _eventTargets.Clear();
+    }
+
+    private static void Guard(Action action, string what)
+    {
+        try { action(); }
+        catch (Exception ex) { Log.Exception(ex, what); }
+    }
+
+    internal List<SceneObject> RentObjectList() => _objectListPool.Count > 0 ? _objectListPool.Pop() : new List<SceneObject>();
+
+    internal void ReturnObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        _objectListPool.Push(list);
+    }
+
+    private void Shutdown()
+    {
+        Routines.StopAll();
+        Tasks.CancelAll();
+        foreach (var scene in _scenes.ToArray())
+        {
+            try { UnloadScene(scene); }
+            catch (Exception ex) { Log.Exception(ex, $"Unloading {scene.Name}"); }
+        }
+    }
+}

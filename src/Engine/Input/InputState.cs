@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine.Maths;
+
+namespace Engine.Input;
+
+/// <summary>
+/// What the host reads from the device each frame. Hosts fill it before the frame; the frame loop turns it
+/// into presses and releases. Positions are in pixels with the origin at the bottom left.
+/// </summary>
+public sealed class InputFrame
+{
+    /// <summary>Whether the primary pointer (the mouse's left button) is held.</summary>
+    public bool PointerHeld { get; set; }
+
+    /// <summary>The primary pointer's position in pixels, origin at the bottom left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>The screen's width in pixels.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    /// <summary>The screen's height in pixels.</summary>
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>The part of the screen clear of notches and rounded corners; null for the whole screen.</summary>
+    public Rect? SafeArea { get; set; }
+
+    /// <summary>The keys held this frame.</summary>
+    public HashSet<Key> HeldKeys { get; } = new();
+
+    /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
+    public float Scroll { get; set; }
+}
+
+/// <summary>The per-frame input state the game reads through <see cref="Pointers"/>, <see cref="Keyboard"/> and <see cref="Screen"/>.</summary>
+internal sealed class InputState
+{
+    public const int MaxPointers = 1;
+
+    private readonly bool[] _held = new bool[MaxPointers];
+    private readonly bool[] _down = new bool[MaxPointers];
+    private readonly bool[] _up = new bool[MaxPointers];
+    private readonly Vector2[] _position = new Vector2[MaxPointers];
+    private readonly Vector2[] _delta = new Vector2[MaxPointers];
+    private readonly HashSet<Key> _keysHeld = new();
+    private readonly HashSet<Key> _keysDown = new();
+    private readonly HashSet<Key> _keysUp = new();
+    private readonly HashSet<Key> _previousKeys = new();
+    private bool _firstFrame = true;
+
+    public int ScreenWidth { get; private set; } = 1280;
+    public int ScreenHeight { get; private set; } = 720;
+    public Rect SafeArea { get; private set; } = new(0, 0, 1280, 720);
+    public float Scroll { get; private set; }
+
+    public bool Held(int id) => (uint)id < MaxPointers && _held[id];
+    public bool Down(int id) => (uint)id < MaxPointers && _down[id];
+    public bool Up(int id) => (uint)id < MaxPointers && _up[id];
+    public Vector2 Position(int id) => (uint)id < MaxPointers ? _position[id] : Vector2.Zero;
+    public Vector2 Delta(int id) => (uint)id < MaxPointers ? _delta[id] : Vector2.Zero;
+    public bool KeyHeld(Key key) => _keysHeld.Contains(key);
+    public bool KeyDown(Key key) => _keysDown.Contains(key);
+    public bool KeyUp(Key key) => _keysUp.Contains(key);
+
+    public void Apply(InputFrame frame)
+    {
+        ScreenWidth = Math.Max(1, frame.ScreenWidth);
+        ScreenHeight = Math.Max(1, frame.ScreenHeight);
+        SafeArea = frame.SafeArea ?? new Rect(0, 0, ScreenWidth, ScreenHeight);
+        Scroll = frame.Scroll;
+
+        var was = _held[0];
+        var now = frame.PointerHeld;
+        _down[0] = now && !was;
+        _up[0] = !now && was;
+        _held[0] = now;
+        _delta[0] = _firstFrame ? Vector2.Zero : frame.PointerPosition - _position[0];
+        _position[0] = frame.PointerPosition;
+        _firstFrame = false;
+
+        _keysDown.Clear();
+        _keysUp.Clear();
+        foreach (var key in frame.HeldKeys)
+            if (!_previousKeys.Contains(key)) _keysDown.Add(key);
+        foreach (var key in _previousKeys)
+            if (!frame.HeldKeys.Contains(key)) _keysUp.Add(key);
+        _keysHeld.Clear();
+        _keysHeld.UnionWith(frame.HeldKeys);
+        _previousKeys.Clear();
+        _previousKeys.UnionWith(frame.HeldKeys);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Maths;
+
+namespace Engine.Input;
+
+/// <summary>
+/// Pointer input: the mouse is pointer 0 (its left button is the touch). Positions are in pixels with the
+/// origin at the bottom left of the screen. Down and up hold for exactly the frame in which they happened.
+/// </summary>
+public static class Pointers
+{
+    private static InputState S => EngineRuntime.Current.Input;
+
+    /// <summary>True in the frame the pointer was pressed.</summary>
+    public static bool GetDown(int pointer = 0) => S.Down(pointer);
+
+    /// <summary>True while the pointer is pressed.</summary>
+    public static bool GetHeld(int pointer = 0) => S.Held(pointer);
+
+    /// <summary>True in the frame the pointer was released.</summary>
+    public static bool GetUp(int pointer = 0) => S.Up(pointer);
+
+    /// <summary>The pointer's position in pixels, origin at the bottom left.</summary>
+    public static Vector2 GetPosition(int pointer = 0) => S.Position(pointer);
+
+    /// <summary>How far the pointer moved since the last frame, in pixels.</summary>
+    public static Vector2 GetDelta(int pointer = 0) => S.Delta(pointer);
+
+    /// <summary>How many pointers are pressed now.</summary>
+    public static int PressedCount => S.Held(0) ? 1 : 0;
+
+    /// <summary>Mouse wheel movement this frame.</summary>
+    public static float Scroll => S.Scroll;
+}
+
+/// <summary>Keyboard state for developer shortcuts.</summary>
+public static class Keyboard
+{
+    private static InputState S => EngineRuntime.Current.Input;
+
+    /// <summary>True in the frame the key went down.</summary>
+    public static bool GetDown(Key key) => S.KeyDown(key);
+
+    /// <summary>True while the key is held.</summary>
+    public static bool GetHeld(Key key) => S.KeyHeld(key);
+
+    /// <summary>True in the frame the key was released.</summary>
+    public static bool GetUp(Key key) => S.KeyUp(key);
+}
+
+/// <summary>The screen's size and safe area, in pixels.</summary>
+public static class Screen
+{
+    private static InputState S => EngineRuntime.Current.Input;
+
+    /// <summary>Width in pixels.</summary>
+    public static int Width => S.ScreenWidth;
+
+    /// <summary>Height in pixels.</summary>
+    public static int Height => S.ScreenHeight;
+
+    /// <summary>The area clear of notches and rounded corners, origin at the bottom left.</summary>
+    public static Rect SafeArea => S.SafeArea;
+}

@@ -1,0 +1,59 @@
+namespace Engine.Routines;
+
+/// <summary>
+/// What a routine yields to wait. Besides these, a routine may yield null (the next frame), another
+/// enumerator (run it as a nested routine and go on when it ends) or a <see cref="Routine"/> (go on when that
+/// routine ends). Wait objects hold no per-use state, so one may be kept and yielded again and again.
+/// </summary>
+public abstract class Wait
+{
+    private protected Wait() { }
+
+    /// <summary>Waits until the end of the current frame, after drawing.</summary>
+    public static Wait EndOfFrame { get; } = new WaitEndOfFrame();
+
+    /// <summary>Waits until the next fixed step has run its physics.</summary>
+    public static Wait FixedStep { get; } = new WaitFixedStep();
+
+    /// <summary>Waits this many seconds of scaled game time (at least until the next frame).</summary>
+    public static Wait Seconds(float seconds) => new WaitSeconds(seconds, realTime: false);
+
+    /// <summary>Waits this many seconds of real time, whatever the time scale (at least until the next frame).</summary>
+    public static Wait RealSeconds(float seconds) => new WaitSeconds(seconds, realTime: true);
+
+    /// <summary>Waits until <paramref name="condition"/> is true; tested at once, then once per frame.</summary>
+    public static Wait Until(Func<bool> condition) => new WaitCondition(condition ?? throw new ArgumentNullException(nameof(condition)), expected: true);
+
+    /// <summary>Waits while <paramref name="condition"/> is true; tested at once, then once per frame.</summary>
+    public static Wait While(Func<bool> condition) => new WaitCondition(condition ?? throw new ArgumentNullException(nameof(condition)), expected: false);
+}
+
+internal sealed class WaitEndOfFrame : Wait { }
+
+internal sealed class WaitFixedStep : Wait { }
+
+internal sealed class WaitSeconds : Wait
+{
+    public WaitSeconds(float seconds, bool realTime)
+    {
+        Duration = seconds;
+        RealTime = realTime;
+    }
+
+    public float Duration { get; }
+    public bool RealTime { get; }
+}
+
+internal sealed class WaitCondition : Wait
+{
+    public WaitCondition(Func<bool> condition, bool expected)
+    {
+        Condition = condition;
+        Expected = expected;
+    }
+
+    public Func<bool> Condition { get; }
+    public bool Expected { get; }
+
+    public bool IsSatisfied() => Condition() == Expected;
+}

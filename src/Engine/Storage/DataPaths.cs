@@ -1,0 +1,122 @@
+using Engine.Diagnostics;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Where the game keeps files between runs (saves, preferences) and where it may keep throwaway ones (caches).
+/// Both folders are created the first time they are asked for.
+/// </summary>
+/// <remarks>
+/// The persistent folder is, first that applies: the folder given to <see cref="Configure"/> (the desktop
+/// <c>--data-dir DIR</c> option), the <c>VELLORAN_DATA_DIR</c> environment variable, <c>$XDG_DATA_HOME/velloran</c>,
+/// then <c>~/.local/share/velloran</c>. The cache folder is <c>$XDG_CACHE_HOME/velloran</c>, else
+/// <c>~/.cache/velloran</c>, else <c>velloran</c> under the system temp folder.
+/// </remarks>
+public static class DataPaths
+{
+    /// <summary>Environment variable that points the persistent folder somewhere else.</summary>
+    public const string DataDirEnvironmentVariable = "VELLORAN_DATA_DIR";
+
+    private const string FolderName = "velloran";
+
+    private static readonly object Gate = new();
+    private static string? DataDirOverride;
+    private static string? Persistent;
+    private static string? Cache;
+
+    /// <summary>Folder for files that must survive between runs; created on first use.</summary>
+    public static string PersistentDataPath
+    {
+        get
+        {
+            lock (Gate) return Persistent ??= Ensure(ResolvePersistent(), "persistent data");
+        }
+    }
+
+    /// <summary>Folder for files the game can rebuild if they vanish; created on first use.</summary>
+    public static string TemporaryCachePath
+    {
+        get
+        {
+            lock (Gate) return Cache ??= Ensure(ResolveCache(), "cache");
+        }
+    }
+
+    /// <summary>
+    /// Sets (or with null, clears) the folder that takes priority over every other way of choosing the persistent
+    /// folder. A relative folder is taken relative to the current directory. Hosts call this at boot, before
+    /// anything reads <see cref="PersistentDataPath"/>; calling it later moves the folder for later reads.
+    /// </summary>
+    public static void Configure(string? dataDirOverride)
+    {
+        lock (Gate)
+        {
+            DataDirOverride = string.IsNullOrWhiteSpace(dataDirOverride) ? null : Path.GetFullPath(dataDirOverride);
+            Persistent = null;
+        }
+    }
+
+    /// <summary>Forgets the override and the resolved folders so the next read resolves afresh.</summary>
+    internal static void Reset()
+    {
+        lock (Gate)
+        {
+            DataDirOverride = null;
+            Persistent = null;
+            Cache = null;
+        }
+    }
+
+    private static string ResolvePersistent()
+    {
+        if (DataDirOverride is not null) return DataDirOverride;
+
+        var fromEnvironment = Environment.GetEnvironmentVariable(DataDirEnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
+
+        if (XdgBase("XDG_DATA_HOME") is { } dataHome) return Path.Combine(dataHome, FolderName);
+
+        var home = Home();
+        // Without a home folder there is nowhere conventional left; the working directory at least stays put.
+        return home is null
+            ? Path.GetFullPath(FolderName)
+            : Path.Combine(home, ".local", "share", FolderName);
+    }
+
+    private static string ResolveCache()
+    {
+        if (XdgBase("XDG_CACHE_HOME") is { } cacheHome) return Path.Combine(cacheHome, FolderName);
+        var home = Home();
+        return home is null
+            ? Path.Combine(Path.GetTempPath(), FolderName)
+            : Path.Combine(home, ".cache", FolderName);
+    }
+
+    // The XDG base directory rules say relative values are invalid and must be ignored.
+    private static string? XdgBase(string variable)
+    {
+        var value = Environment.GetEnvironmentVariable(variable);
+        return !string.IsNullOrWhiteSpace(value) && Path.IsPathFullyQualified(value) ? value : null;
+    }
+
+    private static string? Home()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        return string.IsNullOrWhiteSpace(home) ? null : home;
+    }
+
+    private static string Ensure(string directory, string what)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Still hand the path back: whoever writes there will get their own clear failure, and reads of a
+            // missing folder simply find nothing.
+            Log.Error($"Could not create the {what} folder '{directory}': {ex.Message}");
+        }
+        return directory;
+    }
+}

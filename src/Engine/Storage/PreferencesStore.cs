@@ -1,0 +1,334 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Engine.Diagnostics;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Small typed settings (volume, last chosen slot, player name) kept by key in one JSON file. Each key holds one
+/// int, float or string; reading it as another type gives the default, and setting it as another type replaces it.
+/// Changes stay in memory until <see cref="Save"/>. Safe to use from several threads.
+/// </summary>
+/// <remarks>
+/// The file looks like <c>{"volume": {"type": "float", "value": 0.8}}</c>, so players can read and edit it.
+/// Floats are written in their shortest exact form; NaN and the infinities, which JSON numbers cannot hold, are
+/// written as the strings <c>"NaN"</c>, <c>"Infinity"</c> and <c>"-Infinity"</c>.
+/// A file that cannot be understood is moved aside to <c>path.broken</c> (never overwritten) and the store starts
+/// empty, with an error in the log saying what was wrong.
+/// </remarks>
+public sealed class PreferencesStore
+{
+    private const string TypeProperty = "type";
+    private const string ValueProperty = "value";
+    private const string IntType = "int";
+    private const string FloatType = "float";
+    private const string StringType = "string";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // Keeps accents and other scripts readable in the file; it is never embedded in HTML.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private bool _dirty;
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>, loading it if it exists.</summary>
+    /// <param name="filePath">The JSON file; made absolute. It and its folder are created on the first save.</param>
+    public PreferencesStore(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    /// <summary>The file the store loads from and saves to.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Whether there are changes not yet saved.</summary>
+    public bool HasUnsavedChanges
+    {
+        get { lock (_gate) return _dirty; }
+    }
+
+    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if there is none.</summary>
+    public int GetInt(string key, int defaultValue = 0) => Get(key, defaultValue);
+
+    /// <summary>Stores an int under <paramref name="key"/>.</summary>
+    public void SetInt(string key, int value) => Set(key, value);
+
+    /// <summary>The float stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if there is none.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) => Get(key, defaultValue);
+
+    /// <summary>Stores a float under <paramref name="key"/>.</summary>
+    public void SetFloat(string key, float value) => Set(key, value);
+
+    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if there is none.</summary>
+    public string GetString(string key, string defaultValue = "") => Get(key, defaultValue);
+
+    /// <summary>Stores a string under <paramref name="key"/>; null is stored as the empty string.</summary>
+    public void SetString(string key, string value) => Set(key, value ?? string.Empty);
+
+    /// <summary>Whether any value is stored under <paramref name="key"/>.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    /// <summary>Removes the value stored under <paramref name="key"/>, if any.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.Remove(key)) _dirty = true;
+        }
+    }
+
+    /// <summary>Removes every value.</summary>
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_values.Count == 0) return;
+            _values.Clear();
+            _dirty = true;
+        }
+    }
+
+    /// <summary>
+    /// Writes the store to <see cref="FilePath"/> if anything changed since it was loaded or last saved. The file
+    /// is replaced atomically, so a crash mid-save keeps the previous file. A failure is logged, the changes stay
+    /// pending for the next save, and nothing is thrown.
+    /// </summary>
+    /// <returns>True when the file now matches the store; false when writing failed.</returns>
+    public bool Save()
+    {
+        lock (_gate)
+        {
+            if (!_dirty) return true;
+            try
+            {
+                AtomicFile.WriteAllBytes(FilePath, Serialize());
+                _dirty = false;
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Log.Error($"Could not save preferences to '{FilePath}': {ex.Message}; the changes are kept in memory for the next save");
+                return false;
+            }
+        }
+    }
+
+    private T Get<T>(string key, T defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.TryGetValue(key, out var stored) && stored is T typed ? typed : defaultValue;
+    }
+
+    private void Set<T>(string key, T value) where T : notnull
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var stored) && SameValue(stored, value)) return;
+            _values[key] = value;
+            _dirty = true;
+        }
+    }
+
+    // Floats compare by bits so that writing -0 over 0 (or one NaN over another) still counts as a change to save.
+    private static bool SameValue(object stored, object value) => (stored, value) switch
+    {
+        (float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b),
+        _ => stored.Equals(value),
+    };
+
+    private byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            // Sorted so the file stays stable from save to save and diffs cleanly.
+            foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
+            {
+                writer.WriteStartObject(key);
+                switch (_values[key])
+                {
+                    case int i:
+                        writer.WriteString(TypeProperty, IntType);
+                        writer.WriteNumber(ValueProperty, i);
+                        break;
+                    case float f when float.IsFinite(f):
+                        writer.WriteString(TypeProperty, FloatType);
+                        writer.WriteNumber(ValueProperty, f);
+                        break;
+                    case float f:
+                        writer.WriteString(TypeProperty, FloatType);
+                        writer.WriteString(ValueProperty, f.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    case string s:
+                        writer.WriteString(TypeProperty, StringType);
+                        writer.WriteString(ValueProperty, s);
+                        break;
+                }
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error($"Could not read preferences file '{FilePath}': {ex.Message}; starting with empty preferences");
+            return;
+        }
+
+        var content = bytes.AsSpan();
+        if (content.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) content = content[3..]; // saved by an editor that adds a BOM
+        if (IsBlank(content)) return; // nothing in it worth keeping
+
+        var loaded = new Dictionary<string, object>(StringComparer.Ordinal);
+        string? problem;
+        try
+        {
+            problem = Parse(content.ToArray(), loaded);
+        }
+        catch (JsonException ex)
+        {
+            problem = $"not valid JSON ({ex.Message})";
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
+        {
+            problem = $"unreadable text ({ex.Message})";
+        }
+
+        if (problem is null)
+        {
+            foreach (var (key, value) in loaded) _values[key] = value;
+            return;
+        }
+
+        var keptAs = KeepDamagedFile();
+        Log.Error(keptAs is null
+            ? $"Preferences file '{FilePath}' is damaged: {problem}. Starting with empty preferences; the damaged file could not be moved aside and will be replaced on the next save."
+            : $"Preferences file '{FilePath}' is damaged: {problem}. Starting with empty preferences; the damaged file was kept as '{keptAs}'.");
+    }
+
+    // Returns null when the file is fine and every entry is in `into`, else a description of the first problem.
+    private static string? Parse(byte[] content, Dictionary<string, object> into)
+    {
+        using var document = JsonDocument.Parse(content, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) return $"expected an object of keys at the top, found {Describe(root.ValueKind)}";
+
+        foreach (var entry in root.EnumerateObject())
+        {
+            var key = entry.Name;
+            if (entry.Value.ValueKind != JsonValueKind.Object)
+                return $"key '{key}' should be an object with \"{TypeProperty}\" and \"{ValueProperty}\", found {Describe(entry.Value.ValueKind)}";
+            if (!entry.Value.TryGetProperty(TypeProperty, out var typeElement) || typeElement.ValueKind != JsonValueKind.String)
+                return $"key '{key}' has no \"{TypeProperty}\" string";
+            if (!entry.Value.TryGetProperty(ValueProperty, out var value))
+                return $"key '{key}' has no \"{ValueProperty}\"";
+
+            var type = typeElement.GetString();
+            switch (type)
+            {
+                case IntType:
+                    if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var i))
+                        return $"key '{key}' is an int but its value {value.GetRawText()} is not a whole number in int range";
+                    into[key] = i;
+                    break;
+                case FloatType:
+                    if (!TryReadFloat(value, out var f))
+                        return $"key '{key}' is a float but its value {value.GetRawText()} is not a float";
+                    into[key] = f;
+                    break;
+                case StringType:
+                    if (value.ValueKind != JsonValueKind.String)
+                        return $"key '{key}' is a string but its value is {Describe(value.ValueKind)}";
+                    into[key] = value.GetString()!;
+                    break;
+                default:
+                    return $"key '{key}' has unknown type '{type}' (expected {IntType}, {FloatType} or {StringType})";
+            }
+        }
+        return null;
+    }
+
+    private static bool TryReadFloat(JsonElement value, out float result)
+    {
+        result = 0f;
+        if (value.ValueKind == JsonValueKind.Number)
+            return value.TryGetSingle(out result) && float.IsFinite(result); // 1e39 would otherwise load as infinity
+        if (value.ValueKind != JsonValueKind.String) return false;
+        switch (value.GetString())
+        {
+            case "NaN": result = float.NaN; return true;
+            case "Infinity": result = float.PositiveInfinity; return true;
+            case "-Infinity": result = float.NegativeInfinity; return true;
+            default: return false;
+        }
+    }
+
+    // Moves the damaged file to path.broken (or path.broken.2, .3... if earlier ones are still there) so a
+    // player's settings can be recovered by hand. Returns where it went, or null if it could not be moved.
+    private string? KeepDamagedFile()
+    {
+        for (var attempt = 1; attempt < 1000; attempt++)
+        {
+            var destination = attempt == 1 ? FilePath + ".broken" : $"{FilePath}.broken.{attempt}";
+            if (File.Exists(destination)) continue;
+            try
+            {
+                File.Move(FilePath, destination, overwrite: false);
+                return destination;
+            }
+            catch (IOException) when (File.Exists(destination))
+            {
+                // Someone else took that name between the check and the move; try the next.
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Could not move damaged preferences file '{FilePath}' to '{destination}': {ex.Message}");
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static bool IsBlank(ReadOnlySpan<byte> content)
+    {
+        foreach (var b in content)
+            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) return false;
+        return true;
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+}

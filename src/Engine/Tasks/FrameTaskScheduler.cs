@@ -1,0 +1,163 @@
+using Engine.Diagnostics;
+using Engine.Timing;
+
+namespace Engine.Tasks;
+
+/// <summary>Completes frame awaitables and fires timers at their points of the frame.</summary>
+internal sealed class FrameTaskScheduler
+{
+    private const double TimeTolerance = 1e-6;
+    private static readonly Predicate<FrameWaiter> IsDone = w => w.Done;
+
+    private readonly Clock _clock;
+    private readonly List<FrameWaiter> _frameWaiters = new();
+    private readonly List<FrameWaiter> _fixedWaiters = new();
+
+    public FrameTaskScheduler(Clock clock) => _clock = clock;
+
+    public int Count => _frameWaiters.Count + _fixedWaiters.Count;
+
+    public void Add(FrameWaiter waiter)
+    {
+        waiter.AddedFrame = _clock.FrameCount;
+        waiter.AddedFixedStep = _clock.FixedStepCount;
+        if (waiter.Kind == FrameWaitKind.FixedStep) _fixedWaiters.Add(waiter);
+        else _frameWaiters.Add(waiter);
+    }
+
+    public double Now(bool realTime) => realTime ? _clock.RealTime : _clock.ScaledTime;
+
+    public void RunFramePhase()
+    {
+        var frame = _clock.FrameCount;
+        for (var i = 0; i < _frameWaiters.Count; i++)
+        {
+            var w = _frameWaiters[i];
+            if (w.Done || w.AddedFrame >= frame) continue;
+            bool ready;
+            switch (w.Kind)
+            {
+                case FrameWaitKind.NextFrame:
+                    ready = true;
+                    break;
+                case FrameWaitKind.ScaledTime:
+                    ready = _clock.ScaledTime + TimeTolerance >= w.WakeTime;
+                    break;
+                case FrameWaitKind.RealTime:
+                    ready = _clock.RealTime + TimeTolerance >= w.WakeTime;
+                    break;
+                case FrameWaitKind.Condition:
+                    try { ready = w.Condition!(); }
+                    catch (Exception ex)
+                    {
+                        w.Fail(ex);
+                        continue;
+                    }
+                    break;
+                default:
+                    ready = false;
+                    break;
+            }
+            if (ready) w.Fire(this);
+        }
+        _frameWaiters.RemoveAll(IsDone);
+    }
+
+    public void RunFixedPhase()
+    {
+        var step = _clock.FixedStepCount;
+        for (var i = 0; i < _fixedWaiters.Count; i++)
+        {
+            var w = _fixedWaiters[i];
+            if (!w.Done && w.AddedFixedStep < step) w.Fire(this);
+        }
+        _fixedWaiters.RemoveAll(IsDone);
+    }
+
+    public void CancelAll()
+    {
+        foreach (var w in _frameWaiters) w.Abandon();
+        foreach (var w in _fixedWaiters) w.Abandon();
+        _frameWaiters.Clear();
+        _fixedWaiters.Clear();
+    }
+
+    internal static void Report(Exception ex, string what) => Log.Exception(ex, what);
+}
+
+internal enum FrameWaitKind
+{
+    NextFrame,
+    ScaledTime,
+    RealTime,
+    FixedStep,
+    Condition,
+}
+
+/// <summary>One pending awaitable or timer tick.</summary>
+internal sealed class FrameWaiter
+{
+    public FrameWaitKind Kind;
+    public double WakeTime;
+    public Func<bool>? Condition;
+    public int AddedFrame;
+    public long AddedFixedStep;
+    public bool Done;
+
+    // Awaitables complete a task; timers run an action and may re-arm.
+    public TaskCompletionSource? Completion;
+    public Action? Action;
+    public float Interval;
+    public bool Repeat;
+    public CancellationTokenRegistration Registration;
+
+    public void Fire(FrameTaskScheduler scheduler)
+    {
+        if (Completion is not null)
+        {
+            Done = true;
+            Registration.Dispose();
+            Completion.TrySetResult();
+            return;
+        }
+        try { Action?.Invoke(); }
+        catch (Exception ex) { FrameTaskScheduler.Report(ex, "Timer callback"); }
+        if (Repeat && !Done)
+        {
+            WakeTime += Interval;
+            var now = scheduler.Now(Kind == FrameWaitKind.RealTime);
+            // After a long stall, catch up to now instead of firing many times in one frame.
+            if (WakeTime + TimeTolerance() < now) WakeTime = now + Interval;
+            AddedFrame = int.MinValue;
+        }
+        else
+        {
+            Done = true;
+        }
+    }
+
+    public void Fail(Exception ex)
+    {
+        Done = true;
+        Registration.Dispose();
+        if (Completion is not null) Completion.TrySetException(ex);
+        else FrameTaskScheduler.Report(ex, "Timer condition");
+    }
+
+    public void Cancel(CancellationToken token)
+    {
+        if (Done) return;
+        Done = true;
+        Completion?.TrySetCanceled(token);
+    }
+
+    public void Abandon()
+    {
+        if (Done) return;
+        Done = true;
+        Registration.Dispose();
+        Completion?.TrySetCanceled();
+    }
+
+    private static double TimeTolerance() => 1e-6;
+}

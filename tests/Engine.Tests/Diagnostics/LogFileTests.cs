@@ -1,0 +1,166 @@
+using Engine.Diagnostics;
+using Engine.Tests.Storage;
+
+namespace Engine.Tests.Diagnostics;
+
+// Shares the log, environment and data folder with the other classes in this collection, so they take turns.
+[Collection(GlobalStateCollection.Name)]
+public sealed class LogFileTests : IDisposable
+{
+    private readonly ScratchFolder _folder = new();
+    private readonly LogCapture _capture = new();
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        _capture.Dispose();
+        _folder.Dispose();
+    }
+
+    private string LogPath(string name = "velloran.log") => _folder.File(name);
+
+    private static string[] ReadLines(string path)
+    {
+        // Read with sharing so it also works while the log still has the file open.
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    [Fact]
+    public void Every_line_reaches_the_file_as_formatted_and_the_listeners()
+    {
+        Assert.True(Log.OpenFile(_folder.Path));
+        Assert.Equal(LogPath(), Log.FilePath);
+
+        Log.Info("starting up");
+        Log.Warning("texture missing");
+        Log.Error("save failed");
+        // Flushed per line: readable before the file is closed, as after a crash.
+        var whileOpen = ReadLines(LogPath());
+        Log.CloseFile();
+        Log.Info("after close");
+
+        Assert.Equal(["starting up", "texture missing", "save failed", "after close"], _capture.Entries.Select(e => e.Message));
+        Assert.Equal(
+            [LogLevel.Info, LogLevel.Warning, LogLevel.Error, LogLevel.Info],
+            _capture.Entries.Select(e => e.Level));
+        Assert.Equal(_capture.Entries.Take(3).Select(Log.Format), whileOpen);
+        Assert.Equal(whileOpen, ReadLines(LogPath()));
+        Assert.Null(Log.FilePath);
+    }
+
+    [Fact]
+    public void Exceptions_are_written_with_their_stack_on_following_lines()
+    {
+        Log.OpenFile(_folder.Path);
+        try { throw new InvalidOperationException("boom"); }
+        catch (InvalidOperationException ex) { Log.Exception(ex, "loading level"); }
+        Log.CloseFile();
+
+        var text = File.ReadAllText(LogPath());
+        Assert.Equal(Log.Format(Assert.Single(_capture.Entries)) + Environment.NewLine, text);
+        Assert.Contains("loading level: InvalidOperationException: boom", text);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Each_run_rotates_the_previous_log_and_keeps_only_the_newest_old_files(int keep)
+    {
+        for (var run = 1; run <= 5; run++)
+        {
+            Log.OpenFile(_folder.Path, keep: keep);
+            Log.Info($"run {run}");
+            Log.CloseFile();
+        }
+
+        var names = Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order().ToArray();
+        var expectedNames = new[] { "velloran.log" }.Concat(Enumerable.Range(1, keep).Select(n => $"velloran.{n}.log")).Order();
+        Assert.Equal(expectedNames, names);
+        for (var generation = 0; generation <= keep; generation++)
+        {
+            var line = Assert.Single(ReadLines(LogFile.GenerationPath(_folder.Path, "velloran.log", generation)));
+            Assert.EndsWith($"run {5 - generation}", line);
+        }
+    }
+
+    [Fact]
+    public void An_empty_leftover_file_is_reused_not_rotated()
+    {
+        File.WriteAllText(LogPath(), "");
+
+        Log.OpenFile(_folder.Path);
+        Log.Info("hello");
+        Log.CloseFile();
+
+        Assert.Single(Directory.GetFiles(_folder.Path));
+        Assert.Single(ReadLines(LogPath()));
+    }
+
+    [Fact]
+    public void A_file_that_would_pass_the_limit_rotates_without_splitting_or_losing_lines()
+    {
+        var lines = Enumerable.Range(0, 40).Select(i => $"line {i:D2} " + new string('x', i % 7)).ToArray();
+        lines[0] = new string('F', 150); // longer than the limit on their own
+        lines[20] = new string('L', 150);
+
+        using (var file = new LogFile(_folder.Path, "game.log", maxBytes: 100, keep: 100))
+        {
+            foreach (var line in lines) file.WriteLine(line);
+        }
+
+        var generations = Directory.GetFiles(_folder.Path).Length;
+        Assert.True(generations > 1);
+        var written = new List<string>();
+        for (var generation = generations - 1; generation >= 0; generation--)
+        {
+            var path = LogFile.GenerationPath(_folder.Path, "game.log", generation);
+            var fileLines = ReadLines(path);
+            Assert.NotEmpty(fileLines); // no empty generations rotated out
+            if (new FileInfo(path).Length > 100) Assert.Single(fileLines, l => l.Length == 150);
+            written.AddRange(fileLines);
+        }
+        Assert.Equal(lines, written);
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_is_reported_once_and_logging_goes_on()
+    {
+        var blocker = _folder.File("not-a-folder");
+        File.WriteAllText(blocker, "");
+        var console = new StringWriter();
+        var originalError = Console.Error;
+        Console.SetError(console);
+        try
+        {
+            Assert.False(Log.OpenFile(blocker));
+            Log.Info("still here");
+        }
+        finally
+        {
+            Console.SetError(originalError);
+        }
+
+        Assert.Null(Log.FilePath);
+        var reported = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(blocker, Assert.Single(reported));
+        Assert.Equal("still here", Assert.Single(_capture.Entries).Message);
+    }
+
+    [Fact]
+    public void Lines_from_many_threads_all_arrive_whole()
+    {
+        Log.OpenFile(_folder.Path, maxBytes: 4096, keep: 1000);
+        Parallel.For(0, 8, thread =>
+        {
+            for (var i = 0; i < 200; i++) Log.Info($"thread {thread} line {i} " + new string('.', i % 13));
+        });
+        Log.CloseFile();
+
+        var fromFiles = Directory.GetFiles(_folder.Path).SelectMany(ReadLines).Select(l => l[(l.IndexOf("INFO  ", StringComparison.Ordinal) + 6)..]);
+        var expected = Enumerable.Range(0, 8).SelectMany(t => Enumerable.Range(0, 200).Select(i => $"thread {t} line {i} " + new string('.', i % 13)));
+        Assert.Equal(expected.Order(StringComparer.Ordinal), fromFiles.Order(StringComparer.Ordinal));
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Maths;
+using Engine.Scenes;
+
+namespace Engine.Tests.Maths;
+
+public sealed class WorldFrameTests
+{
+    private static readonly Vector3 Forward = MathX.Forward, Right = MathX.Right, Up = MathX.Up;
+
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f)
+        => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    public static TheoryData<Vector3, Vector3, Vector3> Rotations => new()
+    {
+        // Euler degrees, vector, rotated vector
+        { new(0, 90, 0), Forward, Right },          // +Y turns forward to the right (clockwise seen from above)
+        { new(0, -90, 0), Forward, -Right },
+        { new(90, 0, 0), Forward, -Up },           // +X tips forward down
+        { new(0, 0, 90), Right, Up },              // +Z turns right to up
+        { new(90, 90, 0), Forward, -Up },          // X before Y: the pitch already points down
+        { new(0, 90, 90), Up, Forward },           // Z first (up to -X), then Y (-X to forward)
+        { new(30, 0, 0), Up, new(0, MathF.Cos(MathF.PI / 6), MathF.Sin(MathF.PI / 6)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rotations))]
+    public void Euler_rotations_follow_the_world_frame(Vector3 euler, Vector3 vector, Vector3 expected)
+        => Near(expected, MathX.Rotate(MathX.Euler(euler), vector));
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(10, 20, 30)]
+    [InlineData(350, 10, 0)]
+    [InlineData(45, 270, 180)]
+    [InlineData(89.5f, 33, 12)]
+    [InlineData(300, 190, 359)]
+    [InlineData(90, 45, 0)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var q = MathX.Euler(x, y, z);
+        var back = MathX.ToEuler(q);
+        Assert.InRange(back.X, 0f, 360f);
+        Assert.InRange(back.Y, 0f, 360f);
+        Assert.InRange(back.Z, 0f, 360f);
+        Assert.True(MathX.Angle(q, MathX.Euler(back)) < 0.05f, $"({x},{y},{z}) read back as {back}");
+        if (x is < 89 or > 271) // away from straight up or down the angles themselves come back
+        {
+            Assert.Equal(0f, MathX.DeltaAngle(x, back.X), 2);
+            Assert.Equal(0f, MathX.DeltaAngle(y, back.Y), 2);
+            Assert.Equal(0f, MathX.DeltaAngle(z, back.Z), 2);
+        }
+    }
+
+    [Theory]
+    [InlineData(350, -10)]
+    [InlineData(190, -170)]
+    [InlineData(-190, 170)]
+    [InlineData(180, 180)]
+    [InlineData(720, 0)]
+    [InlineData(-45, -45)]
+    public void Headings_wrap_into_minus_180_to_180(float degrees, float expected)
+        => Assert.Equal(expected, MathX.WrapAngle(degrees), 4);
+
+    [Fact]
+    public void Signed_angles_and_headings_are_positive_towards_the_right()
+    {
+        Assert.Equal(90f, MathX.SignedAngle(Forward, Right, Up), 3);
+        Assert.Equal(-90f, MathX.SignedAngle(Forward, -Right, Up), 3);
+        Assert.Equal(45f, MathX.SignedAngle(Forward, Forward + Right, Up), 3);
+        Assert.Equal(90f, MathX.Heading(Right), 3);
+        Assert.Equal(-90f, MathX.Heading(-Right), 3);
+        Assert.Equal(20f, MathX.DeltaAngle(350f, 10f), 3);
+        Assert.Equal(-20f, MathX.DeltaAngle(10f, 350f), 3);
+        // The heading of a direction rotated by Euler Y is that Y.
+        Assert.Equal(-10f, MathX.Heading(MathX.Rotate(MathX.Euler(0, 350, 0), Forward)), 3);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0)]
+    [InlineData(0, 0, -1)]
+    [InlineData(1, 1, 1)]
+    [InlineData(0, -1, 0)]
+    [InlineData(0, 1, 0)]
+    public void Look_rotation_points_forward_at_the_target_and_keeps_up_upward(float x, float y, float z)
+    {
+        var direction = Vector3.Normalize(new Vector3(x, y, z));
+        var q = MathX.LookRotation(direction, Up);
+        Near(direction, MathX.Rotate(q, Forward));
+        var up = MathX.Rotate(q, Up);
+        Assert.True(Vector3.Dot(up, direction) < 1e-4f, "up stays square to forward");
+        if (MathF.Abs(direction.Y) < 0.99f) Assert.True(up.Y > 0, "up keeps pointing upwards");
+    }
+
+    [Fact]
+    public void Transforms_compose_through_parents_and_reparent_as_asked()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+
+        Near(new Vector3(12, 0, 0), child.Transform.Position);           // parent's forward is +X, scaled by 2
+        Near(Right, child.Transform.Forward);
+        Near(new Vector3(0, 0, 1), child.Transform.InverseTransformPoint(child.Transform.Position) + new Vector3(0, 0, 1));
+        Near(new Vector3(0, 0, 1), parent.Transform.InverseTransformPoint(new Vector3(12, 0, 0)));
+        Near(-Right, parent.Transform.TransformDirection(new Vector3(0, 0, -1)));
+        Near(new Vector3(0, 0, 1), parent.Transform.InverseTransformDirection(Right));
+        Assert.Equal(90f, child.Transform.EulerAngles.Y, 3);
+
+        // Keeping the world pose when detaching, resetting the local pose when attaching with reset.
+        child.Transform.DetachFromParent();
+        Near(new Vector3(12, 0, 0), child.Transform.LocalPosition);
+        Near(new Vector3(2, 2, 2), child.Transform.LocalScale);
+        child.Transform.SetParentAndReset(parent.Transform);
+        Near(new Vector3(10, 0, 0), child.Transform.Position);
+        Assert.Same(child.Transform, parent.Transform.GetChild(0));
+        Assert.Same(child.Transform, parent.Transform.Find("child"));
+        Assert.Throws<ArgumentException>(() => parent.Transform.SetParent(child.Transform));
+
+        // Moving the parent moves the child.
+        parent.Transform.Position = new Vector3(0, 5, 0);
+        Near(new Vector3(0, 5, 0), child.Transform.Position);
+    }
+}

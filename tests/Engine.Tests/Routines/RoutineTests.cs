@@ -1,0 +1,226 @@
+using System.Collections;
+using Engine.Hosting;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Timing;
+
+namespace Engine.Tests.Routines;
+
+public sealed class RoutineTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(0.1f);
+    private readonly List<string> _j = new();
+    private readonly Owner _owner;
+
+    public RoutineTests()
+    {
+        var o = new SceneObject("owner");
+        _owner = o.AddComponent<Owner>();
+        _owner.Journal = _j;
+        _host.Step(); // frame 1: the owner has started
+        _j.Clear();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Owner : Behaviour
+    {
+        public List<string> Journal = new();
+        protected override void Update() => Journal.Add("update");
+        protected override void FixedUpdate() => Journal.Add("fixed");
+        protected override void LateUpdate() => Journal.Add("late");
+    }
+
+    private IEnumerator Yields(object? wait, string label = "resumed")
+    {
+        _j.Add("before");
+        yield return wait;
+        _j.Add(label);
+    }
+
+    private int FrameOf(string label, int maxFrames = 100)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (_j.Contains(label)) return Time.FrameCount;
+            _host.Step();
+        }
+        return -1;
+    }
+
+    public static TheoryData<string, Func<object?>, float, int> Waits => new()
+    {
+        // wait, time scale, frames from the start frame to the resuming frame
+        { "next frame", () => null, 1f, 1 },
+        { "one scaled second", () => Wait.Seconds(1f), 1f, 10 },
+        { "one scaled second at half speed", () => Wait.Seconds(1f), 0.5f, 20 },
+        { "zero seconds still waits a frame", () => Wait.Seconds(0f), 1f, 1 },
+        { "one real second", () => Wait.RealSeconds(1f), 1f, 10 },
+        { "one real second while time is stopped", () => Wait.RealSeconds(1f), 0f, 10 },
+        { "end of frame (started between frames)", () => Wait.EndOfFrame, 1f, 1 },
+        { "fixed step", () => Wait.FixedStep, 1f, 1 },
+        { "until already true", () => Wait.Until(() => true), 1f, 0 },
+        { "while already false", () => Wait.While(() => false), 1f, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void Each_wait_resumes_on_the_expected_frame(string name, Func<object?> wait, float timeScale, int frames)
+    {
+        Time.TimeScale = timeScale;
+        var start = Time.FrameCount;
+        _owner.StartRoutine(Yields(wait()));
+        Assert.Equal("before", _j[0]);
+        Assert.True(FrameOf("resumed") - start == frames, $"{name}: resumed after {FrameOf("resumed") - start} frames");
+    }
+
+    [Fact]
+    public void Scaled_waits_never_end_while_time_is_stopped()
+    {
+        Time.TimeScale = 0f;
+        _owner.StartRoutine(Yields(Wait.Seconds(0.5f)));
+        _host.RunFrames(50);
+        Assert.DoesNotContain("resumed", _j);
+        Assert.DoesNotContain("fixed", _j); // no fixed steps either
+        Assert.Equal(0f, Time.DeltaTime);
+        Assert.Equal(0.1f, Time.UnscaledDeltaTime, 5);
+        Time.TimeScale = 1f;
+        _host.RunFrames(5);
+        Assert.Contains("resumed", _j);
+    }
+
+    [Fact]
+    public void Points_of_the_frame_come_in_order()
+    {
+        // Started between frames: next frame's fixed step, then the frame wait after updates, then end of frame.
+        _owner.StartRoutine(Yields(Wait.FixedStep, "fixed-wait"));
+        _owner.StartRoutine(Yields(null, "frame-wait"));
+        _owner.StartRoutine(Yields(Wait.EndOfFrame, "end-wait"));
+        _j.Clear();
+        _host.Step(0.02f);
+        Assert.Equal(new[] { "fixed", "fixed-wait", "update", "frame-wait", "late", "end-wait" }, _j);
+    }
+
+    [Fact]
+    public void Conditions_are_tested_once_per_frame_until_they_hold()
+    {
+        var tests = 0;
+        var open = false;
+        _owner.StartRoutine(Yields(Wait.Until(() => { tests++; return open; })));
+        _host.RunFrames(3);
+        Assert.Equal(4, tests); // once at the yield, then once per frame
+        open = true;
+        _host.Step();
+        Assert.Contains("resumed", _j);
+
+        var holding = true;
+        _owner.StartRoutine(Yields(Wait.While(() => holding), "while-done"));
+        _host.RunFrames(2);
+        Assert.DoesNotContain("while-done", _j);
+        holding = false;
+        _host.Step();
+        Assert.Contains("while-done", _j);
+    }
+
+    [Fact]
+    public void Nested_routines_run_inline_and_the_parent_goes_on_when_they_end()
+    {
+        IEnumerator Child()
+        {
+            _j.Add("child-start");
+            yield return Wait.Seconds(0.3f);
+            _j.Add("child-end");
+        }
+
+        IEnumerator Parent()
+        {
+            _j.Add("parent-start");
+            yield return Child();
+            _j.Add("parent-after-child");
+            var other = _owner.StartRoutine(Yields(Wait.Seconds(0.2f), "sibling-end"));
+            yield return other;
+            _j.Add("parent-after-sibling");
+        }
+
+        var start = Time.FrameCount;
+        _owner.StartRoutine(Parent());
+        Assert.Equal(new[] { "parent-start", "child-start" }, _j);
+        Assert.Equal(start + 3, FrameOf("parent-after-child"));
+        Assert.Equal(Time.FrameCount, FrameOf("child-end")); // the parent went on in the same step as the child ended
+        Assert.Equal(start + 5, FrameOf("sibling-end"));
+        Assert.Equal(start + 6, FrameOf("parent-after-sibling")); // a handle is checked in the frame after it ends
+    }
+
+    [Fact]
+    public void Loop_with_one_second_waits_runs_three_times_in_three_and_a_half_seconds()
+    {
+        var ticks = new List<float>();
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(1f);
+                ticks.Add(Time.SinceStart);
+            }
+        }
+        var started = Time.SinceStart;
+        var routine = _owner.StartRoutine(Loop());
+        _host.RunSeconds(3.5f);
+        _owner.StopRoutine(routine);
+        _host.RunSeconds(2f);
+        Assert.Equal(new[] { 1f, 2f, 3f }, ticks.Select(t => MathF.Round(t - started, 3)));
+    }
+
+    [Fact]
+    public void Routines_stop_by_handle_on_deactivation_and_on_destroy_but_not_when_only_the_behaviour_is_off()
+    {
+        IEnumerator Forever(string label)
+        {
+            while (true)
+            {
+                _j.Add(label);
+                yield return null;
+            }
+        }
+
+        var byHandle = _owner.StartRoutine(Forever("h"))!;
+        byHandle.Stop();
+        Assert.False(byHandle.IsRunning);
+
+        var survives = _owner.StartRoutine(Forever("s"))!;
+        _owner.Enabled = false;
+        _host.RunFrames(2);
+        Assert.True(survives.IsRunning);
+
+        _owner.SceneObject.SetActive(false);
+        Assert.False(survives.IsRunning);
+        _owner.SceneObject.SetActive(true);
+        _owner.Enabled = true;
+
+        var doomed = _owner.StartRoutine(Forever("d"))!;
+        EngineObject.Destroy(_owner.SceneObject);
+        Assert.False(doomed.IsRunning);
+        _j.Clear();
+        _host.RunFrames(3);
+        Assert.Empty(_j);
+    }
+
+    [Fact]
+    public void Starting_on_an_inactive_object_gives_no_routine_and_a_throwing_routine_just_ends()
+    {
+        using var log = new Diagnostics.LogCapture();
+        _owner.SceneObject.SetActive(false);
+        Assert.Null(_owner.StartRoutine(Yields(null)));
+        _owner.SceneObject.SetActive(true);
+
+        IEnumerator Throws()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine broke");
+        }
+        var r = _owner.StartRoutine(Throws())!;
+        _host.Step();
+        Assert.False(r.IsRunning);
+        Assert.Contains(log.Entries, e => e.Message.Contains("routine broke"));
+    }
+}

@@ -1,0 +1,95 @@
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+// Shares the log, environment and data folder with the other classes in this collection, so they take turns.
+[Collection(GlobalStateCollection.Name)]
+public sealed class DataPathsTests : IDisposable
+{
+    private static readonly string[] Variables = [DataPaths.DataDirEnvironmentVariable, "XDG_DATA_HOME", "XDG_CACHE_HOME", "HOME"];
+
+    private readonly Dictionary<string, string?> _saved = Variables.ToDictionary(v => v, Environment.GetEnvironmentVariable);
+    private readonly string _savedDirectory = Environment.CurrentDirectory;
+    private readonly ScratchFolder _folder = new();
+
+    public DataPathsTests()
+    {
+        // Every test starts from a machine with a home folder and nothing else set.
+        foreach (var variable in Variables) Environment.SetEnvironmentVariable(variable, null);
+        Environment.SetEnvironmentVariable("HOME", _folder.File("home"));
+        DataPaths.Reset();
+    }
+
+    public void Dispose()
+    {
+        Environment.CurrentDirectory = _savedDirectory;
+        foreach (var (variable, value) in _saved) Environment.SetEnvironmentVariable(variable, value);
+        DataPaths.Reset();
+        _folder.Dispose();
+    }
+
+    [Theory]
+    [InlineData(true, true, true, "override")]
+    [InlineData(false, true, true, "env")]
+    [InlineData(false, false, true, "xdg/velloran")]
+    [InlineData(false, false, false, "home/.local/share/velloran")]
+    public void The_persistent_folder_comes_from_the_first_source_that_is_set(bool dataDir, bool env, bool xdg, string expected)
+    {
+        if (dataDir) DataPaths.Configure(_folder.File("override"));
+        if (env) Environment.SetEnvironmentVariable(DataPaths.DataDirEnvironmentVariable, _folder.File("env"));
+        if (xdg) Environment.SetEnvironmentVariable("XDG_DATA_HOME", _folder.File("xdg"));
+
+        var path = DataPaths.PersistentDataPath;
+
+        Assert.Equal(_folder.File(expected.Split('/')), path);
+        Assert.True(Directory.Exists(path));
+    }
+
+    [Theory]
+    [InlineData(true, "xdg-cache/velloran")]
+    [InlineData(false, "home/.cache/velloran")]
+    public void The_cache_folder_follows_xdg_then_home(bool xdg, string expected)
+    {
+        if (xdg) Environment.SetEnvironmentVariable("XDG_CACHE_HOME", _folder.File("xdg-cache"));
+
+        var path = DataPaths.TemporaryCachePath;
+
+        Assert.Equal(_folder.File(expected.Split('/')), path);
+        Assert.True(Directory.Exists(path));
+    }
+
+    [Fact]
+    public void Relative_folders_are_made_absolute_against_the_working_directory()
+    {
+        Environment.CurrentDirectory = _folder.Path;
+
+        Environment.SetEnvironmentVariable(DataPaths.DataDirEnvironmentVariable, "from-env");
+        Assert.Equal(_folder.File("from-env"), DataPaths.PersistentDataPath);
+
+        DataPaths.Configure(Path.Combine("from", "option"));
+        Environment.CurrentDirectory = _savedDirectory; // moving away later must not move the folder
+        Assert.Equal(_folder.File("from", "option"), DataPaths.PersistentDataPath);
+    }
+
+    [Fact]
+    public void Relative_xdg_folders_are_ignored()
+    {
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/data");
+        Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "relative/cache");
+
+        Assert.Equal(_folder.File("home", ".local", "share", "velloran"), DataPaths.PersistentDataPath);
+        Assert.Equal(_folder.File("home", ".cache", "velloran"), DataPaths.TemporaryCachePath);
+    }
+
+    [Fact]
+    public void Clearing_the_override_falls_back_to_the_next_source()
+    {
+        Environment.SetEnvironmentVariable(DataPaths.DataDirEnvironmentVariable, _folder.File("env"));
+        DataPaths.Configure(_folder.File("override"));
+        Assert.Equal(_folder.File("override"), DataPaths.PersistentDataPath);
+
+        DataPaths.Configure(null);
+
+        Assert.Equal(_folder.File("env"), DataPaths.PersistentDataPath);
+    }
+}
