@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Input;
 using Engine.Maths;
 using Engine.Scenes;
@@ -15,6 +16,7 @@ public sealed class Camera : Behaviour
     private float _fieldOfView = 60f;
 
     /// <summary>The vertical field of view in degrees (1..179).</summary>
+    [Serialized]
     public float FieldOfView
     {
         get => _fieldOfView;
@@ -22,12 +24,15 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>The near clip plane's distance.</summary>
+    [Serialized]
     public float NearClip { get; set; } = 0.3f;
 
     /// <summary>The far clip plane's distance.</summary>
+    [Serialized]
     public float FarClip { get; set; } = 1000f;
 
     /// <summary>The colour the view is cleared to.</summary>
+    [Serialized]
     public Color BackgroundColor { get; set; } = new(0.45f, 0.62f, 0.8f);
 
     /// <summary>Width over height of the screen.</summary>

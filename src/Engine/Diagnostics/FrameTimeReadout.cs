@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Input;
 using Engine.Maths;
 using Engine.Rendering;
@@ -20,6 +21,7 @@ public sealed class FrameTimeReadout : Behaviour
     private string _text = "-- ms";
 
     /// <summary>Whether the readout is on screen.</summary>
+    [Serialized]
     public bool Visible { get; set; }
 
     /// <summary>The text shown (frame time and rate).</summary>
@@ -29,11 +31,18 @@ public sealed class FrameTimeReadout : Behaviour
     protected override void Update()
     {
         if (Keyboard.GetDown(Key.F3)) Visible = !Visible;
+        if (!Visible)
+        {
+            // Nothing is measured or formatted while hidden; the first reading after showing starts fresh.
+            _sinceRefresh = _summedDelta = 0;
+            _frames = 0;
+            return;
+        }
         var delta = Time.UnscaledDeltaTime;
         _summedDelta += delta;
         _frames++;
         _sinceRefresh += delta;
-        if (_sinceRefresh < RefreshSeconds || _frames == 0) return;
+        if (_sinceRefresh < RefreshSeconds) return;
         var average = _summedDelta / _frames;
         _text = average > 0 ? $"{average * 1000f:0.00} ms  {1f / average:0} fps" : "-- ms";
         _sinceRefresh = 0;

@@ -21,6 +21,8 @@ public sealed class EngineRuntime
     private readonly Stack<List<SceneObject>> _objectListPool = new();
     private readonly List<Behaviour> _eventTargets = new();
     private readonly List<Action>[] _phaseCallbacks;
+    private readonly Dictionary<Type, object> _systems = new();
+    private readonly List<Action> _endOfFrame = new();
     private Scene _activeScene;
 
     private EngineRuntime()
@@ -74,6 +76,28 @@ public sealed class EngineRuntime
     /// <summary>How many behaviours are enabled and active.</summary>
     public int LiveBehaviourCount => Behaviours.LiveCount;
 
+    /// <summary>
+    /// The engine system of type <typeparamref name="T"/> for this runtime, made with <paramref name="create"/> on
+    /// first use (which usually registers its phase callbacks). Systems live as long as their runtime.
+    /// </summary>
+    public T GetSystem<T>(Func<EngineRuntime, T> create) where T : class
+    {
+        if (_systems.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var made = create(this);
+        _systems[typeof(T)] = made;
+        return made;
+    }
+
+    /// <summary>Puts <paramref name="system"/> in place as this runtime's system of type <typeparamref name="T"/>, replacing any.</summary>
+    public void SetSystem<T>(T system) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        _systems[typeof(T)] = system;
+    }
+
+    /// <summary>The engine system of type <typeparamref name="T"/> if one was made for this runtime.</summary>
+    public T? FindSystem<T>() where T : class => _systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     /// <summary>Adds an engine system's callback at a point of the frame; callbacks of one point run in the order added.</summary>
     public void AddPhaseCallback(FramePhase phase, Action callback)
     {
@@ -90,6 +114,12 @@ public sealed class EngineRuntime
         var scene = new Scene(name);
         _scenes.Add(scene);
         return scene;
+    }
+
+    internal void RegisterScene(Scene scene)
+    {
+        scene.IsLoaded = true;
+        if (!_scenes.Contains(scene)) _scenes.Add(scene);
     }
 
     /// <summary>Makes a loaded scene the one new objects go into.</summary>
@@ -159,6 +189,7 @@ public sealed class EngineRuntime
             RunPhase(FramePhase.Render);
             Routines.RunEndOfFramePhase();
             ProcessDestroys();
+            RunEndOfFrameActions();
             Behaviours.Compact();
         }
         finally
@@ -193,6 +224,7 @@ public sealed class EngineRuntime
             {
                 Behaviours.RunFixedUpdate(c.FixedStepCount);
                 RunPhase(FramePhase.Physics);
+                RunPhase(FramePhase.FixedTweens);
                 Routines.RunFixedPhase();
                 Tasks.RunFixedPhase();
             }
@@ -251,6 +283,27 @@ public sealed class EngineRuntime
             }
         }
         _destroyQueue.Clear();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> after this frame's deferred destroys (at once between frames). Scene loads
+    /// asked for during a frame wait here, so that no object disappears under a running update.
+    /// </summary>
+    public void RunAtEndOfFrame(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (InFrame) _endOfFrame.Add(action);
+        else Guard(action, "End-of-frame action");
+    }
+
+    private void RunEndOfFrameActions()
+    {
+        for (var i = 0; i < _endOfFrame.Count; i++)
+        {
+            Guard(_endOfFrame[i], "End-of-frame action");
+            ProcessDestroys();
+        }
+        _endOfFrame.Clear();
     }
 
     /// <summary>Tells behaviours and listeners that the application paused (true) or resumed (false).</summary>

@@ -1,3 +1,4 @@
+using Engine.Content;
 using Engine.Maths;
 using Engine.Scenes;
 
@@ -26,12 +27,15 @@ public sealed class MeshRenderer : Behaviour
     private static readonly List<MeshRenderer> Active = new();
 
     /// <summary>Which mesh to draw.</summary>
+    [Serialized]
     public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
 
     /// <summary>The surface colour (alpha below 1 draws it see-through).</summary>
+    [Serialized]
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Light the surface gives off on its own, added after lighting.</summary>
+    [Serialized]
     public Color Emission { get; set; } = Color.Black;
 
     /// <summary>The enabled renderers on active objects, in the order they were enabled.</summary>
@@ -57,12 +61,15 @@ public sealed class Light : Behaviour
     private static readonly List<Light> Active = new();
 
     /// <summary>The kind of light.</summary>
+    [Serialized]
     public LightType Type { get; set; } = LightType.Directional;
 
     /// <summary>The light's colour.</summary>
+    [Serialized]
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Brightness multiplier.</summary>
+    [Serialized]
     public float Intensity { get; set; } = 1f;
 
     /// <summary>The enabled lights on active objects.</summary>

@@ -6,11 +6,20 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = new();
 
     /// <summary>Creates an empty, loaded scene.</summary>
-    public Scene(string name)
+    public Scene(string name) : this(name, holdsTemplates: false) { }
+
+    internal Scene(string name, bool holdsTemplates)
     {
         Name = name ?? string.Empty;
-        IsLoaded = true;
+        IsLoaded = !holdsTemplates;
+        HoldsTemplates = holdsTemplates;
     }
+
+    /// <summary>
+    /// True for the engine's store of loaded templates: its objects are never active in the hierarchy, so their
+    /// behaviours never wake; they only serve as originals to copy.
+    /// </summary>
+    public bool HoldsTemplates { get; }
 
     /// <summary>The scene's name.</summary>
     public string Name { get; }

@@ -24,6 +24,7 @@ public sealed class SceneObject : EngineObject
     {
         _name = name ?? string.Empty;
         Scene = scene ?? EngineRuntime.Current.ActiveScene;
+        _activeInHierarchy = !Scene.HoldsTemplates;
         Transform = new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
@@ -76,7 +77,7 @@ public sealed class SceneObject : EngineObject
         if (_activeSelf == active || IsDestroyed) return;
         var was = _activeInHierarchy;
         _activeSelf = active;
-        var now = active && ParentActive();
+        var now = active && ParentActive() && !Scene.HoldsTemplates;
         if (was != now) Propagate(now);
     }
 
@@ -234,7 +235,7 @@ public sealed class SceneObject : EngineObject
 
     internal void OnParentChanged(bool wasActive)
     {
-        var now = _activeSelf && ParentActive();
+        var now = _activeSelf && ParentActive() && !Scene.HoldsTemplates;
         if (wasActive != now) Propagate(now);
     }
 

@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Storage;
+using Engine.Timing;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Runs the engine in a desktop window: reads the mouse (its left button is pointer 0) and keyboard into an
+/// <see cref="InputFrame"/>, runs <see cref="EngineRuntime.RunFrame"/> once per window frame capped at
+/// <see cref="Time.TargetFrameRate"/>, and draws through a <see cref="RaylibRenderer"/>. Minimising the window or
+/// moving focus away pauses the game; closing the window or <see cref="Application.Quit"/> ends the run.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly InputFrame _input = new();
+    private bool _hadFocus;
+    private int _appliedFrameRate = int.MinValue;
+
+    /// <summary>Starts a fresh <see cref="EngineRuntime"/> for the window to drive; the window opens in <see cref="Run"/>.</summary>
+    public RaylibHost(RaylibHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Width <= 0 || options.Height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), $"The window must be at least 1x1 pixels, not {options.Width}x{options.Height}.");
+        if (options.MaxFrames is <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), options.MaxFrames, "The frame limit must be at least 1.");
+        Options = options;
+        Runtime = EngineRuntime.StartNew();
+    }
+
+    /// <summary>The options the host was made with.</summary>
+    public RaylibHostOptions Options { get; }
+
+    /// <summary>The runtime the window drives.</summary>
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>How many frames have run.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>The screenshot file written when the run ended, or null when none was asked for or it failed.</summary>
+    public string? ScreenshotWritten { get; private set; }
+
+    /// <summary>
+    /// Opens the window, calls <paramref name="boot"/> to build the first scene, runs frames until the run ends,
+    /// then tells the game it is quitting, saves the preferences and closes the window.
+    /// </summary>
+    /// <returns>False when the window could not be opened (no display, no OpenGL 3.3); the log says why.</returns>
+    public bool Run(Action? boot = null)
+    {
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Runtime.Context);
+        try
+        {
+            if (DisplayProbe.WhyNoDisplay() is { } reason)
+            {
+                Log.Error($"Window: cannot open the window: {reason}.");
+                return false;
+            }
+            RaylibLog.Install();
+            var flags = ConfigFlags.ResizableWindow;
+            if (Options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                Log.Error($"Window: could not open a {Options.Width}x{Options.Height} window (is there a display with OpenGL 3.3?).");
+                return false;
+            }
+            // Escape belongs to the game (closing panels), not to raylib's quit shortcut.
+            Raylib.SetExitKey(KeyboardKey.Null);
+
+            RaylibRenderer? renderer = null;
+            try
+            {
+                renderer = new RaylibRenderer();
+                Runtime.AddPhaseCallback(FramePhase.Render, renderer.Render);
+                if (boot is not null)
+                {
+                    try { boot(); }
+                    catch (Exception ex) { Log.Exception(ex, "Booting the first scene"); }
+                }
+                Loop(renderer);
+            }
+            finally
+            {
+                if (renderer is not null)
+                {
+                    Runtime.RemovePhaseCallback(FramePhase.Render, renderer.Render);
+                    renderer.Dispose();
+                }
+                Raylib.CloseWindow();
+            }
+            return true;
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    private void Loop(RaylibRenderer renderer)
+    {
+        var clock = Stopwatch.StartNew();
+        var screenshot = Options.ScreenshotPath;
+        while (true)
+        {
+            var closing = Raylib.WindowShouldClose() || Application.QuitRequested;
+            var lastByCount = Options.MaxFrames is { } max && FramesRun + 1 >= max;
+            // A run that ends by closing has already shown its last frame; one more is drawn to be captured.
+            if (closing && screenshot is null) break;
+            if (screenshot is not null && (closing || lastByCount)) renderer.CapturePath = screenshot;
+
+            UpdateLifecycle();
+            ApplyTargetFrameRate();
+            ReadInput();
+
+            var drawnBefore = renderer.FramesDrawn;
+            try
+            {
+                Runtime.RunFrame(Raylib.GetFrameTime(), clock.Elapsed.TotalSeconds, _input);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "Running the frame");
+            }
+            // The window must be presented every frame, or it stops answering and input stops arriving.
+            if (renderer.FramesDrawn == drawnBefore) renderer.RenderBlank();
+            FramesRun++;
+
+            if (renderer.CapturedPath is not null) ScreenshotWritten = renderer.CapturedPath;
+            if (closing || lastByCount) break;
+        }
+
+        if (screenshot is not null && ScreenshotWritten is null)
+            Log.Error($"Screenshot: the last frame was not written to '{screenshot}'.");
+        Runtime.NotifyQuit();
+        try
+        {
+            if (!Preferences.Save()) Log.Error("Quitting: the preferences could not be saved.");
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "Saving the preferences on quit");
+        }
+    }
+
+    private void UpdateLifecycle()
+    {
+        var minimised = Raylib.IsWindowMinimized();
+        var focused = Raylib.IsWindowFocused();
+        // A display without a window manager never hands out focus; a window that has never had it has not lost it.
+        _hadFocus |= focused;
+        var lostFocus = _hadFocus && !focused;
+        Runtime.NotifyFocus(!minimised && !lostFocus);
+        Runtime.NotifyPause(minimised || lostFocus);
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        var rate = Time.TargetFrameRate;
+        if (rate == _appliedFrameRate) return;
+        _appliedFrameRate = rate;
+        Raylib.SetTargetFPS(rate > 0 ? rate : 0);
+    }
+
+    private void ReadInput()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        _input.ScreenWidth = width;
+        _input.ScreenHeight = height;
+        var mouse = Raylib.GetMousePosition();
+        // raylib counts from the top left; the engine from the bottom left.
+        _input.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
+        _input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _input.Scroll = Raylib.GetMouseWheelMove();
+
+        var held = _input.HeldKeys;
+        held.Clear();
+        foreach (var (key, raylibKey) in KeyMap.Pairs)
+            if (Raylib.IsKeyDown(raylibKey)) held.Add(key);
+    }
+}

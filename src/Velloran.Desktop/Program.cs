@@ -1,0 +1,82 @@
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.RaylibBackend;
+using Engine.Storage;
+using Game.Demo;
+
+namespace Velloran.Desktop;
+
+/// <summary>The desktop game: reads the command line, sets up the data folder, the log and the preferences, and runs the window.</summary>
+internal static class Program
+{
+    /// <summary>Exit code for a command line that was not understood.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Exit code for a run that could not start or did not do what was asked.</summary>
+    public const int RunFailed = 1;
+
+    private static int Main(string[] args)
+    {
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Velloran.Desktop: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return UsageError;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(DesktopOptions.Usage);
+            return 0;
+        }
+        return Run(options);
+    }
+
+    private static int Run(DesktopOptions options)
+    {
+        DataPaths.Configure(options.DataDir);
+        var dataFolder = DataPaths.PersistentDataPath;
+        Log.OpenFile(Path.Combine(dataFolder, "logs"));
+        try
+        {
+            var preferencesFile = Path.Combine(dataFolder, Preferences.DefaultFileName);
+            if (options.Fresh) StartFresh(preferencesFile);
+            Preferences.Use(new PreferencesStore(preferencesFile));
+            Log.Info($"{ApplicationInfo.ProductName} {ApplicationInfo.Version} ({ApplicationInfo.Identifier}), language {ApplicationInfo.SystemLanguage}, data in {dataFolder}");
+
+            var host = new RaylibHost(new RaylibHostOptions
+            {
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+                Title = ApplicationInfo.ProductName,
+                MaxFrames = options.Frames,
+                ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+            });
+            // Until the game boots its own scenes, the window opens on the demo meadow.
+            if (!host.Run(() => DemoScene.Build(options.Autoplay))) return RunFailed;
+            if (options.Screenshot is not null && host.ScreenshotWritten is null) return RunFailed;
+            return 0;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "Velloran.Desktop");
+            return RunFailed;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    // A new save, for now, is a world without remembered preferences.
+    private static void StartFresh(string preferencesFile)
+    {
+        try
+        {
+            File.Delete(preferencesFile);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"--fresh: could not delete '{preferencesFile}': {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Maths;
+using Engine.Scenes;
+using Engine.Timing;
+
+namespace Game.Demo;
+
+/// <summary>
+/// Walks the demo hero over the ground with a drag anywhere on the screen (see <see cref="DragStick"/>), and turns
+/// it to face where it walks. A <see cref="Steering"/> source, when set, drives it instead of the pointer.
+/// </summary>
+public sealed class HeroMover : Behaviour
+{
+    private readonly DragStick _stick = new();
+
+    /// <summary>Ground speed at full tilt, in units per second.</summary>
+    public float Speed { get; set; } = 5f;
+
+    /// <summary>How fast the hero turns to face its way, in degrees per second.</summary>
+    public float TurnSpeed { get; set; } = 720f;
+
+    /// <summary>Takes the place of the pointer when set: called every frame for a tilt (screen right +X, up +Y, length up to 1).</summary>
+    public Func<Vector2>? Steering { get; set; }
+
+    /// <summary>The ground velocity of the last frame, in units per second.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>Reads the drag (or the steering), moves and turns.</summary>
+    protected override void Update()
+    {
+        var tilt = Steering is { } steer ? Clamp(steer()) : ReadPointer();
+        Velocity = DragStick.ToGround(tilt) * Speed;
+        var dt = Time.DeltaTime;
+        if (Velocity.LengthSquared() < 1e-8f || dt <= 0f) return;
+
+        Transform.Position += Velocity * dt;
+        var facing = MathX.LookRotation(Velocity);
+        Transform.Rotation = MathX.RotateTowards(Transform.Rotation, facing, TurnSpeed * dt);
+    }
+
+    /// <summary>Lets go of the stick when the hero is switched off, so it does not walk on when it comes back.</summary>
+    protected override void OnDisable()
+    {
+        _stick.Release();
+        Velocity = Vector3.Zero;
+    }
+
+    private Vector2 ReadPointer()
+    {
+        if (Pointers.GetDown()) _stick.Press(Pointers.GetPosition());
+        if (Pointers.GetHeld())
+        {
+            if (!_stick.Pressed) _stick.Press(Pointers.GetPosition());
+            _stick.Drag(Pointers.GetPosition());
+        }
+        else if (_stick.Pressed)
+        {
+            _stick.Release();
+        }
+        return _stick.Tilt;
+    }
+
+    private static Vector2 Clamp(Vector2 tilt)
+    {
+        var length = tilt.Length();
+        if (!float.IsFinite(length)) return Vector2.Zero;
+        return length > 1f ? tilt / length : tilt;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Engine.RaylibBackend.Tests;
+
+public sealed class MeshDataTests
+{
+    [Theory]
+    [InlineData(0.5f, 2f, 24, 8)]   // the engine's capsule primitive
+    [InlineData(0.5f, 1f, 3, 1)]    // as coarse as it gets, and no straight middle at all
+    [InlineData(1.5f, 7f, 40, 12)]
+    public void A_capsule_fills_its_size_exactly_with_outward_facing_triangles(float radius, float height, int slices, int capRings)
+    {
+        var mesh = MeshData.Capsule(radius, height, slices, capRings);
+
+        Assert.Equal(mesh.Positions.Length, mesh.Normals.Length);
+        Assert.Equal(mesh.Positions.Length, mesh.TexCoords.Length);
+        Assert.Equal(0, mesh.Indices.Length % 3);
+        Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Positions.Length - 1));
+
+        var halfStraight = height / 2f - radius;
+        Assert.Equal(height / 2f, mesh.Positions.Max(p => p.Y), 0.0001f);
+        Assert.Equal(-height / 2f, mesh.Positions.Min(p => p.Y), 0.0001f);
+        Assert.Equal(radius, mesh.Positions.Max(p => new Vector2(p.X, p.Z).Length()), 0.0001f);
+        for (var i = 0; i < mesh.Positions.Length; i++)
+        {
+            var p = mesh.Positions[i];
+            Assert.Equal(1f, mesh.Normals[i].Length(), 0.0001f);
+            // Every point lies on the surface: radius away from the nearest point of the capsule's spine.
+            var spine = new Vector3(0f, Math.Clamp(p.Y, -halfStraight, halfStraight), 0f);
+            Assert.Equal(radius, Vector3.Distance(p, spine), 0.0001f);
+        }
+
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var a = mesh.Positions[mesh.Indices[t]];
+            var b = mesh.Positions[mesh.Indices[t + 1]];
+            var c = mesh.Positions[mesh.Indices[t + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            Assert.True(face.Length() > 1e-7f, $"triangle {t / 3} has no area");
+            var centre = (a + b + c) / 3f;
+            var outward = centre - new Vector3(0f, Math.Clamp(centre.Y, -halfStraight, halfStraight), 0f);
+            Assert.True(Vector3.Dot(face, outward) > 0f, $"triangle {t / 3} at {centre} faces inwards");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 2f, 8, 2)]
+    [InlineData(0.5f, 0.9f, 8, 2)]   // shorter than its diameter
+    [InlineData(0.5f, 2f, 2, 2)]
+    [InlineData(0.5f, 2f, 8, 0)]
+    [InlineData(0.5f, 2f, 2000, 100)] // past what 16-bit indices can reach
+    public void A_capsule_that_cannot_be_built_is_refused(float radius, float height, int slices, int capRings)
+        => Assert.Throws<ArgumentOutOfRangeException>(() => MeshData.Capsule(radius, height, slices, capRings));
+
+    [Fact]
+    public void Centring_moves_the_middle_of_the_bounds_to_the_origin_and_keeps_the_shape()
+    {
+        // A cylinder standing on the origin, as raylib builds it: y from 0 to 2.
+        float[] positions = [0.5f, 0f, 0f, -0.5f, 2f, 0f, 0f, 1f, 0.5f, 0f, 0f, -0.5f];
+
+        MeshData.CentreOnOrigin(positions);
+
+        Assert.Equal([0.5f, -1f, 0f, -0.5f, 1f, 0f, 0f, 0f, 0.5f, 0f, -1f, -0.5f], positions);
+    }
+}
