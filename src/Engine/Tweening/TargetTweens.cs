@@ -1,0 +1,110 @@
+using System.Numerics;
+using Engine.Maths;
+using Engine.Rendering;
+
+namespace Engine.Tweening;
+
+/// <summary>Something with a colour that tweens can fade and tint (UI graphics, materials).</summary>
+public interface IColorTarget
+{
+    /// <summary>The colour, alpha included.</summary>
+    Color Color { get; set; }
+}
+
+/// <summary>Something filled from 0 to 1 (progress bars, radial timers).</summary>
+public interface IFillTarget
+{
+    /// <summary>How full, 0..1.</summary>
+    float Fill { get; set; }
+}
+
+/// <summary>Something with a 2D size (UI rectangles).</summary>
+public interface ISizeTarget
+{
+    /// <summary>The size.</summary>
+    Vector2 Size { get; set; }
+}
+
+/// <summary>Something that shows a text.</summary>
+public interface ITextTarget
+{
+    /// <summary>The text shown.</summary>
+    string Text { get; set; }
+}
+
+/// <summary>
+/// Tween helpers for colour, fill, size and text targets, and for mesh renderers' material colour. Each tween's
+/// target is the object given, so <c>Tweens.Kill(target)</c> stops it, and it dies with the object when that is
+/// an engine object.
+/// </summary>
+public static class TargetTweens
+{
+    /// <summary>Tweens the colour, all four channels.</summary>
+    public static Tween TweenColor(this IColorTarget target, Color end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return Make(new ColorTweener(() => target.Color, c => target.Color = c, end, Tweens.CheckDuration(duration)), target);
+    }
+
+    /// <summary>Tweens only the alpha, leaving red, green and blue free for other tweens.</summary>
+    public static Tween TweenFade(this IColorTarget target, float endAlpha, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return Make(new FloatTweener(() => target.Color.A, a => target.Color = target.Color.WithAlpha(a), endAlpha, Tweens.CheckDuration(duration)), target);
+    }
+
+    /// <summary>Tweens how full the target is.</summary>
+    public static Tween TweenFill(this IFillTarget target, float end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return Make(new FloatTweener(() => target.Fill, f => target.Fill = f, end, Tweens.CheckDuration(duration)), target);
+    }
+
+    /// <summary>Tweens the size.</summary>
+    public static Tween TweenSize(this ISizeTarget target, Vector2 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return Make(new Vector2Tweener(() => target.Size, s => target.Size = s, end, Tweens.CheckDuration(duration)), target);
+    }
+
+    /// <summary>
+    /// Types <paramref name="end"/> out: the text starts empty and shows one more character at a time, at an even
+    /// pace, until all of it shows at the end. Relative and from settings do not apply.
+    /// </summary>
+    public static Tween TweenText(this ITextTarget target, string end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(end);
+        return Tweens.Register(new TextTweener(target, end, Tweens.CheckDuration(duration)));
+    }
+
+    /// <summary>Tweens a mesh renderer's material colour, all four channels; the target is the renderer.</summary>
+    public static Tween TweenColor(this MeshRenderer renderer, Color end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        return new MeshRendererColor(renderer).TweenColor(end, duration).SetTarget(renderer);
+    }
+
+    /// <summary>Fades a mesh renderer's material colour (alpha below 1 draws it see-through); the target is the renderer.</summary>
+    public static Tween TweenFade(this MeshRenderer renderer, float endAlpha, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        return new MeshRendererColor(renderer).TweenFade(endAlpha, duration).SetTarget(renderer);
+    }
+
+    private static Tween Make(Tween tween, object target)
+    {
+        tween.Target = target;
+        return Tweens.Register(tween);
+    }
+
+    /// <summary>A mesh renderer's colour seen as a colour target.</summary>
+    private sealed class MeshRendererColor(MeshRenderer renderer) : IColorTarget
+    {
+        public Color Color
+        {
+            get => renderer.Color;
+            set => renderer.Color = value;
+        }
+    }
+}

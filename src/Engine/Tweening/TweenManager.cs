@@ -1,0 +1,177 @@
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Timing;
+
+namespace Engine.Tweening;
+
+/// <summary>
+/// The tweens of one runtime: a plain list walked once per tween point of the frame and once per fixed step.
+/// Killed tweens and tweens taken into sequences are only flagged while the list is walked and dropped in one
+/// pass afterwards, so the walk never allocates or shifts entries.
+/// </summary>
+internal sealed class TweenManager
+{
+    private readonly List<Tween> _tweens = new(64);
+    private bool _dirty;
+
+    public TweenManager(EngineRuntime runtime)
+    {
+        runtime.AddPhaseCallback(FramePhase.Tweens, RunFrameTweens);
+        runtime.AddPhaseCallback(FramePhase.FixedTweens, RunFixedTweens);
+    }
+
+    /// <summary>The manager of the current runtime, made on first use.</summary>
+    public static TweenManager Current => EngineRuntime.Current.GetSystem(static rt => new TweenManager(rt));
+
+    /// <summary>The manager of the current runtime if any tween was made in it.</summary>
+    public static TweenManager? Existing => EngineRuntime.Current.FindSystem<TweenManager>();
+
+    /// <summary>Live tweens that run on their own (a sequence counts once, its steps not at all).</summary>
+    public int LiveCount { get; private set; }
+
+    public T Add<T>(T tween) where T : Tween
+    {
+        tween.Manager = this;
+        _tweens.Add(tween);
+        LiveCount++;
+        return tween;
+    }
+
+    public void OnKilled(Tween tween)
+    {
+        if (!tween.IsInSequence) LiveCount--;
+        _dirty = true;
+    }
+
+    public void OnAdopted(Tween tween)
+    {
+        if (tween.IsActive) LiveCount--;
+        _dirty = true;
+    }
+
+    public int KillMatching(object? targetOrId, bool all, bool complete)
+    {
+        if (!all && targetOrId is null) return 0;
+        var killed = 0;
+        // Tweens made by callbacks raised on the way are left out of this kill.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!IsOwnLive(t) || (!all && !Matches(t, targetOrId!))) continue;
+            killed++;
+            Guarded(t, complete ? KillCompleting : KillPlain);
+        }
+        return killed;
+    }
+
+    public int CompleteMatching(object targetOrId)
+    {
+        var done = 0;
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!IsOwnLive(t) || t.IsComplete || !Matches(t, targetOrId)) continue;
+            done++;
+            Guarded(t, CompleteOne);
+        }
+        return done;
+    }
+
+    public int SetPlaying(object targetOrId, bool playing)
+    {
+        var changed = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!IsOwnLive(t) || !Matches(t, targetOrId)) continue;
+            changed++;
+            if (playing) t.Play();
+            else t.Pause();
+        }
+        return changed;
+    }
+
+    public bool AnyMatching(object targetOrId)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (IsOwnLive(t) && Matches(t, targetOrId)) return true;
+        }
+        return false;
+    }
+
+    private static readonly Action<Tween> KillCompleting = static t => t.Kill(complete: true);
+    private static readonly Action<Tween> KillPlain = static t => t.Kill();
+    private static readonly Action<Tween> CompleteOne = static t => t.Complete();
+
+    private static bool IsOwnLive(Tween t) => t.IsActive && !t.IsInSequence;
+
+    private static bool Matches(Tween t, object key) => ReferenceEquals(t.Target, key) || (t.Id is not null && t.Id.Equals(key));
+
+    private void RunFrameTweens() => Run(TweenUpdate.Frame);
+
+    private void RunFixedTweens() => Run(TweenUpdate.Fixed);
+
+    private void Run(TweenUpdate mode)
+    {
+        var scaled = Time.DeltaTime;
+        var unscaled = Time.UnscaledDeltaTime;
+        // Tweens added while walking wait for the next walk: a tween first moves in a tween point that began after it was made.
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsActive || t.IsInSequence || t.UpdateMode != mode) continue;
+            try
+            {
+                if (t.IsTargetGone)
+                {
+                    t.KillInternal();
+                    continue;
+                }
+                if (!t.IsPlaying) continue;
+                t.Tick(t.IsUnscaled ? unscaled : scaled);
+            }
+            catch (Exception ex)
+            {
+                Fail(t, ex);
+            }
+        }
+        if (_dirty) Compact();
+    }
+
+    private static void Guarded(Tween t, Action<Tween> action)
+    {
+        try
+        {
+            action(t);
+        }
+        catch (Exception ex)
+        {
+            Fail(t, ex);
+        }
+    }
+
+    // A getter, setter or curve threw: the tween cannot do its job any more.
+    private static void Fail(Tween t, Exception ex)
+    {
+        Log.Exception(ex, $"{t.Describe()} failed and was killed");
+        try
+        {
+            t.KillInternal();
+        }
+        catch (Exception inner)
+        {
+            Log.Exception(inner, $"{t.Describe()} while being killed");
+        }
+    }
+
+    private void Compact()
+    {
+        _tweens.RemoveAll(static t => !t.IsActive || t.IsInSequence);
+        _dirty = false;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine.Maths;
+
+namespace Engine.Tweening;
+
+/// <summary>
+/// Makes tweens and finds them again. Value tweens read and write through a getter and a setter:
+/// <c>Tweens.To(() => _volume, v => _volume = v, 0f, 1.5f)</c>. Tweens belong to the current runtime; the
+/// transform and target helpers (<see cref="TransformTweens"/>, <see cref="TargetTweens"/>) build on these.
+/// </summary>
+public static class Tweens
+{
+    /// <summary>How many tweens are alive and running on their own (a sequence counts once; its steps do not count).</summary>
+    public static int ActiveCount => TweenManager.Existing?.LiveCount ?? 0;
+
+    /// <summary>Tweens a float from its value at the start to <paramref name="end"/> over <paramref name="duration"/> seconds.</summary>
+    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration)
+        => Register(new FloatTweener(getter, setter, end, CheckDuration(duration)));
+
+    /// <summary>
+    /// Tweens a whole number: the eased value is rounded to the nearest whole number (halves away from zero), and
+    /// the setter is called with it on every update. A linear tween from 10 to 0 over 10 seconds counts down.
+    /// </summary>
+    public static Tween To(Func<int> getter, Action<int> setter, int end, float duration)
+        => Register(new IntTweener(getter, setter, end, CheckDuration(duration)));
+
+    /// <summary>Tweens a 2D vector.</summary>
+    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
+        => Register(new Vector2Tweener(getter, setter, end, CheckDuration(duration)));
+
+    /// <summary>Tweens a 3D vector.</summary>
+    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
+        => Register(new Vector3Tweener(getter, setter, end, CheckDuration(duration)));
+
+    /// <summary>Tweens a colour, all four channels.</summary>
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration)
+        => Register(new ColorTweener(getter, setter, end, CheckDuration(duration)));
+
+    /// <summary>
+    /// Tweens a rotation along the shortest way. Relative ends are turns about the rotation's own axes; for turns
+    /// of more than half a circle use <see cref="TransformTweens.TweenRotateBy"/>.
+    /// </summary>
+    public static Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
+        => Register(new QuaternionTweener(getter, setter, end, CheckDuration(duration)));
+
+    /// <summary>
+    /// Calls <paramref name="action"/> after <paramref name="delay"/> seconds of scaled time, or of unscaled time
+    /// with <paramref name="realTime"/>. Killing the returned tween first cancels the call; killing it with
+    /// completion makes the call at once.
+    /// </summary>
+    public static Tween DelayedCall(float delay, Action action, bool realTime = false)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return Register(new CallTween(action)).SetDelay(delay).SetUnscaled(realTime);
+    }
+
+    /// <summary>An empty sequence to fill with <see cref="Sequence.Append"/> and friends; it starts like any tween.</summary>
+    public static Sequence Sequence() => Register(new Sequence());
+
+    /// <summary>
+    /// Kills every live tween whose target is <paramref name="targetOrId"/> (the same object) or whose id equals
+    /// it; with <paramref name="complete"/> each first jumps to its end and raises <c>OnComplete</c>. Steps inside
+    /// sequences are not looked at, only the sequences themselves. Returns how many were killed.
+    /// </summary>
+    public static int Kill(object targetOrId, bool complete = false) => TweenManager.Existing?.KillMatching(targetOrId, all: false, complete) ?? 0;
+
+    /// <summary>Kills every live tween (done before a scene load); returns how many. Tweens made by their callbacks survive.</summary>
+    public static int KillAll(bool complete = false) => TweenManager.Existing?.KillMatching(null, all: true, complete) ?? 0;
+
+    /// <summary>Whether a live tween (playing, paused or in its delay) has this target or id.</summary>
+    public static bool IsTweening(object targetOrId) => targetOrId is not null && (TweenManager.Existing?.AnyMatching(targetOrId) ?? false);
+
+    /// <summary>Completes every unfinished live tween with this target or id; returns how many.</summary>
+    public static int Complete(object targetOrId) => targetOrId is null ? 0 : TweenManager.Existing?.CompleteMatching(targetOrId) ?? 0;
+
+    /// <summary>Pauses every live tween with this target or id; returns how many.</summary>
+    public static int Pause(object targetOrId) => targetOrId is null ? 0 : TweenManager.Existing?.SetPlaying(targetOrId, false) ?? 0;
+
+    /// <summary>Resumes every live tween with this target or id; returns how many.</summary>
+    public static int Play(object targetOrId) => targetOrId is null ? 0 : TweenManager.Existing?.SetPlaying(targetOrId, true) ?? 0;
+
+    internal static T Register<T>(T tween) where T : Tween => TweenManager.Current.Add(tween);
+
+    internal static float CheckDuration(float duration)
+    {
+        if (!(duration >= 0f) || float.IsInfinity(duration))
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be 0 or more seconds.");
+        return duration;
+    }
+}
