@@ -51,8 +51,9 @@ internal static class Program
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             });
-            // Until the game boots its own scenes, the window opens on the demo meadow.
-            if (!host.Run(() => DemoScene.Build(options.Autoplay))) return RunFailed;
+            // Until the game boots its own scenes, the window opens on the demo meadow. A meadow that cannot be
+            // loaded has said why in the log; the window still runs, empty, rather than not opening at all.
+            if (!host.Run(() => BootDemo(options.Autoplay))) return RunFailed;
             if (options.Screenshot is not null && host.ScreenshotWritten is null) return RunFailed;
             return 0;
         }
@@ -65,6 +66,11 @@ internal static class Program
         {
             Log.CloseFile();
         }
+    }
+
+    private static void BootDemo(bool autoplay)
+    {
+        if (DemoScene.Build(autoplay) is null) Log.Warning("The demo meadow did not load; the window shows an empty scene.");
     }
 
     // A new save, for now, is a world without remembered preferences.

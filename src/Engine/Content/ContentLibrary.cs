@@ -228,9 +228,9 @@ public sealed class ContentLibrary
             ctx.Error("$", $"expected an object of fields, got {ContentReader.Describe(root)}");
             return null;
         }
-        if (IsTemplateDocument(root))
+        if (IsTemplateDocument(root) && !root.TryGetProperty("$type", out _))
         {
-            ctx.Error("$", $"this file is a template (it has components or children), not a {type.Name} asset");
+            ctx.Error("$", $"this file is a template (it has components or children and no \"$type\"), not a {type.Name} asset");
             return null;
         }
         var concrete = type;
@@ -371,8 +371,8 @@ public sealed class ContentLibrary
         using (doc)
         {
             var root = doc.RootElement;
-            if (IsTemplateDocument(root)) return false;
             if (root.ValueKind != JsonValueKind.Object) return false;
+            if (IsTemplateDocument(root) && !root.TryGetProperty("$type", out _)) return false;
             if (!root.TryGetProperty("$type", out var t) || t.ValueKind != JsonValueKind.String) return !type.IsAbstract && !type.IsInterface;
             return TypeRegistry.TryResolve(t.GetString()!, out var named, out _) && type.IsAssignableFrom(named);
         }

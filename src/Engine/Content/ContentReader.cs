@@ -118,6 +118,10 @@ internal static class ContentReader
         if (json.TryGetProperty("$asset", out var assetPath))
         {
             if (assetPath.ValueKind != JsonValueKind.String) return Fail(ctx, path + ".$asset", typeof(string), assetPath, out value);
+            foreach (var key in json.EnumerateObject())
+            {
+                if (key.Name != "$asset") ctx.Error($"{path}.{key.Name}", $"a reference to an asset takes only \"$asset\"; \"{key.Name}\" is not one of its keys");
+            }
             value = ctx.Library.LoadAssetFor(assetPath.GetString()!, type, ctx, path);
             return value is not null;
         }
@@ -170,6 +174,11 @@ internal static class ContentReader
             ctx.Error(path, $"expected a reference {{\"$ref\": \"path\"}} or {{\"$asset\": \"path\"}} to a {type.Name}, got {Describe(json)}");
             return false;
         }
+        foreach (var key in json.EnumerateObject())
+        {
+            if (key.Name is not ("$ref" or "$asset" or "component" or "path"))
+                ctx.Error($"{path}.{key.Name}", $"a reference takes \"$ref\" or \"$asset\", with \"component\" and (for a template) \"path\"; \"{key.Name}\" is not one of them");
+        }
         string? componentName = null;
         if (json.TryGetProperty("component", out var c))
         {
@@ -198,8 +207,9 @@ internal static class ContentReader
             var template = ctx.Library.LoadTemplateFor(assetPath.GetString()!, ctx, path);
             if (template is null) return false;
             target = template;
-            if (json.TryGetProperty("path", out var inner) && inner.ValueKind == JsonValueKind.String)
+            if (json.TryGetProperty("path", out var inner))
             {
+                if (inner.ValueKind != JsonValueKind.String) return Fail(ctx, path + ".path", typeof(string), inner, out value);
                 target = template.Transform.Find(inner.GetString()!)?.SceneObject;
                 if (target is null)
                 {

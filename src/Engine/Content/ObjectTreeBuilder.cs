@@ -22,6 +22,16 @@ internal sealed class ObjectTreeBuilder
         "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "$instance", "overrides",
     };
 
+    // Keys of a child's entry in an instance's overrides that change the child itself rather than a component.
+    private static readonly HashSet<string> HeaderKeys = new(StringComparer.Ordinal) { "active", "tag", "layer", "position", "rotation", "scale" };
+
+    private static bool HasHeaderKey(JsonElement json)
+    {
+        foreach (var p in json.EnumerateObject())
+            if (HeaderKeys.Contains(p.Name)) return true;
+        return false;
+    }
+
     private readonly ContentLibrary _library;
     private readonly ReadContext _ctx;
     private readonly Scene _scene;
@@ -228,7 +238,8 @@ internal sealed class ObjectTreeBuilder
         foreach (var (root, overrides, path) in _overrides) ApplyOverrides(root, overrides, path);
     }
 
-    // "overrides": { "<child path, empty for the instance itself>": { "<component type>": { fields } } }
+    // "overrides": { "<child path, empty for the instance itself>": { "<component type>": { fields }, and for a
+    //               child also "position", "rotation", "scale", "active", "tag", "layer" } }
     private void ApplyOverrides(SceneObject root, JsonElement overrides, string path)
     {
         if (overrides.ValueKind != JsonValueKind.Object)
@@ -250,8 +261,22 @@ internal sealed class ObjectTreeBuilder
                 _ctx.Error(targetPath, "expected an object keyed by component type");
                 continue;
             }
+            if (HasHeaderKey(byPath.Value))
+            {
+                if (ReferenceEquals(target, root))
+                {
+                    _ctx.Error(targetPath, "the instance's own name, pose and active flag go on the instance, not in its overrides");
+                }
+                else
+                {
+                    var active = target.ActiveSelf;
+                    ReadHeader(byPath.Value, target, targetPath, ref active);
+                    target.SetActive(active);
+                }
+            }
             foreach (var byComponent in byPath.Value.EnumerateObject())
             {
+                if (HeaderKeys.Contains(byComponent.Name)) continue;
                 var componentPath = $"{targetPath}.{byComponent.Name}";
                 if (!TypeRegistry.TryResolve(byComponent.Name, out var type, out var why))
                 {

@@ -26,6 +26,17 @@ public static class ProjectContext
     /// </summary>
     public static void Install(SceneObject root)
     {
+        InstallAsleep(root);
+        State.Container.InitializeLogged();
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Install"/>: installers, non-lazy bindings and filling, but no Initialize.
+    /// The scene manager runs it on the still-inactive copy of the project template, so the project's own
+    /// objects have their dependencies before they wake, then calls <see cref="InitializeInstalled"/>.
+    /// </summary>
+    internal static void InstallAsleep(SceneObject root)
+    {
         ArgumentNullException.ThrowIfNull(root);
         if (root.IsDestroyed) throw new ArgumentException($"Cannot install the project context from destroyed object {root.Name}.", nameof(root));
         var state = State;
@@ -36,8 +47,10 @@ public static class ProjectContext
         ContextSteps.RunInstallers(ContextSteps.FindInstallers(new[] { root }), container);
         container.ResolveNonLazyLogged();
         container.InjectTreeLogged(root);
-        container.InitializeLogged();
     }
+
+    /// <summary>Calls Initialize on the project's initializable instances (the second half of <see cref="Install"/>).</summary>
+    internal static void InitializeInstalled() => State.Container.InitializeLogged();
 
     private static ProjectContextState State => EngineRuntime.Current.GetSystem(_ => new ProjectContextState());
 

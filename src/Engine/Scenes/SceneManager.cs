@@ -346,7 +346,12 @@ public static class SceneManager
             }
         }
         runtime.RegisterScene(built.Scene);
-        if (mode == LoadSceneMode.Single) SetActiveScene(built.Scene);
+        if (mode == LoadSceneMode.Single)
+        {
+            SetActiveScene(built.Scene);
+            // A scene that says nothing of its lighting gets the defaults, not the last scene's fog.
+            Rendering.RenderSettings.Reset();
+        }
         built.Settings?.Apply();
         EnsureProjectContext();
 
@@ -377,11 +382,13 @@ public static class SceneManager
         if (!library.Exists(ProjectContextPath)) return;
         var template = library.LoadTemplate(ProjectContextPath);
         if (template is null) return;
-        var root = Instantiation.Instantiate(template, null, null, null, beforeActivate: o =>
+        // Installed and filled while the copy is still asleep, so its objects see their dependencies in Awake.
+        Instantiation.Instantiate(template, null, null, null, beforeActivate: o =>
         {
             KeepAcrossLoads(o);
+            Raise(() => ProjectContext.InstallAsleep(o), "Installing the project context");
         });
-        Raise(() => ProjectContext.Install(root), "Installing the project context");
+        Raise(ProjectContext.InitializeInstalled, "Initialising the project context");
     }
 
     private static void Unload(Scene scene)

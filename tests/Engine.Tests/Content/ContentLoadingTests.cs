@@ -73,6 +73,7 @@ public sealed class ContentLoadingTests : IDisposable
         { "missing asset", """{ "loot": { "$asset": "Data/Loot/Nothing" }, "title": "kept" }""", "$.loot.$asset", "could not be loaded as LootData (no content file Data/Loot/Nothing.json)" },
         { "asset path outside content", """{ "loot": { "$asset": "../../etc/passwd" }, "title": "kept" }""", "$.loot.$asset", "climbs out of its folder" },
         { "unknown field", """{ "sped": 1, "title": "kept" }""", "$.sped", "Settings has no field named \"sped\"" },
+        { "misspelt reference key", """{ "loot": { "$asset": "Data/Loot/Wood", "compnent": "X" }, "title": "kept" }""", "$.loot.compnent", "\"compnent\" is not one of its keys" },
         { "type that is not a subtype", """{ "single": { "$type": "Engine.Tests.Content.LootData" }, "title": "kept" }""", "$.single.$type", "is not a Reward" },
     };
 
@@ -80,7 +81,7 @@ public sealed class ContentLoadingTests : IDisposable
     [MemberData(nameof(BrokenFiles))]
     public void Each_broken_value_gives_one_error_naming_file_and_place_and_the_rest_loads(string what, string json, string jsonPath, string words)
     {
-        _content.Write("Data/Settings", json);
+        _content.Write("Data/Loot/Wood", Wood).Write("Data/Settings", json);
         var result = _content.Library.LoadWithReport<Settings>("Data/Settings");
 
         var error = Assert.Single(result.Errors);

@@ -44,6 +44,13 @@ public sealed class SceneInjectionTests : IDisposable
         }
     }
 
+    public sealed class ProjectUser : Behaviour
+    {
+        [Inject] public Coins? coins;
+
+        protected override void Awake() => Order.Add(coins is null ? "project user awake without coins" : "project user awake with coins");
+    }
+
     public sealed class Wallet : Behaviour
     {
         [Inject] public Coins? coins;
@@ -64,7 +71,7 @@ public sealed class SceneInjectionTests : IDisposable
     public void Scene_objects_get_project_and_scene_services_before_they_wake_and_services_start_after()
     {
         _content.Write("Resources/ProjectContext", """
-            { "name": "Project", "components": [ { "$type": "Engine.Tests.Content.SceneInjectionTests+ProjectServices" } ] }
+            { "name": "Project", "components": [ { "$type": "Engine.Tests.Content.SceneInjectionTests+ProjectServices" }, { "$type": "Engine.Tests.Content.SceneInjectionTests+ProjectUser" } ] }
             """)
             .Write("Scenes/Level", """
             { "objects": [
@@ -79,7 +86,7 @@ public sealed class SceneInjectionTests : IDisposable
         var wallet = SceneObject.Find("Purse")!.GetComponent<Wallet>()!;
         Assert.Equal(5, wallet.seenInAwake);
         Assert.Equal("here", wallet.marker!.note);
-        Assert.Equal(new[] { "wallet awake", "clock initialised" }, Order);
+        Assert.Equal(new[] { "project user awake with coins", "wallet awake", "clock initialised" }, Order);
 
         // The project context is made once and outlives the level; the next level gets the same service.
         var coins = wallet.coins;

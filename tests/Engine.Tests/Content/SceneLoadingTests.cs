@@ -34,7 +34,7 @@ public sealed class SceneLoadingTests : IDisposable
                   "components": [ { "$type": "Spinner", "buddy": { "$ref": "Grove/Big tree", "component": "Spinner" }, "partner": { "$ref": "Grove/Big tree/Crown" } } ] },
                 { "name": "Grove", "children": [
                   { "$instance": "Templates/Tree", "name": "Big tree", "position": [5, 0, 0], "scale": 2,
-                    "overrides": { "": { "Spinner": { "speed": 6 } }, "Crown": { "MeshRenderer": { "Color": "#8b4513" } } } },
+                    "overrides": { "": { "Spinner": { "speed": 6 } }, "Crown": { "position": [0, 4, 0], "MeshRenderer": { "Color": "#8b4513" } } } },
                   { "$instance": "Templates/Tree", "name": "Small tree", "position": [-5, 0, 0] }
                 ] },
                 { "name": "Sleeper", "active": false, "components": [ { "$type": "Marker", "note": "zzz" } ] }
@@ -64,7 +64,8 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Equal(1f, small.GetComponent<Spinner>()!.speed);                // the other instance is untouched
         Assert.Equal(Engine.Maths.Color.FromBytes(0x8b, 0x45, 0x13), big.Transform.Find("Crown")!.SceneObject.GetComponent<MeshRenderer>()!.Color);
         Assert.Same(big.Transform.Find("Crown"), big.GetComponent<Spinner>()!.pivot); // template-internal reference
-        Assert.Equal(new Vector3(5, 6, 0), big.Transform.Find("Crown")!.Position);   // scale 2 applies to the child
+        Assert.Equal(new Vector3(5, 8, 0), big.Transform.Find("Crown")!.Position);   // the child moved by the override, scaled by 2
+        Assert.Equal(new Vector3(-5, 3, 0), small.Transform.Find("Crown")!.Position);
         Assert.Null(SceneObject.Find("Sleeper"));                              // inactive objects are not found...
         Assert.False(SceneManager.ActiveScene.GetRootObjects().Single(o => o.Name == "Sleeper").ActiveSelf); // ...but exist
         Assert.True(RenderSettings.FogEnabled);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Maths;
 using Engine.Scenes;
 using Game.Demo;
 
@@ -8,6 +9,7 @@ namespace Velloran.Tests.Demo;
 public sealed class HeroMoverTests : IDisposable
 {
     private static readonly Vector2 Centre = new(640f, 360f);
+    private readonly CapturedLog _log = new();
     private readonly HeadlessHost _host = new(1f / 50f, 1280, 720);
     private readonly HeroMover _mover;
 
@@ -17,7 +19,11 @@ public sealed class HeroMoverTests : IDisposable
         _host.Step();
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        _log.Dispose();
+    }
 
     private Vector3 Position => _mover.Transform.Position;
 
@@ -127,5 +133,33 @@ public sealed class HeroMoverTests : IDisposable
 
         Assert.InRange(farthest, 1.8f * radius, 2.2f * radius); // the far side of the circle is a diameter away
         Assert.True(Position.Length() < 0.5f, $"after one lap the hero should be back near the start, got {Position}");
+    }
+
+    [Fact]
+    public void A_hero_made_in_code_without_walk_settings_walks_at_the_built_in_pace_and_logs_nothing()
+    {
+        Drag(new Vector2(0f, 200f), frames: 50);
+
+        Assert.Null(_mover.Walk);
+        Assert.Equal(HeroMover.FallbackSpeed, _mover.Speed);
+        Assert.Equal(HeroMover.FallbackTurnSpeed, _mover.TurnSpeed);
+        Assert.Equal(HeroMover.FallbackSpeed, Position.Z, 0.05f);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData(2f, 90f, 45f)]     // half a second turns it half way round to the right
+    [InlineData(8f, 360f, 90f)]    // done turning after a quarter of a second
+    [InlineData(3f, 20f, 10f)]     // a slow turner is still far from facing its way
+    public void Walk_settings_set_how_fast_the_hero_walks_and_turns(float speed, float turnSpeed, float headingAfterHalfASecond)
+    {
+        _mover.Walk = new WalkSettings { Speed = speed, TurnSpeed = turnSpeed };
+        _mover.Steering = () => new Vector2(1f, 0f);
+
+        _host.RunFrames(25);
+
+        Assert.Equal(speed * 0.5f, Position.X, 0.001f);
+        Assert.Equal(0f, Position.Z, 0.001f);
+        Assert.Equal(headingAfterHalfASecond, MathX.Heading(_mover.Transform.Forward), 0.05f);
     }
 }

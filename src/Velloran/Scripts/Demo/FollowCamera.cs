@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Maths;
 using Engine.Scenes;
 using Engine.Timing;
@@ -11,15 +12,19 @@ public sealed class FollowCamera : Behaviour
     private Vector3 _velocity;
 
     /// <summary>What to follow.</summary>
+    [Serialized]
     public Transform? Target { get; set; }
 
     /// <summary>Where the camera sits relative to the target, in world units.</summary>
+    [Serialized]
     public Vector3 Offset { get; set; } = new(0f, 12f, -10f);
 
     /// <summary>How high above the target's feet the camera aims.</summary>
+    [Serialized]
     public float LookHeight { get; set; } = 1f;
 
     /// <summary>Roughly how long the camera takes to catch up, in seconds.</summary>
+    [Serialized]
     public float SmoothTime { get; set; } = 0.3f;
 
     /// <summary>Starts in place, so the first frame does not swoop in.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Injection;
 using Engine.Input;
 using Engine.Maths;
 using Engine.Scenes;
@@ -8,17 +9,28 @@ namespace Game.Demo;
 
 /// <summary>
 /// Walks the demo hero over the ground with a drag anywhere on the screen (see <see cref="DragStick"/>), and turns
-/// it to face where it walks. A <see cref="Steering"/> source, when set, drives it instead of the pointer.
+/// it to face where it walks. A <see cref="Steering"/> source, when set, drives it instead of the pointer. How fast it
+/// walks and turns comes from the <see cref="WalkSettings"/> the scene's container hands it.
 /// </summary>
 public sealed class HeroMover : Behaviour
 {
     private readonly DragStick _stick = new();
 
+    /// <summary>The ground speed used when no <see cref="WalkSettings"/> were given, in units per second.</summary>
+    public const float FallbackSpeed = 5f;
+
+    /// <summary>The turn speed used when no <see cref="WalkSettings"/> were given, in degrees per second.</summary>
+    public const float FallbackTurnSpeed = 720f;
+
+    /// <summary>How the hero walks; filled by the scene's container, null for a hero made in code without one.</summary>
+    [Inject]
+    public WalkSettings? Walk { get; set; }
+
     /// <summary>Ground speed at full tilt, in units per second.</summary>
-    public float Speed { get; set; } = 5f;
+    public float Speed => Walk?.Speed ?? FallbackSpeed;
 
     /// <summary>How fast the hero turns to face its way, in degrees per second.</summary>
-    public float TurnSpeed { get; set; } = 720f;
+    public float TurnSpeed => Walk?.TurnSpeed ?? FallbackTurnSpeed;
 
     /// <summary>Takes the place of the pointer when set: called every frame for a tilt (screen right +X, up +Y, length up to 1).</summary>
     public Func<Vector2>? Steering { get; set; }
