@@ -1,0 +1,86 @@
+using System.Buffers;
+using Engine.Diagnostics;
+
+namespace Game.Events;
+
+/// <summary>
+/// The bus channel of payload type <typeparamref name="T"/>: a static listener list and the last payload
+/// published. Publishing is synchronous, on the publisher's thread (the main thread), in subscription order.
+/// </summary>
+/// <remarks>
+/// <para>A listener is one operation of one object: a callback built anew from the same method of the same
+/// object removes the one that was added.</para>
+/// <para>A publication works on a copy of the list taken when it begins: a listener added meanwhile hears the
+/// next publication, one removed meanwhile is still called by this one. A listener that publishes on the same
+/// channel runs a whole inner publication first (its payload becomes the channel's last) and the outer one then
+/// goes on with its own payload.</para>
+/// <para>A listener that throws is logged with the channel's payload type and the others are still called: one
+/// faulty feature must not silence every feature that listens after it.</para>
+/// </remarks>
+/// <typeparam name="T">The payload type, which is also the channel's key.</typeparam>
+public static class EventHolder<T> where T : class
+{
+    private static readonly List<Action<T>?> _listreners = new();
+    private static T? _currentInfoState;
+
+    /// <summary>
+    /// Appends <paramref name="listener"/> (a listener added twice is called twice). With
+    /// <paramref name="instantNotify"/>, when the channel has published before, the listener is also called once
+    /// with the last payload before this returns.
+    /// </summary>
+    public static void AddListener(Action<T>? listener, bool instantNotify = false)
+    {
+        _listreners.Add(listener);
+        if (instantNotify && listener is not null && _currentInfoState is not null) Invoke(listener, _currentInfoState);
+    }
+
+    /// <summary>Removes the first occurrence of <paramref name="listener"/>; nothing happens when it is not subscribed.</summary>
+    public static void RemoveListener(Action<T>? listener) => _listreners.Remove(listener);
+
+    /// <summary>
+    /// Stores <paramref name="payload"/> as the channel's last payload and calls every listener subscribed when the
+    /// call began, in subscription order. Returns when the last of them has returned.
+    /// </summary>
+    public static void CallEvent(T payload)
+    {
+        _currentInfoState = payload;
+        var count = _listreners.Count;
+        if (count == 0) return;
+
+        // The copy comes from a pool: a publication allocates nothing of its own.
+        var copy = ArrayPool<Action<T>?>.Shared.Rent(count);
+        try
+        {
+            _listreners.CopyTo(copy);
+            for (var i = 0; i < count; i++)
+            {
+                var listener = copy[i];
+                if (listener is not null) Invoke(listener, payload);
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Action<T>?>.Shared.Return(copy);
+        }
+    }
+
+    /// <summary>Forgets every listener and the last payload. Channels outlive an engine runtime; tests start clean here.</summary>
+    internal static void Reset()
+    {
+        _listreners.Clear();
+        _currentInfoState = null;
+    }
+
+    private static void Invoke(Action<T> listener, T payload)
+    {
+        try
+        {
+            listener(payload);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"Event listener of {typeof(T).FullName}");
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using Engine.Diagnostics;
+using Engine.Scenes;
+
+namespace Game.Core;
+
+/// <summary>
+/// Walks the update registry of <see cref="MonoUpdater"/> by index each frame, each physics step and after all
+/// updates of the frame. One per scene that holds controllers is enough; a second one would walk twice.
+/// </summary>
+/// <remarks>
+/// The count is read again before every step, so an entry added during a walk is reached in the same walk,
+/// and when an entry at or before the current index leaves, the one that slides into its place is skipped
+/// until the next walk. Entries whose object is already gone are passed over, and a hook that throws is logged
+/// without keeping the rest of the registry from its turn.
+/// </remarks>
+public sealed class GlobalUpdate : Behaviour
+{
+    private enum Walk
+    {
+        Update,
+        FixedUpdate,
+        LateUpdate,
+    }
+
+    /// <summary>Calls <see cref="MonoUpdater.CallUpdate"/> on every entry.</summary>
+    protected override void Update() => WalkRegistry(Walk.Update);
+
+    /// <summary>Calls <see cref="MonoUpdater.CallFixedUpdate"/> on every entry.</summary>
+    protected override void FixedUpdate() => WalkRegistry(Walk.FixedUpdate);
+
+    /// <summary>Calls <see cref="MonoUpdater.CallLateUpdate"/> on every entry.</summary>
+    protected override void LateUpdate() => WalkRegistry(Walk.LateUpdate);
+
+    private static void WalkRegistry(Walk walk)
+    {
+        var updaters = MonoUpdater.Updaters;
+        for (var i = 0; i < updaters.Count; i++)
+        {
+            var updater = updaters[i];
+            if (!EngineObject.IsAlive(updater)) continue;
+            try
+            {
+                switch (walk)
+                {
+                    case Walk.Update:
+                        updater.CallUpdate();
+                        break;
+                    case Walk.FixedUpdate:
+                        updater.CallFixedUpdate();
+                        break;
+                    default:
+                        updater.CallLateUpdate();
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{updater} registry {walk}");
+            }
+        }
+    }
+}

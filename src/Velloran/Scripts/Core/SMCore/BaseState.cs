@@ -1,0 +1,28 @@
+namespace Game.Core;
+
+/// <summary>
+/// A frame-driven state: while current it hears every frame (<see cref="HandleInput"/>, then
+/// <see cref="LogicUpdate"/>), every physics step and every late update. States are made once and reused, so
+/// each resets what it needs in <see cref="Enter"/>; what it subscribes in <see cref="Enter"/> it removes in
+/// <see cref="Exit"/>. Concrete states take their controller and services in their constructors.
+/// </summary>
+public class BaseState : IState
+{
+    /// <summary>The state became current.</summary>
+    public virtual void Enter() { }
+
+    /// <summary>First call of each frame; may switch the machine to another state.</summary>
+    public virtual void HandleInput() { }
+
+    /// <summary>Second call of each frame, on the state that is current after <see cref="HandleInput"/>.</summary>
+    public virtual void LogicUpdate() { }
+
+    /// <summary>Each physics step.</summary>
+    public virtual void PhysicsUpdate() { }
+
+    /// <summary>After all updates of the frame.</summary>
+    public virtual void LateUpdate() { }
+
+    /// <summary>The state stopped being current.</summary>
+    public virtual void Exit() { }
+}

@@ -1,0 +1,171 @@
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Game;
+using Game.Core;
+
+namespace Velloran.Tests.Core;
+
+public sealed class UpdateRegistryTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(1f / 50f); // one physics step per frame
+    private readonly List<string> _walked = new();
+    private readonly Dictionary<string, WalkProbe> _probes = new();
+
+    public UpdateRegistryTests()
+    {
+        MonoUpdater.ClearRegistry();
+        new SceneObject("Global Update").AddComponent<GlobalUpdate>();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        MonoUpdater.ClearRegistry();
+    }
+
+    /// <summary>Writes its name into the walk journal from the registry hooks only (the engine never calls it itself).</summary>
+    public sealed class WalkProbe : MonoUpdater
+    {
+        public string Label = "";
+        public List<string>? Journal;
+        public Action? OnFirstUpdate;
+        public string? Throws;
+
+        protected override void OnUpdate() => Hear("update");
+
+        protected override void OnFixedUpdate() => Hear("fixed");
+
+        protected override void OnLateUpdate() => Hear("late");
+
+        private void Hear(string phase)
+        {
+            Journal?.Add($"{Label}:{phase}");
+            if (Throws == phase) throw new InvalidOperationException($"{Label} failed");
+            if (phase != "update" || OnFirstUpdate is not { } act) return;
+            OnFirstUpdate = null;
+            act();
+        }
+    }
+
+    private WalkProbe Probe(string label, bool enabled = true)
+    {
+        var probe = new SceneObject(label).AddComponent<WalkProbe>();
+        probe.Label = label;
+        probe.Journal = _walked;
+        probe.Enabled = enabled;
+        _probes[label] = probe;
+        return probe;
+    }
+
+    private IEnumerable<string> UpdatesWalked => _walked.Where(e => e.EndsWith(":update")).Select(e => e.Split(':')[0]);
+
+    [Theory]
+    // actor, what it does in its first update, to whom, who the walk reaches
+    [InlineData("A", "enable", "E", "A,B,C,D,E")]   // appended during the walk: reached in the same walk
+    [InlineData("D", "enable", "E", "A,B,C,D,E")]   // appended by the last entry: still reached
+    [InlineData("B", "disable", "B", "A,B,D")]      // removes itself: C slides into its place and is skipped
+    [InlineData("C", "disable", "A", "A,B,C")]      // removes an earlier entry: D slides into C's place and is skipped
+    [InlineData("A", "disable", "C", "A,B,D")]      // removes a later entry: only that one is missed
+    [InlineData("B", "disable", "D", "A,B,C")]
+    public void The_walk_reads_the_count_before_every_step(string actor, string action, string target, string expected)
+    {
+        foreach (var label in new[] { "A", "B", "C", "D" }) Probe(label);
+        if (action == "enable") Probe(target, enabled: false);
+        _probes[actor].OnFirstUpdate = () => _probes[target].Enabled = action == "enable";
+
+        _host.Step();
+
+        Assert.Equal(expected.Split(','), UpdatesWalked);
+    }
+
+    [Fact]
+    public void The_next_walk_reaches_everyone_still_registered_in_registry_order()
+    {
+        foreach (var label in new[] { "A", "B", "C", "D" }) Probe(label);
+        _probes["B"].OnFirstUpdate = () => _probes["B"].Enabled = false;
+        _host.Step();
+        _walked.Clear();
+
+        _host.Step();
+
+        Assert.Equal(new[] { "A", "C", "D" }, UpdatesWalked);
+        Assert.Equal(new[] { "A", "C", "D" }, MonoUpdater.Updaters.Cast<WalkProbe>().Select(p => p.Label));
+    }
+
+    [Fact]
+    public void Each_frame_walks_the_physics_step_then_the_update_then_the_late_update()
+    {
+        Probe("A");
+        Probe("B");
+
+        _host.Step();
+
+        Assert.Equal(new[] { "A:fixed", "B:fixed", "A:update", "B:update", "A:late", "B:late" }, _walked);
+    }
+
+    [Fact]
+    public void Enabling_registers_and_disabling_unregisters_each_time()
+    {
+        var a = Probe("A");
+        var b = Probe("B");
+        Assert.Equal(new MonoUpdater[] { a, b }, MonoUpdater.Updaters);
+
+        a.Enabled = false;
+        Assert.Equal(new MonoUpdater[] { b }, MonoUpdater.Updaters);
+
+        a.Enabled = true;
+        a.SceneObject.SetActive(false);
+        b.SceneObject.SetActive(false);
+        b.SceneObject.SetActive(true);
+        Assert.Equal(new MonoUpdater[] { b }, MonoUpdater.Updaters);
+
+        EngineObject.Destroy(b.SceneObject);
+        Assert.Empty(MonoUpdater.Updaters);
+    }
+
+    [Fact]
+    public void More_updaters_than_the_starting_capacity_are_all_registered_and_walked()
+    {
+        const int count = 10_002;
+        for (var i = 0; i < count; i++) new SceneObject("u").AddComponent<WalkProbe>().Journal = _walked;
+
+        _host.Step();
+
+        Assert.Equal(count, MonoUpdater.Updaters.Count);
+        Assert.Equal(count, _walked.Count(e => e.EndsWith(":update")));
+    }
+
+    [Theory]
+    [InlineData("update")]
+    [InlineData("fixed")]
+    [InlineData("late")]
+    public void A_hook_that_throws_is_logged_and_the_rest_of_the_registry_still_gets_its_turn(string phase)
+    {
+        Probe("A");
+        Probe("B").Throws = phase;
+        Probe("C");
+        using var log = new LogCapture();
+
+        _host.Step();
+
+        Assert.Equal(new[] { "A", "B", "C" }, _walked.Where(e => e.EndsWith(":" + phase)).Select(e => e.Split(':')[0]));
+        var error = Assert.Single(log.Errors);
+        Assert.Equal("B failed", error.Exception?.Message);
+    }
+
+    [Fact]
+    public void An_entry_whose_object_is_gone_is_passed_over()
+    {
+        // Such entries are left over when a runtime ends without its objects being disabled one by one.
+        var gone = Probe("Gone");
+        Probe("A");
+        EngineObject.Destroy(gone.SceneObject);
+        MonoUpdater.Updaters.Insert(0, gone);
+        _walked.Clear();
+
+        _host.Step();
+
+        Assert.Equal(new[] { "A" }, UpdatesWalked);
+    }
+}
