@@ -13,7 +13,8 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// Runs the engine in a desktop window: reads the mouse (its left button is pointer 0) and keyboard into an
 /// <see cref="InputFrame"/>, runs <see cref="EngineRuntime.RunFrame"/> once per window frame capped at
-/// <see cref="Time.TargetFrameRate"/>, and draws through a <see cref="RaylibRenderer"/>. Minimising the window or
+/// <see cref="Time.TargetFrameRate"/>, draws through a <see cref="RaylibRenderer"/> and plays sound on the
+/// audio device (silently, after one log line, when there is none). Minimising the window or
 /// moving focus away pauses the game; closing the window or <see cref="Application.Quit"/> ends the run.
 /// </summary>
 public sealed class RaylibHost
@@ -64,7 +65,8 @@ public sealed class RaylibHost
             }
             RaylibLog.Install();
             var flags = ConfigFlags.ResizableWindow;
-            if (Options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+            // The window's samples are fixed when it opens, so the quality level in use at start decides.
+            if (Options.Multisampling && Rendering.Quality.Current.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
             if (!Raylib.IsWindowReady())
@@ -76,10 +78,16 @@ public sealed class RaylibHost
             Raylib.SetExitKey(KeyboardKey.Null);
 
             RaylibRenderer? renderer = null;
+            RaylibAudio? audio = null;
             try
             {
                 renderer = new RaylibRenderer();
+                // Levels of detail and visibility are settled before the frame is drawn, not after.
+                Rendering.VisibilitySystem.Ensure();
                 Runtime.AddPhaseCallback(FramePhase.Render, renderer.Render);
+                audio = RaylibAudio.TryOpen();
+                Audio.Audio.Output = audio;
+                Haptics.Haptics.Output = new LoggedHaptics();
                 if (boot is not null)
                 {
                     try { boot(); }
@@ -94,6 +102,9 @@ public sealed class RaylibHost
                     Runtime.RemovePhaseCallback(FramePhase.Render, renderer.Render);
                     renderer.Dispose();
                 }
+                Audio.Audio.Output = null;
+                Haptics.Haptics.Output = null;
+                audio?.Dispose();
                 Raylib.CloseWindow();
             }
             return true;

@@ -10,9 +10,11 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// Draws what the engine's rendering data holds, once per frame at <see cref="Hosting.FramePhase.Render"/>:
-/// the main camera's view of every enabled <see cref="MeshRenderer"/>, lit by the first directional
-/// <see cref="Light"/> and fogged as <see cref="RenderSettings"/> say, then the <see cref="Overlay"/> commands
-/// on top. Needs an open window; meshes, the shader and its uniform locations are made once, so a steady frame
+/// the main camera's view of every enabled <see cref="MeshRenderer"/> (their looks worked out by
+/// <see cref="MeshRenderer.ResolveLook"/>: colour, texture, emission, dissolve, flash and highlight), lit by the
+/// first directional <see cref="Light"/> and the nearest point lights and fogged as <see cref="RenderSettings"/>
+/// say; highlight outlines; blob shadows when the quality level asks for shadows; see-through surfaces;
+/// particles as camera-facing squares, lines and trails; then the <see cref="Overlay"/> commands on top. Needs an open window; meshes, the shader and its uniform locations are made once, so a steady frame
 /// allocates nothing.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
@@ -24,8 +26,22 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly PrimitiveMeshes _meshes;
     private readonly Shader _shader;
-    private Material _material;
+    private Raylib_cs.Material _material;
     private readonly int _emissionLocation;
+    private readonly int _litLocation;
+    private readonly int _texScaleOffsetLocation;
+    private readonly int _extrudeLocation;
+    private readonly int _dissolveLocation;
+    private readonly int _flashAmountLocation;
+    private readonly int _flashColorLocation;
+    private readonly int _pointCountLocation;
+    private readonly int _pointPositionLocation;
+    private readonly int _pointColorLocation;
+    private readonly EffectDrawing _effects;
+    private readonly int _shadowsLocation;
+    private readonly int _lightViewProjectionLocation;
+    private ShadowMapPass? _shadowMap;
+    private bool _shadowMapDrawn;
     private readonly int _ambientLocation;
     private readonly int _lightDirectionLocation;
     private readonly int _lightColorLocation;
@@ -37,6 +53,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly int _fogEndLocation;
     private readonly HashSet<int> _reportedMeshes = new();
     private TransparentDraw[] _transparent = new TransparentDraw[64];
+    private SurfaceLook[] _looks = new SurfaceLook[256];
+    private readonly Vector4[] _pointPositions = new Vector4[4];
+    private readonly Vector3[] _pointColors = new Vector3[4];
     private byte[] _textBytes = new byte[256];
     private string? _lastError;
     private bool _reportedNoCamera;
@@ -71,6 +90,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _fogDensityLocation = Raylib.GetShaderLocation(_shader, "fogDensity");
         _fogStartLocation = Raylib.GetShaderLocation(_shader, "fogStart");
         _fogEndLocation = Raylib.GetShaderLocation(_shader, "fogEnd");
+        _litLocation = Raylib.GetShaderLocation(_shader, "lit");
+        _texScaleOffsetLocation = Raylib.GetShaderLocation(_shader, "texScaleOffset");
+        _extrudeLocation = Raylib.GetShaderLocation(_shader, "extrude");
+        _dissolveLocation = Raylib.GetShaderLocation(_shader, "dissolve");
+        _flashAmountLocation = Raylib.GetShaderLocation(_shader, "flashAmount");
+        _flashColorLocation = Raylib.GetShaderLocation(_shader, "flashColor");
+        _pointCountLocation = Raylib.GetShaderLocation(_shader, "pointCount");
+        _pointPositionLocation = Raylib.GetShaderLocation(_shader, "pointPositionRange");
+        _pointColorLocation = Raylib.GetShaderLocation(_shader, "pointColor");
+        // raylib binds these two matrices only when the shader names them; the vertex shader builds its own
+        // transform from them so that outlines can push vertices out in world units.
+        _shader.Locs[(int)ShaderLocationIndex.MatrixView] = Raylib.GetShaderLocation(_shader, "matView");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixProjection] = Raylib.GetShaderLocation(_shader, "matProjection");
+        _shadowsLocation = Raylib.GetShaderLocation(_shader, "shadows");
+        _lightViewProjectionLocation = Raylib.GetShaderLocation(_shader, "lightVP");
+        // The shadow map is handed over as the material's second map, which raylib binds to this sampler.
+        _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(_shader, "shadowMap");
+        _effects = new EffectDrawing();
     }
 
     /// <summary>
@@ -107,6 +144,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 _reportedNoCamera = true;
                 Log.Warning("Drawing: no enabled camera, so only the overlay is drawn.");
             }
+            RaylibUiRenderer.Shared.Draw();
             DrawOverlay();
             Capture();
         }
@@ -141,6 +179,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _meshes.Dispose();
+        _effects.Dispose();
+        _shadowMap?.Dispose();
+        RaylibUiRenderer.Shared.Dispose();
         // Unloading the material also unloads its shader (raylib leaves its own default shader alone).
         Raylib.UnloadMaterial(_material);
     }
@@ -156,6 +197,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // BeginMode3D flushes 2D work, saves the projection for EndMode3D and turns on the depth test; the
         // matrices are then replaced with ones built here, so that the clip planes are the camera's own and the
         // picture matches what Camera.WorldToScreenPoint says.
+        _shadowMapDrawn = false;
+        if (Quality.Current.Shadows == ShadowQuality.ShadowMap && Light.Sun is { Shadows: true } sun)
+        {
+            _shadowMap ??= new ShadowMapPass();
+            _shadowMapDrawn = _shadowMap.Render(MeshRenderer.All, _meshes, camera, sun, Quality.Current.ShadowDistance);
+        }
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowMapDrawn ? _shadowMap!.Depth : default;
+
         var glCamera = new Camera3D(SceneSpace.ToGl(position), SceneSpace.ToGl(position + forward), SceneSpace.ToGl(up), camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(glCamera);
         Rlgl.SetMatrixProjection(SceneSpace.ForRaylib(SceneSpace.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip)));
@@ -164,35 +213,85 @@ public sealed unsafe class RaylibRenderer : IDisposable
         SetFrameUniforms(position);
 
         var renderers = MeshRenderer.All;
+        if (_looks.Length < renderers.Count) Array.Resize(ref _looks, Math.Max(renderers.Count, _looks.Length * 2));
         var transparentCount = 0;
+        var outlines = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            var alpha = renderer.Color.A;
-            if (!(alpha > 0f)) continue;
-            if (alpha < 1f)
+            if (renderer.HiddenByLevelOfDetail) continue;
+            var look = _looks[i] = renderer.ResolveLook();
+            if (look.HasOutline) outlines++;
+            if (!(look.Color.A > 0f)) continue;
+            if (look.IsSeeThrough)
             {
                 if (transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
-                _transparent[transparentCount++] = new TransparentDraw(renderer, Vector3.DistanceSquared(renderer.Transform.Position, position));
+                _transparent[transparentCount++] = new TransparentDraw(renderer, look, Vector3.DistanceSquared(renderer.Transform.Position, position));
                 continue;
             }
-            Draw(renderer);
+            Draw(renderer, look);
         }
+        if (outlines > 0) DrawOutlines(renderers);
 
-        if (transparentCount == 0) return;
+        if (!_shadowMapDrawn) _effects.DrawShadows(renderers, camera);
+
         // See-through surfaces go last, farthest first, and leave the depth buffer alone so that what lies
         // behind them still shows.
-        _transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         try
         {
-            for (var i = 0; i < transparentCount; i++) Draw(_transparent[i].Renderer);
+            if (transparentCount > 0)
+            {
+                _transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
+                for (var i = 0; i < transparentCount; i++)
+                {
+                    ref readonly var draw = ref _transparent[i];
+                    var additive = draw.Look.Blend == SurfaceBlend.Additive;
+                    if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
+                    Draw(draw.Renderer, draw.Look);
+                    if (additive) Raylib.EndBlendMode();
+                }
+            }
+            _effects.DrawParticles(camera);
+            _effects.DrawLines(camera);
         }
         finally
         {
             Rlgl.EnableDepthMask();
             Array.Clear(_transparent, 0, transparentCount);
+        }
+    }
+
+    private void DrawOutlines(IReadOnlyList<MeshRenderer> renderers)
+    {
+        // A slightly larger copy drawn with its front faces culled shows only as a rim around the surface.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0);
+        try
+        {
+            for (var i = 0; i < renderers.Count; i++)
+            {
+                var renderer = renderers[i];
+                if (renderer.HiddenByLevelOfDetail) continue;
+                var look = _looks[i];
+                if (!look.HasOutline) continue;
+                var outline = look with
+                {
+                    Color = look.OutlineColor.WithAlpha(1f),
+                    Emission = EngineColor.Black,
+                    Lit = false,
+                    Texture = null,
+                    Dissolve = look.Dissolve,
+                    FlashAmount = 0f,
+                };
+                Draw(renderer, outline, look.OutlineWidth);
+            }
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(1);
         }
     }
 
@@ -213,6 +312,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             break;
         }
         var viewPosition = SceneSpace.ToGl(cameraPosition);
+        var pointCount = LightSelection.NearestPoints(lights, cameraPosition, _pointPositions, _pointColors);
 
         var fogMode = !RenderSettings.FogEnabled ? 0 : RenderSettings.FogMode switch
         {
@@ -234,9 +334,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _fogDensityLocation, &fogDensity, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _fogStartLocation, &fogStart, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _fogEndLocation, &fogEnd, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _pointCountLocation, &pointCount, ShaderUniformDataType.Int);
+        if (_shadowMapDrawn) Raylib.SetShaderValueMatrix(_shader, _lightViewProjectionLocation, _shadowMap!.LightViewProjection);
+        if (pointCount > 0)
+        {
+            fixed (Vector4* positions = _pointPositions) Raylib.SetShaderValueV(_shader, _pointPositionLocation, positions, ShaderUniformDataType.Vec4, pointCount);
+            fixed (Vector3* colors = _pointColors) Raylib.SetShaderValueV(_shader, _pointColorLocation, colors, ShaderUniformDataType.Vec3, pointCount);
+        }
     }
 
-    private void Draw(MeshRenderer renderer)
+    private void Draw(MeshRenderer renderer, in SurfaceLook look, float outline = 0f)
     {
         if (!_meshes.TryGet(renderer.Mesh, out var mesh))
         {
@@ -244,11 +351,37 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Log.Error($"Drawing: {renderer.SceneObject.Name} asks for mesh {renderer.Mesh}, which there is no mesh for; it is not drawn.");
             return;
         }
-        var emission = SceneSpace.Rgb(renderer.Emission);
+        var emission = SceneSpace.Rgb(look.Emission);
+        var lit = look.Lit ? 1 : 0;
+        var scaleOffset = new Vector4(look.TextureScale.X, look.TextureScale.Y, look.TextureOffset.X, look.TextureOffset.Y);
+        var dissolve = look.Dissolve;
+        var flashAmount = look.FlashAmount;
+        var flashColor = SceneSpace.Rgb(look.FlashColor);
         Raylib.SetShaderValue(_shader, _emissionLocation, &emission, ShaderUniformDataType.Vec3);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneSpace.ToRaylib(renderer.Color);
-        var model = SceneSpace.ForRaylib(SceneSpace.ModelToGl(renderer.Transform.LocalToWorldMatrix));
+        Raylib.SetShaderValue(_shader, _litLocation, &lit, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _texScaleOffsetLocation, &scaleOffset, ShaderUniformDataType.Vec4);
+        // Rounded meshes also push out along their normals, which keeps thin parts outlined.
+        var extrude = renderer.Mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? outline * 0.5f : 0f;
+        Raylib.SetShaderValue(_shader, _extrudeLocation, &extrude, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _dissolveLocation, &dissolve, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _flashAmountLocation, &flashAmount, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _flashColorLocation, &flashColor, ShaderUniformDataType.Vec3);
+        var shadows = _shadowMapDrawn && renderer.ReceiveShadows && look.Lit && outline <= 0f ? 1 : 0;
+        Raylib.SetShaderValue(_shader, _shadowsLocation, &shadows, ShaderUniformDataType.Int);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneSpace.ToRaylib(look.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _effects.TextureFor(look.Texture);
+        var pose = renderer.Transform.LocalToWorldMatrix;
+        if (outline > 0f) pose = Matrix4x4.CreateScale(OutlineScale(renderer, outline)) * pose;
+        var model = SceneSpace.ForRaylib(SceneSpace.ModelToGl(pose));
         Raylib.DrawMesh(mesh, _material, model);
+    }
+
+    /// <summary>How much to grow a mesh, per local axis, so that its surface stands <paramref name="width"/> world units out.</summary>
+    internal static Vector3 OutlineScale(MeshRenderer renderer, float width)
+    {
+        var size = renderer.LocalBounds.Size * Vector3.Abs(renderer.Transform.LossyScale);
+        static float Grow(float extent, float width) => extent > 1e-4f ? 1f + 2f * width / extent : 1f;
+        return new Vector3(Grow(size.X, width), Grow(size.Y, width), Grow(size.Z, width));
     }
 
     private void DrawOverlay()
@@ -338,5 +471,5 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return reader.ReadToEnd();
     }
 
-    private readonly record struct TransparentDraw(MeshRenderer Renderer, float Distance);
+    private readonly record struct TransparentDraw(MeshRenderer Renderer, SurfaceLook Look, float Distance);
 }

@@ -3,18 +3,29 @@
 // Attribute and matrix names are the ones raylib binds for every shader it loads.
 in vec3 vertexPosition;
 in vec3 vertexNormal;
+in vec2 vertexTexCoord;
 
-uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
+uniform mat4 matView;
+uniform mat4 matProjection;
+
+// Texture repeat (xy) and shift (zw) of the material.
+uniform vec4 texScaleOffset;
+// Pushes the surface out along its normals, in world units: the outline pass draws a slightly fatter copy.
+uniform float extrude;
 
 out vec3 worldPosition;
 out vec3 worldNormal;
+out vec2 fragTexCoord;
 
 void main()
 {
-    worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
     // The normal matrix keeps normals square to their surface under the non-uniform scales props use.
     worldNormal = mat3(matNormal) * vertexNormal;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+    if (extrude != 0.0 && dot(worldNormal, worldNormal) > 0.0) world += normalize(worldNormal) * extrude;
+    worldPosition = world;
+    fragTexCoord = vertexTexCoord * texScaleOffset.xy + texScaleOffset.zw;
+    gl_Position = matProjection * matView * vec4(world, 1.0);
 }

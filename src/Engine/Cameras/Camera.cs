@@ -67,6 +67,42 @@ public sealed class Camera : Behaviour
         return new Vector3((ndcX * 0.5f + 0.5f) * Screen.Width, (ndcY * 0.5f + 0.5f) * Screen.Height, depth);
     }
 
+    /// <summary>
+    /// The viewport position of a world point: x and y 0..1 across the view from the bottom left, z the distance
+    /// in front of the camera (negative behind it).
+    /// </summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var screen = WorldToScreenPoint(world);
+        var width = Screen.Width > 0 ? Screen.Width : 1;
+        var height = Screen.Height > 0 ? Screen.Height : 1;
+        return new Vector3(screen.X / width, screen.Y / height, screen.Z);
+    }
+
+    /// <summary>Whether any part of a world box lies in the camera's view between its clip planes.</summary>
+    public bool CanSee(Bounds bounds)
+    {
+        var min = bounds.Min;
+        var max = bounds.Max;
+        // A box is out of view when all eight corners lie beyond the same side of the view.
+        var left = true; var right = true; var below = true; var above = true; var behind = true; var beyond = true;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var local = Vector3.Transform(corner - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+            var tan = MathF.Tan(_fieldOfView * MathX.Deg2Rad / 2f);
+            var halfHeight = MathF.Max(local.Z, 0f) * tan;
+            var halfWidth = halfHeight * Aspect;
+            left &= local.X < -halfWidth;
+            right &= local.X > halfWidth;
+            below &= local.Y < -halfHeight;
+            above &= local.Y > halfHeight;
+            behind &= local.Z < NearClip;
+            beyond &= local.Z > FarClip;
+        }
+        return !(left || right || below || above || behind || beyond);
+    }
+
     /// <summary>The ray from the near plane through a screen point (pixels from the bottom left).</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {

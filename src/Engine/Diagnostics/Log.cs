@@ -3,6 +3,8 @@ namespace Engine.Diagnostics;
 /// <summary>How serious a log line is.</summary>
 public enum LogLevel
 {
+    /// <summary>Detail for developers, written only while <see cref="Log.DebugEnabled"/> is on.</summary>
+    Debug,
     /// <summary>Informational line.</summary>
     Info,
     /// <summary>Something unexpected that the game carried on from.</summary>
@@ -83,6 +85,15 @@ public static class Log
         }
     }
 
+    /// <summary>Whether <see cref="Debug"/> lines are written (off by default).</summary>
+    public static bool DebugEnabled { get; set; }
+
+    /// <summary>Writes a developer detail line when <see cref="DebugEnabled"/> is on.</summary>
+    public static void Debug(string message)
+    {
+        if (DebugEnabled) Write(LogLevel.Debug, message, null);
+    }
+
     /// <summary>Writes an informational line.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message, null);
 
@@ -125,7 +136,7 @@ public static class Log
                 var text = Format(entry);
                 if (ConsoleEnabled)
                 {
-                    var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+                    var writer = level <= LogLevel.Info ? Console.Out : Console.Error;
                     writer.WriteLine(text);
                 }
                 if (file is not null) WriteToFile(file, text);
@@ -162,6 +173,7 @@ public static class Log
     {
         var tag = entry.Level switch
         {
+            LogLevel.Debug => "DEBUG",
             LogLevel.Info => "INFO ",
             LogLevel.Warning => "WARN ",
             LogLevel.Error => "ERROR",

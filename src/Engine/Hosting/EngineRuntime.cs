@@ -50,6 +50,10 @@ public sealed class EngineRuntime
         Application.ClearListeners();
         Rendering.RenderSettings.Reset();
         Rendering.Overlay.Clear();
+        // Process-wide switches a previous run may have changed.
+        Audio.AudioListener.Volume = 1f;
+        Audio.AudioListener.Pause = false;
+        Haptics.Haptics.Enabled = true;
         _current = new EngineRuntime();
         return _current;
     }

@@ -27,6 +27,12 @@ public static class Pointers
     /// <summary>How far the pointer moved since the last frame, in pixels.</summary>
     public static Vector2 GetDelta(int pointer = 0) => S.Delta(pointer);
 
+    /// <summary>
+    /// True while the pointer is over a UI element that takes it (worked out at the start of the frame):
+    /// world input should then leave the pointer to the UI.
+    /// </summary>
+    public static bool IsOverUI(int pointer = 0) => UI.EventSystem.IsPointerOverUI(pointer);
+
     /// <summary>How many pointers are pressed now.</summary>
     public static int PressedCount => S.Held(0) ? 1 : 0;
 

@@ -21,31 +21,169 @@ public enum PrimitiveMesh
     Plane,
 }
 
-/// <summary>Draws a mesh at its object's pose in one colour. Only enabled renderers on active objects are drawn.</summary>
+/// <summary>
+/// Draws a mesh at its object's pose. Its look comes from its materials (the first one for a primitive),
+/// tinted by <see cref="Color"/> and brightened by <see cref="Emission"/>, with a <see cref="PropertyBlock"/>
+/// laid over them; a renderer without materials draws in its own colour. Only enabled renderers on active
+/// objects are drawn. It reports when it becomes visible or invisible to every camera.
+/// </summary>
 public sealed class MeshRenderer : Behaviour
 {
     private static readonly List<MeshRenderer> Active = new();
+    private List<Material?> _sharedMaterials = new();
+    private bool _ownMaterials;
+    private PropertyBlock? _block;
 
     /// <summary>Which mesh to draw.</summary>
     [Serialized]
     public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
 
-    /// <summary>The surface colour (alpha below 1 draws it see-through).</summary>
+    /// <summary>The surface colour (alpha below 1 draws it see-through); with materials, a tint on theirs.</summary>
     [Serialized]
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Light the surface gives off on its own, added after lighting.</summary>
+    /// <summary>Light the surface gives off on its own, added after lighting (and to the materials' own).</summary>
     [Serialized]
     public Color Emission { get; set; } = Color.Black;
+
+    /// <summary>The shared materials, one per part of the mesh (primitives have one part).</summary>
+    [Serialized]
+    public List<Material?> SharedMaterials
+    {
+        get => _sharedMaterials;
+        set
+        {
+            _sharedMaterials = value ?? new List<Material?>();
+            _ownMaterials = false;
+        }
+    }
+
+    /// <summary>The first shared material, or none; setting it replaces the first.</summary>
+    public Material? SharedMaterial
+    {
+        get => _sharedMaterials.Count > 0 ? _sharedMaterials[0] : null;
+        set
+        {
+            if (_sharedMaterials.Count == 0) _sharedMaterials.Add(value);
+            else _sharedMaterials[0] = value;
+            _ownMaterials = false;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own copy of its first material: made from the shared one the first time it is asked for,
+    /// so that changing it leaves other renderers alone.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            MakeOwnMaterials();
+            if (_sharedMaterials.Count == 0) _sharedMaterials.Add(Material.Create(Name, Color.White));
+            return _sharedMaterials[0] ??= Material.Create(Name, Color.White);
+        }
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>This renderer's own copies of all its materials (see <see cref="Material"/>).</summary>
+    public IReadOnlyList<Material?> Materials
+    {
+        get
+        {
+            MakeOwnMaterials();
+            return _sharedMaterials;
+        }
+    }
+
+    /// <summary>Whether the renderer casts a shadow (when the quality level draws shadows).</summary>
+    [Serialized]
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Whether shadows fall on the renderer.</summary>
+    [Serialized]
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>Whether some enabled camera saw the renderer at the last drawing.</summary>
+    public bool IsVisible { get; private set; }
+
+    /// <summary>Raised when the renderer comes into the view of a camera after being out of every view.</summary>
+    public event Action<MeshRenderer>? BecameVisible;
+
+    /// <summary>Raised when the renderer leaves the view of every camera (also when it is disabled while seen).</summary>
+    public event Action<MeshRenderer>? BecameInvisible;
+
+    /// <summary>The mesh's box around its object's origin, before the object's pose.</summary>
+    public Bounds LocalBounds => Mesh switch
+    {
+        PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => new Bounds(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(1f, 2f, 1f)),
+        PrimitiveMesh.Plane => new Bounds(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(10f, 0f, 10f)),
+        _ => new Bounds(System.Numerics.Vector3.Zero, System.Numerics.Vector3.One),
+    };
+
+    /// <summary>The world box around the drawn mesh.</summary>
+    public Bounds Bounds => RenderMaths.TransformBounds(LocalBounds, Transform.LocalToWorldMatrix);
 
     /// <summary>The enabled renderers on active objects, in the order they were enabled.</summary>
     public static IReadOnlyList<MeshRenderer> All => Active;
 
+    /// <summary>The highlight drawn over this renderer, if any.</summary>
+    public Highlight? Highlight { get; internal set; }
+
+    /// <summary>Whether a level-of-detail group has switched this renderer off for the current view.</summary>
+    public bool HiddenByLevelOfDetail { get; internal set; }
+
+    /// <summary>Lays <paramref name="block"/>'s values over the materials (copied; null clears them).</summary>
+    public void SetPropertyBlock(PropertyBlock? block)
+    {
+        if (block is null || block.IsEmpty)
+        {
+            _block = null;
+            return;
+        }
+        (_block ??= new PropertyBlock()).CopyFrom(block);
+    }
+
+    /// <summary>Copies the renderer's property values into <paramref name="into"/> (empty when it has none).</summary>
+    public void GetPropertyBlock(PropertyBlock into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (_block is null) into.Clear();
+        else into.CopyFrom(_block);
+    }
+
+    /// <summary>Whether property values are laid over the materials.</summary>
+    public bool HasPropertyBlock => _block is not null;
+
+    /// <summary>What the drawing shows for this renderer: materials, tint, block, highlight, dissolve and flash worked out.</summary>
+    public SurfaceLook ResolveLook() => SurfaceLook.Of(this, SharedMaterial, _block);
+
+    internal void SetVisible(bool visible)
+    {
+        if (IsVisible == visible) return;
+        IsVisible = visible;
+        RenderMaths.Notify(this, visible, visible ? BecameVisible : BecameInvisible);
+    }
+
+    private void MakeOwnMaterials()
+    {
+        if (_ownMaterials) return;
+        _ownMaterials = true;
+        for (var i = 0; i < _sharedMaterials.Count; i++) _sharedMaterials[i] = _sharedMaterials[i]?.Copy();
+    }
+
     /// <summary>Registers the renderer for drawing.</summary>
-    protected override void OnEnable() => Active.Add(this);
+    protected override void OnEnable()
+    {
+        Active.Add(this);
+        VisibilitySystem.Ensure();
+    }
 
     /// <summary>Removes the renderer from drawing.</summary>
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnDisable()
+    {
+        Active.Remove(this);
+        SetVisible(false);
+    }
 }
 
 /// <summary>Kinds of light.</summary>
@@ -53,9 +191,11 @@ public enum LightType
 {
     /// <summary>Parallel light along the object's forward (+Z), like the sun.</summary>
     Directional,
+    /// <summary>Light from the object's position in every direction, fading out at <see cref="Light.Range"/>.</summary>
+    Point,
 }
 
-/// <summary>A light source; the renderer uses the first enabled directional light.</summary>
+/// <summary>A light source at its object's pose: the drawing uses the first enabled directional light and the nearest point lights.</summary>
 public sealed class Light : Behaviour
 {
     private static readonly List<Light> Active = new();
@@ -71,6 +211,25 @@ public sealed class Light : Behaviour
     /// <summary>Brightness multiplier.</summary>
     [Serialized]
     public float Intensity { get; set; } = 1f;
+
+    /// <summary>How far a point light reaches, in units.</summary>
+    [Serialized]
+    public float Range { get; set; } = 10f;
+
+    /// <summary>Whether the light casts shadows (when the quality level draws them).</summary>
+    [Serialized]
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>The first enabled directional light, or none.</summary>
+    public static Light? Sun
+    {
+        get
+        {
+            foreach (var l in Active)
+                if (l.Type == LightType.Directional) return l;
+            return null;
+        }
+    }
 
     /// <summary>The enabled lights on active objects.</summary>
     public static IReadOnlyList<Light> All => Active;
@@ -117,6 +276,9 @@ public static class RenderSettings
     /// <summary>Where linear fog is complete.</summary>
     public static float FogEnd { get; set; } = 120f;
 
+    /// <summary>The height of the ground that blob shadows fall on.</summary>
+    public static float ShadowGroundHeight { get; set; }
+
     /// <summary>Restores the defaults (used when a new runtime starts).</summary>
     public static void Reset()
     {
@@ -127,6 +289,7 @@ public static class RenderSettings
         FogDensity = 0.02f;
         FogStart = 20f;
         FogEnd = 120f;
+        ShadowGroundHeight = 0f;
     }
 
     /// <summary>How much fog covers a surface at <paramref name="distance"/>, 0..1, under the current settings.</summary>

@@ -1,0 +1,306 @@
+using System.Numerics;
+using Engine.Cameras;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Text;
+using Engine.UI;
+using Raylib_cs;
+using EngineColor = Engine.Maths.Color;
+using EngineRect = Engine.Maths.Rect;
+using Image = Engine.UI.Image;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Draws the engine's canvases after the 3D scene: world canvases first (projected through their camera, over
+/// the scene), then screen canvases by sort order, each graphic in the order the UI's draw list holds, clipped by
+/// its masks. Images draw sprites, rectangles or rounded rectangles with their straight or radial fills; labels
+/// draw their laid-out segments with the fonts <see cref="RaylibFonts"/> makes. While it exists, UI layout
+/// measures text with those fonts.
+/// </summary>
+public sealed class RaylibUiRenderer : IDisposable
+{
+    private static RaylibUiRenderer? _shared;
+    private readonly RaylibFonts _fonts = new();
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly Vector2[] _fan = new Vector2[8];
+    private string? _lastError;
+
+    private RaylibUiRenderer()
+    {
+        TextMeasure.Current = _fonts;
+    }
+
+    /// <summary>The renderer of the open window, made on first use (after the window opened).</summary>
+    public static RaylibUiRenderer Shared => _shared ??= new RaylibUiRenderer();
+
+    /// <summary>Draws every canvas of the current runtime; a failure is logged once and the frame goes on.</summary>
+    public void Draw()
+    {
+        try
+        {
+            var ui = EngineRuntime.Current.FindSystem<UiSystem>();
+            if (ui is null) return;
+            ui.LayoutForRender();
+            var height = Raylib.GetScreenHeight();
+            var canvases = ui.Canvases;
+            for (var c = 0; c < canvases.Count; c++)
+            {
+                var canvas = canvases[c];
+                if (!canvas || !canvas.IsActiveAndEnabled) continue;
+                var camera = canvas.IsScreenSpace ? null : canvas.CameraInUse;
+                if (!canvas.IsScreenSpace && camera is null) continue;
+                var inScene = camera is not null && !canvas.DrawOnTop;
+                if (inScene) DrawImagesInScene(ui.DrawList(canvas), camera!);
+                DrawCanvas(ui.DrawList(canvas), camera, height, skipImages: inScene);
+            }
+        }
+        catch (Exception ex)
+        {
+            var key = ex.GetType().FullName + ex.Message;
+            if (key != _lastError) Log.Exception(ex, "Drawing the UI");
+            _lastError = key;
+        }
+        finally
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    // Images of a world panel drawn in the 3D view, so the scene's nearer geometry hides them; the depth the
+    // scene left behind is still in place after its pass. Text and particles follow on top in the 2D pass.
+    private void DrawImagesInScene(IReadOnlyList<UiDrawItem> items, Camera camera)
+    {
+        var pose = camera.Transform;
+        var position = pose.Position;
+        var rotation = pose.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var glCamera = new Camera3D(SceneSpace.ToGl(position), SceneSpace.ToGl(position + forward), SceneSpace.ToGl(up), camera.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(glCamera);
+        try
+        {
+            Rlgl.SetMatrixProjection(SceneSpace.ForRaylib(SceneSpace.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip)));
+            Rlgl.SetMatrixModelView(SceneSpace.ForRaylib(SceneSpace.View(position, rotation)));
+            Rlgl.DisableBackfaceCulling();
+            for (var i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (item.Graphic is not Image image || !image || !InScene(image)) continue;
+                var color = image.Color * (image.Material is { } m ? m.Tint : EngineColor.White);
+                color = color.WithAlpha(color.A * item.Alpha);
+                if (!(color.A > 0.001f)) continue;
+                var c = SceneSpace.ToRaylib(color);
+                var rect = image.RectTransform;
+                if (image.FillMethod == FillMethod.Radial && image.Fill < 1f)
+                {
+                    var n = ImageGeometry.RadialFill(image.DrawRect, image.Fill, image.FillOrigin, image.FillClockwise, _fan);
+                    for (var k = 2; k < n; k++) Raylib.DrawTriangle3D(Gl(rect, _fan[0]), Gl(rect, _fan[k - 1]), Gl(rect, _fan[k]), c);
+                    continue;
+                }
+                var part = image.FilledPart(image.DrawRect).Area;
+                if (!(part.Width > 0) || !(part.Height > 0)) continue;
+                var a = Gl(rect, new Vector2(part.XMin, part.YMin));
+                var b = Gl(rect, new Vector2(part.XMax, part.YMin));
+                var d = Gl(rect, new Vector2(part.XMax, part.YMax));
+                var e = Gl(rect, new Vector2(part.XMin, part.YMax));
+                Raylib.DrawTriangle3D(a, b, d, c);
+                Raylib.DrawTriangle3D(a, d, e, c);
+            }
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+        }
+    }
+
+    // Sprites and "draw on top" materials keep to the 2D pass.
+    private static bool InScene(Image image) => image.Sprite is null && image.Material is not { DrawOnTop: true };
+
+    private static Vector3 Gl(RectTransform rect, Vector2 local) => SceneSpace.ToGl(rect.LocalToWorld(local));
+
+    private void DrawCanvas(IReadOnlyList<UiDrawItem> items, Camera? camera, int height, bool skipImages = false)
+    {
+        EngineRect? scissor = null;
+        var scissorOn = false;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Clip != scissor)
+            {
+                scissor = item.Clip;
+                if (scissorOn) Raylib.EndScissorMode();
+                scissorOn = scissor is not null;
+                if (scissor is { } r)
+                    Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(height - r.YMax), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+            }
+            var g = item.Graphic;
+            if (!g) continue;
+            var space = new Space(g.RectTransform, camera, height);
+            if (!space.Visible) continue;
+            var tint = g.Material is { } m ? m.Tint : EngineColor.White;
+            var color = g.Color * tint;
+            if (g.SceneObject.GetComponent<Selectable>() is { } widget && ReferenceEquals(widget.TargetGraphic, g) && !widget.IsInteractable())
+                color *= widget.DisabledTint;
+            color = color.WithAlpha(color.A * item.Alpha);
+            if (!(color.A > 0.001f)) continue;
+            switch (g)
+            {
+                case Image image when !skipImages || !InScene(image): DrawImage(image, space, color); break;
+                case Label label: DrawLabel(label, space, color); break;
+                case UiParticleEmitter emitter: DrawParticles(emitter, space, item.Alpha); break;
+            }
+        }
+        if (scissorOn) Raylib.EndScissorMode();
+    }
+
+    // Turns a graphic's own coordinates into raylib's screen pixels (origin top left).
+    private readonly struct Space
+    {
+        private readonly RectTransform _rect;
+        private readonly Camera? _camera;
+        private readonly int _height;
+
+        public Space(RectTransform rect, Camera? camera, int height)
+        {
+            _rect = rect;
+            _camera = camera;
+            _height = height;
+            Visible = camera is null || camera.WorldToScreenPoint(rect.Transform.Position).Z > 0;
+        }
+
+        public bool Visible { get; }
+
+        public Vector2 this[Vector2 local]
+        {
+            get
+            {
+                var world = _rect.LocalToWorld(local);
+                if (_camera is not null)
+                {
+                    var s = _camera.WorldToScreenPoint(world);
+                    return new Vector2(s.X, _height - s.Y);
+                }
+                return new Vector2(world.X, _height - world.Y);
+            }
+        }
+    }
+
+    private void DrawImage(Image image, Space space, EngineColor color)
+    {
+        var area = image.DrawRect;
+        var c = SceneSpace.ToRaylib(color);
+        if (image.FillMethod == FillMethod.Radial && image.Fill < 1f)
+        {
+            var n = ImageGeometry.RadialFill(area, image.Fill, image.FillOrigin, image.FillClockwise, _fan);
+            for (var i = 2; i < n; i++) Triangle(space[_fan[0]], space[_fan[i - 1]], space[_fan[i]], c);
+            return;
+        }
+        var (part, uv) = image.FilledPart(area);
+        if (!(part.Width > 0) || !(part.Height > 0)) return;
+        var topLeft = space[new Vector2(part.XMin, part.YMax)];
+        var topRight = space[new Vector2(part.XMax, part.YMax)];
+        var bottomLeft = space[new Vector2(part.XMin, part.YMin)];
+        var w = Vector2.Distance(topLeft, topRight);
+        var h = Vector2.Distance(topLeft, bottomLeft);
+        var angle = MathF.Atan2(topRight.Y - topLeft.Y, topRight.X - topLeft.X) * 180f / MathF.PI;
+        var dest = new Rectangle(topLeft.X, topLeft.Y, w, h);
+        if (image.Sprite is { } sprite && Texture(sprite) is { } texture)
+        {
+            var source = new Rectangle(uv.X * texture.Width, (1 - uv.YMax) * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, angle, c);
+            return;
+        }
+        if (image.Shape == ImageShape.RoundedRectangle && MathF.Abs(angle) < 0.01f && image.CornerRadius > 0)
+        {
+            var unit = w / MathF.Max(1e-3f, part.Width);
+            var roundness = Math.Clamp(image.CornerRadius * unit * 2f / MathF.Max(1f, MathF.Min(w, h)), 0f, 1f);
+            Raylib.DrawRectangleRounded(dest, roundness, 8, c);
+            return;
+        }
+        Raylib.DrawRectanglePro(dest, Vector2.Zero, angle, c);
+    }
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color)
+    {
+        // Raylib wants counter-clockwise order on screen (y down).
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0) Raylib.DrawTriangle(a, b, c, color);
+        else Raylib.DrawTriangle(a, c, b, color);
+    }
+
+    private void DrawLabel(Label label, Space space, EngineColor color)
+    {
+        var layout = label.Layout;
+        if (layout.Lines.Count == 0) return;
+        var r = label.RectTransform.Rect;
+        var origin = space[new Vector2(r.XMin, r.YMax)];
+        var unitX = space[new Vector2(r.XMin + 1, r.YMax)] - origin;
+        var scale = unitX.Length();
+        if (!(scale > 0)) return;
+        var angle = MathF.Atan2(unitX.Y, unitX.X) * 180f / MathF.PI;
+        var pixelSize = layout.Size * scale;
+        foreach (var line in layout.Lines)
+        {
+            for (var s = line.FirstSegment; s < line.FirstSegment + line.SegmentCount; s++)
+            {
+                var seg = layout.Segments[s];
+                if (seg.Text.Length == 0) continue;
+                var at = space[new Vector2(r.XMin + seg.X, r.YMax - line.Top - (layout.LineHeight - layout.Size) / 2f)];
+                var segColor = seg.Color is { } tagged ? tagged.WithAlpha(tagged.A * color.A) : color;
+                var font = _fonts.Get(label.Font, seg.Text, pixelSize);
+                var c = SceneSpace.ToRaylib(segColor);
+                Raylib.DrawTextPro(font, seg.Text, at, Vector2.Zero, angle, pixelSize, RaylibFonts.Spacing(pixelSize), c);
+                if (seg.Bold) Raylib.DrawTextPro(font, seg.Text, at + unitX / scale * RaylibFonts.BoldExtra(pixelSize), Vector2.Zero, angle, pixelSize, RaylibFonts.Spacing(pixelSize), c);
+            }
+        }
+    }
+
+    private void DrawParticles(UiParticleEmitter emitter, Space space, float alpha)
+    {
+        var particles = emitter.Particles;
+        if (particles.Length == 0) return;
+        var origin = space[Vector2.Zero];
+        var unitX = space[Vector2.UnitX] - origin;
+        var scale = unitX.Length();
+        var texture = emitter.Sprite is { } sprite ? Texture(sprite) : null;
+        foreach (var p in particles)
+        {
+            var color = emitter.ColorOf(p);
+            color = color.WithAlpha(color.A * alpha);
+            var size = p.Size * scale;
+            if (!(color.A > 0.001f) || !(size > 0)) continue;
+            var at = space[p.Position];
+            var dest = new Rectangle(at.X, at.Y, size, size);
+            var c = SceneSpace.ToRaylib(color);
+            if (texture is { } t) Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), dest, new Vector2(size / 2f), p.Rotation, c);
+            else Raylib.DrawRectanglePro(dest, new Vector2(size / 2f), p.Rotation, c);
+        }
+    }
+
+    private Texture2D? Texture(Sprite sprite)
+    {
+        var path = sprite.FilePath;
+        if (_textures.TryGetValue(path, out var known)) return known.Id == 0 ? null : known;
+        Texture2D texture = default;
+        if (File.Exists(path)) texture = Raylib.LoadTexture(path);
+        if (texture.Id == 0 && _reported.Add(path)) Log.Error($"UI: sprite {sprite.Name} could not load '{sprite.Texture}'; drawing its colour instead.");
+        else if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _textures[path] = texture;
+        return texture.Id == 0 ? null : texture;
+    }
+
+    /// <summary>Unloads fonts and textures and gives text measuring back to the headless estimate.</summary>
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+            if (t.Id != 0) Raylib.UnloadTexture(t);
+        _textures.Clear();
+        _fonts.Dispose();
+        if (ReferenceEquals(TextMeasure.Current, _fonts)) TextMeasure.Current = null!;
+        if (ReferenceEquals(_shared, this)) _shared = null;
+    }
+}

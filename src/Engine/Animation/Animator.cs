@@ -1,0 +1,477 @@
+using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Maths;
+using Engine.Scenes;
+
+namespace Engine.Animation;
+
+/// <summary>Which clock an animator or clip player runs on.</summary>
+public enum AnimationUpdateMode
+{
+    /// <summary>Scaled game time: stops at time scale 0.</summary>
+    Normal,
+    /// <summary>Unscaled time: keeps playing while the game is paused by the time scale.</summary>
+    UnscaledTime,
+}
+
+/// <summary>What an animator layer is playing: the state's name, where it is and how it plays.</summary>
+public readonly record struct AnimatorStateInfo(string Name, float NormalizedTime, float Length, float Speed, bool Loop)
+{
+    /// <summary>Whether this is the state named <paramref name="name"/>.</summary>
+    public bool IsName(string name) => Name == name;
+}
+
+/// <summary>
+/// Plays an <see cref="AnimatorGraph"/> on its object. Each layer is in one state whose normalised time grows by
+/// speed / length per second (past 1 while a looping state keeps looping); transitions fire when their
+/// conditions on the named parameters hold, cross-fading over their duration. Clip events call a named method
+/// on the object's behaviours when the playing state's normalised time passes them (once per loop); while a
+/// layer cross-fades, only the state being entered fires events. Clip tracks add their offsets to the object's
+/// transforms, each layer's scaled by its weight. Advanced after updates and before late updates.
+/// </summary>
+public sealed class Animator : Behaviour, IAnimated
+{
+    private AnimatorGraph? _bound;
+    private Dictionary<string, int> _parameterIndex = new();
+    private AnimatorParameterType[] _types = [];
+    private float[] _floats = [];
+    private int[] _ints = [];
+    private bool[] _bools = [];
+    private float[] _dampVelocity = [];
+    private Layer[] _layers = [];
+    private PoseOffsets? _pose;
+    private readonly HashSet<string> _reported = new();
+
+    /// <summary>The state graph; changing it rebinds.</summary>
+    [Serialized]
+    public AnimatorGraph? Graph { get; set; }
+
+    /// <summary>Multiplies the speed of every state.</summary>
+    [Serialized]
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Which clock the animator runs on.</summary>
+    [Serialized]
+    public AnimationUpdateMode UpdateMode { get; set; } = AnimationUpdateMode.Normal;
+
+    /// <summary>How many layers the graph has.</summary>
+    public int LayerCount
+    {
+        get
+        {
+            EnsureBound();
+            return _layers.Length;
+        }
+    }
+
+    bool IAnimated.UsesUnscaledTime => UpdateMode == AnimationUpdateMode.UnscaledTime;
+
+    string IAnimated.Describe() => $"{Name}/Animator";
+
+    /// <summary>Whether the graph has a parameter of that name.</summary>
+    public bool HasParameter(string name)
+    {
+        EnsureBound();
+        return _parameterIndex.ContainsKey(name);
+    }
+
+    /// <summary>Sets a float parameter.</summary>
+    public void SetFloat(string name, float value)
+    {
+        if (Find(name, AnimatorParameterType.Float) is var i and >= 0) _floats[i] = value;
+    }
+
+    /// <summary>Moves a float parameter towards <paramref name="value"/>, smoothed over about <paramref name="dampTime"/> seconds, by one step of <paramref name="deltaTime"/>.</summary>
+    public void SetFloat(string name, float value, float dampTime, float deltaTime)
+    {
+        if (Find(name, AnimatorParameterType.Float) is not (var i and >= 0)) return;
+        _floats[i] = dampTime > 0f ? MathX.SmoothDamp(_floats[i], value, ref _dampVelocity[i], dampTime, deltaTime) : value;
+    }
+
+    /// <summary>The value of a float parameter (0 when there is none).</summary>
+    public float GetFloat(string name) => Find(name, AnimatorParameterType.Float) is var i and >= 0 ? _floats[i] : 0f;
+
+    /// <summary>Sets an int parameter.</summary>
+    public void SetInteger(string name, int value)
+    {
+        if (Find(name, AnimatorParameterType.Int) is var i and >= 0) _ints[i] = value;
+    }
+
+    /// <summary>The value of an int parameter (0 when there is none).</summary>
+    public int GetInteger(string name) => Find(name, AnimatorParameterType.Int) is var i and >= 0 ? _ints[i] : 0;
+
+    /// <summary>Sets a bool parameter.</summary>
+    public void SetBool(string name, bool value)
+    {
+        if (Find(name, AnimatorParameterType.Bool) is var i and >= 0) _bools[i] = value;
+    }
+
+    /// <summary>The value of a bool parameter (false when there is none).</summary>
+    public bool GetBool(string name) => Find(name, AnimatorParameterType.Bool) is var i and >= 0 && _bools[i];
+
+    /// <summary>Sets a trigger; it stays set until a transition uses it or <see cref="ResetTrigger"/>.</summary>
+    public void SetTrigger(string name)
+    {
+        if (Find(name, AnimatorParameterType.Trigger) is var i and >= 0) _bools[i] = true;
+    }
+
+    /// <summary>Clears a trigger.</summary>
+    public void ResetTrigger(string name)
+    {
+        if (Find(name, AnimatorParameterType.Trigger) is var i and >= 0) _bools[i] = false;
+    }
+
+    /// <summary>Whether a trigger is set.</summary>
+    public bool IsTriggerSet(string name) => Find(name, AnimatorParameterType.Trigger) is var i and >= 0 && _bools[i];
+
+    /// <summary>The index of the layer named <paramref name="name"/>, or -1.</summary>
+    public int GetLayerIndex(string name)
+    {
+        EnsureBound();
+        for (var i = 0; i < _layers.Length; i++)
+            if (_layers[i].Def.Name == name) return i;
+        return -1;
+    }
+
+    /// <summary>The weight of a layer (0 for a layer that does not exist).</summary>
+    public float GetLayerWeight(int layer) => LayerAt(layer, nameof(GetLayerWeight)) is { } l ? l.Weight : 0f;
+
+    /// <summary>Sets a layer's weight, clamped to 0..1; layer 0 always plays at 1.</summary>
+    public void SetLayerWeight(int layer, float weight)
+    {
+        if (LayerAt(layer, nameof(SetLayerWeight)) is { } l && layer > 0) l.Weight = float.IsFinite(weight) ? MathX.Clamp01(weight) : 0f;
+    }
+
+    /// <summary>What a layer is playing (during a cross-fade: the state being left).</summary>
+    public AnimatorStateInfo GetCurrentState(int layer = 0) => LayerAt(layer, nameof(GetCurrentState)) is { } l ? Info(l.Current) : default;
+
+    /// <summary>The state a layer is cross-fading to, or the default when it is not fading.</summary>
+    public AnimatorStateInfo GetNextState(int layer = 0) => LayerAt(layer, nameof(GetNextState)) is { Next: { } next } ? Info(next) : default;
+
+    /// <summary>Whether a layer is cross-fading.</summary>
+    public bool IsInTransition(int layer = 0) => LayerAt(layer, nameof(IsInTransition)) is { Next: not null };
+
+    /// <summary>Jumps to a state at once, at <paramref name="normalizedTime"/>; <paramref name="layer"/> -1 finds the first layer that has the state.</summary>
+    public void Play(string state, int layer = -1, float normalizedTime = 0f) => CrossFade(state, 0f, layer, normalizedTime);
+
+    /// <summary>Cross-fades to a state over <paramref name="duration"/> seconds, starting it at <paramref name="normalizedTime"/>; <paramref name="layer"/> -1 finds the first layer that has the state.</summary>
+    public void CrossFade(string state, float duration, int layer = -1, float normalizedTime = 0f)
+    {
+        EnsureBound();
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            if (layer >= 0 && i != layer) continue;
+            var def = FindState(_layers[i].Def, state);
+            if (def is null) continue;
+            Begin(_layers[i], def, duration, float.IsFinite(normalizedTime) ? normalizedTime : 0f);
+            return;
+        }
+        Report($"state:{state}:{layer}", $"Animator on {Name}: no state named '{state}'{(layer >= 0 ? $" in layer {layer}" : string.Empty)} in graph '{_bound?.Name}'.");
+    }
+
+    /// <summary>
+    /// Puts everything back as the graph starts: parameters to their defaults, each layer in its default state at
+    /// time 0 with its default weight, and the transforms without the clips' offsets.
+    /// </summary>
+    public void Rebind()
+    {
+        _pose?.Clear();
+        _bound = null;
+        EnsureBound();
+    }
+
+    /// <summary>Advances the animator by <paramref name="deltaTime"/> seconds now (the frame loop does this each frame while it is enabled).</summary>
+    public void Evaluate(float deltaTime)
+    {
+        EnsureBound();
+        if (_layers.Length == 0 || !float.IsFinite(deltaTime) || deltaTime < 0f) return;
+        var dt = deltaTime * (float.IsFinite(Speed) ? Speed : 0f);
+        for (var i = 0; i < _layers.Length; i++) Step(_layers[i], dt);
+        ApplyPose();
+    }
+
+    void IAnimated.Advance(float deltaTime) => Evaluate(deltaTime);
+
+    /// <summary>Binds the graph.</summary>
+    protected override void Awake() => EnsureBound();
+
+    /// <summary>Joins the animation pass.</summary>
+    protected override void OnEnable() => AnimationSystem.Current.Add(this);
+
+    /// <summary>Leaves the animation pass and takes the clips' offsets off the transforms.</summary>
+    protected override void OnDisable()
+    {
+        AnimationSystem.Current.Remove(this);
+        _pose?.Clear();
+    }
+
+    private void Step(Layer layer, float dt)
+    {
+        Advance(layer.Current, dt, fireEvents: layer.Next is null);
+        if (layer.Next is { } next)
+        {
+            Advance(next, dt, fireEvents: true);
+            layer.FadeElapsed += Math.Abs(dt);
+            if (layer.FadeElapsed >= layer.FadeDuration)
+            {
+                layer.Current = next;
+                layer.Next = null;
+            }
+        }
+        CheckTransitions(layer);
+    }
+
+    private void Advance(Playing playing, float dt, bool fireEvents)
+    {
+        var state = playing.State;
+        var length = state.PlayLength;
+        var speed = state.Speed * (state.SpeedParameter.Length > 0 ? GetFloat(state.SpeedParameter) : 1f);
+        if (!float.IsFinite(speed)) speed = 0f;
+        playing.Previous = playing.Normalized;
+        if (length > 0f) playing.Normalized += dt * speed / length;
+        else playing.Normalized = 1f;
+        if (!fireEvents || state.Clip is not { Events.Count: > 0 } clip) return;
+        var from = playing.Previous;
+        var to = playing.Normalized;
+        if (!(to > from)) return;
+        var loops = state.Loops;
+        if (!loops)
+        {
+            from = MathF.Min(from, 1f);
+            to = MathF.Min(to, 1f);
+        }
+        var firstCycle = (int)MathF.Floor(from);
+        var lastCycle = (int)MathF.Floor(to);
+        for (var cycle = firstCycle; cycle <= lastCycle; cycle++)
+        {
+            for (var e = 0; e < clip.Events.Count; e++)
+            {
+                var ev = clip.Events[e];
+                var at = cycle + ev.Time;
+                // The start of a fresh play counts as just before its start, so an event at 0 fires.
+                if ((at > from || (playing.Fresh && at >= from)) && at <= to)
+                {
+                    AnimationEventDispatch.Fire(SceneObject, clip, ev);
+                    if (playing.State != state || IsDestroyed) return;
+                }
+            }
+        }
+        playing.Fresh = false;
+    }
+
+    private void CheckTransitions(Layer layer)
+    {
+        var def = layer.Def;
+        for (var i = 0; i < def.AnyState.Count; i++)
+        {
+            var t = def.AnyState[i];
+            var target = layer.Next?.State ?? layer.Current.State;
+            if (!t.CanTransitionToSelf && target.Name == t.To) continue;
+            if (TryTake(layer, t, exitFrom: null)) return;
+        }
+        if (layer.Next is not null) return;
+        var transitions = layer.Current.State.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
+            if (TryTake(layer, transitions[i], layer.Current)) return;
+    }
+
+    private bool TryTake(Layer layer, AnimatorTransitionDef t, Playing? exitFrom)
+    {
+        if (t.HasExitTime || t.Conditions.Count == 0)
+        {
+            if (exitFrom is null) return false;
+            var exit = t.HasExitTime ? t.ExitTime : 1f;
+            if (!ExitReached(exitFrom, exit)) return false;
+        }
+        for (var c = 0; c < t.Conditions.Count; c++)
+            if (!Holds(t.Conditions[c])) return false;
+        var to = FindState(layer.Def, t.To);
+        if (to is null)
+        {
+            Report($"to:{t.To}", $"Animator on {Name}: a transition in layer '{layer.Def.Name}' goes to '{t.To}', which is not a state of that layer.");
+            return false;
+        }
+        for (var c = 0; c < t.Conditions.Count; c++)
+            if (_parameterIndex.TryGetValue(t.Conditions[c].Parameter, out var p) && _types[p] == AnimatorParameterType.Trigger) _bools[p] = false;
+        Begin(layer, to, t.Duration, t.Offset);
+        return true;
+    }
+
+    private static bool ExitReached(Playing playing, float exit)
+    {
+        var now = playing.Normalized;
+        if (exit >= 1f || !playing.State.Loops) return now >= exit;
+        var before = playing.Previous;
+        for (var cycle = (int)MathF.Floor(before); cycle <= (int)MathF.Floor(now); cycle++)
+        {
+            var at = cycle + exit;
+            if (at > before && at <= now) return true;
+        }
+        return false;
+    }
+
+    private bool Holds(AnimatorConditionDef condition)
+    {
+        if (!_parameterIndex.TryGetValue(condition.Parameter, out var p))
+        {
+            Report($"param:{condition.Parameter}", $"Animator on {Name}: a transition of graph '{_bound?.Name}' tests parameter '{condition.Parameter}', which the graph does not have.");
+            return false;
+        }
+        var type = _types[p];
+        var value = type switch
+        {
+            AnimatorParameterType.Float => _floats[p],
+            AnimatorParameterType.Int => _ints[p],
+            _ => _bools[p] ? 1f : 0f,
+        };
+        return condition.Mode switch
+        {
+            ConditionMode.If => value != 0f,
+            ConditionMode.IfNot => value == 0f,
+            ConditionMode.Greater => value > condition.Threshold,
+            ConditionMode.Less => value < condition.Threshold,
+            ConditionMode.Equals => value == condition.Threshold,
+            _ => value != condition.Threshold,
+        };
+    }
+
+    private static void Begin(Layer layer, AnimatorStateDef state, float duration, float normalizedTime)
+    {
+        var playing = new Playing(state, normalizedTime);
+        if (!(duration > 0f))
+        {
+            layer.Current = playing;
+            layer.Next = null;
+            return;
+        }
+        layer.Next = playing;
+        layer.FadeDuration = duration;
+        layer.FadeElapsed = 0f;
+    }
+
+    private void ApplyPose()
+    {
+        _pose ??= new PoseOffsets(Transform);
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            var layer = _layers[i];
+            var weight = i == 0 ? 1f : layer.Weight;
+            if (weight <= 0f) continue;
+            var fade = layer.Next is null ? 0f : MathX.Clamp01(layer.FadeElapsed / layer.FadeDuration);
+            Sample(layer.Current, weight * (1f - fade));
+            if (layer.Next is { } next) Sample(next, weight * fade);
+        }
+        _pose.Apply();
+    }
+
+    private void Sample(Playing playing, float weight)
+    {
+        if (playing.State.Clip is not { Tracks.Count: > 0 } clip || weight <= 0f) return;
+        _pose!.Accumulate(clip, SampleTime(playing.Normalized, playing.State.Loops), weight);
+    }
+
+    internal static float SampleTime(float normalized, bool loops)
+    {
+        if (loops) return normalized - MathF.Floor(normalized);
+        return MathX.Clamp01(normalized);
+    }
+
+    private static AnimatorStateInfo Info(Playing p) => new(p.State.Name, p.Normalized, p.State.PlayLength, p.State.Speed, p.State.Loops);
+
+    private static AnimatorStateDef? FindState(AnimatorLayerDef layer, string name)
+    {
+        foreach (var s in layer.States)
+            if (s.Name == name) return s;
+        return null;
+    }
+
+    private Layer? LayerAt(int index, string caller)
+    {
+        EnsureBound();
+        if (index >= 0 && index < _layers.Length) return _layers[index];
+        Report($"layer:{index}:{caller}", $"Animator on {Name}: {caller} asks for layer {index}, but graph '{_bound?.Name}' has {_layers.Length}.");
+        return null;
+    }
+
+    private int Find(string name, AnimatorParameterType type)
+    {
+        EnsureBound();
+        if (name is not null && _parameterIndex.TryGetValue(name, out var i))
+        {
+            if (_types[i] == type) return i;
+            Report($"type:{name}", $"Animator on {Name}: parameter '{name}' is a {_types[i]}, not a {type}.");
+            return -1;
+        }
+        Report($"param:{name}", $"Animator on {Name}: graph '{_bound?.Name}' has no parameter named '{name}'.");
+        return -1;
+    }
+
+    private void EnsureBound()
+    {
+        if (_bound is not null && ReferenceEquals(_bound, Graph)) return;
+        if (_bound is not null) _pose?.Clear();
+        _bound = Graph;
+        var graph = Graph;
+        if (graph is null)
+        {
+            _parameterIndex = new Dictionary<string, int>();
+            _types = [];
+            _layers = [];
+            return;
+        }
+        var count = graph.Parameters.Count;
+        _parameterIndex = new Dictionary<string, int>(count);
+        _types = new AnimatorParameterType[count];
+        _floats = new float[count];
+        _ints = new int[count];
+        _bools = new bool[count];
+        _dampVelocity = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            var p = graph.Parameters[i];
+            if (!_parameterIndex.TryAdd(p.Name, i))
+                Report($"dup:{p.Name}", $"Animator graph '{graph.Name}': parameter '{p.Name}' is listed twice; the first one is used.");
+            _types[i] = p.Type;
+            _floats[i] = p.DefaultFloat;
+            _ints[i] = p.DefaultInt;
+            _bools[i] = p.Type == AnimatorParameterType.Bool && p.DefaultBool;
+        }
+        var layers = new List<Layer>(graph.Layers.Count);
+        foreach (var def in graph.Layers)
+        {
+            if (def.States.Count == 0)
+            {
+                Report($"empty:{def.Name}", $"Animator graph '{graph.Name}': layer '{def.Name}' has no states; it is left out.");
+                continue;
+            }
+            var start = def.DefaultState.Length > 0 ? FindState(def, def.DefaultState) : null;
+            if (start is null && def.DefaultState.Length > 0)
+                Report($"default:{def.Name}", $"Animator graph '{graph.Name}': layer '{def.Name}' starts in '{def.DefaultState}', which is not one of its states; it starts in '{def.States[0].Name}'.");
+            layers.Add(new Layer(def, new Playing(start ?? def.States[0], 0f), layers.Count == 0 ? 1f : MathX.Clamp01(def.DefaultWeight)));
+        }
+        _layers = layers.ToArray();
+    }
+
+    private void Report(string key, string message)
+    {
+        if (_reported.Add(key)) Log.Error(message);
+    }
+
+    private sealed class Layer(AnimatorLayerDef def, Playing current, float weight)
+    {
+        public readonly AnimatorLayerDef Def = def;
+        public Playing Current = current;
+        public Playing? Next;
+        public float Weight = weight;
+        public float FadeDuration;
+        public float FadeElapsed;
+    }
+
+    private sealed class Playing(AnimatorStateDef state, float normalized)
+    {
+        public readonly AnimatorStateDef State = state;
+        public float Normalized = normalized;
+        public float Previous = normalized;
+        public bool Fresh = true;
+    }
+}

@@ -1,0 +1,54 @@
+namespace Engine.Haptics;
+
+/// <summary>How strong a vibration pulse is.</summary>
+public enum HapticPulse
+{
+    /// <summary>A light tap (a tool hit).</summary>
+    Light,
+    /// <summary>A firm tap (a weapon hit).</summary>
+    Medium,
+    /// <summary>A heavy thump.</summary>
+    Heavy,
+}
+
+/// <summary>Plays vibration pulses on a device. The desktop backend logs them; headless runs drop them.</summary>
+public interface IHapticsOutput
+{
+    /// <summary>Plays one pulse.</summary>
+    void Play(HapticPulse pulse);
+}
+
+/// <summary>
+/// Vibration pulses: <see cref="Pulse"/> plays one through the <see cref="Output"/> while <see cref="Enabled"/>
+/// (the player's vibration setting); <see cref="Pulsed"/> hears every pulse that is played.
+/// </summary>
+public static class Haptics
+{
+    /// <summary>Whether pulses are played.</summary>
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>The device that plays pulses, or null for none.</summary>
+    public static IHapticsOutput? Output { get; set; }
+
+    /// <summary>How many pulses have been played since start.</summary>
+    public static int PulseCount { get; private set; }
+
+    /// <summary>Raised for every pulse played.</summary>
+    public static event Action<HapticPulse>? Pulsed;
+
+    /// <summary>Asks for a pulse; nothing happens while <see cref="Enabled"/> is false.</summary>
+    public static void Pulse(HapticPulse pulse)
+    {
+        if (!Enabled) return;
+        PulseCount++;
+        try
+        {
+            Output?.Play(pulse);
+            Pulsed?.Invoke(pulse);
+        }
+        catch (Exception ex)
+        {
+            Diagnostics.Log.Exception(ex, $"Haptic pulse {pulse}");
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using Engine.Cameras;
+using Engine.Content;
+using Engine.Maths;
+using Engine.Scenes;
+
+namespace Engine.Rendering;
+
+/// <summary>One level of a <see cref="LevelOfDetail"/> group: the renderers it shows and from what size on screen.</summary>
+public sealed class DetailLevel
+{
+    /// <summary>The smallest share of the screen's height (0..1) the group may cover for this level to show.</summary>
+    public float ScreenHeight = 0.5f;
+
+    /// <summary>The renderers shown at this level.</summary>
+    public List<MeshRenderer> Renderers = new();
+}
+
+/// <summary>
+/// Shows one of several sets of renderers by how large the object looks from the main camera: the first level
+/// whose <see cref="DetailLevel.ScreenHeight"/> the object still covers; smaller than the last level, nothing
+/// shows. Renderers of the other levels stay enabled but are not drawn.
+/// </summary>
+public sealed class LevelOfDetail : Behaviour
+{
+    private static readonly List<LevelOfDetail> Active = new();
+    private List<DetailLevel> _levels = new();
+
+    /// <summary>The levels, most detailed first.</summary>
+    [Serialized]
+    public List<DetailLevel> Levels
+    {
+        get => _levels;
+        set => _levels = value ?? new List<DetailLevel>();
+    }
+
+    /// <summary>The object's height in units, used to judge its size on screen.</summary>
+    [Serialized]
+    public float Size { get; set; } = 2f;
+
+    /// <summary>The level shown now, or -1 when the object is too small for any.</summary>
+    public int CurrentLevel { get; private set; }
+
+    /// <summary>The enabled groups.</summary>
+    public static IReadOnlyList<LevelOfDetail> All => Active;
+
+    /// <summary>A copy of the levels, to change and hand back to <see cref="SetLevels"/>.</summary>
+    public DetailLevel[] GetLevels() => _levels.Select(l => new DetailLevel { ScreenHeight = l.ScreenHeight, Renderers = new List<MeshRenderer>(l.Renderers) }).ToArray();
+
+    /// <summary>Replaces the levels (renderers no longer listed are shown again).</summary>
+    public void SetLevels(IEnumerable<DetailLevel> levels)
+    {
+        ShowAll();
+        _levels = levels.ToList();
+    }
+
+    /// <summary>The share of the screen's height the object covers from <paramref name="camera"/>.</summary>
+    public float ScreenShare(Camera camera)
+    {
+        var distance = (camera.Transform.Position - Transform.Position).Length();
+        var tan = MathF.Tan(camera.FieldOfView * MathX.Deg2Rad / 2f);
+        return distance <= 1e-4f ? float.PositiveInfinity : Size * Transform.LossyScale.Y / (2f * distance * tan);
+    }
+
+    internal void Choose(Camera? camera)
+    {
+        var chosen = 0;
+        if (camera is not null)
+        {
+            var share = ScreenShare(camera);
+            chosen = -1;
+            for (var i = 0; i < _levels.Count; i++)
+            {
+                if (share < _levels[i].ScreenHeight) continue;
+                chosen = i;
+                break;
+            }
+        }
+        CurrentLevel = chosen;
+        for (var i = 0; i < _levels.Count; i++)
+            foreach (var r in _levels[i].Renderers)
+                if (r is not null && !r.IsDestroyed) r.HiddenByLevelOfDetail = true;
+        if (chosen >= 0 && chosen < _levels.Count)
+            foreach (var r in _levels[chosen].Renderers)
+                if (r is not null && !r.IsDestroyed) r.HiddenByLevelOfDetail = false;
+    }
+
+    /// <summary>Joins the level pass.</summary>
+    protected override void OnEnable()
+    {
+        Active.Add(this);
+        VisibilitySystem.Ensure();
+    }
+
+    /// <summary>Leaves the level pass and shows every level's renderers again.</summary>
+    protected override void OnDisable()
+    {
+        Active.Remove(this);
+        ShowAll();
+    }
+
+    private void ShowAll()
+    {
+        foreach (var level in _levels)
+            foreach (var r in level.Renderers)
+                if (r is not null && !r.IsDestroyed) r.HiddenByLevelOfDetail = false;
+    }
+}

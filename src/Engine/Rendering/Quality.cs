@@ -1,0 +1,87 @@
+using Engine.Hosting;
+
+namespace Engine.Rendering;
+
+/// <summary>How shadows are drawn.</summary>
+public enum ShadowQuality
+{
+    /// <summary>No shadows.</summary>
+    None,
+    /// <summary>A soft dark blob on the ground under each shadow caster.</summary>
+    Blob,
+    /// <summary>Shadows cast from the sun onto every surface.</summary>
+    ShadowMap,
+}
+
+/// <summary>One quality level's drawing settings.</summary>
+public sealed class QualityLevel
+{
+    /// <summary>The level's name.</summary>
+    public string Name = "Medium";
+
+    /// <summary>How shadows are drawn.</summary>
+    public ShadowQuality Shadows = ShadowQuality.Blob;
+
+    /// <summary>How far from the camera shadows are drawn, in units.</summary>
+    public float ShadowDistance = 60f;
+
+    /// <summary>Multisample anti-aliasing samples (0, 2, 4 or 8).</summary>
+    public int AntiAliasing = 4;
+
+    /// <summary>The most particles drawn per system (simulation is unaffected).</summary>
+    public int ParticleDrawLimit = 10_000;
+}
+
+/// <summary>
+/// The quality levels and the one in use (per runtime). The defaults are Low (no shadows, no anti-aliasing),
+/// Medium (blob shadows) and High (shadow map); the game may replace them.
+/// </summary>
+public static class Quality
+{
+    private sealed class State
+    {
+        public List<QualityLevel> Levels = DefaultLevels();
+        public int Current = 1;
+    }
+
+    private static State S => EngineRuntime.Current.GetSystem(static _ => new State());
+
+    /// <summary>The levels, lowest first.</summary>
+    public static IReadOnlyList<QualityLevel> Levels => S.Levels;
+
+    /// <summary>Index of the level in use.</summary>
+    public static int CurrentIndex => S.Current;
+
+    /// <summary>The level in use.</summary>
+    public static QualityLevel Current => S.Levels[S.Current];
+
+    /// <summary>Raised after the level changes.</summary>
+    public static event Action<QualityLevel>? Changed;
+
+    /// <summary>Uses the level at <paramref name="index"/> (clamped to the list).</summary>
+    public static void SetLevel(int index)
+    {
+        var s = S;
+        var clamped = Math.Clamp(index, 0, s.Levels.Count - 1);
+        if (clamped == s.Current) return;
+        s.Current = clamped;
+        Changed?.Invoke(s.Levels[clamped]);
+    }
+
+    /// <summary>Replaces the levels and uses <paramref name="current"/>; an empty list keeps the defaults.</summary>
+    public static void SetLevels(IEnumerable<QualityLevel> levels, int current)
+    {
+        var list = levels.Where(l => l is not null).ToList();
+        var s = S;
+        s.Levels = list.Count > 0 ? list : DefaultLevels();
+        s.Current = Math.Clamp(current, 0, s.Levels.Count - 1);
+        Changed?.Invoke(s.Levels[s.Current]);
+    }
+
+    private static List<QualityLevel> DefaultLevels() =>
+    [
+        new QualityLevel { Name = "Low", Shadows = ShadowQuality.None, AntiAliasing = 0, ParticleDrawLimit = 2_000 },
+        new QualityLevel { Name = "Medium", Shadows = ShadowQuality.Blob, AntiAliasing = 4 },
+        new QualityLevel { Name = "High", Shadows = ShadowQuality.ShadowMap, AntiAliasing = 4, ParticleDrawLimit = 20_000 },
+    ];
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Maths;
+using Engine.Text;
+using Engine.Tweening;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Text on a canvas: a string (with <c>&lt;color=#RRGGBB&gt;</c> and <c>&lt;b&gt;</c> tags when
+/// <see cref="RichText"/> is on) in a font and size, aligned in the rectangle, wrapped or not, cut or not, and
+/// optionally sized to fit between two limits. Layout is redone only when something it depends on changed.
+/// </summary>
+public sealed class Label : Graphic, ITextTarget
+{
+    private string _text = string.Empty;
+    private FontAsset? _font;
+    private float _fontSize = 36f;
+    private TextAlignment _alignment = TextAlignment.Center;
+    private bool _wrap = true;
+    private TextOverflow _overflow = TextOverflow.Overflow;
+    private bool _autoSize;
+    private float _minSize = 10f;
+    private float _maxSize = 72f;
+    private bool _richText = true;
+    private float _lineSpacing = 1f;
+    private TextLayoutResult? _layout;
+    private Vector2 _layoutBox = new(float.NaN);
+    private ITextMeasurer? _layoutMeasurer;
+    private bool _dirty = true;
+    private bool _preferredDirty = true;
+    private float _preferredWidth = float.NaN;
+    private ITextMeasurer? _preferredMeasurer;
+    private Vector2 _preferred;
+
+    /// <summary>The text shown, tags included.</summary>
+    [Serialized]
+    public string Text
+    {
+        get => _text;
+        set => Change(ref _text, value ?? string.Empty);
+    }
+
+    /// <summary>The font (null: the default font chain).</summary>
+    [Serialized]
+    public FontAsset? Font
+    {
+        get => _font;
+        set { if (!ReferenceEquals(_font, value)) { _font = value; _dirty = _preferredDirty = true; } }
+    }
+
+    /// <summary>Size in canvas units (the size used when <see cref="AutoSize"/> is off).</summary>
+    [Serialized]
+    public float FontSize
+    {
+        get => _fontSize;
+        set => Change(ref _fontSize, value);
+    }
+
+    /// <summary>Where the text sits in the rectangle.</summary>
+    [Serialized]
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set => Change(ref _alignment, value);
+    }
+
+    /// <summary>Whether lines wrap at the rectangle's width.</summary>
+    [Serialized]
+    public bool Wrap
+    {
+        get => _wrap;
+        set => Change(ref _wrap, value);
+    }
+
+    /// <summary>What happens to lines below the rectangle.</summary>
+    [Serialized]
+    public TextOverflow Overflow
+    {
+        get => _overflow;
+        set => Change(ref _overflow, value);
+    }
+
+    /// <summary>Picks the largest size between <see cref="MinSize"/> and <see cref="MaxSize"/> at which the text fits.</summary>
+    [Serialized]
+    public bool AutoSize
+    {
+        get => _autoSize;
+        set => Change(ref _autoSize, value);
+    }
+
+    /// <summary>Smallest auto-size.</summary>
+    [Serialized]
+    public float MinSize
+    {
+        get => _minSize;
+        set => Change(ref _minSize, value);
+    }
+
+    /// <summary>Largest auto-size.</summary>
+    [Serialized]
+    public float MaxSize
+    {
+        get => _maxSize;
+        set => Change(ref _maxSize, value);
+    }
+
+    /// <summary>Whether tags are read (else shown as written).</summary>
+    [Serialized]
+    public bool RichText
+    {
+        get => _richText;
+        set => Change(ref _richText, value);
+    }
+
+    /// <summary>Multiplier of the distance between lines.</summary>
+    [Serialized]
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => Change(ref _lineSpacing, value);
+    }
+
+    /// <summary>The settings the layout uses.</summary>
+    public TextSettings Settings => new()
+    {
+        Font = _font,
+        Size = _fontSize,
+        Wrap = _wrap,
+        Alignment = _alignment,
+        LineSpacing = _lineSpacing,
+        Overflow = _overflow,
+        AutoSize = _autoSize,
+        MinSize = _minSize,
+        MaxSize = _maxSize,
+        RichText = _richText,
+    };
+
+    /// <summary>The text laid out in the rectangle as it is now (lines, segments, the size used).</summary>
+    public TextLayoutResult Layout
+    {
+        get
+        {
+            var box = RectTransform.Size;
+            var measurer = TextMeasure.Current;
+            if (_dirty || _layout is null || box != _layoutBox || !ReferenceEquals(measurer, _layoutMeasurer))
+            {
+                _layout = TextLayout.Build(_text, Settings, box, _layout);
+                _layoutBox = box;
+                _layoutMeasurer = measurer;
+                _dirty = false;
+            }
+            return _layout;
+        }
+    }
+
+    /// <summary>The size auto-size picked (or <see cref="FontSize"/>).</summary>
+    public float SizeInUse => Layout.Size;
+
+    /// <summary>The width of the text on one line and its height wrapped at the rectangle's width.</summary>
+    public override Vector2 PreferredSize
+    {
+        get
+        {
+            // Size fitters ask every layout pass; measure again only when something changed.
+            var width = RectTransform.Size.X;
+            var measurer = TextMeasure.Current;
+            if (_preferredDirty || width != _preferredWidth || !ReferenceEquals(measurer, _preferredMeasurer))
+            {
+                _preferred = TextLayout.PreferredSize(_text, Settings, width);
+                _preferredWidth = width;
+                _preferredMeasurer = measurer;
+                _preferredDirty = false;
+            }
+            return _preferred;
+        }
+    }
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _dirty = _preferredDirty = true;
+    }
+}

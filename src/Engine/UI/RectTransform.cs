@@ -1,0 +1,294 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Maths;
+using Engine.Scenes;
+using Engine.Tweening;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The rectangle of a UI object, kept beside its <see cref="Transform"/>. The rectangle is placed in its
+/// parent's rectangle by two anchors (fractions of the parent, min and max), a pivot (the fraction of its own
+/// rectangle that sits at the anchored point), an anchored position (the pivot's offset from the anchor point)
+/// and a size delta (what is added to the span between the anchors). Scale and z rotation are the
+/// transform's, so transform tweens work on UI too.
+/// <para>
+/// The transform's local position is the pivot's place relative to the parent's pivot, in the parent's units;
+/// under a screen canvas world positions are therefore screen pixels (origin bottom left).
+/// </para>
+/// </summary>
+public sealed class RectTransform : Component, ISizeTarget
+{
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100f, 100f);
+    private Vector2 _anchoredPosition;
+    private Vector2 _anchorPoint;
+    private Vector2 _writtenLocal;
+    private bool _placed;
+
+    internal int PreferredStamp = -1;
+    internal Vector2 PreferredCache;
+    internal bool PreferredFallback;
+
+    /// <summary>Lower-left anchor, as fractions of the parent rectangle.</summary>
+    [Serialized]
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set { Sync(); _anchorMin = value; Place(); }
+    }
+
+    /// <summary>Upper-right anchor, as fractions of the parent rectangle.</summary>
+    [Serialized]
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set { Sync(); _anchorMax = value; Place(); }
+    }
+
+    /// <summary>The point of this rectangle (as fractions of it) that the anchored position places.</summary>
+    [Serialized]
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set { Sync(); _pivot = value; Place(); }
+    }
+
+    /// <summary>The size minus the span between the anchors (the whole size when both anchors are the same point).</summary>
+    [Serialized]
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set { Sync(); _sizeDelta = value; Place(); }
+    }
+
+    /// <summary>The pivot's offset from the anchor point, in the parent's units.</summary>
+    [Serialized]
+    public Vector2 AnchoredPosition
+    {
+        get { Sync(); return _anchoredPosition; }
+        set { Sync(); _anchoredPosition = value; Place(); }
+    }
+
+    /// <summary>The rectangle's actual size; setting it keeps the anchors and changes the size delta.</summary>
+    public Vector2 Size
+    {
+        get => IsRootOfScreenCanvas ? RootSize() : ParentSize() * (_anchorMax - _anchorMin) + _sizeDelta;
+        set
+        {
+            if (IsRootOfScreenCanvas) return;
+            Sync();
+            _sizeDelta = value - ParentSize() * (_anchorMax - _anchorMin);
+            Place();
+        }
+    }
+
+    /// <summary>The rectangle in its own space: the pivot is the origin.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var size = Size;
+            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>Per-axis scale (the transform's local scale, x and y).</summary>
+    public Vector2 Scale
+    {
+        get => new(Transform.LocalScale.X, Transform.LocalScale.Y);
+        set => Transform.LocalScale = new Vector3(value.X, value.Y, Transform.LocalScale.Z);
+    }
+
+    /// <summary>Rotation about the view axis, in degrees (positive turns +X towards +Y).</summary>
+    public float Rotation
+    {
+        get => Transform.LocalEulerAngles.Z;
+        set => Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathX.Deg2Rad);
+    }
+
+    /// <summary>The parent's rectangle, or null at the top of a UI tree.</summary>
+    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+
+    /// <summary>The canvas this rectangle is drawn on: the nearest one on it or above it.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.SceneObject.GetComponent<Canvas>() is { } c) return c;
+            return null;
+        }
+    }
+
+    /// <summary>Sets both anchors, the pivot, the size delta and the anchored position at once.</summary>
+    public RectTransform Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 anchoredPosition)
+    {
+        Sync();
+        _anchorMin = anchorMin;
+        _anchorMax = anchorMax;
+        _pivot = pivot;
+        _sizeDelta = sizeDelta;
+        _anchoredPosition = anchoredPosition;
+        Place();
+        return this;
+    }
+
+    /// <summary>Stretches over the whole parent with the given insets (left, bottom, right, top).</summary>
+    public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        Sync();
+        _anchorMin = Vector2.Zero;
+        _anchorMax = Vector2.One;
+        _sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        _anchoredPosition = new Vector2(left * (1 - _pivot.X) - right * _pivot.X, bottom * (1 - _pivot.Y) - top * _pivot.Y);
+        Place();
+        return this;
+    }
+
+    /// <summary>
+    /// Moves under <paramref name="parent"/> (null: to the scene root). With <paramref name="keepWorldPosition"/>
+    /// the rectangle stays where it is on screen; without it the anchored values stay and it moves with the new parent.
+    /// </summary>
+    public void SetParent(RectTransform? parent, bool keepWorldPosition = false)
+    {
+        Sync();
+        if (keepWorldPosition)
+        {
+            Transform.SetParent(parent?.Transform, keepWorldPose: true);
+            _placed = false;
+            Sync();
+            Place();
+        }
+        else
+        {
+            var anchored = _anchoredPosition;
+            var z = Transform.LocalPosition.Z;
+            Transform.SetParent(parent?.Transform, keepWorldPose: false);
+            _anchoredPosition = anchored;
+            _placed = false;
+            Transform.LocalPosition = new Vector3(Transform.LocalPosition.X, Transform.LocalPosition.Y, z);
+            Place();
+        }
+    }
+
+    /// <summary>Index among the siblings (drawing order: later ones are on top).</summary>
+    public int SiblingIndex
+    {
+        get => Transform.SiblingIndex;
+        set => Transform.SetSiblingIndex(value);
+    }
+
+    /// <summary>Draws this rectangle over its siblings.</summary>
+    public void SetAsLastSibling() => Transform.SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Draws this rectangle under its siblings.</summary>
+    public void SetAsFirstSibling() => Transform.SetSiblingIndex(0);
+
+    /// <summary>The four corners in world space (under a screen canvas: screen pixels): bottom left, top left, top right, bottom right.</summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        var r = Rect;
+        var m = Transform.LocalToWorldMatrix;
+        corners[0] = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), m);
+    }
+
+    /// <summary>A world point in this rectangle's own space (the pivot is the origin).</summary>
+    public Vector2 WorldToLocal(Vector3 world)
+    {
+        var p = Transform.InverseTransformPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A point of this rectangle's own space in the world.</summary>
+    public Vector3 LocalToWorld(Vector2 local) => Transform.TransformPoint(new Vector3(local, 0));
+
+    /// <summary>A point given in <paramref name="other"/>'s own space, in this rectangle's own space.</summary>
+    public Vector2 PointFrom(RectTransform other, Vector2 pointInOther)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        return WorldToLocal(other.LocalToWorld(pointInOther));
+    }
+
+    /// <summary>Whether a world point (under a screen canvas: a screen pixel) lies inside this rectangle.</summary>
+    public bool ContainsWorldPoint(Vector3 world) => Rect.Contains(WorldToLocal(world));
+
+    // The parent's size and pivot: from the parent rectangle, else from the canvas this is the root of.
+    internal Vector2 ParentSize()
+    {
+        var parent = ParentRect;
+        return parent is not null ? parent.Size : Vector2.Zero;
+    }
+
+    private Vector2 RootSize()
+    {
+        if (IsAttached && SceneObject.GetComponent<Canvas>() is { } canvas && canvas.IsScreenSpace) return canvas.ScreenSizeInUnits();
+        return Vector2.Zero;
+    }
+
+    internal Vector2 ParentPivotOffset(out Vector2 parentSize)
+    {
+        var parent = ParentRect;
+        if (parent is null)
+        {
+            parentSize = RootSize();
+            return Vector2.Zero;
+        }
+        parentSize = parent.Size;
+        return -parent._pivot * parentSize;
+    }
+
+    internal bool IsRootOfScreenCanvas => ParentRect is null && IsAttached && SceneObject.GetComponent<Canvas>() is { IsScreenSpace: true };
+
+    // Adopts a local position someone wrote straight into the transform (a tween, a layout) as the anchored position.
+    private void Sync()
+    {
+        if (!IsAttached) return;
+        var local = Transform.LocalPosition;
+        var xy = new Vector2(local.X, local.Y);
+        if (!_placed)
+        {
+            var min = ParentPivotOffset(out var parentSize);
+            _anchorPoint = AnchorPoint(min, parentSize);
+            _anchoredPosition = xy - _anchorPoint;
+            _writtenLocal = xy;
+            _placed = true;
+            return;
+        }
+        if (xy != _writtenLocal)
+        {
+            _anchoredPosition = xy - _anchorPoint;
+            _writtenLocal = xy;
+        }
+    }
+
+    private Vector2 AnchorPoint(Vector2 parentMin, Vector2 parentSize)
+        => parentMin + parentSize * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
+
+    // Writes the anchored position into the transform for the parent as it is now.
+    internal void Place()
+    {
+        if (!IsAttached) return;
+        if (IsRootOfScreenCanvas) return;
+        var min = ParentPivotOffset(out var parentSize);
+        _anchorPoint = AnchorPoint(min, parentSize);
+        var xy = _anchorPoint + _anchoredPosition;
+        _writtenLocal = xy;
+        _placed = true;
+        var local = Transform.LocalPosition;
+        if (local.X != xy.X || local.Y != xy.Y) Transform.LocalPosition = new Vector3(xy, local.Z);
+    }
+
+    // One step of the layout pass: adopt outside moves, then place for the parent's current rectangle.
+    internal void Refresh()
+    {
+        Sync();
+        Place();
+    }
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Hosting;
+using Engine.Maths;
+using Engine.Scenes;
+using Engine.Tests.Diagnostics;
+
+namespace Engine.Tests.Animation;
+
+/// <summary>Records the animation events that reach its object, with the animator's frame count.</summary>
+public sealed class EventProbe : Behaviour
+{
+    public List<string> Heard { get; } = new();
+
+    public void Hit() => Heard.Add("Hit");
+
+    public void Step() => Heard.Add("Step");
+
+    private void Said(string text) => Heard.Add("Said:" + text);
+}
+
+/// <summary>States, transitions, events, layers and the pose of an animator on a small graph.</summary>
+public sealed class AnimatorTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(0.1f);
+    private readonly SceneObject _hero = new("Hero");
+    private readonly EventProbe _probe;
+    private readonly Animator _animator;
+
+    public AnimatorTests()
+    {
+        _probe = _hero.AddComponent<EventProbe>();
+        _animator = _hero.AddComponent<Animator>();
+        _animator.Graph = Graph();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    // Idle loops over 1 s with a step at 0.5; Swing lasts 1 s with a hit at 0.6 and goes back to Idle at its end;
+    // "Swing" (trigger) leaves Idle at once; "Dead" (trigger) reaches Death from anywhere.
+    private static AnimatorGraph Graph()
+    {
+        var idle = AnimationClip.Create("Idle", 1f, loop: true);
+        idle.Events.Add(new AnimationEvent { Time = 0.5f, Function = "Step" });
+        var swing = AnimationClip.Create("Swing", 1f);
+        swing.Events.Add(new AnimationEvent { Time = 0.6f, Function = "Hit" });
+        swing.Tracks.Add(new TransformTrack { Property = TrackProperty.Position, Y = AnimationCurve.Linear(0f, 0f, 1f, 1f) });
+        return new AnimatorGraph
+        {
+            Parameters =
+            {
+                new AnimatorParameterDef { Name = "Swing", Type = AnimatorParameterType.Trigger },
+                new AnimatorParameterDef { Name = "Dead", Type = AnimatorParameterType.Trigger },
+                new AnimatorParameterDef { Name = "Speed", Type = AnimatorParameterType.Float },
+                new AnimatorParameterDef { Name = "Moving", Type = AnimatorParameterType.Bool },
+            },
+            Layers =
+            {
+                new AnimatorLayerDef
+                {
+                    Name = "Base",
+                    States =
+                    {
+                        new AnimatorStateDef
+                        {
+                            Name = "Idle", Clip = idle,
+                            Transitions = { new AnimatorTransitionDef { To = "Swing", Duration = 0f, Conditions = { new AnimatorConditionDef { Parameter = "Swing" } } } },
+                        },
+                        new AnimatorStateDef
+                        {
+                            Name = "Swing", Clip = swing,
+                            Transitions = { new AnimatorTransitionDef { To = "Idle", Duration = 0f, HasExitTime = true, ExitTime = 1f } },
+                        },
+                        new AnimatorStateDef { Name = "Death", Length = 2f, Loop = false },
+                    },
+                    AnyState = { new AnimatorTransitionDef { To = "Death", Duration = 0.2f, Conditions = { new AnimatorConditionDef { Parameter = "Dead" } } } },
+                },
+                new AnimatorLayerDef { Name = "Upper", DefaultWeight = 0f, States = { new AnimatorStateDef { Name = "Hold" } } },
+            },
+        };
+    }
+
+    [Fact]
+    public void A_looping_state_fires_its_event_once_in_every_loop_it_passes()
+    {
+        _host.RunFrames(4);
+        Assert.Empty(_probe.Heard);
+        _host.Step(); // 0.5
+        Assert.Equal(["Step"], _probe.Heard);
+        _host.RunFrames(22); // 0.5 -> 2.7 passes 1.5 and 2.5
+        Assert.Equal(["Step", "Step", "Step"], _probe.Heard);
+        Assert.Equal(2.7f, _animator.GetCurrentState().NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void A_trigger_starts_the_swing_whose_event_fires_at_its_time_and_whose_end_returns_to_idle()
+    {
+        _host.Step();
+        _animator.SetTrigger("Swing");
+        _host.Step();
+        Assert.True(_animator.GetCurrentState().IsName("Swing"));
+        Assert.False(_animator.IsTriggerSet("Swing"));
+        _host.RunFrames(5); // 0.5
+        Assert.Empty(_probe.Heard);
+        _host.Step(); // 0.6
+        Assert.Equal(["Hit"], _probe.Heard);
+        _host.RunFrames(4); // 1.0: exit time reached
+        Assert.True(_animator.GetCurrentState().IsName("Idle"));
+        Assert.Equal(["Hit"], _probe.Heard);
+    }
+
+    [Fact]
+    public void A_transition_that_interrupts_a_clip_keeps_its_later_event_from_firing()
+    {
+        _animator.Play("Swing");
+        _host.RunFrames(3); // 0.3 of the swing
+        _animator.SetTrigger("Dead");
+        _host.Step();
+        Assert.True(_animator.IsInTransition());
+        Assert.True(_animator.GetNextState().IsName("Death"));
+        _host.RunFrames(6); // the swing would have passed 0.6 here
+        Assert.Empty(_probe.Heard);
+        Assert.True(_animator.GetCurrentState().IsName("Death"));
+        Assert.False(_animator.IsInTransition());
+    }
+
+    [Fact]
+    public void An_any_state_transition_does_not_restart_the_state_it_leads_to()
+    {
+        _animator.Play("Death");
+        _host.RunFrames(5);
+        _animator.SetTrigger("Dead");
+        _host.Step();
+        Assert.False(_animator.IsInTransition());
+        Assert.Equal(0.3f, _animator.GetCurrentState().NormalizedTime, 4);
+        Assert.True(_animator.IsTriggerSet("Dead"));
+    }
+
+    [Fact]
+    public void Play_at_a_normalised_time_and_cross_fade_move_the_layer_there()
+    {
+        _animator.Play("Idle", 0, 0.45f);
+        _host.Step();
+        Assert.Equal(["Step"], _probe.Heard);
+        _animator.CrossFade("Death", 0.3f);
+        _host.RunFrames(2);
+        Assert.True(_animator.IsInTransition());
+        _host.Step();
+        Assert.True(_animator.GetCurrentState().IsName("Death"));
+    }
+
+    [Fact]
+    public void Rebind_restores_parameters_states_weights_and_the_pose()
+    {
+        _animator.SetBool("Moving", true);
+        _animator.SetFloat("Speed", 3f);
+        _animator.SetLayerWeight(1, 0.7f);
+        _animator.Play("Swing");
+        _host.RunFrames(5);
+        Assert.Equal(0.5f, _hero.Transform.LocalPosition.Y, 4);
+
+        _animator.Rebind();
+
+        Assert.False(_animator.GetBool("Moving"));
+        Assert.Equal(0f, _animator.GetFloat("Speed"));
+        Assert.Equal(0f, _animator.GetLayerWeight(1));
+        Assert.True(_animator.GetCurrentState().IsName("Idle"));
+        Assert.Equal(0f, _hero.Transform.LocalPosition.Y, 4);
+    }
+
+    [Fact]
+    public void Track_offsets_ride_on_top_of_what_code_does_to_the_transform()
+    {
+        _animator.Play("Swing");
+        _host.RunFrames(2);
+        _hero.Transform.LocalPosition += new Vector3(5f, 0f, 0f);
+        _host.RunFrames(2);
+        Assert.Equal(5f, _hero.Transform.LocalPosition.X, 4);
+        Assert.Equal(0.4f, _hero.Transform.LocalPosition.Y, 4);
+        _animator.Enabled = false;
+        Assert.Equal(5f, _hero.Transform.LocalPosition.X, 4);
+        Assert.Equal(0f, _hero.Transform.LocalPosition.Y, 4);
+    }
+
+    [Fact]
+    public void A_damped_float_approaches_its_target_without_overshooting()
+    {
+        var values = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            _animator.SetFloat("Speed", 1f, 0.2f, 0.1f);
+            values.Add(_animator.GetFloat("Speed"));
+        }
+        Assert.True(values[0] is > 0f and < 1f);
+        Assert.All(values.Zip(values.Skip(1)), p => Assert.True(p.Second >= p.First && p.Second <= 1f));
+        Assert.Equal(1f, values[^1], 2);
+    }
+
+    [Theory]
+    [InlineData("Missing", "no parameter named 'Missing'")]
+    [InlineData("Moving", "is a Bool, not a Float")]
+    public void A_wrong_parameter_is_logged_once_and_ignored(string name, string expected)
+    {
+        using var log = new LogCapture();
+        _animator.SetFloat(name, 1f);
+        _animator.SetFloat(name, 2f);
+        _host.Step();
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(expected, error.Message);
+        Assert.Contains("Hero", error.Message);
+    }
+
+    [Fact]
+    public void An_event_with_an_argument_reaches_a_private_method_and_an_unanswered_one_is_logged()
+    {
+        var clip = AnimationClip.Create("Talk", 1f);
+        clip.Events.Add(new AnimationEvent { Time = 0.1f, Function = "Said", StringParameter = "hello" });
+        clip.Events.Add(new AnimationEvent { Time = 0.2f, Function = "Nobody" });
+        var player = _hero.AddComponent<ClipPlayer>();
+        player.Clips.Add(clip);
+        player.Play("Talk");
+        using var log = new LogCapture();
+        _host.RunFrames(3);
+        Assert.Equal(["Said:hello"], _probe.Heard);
+        Assert.Contains("'Nobody'", Assert.Single(log.Errors).Message);
+    }
+}

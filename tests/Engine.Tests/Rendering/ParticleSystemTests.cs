@@ -1,0 +1,147 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>Emission, lifetimes, deaths, stops and reading the live particles of a particle system.</summary>
+public sealed class ParticleSystemTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(0.1f);
+    private readonly SceneObject _holder = new("Sparks");
+    private readonly ParticleSystem _system;
+    private readonly List<Particle> _dead = new();
+
+    public ParticleSystemTests()
+    {
+        _system = _holder.AddComponent<ParticleSystem>();
+        _system.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear);
+        _system.Seed = 7;
+        _system.Duration = 1f;
+        _system.Loop = false;
+        _system.RateOverTime = 0f;
+        _system.StartLifetime = new Vector2(0.5f, 0.5f);
+        _system.ParticleDied += (_, p) => _dead.Add(p);
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Every_emitted_particle_dies_once_and_the_death_callback_hears_each()
+    {
+        _system.StartLifetime = new Vector2(0.2f, 1.5f);
+        _system.RateOverTime = 40f;
+        _system.Bursts.Add(new ParticleBurst { Time = 0.5f, Count = 25, Cycles = 2, Interval = 0.2f });
+        var born = new HashSet<uint>();
+        var buffer = new Particle[200];
+        _system.Play();
+        for (var i = 0; i < 40; i++)
+        {
+            _host.Step();
+            var n = _system.GetParticles(buffer);
+            for (var k = 0; k < n; k++) born.Add(buffer[k].RandomSeed);
+        }
+        Assert.Equal(0, _system.ParticleCount);
+        Assert.False(_system.IsRunning);
+        Assert.Equal(40 + 50, _dead.Count); // 40 per second over the one-second play, plus two bursts of 25
+        Assert.Equal(_dead.Count, _dead.Select(p => p.RandomSeed).Distinct().Count());
+        Assert.Subset(_dead.Select(p => p.RandomSeed).ToHashSet(), born);
+    }
+
+    [Fact]
+    public void Stop_and_clear_reports_the_cleared_particles_and_runs_the_stop_action()
+    {
+        var stops = 0;
+        _system.Stopped += _ => stops++;
+        _system.StopAction = ParticleStopAction.Disable;
+        _system.Emit(12);
+        _host.Step();
+        Assert.Equal(12, _system.ParticleCount);
+        _system.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear);
+        Assert.Equal(12, _dead.Count);
+        Assert.Equal(1, stops);
+        Assert.False(_holder.ActiveSelf);
+    }
+
+    [Fact]
+    public void Stopping_lets_live_particles_finish_before_the_system_counts_as_stopped()
+    {
+        var stops = 0;
+        _system.Stopped += _ => stops++;
+        _system.Loop = true;
+        _system.RateOverTime = 10f;
+        _system.Play();
+        _host.RunFrames(3);
+        _system.Stop();
+        Assert.True(_system.IsPlaying);
+        Assert.False(_system.IsEmitting);
+        var left = _system.ParticleCount;
+        Assert.True(left > 0);
+        _host.RunFrames(6);
+        Assert.False(_system.IsPlaying);
+        Assert.Equal(1, stops);
+        Assert.Equal(3, _dead.Count);
+    }
+
+    [Fact]
+    public void Play_and_stop_reach_child_systems_unless_told_not_to()
+    {
+        var child = new SceneObject("Smoke");
+        child.Transform.SetParent(_holder.Transform, keepWorldPose: false);
+        var smoke = child.AddComponent<ParticleSystem>();
+        smoke.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear);
+        _system.Play(withChildren: false);
+        Assert.False(smoke.IsPlaying);
+        _system.Play();
+        Assert.True(smoke.IsPlaying);
+        _system.Stop();
+        Assert.False(smoke.IsEmitting);
+    }
+
+    [Fact]
+    public void Particles_fall_with_gravity_and_take_colour_and_size_over_life()
+    {
+        _system.Shape = EmitterShape.Point;
+        _system.StartSpeed = Vector2.Zero;
+        _system.GravityModifier = 1f;
+        _system.StartLifetime = new Vector2(1f, 1f);
+        _system.StartSize = new Vector2(2f, 2f);
+        _system.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+        _system.ColorOverLifetime = Gradient.FromTo(Color.White, new Color(1f, 1f, 1f, 0f));
+        _system.Emit(1);
+        _host.RunFrames(5);
+        var buffer = new Particle[4];
+        Assert.Equal(1, _system.GetParticles(buffer));
+        var p = buffer[0];
+        Assert.Equal(0.5f, p.Age, 3);
+        Assert.Equal(1f, p.Size, 1);
+        Assert.Equal(0.5f, p.Color.A, 1);
+        Assert.True(p.Position.Y < -1f, $"y {p.Position.Y}");
+        Assert.Equal(-4.905f, p.Velocity.Y, 2);
+    }
+
+    [Fact]
+    public void World_space_particles_stay_where_they_were_born_when_the_system_moves()
+    {
+        _system.SimulationSpace = SimulationSpace.World;
+        _system.StartSpeed = Vector2.Zero;
+        _system.Shape = EmitterShape.Point;
+        _holder.Transform.Position = new Vector3(3f, 0f, 0f);
+        _system.Emit(1);
+        _holder.Transform.Position = new Vector3(10f, 0f, 0f);
+        _host.Step();
+        var buffer = new Particle[1];
+        _system.GetParticles(buffer);
+        Assert.Equal(new Vector3(3f, 0f, 0f), _system.ToWorld(buffer[0].Position));
+    }
+
+    [Fact]
+    public void Births_beyond_the_maximum_are_skipped()
+    {
+        _system.MaxParticles = 5;
+        _system.Emit(9);
+        Assert.Equal(5, _system.ParticleCount);
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using Engine.Cameras;
+using Engine.Hosting;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>Told when its object's renderer comes into and leaves the view.</summary>
+public sealed class SightProbe : Behaviour, IVisibilityListener
+{
+    public List<string> Heard { get; } = new();
+
+    public void OnBecameVisible() => Heard.Add("visible");
+
+    public void OnBecameInvisible() => Heard.Add("invisible");
+}
+
+/// <summary>Materials, property blocks, highlight, visibility, levels of detail, lines and trails.</summary>
+public sealed class RenderingDataTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(0.1f);
+    private readonly Camera _camera;
+
+    public RenderingDataTests()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        _camera = cam.AddComponent<Camera>();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static MeshRenderer Box(string name, Vector3 position)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        return o.AddComponent<MeshRenderer>();
+    }
+
+    [Fact]
+    public void Visibility_events_come_when_an_object_enters_and_leaves_the_view()
+    {
+        var box = Box("Crate", new Vector3(0f, 0f, 10f));
+        var probe = box.SceneObject.AddComponent<SightProbe>();
+        var events = new List<string>();
+        box.BecameInvisible += _ => events.Add("left");
+        _host.Step();
+        Assert.True(box.IsVisible);
+        Assert.Equal(["visible"], probe.Heard);
+
+        box.Transform.Position = new Vector3(0f, 0f, -10f);
+        _host.Step();
+        _host.Step();
+        Assert.False(box.IsVisible);
+        Assert.Equal(["visible", "invisible"], probe.Heard);
+        Assert.Equal(["left"], events);
+
+        box.Transform.Position = new Vector3(0f, 0f, 10f);
+        _host.Step();
+        box.Enabled = false;
+        Assert.Equal(["visible", "invisible", "visible", "invisible"], probe.Heard);
+    }
+
+    [Fact]
+    public void A_shared_material_is_shared_until_a_renderer_asks_for_its_own_copy()
+    {
+        var stone = Material.Create("Stone", Color.Gray);
+        var a = Box("A", Vector3.Zero);
+        var b = Box("B", Vector3.Zero);
+        a.SharedMaterial = stone;
+        b.SharedMaterial = stone;
+        stone.SetFloat(Material.DissolveProperty, 0.25f);
+        Assert.Equal(0.25f, b.ResolveLook().Dissolve);
+
+        a.Material.Color = Color.Red;
+        Assert.NotSame(stone, a.SharedMaterial);
+        Assert.Equal(Color.Gray, stone.Color);
+        Assert.Equal(Color.Red, a.ResolveLook().Color);
+        Assert.Equal(Color.Gray, b.ResolveLook().Color);
+    }
+
+    [Fact]
+    public void A_property_block_overrides_the_material_for_one_renderer_only()
+    {
+        var flesh = Material.Create("Flesh", Color.White);
+        flesh.FlashAmountProperty = "_Blend";
+        flesh.FlashColorProperty = "_FlickColor";
+        var a = Box("A", Vector3.Zero);
+        var b = Box("B", Vector3.Zero);
+        a.SharedMaterial = flesh;
+        b.SharedMaterial = flesh;
+        var block = new PropertyBlock();
+        block.SetFloat("_Blend", 0.85f);
+        block.SetColor("_FlickColor", Color.Red);
+        block.SetColor(Material.ColorProperty, Color.Black);
+        a.SetPropertyBlock(block);
+        block.Clear(); // the renderer keeps its own copy
+
+        var look = a.ResolveLook();
+        Assert.Equal(0.85f, look.FlashAmount);
+        Assert.Equal(Color.Red, look.FlashColor);
+        Assert.Equal(Color.Black, look.Color);
+        Assert.Equal(0f, b.ResolveLook().FlashAmount);
+        var read = new PropertyBlock();
+        a.GetPropertyBlock(read);
+        Assert.Equal(0.85f, read.GetFloat("_Blend"));
+    }
+
+    [Fact]
+    public void A_highlight_covers_its_objects_renderers_while_enabled()
+    {
+        var body = Box("Tree", Vector3.Zero);
+        var leaves = Box("Leaves", Vector3.Zero);
+        leaves.Transform.SetParent(body.Transform);
+        var highlight = body.SceneObject.AddComponent<Highlight>();
+        highlight.OverlayColor = Color.Yellow;
+        highlight.Overlay = 0.6f;
+        highlight.Glow = 0.5f;
+        highlight.GlowWidth = 0.1f;
+
+        var look = leaves.ResolveLook();
+        Assert.Equal(0.6f, look.FlashAmount, 4);
+        Assert.Equal(Color.Yellow, look.FlashColor);
+        Assert.True(look.HasOutline);
+        Assert.Equal(0.5f, look.OutlineColor.A, 4);
+
+        highlight.Enabled = false;
+        Assert.Equal(0f, leaves.ResolveLook().FlashAmount);
+        Assert.False(leaves.ResolveLook().HasOutline);
+    }
+
+    [Theory]
+    [InlineData(5f, 0)]
+    [InlineData(30f, 1)]
+    [InlineData(300f, -1)]
+    public void A_level_of_detail_group_shows_the_level_for_its_size_on_screen(float distance, int level)
+    {
+        var holder = new SceneObject("Zombie");
+        holder.Transform.Position = new Vector3(0f, 0f, distance);
+        var full = Box("Full", holder.Transform.Position);
+        var low = Box("Low", holder.Transform.Position);
+        var lod = holder.AddComponent<LevelOfDetail>();
+        lod.Size = 2f;
+        lod.SetLevels([new DetailLevel { ScreenHeight = 0.1f, Renderers = { full } }, new DetailLevel { ScreenHeight = 0.01f, Renderers = { low } }]);
+        _host.Step();
+        Assert.Equal(level, lod.CurrentLevel);
+        Assert.Equal(level != 0, full.HiddenByLevelOfDetail);
+        Assert.Equal(level != 1, low.HiddenByLevelOfDetail);
+        Assert.Equal(level == 0, full.IsVisible);
+    }
+
+    [Fact]
+    public void A_line_keeps_its_points_and_reads_its_width_keys()
+    {
+        var line = new SceneObject("Laser").AddComponent<LineRenderer>();
+        line.WidthMultiplier = 1f;
+        line.WidthCurve = new AnimationCurve(new Keyframe(0f, 0.2f), new Keyframe(1f, 0.6f));
+        line.SetPosition(1, new Vector3(0f, 0f, 8f));
+        Assert.Equal(2, line.PositionCount);
+        Assert.Equal(Vector3.Zero, line.GetPosition(0));
+        Assert.Equal(0.2f, line.WidthAt(0f), 4);
+        Assert.Equal(0.6f, line.WidthAt(1f), 4);
+        line.UseWorldSpace = false;
+        line.Transform.Position = new Vector3(1f, 0f, 0f);
+        Assert.Equal(new Vector3(1f, 0f, 8f), line.WorldPosition(1));
+    }
+
+    [Fact]
+    public void A_trail_lays_points_as_its_object_moves_and_drops_them_after_their_time()
+    {
+        var mover = new SceneObject("Bullet");
+        var trail = mover.AddComponent<TrailRenderer>();
+        trail.Time = 0.35f;
+        trail.MinVertexDistance = 0.5f;
+        for (var i = 0; i < 3; i++)
+        {
+            mover.Transform.Position = new Vector3(i, 0f, 0f);
+            _host.Step();
+        }
+        _host.Step(); // standing still lays nothing
+        Assert.Equal([0f, 1f, 2f], trail.Points.Select(p => p.Position.X));
+        _host.RunFrames(2);
+        Assert.Equal([2f], trail.Points.Select(p => p.Position.X));
+    }
+
+    [Fact]
+    public void Quality_levels_switch_and_clamp()
+    {
+        Assert.Equal("Medium", Quality.Current.Name);
+        Quality.SetLevel(99);
+        Assert.Equal(ShadowQuality.ShadowMap, Quality.Current.Shadows);
+        Quality.SetLevel(0);
+        Assert.Equal(0, Quality.Current.AntiAliasing);
+    }
+}
