@@ -136,6 +136,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 _reportedNoCamera = false;
                 in3D = true;
                 DrawScene(camera);
+                RaylibPhysicsDebug.Draw();
                 Raylib.EndMode3D();
                 in3D = false;
             }

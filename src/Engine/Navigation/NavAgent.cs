@@ -1,0 +1,266 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Maths;
+using Engine.Scenes;
+using Engine.Timing;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// Walks its object along paths over the grid graphs: give it a <see cref="Destination"/> and it asks for a path,
+/// accelerates along it, turns towards where it goes, slides along walls, keeps a little apart from other agents,
+/// stands on the graph's ground and raises <see cref="DestinationReached"/> once per destination. It moves the
+/// transform every frame; an object that should be seen by trigger zones also wants a kinematic body.
+/// </summary>
+public sealed class NavAgent : Behaviour
+{
+    private NavPath? _path;
+    private int _corner;
+    private Vector3 _destination;
+    private bool _hasDestination;
+    private bool _destinationChanged;
+    private float _lastRequest = float.NegativeInfinity;
+    private int _requestId;
+
+    /// <summary>Top speed in units per second.</summary>
+    [Serialized] public float MaxSpeed { get; set; } = 3.5f;
+
+    /// <summary>How fast the speed changes, in units per second per second.</summary>
+    [Serialized] public float Acceleration { get; set; } = 10f;
+
+    /// <summary>Turning speed in degrees per second.</summary>
+    [Serialized] public float TurnSpeed { get; set; } = 540f;
+
+    /// <summary>The remaining distance at which the destination counts as reached.</summary>
+    [Serialized] public float EndReachedDistance { get; set; } = 0.3f;
+
+    /// <summary>The agent's radius, for keeping apart from other agents.</summary>
+    [Serialized] public float Radius { get; set; } = 0.4f;
+
+    /// <summary>The least time between two path requests while the destination keeps moving.</summary>
+    [Serialized] public float RepathInterval { get; set; } = 0.25f;
+
+    /// <summary>Whether the agent moves its object.</summary>
+    [Serialized] public bool CanMove { get; set; } = true;
+
+    /// <summary>Whether the agent turns its object towards where it goes.</summary>
+    [Serialized] public bool CanRotate { get; set; } = true;
+
+    /// <summary>While stopped the agent keeps its path but does not move along it.</summary>
+    public bool IsStopped { get; set; }
+
+    /// <summary>The graph to walk on; null uses the graph under the agent.</summary>
+    public GridGraph? Graph { get; set; }
+
+    /// <summary>Where the agent is heading. Setting a new point asks for a new path and clears <see cref="ReachedDestinationFlag"/>.</summary>
+    public Vector3 Destination
+    {
+        get => _destination;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            {
+                Diagnostics.Log.Error($"{Name}/NavAgent: destination {value} is not a point; ignored.");
+                return;
+            }
+            if (_hasDestination && Vector3.DistanceSquared(value, _destination) < 1e-6f) return;
+            _destination = value;
+            _hasDestination = true;
+            _destinationChanged = true;
+            ReachedDestinationFlag = false;
+        }
+    }
+
+    /// <summary>Whether a destination was given.</summary>
+    public bool HasDestination => _hasDestination;
+
+    /// <summary>The velocity the agent wants this frame, before acceleration limits.</summary>
+    public Vector3 DesiredVelocity { get; private set; }
+
+    /// <summary>The velocity the agent moved at in the last frame.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>True from reaching the destination until a new one is given.</summary>
+    public bool ReachedDestinationFlag { get; private set; }
+
+    /// <summary>Raised once when the destination is reached.</summary>
+    public event Action? DestinationReached;
+
+    /// <summary>Whether a path request waits for its answer.</summary>
+    public bool PathPending { get; private set; }
+
+    /// <summary>Whether the agent holds a found path.</summary>
+    public bool HasPath => _path is { Found: true };
+
+    /// <summary>The corners of the current path (empty without one).</summary>
+    public IReadOnlyList<Vector3> PathCorners => _path?.Corners ?? (IReadOnlyList<Vector3>)Array.Empty<Vector3>();
+
+    /// <summary>The distance left along the path; infinite without a path.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (_path is not { Found: true } p || p.Corners.Count == 0) return float.PositiveInfinity;
+            var pos = Transform.Position;
+            var at = Math.Min(_corner, p.Corners.Count - 1);
+            var d = Flat(p.Corners[at] - pos).Length();
+            for (var i = at + 1; i < p.Corners.Count; i++) d += Flat(p.Corners[i] - p.Corners[i - 1]).Length();
+            return d;
+        }
+    }
+
+    /// <summary>Whether the agent stands on a walkable cell of a graph.</summary>
+    public bool IsOnGraph => CurrentGraph() is { } g && g.IsWalkable(Transform.Position);
+
+    /// <summary>Puts the agent at <paramref name="position"/> at once (on the ground), stops it and plans again from there.</summary>
+    public void Teleport(Vector3 position)
+    {
+        var g = CurrentGraph();
+        if (g is not null && g.Contains(position)) position.Y = g.HeightAt(position);
+        Transform.Position = position;
+        Velocity = Vector3.Zero;
+        _path = null;
+        if (_hasDestination) _destinationChanged = true;
+    }
+
+    /// <summary>Asks for a new path to the current destination at once.</summary>
+    public void SearchPath()
+    {
+        if (_hasDestination) Request();
+    }
+
+    /// <summary>Forgets the path and the destination.</summary>
+    public void ResetPath()
+    {
+        _path = null;
+        _hasDestination = false;
+        _destinationChanged = false;
+        PathPending = false;
+        _requestId++;
+    }
+
+    /// <summary>Moves the agent by <paramref name="offset"/> over walkable cells, sliding along walls.</summary>
+    public void Move(Vector3 offset)
+    {
+        var pos = Transform.Position;
+        var g = CurrentGraph();
+        var target = pos + Flat(offset);
+        if (g is not null && g.IsScanned)
+        {
+            if (!g.IsWalkable(target) && g.IsWalkable(pos))
+            {
+                var alongX = pos + new Vector3(offset.X, 0, 0);
+                var alongZ = pos + new Vector3(0, 0, offset.Z);
+                if (MathF.Abs(offset.X) >= MathF.Abs(offset.Z) && g.IsWalkable(alongX)) target = alongX;
+                else if (g.IsWalkable(alongZ)) target = alongZ;
+                else if (g.IsWalkable(alongX)) target = alongX;
+                else target = pos;
+            }
+            if (g.Contains(target)) target.Y = g.HeightAt(target);
+        }
+        Transform.Position = target;
+    }
+
+    /// <summary>Joins the agents that keep apart from each other.</summary>
+    protected override void OnEnable() => NavigationWorld.Current.Agents.Add(this);
+
+    /// <summary>Leaves the agents; a pending answer is dropped.</summary>
+    protected override void OnDisable()
+    {
+        NavigationWorld.Current.Agents.Remove(this);
+        PathPending = false;
+        _requestId++;
+        Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Plans and walks.</summary>
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (_hasDestination && _destinationChanged && !PathPending && Time.SinceStart - _lastRequest >= RepathInterval) Request();
+        if (!(dt > 0)) return;
+        var pos = Transform.Position;
+        var desired = Vector3.Zero;
+        if (_path is { Found: true } p && p.Corners.Count > 0)
+        {
+            var reach = MathF.Max(0.05f, MaxSpeed * dt * 1.5f);
+            while (_corner < p.Corners.Count - 1 && Flat(p.Corners[_corner] - pos).Length() <= reach) _corner++;
+            var remaining = RemainingDistance;
+            if (!ReachedDestinationFlag && !PathPending && !_destinationChanged && remaining <= EndReachedDistance)
+            {
+                ReachedDestinationFlag = true;
+                try { DestinationReached?.Invoke(); }
+                catch (Exception ex) { Diagnostics.Log.Exception(ex, $"{Name}/NavAgent destination reached"); }
+            }
+            if (!ReachedDestinationFlag)
+            {
+                var to = Flat(p.Corners[_corner] - pos);
+                var len = to.Length();
+                var speed = MathF.Min(MaxSpeed, MathF.Sqrt(2f * MathF.Max(Acceleration, 0.01f) * remaining));
+                if (len > 1e-4f) desired = to / len * speed;
+            }
+        }
+        desired += Separation(pos);
+        DesiredVelocity = desired;
+        if (!CanMove || IsStopped) desired = Vector3.Zero;
+        var change = desired - Velocity;
+        var maxChange = MathF.Max(Acceleration, 0.01f) * dt;
+        Velocity = change.Length() <= maxChange ? desired : Velocity + Vector3.Normalize(change) * maxChange;
+        if (CanMove && !IsStopped && Velocity.LengthSquared() > 1e-8f) Move(Velocity * dt);
+        if (CanRotate && Flat(Velocity).LengthSquared() > 0.0025f)
+        {
+            var want = MathX.LookRotation(Flat(Velocity));
+            Transform.Rotation = RotateTowards(Transform.Rotation, want, TurnSpeed * dt);
+        }
+    }
+
+    private Vector3 Separation(Vector3 pos)
+    {
+        var push = Vector3.Zero;
+        var agents = NavigationWorld.Current.Agents;
+        for (var i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (ReferenceEquals(other, this)) continue;
+            var d = Flat(pos - other.Transform.Position);
+            var reach = Radius + other.Radius;
+            var l2 = d.LengthSquared();
+            if (l2 >= reach * reach) continue;
+            var l = MathF.Sqrt(l2);
+            var dir = l > 1e-4f ? d / l : new Vector3(MathF.Cos(InstanceId), 0, MathF.Sin(InstanceId));
+            push += dir * ((reach - l) / reach * MaxSpeed * 0.5f);
+        }
+        return push;
+    }
+
+    private static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(from, to)), 1f);
+        var angle = 2f * MathF.Acos(dot) * (180f / MathF.PI);
+        if (angle <= maxDegrees || angle < 1e-3f) return to;
+        return Quaternion.Slerp(from, to, maxDegrees / angle);
+    }
+
+    private void Request()
+    {
+        var world = NavigationWorld.Current;
+        PathPending = true;
+        _destinationChanged = false;
+        _lastRequest = Time.SinceStart;
+        var id = ++_requestId;
+        var start = Transform.Position;
+        world.RequestPath(start, _destination, p => Answer(id, p), CurrentGraph());
+    }
+
+    private void Answer(int id, NavPath path)
+    {
+        if (id != _requestId || IsDestroyed) return;
+        PathPending = false;
+        _path = path;
+        _corner = path.Corners.Count > 1 ? 1 : 0;
+    }
+
+    private GridGraph? CurrentGraph() => Graph is { } g && !g.IsDestroyed ? g : NavigationWorld.Current.GraphAt(Transform.Position);
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Maths;
+
+namespace Engine.Navigation;
+
+/// <summary>A path found on a graph: the corners to walk through, from the start to the (nearest reachable) end.</summary>
+public sealed class NavPath
+{
+    /// <summary>Where the path starts, the turning points, and where it ends.</summary>
+    public List<Vector3> Corners { get; } = new();
+
+    /// <summary>Whether a way was found; an unfound path has no corners.</summary>
+    public bool Found { get; internal set; }
+
+    /// <summary>Whether the end had to be moved to the nearest walkable cell to the destination asked for.</summary>
+    public bool EndMoved { get; internal set; }
+
+    /// <summary>The length along the corners.</summary>
+    public float Length
+    {
+        get
+        {
+            var l = 0f;
+            for (var i = 1; i < Corners.Count; i++) l += Vector3.Distance(Corners[i - 1], Corners[i]);
+            return l;
+        }
+    }
+}
+
+/// <summary>
+/// The navigation of one runtime: the enabled graphs, queued graph updates and path requests. Requests made during
+/// a frame are answered at the start of the next frame (before its updates), after any queued graph updates.
+/// </summary>
+public sealed class NavigationWorld
+{
+    private readonly List<GridGraph> _graphs = new();
+    private readonly List<Bounds> _updates = new();
+    private readonly List<(GridGraph Graph, Vector3 Start, Vector3 End, Action<NavPath> Done)> _requests = new();
+    private readonly List<(GridGraph Graph, Vector3 Start, Vector3 End, Action<NavPath> Done)> _answering = new();
+    internal readonly List<NavAgent> Agents = new();
+
+    private NavigationWorld(EngineRuntime runtime) => runtime.AddPhaseCallback(FramePhase.Input, Process);
+
+    /// <summary>The current runtime's navigation.</summary>
+    public static NavigationWorld Current => EngineRuntime.Current.GetSystem(rt => new NavigationWorld(rt));
+
+    /// <summary>The enabled graphs, in the order they were enabled.</summary>
+    public IReadOnlyList<GridGraph> Graphs => _graphs;
+
+    /// <summary>
+    /// While on, <see cref="UpdateGraphs"/> only queues its boxes; they are all rescanned together at the start of
+    /// the next frame (or when the switch goes off).
+    /// </summary>
+    public bool BatchGraphUpdates
+    {
+        get => _batch;
+        set
+        {
+            _batch = value;
+            if (!value) FlushUpdates();
+        }
+    }
+
+    private bool _batch;
+
+    /// <summary>How many path requests wait for an answer.</summary>
+    public int PendingRequests => _requests.Count;
+
+    /// <summary>
+    /// Rescans every graph's cells inside <paramref name="bounds"/> against the physics scene (walkable ground and
+    /// obstacles), at once or, while batching, at the start of the next frame.
+    /// </summary>
+    public void UpdateGraphs(Bounds bounds)
+    {
+        _updates.Add(bounds);
+        if (!_batch) FlushUpdates();
+    }
+
+    /// <summary>The first graph whose area holds <paramref name="position"/>, or null.</summary>
+    public GridGraph? GraphAt(Vector3 position)
+    {
+        foreach (var g in _graphs)
+            if (g.Contains(position)) return g;
+        return null;
+    }
+
+    /// <summary>
+    /// Asks for a path from <paramref name="start"/> to <paramref name="end"/> on <paramref name="graph"/> (by default
+    /// the graph under the start, else the first graph); <paramref name="done"/> receives it at the start of the next
+    /// frame. Without any graph the answer is an unfound path.
+    /// </summary>
+    public void RequestPath(Vector3 start, Vector3 end, Action<NavPath> done, GridGraph? graph = null)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        graph ??= GraphAt(start) ?? (_graphs.Count > 0 ? _graphs[0] : null);
+        _requests.Add((graph!, start, end, done));
+    }
+
+    internal void Add(GridGraph g) { if (!_graphs.Contains(g)) _graphs.Add(g); }
+
+    internal void Remove(GridGraph g) => _graphs.Remove(g);
+
+    private void FlushUpdates()
+    {
+        if (_updates.Count == 0) return;
+        foreach (var b in _updates)
+            foreach (var g in _graphs) g.UpdateRegion(b);
+        _updates.Clear();
+    }
+
+    private void Process()
+    {
+        FlushUpdates();
+        if (_requests.Count == 0) return;
+        _answering.AddRange(_requests);
+        _requests.Clear();
+        foreach (var (graph, start, end, done) in _answering)
+        {
+            var path = new NavPath();
+            if (graph is not null && !graph.IsDestroyed) graph.FindPath(start, end, path);
+            try { done(path); }
+            catch (Exception ex) { Diagnostics.Log.Exception(ex, "Path request callback"); }
+        }
+        _answering.Clear();
+    }
+}

@@ -1,0 +1,480 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Hosting;
+using Engine.Maths;
+using Engine.Scenes;
+
+namespace Engine.Physics;
+
+internal enum ShapeKind
+{
+    Sphere,
+    Capsule,
+    Box,
+    Hull,
+}
+
+/// <summary>
+/// A shape that rigid bodies collide with, queries find and triggers report. A collider on an object (or below
+/// an object) with a <see cref="RigidBody"/> moves with that body; one without is static: it is indexed once and
+/// re-indexed when it moves or is switched. Two static colliders never report contacts to each other, so a moving
+/// object that should be noticed by trigger zones needs a (kinematic) body. The collider's layer is its object's.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private Vector3 _center;
+    private PhysicsWorld? _world;
+
+    internal ShapeKind Kind;
+    internal Matrix4x4 Pose;
+    internal bool ShapeDirty = true;
+    internal Bounds WorldBounds;
+    internal Vector3 WCenter;
+    internal float WRadius;
+    internal Vector3 WP0, WP1;
+    internal Quaternion WRotation = Quaternion.Identity;
+    internal Vector3 WHalf;
+    internal Vector3[] WVerts = Array.Empty<Vector3>();
+    internal Vector3[] WNormals = Array.Empty<Vector3>();
+    internal float[] WOffsets = Array.Empty<float>();
+    internal int[][] Faces = Array.Empty<int[]>();
+    internal Vector3[] WEdges = Array.Empty<Vector3>();
+
+    // Broadphase bookkeeping.
+    internal int QueryStamp;
+    internal long ExaminedStep = -1;
+    internal int CellX0, CellZ0, CellX1, CellZ1;
+    internal bool InGrid;
+    internal bool InLargeList;
+    internal int ListIndex = -1;
+
+    /// <summary>A trigger reports overlaps without blocking anything.</summary>
+    [Serialized]
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { _isTrigger = value; if (_world is not null && ListIndex >= 0) _world.Refresh(this); }
+    }
+
+    private bool _isTrigger;
+
+    /// <summary>The shape's centre in the object's local space.</summary>
+    [Serialized]
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; ShapeChanged(); }
+    }
+
+    /// <summary>The surface material (friction and bounce); null uses <see cref="PhysicsMaterial.Default"/>.</summary>
+    [Serialized]
+    public PhysicsMaterial? Material { get; set; }
+
+    /// <summary>The material in effect.</summary>
+    public PhysicsMaterial SharedMaterial => Material ?? PhysicsMaterial.Default;
+
+    /// <summary>The rigid body this collider moves with (on its object or a parent), or null when static.</summary>
+    public RigidBody? AttachedBody { get; internal set; }
+
+    /// <summary>The object's layer.</summary>
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>The world-space box around the shape.</summary>
+    public Bounds Bounds
+    {
+        get { EnsureShape(); return WorldBounds; }
+    }
+
+    /// <summary>The point of the shape nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        EnsureShape();
+        return ClosestPointWorld(point, out _);
+    }
+
+    /// <summary>Casts a ray against this collider alone. A ray that starts inside the shape does not hit it.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        EnsureShape();
+        hit = default;
+        if (!IsActiveAndEnabled) return false;
+        if (!RaycastWorld(ray.Origin, ray.Direction, maxDistance, out var t, out var normal)) return false;
+        hit = new RaycastHit { Point = ray.GetPoint(t), Normal = normal, Distance = t, Collider = this };
+        return true;
+    }
+
+    /// <summary>Registers the collider with the physics world.</summary>
+    protected sealed override void OnEnable()
+    {
+        _world = PhysicsWorld.Current;
+        ShapeDirty = true;
+        _world.AddCollider(this);
+    }
+
+    /// <summary>Unregisters the collider; overlaps it was part of end with an exit at the next step.</summary>
+    protected sealed override void OnDisable()
+    {
+        _world?.RemoveCollider(this);
+        _world = null;
+    }
+
+    /// <summary>Marks the shape for rebuilding after a size change.</summary>
+    protected void ShapeChanged()
+    {
+        ShapeDirty = true;
+        if (_world is not null && ListIndex >= 0) _world.Refresh(this);
+    }
+
+    internal void EnsureShape()
+    {
+        if (!IsAttached) return;
+        var m = Transform.LocalToWorldMatrix;
+        if (!ShapeDirty && m == Pose) return;
+        Pose = m;
+        ShapeDirty = false;
+        Build(m);
+    }
+
+    internal void RebuildShape(in Matrix4x4 m)
+    {
+        Pose = m;
+        ShapeDirty = false;
+        Build(m);
+    }
+
+    internal abstract void Build(in Matrix4x4 m);
+
+    internal static Vector3 ScaleOf(in Matrix4x4 m) => new(
+        new Vector3(m.M11, m.M12, m.M13).Length(),
+        new Vector3(m.M21, m.M22, m.M23).Length(),
+        new Vector3(m.M31, m.M32, m.M33).Length());
+
+    internal static Quaternion RotationOf(in Matrix4x4 m, Vector3 scale)
+    {
+        var r = Matrix4x4.Identity;
+        if (scale.X > 0) { r.M11 = m.M11 / scale.X; r.M12 = m.M12 / scale.X; r.M13 = m.M13 / scale.X; }
+        if (scale.Y > 0) { r.M21 = m.M21 / scale.Y; r.M22 = m.M22 / scale.Y; r.M23 = m.M23 / scale.Y; }
+        if (scale.Z > 0) { r.M31 = m.M31 / scale.Z; r.M32 = m.M32 / scale.Z; r.M33 = m.M33 / scale.Z; }
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(r));
+    }
+
+    internal Vector3 ClosestPointWorld(Vector3 p, out bool inside)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.Sphere:
+                return Geometry.ClosestOnSphere(WCenter, WRadius, p, out inside);
+            case ShapeKind.Capsule:
+                return Geometry.ClosestOnSphere(Geometry.ClosestOnSegment(WP0, WP1, p), WRadius, p, out inside);
+            case ShapeKind.Box:
+                {
+                    var inv = Quaternion.Conjugate(WRotation);
+                    var local = Vector3.Transform(p - WCenter, inv);
+                    var clamped = Vector3.Clamp(local, -WHalf, WHalf);
+                    inside = clamped == local;
+                    return WCenter + Vector3.Transform(clamped, WRotation);
+                }
+            default:
+                return Geometry.ClosestOnPolytope(this, p, out inside);
+        }
+    }
+
+    internal bool RaycastWorld(Vector3 o, Vector3 d, float max, out float t, out Vector3 normal)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.Sphere:
+                return Geometry.RaySphere(o, d, WCenter, WRadius, max, out t, out normal);
+            case ShapeKind.Capsule:
+                return Geometry.RayCapsule(o, d, WP0, WP1, WRadius, max, out t, out normal);
+            case ShapeKind.Box:
+                {
+                    var inv = Quaternion.Conjugate(WRotation);
+                    var lo = Vector3.Transform(o - WCenter, inv);
+                    var ld = Vector3.Transform(d, inv);
+                    if (!Geometry.RayBox(lo, ld, WHalf, max, out t, out var ln)) { normal = default; return false; }
+                    normal = Vector3.Transform(ln, WRotation);
+                    return true;
+                }
+            default:
+                return Geometry.RayPolytope(o, d, WNormals, WOffsets, max, out t, out normal);
+        }
+    }
+
+    // The farthest point of the shape along a direction, for contact generation.
+    internal Vector3 Support(Vector3 dir)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.Sphere:
+                return WCenter + Geometry.SafeNormalize(dir) * WRadius;
+            case ShapeKind.Capsule:
+                return (Vector3.Dot(WP1 - WP0, dir) >= 0 ? WP1 : WP0) + Geometry.SafeNormalize(dir) * WRadius;
+            default:
+                {
+                    var best = WVerts[0];
+                    var bestD = Vector3.Dot(best, dir);
+                    for (var i = 1; i < WVerts.Length; i++)
+                    {
+                        var v = Vector3.Dot(WVerts[i], dir);
+                        if (v > bestD) { bestD = v; best = WVerts[i]; }
+                    }
+                    return best;
+                }
+        }
+    }
+
+    internal bool IsPolytope => Kind is ShapeKind.Box or ShapeKind.Hull;
+
+}
+
+/// <summary>A ball.</summary>
+public sealed class SphereCollider : Collider
+{
+    private float _radius = 0.5f;
+
+    /// <summary>Creates a sphere of radius 0.5.</summary>
+    public SphereCollider() => Kind = ShapeKind.Sphere;
+
+    /// <summary>The radius in local units (scaled by the largest axis of the object's scale).</summary>
+    [Serialized]
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = MathF.Max(0f, value); ShapeChanged(); }
+    }
+
+    internal override void Build(in Matrix4x4 m)
+    {
+        var s = ScaleOf(m);
+        WCenter = Vector3.Transform(Center, m);
+        WRadius = _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        WorldBounds = new Bounds(WCenter, new Vector3(WRadius * 2f));
+    }
+}
+
+/// <summary>Along which local axis a capsule lies.</summary>
+public enum CapsuleAxis
+{
+    /// <summary>Local X.</summary>
+    X,
+    /// <summary>Local Y (upright).</summary>
+    Y,
+    /// <summary>Local Z.</summary>
+    Z,
+}
+
+/// <summary>A cylinder with rounded ends: the usual shape of a character.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private CapsuleAxis _axis = CapsuleAxis.Y;
+
+    /// <summary>Creates an upright capsule 2 high with radius 0.5.</summary>
+    public CapsuleCollider() => Kind = ShapeKind.Capsule;
+
+    /// <summary>The radius in local units.</summary>
+    [Serialized]
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = MathF.Max(0f, value); ShapeChanged(); }
+    }
+
+    /// <summary>The full height, end to end, including the rounded ends (never less than twice the radius).</summary>
+    [Serialized]
+    public float Height
+    {
+        get => _height;
+        set { _height = MathF.Max(0f, value); ShapeChanged(); }
+    }
+
+    /// <summary>The local axis the capsule lies along.</summary>
+    [Serialized]
+    public CapsuleAxis Direction
+    {
+        get => _axis;
+        set { _axis = value; ShapeChanged(); }
+    }
+
+    internal override void Build(in Matrix4x4 m)
+    {
+        var s = ScaleOf(m);
+        var (axisScale, r1, r2, axis) = _axis switch
+        {
+            CapsuleAxis.X => (s.X, s.Y, s.Z, Vector3.UnitX),
+            CapsuleAxis.Z => (s.Z, s.X, s.Y, Vector3.UnitZ),
+            _ => (s.Y, s.X, s.Z, Vector3.UnitY),
+        };
+        WRadius = _radius * MathF.Max(r1, r2);
+        var half = MathF.Max(0f, _height * axisScale * 0.5f - WRadius);
+        WCenter = Vector3.Transform(Center, m);
+        var dir = Geometry.SafeNormalize(Vector3.TransformNormal(axis, m));
+        WP0 = WCenter - dir * half;
+        WP1 = WCenter + dir * half;
+        var r = new Vector3(WRadius);
+        WorldBounds = Bounds.FromMinMax(Vector3.Min(WP0, WP1) - r, Vector3.Max(WP0, WP1) + r);
+    }
+}
+
+/// <summary>An oriented box.</summary>
+public sealed class BoxCollider : Collider
+{
+    internal static readonly int[][] BoxFaces =
+    {
+        new[] { 1, 3, 7, 5 }, // +X
+        new[] { 0, 4, 6, 2 }, // -X
+        new[] { 2, 6, 7, 3 }, // +Y
+        new[] { 0, 1, 5, 4 }, // -Y
+        new[] { 4, 5, 7, 6 }, // +Z
+        new[] { 0, 2, 3, 1 }, // -Z
+    };
+
+    private Vector3 _size = Vector3.One;
+
+    /// <summary>Creates a unit box.</summary>
+    public BoxCollider()
+    {
+        Kind = ShapeKind.Box;
+        WVerts = new Vector3[8];
+        WNormals = new Vector3[6];
+        WOffsets = new float[6];
+        WEdges = new Vector3[3];
+        Faces = BoxFaces;
+    }
+
+    /// <summary>The full size along the local axes.</summary>
+    [Serialized]
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = Vector3.Abs(value); ShapeChanged(); }
+    }
+
+    internal override void Build(in Matrix4x4 m)
+    {
+        var s = ScaleOf(m);
+        WRotation = RotationOf(m, s);
+        WHalf = _size * s * 0.5f;
+        WCenter = Vector3.Transform(Center, m);
+        var ax = Vector3.Transform(Vector3.UnitX, WRotation);
+        var ay = Vector3.Transform(Vector3.UnitY, WRotation);
+        var az = Vector3.Transform(Vector3.UnitZ, WRotation);
+        for (var i = 0; i < 8; i++)
+        {
+            var sx = (i & 1) != 0 ? 1f : -1f;
+            var sy = (i & 2) != 0 ? 1f : -1f;
+            var sz = (i & 4) != 0 ? 1f : -1f;
+            WVerts[i] = WCenter + ax * (sx * WHalf.X) + ay * (sy * WHalf.Y) + az * (sz * WHalf.Z);
+        }
+        WNormals[0] = ax; WNormals[1] = -ax; WNormals[2] = ay; WNormals[3] = -ay; WNormals[4] = az; WNormals[5] = -az;
+        var c = Vector3.Dot(WCenter, ax); WOffsets[0] = c + WHalf.X; WOffsets[1] = -c + WHalf.X;
+        c = Vector3.Dot(WCenter, ay); WOffsets[2] = c + WHalf.Y; WOffsets[3] = -c + WHalf.Y;
+        c = Vector3.Dot(WCenter, az); WOffsets[4] = c + WHalf.Z; WOffsets[5] = -c + WHalf.Z;
+        WEdges[0] = ax; WEdges[1] = ay; WEdges[2] = az;
+        var e = Vector3.Abs(ax) * WHalf.X + Vector3.Abs(ay) * WHalf.Y + Vector3.Abs(az) * WHalf.Z;
+        WorldBounds = new Bounds(WCenter, e * 2f);
+    }
+}
+
+/// <summary>
+/// The convex hull of a set of local points (a debris piece, a rock). The hull is built once when the points are
+/// set; at most <see cref="MaxPoints"/> points are used.
+/// </summary>
+public sealed class ConvexHullCollider : Collider
+{
+    /// <summary>The most points a hull is built from; more are logged and dropped.</summary>
+    public const int MaxPoints = 64;
+
+    private Vector3[] _points = Array.Empty<Vector3>();
+    private Vector3[] _hullVerts = Array.Empty<Vector3>();
+    private Vector3[] _localNormals = Array.Empty<Vector3>();
+    private (int A, int B)[] _edgePairs = Array.Empty<(int, int)>();
+
+    /// <summary>Creates an empty hull (a unit cube until points are set).</summary>
+    public ConvexHullCollider()
+    {
+        Kind = ShapeKind.Hull;
+        Points = BoxPoints(Vector3.One);
+    }
+
+    /// <summary>The local points the hull wraps.</summary>
+    [Serialized]
+    public Vector3[] Points
+    {
+        get => _points;
+        set
+        {
+            _points = value ?? Array.Empty<Vector3>();
+            BuildHull();
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The corners of a box of the given size centred on the origin, for a hull made in code.</summary>
+    public static Vector3[] BoxPoints(Vector3 size)
+    {
+        var h = size * 0.5f;
+        var p = new Vector3[8];
+        for (var i = 0; i < 8; i++) p[i] = new Vector3((i & 1) != 0 ? h.X : -h.X, (i & 2) != 0 ? h.Y : -h.Y, (i & 4) != 0 ? h.Z : -h.Z);
+        return p;
+    }
+
+    private void BuildHull()
+    {
+        var pts = _points;
+        if (pts.Length > MaxPoints)
+        {
+            Diagnostics.Log.Error($"Convex hull on {(IsAttached ? SceneObject.Name : "a new object")} has {pts.Length} points; only the first {MaxPoints} are used.");
+            pts = pts[..MaxPoints];
+        }
+        if (!HullBuilder.Build(pts, out var verts, out var normals, out var faces))
+        {
+            if (pts.Length > 0) Diagnostics.Log.Error($"Convex hull on {(IsAttached ? SceneObject.Name : "a new object")}: its points are flat or too few to wrap; a small cube is used instead.");
+            HullBuilder.Build(BoxPoints(new Vector3(0.1f)), out verts, out normals, out faces);
+        }
+        _hullVerts = verts;
+        _localNormals = normals;
+        Faces = faces;
+        var edges = new HashSet<(int, int)>();
+        foreach (var f in faces)
+            for (var i = 0; i < f.Length; i++)
+            {
+                var a = f[i]; var b = f[(i + 1) % f.Length];
+                edges.Add(a < b ? (a, b) : (b, a));
+            }
+        _edgePairs = edges.ToArray();
+        WVerts = new Vector3[verts.Length];
+        WNormals = new Vector3[normals.Length];
+        WOffsets = new float[normals.Length];
+        WEdges = new Vector3[_edgePairs.Length];
+    }
+
+    internal override void Build(in Matrix4x4 m)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var centre = Vector3.Zero;
+        for (var i = 0; i < _hullVerts.Length; i++)
+        {
+            var w = Vector3.Transform(_hullVerts[i] + Center, m);
+            WVerts[i] = w;
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+            centre += w;
+        }
+        WCenter = _hullVerts.Length > 0 ? centre / _hullVerts.Length : Vector3.Transform(Center, m);
+        for (var f = 0; f < Faces.Length; f++)
+        {
+            var face = Faces[f];
+            var a = WVerts[face[0]]; var b = WVerts[face[1]]; var c = WVerts[face[2]];
+            var n = Geometry.SafeNormalize(Vector3.Cross(b - a, c - a));
+            if (Vector3.Dot(n, a - WCenter) < 0) n = -n;
+            WNormals[f] = n;
+            WOffsets[f] = Vector3.Dot(n, a);
+        }
+        for (var e = 0; e < _edgePairs.Length; e++) WEdges[e] = Geometry.SafeNormalize(WVerts[_edgePairs[e].B] - WVerts[_edgePairs[e].A]);
+        WorldBounds = Bounds.FromMinMax(min, max);
+    }
+}

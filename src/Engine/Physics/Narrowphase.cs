@@ -1,0 +1,326 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+// Up to eight contact points with one normal, pointing from the first collider to the second.
+internal sealed class ContactBuffer
+{
+    public const int Max = 8;
+    public readonly Vector3[] Points = new Vector3[Max];
+    public readonly float[] Depths = new float[Max];
+    public Vector3 Normal;
+    public int Count;
+
+    public void Clear() => Count = 0;
+
+    public void Add(Vector3 point, float depth)
+    {
+        if (Count == Max) return;
+        for (var i = 0; i < Count; i++)
+            if (Vector3.DistanceSquared(Points[i], point) < 1e-6f) { if (depth > Depths[i]) Depths[i] = depth; return; }
+        Points[Count] = point;
+        Depths[Count] = depth;
+        Count++;
+    }
+
+    public void Flip() => Normal = -Normal;
+}
+
+internal static class Narrowphase
+{
+    private static readonly Vector3[] ClipA = new Vector3[32];
+    private static readonly Vector3[] ClipB = new Vector3[32];
+
+    // Fills the buffer with the contact of a and b; false when they do not touch.
+    public static bool Collide(Collider a, Collider b, ContactBuffer buf)
+    {
+        buf.Clear();
+        if (a.Kind > b.Kind)
+        {
+            if (!Collide(b, a, buf)) return false;
+            buf.Flip();
+            return true;
+        }
+        switch (a.Kind)
+        {
+            case ShapeKind.Sphere when b.Kind == ShapeKind.Sphere:
+                return Spheres(a.WCenter, a.WRadius, b.WCenter, b.WRadius, buf);
+            case ShapeKind.Sphere when b.Kind == ShapeKind.Capsule:
+                return Spheres(a.WCenter, a.WRadius, Geometry.ClosestOnSegment(b.WP0, b.WP1, a.WCenter), b.WRadius, buf);
+            case ShapeKind.Sphere:
+                return SpherePolytope(a.WCenter, a.WRadius, b, buf);
+            case ShapeKind.Capsule when b.Kind == ShapeKind.Capsule:
+                return Capsules(a, b, buf);
+            case ShapeKind.Capsule:
+                return CapsulePolytope(a, b, buf);
+            default:
+                return Polytopes(a, b, buf);
+        }
+    }
+
+    // Whether two shapes overlap at all (for triggers).
+    public static bool Overlaps(Collider a, Collider b, ContactBuffer scratch) => Collide(a, b, scratch) || Contains(a, b) || Contains(b, a);
+
+    private static bool Contains(Collider outer, Collider inner)
+    {
+        outer.ClosestPointWorld(inner.Kind == ShapeKind.Capsule ? inner.WP0 : inner.WCenter, out var inside);
+        return inside;
+    }
+
+    private static bool Spheres(Vector3 ca, float ra, Vector3 cb, float rb, ContactBuffer buf)
+    {
+        var d = cb - ca;
+        var l2 = d.LengthSquared();
+        var r = ra + rb;
+        if (l2 > r * r) return false;
+        var l = MathF.Sqrt(l2);
+        buf.Normal = l > 1e-6f ? d / l : Vector3.UnitY;
+        buf.Add(ca + buf.Normal * (ra - (r - l) * 0.5f), r - l);
+        return true;
+    }
+
+    private static bool SpherePolytope(Vector3 c, float r, Collider poly, ContactBuffer buf)
+    {
+        var q = poly.ClosestPointWorld(c, out var inside);
+        if (!inside)
+        {
+            var d = q - c;
+            var l = d.Length();
+            if (l > r) return false;
+            buf.Normal = l > 1e-6f ? d / l : Vector3.UnitY;
+            buf.Add(q, r - l);
+            return true;
+        }
+        var best = -1; var bestSep = float.MinValue;
+        for (var f = 0; f < poly.WNormals.Length; f++)
+        {
+            var sep = Vector3.Dot(poly.WNormals[f], c) - poly.WOffsets[f];
+            if (sep > bestSep) { bestSep = sep; best = f; }
+        }
+        var n = poly.WNormals[best];
+        buf.Normal = -n;
+        buf.Add(c - n * bestSep, r - bestSep);
+        return true;
+    }
+
+    private static bool Capsules(Collider a, Collider b, ContactBuffer buf)
+    {
+        Geometry.SegmentSegment(a.WP0, a.WP1, b.WP0, b.WP1, out var c1, out var c2);
+        if (!Spheres(c1, a.WRadius, c2, b.WRadius, buf)) return false;
+        var ua = Geometry.SafeNormalize(a.WP1 - a.WP0);
+        var ub = Geometry.SafeNormalize(b.WP1 - b.WP0);
+        if (MathF.Abs(Vector3.Dot(ua, ub)) > 0.95f)
+        {
+            var n = buf.Normal;
+            var r = a.WRadius + b.WRadius;
+            for (var k = 0; k < 2; k++)
+            {
+                var end = k == 0 ? a.WP0 : a.WP1;
+                var q = Geometry.ClosestOnSegment(b.WP0, b.WP1, end);
+                var l = Vector3.Distance(q, end);
+                if (l < r) buf.Add(end + n * (a.WRadius - (r - l) * 0.5f), r - l);
+            }
+        }
+        return true;
+    }
+
+    private static float PolyDistance(Collider poly, Vector3 p)
+    {
+        var q = poly.ClosestPointWorld(p, out var inside);
+        return inside ? 0f : Vector3.Distance(q, p);
+    }
+
+    // The segment parameter closest to a convex shape: distance along a line to a convex set is convex.
+    public static float ClosestSegmentParameter(Collider shape, Vector3 p0, Vector3 p1)
+    {
+        float lo = 0f, hi = 1f;
+        for (var i = 0; i < 20; i++)
+        {
+            var m1 = lo + (hi - lo) / 3f;
+            var m2 = hi - (hi - lo) / 3f;
+            if (PolyDistance(shape, Vector3.Lerp(p0, p1, m1)) <= PolyDistance(shape, Vector3.Lerp(p0, p1, m2))) hi = m2;
+            else lo = m1;
+        }
+        return (lo + hi) * 0.5f;
+    }
+
+    private static bool CapsulePolytope(Collider cap, Collider poly, ContactBuffer buf)
+    {
+        var r = cap.WRadius;
+        var t = ClosestSegmentParameter(poly, cap.WP0, cap.WP1);
+        var s = Vector3.Lerp(cap.WP0, cap.WP1, t);
+        var q = poly.ClosestPointWorld(s, out var inside);
+        if (!inside)
+        {
+            var d = q - s;
+            var l = d.Length();
+            if (l > r) return false;
+            var n = l > 1e-6f ? d / l : Vector3.UnitY;
+            buf.Normal = n;
+            buf.Add(q, r - l);
+            // A capsule lying on a face rests on both ends.
+            for (var k = 0; k < 2; k++)
+            {
+                var end = k == 0 ? cap.WP0 : cap.WP1;
+                var qe = poly.ClosestPointWorld(end, out var inEnd);
+                if (inEnd) continue;
+                var de = qe - end;
+                var le = de.Length();
+                if (le < r && le > 1e-6f && Vector3.Dot(de / le, n) > 0.9f) buf.Add(qe, r - le);
+            }
+            return true;
+        }
+        // The core segment is inside: push out through the face of least overlap.
+        var best = -1; var bestOverlap = float.MaxValue;
+        for (var f = 0; f < poly.WNormals.Length; f++)
+        {
+            var nf = poly.WNormals[f];
+            var overlap = poly.WOffsets[f] - MathF.Min(Vector3.Dot(nf, cap.WP0), Vector3.Dot(nf, cap.WP1)) + r;
+            if (overlap < bestOverlap) { bestOverlap = overlap; best = f; }
+        }
+        var nb = poly.WNormals[best];
+        buf.Normal = -nb;
+        for (var k = 0; k < 2; k++)
+        {
+            var end = k == 0 ? cap.WP0 : cap.WP1;
+            var depth = poly.WOffsets[best] - Vector3.Dot(nb, end) + r;
+            if (depth > bestOverlap - 0.02f) buf.Add(end - nb * (r - depth * 0.5f), depth);
+        }
+        return true;
+    }
+
+    private static bool Polytopes(Collider a, Collider b, ContactBuffer buf)
+    {
+        var bestSep = float.MinValue; var kind = 0; var index = -1; var edgeAxis = Vector3.Zero;
+        for (var f = 0; f < a.WNormals.Length; f++)
+        {
+            var n = a.WNormals[f];
+            var sep = Vector3.Dot(n, b.Support(-n)) - a.WOffsets[f];
+            if (sep > 0) return false;
+            if (sep > bestSep) { bestSep = sep; kind = 0; index = f; }
+        }
+        for (var f = 0; f < b.WNormals.Length; f++)
+        {
+            var n = b.WNormals[f];
+            var sep = Vector3.Dot(n, a.Support(-n)) - b.WOffsets[f];
+            if (sep > 0) return false;
+            if (sep > bestSep + 1e-4f) { bestSep = sep; kind = 1; index = f; }
+        }
+        var faceBest = bestSep;
+        var dc = b.WCenter - a.WCenter;
+        for (var i = 0; i < a.WEdges.Length; i++)
+            for (var j = 0; j < b.WEdges.Length; j++)
+            {
+                var axis = Vector3.Cross(a.WEdges[i], b.WEdges[j]);
+                var l = axis.Length();
+                if (l < 1e-3f) continue;
+                axis /= l;
+                if (Vector3.Dot(axis, dc) < 0) axis = -axis;
+                var sep = Vector3.Dot(b.Support(-axis), axis) - Vector3.Dot(a.Support(axis), axis);
+                if (sep > 0) return false;
+                // Faces are preferred unless an edge pair is clearly shallower, which keeps resting contacts flat.
+                if (sep > faceBest + 0.02f && sep > bestSep) { bestSep = sep; kind = 2; edgeAxis = axis; }
+            }
+        if (kind == 2)
+        {
+            buf.Normal = edgeAxis;
+            var pa = a.Support(edgeAxis); var pb = b.Support(-edgeAxis);
+            buf.Add((pa + pb) * 0.5f, -bestSep);
+            return true;
+        }
+        var reference = kind == 0 ? a : b;
+        var incident = kind == 0 ? b : a;
+        var refN = reference.WNormals[index];
+        var refOff = reference.WOffsets[index];
+        buf.Normal = kind == 0 ? refN : -refN;
+        var inc = 0; var minDot = float.MaxValue;
+        for (var f = 0; f < incident.WNormals.Length; f++)
+        {
+            var d = Vector3.Dot(incident.WNormals[f], refN);
+            if (d < minDot) { minDot = d; inc = f; }
+        }
+        var incFace = incident.Faces[inc];
+        var count = Math.Min(incFace.Length, ClipA.Length);
+        for (var i = 0; i < count; i++) ClipA[i] = incident.WVerts[incFace[i]];
+        var refFace = reference.Faces[index];
+        var src = ClipA; var dst = ClipB;
+        for (var e = 0; e < refFace.Length && count > 0; e++)
+        {
+            var va = reference.WVerts[refFace[e]];
+            var vb = reference.WVerts[refFace[(e + 1) % refFace.Length]];
+            var sideN = Vector3.Cross(vb - va, refN);
+            var sideD = Vector3.Dot(sideN, va);
+            count = ClipPolygon(src, count, sideN, sideD, dst);
+            (src, dst) = (dst, src);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var p = src[i];
+            var depth = refOff - Vector3.Dot(refN, p);
+            if (depth < -0.005f) continue;
+            buf.Add(p + refN * (depth * 0.5f), MathF.Max(0f, depth));
+        }
+        if (buf.Count == 0)
+        {
+            var pa = a.Support(buf.Normal); var pb = b.Support(-buf.Normal);
+            buf.Add((pa + pb) * 0.5f, -bestSep);
+        }
+        return true;
+    }
+
+    private static int ClipPolygon(Vector3[] input, int count, Vector3 n, float d, Vector3[] output)
+    {
+        var outCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var p = input[i]; var q = input[(i + 1) % count];
+            var dp = Vector3.Dot(n, p) - d; var dq = Vector3.Dot(n, q) - d;
+            if (dp <= 0 && outCount < output.Length) output[outCount++] = p;
+            if ((dp <= 0) != (dq <= 0) && outCount < output.Length)
+            {
+                var t = dp / (dp - dq);
+                output[outCount++] = p + (q - p) * t;
+            }
+        }
+        return outCount;
+    }
+
+    // Contacts of a shape with the ground plane y = height; the normal points down into the ground.
+    public static bool Ground(Collider c, float height, ContactBuffer buf)
+    {
+        buf.Clear();
+        buf.Normal = -Vector3.UnitY;
+        if (c.WorldBounds.Min.Y > height) return false;
+        switch (c.Kind)
+        {
+            case ShapeKind.Sphere:
+                buf.Add(new Vector3(c.WCenter.X, height, c.WCenter.Z), height - (c.WCenter.Y - c.WRadius));
+                break;
+            case ShapeKind.Capsule:
+                if (c.WP0.Y - c.WRadius < height) buf.Add(new Vector3(c.WP0.X, height, c.WP0.Z), height - (c.WP0.Y - c.WRadius));
+                if (c.WP1.Y - c.WRadius < height) buf.Add(new Vector3(c.WP1.X, height, c.WP1.Z), height - (c.WP1.Y - c.WRadius));
+                break;
+            default:
+                foreach (var v in c.WVerts)
+                    if (v.Y < height) buf.Add(new Vector3(v.X, height, v.Z), height - v.Y);
+                break;
+        }
+        return buf.Count > 0;
+    }
+
+    // Distance from a segment to a shape (0 when they meet).
+    public static float SegmentDistance(Collider c, Vector3 p0, Vector3 p1)
+    {
+        switch (c.Kind)
+        {
+            case ShapeKind.Sphere:
+                return MathF.Max(0f, Vector3.Distance(Geometry.ClosestOnSegment(p0, p1, c.WCenter), c.WCenter) - c.WRadius);
+            case ShapeKind.Capsule:
+                Geometry.SegmentSegment(p0, p1, c.WP0, c.WP1, out var a, out var b);
+                return MathF.Max(0f, Vector3.Distance(a, b) - c.WRadius);
+            default:
+                var t = ClosestSegmentParameter(c, p0, p1);
+                return PolyDistance(c, Vector3.Lerp(p0, p1, t));
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Maths;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Engine.Tests.Navigation;
+
+public sealed class NavigationTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(0.02f);
+
+    public void Dispose() => _host.Dispose();
+
+    // A 20 x 20 field of unit cells centred on the origin, with a wall along X at z = 0 from x = -10 to x = 6,
+    // so the only way from the south to the north goes round its east end.
+    private static (GridGraph Graph, BoxCollider Wall) Field()
+    {
+        var wallObject = new SceneObject("wall");
+        wallObject.Transform.Position = new Vector3(-2, 1, 0);
+        var wall = wallObject.AddComponent<BoxCollider>();
+        wall.Size = new Vector3(16, 2, 1);
+        var graph = new SceneObject("graph").AddComponent<GridGraph>();
+        graph.ScanOnEnable = false;
+        graph.Width = 20;
+        graph.Depth = 20;
+        graph.ClearanceRadius = 0.4f;
+        graph.Scan();
+        return (graph, wall);
+    }
+
+    private static readonly Vector3 South = new(0, 0, -6);
+    private static readonly Vector3 North = new(0, 0, 6);
+
+    [Fact]
+    public void A_path_goes_round_the_wall_with_straightened_corners()
+    {
+        var (graph, _) = Field();
+        var path = new NavPath();
+        Assert.True(graph.FindPath(South, North, path));
+        Assert.Equal(South, path.Corners[0]);
+        Assert.Equal(North, path.Corners[^1]);
+        Assert.Contains(path.Corners, c => c.X > 6f);
+        Assert.InRange(path.Corners.Count, 3, 5);
+        for (var i = 1; i < path.Corners.Count; i++) Assert.True(graph.LineOfSight(path.Corners[i - 1], path.Corners[i]));
+        Assert.InRange(path.Length, 2 * MathF.Sqrt(49 + 36), 2 * MathF.Sqrt(49 + 36) + 3f);
+    }
+
+    [Fact]
+    public void Removing_the_wall_and_rescanning_its_bounds_opens_the_straight_way()
+    {
+        var (graph, wall) = Field();
+        var bounds = wall.Bounds;
+        wall.Enabled = false;
+        var path = new NavPath();
+        graph.FindPath(South, North, path);
+        Assert.True(path.Length > 13f);
+
+        NavigationWorld.Current.UpdateGraphs(bounds);
+        graph.FindPath(South, North, path);
+        Assert.Equal(new[] { South, North }, path.Corners);
+    }
+
+    [Fact]
+    public void Batched_updates_wait_for_the_next_frame_and_requests_are_answered_there()
+    {
+        var (graph, wall) = Field();
+        var world = NavigationWorld.Current;
+        world.BatchGraphUpdates = true;
+        wall.Enabled = false;
+        world.UpdateGraphs(wall.Bounds);
+        Assert.False(graph.IsWalkable(new Vector3(0, 0, 0)));
+        NavPath? answer = null;
+        world.RequestPath(South, North, p => answer = p);
+        Assert.Null(answer);
+        _host.Step();
+        Assert.True(graph.IsWalkable(new Vector3(0, 0, 0)));
+        Assert.NotNull(answer);
+        Assert.Equal(2, answer!.Corners.Count);
+    }
+
+    [Fact]
+    public void Unreachable_and_off_graph_ends_give_the_nearest_way_or_none()
+    {
+        var (graph, _) = Field();
+        var boxed = new SceneObject("box");
+        boxed.Transform.Position = new Vector3(-7, 1, 7);
+        boxed.AddComponent<BoxCollider>().Size = new Vector3(3, 2, 3);
+        graph.Scan();
+        var path = new NavPath();
+        Assert.True(graph.FindPath(South, new Vector3(-7, 0, 7), path));
+        Assert.True(path.EndMoved);
+        Assert.True(graph.IsWalkable(path.Corners[^1]));
+
+        var sealedOff = new SceneObject("ring").AddComponent<BoxCollider>();
+        sealedOff.Transform.Position = new Vector3(0, 1, 8.5f);
+        sealedOff.Size = new Vector3(40, 2, 1);
+        graph.Scan();
+        Assert.False(graph.FindPath(South, new Vector3(0, 0, 9.5f), path));
+        Assert.Empty(path.Corners);
+    }
+
+    [Fact]
+    public void An_agent_walks_round_the_wall_reaches_its_destination_and_says_so_once()
+    {
+        Field();
+        var o = new SceneObject("walker");
+        o.Transform.Position = South;
+        var agent = o.AddComponent<NavAgent>();
+        agent.MaxSpeed = 4f;
+        var reached = 0;
+        agent.DestinationReached += () => reached++;
+        agent.Destination = North;
+        _host.Step();
+        Assert.True(agent.PathPending);
+        _host.Step();
+        Assert.False(agent.PathPending);
+        Assert.True(agent.HasPath);
+        Assert.True(agent.RemainingDistance > 13f);
+
+        var crossedWall = false;
+        for (var i = 0; i < 400 && !agent.ReachedDestinationFlag; i++)
+        {
+            _host.Step();
+            var p = o.Transform.Position;
+            if (MathF.Abs(p.Z) < 0.8f && p.X < 6.2f) crossedWall = true;
+            Assert.True(agent.IsOnGraph, $"left the walkable cells at {p}");
+        }
+        Assert.False(crossedWall);
+        Assert.True(agent.ReachedDestinationFlag);
+        _host.RunFrames(30);
+        Assert.Equal(1, reached);
+        Assert.True(Vector3.Distance(o.Transform.Position, North) <= agent.EndReachedDistance + 0.05f);
+        // It faces the way it last walked: north-west-ish, not south.
+        Assert.True(o.Transform.Forward.Z > 0f);
+
+        agent.Destination = South;
+        _host.RunFrames(400);
+        Assert.Equal(2, reached);
+    }
+
+    [Fact]
+    public void A_stopped_agent_holds_still_and_teleport_replans_from_the_new_place()
+    {
+        Field();
+        var o = new SceneObject("walker");
+        o.Transform.Position = South;
+        var agent = o.AddComponent<NavAgent>();
+        agent.Destination = new Vector3(-6, 0, -6);
+        agent.IsStopped = true;
+        _host.RunFrames(50);
+        Assert.Equal(South, o.Transform.Position);
+        Assert.True(agent.DesiredVelocity.Length() > 1f);
+
+        agent.IsStopped = false;
+        agent.Teleport(new Vector3(-6, 5, -8));
+        Assert.Equal(0f, o.Transform.Position.Y);
+        _host.RunFrames(100);
+        Assert.True(agent.ReachedDestinationFlag);
+    }
+
+    [Fact]
+    public void Agents_heading_for_one_spot_keep_apart()
+    {
+        Field();
+        var agents = new List<NavAgent>();
+        for (var i = 0; i < 3; i++)
+        {
+            var o = new SceneObject($"a{i}");
+            o.Transform.Position = new Vector3(-3 + i * 3, 0, -6);
+            var a = o.AddComponent<NavAgent>();
+            a.Destination = new Vector3(0, 0, -2);
+            agents.Add(a);
+        }
+        _host.RunFrames(300);
+        for (var i = 0; i < 3; i++)
+            for (var j = i + 1; j < 3; j++)
+                Assert.True(Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position) > 0.4f);
+    }
+}

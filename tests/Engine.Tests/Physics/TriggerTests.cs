@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Engine.Tests.Physics;
+
+public sealed class TriggerTests : IDisposable
+{
+    // One frame is one fixed step.
+    private readonly HeadlessHost _host = new(0.02f);
+
+    public void Dispose() => _host.Dispose();
+
+    private (BoxCollider Zone, ContactJournal ZoneLog, SphereCollider Visitor, ContactJournal VisitorLog) Setup()
+    {
+        var zone = Make.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var zoneLog = zone.Journal("zone");
+        var visitor = Make.Ball("visitor", new Vector3(10, 0, 0));
+        visitor.Body(kinematic: true);
+        var visitorLog = visitor.Journal("visitor");
+        return (zone, zoneLog, visitor, visitorLog);
+    }
+
+    [Fact]
+    public void Entering_staying_and_leaving_are_reported_to_both_sides_in_order()
+    {
+        var (_, zoneLog, visitor, visitorLog) = Setup();
+        _host.Step();
+        visitor.Transform.Position = Vector3.Zero;
+        _host.Step();
+        _host.Step();
+        _host.Step();
+        visitor.Transform.Position = new Vector3(10, 0, 0);
+        _host.Step();
+        _host.Step();
+
+        Assert.Equal(new[] { "zone:enter:visitor", "zone:stay:visitor", "zone:stay:visitor", "zone:exit:visitor" }, zoneLog.Lines);
+        Assert.Equal(new[] { "visitor:enter:zone", "visitor:stay:zone", "visitor:stay:zone", "visitor:exit:zone" }, visitorLog.Lines);
+    }
+
+    [Fact]
+    public void Switching_the_trigger_off_and_on_inside_reports_exit_then_enter_again()
+    {
+        var (zone, zoneLog, visitor, visitorLog) = Setup();
+        visitor.Transform.Position = Vector3.Zero;
+        _host.Step();
+        // The re-arm of a zone: off and on in one call.
+        zone.Enabled = false;
+        zone.Enabled = true;
+        _host.Step();
+        zone.Enabled = false;
+        _host.Step();
+        _host.Step();
+        zone.Enabled = true;
+        _host.Step();
+
+        Assert.Equal(new[] { "visitor:enter:zone", "visitor:exit:zone", "visitor:enter:zone", "visitor:exit:zone", "visitor:enter:zone" }, visitorLog.Changes());
+        // The zone's own journal stays enabled, so it hears the same.
+        Assert.Equal(new[] { "zone:enter:visitor", "zone:exit:visitor", "zone:enter:visitor", "zone:exit:visitor", "zone:enter:visitor" }, zoneLog.Changes());
+    }
+
+    [Fact]
+    public void Deactivating_the_zone_object_tells_the_visitor_but_not_the_inactive_zone()
+    {
+        var (zone, zoneLog, visitor, visitorLog) = Setup();
+        visitor.Transform.Position = Vector3.Zero;
+        _host.Step();
+        zone.SceneObject.SetActive(false);
+        _host.Step();
+        zone.SceneObject.SetActive(true);
+        _host.Step();
+
+        Assert.Equal(new[] { "visitor:enter:zone", "visitor:exit:zone", "visitor:enter:zone" }, visitorLog.Changes());
+        Assert.Equal(new[] { "zone:enter:visitor", "zone:enter:visitor" }, zoneLog.Changes());
+    }
+
+    [Fact]
+    public void A_visitor_destroyed_inside_leaves_once_and_is_gone_afterwards()
+    {
+        var (_, zoneLog, visitor, _) = Setup();
+        visitor.Transform.Position = Vector3.Zero;
+        _host.Step();
+        EngineObject.Destroy(visitor.SceneObject);
+        _host.Step();
+        _host.Step();
+        _host.Step();
+
+        Assert.Equal(new[] { "zone:enter:visitor", "zone:exit:visitor" }, zoneLog.Changes());
+        Assert.Equal(0, PhysicsWorld.Current.BodyCount);
+    }
+
+    [Fact]
+    public void Static_colliders_never_trigger_each_other_and_ignored_layer_pairs_stay_silent()
+    {
+        var (_, zoneLog, visitor, _) = Setup();
+        Make.Box("wall", Vector3.Zero, Vector3.One);
+        visitor.SceneObject.Layer = 9;
+        PhysicsWorld.Current.SetLayerCollision(0, 9, false);
+        visitor.Transform.Position = Vector3.Zero;
+        _host.Step();
+        _host.Step();
+
+        Assert.Empty(zoneLog.Lines);
+    }
+
+    [Fact]
+    public void Listeners_on_the_body_object_hear_contacts_of_colliders_below_it()
+    {
+        var zone = Make.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var root = new SceneObject("hero");
+        root.Transform.Position = new Vector3(10, 0, 0);
+        root.AddComponent<RigidBody>().IsKinematic = true;
+        var heroLog = root.AddComponent<ContactJournal>();
+        heroLog.Label = "hero";
+        var foot = new SceneObject("foot");
+        foot.Transform.SetParent(root.Transform, keepWorldPose: false);
+        foot.AddComponent<SphereCollider>();
+        _host.Step();
+        root.Transform.Position = Vector3.Zero;
+        _host.Step();
+
+        Assert.Equal(new[] { "hero:enter:zone" }, heroLog.Changes());
+        Assert.True(zone.Bounds.Contains(foot.Transform.Position));
+    }
+}
