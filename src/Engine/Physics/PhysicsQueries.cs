@@ -223,7 +223,7 @@ public sealed partial class PhysicsWorld
         return inside || Vector3.DistanceSquared(q, c) <= rr;
     }
 
-    // Walks the grid along a ray (thickened by radius for sphere casts) piece by piece, testing each collider once.
+    // Walks the grid along a ray (thickened by radius for sphere casts) cell by cell, testing each collider once.
     private bool Cast(Vector3 o, Vector3 d, float maxT, float radius, int mask, bool triggers, RaycastHit[]? all, ref int allCount, out RaycastHit best)
     {
         best = default;
