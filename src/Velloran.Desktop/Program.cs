@@ -70,6 +70,8 @@ internal static class Program
 
     private static void BootDemo(bool autoplay)
     {
+        // The tuning tree is the first thing the game loads, before any scene; a missing or broken one is logged.
+        Game.Config.GameConfig.Init();
         if (DemoScene.Build(autoplay) is null) Log.Warning("The demo meadow did not load; the window shows an empty scene.");
     }
 

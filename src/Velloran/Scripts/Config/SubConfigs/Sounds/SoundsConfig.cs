@@ -1,0 +1,44 @@
+using Engine.Audio;
+using Engine.Content;
+
+namespace Game.Config;
+
+/// <summary>Tuning area of music, button and effect sounds and the characters' voices.</summary>
+public sealed class SoundsConfig : Asset
+{
+    /// <summary>Footstep sounds, played in turn.</summary>
+    [Serialized]
+    public List<AudioClip?> Steps { get; private set; } = new();
+
+    /// <summary>Interface sound of a workshop upgrade.</summary>
+    [Serialized]
+    public AudioClip? WorkshopUpgradeSound { get; private set; }
+
+    /// <summary>Interface sound of an ordinary button press.</summary>
+    [Serialized]
+    public AudioClip? OrangeButtonSound { get; private set; }
+
+    /// <summary>Interface sound of tutorial buttons.</summary>
+    [Serialized]
+    public AudioClip? TutorialButtonSound { get; private set; }
+
+    /// <summary>Interface sound of gems.</summary>
+    [Serialized]
+    public AudioClip? GemSound { get; private set; }
+
+    /// <summary>Music of the base levels.</summary>
+    [Serialized]
+    public AudioClip? GeneralOST { get; private set; }
+
+    /// <summary>Music of the raid levels.</summary>
+    [Serialized]
+    public AudioClip? RaidOST { get; private set; }
+
+    /// <summary>Sound of a highlight.</summary>
+    [Serialized]
+    public AudioClip? HighlightSound { get; private set; }
+
+    /// <summary>The characters' voice sounds.</summary>
+    [Serialized]
+    public CharactersUniqSound? CharactersUniqSound { get; private set; }
+}

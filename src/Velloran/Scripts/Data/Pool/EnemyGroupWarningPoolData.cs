@@ -1,0 +1,8 @@
+using Game.UI.InGame;
+
+namespace Game.Data;
+
+/// <summary>Pool settings of the HUD's enemy-group warnings.</summary>
+public sealed class EnemyGroupWarningPoolData : BasePoolObjectData<EnemyWarningController>
+{
+}

@@ -1,0 +1,6 @@
+namespace Game.Entity.Bullet;
+
+/// <summary>A straight contact bullet.</summary>
+public class WeaponBulletController : ForwardBulletController
+{
+}

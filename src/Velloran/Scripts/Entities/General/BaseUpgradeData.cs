@@ -1,0 +1,43 @@
+using Engine.Content;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game.Entity;
+
+/// <summary>One level of an upgradable thing (the tool, the ranged weapon).</summary>
+public abstract class BaseUpgradeData : Asset
+{
+    /// <summary>The level number this record describes.</summary>
+    [Serialized]
+    public int Level { get; private set; }
+
+    /// <summary>The picture shown for this level.</summary>
+    [Serialized]
+    public Sprite? Icon { get; private set; }
+
+    /// <summary>The mesh shown for this level.</summary>
+    [Serialized]
+    public PrimitiveMesh? ModelMesh { get; private set; }
+
+    /// <summary>The price and duration of reaching this level.</summary>
+    [Serialized]
+    public AchievementСondition AchievemenеСondition { get; private set; } = new();
+
+    /// <summary>The price of reaching this level.</summary>
+    public List<ResourceCapacity> Resources => AchievemenеСondition?.Resources ?? new List<ResourceCapacity>();
+
+    /// <summary>The time of reaching this level.</summary>
+    public TimeSpan Duration => AchievemenеСondition?.Duration ?? TimeSpan.Zero;
+
+    /// <summary>Replaces the condition; only balance import calls it.</summary>
+    public void Set(AchievementСondition condition) => AchievemenеСondition = condition;
+
+    /// <summary>Copies the values of another level record into this one (used by clones).</summary>
+    protected void CopyUpgradeValuesFrom(BaseUpgradeData other)
+    {
+        Level = other.Level;
+        Icon = other.Icon;
+        ModelMesh = other.ModelMesh;
+        AchievemenеСondition = other.AchievemenеСondition;
+    }
+}

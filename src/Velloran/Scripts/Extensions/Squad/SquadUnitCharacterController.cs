@@ -1,0 +1,8 @@
+using Engine.Scenes;
+
+namespace Game.Squad;
+
+/// <summary>A squad unit's character.</summary>
+public sealed class SquadUnitCharacterController : Behaviour
+{
+}

@@ -1,0 +1,21 @@
+namespace Game;
+
+/// <summary>One price line still owed: a resource kind and the amount left to pay.</summary>
+public class ResourceLeftSaveData
+{
+    /// <summary>Makes the line of kind <paramref name="id"/> with <paramref name="count"/> owed.</summary>
+    public ResourceLeftSaveData(int id, int count)
+    {
+        ID = id;
+        Count = count;
+    }
+
+    /// <summary>The resource kind.</summary>
+    public int ID { get; private set; }
+
+    /// <summary>The amount still owed.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Replaces the amount still owed.</summary>
+    public void SetCount(int count) => Count = count;
+}

@@ -1,0 +1,8 @@
+using Engine.Scenes;
+
+namespace Game.UI.InGame;
+
+/// <summary>A flying resource icon.</summary>
+public sealed class ResourceVisualizerController : Behaviour
+{
+}

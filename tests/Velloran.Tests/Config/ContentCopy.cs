@@ -1,0 +1,90 @@
+using System.Text.Json.Nodes;
+using Engine.Content;
+using Engine.Hosting;
+
+namespace Velloran.Tests.Config;
+
+/// <summary>A fresh runtime over a scratch folder: empty, or a copy of the shipped content that a test may edit.</summary>
+internal sealed class ContentCopy : IDisposable
+{
+    private ContentCopy(bool copyShipped)
+    {
+        Root = Path.Combine(Path.GetTempPath(), "velloran-tuning-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        if (copyShipped) CopyTree(ShippedRoot, Root);
+        Host = new HeadlessHost(1f / 50f);
+        Library = ContentLibrary.Use(Root);
+    }
+
+    /// <summary>The content folder the build copies beside the tests.</summary>
+    public static string ShippedRoot => Path.Combine(AppContext.BaseDirectory, "Content");
+
+    public string Root { get; }
+    public HeadlessHost Host { get; }
+    public ContentLibrary Library { get; }
+
+    /// <summary>A copy of the shipped content.</summary>
+    public static ContentCopy OfShipped() => new(copyShipped: true);
+
+    /// <summary>An empty content folder.</summary>
+    public static ContentCopy Empty() => new(copyShipped: false);
+
+    /// <summary>Writes a content file.</summary>
+    public ContentCopy Write(string path, string json)
+    {
+        var file = FileOf(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, json);
+        return this;
+    }
+
+    /// <summary>Sets the value at a dotted path ("Attributes.Health", "_levels[1].x") of a content file to a JSON value.</summary>
+    public ContentCopy Set(string path, string memberPath, string jsonValue)
+    {
+        var file = FileOf(path);
+        var root = JsonNode.Parse(File.ReadAllText(file))!;
+        JsonNode node = root;
+        var steps = memberPath.Split('.');
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var (name, index) = Split(steps[i]);
+            var last = i == steps.Length - 1;
+            if (index is null)
+            {
+                if (last) node[name] = JsonNode.Parse(jsonValue);
+                else node = node[name]!;
+            }
+            else
+            {
+                var array = node[name]!.AsArray();
+                if (last) array[index.Value] = JsonNode.Parse(jsonValue);
+                else node = array[index.Value]!;
+            }
+        }
+        File.WriteAllText(file, root.ToJsonString());
+        return this;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private string FileOf(string path) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + ".json");
+
+    private static (string Name, int? Index) Split(string step)
+    {
+        var open = step.IndexOf('[');
+        return open < 0 ? (step, null) : (step[..open], int.Parse(step[(open + 1)..^1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+}
