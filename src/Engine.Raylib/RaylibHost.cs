@@ -196,5 +196,16 @@ public sealed class RaylibHost
         held.Clear();
         foreach (var (key, raylibKey) in KeyMap.Pairs)
             if (Raylib.IsKeyDown(raylibKey)) held.Add(key);
+
+        // Characters as the keyboard layout made them, queued by the window since the last frame; the queue is
+        // short, and the cap only guards against a queue that never empties.
+        _input.ReportsTypedText = true;
+        _input.TypedText = string.Empty;
+        for (var i = 0; i < 256; i++)
+        {
+            var codePoint = Raylib.GetCharPressed();
+            if (codePoint == 0) break;
+            _input.AddTypedCodePoint(codePoint);
+        }
     }
 }

@@ -55,6 +55,22 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Releases a key from the next frame.</summary>
     public void ReleaseKey(Key key) => Input.HeldKeys.Remove(key);
 
+    /// <summary>
+    /// Types <paramref name="text"/> as the keyboard would in the next frame (<see cref="Keyboard.TypedText"/>);
+    /// calls before the same frame add up. From the first call the host reports typed text, so text widgets read it
+    /// instead of letter keys. Each frame's text reaches that frame only.
+    /// </summary>
+    public void Type(string text)
+    {
+        if (text is null)
+        {
+            Diagnostics.Log.Error("HeadlessHost.Type: no text was given (null); nothing is typed.");
+            return;
+        }
+        Input.ReportsTypedText = true;
+        Input.TypedText = (Input.TypedText ?? string.Empty) + text;
+    }
+
     /// <summary>Runs one frame of <see cref="DeltaTime"/>.</summary>
     public void Step() => Step(DeltaTime);
 
@@ -63,7 +79,14 @@ public sealed class HeadlessHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _realTime += delta;
-        Runtime.RunFrame(delta, _realTime, Input);
+        try
+        {
+            Runtime.RunFrame(delta, _realTime, Input);
+        }
+        finally
+        {
+            Input.TypedText = string.Empty;
+        }
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text;
+using Engine.Diagnostics;
 using Engine.Maths;
 
 namespace Engine.Input;
@@ -29,6 +31,33 @@ public sealed class InputFrame
 
     /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
     public float Scroll { get; set; }
+
+    /// <summary>
+    /// The text typed since the last frame, as the keyboard layout and input method made it (shifted symbols,
+    /// accented letters, other scripts; characters outside the Basic Multilingual Plane as surrogate pairs).
+    /// Hosts replace it every frame; empty when nothing was typed. Keys such as Backspace and Enter are not text.
+    /// </summary>
+    public string TypedText { get; set; } = string.Empty;
+
+    /// <summary>
+    /// Whether this host reports typed text at all. While it does, text widgets take their characters from
+    /// <see cref="TypedText"/> only; a host that does not leaves them reading letter and digit keys.
+    /// </summary>
+    public bool ReportsTypedText { get; set; }
+
+    /// <summary>
+    /// Appends one typed Unicode code point to <see cref="TypedText"/> (a host reading characters one at a time).
+    /// A value that is not a Unicode scalar value (negative, a lone surrogate, past U+10FFFF) is logged and skipped.
+    /// </summary>
+    public void AddTypedCodePoint(int codePoint)
+    {
+        if (!Rune.IsValid(codePoint))
+        {
+            Log.Error($"Input: typed character {codePoint} (0x{codePoint:X}) is not a Unicode scalar value; it is skipped.");
+            return;
+        }
+        TypedText = (TypedText ?? string.Empty) + new Rune(codePoint).ToString();
+    }
 }
 
 /// <summary>The per-frame input state the game reads through <see cref="Pointers"/>, <see cref="Keyboard"/> and <see cref="Screen"/>.</summary>
@@ -51,6 +80,8 @@ internal sealed class InputState
     public int ScreenHeight { get; private set; } = 720;
     public Rect SafeArea { get; private set; } = new(0, 0, 1280, 720);
     public float Scroll { get; private set; }
+    public string TypedText { get; private set; } = string.Empty;
+    public bool ReportsTypedText { get; private set; }
 
     public bool Held(int id) => (uint)id < MaxPointers && _held[id];
     public bool Down(int id) => (uint)id < MaxPointers && _down[id];
@@ -67,6 +98,8 @@ internal sealed class InputState
         ScreenHeight = Math.Max(1, frame.ScreenHeight);
         SafeArea = frame.SafeArea ?? new Rect(0, 0, ScreenWidth, ScreenHeight);
         Scroll = frame.Scroll;
+        TypedText = frame.TypedText ?? string.Empty;
+        ReportsTypedText = frame.ReportsTypedText;
 
         var was = _held[0];
         var now = frame.PointerHeld;

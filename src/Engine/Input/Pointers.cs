@@ -53,6 +53,16 @@ public static class Keyboard
 
     /// <summary>True in the frame the key was released.</summary>
     public static bool GetUp(Key key) => S.KeyUp(key);
+
+    /// <summary>
+    /// The text typed this frame, as the keyboard layout and input method made it (shifted symbols, accented
+    /// letters, other scripts); empty when nothing was typed. Editing keys such as Backspace are read with
+    /// <see cref="GetDown"/>.
+    /// </summary>
+    public static string TypedText => S.TypedText;
+
+    /// <summary>Whether the host reports typed text (<see cref="TypedText"/>); when it does not, only keys are known.</summary>
+    public static bool ReportsTypedText => S.ReportsTypedText;
 }
 
 /// <summary>The screen's size and safe area, in pixels.</summary>

@@ -379,7 +379,7 @@ public sealed class BoxCollider : Collider
 }
 
 /// <summary>
-/// The convex hull of a set of local points (a debris piece, a rock). The hull is built once when the points are
+/// The convex hull of a set of local points (a debris chunk, a rock). The hull is built once when the points are
 /// set; at most <see cref="MaxPoints"/> points are used.
 /// </summary>
 public sealed class ConvexHullCollider : Collider

@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Engine.Diagnostics;
 using Engine.Maths;
 
 namespace Engine.Physics;
@@ -105,15 +108,14 @@ public sealed partial class PhysicsWorld
         large = _index.Large;
         for (var k = 0; k < large.Count; k++)
             if (CapsuleTouches(large[k], a, b, radius, min, max, layerMask, hitTriggers)) return true;
-        var entries = _index.Entries;
+        var colliders = _index.Colliders;
         for (var z = z0; z <= z1; z++)
         {
-            if (!_index.Row(z, x0, x1, out var from, out var to)) continue;
+            if (!_index.Row(z, x0, x1, out var from, out var split, out var to)) continue;
             for (var k = from; k < to; k++)
             {
-                ref var e = ref entries[k];
-                if (!Owns(ref e, e.AtX, e.AtZ, x0, z0, min, max)) continue;
-                if (CapsuleTouches(e.Collider, a, b, radius, min, max, layerMask, hitTriggers)) return true;
+                if (!_index.Owned(k, split, z == z0) || !_index.Meets(k, min, max)) continue;
+                if (CapsuleTouches(colliders[_index.Slot(k)]!, a, b, radius, min, max, layerMask, hitTriggers)) return true;
             }
         }
         for (var x = x0; x <= x1; x++)
@@ -131,7 +133,7 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    // A collider listed in several cells is taken only in the first cell of the query that it covers, and only
+    // A collider listed in several buckets is taken only in the first cell of the query that it covers, and only
     // when its kept box meets the query's, so each is looked at once without marking it.
     private static bool Owns(ref GridEntry e, int x, int z, int qx0, int qz0, Vector3 min, Vector3 max)
     {
@@ -152,6 +154,11 @@ public sealed partial class PhysicsWorld
     {
         var count = 0;
         if (buffer is { Length: 0 }) return 0;
+        if (!float.IsFinite(c.X) || !float.IsFinite(c.Y) || !float.IsFinite(c.Z) || !float.IsFinite(r) || r < 0f)
+        {
+            Log.Error($"Physics: a sphere overlap at {c} with radius {r} is not a usable sphere (the centre must be finite and the radius finite and not negative); it finds nothing.");
+            return 0;
+        }
         EnsureIndex();
         var rr = r * r;
         float minX = c.X - r, maxX = c.X + r, minZ = c.Z - r, maxZ = c.Z + r, minY = c.Y - r, maxY = c.Y + r;
@@ -170,22 +177,27 @@ public sealed partial class PhysicsWorld
         var qmin = new Vector3(minX, minY, minZ);
         var qmax = new Vector3(maxX, maxY, maxZ);
         int x0 = _grid.CellOf(minX), z0 = _grid.CellOf(minZ), x1 = _grid.CellOf(maxX), z1 = _grid.CellOf(maxZ);
-        var entries = _index.Entries;
-        for (var z = z0; z <= z1; z++)
+        var anyLayer = mask == AllLayers;
+        var visitor = new OverlapVisitor
         {
-            if (!_index.Row(z, x0, x1, out var from, out var to)) continue;
-            for (var k = from; k < to; k++)
-            {
-                ref var e = ref entries[k];
-                if ((e.Trigger && !triggers) || !Owns(ref e, e.AtX, e.AtZ, x0, z0, qmin, qmax)) continue;
-                var q = e.Closest(c, out var inside);
-                if ((!inside && Vector3.DistanceSquared(q, c) > rr) || (mask & (1 << e.Collider.Layer)) == 0) continue;
-                if (Take(e.Collider, buffer, list, ref count) || stopAtFirst) return count;
-            }
-        }
+            Shapes = _index.Shapes,
+            Colliders = _index.Colliders,
+            Center = c,
+            Radius = r,
+            Rr = rr,
+            Triggers = triggers,
+            Mask = mask,
+            Buffer = buffer,
+            List = list,
+            Count = count,
+            StopAtFirst = stopAtFirst,
+        };
+        if (_index.Near(c, rr, _index.CellOf(minX), _index.CellOf(minZ), _index.CellOf(maxX), _index.CellOf(maxZ), ref visitor)) return visitor.Count;
+        count = visitor.Count;
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
+                if (!_grid.Used(x, z)) continue;
                 ref var bucket = ref _grid.Bucket(x, z);
                 var items = bucket.Items;
                 for (var k = 0; k < bucket.Count; k++)
@@ -193,19 +205,45 @@ public sealed partial class PhysicsWorld
                     ref var e = ref items[k];
                     if ((e.Trigger && !triggers) || !Owns(ref e, x, z, x0, z0, qmin, qmax)) continue;
                     var q = e.Closest(c, out var inside);
-                    // The layer is read live, and only for what touches, so a layer set a moment ago counts.
-                    if ((!inside && Vector3.DistanceSquared(q, c) > rr) || (mask & (1 << e.Collider.Layer)) == 0) continue;
+                    if ((!inside && Vector3.DistanceSquared(q, c) > rr) || (!anyLayer && (mask & (1 << e.Collider.Layer)) == 0)) continue;
                     if (Take(e.Collider, buffer, list, ref count) || stopAtFirst) return count;
                 }
             }
         return count;
     }
 
+    // The static colliders a sphere overlap meets, each tested against its kept shape and taken when it touches.
+    private struct OverlapVisitor : ISlotVisitor
+    {
+        public StaticShape[] Shapes;
+        public Collider?[] Colliders;
+        public Vector3 Center;
+        public float Radius, Rr;
+        public bool Triggers;
+        public int Mask;
+        public Collider[]? Buffer;
+        public List<Collider>? List;
+        public int Count;
+        public bool StopAtFirst;
+
+        public bool Visit(int slot)
+        {
+            ref var shape = ref Shapes[slot];
+            var o = Colliders[slot]!;
+            if ((shape.Trigger && !Triggers) || !shape.Touches(Center, Radius, Rr, o)) return false;
+            // The layer is read live, and only for what touches, so a layer set a moment ago counts.
+            if (Mask != AllLayers && (Mask & (1 << o.Layer)) == 0) return false;
+            return Take(o, Buffer, List, ref Count) || StopAtFirst;
+        }
+    }
+
     private static bool Take(Collider o, Collider[]? buffer, List<Collider>? list, ref int count)
     {
         if (buffer is not null)
         {
-            buffer[count++] = o;
+            // A plain Collider[] takes any collider, so the store needs no check of the element type.
+            if (buffer.GetType() == typeof(Collider[])) Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(buffer), count++) = o;
+            else buffer[count++] = o;
             return count == buffer.Length;
         }
         list?.Add(o);
@@ -250,25 +288,24 @@ public sealed partial class PhysicsWorld
         var cs = _grid.CellSize;
         var tStart = 0f; var tEnd = maxT;
         if (!ClipXZ(o, d, ux0 * cs - radius, (ux1 + 1) * cs + radius, uz0 * cs - radius, (uz1 + 1) * cs + radius, ref tStart, ref tEnd)) return found;
-        var entries = _index.Entries;
+        var colliders = _index.Colliders;
         var step = _grid.CellSize;
         for (var t0 = tStart; t0 <= tEnd; t0 += step)
         {
             if (all is null && found && t0 > best.Distance) break;
             var t1 = MathF.Min(t0 + step, tEnd);
             var a = o + d * t0; var b = o + d * t1;
-            var pieceMin = Vector3.Min(a, b) - new Vector3(radius);
-            var pieceMax = Vector3.Max(a, b) + new Vector3(radius);
+            var spanMin = Vector3.Min(a, b) - new Vector3(radius);
+            var spanMax = Vector3.Max(a, b) + new Vector3(radius);
             int x0 = _grid.CellOf(MathF.Min(a.X, b.X) - radius), x1 = _grid.CellOf(MathF.Max(a.X, b.X) + radius);
             int z0 = _grid.CellOf(MathF.Min(a.Z, b.Z) - radius), z1 = _grid.CellOf(MathF.Max(a.Z, b.Z) + radius);
             for (var z = z0; z <= z1; z++)
             {
-                if (!_index.Row(z, x0, x1, out var from, out var to)) continue;
+                if (!_index.Row(z, x0, x1, out var from, out _, out var to)) continue;
                 for (var k = from; k < to; k++)
                 {
-                    ref var e = ref entries[k];
-                    if (e.Min.X > pieceMax.X || e.Max.X < pieceMin.X || e.Min.Z > pieceMax.Z || e.Max.Z < pieceMin.Z) continue;
-                    TestCast(e.Collider, o, d, maxT, radius, mask, triggers, stamp, all, ref allCount, ref best, ref found);
+                    if (!_index.MeetsXZ(k, spanMin, spanMax)) continue;
+                    TestCast(colliders[_index.Slot(k)]!, o, d, maxT, radius, mask, triggers, stamp, all, ref allCount, ref best, ref found);
                 }
             }
             for (var x = x0; x <= x1; x++)
@@ -279,7 +316,7 @@ public sealed partial class PhysicsWorld
                     for (var k = 0; k < bucket.Count; k++)
                     {
                         ref var e = ref items[k];
-                        if (e.Min.X > pieceMax.X || e.Max.X < pieceMin.X || e.Min.Z > pieceMax.Z || e.Max.Z < pieceMin.Z) continue;
+                        if (e.Min.X > spanMax.X || e.Max.X < spanMin.X || e.Min.Z > spanMax.Z || e.Max.Z < spanMin.Z) continue;
                         TestCast(e.Collider, o, d, maxT, radius, mask, triggers, stamp, all, ref allCount, ref best, ref found);
                     }
                 }

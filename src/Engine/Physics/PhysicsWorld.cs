@@ -439,15 +439,14 @@ public sealed partial class PhysicsWorld
                     Consider(c, b, dynamicC, e.Collider, stamp, min, max);
                 }
             }
-        var entries = _index.Entries;
+        var colliders = _index.Colliders;
         for (var z = z0; z <= z1; z++)
         {
-            if (!_index.Row(z, x0, x1, out var from, out var to)) continue;
+            if (!_index.Row(z, x0, x1, out var from, out _, out var to)) continue;
             for (var k = from; k < to; k++)
             {
-                ref var e = ref entries[k];
-                if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
-                Consider(c, b, dynamicC, e.Collider, stamp, min, max);
+                if (!_index.Meets(k, min, max)) continue;
+                Consider(c, b, dynamicC, colliders[_index.Slot(k)]!, stamp, min, max);
             }
         }
         var large = _grid.Large;

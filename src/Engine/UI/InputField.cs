@@ -1,3 +1,4 @@
+using System.Text;
 using Engine.Content;
 using Engine.Input;
 using Engine.Scenes;
@@ -16,10 +17,11 @@ public enum InputContent
 }
 
 /// <summary>
-/// A one-line text box for the developer and settings panels: a click focuses it, typed keys edit it (letters,
-/// digits, space, minus; Shift for capitals; Backspace; Enter or Escape ends editing), and
-/// <see cref="ValueChanged"/> and <see cref="EditEnded"/> report the text. Hosts with real text input, and tests,
-/// can hand characters in with <see cref="Type"/>.
+/// A one-line text box for the developer and settings panels: a click focuses it, typed text edits it, Backspace
+/// removes the last character, Enter or Escape ends editing, and <see cref="ValueChanged"/> and
+/// <see cref="EditEnded"/> report the text. The text comes from <see cref="Keyboard.TypedText"/> when the host
+/// reports typed text (any language, shifted symbols); otherwise from letter, digit, space and minus keys, with
+/// Shift for capitals. Code can hand characters in with <see cref="Type"/>.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
@@ -75,30 +77,37 @@ public sealed class InputField : Selectable, IPointerClickHandler
         EditEnded.Invoke(_text);
     }
 
-    /// <summary>Types characters into the focused field as if keyed (filtered by <see cref="Content"/> and the limit).</summary>
+    /// <summary>
+    /// Types characters into the focused field as if keyed, filtered by <see cref="Content"/> and the limit;
+    /// control characters and stray surrogate halves are dropped, and a character made of a surrogate pair is taken
+    /// whole or not at all.
+    /// </summary>
     public void Type(string characters)
     {
         if (!IsFocused || string.IsNullOrEmpty(characters)) return;
         var next = _text;
-        foreach (var c in characters)
-            if (Accepts(next, c)) next += c;
+        foreach (var rune in characters.EnumerateRunes())
+            if (Accepts(next, rune)) next += rune.ToString();
         SetText(next, notify: true);
     }
 
-    /// <summary>Removes the last character of the focused field.</summary>
+    /// <summary>Removes the last character of the focused field (both halves of a surrogate pair).</summary>
     public void Backspace()
     {
-        if (IsFocused && _text.Length > 0) SetText(_text[..^1], notify: true);
+        if (!IsFocused || _text.Length == 0) return;
+        var cut = _text.Length >= 2 && char.IsSurrogatePair(_text[^2], _text[^1]) ? 2 : 1;
+        SetText(_text[..^cut], notify: true);
     }
 
-    private bool Accepts(string current, char c)
+    private bool Accepts(string current, Rune c)
     {
-        if (CharacterLimit > 0 && current.Length >= CharacterLimit) return false;
-        if (char.IsControl(c)) return false;
+        if (CharacterLimit > 0 && current.Length + c.Utf16SequenceLength > CharacterLimit) return false;
+        if (Rune.IsControl(c) || c == Rune.ReplacementChar) return false;
+        var ascii = c.IsAscii ? (char)c.Value : '\0';
         return Content switch
         {
-            InputContent.Integer => char.IsAsciiDigit(c) || (c == '-' && current.Length == 0),
-            InputContent.Decimal => char.IsAsciiDigit(c) || (c == '-' && current.Length == 0) || (c == '.' && !current.Contains('.')),
+            InputContent.Integer => char.IsAsciiDigit(ascii) || (ascii == '-' && current.Length == 0),
+            InputContent.Decimal => char.IsAsciiDigit(ascii) || (ascii == '-' && current.Length == 0) || (ascii == '.' && !current.Contains('.')),
             _ => true,
         };
     }
@@ -140,6 +149,12 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (Pointers.GetDown() && !ReferenceEquals(UiSystem.Current.Pointer.Pressed, SceneObject)) { EndEdit(); return; }
         if (Keyboard.GetDown(Key.Enter) || Keyboard.GetDown(Key.Escape)) { EndEdit(); return; }
         if (Keyboard.GetDown(Key.Backspace)) Backspace();
+        if (Keyboard.ReportsTypedText)
+        {
+            // The host's text already holds what the letter keys made, in the right layout and case.
+            if (Keyboard.TypedText.Length > 0) Type(Keyboard.TypedText);
+            return;
+        }
         var shift = Keyboard.GetHeld(Key.LeftShift) || Keyboard.GetHeld(Key.RightShift);
         for (var k = Key.A; k <= Key.Z; k++)
             if (Keyboard.GetDown(k)) Type(((char)((shift ? 'A' : 'a') + (k - Key.A))).ToString());

@@ -158,8 +158,7 @@ public sealed class RectTransform : Component, ISizeTarget
         if (keepWorldPosition)
         {
             Transform.SetParent(parent?.Transform, keepWorldPose: true);
-            _placed = false;
-            Sync();
+            AdoptLocalPosition();
             Place();
         }
         else
@@ -254,9 +253,10 @@ public sealed class RectTransform : Component, ISizeTarget
         var xy = new Vector2(local.X, local.Y);
         if (!_placed)
         {
+            // A rectangle that was never placed keeps its anchored position (zero unless set): the transform's
+            // starting position says nothing yet, and adopting it would park the rectangle on its parent's pivot.
             var min = ParentPivotOffset(out var parentSize);
             _anchorPoint = AnchorPoint(min, parentSize);
-            _anchoredPosition = xy - _anchorPoint;
             _writtenLocal = xy;
             _placed = true;
             return;
@@ -266,6 +266,19 @@ public sealed class RectTransform : Component, ISizeTarget
             _anchoredPosition = xy - _anchorPoint;
             _writtenLocal = xy;
         }
+    }
+
+    // Takes where the transform now is under its parent as the anchored position (after a reparent that kept
+    // the world position).
+    private void AdoptLocalPosition()
+    {
+        var local = Transform.LocalPosition;
+        var xy = new Vector2(local.X, local.Y);
+        var min = ParentPivotOffset(out var parentSize);
+        _anchorPoint = AnchorPoint(min, parentSize);
+        _anchoredPosition = xy - _anchorPoint;
+        _writtenLocal = xy;
+        _placed = true;
     }
 
     private Vector2 AnchorPoint(Vector2 parentMin, Vector2 parentSize)

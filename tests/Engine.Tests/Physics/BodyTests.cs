@@ -142,17 +142,17 @@ public sealed class RestingShapeTests : IDisposable
     public void A_debris_hull_and_an_upright_capsule_come_to_rest_on_the_floor()
     {
         Make.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
-        var piece = Make.Shape<ConvexHullCollider>("piece", new Vector3(0, 2, 0), h => h.Points = new[]
+        var shard = Make.Shape<ConvexHullCollider>("shard", new Vector3(0, 2, 0), h => h.Points = new[]
         {
             new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, -0.5f), new Vector3(0, 0, 0.5f), new Vector3(0, 0.6f, 0),
         }).Body();
-        piece.AddTorque(new Vector3(1, 0, 2), ForceMode.VelocityChange);
+        shard.AddTorque(new Vector3(1, 0, 2), ForceMode.VelocityChange);
         var hero = Make.Shape<CapsuleCollider>("hero", new Vector3(3, 1.5f, 0)).Body();
         hero.Constraints = BodyConstraints.FreezeRotation;
         _host.RunSeconds(5f);
 
-        Assert.InRange(piece.Position.Y, -0.05f, 0.7f);
-        Assert.True(piece.Velocity.Length() < 0.1f, $"piece still moves at {piece.Velocity}");
+        Assert.InRange(shard.Position.Y, -0.05f, 0.7f);
+        Assert.True(shard.Velocity.Length() < 0.1f, $"shard still moves at {shard.Velocity}");
         Assert.Equal(1f, hero.Position.Y, 1);
         Assert.Equal(Quaternion.Identity, hero.Rotation);
     }

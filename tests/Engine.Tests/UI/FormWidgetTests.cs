@@ -69,6 +69,58 @@ public sealed class FormWidgetTests : IDisposable
     }
 
     [Fact]
+    public void A_host_that_reports_typed_text_edits_the_focused_field_with_it_and_not_with_letter_keys()
+    {
+        var field = Field();
+        var changes = new List<string>();
+        field.ValueChanged.AddListener(changes.Add);
+
+        _ui.Host.Type("ignored"); // not focused yet
+        _ui.Host.Step();
+        field.Focus();
+        _ui.Host.Type("Größe: 5€ ");
+        _ui.Host.Step();
+        // A key press that also typed its character counts once.
+        _ui.Host.HoldKey(Key.A);
+        _ui.Host.Type("日");
+        _ui.Host.Step();
+        _ui.Host.ReleaseKey(Key.A);
+        _ui.Host.Step();
+        Tap(Key.Backspace);
+
+        Assert.Equal(new[] { "Größe: 5€ ", "Größe: 5€ 日", "Größe: 5€ " }, changes);
+        Assert.Equal("Größe: 5€ ", field.TextLabel!.Text);
+        Assert.True(field.IsFocused);
+    }
+
+    [Theory]
+    [InlineData(InputContent.Standard, 3, "ab\U0001F600", "ab")] // the pair does not fit whole
+    [InlineData(InputContent.Standard, 4, "ab\U0001F600c", "ab\U0001F600")]
+    [InlineData(InputContent.Standard, 0, "a\tb\nc", "abc")] // control characters are not text
+    [InlineData(InputContent.Integer, 0, "١2-3", "23")] // digits of other scripts are not ASCII digits
+    public void Typed_text_keeps_surrogate_pairs_whole_and_drops_control_characters(InputContent content, int limit, string typed, string expected)
+    {
+        var field = Field(content, limit);
+        field.Focus();
+        _ui.Host.Type(typed);
+        _ui.Host.Step();
+        Assert.Equal(expected, field.Text);
+    }
+
+    [Fact]
+    public void Backspace_removes_a_whole_surrogate_pair()
+    {
+        var field = Field();
+        field.Focus();
+        field.Type("x\U0001F600");
+        Tap(Key.Backspace);
+        Assert.Equal("x", field.Text);
+        Tap(Key.Backspace);
+        Tap(Key.Backspace);
+        Assert.Equal(string.Empty, field.Text);
+    }
+
+    [Fact]
     public void Dropdown_opens_lists_its_options_and_a_pick_closes_it()
     {
         var dropdown = _ui.Widget<Dropdown>("lang", _ui.Canvas, new Vector2(200, 40), new Vector2(0, 200));

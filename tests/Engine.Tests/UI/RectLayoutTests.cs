@@ -81,6 +81,27 @@ public sealed class RectLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_rectangle_given_only_anchors_and_size_sits_on_its_anchors()
+    {
+        // As designer data often gives it: no anchored position, so it is zero from the anchors.
+        // The object is put under the canvas by its transform (as a loader does), so the transform's own local
+        // position is whatever the move left, and must not be taken for an anchored position.
+        var obj = new SceneObject("corner");
+        obj.Transform.SetParent(_ui.Canvas.Transform, keepWorldPose: true);
+        obj.Transform.LocalPosition = new Vector3(37, -12, 0);
+        var rect = obj.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = new Vector2(0f, 1f);
+        rect.SizeDelta = new Vector2(120, 40);
+        _ui.Host.Step();
+        var screen = ScreenRect(rect);
+        Assert.Equal(0f, screen.X, 3);
+        Assert.Equal(_ui.Host.Input.ScreenHeight - 40f, screen.Y, 3);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+    }
+
+    [Fact]
     public void Parenting_with_and_without_keeping_the_world_position()
     {
         var a = _ui.Rect("a", _ui.Canvas, new Vector2(200, 200), new Vector2(-100, 0));

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Scenes;
+using Engine.Tests.Diagnostics;
+
+namespace Engine.Tests.Physics;
+
+// The broadphase must find exactly what a look at every collider finds, whatever cells the colliders and the query
+// straddle, and each collider once.
+public sealed class OverlapIndexTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(0.02f);
+
+    public void Dispose() => _host.Dispose();
+
+    private static PhysicsWorld World => PhysicsWorld.Current;
+
+    private static string[] BruteForce(Vector3 center, float radius, int mask)
+        => World.Colliders
+            .Where(c => (mask & (1 << c.Layer)) != 0 && Vector3.DistanceSquared(c.ClosestPoint(center), center) <= radius * radius)
+            .Select(c => c.Name).OrderBy(n => n, StringComparer.Ordinal).ToArray();
+
+    // A jumble of every shape, sizes from a tenth of a cell to a few cells, some on bodies, some larger than the
+    // short-list limit, around the origin where cell coordinates change sign.
+    private static void Jumble(int seed, int count)
+    {
+        var random = new Random(seed);
+        float Next(float span) => (float)(random.NextDouble() * 2 - 1) * span;
+        for (var i = 0; i < count; i++)
+        {
+            var o = new SceneObject($"c{i}");
+            o.Transform.SetPositionAndRotation(new Vector3(Next(30), Next(3), Next(30)), MathX.Euler(new Vector3(Next(180), Next(180), Next(180))));
+            o.Transform.LocalScale = new Vector3(1 + Math.Abs(Next(1)), 1 + Math.Abs(Next(1)), 1 + Math.Abs(Next(1)));
+            o.Layer = i % 4;
+            var size = 0.2f + Math.Abs(Next(6));
+            switch (i % 5)
+            {
+                case 0: o.AddComponent<BoxCollider>().Size = new Vector3(size, 1 + Math.Abs(Next(2)), 0.5f + Math.Abs(Next(3))); break;
+                case 1: o.AddComponent<SphereCollider>().Radius = size * 0.5f; break;
+                case 2: { var c = o.AddComponent<CapsuleCollider>(); c.Radius = 0.3f + Math.Abs(Next(0.5f)); c.Height = size + 1; c.Direction = (CapsuleAxis)(i % 3); break; }
+                case 3: o.AddComponent<ConvexHullCollider>().Points = ConvexHullCollider.BoxPoints(new Vector3(size, 1, 2)).Concat(new[] { new Vector3(0, size, 0) }).ToArray(); break;
+                default: o.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f); break;
+            }
+            if (i % 7 == 0) o.AddComponent<RigidBody>().IsKinematic = true;
+        }
+        var wall = new SceneObject("long wall");
+        wall.Transform.Position = new Vector3(0, 0, 12);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(2000, 4, 1);
+    }
+
+    [Theory]
+    [InlineData(1, 0.5f)]
+    [InlineData(2, 2f)]
+    [InlineData(3, 5f)]
+    [InlineData(4, 11f)]
+    public void Sphere_overlaps_find_what_testing_every_collider_finds(int seed, float radius)
+    {
+        Jumble(seed, 150);
+        var random = new Random(seed * 31);
+        var buffer = new Collider[200];
+        for (var i = 0; i < 300; i++)
+        {
+            var center = new Vector3((float)(random.NextDouble() * 80 - 40), (float)(random.NextDouble() * 8 - 4), (float)(random.NextDouble() * 80 - 40));
+            var mask = i % 3 == 0 ? PhysicsWorld.AllLayers : 0b0101;
+            var expected = BruteForce(center, radius, mask);
+            var n = World.OverlapSphere(center, radius, buffer, mask);
+            var found = buffer.Take(n).Select(c => c.Name).OrderBy(s => s, StringComparer.Ordinal).ToArray();
+            Assert.Equal(expected, found);
+            Assert.Equal(expected.Length > 0, World.CheckSphere(center, radius, mask));
+        }
+    }
+
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("box")]
+    [InlineData("rotated box")]
+    public void A_query_that_just_reaches_a_shape_finds_it_and_one_just_short_does_not(string kind)
+    {
+        // Each shape's surface is 1 unit from the origin along +X, at cell borders for a cell size of 4.
+        var o = new SceneObject(kind);
+        switch (kind)
+        {
+            case "sphere": o.Transform.Position = new Vector3(4, 0, 4); o.AddComponent<SphereCollider>().Radius = 3; break;
+            case "capsule": o.Transform.Position = new Vector3(2, 0, 0); o.AddComponent<CapsuleCollider>().Radius = 1; break;
+            case "box": o.Transform.Position = new Vector3(3, 0, 0); o.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 4); break;
+            default:
+                o.Transform.SetPositionAndRotation(new Vector3(1 + MathF.Sqrt(2), 0, 0), MathX.Euler(new Vector3(0, 45, 0)));
+                o.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+                break;
+        }
+        var probe = kind == "sphere" ? new Vector3(4 - 3 - 1, 0, 4) : Vector3.Zero;
+        var buffer = new Collider[4];
+        Assert.Equal(1, World.OverlapSphere(probe, 1.001f, buffer));
+        Assert.Same(o, buffer[0].SceneObject);
+        Assert.Equal(0, World.OverlapSphere(probe, 0.999f, buffer));
+        Assert.Equal(1, World.OverlapSphere(probe + new Vector3(1.5f, 0, 0), 0.1f, buffer));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, -1f)]
+    [InlineData(0f, 0f, 0f, float.NaN)]
+    [InlineData(0f, 0f, 0f, float.PositiveInfinity)]
+    [InlineData(float.NaN, 0f, 0f, 1f)]
+    [InlineData(0f, float.NegativeInfinity, 0f, 1f)]
+    public void An_unusable_sphere_is_logged_and_finds_nothing(float x, float y, float z, float radius)
+    {
+        using var log = new LogCapture();
+        Make.Ball("ball", Vector3.Zero);
+        Make.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(2000, 1, 2000)); // on the short list of large colliders
+        Make.Shape<ConvexHullCollider>("hull", new Vector3(0.2f, 0, 0.2f));
+        var center = new Vector3(x, y, z);
+        Assert.Equal(0, World.OverlapSphere(center, radius, new Collider[4]));
+        Assert.Empty(World.OverlapSphere(center, radius));
+        Assert.False(World.CheckSphere(center, radius));
+        Assert.Equal(3, log.Errors.Count);
+        Assert.Equal(3, World.OverlapSphere(Vector3.Zero, 0f, new Collider[4]));
+    }
+
+    [Fact]
+    public void A_layer_changed_after_indexing_counts_at_once()
+    {
+        var ball = Make.Ball("ball", Vector3.Zero);
+        var buffer = new Collider[4];
+        Assert.Equal(1, World.OverlapSphere(Vector3.Zero, 1f, buffer, 1 << 0));
+        ball.SceneObject.Layer = 5;
+        Assert.Equal(0, World.OverlapSphere(Vector3.Zero, 1f, buffer, 1 << 0));
+        Assert.Equal(1, World.OverlapSphere(Vector3.Zero, 1f, buffer, 1 << 5));
+    }
+}
