@@ -53,6 +53,30 @@ public sealed class DemoInstallerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]   // a scene without a camera jolt: the hero swings without one, and nothing is reported
+    public void The_camera_jolt_from_the_scene_file_reaches_the_heros_swing_when_there_is_one(bool withShake)
+    {
+        Write("Data/Walk", """{ "Speed": 2 }""");
+        var shake = withShake ? """, "Shake": { "$ref": "Camera", "component": "Game.Demo.CameraShake" }""" : "";
+        Write("Scenes/Level", $$"""
+            { "objects": [
+                { "name": "Installers", "components": [ { "$type": "Game.Demo.DemoInstaller", "Walk": { "$asset": "Data/Walk" }{{shake}} } ] },
+                { "name": "Hero", "components": [ { "$type": "Game.Demo.HeroMover" }, { "$type": "Game.Demo.HeroSwing" } ] },
+                { "name": "Camera", "components": [ { "$type": "Game.Demo.CameraShake" } ] }
+            ] }
+            """);
+
+        Assert.True(SceneManager.LoadScene("Level"));
+
+        Assert.Empty(_log.Errors);
+        var swing = SceneObject.Find("Hero")!.GetComponent<HeroSwing>()!;
+        var cameraShake = SceneObject.Find("Camera")!.GetComponent<CameraShake>()!;
+        if (withShake) Assert.Same(cameraShake, swing.Shake);
+        else Assert.Null(swing.Shake);
+    }
+
+    [Theory]
     [InlineData("", "WalkSettings")]   // no installer at all
     [InlineData("""{ "name": "Installers", "components": [ { "$type": "Game.Demo.DemoInstaller" } ] },""", "DemoInstaller")]
     [InlineData("""{ "name": "Installers", "components": [ { "$type": "Game.Demo.DemoInstaller", "Walk": { "$asset": "Data/Gone" } } ] },""", "Data/Gone")]

@@ -5,6 +5,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Injection;
 using Engine.Maths;
+using Engine.Navigation;
 using Engine.Rendering;
 using Engine.Scenes;
 using Game.Demo;
@@ -42,7 +43,11 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Equal(DemoScene.SceneName, SceneManager.ActiveScene.Name);
         Assert.Same(SceneManager.ActiveScene, demo.Hero.Scene);
         Assert.Same(demo.Hero, demo.Mover.SceneObject);
-        Assert.Same(demo.Camera.SceneObject, demo.Follow.SceneObject);
+        Assert.Same(demo.Camera.SceneObject, demo.Brain.SceneObject);
+        Assert.Same(demo.Follow.SceneObject, demo.Switcher.Current?.SceneObject);
+        Assert.Same(demo.Switcher.Current, demo.Brain.ActiveVirtualCamera);
+        Assert.Same(demo.Hero, demo.Swing.SceneObject);
+        Assert.Same(demo.Shake, demo.Swing.Shake);
         Assert.Same(demo.Camera, Camera.Main);
         Assert.Equal("MainCamera", demo.Camera.SceneObject.Tag);
         foreach (var part in new[] { "Body", "Belly", "Head", "Muzzle", "Left Ear", "Right Ear", "Tail" })
@@ -124,6 +129,7 @@ public sealed class DemoSceneTests : IDisposable
         _host.Step();
 
         Assert.Same(demo.Hero.Transform, demo.Follow.Target);
+        Assert.Same(demo.Follow.SceneObject, demo.Brain.ActiveVirtualCamera?.SceneObject);
 
         _host.PressPointer(new Vector2(640f, 300f));
         _host.Step();
@@ -161,6 +167,38 @@ public sealed class DemoSceneTests : IDisposable
         _host.RunSeconds(1f);
 
         Assert.True(demo.Hero.Transform.Position.Length() > 3f, $"the hero stayed at {demo.Hero.Transform.Position}");
+    }
+
+    [Fact]
+    public void One_autoplay_lap_shows_the_meadow_at_work()
+    {
+        var demo = Load(autoplay: true);
+        var scene = SceneManager.ActiveScene;
+        var zone = scene.Find("Glow Zone")!.GetComponent<GlowZone>()!;
+        var trees = scene.Find("Props")!.GetComponentsInChildren<ShatterTree>();
+        var enemies = scene.Find("Enemies")!.GetComponentsInChildren<NavAgent>();
+        var enemyStarts = enemies.Select(e => e.Transform.Position).ToArray();
+        var lit = new List<(bool On, float At)>();
+        zone.LitChanged += on => lit.Add((on, Engine.Timing.Time.SinceStart));
+        var burst = new List<(ShatterTree Tree, float At)>();
+        foreach (var tree in trees) tree.Shattered += t => burst.Add((t, Engine.Timing.Time.SinceStart));
+        var states = new HashSet<string>();
+
+        var lap = 2f * MathF.PI * 6f / demo.Mover.Speed;
+        for (var frame = 0; frame < lap * 50f; frame++)
+        {
+            _host.Step();
+            states.Add(demo.Swing.Animator!.GetCurrentState().Name);
+        }
+
+        Assert.Equal(new[] { true, false }, lit.Select(l => l.On));
+        Assert.True(burst.Count >= 1, "the tree beside the walk should burst");
+        Assert.True(burst[0].At < lit[1].At, "the tree beside the walk bursts before the hero crosses the zone");
+        Assert.True(demo.Swing.Strikes >= 2, $"the hero should swing now and then, it swung {demo.Swing.Strikes} times");
+        Assert.Superset(new HashSet<string> { "Run", "Swing" }, states);
+        for (var i = 0; i < enemies.Length; i++)
+            Assert.True(Vector3.Distance(enemyStarts[i], enemies[i].Transform.Position) > 5f, $"{enemies[i].Name} should have come for the hero");
+        Assert.True(_log.Errors.Count == 0, "the lap logged errors:\n" + string.Join("\n", _log.Errors));
     }
 
     [Fact]

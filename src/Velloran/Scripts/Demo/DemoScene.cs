@@ -7,8 +7,9 @@ using Engine.Scenes;
 namespace Game.Demo;
 
 /// <summary>
-/// The demo meadow, loaded from "Scenes/Demo" (a hero to walk about, trees and rocks around it, a following
-/// camera, sunlight and distance fog), and handles on the parts the host and the tests drive.
+/// The demo meadow, loaded from "Scenes/Demo" (a hero to walk about and swing its club, trees and rocks around it,
+/// walls with enemies behind them, falling crates, a glowing zone, two virtual cameras, sunlight and fog presets),
+/// and handles on what the host and the tests drive.
 /// </summary>
 public sealed class DemoScene
 {
@@ -18,13 +19,22 @@ public sealed class DemoScene
     /// <summary>The sky the scene is painted with: the camera's background and the fog's colour, so that the far ground melts into it.</summary>
     public static readonly Color SkyColor = new(0.62f, 0.78f, 0.93f);
 
-    private DemoScene(SceneObject hero, HeroMover mover, Camera camera, FollowCamera follow)
+    private DemoScene(Scene scene, SceneObject hero, Camera camera)
     {
+        Scene = scene;
         Hero = hero;
-        Mover = mover;
         Camera = camera;
-        Follow = follow;
+        Mover = hero.GetComponent<HeroMover>()!;
+        Swing = hero.GetComponent<HeroSwing>()!;
+        Brain = camera.GetComponent<CameraBrain>()!;
+        Switcher = camera.GetComponent<CameraSwitcher>()!;
+        Shake = camera.GetComponent<CameraShake>()!;
+        Fog = camera.GetComponent<FogCycler>()!;
+        Follow = Switcher.Cameras.Select(c => c.GetComponent<FollowCamera>()).FirstOrDefault(f => f is not null)!;
     }
+
+    /// <summary>The loaded scene.</summary>
+    public Scene Scene { get; }
 
     /// <summary>The hero's root object (its feet are at its position).</summary>
     public SceneObject Hero { get; }
@@ -32,16 +42,31 @@ public sealed class DemoScene
     /// <summary>What walks the hero.</summary>
     public HeroMover Mover { get; }
 
+    /// <summary>The hero's club and animator driver.</summary>
+    public HeroSwing Swing { get; }
+
     /// <summary>The main camera.</summary>
     public Camera Camera { get; }
 
-    /// <summary>What keeps the camera on the hero.</summary>
+    /// <summary>What shows the live virtual camera on the main camera.</summary>
+    public CameraBrain Brain { get; }
+
+    /// <summary>The key that steps through the virtual cameras.</summary>
+    public CameraSwitcher Switcher { get; }
+
+    /// <summary>The jolt a landed swing gives the camera.</summary>
+    public CameraShake Shake { get; }
+
+    /// <summary>The key that steps through the fog presets.</summary>
+    public FogCycler Fog { get; }
+
+    /// <summary>What keeps the close virtual camera behind the hero.</summary>
     public FollowCamera Follow { get; }
 
     /// <summary>
     /// Loads the meadow in place of the loaded scenes; call it between frames, as a host's boot does. With
-    /// <paramref name="autoplay"/> the hero walks a circle on its own. Returns null, with the reason logged, when the
-    /// scene could not be loaded or lacks its hero or camera.
+    /// <paramref name="autoplay"/> the hero walks a circle and swings on its own. Returns null, with the reason logged,
+    /// when the scene could not be loaded or lacks one of the objects above.
     /// </summary>
     public static DemoScene? Build(bool autoplay = false)
     {
@@ -56,28 +81,36 @@ public sealed class DemoScene
             Log.Error("The demo scene could not be loaded (see the errors above).");
             return null;
         }
+        SceneManager.LoadScene("DemoHud", LoadSceneMode.Additive);
         var scene = SceneManager.GetSceneByName(SceneName);
         var hero = scene?.Find("Hero");
-        var mover = hero?.GetComponent<HeroMover>();
-        var cameraObject = scene?.Find("Main Camera");
-        var camera = cameraObject?.GetComponent<Camera>();
-        var follow = cameraObject?.GetComponent<FollowCamera>();
-        if (hero is null || mover is null || camera is null || follow is null)
+        var camera = scene?.Find("Main Camera")?.GetComponent<Camera>();
+        var missing = hero is null ? "no Hero"
+            : hero.GetComponent<HeroMover>() is null ? "no HeroMover on its Hero"
+            : hero.GetComponent<HeroSwing>() is null ? "no HeroSwing on its Hero"
+            : camera is null ? "no Main Camera with a Camera"
+            : camera.GetComponent<CameraBrain>() is null ? "no CameraBrain on its Main Camera"
+            : camera.GetComponent<CameraSwitcher>() is null ? "no CameraSwitcher on its Main Camera"
+            : camera.GetComponent<CameraShake>() is null ? "no CameraShake on its Main Camera"
+            : camera.GetComponent<FogCycler>() is null ? "no FogCycler on its Main Camera"
+            : !camera.GetComponent<CameraSwitcher>()!.Cameras.Any(c => c.GetComponent<FollowCamera>() is not null) ? "no virtual camera with a FollowCamera"
+            : null;
+        if (missing is not null)
         {
-            var missing = hero is null ? "no Hero"
-                : mover is null ? "no HeroMover on its Hero"
-                : camera is null ? "no Main Camera with a Camera"
-                : "no FollowCamera on its Main Camera";
             Log.Error($"The demo scene has {missing}.");
             return null;
         }
 
+        var demo = new DemoScene(scene!, hero!, camera!);
         if (autoplay)
         {
-            var circle = new CircleSteering(mover.Speed, 6f);
-            mover.Steering = circle.Now;
+            var circle = new CircleSteering(demo.Mover.Speed, 6f);
+            demo.Mover.Steering = circle.Now;
+            demo.Swing.Autoplay = true;
         }
-        follow.SnapToTarget();
-        return new DemoScene(hero, mover, camera, follow);
+        demo.Follow.SnapToTarget();
+        foreach (var virtualCamera in demo.Switcher.Cameras) virtualCamera.SnapToTargets();
+        demo.Brain.ManualUpdate(0f);
+        return demo;
     }
 }

@@ -60,6 +60,8 @@ public sealed class HeroMover : Behaviour
 
     private Vector2 ReadPointer()
     {
+        // A press that lands on the HUD belongs to the HUD; a walk already under way carries on over it.
+        if (!_stick.Pressed && Pointers.IsOverUI()) return _stick.Tilt;
         if (Pointers.GetDown()) _stick.Press(Pointers.GetPosition());
         if (Pointers.GetHeld())
         {

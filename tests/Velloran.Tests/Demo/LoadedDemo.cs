@@ -1,0 +1,48 @@
+using Engine.Hosting;
+using Engine.Scenes;
+using Game.Demo;
+
+namespace Velloran.Tests.Demo;
+
+/// <summary>The shipped demo meadow on a headless host at 50 frames a second, with the log captured.</summary>
+internal sealed class LoadedDemo : IDisposable
+{
+    public LoadedDemo(bool autoplay = false)
+    {
+        Demo = DemoScene.Build(autoplay)!;
+        Assert.True(Log.Errors.Count == 0, "loading the demo logged errors:\n" + string.Join("\n", Log.Errors));
+        Assert.NotNull(Demo);
+    }
+
+    public CapturedLog Log { get; } = new();
+
+    public HeadlessHost Host { get; } = new(1f / 50f);
+
+    public DemoScene Demo { get; }
+
+    /// <summary>The object at <paramref name="path"/> from a root of the scene ("Walls/North Wall").</summary>
+    public SceneObject Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var root = Demo.Scene.Find(slash < 0 ? path : path[..slash]);
+        var found = slash < 0 ? root : root?.Transform.Find(path[(slash + 1)..])?.SceneObject;
+        Assert.True(found is not null, $"the demo has no {path}");
+        return found;
+    }
+
+    /// <summary>Presses <paramref name="key"/> for one frame and lets it go.</summary>
+    public void Tap(Engine.Input.Key key)
+    {
+        Host.HoldKey(key);
+        Host.Step();
+        Host.ReleaseKey(key);
+    }
+
+    public void AssertNoErrors() => Assert.True(Log.Errors.Count == 0, "the demo logged errors:\n" + string.Join("\n", Log.Errors));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.Dispose();
+    }
+}
