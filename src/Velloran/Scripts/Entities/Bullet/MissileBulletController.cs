@@ -3,6 +3,11 @@ using Engine.Scenes;
 namespace Game.Entity.Bullet;
 
 /// <summary>A homing missile.</summary>
-public sealed class MissileBulletController : Behaviour
+public sealed class MissileBulletController : Behaviour, IBulletSpawnable
 {
+    /// <summary>Raised with this projectile when its life is over.</summary>
+    public event Action<IBulletSpawnable>? OnLifeTimeOverEvent;
+
+    /// <summary>Ends the projectile's life: tells whoever fired it, who gives it back to its pool.</summary>
+    internal void CallLifeTimeOverEvent() => OnLifeTimeOverEvent?.Invoke(this);
 }

@@ -1,6 +1,11 @@
 namespace Game.Entity.Bullet;
 
 /// <summary>A straight contact bullet.</summary>
-public class WeaponBulletController : ForwardBulletController
+public class WeaponBulletController : ForwardBulletController, IBulletSpawnable
 {
+    /// <summary>Raised with this projectile when its life is over.</summary>
+    public event Action<IBulletSpawnable>? OnLifeTimeOverEvent;
+
+    /// <summary>Ends the projectile's life: tells whoever fired it, who gives it back to its pool.</summary>
+    internal void CallLifeTimeOverEvent() => OnLifeTimeOverEvent?.Invoke(this);
 }

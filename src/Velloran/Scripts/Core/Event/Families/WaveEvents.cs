@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Entity;
 
 namespace Game.Events;
 

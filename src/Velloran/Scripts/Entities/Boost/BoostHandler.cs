@@ -1,0 +1,42 @@
+namespace Game.Entity;
+
+/// <summary>
+/// The active boosts of one entity, in the order they were added. Several boosts of one kind may be active at once
+/// (two boost turrets overlapping); readers use the first of a kind, and each removal takes the first one off.
+/// The boosts are shared references owned by whoever added them.
+/// </summary>
+public class BoostHandler
+{
+    private readonly List<IBoost> _boosts = new();
+
+    /// <summary>Appends <paramref name="boost"/>.</summary>
+    public void Add(IBoost boost)
+    {
+        ArgumentNullException.ThrowIfNull(boost);
+        _boosts.Add(boost);
+    }
+
+    /// <summary>Removes the first boost of kind <paramref name="type"/>; nothing happens when there is none.</summary>
+    public void Remove(BoostType type)
+    {
+        var index = IndexOf(type);
+        if (index >= 0) _boosts.RemoveAt(index);
+    }
+
+    /// <summary>The first boost of kind <paramref name="type"/>, when there is one.</summary>
+    public bool TryGetBoostBy(BoostType type, out IBoost? boost)
+    {
+        var index = IndexOf(type);
+        boost = index >= 0 ? _boosts[index] : null;
+        return boost is not null;
+    }
+
+    private int IndexOf(BoostType type)
+    {
+        for (var i = 0; i < _boosts.Count; i++)
+        {
+            if (_boosts[i].GetType() == type) return i;
+        }
+        return -1;
+    }
+}

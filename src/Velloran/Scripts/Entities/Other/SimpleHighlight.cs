@@ -1,0 +1,67 @@
+using Engine.Content;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Tweening;
+using Game.Config;
+
+namespace Game.Entity;
+
+/// <summary>
+/// Makes its object pulse with an overlay and an outer glow while the character's resource search looks at it,
+/// through the object's highlight effect.
+/// </summary>
+public class SimpleHighlight : Behaviour
+{
+    private const float PulseStart = 0.01f;
+
+    [Serialized] private Highlight? _highlighting;
+
+    private Tween? _highlightTween;
+
+    private static HighlightTaskBlock Settings => GameConfig.Instance?.Task?.Highlight ?? default;
+
+    /// <summary>One pulse: the overlay rises and falls back, the glow following it; a running pulse ends first.</summary>
+    public void ObserveHighlight()
+    {
+        if (_highlighting is null) return;
+        var settings = Settings;
+        if (_highlightTween is { IsActive: true } running) running.Kill(complete: true);
+
+        var effect = _highlighting;
+        effect.Enabled = true;
+        effect.GlowColor = settings.OuterGlowObserveColor;
+        effect.Overlay = PulseStart;
+        effect.Glow = PulseStart;
+        effect.Refresh();
+
+        _highlightTween = Tweens.To(() => effect.Overlay, value =>
+            {
+                effect.Overlay = value;
+                effect.Glow = settings.OuterGlowObserveMultiplier * value;
+            }, settings.HighlightValue, settings.HighlightDuration)
+            .SetEase(settings.HighlightCurve)
+            .SetLoops(settings.HighlightLoopCount, LoopType.Yoyo)
+            .SetLink(SceneObject)
+            .OnComplete(() =>
+            {
+                effect.Overlay = 0f;
+                effect.Glow = 0f;
+                effect.Enabled = false;
+            });
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        if (_highlighting is null) return;
+        var settings = Settings;
+        _highlighting.Enabled = false;
+        _highlighting.GlowColor = settings.OuterGlowObserveColor;
+        _highlighting.GlowWidth = settings.GlowWidth;
+        _highlighting.GlowQuality = settings.GlowQuality;
+        _highlighting.GlowBlurMethod = settings.GlowBlurMethod;
+        _highlighting.GlowDownsampling = settings.GlowDownsampling;
+        _highlighting.GlowAnimationSpeed = settings.GlowAnimationSpeed;
+        _highlighting.GlowVisibility = settings.GlowVisibility;
+    }
+}

@@ -1,0 +1,213 @@
+using Engine.Diagnostics;
+using Engine.Scenes;
+using Engine.Tasks;
+using Game.Data;
+using Game.Fabrica;
+
+namespace Game.Pool;
+
+/// <summary>
+/// A first-in first-out pool of copies of one template. After creation it fills itself in the background, one copy
+/// per whole second of <see cref="BasePoolObjectData{T}.AsyncSpawnDelay"/> (all at once below one second), up to
+/// <see cref="BasePoolObjectData{T}.DefaultCount"/> capped by <see cref="BasePoolObjectData{T}.MaxCount"/>; a
+/// request that finds it empty grows it by <see cref="BasePoolObjectData{T}.ExpandCount"/>, past the cap too.
+/// </summary>
+/// <remarks>
+/// Idle copies live inactive under the pool parent. A handed-out copy belongs to its user until it is given back;
+/// the pool never takes one back on its own and never destroys copies. The fill stops when the pool parent's
+/// scene unloads or the parent is destroyed, so no copy is ever made for a scene that is gone.
+/// </remarks>
+/// <typeparam name="T">The pool's designer settings.</typeparam>
+/// <typeparam name="C">The pooled component.</typeparam>
+public abstract class BasePoolObject<T, C>
+    where T : BasePoolObjectData<C>
+    where C : Component
+{
+    private const string EmptyAtMaxMessage = "Pool is empty! Max count already spawned!";
+    private const string ExpandFailureMessage = "Pool expand failure!";
+
+    private readonly InjectFabricaMethod? _injectFabrica;
+    private readonly T _data;
+    private readonly PoolParent? _poolParent;
+    private Queue<C> _poolArray = new();
+
+    // Mirrors the queue so that a double return is caught without walking it.
+    private readonly HashSet<C> _idle = new();
+    private int _generatedCount;
+    private CancellationTokenSource? _cts;
+    private readonly Scene? _scene;
+
+    /// <summary>
+    /// Makes the pool and starts its background fill. Copies are made through <paramref name="injectFabricaMethod"/>
+    /// when given (they receive their dependencies), else as plain copies.
+    /// </summary>
+    protected BasePoolObject(T data, PoolParent? poolParent, InjectFabricaMethod? injectFabricaMethod)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        _data = data;
+        _poolParent = poolParent;
+        _injectFabrica = injectFabricaMethod;
+        _scene = EngineObject.IsAlive(poolParent) ? poolParent!.SceneObject.Scene : null;
+        StartFill(data.DefaultCount);
+    }
+
+    /// <summary>The number of idle copies.</summary>
+    public int Count => _poolArray.Count;
+
+    /// <summary>Copies made so far, by the fill and by growth together.</summary>
+    internal int GeneratedCount => _generatedCount;
+
+    /// <summary>Whether the background fill is still waiting to make copies.</summary>
+    internal bool IsFilling => _cts is not null;
+
+    /// <summary>
+    /// Takes the oldest idle copy, growing the pool first when none is idle. The copy sits under the pool parent
+    /// with a reset local pose and stays inactive: the caller places and activates it. Returns null, after logging
+    /// "Pool expand failure!", when growth could make nothing.
+    /// </summary>
+    public C? GetPooledObject()
+    {
+        var pooled = TakeIdle();
+        if (pooled is null)
+        {
+            Expand();
+            pooled = TakeIdle();
+        }
+        if (pooled is null)
+        {
+            Log.Error(ExpandFailureMessage);
+            return null;
+        }
+        PlaceUnderParent(pooled);
+        return pooled;
+    }
+
+    /// <summary>
+    /// Gives a copy back: it joins the end of the queue, under the pool parent, inactive. A copy that is already
+    /// idle, a destroyed one, or one returned after the pool's scene has gone changes nothing.
+    /// </summary>
+    public void SetPooledObject(C objT)
+    {
+        if (!EngineObject.IsAlive(objT) || _idle.Contains(objT) || ParentIsGone) return;
+        Prepare(objT);
+    }
+
+    private bool ParentIsGone => _poolParent is not null && !EngineObject.IsAlive(_poolParent);
+
+    private C? TakeIdle()
+    {
+        // Copies destroyed while idle (with their parent, or by a feature) are dropped rather than handed out.
+        while (_poolArray.TryDequeue(out var pooled))
+        {
+            _idle.Remove(pooled);
+            if (EngineObject.IsAlive(pooled)) return pooled;
+        }
+        return null;
+    }
+
+    private void Expand()
+    {
+        var step = _data.ExpandCount;
+        if (step <= 0 || !CanMakeCopies()) return;
+        if (_generatedCount + step >= _data.MaxCount) Log.Error(EmptyAtMaxMessage);
+        for (var i = 0; i < step; i++)
+        {
+            var copy = MakeCopy();
+            if (copy is null) return;
+            _generatedCount++;
+            Prepare(copy);
+        }
+    }
+
+    private void StartFill(int amount)
+    {
+        _poolArray = new Queue<C>(Math.Max(0, amount));
+        var wholeSeconds = MathF.Truncate(_data.AsyncSpawnDelay);
+        var delay = wholeSeconds > 0f ? wholeSeconds : 0f;
+        if (_data.MaxCount < amount) amount = _data.MaxCount;
+
+        if (delay <= 0f)
+        {
+            // Without a wait the whole fill runs here, inside the constructor.
+            FillNow(amount);
+            return;
+        }
+        _cts = new CancellationTokenSource();
+        SceneManager.SceneUnloaded += OnSceneUnloaded;
+        FillOverTime(amount, delay, _cts.Token).Forget("Pool fill");
+    }
+
+    private void FillNow(int amount)
+    {
+        // The test follows the copy, so a fill always makes at least one; growth meanwhile shortens the fill.
+        do
+        {
+            if (!CanMakeCopies()) return;
+            _generatedCount++;
+            var copy = MakeCopy();
+            if (copy is null) return;
+            Prepare(copy);
+        }
+        while (_generatedCount < amount);
+    }
+
+    private async Task FillOverTime(int amount, float delay, CancellationToken token)
+    {
+        try
+        {
+            do
+            {
+                await FrameTask.DelayRealtime(delay, token);
+                if (token.IsCancellationRequested || !CanMakeCopies()) return;
+                _generatedCount++;
+                var copy = MakeCopy();
+                if (copy is null) return;
+                Prepare(copy);
+            }
+            while (_generatedCount < amount);
+        }
+        catch (OperationCanceledException)
+        {
+            // The pool's scene went away.
+        }
+        finally
+        {
+            EndFill();
+        }
+    }
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        if (ReferenceEquals(scene, _scene) || ParentIsGone) _cts?.Cancel();
+    }
+
+    private void EndFill()
+    {
+        SceneManager.SceneUnloaded -= OnSceneUnloaded;
+        _cts?.Dispose();
+        _cts = null;
+    }
+
+    private bool CanMakeCopies() => EngineObject.IsAlive(_data.Spawnable) && !ParentIsGone;
+
+    private C? MakeCopy()
+    {
+        var template = _data.Spawnable;
+        if (!EngineObject.IsAlive(template)) return null;
+        return _injectFabrica is not null && EngineObject.IsAlive(_injectFabrica)
+            ? _injectFabrica.GetObject(template!)
+            : PlainFabrica.GetObject(template!);
+    }
+
+    private static FabricaMethod PlainFabrica { get; } = new();
+
+    private void Prepare(C copy)
+    {
+        PlaceUnderParent(copy);
+        copy.SceneObject.SetActive(false);
+        _poolArray.Enqueue(copy);
+        _idle.Add(copy);
+    }
+
+    private void PlaceUnderParent(C copy) => copy.Transform.SetParentAndReset(_poolParent is null ? null : _poolParent.GetTransform());
+}

@@ -1,0 +1,90 @@
+using Game.Data;
+using Game.Entity.Bullet;
+using Game.Events;
+using Game.Fabrica;
+
+namespace Game.Pool;
+
+/// <summary>The pools of the four pooled bullet kinds, answering <see cref="PoolEvents.Ammo"/> requests.</summary>
+public class BulletPoolHandler : BasePoolHandler
+{
+    private WeaponBulletPoolData? _weaponBulletData;
+    private BallisticBulletPoolData? _ballisticBulletData;
+    private ColtBulletPoolData? _coltBulletPoolData;
+    private MissileBulletPoolData? _aimRocketBulletPoolData;
+    private BulletRequester? _bulletRequester;
+
+    // Built once, so subscribing and unsubscribing hand the bus the same listeners and allocate nothing.
+    private readonly Action<PoolEvents.Ammo.OnBulletRequest> _onRequest;
+    private readonly Action<PoolEvents.Ammo.OnBulletReturn> _onReturn;
+
+    /// <summary>A handler whose bullets live under <paramref name="poolParent"/>.</summary>
+    public BulletPoolHandler(PoolParent? poolParent)
+        : base(poolParent)
+    {
+        _onRequest = OnBulletRequest;
+        _onReturn = OnBulletReturn;
+    }
+
+    /// <summary>The requester over the four pools, once initialised.</summary>
+    internal BulletRequester? Requester => _bulletRequester;
+
+    /// <summary>Sets the straight bullets' pool settings.</summary>
+    public BulletPoolHandler SetData(WeaponBulletPoolData? data)
+    {
+        _weaponBulletData = data;
+        return this;
+    }
+
+    /// <summary>Sets the lobbed shells' pool settings.</summary>
+    public BulletPoolHandler SetData(BallisticBulletPoolData? data)
+    {
+        _ballisticBulletData = data;
+        return this;
+    }
+
+    /// <summary>Sets the Colt bullets' pool settings.</summary>
+    public BulletPoolHandler SetData(ColtBulletPoolData? data)
+    {
+        _coltBulletPoolData = data;
+        return this;
+    }
+
+    /// <summary>Sets the missiles' pool settings.</summary>
+    public BulletPoolHandler SetData(MissileBulletPoolData? data)
+    {
+        _aimRocketBulletPoolData = data;
+        return this;
+    }
+
+    /// <inheritdoc />
+    /// <remarks>A kind whose settings are missing gets no pool and is not served.</remarks>
+    public override void Initialize(InjectFabricaMethod? fabricaMethod)
+    {
+        var requests = new List<IBulletRequest>(4);
+        if (_weaponBulletData is not null) requests.Add(new WeaponBulletRequest(_weaponBulletData, BulletType.Weapon, poolParent, fabricaMethod));
+        if (_ballisticBulletData is not null) requests.Add(new BallisticBulletRequest(_ballisticBulletData, BulletType.Ballistic, poolParent, fabricaMethod));
+        if (_coltBulletPoolData is not null) requests.Add(new ColtBulletRequest(_coltBulletPoolData, BulletType.Colt, poolParent, fabricaMethod));
+        if (_aimRocketBulletPoolData is not null) requests.Add(new MissileBulletRequest(_aimRocketBulletPoolData, BulletType.Missile, poolParent, fabricaMethod));
+        _bulletRequester = new BulletRequester();
+        _bulletRequester.Initialize(requests);
+    }
+
+    /// <inheritdoc />
+    public override void Subscribe()
+    {
+        EventHolder<PoolEvents.Ammo.OnBulletRequest>.AddListener(_onRequest, false);
+        EventHolder<PoolEvents.Ammo.OnBulletReturn>.AddListener(_onReturn, false);
+    }
+
+    /// <inheritdoc />
+    public override void Unsubscribe()
+    {
+        EventHolder<PoolEvents.Ammo.OnBulletRequest>.RemoveListener(_onRequest);
+        EventHolder<PoolEvents.Ammo.OnBulletReturn>.RemoveListener(_onReturn);
+    }
+
+    private void OnBulletRequest(PoolEvents.Ammo.OnBulletRequest request) => _bulletRequester?.Apply(request.BulletType, request.OnRequest);
+
+    private void OnBulletReturn(PoolEvents.Ammo.OnBulletReturn request) => _bulletRequester?.Return(request.BulletType, request.Ammo);
+}

@@ -1,0 +1,4 @@
+/// <summary>Names of built-in resources; none are needed by name yet.</summary>
+public class GameResources
+{
+}

@@ -1,0 +1,43 @@
+using System.Reflection;
+using Game;
+using SaveLoadSystem;
+
+namespace Velloran.Tests.Services;
+
+/// <summary>A save service that keeps the record in memory and counts the writes asked for.</summary>
+internal sealed class FakeSaveLoadSystem : ISaveLoadSystem
+{
+    public SaveData Data { get; private set; } = new();
+
+    public int SaveRequests { get; private set; }
+
+    public void Initialize() { }
+
+    public void Save() => SaveRequests++;
+
+    public void ForceSave() => SaveRequests++;
+
+    public void Delete() => Data = new SaveData();
+
+    public void CleanLocationData() => SaveRequests++;
+}
+
+/// <summary>Puts the static services back as a fresh run has them.</summary>
+internal static class ServiceStatics
+{
+    public static void Reset()
+    {
+        SettingsSaveHandler.Reset();
+        Taptic.Reset();
+        AIHandler.Reset();
+        SoundLibrary.Reset();
+    }
+
+    /// <summary>Sets a designer field of a component, as the scene data would.</summary>
+    public static void SetField(object target, string name, object? value)
+    {
+        var field = target.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
+            ?? throw new MissingFieldException(target.GetType().Name, name);
+        field.SetValue(target, value);
+    }
+}
