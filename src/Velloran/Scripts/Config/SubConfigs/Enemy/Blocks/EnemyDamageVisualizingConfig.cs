@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Content;
 using Engine.Maths;
 using Engine.Tweening;
-using Game.Entity.General;
+using Game.Entity;
 
 namespace Game.Config;
 

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Maths;
+using Engine.Scenes;
+using Game.Config;
+
+namespace Game.Entity;
+
+/// <summary>
+/// Floating numbers over an entity ("-12" for damage, "+5" for healing), drawn from a fixed queue of reusable
+/// numbers taken in turn: the oldest is taken again even while it still floats. The canvas is shown only while a
+/// number floats.
+/// </summary>
+public class DamageVisualizeHandler : Behaviour
+{
+    [Serialized] private DamageVisualizerCanvas? _canvas;
+    [Serialized] private VisualizerParent? _visualizerParent;
+    private readonly Queue<DamageVisualizer> _damageVisualizers = new();
+    private readonly List<DamageVisualizer> _all = new();
+    private readonly Random _random = new();
+
+    /// <summary>How many numbers the queue holds.</summary>
+    public int Capacity => _damageVisualizers.Count;
+
+    /// <summary>How many numbers float now.</summary>
+    public int ActiveCount => _all.Count(v => v && v.SceneObject.ActiveSelf);
+
+    /// <summary>The canvas of the numbers.</summary>
+    public DamageVisualizerCanvas? Canvas => _canvas;
+
+    private static EnemyDamageVisualizingConfig Settings => GameConfig.Instance?.Enemy?.DamageVisualizing ?? default;
+
+    /// <summary>Wires the canvas and the parent, for handlers put together in code.</summary>
+    public void Setup(DamageVisualizerCanvas? canvas, VisualizerParent? visualizerParent)
+    {
+        _canvas = canvas;
+        _visualizerParent = visualizerParent;
+    }
+
+    /// <summary>Builds the queue from the enemies' number template and capacity.</summary>
+    public void Initialize()
+    {
+        var s = Settings;
+        Initialize(s.DamageVisualizerPrefab, s.QueueCapacity);
+    }
+
+    /// <summary>Builds a queue of <paramref name="capacity"/> copies of <paramref name="template"/>, all hidden, and hides the canvas.</summary>
+    public void Initialize(DamageVisualizer? template, int capacity)
+    {
+        if (template is not null)
+        {
+            var parent = _visualizerParent?.GetTransform ?? Transform;
+            for (var i = 0; i < capacity; i++)
+            {
+                var copy = Instantiation.Instantiate(template);
+                copy.SetParent(parent);
+                copy.Deactivate();
+                _damageVisualizers.Enqueue(copy);
+                _all.Add(copy);
+            }
+        }
+        _canvas?.Deactivate();
+    }
+
+    /// <summary>Shows "-damage" at the number's random offset under the parent.</summary>
+    public DamageVisualizer? VisualizeDamage(int damageValue) => VisualizeDamage(damageValue, Vector3.Zero);
+
+    /// <summary>Shows "-damage" over <paramref name="worldPosition"/> (zero keeps the random offset).</summary>
+    public DamageVisualizer? VisualizeDamage(int damageValue, Vector3 worldPosition)
+    {
+        var s = Settings;
+        var number = Visualize(string.Format(System.Globalization.CultureInfo.InvariantCulture, "-{0}", damageValue), worldPosition);
+        if (number is null) return null;
+        number.SetStartScaleCoef();
+        number.SetColor(s.MessageDefaultColor);
+        number.PlayDefaultAnimation(() => FadeOut(number));
+        return number;
+    }
+
+    /// <summary>Shows "+value" at the number's random offset under the parent.</summary>
+    public DamageVisualizer? VisualizeHealing(int value) => VisualizeHealing(value, Vector3.Zero);
+
+    /// <summary>Shows "+value" over <paramref name="worldPosition"/> (zero keeps the random offset).</summary>
+    public DamageVisualizer? VisualizeHealing(int value, Vector3 worldPosition)
+    {
+        var s = Settings;
+        var number = Visualize(string.Format(System.Globalization.CultureInfo.InvariantCulture, "+{0}", value), worldPosition);
+        if (number is null) return null;
+        number.SetStartScaleCoef();
+        number.SetColor(s.MessageDefaultColor);
+        number.PlayDefaultAnimation(() => FadeOut(number));
+        return number;
+    }
+
+    /// <summary>Shows a critical "-damage": larger, in the critical colour, with the critical animation.</summary>
+    public DamageVisualizer? VisualizerCritDamage(int damageValue, Vector3 worldPosition)
+    {
+        var s = Settings;
+        var number = Visualize(string.Format(System.Globalization.CultureInfo.InvariantCulture, "-{0}", damageValue), worldPosition);
+        if (number is null) return null;
+        number.SetCritScaleCoef();
+        number.SetColor(s.MessageCritColor);
+        number.PlayCritAnimation(() => FadeOut(number));
+        return number;
+    }
+
+    /// <summary>Takes the next number, puts it back at the end of the queue, and shows <paramref name="value"/> with it.</summary>
+    public DamageVisualizer? Visualize(string value, Vector3 worldPosition)
+    {
+        _canvas?.Activate();
+        if (_damageVisualizers.Count == 0) return null;
+        var number = _damageVisualizers.Dequeue();
+        _damageVisualizers.Enqueue(number);
+        number.ToDefault();
+        var s = Settings;
+        var sign = _random.Next(2) == 0 ? -1f : 1f;
+        var offset = new Vector2(Between(s.StartXOffset), Between(s.StartYOffset));
+        number.Activate();
+        number.SetLocalZRotationAndPosition(s.StartRotationRange * sign, offset);
+        number.SetAsLastChild();
+        number.SetText(value);
+        if (worldPosition != Vector3.Zero) number.Transform.Position = worldPosition;
+        return number;
+    }
+
+    private void FadeOut(DamageVisualizer number) => number.Disappear(() =>
+    {
+        number.Deactivate();
+        if (ActiveCount == 0) _canvas?.Deactivate();
+    });
+
+    private float Between(Vector2 range)
+    {
+        var low = MathF.Min(range.X, range.Y);
+        var high = MathF.Max(range.X, range.Y);
+        return low + (float)_random.NextDouble() * (high - low);
+    }
+}

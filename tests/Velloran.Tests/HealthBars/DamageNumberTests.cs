@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Config;
+using Game.Entity;
+
+namespace Velloran.Tests.HealthBars;
+
+public sealed class DamageNumberTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(0.05f);
+    private readonly DamageVisualizeHandler _handler;
+    private readonly SceneObject _canvas;
+    private readonly Transform _parent;
+
+    public DamageNumberTests()
+    {
+        GameConfig.Init();
+        var root = new SceneObject("Numbers");
+        _canvas = new SceneObject("Canvas");
+        _canvas.Transform.SetParent(root.Transform, keepWorldPose: false);
+        var canvas = _canvas.AddComponent<DamageVisualizerCanvas>();
+        var parent = _canvas.AddComponent<VisualizerParent>();
+        _parent = parent.GetTransform;
+        _handler = root.AddComponent<DamageVisualizeHandler>();
+        _handler.Setup(canvas, parent);
+        var template = new SceneObject("Number");
+        var label = template.AddComponent<Label>();
+        var number = template.AddComponent<DamageVisualizer>();
+        number.Setup(label);
+        _handler.Initialize(number, 3);
+        SceneObject.Destroy(template);
+    }
+
+    private static EnemyDamageVisualizingConfig Settings => GameConfig.Instance!.Enemy!.DamageVisualizing;
+
+    private float Lifetime => MathF.Max(Settings.AnimationDuration, Settings.CritAnimationDuration) + Settings.DisappearDuration;
+
+    public void Dispose() => _host.Dispose();
+
+    private List<DamageVisualizer> Numbers() => Enumerable.Range(0, _parent.ChildCount).Select(i => _parent.GetChild(i).SceneObject.GetComponent<DamageVisualizer>()!).ToList();
+
+    [Fact]
+    public void The_queue_is_built_hidden_under_the_parent_with_the_canvas_off()
+    {
+        Assert.Equal(3, _handler.Capacity);
+        Assert.Equal(3, Numbers().Count);
+        Assert.All(Numbers(), n => Assert.False(n.SceneObject.ActiveSelf));
+        Assert.False(_canvas.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("damage", "-12")]
+    [InlineData("healing", "+12")]
+    [InlineData("crit", "-12")]
+    public void A_number_comes_from_the_queue_floats_and_goes_back_hidden(string kind, string text)
+    {
+        var number = kind switch
+        {
+            "damage" => _handler.VisualizeDamage(12),
+            "healing" => _handler.VisualizeHealing(12),
+            _ => _handler.VisualizerCritDamage(12, Vector3.Zero),
+        };
+
+        Assert.NotNull(number);
+        Assert.Contains(number, Numbers());
+        Assert.Equal(text, number.Text!.Text);
+        Assert.True(number.SceneObject.ActiveSelf);
+        Assert.True(_canvas.ActiveSelf);
+        Assert.Same(_parent, number.Transform.Parent);
+        var offset = number.Transform.LocalPosition;
+        Assert.InRange(offset.X, MathF.Min(Settings.StartXOffset.X, Settings.StartXOffset.Y), MathF.Max(Settings.StartXOffset.X, Settings.StartXOffset.Y));
+        Assert.InRange(offset.Y, MathF.Min(Settings.StartYOffset.X, Settings.StartYOffset.Y), MathF.Max(Settings.StartYOffset.X, Settings.StartYOffset.Y));
+
+        _host.RunSeconds(Lifetime + 0.3f);
+
+        Assert.False(number.SceneObject.ActiveSelf);
+        Assert.Equal(0, _handler.ActiveCount);
+        Assert.False(_canvas.ActiveSelf);
+        Assert.Equal(3, _handler.Capacity);
+    }
+
+    [Fact]
+    public void A_number_shown_at_a_world_position_sits_there()
+    {
+        var p = new Vector3(4f, 2f, -1f);
+        var number = _handler.VisualizeHealing(5, p)!;
+
+        Assert.Equal("+5", number.Text!.Text);
+        Assert.Equal(p.X, number.Transform.Position.X, 3);
+        Assert.Equal(p.Y, number.Transform.Position.Y, 3);
+        Assert.Equal(p.Z, number.Transform.Position.Z, 3);
+    }
+
+    [Fact]
+    public void A_fourth_number_reuses_the_first_which_starts_again_from_its_default_look()
+    {
+        var first = _handler.VisualizeDamage(1)!;
+        var second = _handler.VisualizeDamage(2)!;
+        var third = _handler.VisualizeDamage(3)!;
+        _host.RunSeconds(Settings.AnimationDuration + Settings.DisappearDuration * 0.5f);
+
+        var fourth = _handler.VisualizeDamage(4)!;
+
+        Assert.Same(first, fourth);
+        Assert.Equal(3, new[] { first, second, third }.Distinct().Count());
+        Assert.Equal("-4", fourth.Text!.Text);
+        Assert.Equal(1f, fourth.Text.Alpha, 3);
+
+        // The reused number's earlier fade was killed, so it floats on for its whole new life.
+        _host.RunSeconds(Settings.AnimationDuration + Settings.DisappearDuration * 0.5f + 0.05f);
+        Assert.True(fourth.SceneObject.ActiveSelf);
+        Assert.True(_canvas.ActiveSelf);
+
+        _host.RunSeconds(Lifetime);
+        Assert.Equal(0, _handler.ActiveCount);
+        Assert.False(_canvas.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_empty_queue_shows_nothing()
+    {
+        var empty = new SceneObject("Empty").AddComponent<DamageVisualizeHandler>();
+        empty.Initialize(null, 3);
+
+        Assert.Null(empty.VisualizeDamage(7));
+    }
+}
