@@ -1,40 +1,18 @@
 using Engine.Diagnostics;
+using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Demo;
 
-/// <summary>Collects every log line written while it is alive, with the console echo turned off; restores both when disposed.</summary>
+/// <summary>The log lines written while it is alive, as text (the demo tests compare whole lines); console echo off.</summary>
 internal sealed class CapturedLog : IDisposable
 {
-    private readonly bool _consoleWas;
-    private readonly List<LogEntry> _entries = new();
-
-    public CapturedLog()
-    {
-        _consoleWas = Log.ConsoleEnabled;
-        Log.ConsoleEnabled = false;
-        Log.AddListener(OnEntry);
-    }
+    private readonly LogCapture _capture = new();
 
     /// <summary>Every line, as it would be written to the log file.</summary>
-    public IReadOnlyList<string> Lines
-    {
-        get { lock (_entries) return _entries.Select(Log.Format).ToArray(); }
-    }
+    public IReadOnlyList<string> Lines => _capture.Entries.Select(Log.Format).ToArray();
 
     /// <summary>The error and exception lines.</summary>
-    public IReadOnlyList<string> Errors
-    {
-        get { lock (_entries) return _entries.Where(e => e.Level >= LogLevel.Error).Select(Log.Format).ToArray(); }
-    }
+    public IReadOnlyList<string> Errors => _capture.Errors.Select(Log.Format).ToArray();
 
-    public void Dispose()
-    {
-        Log.RemoveListener(OnEntry);
-        Log.ConsoleEnabled = _consoleWas;
-    }
-
-    private void OnEntry(LogEntry entry)
-    {
-        lock (_entries) _entries.Add(entry);
-    }
+    public void Dispose() => _capture.Dispose();
 }
