@@ -57,11 +57,7 @@ public static class Instantiation
         return Build(NewCloner(), original, position, rotation, parent, world, beforeActivate);
     }
 
-    private static ObjectCloner NewCloner()
-    {
-        var library = ContentLibrary.CurrentOrNull;
-        return new ObjectCloner(value => value is Asset || library is not null && library.IsLoadedAsset(value));
-    }
+    private static ObjectCloner NewCloner() => ObjectCloner.SharingAssetsOf(ContentLibrary.CurrentOrNull);
 
     private static SceneObject Build(ObjectCloner cloner, SceneObject original, Vector3? position, Quaternion? rotation, Transform? parent, bool world, Action<SceneObject>? beforeActivate)
     {

@@ -19,6 +19,10 @@ internal sealed class ObjectCloner
 
     public ObjectCloner(Func<object, bool> isSharedAsset) => _isSharedAsset = isSharedAsset;
 
+    /// <summary>A cloner that shares every <see cref="Asset"/> and every asset <paramref name="library"/> loaded.</summary>
+    public static ObjectCloner SharingAssetsOf(ContentLibrary? library)
+        => new(value => value is Asset || library is not null && library.IsLoadedAsset(value));
+
     /// <summary>
     /// Builds an inactive copy of <paramref name="original"/>'s tree in <paramref name="scene"/>; the caller
     /// places it and then activates it with the original's active flag.

@@ -104,7 +104,7 @@ internal sealed class ObjectTreeBuilder
             }
             else
             {
-                o = new ObjectCloner(v => v is Asset || _library.IsLoadedAsset(v)).CloneInactive(template, _scene);
+                o = ObjectCloner.SharingAssetsOf(_library).CloneInactive(template, _scene);
                 active = template.ActiveSelf;
                 if (json.TryGetProperty("name", out _)) o.Name = ReadName(json, path, o.Name);
             }

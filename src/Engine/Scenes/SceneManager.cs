@@ -108,20 +108,6 @@ public static class SceneManager
         remove => S.ActiveChanged -= value;
     }
 
-    /// <summary>Runs while a scene starts, after its objects are built and before they wake (the injection container fills them here).</summary>
-    internal static event Action<Scene>? SceneStarting
-    {
-        add => S.Starting += value;
-        remove => S.Starting -= value;
-    }
-
-    /// <summary>Runs once a scene's objects have woken, before <see cref="SceneLoaded"/>.</summary>
-    internal static event Action<Scene>? SceneStarted
-    {
-        add => S.Started += value;
-        remove => S.Started -= value;
-    }
-
     /// <summary>The scene new objects go into.</summary>
     public static Scene ActiveScene => EngineRuntime.Current.ActiveScene;
 
@@ -360,14 +346,12 @@ public static class SceneManager
         var context = new SceneContext(built.Scene, ProjectContext.Container);
         Raise(context.Install, $"Installing scene {built.Scene.Name}");
         Raise(context.InjectScene, $"Filling scene {built.Scene.Name}");
-        Raise(() => S.Starting?.Invoke(built.Scene), $"Starting scene {built.Scene.Name}");
         for (var i = 0; i < built.Roots.Count; i++)
         {
             var root = built.Roots[i];
             if (!root.IsDestroyed && ReferenceEquals(root.Scene, built.Scene)) root.SetActive(built.WantActive[i]);
         }
         Raise(context.Initialize, $"Initialising scene {built.Scene.Name}");
-        Raise(() => S.Started?.Invoke(built.Scene), $"Starting scene {built.Scene.Name}");
         Raise(() => S.Loaded?.Invoke(built.Scene, mode), "Scene loaded listener");
     }
 
@@ -419,8 +403,6 @@ public static class SceneManager
         public Action<Scene, LoadSceneMode>? Loaded;
         public Action<Scene>? Unloaded;
         public Action<Scene, Scene>? ActiveChanged;
-        public Action<Scene>? Starting;
-        public Action<Scene>? Started;
         public List<string>? List;
     }
 

@@ -6,7 +6,7 @@ namespace Engine.Tasks;
 /// <summary>Completes frame awaitables and fires timers at their points of the frame.</summary>
 internal sealed class FrameTaskScheduler
 {
-    private const double TimeTolerance = 1e-6;
+    internal const double TimeTolerance = 1e-6;
     private static readonly Predicate<FrameWaiter> IsDone = w => w.Done;
 
     private readonly Clock _clock;
@@ -127,7 +127,7 @@ internal sealed class FrameWaiter
             WakeTime += Interval;
             var now = scheduler.Now(Kind == FrameWaitKind.RealTime);
             // After a long stall, catch up to now instead of firing many times in one frame.
-            if (WakeTime + TimeTolerance() < now) WakeTime = now + Interval;
+            if (WakeTime + FrameTaskScheduler.TimeTolerance < now) WakeTime = now + Interval;
             AddedFrame = int.MinValue;
         }
         else
@@ -159,5 +159,4 @@ internal sealed class FrameWaiter
         Completion?.TrySetCanceled();
     }
 
-    private static double TimeTolerance() => 1e-6;
 }
