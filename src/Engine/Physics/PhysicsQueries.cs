@@ -150,19 +150,25 @@ public sealed partial class PhysicsWorld
         return Narrowphase.SegmentDistance(o, a, b) <= r;
     }
 
+    // Kept out of the query so that its message does not weigh on every call's frame.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ReportUnusableSphere(Vector3 c, float r)
+        => Log.Error($"Physics: a sphere overlap at {c} with radius {r} is not a usable sphere (the centre must be finite and the radius finite and not negative); it finds nothing.");
+
     private int Overlap(Vector3 c, float r, Collider[]? buffer, List<Collider>? list, int mask, bool triggers, bool stopAtFirst)
     {
         var count = 0;
         if (buffer is { Length: 0 }) return 0;
         if (!float.IsFinite(c.X) || !float.IsFinite(c.Y) || !float.IsFinite(c.Z) || !float.IsFinite(r) || r < 0f)
         {
-            Log.Error($"Physics: a sphere overlap at {c} with radius {r} is not a usable sphere (the centre must be finite and the radius finite and not negative); it finds nothing.");
+            ReportUnusableSphere(c, r);
             return 0;
         }
-        EnsureIndex();
+        if (_index.Dirty) EnsureIndex();
+        if (_movingIndex.Dirty) EnsureMovingIndex();
         var rr = r * r;
         float minX = c.X - r, maxX = c.X + r, minZ = c.Z - r, maxZ = c.Z + r, minY = c.Y - r, maxY = c.Y + r;
-        var large = _grid.Large;
+        var large = _movingIndex.Large;
         for (var k = 0; k < large.Count; k++)
         {
             if (!SphereTouches(large[k], c, rr, minX, maxX, minY, maxY, minZ, maxZ, mask, triggers)) continue;
@@ -174,69 +180,14 @@ public sealed partial class PhysicsWorld
             if (!SphereTouches(large[k], c, rr, minX, maxX, minY, maxY, minZ, maxZ, mask, triggers)) continue;
             if (Take(large[k], buffer, list, ref count) || stopAtFirst) return count;
         }
-        var qmin = new Vector3(minX, minY, minZ);
-        var qmax = new Vector3(maxX, maxY, maxZ);
-        int x0 = _grid.CellOf(minX), z0 = _grid.CellOf(minZ), x1 = _grid.CellOf(maxX), z1 = _grid.CellOf(maxZ);
-        var anyLayer = mask == AllLayers;
-        var visitor = new OverlapVisitor
-        {
-            Shapes = _index.Shapes,
-            Colliders = _index.Colliders,
-            Center = c,
-            Radius = r,
-            Rr = rr,
-            Triggers = triggers,
-            Mask = mask,
-            Buffer = buffer,
-            List = list,
-            Count = count,
-            StopAtFirst = stopAtFirst,
-        };
-        if (_index.Near(c, rr, _index.CellOf(minX), _index.CellOf(minZ), _index.CellOf(maxX), _index.CellOf(maxZ), ref visitor)) return visitor.Count;
-        count = visitor.Count;
-        for (var x = x0; x <= x1; x++)
-            for (var z = z0; z <= z1; z++)
-            {
-                if (!_grid.Used(x, z)) continue;
-                ref var bucket = ref _grid.Bucket(x, z);
-                var items = bucket.Items;
-                for (var k = 0; k < bucket.Count; k++)
-                {
-                    ref var e = ref items[k];
-                    if ((e.Trigger && !triggers) || !Owns(ref e, x, z, x0, z0, qmin, qmax)) continue;
-                    var q = e.Closest(c, out var inside);
-                    if ((!inside && Vector3.DistanceSquared(q, c) > rr) || (!anyLayer && (mask & (1 << e.Collider.Layer)) == 0)) continue;
-                    if (Take(e.Collider, buffer, list, ref count) || stopAtFirst) return count;
-                }
-            }
-        return count;
+        var sink = new OverlapSink { Buffer = buffer, List = list, Count = count, StopAtFirst = stopAtFirst };
+        if (_index.Overlap(c, r, mask, triggers, ref sink)) return sink.Count;
+        // Then the colliders on bodies, from their own packed copy.
+        _movingIndex.Overlap(c, r, mask, triggers, ref sink);
+        return sink.Count;
     }
 
-    // The static colliders a sphere overlap meets, each tested against its kept shape and taken when it touches.
-    private struct OverlapVisitor : ISlotVisitor
-    {
-        public StaticShape[] Shapes;
-        public Collider?[] Colliders;
-        public Vector3 Center;
-        public float Radius, Rr;
-        public bool Triggers;
-        public int Mask;
-        public Collider[]? Buffer;
-        public List<Collider>? List;
-        public int Count;
-        public bool StopAtFirst;
-
-        public bool Visit(int slot)
-        {
-            ref var shape = ref Shapes[slot];
-            var o = Colliders[slot]!;
-            if ((shape.Trigger && !Triggers) || !shape.Touches(Center, Radius, Rr, o)) return false;
-            // The layer is read live, and only for what touches, so a layer set a moment ago counts.
-            if (Mask != AllLayers && (Mask & (1 << o.Layer)) == 0) return false;
-            return Take(o, Buffer, List, ref Count) || StopAtFirst;
-        }
-    }
-
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Take(Collider o, Collider[]? buffer, List<Collider>? list, ref int count)
     {
         if (buffer is not null)

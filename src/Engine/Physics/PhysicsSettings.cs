@@ -50,7 +50,7 @@ public sealed class PhysicsSettings : Asset
     public float GroundHeight;
 
     /// <summary>The broadphase cell size in world units.</summary>
-    public float CellSize = 4f;
+    public float CellSize = PhysicsWorld.DefaultCellSize;
 
     /// <summary>Solver passes per step.</summary>
     public int SolverIterations = 10;

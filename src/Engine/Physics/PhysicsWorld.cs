@@ -41,6 +41,12 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, PairEntry> _nextPairs = new();
     private SpatialGrid _grid;
     private readonly StaticIndex _index = new();
+    // The colliders on bodies packed the same way, for sphere overlaps only; rebuilt on the first overlap after
+    // anything re-lists one of them in the grid (a step, a refresh, an enable, a disable, a change of body).
+    private readonly StaticIndex _movingIndex = new();
+    // Bodies are far fewer than static colliders, so their packed copy uses coarser cells: a query then walks a
+    // row or two of a small table instead of several rows of a large, mostly empty one.
+    private const float MovingCellScale = 4f;
     private Contact[] _contacts = new Contact[256];
     private int _contactCount;
     private int _stamp;
@@ -49,7 +55,7 @@ public sealed partial class PhysicsWorld
     private PhysicsWorld(EngineRuntime runtime)
     {
         Array.Fill(_layerMatrix, uint.MaxValue);
-        _grid = new SpatialGrid(4f);
+        _grid = new SpatialGrid(DefaultCellSize);
         runtime.AddPhaseCallback(FramePhase.Physics, Step);
     }
 
@@ -71,7 +77,13 @@ public sealed partial class PhysicsWorld
     /// <summary>How many passes the contact solver makes per step (more is stiffer and slower).</summary>
     public int SolverIterations { get; set; } = 10;
 
-    /// <summary>The broadphase cell size in world units (4 by default). Changing it re-indexes everything.</summary>
+    /// <summary>
+    /// The broadphase cell size a world starts with. About the size of the common queries (sphere overlaps of a few
+    /// units): a query then walks two or three rows of cells, and each row mostly takes one eight-wide pass.
+    /// </summary>
+    public const float DefaultCellSize = 8f;
+
+    /// <summary>The broadphase cell size in world units (<see cref="DefaultCellSize"/> by default). Changing it re-indexes everything.</summary>
     public float CellSize
     {
         get => _grid.CellSize;
@@ -81,6 +93,7 @@ public sealed partial class PhysicsWorld
             _grid = new SpatialGrid(value);
             foreach (var c in _moving) _grid.Insert(c);
             _index.Dirty = true;
+            _movingIndex.Dirty = true;
         }
     }
 
@@ -144,24 +157,30 @@ public sealed partial class PhysicsWorld
     private void Index(Collider c)
     {
         if (c.AttachedBody is null) _index.Dirty = true;
-        else _grid.Insert(c);
+        else { _grid.Insert(c); _movingIndex.Dirty = true; }
     }
 
     private void Unindex(Collider c)
     {
         if (c.AttachedBody is null) _index.Dirty = true;
-        else _grid.Remove(c);
+        else { _grid.Remove(c); _movingIndex.Dirty = true; }
     }
 
     private void Reindex(Collider c)
     {
         if (c.AttachedBody is null) _index.Dirty = true;
-        else _grid.Update(c);
+        else { _grid.Update(c); _movingIndex.Dirty = true; }
     }
 
     private void EnsureIndex()
     {
         if (_index.Dirty) _index.Build(_statics, _grid.CellSize);
+    }
+
+    // The packed copy of the colliders on bodies, brought up to date for an overlap.
+    private void EnsureMovingIndex()
+    {
+        if (_movingIndex.Dirty) _movingIndex.Build(_moving, _grid.CellSize * MovingCellScale, markColliders: false);
     }
 
     // ---- registration ----
@@ -414,6 +433,7 @@ public sealed partial class PhysicsWorld
             c.RebuildShape(c.Transform.LocalToWorldMatrix);
             _grid.Update(c);
         }
+        _movingIndex.Dirty = true;
     }
 
     private void Detect(Collider c)

@@ -129,4 +129,43 @@ public sealed class OverlapIndexTests : IDisposable
         Assert.Equal(0, World.OverlapSphere(Vector3.Zero, 1f, buffer, 1 << 0));
         Assert.Equal(1, World.OverlapSphere(Vector3.Zero, 1f, buffer, 1 << 5));
     }
+
+    // A crowd far larger than one batch of gathered shapes: every member is found once, a buffer takes only its
+    // length, and a check stops at the first.
+    [Fact]
+    public void A_crowded_query_finds_every_member_once_and_a_full_buffer_stops_at_its_length()
+    {
+        for (var x = 0; x < 20; x++)
+            for (var z = 0; z < 20; z++)
+            {
+                var o = new SceneObject($"s{x}_{z}");
+                o.Transform.Position = new Vector3(x * 0.7f, 0, z * 0.7f);
+                o.AddComponent<SphereCollider>().Radius = 0.3f;
+            }
+        var everything = World.OverlapSphere(new Vector3(7, 0, 7), 30f);
+        Assert.Equal(400, everything.Length);
+        Assert.Equal(400, everything.Distinct().Count());
+        var buffer = new Collider[30];
+        Assert.Equal(30, World.OverlapSphere(new Vector3(7, 0, 7), 30f, buffer));
+        Assert.Equal(30, buffer.Distinct().Count());
+        Assert.True(World.CheckSphere(new Vector3(7, 0, 7), 30f));
+    }
+
+    [Fact]
+    public void A_body_is_found_where_it_has_moved_to_and_no_longer_where_it_was()
+    {
+        var o = new SceneObject("runner");
+        o.AddComponent<SphereCollider>().Radius = 0.5f;
+        var body = o.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        var buffer = new Collider[4];
+        Assert.Equal(1, World.OverlapSphere(Vector3.Zero, 1f, buffer));
+        body.Velocity = new Vector3(50, 0, 0);
+        _host.RunFrames(25);
+        var at = o.Transform.Position;
+        Assert.True(at.X > 20f, $"the body should have travelled, it is at {at}");
+        Assert.Equal(0, World.OverlapSphere(Vector3.Zero, 1f, buffer));
+        Assert.Equal(1, World.OverlapSphere(at, 1f, buffer));
+        Assert.Same(o.GetComponent<SphereCollider>(), buffer[0]);
+    }
 }
