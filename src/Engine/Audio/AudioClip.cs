@@ -17,7 +17,10 @@ public enum Waveform
     Noise,
 }
 
-/// <summary>A sound made in code from a wave, a pitch sweep and a volume envelope.</summary>
+/// <summary>
+/// A sound made in code from a wave, a pitch sweep and a volume envelope; as one of a clip's
+/// <see cref="AudioClip.Notes"/> it also has a <see cref="Start"/>.
+/// </summary>
 public sealed class ToneSpec
 {
     /// <summary>The wave.</summary>
@@ -40,11 +43,19 @@ public sealed class ToneSpec
 
     /// <summary>Seconds it takes to fade out at its end.</summary>
     public float Release = 0.05f;
+
+    /// <summary>
+    /// Seconds into the clip at which the tone begins, when it is one of the clip's <see cref="AudioClip.Notes"/>;
+    /// a clip's single <see cref="AudioClip.Tone"/> ignores it and always starts at 0.
+    /// </summary>
+    public float Start;
 }
 
 /// <summary>
-/// A sound: a file under Content (<see cref="File"/>: WAV, OGG, MP3 or FLAC), or samples made in code or from a
-/// <see cref="Tone"/>. Headless runs never decode files; they only need <see cref="Length"/>.
+/// A sound: a file under Content (<see cref="File"/>: WAV, OGG, MP3 or FLAC), or samples made in code, from a
+/// <see cref="Tone"/>, or from <see cref="Notes"/> (a short arrangement: tones placed at their
+/// <see cref="ToneSpec.Start"/> and mixed into one clip, such as a looping music bed). Headless runs never decode
+/// files; they only need <see cref="Length"/>.
 /// </summary>
 public sealed class AudioClip : Asset
 {
@@ -59,6 +70,14 @@ public sealed class AudioClip : Asset
     /// <summary>A tone to synthesise instead of a file.</summary>
     public ToneSpec? Tone;
 
+    /// <summary>
+    /// Tones to synthesise and mix instead of a file, each beginning at its <see cref="ToneSpec.Start"/>: the clip
+    /// lasts until the latest note ends, overlapping notes add up and the mix is clamped to -1..1. A start that is
+    /// negative or not a number is logged as an error and taken as 0, and a note whose pitch or volume is not a number
+    /// is logged and left silent. Used only when <see cref="Tone"/> is none.
+    /// </summary>
+    public List<ToneSpec?>? Notes;
+
     /// <summary>Samples per second of made sounds.</summary>
     public int SampleRate = 44_100;
 
@@ -68,6 +87,7 @@ public sealed class AudioClip : Asset
         get
         {
             if (_samples is null && Tone is { } tone) _samples = Synthesizer.Render(tone, SampleRate);
+            else if (_samples is null && Notes is { Count: > 0 } notes) _samples = Synthesizer.Arrange(notes, SampleRate, Name);
             return _samples;
         }
     }
@@ -102,9 +122,53 @@ public sealed class AudioClip : Asset
     }
 }
 
-/// <summary>Turns a <see cref="ToneSpec"/> into samples.</summary>
+/// <summary>Turns a <see cref="ToneSpec"/>, or a list of them placed in time, into samples.</summary>
 internal static class Synthesizer
 {
+    /// <summary>The longest arrangement made, in seconds; later notes are cut there.</summary>
+    public const float MaxArrangementSeconds = 120f;
+
+    /// <summary>
+    /// Mixes <paramref name="notes"/>, each rendered as <see cref="Render"/> does and begun at its start, into one
+    /// clip as long as the latest note end (at most <see cref="MaxArrangementSeconds"/>), clamped to -1..1. Missing
+    /// notes are skipped; a negative or non-finite start is logged and taken as 0, and a note whose pitch or volume
+    /// is not a number is logged and left silent.
+    /// </summary>
+    public static float[] Arrange(IReadOnlyList<ToneSpec?> notes, int sampleRate, string clipName)
+    {
+        if (sampleRate <= 0) return Array.Empty<float>();
+        var placed = new List<(int Offset, float[] Samples)>(notes.Count);
+        var length = 0;
+        var limit = (int)(MaxArrangementSeconds * sampleRate);
+        for (var n = 0; n < notes.Count; n++)
+        {
+            if (notes[n] is not { } note) continue;
+            var start = note.Start;
+            if (!float.IsFinite(start) || start < 0f)
+            {
+                Diagnostics.Log.Error($"Audio clip '{clipName}': note {n} starts at {start} s; a note starts at 0 or later, so it is taken as 0.");
+                start = 0f;
+            }
+            var offset = (int)MathF.Min(MathF.Round(start * sampleRate), limit);
+            var samples = Render(note, sampleRate);
+            if (Array.Exists(samples, static v => !float.IsFinite(v)))
+            {
+                Diagnostics.Log.Error($"Audio clip '{clipName}': note {n} has a pitch or volume that is not a number; it is left silent.");
+                Array.Clear(samples);
+            }
+            placed.Add((offset, samples));
+            length = Math.Max(length, (int)Math.Min((long)offset + samples.Length, limit));
+        }
+        var mix = new float[length];
+        foreach (var (offset, samples) in placed)
+        {
+            var count = Math.Min(samples.Length, length - offset);
+            for (var i = 0; i < count; i++) mix[offset + i] += samples[i];
+        }
+        for (var i = 0; i < mix.Length; i++) mix[i] = Math.Clamp(mix[i], -1f, 1f);
+        return mix;
+    }
+
     public static float[] Render(ToneSpec tone, int sampleRate)
     {
         var duration = float.IsFinite(tone.Duration) ? Math.Clamp(tone.Duration, 0f, 30f) : 0f;

@@ -42,6 +42,14 @@ public sealed class ContentValidatorTests
     [InlineData("Data/Turrets/Offers/Laser", "Upgrades", "[]", "turret kind Laser has no combat levels")]
     [InlineData("Data/Squad/Units/Gunner", "Id", "\"scout\"", "squad unit Id \"scout\" is used 2 times")]
     [InlineData("Data/Squad/Levels/Scout", "LevelInfo[0].Level", "2", "level row 0 is level 2")]
+    [InlineData(Configs + "SoundsConfig", "GeneralOST", "null", "Sounds.GeneralOST has no sound")]
+    [InlineData(Configs + "SoundsConfig", "Steps", "[]", "Sounds.Steps has no sound")]
+    [InlineData(Configs + "SoundsConfig", "Steps[1]", "null", "Sounds.Steps has an empty entry")]
+    [InlineData(Configs + "EnemyConfig", "EnemyDeath.DeathSound.AudioClips", "[]", "Enemy.EnemyDeath.DeathSound has no sound")]
+    [InlineData(Configs + "CharacterConfig", "CharacterCombat.Reload", "null", "Character.CharacterCombat.Reload has no sound")]
+    [InlineData("Data/Lootables/Tree", "SoundData", "null", "lootable Tree.SoundData has no sound")]
+    [InlineData("Data/SoundPacks/RifleShots", "HitSounds", "[]", "weapon Weapon_3.Shots has no sound")]
+    [InlineData("Data/Resources/Fuel", "InteractSound", "null", "resource Fuel.InteractSound has no sound")]
     public void A_broken_copy_of_the_pack_is_rejected_with_a_named_problem(string file, string member, string value, string expected)
     {
         using var content = ContentCopy.OfShipped().Set(file, member, value);

@@ -14,7 +14,6 @@ public sealed class DemoHitFeedbackTests : IDisposable
 
     public DemoHitFeedbackTests()
     {
-        GameConfig.Init(); // the desktop loads the tuning before the first scene
         _demo = new LoadedDemo();
     }
 

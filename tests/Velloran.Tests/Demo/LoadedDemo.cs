@@ -1,14 +1,20 @@
 using Engine.Hosting;
 using Engine.Scenes;
+using Game.Config;
 using Game.Demo;
 
 namespace Velloran.Tests.Demo;
 
-/// <summary>The shipped demo meadow on a headless host at 50 frames a second, with the log captured.</summary>
+/// <summary>
+/// The shipped demo meadow on a headless host at 50 frames a second, with the log captured. The tuning is loaded
+/// into the host's own runtime first, as the desktop does before its first scene; loaded earlier, it would come
+/// from whatever runtime an earlier test left current.
+/// </summary>
 internal sealed class LoadedDemo : IDisposable
 {
     public LoadedDemo(bool autoplay = false)
     {
+        GameConfig.Init();
         Demo = DemoScene.Build(autoplay)!;
         Assert.True(Log.Errors.Count == 0, "loading the demo logged errors:\n" + string.Join("\n", Log.Errors));
         Assert.NotNull(Demo);

@@ -30,7 +30,6 @@ internal static class ServiceStatics
         SettingsSaveHandler.Reset();
         Taptic.Reset();
         AIHandler.Reset();
-        SoundLibrary.Reset();
     }
 
     /// <summary>Sets a designer field of a component, as the scene data would.</summary>

@@ -4,7 +4,10 @@ using Engine.Injection;
 
 namespace Game.Demo;
 
-/// <summary>The demo scene's services: the walk settings every hero in the scene moves by, and the camera's jolt.</summary>
+/// <summary>
+/// The demo scene's services: the walk settings every hero in the scene moves by, the camera's jolt, and the level's
+/// sound service.
+/// </summary>
 public sealed class DemoInstaller : Installer
 {
     /// <summary>The walk settings asset, set in the scene file.</summary>
@@ -15,10 +18,15 @@ public sealed class DemoInstaller : Installer
     [Serialized]
     public CameraShake? Shake { get; set; }
 
-    /// <summary>Binds the walk settings as the one shared instance, and the camera's jolt when there is one.</summary>
+    /// <summary>The level's sound service, set in the scene file; a scene without one is silent.</summary>
+    [Serialized]
+    public SoundHandler? Sounds { get; set; }
+
+    /// <summary>Binds the walk settings as the one shared instance, and the camera's jolt and the sound service when there are.</summary>
     public override void InstallBindings()
     {
         if (Shake is not null) Container.Bind<CameraShake>().FromInstance(Shake).AsSingle();
+        if (Sounds is not null) Container.Bind<SoundHandler>().FromInstance(Sounds).AsSingle();
         if (Walk is null)
         {
             Log.Error($"{nameof(DemoInstaller)} on {Name} has no {nameof(Walk)} settings; the hero cannot be given any.");

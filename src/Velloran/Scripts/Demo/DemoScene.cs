@@ -8,8 +8,9 @@ namespace Game.Demo;
 
 /// <summary>
 /// The demo meadow, loaded from "Scenes/Demo" (a hero to walk about and swing its club, trees and rocks around it,
-/// walls with enemies behind them, falling crates, a glowing zone, two virtual cameras, sunlight and fog presets),
-/// and handles on what the host and the tests drive.
+/// walls with enemies behind them, falling crates, a glowing zone, two virtual cameras, sunlight and fog presets,
+/// and the level's sound service), and handles on what the host and the tests drive. Standing in for the level's
+/// state machine, it starts the base level's music once the scene is loaded.
 /// </summary>
 public sealed class DemoScene
 {
@@ -19,9 +20,10 @@ public sealed class DemoScene
     /// <summary>The sky the scene is painted with: the camera's background and the fog's colour, so that the far ground melts into it.</summary>
     public static readonly Color SkyColor = new(0.62f, 0.78f, 0.93f);
 
-    private DemoScene(Scene scene, SceneObject hero, Camera camera)
+    private DemoScene(Scene scene, SceneObject hero, Camera camera, SoundHandler sounds)
     {
         Scene = scene;
+        Sounds = sounds;
         Hero = hero;
         Camera = camera;
         Mover = hero.GetComponent<HeroMover>()!;
@@ -63,6 +65,9 @@ public sealed class DemoScene
     /// <summary>What keeps the close virtual camera behind the hero.</summary>
     public FollowCamera Follow { get; }
 
+    /// <summary>The level's music and sound effects.</summary>
+    public SoundHandler Sounds { get; }
+
     /// <summary>
     /// Loads the meadow in place of the loaded scenes; call it between frames, as a host's boot does. With
     /// <paramref name="autoplay"/> the hero walks a circle and swings on its own. Returns null, with the reason logged,
@@ -85,6 +90,7 @@ public sealed class DemoScene
         var scene = SceneManager.GetSceneByName(SceneName);
         var hero = scene?.Find("Hero");
         var camera = scene?.Find("Main Camera")?.GetComponent<Camera>();
+        var sounds = scene?.Find("Sounds")?.GetComponent<SoundHandler>();
         var missing = hero is null ? "no Hero"
             : hero.GetComponent<HeroMover>() is null ? "no HeroMover on its Hero"
             : hero.GetComponent<HeroSwing>() is null ? "no HeroSwing on its Hero"
@@ -94,6 +100,7 @@ public sealed class DemoScene
             : camera.GetComponent<CameraShake>() is null ? "no CameraShake on its Main Camera"
             : camera.GetComponent<FogCycler>() is null ? "no FogCycler on its Main Camera"
             : !camera.GetComponent<CameraSwitcher>()!.Cameras.Any(c => c.GetComponent<FollowCamera>() is not null) ? "no virtual camera with a FollowCamera"
+            : sounds is null ? "no Sounds object with a SoundHandler"
             : null;
         if (missing is not null)
         {
@@ -101,7 +108,7 @@ public sealed class DemoScene
             return null;
         }
 
-        var demo = new DemoScene(scene!, hero!, camera!);
+        var demo = new DemoScene(scene!, hero!, camera!, sounds!);
         if (autoplay)
         {
             var circle = new CircleSteering(demo.Mover.Speed, 6f);
@@ -111,6 +118,8 @@ public sealed class DemoScene
         demo.Follow.SnapToTarget();
         foreach (var virtualCamera in demo.Switcher.Cameras) virtualCamera.SnapToTargets();
         demo.Brain.ManualUpdate(0f);
+        // The base level's state machine starts its music when the level starts; the demo is that level.
+        demo.Sounds.SetMusic(false);
         return demo;
     }
 }

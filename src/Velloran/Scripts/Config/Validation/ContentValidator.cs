@@ -54,13 +54,18 @@ public static class ContentValidator
         CheckTool(config.Tool, p);
         CheckWeapons(config.Weapon, p);
         CheckUi(config.UI, p);
+        CheckSounds(config, p);
 
         var known = new HashSet<ResourceData>(config.ResourceData?.Resources?.Where(r => r is not null) ?? Enumerable.Empty<ResourceData>());
         foreach (var data in config.Enemy?.General.EnemiesContainer ?? new List<EnemyData>())
         {
             if (data is not null) CheckPrices($"enemy {data.Name}", data.Resources, known, p);
         }
-        foreach (var lootable in library.LoadAll<LootableData>(DataFolder)) CheckLootable(lootable, known, p);
+        foreach (var lootable in library.LoadAll<LootableData>(DataFolder))
+        {
+            CheckLootable(lootable, known, p);
+            Sounds(p, $"lootable {lootable.Name}.SoundData", lootable.SoundData?.HitSounds);
+        }
         CheckTurrets(library.LoadAll<TurretBuildData>(DataFolder), known, p);
         foreach (var wave in library.LoadAll<WaveSequenceData>(DataFolder)) CheckWave(wave, config.Enemy, p);
         foreach (var container in library.LoadAll<UnitsDataContainer>(SquadFolder)) CheckSquad(container, p);
@@ -295,6 +300,52 @@ public static class ContentValidator
             }
             if (unit.WeaponData is { } weapon) Positive(p, $"squad unit {unit.Id} weapon DelayPerShooting", weapon.DelayPerShooting);
         }
+    }
+
+    // The sound slots of the tree: an empty one leaves that moment of the game silent.
+    private static void CheckSounds(GameConfig c, List<string> p)
+    {
+        if (c.Sounds is { } sounds)
+        {
+            Sound(p, "Sounds.WorkshopUpgradeSound", sounds.WorkshopUpgradeSound);
+            Sound(p, "Sounds.OrangeButtonSound", sounds.OrangeButtonSound);
+            Sound(p, "Sounds.TutorialButtonSound", sounds.TutorialButtonSound);
+            Sound(p, "Sounds.GemSound", sounds.GemSound);
+            Sound(p, "Sounds.GeneralOST", sounds.GeneralOST);
+            Sound(p, "Sounds.RaidOST", sounds.RaidOST);
+            Sound(p, "Sounds.HighlightSound", sounds.HighlightSound);
+            Sounds(p, "Sounds.Steps", sounds.Steps);
+            Sounds(p, "Sounds.CharactersUniqSound.CharactersSoundGroup.SpeakClips", sounds.CharactersUniqSound?.CharactersSoundGroup?.SpeakClips?.AudioClips);
+        }
+        if (c.Enemy is { } enemy) Sounds(p, "Enemy.EnemyDeath.DeathSound", enemy.EnemyDeath.DeathSound?.AudioClips);
+        if (c.Character is { } character)
+        {
+            var combat = character.CharacterCombat;
+            Sound(p, "Character.CharacterCombat.MeleeHit", combat.MeleeHit);
+            Sound(p, "Character.CharacterCombat.MonkeyDeath", combat.MonkeyDeath);
+            Sound(p, "Character.CharacterCombat.TakeOffAmmo", combat.TakeOffAmmo);
+            Sound(p, "Character.CharacterCombat.TakeInAmmo", combat.TakeInAmmo);
+            Sound(p, "Character.CharacterCombat.Reload", combat.Reload);
+        }
+        foreach (var weapon in c.Weapon?.LevelWeaponContainer.Weapons ?? new List<WeaponData>())
+        {
+            if (weapon is not null) Sounds(p, $"weapon {weapon.Name}.Shots", weapon.Shots?.HitSounds);
+        }
+        foreach (var resource in c.ResourceData?.Resources ?? new List<ResourceData>())
+        {
+            if (resource is not null) Sound(p, $"resource {resource.Name}.InteractSound", resource.InteractSound);
+        }
+    }
+
+    private static void Sound(List<string> p, string slot, Engine.Audio.AudioClip? clip)
+    {
+        if (clip is null) p.Add($"{slot} has no sound");
+    }
+
+    private static void Sounds(List<string> p, string slot, IReadOnlyList<Engine.Audio.AudioClip?>? clips)
+    {
+        if (clips is not { Count: > 0 }) p.Add($"{slot} has no sound");
+        else if (clips.Contains(null)) p.Add($"{slot} has an empty entry");
     }
 
     private static void CheckPrices(string owner, IEnumerable<ResourceCapacity>? prices, HashSet<ResourceData> known, List<string> p)
