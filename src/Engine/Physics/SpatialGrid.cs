@@ -255,15 +255,15 @@ internal struct OverlapSink
     }
 }
 
-// The static colliders packed cell by cell over the dense rectangle they cover, rebuilt whenever one is added,
-// removed, moved or switched. A query walks a few rows of neighbouring cells that lie next to each other in
-// memory, which is what makes thousands of queries a frame cheap. Colliders covering very many cells are kept
-// aside in a short list.
+// Colliders packed cell by cell over the dense rectangle they cover, rebuilt whenever one is added, removed, moved
+// or switched: the static ones for every query, and a second copy of those on bodies for sphere overlaps. A query
+// walks a few rows of neighbouring cells that lie next to each other in memory, which is what makes thousands of
+// queries a frame cheap. Colliders covering very many cells are kept aside in a short list.
 //
-// Each listing of a collider in a cell is its box, one array per bound so that a row's listings are tested four at
-// a time, and a reference to its shape. A collider listed in several cells is looked at once per query, in the
-// first cell of the query that it covers, without marking it: in the query's first column of cells every listing
-// counts, in its later columns only the listings in the collider's own first column, and likewise for rows.
+// Each listing of a collider in a cell is its box, one array per bound so that an overlap can test a row's listings
+// eight at a time, and a reference to its shape. A collider listed in several cells is looked at once per query, in
+// the first cell of the query that it covers, without marking it: in the query's first column of cells every
+// listing counts, in its later columns only the listings in the collider's own first column, and likewise for rows.
 // Clipping the query to the rectangle changes nothing, since every listing in the rectangle's first column or row
 // is in its collider's first.
 internal sealed class StaticIndex
