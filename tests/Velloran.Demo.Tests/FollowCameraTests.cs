@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Game.Demo;
 
-namespace Velloran.Tests.Demo;
+namespace Velloran.Demo.Tests;
 
 public sealed class FollowCameraTests : IDisposable
 {

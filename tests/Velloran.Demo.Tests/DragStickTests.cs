@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Demo;
 
-namespace Velloran.Tests.Demo;
+namespace Velloran.Demo.Tests;
 
 public sealed class DragStickTests
 {

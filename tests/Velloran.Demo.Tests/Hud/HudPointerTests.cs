@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 
-namespace Velloran.Tests.Demo.Hud;
+namespace Velloran.Demo.Tests.Hud;
 
 /// <summary>Presses on the HUD belong to the HUD: they never walk the hero; presses on the meadow still do.</summary>
 public sealed class HudPointerTests : IDisposable

@@ -5,7 +5,7 @@ using Game.Demo;
 using Game.Demo.Hud;
 using Rect = Engine.Maths.Rect;
 
-namespace Velloran.Tests.Demo.Hud;
+namespace Velloran.Demo.Tests.Hud;
 
 /// <summary>The HUD scene loads cleanly, over the meadow too, and every control sits on screen where nothing covers it.</summary>
 public sealed class HudLayoutTests

@@ -6,7 +6,7 @@ using Engine.UI;
 using Game.Demo;
 using Game.Demo.Hud;
 
-namespace Velloran.Tests.Demo.Hud;
+namespace Velloran.Demo.Tests.Hud;
 
 /// <summary>
 /// The HUD scene as the game ships it, loaded over a bare stand-in for the meadow: a hero that walks with the

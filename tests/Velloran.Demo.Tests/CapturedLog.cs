@@ -1,7 +1,7 @@
 using Engine.Diagnostics;
 using Velloran.Tests.Core;
 
-namespace Velloran.Tests.Demo;
+namespace Velloran.Demo.Tests;
 
 /// <summary>The log lines written while it is alive, as text (the demo tests compare whole lines); console echo off.</summary>
 internal sealed class CapturedLog : IDisposable

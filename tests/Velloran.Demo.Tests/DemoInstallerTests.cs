@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Game.Demo;
 
-namespace Velloran.Tests.Demo;
+namespace Velloran.Demo.Tests;
 
 /// <summary>Scenes written for the occasion into a scratch content folder, to see how a hero copes with missing walk settings.</summary>
 public sealed class DemoInstallerTests : IDisposable

@@ -5,7 +5,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Demo;
 
-namespace Velloran.Tests.Demo;
+namespace Velloran.Demo.Tests;
 
 /// <summary>What moves in the shipped meadow on its own: enemies finding their way to the hero, crates dropping in, the glowing zone.</summary>
 public sealed class DemoWorldTests : IDisposable

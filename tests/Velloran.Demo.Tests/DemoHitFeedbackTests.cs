@@ -5,7 +5,7 @@ using Engine.Input;
 using Game.Config;
 using Game.Demo;
 
-namespace Velloran.Tests.Demo;
+namespace Velloran.Demo.Tests;
 
 /// <summary>What a landed swing in the meadow is heard and seen as: the knock, the floating numbers, the health bars.</summary>
 public sealed class DemoHitFeedbackTests : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.UI;
 using Game.Demo.Hud;
 
-namespace Velloran.Tests.Demo.Hud;
+namespace Velloran.Demo.Tests.Hud;
 
 /// <summary>The counters, the camp window and the health bar's controls, worked with the pointer.</summary>
 public sealed class HudWidgetTests : IDisposable

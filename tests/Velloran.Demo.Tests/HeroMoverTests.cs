@@ -4,7 +4,7 @@ using Engine.Maths;
 using Engine.Scenes;
 using Game.Demo;
 
-namespace Velloran.Tests.Demo;
+namespace Velloran.Demo.Tests;
 
 public sealed class HeroMoverTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.UI;
 using Game.Demo.Hud;
 
-namespace Velloran.Tests.Demo.Hud;
+namespace Velloran.Demo.Tests.Hud;
 
 /// <summary>The supply log: fifty rows in a clipped scroll view that follows a drag and springs back at its ends.</summary>
 public sealed class HudListTests : IDisposable

@@ -10,7 +10,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Game.Demo;
 
-namespace Velloran.Tests.Demo;
+namespace Velloran.Demo.Tests;
 
 /// <summary>The demo meadow as the game ships it: loaded from Content/Scenes/Demo.json and the templates it names.</summary>
 public sealed class DemoSceneTests : IDisposable

@@ -5,7 +5,7 @@ using Game;
 using Game.Config;
 using Velloran.Tests.Services;
 
-namespace Velloran.Tests.Demo;
+namespace Velloran.Demo.Tests;
 
 /// <summary>The meadow's sound service: bound in the scene, wired to its sources and mixer, playing the level's music.</summary>
 public sealed class DemoSoundTests : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.UI;
 using Game.Demo.Hud;
 
-namespace Velloran.Tests.Demo.Hud;
+namespace Velloran.Demo.Tests.Hud;
 
 /// <summary>The health bar over the hero, and the language switch.</summary>
 public sealed class HudWorldAndLanguageTests : IDisposable

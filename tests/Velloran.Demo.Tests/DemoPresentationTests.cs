@@ -4,7 +4,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Game.Demo;
 
-namespace Velloran.Tests.Demo;
+namespace Velloran.Demo.Tests;
 
 /// <summary>How the shipped meadow looks and answers its keys: the hero's moves and swing, the cameras, the fog.</summary>
 public sealed class DemoPresentationTests : IDisposable

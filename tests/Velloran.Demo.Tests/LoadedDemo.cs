@@ -3,7 +3,7 @@ using Engine.Scenes;
 using Game.Config;
 using Game.Demo;
 
-namespace Velloran.Tests.Demo;
+namespace Velloran.Demo.Tests;
 
 /// <summary>
 /// The shipped demo meadow on a headless host at 50 frames a second, with the log captured. The tuning is loaded
