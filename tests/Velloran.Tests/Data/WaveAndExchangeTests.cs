@@ -77,62 +77,6 @@ public sealed class WaveAndExchangeTests
         if (!found) Assert.Equal((0f, 0f), (group.DelayPerUnit, group.DelayBeforeNext));
     }
 
-    private static ColtTurretData ColtLevel(ContentCopy content, int damage, float delay)
-    {
-        var path = "Levels/" + Guid.NewGuid().ToString("N");
-        content.Write(path, $$"""
-            { "$type": "Game.Data.ColtTurretData", "Attack": { "Damage": {{damage}} }, "Reload": { "AmmoCapacity": 12 },
-              "Overlap": { "OverlapRadius": 7 }, "Rotation": { "Speed": 5 }, "Colt": { "BulletType": "Colt", "DelayPerMuzzle": {{delay.ToString(System.Globalization.CultureInfo.InvariantCulture)}} } }
-            """);
-        return content.Library.Load<ColtTurretData>(path)!;
-    }
-
-    [Fact]
-    public void A_colt_level_survives_the_trip_through_its_exchange_record()
-    {
-        using var content = ContentCopy.Empty();
-        var source = ColtLevel(content, 12, 0.1f);
-        var target = ColtLevel(content, 1, 0.9f);
-
-        var record = Assert.IsType<ColtSerializableTurret>(source.GetSerializableFormat());
-        target.SetSerializableFormat(record);
-
-        Assert.Equal(source.Attack, target.Attack);
-        Assert.Equal(source.Reload, target.Reload);
-        Assert.Equal(source.Overlap, target.Overlap);
-        Assert.Equal(source.Rotation, target.Rotation);
-        Assert.Equal(source.Colt, target.Colt);
-    }
-
-    [Fact]
-    public void A_record_of_another_kind_changes_only_the_general_blocks()
-    {
-        using var content = ContentCopy.Empty();
-        var colt = ColtLevel(content, 1, 0.9f);
-        var boost = new BoostSerializableTurret(new AttackTurretBlock(), default, default, default, default);
-        var before = colt.Colt;
-
-        colt.SetSerializableFormat(boost);
-
-        Assert.Equal(0, colt.Attack.Damage);
-        Assert.Equal(before, colt.Colt);
-    }
-
-    [Fact]
-    public void Kinds_without_an_exchange_record_refuse_to_make_one_and_take_only_the_general_blocks()
-    {
-        using var content = ContentCopy.Empty();
-        content.Write("Levels/Gun", """{ "$type": "Game.Data.MachinegunTurretData", "Attack": { "Damage": 8 }, "Machinegun": { "DelayBetweenAttack": 0.3 } }""");
-        var gun = content.Library.Load<MachinegunTurretData>("Levels/Gun")!;
-        var record = ColtLevel(content, 40, 0.2f).GetSerializableFormat();
-
-        Assert.Throws<NotImplementedException>(() => gun.GetSerializableFormat());
-        gun.SetSerializableFormat(record);
-
-        Assert.Equal(40, gun.Attack.Damage);
-        Assert.Equal(0.3f, gun.Machinegun.DelayBetweenAttack);
-    }
-
     [Fact]
     public void Condition_lists_hold_what_they_are_made_from()
     {

@@ -1,16 +1,11 @@
 namespace Game;
 
-/// <summary>A list of levels of one turret kind in balance exchange form.</summary>
-public sealed class BallisticJsonFormat : BaseSerializableTurretsJsonFormat<BallisticSerializableTurret>
+/// <summary>A list of ballistic turret levels in balance exchange form.</summary>
+public sealed class BallisticJsonFormat(List<BallisticSerializableTurret> serializableTurrets) : BaseSerializableTurretsJsonFormat<BallisticSerializableTurret>(serializableTurrets)
 {
     /// <summary>An empty list.</summary>
     public BallisticJsonFormat()
-    {
-    }
-
-    /// <summary>A list of levels.</summary>
-    public BallisticJsonFormat(List<BallisticSerializableTurret> serializableTurrets)
-        : base(serializableTurrets)
+        : this(new List<BallisticSerializableTurret>())
     {
     }
 }

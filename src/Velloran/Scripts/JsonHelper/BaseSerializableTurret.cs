@@ -30,6 +30,12 @@ public class BaseSerializableTurret
     /// <summary>A record of the four general blocks.</summary>
     public BaseSerializableTurret(AttackTurretBlock attack, ReloadTurretBlock reload, OverlapTurretBlock overlap, RotationTurretBlock rotation)
     {
+        SetGeneral(attack, reload, overlap, rotation);
+    }
+
+    /// <summary>Sets the four general blocks of a record being made.</summary>
+    private protected void SetGeneral(AttackTurretBlock attack, ReloadTurretBlock reload, OverlapTurretBlock overlap, RotationTurretBlock rotation)
+    {
         Attack = attack;
         Reload = reload;
         Overlap = overlap;

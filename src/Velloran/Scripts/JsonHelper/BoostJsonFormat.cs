@@ -1,16 +1,11 @@
 namespace Game;
 
-/// <summary>A list of levels of one turret kind in balance exchange form.</summary>
-public sealed class BoostJsonFormat : BaseSerializableTurretsJsonFormat<BoostSerializableTurret>
+/// <summary>A list of boost zone levels in balance exchange form.</summary>
+public sealed class BoostJsonFormat(List<BoostSerializableTurret> serializableTurrets) : BaseSerializableTurretsJsonFormat<BoostSerializableTurret>(serializableTurrets)
 {
     /// <summary>An empty list.</summary>
     public BoostJsonFormat()
-    {
-    }
-
-    /// <summary>A list of levels.</summary>
-    public BoostJsonFormat(List<BoostSerializableTurret> serializableTurrets)
-        : base(serializableTurrets)
+        : this(new List<BoostSerializableTurret>())
     {
     }
 }

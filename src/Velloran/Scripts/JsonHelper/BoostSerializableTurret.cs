@@ -4,21 +4,16 @@ using Game.Data;
 namespace Game;
 
 /// <summary>One boost zone level in balance exchange form.</summary>
-public sealed class BoostSerializableTurret : BaseSerializableTurret
+public sealed class BoostSerializableTurret(AttackTurretBlock attack, ReloadTurretBlock reload, OverlapTurretBlock overlap, RotationTurretBlock rotation, BoostTurretBlock boost)
+    : SerializableTurret<BoostTurretBlock>(attack, reload, overlap, rotation, boost)
 {
-    /// <summary>The boost zone's own values.</summary>
-    [Serialized]
-    public BoostTurretBlock Boost { get; private set; }
-
     /// <summary>An empty record, for reading texts.</summary>
     public BoostSerializableTurret()
+        : this(default, default, default, default, default)
     {
     }
 
-    /// <summary>A record of the four general blocks and the kind's block.</summary>
-    public BoostSerializableTurret(AttackTurretBlock attack, ReloadTurretBlock reload, OverlapTurretBlock overlap, RotationTurretBlock rotation, BoostTurretBlock boost)
-        : base(attack, reload, overlap, rotation)
-    {
-        Boost = boost;
-    }
+    /// <summary>The boost zone's own values.</summary>
+    [Serialized]
+    public BoostTurretBlock Boost { get => Block; private set => Block = value; }
 }

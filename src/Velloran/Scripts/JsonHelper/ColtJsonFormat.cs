@@ -1,16 +1,11 @@
 namespace Game;
 
-/// <summary>A list of levels of one turret kind in balance exchange form.</summary>
-public sealed class ColtJsonFormat : BaseSerializableTurretsJsonFormat<ColtSerializableTurret>
+/// <summary>A list of Colt turret levels in balance exchange form.</summary>
+public sealed class ColtJsonFormat(List<ColtSerializableTurret> serializableTurrets) : BaseSerializableTurretsJsonFormat<ColtSerializableTurret>(serializableTurrets)
 {
     /// <summary>An empty list.</summary>
     public ColtJsonFormat()
-    {
-    }
-
-    /// <summary>A list of levels.</summary>
-    public ColtJsonFormat(List<ColtSerializableTurret> serializableTurrets)
-        : base(serializableTurrets)
+        : this(new List<ColtSerializableTurret>())
     {
     }
 }

@@ -1,16 +1,11 @@
 namespace Game;
 
-/// <summary>A list of levels of one turret kind in balance exchange form.</summary>
-public sealed class FlamethrowerJsonFormat : BaseSerializableTurretsJsonFormat<FlamethrowerSerializableTurret>
+/// <summary>A list of flamethrower levels in balance exchange form.</summary>
+public sealed class FlamethrowerJsonFormat(List<FlamethrowerSerializableTurret> serializableTurrets) : BaseSerializableTurretsJsonFormat<FlamethrowerSerializableTurret>(serializableTurrets)
 {
     /// <summary>An empty list.</summary>
     public FlamethrowerJsonFormat()
-    {
-    }
-
-    /// <summary>A list of levels.</summary>
-    public FlamethrowerJsonFormat(List<FlamethrowerSerializableTurret> serializableTurrets)
-        : base(serializableTurrets)
+        : this(new List<FlamethrowerSerializableTurret>())
     {
     }
 }

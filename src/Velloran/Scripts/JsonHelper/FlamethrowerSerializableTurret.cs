@@ -4,21 +4,16 @@ using Game.Data;
 namespace Game;
 
 /// <summary>One flamethrower level in balance exchange form.</summary>
-public sealed class FlamethrowerSerializableTurret : BaseSerializableTurret
+public sealed class FlamethrowerSerializableTurret(AttackTurretBlock attack, ReloadTurretBlock reload, OverlapTurretBlock overlap, RotationTurretBlock rotation, FlamethowerTurretBlock flamethower)
+    : SerializableTurret<FlamethowerTurretBlock>(attack, reload, overlap, rotation, flamethower)
 {
-    /// <summary>The flamethrower's own values.</summary>
-    [Serialized]
-    public FlamethowerTurretBlock Flamethower { get; private set; }
-
     /// <summary>An empty record, for reading texts.</summary>
     public FlamethrowerSerializableTurret()
+        : this(default, default, default, default, default)
     {
     }
 
-    /// <summary>A record of the four general blocks and the kind's block.</summary>
-    public FlamethrowerSerializableTurret(AttackTurretBlock attack, ReloadTurretBlock reload, OverlapTurretBlock overlap, RotationTurretBlock rotation, FlamethowerTurretBlock flamethower)
-        : base(attack, reload, overlap, rotation)
-    {
-        Flamethower = flamethower;
-    }
+    /// <summary>The flamethrower's own values.</summary>
+    [Serialized]
+    public FlamethowerTurretBlock Flamethower { get => Block; private set => Block = value; }
 }

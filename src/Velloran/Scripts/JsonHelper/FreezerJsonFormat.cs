@@ -1,16 +1,11 @@
 namespace Game;
 
-/// <summary>A list of levels of one turret kind in balance exchange form.</summary>
-public sealed class FreezerJsonFormat : BaseSerializableTurretsJsonFormat<FreezerSerializableTurret>
+/// <summary>A list of freezer levels in balance exchange form.</summary>
+public sealed class FreezerJsonFormat(List<FreezerSerializableTurret> serializableTurrets) : BaseSerializableTurretsJsonFormat<FreezerSerializableTurret>(serializableTurrets)
 {
     /// <summary>An empty list.</summary>
     public FreezerJsonFormat()
-    {
-    }
-
-    /// <summary>A list of levels.</summary>
-    public FreezerJsonFormat(List<FreezerSerializableTurret> serializableTurrets)
-        : base(serializableTurrets)
+        : this(new List<FreezerSerializableTurret>())
     {
     }
 }

@@ -1,16 +1,11 @@
 namespace Game;
 
-/// <summary>A list of levels of one turret kind in balance exchange form.</summary>
-public sealed class FrostAroundJsonFormat : BaseSerializableTurretsJsonFormat<FrostAroundSerializableTurret>
+/// <summary>A list of frost zone levels in balance exchange form.</summary>
+public sealed class FrostAroundJsonFormat(List<FrostAroundSerializableTurret> serializableTurrets) : BaseSerializableTurretsJsonFormat<FrostAroundSerializableTurret>(serializableTurrets)
 {
     /// <summary>An empty list.</summary>
     public FrostAroundJsonFormat()
-    {
-    }
-
-    /// <summary>A list of levels.</summary>
-    public FrostAroundJsonFormat(List<FrostAroundSerializableTurret> serializableTurrets)
-        : base(serializableTurrets)
+        : this(new List<FrostAroundSerializableTurret>())
     {
     }
 }

@@ -4,21 +4,16 @@ using Game.Data;
 namespace Game;
 
 /// <summary>One frost zone level in balance exchange form.</summary>
-public sealed class FrostAroundSerializableTurret : BaseSerializableTurret
+public sealed class FrostAroundSerializableTurret(AttackTurretBlock attack, ReloadTurretBlock reload, OverlapTurretBlock overlap, RotationTurretBlock rotation, FPSTurretBlock fPS)
+    : SerializableTurret<FPSTurretBlock>(attack, reload, overlap, rotation, fPS)
 {
-    /// <summary>The frost zone's own values.</summary>
-    [Serialized]
-    public FPSTurretBlock FPS { get; private set; }
-
     /// <summary>An empty record, for reading texts.</summary>
     public FrostAroundSerializableTurret()
+        : this(default, default, default, default, default)
     {
     }
 
-    /// <summary>A record of the four general blocks and the kind's block.</summary>
-    public FrostAroundSerializableTurret(AttackTurretBlock attack, ReloadTurretBlock reload, OverlapTurretBlock overlap, RotationTurretBlock rotation, FPSTurretBlock fPS)
-        : base(attack, reload, overlap, rotation)
-    {
-        FPS = fPS;
-    }
+    /// <summary>The frost zone's own values.</summary>
+    [Serialized]
+    public FPSTurretBlock FPS { get => Block; private set => Block = value; }
 }

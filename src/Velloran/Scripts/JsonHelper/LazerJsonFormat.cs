@@ -1,16 +1,11 @@
 namespace Game;
 
-/// <summary>A list of levels of one turret kind in balance exchange form.</summary>
-public sealed class LazerJsonFormat : BaseSerializableTurretsJsonFormat<LazerSerializableTurret>
+/// <summary>A list of laser turret levels in balance exchange form.</summary>
+public sealed class LazerJsonFormat(List<LazerSerializableTurret> serializableTurrets) : BaseSerializableTurretsJsonFormat<LazerSerializableTurret>(serializableTurrets)
 {
     /// <summary>An empty list.</summary>
     public LazerJsonFormat()
-    {
-    }
-
-    /// <summary>A list of levels.</summary>
-    public LazerJsonFormat(List<LazerSerializableTurret> serializableTurrets)
-        : base(serializableTurrets)
+        : this(new List<LazerSerializableTurret>())
     {
     }
 }

@@ -1,16 +1,11 @@
 namespace Game;
 
-/// <summary>A list of levels of one turret kind in balance exchange form.</summary>
-public sealed class TeslaJsonFormat : BaseSerializableTurretsJsonFormat<TeslaSerializableTurret>
+/// <summary>A list of damage zone levels in balance exchange form.</summary>
+public sealed class TeslaJsonFormat(List<TeslaSerializableTurret> serializableTurrets) : BaseSerializableTurretsJsonFormat<TeslaSerializableTurret>(serializableTurrets)
 {
     /// <summary>An empty list.</summary>
     public TeslaJsonFormat()
-    {
-    }
-
-    /// <summary>A list of levels.</summary>
-    public TeslaJsonFormat(List<TeslaSerializableTurret> serializableTurrets)
-        : base(serializableTurrets)
+        : this(new List<TeslaSerializableTurret>())
     {
     }
 }

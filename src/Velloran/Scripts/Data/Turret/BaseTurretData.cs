@@ -45,11 +45,4 @@ public abstract class BaseTurretData : Asset
 
     /// <summary>The combat records, built level first.</summary>
     public abstract IReadOnlyList<GeneralTurretData> Levels { get; }
-
-    /// <summary>Element at a level of a list, or the last element at or beyond its length; null for an empty list.</summary>
-    protected static TLevel? LevelOf<TLevel>(List<TLevel>? levels, int level) where TLevel : GeneralTurretData
-    {
-        if (levels is null || levels.Count == 0) return null;
-        return level < 0 ? levels[0] : levels[Math.Min(level, levels.Count - 1)];
-    }
 }

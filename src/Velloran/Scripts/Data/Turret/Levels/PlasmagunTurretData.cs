@@ -3,12 +3,9 @@ using Engine.Content;
 namespace Game.Data;
 
 /// <summary>The combat record of one level of the plasma gun.</summary>
-public sealed class PlasmagunTurretData : GeneralTurretData
+public sealed class PlasmagunTurretData : TurretLevel<PlasmagunTurretBlock>
 {
     /// <summary>The plasma gun's own values.</summary>
     [Serialized]
-    public PlasmagunTurretBlock Plasmagun { get; private set; }
-
-    /// <summary>The level in its balance exchange form.</summary>
-    public override BaseSerializableTurret GetSerializableFormat() => NoExchangeForm();
+    public PlasmagunTurretBlock Plasmagun { get => Block; private set => Block = value; }
 }

@@ -3,12 +3,9 @@ using Engine.Content;
 namespace Game.Data;
 
 /// <summary>The combat record of one level of the rocket launcher.</summary>
-public sealed class RocketLauncherTurretData : GeneralTurretData
+public sealed class RocketLauncherTurretData : TurretLevel<RocketLauncherTurretBlock>
 {
     /// <summary>The rocket launcher's own values.</summary>
     [Serialized]
-    public RocketLauncherTurretBlock RocketLauncher { get; private set; }
-
-    /// <summary>The level in its balance exchange form.</summary>
-    public override BaseSerializableTurret GetSerializableFormat() => NoExchangeForm();
+    public RocketLauncherTurretBlock RocketLauncher { get => Block; private set => Block = value; }
 }
