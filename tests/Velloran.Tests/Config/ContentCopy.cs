@@ -38,6 +38,14 @@ internal sealed class ContentCopy : IDisposable
         return this;
     }
 
+    /// <summary>Loads a record of <typeparamref name="T"/> from a scratch file holding <paramref name="json"/>.</summary>
+    public T Load<T>(string json) where T : class
+    {
+        var path = "Scratch/" + Guid.NewGuid().ToString("N");
+        Write(path, json);
+        return Library.Load<T>(path)!;
+    }
+
     /// <summary>Sets the value at a dotted path ("Attributes.Health", "_levels[1].x") of a content file to a JSON value.</summary>
     public ContentCopy Set(string path, string memberPath, string jsonValue)
     {

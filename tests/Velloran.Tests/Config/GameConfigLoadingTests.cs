@@ -1,6 +1,7 @@
 using Engine.Diagnostics;
 using Game.Config;
 using Game.Config.Validation;
+using Game.Entity.Camera;
 using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Config;
@@ -38,16 +39,55 @@ public sealed class GameConfigLoadingTests
     }
 
     [Fact]
-    public void A_missing_tree_logs_the_load_error_and_leaves_the_instance_empty()
+    public void A_missing_tree_logs_the_load_error_and_reads_as_code_defaults_naming_each_area_once()
     {
         using var content = ContentCopy.Empty();
         using var log = new LogCapture();
 
         GameConfig.Init();
+        var shakes = GameConfig.Instance.Camera.ShakeInfo!;
+        var again = GameConfig.Instance.Camera;
+        var turret = GameConfig.Instance.Turret;
 
-        Assert.Null(GameConfig.Instance);
+        Assert.False(GameConfig.IsLoaded);
         Assert.Contains(log.Errors, e => e.Message == "[GameConfig] Failed to load GameConfig at Resources/ScriptableObjects/GameConfig.asset");
         Assert.DoesNotContain(log.Entries, e => e.Message == "[GameConfig] Loaded successfully");
+        Assert.Equal(1, log.Errors.Count(e => e.Message == "[GameConfig] read of 'CameraConfig' before the tuning tree loaded"));
+        Assert.Single(log.Errors, e => e.Message == "[GameConfig] read of 'TurretConfig' before the tuning tree loaded");
+        Assert.Same(shakes, again.ShakeInfo);
+        Assert.Equal((2f, 1.5f), shakes.GetShakeByType(ShakeType.FatalHit));
+        Assert.Equal(new[] { "the tuning tree is missing" }, ContentValidator.Validate(GameConfig.Instance, content.Library));
+    }
+
+    [Fact]
+    public void A_tree_read_before_any_load_is_reported_afresh_after_a_failed_load()
+    {
+        using var content = ContentCopy.Empty();
+        using var log = new LogCapture();
+
+        GameConfig.Init();
+        _ = GameConfig.Instance.Input;
+        GameConfig.Init();
+        _ = GameConfig.Instance.Input;
+
+        Assert.Equal(2, log.Errors.Count(e => e.Message == "[GameConfig] read of 'InputConfig' before the tuning tree loaded"));
+    }
+
+    [Fact]
+    public void An_area_the_file_lacks_reads_as_its_code_defaults_with_one_error_and_a_content_problem()
+    {
+        using var content = ContentCopy.OfShipped().Set("Resources/" + GameConfig.ResourcesPath, "Camera", "null");
+        using var log = new LogCapture();
+
+        GameConfig.Init();
+        var camera = GameConfig.Instance.Camera;
+        _ = GameConfig.Instance.Camera;
+
+        Assert.True(GameConfig.IsLoaded);
+        Assert.Single(log.Errors, e => e.Message == "[GameConfig] the tuning tree has no 'Camera' area; it reads as its code defaults");
+        Assert.Contains(log.Errors, e => e.Message == ContentValidator.LogPrefix + "the tree has no Camera area");
+        Assert.Equal(6, camera.ShakeInfo!.ShakePresets.Count);
+        Assert.Equal(new[] { "Camera" }, GameConfig.Instance.FindMissingAreas());
     }
 
     [Fact]

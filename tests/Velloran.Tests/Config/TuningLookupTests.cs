@@ -9,18 +9,11 @@ namespace Velloran.Tests.Config;
 
 public sealed class TuningLookupTests
 {
-    private static T Load<T>(ContentCopy content, string json) where T : class
-    {
-        var path = "Scratch/" + Guid.NewGuid().ToString("N");
-        content.Write(path, json);
-        return content.Library.Load<T>(path)!;
-    }
-
     [Fact]
     public void Failed_hit_lines_come_round_in_list_order()
     {
         using var content = ContentCopy.Empty();
-        var monolog = Load<CharacterMonologConfig>(content, """
+        var monolog = content.Load<CharacterMonologConfig>("""
             { "FailedMonologueList": [
               { "Type": "FailedLootableHit", "Replicas": [ { "Content": "one" } ] },
               { "Type": "FailedLootableHit", "Replicas": [ { "Content": "two" } ] },
@@ -66,7 +59,7 @@ public sealed class TuningLookupTests
     {
         using var content = ContentCopy.Empty();
         using var log = new LogCapture();
-        var shakes = Load<ShakeConfig>(content, """
+        var shakes = content.Load<ShakeConfig>("""
             { "ShakePresets": [ { "ShakeType": "FailHit", "Intensity": 0.5, "Time": 0.3 },
                                 { "ShakeType": "Hit", "Intensity": 3, "Time": 2 },
                                 { "ShakeType": "Hit", "Intensity": 9, "Time": 9 } ] }
@@ -85,7 +78,7 @@ public sealed class TuningLookupTests
     {
         using var content = ContentCopy.Empty();
         content.Write("Sounds/A", """{ "$type": "Engine.Audio.AudioClip" }""").Write("Sounds/B", """{ "$type": "Engine.Audio.AudioClip" }""").Write("Sounds/C", """{ "$type": "Engine.Audio.AudioClip" }""");
-        var bundle = Load<AudioClipsBandle>(content, """{ "AudioClips": [ { "$asset": "Sounds/A" }, { "$asset": "Sounds/B" }, { "$asset": "Sounds/C" } ] }""");
+        var bundle = content.Load<AudioClipsBandle>("""{ "AudioClips": [ { "$asset": "Sounds/A" }, { "$asset": "Sounds/B" }, { "$asset": "Sounds/C" } ] }""");
 
         var names = Enumerable.Range(0, 4).Select(_ => bundle.GetNextClip()!.Name).ToArray();
 
@@ -140,7 +133,7 @@ public sealed class TuningLookupTests
     {
         using var content = ContentCopy.Empty();
         content.Write("Kinds/10Metal", """{ "ID": 10 }""").Write("Kinds/Wood", """{ "ID": 1 }""").Write("Kinds/2Stone", """{ "ID": 2 }""").Write("Kinds/Alpha", """{ "ID": 3 }""");
-        var kinds = Load<ResourcesDataConfig>(content, """
+        var kinds = content.Load<ResourcesDataConfig>("""
             { "$type": "Game.Config.ResourcesDataConfig", "Resources": [
               { "$asset": "Kinds/10Metal" }, { "$asset": "Kinds/Wood" }, { "$asset": "Kinds/2Stone" }, { "$asset": "Kinds/Alpha" } ] }
             """);
@@ -177,7 +170,7 @@ public sealed class TuningLookupTests
     {
         using var content = ContentCopy.OfShipped();
         content.Write("Enemies/SecondWalker", """{ "$type": "Game.Data.EnemyData", "Type": "Walker", "Health": 1 }""");
-        var area = Load<EnemyConfig>(content, """
+        var area = content.Load<EnemyConfig>("""
             { "$type": "Game.Config.EnemyConfig", "General": { "EnemiesContainer": [
               { "$asset": "Data/Enemies/Walker" }, { "$asset": "Enemies/SecondWalker" }, { "$asset": "Data/Enemies/Runner" } ] } }
             """);

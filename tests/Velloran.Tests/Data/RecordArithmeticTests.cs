@@ -10,13 +10,6 @@ namespace Velloran.Tests.Data;
 
 public sealed class RecordArithmeticTests
 {
-    private static T Load<T>(ContentCopy content, string json) where T : class
-    {
-        var path = "Scratch/" + Guid.NewGuid().ToString("N");
-        content.Write(path, json);
-        return content.Library.Load<T>(path)!;
-    }
-
     private static void WithRemote(Action<RemoteGameConfig> change, Action test)
     {
         var saved = HalvornManager.remoteConfig;
@@ -34,7 +27,7 @@ public sealed class RecordArithmeticTests
     public void Enemy_health_is_scaled_by_the_remote_factor_rounding_half_to_even(int health, float factor, int expected)
     {
         using var content = ContentCopy.Empty();
-        var enemy = Load<EnemyData>(content, $$"""{ "$type": "Game.Data.EnemyData", "Health": {{health}} }""");
+        var enemy = content.Load<EnemyData>($$"""{ "$type": "Game.Data.EnemyData", "Health": {{health}} }""");
 
         WithRemote(r => r.EnemyHpMultiplier = factor, () => Assert.Equal(expected, enemy.GetMaxHp()));
     }
@@ -46,7 +39,7 @@ public sealed class RecordArithmeticTests
     public void Lootable_health_is_scaled_by_the_remote_factor_rounding_half_to_even(int health, float factor, int expected)
     {
         using var content = ContentCopy.Empty();
-        var lootable = Load<LootableData>(content, $$"""{ "$type": "Game.Data.LootableData", "Health": {{health}} }""");
+        var lootable = content.Load<LootableData>($$"""{ "$type": "Game.Data.LootableData", "Health": {{health}} }""");
 
         WithRemote(r => r.LootableHpMultiplier = factor, () => Assert.Equal(expected, lootable.GetMaxHealth()));
     }
@@ -58,7 +51,7 @@ public sealed class RecordArithmeticTests
     public void The_rewarded_resource_offer_rounds_half_to_even(float multiplier, int remoteMax, int expected)
     {
         using var content = ContentCopy.Empty();
-        var kind = Load<ResourceData>(content, $$"""{ "$type": "Game.Data.ResourceData", "ID": 1, "RvGetMultiplier": {{multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }""");
+        var kind = content.Load<ResourceData>($$"""{ "$type": "Game.Data.ResourceData", "ID": 1, "RvGetMultiplier": {{multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }""");
 
         Assert.Equal(expected, kind.GetRewardedAmount(remoteMax));
     }
@@ -76,7 +69,7 @@ public sealed class RecordArithmeticTests
     public void Destruction_levels_are_found_by_whole_health_percentage(int percentage, bool found, int index)
     {
         using var content = ContentCopy.Empty();
-        var sequence = Load<DestructionSequence>(content, """
+        var sequence = content.Load<DestructionSequence>("""
             { "$type": "Game.Data.DestructionSequence", "_levelOfDestruction": [
               { "LevelMesh": "Cube", "_destructionLevelPercentage": [90, 100] },
               { "LevelMesh": "Sphere", "_destructionLevelPercentage": [50, 89] },
@@ -95,7 +88,7 @@ public sealed class RecordArithmeticTests
     {
         using var content = ContentCopy.Empty();
         using var log = new LogCapture();
-        var sequence = Load<DestructionSequence>(content, """
+        var sequence = content.Load<DestructionSequence>("""
             { "$type": "Game.Data.DestructionSequence", "_levelOfDestruction": [
               { "_destructionLevelPercentage": [40, 100] }, { "_destructionLevelPercentage": [0, 60] } ] }
             """);
@@ -115,7 +108,7 @@ public sealed class RecordArithmeticTests
     public void Squad_unit_stats_add_the_steps_of_every_row_up_to_the_level(int level, int health, int damage)
     {
         using var content = ContentCopy.Empty();
-        var table = Load<UpgradeUnitSquadData>(content, """
+        var table = content.Load<UpgradeUnitSquadData>("""
             { "$type": "Game.Data.UpgradeUnitSquadData", "LevelInfo": [
               { "Level": 1, "HpStep": 0, "DamageStep": 0 }, { "Level": 2, "HpStep": 20, "DamageStep": 2 }, { "Level": 3, "HpStep": 30, "DamageStep": 3 } ] }
             """);
@@ -131,7 +124,7 @@ public sealed class RecordArithmeticTests
     public void Squad_rows_out_of_order_stop_the_walk_and_a_missing_row_is_zeros()
     {
         using var content = ContentCopy.Empty();
-        var table = Load<UpgradeUnitSquadData>(content, """
+        var table = content.Load<UpgradeUnitSquadData>("""
             { "$type": "Game.Data.UpgradeUnitSquadData", "LevelInfo": [
               { "Level": 1, "CardCount": 2 }, { "Level": 3, "HpStep": 30 }, { "Level": 2, "HpStep": 20 } ] }
             """);
@@ -156,7 +149,7 @@ public sealed class RecordArithmeticTests
     public void Weapon_damage_per_second_rounds_half_to_even(int damage, float delay, int dps)
     {
         using var content = ContentCopy.Empty();
-        var weapon = Load<WeaponData>(content, $$"""{ "$type": "Game.Data.WeaponData", "Damage": {{damage}}, "DelayPerShooting": {{delay.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }""");
+        var weapon = content.Load<WeaponData>($$"""{ "$type": "Game.Data.WeaponData", "Damage": {{damage}}, "DelayPerShooting": {{delay.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }""");
 
         Assert.Equal(dps, weapon.GetDPS());
     }
@@ -187,8 +180,8 @@ public sealed class RecordArithmeticTests
         using var content = ContentCopy.Empty();
         content.Write("Sounds/A", """{ "$type": "Engine.Audio.AudioClip" }""").Write("Sounds/B", """{ "$type": "Engine.Audio.AudioClip" }""")
             .Write("Sounds/Pack", """{ "$type": "Game.Data.SoundPackData", "HitSounds": [ { "$asset": "Sounds/A" }, { "$asset": "Sounds/B" } ] }""");
-        var lootable = Load<LootableData>(content, """{ "$type": "Game.Data.LootableData", "SoundData": { "$asset": "Sounds/Pack" } }""");
-        var weapon = Load<WeaponData>(content, """{ "$type": "Game.Data.WeaponData", "Shots": { "$asset": "Sounds/Pack" } }""");
+        var lootable = content.Load<LootableData>("""{ "$type": "Game.Data.LootableData", "SoundData": { "$asset": "Sounds/Pack" } }""");
+        var weapon = content.Load<WeaponData>("""{ "$type": "Game.Data.WeaponData", "Shots": { "$asset": "Sounds/Pack" } }""");
 
         Assert.Equal(inRange, lootable.TryGetNextSound(index, out var hit));
         Assert.Equal(name, hit!.Name);
@@ -207,7 +200,7 @@ public sealed class RecordArithmeticTests
     public void A_turret_kind_answers_levels_past_its_last_with_the_last(int level, int index)
     {
         using var content = ContentCopy.Empty();
-        var offer = Load<BaseTurretData>(content, """
+        var offer = content.Load<BaseTurretData>("""
             { "$type": "Game.Data.BuyColtTurretData", "Upgrades": [
               { "$type": "Game.Data.ColtTurretData", "Attack": { "Damage": 1 } },
               { "$type": "Game.Data.ColtTurretData", "Attack": { "Damage": 2 } },
@@ -225,7 +218,7 @@ public sealed class RecordArithmeticTests
     public void Turret_power_and_claim_gain_follow_the_upgrade_index(int index, int power, int gain, int reportedLevel)
     {
         using var content = ContentCopy.Empty();
-        var spot = Load<TurretBuildData>(content, """
+        var spot = content.Load<TurretBuildData>("""
             { "$type": "Game.Data.TurretBuildData", "ID": 1,
               "TurretDatas": [ { "$type": "Game.Data.BuyMachineGunTurretData", "Power": 10 } ],
               "Upgrades": [ { "TurretUpgradeCondition": { "Power": 5 } }, { "TurretUpgradeCondition": { "Power": 12 } }, { "TurretUpgradeCondition": { "Power": 20 } } ] }
@@ -242,7 +235,7 @@ public sealed class RecordArithmeticTests
     public void A_spot_without_upgrade_steps_offers_no_upgrade()
     {
         using var content = ContentCopy.Empty();
-        var spot = Load<TurretBuildData>(content, """{ "$type": "Game.Data.TurretBuildData", "ID": 4 }""");
+        var spot = content.Load<TurretBuildData>("""{ "$type": "Game.Data.TurretBuildData", "ID": 4 }""");
 
         Assert.False(spot.CanUpgrade(0));
     }
@@ -254,7 +247,7 @@ public sealed class RecordArithmeticTests
     public void A_condition_lasts_the_sum_of_its_parts(int days, int hours, int minutes, int seconds, int total)
     {
         using var content = ContentCopy.Empty();
-        var spot = Load<TurretBuildData>(content, $$"""
+        var spot = content.Load<TurretBuildData>($$"""
             { "$type": "Game.Data.TurretBuildData", "{{"Achievement\u0421ondition"}}": { "_time": { "_day": {{days}}, "_hours": {{hours}}, "_minutes": {{minutes}}, "_seconds": {{seconds}} } } }
             """);
 

@@ -31,6 +31,7 @@ public sealed class EnemyData : Asset
 
     /// <summary>Base health points (scaled by the remote multiplier).</summary>
     [Serialized]
+    [Positive]
     public int Health { get; private set; }
 
     /// <summary>Health points taken by each hit of the enemy's attack.</summary>
@@ -59,6 +60,7 @@ public sealed class EnemyData : Asset
 
     /// <summary>World units per second that count as full speed for the walk blend.</summary>
     [Serialized]
+    [Positive]
     public float MaxSpeedOverrideValue { get; private set; }
 
     /// <summary>World units the enemy moves forward when a fence climb ends.</summary>

@@ -15,6 +15,7 @@ public class LootableData : Asset
 
     /// <summary>Base health points (scaled by the remote multiplier).</summary>
     [Serialized]
+    [Positive]
     public int Health { get; private set; }
 
     /// <summary>Picture in the tool result screen's list.</summary>
@@ -35,6 +36,7 @@ public class LootableData : Asset
 
     /// <summary>Hit sounds, played in turn.</summary>
     [Serialized]
+    [Required]
     public SoundPackData? SoundData { get; private set; }
 
     /// <summary>Debris thrown when the health runs out.</summary>

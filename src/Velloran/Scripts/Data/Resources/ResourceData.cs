@@ -22,6 +22,7 @@ public sealed class ResourceData : Asset
 
     /// <summary>Played when a flying icon of this resource arrives; silent when empty.</summary>
     [Serialized]
+    [Required]
     public AudioClip? InteractSound { get; private set; }
 
     /// <summary>Factor on the remote rewarded-ad amount offered for this resource.</summary>

@@ -53,7 +53,7 @@ public sealed class WaveSequenceData : Asset
             }
         }
         var result = new List<ZombieGroup>();
-        var enemies = GameConfig.Instance?.Enemy?.General ?? default;
+        var enemies = GameConfig.Instance.Enemy.General;
         foreach (var counter in counters)
         {
             var data = enemies.GetEnemyBy(counter.Type);

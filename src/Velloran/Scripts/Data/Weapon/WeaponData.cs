@@ -27,6 +27,7 @@ public sealed class WeaponData : BaseUpgradeData
 
     /// <summary>Seconds between two shots.</summary>
     [Serialized]
+    [Positive]
     public float DelayPerShooting { get; private set; }
 
     /// <summary>Power points this level adds to the character when claimed.</summary>
@@ -35,6 +36,7 @@ public sealed class WeaponData : BaseUpgradeData
 
     /// <summary>Shot sounds, played in turn.</summary>
     [Serialized]
+    [Required]
     public SoundPackData? Shots { get; private set; }
 
     /// <summary>The model of this level; none keeps the current model.</summary>

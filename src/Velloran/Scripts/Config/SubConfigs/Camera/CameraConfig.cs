@@ -9,9 +9,9 @@ public sealed class CameraConfig : Asset
     [Serialized]
     public GeneralCameraBlock General { get; private set; }
 
-    /// <summary>The shake presets, held by reference (it keeps its lookup table).</summary>
+    /// <summary>The shake presets, held by reference (it keeps its lookup table); the six default presets until the file gives its own.</summary>
     [Serialized]
-    public ShakeConfig? ShakeInfo { get; private set; }
+    public ShakeConfig? ShakeInfo { get; private set; } = new();
 
     /// <summary>Following while the character stands.</summary>
     [Serialized]

@@ -27,6 +27,7 @@ public sealed class CharacterConfig : Asset
 
     /// <summary>The monologues, held by reference (it keeps the failed-hit counter).</summary>
     [Serialized]
+    [Required]
     public CharacterMonologConfig? PlayerMonolog { get; private set; }
 
     /// <summary>Combat timings and sounds.</summary>

@@ -15,5 +15,6 @@ public sealed class InputConfig : Asset
 
     /// <summary>Upper bound of the press force; the velocity coefficient is the force over this limit.</summary>
     [Serialized]
+    [Positive]
     public float SensitivityLimit { get; private set; }
 }

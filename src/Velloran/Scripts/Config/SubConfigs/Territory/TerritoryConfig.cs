@@ -11,5 +11,6 @@ public sealed class TerritoryConfig : Asset
 
     /// <summary>Radius in units of the sphere that must touch no enemy for a spawn point to be free.</summary>
     [Serialized]
+    [Positive]
     public float RadiusSpawnOverlap { get; private set; }
 }

@@ -12,6 +12,7 @@ public struct BuyingProcessConfig
 
     /// <summary>Seconds between two payment steps (one resource unit each).</summary>
     [Serialized]
+    [Positive]
     public float BuyProccessDelay { get; private set; }
 
     /// <summary>Seconds; nothing reads it.</summary>

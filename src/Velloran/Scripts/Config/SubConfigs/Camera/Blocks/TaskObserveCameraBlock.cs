@@ -14,6 +14,7 @@ public struct TaskObserveCameraBlock
 
     /// <summary>Lower (x) and upper (y) bound in seconds of a flight.</summary>
     [Serialized]
+    [Interval]
     public Vector2 ObserveDurationLimits { get; private set; }
 
     /// <summary>Seconds of flight per unit of distance.</summary>

@@ -7,6 +7,7 @@ public struct CharacterAttributesConfig
 {
     /// <summary>The character's full health (health points): start value, value after a revive and upper bound of recovery.</summary>
     [Serialized]
+    [Positive]
     public int Health { get; private set; }
 
     /// <summary>Health points given back per recovery step.</summary>
@@ -15,6 +16,7 @@ public struct CharacterAttributesConfig
 
     /// <summary>Seconds between two recovery steps.</summary>
     [Serialized]
+    [Positive]
     public float DelayPerRecovery { get; private set; }
 
     /// <summary>Number of chasing enemies at which the character counts as fully hunted.</summary>

@@ -73,21 +73,26 @@ public struct CharacterCombatConfig
 
     /// <summary>Sound of a melee hit on an enemy; silent when empty.</summary>
     [Serialized]
+    [Required]
     public AudioClip? MeleeHit { get; private set; }
 
     /// <summary>Sound of the character's or a squad unit's death.</summary>
     [Serialized]
+    [Required]
     public AudioClip? MonkeyDeath { get; private set; }
 
     /// <summary>Reload sound: the magazine comes out.</summary>
     [Serialized]
+    [Required]
     public AudioClip? TakeOffAmmo { get; private set; }
 
     /// <summary>Reload sound: the magazine goes in.</summary>
     [Serialized]
+    [Required]
     public AudioClip? TakeInAmmo { get; private set; }
 
     /// <summary>Reload sound: the slide.</summary>
     [Serialized]
+    [Required]
     public AudioClip? Reload { get; private set; }
 }

@@ -12,6 +12,7 @@ public class CharacterMonologConfig
 
     /// <summary>Lines said after hitting a lootable the tool is too weak for, in turn.</summary>
     [Serialized]
+    [Required]
     public List<PlayerMonolog> FailedMonologueList { get; private set; } = new();
 
     // How many failed-hit lines were handed out this run; never saved.

@@ -13,6 +13,7 @@ public struct CharacterMotionConfig
 
     /// <summary>Top running speed in units per second.</summary>
     [Serialized]
+    [Positive]
     public float MotionSpeed { get; private set; }
 
     /// <summary>Turning rate of the player's character: lerp factor per second toward the input direction.</summary>
@@ -25,6 +26,7 @@ public struct CharacterMotionConfig
 
     /// <summary>Maps the input's velocity coefficient (0..1) to a factor of MotionSpeed.</summary>
     [Serialized]
+    [Required]
     public AnimationCurve? MotionCurve { get; private set; }
 
     /// <summary>Longest time in seconds the character takes to come to rest after the input ends.</summary>
@@ -33,10 +35,12 @@ public struct CharacterMotionConfig
 
     /// <summary>Ease curve (0..1) of the stopping tween.</summary>
     [Serialized]
+    [Required]
     public AnimationCurve? MotionOverCurve { get; private set; }
 
     /// <summary>Maps the speed ratio at release (0..1) to a factor of MotionOverDuration.</summary>
     [Serialized]
+    [Required]
     public AnimationCurve? MotionOverBlendingCurve { get; private set; }
 
     /// <summary>Seconds after a move starts before the motion counts as full.</summary>
@@ -57,18 +61,22 @@ public struct CharacterMotionConfig
 
     /// <summary>Maps the speed ratio (0..1) to the target of the "Velocity" parameter.</summary>
     [Serialized]
+    [Required]
     public AnimationCurve? SprintBlendCurve { get; private set; }
 
     /// <summary>Speed in units per second that counts as a full sprint for the animation.</summary>
     [Serialized]
+    [Positive]
     public float MaxSprintSpeed { get; private set; }
 
     /// <summary>Degrees of turning at which the turn's effect on the movement animation falls to 0.</summary>
     [Serialized]
+    [Positive]
     public float AngleThreshold { get; private set; }
 
     /// <summary>The same threshold in degrees for squad units.</summary>
     [Serialized]
+    [Positive]
     public float SquadUnitAngleThreshold { get; private set; }
 
     /// <summary>Degrees of remaining yaw below which a smooth turn ends.</summary>

@@ -15,6 +15,7 @@ public struct EnemyDamageVisualizingConfig
 
     /// <summary>How many numbers are made at start and reused in turn.</summary>
     [Serialized]
+    [Positive]
     public int QueueCapacity { get; private set; }
 
     /// <summary>End scale of a normal number.</summary>
@@ -47,10 +48,12 @@ public struct EnemyDamageVisualizingConfig
 
     /// <summary>Range (x to y) in canvas units of the random horizontal start offset.</summary>
     [Serialized]
+    [Interval]
     public Vector2 StartXOffset { get; private set; }
 
     /// <summary>Range (x to y) in canvas units of the random vertical start offset.</summary>
     [Serialized]
+    [Interval]
     public Vector2 StartYOffset { get; private set; }
 
     /// <summary>Seconds of a normal number's animation.</summary>

@@ -11,5 +11,6 @@ public struct EnemyDeathConfig
 
     /// <summary>The death sounds, handed out in turn.</summary>
     [Serialized]
+    [Required]
     public AudioClipsBandle? DeathSound { get; private set; }
 }

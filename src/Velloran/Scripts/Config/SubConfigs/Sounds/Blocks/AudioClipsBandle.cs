@@ -1,10 +1,11 @@
 using Engine.Audio;
 using Engine.Content;
+using Game.Data;
 
 namespace Game.Config;
 
 /// <summary>A bundle of sounds handed out in turn.</summary>
-public class AudioClipsBandle
+public class AudioClipsBandle : ISoundBundle
 {
     /// <summary>The bundle's clips.</summary>
     [Serialized]
@@ -24,4 +25,7 @@ public class AudioClipsBandle
 
     /// <summary>A clip drawn uniformly from the bundle; null for an empty bundle.</summary>
     public AudioClip? RanDomClip() => AudioClips is { Count: > 0 } list ? list[Random.Shared.Next(list.Count)] : null;
+
+    /// <inheritdoc />
+    IReadOnlyList<AudioClip?> ISoundBundle.Clips => AudioClips ?? new List<AudioClip?>();
 }

@@ -11,5 +11,6 @@ public class CharactersSoundGroup
 
     /// <summary>The speaking sounds, at most one a second.</summary>
     [Serialized]
+    [Required]
     public AudioClipsBandle? SpeakClips { get; private set; }
 }

@@ -7,5 +7,6 @@ public class CharactersUniqSound
 {
     /// <summary>The speaking sounds.</summary>
     [Serialized]
+    [Required]
     public CharactersSoundGroup? CharactersSoundGroup { get; private set; }
 }

@@ -33,6 +33,7 @@ public struct HighlightTaskBlock
 
     /// <summary>Downsampling of the glow, 0 to 8.</summary>
     [Serialized]
+    [Range(0, 8)]
     public int GlowDownsampling { get; private set; }
 
     /// <summary>Speed factor of the glow's own animation.</summary>

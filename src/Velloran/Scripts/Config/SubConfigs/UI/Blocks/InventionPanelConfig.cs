@@ -9,6 +9,7 @@ public struct InventionPanelConfig
 {
     /// <summary>Number of screen-high background images stacked for the scroll.</summary>
     [Serialized]
+    [Range(1)]
     public int BackgroundCounts { get; private set; }
 
     /// <summary>Seconds of one pass of the background scroll.</summary>

@@ -1,0 +1,41 @@
+namespace Engine.Content;
+
+/// <summary>
+/// Marks a designer-data member that must be set: a reference, asset, curve or sound that is not empty, a text
+/// that is not blank, or a list with at least one entry and no empty ones. The content checks report a member
+/// that breaks it, named by its path.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class RequiredAttribute : Attribute
+{
+}
+
+/// <summary>Marks a numeric designer-data member that must be above 0 (the game divides by it or repeats by it).</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class PositiveAttribute : Attribute
+{
+}
+
+/// <summary>Marks a numeric designer-data member that must lie from <see cref="Min"/> to <see cref="Max"/>, both included.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class RangeAttribute : Attribute
+{
+    /// <summary>A range from <paramref name="min"/> to <paramref name="max"/>; without a maximum, only the lower bound holds.</summary>
+    public RangeAttribute(double min, double max = double.PositiveInfinity)
+    {
+        Min = min;
+        Max = max;
+    }
+
+    /// <summary>The least value allowed.</summary>
+    public double Min { get; }
+
+    /// <summary>The greatest value allowed.</summary>
+    public double Max { get; }
+}
+
+/// <summary>Marks a two-number designer-data member that holds a lower bound (x) and an upper bound (y): x must not be above y.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class IntervalAttribute : Attribute
+{
+}

@@ -1,0 +1,19 @@
+using System.Reflection;
+
+namespace Game.Config.Validation;
+
+/// <summary>One serialized member met while walking the loaded content: where it is, what declares it and its value.</summary>
+/// <param name="Path">The member's path: the tree's areas by their names ("Character.Motion.MotionSpeed"), a record by its kind and name ("enemy Runner.Health").</param>
+/// <param name="Member">The field or property, whose attributes carry its rules.</param>
+/// <param name="Type">The member's declared type.</param>
+/// <param name="Value">The member's value in the loaded content.</param>
+public readonly record struct RecordMember(string Path, MemberInfo Member, Type Type, object? Value)
+{
+    /// <summary>The member's attribute of a kind, or null.</summary>
+    public T? Rule<T>() where T : Attribute => Member.GetCustomAttribute<T>();
+}
+
+/// <summary>One record (an asset, or a plain record embedded in one) met while walking the loaded content.</summary>
+/// <param name="Path">Where it is, as for <see cref="RecordMember.Path"/>.</param>
+/// <param name="Value">The record.</param>
+public readonly record struct RecordAt(string Path, object Value);

@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
+using Engine.Content;
+using Engine.Scenes;
+
+namespace Game.Config.Validation;
+
+/// <summary>
+/// Walks the tuning tree and the designer records once, member by member, the way the content loader sees them
+/// (public fields, and fields and properties marked serialized), through embedded records, lists and the assets
+/// they refer to. Scene objects, engine media (clips, sprites, curves) and system values are leaves. Each asset is
+/// walked once, under its own name, however many records refer to it.
+/// </summary>
+internal sealed partial class RecordWalk
+{
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Type, MemberInfo[]> _membersOf = new();
+    private readonly List<RecordMember> _members = new();
+    private readonly List<RecordAt> _records = new();
+
+    private RecordWalk()
+    {
+    }
+
+    /// <summary>Every serialized member met, in walking order.</summary>
+    public IReadOnlyList<RecordMember> Members => _members;
+
+    /// <summary>Every record met (the tree's areas, the assets and the plain records in them), in walking order.</summary>
+    public IReadOnlyList<RecordAt> Records => _records;
+
+    /// <summary>Walks the tree (its areas named by their members) and then the records not met in it.</summary>
+    public static RecordWalk Over(GameConfig tree, IEnumerable<Asset> records)
+    {
+        var walk = new RecordWalk();
+        walk._seen.Add(tree);
+        foreach (var area in walk.MembersOf(typeof(GameConfig)))
+        {
+            var value = walk.Record(tree, area, area.Name);
+            if (value is not null && walk._seen.Add(value)) walk.Visit(value, area.Name);
+        }
+        foreach (var record in records) walk.Descend(record, string.Empty);
+        return walk;
+    }
+
+    /// <summary>How a record is named in the problems: its kind in words ("raid lootable" for RaidLootableData), then its name.</summary>
+    public static string NameOf(Asset record) => $"{KindOf(record.GetType())} {record.Name}";
+
+    private static string KindOf(Type type)
+    {
+        var name = type.Name;
+        var tick = name.IndexOf('`', StringComparison.Ordinal);
+        if (tick >= 0) name = name[..tick];
+        if (name.Length > 4 && name.EndsWith("Data", StringComparison.Ordinal)) name = name[..^4];
+        return WordBreak().Replace(name, " ").ToLowerInvariant();
+    }
+
+    [GeneratedRegex("(?<=[a-z0-9])(?=[A-Z])|(?<=[A-Z])(?=[A-Z][a-z])")]
+    private static partial Regex WordBreak();
+
+    private void Descend(object? value, string path)
+    {
+        switch (value)
+        {
+            case null or string:
+                return;
+            case Asset asset:
+                if (IsWalked(asset.GetType()) && _seen.Add(asset)) Visit(asset, NameOf(asset));
+                return;
+            case EngineObject:
+                return; // scene objects and templates belong to scenes, not to the designer records
+            case IDictionary dictionary:
+                foreach (DictionaryEntry entry in dictionary) Descend(entry.Value, $"{path}.{entry.Key}");
+                return;
+            case IList list:
+                for (var i = 0; i < list.Count; i++) Descend(list[i], $"{path}[{i}]");
+                return;
+        }
+        var type = value.GetType();
+        if (!IsWalked(type) || !type.IsValueType && !_seen.Add(value)) return;
+        Visit(value, path);
+    }
+
+    private void Visit(object record, string path)
+    {
+        _records.Add(new RecordAt(path, record));
+        foreach (var member in MembersOf(record.GetType()))
+        {
+            var memberPath = path.Length == 0 ? member.Name : path + "." + member.Name;
+            Descend(Record(record, member, memberPath), memberPath);
+        }
+    }
+
+    private object? Record(object owner, MemberInfo member, string path)
+    {
+        var (type, value) = member is FieldInfo field ? (field.FieldType, field.GetValue(owner)) : (((PropertyInfo)member).PropertyType, ((PropertyInfo)member).GetValue(owner));
+        _members.Add(new RecordMember(path, member, type, value));
+        return value;
+    }
+
+    // Records are the game's own types; the engine's and the system's types are values the rules read whole.
+    private static bool IsWalked(Type type) =>
+        !type.IsPrimitive && !type.IsEnum && type.Assembly != typeof(EngineObject).Assembly && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
+
+    // The members the content loader reads, base classes first.
+    private MemberInfo[] MembersOf(Type type)
+    {
+        if (_membersOf.TryGetValue(type, out var known)) return known;
+        var chain = new List<Type>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType) chain.Add(t);
+        chain.Reverse();
+        var members = new List<MemberInfo>();
+        foreach (var t in chain)
+        {
+            members.AddRange(t.GetFields(Declared).Where(IsSerialized));
+            members.AddRange(t.GetProperties(Declared).Where(p => p.IsDefined(typeof(SerializedAttribute)) && p.GetMethod is not null && p.SetMethod is not null && p.GetIndexParameters().Length == 0));
+        }
+        return _membersOf[type] = members.ToArray();
+    }
+
+    private static bool IsSerialized(FieldInfo field) =>
+        !field.IsInitOnly && !field.IsLiteral && !field.IsDefined(typeof(NotSerializedAttribute)) && !field.IsDefined(typeof(CompilerGeneratedAttribute))
+        && !typeof(Delegate).IsAssignableFrom(field.FieldType) && (field.IsPublic || field.IsDefined(typeof(SerializedAttribute)));
+}
