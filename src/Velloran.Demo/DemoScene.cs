@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Maths;
 using Engine.Scenes;
+using Game.Config;
 
 namespace Game.Demo;
 
@@ -81,6 +82,9 @@ public sealed class DemoScene
             Log.Error("The demo scene is built between frames, not during one.");
             return null;
         }
+        // The meadow's health bars and sounds read the tuning tree; the desktop loads it before any scene, and a
+        // meadow built on its own (a test, a fresh runtime) loads it here rather than reading stand-in values.
+        if (!GameConfig.IsLoaded) GameConfig.Init();
         if (!SceneManager.LoadScene(SceneName))
         {
             Log.Error("The demo scene could not be loaded (see the errors above).");
