@@ -75,6 +75,9 @@ public sealed class ContentLoadingTests : IDisposable
         { "unknown field", """{ "sped": 1, "title": "kept" }""", "$.sped", "Settings has no field named \"sped\"" },
         { "misspelt reference key", """{ "loot": { "$asset": "Data/Loot/Wood", "compnent": "X" }, "title": "kept" }""", "$.loot.compnent", "\"compnent\" is not one of its keys" },
         { "type that is not a subtype", """{ "single": { "$type": "Engine.Tests.Content.LootData" }, "title": "kept" }""", "$.single.$type", "is not a Reward" },
+        { "curve key time beyond any float", """{ "curve": [ [0, 0], [1e39, 1] ], "title": "kept" }""", "$.curve[1]", "expected a key as [time, value]" },
+        { "gradient stop time beyond any float", """{ "ramp": { "colors": [ { "color": "#ffffff", "time": 1e39 } ] }, "title": "kept" }""", "$.ramp.colors[0]", "\"time\": 0..1" },
+        { "vector with a component missing", """{ "offset": { "x": 1, "y": 2 }, "title": "kept" }""", "$.offset", "an object without \"z\"" },
     };
 
     [Theory]
