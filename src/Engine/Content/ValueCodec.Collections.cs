@@ -86,7 +86,8 @@ internal static partial class ValueCodec
         w.Close(dictionary);
     }
 
-    // A member declared as object holds text, a number (read back as a double), a boolean, or a record named by "$type".
+    // A member declared as object holds text, a number (read back as a double), a boolean, a record named by
+    // "$type", or an asset.
     private static bool ReadLoose(JsonElement json, ValueReadContext ctx, string path, out object? value)
     {
         value = json.ValueKind switch
@@ -98,7 +99,8 @@ internal static partial class ValueCodec
             _ => null,
         };
         if (value is not null) return true;
-        if (json.ValueKind == JsonValueKind.Object && json.TryGetProperty("$type", out _)) return ReadRecord(json, typeof(object), ctx, path, out value);
+        if (json.ValueKind == JsonValueKind.Object && (json.TryGetProperty("$type", out _) || json.TryGetProperty("$asset", out _)))
+            return ReadRecord(json, typeof(object), ctx, path, out value);
         ctx.Error(path, $"expected a plain value (text, a number, a boolean) or a record named by \"$type\", got {Describe(json)}");
         return false;
     }

@@ -206,30 +206,25 @@ internal static partial class ValueCodec
     private static void WriteGradient(Utf8JsonWriter json, Gradient gradient)
     {
         json.WriteStartObject();
-        json.WriteStartArray("colors");
-        foreach (var key in gradient.ColorKeys)
-        {
-            json.WriteStartObject();
-            json.WritePropertyName("color");
-            WriteColour(json, key.Color);
-            json.WritePropertyName("time");
-            WriteFloat(json, key.Time);
-            json.WriteEndObject();
-        }
-        json.WriteEndArray();
-        json.WriteStartArray("alphas");
-        foreach (var key in gradient.AlphaKeys)
-        {
-            json.WriteStartObject();
-            json.WritePropertyName("alpha");
-            WriteFloat(json, key.Alpha);
-            json.WritePropertyName("time");
-            WriteFloat(json, key.Time);
-            json.WriteEndObject();
-        }
-        json.WriteEndArray();
+        WriteStops(json, "colors", "color", gradient.ColorKeys, static (j, k) => WriteColour(j, k.Color), static k => k.Time);
+        WriteStops(json, "alphas", "alpha", gradient.AlphaKeys, static (j, k) => WriteFloat(j, k.Alpha), static k => k.Time);
         json.WriteString("mode", gradient.Mode.ToString());
         json.WriteEndObject();
+    }
+
+    private static void WriteStops<T>(Utf8JsonWriter json, string listName, string valueName, IReadOnlyList<T> stops, Action<Utf8JsonWriter, T> writeValue, Func<T, float> time)
+    {
+        json.WriteStartArray(listName);
+        foreach (var stop in stops)
+        {
+            json.WriteStartObject();
+            json.WritePropertyName(valueName);
+            writeValue(json, stop);
+            json.WritePropertyName("time");
+            WriteFloat(json, time(stop));
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
     }
 
     private static bool HasAnyKey(JsonElement json, string a, string b, string c)

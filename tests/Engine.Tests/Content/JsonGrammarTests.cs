@@ -62,6 +62,7 @@ public sealed class JsonGrammarTests
         public List<Reward>? rewards;
         public object? loose;
         public object? looseRecord;
+        public object? looseAsset;
         public LootData? loot;
         public LootData? madeInCode;
         [Serialized] private string? _secret;
@@ -122,6 +123,7 @@ public sealed class JsonGrammarTests
             rewards = [new Reward { kind = LootKind.Stone, count = 2 }, new BonusReward { multiplier = 4f }],
             loose = 2.5,
             looseRecord = new BonusReward { count = 9 },
+            looseAsset = loaded,
             loot = loaded,
             madeInCode = new LootData { kind = LootKind.Stone, amount = 4 },
         };
@@ -150,6 +152,7 @@ public sealed class JsonGrammarTests
 
         // What the text alone does not show: identities, run-time types and the raw bits of a rotation.
         Assert.Same(original.loot, back.loot);
+        Assert.Same(original.loot, back.looseAsset);
         Assert.NotSame(original.madeInCode, back.madeInCode);
         Assert.Equal(4, back.madeInCode!.amount);
         Assert.IsType<BonusReward>(back.reward);
