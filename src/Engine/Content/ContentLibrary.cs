@@ -168,9 +168,24 @@ public sealed class ContentLibrary
     {
         var ctx = new ReadContext(this, FileName(path), null);
         var value = LoadAsset(path, type, ctx);
-        Fold(ctx, referrer, value is not null, jsonPath + ".$asset", $"the asset \"{path}\" could not be loaded as {type.Name}", path);
+        Fold(ctx, referrer, value is not null, jsonPath + ".$asset", CouldNotLoad(path, type), path);
         return value;
     }
+
+    /// <summary>
+    /// The asset a stored text names (not a designer file): problems in the asset's own file are logged, as a
+    /// load logs them; when it cannot be made at all, null and <paramref name="failure"/> says why.
+    /// </summary>
+    internal object? LoadAssetForText(string path, Type type, out string failure)
+    {
+        var ctx = new ReadContext(this, FileName(path), null);
+        var value = LoadAsset(path, type, ctx);
+        LogAll(ctx.Errors);
+        failure = value is null ? CouldNotLoad(path, type) + FirstReason(ctx, path) : string.Empty;
+        return value;
+    }
+
+    private static string CouldNotLoad(string path, Type type) => $"the asset \"{path}\" could not be loaded as {type.Name}";
 
     internal SceneObject? LoadTemplateFor(string path, ReadContext referrer, string jsonPath)
     {

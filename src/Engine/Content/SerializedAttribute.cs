@@ -1,8 +1,8 @@
 namespace Engine.Content;
 
 /// <summary>
-/// Marks a private field (or property) whose value comes from designer data and is copied when an object is
-/// cloned; public fields are included without it.
+/// Marks a private field (or a property) whose value comes from designer data, is written in stored texts and
+/// is copied when an object is cloned; public fields are included without it, public properties only with it.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class SerializedAttribute : Attribute

@@ -43,7 +43,13 @@ internal sealed class SerializedMember
     }
 }
 
-/// <summary>Finds and caches the serialized members of a type, base classes first.</summary>
+/// <summary>
+/// The one rule for which members of a type hold its data, for designer files, stored texts and copies alike:
+/// public fields, non-public fields marked <see cref="SerializedAttribute"/>, and properties of any visibility
+/// marked with it that have a getter and a setter; never read-only fields, constants, delegates or members
+/// marked <see cref="NotSerializedAttribute"/>. Base classes come first, each type's fields then its properties
+/// in declaration order, so written texts keep one order. Found once per type.
+/// </summary>
 internal static class SerializedMembers
 {
     private static readonly ConcurrentDictionary<Type, SerializedMember[]> Cache = new();
@@ -67,14 +73,14 @@ internal static class SerializedMembers
         const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         foreach (var t in chain)
         {
-            foreach (var f in t.GetFields(declared))
+            foreach (var f in t.GetFields(declared).OrderBy(f => f.MetadataToken))
             {
                 if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NotSerializedAttribute)) || f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
                 if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
                 var include = f.IsPublic || f.IsDefined(typeof(SerializedAttribute));
                 if (include && names.Add(f.Name)) members.Add(new SerializedMember(f));
             }
-            foreach (var p in t.GetProperties(declared))
+            foreach (var p in t.GetProperties(declared).OrderBy(p => p.MetadataToken))
             {
                 if (!p.IsDefined(typeof(SerializedAttribute)) || p.GetIndexParameters().Length > 0) continue;
                 if (p.GetMethod is null || p.SetMethod is null) continue;

@@ -19,7 +19,7 @@ public sealed class ContentLoadingTests : IDisposable
         _content.Dispose();
     }
 
-    private const string Wood = """{ "$type": "Engine.Tests.Content.LootData", "kind": "Wood", "amount": 3 }""";
+    internal const string Wood = """{ "$type": "Engine.Tests.Content.LootData", "kind": "Wood", "amount": 3 }""";
 
     [Fact]
     public void Assets_fill_every_kind_of_value_and_are_shared_by_path()
@@ -75,6 +75,9 @@ public sealed class ContentLoadingTests : IDisposable
         { "unknown field", """{ "sped": 1, "title": "kept" }""", "$.sped", "Settings has no field named \"sped\"" },
         { "misspelt reference key", """{ "loot": { "$asset": "Data/Loot/Wood", "compnent": "X" }, "title": "kept" }""", "$.loot.compnent", "\"compnent\" is not one of its keys" },
         { "type that is not a subtype", """{ "single": { "$type": "Engine.Tests.Content.LootData" }, "title": "kept" }""", "$.single.$type", "is not a Reward" },
+        { "curve key time beyond any float", """{ "curve": [ [0, 0], [1e39, 1] ], "title": "kept" }""", "$.curve[1]", "expected a key as [time, value]" },
+        { "gradient stop time beyond any float", """{ "ramp": { "colors": [ { "color": "#ffffff", "time": 1e39 } ] }, "title": "kept" }""", "$.ramp.colors[0]", "\"time\": 0..1" },
+        { "vector with a component missing", """{ "offset": { "x": 1, "y": 2 }, "title": "kept" }""", "$.offset", "an object without \"z\"" },
     };
 
     [Theory]
@@ -113,6 +116,21 @@ public sealed class ContentLoadingTests : IDisposable
         var mid = s.ramp!.Evaluate(0.5f);
         Assert.Equal(0.5f, mid.R, 2);
         Assert.Equal((1f + 128 / 255f) / 2f, mid.A, 2);
+    }
+
+    [Fact]
+    public void A_jump_in_a_long_curve_keeps_its_direction()
+    {
+        // Two keys at 7 make a jump from 0 to 1; with this many keys an unstable sort swapped them.
+        var keys = Enumerable.Range(0, 8).Select(t => $"[{t}, 0]").Concat(Enumerable.Range(7, 9).Select(t => $"[{t}, 1]"));
+        _content.Write("Data/Settings", $$"""{ "curve": [ {{string.Join(", ", keys)}} ] }""");
+
+        var curve = _content.Library.Load<Settings>("Data/Settings")!.curve!;
+        Assert.Empty(_log.Errors);
+        Assert.Equal(17, curve.Keys.Count);
+        Assert.Equal(0f, curve.Evaluate(6.5f));
+        Assert.Equal(1f, curve.Evaluate(7f));
+        Assert.Equal(1f, curve.Evaluate(7.5f));
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class JsonFieldsTests
         public readonly int formatVersion = 2;
         [NotSerialized] public int frameCounter = 5;
 
-        public string Title { get; set; } = "untitled";
+        [Serialized] public string Title { get; set; } = "untitled";
         public float X { get => x; set => x = value; }
         public string Checkpoint { get => _checkpoint; set => _checkpoint = value; }
         public int KilledCount => _killedIndexes.Count;
@@ -317,10 +317,10 @@ public sealed class JsonFieldsTests
     {
         // text, what the error must mention
         { "{\n  \"x\": 1,\n  \"y\": oops\n}", ["line 3", "position 8", "$.y"] },
-        { "{\n  \"x\": \"far\"\n}", ["line 2", "$.x", "Single"] },
+        { "{\n  \"x\": \"far\"\n}", ["line 2", "position 8", "$.x", "expected a number, got the text \"far\""] },
         { "{\"stance\": \"Furious\"}", ["line 1", "$.stance", "Stance"] },
-        { "{\"spawn\": [1, 2]}", ["line 1", "$.spawn", "Vector3 needs 3 numbers"] },
-        { "{\"spawn\": {\"x\": true}}", ["$.spawn", "'x' must be a number, got true"] },
+        { "{\"spawn\": [1, 2]}", ["line 1", "$.spawn", "expected a Vector3 as [x, y, z]", "got a list of 2"] },
+        { "{\"spawn\": {\"x\": true}}", ["$.spawn", "whose \"x\" is the boolean true"] },
         { "{\"tint\": \"pink\"}", ["$.tint", "\"pink\""] },
         { "{\"stars\": [1, 2,\n\n 3", ["line 3"] },
         { "{\"bestScoreTicks\": 1e400}", ["$.bestScoreTicks"] },
