@@ -24,10 +24,10 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     {
     }
 
-    /// <summary>Opens the sound device; null (logged once) when there is none.</summary>
-    public static RaylibAudio? TryOpen()
+    /// <summary>Opens the sound device; null (logged once) when there is none or the program switched sound off.</summary>
+    public static RaylibAudio? TryOpen(string? soundOffReason = null)
     {
-        if (SoundDeviceProbe.WhyNoDevice() is { } reason)
+        if ((soundOffReason ?? SoundDeviceProbe.WhyNoDevice()) is { } reason)
         {
             Log.Warning($"Audio: {reason}; the game runs silently.");
             return null;
@@ -180,7 +180,6 @@ internal static class SoundDeviceProbe
     /// <summary>Why no sound can be played here, or null when a device or sound server may be there.</summary>
     public static string? WhyNoDevice()
     {
-        if (Environment.GetEnvironmentVariable("VELLORAN_NO_AUDIO") is { Length: > 0 }) return "sound is switched off by VELLORAN_NO_AUDIO";
         if (!OperatingSystem.IsLinux()) return null;
         if (Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 }) return null;
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");

@@ -85,7 +85,7 @@ public sealed class RaylibHost
                 // Levels of detail and visibility are settled before the frame is drawn, not after.
                 Rendering.VisibilitySystem.Ensure();
                 Runtime.AddPhaseCallback(FramePhase.Render, renderer.Render);
-                audio = RaylibAudio.TryOpen();
+                audio = RaylibAudio.TryOpen(Options.SoundOffReason);
                 Audio.Audio.Output = audio;
                 Haptics.Haptics.Output = new LoggedHaptics();
                 if (boot is not null)

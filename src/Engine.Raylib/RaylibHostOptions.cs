@@ -1,3 +1,5 @@
+using Engine.Platform;
+
 namespace Engine.RaylibBackend;
 
 /// <summary>How the desktop host opens its window and when it stops.</summary>
@@ -9,11 +11,17 @@ public sealed class RaylibHostOptions
     /// <summary>The window's starting height in pixels.</summary>
     public int Height { get; init; } = 720;
 
-    /// <summary>The window's title.</summary>
-    public string Title { get; init; } = "Velloran";
+    /// <summary>The window's title (the program's name unless set).</summary>
+    public string Title { get; init; } = ApplicationInfo.ProductName;
 
     /// <summary>Whether to ask for 4x multisampling; the window opens without it where the driver has none.</summary>
     public bool Multisampling { get; init; } = true;
+
+    /// <summary>
+    /// Why the window runs without sound, when the program switches it off (a build server, a developer's
+    /// switch); null opens the sound device when there is one.
+    /// </summary>
+    public string? SoundOffReason { get; init; }
 
     /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
     public int? MaxFrames { get; init; }

@@ -2,6 +2,7 @@ using Engine.Cameras;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Maths;
+using Engine.SceneLoading;
 using Engine.Scenes;
 using Game.Config;
 

@@ -33,9 +33,10 @@ internal static class Program
 
     private static int Run(DesktopOptions options)
     {
+        GameIdentity.Apply();
         DataPaths.Configure(options.DataDir);
         var dataFolder = DataPaths.PersistentDataPath;
-        Log.OpenFile(Path.Combine(dataFolder, "logs"));
+        Log.OpenFile(Path.Combine(dataFolder, "logs"), GameIdentity.Identity.LogFileName);
         try
         {
             var preferencesFile = Path.Combine(dataFolder, Preferences.DefaultFileName);
@@ -48,6 +49,7 @@ internal static class Program
                 Width = options.WindowWidth,
                 Height = options.WindowHeight,
                 Title = ApplicationInfo.ProductName,
+                SoundOffReason = GameIdentity.SoundOffReason(),
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             });

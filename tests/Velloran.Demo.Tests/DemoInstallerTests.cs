@@ -1,5 +1,6 @@
 using Engine.Content;
 using Engine.Hosting;
+using Engine.SceneLoading;
 using Engine.Scenes;
 using Game.Demo;
 

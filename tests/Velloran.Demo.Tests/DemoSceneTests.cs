@@ -1,13 +1,12 @@
 using System.Numerics;
 using Engine.Cameras;
 using Engine.Content;
-using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Injection;
 using Engine.Maths;
 using Engine.Navigation;
 using Engine.Rendering;
-using Engine.Scenes;
+using Engine.SceneLoading;
 using Game.Demo;
 
 namespace Velloran.Demo.Tests;

@@ -4,14 +4,13 @@ using System.Reflection;
 namespace Engine.Content;
 
 /// <summary>
-/// Finds the types content files name in "$type": by full name ("Game.Demo.HeroMover"), or by short name
-/// ("HeroMover") when only one loaded type has it.
+/// Finds the types content files name in "$type": by full name ("Engine.Rendering.MeshRenderer"), or by short
+/// name ("MeshRenderer") when only one type of the <see cref="ContentTypes"/> assemblies has it.
 /// </summary>
 internal static class TypeRegistry
 {
     private static readonly ConcurrentDictionary<string, Type?> Cache = new();
     private static Dictionary<string, List<Type>>? _byShortName;
-    private static int _assemblyCount;
     private static readonly object Gate = new();
 
     public static bool TryResolve(string name, out Type? type, out string error)
@@ -28,7 +27,7 @@ internal static class TypeRegistry
 
     private static Type? Lookup(string name)
     {
-        foreach (var assembly in Assemblies())
+        foreach (var assembly in ContentTypes.Assemblies)
         {
             var t = assembly.GetType(name, throwOnError: false);
             if (t is not null) return t;
@@ -40,10 +39,9 @@ internal static class TypeRegistry
     {
         lock (Gate)
         {
-            var assemblies = Assemblies();
-            if (_byShortName is not null && assemblies.Count == _assemblyCount) return _byShortName;
+            if (_byShortName is not null) return _byShortName;
             var index = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-            foreach (var assembly in assemblies)
+            foreach (var assembly in ContentTypes.Assemblies)
             {
                 Type?[] types;
                 try { types = assembly.GetTypes(); }
@@ -57,39 +55,17 @@ internal static class TypeRegistry
                 }
             }
             _byShortName = index;
-            _assemblyCount = assemblies.Count;
-            Cache.Clear();
             return index;
         }
     }
 
-    private static bool _probed;
-
-    // The engine and every loaded assembly that builds on it: that is where content types live. The game's
-    // assemblies beside the engine are loaded once, since a content file may name a type before any code
-    // has touched its assembly.
-    private static List<Assembly> Assemblies()
+    // A name that was asked for before its assembly was registered must be looked up again.
+    internal static void Forget()
     {
-        if (!_probed)
+        lock (Gate)
         {
-            _probed = true;
-            foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "Velloran*.dll"))
-            {
-                try { Assembly.LoadFrom(file); }
-                catch (Exception ex) when (ex is IOException or BadImageFormatException or FileLoadException) { }
-            }
+            _byShortName = null;
+            Cache.Clear();
         }
-        var engine = typeof(TypeRegistry).Assembly;
-        var engineName = engine.GetName().Name;
-        var result = new List<Assembly> { engine };
-        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (a == engine || a.IsDynamic) continue;
-            foreach (var reference in a.GetReferencedAssemblies())
-            {
-                if (reference.Name == engineName) { result.Add(a); break; }
-            }
-        }
-        return result;
     }
 }

@@ -9,8 +9,8 @@ namespace Engine.Diagnostics;
 /// </summary>
 public sealed class LogFile : IDisposable
 {
-    /// <summary>The file name used when none is given.</summary>
-    public const string DefaultFileName = "velloran.log";
+    /// <summary>The file name used when none is given; programs pass their own.</summary>
+    public const string DefaultFileName = "game.log";
 
     /// <summary>The size a file may reach before it is rotated, when none is given (5 MiB).</summary>
     public const long DefaultMaxBytes = 5L * 1024 * 1024;
@@ -32,7 +32,7 @@ public sealed class LogFile : IDisposable
     /// rotating out a non-empty file left there by an earlier run.
     /// </summary>
     /// <param name="directory">Folder for the live file and its rotated copies.</param>
-    /// <param name="fileName">Name of the live file, such as <c>velloran.log</c>; a bare name without folders.</param>
+    /// <param name="fileName">Name of the live file, such as <c>game.log</c>; a bare name without folders.</param>
     /// <param name="maxBytes">Size the live file may reach before it is rotated; must be positive.</param>
     /// <param name="keep">How many rotated files to keep; zero keeps none.</param>
     /// <exception cref="IOException">The file or its folder could not be created or rotated.</exception>

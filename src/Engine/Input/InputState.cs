@@ -83,6 +83,9 @@ internal sealed class InputState
     public string TypedText { get; private set; } = string.Empty;
     public bool ReportsTypedText { get; private set; }
 
+    /// <summary>What takes pointers before the world does; null while the runtime has no UI.</summary>
+    public IPointerOverUi? OverUi { get; set; }
+
     public bool Held(int id) => (uint)id < MaxPointers && _held[id];
     public bool Down(int id) => (uint)id < MaxPointers && _down[id];
     public bool Up(int id) => (uint)id < MaxPointers && _up[id];

@@ -5,6 +5,16 @@ using Engine.Maths;
 namespace Engine.Input;
 
 /// <summary>
+/// Whatever takes pointers before the world does: the UI of a runtime registers itself as its runtime's one
+/// when it starts, and <see cref="Pointers.IsOverUI"/> asks it.
+/// </summary>
+public interface IPointerOverUi
+{
+    /// <summary>True while <paramref name="pointer"/> is over something that takes it, or pressed on it and held.</summary>
+    bool IsPointerOverUI(int pointer);
+}
+
+/// <summary>
 /// Pointer input: the mouse is pointer 0 (its left button is the touch). Positions are in pixels with the
 /// origin at the bottom left of the screen. Down and up hold for exactly the frame in which they happened.
 /// </summary>
@@ -29,9 +39,9 @@ public static class Pointers
 
     /// <summary>
     /// True while the pointer is over a UI element that takes it (worked out at the start of the frame):
-    /// world input should then leave the pointer to the UI.
+    /// world input should then leave the pointer to the UI. Without a UI in the runtime nothing takes it.
     /// </summary>
-    public static bool IsOverUI(int pointer = 0) => UI.EventSystem.IsPointerOverUI(pointer);
+    public static bool IsOverUI(int pointer = 0) => S.OverUi?.IsPointerOverUI(pointer) ?? false;
 
     /// <summary>How many pointers are pressed now.</summary>
     public static int PressedCount => S.Held(0) ? 1 : 0;

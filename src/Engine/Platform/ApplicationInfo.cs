@@ -1,33 +1,38 @@
 using System.Globalization;
-using System.Reflection;
+using Engine.Storage;
 
 namespace Engine.Platform;
 
-/// <summary>Facts about the running game and the machine it runs on.</summary>
+/// <summary>Facts about the running program and the machine it runs on.</summary>
 public static class ApplicationInfo
 {
-    private static readonly Lazy<string> LazyVersion = new(ReadVersion);
-    private static string CurrentIdentifier = "com.velloran.game";
+    private static AppIdentity CurrentIdentity = AppIdentity.Unnamed;
+
+    /// <summary>Who the running program is (<see cref="AppIdentity.Unnamed"/> until a host calls <see cref="Use"/>).</summary>
+    public static AppIdentity Identity => Volatile.Read(ref CurrentIdentity);
+
+    /// <summary>The program's version, as its host gave it.</summary>
+    public static string Version => Identity.Version;
+
+    /// <summary>Reverse-domain identifier of the program.</summary>
+    public static string Identifier => Identity.Identifier;
+
+    /// <summary>The program's name as shown to players.</summary>
+    public static string ProductName => Identity.ProductName;
+
+    /// <summary>Who makes the program; may be empty.</summary>
+    public static string CompanyName => Identity.CompanyName;
 
     /// <summary>
-    /// The game's version, from the entry assembly's informational version without any <c>+commit</c> build
-    /// suffix; <c>0.0.0</c> when there is none.
+    /// Names the running program: its names, version and identifier, and the names of its data folders (so
+    /// <see cref="DataPaths"/> resolves its folders afresh). Hosts call this first, before anything reads a path.
     /// </summary>
-    public static string Version => LazyVersion.Value;
-
-    /// <summary>Reverse-domain identifier of the game (<c>com.velloran.game</c> unless a host sets another).</summary>
-    public static string Identifier
+    public static void Use(AppIdentity identity)
     {
-        get => Volatile.Read(ref CurrentIdentifier);
-        set
-        {
-            ArgumentException.ThrowIfNullOrWhiteSpace(value);
-            Volatile.Write(ref CurrentIdentifier, value);
-        }
+        ArgumentNullException.ThrowIfNull(identity);
+        Volatile.Write(ref CurrentIdentity, identity);
+        DataPaths.UseNames(identity.DataFolderName, identity.DataDirEnvironmentVariable);
     }
-
-    /// <summary>The game's name as shown to players.</summary>
-    public static string ProductName => "Velloran";
 
     /// <summary>
     /// The player's language as a lower-case ISO 639 code such as <c>de</c>: from the <c>LC_ALL</c>,
@@ -72,12 +77,4 @@ public static class ApplicationInfo
         return string.IsNullOrEmpty(code) || culture.Equals(CultureInfo.InvariantCulture) ? "en" : code.ToLowerInvariant();
     }
 
-    private static string ReadVersion()
-    {
-        var informational = Assembly.GetEntryAssembly()?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        if (string.IsNullOrWhiteSpace(informational)) return "0.0.0";
-        var plus = informational.IndexOf('+');
-        var version = plus < 0 ? informational : informational[..plus];
-        return string.IsNullOrWhiteSpace(version) ? "0.0.0" : version;
-    }
 }

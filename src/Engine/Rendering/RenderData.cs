@@ -1,6 +1,7 @@
 using Engine.Content;
 using Engine.Maths;
 using Engine.Scenes;
+using Engine.Tweening;
 
 namespace Engine.Rendering;
 
@@ -27,7 +28,7 @@ public enum PrimitiveMesh
 /// laid over them; a renderer without materials draws in its own colour. Only enabled renderers on active
 /// objects are drawn. It reports when it becomes visible or invisible to every camera.
 /// </summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, IColorTarget
 {
     private static readonly List<MeshRenderer> Active = new();
     private List<Material?> _sharedMaterials = new();

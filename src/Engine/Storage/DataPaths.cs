@@ -8,21 +8,34 @@ namespace Engine.Storage;
 /// </summary>
 /// <remarks>
 /// The persistent folder is, first that applies: the folder given to <see cref="Configure"/> (the desktop
-/// <c>--data-dir DIR</c> option), the <c>VELLORAN_DATA_DIR</c> environment variable, <c>$XDG_DATA_HOME/velloran</c>,
-/// then <c>~/.local/share/velloran</c>. The cache folder is <c>$XDG_CACHE_HOME/velloran</c>, else
-/// <c>~/.cache/velloran</c>, else <c>velloran</c> under the system temp folder.
+/// <c>--data-dir DIR</c> option), the program's <see cref="DataDirEnvironmentVariable"/>, <c>$XDG_DATA_HOME/NAME</c>,
+/// then <c>~/.local/share/NAME</c>. The cache folder is <c>$XDG_CACHE_HOME/NAME</c>, else <c>~/.cache/NAME</c>,
+/// else <c>NAME</c> under the system temp folder. <c>NAME</c> is the <see cref="FolderName"/> the program's
+/// identity gives (<c>Platform.ApplicationInfo.Use</c>).
 /// </remarks>
 public static class DataPaths
 {
-    /// <summary>Environment variable that points the persistent folder somewhere else.</summary>
-    public const string DataDirEnvironmentVariable = "VELLORAN_DATA_DIR";
-
-    private const string FolderName = "velloran";
+    /// <summary>The folder name used until a program names its own.</summary>
+    public const string UnnamedFolderName = "game";
 
     private static readonly object Gate = new();
+    private static string CurrentFolderName = UnnamedFolderName;
+    private static string? CurrentVariable;
     private static string? DataDirOverride;
     private static string? Persistent;
     private static string? Cache;
+
+    /// <summary>The folder name under the machine's data and cache homes.</summary>
+    public static string FolderName
+    {
+        get { lock (Gate) return CurrentFolderName; }
+    }
+
+    /// <summary>The environment variable that points the persistent folder somewhere else, or null for none.</summary>
+    public static string? DataDirEnvironmentVariable
+    {
+        get { lock (Gate) return CurrentVariable; }
+    }
 
     /// <summary>Folder for files that must survive between runs; created on first use.</summary>
     public static string PersistentDataPath
@@ -56,6 +69,18 @@ public static class DataPaths
         }
     }
 
+    // The program's identity names its folder and variable; the folders are resolved again with the new names.
+    internal static void UseNames(string folderName, string? dataDirEnvironmentVariable)
+    {
+        lock (Gate)
+        {
+            CurrentFolderName = folderName;
+            CurrentVariable = dataDirEnvironmentVariable;
+            Persistent = null;
+            Cache = null;
+        }
+    }
+
     /// <summary>Forgets the override and the resolved folders so the next read resolves afresh.</summary>
     internal static void Reset()
     {
@@ -71,25 +96,25 @@ public static class DataPaths
     {
         if (DataDirOverride is not null) return DataDirOverride;
 
-        var fromEnvironment = Environment.GetEnvironmentVariable(DataDirEnvironmentVariable);
+        var fromEnvironment = CurrentVariable is null ? null : Environment.GetEnvironmentVariable(CurrentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
 
-        if (XdgBase("XDG_DATA_HOME") is { } dataHome) return Path.Combine(dataHome, FolderName);
+        if (XdgBase("XDG_DATA_HOME") is { } dataHome) return Path.Combine(dataHome, CurrentFolderName);
 
         var home = Home();
         // Without a home folder there is nowhere conventional left; the working directory at least stays put.
         return home is null
-            ? Path.GetFullPath(FolderName)
-            : Path.Combine(home, ".local", "share", FolderName);
+            ? Path.GetFullPath(CurrentFolderName)
+            : Path.Combine(home, ".local", "share", CurrentFolderName);
     }
 
     private static string ResolveCache()
     {
-        if (XdgBase("XDG_CACHE_HOME") is { } cacheHome) return Path.Combine(cacheHome, FolderName);
+        if (XdgBase("XDG_CACHE_HOME") is { } cacheHome) return Path.Combine(cacheHome, CurrentFolderName);
         var home = Home();
         return home is null
-            ? Path.Combine(Path.GetTempPath(), FolderName)
-            : Path.Combine(home, ".cache", FolderName);
+            ? Path.Combine(Path.GetTempPath(), CurrentFolderName)
+            : Path.Combine(home, ".cache", CurrentFolderName);
     }
 
     // The XDG base directory rules say relative values are invalid and must be ignored.

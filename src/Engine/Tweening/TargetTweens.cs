@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Maths;
-using Engine.Rendering;
 
 namespace Engine.Tweening;
 
@@ -33,7 +32,7 @@ public interface ITextTarget
 }
 
 /// <summary>
-/// Tween helpers for colour, fill, size and text targets, and for mesh renderers' material colour. Each tween's
+/// Tween helpers for colour, fill, size and text targets (mesh renderers and UI graphics are colour targets). Each tween's
 /// target is the object given, so <c>Tweens.Kill(target)</c> stops it, and it dies with the object when that is
 /// an engine object.
 /// </summary>
@@ -78,33 +77,9 @@ public static class TargetTweens
         return Tweens.Register(new TextTweener(target, end, Tweens.CheckDuration(duration)));
     }
 
-    /// <summary>Tweens a mesh renderer's material colour, all four channels; the target is the renderer.</summary>
-    public static Tween TweenColor(this MeshRenderer renderer, Color end, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(renderer);
-        return new MeshRendererColor(renderer).TweenColor(end, duration).SetTarget(renderer);
-    }
-
-    /// <summary>Fades a mesh renderer's material colour (alpha below 1 draws it see-through); the target is the renderer.</summary>
-    public static Tween TweenFade(this MeshRenderer renderer, float endAlpha, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(renderer);
-        return new MeshRendererColor(renderer).TweenFade(endAlpha, duration).SetTarget(renderer);
-    }
-
     private static Tween Make(Tween tween, object target)
     {
         tween.Target = target;
         return Tweens.Register(tween);
-    }
-
-    /// <summary>A mesh renderer's colour seen as a colour target.</summary>
-    private sealed class MeshRendererColor(MeshRenderer renderer) : IColorTarget
-    {
-        public Color Color
-        {
-            get => renderer.Color;
-            set => renderer.Color = value;
-        }
     }
 }

@@ -20,7 +20,7 @@ public readonly record struct UiDrawItem(Graphic Graphic, float Alpha, Rect? Cli
 /// runs before pointers are handled (at <see cref="FramePhase.Input"/>) and again before drawing (at
 /// <see cref="FramePhase.Render"/>, or when a backend asks), so both see the frame's last changes.
 /// </summary>
-public sealed class UiSystem
+public sealed class UiSystem : IPointerOverUi
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
@@ -60,6 +60,7 @@ public sealed class UiSystem
         };
         runtime.AddPhaseCallback(FramePhase.Input, ProcessPointers);
         runtime.AddPhaseCallback(FramePhase.Render, LayoutForRender);
+        runtime.Input.OverUi = this;
     }
 
     /// <summary>The UI of the current runtime.</summary>

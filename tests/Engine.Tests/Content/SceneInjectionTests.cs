@@ -1,4 +1,5 @@
 using Engine.Injection;
+using Engine.SceneLoading;
 using Engine.Scenes;
 using Engine.Tests.Diagnostics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Content;
 using Engine.Rendering;
+using Engine.SceneLoading;
 using Engine.Scenes;
 using Engine.Tests.Diagnostics;
 

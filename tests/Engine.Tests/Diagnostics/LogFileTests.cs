@@ -17,7 +17,7 @@ public sealed class LogFileTests : IDisposable
         _folder.Dispose();
     }
 
-    private string LogPath(string name = "velloran.log") => _folder.File(name);
+    private string LogPath(string name = LogFile.DefaultFileName) => _folder.File(name);
 
     private static string[] ReadLines(string path)
     {
@@ -77,11 +77,11 @@ public sealed class LogFileTests : IDisposable
         }
 
         var names = Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order().ToArray();
-        var expectedNames = new[] { "velloran.log" }.Concat(Enumerable.Range(1, keep).Select(n => $"velloran.{n}.log")).Order();
+        var expectedNames = new[] { "game.log" }.Concat(Enumerable.Range(1, keep).Select(n => $"game.{n}.log")).Order();
         Assert.Equal(expectedNames, names);
         for (var generation = 0; generation <= keep; generation++)
         {
-            var line = Assert.Single(ReadLines(LogFile.GenerationPath(_folder.Path, "velloran.log", generation)));
+            var line = Assert.Single(ReadLines(LogFile.GenerationPath(_folder.Path, LogFile.DefaultFileName, generation)));
             Assert.EndsWith($"run {5 - generation}", line);
         }
     }

@@ -1,3 +1,4 @@
+using Engine.Platform;
 using Engine.Storage;
 
 namespace Engine.Tests.Storage;
@@ -6,7 +7,17 @@ namespace Engine.Tests.Storage;
 [Collection(GlobalStateCollection.Name)]
 public sealed class DataPathsTests : IDisposable
 {
-    private static readonly string[] Variables = [DataPaths.DataDirEnvironmentVariable, "XDG_DATA_HOME", "XDG_CACHE_HOME", "HOME"];
+    private const string DataDirVariable = "TESTGAME_DATA_DIR";
+
+    // A program of its own, so the folders show the names its identity gives.
+    private static readonly AppIdentity Program = AppIdentity.Unnamed with
+    {
+        ProductName = "Test Game",
+        DataFolderName = "testgame",
+        DataDirEnvironmentVariable = DataDirVariable,
+    };
+
+    private static readonly string[] Variables = [DataDirVariable, "XDG_DATA_HOME", "XDG_CACHE_HOME", "HOME"];
 
     private readonly Dictionary<string, string?> _saved = Variables.ToDictionary(v => v, Environment.GetEnvironmentVariable);
     private readonly string _savedDirectory = Environment.CurrentDirectory;
@@ -18,12 +29,14 @@ public sealed class DataPathsTests : IDisposable
         foreach (var variable in Variables) Environment.SetEnvironmentVariable(variable, null);
         Environment.SetEnvironmentVariable("HOME", _folder.File("home"));
         DataPaths.Reset();
+        ApplicationInfo.Use(Program);
     }
 
     public void Dispose()
     {
         Environment.CurrentDirectory = _savedDirectory;
         foreach (var (variable, value) in _saved) Environment.SetEnvironmentVariable(variable, value);
+        ApplicationInfo.Use(AppIdentity.Unnamed);
         DataPaths.Reset();
         _folder.Dispose();
     }
@@ -31,12 +44,12 @@ public sealed class DataPathsTests : IDisposable
     [Theory]
     [InlineData(true, true, true, "override")]
     [InlineData(false, true, true, "env")]
-    [InlineData(false, false, true, "xdg/velloran")]
-    [InlineData(false, false, false, "home/.local/share/velloran")]
+    [InlineData(false, false, true, "xdg/testgame")]
+    [InlineData(false, false, false, "home/.local/share/testgame")]
     public void The_persistent_folder_comes_from_the_first_source_that_is_set(bool dataDir, bool env, bool xdg, string expected)
     {
         if (dataDir) DataPaths.Configure(_folder.File("override"));
-        if (env) Environment.SetEnvironmentVariable(DataPaths.DataDirEnvironmentVariable, _folder.File("env"));
+        if (env) Environment.SetEnvironmentVariable(DataDirVariable, _folder.File("env"));
         if (xdg) Environment.SetEnvironmentVariable("XDG_DATA_HOME", _folder.File("xdg"));
 
         var path = DataPaths.PersistentDataPath;
@@ -46,8 +59,8 @@ public sealed class DataPathsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, "xdg-cache/velloran")]
-    [InlineData(false, "home/.cache/velloran")]
+    [InlineData(true, "xdg-cache/testgame")]
+    [InlineData(false, "home/.cache/testgame")]
     public void The_cache_folder_follows_xdg_then_home(bool xdg, string expected)
     {
         if (xdg) Environment.SetEnvironmentVariable("XDG_CACHE_HOME", _folder.File("xdg-cache"));
@@ -63,7 +76,7 @@ public sealed class DataPathsTests : IDisposable
     {
         Environment.CurrentDirectory = _folder.Path;
 
-        Environment.SetEnvironmentVariable(DataPaths.DataDirEnvironmentVariable, "from-env");
+        Environment.SetEnvironmentVariable(DataDirVariable, "from-env");
         Assert.Equal(_folder.File("from-env"), DataPaths.PersistentDataPath);
 
         DataPaths.Configure(Path.Combine("from", "option"));
@@ -77,19 +90,32 @@ public sealed class DataPathsTests : IDisposable
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/data");
         Environment.SetEnvironmentVariable("XDG_CACHE_HOME", "relative/cache");
 
-        Assert.Equal(_folder.File("home", ".local", "share", "velloran"), DataPaths.PersistentDataPath);
-        Assert.Equal(_folder.File("home", ".cache", "velloran"), DataPaths.TemporaryCachePath);
+        Assert.Equal(_folder.File("home", ".local", "share", "testgame"), DataPaths.PersistentDataPath);
+        Assert.Equal(_folder.File("home", ".cache", "testgame"), DataPaths.TemporaryCachePath);
     }
 
     [Fact]
     public void Clearing_the_override_falls_back_to_the_next_source()
     {
-        Environment.SetEnvironmentVariable(DataPaths.DataDirEnvironmentVariable, _folder.File("env"));
+        Environment.SetEnvironmentVariable(DataDirVariable, _folder.File("env"));
         DataPaths.Configure(_folder.File("override"));
         Assert.Equal(_folder.File("override"), DataPaths.PersistentDataPath);
 
         DataPaths.Configure(null);
 
         Assert.Equal(_folder.File("env"), DataPaths.PersistentDataPath);
+    }
+
+    [Fact]
+    public void Naming_another_program_moves_both_folders_and_reads_only_its_own_variable()
+    {
+        Environment.SetEnvironmentVariable(DataDirVariable, _folder.File("env"));
+        Assert.Equal(_folder.File("env"), DataPaths.PersistentDataPath);
+        Assert.Equal(_folder.File("home", ".cache", "testgame"), DataPaths.TemporaryCachePath);
+
+        ApplicationInfo.Use(Program with { DataFolderName = "othergame", DataDirEnvironmentVariable = null });
+
+        Assert.Equal(_folder.File("home", ".local", "share", "othergame"), DataPaths.PersistentDataPath);
+        Assert.Equal(_folder.File("home", ".cache", "othergame"), DataPaths.TemporaryCachePath);
     }
 }

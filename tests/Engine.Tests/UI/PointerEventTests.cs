@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -122,6 +124,14 @@ public sealed class PointerEventTests : IDisposable
         Assert.Same(front.SceneObject, _ui.Ui.Raycast(centre, out _)!.SceneObject);
     }
 
+    // Input asks the UI through the provider the UI registers; both ways of asking must agree.
+    private static bool Taken()
+    {
+        var byUi = EventSystem.IsPointerOverUI();
+        Assert.Equal(byUi, Pointers.IsOverUI());
+        return byUi;
+    }
+
     [Fact]
     public void Pointers_over_ui_or_pressed_on_it_are_reported_as_taken()
     {
@@ -129,16 +139,22 @@ public sealed class PointerEventTests : IDisposable
         _ui.Host.Step();
 
         _ui.Move(_ui.Screen(new Vector2(0, 200)));
-        Assert.False(EventSystem.IsPointerOverUI());
+        Assert.False(Taken());
         _ui.Move(_ui.Screen(Vector2.Zero));
-        Assert.True(EventSystem.IsPointerOverUI());
+        Assert.True(Taken());
 
         // Pressed on the button and dragged away: still the UI's until released.
         _ui.Press(_ui.Screen(Vector2.Zero));
         _ui.Move(_ui.Screen(new Vector2(0, 200)));
-        Assert.True(EventSystem.IsPointerOverUI());
+        Assert.True(Taken());
         _ui.Release();
-        Assert.False(EventSystem.IsPointerOverUI());
+        Assert.False(Taken());
+
+        // A new runtime starts without the old one's UI: nothing takes its pointer.
+        _ui.Press(_ui.Screen(Vector2.Zero));
+        Assert.True(Taken());
+        _ = new HeadlessHost();
+        Assert.False(Taken());
     }
 
     [Fact]
@@ -160,7 +176,7 @@ public sealed class PointerEventTests : IDisposable
 
         protected override void Update()
         {
-            if (Engine.Input.Pointers.GetDown() && !EventSystem.IsPointerOverUI()) Taps++;
+            if (Pointers.GetDown() && !EventSystem.IsPointerOverUI()) Taps++;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Cameras;
 using Engine.Hosting;
+using Engine.SceneLoading;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Demo;

@@ -1,5 +1,5 @@
 using Engine.Hosting;
-using Engine.Scenes;
+using Engine.SceneLoading;
 using Engine.UI;
 using Game.Demo;
 using Game.Demo.Hud;

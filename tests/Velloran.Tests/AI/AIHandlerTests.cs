@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Maths;
 using Engine.Navigation;
-using Engine.Scenes;
+using Engine.SceneLoading;
 using Engine.Timing;
 using Game;
 using Velloran.Tests.Services;

@@ -2,6 +2,7 @@ using System.Collections;
 using Core.Infrastructure;
 using Engine.Hosting;
 using Engine.Routines;
+using Engine.SceneLoading;
 using Engine.Scenes;
 
 namespace Velloran.Tests.Coroutines;

@@ -1,5 +1,5 @@
 using Engine.Injection;
-using Engine.Scenes;
+using Engine.SceneLoading;
 using Game;
 using Velloran.Tests.Config;
 using Velloran.Tests.Core;

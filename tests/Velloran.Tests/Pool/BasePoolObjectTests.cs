@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.SceneLoading;
 using Engine.Scenes;
 using Game.Data;
 using Game.Entity.Bullet;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Maths;
 using Engine.Navigation;
+using Engine.SceneLoading;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.Tweening;

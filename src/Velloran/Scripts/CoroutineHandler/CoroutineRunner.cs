@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Routines;
+using Engine.SceneLoading;
 using Engine.Scenes;
 
 namespace Core.Infrastructure;

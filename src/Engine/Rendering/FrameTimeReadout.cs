@@ -2,11 +2,10 @@ using System.Numerics;
 using Engine.Content;
 using Engine.Input;
 using Engine.Maths;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Timing;
 
-namespace Engine.Diagnostics;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A developer readout of frame time and frames per second in the top-left corner, shown and hidden with F3.

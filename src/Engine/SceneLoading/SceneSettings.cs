@@ -1,7 +1,7 @@
 using Engine.Maths;
 using Engine.Rendering;
 
-namespace Engine.Scenes;
+namespace Engine.SceneLoading;
 
 /// <summary>
 /// The "settings" block of a scene file: lighting and fog applied when the scene starts. Fields left out of

@@ -3,9 +3,10 @@ using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Injection;
+using Engine.Scenes;
 using Engine.Tasks;
 
-namespace Engine.Scenes;
+namespace Engine.SceneLoading;
 
 /// <summary>How a scene load treats the scenes already loaded.</summary>
 public enum LoadSceneMode
