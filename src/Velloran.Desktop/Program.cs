@@ -34,6 +34,8 @@ internal static class Program
     private static int Run(DesktopOptions options)
     {
         GameIdentity.Apply();
+        // Until the game boots its own scenes the window shows the demo meadow, whose content names its own types.
+        Engine.Content.ContentTypes.Register(typeof(DemoScene).Assembly);
         DataPaths.Configure(options.DataDir);
         var dataFolder = DataPaths.PersistentDataPath;
         Log.OpenFile(Path.Combine(dataFolder, "logs"), GameIdentity.Identity.LogFileName);
