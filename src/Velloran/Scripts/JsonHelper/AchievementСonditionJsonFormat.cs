@@ -2,6 +2,8 @@ using Engine.Content;
 
 namespace Game;
 
+// The "С" in this name is the Cyrillic letter (U+0421), not the Latin C: saved files and designer data
+// name the type this way, so search for it with that letter.
 /// <summary>A list of upgrade-level conditions in balance exchange form.</summary>
 public sealed class AchievementСonditionJsonFormat
 {

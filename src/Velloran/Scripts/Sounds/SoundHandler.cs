@@ -48,7 +48,7 @@ public class SoundHandler : Behaviour
     private Queue<AudioSource>? _lootableQueue;
     private float _lastLootablePlayTime;
 
-    private static SoundsConfig? Sounds => GameConfig.Instance?.Sounds;
+    private static SoundsConfig Sounds => GameConfig.Instance.Sounds;
 
     /// <summary>The decibel level of a volume 0..1: 20 × log10(value) above 0, else silence (-80).</summary>
     public static float ToDecibels(float value) => value > 0f ? MathF.Max(MinMixerVolume, 20f * MathF.Log10(value)) : MinMixerVolume;
@@ -94,7 +94,7 @@ public class SoundHandler : Behaviour
     }
 
     /// <summary>Starts the raid music or the level music.</summary>
-    public void SetMusic(bool isRaid) => Play(_music, isRaid ? Sounds?.RaidOST : Sounds?.GeneralOST);
+    public void SetMusic(bool isRaid) => Play(_music, isRaid ? Sounds.RaidOST : Sounds.GeneralOST);
 
     /// <summary>A shot.</summary>
     public void PlayShoot(AudioClip? clip) => Play(_shoot, clip);
@@ -148,19 +148,19 @@ public class SoundHandler : Behaviour
     public void StopWeatherAmbient() => _weatherAmbient?.Stop();
 
     /// <summary>The workshop upgrade sound.</summary>
-    public void PlayWorkshopUpgrade() => Play(_ui, Sounds?.WorkshopUpgradeSound);
+    public void PlayWorkshopUpgrade() => Play(_ui, Sounds.WorkshopUpgradeSound);
 
     /// <summary>The ordinary button sound.</summary>
-    public void PlayButton() => Play(_ui, Sounds?.OrangeButtonSound);
+    public void PlayButton() => Play(_ui, Sounds.OrangeButtonSound);
 
     /// <summary>The tutorial button sound.</summary>
-    public void PlayTutorialButton() => Play(_ui, Sounds?.TutorialButtonSound);
+    public void PlayTutorialButton() => Play(_ui, Sounds.TutorialButtonSound);
 
     /// <summary>The gem sound.</summary>
-    public void GemSound() => Play(_ui, Sounds?.GemSound);
+    public void GemSound() => Play(_ui, Sounds.GemSound);
 
     /// <summary>The highlight sound at full volume.</summary>
-    public void PlayHighlight() => Play(_general, Sounds?.HighlightSound, 1f);
+    public void PlayHighlight() => Play(_general, Sounds.HighlightSound, 1f);
 
     /// <summary>
     /// A loot hit at <paramref name="position"/>. Loot sounds come in quick bursts, so one within

@@ -2,6 +2,8 @@ using Engine.Content;
 
 namespace Game;
 
+// The "С" in this name is the Cyrillic letter (U+0421), not the Latin C: saved files and designer data
+// name the type this way, so search for it with that letter.
 /// <summary>The price and duration of one build or upgrade step.</summary>
 public class AchievementСondition
 {

@@ -43,9 +43,9 @@ public class BaseHealthBar : Behaviour
         _damageBar = damageBar;
     }
 
-    private static HealthBarBlock Look => GameConfig.Instance?.UI?.HealthBar ?? default;
+    private static HealthBarBlock Look => GameConfig.Instance.UI.HealthBar;
 
-    private static EnemyHealthBarConfig Motion => GameConfig.Instance?.Enemy?.HealthBar ?? default;
+    private static EnemyHealthBarConfig Motion => GameConfig.Instance.Enemy.HealthBar;
 
     /// <summary>Fully visible with both fills full.</summary>
     public void Init()

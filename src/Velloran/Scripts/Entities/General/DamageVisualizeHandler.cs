@@ -28,7 +28,7 @@ public class DamageVisualizeHandler : Behaviour
     /// <summary>The canvas of the numbers.</summary>
     public DamageVisualizerCanvas? Canvas => _canvas;
 
-    private static EnemyDamageVisualizingConfig Settings => GameConfig.Instance?.Enemy?.DamageVisualizing ?? default;
+    private static EnemyDamageVisualizingConfig Settings => GameConfig.Instance.Enemy.DamageVisualizing;
 
     /// <summary>Wires the canvas and the parent, for handlers put together in code.</summary>
     public void Setup(DamageVisualizerCanvas? canvas, VisualizerParent? visualizerParent)

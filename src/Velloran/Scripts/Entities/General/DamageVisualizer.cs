@@ -20,7 +20,7 @@ public class DamageVisualizer : Behaviour
     /// <summary>Whether its animation or fade is playing.</summary>
     public bool IsAnimating => _animationSeq is { IsActive: true };
 
-    private static EnemyDamageVisualizingConfig Settings => GameConfig.Instance?.Enemy?.DamageVisualizing ?? default;
+    private static EnemyDamageVisualizingConfig Settings => GameConfig.Instance.Enemy.DamageVisualizing;
 
     /// <summary>Wires the text, for numbers put together in code.</summary>
     public void Setup(Label? text) => _text = text;

@@ -18,7 +18,7 @@ public class SimpleHighlight : Behaviour
 
     private Tween? _highlightTween;
 
-    private static HighlightTaskBlock Settings => GameConfig.Instance?.Task?.Highlight ?? default;
+    private static HighlightTaskBlock Settings => GameConfig.Instance.Task.Highlight;
 
     /// <summary>One pulse: the overlay rises and falls back, the glow following it; a running pulse ends first.</summary>
     public void ObserveHighlight()

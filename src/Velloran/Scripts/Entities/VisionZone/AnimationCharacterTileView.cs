@@ -19,7 +19,7 @@ public class AnimationCharacterTileView : VisionZoneView
     private Sequence? _radiusTween;
     private Vector3 _tileDefaultScale;
 
-    private static CharacterTileConfig Settings => GameConfig.Instance?.Character?.Tile ?? default;
+    private static CharacterTileConfig Settings => GameConfig.Instance.Character.Tile;
 
     /// <inheritdoc />
     protected override void OnInitializing() => _tileDefaultScale = Transform.LocalScale;

@@ -16,7 +16,7 @@ public class AnimationTurretTileView : VisionZoneView
     private Tween? _appearance;
     private Vector3 _tileDefaultScale;
 
-    private static TurretAnimationConfig Settings => GameConfig.Instance?.Turret?.TurretAnimation ?? default;
+    private static TurretAnimationConfig Settings => GameConfig.Instance.Turret.TurretAnimation;
 
     /// <inheritdoc />
     protected override void OnInitializing()
