@@ -64,12 +64,12 @@ public sealed class GdprPopup : Behaviour
         getInstance()?.ShowPopupInternal();
     }
 
-    /// <summary>The popup, made from its template (hidden, kept across scene loads) when there is none; null (logged) when the template cannot be made.</summary>
+    /// <summary>The popup, made from its template (hidden, as the template is, and kept across scene loads) when there is none; null (logged) when the template cannot be made.</summary>
     public static GdprPopup? getInstance()
     {
         if (instance) return instance;
         var template = ContentLibrary.Current.LoadTemplate(TemplatePath);
-        var made = template is null ? null : Instantiation.Instantiate(template, null, null, null, copy => copy.SetActive(false));
+        var made = template is null ? null : Instantiation.Instantiate(template);
         var popup = made?.GetComponent<GdprPopup>();
         if (made is null || popup is null)
         {
