@@ -133,4 +133,7 @@ public static class Attribution
         ArgumentNullException.ThrowIfNull(service);
         Volatile.Write(ref CurrentService, service);
     }
+
+    /// <summary>Goes back to the desktop's logging service.</summary>
+    internal static void Reset() => Volatile.Write(ref CurrentService, new LoggedAttributionService());
 }

@@ -81,4 +81,7 @@ public static class DeviceInfo
         ArgumentNullException.ThrowIfNull(info);
         Volatile.Write(ref CurrentInfo, info);
     }
+
+    /// <summary>Goes back to the desktop's device facts.</summary>
+    internal static void Reset() => Volatile.Write(ref CurrentInfo, new DesktopDeviceInfo());
 }

@@ -56,6 +56,12 @@ public static class PlatformBridge
         lock (Gate) CurrentBridge = bridge;
     }
 
+    /// <summary>Goes back to an empty routing bridge.</summary>
+    internal static void Reset()
+    {
+        lock (Gate) CurrentBridge = new RoutingBridge();
+    }
+
     /// <summary>Calls a static method that returns nothing the caller needs.</summary>
     /// <exception cref="PlatformBridgeException">The call could not be made or failed.</exception>
     public static void CallStatic(string className, string method, params object?[] args) =>

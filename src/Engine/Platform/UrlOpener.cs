@@ -52,6 +52,9 @@ public static class UrlOpener
         Volatile.Write(ref CurrentOpener, opener);
     }
 
+    /// <summary>Goes back to the system's browser.</summary>
+    internal static void Reset() => Volatile.Write(ref CurrentOpener, new SystemBrowserOpener());
+
     /// <summary>Opens <paramref name="address"/> when it is an absolute http or https address.</summary>
     /// <returns>True when it was handed to the opener and the opener took it.</returns>
     public static bool Open(string? address)

@@ -84,8 +84,9 @@ public sealed class SessionAndServerTimeTests
         var atFirstMark = Preferences.GetFloat("halvorn_offlineTime");
         Assert.True(sdk.RunUntil(() => Preferences.GetFloat("halvorn_offlineTime") > atFirstMark, wallSeconds: 20));
 
-        Assert.InRange(atFirstMark, 10f, 11.5f);
-        Assert.InRange(Preferences.GetFloat("halvorn_offlineTime"), 20f, 22.5f);
+        // Added in steps of at least the threshold, each step a little over it by however long the last tick took.
+        Assert.InRange(atFirstMark, 10f, 15f);
+        Assert.InRange(Preferences.GetFloat("halvorn_offlineTime"), 20f, 30f);
         Assert.True(HalvornOfflineManager.IsOffline);
     }
 
