@@ -3,6 +3,7 @@ using Engine.Platform;
 using Engine.RaylibBackend;
 using Engine.Storage;
 using Game.Demo;
+using HalvornSpace;
 
 namespace Velloran.Desktop;
 
@@ -44,6 +45,9 @@ internal static class Program
             var preferencesFile = Path.Combine(dataFolder, Preferences.DefaultFileName);
             if (options.Fresh) StartFresh(preferencesFile);
             Preferences.Use(new PreferencesStore(preferencesFile));
+            // The desktop stands in for the publisher's phone layer; what the game sends is kept in the data folder.
+            var events = new AnalyticsEventFile(Path.Combine(dataFolder, AnalyticsEventFile.DefaultFileName));
+            PlatformBridge.Use(HalvornDesktopLayer.Install(new RoutingBridge(), events));
             Log.Info($"{ApplicationInfo.ProductName} {ApplicationInfo.Version} ({ApplicationInfo.Identifier}), language {ApplicationInfo.SystemLanguage}, data in {dataFolder}");
 
             var host = new RaylibHost(new RaylibHostOptions
@@ -76,6 +80,8 @@ internal static class Program
     {
         // The tuning tree is the first thing the game loads, before any scene; a missing or broken one is logged.
         Game.Config.GameConfig.Init();
+        // Then the publisher SDK starts: it raises its ready flag within frames when there is no network.
+        HalvornConfig.init();
         if (DemoScene.Build(autoplay) is null) Log.Warning("The demo meadow did not load; the window shows an empty scene.");
     }
 

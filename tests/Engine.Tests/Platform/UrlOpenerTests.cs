@@ -1,0 +1,44 @@
+using Engine.Platform;
+using Engine.Tests.Diagnostics;
+
+namespace Engine.Tests.Platform;
+
+/// <summary>Only web addresses leave the game.</summary>
+public sealed class UrlOpenerTests
+{
+    [Theory]
+    [InlineData("https://example.com/terms", true)]
+    [InlineData("http://example.com/a?b=c", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("/relative/path", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Only_absolute_http_and_https_addresses_reach_the_opener(string? address, bool opened)
+    {
+        var opener = new Recording();
+        UrlOpener.Use(opener);
+        using var log = new LogCapture();
+        try
+        {
+            Assert.Equal(opened, UrlOpener.Open(address));
+            Assert.Equal(opened ? [new Uri(address!).AbsoluteUri] : [], opener.Opened);
+            Assert.Equal(opened ? 0 : 1, log.Errors.Count);
+        }
+        finally
+        {
+            UrlOpener.Use(new SystemBrowserOpener());
+        }
+    }
+
+    private sealed class Recording : IUrlOpener
+    {
+        public List<string> Opened { get; } = new();
+
+        public bool Open(Uri address)
+        {
+            Opened.Add(address.AbsoluteUri);
+            return true;
+        }
+    }
+}
