@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine.Diagnostics;
 using Engine.Platform;
+using Engine.SceneLoading;
 using Engine.Scenes;
 using Engine.Storage;
 

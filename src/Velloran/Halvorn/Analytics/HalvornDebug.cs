@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.SceneLoading;
 using Engine.Scenes;
 using Engine.Timing;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.Routines;
+using Engine.SceneLoading;
 using Engine.Scenes;
 
 namespace HalvornSpace;

@@ -1,6 +1,7 @@
 using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Platform;
+using Engine.SceneLoading;
 using Engine.Scenes;
 using Engine.UI;
 
