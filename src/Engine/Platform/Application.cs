@@ -9,6 +9,9 @@ namespace Engine.Platform;
 /// </summary>
 public static class Application
 {
+    // Listeners belong to the run that added them.
+    static Application() => RuntimeStatics.Register(ClearListeners);
+
     /// <summary>Raised with true when the application pauses and false when it resumes.</summary>
     public static event Action<bool>? Paused;
 

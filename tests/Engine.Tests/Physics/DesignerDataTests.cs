@@ -11,11 +11,7 @@ public sealed class DesignerDataTests : IDisposable
 {
     private readonly ContentFolder _content = new();
 
-    public void Dispose()
-    {
-        _content.Dispose();
-        Layers.ResetToDefaults();
-    }
+    public void Dispose() => _content.Dispose();
 
     [Fact]
     public void Colliders_and_bodies_take_their_values_from_templates_and_copies_keep_them()

@@ -5,7 +5,6 @@ using Engine.Navigation;
 using Engine.SceneLoading;
 using Engine.Timing;
 using Game;
-using Velloran.Tests.Services;
 
 namespace Velloran.Tests.AI;
 
@@ -13,11 +12,7 @@ public sealed class AIHandlerTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.1f);
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        ServiceStatics.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 

@@ -9,16 +9,11 @@ public sealed class ControllerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public ControllerTests()
-    {
-        MonoUpdater.ClearRegistry();
-        CrateView.Journal.Clear();
-    }
+    public ControllerTests() => CrateView.Journal.Clear();
 
     public void Dispose()
     {
         _host.Dispose();
-        MonoUpdater.ClearRegistry();
         CrateView.Journal.Clear();
     }
 

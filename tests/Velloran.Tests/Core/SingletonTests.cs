@@ -18,20 +18,9 @@ public sealed class RemoteSettings : SingletonAddressableScriptableObject<Remote
     public int level;
 }
 
-public sealed class SingletonTests : IDisposable
+// Every test starts a runtime first, which forgets the stored instances.
+public sealed class SingletonTests
 {
-    public SingletonTests()
-    {
-        TuningSettings.ResetInstance();
-        RemoteSettings.ResetInstance();
-    }
-
-    public void Dispose()
-    {
-        TuningSettings.ResetInstance();
-        RemoteSettings.ResetInstance();
-    }
-
     [Fact]
     public void A_scene_singleton_read_before_it_exists_is_logged_and_found_once_it_does()
     {
@@ -112,6 +101,22 @@ public sealed class SingletonTests : IDisposable
         Assert.Equal(4, RemoteSettings.Instance!.level);
         Assert.Same(RemoteSettings.Instance, RemoteSettings.Instance);
         Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData(nameof(TuningSettings), "Resources/Tuning")]
+    [InlineData(nameof(RemoteSettings), "RemoteSettings")]
+    public void An_asset_singleton_of_an_ended_runtime_is_loaded_again_from_the_new_ones_content(string kind, string path)
+    {
+        int LevelInNewRuntime(int written)
+        {
+            using var content = new ScratchContent();
+            content.Write(path, $$"""{ "$type": "Velloran.Tests.Core.{{kind}}", "level": {{written}} }""");
+            return kind == nameof(TuningSettings) ? TuningSettings.Instance!.level : RemoteSettings.Instance!.level;
+        }
+
+        Assert.Equal(1, LevelInNewRuntime(1));
+        Assert.Equal(2, LevelInNewRuntime(2));
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using Engine.SceneLoading;
 using Game;
 using Velloran.Tests.Config;
 using Velloran.Tests.Core;
-using Velloran.Tests.Services;
 
 namespace Velloran.Tests.Haptic;
 
@@ -24,7 +23,6 @@ public sealed class ProjectInstallerTests : IDisposable
     {
         _content.Dispose();
         _log.Dispose();
-        ServiceStatics.Reset();
     }
 
     private static HapticController[] ControllersInKeptScene()

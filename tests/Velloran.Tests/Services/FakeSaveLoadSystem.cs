@@ -1,5 +1,4 @@
 using System.Reflection;
-using Game;
 using SaveLoadSystem;
 
 namespace Velloran.Tests.Services;
@@ -22,16 +21,9 @@ internal sealed class FakeSaveLoadSystem : ISaveLoadSystem
     public void CleanLocationData() => SaveRequests++;
 }
 
-/// <summary>Puts the static services back as a fresh run has them.</summary>
+/// <summary>Helpers for the services' tests. The static services themselves start clean with each new runtime.</summary>
 internal static class ServiceStatics
 {
-    public static void Reset()
-    {
-        SettingsSaveHandler.Reset();
-        Taptic.Reset();
-        AIHandler.Reset();
-    }
-
     /// <summary>Sets a designer field of a component, as the scene data would.</summary>
     public static void SetField(object target, string name, object? value)
     {

@@ -29,6 +29,8 @@ public static class AIHandler
     private static Tween? _waitTimeTween;
     private static EngineRuntime? _hookedRuntime;
 
+    static AIHandler() => RuntimeStatics.Register(Reset);
+
     /// <summary>The boxes waiting for the next batch, in arrival order.</summary>
     public static IReadOnlyList<Bounds> Pending => _boundsToUpdate;
 
