@@ -58,7 +58,7 @@ public sealed class RaylibHost
         SynchronizationContext.SetSynchronizationContext(Runtime.Context);
         try
         {
-            if (DisplayProbe.WhyNoDisplay() is { } reason)
+            if (DisplayProbe.WhyNoWindow() is { } reason)
             {
                 Log.Error($"Window: cannot open the window: {reason}.");
                 return false;
