@@ -76,6 +76,8 @@ public sealed class RaylibHost
             }
             // Escape belongs to the game (closing panels), not to raylib's quit shortcut.
             Raylib.SetExitKey(KeyboardKey.Null);
+            if (RaylibInputEvents.Install() is { } unheard)
+                Log.Info($"Input: presses and releases are read once a frame ({unheard}); one that begins and ends within a frame is missed.");
 
             RaylibRenderer? renderer = null;
             RaylibAudio? audio = null;
@@ -105,6 +107,7 @@ public sealed class RaylibHost
                 Audio.Audio.Output = null;
                 Haptics.Haptics.Output = null;
                 audio?.Dispose();
+                RaylibInputEvents.Uninstall();
                 Raylib.CloseWindow();
             }
             return true;
@@ -186,6 +189,9 @@ public sealed class RaylibHost
         var height = Raylib.GetScreenHeight();
         _input.ScreenWidth = width;
         _input.ScreenHeight = height;
+        // Every press and release since the last frame, in order; the held state below is what they led to.
+        _input.Transitions.Clear();
+        RaylibInputEvents.DrainInto(_input);
         var mouse = Raylib.GetMousePosition();
         // raylib counts from the top left; the engine from the bottom left.
         _input.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
