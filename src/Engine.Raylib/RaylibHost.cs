@@ -15,7 +15,8 @@ namespace Engine.RaylibBackend;
 /// <see cref="InputFrame"/>, runs <see cref="EngineRuntime.RunFrame"/> once per window frame capped at
 /// <see cref="Time.TargetFrameRate"/>, draws through a <see cref="RaylibRenderer"/> and plays sound on the
 /// audio device (silently, after one log line, when there is none). Minimising the window or
-/// moving focus away pauses the game; closing the window or <see cref="Application.Quit"/> ends the run.
+/// moving focus away pauses the game; closing the window, <see cref="Application.Quit"/> or the system's SIGTERM or
+/// SIGINT ends the run.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -56,6 +57,8 @@ public sealed class RaylibHost
     {
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Runtime.Context);
+        // The system's quit (log-out, Ctrl+C) ends the run the way closing the window does.
+        using var signals = QuitSignals.Listen(Runtime);
         try
         {
             if (DisplayProbe.WhyNoWindow() is { } reason)
