@@ -1,5 +1,4 @@
 using Engine.Platform;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Platform;
 

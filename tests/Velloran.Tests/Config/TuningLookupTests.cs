@@ -3,7 +3,6 @@ using Game.Config;
 using Game.Data;
 using Game.Entity.Camera;
 using Game.Entity.Enemy;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Config;
 

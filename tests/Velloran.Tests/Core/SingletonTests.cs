@@ -75,7 +75,7 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void An_asset_singleton_takes_the_first_of_several_assets_and_logs_that_once()
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         content.Write("Resources/A", """{ "$type": "Velloran.Tests.Core.TuningSettings", "level": 1 }""")
             .Write("Resources/Sub/B", """{ "$type": "Velloran.Tests.Core.TuningSettings", "level": 2 }""")
             .Write("Resources/Other", """{ "$type": "Velloran.Tests.Core.RemoteSettings", "level": 3 }""");
@@ -92,7 +92,7 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void An_asset_singleton_with_no_asset_logs_and_gives_null()
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         using var log = new LogCapture();
 
         Assert.Null(TuningSettings.Instance);
@@ -104,7 +104,7 @@ public sealed class SingletonTests : IDisposable
     [InlineData("RemoteSettings", false)]   // the address is a content path itself
     public void An_addressable_singleton_loads_the_asset_at_its_type_name(string path, bool listed)
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         content.Write(path, """{ "$type": "Velloran.Tests.Core.RemoteSettings", "level": 4 }""");
         if (listed) content.Write("Addresses", $$"""{ "RemoteSettings": "{{path}}" }""");
         using var log = new LogCapture();
@@ -117,7 +117,7 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void An_addressable_singleton_without_its_asset_logs_and_gives_null()
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         using var log = new LogCapture();
 
         Assert.Null(RemoteSettings.Instance);

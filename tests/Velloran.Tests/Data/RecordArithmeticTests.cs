@@ -3,8 +3,6 @@ using Game.Config;
 using Game.Data;
 using Game.Entity.Enemy;
 using HalvornSpace;
-using Velloran.Tests.Config;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Data;
 
