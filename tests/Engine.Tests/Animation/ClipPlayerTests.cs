@@ -56,7 +56,7 @@ public sealed class ClipPlayerTests : IDisposable
     [Fact]
     public void An_unknown_clip_is_refused()
     {
-        using var log = new Diagnostics.LogCapture();
+        using var log = new LogCapture();
         Assert.False(_player.Play("Close"));
         Assert.Null(_player["Close"]);
         Assert.All(log.Errors, e => Assert.Contains("'Close'", e.Message));

@@ -1,7 +1,6 @@
 using Engine.Audio;
 using Engine.Content;
 using Engine.Hosting;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Audio;
 

@@ -59,7 +59,7 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void An_unknown_mixer_parameter_is_refused_and_logged()
     {
-        using var log = new Diagnostics.LogCapture();
+        using var log = new LogCapture();
         Assert.False(_mixer.SetFloat("voiceVolume", 0f));
         Assert.Contains("voiceVolume", Assert.Single(log.Errors).Message);
     }

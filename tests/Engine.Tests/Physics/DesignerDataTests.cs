@@ -2,14 +2,12 @@ using System.Numerics;
 using Engine.Content;
 using Engine.Physics;
 using Engine.Scenes;
-using Engine.Tests.Content;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Physics;
 
 public sealed class DesignerDataTests : IDisposable
 {
-    private readonly ContentFolder _content = new();
+    private readonly ContentCopy _content = ContentCopy.Empty(0.1f);
 
     public void Dispose() => _content.Dispose();
 

@@ -187,7 +187,7 @@ public sealed class RenderingDataTests : IDisposable
     [Fact]
     public void A_trail_whose_points_live_for_ages_keeps_at_most_its_limit_and_says_so_once()
     {
-        using var log = new Diagnostics.LogCapture();
+        using var log = new LogCapture();
         var mover = new SceneObject("Comet");
         var trail = mover.AddComponent<TrailRenderer>();
         trail.Time = 2e9f;

@@ -1,6 +1,5 @@
 using System.Text;
 using Engine.Storage;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Storage;
 

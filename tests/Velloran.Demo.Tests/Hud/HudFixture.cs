@@ -20,7 +20,7 @@ internal sealed class HudFixture : IDisposable
 
     public HudFixture(int width = 1280, int height = 720)
     {
-        Log = new CapturedLog();
+        Log = new LogCapture();
         Host = new HeadlessHost(1f / 50f, width, height);
         Host.Step(); // the window size reaches the input state
 
@@ -34,7 +34,7 @@ internal sealed class HudFixture : IDisposable
         Host.Step();
     }
 
-    public CapturedLog Log { get; }
+    public LogCapture Log { get; }
 
     public HeadlessHost Host { get; }
 
@@ -82,7 +82,7 @@ internal sealed class HudFixture : IDisposable
     }
 
     public void AssertNoErrors(string when)
-        => Assert.True(Log.Errors.Count == 0, $"{when} logged errors:\n" + string.Join("\n", Log.Errors));
+        => Assert.True(Log.ErrorLines.Count == 0, $"{when} logged errors:\n" + string.Join("\n", Log.ErrorLines));
 
     public void Dispose()
     {

@@ -2,7 +2,6 @@ using Engine.Diagnostics;
 using Game.Config;
 using Game.Config.Validation;
 using Game.Entity.Camera;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Config;
 

@@ -64,7 +64,7 @@ public sealed class SingletonTests
     [Fact]
     public void An_asset_singleton_takes_the_first_of_several_assets_and_logs_that_once()
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         content.Write("Resources/A", """{ "$type": "Velloran.Tests.Core.TuningSettings", "level": 1 }""")
             .Write("Resources/Sub/B", """{ "$type": "Velloran.Tests.Core.TuningSettings", "level": 2 }""")
             .Write("Resources/Other", """{ "$type": "Velloran.Tests.Core.RemoteSettings", "level": 3 }""");
@@ -81,7 +81,7 @@ public sealed class SingletonTests
     [Fact]
     public void An_asset_singleton_with_no_asset_logs_and_gives_null()
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         using var log = new LogCapture();
 
         Assert.Null(TuningSettings.Instance);
@@ -93,7 +93,7 @@ public sealed class SingletonTests
     [InlineData("RemoteSettings", false)]   // the address is a content path itself
     public void An_addressable_singleton_loads_the_asset_at_its_type_name(string path, bool listed)
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         content.Write(path, """{ "$type": "Velloran.Tests.Core.RemoteSettings", "level": 4 }""");
         if (listed) content.Write("Addresses", $$"""{ "RemoteSettings": "{{path}}" }""");
         using var log = new LogCapture();
@@ -110,7 +110,7 @@ public sealed class SingletonTests
     {
         int LevelInNewRuntime(int written)
         {
-            using var content = new ScratchContent();
+            using var content = ContentCopy.Empty();
             content.Write(path, $$"""{ "$type": "Velloran.Tests.Core.{{kind}}", "level": {{written}} }""");
             return kind == nameof(TuningSettings) ? TuningSettings.Instance!.level : RemoteSettings.Instance!.level;
         }
@@ -122,7 +122,7 @@ public sealed class SingletonTests
     [Fact]
     public void An_addressable_singleton_without_its_asset_logs_and_gives_null()
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         using var log = new LogCapture();
 
         Assert.Null(RemoteSettings.Instance);

@@ -5,7 +5,6 @@ using Engine.Routines;
 using Engine.Scenes;
 using Engine.Timing;
 using Game.Coroutines;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Coroutines;
 
@@ -152,7 +151,7 @@ public sealed class CoroutineHandlerTests : IDisposable
     [InlineData(false)]  // left out: the handler beside the installer
     public void The_installer_binds_the_scene_handler_for_injection(bool named)
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         var reference = named ? """, "_coroutineHandler": { "$ref": "Services", "component": "CoroutineHandler" }""" : "";
         content.Write("Templates/Services", $$"""
             { "name": "Services",

@@ -3,8 +3,6 @@ using Game.Config;
 using Game.Data;
 using Game.Entity.Enemy;
 using HalvornSpace;
-using Velloran.Tests.Config;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Data;
 
@@ -20,28 +18,23 @@ public sealed class RecordArithmeticTests
     }
 
     [Theory]
-    [InlineData(25, 1.5f, 38)]
-    [InlineData(5, 0.5f, 2)]
-    [InlineData(7, 0.5f, 4)]
-    [InlineData(40, 0.7f, 28)]
-    public void Enemy_health_is_scaled_by_the_remote_factor_rounding_half_to_even(int health, float factor, int expected)
+    [InlineData("Enemy", 25, 1.5f, 38)]
+    [InlineData("Enemy", 5, 0.5f, 2)]
+    [InlineData("Enemy", 7, 0.5f, 4)]
+    [InlineData("Enemy", 40, 0.7f, 28)]
+    [InlineData("Lootable", 15, 0.5f, 8)]
+    [InlineData("Lootable", 13, 0.5f, 6)]
+    [InlineData("Lootable", 30, 0.7f, 21)]
+    public void Health_is_scaled_by_the_remote_factor_of_its_kind_rounding_half_to_even(string kind, int health, float factor, int expected)
     {
         using var content = ContentCopy.Empty();
-        var enemy = content.Load<EnemyData>($$"""{ "$type": "Game.Data.EnemyData", "Health": {{health}} }""");
+        var json = $$"""{ "$type": "Game.Data.{{kind}}Data", "Health": {{health}} }""";
+        Func<int> maxHealth = kind == "Enemy" ? content.Load<EnemyData>(json).GetMaxHp : content.Load<LootableData>(json).GetMaxHealth;
 
-        WithRemote(r => r.EnemyHpMultiplier = factor, () => Assert.Equal(expected, enemy.GetMaxHp()));
-    }
-
-    [Theory]
-    [InlineData(15, 0.5f, 8)]
-    [InlineData(13, 0.5f, 6)]
-    [InlineData(30, 0.7f, 21)]
-    public void Lootable_health_is_scaled_by_the_remote_factor_rounding_half_to_even(int health, float factor, int expected)
-    {
-        using var content = ContentCopy.Empty();
-        var lootable = content.Load<LootableData>($$"""{ "$type": "Game.Data.LootableData", "Health": {{health}} }""");
-
-        WithRemote(r => r.LootableHpMultiplier = factor, () => Assert.Equal(expected, lootable.GetMaxHealth()));
+        // The other kind's factor is far off, so a record that reads the wrong one fails every row.
+        WithRemote(
+            r => (r.EnemyHpMultiplier, r.LootableHpMultiplier) = kind == "Enemy" ? (factor, 10f) : (10f, factor),
+            () => Assert.Equal(expected, maxHealth()));
     }
 
     [Theory]

@@ -1,8 +1,7 @@
 using Engine.Injection;
 using Engine.SceneLoading;
 using Game;
-using Velloran.Tests.Config;
-using Velloran.Tests.Core;
+using Velloran.Tests.Services;
 
 namespace Velloran.Tests.Haptic;
 

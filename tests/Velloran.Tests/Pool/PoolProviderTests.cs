@@ -7,7 +7,6 @@ using Game.Entity.Bullet;
 using Game.Entity.Enemy;
 using Game.Events;
 using Game.Pool;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Pool;
 
