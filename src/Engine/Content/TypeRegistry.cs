@@ -43,10 +43,7 @@ internal static class TypeRegistry
             var index = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
             foreach (var assembly in ContentTypes.Assemblies)
             {
-                Type?[] types;
-                try { types = assembly.GetTypes(); }
-                catch (ReflectionTypeLoadException ex) { types = ex.Types; }
-                foreach (var t in types)
+                foreach (var t in LoadableTypes(assembly))
                 {
                     if (t is null || t.IsGenericTypeDefinition || t.Name.Contains('<')) continue;
                     var key = t.Name;
@@ -56,6 +53,22 @@ internal static class TypeRegistry
             }
             _byShortName = index;
             return index;
+        }
+    }
+
+    // The types of an assembly that load. Those that do not (a dependency missing from the install) cannot be
+    // named by content, and every file naming one would fail with "no type named"; the log says why once.
+    internal static Type?[] LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            var causes = ex.LoaderExceptions.Where(e => e is not null).Select(e => e!.Message).Distinct().Take(3);
+            Diagnostics.Log.Error($"Some types of {assembly.GetName().Name} could not be loaded, so content cannot name them: {string.Join("; ", causes)}");
+            return ex.Types;
         }
     }
 

@@ -210,6 +210,25 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData("folder", "a folder")]
+    [InlineData("pipe", "a named pipe")]
+    public void Something_other_than_a_file_in_its_place_is_reported_moved_aside_and_replaced_on_save(string kind, string described)
+    {
+        SpecialFiles.Make(kind, PrefsPath);
+
+        var store = SpecialFiles.WithinSeconds(Restart);
+
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains(PrefsPath, error.Message);
+        Assert.Contains(described, error.Message);
+        Assert.Contains(PrefsPath + ".broken", error.Message);
+        Assert.Equal(kind == "folder", Directory.Exists(PrefsPath + ".broken"));
+        store.SetInt("volume", 4);
+        Assert.True(store.Save());
+        Assert.Equal(4, Restart().GetInt("volume"));
+    }
+
+    [Theory]
     [InlineData("\uFEFF{\"v\": {\"type\": \"int\", \"value\": 3}}", 3)]
     [InlineData("{\n  // turned down at night\n  \"v\": {\"type\": \"int\", \"value\": 3,},\n}", 3)]
     [InlineData("{\"v\": {\"value\": -7, \"type\": \"int\", \"note\": \"extra fields are ignored\"}}", -7)]

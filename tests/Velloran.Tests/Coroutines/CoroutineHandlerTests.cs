@@ -124,9 +124,17 @@ public sealed class CoroutineHandlerTests : IDisposable
     }
 
     [Fact]
-    public void Killing_a_missing_routine_does_nothing()
+    public void Killing_a_missing_or_finished_routine_leaves_the_running_ones_alone()
     {
+        _handler.LoopCoroutine(1f, Note);
+        var finished = _handler.DelayedCoroutine(0.5f, null);
+        _host.RunFrames(Frames(1.5f));
+
         _handler.KillCoroutine(null);
+        _handler.KillCoroutine(finished);
+        _host.RunFrames(Frames(1f));
+
+        Assert.Equal(new[] { 1f, 2f }, _calls);
     }
 
     [Fact]

@@ -159,8 +159,30 @@ public sealed class RecordArithmeticTests
         Assert.Equal(14, weapon.Damage);
         Assert.Equal(99, copy.Damage);
         Assert.Equal(weapon.Level, copy.Level);
-        Assert.Same(weapon.Resources, copy.Resources);
         Assert.Equal(weapon.DelayPerShooting, copy.DelayPerShooting);
+        Assert.Same(weapon.Shots, copy.Shots); // other assets are shared
+    }
+
+    [Fact]
+    public void A_cloned_weapon_has_its_own_copy_of_the_price_and_time()
+    {
+        using var content = ContentCopy.Empty();
+        content.Write("Data/Wood", """{ "$type": "Game.Data.ResourceData" }""");
+        var weapon = content.Load<WeaponData>($$"""
+            { "$type": "Game.Data.WeaponData", "{{"Achievemen\u0435\u0421ondition"}}": {
+              "_resources": [ { "_data": { "$asset": "Data/Wood" }, "_capacity": 30 } ], "_time": { "_minutes": 2 } } }
+            """);
+
+        var copy = weapon.Clone();
+        copy.Resources.Add(new ResourceCapacity(null, 5, false));
+        copy.Resources[0] = new ResourceCapacity(copy.Resources[0].Data, 1, false);
+
+        Assert.Equal(TimeSpan.FromMinutes(2), copy.Duration);
+        Assert.NotSame(weapon.Resources, copy.Resources);
+        var price = Assert.Single(weapon.Resources);
+        Assert.Equal(30, price.Capacity);
+        Assert.NotNull(price.Data);
+        Assert.Same(price.Data, copy.Resources[0].Data); // the resource kind is an asset, shared
     }
 
     [Theory]
@@ -204,11 +226,11 @@ public sealed class RecordArithmeticTests
     }
 
     [Theory]
-    [InlineData(0, 10, 5, 2)]
-    [InlineData(1, 15, 7, 3)]
-    [InlineData(2, 22, 8, 4)]
-    [InlineData(3, 30, 0, 5)]
-    public void Turret_power_and_claim_gain_follow_the_upgrade_index(int index, int power, int gain, int reportedLevel)
+    [InlineData(0, 10, 5)]
+    [InlineData(1, 15, 7)]
+    [InlineData(2, 22, 8)]
+    [InlineData(3, 30, 0)]
+    public void Turret_power_and_claim_gain_follow_the_upgrade_index(int index, int power, int gain)
     {
         using var content = ContentCopy.Empty();
         var spot = content.Load<TurretBuildData>("""
@@ -221,7 +243,8 @@ public sealed class RecordArithmeticTests
         Assert.Equal(power, spot.GetTurretPower(kind, index));
         Assert.Equal(gain, spot.CanUpgrade(index) ? spot.GetUpgradePowerGain(index) : 0);
         Assert.Equal(index < 3, spot.CanUpgrade(index));
-        Assert.Equal(reportedLevel, index + 2);
+        // The level a claim reports (index + 2) is worked out by the spot's upgrade zone, not by this record; its
+        // tests come with the zone.
     }
 
     [Fact]
