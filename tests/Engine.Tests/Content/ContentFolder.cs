@@ -18,11 +18,14 @@ public sealed class ContentFolder : IDisposable
     public HeadlessHost Host { get; }
     public ContentLibrary Library { get; }
 
-    public ContentFolder Write(string path, string json)
+    public ContentFolder Write(string path, string json) => WriteBytes(path, System.Text.Encoding.UTF8.GetBytes(json));
+
+    /// <summary>Writes a content file byte for byte (text that is not UTF-8, a byte-order mark).</summary>
+    public ContentFolder WriteBytes(string path, byte[] bytes)
     {
         var file = Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + ".json");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
+        File.WriteAllBytes(file, bytes);
         return this;
     }
 
