@@ -30,11 +30,21 @@ internal sealed class ContentCopy : IDisposable
     public static ContentCopy Empty() => new(copyShipped: false);
 
     /// <summary>Writes a content file.</summary>
-    public ContentCopy Write(string path, string json)
+    public ContentCopy Write(string path, string json) => WriteBytes(path, System.Text.Encoding.UTF8.GetBytes(json));
+
+    /// <summary>Writes a content file byte for byte (a damaged file, text that is not UTF-8).</summary>
+    public ContentCopy WriteBytes(string path, byte[] bytes)
     {
         var file = FileOf(path);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
+        File.WriteAllBytes(file, bytes);
+        return this;
+    }
+
+    /// <summary>Deletes a content file.</summary>
+    public ContentCopy Delete(string path)
+    {
+        File.Delete(FileOf(path));
         return this;
     }
 
@@ -80,7 +90,8 @@ internal sealed class ContentCopy : IDisposable
         catch (IOException) { }
     }
 
-    private string FileOf(string path) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + ".json");
+    /// <summary>The file of a content path ("Data/Resources/Wood") in this copy.</summary>
+    public string FileOf(string path) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + ".json");
 
     private static (string Name, int? Index) Split(string step)
     {
