@@ -66,7 +66,7 @@ public sealed class DemoInstallerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", "WalkSettings")]   // no installer at all
+    [InlineData("", "WalkSettings")]   // no installer at all: the hero's injection reports the missing binding
     [InlineData("""{ "name": "Installers", "components": [ { "$type": "Game.Demo.DemoInstaller" } ] },""", "DemoInstaller")]
     [InlineData("""{ "name": "Installers", "components": [ { "$type": "Game.Demo.DemoInstaller", "Walk": { "$asset": "Data/Gone" } } ] },""", "Data/Gone")]
     public void A_hero_left_without_walk_settings_walks_at_the_built_in_pace_and_the_gap_is_reported(string installer, string named)
@@ -81,9 +81,16 @@ public sealed class DemoInstallerTests : IDisposable
         Assert.True(SceneManager.LoadScene("Level"));
 
         var mover = SceneObject.Find("Hero")!.GetComponent<HeroMover>()!;
-        Assert.Null(mover.Walk);
         Assert.Equal(HeroMover.FallbackSpeed, mover.Speed);
         Assert.Equal(HeroMover.FallbackTurnSpeed, mover.TurnSpeed);
         Assert.Contains(_log.ErrorLines, e => e.Contains(named, StringComparison.Ordinal));
+        if (installer.Length > 0)
+        {
+            // An installer whose settings are missing hands out the defaults, so the gap is reported once, where
+            // it is, and not again as a binding the hero could not get.
+            Assert.NotNull(mover.Walk);
+            Assert.DoesNotContain(_log.Lines, l => l.Contains("Cannot resolve", StringComparison.Ordinal));
+        }
+        else Assert.Null(mover.Walk);
     }
 }

@@ -45,11 +45,21 @@ public sealed class ContentCopy : IDisposable
     public static ContentCopy Empty(float deltaTime = FixedStep) => new(copyShipped: false, deltaTime);
 
     /// <summary>Writes a content file at <paramref name="path"/> ("Data/Slow"; the ".json" is added).</summary>
-    public ContentCopy Write(string path, string json)
+    public ContentCopy Write(string path, string json) => WriteBytes(path, System.Text.Encoding.UTF8.GetBytes(json));
+
+    /// <summary>Writes a content file byte for byte (a damaged file, text that is not UTF-8).</summary>
+    public ContentCopy WriteBytes(string path, byte[] bytes)
     {
         var file = FileOf(path);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
+        File.WriteAllBytes(file, bytes);
+        return this;
+    }
+
+    /// <summary>Deletes a content file.</summary>
+    public ContentCopy Delete(string path)
+    {
+        File.Delete(FileOf(path));
         return this;
     }
 
@@ -95,7 +105,8 @@ public sealed class ContentCopy : IDisposable
         _folder.Dispose();
     }
 
-    private string FileOf(string path) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + ".json");
+    /// <summary>The file of a content path ("Data/Resources/Wood") in this copy.</summary>
+    public string FileOf(string path) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + ".json");
 
     private static (string Name, int? Index) Split(string step)
     {

@@ -16,6 +16,16 @@ internal static class TypeRegistry
     public static bool TryResolve(string name, out Type? type, out string error)
     {
         error = string.Empty;
+        type = null;
+        if (!IsTypeName(name))
+        {
+            // The reflection lookup throws on an empty name and reads assembly names and generic arguments out of
+            // others; a content file names a type by its plain full or short name only.
+            error = string.IsNullOrWhiteSpace(name)
+                ? "expected a type name, got an empty text"
+                : $"expected a type name (letters, digits, '_', '.', '+'), got \"{name}\"";
+            return false;
+        }
         type = Cache.GetOrAdd(name, Lookup);
         if (type is not null) return true;
         var index = Index();
@@ -23,6 +33,16 @@ internal static class TypeRegistry
             ? $"the type name \"{name}\" is ambiguous ({string.Join(", ", many.Select(t => t.FullName))}); use the full name"
             : $"no type named \"{name}\" is known";
         return false;
+    }
+
+    private static bool IsTypeName(string name)
+    {
+        if (name.Length == 0 || name[0] is '.' or '+' || name[^1] is '.' or '+') return false;
+        foreach (var c in name)
+        {
+            if (!(char.IsLetterOrDigit(c) || c is '_' or '.' or '+' or '`')) return false;
+        }
+        return true;
     }
 
     private static Type? Lookup(string name)
