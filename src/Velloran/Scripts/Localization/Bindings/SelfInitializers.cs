@@ -59,9 +59,10 @@ public abstract class BaseMonoBehaviorLocalizationObject : Behaviour, ILocalizat
     /// <summary>Leaves the service's register.</summary>
     protected abstract void Unregister();
 
-    /// <summary>Reports a component without its text element once.</summary>
-    protected bool HasElement(Label? element)
+    /// <summary>The text element given, else the one on the component's own object; reports a component without one.</summary>
+    protected bool HasElement(ref Label? element)
     {
+        if (element is null || !element) element = SceneObject.GetComponent<Label>();
         if (element is not null && element) return true;
         Log.Error($"Texts: {GetType().Name} on {Name} has no text element to write to.");
         return false;
@@ -71,8 +72,8 @@ public abstract class BaseMonoBehaviorLocalizationObject : Behaviour, ILocalizat
 /// <summary>Binds its text element by key (or text object) as soon as the service is set up; the element's designer text is the fallback.</summary>
 public sealed class LocalizationSelfInitializer : BaseMonoBehaviorLocalizationObject
 {
-    /// <summary>The text element.</summary>
-    [Serialized] public Label? textToSet { get; set; }
+    /// <summary>The text element (the one on this object when not set).</summary>
+    [Serialized] public Label? textToSet;
 
     /// <summary>Use <see cref="key"/> (else the key of <see cref="localization"/>).</summary>
     [Serialized] public bool useSimple { get; set; } = true;
@@ -103,7 +104,7 @@ public sealed class LocalizationSelfInitializer : BaseMonoBehaviorLocalizationOb
     /// <inheritdoc />
     protected override void SetUp()
     {
-        if (!HasElement(textToSet)) return;
+        if (!HasElement(ref textToSet)) return;
         var data = Localization.Instance.GetText(TextKey, textToSet!.Text, textToSet.Font, textToSet.Material, OnLanguageChange);
         data.Setup(textToSet, Format);
     }
@@ -117,7 +118,7 @@ public sealed class LocalizationSelfInitializer : BaseMonoBehaviorLocalizationOb
     /// <inheritdoc />
     public override void SetLocalizationLanguage(HalvornLanguages language)
     {
-        if (!HasElement(textToSet)) return;
+        if (!HasElement(ref textToSet)) return;
         Localization.Instance.GetText(TextKey, textToSet!.Text, textToSet.Font, textToSet.Material, language, null).Setup(textToSet, Format);
     }
 
@@ -128,8 +129,8 @@ public sealed class LocalizationSelfInitializer : BaseMonoBehaviorLocalizationOb
 /// <summary>Binds its text element through a binding with arguments as soon as the service is set up.</summary>
 public sealed class LocalizationSelfInitializerWithTextFormats : BaseMonoBehaviorLocalizationObject
 {
-    /// <summary>The text element.</summary>
-    [Serialized] public Label? textToSet { get; set; }
+    /// <summary>The text element (the one on this object when not set).</summary>
+    [Serialized] public Label? textToSet;
 
     /// <summary>The binding.</summary>
     [Serialized] public LocalizationTextFormatToLocalizationText localization { get; set; } = new();
@@ -137,7 +138,7 @@ public sealed class LocalizationSelfInitializerWithTextFormats : BaseMonoBehavio
     /// <inheritdoc />
     protected override void SetUp()
     {
-        if (HasElement(textToSet)) localization.SetupText(textToSet!);
+        if (HasElement(ref textToSet)) localization.SetupText(textToSet!);
     }
 
     /// <summary>Shows the text again.</summary>
@@ -149,7 +150,7 @@ public sealed class LocalizationSelfInitializerWithTextFormats : BaseMonoBehavio
     /// <inheritdoc />
     public override void SetLocalizationLanguage(HalvornLanguages language)
     {
-        if (HasElement(textToSet)) localization.SetupText(textToSet!, language);
+        if (HasElement(ref textToSet)) localization.SetupText(textToSet!, language);
     }
 
     /// <summary>Authoring validation.</summary>
