@@ -154,11 +154,14 @@ public class LocalizationTextSetter : ILanguageChangeListener
     /// <summary>The default font for default texts, else the target font.</summary>
     public FontData? ResolveFont(FontGetRequest request) => request.IsHasDefaultText ? ResolveDefaultFont(request) : ResolveTargetFont(request);
 
-    /// <summary>The font of the language in force for the request's font (the English font of its tag without one).</summary>
+    /// <summary>
+    /// The font of the language in force for the request's font, or for its tag when it has none: a label without a
+    /// font of its own is the usual case here, and it should show the language's font, not the English one.
+    /// </summary>
     public FontData? ResolveTargetFont(FontGetRequest request)
     {
         var service = Localization.Instance;
-        return request.FontAsset is null ? service.GetFont(request.Tag) : service.GetFont(request.FontAsset, request.FontMaterial);
+        return request.FontAsset is null ? service.Settings.GetFontVariant(service.CurrentLanguage, request.Tag) : service.GetFont(request.FontAsset, request.FontMaterial);
     }
 
     /// <summary>The default font of the request's tag or font.</summary>

@@ -81,6 +81,8 @@ public sealed class LocalizationSettings : Asset
     /// <summary>Reads one table file into the text objects (keys already present get the table's texts).</summary>
     public int ImportTable(string file)
     {
+        // The shipped tables come first, so a table imported later replaces their texts rather than the reverse.
+        if (!tablesRead) ReadTables();
         var data = new CSVDataForImportOmbrel(file, ",", LanguageSequence, string.Empty, new ImportCSVDataStruct(),
             FindObject, GetLanguageVariant, () => new LocalizationObject(), o => { if (!LocalizationObjects.Contains(o)) LocalizationObjects.Add(o); })
         { CSVFullPath = file };
@@ -158,6 +160,7 @@ public sealed class LocalizationSettings : Asset
     public void Setup(IReadOnlyList<LocalizationData>? rows)
     {
         if (rows is not { Count: > 0 }) return;
+        if (!tablesRead) ReadTables();
         foreach (var row in rows)
         {
             if (row is null || string.IsNullOrEmpty(row.code)) continue;
