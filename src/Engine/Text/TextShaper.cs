@@ -132,6 +132,16 @@ public static class TextShaper
         }
     }
 
+    /// <summary>Closes every face opened for shaping (they open again when next used).</summary>
+    internal static void Reset()
+    {
+        lock (Gate)
+        {
+            foreach (var shaping in Fonts.Values) shaping?.Dispose();
+            Fonts.Clear();
+        }
+    }
+
     /// <summary>A run no face draws: its width is the headless estimate, and it has no glyphs.</summary>
     public static GlyphRun Unshaped(string text, TextDirection direction)
     {

@@ -195,6 +195,9 @@ public static class TMPFontAssetCreator
     // The material each made font is drawn with (a font asset of this engine has no material of its own).
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<FontAsset, UiMaterial?> MadeMaterials = new();
 
+    /// <summary>Forgets the materials of made fonts.</summary>
+    internal static void Reset() => MadeMaterials.Clear();
+
     /// <summary>The material a made font was given, or none.</summary>
     public static UiMaterial? MaterialOf(FontAsset asset) => MadeMaterials.TryGetValue(asset, out var m) ? m : null;
 

@@ -70,6 +70,13 @@ public sealed class LocalizationService : Asset
     /// <summary>Whether the SDK is ready (a seam for tests).</summary>
     internal static Func<bool> SdkReady = () => HalvornManager.initialized;
 
+    /// <summary>Puts the seams back to the engine's device language and the SDK's ready flag.</summary>
+    internal static void Reset()
+    {
+        DeviceLanguage = () => HalvornLocalization.SystemLanguage();
+        SdkReady = () => HalvornManager.initialized;
+    }
+
     /// <summary>Raised once when set-up completes.</summary>
     public event Action? OnSetup;
 
