@@ -1,5 +1,6 @@
 using Core.Localization;
 using Engine.Scenes;
+using Engine.UI;
 using HalvornSpace;
 
 namespace Velloran.Tests.Localization;
@@ -54,6 +55,31 @@ public sealed class TextRegisterTests : IDisposable
         Assert.Equal((1, 1), service.RegisterSize);
         Assert.Equal("Caja de suministros n.º {0} descargada", survivor.Text);
         Assert.Empty(_l10n.Log.Errors);
+    }
+
+    [Fact]
+    public void Self_initialized_texts_follow_the_switch_and_those_without_a_key_keep_their_designer_text()
+    {
+        var service = _l10n.Start();
+        Label Bound(string text, string key)
+        {
+            var label = _l10n.Label(text);
+            label.SceneObject.SetActive(false);
+            label.SceneObject.AddComponent<LocalizationSelfInitializer>().key = key;
+            label.SceneObject.SetActive(true);
+            return label;
+        }
+        var keyed = Bound("Close", "common_close");
+        var first = Bound("Bananas", "");
+        var second = Bound("Wood", "");
+
+        service.SetLanguages(HalvornLanguages.French);
+
+        Assert.Equal(("Fermer", "Bananas", "Wood"), (keyed.Text, first.Text, second.Text));
+        Assert.Equal("fr", keyed.Language);
+        EngineObject.Destroy(keyed.SceneObject);
+        _l10n.Content.Host.Step();
+        Assert.Equal((1, 0), service.RegisterSize);
     }
 
     [Fact]

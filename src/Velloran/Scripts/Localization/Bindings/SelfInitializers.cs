@@ -104,7 +104,8 @@ public sealed class LocalizationSelfInitializer : BaseMonoBehaviorLocalizationOb
     /// <inheritdoc />
     protected override void SetUp()
     {
-        if (!HasElement(ref textToSet)) return;
+        // A template may leave the key to each of its instances; without one the designer text stays.
+        if (TextKey.Length == 0 || !HasElement(ref textToSet)) return;
         var data = Localization.Instance.GetText(TextKey, textToSet!.Text, textToSet.Font, textToSet.Material, OnLanguageChange);
         data.Setup(textToSet, Format);
     }
@@ -118,7 +119,7 @@ public sealed class LocalizationSelfInitializer : BaseMonoBehaviorLocalizationOb
     /// <inheritdoc />
     public override void SetLocalizationLanguage(HalvornLanguages language)
     {
-        if (!HasElement(ref textToSet)) return;
+        if (TextKey.Length == 0 || !HasElement(ref textToSet)) return;
         Localization.Instance.GetText(TextKey, textToSet!.Text, textToSet.Font, textToSet.Material, language, null).Setup(textToSet, Format);
     }
 
