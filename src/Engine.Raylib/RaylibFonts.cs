@@ -1,91 +1,126 @@
-using Engine.Diagnostics;
+using System.Numerics;
 using Engine.Text;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Raylib fonts made from the faces the <see cref="FontChain"/> picks: one per face and size step, holding only
-/// the characters asked for so far (so Chinese or Japanese never need a whole atlas); a text with a new character
-/// rebuilds that one font with it added. Also the measurer UI layout uses while the window is open.
+/// Draws laid-out text from the engine's <see cref="GlyphAtlas"/>: each shaped glyph of a segment is one quad of an
+/// atlas page, placed where HarfBuzz put it, so joined Arabic, Devanagari conjuncts and CJK draw as shaped. Pages
+/// are textures of coverage (white with the coverage as alpha); only the rectangles of newly rasterised glyphs
+/// are uploaded. Runs no installed face draws fall back on raylib's built-in font.
 /// </summary>
-public sealed class RaylibFonts : ITextMeasurer, IDisposable
+public sealed class RaylibFonts : IDisposable
 {
-    private static readonly int[] SizeSteps = { 16, 24, 32, 48, 64, 96, 128 };
-    private readonly Dictionary<(string Path, int Step), Entry> _fonts = new();
-    private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
-    private readonly List<int> _scratch = new();
+    // The baseline sits this far below the top of the text's em box, in sizes.
+    private const float BaselineInEm = 0.8f;
 
-    private sealed class Entry
+    private readonly GlyphAtlas _atlas = new();
+    private readonly List<Texture2D> _pages = new();
+    private byte[] _upload = Array.Empty<byte>();
+
+    /// <summary>The atlas glyphs are rasterised into.</summary>
+    public GlyphAtlas Atlas => _atlas;
+
+    /// <summary>Distance from the top of a line's em box to its baseline, for text of <paramref name="size"/>.</summary>
+    public static float Baseline(float size) => size * BaselineInEm;
+
+    /// <summary>
+    /// Draws one segment whose pen starts at <paramref name="pen"/> (screen pixels, on the baseline).
+    /// <paramref name="across"/> is the screen vector of one canvas unit along the line and <paramref name="down"/>
+    /// of one canvas unit down; <paramref name="size"/> is the text size in canvas units.
+    /// </summary>
+    public void DrawSegment(in TextSegment segment, Vector2 pen, Vector2 across, Vector2 down, float size, float angle, Color color)
     {
-        public Font Font;
-        public readonly HashSet<int> Codepoints = new();
+        var scale = across.Length();
+        if (!(scale > 0)) return;
+        var pixelSize = size * scale;
+        var alongUnit = across / scale;
+        var downUnit = down.LengthSquared() > 0 ? Vector2.Normalize(down) : new Vector2(-alongUnit.Y, alongUnit.X);
+        if (segment.Shaped is not { } shaped)
+        {
+            DrawBuiltIn(segment.Text, pen, alongUnit, downUnit, pixelSize, angle, color, segment.Bold);
+            return;
+        }
+        var runX = 0f;
+        foreach (var run in shaped.Runs)
+        {
+            var runPen = pen + alongUnit * (runX * pixelSize);
+            if (run.Face is null) DrawBuiltIn(run.Text, runPen, alongUnit, downUnit, pixelSize, angle, color, segment.Bold);
+            else DrawRun(run, runPen, alongUnit, downUnit, pixelSize, angle, color, segment.Bold);
+            runX += run.Width;
+        }
     }
 
-    /// <summary>The font to draw <paramref name="text"/> in <paramref name="font"/> at about <paramref name="pixelSize"/> pixels.</summary>
-    public Font Get(FontAsset? font, string text, float pixelSize)
+    private void DrawRun(GlyphRun run, Vector2 pen, Vector2 along, Vector2 down, float pixelSize, float angle, Color color, bool bold)
     {
-        var face = FontChain.Current.Resolve(font, text);
-        if (face is null) return Raylib.GetFontDefault();
-        var step = Step(pixelSize);
-        var key = (face.Path, step);
-        if (!_fonts.TryGetValue(key, out var entry))
+        var raster = GlyphAtlas.RasterSize(pixelSize);
+        var k = pixelSize / raster;
+        foreach (var g in run.Glyphs)
         {
-            entry = new Entry();
-            for (var c = 32; c < 127; c++) entry.Codepoints.Add(c);
-            _fonts[key] = entry;
-        }
-        var missing = false;
-        foreach (var rune in text.EnumerateRunes())
-            if (rune.Value >= 32 && entry.Codepoints.Add(rune.Value)) missing = true;
-        if (missing || entry.Font.Texture.Id == 0)
-        {
-            if (entry.Font.Texture.Id != 0) Raylib.UnloadFont(entry.Font);
-            _scratch.Clear();
-            _scratch.AddRange(entry.Codepoints);
-            var loaded = Raylib.LoadFontEx(face.Path, step, _scratch.ToArray(), _scratch.Count);
-            if (!Raylib.IsFontValid(loaded) || loaded.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+            if (!_atlas.TryGet(run.Face!, g.Id, raster, bold, out var entry))
             {
-                if (_failed.Add(face.Path)) Log.Error($"Fonts: raylib could not load '{face.Path}'; drawing with the built-in font.");
-                entry.Font = default;
-                return Raylib.GetFontDefault();
+                DrawBuiltIn(run.Text, pen, along, down, pixelSize, angle, color, bold);
+                return;
             }
-            Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-            entry.Font = loaded;
+            if (entry.Width == 0 || entry.Height == 0) continue;
+            var origin = pen + along * (g.X * pixelSize) - down * (g.Y * pixelSize);
+            var topLeft = origin + along * (entry.Left * k) + down * (entry.Top * k);
+            var texture = Page(entry.Page);
+            var source = new Rectangle(entry.X, entry.Y, entry.Width, entry.Height);
+            var dest = new Rectangle(topLeft.X, topLeft.Y, entry.Width * k, entry.Height * k);
+            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, angle, color);
         }
-        return entry.Font;
     }
 
-    private static int Step(float size)
+    private static void DrawBuiltIn(string text, Vector2 pen, Vector2 along, Vector2 down, float pixelSize, float angle, Color color, bool bold)
     {
-        foreach (var s in SizeSteps)
-            if (s >= size) return s;
-        return SizeSteps[^1];
+        var top = pen - down * Baseline(pixelSize);
+        var font = Raylib.GetFontDefault();
+        var spacing = pixelSize / 10f;
+        Raylib.DrawTextPro(font, text, top, Vector2.Zero, angle, pixelSize, spacing, color);
+        if (bold) Raylib.DrawTextPro(font, text, top + along * TextMeasure.BoldExtra(pixelSize), Vector2.Zero, angle, pixelSize, spacing, color);
     }
 
-    /// <inheritdoc />
-    public float MeasureWidth(FontAsset? font, ReadOnlySpan<char> text, float size, bool bold)
+    // The texture of an atlas page, made when first needed, with the rectangles written since the last draw uploaded.
+    private Texture2D Page(int index)
     {
-        if (text.IsEmpty) return 0f;
-        var s = text.ToString();
-        var f = Get(font, s, size);
-        var width = Raylib.MeasureTextEx(f, s, size, Spacing(size)).X;
-        return bold ? width + BoldExtra(size) : width;
+        var pages = _atlas.Pages;
+        while (_pages.Count <= index)
+        {
+            var image = Raylib.GenImageColor(GlyphAtlas.PageSize, GlyphAtlas.PageSize, new Color(255, 255, 255, 0));
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            _pages.Add(texture);
+        }
+        var page = pages[index];
+        foreach (var (x, y, w, h) in page.TakeChanges())
+        {
+            var needed = w * h * 2;
+            if (_upload.Length < needed) _upload = new byte[needed];
+            for (var row = 0; row < h; row++)
+            {
+                var from = (y + row) * page.Size + x;
+                var to = row * w * 2;
+                for (var col = 0; col < w; col++)
+                {
+                    _upload[to + col * 2] = 255;
+                    _upload[to + col * 2 + 1] = page.Coverage[from + col];
+                }
+            }
+            Raylib.UpdateTextureRec(_pages[index], new Rectangle(x, y, w, h), new ReadOnlySpan<byte>(_upload, 0, needed));
+        }
+        return _pages[index];
     }
 
-    /// <inheritdoc />
-    public float LineHeight(FontAsset? font, float size) => size * 1.2f;
-
-    internal static float Spacing(float size) => size / 20f;
-
-    // Bold is drawn twice, the second time this far to the right.
-    internal static float BoldExtra(float size) => MathF.Max(1f, size / 28f);
-
-    /// <summary>Unloads every font made.</summary>
+    /// <summary>Unloads the page textures and the faces of the atlas.</summary>
     public void Dispose()
     {
-        foreach (var e in _fonts.Values)
-            if (e.Font.Texture.Id != 0) Raylib.UnloadFont(e.Font);
-        _fonts.Clear();
+        foreach (var t in _pages)
+            if (t.Id != 0) Raylib.UnloadTexture(t);
+        _pages.Clear();
+        _atlas.Dispose();
     }
 }

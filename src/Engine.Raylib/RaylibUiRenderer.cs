@@ -15,8 +15,8 @@ namespace Engine.RaylibBackend;
 /// Draws the engine's canvases after the 3D scene: world canvases first (projected through their camera, over
 /// the scene), then screen canvases by sort order, each graphic in the order the UI's draw list holds, clipped by
 /// its masks. Images draw sprites, rectangles or rounded rectangles with their straight or radial fills; labels
-/// draw their laid-out segments with the fonts <see cref="RaylibFonts"/> makes. While it exists, UI layout
-/// measures text with those fonts.
+/// draw their laid-out segments glyph by glyph from the atlas <see cref="RaylibFonts"/> keeps; layout measured
+/// them with the same shaper, headless or not.
 /// </summary>
 public sealed class RaylibUiRenderer : IDisposable
 {
@@ -29,7 +29,6 @@ public sealed class RaylibUiRenderer : IDisposable
 
     private RaylibUiRenderer()
     {
-        TextMeasure.Current = _fonts;
     }
 
     /// <summary>The renderer of the open window, made on first use (after the window opened).</summary>
@@ -242,19 +241,17 @@ public sealed class RaylibUiRenderer : IDisposable
         var scale = unitX.Length();
         if (!(scale > 0)) return;
         var angle = MathF.Atan2(unitX.Y, unitX.X) * 180f / MathF.PI;
-        var pixelSize = layout.Size * scale;
+        var down = space[new Vector2(r.XMin, r.YMax - 1)] - origin;
         foreach (var line in layout.Lines)
         {
+            var baseline = r.YMax - line.Top - (layout.LineHeight - layout.Size) / 2f - RaylibFonts.Baseline(layout.Size);
             for (var s = line.FirstSegment; s < line.FirstSegment + line.SegmentCount; s++)
             {
                 var seg = layout.Segments[s];
                 if (seg.Text.Length == 0) continue;
-                var at = space[new Vector2(r.XMin + seg.X, r.YMax - line.Top - (layout.LineHeight - layout.Size) / 2f)];
+                var pen = space[new Vector2(r.XMin + seg.X, baseline)];
                 var segColor = seg.Color is { } tagged ? tagged.WithAlpha(tagged.A * color.A) : color;
-                var font = _fonts.Get(label.Font, seg.Text, pixelSize);
-                var c = SceneSpace.ToRaylib(segColor);
-                Raylib.DrawTextPro(font, seg.Text, at, Vector2.Zero, angle, pixelSize, RaylibFonts.Spacing(pixelSize), c);
-                if (seg.Bold) Raylib.DrawTextPro(font, seg.Text, at + unitX / scale * RaylibFonts.BoldExtra(pixelSize), Vector2.Zero, angle, pixelSize, RaylibFonts.Spacing(pixelSize), c);
+                _fonts.DrawSegment(seg, pen, unitX, down, layout.Size, angle, SceneSpace.ToRaylib(segColor));
             }
         }
     }
@@ -300,7 +297,6 @@ public sealed class RaylibUiRenderer : IDisposable
             if (t.Id != 0) Raylib.UnloadTexture(t);
         _textures.Clear();
         _fonts.Dispose();
-        if (ReferenceEquals(TextMeasure.Current, _fonts)) TextMeasure.Current = null!;
         if (ReferenceEquals(_shared, this)) _shared = null;
     }
 }

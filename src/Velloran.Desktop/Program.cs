@@ -91,6 +91,8 @@ internal static class Program
         Game.Config.GameConfig.Init();
         // Then the publisher SDK starts: it raises its ready flag within frames when there is no network.
         HalvornConfig.init();
+        // Last, localization: it chooses the language now and merges the SDK's text rows once the SDK is ready.
+        Core.Localization.Localization.Instance.OnServiceCreated();
         if (DemoScene.Build(autoplay) is null) Log.Warning("The demo meadow did not load; the window shows an empty scene.");
     }
 

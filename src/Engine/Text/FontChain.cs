@@ -26,10 +26,23 @@ public sealed class SystemFontSource : IFontSource
 {
     private static readonly string[] Extensions = { ".ttf", ".otf", ".ttc", ".otc" };
     private readonly Dictionary<string, IReadOnlyList<FontFace>> _byPath = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
     private IReadOnlyList<string>? _files;
 
+    /// <summary>
+    /// The machine's fonts as one source for the whole program: every runtime's chain reads them, and the list and
+    /// the faces are read once (installing fonts while the program runs needs a restart to be seen).
+    /// </summary>
+    public static SystemFontSource Shared { get; } = new();
+
     /// <inheritdoc />
-    public IReadOnlyList<string> Files => _files ??= FindFontFiles();
+    public IReadOnlyList<string> Files
+    {
+        get
+        {
+            lock (_gate) return _files ??= FindFontFiles();
+        }
+    }
 
     /// <inheritdoc />
     public IEnumerable<FontFace> Faces => Files.SelectMany(FacesOf);
@@ -37,11 +50,14 @@ public sealed class SystemFontSource : IFontSource
     /// <inheritdoc />
     public IReadOnlyList<FontFace> FacesOf(string path)
     {
-        if (_byPath.TryGetValue(path, out var known)) return known;
-        var faces = FontFace.Read(path, out var problem);
-        if (problem is not null) Log.Warning($"Fonts: cannot read '{path}': {problem}.");
-        _byPath[path] = faces;
-        return faces;
+        lock (_gate)
+        {
+            if (_byPath.TryGetValue(path, out var known)) return known;
+            var faces = FontFace.Read(path, out var problem);
+            if (problem is not null) Log.Warning($"Fonts: cannot read '{path}': {problem}.");
+            _byPath[path] = faces;
+            return faces;
+        }
     }
 
     /// <summary>The font files on this machine, in path order.</summary>
@@ -92,6 +108,31 @@ public sealed class SystemFontSource : IFontSource
 
 }
 
+/// <summary>A fixed set of font files (fonts shipped with a program, or in tests), read on demand.</summary>
+public sealed class FontFileSource : IFontSource
+{
+    private readonly Dictionary<string, IReadOnlyList<FontFace>> _byPath = new(StringComparer.Ordinal);
+
+    /// <summary>A source of <paramref name="files"/>, in that order.</summary>
+    public FontFileSource(IEnumerable<string> files) => Files = files.ToArray();
+
+    /// <inheritdoc />
+    public IReadOnlyList<string> Files { get; }
+
+    /// <inheritdoc />
+    public IEnumerable<FontFace> Faces => Files.SelectMany(FacesOf);
+
+    /// <inheritdoc />
+    public IReadOnlyList<FontFace> FacesOf(string path)
+    {
+        if (_byPath.TryGetValue(path, out var known)) return known;
+        var faces = FontFace.Read(path, out var problem);
+        if (problem is not null) Log.Warning($"Fonts: cannot read '{path}': {problem}.");
+        _byPath[path] = faces;
+        return faces;
+    }
+}
+
 /// <summary>
 /// Picks the font face that draws a text: the text's own font (its file, then its system families, then its
 /// fallbacks), then the chain of families for the text's script, then any installed face that has the glyphs.
@@ -111,7 +152,7 @@ public sealed class FontChain
     }
 
     /// <summary>The chain of the current runtime, over the system's fonts unless one was put in place.</summary>
-    public static FontChain Current => EngineRuntime.Current.GetSystem(_ => new FontChain(new SystemFontSource()));
+    public static FontChain Current => EngineRuntime.Current.GetSystem(_ => new FontChain(SystemFontSource.Shared));
 
     /// <summary>Makes a chain over <paramref name="source"/> the current runtime's.</summary>
     public static FontChain Use(IFontSource source)
@@ -141,9 +182,11 @@ public sealed class FontChain
     };
 
     /// <summary>The face to draw <paramref name="text"/> with in <paramref name="font"/>, or null when nothing installed has its glyphs.</summary>
-    public FontFace? Resolve(FontAsset? font, ReadOnlySpan<char> text)
+    public FontFace? Resolve(FontAsset? font, ReadOnlySpan<char> text) => Resolve(font, text, TextScripts.Dominant(text));
+
+    /// <summary>The face to draw <paramref name="text"/> of <paramref name="script"/> in <paramref name="font"/>, or null when nothing installed has its glyphs.</summary>
+    public FontFace? Resolve(FontAsset? font, ReadOnlySpan<char> text, TextScript script)
     {
-        var script = TextScripts.Dominant(text);
         var key = (font, script);
         if (_cache.TryGetValue(key, out var cached) && (cached is null || cached.HasAll(text))) return cached;
         var face = Find(font, text, script);

@@ -60,15 +60,24 @@ public struct TextSettings
     public float MaxSize;
     /// <summary>Whether tags are read (else shown as written).</summary>
     public bool RichText;
+    /// <summary>The language the text is written in, as a tag such as "hi", "ar" or "ja" (empty: told by the script); shaping picks glyphs by it.</summary>
+    public string? Language;
 }
 
-/// <summary>A stretch of a laid-out line drawn with one style.</summary>
-/// <param name="Text">The characters, in drawing order.</param>
+/// <summary>A stretch of a laid-out line drawn with one style in one direction.</summary>
+/// <param name="Text">The characters, in reading order (a right-to-left segment is drawn last character first).</param>
 /// <param name="X">Left edge, from the box's left edge.</param>
 /// <param name="Width">Advance width.</param>
 /// <param name="Color">Colour from a tag, or null for the text's own colour.</param>
 /// <param name="Bold">Drawn bold.</param>
-public readonly record struct TextSegment(string Text, float X, float Width, Color? Color, bool Bold);
+public readonly record struct TextSegment(string Text, float X, float Width, Color? Color, bool Bold)
+{
+    /// <summary>Which way the segment is written.</summary>
+    public TextDirection Direction { get; init; }
+
+    /// <summary>The glyphs measured for the segment (null when the measurer does not shape); lengths in ems of the layout's size.</summary>
+    public ShapedText? Shaped { get; init; }
+}
 
 /// <summary>One laid-out line.</summary>
 /// <param name="Top">Distance of the line's top below the box's top edge.</param>
@@ -101,13 +110,14 @@ public sealed class TextLayoutResult
     /// <summary>True when lines were dropped because the box was too low.</summary>
     public bool Truncated { get; internal set; }
 
-    /// <summary>The plain text (tags removed, Arabic shaped) that was laid out.</summary>
+    /// <summary>The plain text (tags removed) that was laid out.</summary>
     public string PlainText { get; internal set; } = string.Empty;
 }
 
 /// <summary>
-/// Lays text out: reads tags, shapes Arabic, wraps at word boundaries (anywhere between CJK characters), picks
-/// an auto-size, aligns lines and cuts what does not fit. All widths come from <see cref="TextMeasure.Current"/>.
+/// Lays text out: reads tags, wraps at word boundaries (anywhere between CJK characters), picks an auto-size,
+/// orders each line's runs for right-to-left text, aligns lines and cuts what does not fit. All widths come from
+/// <see cref="TextMeasure.Current"/>; a shaping measurer also hands each segment the glyphs it measured.
 /// </summary>
 public static class TextLayout
 {
@@ -127,8 +137,6 @@ public static class TextLayout
             plain = text;
             if (text.Length > 0) runs.Add(new StyleRun(0, text.Length, null, false));
         }
-        // Shaping keeps one character per letter except lam-alef; keep the runs aligned by shaping per run.
-        if (TextScripts.HasRightToLeft(plain)) plain = ShapeRuns(plain, runs);
         result.PlainText = plain;
 
         var measurer = TextMeasure.Current;
@@ -190,6 +198,7 @@ public static class TextLayout
         var lineHeight = measurer.LineHeight(settings.Font, size) * spacing;
         result.LineHeight = lineHeight;
         var font = settings.Font;
+        var language = settings.Language;
         var boldAt = BoldMap(plain.Length, runs);
         var lines = new List<(int Start, int Length)>();
         var wrapWidth = settings.Wrap && box.X > 0 ? box.X : float.PositiveInfinity;
@@ -198,7 +207,7 @@ public static class TextLayout
         for (var i = 0; i <= plain.Length; i++)
         {
             if (i < plain.Length && plain[i] != '\n') continue;
-            WrapParagraph(plain, paragraphStart, i - paragraphStart, wrapWidth, font, size, boldAt, measurer, lines);
+            WrapParagraph(plain, paragraphStart, i - paragraphStart, wrapWidth, font, language, size, boldAt, measurer, lines);
             paragraphStart = i + 1;
         }
 
@@ -213,15 +222,14 @@ public static class TextLayout
             }
         }
 
-        var rtl = ArabicShaping.IsRightToLeftParagraph(plain);
-        var mixed = !rtl && TextScripts.HasRightToLeft(plain);
+        var rtl = TextScripts.IsRightToLeftParagraph(plain);
         var widest = 0f;
         for (var l = 0; l < maxLines; l++)
         {
             var (start, length) = lines[l];
             var ellipsis = result.Truncated && settings.Overflow == TextOverflow.Ellipsis && l == maxLines - 1;
             var first = result.Segments.Count;
-            var width = AddSegments(plain, start, length, runs, font, size, measurer, rtl, mixed, ellipsis, wrapWidth, result.Segments);
+            var width = AddSegments(plain, start, length, runs, font, language, size, measurer, rtl, ellipsis, wrapWidth, result.Segments);
             widest = MathF.Max(widest, width);
             result.Lines.Add(new TextLine(l * lineHeight, width, first, result.Segments.Count - first));
         }
@@ -267,7 +275,10 @@ public static class TextLayout
         return map;
     }
 
-    private static float Width(string s, int start, int length, FontAsset? font, float size, bool[] bold, ITextMeasurer m)
+    private static float Measure(ITextMeasurer m, FontAsset? font, ReadOnlySpan<char> text, float size, bool bold, string? language) =>
+        m is ITextShaper shaper ? shaper.MeasureWidth(font, text, size, bold, language) : m.MeasureWidth(font, text, size, bold);
+
+    private static float Width(string s, int start, int length, FontAsset? font, string? language, float size, bool[] bold, ITextMeasurer m)
     {
         // Measure in stretches of one weight.
         var sum = 0f;
@@ -277,7 +288,7 @@ public static class TextLayout
         {
             var j = i;
             while (j < end && bold[j] == bold[i]) j++;
-            sum += m.MeasureWidth(font, s.AsSpan(i, j - i), size, bold[i]);
+            sum += Measure(m, font, s.AsSpan(i, j - i), size, bold[i], language);
             i = j;
         }
         return sum;
@@ -286,7 +297,7 @@ public static class TextLayout
     private static bool CanBreakBefore(string s, int i) =>
         i > 0 && (s[i - 1] == ' ' || TextScripts.IsWide(s[i]) || TextScripts.IsWide(s[i - 1]));
 
-    private static void WrapParagraph(string s, int start, int length, float maxWidth, FontAsset? font, float size, bool[] bold, ITextMeasurer m, List<(int, int)> lines)
+    private static void WrapParagraph(string s, int start, int length, float maxWidth, FontAsset? font, string? language, float size, bool[] bold, ITextMeasurer m, List<(int, int)> lines)
     {
         if (length == 0 || !float.IsFinite(maxWidth))
         {
@@ -305,7 +316,7 @@ public static class TextLayout
             {
                 if (i < end && !CanBreakBefore(s, i)) continue;
                 var trimmed = TrimEnd(s, lineStart, i);
-                if (Width(s, lineStart, trimmed - lineStart, font, size, bold, m) <= maxWidth + 0.01f)
+                if (Width(s, lineStart, trimmed - lineStart, font, language, size, bold, m) <= maxWidth + 0.01f)
                 {
                     lastBreak = i;
                     fitEnd = i;
@@ -316,7 +327,7 @@ public static class TextLayout
             {
                 // One word longer than the line: cut it where it stops fitting (at least one character).
                 var cut = lineStart + 1;
-                while (cut < end && Width(s, lineStart, cut + 1 - lineStart, font, size, bold, m) <= maxWidth + 0.01f) cut++;
+                while (cut < end && Width(s, lineStart, cut + 1 - lineStart, font, language, size, bold, m) <= maxWidth + 0.01f) cut++;
                 fitEnd = cut;
             }
             lines.Add((lineStart, TrimEnd(s, lineStart, fitEnd) - lineStart));
@@ -331,7 +342,7 @@ public static class TextLayout
         return end;
     }
 
-    private static float AddSegments(string plain, int start, int length, List<StyleRun> runs, FontAsset? font, float size, ITextMeasurer m, bool rtl, bool mixed, bool ellipsis, float maxWidth, List<TextSegment> output)
+    private static float AddSegments(string plain, int start, int length, List<StyleRun> runs, FontAsset? font, string? language, float size, ITextMeasurer m, bool rtl, bool ellipsis, float maxWidth, List<TextSegment> output)
     {
         var spans = new List<(string Text, Color? Color, bool Bold)>();
         var end = start + length;
@@ -347,44 +358,31 @@ public static class TextLayout
             while (spans.Count > 0)
             {
                 var total = 0f;
-                foreach (var p in spans) total += m.MeasureWidth(font, p.Text, size, p.Bold);
+                foreach (var p in spans) total += Measure(m, font, p.Text, size, p.Bold, language);
                 var last = spans[^1];
-                if (total + m.MeasureWidth(font, "…", size, last.Bold) <= maxWidth || !float.IsFinite(maxWidth)) break;
+                if (total + Measure(m, font, "…", size, last.Bold, language) <= maxWidth || !float.IsFinite(maxWidth)) break;
                 if (last.Text.Length <= 1) spans.RemoveAt(spans.Count - 1);
                 else spans[^1] = (last.Text[..^1], last.Color, last.Bold);
             }
             if (spans.Count == 0) spans.Add(("…", null, false));
             else spans[^1] = (spans[^1].Text.TrimEnd() + "…", spans[^1].Color, spans[^1].Bold);
         }
-        if (rtl)
-        {
-            spans.Reverse();
-            for (var i = 0; i < spans.Count; i++) spans[i] = (ArabicShaping.ToVisual(spans[i].Text), spans[i].Color, spans[i].Bold);
-        }
-        else if (mixed)
-        {
-            for (var i = 0; i < spans.Count; i++) spans[i] = (ArabicShaping.ArabicRunsToVisual(spans[i].Text), spans[i].Color, spans[i].Bold);
-        }
+        var pieces = Bidi.Order(spans, rtl);
+        var shaper = m as ITextShaper;
         var x = 0f;
-        foreach (var (text, color, bold) in spans)
+        foreach (var (text, color, bold, direction) in pieces)
         {
-            var w = m.MeasureWidth(font, text, size, bold);
-            output.Add(new TextSegment(text, x, w, color, bold));
+            ShapedText? shaped = null;
+            float w;
+            if (shaper is not null)
+            {
+                shaped = shaper.Shape(font, text, direction, language);
+                w = shaped.Width * size + (bold ? TextMeasure.BoldExtra(size) : 0f);
+            }
+            else w = m.MeasureWidth(font, text, size, bold);
+            output.Add(new TextSegment(text, x, w, color, bold) { Direction = direction, Shaped = shaped });
             x += w;
         }
         return x;
-    }
-
-    private static string ShapeRuns(string plain, List<StyleRun> runs)
-    {
-        var sb = new System.Text.StringBuilder(plain.Length);
-        for (var i = 0; i < runs.Count; i++)
-        {
-            var r = runs[i];
-            var shaped = ArabicShaping.Shape(plain.Substring(r.Start, r.Length));
-            runs[i] = r with { Start = sb.Length, Length = shaped.Length };
-            sb.Append(shaped);
-        }
-        return sb.ToString();
     }
 }

@@ -1,8 +1,9 @@
 namespace Engine.Text;
 
 /// <summary>
-/// Measures text for layout. The desktop backend installs one that asks the real fonts; without it the
-/// <see cref="HeadlessTextMeasurer"/> estimates widths from character classes, so layout runs without a window.
+/// Measures text for layout. By default the <see cref="ShapingTextMeasurer"/> shapes with the installed fonts
+/// (headless and in the window alike); the <see cref="HeadlessTextMeasurer"/> estimates from character classes
+/// where fixed, predictable widths are wanted.
 /// </summary>
 public interface ITextMeasurer
 {
@@ -13,10 +14,37 @@ public interface ITextMeasurer
     float LineHeight(FontAsset? font, float size);
 }
 
+/// <summary>A measurer that also shapes: layout keeps the glyphs it measured so drawing uses the very same ones.</summary>
+public interface ITextShaper : ITextMeasurer
+{
+    /// <summary>The advance width of <paramref name="text"/> written in <paramref name="language"/>.</summary>
+    float MeasureWidth(FontAsset? font, ReadOnlySpan<char> text, float size, bool bold, string? language);
+
+    /// <summary>Shapes one stretch of one direction: its runs of one face each, left to right as drawn.</summary>
+    ShapedText Shape(FontAsset? font, string text, TextDirection direction, string? language);
+}
+
+/// <summary>A stretch of text after shaping: one <see cref="GlyphRun"/> per face, in drawing order; lengths in ems.</summary>
+public sealed class ShapedText
+{
+    /// <summary>Shaped text made of <paramref name="runs"/>.</summary>
+    public ShapedText(IReadOnlyList<GlyphRun> runs)
+    {
+        Runs = runs;
+        foreach (var r in runs) Width += r.Width;
+    }
+
+    /// <summary>The runs, left to right as drawn.</summary>
+    public IReadOnlyList<GlyphRun> Runs { get; }
+
+    /// <summary>The whole advance, in ems.</summary>
+    public float Width { get; }
+}
+
 /// <summary>
 /// A measurer without fonts: Latin and Cyrillic letters are 0.55 of the size wide, spaces 0.3, digits 0.55,
-/// narrow marks 0.3, CJK and Hangul 1.0, bold 1.1 times as wide; lines are 1.2 sizes apart. The numbers are
-/// close enough to real fonts for layouts to behave the same, and fixed so tests can predict them.
+/// narrow marks 0.3, CJK and Hangul 1.0, bold 1.1 times as wide; lines are 1.2 sizes apart. Fixed so tests can
+/// predict layouts; it is also the estimate for text no installed font draws.
 /// </summary>
 public sealed class HeadlessTextMeasurer : ITextMeasurer
 {
@@ -45,15 +73,92 @@ public sealed class HeadlessTextMeasurer : ITextMeasurer
     public float LineHeight(FontAsset? font, float size) => size * 1.2f;
 }
 
-/// <summary>Where text measurement comes from: the backend's measurer, or the headless estimate.</summary>
+/// <summary>
+/// Measures by shaping with HarfBuzz in the faces the <see cref="FontChain"/> picks, one run per script, so
+/// widths are those of the glyphs drawn. Text no installed face draws is estimated like the headless measurer.
+/// Shaped stretches are kept (by font, text, direction and language; sizes scale them) for repeated layouts.
+/// </summary>
+public sealed class ShapingTextMeasurer : ITextShaper
+{
+    private const int MaxCached = 8192;
+    private readonly Dictionary<(FontAsset?, string, TextDirection, string), ShapedText> _cache = new();
+    private FontChain? _chain;
+
+    /// <summary>The measurer layouts use unless another is put in place.</summary>
+    public static ShapingTextMeasurer Shared { get; } = new();
+
+    /// <inheritdoc />
+    public float MeasureWidth(FontAsset? font, ReadOnlySpan<char> text, float size, bool bold) => MeasureWidth(font, text, size, bold, null);
+
+    /// <inheritdoc />
+    public float MeasureWidth(FontAsset? font, ReadOnlySpan<char> text, float size, bool bold, string? language)
+    {
+        if (text.IsEmpty) return 0f;
+        var direction = TextScripts.HasRightToLeft(text) ? TextDirection.RightToLeft : TextDirection.LeftToRight;
+        var width = Shape(font, text.ToString(), direction, language).Width * size;
+        return bold ? width + TextMeasure.BoldExtra(size) : width;
+    }
+
+    /// <inheritdoc />
+    public float LineHeight(FontAsset? font, float size) => size * 1.2f;
+
+    /// <inheritdoc />
+    public ShapedText Shape(FontAsset? font, string text, TextDirection direction, string? language)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var chain = FontChain.Current;
+        if (!ReferenceEquals(chain, _chain))
+        {
+            // Another runtime or font source: faces picked before may not be the ones this chain picks.
+            _cache.Clear();
+            _chain = chain;
+        }
+        var key = (font, text, direction, language ?? string.Empty);
+        if (_cache.TryGetValue(key, out var known)) return known;
+        var runs = new List<GlyphRun>();
+        foreach (var (start, length, script) in TextScripts.Runs(text, language))
+        {
+            var part = text.Substring(start, length);
+            var face = chain.Resolve(font, part, script);
+            runs.Add(face is null ? TextShaper.Unshaped(part, direction) : TextShaper.Shape(face, part, direction, script, language));
+        }
+        // Runs of one right-to-left stretch are drawn last first.
+        if (direction == TextDirection.RightToLeft) runs.Reverse();
+        var shaped = new ShapedText(runs);
+        if (_cache.Count >= MaxCached) _cache.Clear();
+        _cache[key] = shaped;
+        return shaped;
+    }
+
+    /// <summary>Forgets every shaped stretch (after fonts were installed or the chain's families changed).</summary>
+    public void Forget() => _cache.Clear();
+}
+
+/// <summary>Where text measurement comes from: shaping with the installed fonts unless another measurer was put in place.</summary>
 public static class TextMeasure
 {
-    private static ITextMeasurer? _backend;
+    private static ITextMeasurer? _override;
 
-    /// <summary>The measurer layouts use; setting null goes back to the headless estimate.</summary>
+    /// <summary>The measurer layouts use; setting null goes back to shaping with the installed fonts.</summary>
     public static ITextMeasurer Current
     {
-        get => _backend ?? HeadlessTextMeasurer.Instance;
-        set => _backend = value;
+        get => _override ?? ShapingTextMeasurer.Shared;
+        set => _override = value;
+    }
+
+    /// <summary>How much wider bold text is than regular text of <paramref name="size"/>.</summary>
+    public static float BoldExtra(float size) => MathF.Max(1f, size / 28f);
+
+    /// <summary>Uses <paramref name="measurer"/> until the returned scope is disposed (then the one before comes back).</summary>
+    public static IDisposable Use(ITextMeasurer measurer)
+    {
+        var before = _override;
+        _override = measurer;
+        return new Scope(before);
+    }
+
+    private sealed class Scope(ITextMeasurer? before) : IDisposable
+    {
+        public void Dispose() => _override = before;
     }
 }

@@ -74,6 +74,59 @@ public static class TextScripts
         return best;
     }
 
+    /// <summary>Whether a paragraph reads right to left: its first letter is Arabic.</summary>
+    public static bool IsRightToLeftParagraph(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+        {
+            if (!char.IsLetter(c)) continue;
+            return Of(c) == TextScript.Arabic;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Splits a text into runs of one script each, for shaping: digits, spaces and punctuation join the run
+    /// before them (or the first run, at the start). Han characters count as Japanese in Japanese text (the
+    /// language "ja" or "jp", or a text with kana), as Korean in Korean text ("ko"), else as Chinese.
+    /// </summary>
+    public static List<(int Start, int Length, TextScript Script)> Runs(ReadOnlySpan<char> text, string? language = null)
+    {
+        var runs = new List<(int Start, int Length, TextScript Script)>();
+        if (text.IsEmpty) return runs;
+        var han = HanScript(text, language);
+        var start = 0;
+        var current = TextScript.Common;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var script = Of(text[i]);
+            if (script == TextScript.Chinese) script = han;
+            if (script == TextScript.Common || script == current) continue;
+            if (current == TextScript.Common) current = script; // leading common characters join the first run
+            else
+            {
+                runs.Add((start, i - start, current));
+                start = i;
+                current = script;
+            }
+        }
+        runs.Add((start, text.Length - start, current));
+        return runs;
+    }
+
+    private static TextScript HanScript(ReadOnlySpan<char> text, string? language)
+    {
+        switch (language)
+        {
+            case "ja" or "jp": return TextScript.Japanese;
+            case "ko": return TextScript.Korean;
+            case "zh": return TextScript.Chinese;
+        }
+        foreach (var c in text)
+            if (Of(c) == TextScript.Japanese) return TextScript.Japanese;
+        return TextScript.Chinese;
+    }
+
     /// <summary>Whether the text holds a right-to-left script.</summary>
     public static bool HasRightToLeft(ReadOnlySpan<char> text)
     {

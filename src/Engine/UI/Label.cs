@@ -24,6 +24,7 @@ public sealed class Label : Graphic, ITextTarget
     private float _maxSize = 72f;
     private bool _richText = true;
     private float _lineSpacing = 1f;
+    private string _language = string.Empty;
     private TextLayoutResult? _layout;
     private Vector2 _layoutBox = new(float.NaN);
     private ITextMeasurer? _layoutMeasurer;
@@ -121,6 +122,17 @@ public sealed class Label : Graphic, ITextTarget
         set => Change(ref _lineSpacing, value);
     }
 
+    /// <summary>
+    /// The language the text is written in, as a tag such as "hi", "ar" or "ja" (empty: told by the script).
+    /// Shaping picks glyphs by it, and Han characters are drawn with a Japanese, Korean or Chinese font by it.
+    /// </summary>
+    [Serialized]
+    public string Language
+    {
+        get => _language;
+        set => Change(ref _language, value ?? string.Empty);
+    }
+
     /// <summary>The settings the layout uses.</summary>
     public TextSettings Settings => new()
     {
@@ -134,6 +146,7 @@ public sealed class Label : Graphic, ITextTarget
         MinSize = _minSize,
         MaxSize = _maxSize,
         RichText = _richText,
+        Language = _language,
     };
 
     /// <summary>The text laid out in the rectangle as it is now (lines, segments, the size used).</summary>

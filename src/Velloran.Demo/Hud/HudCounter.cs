@@ -50,7 +50,12 @@ public sealed class HudCounter : Behaviour
     public void Add(int amount) => Amount = _amount + amount;
 
     /// <summary>Writes the labels before the first frame draws.</summary>
-    protected override void Awake() => Show();
+    protected override void Awake()
+    {
+        // The name is written once: a text binding on the label may show it in the player's language from then on.
+        if (NameLabel is { } name && name) name.Text = Resource;
+        Show();
+    }
 
     /// <summary>Lets the trickle in, in whole units.</summary>
     protected override void Update()
@@ -65,7 +70,6 @@ public sealed class HudCounter : Behaviour
 
     private void Show()
     {
-        if (NameLabel is { } name && name) name.Text = Resource;
         if (AmountLabel is { } amount && amount) amount.Text = Format(_amount);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Core.Localization;
 using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Maths;
@@ -31,6 +32,13 @@ public sealed class ScrollingList : Behaviour
     [Serialized]
     public string RowText { get; set; } = "Row {0}";
 
+    /// <summary>
+    /// The text key of the rows' text (its "{0}" is the row number); the rows follow the language. Empty: the
+    /// rows show <see cref="RowText"/> as it is.
+    /// </summary>
+    [Serialized]
+    public string RowTextKey { get; set; } = string.Empty;
+
     /// <summary>The colour of every second row's image (transparent: leave them as the template has them).</summary>
     [Serialized]
     public Color AlternateColor { get; set; } = Color.Clear;
@@ -50,7 +58,16 @@ public sealed class ScrollingList : Behaviour
         {
             var row = Instantiation.Instantiate(RowTemplate, Content.Transform);
             row.Name = $"Row {i + 1}";
-            if (row.GetComponentInChildren<Label>() is { } label) label.Text = string.Format(CultureInfo.InvariantCulture, RowText, i + 1);
+            if (row.GetComponentInChildren<Label>() is { } label)
+            {
+                label.Text = string.Format(CultureInfo.InvariantCulture, RowText, i + 1);
+                if (RowTextKey.Length > 0)
+                {
+                    var binding = new LocalizationTextFormatToLocalizationText { Key = RowTextKey };
+                    binding.SetMoreToLocalizationTextFormat(i + 1);
+                    binding.SetupText(label);
+                }
+            }
             if (i % 2 == 1 && AlternateColor.A > 0f && row.GetComponent<Image>() is { } image) image.Color = AlternateColor;
             _rows.Add(row);
         }

@@ -4,8 +4,13 @@ using Engine.Text;
 
 namespace Engine.Tests.Text;
 
-public sealed class TextLayoutTests
+public sealed class TextLayoutTests : IDisposable
 {
+    // These cases predict widths, so they measure with the fixed estimate rather than the installed fonts.
+    private readonly IDisposable _estimate = TextMeasure.Use(HeadlessTextMeasurer.Instance);
+
+    public void Dispose() => _estimate.Dispose();
+
     // Headless widths at size 10: most letters 5.5, space 3, "i l . ," 3; lines 12 apart.
     private static TextSettings Settings(bool wrap = true, TextAlignment align = TextAlignment.TopLeft) => new()
     {
@@ -114,21 +119,15 @@ public sealed class TextLayoutTests
         Assert.Equal(18f, r.Lines[1].Top - r.Lines[0].Top, 3);
     }
 
-    [Fact]
-    public void Arabic_is_joined_and_laid_out_right_to_left()
+    [Theory]
+    [InlineData("سلام 12", new[] { "12", "سلام " })] // an Arabic paragraph: its digits stay left to right, at its left
+    [InlineData("Hi سلام!", new[] { "Hi ", "سلام", "!" })] // an Arabic word inside a left-to-right line keeps its place
+    [InlineData("سلام Bob و علي", new[] { " و علي", "Bob", "سلام " })] // a Latin name inside Arabic reads left to right
+    public void Mixed_directions_are_put_in_drawing_order(string text, string[] segments)
     {
-        // "سلام" (salaam): seen, lam, alef, meem.
-        var shaped = ArabicShaping.Shape("سلام");
-        Assert.Equal("\uFEB3\uFEFC\uFEE1", shaped); // initial seen, final lam-alef, isolated meem
-        var r = TextLayout.Build("سلام 12", Settings(wrap: false), new Vector2(1000, 100));
-        Assert.Equal("12 \uFEE1\uFEFC\uFEB3", Lines(r)[0]);
-    }
-
-    [Fact]
-    public void Arabic_words_inside_a_left_to_right_line_are_turned_round_in_place()
-    {
-        var r = TextLayout.Build("Hi سلام!", Settings(wrap: false), new Vector2(1000, 100));
-        Assert.Equal("Hi \uFEE1\uFEFC\uFEB3!", Lines(r)[0]);
+        var r = TextLayout.Build(text, Settings(wrap: false), new Vector2(1000, 100));
+        Assert.Equal(segments, r.Segments.Select(s => s.Text).ToArray());
+        Assert.All(r.Segments, s => Assert.Equal(TextScripts.HasRightToLeft(s.Text) ? TextDirection.RightToLeft : TextDirection.LeftToRight, s.Direction));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Maths;
+using Engine.Text;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -99,6 +100,7 @@ public sealed class LayoutGroupTests : IDisposable
     [Fact]
     public void A_size_fitter_sizes_a_label_to_its_text()
     {
+        using var estimate = TextMeasure.Use(HeadlessTextMeasurer.Instance);
         var label = _ui.Widget<Label>("l", _ui.Canvas, new Vector2(100, 10));
         label.Text = "hello";
         label.FontSize = 20;

@@ -18,11 +18,12 @@ internal sealed class HudFixture : IDisposable
 {
     public const string SceneName = "DemoHud";
 
-    public HudFixture(int width = 1280, int height = 720)
+    public HudFixture(int width = 1280, int height = 720, Action? beforeHud = null)
     {
         Log = new LogCapture();
         Host = new HeadlessHost(1f / 50f, width, height);
         Host.Step(); // the window size reaches the input state
+        beforeHud?.Invoke();
 
         Hero = new SceneObject("Hero").AddComponent<HeroMover>();
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -86,6 +87,7 @@ internal sealed class HudFixture : IDisposable
 
     public void Dispose()
     {
+        global::Core.Localization.Localization.Reset();
         Host.Dispose();
         Log.Dispose();
     }

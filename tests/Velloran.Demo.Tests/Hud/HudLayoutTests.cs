@@ -14,7 +14,7 @@ public sealed class HudLayoutTests
     {
         "HUD/Counters/Bananas", "HUD/Counters/Wood", "HUD/Counters/Stone", "HUD/Counters/Gold",
         "HUD/Menu Button", "HUD/Side/Health Slider", "HUD/Side/Health Bar Toggle", "HUD/Side/Supply List",
-        "HUD/Language/Code Button",
+        "HUD/Language/Picker", "HUD/Language/Save", "HUD/Language/Clear",
     };
 
     [Fact]

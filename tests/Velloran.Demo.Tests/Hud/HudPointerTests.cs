@@ -17,7 +17,7 @@ public sealed class HudPointerTests : IDisposable
     [InlineData("HUD/Side/Health Slider")]
     [InlineData("HUD/Side/Health Bar Toggle")]
     [InlineData("HUD/Side/Supply List")]
-    [InlineData("HUD/Language/Code Button")]
+    [InlineData("HUD/Language/Picker")]
     [InlineData("HUD/Language/Phrase")]
     public void A_drag_that_starts_on_the_hud_leaves_the_hero_standing(string path)
     {

@@ -50,42 +50,4 @@ public sealed class HudWorldAndLanguageTests : IDisposable
 
         Assert.Null(UiSystem.Current.Raycast(new Vector2(at.X, at.Y), out _));
     }
-
-    [Fact]
-    public void The_language_switch_goes_through_all_thirteen_languages_and_round_again()
-    {
-        var language = _hud.Get<LanguageSwitch>("HUD/Language");
-        var code = language.CodeLabel!;
-        var phrase = language.PhraseLabel!;
-        var seen = new List<(string, string)>();
-
-        for (var i = 0; i < Languages.Length; i++)
-        {
-            seen.Add((code.Text, phrase.Text));
-            _hud.Click("HUD/Language/Code Button");
-        }
-
-        Assert.Equal(Languages.Select(l => (l.Code.ToUpperInvariant(), l.Phrase)), seen);
-        Assert.Equal(("EN", "Hello"), (code.Text, phrase.Text));
-        _hud.AssertNoErrors("going through the languages");
-    }
-
-    [Theory]
-    [MemberData(nameof(EachLanguage))]
-    public void Each_language_writes_the_greeting_in_its_own_words(string code, string phrase)
-    {
-        var language = _hud.Get<LanguageSwitch>("HUD/Language");
-
-        Assert.True(language.Show(code));
-        Assert.Equal(code.ToUpperInvariant(), language.CodeLabel!.Text);
-        Assert.Equal(phrase, language.PhraseLabel!.Text);
-        Assert.True(language.PhraseLabel.Layout.Lines.Count == 1, "the greeting should fit on one line");
-    }
-
-    public static TheoryData<string, string> EachLanguage()
-    {
-        var data = new TheoryData<string, string>();
-        foreach (var (code, phrase) in Languages) data.Add(code, phrase);
-        return data;
-    }
 }

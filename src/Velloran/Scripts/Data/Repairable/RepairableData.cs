@@ -62,5 +62,5 @@ public sealed class RepairableData : Asset
 
     /// <summary>The header binding: the record's own when it has a text object, else a plain one showing Headline.</summary>
     public LocalizationTextSetter GetHeaderLine()
-        => LocalizationTextSetter is { } setter && !string.IsNullOrEmpty(setter.LocalizationObject) ? setter : new EmptyLocalizationTextSetter(Headline);
+        => LocalizationTextSetter is { } setter && setter ? setter : new EmptyLocalizationTextSetter(Headline);
 }

@@ -1,0 +1,195 @@
+using Engine.Diagnostics;
+using HarfBuzzSharp;
+using HbBuffer = HarfBuzzSharp.Buffer;
+using HbFont = HarfBuzzSharp.Font;
+
+namespace Engine.Text;
+
+/// <summary>Which way a run of text is written.</summary>
+public enum TextDirection
+{
+    /// <summary>Left to right (Latin, Cyrillic, Devanagari, CJK, digits).</summary>
+    LeftToRight,
+    /// <summary>Right to left (Arabic).</summary>
+    RightToLeft,
+}
+
+/// <summary>
+/// One glyph of a shaped run, in ems (multiply by the text size): the font's glyph id (not a character), the
+/// index in the run's text of the character it starts from, its pen position from the run's left edge, its
+/// vertical offset (up) and its advance.
+/// </summary>
+/// <param name="Id">The glyph id in its face.</param>
+/// <param name="Cluster">Index in the run's text of the first character the glyph draws.</param>
+/// <param name="X">Where the glyph is drawn, from the run's left edge (offsets applied).</param>
+/// <param name="Y">How far above the baseline it is drawn.</param>
+/// <param name="Advance">How far the pen moves after it.</param>
+public readonly record struct ShapedGlyph(uint Id, int Cluster, float X, float Y, float Advance);
+
+/// <summary>
+/// A stretch of text in one face and one direction after shaping: its glyphs in drawing order (left to right on
+/// the screen, so a right-to-left run lists its last character first). All lengths are in ems.
+/// </summary>
+public sealed class GlyphRun
+{
+    /// <summary>A run of glyphs of <paramref name="face"/>, or an unshaped run of <paramref name="text"/> when no face draws it.</summary>
+    public GlyphRun(FontFace? face, string text, TextDirection direction, ShapedGlyph[] glyphs, float width, float ascender, float descender)
+    {
+        Face = face;
+        Text = text;
+        Direction = direction;
+        Glyphs = glyphs;
+        Width = width;
+        Ascender = ascender;
+        Descender = descender;
+    }
+
+    /// <summary>The face drawing the run; null when no installed face has its characters (the backend's built-in font draws <see cref="Text"/>).</summary>
+    public FontFace? Face { get; }
+
+    /// <summary>The run's characters in reading order.</summary>
+    public string Text { get; }
+
+    /// <summary>The run's direction.</summary>
+    public TextDirection Direction { get; }
+
+    /// <summary>The glyphs, left to right as drawn; empty for an unshaped run.</summary>
+    public ShapedGlyph[] Glyphs { get; }
+
+    /// <summary>The advance of the whole run, in ems.</summary>
+    public float Width { get; }
+
+    /// <summary>The face's ascender, in ems above the baseline.</summary>
+    public float Ascender { get; }
+
+    /// <summary>The face's descender, in ems (negative: below the baseline).</summary>
+    public float Descender { get; }
+}
+
+/// <summary>
+/// Shapes text with HarfBuzz: the font's own rules join Arabic letters, form Devanagari conjuncts and pick the
+/// glyphs a language wants, giving glyph ids and positions. Every run is shaped with its script, direction and
+/// language. Faces are opened once and kept for the run of the program; shaping needs no display.
+/// </summary>
+public static class TextShaper
+{
+    private static readonly Dictionary<(string Path, int Index), Shaping?> Fonts = new();
+    private static readonly object Gate = new();
+
+    private sealed class Shaping : IDisposable
+    {
+        public required Blob Blob;
+        public required Face Face;
+        public required HbFont Font;
+        public required float UnitsPerEm;
+        public required float Ascender;
+        public required float Descender;
+        public readonly HbBuffer Buffer = new();
+
+        public void Dispose()
+        {
+            Buffer.Dispose();
+            Font.Dispose();
+            Face.Dispose();
+            Blob.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Shapes <paramref name="text"/> (one script) with <paramref name="face"/>. <paramref name="language"/> is a
+    /// language tag such as "hi", "ar" or "ja" (empty: the script's default). A face that cannot be opened gives
+    /// an unshaped run (logged once).
+    /// </summary>
+    public static GlyphRun Shape(FontFace face, string text, TextDirection direction, TextScript script, string? language)
+    {
+        ArgumentNullException.ThrowIfNull(face);
+        ArgumentNullException.ThrowIfNull(text);
+        lock (Gate)
+        {
+            var shaping = Open(face);
+            if (shaping is null) return Unshaped(text, direction);
+            var buffer = shaping.Buffer;
+            buffer.ClearContents();
+            buffer.AddUtf16(text);
+            buffer.Direction = direction == TextDirection.RightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
+            var hbScript = ToHarfBuzz(script);
+            if (hbScript != Script.Invalid) buffer.Script = hbScript;
+            if (!string.IsNullOrEmpty(language)) buffer.Language = new Language(language);
+            buffer.GuessSegmentProperties();
+            shaping.Font.Shape(buffer, Array.Empty<Feature>());
+            var infos = buffer.GetGlyphInfoSpan();
+            var positions = buffer.GetGlyphPositionSpan();
+            var glyphs = new ShapedGlyph[infos.Length];
+            var em = shaping.UnitsPerEm;
+            var pen = 0f;
+            for (var i = 0; i < infos.Length; i++)
+            {
+                var p = positions[i];
+                glyphs[i] = new ShapedGlyph(infos[i].Codepoint, (int)infos[i].Cluster, (pen + p.XOffset) / em, p.YOffset / em, p.XAdvance / em);
+                pen += p.XAdvance;
+            }
+            return new GlyphRun(face, text, direction, glyphs, pen / em, shaping.Ascender, shaping.Descender);
+        }
+    }
+
+    /// <summary>Closes every face opened for shaping (they open again when next used).</summary>
+    internal static void Reset()
+    {
+        lock (Gate)
+        {
+            foreach (var shaping in Fonts.Values) shaping?.Dispose();
+            Fonts.Clear();
+        }
+    }
+
+    /// <summary>A run no face draws: its width is the headless estimate, and it has no glyphs.</summary>
+    public static GlyphRun Unshaped(string text, TextDirection direction)
+    {
+        var width = 0f;
+        foreach (var c in text) width += HeadlessTextMeasurer.CharWidth(c);
+        return new GlyphRun(null, text, direction, Array.Empty<ShapedGlyph>(), width, 0.8f, -0.2f);
+    }
+
+    /// <summary>The HarfBuzz script of one of the game's scripts (invalid for <see cref="TextScript.Common"/>: guessed from the text).</summary>
+    internal static Script ToHarfBuzz(TextScript script) => script switch
+    {
+        TextScript.Latin => Script.Latin,
+        TextScript.Cyrillic => Script.Cyrillic,
+        TextScript.Arabic => Script.Arabic,
+        TextScript.Devanagari => Script.Devanagari,
+        TextScript.Japanese => Script.Hiragana,
+        TextScript.Korean => Script.Hangul,
+        TextScript.Chinese => Script.Han,
+        _ => Script.Invalid,
+    };
+
+    private static Shaping? Open(FontFace face)
+    {
+        var key = (face.Path, face.Index);
+        if (Fonts.TryGetValue(key, out var known)) return known;
+        Shaping? shaping = null;
+        try
+        {
+            var blob = Blob.FromFile(face.Path);
+            var hbFace = new Face(blob, face.Index);
+            var font = new HbFont(hbFace);
+            font.SetFunctionsOpenType();
+            var upem = hbFace.UnitsPerEm > 0 ? hbFace.UnitsPerEm : 1000;
+            font.SetScale(upem, upem);
+            var ascender = 0.8f * upem;
+            var descender = -0.2f * upem;
+            if (font.TryGetHorizontalFontExtents(out var extents) && extents.Ascender > extents.Descender)
+            {
+                ascender = extents.Ascender;
+                descender = extents.Descender;
+            }
+            shaping = new Shaping { Blob = blob, Face = hbFace, Font = font, UnitsPerEm = upem, Ascender = ascender / upem, Descender = descender / upem };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException or DllNotFoundException)
+        {
+            Log.Warning($"Fonts: cannot shape with '{face.Path}' ({ex.Message}); its texts are measured by estimate and drawn with the built-in font.");
+        }
+        Fonts[key] = shaping;
+        return shaping;
+    }
+}

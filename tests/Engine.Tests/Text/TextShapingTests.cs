@@ -1,0 +1,117 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Text;
+
+namespace Engine.Tests.Text;
+
+public sealed class TextShapingTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public TextShapingTests() => TestFonts.Use();
+
+    public void Dispose() => _host.Dispose();
+
+    private static GlyphRun ShapeWith(string font, string text, TextDirection direction, TextScript script, string language)
+        => TextShaper.Shape(TestFonts.Face(font), text, direction, script, language);
+
+    [Fact]
+    public void Hindi_forms_its_conjuncts()
+    {
+        // स्त is sa, virama, ta: drawn as one conjunct (or a half form and a full one), never three letters.
+        var conjunct = ShapeWith(TestFonts.Devanagari, "स्त", TextDirection.LeftToRight, TextScript.Devanagari, "hi");
+        var letters = new[] { "स", "्", "त" }.Select(c => ShapeWith(TestFonts.Devanagari, c, TextDirection.LeftToRight, TextScript.Devanagari, "hi").Glyphs[0].Id).ToArray();
+        Assert.True(conjunct.Glyphs.Length < 3);
+        Assert.DoesNotContain(letters[1], conjunct.Glyphs.Select(g => g.Id));
+
+        // The vowel sign ि is written after the consonant but drawn before it.
+        var na = ShapeWith(TestFonts.Devanagari, "न", TextDirection.LeftToRight, TextScript.Devanagari, "hi").Glyphs[0].Id;
+        var ni = ShapeWith(TestFonts.Devanagari, "नि", TextDirection.LeftToRight, TextScript.Devanagari, "hi");
+        Assert.Equal(2, ni.Glyphs.Length);
+        Assert.NotEqual(na, ni.Glyphs[0].Id);
+        Assert.Equal(na, ni.Glyphs[1].Id);
+    }
+
+    [Fact]
+    public void Arabic_is_joined_and_shaped_right_to_left()
+    {
+        // "سلام": seen, lam, alef, meem. Joined, the seen takes its initial form and lam with alef one ligature.
+        var word = ShapeWith(TestFonts.Arabic, "سلام", TextDirection.RightToLeft, TextScript.Arabic, "ar");
+        var isolatedSeen = ShapeWith(TestFonts.Arabic, "س", TextDirection.RightToLeft, TextScript.Arabic, "ar").Glyphs[0].Id;
+        Assert.Equal(3, word.Glyphs.Length);
+        // Drawn left to right, so the last letter (meem) comes first and the first (seen) last.
+        Assert.Equal(new[] { 3, 1, 0 }, word.Glyphs.Select(g => g.Cluster).ToArray());
+        Assert.NotEqual(isolatedSeen, word.Glyphs[^1].Id);
+        Assert.True(word.Glyphs.Zip(word.Glyphs.Skip(1)).All(p => p.First.X <= p.Second.X));
+    }
+
+    [Fact]
+    public void Japanese_text_is_one_run_in_a_CJK_face_and_widths_come_from_its_glyphs()
+    {
+        var shaper = ShapingTextMeasurer.Shared;
+        var shaped = shaper.Shape(null, "こんにちは世界", TextDirection.LeftToRight, "ja");
+        var run = Assert.Single(shaped.Runs);
+        Assert.Contains("Noto Sans CJK JP", run.Face!.Families);
+        // CJK glyphs are a full em each.
+        Assert.Equal(7f, shaped.Width, 2);
+        Assert.Equal(7f * 20f, shaper.MeasureWidth(null, "こんにちは世界", 20f, false, "ja"), 1);
+    }
+
+    [Fact]
+    public void Mixed_scripts_are_shaped_in_one_face_each_and_unknown_scripts_are_estimated()
+    {
+        var shaped = ShapingTextMeasurer.Shared.Shape(null, "Level 5 स्तर", TextDirection.LeftToRight, "hi");
+        Assert.Equal(2, shaped.Runs.Count);
+        Assert.Contains("Noto Sans", shaped.Runs[0].Face!.Families);
+        Assert.Equal("Level 5 ", shaped.Runs[0].Text);
+        Assert.Contains("Noto Sans Devanagari", shaped.Runs[1].Face!.Families);
+
+        // No test font has Hangul: the run has no face and the headless estimate's width.
+        var korean = Assert.Single(ShapingTextMeasurer.Shared.Shape(null, "안녕", TextDirection.LeftToRight, "ko").Runs);
+        Assert.Null(korean.Face);
+        Assert.Empty(korean.Glyphs);
+        Assert.Equal(2f, korean.Width, 3);
+    }
+
+    [Fact]
+    public void Layout_hands_each_segment_the_glyphs_it_measured()
+    {
+        var settings = new TextSettings { Size = 20, LineSpacing = 1, Alignment = TextAlignment.TopLeft, Language = "ar" };
+        var r = TextLayout.Build("سلام 12", settings, new Vector2(1000, 100));
+        Assert.Equal(new[] { "12", "سلام " }, r.Segments.Select(s => s.Text).ToArray());
+        var arabic = r.Segments[1];
+        Assert.Equal(TextDirection.RightToLeft, arabic.Direction);
+        Assert.NotNull(arabic.Shaped);
+        Assert.Equal(arabic.Shaped!.Width * 20f, arabic.Width, 3);
+        Assert.Equal(r.Segments[0].X + r.Segments[0].Width, arabic.X, 3);
+    }
+
+    [Fact]
+    public void The_atlas_keeps_glyphs_by_face_glyph_id_size_and_weight()
+    {
+        using var atlas = new GlyphAtlas();
+        var face = TestFonts.Face(TestFonts.Devanagari);
+        var conjunct = ShapeWith(TestFonts.Devanagari, "स्त", TextDirection.LeftToRight, TextScript.Devanagari, "hi");
+        var id = conjunct.Glyphs[0].Id;
+
+        Assert.True(atlas.TryGet(face, id, 32, false, out var glyph));
+        Assert.True(glyph.Width > 0 && glyph.Height > 0);
+        Assert.True(glyph.Top < 0); // it stands above the baseline
+        var page = atlas.Pages[glyph.Page];
+        var inked = 0;
+        for (var y = glyph.Y; y < glyph.Y + glyph.Height; y++)
+            for (var x = glyph.X; x < glyph.X + glyph.Width; x++)
+                if (page.Coverage[y * page.Size + x] > 128) inked++;
+        Assert.True(inked > 20);
+
+        Assert.True(atlas.TryGet(face, id, 32, false, out var again));
+        Assert.Equal(glyph, again);
+        Assert.Equal(1, atlas.Count);
+        Assert.True(atlas.TryGet(face, id, 48, false, out _));
+        Assert.True(atlas.TryGet(face, id, 32, true, out var bold));
+        Assert.True(bold.Width > glyph.Width);
+        Assert.Equal(3, atlas.Count);
+        Assert.Equal(3, page.TakeChanges().Length);
+        Assert.Empty(page.TakeChanges());
+    }
+}
