@@ -34,7 +34,7 @@ public sealed partial class HalvornAds : Behaviour
     public const string WatchedInterstitialKey = "WATCHED_INTERSTITIAL_AD_COUNTER";
 
     // The game's key at the ad mediation and the ad-quality monitor's API key: build settings.
-    internal const string SdkKey = "Vq7Lr2Xc9Tn4Hb8Wd1Mk6Js3Pf5Gy0Ze7Ua2Ro9Li4Ex8Nt1Cw6Bh3Dm5Kq0Fs7Jv2Yp9Ag4Ic8Ow1Tu6Rz3Hn5";
+    internal const string SdkKey = "Vq7Lr2Xc9Tn4Hb8Wd1Mk6Js3Pf5Gy0Ze7Ua2Ro9Li4Ex8Nt1Cw6Bh3Dm5Kq0Fs7Jv2Yp9Ag4Ic8Ow1Tu6Rz3Hn";
     internal const string AppHarbrApiKey = "5f3e2a71-9c4d-4b8e-a6f0-2d7c9e1b4a38";
 
     // What the second ad network is told the mediation is called, and the rich-media versions the game takes.

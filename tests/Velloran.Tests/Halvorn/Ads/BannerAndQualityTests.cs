@@ -106,23 +106,30 @@ public sealed class BannerAndQualityTests
         Assert.Contains("appharbr_init", ads.Sdk.EventNames);
     }
 
-    [Fact]
-    public void An_interstitial_blocked_while_on_screen_ends_for_its_caller_and_reloads()
+    [Theory]
+    [InlineData(AdFormat.Interstitial, "appharbr_int_blocked")]
+    [InlineData(AdFormat.Rewarded, "appharbr_rew_blocked")]
+    public void An_ad_blocked_while_on_screen_ends_for_its_caller_once_and_reloads(AdFormat format, string reported)
     {
         var monitor = new ScriptedMonitor();
         using var ads = new AdsFixture(
-            adInternals: $$"""{"interstitial_id": "{{AdsFixture.InterstitialUnit}}", "appharbr_enabled": true}""",
+            adInternals: $$"""{"interstitial_id": "{{AdsFixture.InterstitialUnit}}", "rewarded_id": "{{AdsFixture.RewardedUnit}}", "appharbr_enabled": true}""",
             adConfig: """{"after_start": 0}""", more: """ "internals": {"use_appharbr_version_settings": true} """, monitor: monitor).Start();
-        ads.WaitLoaded(AdFormat.Interstitial);
-        var closes = 0;
-        Assert.True(HalvornAds.ShowInterstitial(HalvornConfig.INT_TIMER, () => closes++));
+        ads.WaitLoaded(format);
+        var ends = 0;
+        if (format == AdFormat.Interstitial) Assert.True(HalvornAds.ShowInterstitial(HalvornConfig.INT_TIMER, () => ends++));
+        else HalvornAds.ShowRewarded(HalvornConfig.REW_REVIVE, _ => ends++);
+        var loads = ads.Scripted.Loads.Count;
 
-        monitor.Block(AdFormat.Interstitial);
-        ads.Scripted.Close(AdFormat.Interstitial);
+        monitor.Block(format);
+        Assert.Equal(1, ends); // a blocked ad may never close: its caller hears the end now
+        ads.Scripted.Close(format);
+        ads.Host.RunFrames(2);
 
-        Assert.Equal(1, closes);
-        Assert.False(HalvornAds.interstitialShowing);
-        Assert.Contains("appharbr_int_blocked", ads.Sdk.EventNames);
+        Assert.Equal(1, ends);
+        Assert.False(HalvornAds.interstitialShowing || HalvornAds.rewardedShowing);
+        Assert.Contains(reported, ads.Sdk.EventNames);
+        Assert.True(ads.Scripted.Loads.Count > loads);
     }
 
     private sealed class ScriptedMonitor : IAdQualityMonitor

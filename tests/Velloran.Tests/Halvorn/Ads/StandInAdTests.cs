@@ -153,14 +153,8 @@ public sealed class StandInAdTests : IDisposable
     [Fact]
     public void A_rewarded_ad_through_the_game_facade_grants_the_reward_when_watched_and_not_when_closed_early()
     {
-        // The shipped remote configuration names the desktop's ad units (copied under the test's own game id).
-        var shipped = HalvornRemoteConfig.BuiltInPath(HalvornRemoteConfig.ConfigName(HalvornServerSettings.DefaultGameId, Engine.Platform.ApplicationInfo.Version));
-        File.Copy(Path.Combine(_sdk.ContentRoot, shipped), _sdk.CacheFile);
-        AdMediation.Use(new DesktopAdMediation(HalvornAdSettings.Make(rewardedSeconds: 2f)));
-        _sdk.StartAndWaitReady();
-        Assert.True(_sdk.Host.RunUntil(() => HalvornAds.RewardedAvailable(HalvornConfig.REW_PLACEMENT), 40));
+        var mediation = StartedSdk(HalvornAdSettings.Make(rewardedSeconds: 2f));
         var results = new List<bool>();
-        var mediation = (DesktopAdMediation)AdMediation.Current!;
 
         OmbrelHandler.ShowReward(HalvornConfig.REW_PLACEMENT, results.Add);
         _sdk.Host.RunSeconds(2.25f);
@@ -174,6 +168,42 @@ public sealed class StandInAdTests : IDisposable
 
         Assert.Equal([true, false], results);
         Assert.Equal(["rew_start", "rew_paid", "rew_shown", "rew_closed"], _sdk.EventNames.Where(n => n.StartsWith("rew_", StringComparison.Ordinal) && n is not ("rew_fetch" or "rew_loaded")).Take(4));
+    }
+
+    [Fact]
+    public void The_developer_keys_ask_for_a_rewarded_ad_an_interstitial_and_the_banner()
+    {
+        var mediation = StartedSdk(HalvornAdSettings.Make());
+        Game.UI.CheatCanvas.AdCheatKeys.Install();
+
+        Tap(Key.F7); // too soon after the start for the pacing
+        Tap(Key.F8);
+        _sdk.Host.RunSeconds(1.5f);
+        Tap(Key.F6);
+
+        Assert.Contains("[Ad keys] No interstitial now (the pacing or the fill said no)", _sdk.LogLines);
+        Assert.True(mediation.BannerView(HalvornAds._bannerAdUnits)!.Visible);
+        Assert.Equal(AdFormat.Rewarded, mediation.Screen!.Format);
+    }
+
+    private void Tap(Key key)
+    {
+        _sdk.Host.HoldKey(key);
+        _sdk.Host.ReleaseKey(key);
+        _sdk.Host.Step();
+    }
+
+    // The SDK on the stand-in, started from the shipped remote configuration, which names the desktop's ad units
+    // (copied under the test's own game id); returns once a rewarded ad has loaded.
+    private DesktopAdMediation StartedSdk(HalvornAdSettings settings)
+    {
+        var shipped = HalvornRemoteConfig.BuiltInPath(HalvornRemoteConfig.ConfigName(HalvornServerSettings.DefaultGameId, Engine.Platform.ApplicationInfo.Version));
+        File.Copy(Path.Combine(_sdk.ContentRoot, shipped), _sdk.CacheFile);
+        var mediation = new DesktopAdMediation(settings);
+        AdMediation.Use(mediation);
+        _sdk.StartAndWaitReady();
+        Assert.True(_sdk.Host.RunUntil(() => HalvornAds.RewardedAvailable(HalvornConfig.REW_PLACEMENT), 40));
+        return mediation;
     }
 }
 

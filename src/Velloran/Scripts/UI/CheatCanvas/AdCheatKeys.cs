@@ -58,7 +58,7 @@ public sealed class AdCheatKeys : Behaviour
     /// <summary>Asks for an interstitial for the timed placement and logs whether one showed.</summary>
     public static void AskForInterstitial()
     {
-        var shown = OmbrelHandler.ShowInterstitial(HalvornConfig.INT_TIMER, () => Log.Info("[Ad keys] Interstitial over"));
+        var shown = OmbrelHandler.ShowInterstitial(HalvornConfig.INT_TIMER, () => Log.Info("[Ad keys] Interstitial request answered"));
         Log.Info(shown ? "[Ad keys] Interstitial shown" : "[Ad keys] No interstitial now (the pacing or the fill said no)");
     }
 
