@@ -1,8 +1,10 @@
+using Dunmere.HalvornExternals.AppOpenAds;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.RaylibBackend;
 using Engine.Storage;
 using Game.Demo;
+using Game.UI.CheatCanvas;
 using HalvornSpace;
 
 namespace Velloran.Desktop;
@@ -89,11 +91,17 @@ internal static class Program
     {
         // The tuning tree is the first thing the game loads, before any scene; a missing or broken one is logged.
         Game.Config.GameConfig.Init();
+        // The desktop has no ad network: a stand-in plays the ad mediation (unless the ad settings switch ads off).
+        DesktopAdMediation.Install();
         // Then the publisher SDK starts: it raises its ready flag within frames when there is no network.
         HalvornConfig.init();
         // Last, localization: it chooses the language now and merges the SDK's text rows once the SDK is ready.
         Core.Localization.Localization.Instance.OnServiceCreated();
         if (DemoScene.Build(autoplay) is null) Log.Warning("The demo meadow did not load; the window shows an empty scene.");
+        // After the first scene the SDK's self-starting modules come up.
+        AppOpenAds.Initialize();
+        // Until the HUD's ad buttons exist, developer keys ask for the ads.
+        AdCheatKeys.Install();
     }
 
     // A new save, for now, is a world without remembered preferences.

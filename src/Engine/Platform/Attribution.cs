@@ -58,6 +58,28 @@ public sealed record AttributionStartOptions
     public bool SendInBackground { get; init; }
 }
 
+/// <summary>One paid ad impression, as the attribution service records ad revenue.</summary>
+public sealed record AdRevenueRecord
+{
+    /// <summary>Which ad source earned it.</summary>
+    public string Source { get; init; } = string.Empty;
+
+    /// <summary>What the impression earned.</summary>
+    public double Revenue { get; init; }
+
+    /// <summary>The currency of <see cref="Revenue"/>.</summary>
+    public string Currency { get; init; } = string.Empty;
+
+    /// <summary>The ad network that showed the ad.</summary>
+    public string Network { get; init; } = string.Empty;
+
+    /// <summary>The placement the ad was shown for.</summary>
+    public string Placement { get; init; } = string.Empty;
+
+    /// <summary>How many ads of its kind the player has watched, when that is counted.</summary>
+    public int? ImpressionsCount { get; init; }
+}
+
 /// <summary>
 /// The attribution service: told when the game starts and what it tracks, it answers with a device identifier
 /// and where the install came from. Answers arrive through callbacks, on the main thread.
@@ -78,6 +100,9 @@ public interface IAttributionService
 
     /// <summary>Tracks an event by its token, with partner parameters.</summary>
     void TrackEvent(string eventToken, IReadOnlyDictionary<string, string> partnerParameters);
+
+    /// <summary>Records the revenue of one paid ad impression; a service that keeps no ad revenue ignores it.</summary>
+    void TrackAdRevenue(AdRevenueRecord revenue) { }
 }
 
 /// <summary>
@@ -116,6 +141,13 @@ public sealed class LoggedAttributionService : IAttributionService
         ArgumentNullException.ThrowIfNull(partnerParameters);
         var parameters = string.Join(", ", partnerParameters.Select(p => $"{p.Key}={p.Value}"));
         Log.Info($"[Attribution] event tracked ({parameters})");
+    }
+
+    /// <inheritdoc />
+    public void TrackAdRevenue(AdRevenueRecord revenue)
+    {
+        ArgumentNullException.ThrowIfNull(revenue);
+        Log.Debug($"[Attribution] ad revenue {revenue.Revenue.ToString(System.Globalization.CultureInfo.InvariantCulture)} {revenue.Currency} from {revenue.Network} ({revenue.Source})");
     }
 }
 

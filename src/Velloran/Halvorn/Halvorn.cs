@@ -4,7 +4,7 @@ namespace HalvornSpace;
 
 /// <summary>
 /// The static facade through which the game and the SDK's own modules reach the publisher SDK: the ready flag,
-/// the remote values, analytics events, server time, the rate and consent popups and crash-report keys. It holds
+/// the remote values, analytics events, ads, server time, the rate and consent popups and crash-report keys. It holds
 /// no logic of its own beyond one switch: the remote <c>events_disable_custom</c> silences the events sent here.
 /// </summary>
 public sealed class Halvorn : Behaviour
@@ -113,6 +113,36 @@ public sealed class Halvorn : Behaviour
 
     /// <summary>Shows the platform's rate popup.</summary>
     public static void ShowRatePopup() => HalvornManager.ShowRatePopup();
+
+    /// <summary>Shows the bottom banner.</summary>
+    public static void ShowBanner() => HalvornManager.ShowBanner();
+
+    /// <summary>Hides the bottom banner.</summary>
+    public static void HideBanner() => HalvornManager.HideBanner();
+
+    /// <summary>Stops the banner's own refresh while it is on screen.</summary>
+    public static void StopBannerAutoRefresh() => HalvornAds.StopBannerAutoRefresh();
+
+    /// <summary>Restarts the banner's own refresh while it is on screen.</summary>
+    public static void StartBannerAutoRefresh() => HalvornAds.StartBannerAutoRefresh();
+
+    /// <summary>Shows an interstitial for the placement when the pacing allows; true when one was shown.</summary>
+    public static bool ShowInterstitial(string placement) => HalvornManager.ShowInterstitial(placement);
+
+    /// <summary>Shows an interstitial for the placement when the pacing allows; the callback runs once, when it closes or at once when none was shown.</summary>
+    public static bool ShowInterstitial(string placement, Action? onInterstitialCallback) => HalvornManager.ShowInterstitial(placement, onInterstitialCallback);
+
+    /// <summary>Whether an interstitial could be shown for the placement now.</summary>
+    public static bool InterstitialAvailable(string placement) => HalvornManager.InterstitialAvailable(placement);
+
+    /// <summary>Whether a rewarded ad could be shown for the placement now.</summary>
+    public static bool RewardedAvailable(string placement) => HalvornManager.RewardedAvailable(placement);
+
+    /// <summary>Reports that a rewarded button of the placement came on screen ("rew_pre" or "rew_nofill").</summary>
+    public static void RewardedButtonActive(string placement) => HalvornManager.RewardedButtonActive(placement);
+
+    /// <summary>Shows a rewarded ad for the placement; the callback gets, once, whether the reward was earned.</summary>
+    public static void ShowRewarded(string placement, Action<bool>? onRewardedCallback) => HalvornManager.ShowRewarded(placement, onRewardedCallback);
 
     /// <summary>Shows the consent popup.</summary>
     public static void ShowGDPRPopup() => GdprPopup.ShowPopup();

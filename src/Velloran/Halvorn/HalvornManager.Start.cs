@@ -65,7 +65,7 @@ public partial class HalvornManager
         if (!string.IsNullOrEmpty(HalvornRemoteConfig.gameSettings.adjust_id)) HalvornAdjust.Init();
         CrashlyticsCustomKey("adjust_init", string.Empty);
         if (!string.IsNullOrEmpty(HalvornRemoteConfig.gameSettings.facebook_id)) HalvornPlatformManager.initializeFB();
-        // The ad layer starts here, right before the flag, once it is part of the game.
+        HalvornAds.Init();
 
         initialized = true;
         stopwatch.Stop();

@@ -1,12 +1,15 @@
 using System.Globalization;
+using Engine.Diagnostics;
 using Game.Entity.NPC;
+using Game.Events;
 
 namespace HalvornSpace;
 
 /// <summary>
-/// The game's own facade over the publisher SDK: it names the gameplay analytics events. The two task events go
-/// out as the SDK's level events; every other one through <see cref="Halvorn.SendEvent(string, string)"/>, so the
-/// remote switch that silences custom events silences them.
+/// The game's own facade over the publisher SDK: it names the gameplay analytics events and asks for rewarded and
+/// interstitial ads behind the developer switch that turns ads off (<see cref="CheatSettings.IsAdv"/>). The two task
+/// events go out as the SDK's level events; every other one through <see cref="Halvorn.SendEvent(string, string)"/>,
+/// so the remote switch that silences custom events silences them.
 /// </summary>
 public static class OmbrelHandler
 {
@@ -68,6 +71,50 @@ public static class OmbrelHandler
     {
         ArgumentNullException.ThrowIfNull(data);
         Send("npc_upgrade", "npc - {0}, id - {1}, lvl - {2}", data.Name, data.ID, level);
+    }
+
+    /// <summary>
+    /// Asks for a rewarded ad for <paramref name="placement"/> and passes on whether the reward was earned. With ads
+    /// switched off the reward is granted at once without an ad. With no ad to show, <see cref="UIEvents.OnNoAds"/>
+    /// is published and the callback gets false at once, so no screen waits for an answer that never comes.
+    /// </summary>
+    public static void ShowReward(string placement, Action<bool>? onCallback)
+    {
+        if (!CheatSettings.IsAdv)
+        {
+            onCallback?.Invoke(true);
+            return;
+        }
+        if (Halvorn.RewardedAvailable(placement))
+        {
+            Halvorn.ShowRewarded(placement, result => onCallback?.Invoke(result));
+            EventHolder<OmbrelEvents.OnRewardAdvWasShowed>.CallEvent(new OmbrelEvents.OnRewardAdvWasShowed());
+            return;
+        }
+        EventHolder<UIEvents.OnNoAds>.CallEvent(new UIEvents.OnNoAds());
+        Log.Warning("Reward show failed!");
+        onCallback?.Invoke(false);
+    }
+
+    /// <summary>Whether an interstitial could be shown for <paramref name="placement"/> now.</summary>
+    public static bool IsInterstitialAvailable(string placement) => Halvorn.InterstitialAvailable(placement);
+
+    /// <summary>
+    /// Shows an interstitial for <paramref name="placement"/> when one can be shown; true when it was. The callback
+    /// runs exactly once: when the interstitial closes, or at once when none was shown (ads off, none available, or
+    /// the SDK declined).
+    /// </summary>
+    public static bool ShowInterstitial(string placement, Action? onInterCallback)
+    {
+        if (!CheatSettings.IsAdv)
+        {
+            onInterCallback?.Invoke();
+            return false;
+        }
+        if (Halvorn.InterstitialAvailable(placement)) return Halvorn.ShowInterstitial(placement, onInterCallback);
+        Log.Warning("Interstitial show failed!");
+        onInterCallback?.Invoke();
+        return false;
     }
 
     private static void Send(string eventName, string format, params object[] values) =>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Dunmere.HalvornExternals.AppOpenAds;
 using Engine.Content;
 using Engine.Hosting;
 using Engine.Platform;
@@ -22,15 +23,17 @@ internal sealed class SdkFixture : IDisposable
     public const string Token = "9e8d7c6b-5a4f-4e3d-8c2b-1a0f9e8d7c6b";
 
     private readonly ScratchFolder _folder = new();
+    private readonly float _frameSeconds;
 
-    public SdkFixture(string? server = null, bool shippedContent = true, float requestTimeout = 2f, float consentTimeout = 5f)
+    public SdkFixture(string? server = null, bool shippedContent = true, float requestTimeout = 2f, float consentTimeout = 5f, float frameSeconds = 1f / 60f)
     {
+        _frameSeconds = frameSeconds;
         DataDir = Path.Combine(Root, "data");
         ContentRoot = shippedContent ? Path.Combine(AppContext.BaseDirectory, "Content") : Path.Combine(Root, "content");
         Directory.CreateDirectory(DataDir);
         Directory.CreateDirectory(ContentRoot);
         Log = new LogCapture();
-        Host = new HeadlessHost(1f / 60f);
+        Host = new HeadlessHost(frameSeconds);
         Library = ContentLibrary.Use(ContentRoot);
         DataPaths.Configure(DataDir);
         Preferences.Use(new PreferencesStore(Path.Combine(DataDir, Preferences.DefaultFileName)));
@@ -72,7 +75,7 @@ internal sealed class SdkFixture : IDisposable
         Preferences.Save();
         ResetSdk();
         Host.Dispose();
-        Host = new HeadlessHost(1f / 60f);
+        Host = new HeadlessHost(_frameSeconds);
         ContentLibrary.Use(ContentRoot);
         Preferences.Use(new PreferencesStore(Path.Combine(DataDir, Preferences.DefaultFileName)));
         HalvornServerSettings.Use(HalvornServerSettings.Make(server, GameId, Token));
@@ -109,12 +112,17 @@ internal sealed class SdkFixture : IDisposable
         HalvornAdjust.Reset();
         GdprPopup.Reset();
         HalvornServerSettings.Reset();
+        HalvornAds.Reset();
+        HalvornAdSettings.Reset();
+        AppOpenAds.Reset();
+        CheatSettings.Reset();
     }
 
     public void Dispose()
     {
         ResetSdk();
         PlatformBridge.Use(new RoutingBridge());
+        AdMediation.Use(null);
         Attribution.Use(new LoggedAttributionService());
         UrlOpener.Use(new SystemBrowserOpener());
         DataPaths.Configure(null);

@@ -18,14 +18,21 @@ internal static class JsonText
     };
 
     /// <summary>One JSON object whose members <paramref name="members"/> writes.</summary>
-    public static string Object(Action<Utf8JsonWriter> members)
+    public static string Object(Action<Utf8JsonWriter> members) => Write(members, array: false);
+
+    /// <summary>One JSON array whose items <paramref name="items"/> writes.</summary>
+    public static string Array(Action<Utf8JsonWriter> items) => Write(items, array: true);
+
+    private static string Write(Action<Utf8JsonWriter> content, bool array)
     {
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, Options))
         {
-            writer.WriteStartObject();
-            members(writer);
-            writer.WriteEndObject();
+            if (array) writer.WriteStartArray();
+            else writer.WriteStartObject();
+            content(writer);
+            if (array) writer.WriteEndArray();
+            else writer.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
