@@ -11,15 +11,21 @@ internal sealed class FakeSaveLoadSystem : ISaveLoadSystem
 
     public int SaveRequests { get; private set; }
 
+    public int ForcedSaves { get; private set; }
+
     public void Initialize() { }
 
     public void Save() => SaveRequests++;
 
-    public void ForceSave() => SaveRequests++;
+    public void ForceSave() => ForcedSaves++;
 
     public void Delete() => Data = new SaveData();
 
-    public void CleanLocationData() => SaveRequests++;
+    public void CleanLocationData()
+    {
+        Data.CleanLocationData();
+        SaveRequests++;
+    }
 }
 
 /// <summary>Puts the static services back as a fresh run has them.</summary>
@@ -30,6 +36,25 @@ internal static class ServiceStatics
         SettingsSaveHandler.Reset();
         Taptic.Reset();
         AIHandler.Reset();
+        ResourcesSaveHandler.Reset();
+        LootablesSaveHandler.Reset();
+        GeneralSaveHandler.Reset();
+        CharacterSaveHandler.Reset();
+        CraftSaveHandler.Reset();
+        TurretSaveHandler.Reset();
+        RepairableSaveHandler.Reset();
+        PickUpSaveHandler.Reset();
+        ObserversSaveHandler.Reset();
+        MotoSaveHandler.Reset();
+        BossZoneSaveHandler.Reset();
+        TerritorySaveHandler.Reset();
+        Game.Tutorial.TutorialSaveHandler.Reset();
+        Game.Tasks.TaskSaveHandler.Reset();
+        ShelterSaveHandler.Reset();
+        Raids.RaidSaveHandler.Reset();
+        Game.Cutscene.CutscenesSaveHandler.Reset();
+        Dunmere.Features.AutoSaver.SaveLoadSystemAutoSaver.Reset();
+        ApplicationSaveHook.Reset();
     }
 
     /// <summary>Sets a designer field of a component, as the scene data would.</summary>
