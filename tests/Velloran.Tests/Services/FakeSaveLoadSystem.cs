@@ -13,9 +13,16 @@ internal sealed class FakeSaveLoadSystem : ISaveLoadSystem
 
     public int ForcedSaves { get; private set; }
 
+    /// <summary>Told of every save request, to see where it falls among other effects.</summary>
+    public Action? SaveRequested { get; set; }
+
     public void Initialize() { }
 
-    public void Save() => SaveRequests++;
+    public void Save()
+    {
+        SaveRequests++;
+        SaveRequested?.Invoke();
+    }
 
     public void ForceSave() => ForcedSaves++;
 
