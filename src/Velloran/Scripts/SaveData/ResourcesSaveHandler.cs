@@ -13,6 +13,9 @@ public static class ResourcesSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
 
+    /// <summary>Whether the boot has handed over the save service (features that may start earlier look here first).</summary>
+    public static bool IsInitialized => _saveLoadSystem is not null;
+
     /// <summary>The live inventory, resource kind id to count held (not a copy).</summary>
     public static Dictionary<int, int> GetResources => Section.SaveResources;
 
