@@ -262,6 +262,19 @@ public sealed class SaveServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_worker_that_fails_outright_is_reported_as_a_failed_write_and_the_run_ends()
+    {
+        var service = SettledService();
+        service.StartWorker = static _ => Task.FromException<Exception?>(new InvalidOperationException("the disk went away"));
+
+        service.Save();
+        _folder.RunUntil(Time.SinceStart + 0.5f);
+
+        Assert.Equal(["Save error: the disk went away"], _folder.ErrorsStartingWith("Save error: "));
+        Assert.False(service.IsSaving);
+    }
+
+    [Fact]
     public void The_time_of_leaving_is_written_at_once_when_the_game_quits_or_pauses()
     {
         var service = SettledService();

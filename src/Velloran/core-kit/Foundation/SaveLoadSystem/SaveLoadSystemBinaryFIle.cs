@@ -211,7 +211,9 @@ public sealed class SaveLoadSystemBinaryFIle : ISaveLoadSystem
         {
             if (!worker.IsCompleted) return;
             _worker = null;
-            if (worker.Result is { } failure) Log.Error("Save error: " + failure.Message);
+            // A worker that threw past its own handling (nothing foreseen does) is reported like a failed write.
+            var failure = worker.IsFaulted ? worker.Exception!.GetBaseException() : worker.IsCanceled ? null : worker.Result;
+            if (failure is not null) Log.Error("Save error: " + failure.Message);
             _saveLoadSystemAutoSaver!.Save(Data);
             NextRound();
             return;
