@@ -1,37 +1,139 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Checks that a window can be opened at all before raylib tries: raylib carries on into OpenGL set-up after
-/// failing to reach the display and takes the process down, so the host asks first and fails with a message.
+/// Checks that the window can be opened before raylib tries: raylib carries on into OpenGL set-up after failing to
+/// reach the display or to make its OpenGL 3.3 context, and takes the process down. The host asks first and fails
+/// with one line saying what is missing.
 /// </summary>
 internal static partial class DisplayProbe
 {
-    /// <summary>Null when a display looks reachable; otherwise why not.</summary>
-    public static string? WhyNoDisplay()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+    /// <summary>What the windowing library answered when asked for a hidden window with an OpenGL 3.3 context.</summary>
+    /// <param name="Asked">False when the question could not be put (the answer is then raylib's to find).</param>
+    /// <param name="Started">Whether the windowing library started at all.</param>
+    /// <param name="Made">Whether the window and its context were made.</param>
+    /// <param name="Error">The windowing library's own words on what failed, or why it could not be asked.</param>
+    internal readonly record struct OpenGlAnswer(bool Asked, bool Started, bool Made, string? Error);
 
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
+    /// <summary>The questions the probe puts to the system, so that its decisions can be checked with made-up answers.</summary>
+    internal interface ISystem
+    {
+        /// <summary>Whether this is a system whose windows go through X (Linux, the BSDs).</summary>
+        bool UsesX { get; }
+
+        /// <summary>An environment variable, or null.</summary>
+        string? Variable(string name);
+
+        /// <summary>Whether the X display answers; null when Xlib is not there to ask.</summary>
+        bool? XDisplayAnswers(string display);
+
+        /// <summary>Asks for a hidden 1x1 window with an OpenGL 3.3 core context, and closes it again.</summary>
+        OpenGlAnswer TryOpenGl33();
+    }
+
+    /// <summary>Null when the window looks as if it can be opened; otherwise what is missing.</summary>
+    public static string? WhyNoWindow() => WhyNoWindow(RealSystem.Instance);
+
+    /// <inheritdoc cref="WhyNoWindow()"/>
+    internal static string? WhyNoWindow(ISystem system)
+    {
+        if (!system.UsesX) return null;
+
+        var display = system.Variable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? "there is no display (DISPLAY is not set); run under a desktop session or xvfb-run"
-                : null;
+            if (string.IsNullOrEmpty(system.Variable("WAYLAND_DISPLAY")))
+                return "there is no display (DISPLAY is not set); run under a desktop session or xvfb-run";
+        }
+        else if (system.XDisplayAnswers(display) == false)
+        {
+            return $"the X display '{display}' cannot be reached";
         }
 
-        try
+        var answer = system.TryOpenGl33();
+        if (!answer.Asked || answer.Made) return null;
+        var words = string.IsNullOrEmpty(answer.Error) ? "no reason given" : answer.Error.Trim();
+        // The window goes through X; a Wayland session serves it only through XWayland, which sets DISPLAY.
+        if (string.IsNullOrEmpty(display)) return $"this Wayland session offers no X display (DISPLAY is not set), and the window needs X, e.g. XWayland ({words})";
+        var where = $"the X display '{display}'";
+        if (!answer.Started) return $"the window system could not start on {where} ({words})";
+        if (words.Contains("GLX", StringComparison.Ordinal) && (words.Contains("not found", StringComparison.OrdinalIgnoreCase) || words.Contains("version", StringComparison.OrdinalIgnoreCase)))
+            return $"{where} has no OpenGL (GLX) support, and the game needs OpenGL 3.3 ({words})";
+        return $"{where} cannot give the game the OpenGL 3.3 it needs ({words})";
+    }
+
+    private sealed unsafe class RealSystem : ISystem
+    {
+        public static readonly RealSystem Instance = new();
+
+        [ThreadStatic] private static string? _firstError;
+
+        public bool UsesX => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+
+        public string? Variable(string name) => Environment.GetEnvironmentVariable(name);
+
+        public bool? XDisplayAnswers(string display)
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return $"the X display '{display}' cannot be reached";
-            _ = XCloseDisplay(connection);
-            return null;
+            try
+            {
+                var connection = XOpenDisplay(display);
+                if (connection == IntPtr.Zero) return false;
+                _ = XCloseDisplay(connection);
+                return true;
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
         }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+
+        public OpenGlAnswer TryOpenGl33()
         {
-            // Without Xlib to ask, leave the question to raylib.
-            return null;
+            if (Glfw.Resolve() is { } why) return new OpenGlAnswer(false, false, false, why);
+            _firstError = null;
+            var previous = Glfw.SetErrorCallback((IntPtr)(delegate* unmanaged[Cdecl]<int, byte*, void>)&OnError);
+            try
+            {
+                if (Glfw.Init() == 0) return new OpenGlAnswer(true, false, false, _firstError);
+                try
+                {
+                    // The same hints raylib gives for its OpenGL 3.3 window, on a window nobody sees.
+                    Glfw.DefaultWindowHints();
+                    Glfw.WindowHint(Glfw.Visible, 0);
+                    Glfw.WindowHint(Glfw.ContextVersionMajor, 3);
+                    Glfw.WindowHint(Glfw.ContextVersionMinor, 3);
+                    Glfw.WindowHint(Glfw.OpenGlProfile, Glfw.OpenGlCoreProfile);
+                    byte title = 0;
+                    var window = Glfw.CreateWindow(1, 1, &title, IntPtr.Zero, IntPtr.Zero);
+                    if (window == IntPtr.Zero) return new OpenGlAnswer(true, true, false, _firstError);
+                    Glfw.DestroyWindow(window);
+                    return new OpenGlAnswer(true, true, true, null);
+                }
+                finally
+                {
+                    Glfw.Terminate();
+                }
+            }
+            finally
+            {
+                Glfw.SetErrorCallback(previous);
+            }
+        }
+
+        // Called by the windowing library while it is being asked: keeps its first complaint, the root cause.
+        [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+        private static void OnError(int code, byte* description)
+        {
+            try
+            {
+                _firstError ??= Marshal.PtrToStringUTF8((IntPtr)description) ?? $"error {code}";
+            }
+            catch (Exception)
+            {
+                // Nothing may escape into native code; the probe then reports no reason.
+            }
         }
     }
 

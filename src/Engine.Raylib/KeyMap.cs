@@ -9,6 +9,12 @@ internal static class KeyMap
     /// <summary>Every engine key but <see cref="Key.None"/> with its raylib key, for polling the keyboard without allocating.</summary>
     public static readonly (Key Key, KeyboardKey Raylib)[] Pairs = BuildPairs();
 
+    // Engine keys by raylib key code (the windowing library's key codes, which raylib keeps).
+    private static readonly Key[] ByCode = BuildCodes();
+
+    /// <summary>The engine key for a raylib key code; <see cref="Key.None"/> for a code the engine has no key for.</summary>
+    public static Key FromRaylib(int code) => (uint)code < (uint)ByCode.Length ? ByCode[code] : Key.None;
+
     /// <summary>The raylib key for <paramref name="key"/>; <see cref="KeyboardKey.Null"/> when there is none.</summary>
     public static KeyboardKey ToRaylib(Key key) => key switch
     {
@@ -50,5 +56,12 @@ internal static class KeyMap
             if (raylib != KeyboardKey.Null) pairs.Add((key, raylib));
         }
         return pairs.ToArray();
+    }
+
+    private static Key[] BuildCodes()
+    {
+        var codes = new Key[Pairs.Max(p => (int)p.Raylib) + 1];
+        foreach (var (key, raylib) in Pairs) codes[(int)raylib] = key;
+        return codes;
     }
 }

@@ -15,7 +15,8 @@ namespace Engine.RaylibBackend;
 /// <see cref="InputFrame"/>, runs <see cref="EngineRuntime.RunFrame"/> once per window frame capped at
 /// <see cref="Time.TargetFrameRate"/>, draws through a <see cref="RaylibRenderer"/> and plays sound on the
 /// audio device (silently, after one log line, when there is none). Minimising the window or
-/// moving focus away pauses the game; closing the window or <see cref="Application.Quit"/> ends the run.
+/// moving focus away pauses the game; closing the window, <see cref="Application.Quit"/> or the system's SIGTERM or
+/// SIGINT ends the run.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -56,9 +57,11 @@ public sealed class RaylibHost
     {
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Runtime.Context);
+        // The system's quit (log-out, Ctrl+C) ends the run the way closing the window does.
+        using var signals = QuitSignals.Listen(Runtime);
         try
         {
-            if (DisplayProbe.WhyNoDisplay() is { } reason)
+            if (DisplayProbe.WhyNoWindow() is { } reason)
             {
                 Log.Error($"Window: cannot open the window: {reason}.");
                 return false;
@@ -76,6 +79,8 @@ public sealed class RaylibHost
             }
             // Escape belongs to the game (closing panels), not to raylib's quit shortcut.
             Raylib.SetExitKey(KeyboardKey.Null);
+            if (RaylibInputEvents.Install() is { } unheard)
+                Log.Info($"Input: presses and releases are read once a frame ({unheard}); one that begins and ends within a frame is missed.");
 
             RaylibRenderer? renderer = null;
             RaylibAudio? audio = null;
@@ -105,6 +110,7 @@ public sealed class RaylibHost
                 Audio.Audio.Output = null;
                 Haptics.Haptics.Output = null;
                 audio?.Dispose();
+                RaylibInputEvents.Uninstall();
                 Raylib.CloseWindow();
             }
             return true;
@@ -186,6 +192,9 @@ public sealed class RaylibHost
         var height = Raylib.GetScreenHeight();
         _input.ScreenWidth = width;
         _input.ScreenHeight = height;
+        // Every press and release since the last frame, in order; the held state below is what they led to.
+        _input.Transitions.Clear();
+        RaylibInputEvents.DrainInto(_input);
         var mouse = Raylib.GetMousePosition();
         // raylib counts from the top left; the engine from the bottom left.
         _input.PointerPosition = new Vector2(mouse.X, height - mouse.Y);

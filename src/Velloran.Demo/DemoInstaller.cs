@@ -29,8 +29,9 @@ public sealed class DemoInstaller : Installer
         if (Sounds is not null) Container.Bind<SoundHandler>().FromInstance(Sounds).AsSingle();
         if (Walk is null)
         {
-            Log.Error($"{nameof(DemoInstaller)} on {Name} has no {nameof(Walk)} settings; the hero cannot be given any.");
-            return;
+            // Every hero asks for walk settings; without designer values it walks by the code's own.
+            Log.Error($"{nameof(DemoInstaller)} on {Name} has no {nameof(Walk)} settings; the hero walks by the defaults.");
+            Walk = new WalkSettings();
         }
         Container.Bind<WalkSettings>().FromInstance(Walk).AsSingle();
     }

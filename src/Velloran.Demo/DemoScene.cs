@@ -84,8 +84,9 @@ public sealed class DemoScene
             return null;
         }
         // The meadow's health bars and sounds read the tuning tree; the desktop loads it before any scene, and a
-        // meadow built on its own (a test, a fresh runtime) loads it here rather than reading stand-in values.
-        if (!GameConfig.IsLoaded) GameConfig.Init();
+        // meadow built on its own (a test) loads it here rather than reading stand-in values. A load that already
+        // failed has said why; trying again would only say it twice.
+        if (!GameConfig.HasInitRun) GameConfig.Init();
         if (!SceneManager.LoadScene(SceneName))
         {
             Log.Error("The demo scene could not be loaded (see the errors above).");

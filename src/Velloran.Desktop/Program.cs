@@ -12,7 +12,7 @@ namespace Velloran.Desktop;
 /// <summary>The desktop game: reads the command line, sets up the data folder, the log and the preferences, and runs the window.</summary>
 internal static class Program
 {
-    /// <summary>Exit code for a command line that was not understood.</summary>
+    /// <summary>Exit code for a command line that was not understood, or a data folder that cannot be used.</summary>
     public const int UsageError = 2;
 
     /// <summary>Exit code for a run that could not start or did not do what was asked.</summary>
@@ -36,12 +36,21 @@ internal static class Program
 
     private static int Run(DesktopOptions options)
     {
+        var startedUtc = DateTime.UtcNow;
         GameIdentity.Apply();
         // Until the game boots its own scenes the window shows the demo meadow, whose content names its own types.
         Engine.Content.ContentTypes.Register(typeof(DemoScene).Assembly);
-        DataPaths.Configure(options.DataDir);
-        var dataFolder = DataPaths.PersistentDataPath;
-        Log.OpenFile(Path.Combine(dataFolder, "logs"), GameIdentity.Identity.LogFileName);
+        DataPaths.Configure(options.DataDir, "--data-dir");
+        // A data folder that cannot keep anything is refused before the window opens, rather than a whole session
+        // played and then lost.
+        if (!DataPaths.TryPreparePersistent(out var dataFolder, out var dataFolderProblem))
+        {
+            Console.Error.WriteLine($"Velloran.Desktop: {dataFolderProblem}");
+            return UsageError;
+        }
+        Log.OpenFile(Path.Combine(dataFolder, "logs"), GameIdentity.Identity.LogFileName,
+            fallbackDirectory: Path.Combine(DataPaths.TemporaryCachePath, "logs"));
+        AtomicFile.RemoveStaleTemporaries(dataFolder, startedUtc);
         try
         {
             var preferencesFile = Path.Combine(dataFolder, Preferences.DefaultFileName);

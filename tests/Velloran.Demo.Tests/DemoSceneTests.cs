@@ -16,7 +16,7 @@ public sealed class DemoSceneTests : IDisposable
 {
     private static readonly string[] PropKinds = { "Boulder", "Rock", "RoundTree", "Tree" };
 
-    private readonly CapturedLog _log = new();
+    private readonly LogCapture _log = new();
     private readonly HeadlessHost _host = new(1f / 50f);
 
     public void Dispose()
@@ -28,7 +28,7 @@ public sealed class DemoSceneTests : IDisposable
     private DemoScene Load(bool autoplay = false)
     {
         var demo = DemoScene.Build(autoplay);
-        Assert.True(_log.Errors.Count == 0, "loading the demo logged errors:\n" + string.Join("\n", _log.Errors));
+        Assert.True(_log.ErrorLines.Count == 0, "loading the demo logged errors:\n" + string.Join("\n", _log.ErrorLines));
         Assert.NotNull(demo);
         return demo;
     }
@@ -51,7 +51,7 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Equal("MainCamera", demo.Camera.SceneObject.Tag);
         foreach (var part in new[] { "Body", "Belly", "Head", "Muzzle", "Left Ear", "Right Ear", "Tail" })
             Assert.NotNull(demo.Hero.Transform.Find(part)?.SceneObject.GetComponent<MeshRenderer>());
-        Assert.True(_log.Errors.Count == 0, "the first frame logged errors:\n" + string.Join("\n", _log.Errors));
+        Assert.True(_log.ErrorLines.Count == 0, "the first frame logged errors:\n" + string.Join("\n", _log.ErrorLines));
     }
 
     [Fact]
@@ -197,24 +197,17 @@ public sealed class DemoSceneTests : IDisposable
         Assert.Superset(new HashSet<string> { "Run", "Swing" }, states);
         for (var i = 0; i < enemies.Length; i++)
             Assert.True(Vector3.Distance(enemyStarts[i], enemies[i].Transform.Position) > 5f, $"{enemies[i].Name} should have come for the hero");
-        Assert.True(_log.Errors.Count == 0, "the lap logged errors:\n" + string.Join("\n", _log.Errors));
+        Assert.True(_log.ErrorLines.Count == 0, "the lap logged errors:\n" + string.Join("\n", _log.ErrorLines));
     }
 
     [Fact]
     public void Without_the_scene_file_nothing_is_built_and_the_reason_is_logged()
     {
-        var empty = Directory.CreateTempSubdirectory("velloran-no-demo-");
-        try
-        {
-            ContentLibrary.Use(empty.FullName);
+        using var empty = new ScratchFolder();
+        ContentLibrary.Use(empty.Path);
 
-            Assert.Null(DemoScene.Build());
-            Assert.Contains(_log.Errors, e => e.Contains("Scenes/Demo", StringComparison.Ordinal));
-        }
-        finally
-        {
-            empty.Delete(recursive: true);
-        }
+        Assert.Null(DemoScene.Build());
+        Assert.Contains(_log.ErrorLines, e => e.Contains("Scenes/Demo", StringComparison.Ordinal));
     }
 
     private static FrameTimeReadout[] ReadoutsInKeptScene()

@@ -17,11 +17,7 @@ public sealed class DemoSoundTests : IDisposable
         _demo = new LoadedDemo();
     }
 
-    public void Dispose()
-    {
-        _demo.Dispose();
-        ServiceStatics.Reset();
-    }
+    public void Dispose() => _demo.Dispose();
 
     private AudioSource Source(string name) => _demo.Find("Sounds/" + name).GetComponent<AudioSource>()!;
 

@@ -9,7 +9,7 @@ namespace Velloran.Demo.Tests;
 public sealed class HeroMoverTests : IDisposable
 {
     private static readonly Vector2 Centre = new(640f, 360f);
-    private readonly CapturedLog _log = new();
+    private readonly LogCapture _log = new();
     private readonly HeadlessHost _host = new(1f / 50f, 1280, 720);
     private readonly HeroMover _mover;
 

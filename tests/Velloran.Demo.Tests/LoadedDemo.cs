@@ -16,11 +16,11 @@ internal sealed class LoadedDemo : IDisposable
     {
         GameConfig.Init();
         Demo = DemoScene.Build(autoplay)!;
-        Assert.True(Log.Errors.Count == 0, "loading the demo logged errors:\n" + string.Join("\n", Log.Errors));
+        Assert.True(Log.ErrorLines.Count == 0, "loading the demo logged errors:\n" + string.Join("\n", Log.ErrorLines));
         Assert.NotNull(Demo);
     }
 
-    public CapturedLog Log { get; } = new();
+    public LogCapture Log { get; } = new();
 
     public HeadlessHost Host { get; } = new(1f / 50f);
 
@@ -44,7 +44,7 @@ internal sealed class LoadedDemo : IDisposable
         Host.ReleaseKey(key);
     }
 
-    public void AssertNoErrors() => Assert.True(Log.Errors.Count == 0, "the demo logged errors:\n" + string.Join("\n", Log.Errors));
+    public void AssertNoErrors() => Assert.True(Log.ErrorLines.Count == 0, "the demo logged errors:\n" + string.Join("\n", Log.ErrorLines));
 
     public void Dispose()
     {

@@ -78,6 +78,13 @@ public sealed class AudioListener : Behaviour
     private static readonly List<AudioListener> Active = new();
     private static float _volume = 1f;
 
+    // The master volume and pause are a run's switches; the listeners themselves leave with their objects.
+    static AudioListener() => RuntimeStatics.Register(static () =>
+    {
+        Volume = 1f;
+        Pause = false;
+    });
+
     /// <summary>The master volume 0..1 over every sound.</summary>
     public static float Volume
     {

@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
+using System.Text.Unicode;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scenes;
@@ -8,8 +10,10 @@ namespace Engine.Content;
 /// <summary>
 /// Loads designer data from the content folder: assets (records filled from JSON, one shared instance per
 /// file), templates (object trees kept as originals to copy) and the raw documents scenes are built from.
-/// Every problem is logged once, naming the file, the JSON path and what was expected; the rest still loads.
-/// One library belongs to each runtime.
+/// Every problem is logged once, naming the file, the JSON path and what was expected; the rest still loads. A
+/// file that cannot be made at all is logged once with the number of references to it that failed with it, and
+/// a reference that asks a file for what it is not is the referrer's mistake: the file itself still loads for
+/// the references that ask for what it is. One library belongs to each runtime.
 /// </summary>
 public sealed class ContentLibrary
 {
@@ -17,7 +21,9 @@ public sealed class ContentLibrary
 
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<ContentError>> _failed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ErrorCause> _unmade = new(StringComparer.Ordinal);
+    // The first error met reading each member of a record; weakly held, so that a scene's records can go.
+    private readonly ConditionalWeakTable<object, Dictionary<string, ContentError>> _damage = new();
     private readonly HashSet<object> _identities = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _building = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _addresses;
@@ -52,6 +58,9 @@ public sealed class ContentLibrary
     /// <summary>Where loaded templates live; its objects never wake.</summary>
     public Scene TemplateStore { get; }
 
+    /// <summary>The errors other errors follow from, and the writing of errors to the log.</summary>
+    internal ErrorCauses Causes { get; } = new();
+
     /// <summary>Whether a content file exists at the path.</summary>
     public bool Exists(string path)
         => ContentPath.TryNormalize(path, out var n, out _) && ContentPath.ToFile(RootDirectory, n) is { } file && File.Exists(file);
@@ -78,7 +87,7 @@ public sealed class ContentLibrary
         }
         var ctx = new ReadContext(this, FileName(path), scope: null);
         var value = LoadAsset(path, typeof(T), ctx);
-        LogAll(ctx.Errors);
+        Report(ctx.Errors);
         return new ContentResult<T>(value as T, ctx.Errors);
     }
 
@@ -90,7 +99,7 @@ public sealed class ContentLibrary
     {
         var ctx = new ReadContext(this, FileName(path), scope: null);
         var root = LoadTemplate(path, ctx);
-        LogAll(ctx.Errors);
+        Report(ctx.Errors);
         return new ContentResult<SceneObject>(root, ctx.Errors);
     }
 
@@ -144,7 +153,7 @@ public sealed class ContentLibrary
         {
             _addresses = new Dictionary<string, string>(StringComparer.Ordinal);
             var ctx = new ReadContext(this, "Addresses.json", null);
-            if (Exists("Addresses") && TryReadDocument("Addresses", ctx, out var doc))
+            if (Exists("Addresses") && TryReadDocument("Addresses", ctx, out var doc, out _))
             {
                 using (doc)
                 {
@@ -159,10 +168,26 @@ public sealed class ContentLibrary
                     else ctx.Error("$", "expected an object of address: path pairs");
                 }
             }
-            LogAll(ctx.Errors);
+            Report(ctx.Errors);
         }
         return _addresses.TryGetValue(address, out var path) ? path : address;
     }
+
+    /// <summary>
+    /// The first content error met while reading <paramref name="member"/> of <paramref name="record"/> (an asset,
+    /// a record held by one, a component of a template or scene), or null when it read cleanly or was not read from
+    /// a file. A check that finds the member empty can tell a slip in the file from the consequence of an error
+    /// already logged (<see cref="ContentError.FollowsFrom"/> names the file it goes back to).
+    /// </summary>
+    public ContentError? ErrorIn(object record, string member)
+        => _damage.TryGetValue(record, out var members) && members.TryGetValue(member, out var error) ? error : null;
+
+    /// <summary>The first content error met while reading any member of <paramref name="record"/>, or null.</summary>
+    public ContentError? ErrorIn(object record)
+        => _damage.TryGetValue(record, out var members) ? members.Values.FirstOrDefault() : null;
+
+    internal void NoteDamage(object record, string member, ContentError error)
+        => _damage.GetOrCreateValue(record).TryAdd(member, error);
 
     internal object? LoadAssetFor(string path, Type type, ReadContext referrer, string jsonPath)
     {
@@ -180,8 +205,8 @@ public sealed class ContentLibrary
     {
         var ctx = new ReadContext(this, FileName(path), null);
         var value = LoadAsset(path, type, ctx);
-        LogAll(ctx.Errors);
-        failure = value is null ? CouldNotLoad(path, type) + FirstReason(ctx, path) : string.Empty;
+        Report(ctx.Errors);
+        failure = value is null ? NotMade(CouldNotLoad(path, type), ctx, path, out _) : string.Empty;
         return value;
     }
 
@@ -195,19 +220,40 @@ public sealed class ContentLibrary
         return value;
     }
 
-    // A referenced file that could not be made at all becomes one error of the referrer, with the reason; the
-    // lesser problems of one that loaded travel with the referrer's errors so the top-level caller hears of them.
+    /// <summary>Why no file can make what <paramref name="path"/> names, or null when one can (or it was never tried).</summary>
+    internal ErrorCause? Unmade(string path)
+        => ContentPath.TryNormalize(path, out var normalized, out _) ? _unmade.GetValueOrDefault(normalized) : null;
+
+    // A referenced file that could not be made becomes one error of the referrer, with the reason; the lesser
+    // problems of one that loaded travel with the referrer's errors so the top-level caller hears of them.
     private void Fold(ReadContext nested, ReadContext referrer, bool made, string jsonPath, string what, string path)
     {
-        if (made) referrer.Errors.AddRange(nested.Errors);
-        else referrer.Error(jsonPath, what + FirstReason(nested, path));
+        if (made)
+        {
+            referrer.Errors.AddRange(nested.Errors);
+            return;
+        }
+        var message = NotMade(what, nested, path, out var cause);
+        if (cause is null) referrer.Error(jsonPath, message);
+        else referrer.Errors.Add(ErrorCauses.Following(cause, referrer.File, jsonPath, message));
     }
 
-    private string FirstReason(ReadContext ctx, string path)
+    // What was not made, and why: the reason the file cannot be made at all (with that cause), or the first
+    // problem of this one attempt (a file of another kind than asked, a path outside the content folder).
+    private string NotMade(string what, ReadContext nested, string path, out ErrorCause? cause)
     {
-        var first = ctx.Errors.FirstOrDefault() ?? (ContentPath.TryNormalize(path, out var n, out _) && _failed.TryGetValue(n, out var earlier) ? earlier.FirstOrDefault() : null);
-        return first is null ? string.Empty : $" ({first.Message})";
+        cause = Unmade(path);
+        var reason = cause?.Reason ?? (nested.Errors.Count > 0 ? nested.Errors[0].Message : null);
+        return reason is null ? what : $"{what} ({reason})";
     }
+
+    /// <summary>
+    /// Writes the errors of one load to the log. A file that cannot be made is written once in the run, with the
+    /// number of references to it that failed in this load: its own error when there is a file to blame, else
+    /// (a missing file) the first reference to it. Later references to it are not written again. The same goes
+    /// for a component a template could not add and what its instances ask of it.
+    /// </summary>
+    internal void Report(IReadOnlyList<ContentError> errors) => Causes.Report(errors);
 
     private object? LoadAsset(string path, Type type, ReadContext ctx)
     {
@@ -222,30 +268,38 @@ public sealed class ContentLibrary
             ctx.Error("$", $"the asset is a {cached.GetType().Name}, not a {type.Name}");
             return null;
         }
-        if (_failed.ContainsKey(normalized)) return null;
-        var errorsBefore = ctx.Errors.Count;
-        object? made = null;
-        if (TryReadDocument(normalized, ctx, out var doc))
+        if (_templates.ContainsKey(normalized))
         {
-            using (doc)
-            {
-                made = BuildAsset(normalized, doc.RootElement, type, ctx);
-            }
+            ctx.Error("$", $"this file is a template, not a {type.Name} asset");
+            return null;
         }
-        if (made is null) _failed[normalized] = ctx.Errors.Skip(errorsBefore).ToList();
-        return made;
+        if (_unmade.ContainsKey(normalized)) return null;
+        var errorsBefore = ctx.Errors.Count;
+        if (!TryReadDocument(normalized, ctx, out var doc, out var present)) return MarkUnmade(normalized, ctx, errorsBefore, present);
+        using (doc)
+        {
+            var made = BuildAsset(normalized, doc.RootElement, type, ctx, out var fileAtFault);
+            return made is null && fileAtFault ? MarkUnmade(normalized, ctx, errorsBefore, present) : made;
+        }
     }
 
-    private object? BuildAsset(string normalized, JsonElement root, Type type, ReadContext ctx)
+    // Remembers that no reference can make this file, with the errors that say why. Always null, for the
+    // caller to return.
+    private object? MarkUnmade(string normalized, ReadContext ctx, int errorsBefore, bool present)
     {
+        _unmade[normalized] = Causes.Add(ctx.Errors.Skip(errorsBefore).ToList(), normalized, blameFile: present);
+        return null;
+    }
+
+    // Makes the asset a file describes. A file at fault (not an object, a "$type" that names nothing that can be
+    // made) cannot be made whatever a reference asks of it; a file of another kind than asked is the referrer's
+    // mistake, and a reference that asks for what the file is still gets it.
+    private object? BuildAsset(string normalized, JsonElement root, Type type, ReadContext ctx, out bool fileAtFault)
+    {
+        fileAtFault = true;
         if (root.ValueKind != JsonValueKind.Object)
         {
             ctx.Error("$", $"expected an object of fields, got {ContentReader.Describe(root)}");
-            return null;
-        }
-        if (IsTemplateDocument(root) && !root.TryGetProperty("$type", out _))
-        {
-            ctx.Error("$", $"this file is a template (it has components or children and no \"$type\"), not a {type.Name} asset");
             return null;
         }
         var concrete = type;
@@ -261,17 +315,32 @@ public sealed class ContentLibrary
                 ctx.Error("$.$type", why);
                 return null;
             }
-            if (!type.IsAssignableFrom(named))
+            if (named!.IsAbstract || named.IsInterface)
             {
-                ctx.Error("$.$type", $"{named!.FullName} is not a {type.Name}");
+                ctx.Error("$.$type", $"{named.FullName} is abstract; name a type that can be made");
                 return null;
             }
-            concrete = named!;
+            fileAtFault = false;
+            if (!type.IsAssignableFrom(named))
+            {
+                ctx.Error("$.$type", $"the asset is a {named.Name}, not a {type.Name}");
+                return null;
+            }
+            concrete = named;
         }
-        if (concrete.IsAbstract || concrete.IsInterface || concrete == typeof(object))
+        else
         {
-            ctx.Error("$", $"name the asset's type with \"$type\" (a {type.Name} is wanted)");
-            return null;
+            fileAtFault = false;
+            if (IsTemplateDocument(root))
+            {
+                ctx.Error("$", $"this file is a template (it has components or children and no \"$type\"), not a {type.Name} asset");
+                return null;
+            }
+            if (concrete.IsAbstract || concrete.IsInterface || concrete == typeof(object))
+            {
+                ctx.Error("$", $"name the asset's type with \"$type\" (a {type.Name} is wanted)");
+                return null;
+            }
         }
         object instance;
         try
@@ -280,6 +349,8 @@ public sealed class ContentLibrary
         }
         catch (Exception ex) when (ex is MissingMethodException or MemberAccessException or System.Reflection.TargetInvocationException)
         {
+            // A type the file names itself cannot be made by anyone; one only the reference asks for, by this reference.
+            fileAtFault = concrete != type;
             ctx.Error("$", $"cannot make a {concrete.Name}: {ex.InnerException?.Message ?? ex.Message}");
             return null;
         }
@@ -303,40 +374,59 @@ public sealed class ContentLibrary
             return null;
         }
         if (_templates.TryGetValue(normalized, out var cached)) return cached;
-        if (_failed.ContainsKey(normalized)) return null;
+        if (_assets.TryGetValue(normalized, out var asset))
+        {
+            ctx.Error("$", $"this file is a {asset.GetType().Name} asset, not a template");
+            return null;
+        }
+        if (_unmade.ContainsKey(normalized)) return null;
         if (!_building.Add(normalized))
         {
             ctx.Error("$", $"the template \"{normalized}\" contains itself");
             return null;
         }
         var errorsBefore = ctx.Errors.Count;
-        SceneObject? root = null;
         try
         {
-            if (TryReadDocument(normalized, ctx, out var doc))
+            if (!TryReadDocument(normalized, ctx, out var doc, out var present))
             {
-                using (doc)
+                MarkUnmade(normalized, ctx, errorsBefore, present);
+                return null;
+            }
+            using (doc)
+            {
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object)
                 {
-                    if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                        ctx.Error("$", $"expected a template object, got {ContentReader.Describe(doc.RootElement)}");
-                    else
-                        root = new ObjectTreeBuilder(this, ctx, TemplateStore).BuildTemplate(doc.RootElement);
+                    ctx.Error("$", $"expected a template object, got {ContentReader.Describe(root)}");
+                    MarkUnmade(normalized, ctx, errorsBefore, present);
+                    return null;
                 }
+                if (!IsTemplateDocument(root) && root.TryGetProperty("$type", out var typeName))
+                {
+                    var kind = typeName.ValueKind == JsonValueKind.String && TypeRegistry.TryResolve(typeName.GetString()!, out var named, out _) ? "a " + named!.Name : "an";
+                    ctx.Error("$", $"this file is {kind} asset, not a template");
+                    return null;
+                }
+                var built = new ObjectTreeBuilder(this, ctx, TemplateStore).BuildTemplate(root);
+                _templates[normalized] = built;
+                return built;
             }
         }
         finally
         {
             _building.Remove(normalized);
         }
-        if (root is null) _failed[normalized] = ctx.Errors.Skip(errorsBefore).ToList();
-        else _templates[normalized] = root;
-        return root;
     }
 
-    /// <summary>Reads and parses a content file; false with an error recorded when it is missing or malformed.</summary>
-    internal bool TryReadDocument(string normalized, ReadContext ctx, out JsonDocument document)
+    /// <summary>
+    /// Reads and parses a content file; false with an error recorded when it is missing or malformed.
+    /// <paramref name="present"/> tells whether there was a file to blame.
+    /// </summary>
+    internal bool TryReadDocument(string normalized, ReadContext ctx, out JsonDocument document, out bool present)
     {
         document = null!;
+        present = false;
         var file = ContentPath.ToFile(RootDirectory, normalized);
         if (file is null)
         {
@@ -348,9 +438,40 @@ public sealed class ContentLibrary
             ctx.Error("$", $"no content file {normalized}.json");
             return false;
         }
+        present = true;
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(file);
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            ctx.Error("$", $"the file cannot be read: {ex.Message}");
+            return false;
+        }
+        return TryParse(bytes, ctx, out document);
+    }
+
+    /// <summary>
+    /// Parses the bytes of a designer file (comments and trailing commas allowed, a leading UTF-8 byte-order mark
+    /// passed over); false with one error recorded when they are not UTF-8 text or not JSON.
+    /// </summary>
+    internal static bool TryParse(ReadOnlyMemory<byte> bytes, ReadContext ctx, out JsonDocument document)
+    {
+        document = null!;
+        // Editors that save "UTF-8 with BOM" put these three bytes first; the text starts after them.
+        if (bytes.Span.StartsWith(Utf8ByteOrderMark)) bytes = bytes[Utf8ByteOrderMark.Length..];
+        var text = bytes.Span;
+        // The parser passes bytes that are not UTF-8 inside texts, and reading such a text later would throw.
+        if (!Utf8.IsValid(text))
+        {
+            var at = FirstInvalidUtf8(text);
+            var (line, position) = JsonTextPlaces.LineAndPosition(text, at);
+            ctx.Error(JsonTextPlaces.PathAt(text, at), $"expected UTF-8 text, but the byte 0x{text[at]:X2} at line {line}, byte {position} is not part of a UTF-8 character (save the file as UTF-8)");
+            return false;
+        }
+        try
+        {
             document = JsonDocument.Parse(bytes, DocumentOptions);
             return true;
         }
@@ -359,44 +480,37 @@ public sealed class ContentLibrary
             ctx.Error(ex.Path is { Length: > 0 } p ? p : "$", $"the file is not valid JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1}): {ex.Message}");
             return false;
         }
-        catch (IOException ex)
-        {
-            ctx.Error("$", $"the file cannot be read: {ex.Message}");
-            return false;
-        }
-        catch (UnauthorizedAccessException ex)
-        {
-            ctx.Error("$", $"the file cannot be read: {ex.Message}");
-            return false;
-        }
+    }
+
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    private static int FirstInvalidUtf8(ReadOnlySpan<byte> text)
+    {
+        var at = 0;
+        while (at < text.Length && System.Text.Rune.DecodeFromUtf8(text[at..], out _, out var consumed) == System.Buffers.OperationStatus.Done) at += consumed;
+        return Math.Min(at, text.Length - 1);
     }
 
     internal static bool IsTemplateDocument(JsonElement root)
         => root.ValueKind == JsonValueKind.Object && (root.TryGetProperty("components", out _) || root.TryGetProperty("children", out _) || root.TryGetProperty("$instance", out _));
 
+    // Whether a load of the file as a type would give one. A file whose kind cannot be told (unreadable, not an
+    // object, a "$type" that names nothing) counts, so that loading it reports the error once.
     private bool IsOfType(string normalized, Type type)
     {
         if (_assets.TryGetValue(normalized, out var cached)) return type.IsInstanceOfType(cached);
+        if (_templates.ContainsKey(normalized) || _unmade.ContainsKey(normalized)) return false;
         var ctx = new ReadContext(this, FileName(normalized), null);
-        if (!TryReadDocument(normalized, ctx, out var doc))
-        {
-            LogAll(ctx.Errors);
-            return false;
-        }
+        if (!TryReadDocument(normalized, ctx, out var doc, out _)) return true;
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return false;
-            if (IsTemplateDocument(root) && !root.TryGetProperty("$type", out _)) return false;
-            if (!root.TryGetProperty("$type", out var t) || t.ValueKind != JsonValueKind.String) return !type.IsAbstract && !type.IsInterface;
-            return TypeRegistry.TryResolve(t.GetString()!, out var named, out _) && type.IsAssignableFrom(named);
+            if (root.ValueKind != JsonValueKind.Object) return true;
+            if (!root.TryGetProperty("$type", out var t)) return !IsTemplateDocument(root) && !type.IsAbstract && !type.IsInterface;
+            if (t.ValueKind != JsonValueKind.String || !TypeRegistry.TryResolve(t.GetString()!, out var named, out _)) return true;
+            return type.IsAssignableFrom(named);
         }
     }
 
     internal static string FileName(string path) => ContentPath.TryNormalize(path, out var n, out _) ? n + ".json" : path;
-
-    internal static void LogAll(IEnumerable<ContentError> errors)
-    {
-        foreach (var e in errors) Log.Error(e.ToString());
-    }
 }

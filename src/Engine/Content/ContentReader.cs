@@ -24,10 +24,35 @@ internal sealed class ReadContext : ValueReadContext
     public IReferenceScope? Scope { get; set; }
     public List<ContentError> Errors { get; } = new();
 
+    public override int ProblemCount => Errors.Count;
+
+    public override void MemberDamaged(object target, string member, int firstProblem) => Library.NoteDamage(target, member, Errors[firstProblem]);
+
     /// <summary>A designer file names only fields its records have: any other name is a slip of the keyboard.</summary>
     public override bool ReportsUnknownMembers => true;
 
     public override void Error(string jsonPath, string message) => Errors.Add(new ContentError(File, jsonPath, message));
+
+    /// <summary>
+    /// Records that <paramref name="target"/> lacks what was asked of it: counted on the cause when it stands in
+    /// for a template that could not be made or lost a component to an error, else a problem of its own.
+    /// </summary>
+    public void ErrorOn(SceneObject? target, string jsonPath, string message)
+    {
+        if (Library.Causes.On(target) is { } cause) Errors.Add(ErrorCauses.Following(cause, File, jsonPath, message));
+        else Error(jsonPath, message);
+    }
+
+    /// <summary>The first object on the way to the one "$ref" <paramref name="path"/> names that stands in for a template that could not be made, or null.</summary>
+    public SceneObject? StandInAlong(string path)
+    {
+        for (var end = path.IndexOf('/'); end > 0 && Scope is not null; end = path.IndexOf('/', end + 1))
+        {
+            var o = Scope.Find(path[..end]);
+            if (Library.Causes.On(o) is { UnmadeFile: not null }) return o;
+        }
+        return null;
+    }
 
     public override object? LoadAsset(string assetPath, Type type, string jsonPath) => Library.LoadAssetFor(assetPath, type, this, jsonPath);
 
@@ -87,7 +112,7 @@ internal static class ContentReader
             target = ctx.Scope.Find(refPath.GetString()!);
             if (target is null)
             {
-                ctx.Error(path + ".$ref", $"no object at \"{refPath.GetString()}\" in this file");
+                ctx.ErrorOn(ctx.StandInAlong(refPath.GetString()!), path + ".$ref", $"no object at \"{refPath.GetString()}\" in this file");
                 return false;
             }
         }
@@ -147,7 +172,7 @@ internal static class ContentReader
                 return true;
             }
         }
-        ctx.Error(path, $"object \"{target.Name}\" has no {wanted.Name}{(wanted != type ? $" that is a {type.Name}" : string.Empty)}");
+        ctx.ErrorOn(target, path, $"object \"{target.Name}\" has no {wanted.Name}{(wanted != type ? $" that is a {type.Name}" : string.Empty)}");
         return false;
     }
 

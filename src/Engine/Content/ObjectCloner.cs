@@ -37,6 +37,10 @@ internal sealed class ObjectCloner
         return root;
     }
 
+    /// <summary>Every object copied so far, with its copy.</summary>
+    public IEnumerable<(SceneObject Original, SceneObject Copy)> CopiedObjects
+        => _map.Where(p => p.Key is SceneObject).Select(p => ((SceneObject)p.Key, (SceneObject)p.Value));
+
     /// <summary>The copy of <paramref name="original"/>, or null when it was not part of the copied tree.</summary>
     public T? CopyOf<T>(T original) where T : EngineObject => _map.TryGetValue(original, out var copy) ? (T)copy : null;
 

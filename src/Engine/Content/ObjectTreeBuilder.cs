@@ -98,17 +98,21 @@ internal sealed class ObjectTreeBuilder
             else _ctx.Error(path + ".$instance", $"expected a template path, got {ContentReader.Describe(instancePath)}");
             if (template is null)
             {
-                // Keep a stand-in so that the rest of the file, and references to this object, still load.
+                // Keep a stand-in so that the rest of the file, and references to this object, still load. Its
+                // overrides have nothing to change, and what other objects ask of it follows from the one error.
                 o = new SceneObject(ReadName(json, path, "Missing template"), _scene);
                 o.SetActive(false);
+                if (instancePath.ValueKind == JsonValueKind.String && _library.Unmade(instancePath.GetString()!) is { } cause) _library.Causes.Attach(o, cause);
             }
             else
             {
-                o = ObjectCloner.SharingAssetsOf(_library).CloneInactive(template, _scene);
+                var cloner = ObjectCloner.SharingAssetsOf(_library);
+                o = cloner.CloneInactive(template, _scene);
+                _library.Causes.Inherit(cloner);
                 active = template.ActiveSelf;
                 if (json.TryGetProperty("name", out _)) o.Name = ReadName(json, path, o.Name);
+                if (json.TryGetProperty("overrides", out var overrides)) _overrides.Add((o, overrides, path + ".overrides"));
             }
-            if (json.TryGetProperty("overrides", out var overrides)) _overrides.Add((o, overrides, path + ".overrides"));
         }
         else
         {
@@ -200,17 +204,17 @@ internal sealed class ObjectTreeBuilder
             var cPath = $"{path}[{i++}]";
             if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("$type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
             {
-                _ctx.Error(cPath, "expected a component object naming its type with \"$type\"");
+                Lose(o, cPath, "expected a component object naming its type with \"$type\"");
                 continue;
             }
             if (!TypeRegistry.TryResolve(typeName.GetString()!, out var type, out var why))
             {
-                _ctx.Error(cPath + ".$type", why);
+                Lose(o, cPath + ".$type", why);
                 continue;
             }
             if (!typeof(Component).IsAssignableFrom(type) || type!.IsAbstract || type == typeof(Transform))
             {
-                _ctx.Error(cPath + ".$type", $"{type!.FullName} is not a component that can be added (Transform comes with every object)");
+                Lose(o, cPath + ".$type", $"{type!.FullName} is not a component that can be added (Transform comes with every object)");
                 continue;
             }
             Component component;
@@ -220,7 +224,7 @@ internal sealed class ObjectTreeBuilder
             }
             catch (Exception ex) when (ex is MissingMethodException or MemberAccessException or System.Reflection.TargetInvocationException or InvalidOperationException)
             {
-                _ctx.Error(cPath, $"cannot add {type.Name}: {ex.InnerException?.Message ?? ex.Message}");
+                Lose(o, cPath, $"cannot add {type.Name}: {ex.InnerException?.Message ?? ex.Message}");
                 continue;
             }
             if (c.TryGetProperty("enabled", out var enabled))
@@ -230,6 +234,14 @@ internal sealed class ObjectTreeBuilder
             }
             _fields.Add((component, c, cPath));
         }
+    }
+
+    // A component the object could not be given: what overrides and references then miss of it follows from this.
+    private void Lose(SceneObject o, string path, string message)
+    {
+        var error = new ContentError(_ctx.File, path, message);
+        _ctx.Errors.Add(error);
+        _library.Causes.Attach(o, _library.Causes.Add([error], unmadeFile: null, blameFile: true));
     }
 
     private void FillValues()
@@ -290,7 +302,7 @@ internal sealed class ObjectTreeBuilder
                 }
                 if (component is null)
                 {
-                    _ctx.Error(componentPath, $"\"{target.Name}\" has no {type!.Name} to override");
+                    _ctx.ErrorOn(target, componentPath, $"\"{target.Name}\" has no {type!.Name} to override");
                     continue;
                 }
                 ContentReader.Populate(component, byComponent.Value, _ctx, componentPath, key => key == "enabled");

@@ -28,15 +28,19 @@ internal static partial class ValueCodec
                 continue;
             }
             var memberPath = path + "." + property.Name;
-            if (!TryRead(property.Value, member.Type, ctx, memberPath, out var value)) continue;
-            try
+            var problemsBefore = ctx.ProblemCount;
+            if (TryRead(property.Value, member.Type, ctx, memberPath, out var value))
             {
-                member.Set(target, value);
+                try
+                {
+                    member.Set(target, value);
+                }
+                catch (Exception ex) when (ex is ArgumentException or InvalidCastException or TargetInvocationException)
+                {
+                    ctx.Error(memberPath, $"cannot set {type.Name}.{member.Name}: {ex.InnerException?.Message ?? ex.Message}");
+                }
             }
-            catch (Exception ex) when (ex is ArgumentException or InvalidCastException or TargetInvocationException)
-            {
-                ctx.Error(memberPath, $"cannot set {type.Name}.{member.Name}: {ex.InnerException?.Message ?? ex.Message}");
-            }
+            if (ctx.ProblemCount > problemsBefore) ctx.MemberDamaged(target, member.Name, problemsBefore);
         }
     }
 

@@ -24,4 +24,15 @@ internal abstract class ValueReadContext
 
     /// <summary>The scene object, transform or component a reference names; false with the problem recorded.</summary>
     public abstract bool TryReadSceneReference(JsonElement json, Type type, string jsonPath, out object? value);
+
+    /// <summary>How many problems have been recorded so far.</summary>
+    public virtual int ProblemCount => 0;
+
+    /// <summary>
+    /// Hears that reading <paramref name="member"/> of <paramref name="target"/> recorded problems, the first of
+    /// them at <paramref name="firstProblem"/>: the member may hold its default because of them.
+    /// </summary>
+    public virtual void MemberDamaged(object target, string member, int firstProblem)
+    {
+    }
 }

@@ -46,25 +46,56 @@ public static class Log
     /// by the previous run is rotated out first, keeping <paramref name="keep"/> older files; the file is rotated
     /// again whenever it would grow past <paramref name="maxBytes"/>. An already open file is closed first.
     /// </summary>
-    /// <returns>True when the file is open; false when it could not be opened (one console error line says why
-    /// and the log carries on without a file).</returns>
-    public static bool OpenFile(string directory, string fileName = LogFile.DefaultFileName, long maxBytes = LogFile.DefaultMaxBytes, int keep = LogFile.DefaultKeep)
+    /// <remarks>
+    /// A run should not lose its log because the usual file is blocked (an older log that cannot be moved, a
+    /// folder or a named pipe where the file goes, a folder that cannot be made or written): it then logs to
+    /// <c>name-PID.log</c> beside it, else to the same two names in <paramref name="fallbackDirectory"/>, and its
+    /// first line (a warning, on the console too) says where the log went and why.
+    /// </remarks>
+    /// <returns>True when a file is open; false when none could be opened (one console error line says why and
+    /// the log carries on without a file).</returns>
+    public static bool OpenFile(string directory, string fileName = LogFile.DefaultFileName, long maxBytes = LogFile.DefaultMaxBytes, int keep = LogFile.DefaultKeep, string? fallbackDirectory = null)
     {
         LogFile.ValidateArguments(directory, fileName, maxBytes, keep);
+        var wanted = Path.Combine(directory, fileName);
+        string? failure = null;
+        string? openedElsewhere = null;
         lock (Gate)
         {
             CloseFileLocked();
-            try
+            foreach (var (folder, name) in LogFileChoices(directory, fileName, fallbackDirectory))
             {
-                CurrentFile = new LogFile(directory, fileName, maxBytes, keep);
-                return true;
+                try
+                {
+                    CurrentFile = new LogFile(folder, name, maxBytes, keep);
+                    if (failure is not null) openedElsewhere = CurrentFile.Path;
+                    break;
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+                {
+                    failure ??= ex.Message;
+                }
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+            if (CurrentFile is null)
             {
-                Console.Error.WriteLine($"[log] could not open log file '{Path.Combine(directory, fileName)}': {ex.Message}; logging carries on without a file");
+                Console.Error.WriteLine($"[log] could not open log file '{wanted}': {failure}; logging carries on without a file");
                 return false;
             }
         }
+        if (openedElsewhere is not null) Warning($"Could not open the log file '{wanted}' ({failure}); this run logs to '{openedElsewhere}' instead");
+        return true;
+    }
+
+    // The usual file first, then one of this process's own that no earlier run can block, then both again in the
+    // fallback folder.
+    private static IEnumerable<(string Folder, string Name)> LogFileChoices(string directory, string fileName, string? fallbackDirectory)
+    {
+        var ownName = $"{Path.GetFileNameWithoutExtension(fileName)}-{Environment.ProcessId}{Path.GetExtension(fileName)}";
+        yield return (directory, fileName);
+        yield return (directory, ownName);
+        if (string.IsNullOrWhiteSpace(fallbackDirectory) || Path.GetFullPath(fallbackDirectory) == Path.GetFullPath(directory)) yield break;
+        yield return (fallbackDirectory, fileName);
+        yield return (fallbackDirectory, ownName);
     }
 
     /// <summary>Flushes and closes the log file opened with <see cref="OpenFile"/>; does nothing when none is open.</summary>

@@ -35,7 +35,8 @@ public sealed class LogFile : IDisposable
     /// <param name="fileName">Name of the live file, such as <c>game.log</c>; a bare name without folders.</param>
     /// <param name="maxBytes">Size the live file may reach before it is rotated; must be positive.</param>
     /// <param name="keep">How many rotated files to keep; zero keeps none.</param>
-    /// <exception cref="IOException">The file or its folder could not be created or rotated.</exception>
+    /// <exception cref="IOException">The file or its folder could not be created or rotated, or something other
+    /// than a file (a folder, a named pipe) stands where the file goes.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder is not writable.</exception>
     public LogFile(string directory, string fileName = DefaultFileName, long maxBytes = DefaultMaxBytes, int keep = DefaultKeep)
     {
@@ -47,6 +48,9 @@ public sealed class LogFile : IDisposable
         Path = System.IO.Path.Combine(Directory, fileName);
 
         System.IO.Directory.CreateDirectory(Directory);
+        // Appending to a named pipe would wait for a reader before the game could start.
+        var kind = PathKinds.Of(Path);
+        if (kind is not (PathKind.Missing or PathKind.File)) throw new IOException($"'{Path}' is {PathKinds.Describe(kind)}, not a file");
         var existing = new FileInfo(Path);
         if (existing.Exists && existing.Length > 0) Shift();
         Open();

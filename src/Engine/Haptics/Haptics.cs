@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Haptics;
 
 /// <summary>How strong a vibration pulse is.</summary>
@@ -24,13 +26,15 @@ public interface IHapticsOutput
 /// </summary>
 public static class Haptics
 {
+    static Haptics() => RuntimeStatics.Register(Reset);
+
     /// <summary>Whether pulses are played.</summary>
     public static bool Enabled { get; set; } = true;
 
-    /// <summary>The device that plays pulses, or null for none.</summary>
+    /// <summary>The device that plays pulses, or null for none. The host's wiring: a new runtime keeps it.</summary>
     public static IHapticsOutput? Output { get; set; }
 
-    /// <summary>How many pulses have been played since start.</summary>
+    /// <summary>How many pulses have been played since the current runtime started.</summary>
     public static int PulseCount { get; private set; }
 
     /// <summary>Raised for every pulse played.</summary>
@@ -50,5 +54,13 @@ public static class Haptics
         {
             Diagnostics.Log.Exception(ex, $"Haptic pulse {pulse}");
         }
+    }
+
+    // A run that switched vibration off, or listened to pulses, must not carry that into the next one.
+    private static void Reset()
+    {
+        Enabled = true;
+        PulseCount = 0;
+        Pulsed = null;
     }
 }

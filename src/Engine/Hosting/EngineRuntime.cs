@@ -43,17 +43,14 @@ public sealed class EngineRuntime
     /// <summary>The current runtime (a default one is made on first use).</summary>
     public static EngineRuntime Current => _current ??= new EngineRuntime();
 
-    /// <summary>Ends the current runtime (destroying its objects) and makes a fresh one current.</summary>
+    /// <summary>
+    /// Ends the current runtime (destroying its objects), puts back every static state registered with
+    /// <see cref="RuntimeStatics"/>, and makes a fresh runtime current.
+    /// </summary>
     public static EngineRuntime StartNew()
     {
         _current?.Shutdown();
-        Application.ClearListeners();
-        Rendering.RenderSettings.Reset();
-        Rendering.Overlay.Clear();
-        // Process-wide switches a previous run may have changed.
-        Audio.AudioListener.Volume = 1f;
-        Audio.AudioListener.Pause = false;
-        Haptics.Haptics.Enabled = true;
+        RuntimeStatics.ResetAll();
         _current = new EngineRuntime();
         return _current;
     }

@@ -36,10 +36,17 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Real seconds the host has run.</summary>
     public double RealTime => _realTime;
 
-    /// <summary>Presses pointer 0 at <paramref name="position"/> (pixels, origin at the bottom left) from the next frame.</summary>
+    // Presses and releases are also reported as the device's events, so that a press and a release before the
+    // same frame reach it as both, the way a quick tap reaches the desktop host.
+
+    /// <summary>
+    /// Presses pointer 0 at <paramref name="position"/> (pixels, origin at the bottom left) from the next frame; a
+    /// press and a release before the same frame make a tap in it (down, up and a click).
+    /// </summary>
     public void PressPointer(Vector2 position)
     {
         Input.PointerPosition = position;
+        if (!Input.PointerHeld) Input.Transitions.Add(InputTransition.Pointer(true));
         Input.PointerHeld = true;
     }
 
@@ -47,13 +54,23 @@ public sealed class HeadlessHost : IDisposable
     public void MovePointer(Vector2 position) => Input.PointerPosition = position;
 
     /// <summary>Releases pointer 0 from the next frame.</summary>
-    public void ReleasePointer() => Input.PointerHeld = false;
+    public void ReleasePointer()
+    {
+        if (Input.PointerHeld) Input.Transitions.Add(InputTransition.Pointer(false));
+        Input.PointerHeld = false;
+    }
 
-    /// <summary>Holds a key from the next frame.</summary>
-    public void HoldKey(Key key) => Input.HeldKeys.Add(key);
+    /// <summary>Holds a key from the next frame; holding and releasing it before the same frame make a tap in it.</summary>
+    public void HoldKey(Key key)
+    {
+        if (Input.HeldKeys.Add(key)) Input.Transitions.Add(new InputTransition(key, true));
+    }
 
     /// <summary>Releases a key from the next frame.</summary>
-    public void ReleaseKey(Key key) => Input.HeldKeys.Remove(key);
+    public void ReleaseKey(Key key)
+    {
+        if (Input.HeldKeys.Remove(key)) Input.Transitions.Add(new InputTransition(key, false));
+    }
 
     /// <summary>
     /// Types <paramref name="text"/> as the keyboard would in the next frame (<see cref="Keyboard.TypedText"/>);
@@ -86,6 +103,7 @@ public sealed class HeadlessHost : IDisposable
         finally
         {
             Input.TypedText = string.Empty;
+            Input.Transitions.Clear();
         }
     }
 

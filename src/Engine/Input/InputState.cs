@@ -29,6 +29,15 @@ public sealed class InputFrame
     /// <summary>The keys held this frame.</summary>
     public HashSet<Key> HeldKeys { get; } = new();
 
+    /// <summary>
+    /// The presses and releases of the primary pointer and of keys since the last frame, in the order they happened.
+    /// A host that hears the device's events adds them, so that a press and a release that both arrive between two
+    /// frames (a quick tap, a touchpad's tap-to-click, a long frame) still make a press, a release and a click. The
+    /// frame loop reconciles them with <see cref="PointerHeld"/> and <see cref="HeldKeys"/>, the state after them:
+    /// a host that reports only the state may leave this empty. Hosts clear it every frame.
+    /// </summary>
+    public List<InputTransition> Transitions { get; } = new();
+
     /// <summary>Mouse wheel movement this frame (positive away from the user).</summary>
     public float Scroll { get; set; }
 
@@ -60,6 +69,18 @@ public sealed class InputFrame
     }
 }
 
+/// <summary>One press or release reported by the device: of the primary pointer (its <see cref="Key"/> is <see cref="Key.None"/>) or of a key.</summary>
+/// <param name="Key">The key, or <see cref="Key.None"/> for the primary pointer.</param>
+/// <param name="Pressed">True for a press, false for a release.</param>
+public readonly record struct InputTransition(Key Key, bool Pressed)
+{
+    /// <summary>A press or release of the primary pointer.</summary>
+    public static InputTransition Pointer(bool pressed) => new(Key.None, pressed);
+
+    /// <summary>Whether this is the primary pointer's, not a key's.</summary>
+    public bool IsPointer => Key == Key.None;
+}
+
 /// <summary>The per-frame input state the game reads through <see cref="Pointers"/>, <see cref="Keyboard"/> and <see cref="Screen"/>.</summary>
 internal sealed class InputState
 {
@@ -74,6 +95,8 @@ internal sealed class InputState
     private readonly HashSet<Key> _keysDown = new();
     private readonly HashSet<Key> _keysUp = new();
     private readonly HashSet<Key> _previousKeys = new();
+    private readonly List<bool> _pointerEvents = new();
+    private readonly Dictionary<Key, bool> _keysMidFrame = new();
     private bool _firstFrame = true;
 
     public int ScreenWidth { get; private set; } = 1280;
@@ -95,6 +118,9 @@ internal sealed class InputState
     public bool KeyDown(Key key) => _keysDown.Contains(key);
     public bool KeyUp(Key key) => _keysUp.Contains(key);
 
+    /// <summary>The primary pointer's presses (true) and releases (false) this frame, in order, alternating.</summary>
+    public IReadOnlyList<bool> PointerEvents => _pointerEvents;
+
     public void Apply(InputFrame frame)
     {
         ScreenWidth = Math.Max(1, frame.ScreenWidth);
@@ -104,24 +130,48 @@ internal sealed class InputState
         TypedText = frame.TypedText ?? string.Empty;
         ReportsTypedText = frame.ReportsTypedText;
 
-        var was = _held[0];
-        var now = frame.PointerHeld;
-        _down[0] = now && !was;
-        _up[0] = !now && was;
-        _held[0] = now;
+        // The reported presses and releases are walked from the last frame's state; one that repeats the state it
+        // would change is dropped, and where the state after them differs from the reported state, a change was missed
+        // and is added. So a press and release within one frame are both seen, in order, and a host that reports only
+        // the state gets exactly its changes.
+        _pointerEvents.Clear();
+        _keysMidFrame.Clear();
+        _keysDown.Clear();
+        _keysUp.Clear();
+        var pointer = _held[0];
+        foreach (var change in frame.Transitions)
+        {
+            if (change.IsPointer)
+            {
+                if (change.Pressed == pointer) continue;
+                pointer = change.Pressed;
+                _pointerEvents.Add(pointer);
+                continue;
+            }
+            if (change.Pressed == KeyStateSoFar(change.Key)) continue;
+            _keysMidFrame[change.Key] = change.Pressed;
+            (change.Pressed ? _keysDown : _keysUp).Add(change.Key);
+        }
+        if (pointer != frame.PointerHeld) _pointerEvents.Add(frame.PointerHeld);
+        _down[0] = _pointerEvents.Contains(true);
+        _up[0] = _pointerEvents.Contains(false);
+        _held[0] = frame.PointerHeld;
         _delta[0] = _firstFrame ? Vector2.Zero : frame.PointerPosition - _position[0];
         _position[0] = frame.PointerPosition;
         _firstFrame = false;
 
-        _keysDown.Clear();
-        _keysUp.Clear();
         foreach (var key in frame.HeldKeys)
-            if (!_previousKeys.Contains(key)) _keysDown.Add(key);
+            if (!KeyStateSoFar(key)) _keysDown.Add(key);
         foreach (var key in _previousKeys)
-            if (!frame.HeldKeys.Contains(key)) _keysUp.Add(key);
+            if (!_keysMidFrame.ContainsKey(key) && !frame.HeldKeys.Contains(key)) _keysUp.Add(key);
+        foreach (var (key, held) in _keysMidFrame)
+            if (held && !frame.HeldKeys.Contains(key)) _keysUp.Add(key);
         _keysHeld.Clear();
         _keysHeld.UnionWith(frame.HeldKeys);
         _previousKeys.Clear();
         _previousKeys.UnionWith(frame.HeldKeys);
     }
+
+    // Whether the key is down after the transitions walked so far this frame.
+    private bool KeyStateSoFar(Key key) => _keysMidFrame.TryGetValue(key, out var held) ? held : _previousKeys.Contains(key);
 }

@@ -9,6 +9,9 @@ namespace Engine.Platform;
 /// </summary>
 public static class Application
 {
+    // Listeners belong to the run that added them.
+    static Application() => RuntimeStatics.Register(ClearListeners);
+
     /// <summary>Raised with true when the application pauses and false when it resumes.</summary>
     public static event Action<bool>? Paused;
 
@@ -28,10 +31,10 @@ public static class Application
     public static bool IsQuitting => EngineRuntime.Current.AppState.Quitting;
 
     /// <summary>Asks the host to quit after the current frame.</summary>
-    public static void Quit() => EngineRuntime.Current.AppState.QuitRequested = true;
+    public static void Quit() => EngineRuntime.Current.AppState.RequestQuit();
 
-    /// <summary>True when <see cref="Quit"/> was asked.</summary>
-    public static bool QuitRequested => EngineRuntime.Current.AppState.QuitRequested;
+    /// <summary>True when <see cref="Quit"/> was asked (or the system asked the game to end, see <see cref="Hosting.QuitSignals"/>).</summary>
+    public static bool QuitRequested => EngineRuntime.Current.AppState.IsQuitRequested;
 
     internal static void RaisePaused(bool paused) => Each(Paused, l => ((Action<bool>)l)(paused));
 
@@ -64,5 +67,10 @@ internal sealed class AppState
     public bool Paused;
     public bool Focused = true;
     public bool Quitting;
-    public bool QuitRequested;
+    // Also set from the thread that hears the system's quit signals, so read and written as such.
+    private volatile bool _quitRequested;
+
+    public bool IsQuitRequested => _quitRequested;
+
+    public void RequestQuit() => _quitRequested = true;
 }

@@ -113,8 +113,15 @@ public sealed class LineRenderer : Behaviour
 /// </summary>
 public sealed class TrailRenderer : Behaviour
 {
+    /// <summary>
+    /// The most points a trail keeps: a point lives <see cref="Time"/> seconds and one is laid each frame, so a life
+    /// of hours would grow the trail, and its drawing, without end. Past it the oldest go first, logged once.
+    /// </summary>
+    public const int MaxPoints = 10_000;
+
     private static readonly List<TrailRenderer> Active = new();
     private readonly List<TrailPoint> _points = new();
+    private bool _reportedFull;
 
     /// <summary>Seconds each point lives.</summary>
     [Serialized]
@@ -174,8 +181,17 @@ public sealed class TrailRenderer : Behaviour
         if (!Emitting) return;
         var position = Transform.Position;
         var minimum = MathF.Max(0f, MinVertexDistance);
-        if (_points.Count == 0 || Vector3.DistanceSquared(_points[^1].Position, position) >= minimum * minimum)
-            _points.Add(new TrailPoint(position, now));
+        if (_points.Count > 0 && Vector3.DistanceSquared(_points[^1].Position, position) < minimum * minimum) return;
+        if (_points.Count >= MaxPoints)
+        {
+            if (!_reportedFull)
+            {
+                _reportedFull = true;
+                Diagnostics.Log.Error($"Trail: {Describe()} keeps its points {Time} s and has laid {MaxPoints} of them; a trail keeps at most {MaxPoints}, so the oldest go first.");
+            }
+            _points.RemoveAt(0);
+        }
+        _points.Add(new TrailPoint(position, now));
     }
 
     /// <summary>Joins the drawing.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Maths;
 
 namespace Engine.Rendering;
@@ -27,6 +28,9 @@ public readonly record struct OverlayCommand(OverlayCommandKind Kind, Rect Area,
 public static class Overlay
 {
     private static readonly List<OverlayCommand> Queue = new();
+
+    // Commands a run queued and never drew are not the next run's to draw.
+    static Overlay() => RuntimeStatics.Register(Clear);
 
     /// <summary>The commands queued this frame, in order.</summary>
     public static IReadOnlyList<OverlayCommand> Commands => Queue;

@@ -126,6 +126,9 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Gravity, in units per second squared, that <see cref="GravityModifier"/> scales.</summary>
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
+    /// <summary>The most particles one system keeps alive, whatever its <see cref="MaxParticles"/> asks for.</summary>
+    public const int MaxParticlesLimit = 100_000;
+
     private static readonly List<ParticleSystem> Active = new();
     private const int LookupSize = 64;
 
@@ -145,6 +148,7 @@ public sealed class ParticleSystem : Behaviour
     private Gradient? _colorLookupOf;
     private AnimationCurve? _sizeLookupOf;
     private int _lookupVersion = -1;
+    private int _reportedMax;
 
     /// <summary>Seconds of one play (one loop).</summary>
     [Serialized] public float Duration { get; set; } = 5f;
@@ -178,7 +182,10 @@ public sealed class ParticleSystem : Behaviour
     [Serialized] public float SimulationSpeed { get; set; } = 1f;
     /// <summary>Whether it runs on unscaled time.</summary>
     [Serialized] public bool UseUnscaledTime { get; set; }
-    /// <summary>The most particles alive at once; further births are skipped.</summary>
+    /// <summary>
+    /// The most particles alive at once (0 to <see cref="MaxParticlesLimit"/>; more is logged once and the limit
+    /// kept); further births are skipped.
+    /// </summary>
     [Serialized] public int MaxParticles { get; set; } = 1000;
     /// <summary>Particles per second while emitting.</summary>
     [Serialized] public float RateOverTime { get; set; } = 10f;
@@ -258,6 +265,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Makes <paramref name="count"/> particles now from the shape, whether or not it is playing.</summary>
     public void Emit(int count)
     {
+        // Births past the room left would be skipped one by one; a burst of billions would stall the frame doing so.
+        count = Math.Min(count, Capacity() - _count);
         if (count <= 0) return;
         var toWorld = SimulationSpace == SimulationSpace.World;
         var pose = Transform.LocalToWorldMatrix;
@@ -344,6 +353,8 @@ public sealed class ParticleSystem : Behaviour
         {
             var end = MathF.Min(_time, duration);
             _emitDebt += (end - MathF.Max(previous, 0f)) * rate;
+            // More births owed than a system can hold are skipped, not carried; the debt stays in range of an int.
+            _emitDebt = MathF.Min(_emitDebt, MaxParticlesLimit);
             var whole = (int)_emitDebt;
             if (whole > 0)
             {
@@ -384,7 +395,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void Spawn(bool toWorld, in Matrix4x4 pose, Quaternion rotation)
     {
-        var max = Math.Max(0, MaxParticles);
+        var max = Capacity();
         if (_count >= max) return;
         if (_particles.Length <= _count) Array.Resize(ref _particles, Math.Min(max, Math.Max(16, _particles.Length * 2)));
         var random = _random ??= Seed != 0 ? new SeededRandom(Seed) : new SeededRandom(SeededRandom.Shared.NextULong());
@@ -404,6 +415,19 @@ public sealed class ParticleSystem : Behaviour
         p.AngularVelocity = Between(random, AngularVelocity);
         var seed = random.NextUInt();
         p.RandomSeed = seed == 0 ? 1u : seed;
+    }
+
+    // The designer's limit sizes the particle buffer (tens of bytes a particle), so it is held to a sane range.
+    private int Capacity()
+    {
+        var max = MaxParticles;
+        if (max <= MaxParticlesLimit) return Math.Max(0, max);
+        if (_reportedMax != max)
+        {
+            _reportedMax = max;
+            Log.Error($"Particles: {Describe()} in scene '{SceneObject.Scene.Name}' asks for MaxParticles {max}; a system keeps at most {MaxParticlesLimit} alive, so it keeps that many.");
+        }
+        return MaxParticlesLimit;
     }
 
     private void ShapePoint(SeededRandom random, out Vector3 position, out Vector3 direction)

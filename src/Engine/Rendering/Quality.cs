@@ -46,6 +46,9 @@ public static class Quality
 
     private static State S => EngineRuntime.Current.GetSystem(static _ => new State());
 
+    // The levels belong to the runtime; so do the listeners of their changes.
+    static Quality() => RuntimeStatics.Register(static () => Changed = null);
+
     /// <summary>The levels, lowest first.</summary>
     public static IReadOnlyList<QualityLevel> Levels => S.Levels;
 

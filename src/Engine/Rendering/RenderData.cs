@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Hosting;
 using Engine.Maths;
 using Engine.Scenes;
 using Engine.Tweening;
@@ -256,6 +257,8 @@ public enum FogMode
 /// <summary>Scene-wide lighting and fog.</summary>
 public static class RenderSettings
 {
+    static RenderSettings() => RuntimeStatics.Register(Reset);
+
     /// <summary>Light that reaches every surface from all sides.</summary>
     public static Color AmbientLight { get; set; } = new(0.35f, 0.38f, 0.45f);
 
@@ -280,7 +283,7 @@ public static class RenderSettings
     /// <summary>The height of the ground that blob shadows fall on.</summary>
     public static float ShadowGroundHeight { get; set; }
 
-    /// <summary>Restores the defaults (used when a new runtime starts).</summary>
+    /// <summary>Restores the defaults (when a new runtime starts, and on a single scene load).</summary>
     public static void Reset()
     {
         AmbientLight = new Color(0.35f, 0.38f, 0.45f);

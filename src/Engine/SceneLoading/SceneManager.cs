@@ -282,15 +282,9 @@ public static class SceneManager
     {
         var library = ContentLibrary.Current;
         var ctx = new ReadContext(library, ScenePath(name) + ".json", null);
-        JsonDocument doc;
-        try
+        if (!ContentLibrary.TryParse(bytes, ctx, out var doc))
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException ex)
-        {
-            ctx.Error(ex.Path is { Length: > 0 } p ? p : "$", $"the file is not valid JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1}): {ex.Message}");
-            ContentLibrary.LogAll(ctx.Errors);
+            library.Report(ctx.Errors);
             return null;
         }
         using (doc)
@@ -299,7 +293,7 @@ public static class SceneManager
             if (root.ValueKind != JsonValueKind.Object)
             {
                 ctx.Error("$", $"expected a scene object with \"objects\", got {ContentReader.Describe(root)}");
-                ContentLibrary.LogAll(ctx.Errors);
+                library.Report(ctx.Errors);
                 return null;
             }
             foreach (var p in root.EnumerateObject())
@@ -315,7 +309,7 @@ public static class SceneManager
             SceneSettings? settings = null;
             if (root.TryGetProperty("settings", out var settingsJson) && ContentReader.TryRead(settingsJson, typeof(SceneSettings), ctx, "$.settings", out var s))
                 settings = (SceneSettings?)s;
-            ContentLibrary.LogAll(ctx.Errors);
+            library.Report(ctx.Errors);
             return new BuiltScene(scene, roots, wantActive, settings);
         }
     }

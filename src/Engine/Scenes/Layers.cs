@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine.Scenes;
 
 /// <summary>
@@ -11,7 +13,13 @@ public static class Layers
 
     private static readonly string[] Names = new string[Count];
 
-    static Layers() => ResetToDefaults();
+    // The names come with the physics settings a run applies to its own world, so a new runtime starts from the
+    // built-in names again.
+    static Layers()
+    {
+        ResetToDefaults();
+        RuntimeStatics.Register(ResetToDefaults);
+    }
 
     /// <summary>Restores the built-in names: 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water", 5 "UI"; the rest empty.</summary>
     public static void ResetToDefaults()

@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Diagnostics;
 
 namespace Engine.Storage;
 
@@ -9,10 +10,14 @@ namespace Engine.Storage;
 /// </summary>
 /// <remarks>
 /// Failures (no space, no permission, a writer that throws) are rethrown after the temporary file is removed;
-/// the target is left exactly as it was.
+/// the target is left exactly as it was. A process killed mid-write cannot remove its temporary file;
+/// <see cref="RemoveStaleTemporaries"/> sweeps those up at the next start.
 /// </remarks>
 public static class AtomicFile
 {
+    private const string TemporaryMarker = ".tmp-";
+    private const int TemporarySuffixDigits = 32; // a Guid in its "N" form: lowercase hex, no dashes
+
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="data"/>, creating its folder if missing.</summary>
@@ -73,9 +78,85 @@ public static class AtomicFile
         var target = Path.GetFullPath(path);
         var directory = Path.GetDirectoryName(target);
         if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        // Unique per write so two writers racing on one target never share (and corrupt) a temporary file.
-        var temporary = $"{target}.tmp-{Guid.NewGuid():N}";
-        return (target, temporary);
+        return (target, TemporaryPathFor(target));
+    }
+
+    // Unique per write so two writers racing on one target never share (and corrupt) a temporary file.
+    internal static string TemporaryPathFor(string target) => $"{target}{TemporaryMarker}{Guid.NewGuid():N}";
+
+    /// <summary>
+    /// Removes the temporary files that writes into <paramref name="folder"/> left behind when their process was
+    /// killed before the rename. Only regular files named exactly as this class names them (the target's name,
+    /// <c>.tmp-</c> and 32 lowercase hex digits) are touched, and only those last written before
+    /// <paramref name="startedUtc"/> that no writer holds open, so another running copy's write in progress
+    /// survives. Subfolders, links and every other name are left alone. Failures are logged, never thrown.
+    /// </summary>
+    /// <param name="folder">The folder to sweep; a missing one has nothing to remove.</param>
+    /// <param name="startedUtc">When this run started.</param>
+    /// <returns>How many temporary files were removed.</returns>
+    public static int RemoveStaleTemporaries(string folder, DateTime startedUtc)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        string[] candidates;
+        try
+        {
+            if (!Directory.Exists(folder)) return 0;
+            candidates = Directory.GetFiles(folder, "*" + TemporaryMarker + "*", SearchOption.TopDirectoryOnly);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not look for leftover temporary files in '{folder}': {ex.Message}");
+            return 0;
+        }
+
+        var removed = 0;
+        foreach (var path in candidates)
+        {
+            if (IsTemporaryName(Path.GetFileName(path)) && TryRemoveStale(path, startedUtc)) removed++;
+        }
+        if (removed > 0) Log.Info($"Removed {removed} temporary file(s) that cut-off writes left in '{folder}'");
+        return removed;
+    }
+
+    // True for "<name>.tmp-<32 lowercase hex digits>" with a non-empty name: the temporaries Prepare makes.
+    internal static bool IsTemporaryName(string fileName)
+    {
+        var marker = fileName.Length - TemporarySuffixDigits - TemporaryMarker.Length;
+        if (marker < 1 || string.CompareOrdinal(fileName, marker, TemporaryMarker, 0, TemporaryMarker.Length) != 0) return false;
+        foreach (var c in fileName.AsSpan(marker + TemporaryMarker.Length))
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
+    }
+
+    private static bool TryRemoveStale(string path, DateTime startedUtc)
+    {
+        FileStream? claim = null;
+        try
+        {
+            var info = new FileInfo(path);
+            // A pipe or device would block the open below, and a link points at something that is not ours.
+            if (info.LinkTarget is not null || PathKinds.Of(path) != PathKind.File) return false;
+            if (info.LastWriteTimeUtc >= startedUtc) return false;
+            try
+            {
+                claim = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Delete);
+            }
+            catch (IOException)
+            {
+                return false; // writers hold their temporary exclusively: this one belongs to a live write
+            }
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the leftover temporary file '{path}': {ex.Message}");
+            return false;
+        }
+        finally
+        {
+            claim?.Dispose();
+        }
     }
 
     private static FileStream CreateTemporary(string temporary) =>

@@ -22,6 +22,7 @@ public static class DataPaths
     private static string CurrentFolderName = UnnamedFolderName;
     private static string? CurrentVariable;
     private static string? DataDirOverride;
+    private static string? DataDirOption;
     private static string? Persistent;
     private static string? Cache;
 
@@ -42,7 +43,7 @@ public static class DataPaths
     {
         get
         {
-            lock (Gate) return Persistent ??= Ensure(ResolvePersistent(), "persistent data");
+            lock (Gate) return Persistent ??= Ensure(ResolvePersistent().Path, "persistent data");
         }
     }
 
@@ -60,12 +61,41 @@ public static class DataPaths
     /// folder. A relative folder is taken relative to the current directory. Hosts call this at boot, before
     /// anything reads <see cref="PersistentDataPath"/>; calling it later moves the folder for later reads.
     /// </summary>
-    public static void Configure(string? dataDirOverride)
+    /// <param name="dataDirOverride">The folder, or null for none.</param>
+    /// <param name="optionName">How the player gave it (<c>--data-dir</c>), for <see cref="TryPreparePersistent"/>'s message.</param>
+    public static void Configure(string? dataDirOverride, string? optionName = null)
     {
         lock (Gate)
         {
             DataDirOverride = string.IsNullOrWhiteSpace(dataDirOverride) ? null : Path.GetFullPath(dataDirOverride);
+            DataDirOption = optionName;
             Persistent = null;
+        }
+    }
+
+    /// <summary>
+    /// Resolves the persistent folder now, creates it and checks that files can be written in it, so a host can
+    /// refuse at start a folder that would silently keep nothing (a file of that name, a path under a file, a name
+    /// too long, a folder that refuses writes). On success later reads of <see cref="PersistentDataPath"/> give
+    /// the same folder.
+    /// </summary>
+    /// <param name="folder">The folder the rules chose, usable or not.</param>
+    /// <param name="problem">When false, one line naming the folder, where it came from and what is wrong.</param>
+    public static bool TryPreparePersistent(out string folder, out string problem)
+    {
+        lock (Gate)
+        {
+            var (path, origin) = ResolvePersistent();
+            folder = path;
+            var reason = WhyUnusable(path);
+            if (reason is null)
+            {
+                Persistent = path;
+                problem = string.Empty;
+                return true;
+            }
+            problem = $"the data folder '{path}' ({origin}) cannot be used: {reason}";
+            return false;
         }
     }
 
@@ -87,25 +117,66 @@ public static class DataPaths
         lock (Gate)
         {
             DataDirOverride = null;
+            DataDirOption = null;
             Persistent = null;
             Cache = null;
         }
     }
 
-    private static string ResolvePersistent()
+    // The folder and, for messages, where it came from.
+    private static (string Path, string Origin) ResolvePersistent()
     {
-        if (DataDirOverride is not null) return DataDirOverride;
+        if (DataDirOverride is not null) return (DataDirOverride, DataDirOption is null ? "given at start" : $"given with {DataDirOption}");
 
         var fromEnvironment = CurrentVariable is null ? null : Environment.GetEnvironmentVariable(CurrentVariable);
-        if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment)) return (Path.GetFullPath(fromEnvironment), $"from {CurrentVariable}");
 
-        if (XdgBase("XDG_DATA_HOME") is { } dataHome) return Path.Combine(dataHome, CurrentFolderName);
+        if (XdgBase("XDG_DATA_HOME") is { } dataHome) return (Path.Combine(dataHome, CurrentFolderName), "from XDG_DATA_HOME");
 
         var home = Home();
         // Without a home folder there is nowhere conventional left; the working directory at least stays put.
         return home is null
-            ? Path.GetFullPath(CurrentFolderName)
-            : Path.Combine(home, ".local", "share", CurrentFolderName);
+            ? (Path.GetFullPath(CurrentFolderName), "in the working folder, for want of a home folder")
+            : (Path.Combine(home, ".local", "share", CurrentFolderName), "the default in the home folder");
+    }
+
+    // Null when the folder exists (or was made) and takes a new file; else what stops it, in a few words.
+    private static string? WhyUnusable(string directory)
+    {
+        try
+        {
+            var kind = PathKinds.Of(directory);
+            if (kind is not (PathKind.Missing or PathKind.Directory)) return $"it is {PathKinds.Describe(kind)}, not a folder";
+            if (kind == PathKind.Missing)
+            {
+                // .NET only says "could not find a part of the path"; name the file that stands in the way.
+                for (var parent = Path.GetDirectoryName(directory); parent is not null; parent = Path.GetDirectoryName(parent))
+                {
+                    var parentKind = PathKinds.Of(parent);
+                    if (parentKind == PathKind.Missing) continue;
+                    if (parentKind != PathKind.Directory) return $"'{parent}' is {PathKinds.Describe(parentKind)}, so no folder can be made inside it";
+                    break;
+                }
+                Directory.CreateDirectory(directory);
+            }
+            // A folder can exist and still refuse files (read-only media, someone else's folder). The probe is named
+            // like a temporary of an atomic write, so one left by a crash right here is swept up like the others.
+            var probe = AtomicFile.TemporaryPathFor(Path.Combine(directory, "write-check"));
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (PathTooLongException)
+        {
+            return "the name is too long for the file system";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "the game may not create or write files there (permission denied)";
+        }
+        catch (IOException ex)
+        {
+            return ex.Message;
+        }
     }
 
     private static string ResolveCache()

@@ -15,8 +15,9 @@ namespace Engine.Storage;
 /// The file looks like <c>{"volume": {"type": "float", "value": 0.8}}</c>, so players can read and edit it.
 /// Floats are written in their shortest exact form; NaN and the infinities, which JSON numbers cannot hold, are
 /// written as the strings <c>"NaN"</c>, <c>"Infinity"</c> and <c>"-Infinity"</c>.
-/// A file that cannot be understood is moved aside to <c>path.broken</c> (never overwritten) and the store starts
-/// empty, with an error in the log saying what was wrong.
+/// A file that cannot be understood, or anything other than a regular file in its place (a folder, a named pipe),
+/// is moved aside to <c>path.broken</c> (never overwritten) and the store starts empty, with an error in the log
+/// saying what was wrong.
 /// </remarks>
 public sealed class PreferencesStore
 {
@@ -188,10 +189,19 @@ public sealed class PreferencesStore
 
     private void Load()
     {
+        // A folder, a named pipe or a device in the file's place cannot hold preferences, and opening a pipe would
+        // wait for a writer that never comes: it is set aside like a damaged file, so the next save can succeed.
+        var kind = PathKinds.Of(FilePath);
+        if (kind == PathKind.Missing) return;
+        if (kind != PathKind.File)
+        {
+            ReportAndSetAside($"it is {PathKinds.Describe(kind)}, not a file", isFile: false);
+            return;
+        }
+
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath)) return;
             bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -225,10 +235,20 @@ public sealed class PreferencesStore
             return;
         }
 
+        ReportAndSetAside(problem);
+    }
+
+    private void ReportAndSetAside(string problem, bool isFile = true)
+    {
         var keptAs = KeepDamagedFile();
-        Log.Error(keptAs is null
-            ? $"Preferences file '{FilePath}' is damaged: {problem}. Starting with empty preferences; the damaged file could not be moved aside and will be replaced on the next save."
-            : $"Preferences file '{FilePath}' is damaged: {problem}. Starting with empty preferences; the damaged file was kept as '{keptAs}'.");
+        var what = isFile ? $"is damaged: {problem}" : $"cannot be read: {problem}";
+        var outcome = (keptAs, isFile) switch
+        {
+            (not null, _) => $"it was kept as '{keptAs}'",
+            (null, true) => "the damaged file could not be moved aside and will be replaced on the next save",
+            (null, false) => "it could not be moved aside, and saving fails until it is removed",
+        };
+        Log.Error($"Preferences file '{FilePath}' {what}. Starting with empty preferences; {outcome}.");
     }
 
     // Returns null when the file is fine and every entry is in `into`, else a description of the first problem.
@@ -288,20 +308,22 @@ public sealed class PreferencesStore
         }
     }
 
-    // Moves the damaged file to path.broken (or path.broken.2, .3... if earlier ones are still there) so a
-    // player's settings can be recovered by hand. Returns where it went, or null if it could not be moved.
+    // Moves the damaged file (or whatever stands in its place) to path.broken, or path.broken.2, .3... if earlier
+    // ones are still there, so a player's settings can be recovered by hand. Returns where it went, or null if it
+    // could not be moved.
     private string? KeepDamagedFile()
     {
         for (var attempt = 1; attempt < 1000; attempt++)
         {
             var destination = attempt == 1 ? FilePath + ".broken" : $"{FilePath}.broken.{attempt}";
-            if (File.Exists(destination)) continue;
+            if (PathKinds.Of(destination) != PathKind.Missing) continue;
             try
             {
-                File.Move(FilePath, destination, overwrite: false);
+                if (Directory.Exists(FilePath)) Directory.Move(FilePath, destination);
+                else File.Move(FilePath, destination, overwrite: false);
                 return destination;
             }
-            catch (IOException) when (File.Exists(destination))
+            catch (IOException) when (PathKinds.Of(destination) != PathKind.Missing)
             {
                 // Someone else took that name between the check and the move; try the next.
             }

@@ -253,18 +253,10 @@ public sealed class UiSystem : IPointerOverUi
         e.Hovered = hit?.SceneObject;
         UpdateHover(hit?.SceneObject);
 
-        if (Pointers.GetDown(0))
-        {
-            e.PressPosition = e.Position;
-            e.Dragging = false;
-            _pressOnUi = hit is not null;
-            _pressTarget = FindUp<IPointerDownHandler, IPointerClickHandler>(hit?.SceneObject);
-            _clickTarget = FindUp<IPointerClickHandler, IPointerClickHandler>(hit?.SceneObject);
-            _dragTarget = FindUp<IDragHandler, IBeginDragHandler>(hit?.SceneObject);
-            e.Pressed = _pressTarget;
-            Send<IPointerDownHandler>(_pressTarget, static (h, ev) => h.OnPointerDown(ev));
-        }
-        else if (Pointers.GetHeld(0) && _dragTarget is not null)
+        // The frame's presses and releases in the order they happened: a press and release between two frames make
+        // a click, and a release and a new press end the old press before the new one begins.
+        var events = EngineRuntime.Current.Input.PointerEvents;
+        if (events.Count == 0 && Pointers.GetHeld(0) && _dragTarget is not null)
         {
             if (!e.Dragging && Vector2.Distance(e.Position, e.PressPosition) >= DragThreshold)
             {
@@ -273,20 +265,37 @@ public sealed class UiSystem : IPointerOverUi
             }
             if (e.Dragging && e.Delta != Vector2.Zero) Send<IDragHandler>(_dragTarget, static (h, ev) => h.OnDrag(ev));
         }
-
-        if (Pointers.GetUp(0))
+        for (var i = 0; i < events.Count; i++)
         {
-            Send<IPointerUpHandler>(_pressTarget, static (h, ev) => h.OnPointerUp(ev));
-            if (_clickTarget is not null && !e.Dragging && _hoverChain.Contains(_clickTarget))
-                Send<IPointerClickHandler>(_clickTarget, static (h, ev) => h.OnPointerClick(ev));
-            if (e.Dragging) Send<IEndDragHandler>(_dragTarget, static (h, ev) => h.OnEndDrag(ev));
-            _pressTarget = _clickTarget = _dragTarget = null;
-            e.Pressed = null;
-            e.Dragging = false;
+            if (events[i]) PointerPressed(e, hit);
+            else PointerReleased(e);
         }
 
         if (e.ScrollDelta != 0 && hit is not null)
             Send<IScrollHandler>(FindUp<IScrollHandler, IScrollHandler>(hit.SceneObject), static (h, ev) => h.OnScroll(ev));
+    }
+
+    private void PointerPressed(PointerEventData e, Graphic? hit)
+    {
+        e.PressPosition = e.Position;
+        e.Dragging = false;
+        _pressOnUi = hit is not null;
+        _pressTarget = FindUp<IPointerDownHandler, IPointerClickHandler>(hit?.SceneObject);
+        _clickTarget = FindUp<IPointerClickHandler, IPointerClickHandler>(hit?.SceneObject);
+        _dragTarget = FindUp<IDragHandler, IBeginDragHandler>(hit?.SceneObject);
+        e.Pressed = _pressTarget;
+        Send<IPointerDownHandler>(_pressTarget, static (h, ev) => h.OnPointerDown(ev));
+    }
+
+    private void PointerReleased(PointerEventData e)
+    {
+        Send<IPointerUpHandler>(_pressTarget, static (h, ev) => h.OnPointerUp(ev));
+        if (_clickTarget is not null && !e.Dragging && _hoverChain.Contains(_clickTarget))
+            Send<IPointerClickHandler>(_clickTarget, static (h, ev) => h.OnPointerClick(ev));
+        if (e.Dragging) Send<IEndDragHandler>(_dragTarget, static (h, ev) => h.OnEndDrag(ev));
+        _pressTarget = _clickTarget = _dragTarget = null;
+        e.Pressed = null;
+        e.Dragging = false;
     }
 
     private void UpdateHover(SceneObject? hit)

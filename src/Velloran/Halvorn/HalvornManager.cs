@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.SceneLoading;
 using Engine.Scenes;
@@ -16,6 +17,9 @@ namespace HalvornSpace;
 /// </summary>
 public partial class HalvornManager : Behaviour, IPlatformMessageReceiver
 {
+    // A new runtime starts the SDK afresh: its objects and routines went with the old one.
+    static HalvornManager() => RuntimeStatics.Register(Reset);
+
     /// <summary>The name of the SDK's persistent object, to which the platform layer sends its messages.</summary>
     public const string ObjectName = "[Halvorn]";
 

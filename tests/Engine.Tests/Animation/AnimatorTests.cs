@@ -3,7 +3,6 @@ using Engine.Animation;
 using Engine.Hosting;
 using Engine.Maths;
 using Engine.Scenes;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Animation;
 

@@ -54,11 +54,13 @@ public sealed class ClipPlayerTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_clip_is_refused()
+    public void An_unknown_clip_is_refused_and_each_ask_is_logged_by_name()
     {
-        using var log = new Diagnostics.LogCapture();
+        using var log = new LogCapture();
         Assert.False(_player.Play("Close"));
+        Assert.Contains("'Close'", Assert.Single(log.Errors).Message);
         Assert.Null(_player["Close"]);
-        Assert.All(log.Errors, e => Assert.Contains("'Close'", e.Message));
+        Assert.Equal(2, log.Errors.Count);
+        Assert.Contains("'Close'", log.Errors[1].Message);
     }
 }

@@ -2,7 +2,6 @@ using Engine.Animation;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.Tests.Content;
 using Engine.Timeline;
 
 namespace Engine.Tests.Animation;
@@ -10,7 +9,7 @@ namespace Engine.Tests.Animation;
 /// <summary>The presentation records read from designer files and used by a template.</summary>
 public sealed class DesignerDataTests : IDisposable
 {
-    private readonly ContentFolder _content = new();
+    private readonly ContentCopy _content = ContentCopy.Empty(0.1f);
 
     public void Dispose() => _content.Dispose();
 

@@ -36,18 +36,6 @@ public static class EngineFloors
     /// </summary>
     public static IReadOnlyList<Type> OnTheBottomFloor { get; } = [typeof(SerializedAttribute), typeof(NotSerializedAttribute), typeof(InjectAttribute)];
 
-    /// <summary>
-    /// Uses of a higher floor that wait for the runtime's reset point: until static state registers its own
-    /// reset, starting a runtime resets these by hand.
-    /// </summary>
-    public static IReadOnlyList<(string User, Type Used)> WaitingForTheResetPoint { get; } =
-    [
-        ("EngineRuntime.StartNew", typeof(RenderSettings)),
-        ("EngineRuntime.StartNew", typeof(Overlay)),
-        ("EngineRuntime.StartNew", typeof(AudioListener)),
-        ("EngineRuntime.StartNew", typeof(Haptics.Haptics)),
-    ];
-
     /// <summary>The engine namespace a type counts under (<c>Engine.X</c>), or null for compiler-made or outside types.</summary>
     public static string? NamespaceOf(Type type)
     {

@@ -19,7 +19,7 @@ public sealed class EngineFloorsTests
     public void No_floor_uses_a_floor_above_it()
     {
         var upward = Uses.Value
-            .Where(u => EngineFloors.FloorOf(u.Used) > EngineFloors.FloorOf(u.User) && !IsWaitingForTheResetPoint(u))
+            .Where(u => EngineFloors.FloorOf(u.Used) > EngineFloors.FloorOf(u.User))
             .Select(u => $"{EngineFloors.NamespaceOf(u.User)} ({EngineFloors.Describe(EngineFloors.FloorOf(u.User))}) uses " +
                          $"{EngineFloors.NamespaceOf(u.Used)} ({EngineFloors.Describe(EngineFloors.FloorOf(u.Used))}): {Describe(u)}")
             .Distinct()
@@ -55,20 +55,6 @@ public sealed class EngineFloorsTests
 
         Assert.Empty(upward);
     }
-
-    // Once the runtime's reset point lands, these uses go and their entries must go with them.
-    [Fact]
-    public void Every_use_waiting_for_the_reset_point_is_still_there()
-    {
-        var stale = EngineFloors.WaitingForTheResetPoint.Where(w => !Uses.Value.Any(u => Matches(w, u)));
-
-        Assert.Empty(stale);
-    }
-
-    private static bool IsWaitingForTheResetPoint(TypeUse use) => EngineFloors.WaitingForTheResetPoint.Any(w => Matches(w, use));
-
-    private static bool Matches((string User, Type Used) waiting, TypeUse use) =>
-        $"{Written(use.User)}.{use.Where}" == waiting.User && use.Used == waiting.Used;
 
     // The type as written in the source: nested types by their chain, compiler-made ones as the type they serve.
     private static string Written(Type type)

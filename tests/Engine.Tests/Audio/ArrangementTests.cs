@@ -1,7 +1,6 @@
 using Engine.Audio;
 using Engine.Content;
 using Engine.Hosting;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Audio;
 
@@ -113,12 +112,10 @@ public sealed class ArrangementTests
     [Fact]
     public void A_content_file_with_notes_loads_as_one_mixed_clip()
     {
-        var root = Directory.CreateTempSubdirectory("engine-arrangement-");
-        try
-        {
-            using var host = new HeadlessHost();
-            using var log = new LogCapture();
-            File.WriteAllText(Path.Combine(root.FullName, "Bed.json"), """
+        using var content = new ContentFolder();
+        using var log = new LogCapture();
+
+        var clip = content.Load("""
                 {
                   "$type": "Engine.Audio.AudioClip",
                   "SampleRate": 1000,
@@ -128,19 +125,99 @@ public sealed class ArrangementTests
                   ]
                 }
                 """);
-            var library = ContentLibrary.Use(root.FullName);
 
-            var clip = library.Load<AudioClip>("Bed");
+        Assert.Equal(2f, clip.Duration, 3);
+        Assert.Equal(0f, clip.Samples![1000]);
+        Assert.Equal(0.5f, MathF.Abs(clip.Samples[1600]), 3);
+        Assert.Empty(log.Errors);
+    }
 
-            Assert.NotNull(clip);
-            Assert.Equal(2f, clip!.Duration, 3);
-            Assert.Equal(0f, clip.Samples![1000]);
-            Assert.Equal(0.5f, MathF.Abs(clip.Samples[1600]), 3);
-            Assert.Empty(log.Errors);
-        }
-        finally
+    // Rates that would size the sample buffer at gigabytes, or not at all: each is one error naming the file and the
+    // field, and the clip is made once at the default rate instead of failing on every play.
+    [Theory]
+    [InlineData(2_000_000_000)]
+    [InlineData(192_001)]
+    [InlineData(0)]
+    [InlineData(-22_050)]
+    public void A_sample_rate_out_of_range_is_one_content_error_and_the_clip_is_made_at_the_default_rate(int rate)
+    {
+        using var content = new ContentFolder();
+        using var log = new LogCapture();
+        var clip = content.Load($$"""
+            { "$type": "Engine.Audio.AudioClip", "SampleRate": {{rate}},
+              "Notes": [ { "Wave": "Square", "Frequency": 10, "Duration": 0.5, "Volume": 0.5 } ] }
+            """);
+
+        for (var play = 0; play < 3; play++) Assert.Equal(0.5f, clip.Duration, 3);
+
+        Assert.Equal(AudioClip.DefaultSampleRate / 2, clip.Samples!.Length);
+        Assert.Equal(AudioClip.DefaultSampleRate, clip.SampleRate);
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith("Content error in Bed.json at $.SampleRate:", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Notes_that_would_sound_for_hours_are_cut_at_the_note_budget_with_one_error()
+    {
+        using var content = new ContentFolder();
+        using var log = new LogCapture();
+        var note = """{ "Wave": "Sine", "Frequency": 440, "Duration": 30, "Volume": 0.1 }""";
+        var clip = content.Load($$"""
+            { "$type": "Engine.Audio.AudioClip", "SampleRate": 22050, "Notes": [ {{string.Join(",", Enumerable.Repeat(note, 10_000))}} ] }
+            """);
+
+        Assert.Equal(30f, clip.Duration, 3);
+        var error = Assert.Single(log.Errors);
+        Assert.StartsWith("Content error in Bed.json at $.Notes[12]:", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(2e9f)]
+    [InlineData(119.9f)]
+    public void A_note_past_the_longest_arrangement_is_cut_there_with_one_error(float start)
+    {
+        using var log = new LogCapture();
+
+        var clip = Arrangement(Flat(0f, 0.1f), Flat(start, 0.2f), Flat(start, 0.2f));
+
+        Assert.Equal(Synthesizer.MaxArrangementSeconds, clip.Duration, 3);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("at $.Notes[1]:", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_file_clip_whose_length_is_not_a_length_is_one_error_and_counts_as_unknown(float length)
+    {
+        using var log = new LogCapture();
+        var clip = new AudioClip { File = "Audio/Hit.wav", Length = length };
+
+        Assert.Equal(0f, clip.Duration);
+        Assert.Equal(0f, clip.Duration);
+
+        Assert.Contains("$.Length", Assert.Single(log.Errors).Message, StringComparison.Ordinal);
+    }
+
+    /// <summary>A content folder of its own holding one clip file, Bed.json, and a runtime to load it in.</summary>
+    private sealed class ContentFolder : IDisposable
+    {
+        private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("engine-arrangement-");
+        private readonly HeadlessHost _host = new();
+
+        public AudioClip Load(string json)
         {
-            root.Delete(recursive: true);
+            File.WriteAllText(Path.Combine(_root.FullName, "Bed.json"), json);
+            var clip = ContentLibrary.Use(_root.FullName).Load<AudioClip>("Bed");
+            Assert.NotNull(clip);
+            return clip!;
+        }
+
+        public void Dispose()
+        {
+            _host.Dispose();
+            _root.Delete(recursive: true);
         }
     }
 }

@@ -27,11 +27,7 @@ public sealed class AudioTests : IDisposable
 
     public AudioTests() => _music = new AudioMixerGroup { Mixer = _mixer, VolumeParameter = "musicVolume" };
 
-    public void Dispose()
-    {
-        AudioListener.Volume = 1f;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(1f, 0f)]
@@ -63,7 +59,7 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void An_unknown_mixer_parameter_is_refused_and_logged()
     {
-        using var log = new Diagnostics.LogCapture();
+        using var log = new LogCapture();
         Assert.False(_mixer.SetFloat("voiceVolume", 0f));
         Assert.Contains("voiceVolume", Assert.Single(log.Errors).Message);
     }
@@ -144,19 +140,13 @@ public sealed class AudioTests : IDisposable
     {
         var heard = new List<HapticPulse>();
         Haptics.Haptics.Pulsed += heard.Add;
-        try
-        {
-            Haptics.Haptics.Pulse(HapticPulse.Light);
-            Haptics.Haptics.Enabled = false;
-            Haptics.Haptics.Pulse(HapticPulse.Medium);
-            Haptics.Haptics.Enabled = true;
-            Haptics.Haptics.Pulse(HapticPulse.Medium);
-            Assert.Equal([HapticPulse.Light, HapticPulse.Medium], heard);
-        }
-        finally
-        {
-            Haptics.Haptics.Pulsed -= heard.Add;
-            Haptics.Haptics.Enabled = true;
-        }
+
+        Haptics.Haptics.Pulse(HapticPulse.Light);
+        Haptics.Haptics.Enabled = false;
+        Haptics.Haptics.Pulse(HapticPulse.Medium);
+        Haptics.Haptics.Enabled = true;
+        Haptics.Haptics.Pulse(HapticPulse.Medium);
+
+        Assert.Equal([HapticPulse.Light, HapticPulse.Medium], heard);
     }
 }

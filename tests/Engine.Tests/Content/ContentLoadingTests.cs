@@ -4,13 +4,12 @@ using Engine.Diagnostics;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Content;
 
 public sealed class ContentLoadingTests : IDisposable
 {
-    private readonly ContentFolder _content = new();
+    private readonly ContentCopy _content = ContentCopy.Empty(0.1f);
     private readonly LogCapture _log = new();
 
     public void Dispose()

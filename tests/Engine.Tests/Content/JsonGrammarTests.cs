@@ -134,7 +134,7 @@ public sealed class JsonGrammarTests
     [Fact]
     public void Every_value_kind_reads_back_equal()
     {
-        using var content = new ContentFolder();
+        using var content = ContentCopy.Empty(0.1f);
         content.Write("Data/Loot/Wood", ContentLoadingTests.Wood);
         var original = Filled(content.Library.Load<LootData>("Data/Loot/Wood")!);
 
@@ -180,7 +180,7 @@ public sealed class JsonGrammarTests
               "ramp": [ "#000000", "#ffffff80" ],
             }
             """;
-        using var content = new ContentFolder();
+        using var content = ContentCopy.Empty(0.1f);
         content.Write("Data/Loot/Wood", ContentLoadingTests.Wood).Write("Data/Settings", authored);
 
         var fromContent = content.Library.LoadWithReport<Settings>("Data/Settings");
@@ -242,7 +242,7 @@ public sealed class JsonGrammarTests
     [Fact]
     public void What_cannot_be_read_back_is_refused_when_written_naming_where()
     {
-        using var content = new ContentFolder();
+        using var content = ContentCopy.Empty(0.1f);
         var ring = new Link();
         ring.next = new Link { next = ring };
         var deep = new Link();
@@ -267,7 +267,7 @@ public sealed class JsonGrammarTests
     [Fact]
     public void Stored_texts_name_loaded_assets_by_path_and_have_no_scene_references()
     {
-        using var content = new ContentFolder();
+        using var content = ContentCopy.Empty(0.1f);
         content.Write("Data/Loot/Wood", ContentLoadingTests.Wood);
         var wood = content.Library.Load<LootData>("Data/Loot/Wood");
 

@@ -1,13 +1,12 @@
 using Engine.Injection;
 using Engine.SceneLoading;
 using Engine.Scenes;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Content;
 
 public sealed class SceneInjectionTests : IDisposable
 {
-    private readonly ContentFolder _content = new();
+    private readonly ContentCopy _content = ContentCopy.Empty(0.1f);
     private readonly LogCapture _log = new();
     private static readonly List<string> Order = new();
 

@@ -2,13 +2,12 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.SceneLoading;
 using Engine.Scenes;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Content;
 
 public sealed class SceneLoadingTests : IDisposable
 {
-    private readonly ContentFolder _content = new();
+    private readonly ContentCopy _content = ContentCopy.Empty(0.1f);
     private readonly LogCapture _log = new();
 
     public void Dispose()

@@ -71,7 +71,7 @@ public sealed class SpawnPoolTests : IDisposable
     [Fact]
     public void Despawning_an_object_the_pool_did_not_make_destroys_it()
     {
-        using var log = new Diagnostics.LogCapture();
+        using var log = new LogCapture();
         var stray = new SceneObject("stray");
         SpawnPool.Despawn(stray);
         Assert.True(stray.IsDestroyed);

@@ -125,6 +125,54 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(lines, written);
     }
 
+    [Theory]
+    [InlineData("a folder where the last run's log is rotated to")]
+    [InlineData("a folder where the log goes")]
+    [InlineData("a named pipe where the log goes")]
+    public void A_log_that_cannot_be_rotated_or_opened_goes_to_a_file_named_after_the_process(string inTheWay)
+    {
+        File.WriteAllText(LogPath(), "the last run" + Environment.NewLine);
+        if (inTheWay.Contains("rotated")) Directory.CreateDirectory(LogPath("game.1.log"));
+        else
+        {
+            File.Delete(LogPath());
+            if (inTheWay.Contains("pipe")) SpecialFiles.MakeNamedPipe(LogPath());
+            else Directory.CreateDirectory(LogPath());
+        }
+
+        Assert.True(SpecialFiles.WithinSeconds(() => Log.OpenFile(_folder.Path)));
+        var fallback = LogPath($"game-{Environment.ProcessId}.log");
+        Assert.Equal(fallback, Log.FilePath);
+        Log.Info("this run");
+        Log.CloseFile();
+
+        // The first line says why this run's log is not where it is looked for.
+        var lines = ReadLines(fallback);
+        Assert.Equal(2, lines.Length);
+        Assert.Contains(LogPath(), lines[0]);
+        Assert.Contains(fallback, lines[0]);
+        Assert.EndsWith("this run", lines[1]);
+        if (inTheWay.Contains("rotated")) Assert.Equal(["the last run"], ReadLines(LogPath()));
+    }
+
+    [Fact]
+    public void A_log_folder_that_cannot_be_made_falls_back_to_the_folder_given_for_that()
+    {
+        var blocker = _folder.File("logs");
+        File.WriteAllText(blocker, "a file where the log folder should be");
+        var fallbackFolder = _folder.File("cache", "logs");
+
+        Assert.True(Log.OpenFile(blocker, fallbackDirectory: fallbackFolder));
+        Log.Info("this run");
+
+        var opened = Path.Combine(fallbackFolder, LogFile.DefaultFileName);
+        Assert.Equal(opened, Log.FilePath);
+        var warning = Assert.Single(_capture.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains(Path.Combine(blocker, LogFile.DefaultFileName), warning.Message);
+        Assert.Contains(opened, warning.Message);
+        Assert.EndsWith("this run", ReadLines(opened)[^1]);
+    }
+
     [Fact]
     public void A_log_file_that_cannot_be_opened_is_reported_once_and_logging_goes_on()
     {

@@ -2,7 +2,6 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Injection;
 using Engine.Scenes;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Injection;
 

@@ -1,6 +1,5 @@
 using Engine.Hosting;
 using Engine.Injection;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Injection;
 

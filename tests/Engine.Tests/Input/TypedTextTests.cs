@@ -1,7 +1,6 @@
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Input;
 

@@ -479,10 +479,14 @@ public static class CurveTests
         }
 
         [Fact]
-        public void The_shared_generator_is_ready_to_use()
+        public void The_shared_generator_moves_on_with_every_draw_from_any_caller()
         {
-            Assert.Same(SeededRandom.Shared, SeededRandom.Shared);
-            Assert.InRange(SeededRandom.Shared.NextFloat(), 0f, 1f);
+            // Each read of Shared must go on with one sequence; a generator made afresh per read (or stuck)
+            // would hand every caller the same number.
+            var draws = Enumerable.Range(0, 64).Select(_ => SeededRandom.Shared.NextFloat()).ToArray();
+
+            Assert.All(draws, d => Assert.InRange(d, 0f, 0.99999994f));
+            Assert.True(draws.Distinct().Count() > 60, string.Join(", ", draws));
         }
     }
 }

@@ -2,20 +2,14 @@ using System.Numerics;
 using Engine.Content;
 using Engine.Physics;
 using Engine.Scenes;
-using Engine.Tests.Content;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Physics;
 
 public sealed class DesignerDataTests : IDisposable
 {
-    private readonly ContentFolder _content = new();
+    private readonly ContentCopy _content = ContentCopy.Empty(0.1f);
 
-    public void Dispose()
-    {
-        _content.Dispose();
-        Layers.ResetToDefaults();
-    }
+    public void Dispose() => _content.Dispose();
 
     [Fact]
     public void Colliders_and_bodies_take_their_values_from_templates_and_copies_keep_them()

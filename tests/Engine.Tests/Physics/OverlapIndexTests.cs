@@ -3,7 +3,6 @@ using Engine.Hosting;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Scenes;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Physics;
 

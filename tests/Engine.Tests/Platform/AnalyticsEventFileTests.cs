@@ -1,7 +1,5 @@
 using System.Text.Json;
 using Engine.Platform;
-using Engine.Tests.Diagnostics;
-using Engine.Tests.Storage;
 
 namespace Engine.Tests.Platform;
 

@@ -1,7 +1,6 @@
 using Engine.Hosting;
 using Engine.Platform;
 using Engine.Scenes;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Platform;
 

@@ -1,5 +1,4 @@
 using Engine.Platform;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Platform;
 
@@ -16,7 +15,7 @@ public sealed class UrlOpenerTests
     [InlineData(null, false)]
     public void Only_absolute_http_and_https_addresses_reach_the_opener(string? address, bool opened)
     {
-        var opener = new Recording();
+        var opener = new RecordingOpener();
         UrlOpener.Use(opener);
         using var log = new LogCapture();
         try
@@ -28,17 +27,6 @@ public sealed class UrlOpenerTests
         finally
         {
             UrlOpener.Use(new SystemBrowserOpener());
-        }
-    }
-
-    private sealed class Recording : IUrlOpener
-    {
-        public List<string> Opened { get; } = new();
-
-        public bool Open(Uri address)
-        {
-            Opened.Add(address.AbsoluteUri);
-            return true;
         }
     }
 }

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Rendering;
 
@@ -143,5 +144,23 @@ public sealed class ParticleSystemTests : IDisposable
         _system.MaxParticles = 5;
         _system.Emit(9);
         Assert.Equal(5, _system.ParticleCount);
+    }
+
+    [Fact]
+    public void A_limit_of_billions_is_logged_once_and_held_to_the_system_limit_while_a_huge_burst_stays_quick()
+    {
+        using var log = new LogCapture();
+        _system.MaxParticles = 2_000_000_000;
+        _system.StartLifetime = new Vector2(100f, 100f);
+        _system.Bursts.Add(new ParticleBurst { Time = 0f, Count = int.MaxValue });
+        _system.Play();
+
+        _host.RunFrames(3);
+        _system.Emit(int.MaxValue);
+
+        Assert.Equal(ParticleSystem.MaxParticlesLimit, _system.ParticleCount);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("Sparks/ParticleSystem", error.Message, StringComparison.Ordinal);
+        Assert.Contains("MaxParticles 2000000000", error.Message, StringComparison.Ordinal);
     }
 }

@@ -185,6 +185,26 @@ public sealed class RenderingDataTests : IDisposable
     }
 
     [Fact]
+    public void A_trail_whose_points_live_for_ages_keeps_at_most_its_limit_and_says_so_once()
+    {
+        using var log = new LogCapture();
+        var mover = new SceneObject("Comet");
+        var trail = mover.AddComponent<TrailRenderer>();
+        trail.Time = 2e9f;
+        trail.MinVertexDistance = 0f;
+
+        for (var i = 0; i < TrailRenderer.MaxPoints + 50; i++)
+        {
+            mover.Transform.Position = new Vector3(i, 0f, 0f);
+            _host.Step();
+        }
+
+        Assert.Equal(TrailRenderer.MaxPoints, trail.Points.Count);
+        Assert.Equal(TrailRenderer.MaxPoints + 49, trail.Points[^1].Position.X);
+        Assert.Contains("Comet/TrailRenderer", Assert.Single(log.Errors).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Quality_levels_switch_and_clamp()
     {
         Assert.Equal("Medium", Quality.Current.Name);

@@ -4,7 +4,6 @@ using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Rendering;
 

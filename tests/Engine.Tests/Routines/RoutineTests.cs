@@ -208,7 +208,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void Starting_on_an_inactive_object_gives_no_routine_and_a_throwing_routine_just_ends()
     {
-        using var log = new Diagnostics.LogCapture();
+        using var log = new LogCapture();
         _owner.SceneObject.SetActive(false);
         Assert.Null(_owner.StartRoutine(Yields(null)));
         _owner.SceneObject.SetActive(true);

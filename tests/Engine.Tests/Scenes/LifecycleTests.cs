@@ -1,7 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Scenes;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Scenes;
 

@@ -74,6 +74,53 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void Temporaries_left_by_cut_off_writes_are_removed_at_start_and_nothing_else_is()
+    {
+        var start = DateTime.UtcNow;
+        var before = start.AddMinutes(-5);
+        string Temporary(string target) => _folder.File($"{target}.tmp-{Guid.NewGuid():N}");
+        string Old(string path)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, "half a file");
+            File.SetLastWriteTimeUtc(path, before);
+            return path;
+        }
+
+        string[] stale = [Old(Temporary("preferences.json")), Old(Temporary("slot 1.save"))];
+        string[] notOurs =
+        [
+            Old(_folder.File("preferences.json")),
+            Old(_folder.File("notes.tmp-1234")),
+            Old(_folder.File($"report.tmp-{Guid.NewGuid().ToString("N").ToUpperInvariant()}")),
+            Old(_folder.File($"report.tmp-{Guid.NewGuid():D}")),
+            Old(_folder.File($"report.tmp-{Guid.NewGuid():N}0")),
+            Old(_folder.File($".tmp-{Guid.NewGuid():N}")),
+            Old(Temporary(Path.Combine("saves", "slot"))), // only the folder itself is swept
+        ];
+        var link = Temporary("linked");
+        File.CreateSymbolicLink(link, notOurs[0]);
+        var pipe = Temporary("pipe");
+        SpecialFiles.MakeNamedPipe(pipe);
+        var folder = Temporary("folder");
+        Directory.CreateDirectory(folder);
+        // Another copy of the game writing right now: one temporary written since the start, one held open.
+        var fresh = Temporary("fresh.json");
+        File.WriteAllText(fresh, "being written");
+        File.SetLastWriteTimeUtc(fresh, start.AddSeconds(1));
+        var held = Old(Temporary("held.json"));
+        using var writer = new FileStream(held, FileMode.Open, FileAccess.Write, FileShare.None);
+
+        var removed = SpecialFiles.WithinSeconds(() => AtomicFile.RemoveStaleTemporaries(_folder.Path, start));
+
+        Assert.Equal(stale.Length, removed);
+        Assert.All(stale, path => Assert.False(File.Exists(path), path));
+        Assert.All([.. notOurs, link, pipe, fresh, held], path => Assert.True(File.Exists(path), path));
+        Assert.True(Directory.Exists(folder));
+        Assert.Equal(0, AtomicFile.RemoveStaleTemporaries(_folder.File("missing"), start));
+    }
+
+    [Fact]
     public void A_failed_rename_cleans_up_and_throws()
     {
         var path = _folder.File("taken");

@@ -58,6 +58,76 @@ public sealed class DataPathsTests : IDisposable
         Assert.True(Directory.Exists(path));
     }
 
+    [Fact]
+    public void Preparing_a_usable_folder_creates_it_and_leaves_nothing_in_it()
+    {
+        DataPaths.Configure(_folder.File("new", "data"), "--data-dir");
+
+        Assert.True(DataPaths.TryPreparePersistent(out var folder, out var problem), problem);
+
+        Assert.Equal(_folder.File("new", "data"), folder);
+        Assert.Equal(folder, DataPaths.PersistentDataPath);
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
+    // Each case makes what stands in the way inside the scratch folder it is given and returns the folder to try.
+    public static TheoryData<string, Func<string, string>, string> UnusableFolders => new()
+    {
+        { "a file", root => Write(Path.Combine(root, "taken")), "it is a file, not a folder" },
+        { "a named pipe", root => Pipe(Path.Combine(root, "pipe")), "it is a named pipe, not a folder" },
+        { "under a file", root => Path.Combine(Write(Path.Combine(root, "taken")), "data", "velloran"), "is a file, so no folder can be made inside it" },
+        { "a long name", root => Path.Combine(root, new string('n', 300)), "the name is too long" },
+        { "a long path", root => Path.Combine([root, .. Enumerable.Repeat(new string('n', 200), 25)]), "the name is too long" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void A_folder_that_cannot_hold_saves_is_refused_saying_what_is_wrong(string what, Func<string, string> make, string reason)
+    {
+        var path = make(_folder.Path);
+        DataPaths.Configure(path, "--data-dir");
+
+        Assert.False(DataPaths.TryPreparePersistent(out _, out var problem), what);
+
+        Assert.Contains($"'{path}' (given with --data-dir)", problem);
+        Assert.Contains(reason, problem);
+        Assert.DoesNotContain("\n", problem);
+    }
+
+    [Theory]
+    [InlineData("option", "given with --data-dir", "taken")]
+    [InlineData("env", "from " + DataDirVariable, "taken")]
+    [InlineData("xdg", "from XDG_DATA_HOME", "taken/testgame")]
+    [InlineData("home", "the default in the home folder", "taken/.local/share/testgame")]
+    public void A_refusal_names_where_the_folder_came_from(string source, string origin, string refused)
+    {
+        var taken = Write(_folder.File("taken"));
+        switch (source)
+        {
+            case "option": DataPaths.Configure(taken, "--data-dir"); break;
+            case "env": Environment.SetEnvironmentVariable(DataDirVariable, taken); break;
+            case "xdg": Environment.SetEnvironmentVariable("XDG_DATA_HOME", taken); break;
+            default: Environment.SetEnvironmentVariable("HOME", taken); break;
+        }
+
+        Assert.False(DataPaths.TryPreparePersistent(out var folder, out var problem));
+
+        Assert.Equal(_folder.File(refused.Split('/')), folder);
+        Assert.StartsWith($"the data folder '{folder}' ({origin}) cannot be used: ", problem);
+    }
+
+    private static string Write(string path)
+    {
+        File.WriteAllText(path, "a file in the way");
+        return path;
+    }
+
+    private static string Pipe(string path)
+    {
+        SpecialFiles.MakeNamedPipe(path);
+        return path;
+    }
+
     [Theory]
     [InlineData(true, "xdg-cache/testgame")]
     [InlineData(false, "home/.cache/testgame")]

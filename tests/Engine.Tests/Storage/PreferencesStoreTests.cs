@@ -1,6 +1,5 @@
 using System.Text;
 using Engine.Storage;
-using Engine.Tests.Diagnostics;
 
 namespace Engine.Tests.Storage;
 
@@ -208,6 +207,25 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal("first", File.ReadAllText(PrefsPath + ".broken"));
         Assert.Equal("second {", File.ReadAllText(PrefsPath + ".broken.2"));
         Assert.Contains(PrefsPath + ".broken.2", Assert.Single(_log.Errors).Message);
+    }
+
+    [Theory]
+    [InlineData("folder", "a folder")]
+    [InlineData("pipe", "a named pipe")]
+    public void Something_other_than_a_file_in_its_place_is_reported_moved_aside_and_replaced_on_save(string kind, string described)
+    {
+        SpecialFiles.Make(kind, PrefsPath);
+
+        var store = SpecialFiles.WithinSeconds(Restart);
+
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains(PrefsPath, error.Message);
+        Assert.Contains(described, error.Message);
+        Assert.Contains(PrefsPath + ".broken", error.Message);
+        Assert.Equal(kind == "folder", Directory.Exists(PrefsPath + ".broken"));
+        store.SetInt("volume", 4);
+        Assert.True(store.Save());
+        Assert.Equal(4, Restart().GetInt("volume"));
     }
 
     [Theory]

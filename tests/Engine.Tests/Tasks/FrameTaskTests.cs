@@ -1,7 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Tasks;
-using Engine.Tests.Diagnostics;
 using Engine.Timing;
 
 namespace Engine.Tests.Tasks;

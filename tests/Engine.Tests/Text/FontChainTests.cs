@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
 using Engine.Hosting;
-using Engine.Tests.Diagnostics;
 using Engine.Text;
 
 namespace Engine.Tests.Text;

@@ -1,5 +1,4 @@
 using Engine.Hosting;
-using Engine.Tests.Diagnostics;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Maths;
 using Engine.Scenes;
-using Engine.Tests.Diagnostics;
 using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Maths;
-using Engine.Tests.Diagnostics;
 using Engine.Timing;
 using Engine.Tweening;
 

@@ -86,7 +86,7 @@ public sealed class PointerEventTests : IDisposable
         void Count() => calls++;
         button.Clicked.AddListener(() => throw new InvalidOperationException("listener fails"));
         button.Clicked.AddListener(Count);
-        using var capture = new Diagnostics.LogCapture();
+        using var capture = new LogCapture();
         button.Click();
         button.Clicked.RemoveListener(Count);
         button.Click();

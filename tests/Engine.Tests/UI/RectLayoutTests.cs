@@ -181,7 +181,7 @@ public sealed class RectLayoutTests : IDisposable
     [Fact]
     public void Bad_sizes_and_reference_resolutions_are_logged_once_and_the_rest_still_draws()
     {
-        using var log = new Diagnostics.LogCapture();
+        using var log = new LogCapture();
         var broken = _ui.Rect("broken", _ui.Canvas, new Vector2(float.NaN, 10));
         _ui.Widget<Image>("inside", broken, new Vector2(5, 5));
         var fine = _ui.Widget<Image>("fine", _ui.Canvas, new Vector2(10, 10));

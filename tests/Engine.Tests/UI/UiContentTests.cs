@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Content;
-using Engine.Tests.Content;
 using Engine.Text;
 using Engine.UI;
 
@@ -8,7 +7,7 @@ namespace Engine.Tests.UI;
 
 public sealed class UiContentTests : IDisposable
 {
-    private readonly ContentFolder _content = new();
+    private readonly ContentCopy _content = ContentCopy.Empty(0.1f);
 
     public void Dispose() => _content.Dispose();
 

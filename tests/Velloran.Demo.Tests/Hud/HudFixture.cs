@@ -18,11 +18,15 @@ internal sealed class HudFixture : IDisposable
 {
     public const string SceneName = "DemoHud";
 
-    public HudFixture(int width = 1280, int height = 720)
+    /// <param name="width">The screen's width in pixels.</param>
+    /// <param name="height">The screen's height in pixels.</param>
+    /// <param name="beforeScene">Run on the new runtime before the HUD loads (a save handed to the handlers, say).</param>
+    public HudFixture(int width = 1280, int height = 720, Action? beforeScene = null)
     {
-        Log = new CapturedLog();
+        Log = new LogCapture();
         Host = new HeadlessHost(1f / 50f, width, height);
         Host.Step(); // the window size reaches the input state
+        beforeScene?.Invoke();
 
         Hero = new SceneObject("Hero").AddComponent<HeroMover>();
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -34,7 +38,7 @@ internal sealed class HudFixture : IDisposable
         Host.Step();
     }
 
-    public CapturedLog Log { get; }
+    public LogCapture Log { get; }
 
     public HeadlessHost Host { get; }
 
@@ -82,7 +86,7 @@ internal sealed class HudFixture : IDisposable
     }
 
     public void AssertNoErrors(string when)
-        => Assert.True(Log.Errors.Count == 0, $"{when} logged errors:\n" + string.Join("\n", Log.Errors));
+        => Assert.True(Log.ErrorLines.Count == 0, $"{when} logged errors:\n" + string.Join("\n", Log.ErrorLines));
 
     public void Dispose()
     {

@@ -34,12 +34,12 @@ public sealed class HudLayoutTests
     [Fact]
     public void The_meadow_brings_the_hud_along_and_the_health_bar_finds_its_hero()
     {
-        using var log = new CapturedLog();
+        using var log = new LogCapture();
         using var host = new HeadlessHost(1f / 50f, 1280, 720);
         var demo = DemoScene.Build();
         host.Step();
 
-        Assert.True(log.Errors.Count == 0, "loading the meadow with its HUD logged errors:\n" + string.Join("\n", log.Errors));
+        Assert.True(log.ErrorLines.Count == 0, "loading the meadow with its HUD logged errors:\n" + string.Join("\n", log.ErrorLines));
         Assert.NotNull(demo);
         var hud = SceneManager.GetSceneByName(HudFixture.SceneName);
         Assert.NotNull(hud);

@@ -1,27 +1,20 @@
 using Game;
 using Game.Demo.Hud;
-using Game.Events;
 using Velloran.Tests.Services;
 
 namespace Velloran.Demo.Tests.Hud;
 
 /// <summary>The counters of resource kinds, once the save is handed over: they show and feed the saved inventory.</summary>
-public sealed class HudSavedCounterTests : IDisposable
+public sealed class HudSavedCounterTests
 {
     private readonly FakeSaveLoadSystem _save = new();
 
-    public HudSavedCounterTests() => ResourcesSaveHandler.Init(_save);
-
-    public void Dispose()
-    {
-        EventHolder<ResourceEvents.OnResourcesUpdated>.Reset();
-        ServiceStatics.Reset();
-    }
+    private HudFixture Hud() => new(beforeScene: () => ResourcesSaveHandler.Init(_save));
 
     [Fact]
     public void On_a_first_run_a_counter_puts_its_amount_into_the_inventory_and_its_trickle_follows()
     {
-        using var hud = new HudFixture();
+        using var hud = Hud();
         var wood = hud.Get<HudCounter>("HUD/Counters/Wood");
         var inventory = ResourcesSaveHandler.GetResources;
 
@@ -38,14 +31,14 @@ public sealed class HudSavedCounterTests : IDisposable
     public void On_a_later_run_the_counters_show_the_saved_counts_and_the_others_their_own()
     {
         var inventory = _save.Data.Resources.SaveResources;
-        using (var probe = new HudFixture())
+        using (var probe = Hud())
         {
             inventory.Clear();
             inventory[probe.Get<HudCounter>("HUD/Counters/Wood").Kind!.ID] = 1_512;
             inventory[probe.Get<HudCounter>("HUD/Counters/Stone").Kind!.ID] = 3;
         }
 
-        using var hud = new HudFixture();
+        using var hud = Hud();
 
         Assert.Equal("1,512", hud.Get<HudCounter>("HUD/Counters/Wood").AmountLabel!.Text);
         Assert.Equal("3", hud.Get<HudCounter>("HUD/Counters/Stone").AmountLabel!.Text);

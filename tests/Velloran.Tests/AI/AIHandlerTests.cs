@@ -5,7 +5,6 @@ using Engine.Navigation;
 using Engine.SceneLoading;
 using Engine.Timing;
 using Game;
-using Velloran.Tests.Services;
 
 namespace Velloran.Tests.AI;
 
@@ -13,11 +12,7 @@ public sealed class AIHandlerTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.1f);
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        ServiceStatics.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 
@@ -126,6 +121,7 @@ public sealed class AIHandlerTests : IDisposable
     public void Boxes_still_waiting_when_their_scene_unloads_never_reach_the_next_scene()
     {
         var level = _host.Runtime.CreateScene("Level");
+        _host.Runtime.SetActiveScene(level);
         AIHandler.Rescan(Point(0f));
 
         SceneManager.UnloadScene(level);
@@ -135,5 +131,27 @@ public sealed class AIHandlerTests : IDisposable
         Assert.False(AIHandler.IsWaiting);
         _host.RunSeconds(3f);
         Assert.Empty(AIHandler.LastBatch);
+    }
+
+    [Fact]
+    public void Unloading_another_scene_drops_only_its_boxes_and_the_wait_for_the_rest_goes_on()
+    {
+        var level = _host.Runtime.CreateScene("Level");
+        var panel = _host.Runtime.CreateScene("Panel");
+        _host.Runtime.SetActiveScene(level);
+        AIHandler.Rescan(Point(0f));
+        _host.Runtime.SetActiveScene(panel);
+        AIHandler.Rescan(Point(0f, 0f, 20f));
+        _host.Runtime.SetActiveScene(level);
+        AIHandler.Rescan(Point(0f, 0f, 40f));
+
+        SceneManager.UnloadScene(panel);
+        _host.Step();
+
+        Assert.Equal(new[] { Vector3.Zero, new Vector3(0f, 0f, 40f) }, AIHandler.Pending.Select(b => b.Center));
+        Assert.True(AIHandler.IsWaiting);
+        _host.RunSeconds(2f);
+        Assert.Empty(AIHandler.Pending);
+        Assert.Equal(new[] { Vector3.Zero, new Vector3(0f, 0f, 40f) }, AIHandler.LastBatch.Select(b => Round(b.Center)));
     }
 }

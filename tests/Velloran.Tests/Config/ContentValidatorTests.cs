@@ -1,6 +1,5 @@
 using Game.Config;
 using Game.Config.Validation;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Config;
 

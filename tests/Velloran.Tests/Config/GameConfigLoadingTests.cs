@@ -2,7 +2,6 @@ using Engine.Diagnostics;
 using Game.Config;
 using Game.Config.Validation;
 using Game.Entity.Camera;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Config;
 
@@ -85,7 +84,9 @@ public sealed class GameConfigLoadingTests
 
         Assert.True(GameConfig.IsLoaded);
         Assert.Single(log.Errors, e => e.Message == "[GameConfig] the tuning tree has no 'Camera' area; it reads as its code defaults");
-        Assert.Contains(log.Errors, e => e.Message == ContentValidator.LogPrefix + "the tree has no Camera area");
+        // What the code defaults break in the area follows from the missing area: one line counts it.
+        Assert.Single(log.Errors, e => e.Message.StartsWith(ContentValidator.LogPrefix, StringComparison.Ordinal));
+        Assert.Contains(log.Errors, e => e.Message == ContentValidator.LogPrefix + "the tree has no Camera area (1 problem follows from it)");
         Assert.Equal(6, camera.ShakeInfo!.ShakePresets.Count);
         Assert.Equal(new[] { "Camera" }, GameConfig.Instance.FindMissingAreas());
     }

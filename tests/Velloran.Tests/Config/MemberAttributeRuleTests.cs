@@ -3,7 +3,6 @@ using Engine.Audio;
 using Engine.Content;
 using Game.Config;
 using Game.Config.Validation;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Config;
 

@@ -3,7 +3,6 @@ using Game.Config;
 using Game.Data;
 using Game.Entity.Camera;
 using Game.Entity.Enemy;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Config;
 
@@ -88,31 +87,32 @@ public sealed class TuningLookupTests
     }
 
     [Theory]
-    [InlineData(1, true, "Tool_1")]
-    [InlineData(3, true, "Tool_3")]
-    [InlineData(6, false, null)]
-    [InlineData(0, false, null)]
-    public void Tool_levels_are_found_by_level(int level, bool found, string? name)
+    [InlineData("Tool", 1, true, "Tool_1")]
+    [InlineData("Tool", 3, true, "Tool_3")]
+    [InlineData("Tool", 6, false, null)]
+    [InlineData("Tool", 0, false, null)]
+    [InlineData("Weapon", 2, true, "Weapon_2")]
+    [InlineData("Weapon", 9, false, null)]
+    public void Tool_and_weapon_levels_are_found_by_level(string kind, int level, bool found, string? name)
+    {
+        using var content = ContentCopy.OfShipped();
+        var config = "Resources/ScriptableObjects/Configs/" + kind + "Config";
+        var (wasFound, foundName) = kind == "Tool"
+            ? (content.Library.Load<ToolConfig>(config)!.ToolLevelContainer.TryGetToolBy(level, out var tool), tool?.Name)
+            : (content.Library.Load<WeaponConfig>(config)!.LevelWeaponContainer.TryGetWeaponBy(level, out var weapon), weapon?.Name);
+
+        Assert.Equal(found, wasFound);
+        Assert.Equal(name, foundName);
+    }
+
+    [Fact]
+    public void The_last_tool_level_is_the_highest_and_an_empty_list_has_none()
     {
         using var content = ContentCopy.OfShipped();
         var tool = content.Library.Load<ToolConfig>("Resources/ScriptableObjects/Configs/ToolConfig")!;
 
-        Assert.Equal(found, tool.ToolLevelContainer.TryGetToolBy(level, out var data));
-        Assert.Equal(name, data?.Name);
         Assert.Equal("Tool_5", tool.ToolLevelContainer.GetLastLevelData()!.Name);
         Assert.Null(default(ToolLevelContainer).GetLastLevelData());
-    }
-
-    [Theory]
-    [InlineData(2, true, "Weapon_2")]
-    [InlineData(9, false, null)]
-    public void Weapon_levels_are_found_by_level(int level, bool found, string? name)
-    {
-        using var content = ContentCopy.OfShipped();
-        var weapon = content.Library.Load<WeaponConfig>("Resources/ScriptableObjects/Configs/WeaponConfig")!;
-
-        Assert.Equal(found, weapon.LevelWeaponContainer.TryGetWeaponBy(level, out var data));
-        Assert.Equal(name, data?.Name);
     }
 
     [Theory]

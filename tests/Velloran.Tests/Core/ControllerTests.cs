@@ -9,16 +9,11 @@ public sealed class ControllerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public ControllerTests()
-    {
-        MonoUpdater.ClearRegistry();
-        CrateView.Journal.Clear();
-    }
+    public ControllerTests() => CrateView.Journal.Clear();
 
     public void Dispose()
     {
         _host.Dispose();
-        MonoUpdater.ClearRegistry();
         CrateView.Journal.Clear();
     }
 
@@ -235,7 +230,7 @@ public sealed class ControllerTests : IDisposable
     [Fact]
     public void Designer_data_gives_the_model_values_and_the_view_references_and_every_copy_gets_its_own_model()
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         content.Write("Templates/Crate", """
             { "name": "Crate",
               "components": [ { "$type": "Velloran.Tests.Core.CrateController",

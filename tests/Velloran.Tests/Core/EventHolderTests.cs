@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Game.Events;
 
 namespace Velloran.Tests.Core;
@@ -19,19 +20,11 @@ public static class ProbeEvents
 
 public sealed class EventHolderTests : IDisposable
 {
+    // Channels are static; each test's new runtime empties them.
+    private readonly HeadlessHost _host = new();
     private readonly List<string> _heard = new();
 
-    public EventHolderTests()
-    {
-        EventHolder<ProbeEvents.OnPing>.Reset();
-        EventHolder<ProbeEvents.OnPong>.Reset();
-    }
-
-    public void Dispose()
-    {
-        EventHolder<ProbeEvents.OnPing>.Reset();
-        EventHolder<ProbeEvents.OnPong>.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     /// <summary>A listening object with two operations.</summary>
     private sealed class Ear(string name, List<string> heard)
@@ -253,6 +246,25 @@ public sealed class EventHolderTests : IDisposable
         Publish(1);
 
         Assert.Equal(new[] { "ear:1" }, _heard);
+    }
+
+    [Fact]
+    public void A_new_runtime_starts_every_channel_without_listeners_or_a_last_payload()
+    {
+        Listen(new Ear("old", _heard).Hear);
+        EventHolder<ProbeEvents.OnPong>.AddListener(p => _heard.Add($"old pong:{p.N}"));
+        Publish(1);
+        EventHolder<ProbeEvents.OnPong>.CallEvent(new ProbeEvents.OnPong { N = 1 });
+        _heard.Clear();
+
+        using var next = new HeadlessHost();
+
+        Assert.Null(LastPayload());
+        EventHolder<ProbeEvents.OnPong>.AddListener(p => _heard.Add($"new pong:{p.N}"), instantNotify: true);
+        Assert.Empty(_heard);
+        Publish(2);
+        EventHolder<ProbeEvents.OnPong>.CallEvent(new ProbeEvents.OnPong { N = 2 });
+        Assert.Equal(new[] { "new pong:2" }, _heard);
     }
 
     [Fact]

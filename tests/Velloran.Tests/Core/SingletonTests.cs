@@ -18,20 +18,9 @@ public sealed class RemoteSettings : SingletonAddressableScriptableObject<Remote
     public int level;
 }
 
-public sealed class SingletonTests : IDisposable
+// Every test starts a runtime first, which forgets the stored instances.
+public sealed class SingletonTests
 {
-    public SingletonTests()
-    {
-        TuningSettings.ResetInstance();
-        RemoteSettings.ResetInstance();
-    }
-
-    public void Dispose()
-    {
-        TuningSettings.ResetInstance();
-        RemoteSettings.ResetInstance();
-    }
-
     [Fact]
     public void A_scene_singleton_read_before_it_exists_is_logged_and_found_once_it_does()
     {
@@ -75,7 +64,7 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void An_asset_singleton_takes_the_first_of_several_assets_and_logs_that_once()
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         content.Write("Resources/A", """{ "$type": "Velloran.Tests.Core.TuningSettings", "level": 1 }""")
             .Write("Resources/Sub/B", """{ "$type": "Velloran.Tests.Core.TuningSettings", "level": 2 }""")
             .Write("Resources/Other", """{ "$type": "Velloran.Tests.Core.RemoteSettings", "level": 3 }""");
@@ -92,7 +81,7 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void An_asset_singleton_with_no_asset_logs_and_gives_null()
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         using var log = new LogCapture();
 
         Assert.Null(TuningSettings.Instance);
@@ -104,7 +93,7 @@ public sealed class SingletonTests : IDisposable
     [InlineData("RemoteSettings", false)]   // the address is a content path itself
     public void An_addressable_singleton_loads_the_asset_at_its_type_name(string path, bool listed)
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         content.Write(path, """{ "$type": "Velloran.Tests.Core.RemoteSettings", "level": 4 }""");
         if (listed) content.Write("Addresses", $$"""{ "RemoteSettings": "{{path}}" }""");
         using var log = new LogCapture();
@@ -114,10 +103,26 @@ public sealed class SingletonTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    [Theory]
+    [InlineData(nameof(TuningSettings), "Resources/Tuning")]
+    [InlineData(nameof(RemoteSettings), "RemoteSettings")]
+    public void An_asset_singleton_of_an_ended_runtime_is_loaded_again_from_the_new_ones_content(string kind, string path)
+    {
+        int LevelInNewRuntime(int written)
+        {
+            using var content = ContentCopy.Empty();
+            content.Write(path, $$"""{ "$type": "Velloran.Tests.Core.{{kind}}", "level": {{written}} }""");
+            return kind == nameof(TuningSettings) ? TuningSettings.Instance!.level : RemoteSettings.Instance!.level;
+        }
+
+        Assert.Equal(1, LevelInNewRuntime(1));
+        Assert.Equal(2, LevelInNewRuntime(2));
+    }
+
     [Fact]
     public void An_addressable_singleton_without_its_asset_logs_and_gives_null()
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         using var log = new LogCapture();
 
         Assert.Null(RemoteSettings.Instance);

@@ -66,13 +66,7 @@ public sealed class StateMachineTests : IDisposable
     private readonly HeadlessHost _host = new(1f / 50f); // one physics step per frame
     private readonly List<string> _journal = new();
 
-    public StateMachineTests() => MonoUpdater.ClearRegistry();
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        MonoUpdater.ClearRegistry();
-    }
+    public void Dispose() => _host.Dispose();
 
     private static ProbeStateController Controller(bool init = true)
     {

@@ -12,17 +12,9 @@ public sealed class UpdateRegistryTests : IDisposable
     private readonly List<string> _walked = new();
     private readonly Dictionary<string, WalkProbe> _probes = new();
 
-    public UpdateRegistryTests()
-    {
-        MonoUpdater.ClearRegistry();
-        new SceneObject("Global Update").AddComponent<GlobalUpdate>();
-    }
+    public UpdateRegistryTests() => new SceneObject("Global Update").AddComponent<GlobalUpdate>();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        MonoUpdater.ClearRegistry();
-    }
+    public void Dispose() => _host.Dispose();
 
     /// <summary>Writes its name into the walk journal from the registry hooks only (the engine never calls it itself).</summary>
     public sealed class WalkProbe : MonoUpdater

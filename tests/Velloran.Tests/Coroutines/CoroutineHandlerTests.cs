@@ -5,7 +5,6 @@ using Engine.Routines;
 using Engine.Scenes;
 using Engine.Timing;
 using Game.Coroutines;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Coroutines;
 
@@ -125,9 +124,17 @@ public sealed class CoroutineHandlerTests : IDisposable
     }
 
     [Fact]
-    public void Killing_a_missing_routine_does_nothing()
+    public void Killing_a_missing_or_finished_routine_leaves_the_running_ones_alone()
     {
+        _handler.LoopCoroutine(1f, Note);
+        var finished = _handler.DelayedCoroutine(0.5f, null);
+        _host.RunFrames(Frames(1.5f));
+
         _handler.KillCoroutine(null);
+        _handler.KillCoroutine(finished);
+        _host.RunFrames(Frames(1f));
+
+        Assert.Equal(new[] { 1f, 2f }, _calls);
     }
 
     [Fact]
@@ -152,7 +159,7 @@ public sealed class CoroutineHandlerTests : IDisposable
     [InlineData(false)]  // left out: the handler beside the installer
     public void The_installer_binds_the_scene_handler_for_injection(bool named)
     {
-        using var content = new ScratchContent();
+        using var content = ContentCopy.Empty();
         var reference = named ? """, "_coroutineHandler": { "$ref": "Services", "component": "CoroutineHandler" }""" : "";
         content.Write("Templates/Services", $$"""
             { "name": "Services",

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Game;
 using Game.Data;
-using Velloran.Tests.Config;
 
 namespace Velloran.Tests.Data;
 

@@ -3,8 +3,6 @@ using Game.Config;
 using Game.Data;
 using Game.Entity.Enemy;
 using HalvornSpace;
-using Velloran.Tests.Config;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Data;
 
@@ -20,28 +18,23 @@ public sealed class RecordArithmeticTests
     }
 
     [Theory]
-    [InlineData(25, 1.5f, 38)]
-    [InlineData(5, 0.5f, 2)]
-    [InlineData(7, 0.5f, 4)]
-    [InlineData(40, 0.7f, 28)]
-    public void Enemy_health_is_scaled_by_the_remote_factor_rounding_half_to_even(int health, float factor, int expected)
+    [InlineData("Enemy", 25, 1.5f, 38)]
+    [InlineData("Enemy", 5, 0.5f, 2)]
+    [InlineData("Enemy", 7, 0.5f, 4)]
+    [InlineData("Enemy", 40, 0.7f, 28)]
+    [InlineData("Lootable", 15, 0.5f, 8)]
+    [InlineData("Lootable", 13, 0.5f, 6)]
+    [InlineData("Lootable", 30, 0.7f, 21)]
+    public void Health_is_scaled_by_the_remote_factor_of_its_kind_rounding_half_to_even(string kind, int health, float factor, int expected)
     {
         using var content = ContentCopy.Empty();
-        var enemy = content.Load<EnemyData>($$"""{ "$type": "Game.Data.EnemyData", "Health": {{health}} }""");
+        var json = $$"""{ "$type": "Game.Data.{{kind}}Data", "Health": {{health}} }""";
+        Func<int> maxHealth = kind == "Enemy" ? content.Load<EnemyData>(json).GetMaxHp : content.Load<LootableData>(json).GetMaxHealth;
 
-        WithRemote(r => r.EnemyHpMultiplier = factor, () => Assert.Equal(expected, enemy.GetMaxHp()));
-    }
-
-    [Theory]
-    [InlineData(15, 0.5f, 8)]
-    [InlineData(13, 0.5f, 6)]
-    [InlineData(30, 0.7f, 21)]
-    public void Lootable_health_is_scaled_by_the_remote_factor_rounding_half_to_even(int health, float factor, int expected)
-    {
-        using var content = ContentCopy.Empty();
-        var lootable = content.Load<LootableData>($$"""{ "$type": "Game.Data.LootableData", "Health": {{health}} }""");
-
-        WithRemote(r => r.LootableHpMultiplier = factor, () => Assert.Equal(expected, lootable.GetMaxHealth()));
+        // The other kind's factor is far off, so a record that reads the wrong one fails every row.
+        WithRemote(
+            r => (r.EnemyHpMultiplier, r.LootableHpMultiplier) = kind == "Enemy" ? (factor, 10f) : (10f, factor),
+            () => Assert.Equal(expected, maxHealth()));
     }
 
     [Theory]
@@ -166,8 +159,30 @@ public sealed class RecordArithmeticTests
         Assert.Equal(14, weapon.Damage);
         Assert.Equal(99, copy.Damage);
         Assert.Equal(weapon.Level, copy.Level);
-        Assert.Same(weapon.Resources, copy.Resources);
         Assert.Equal(weapon.DelayPerShooting, copy.DelayPerShooting);
+        Assert.Same(weapon.Shots, copy.Shots); // other assets are shared
+    }
+
+    [Fact]
+    public void A_cloned_weapon_has_its_own_copy_of_the_price_and_time()
+    {
+        using var content = ContentCopy.Empty();
+        content.Write("Data/Wood", """{ "$type": "Game.Data.ResourceData" }""");
+        var weapon = content.Load<WeaponData>($$"""
+            { "$type": "Game.Data.WeaponData", "{{"Achievemen\u0435\u0421ondition"}}": {
+              "_resources": [ { "_data": { "$asset": "Data/Wood" }, "_capacity": 30 } ], "_time": { "_minutes": 2 } } }
+            """);
+
+        var copy = weapon.Clone();
+        copy.Resources.Add(new ResourceCapacity(null, 5, false));
+        copy.Resources[0] = new ResourceCapacity(copy.Resources[0].Data, 1, false);
+
+        Assert.Equal(TimeSpan.FromMinutes(2), copy.Duration);
+        Assert.NotSame(weapon.Resources, copy.Resources);
+        var price = Assert.Single(weapon.Resources);
+        Assert.Equal(30, price.Capacity);
+        Assert.NotNull(price.Data);
+        Assert.Same(price.Data, copy.Resources[0].Data); // the resource kind is an asset, shared
     }
 
     [Theory]
@@ -211,11 +226,11 @@ public sealed class RecordArithmeticTests
     }
 
     [Theory]
-    [InlineData(0, 10, 5, 2)]
-    [InlineData(1, 15, 7, 3)]
-    [InlineData(2, 22, 8, 4)]
-    [InlineData(3, 30, 0, 5)]
-    public void Turret_power_and_claim_gain_follow_the_upgrade_index(int index, int power, int gain, int reportedLevel)
+    [InlineData(0, 10, 5)]
+    [InlineData(1, 15, 7)]
+    [InlineData(2, 22, 8)]
+    [InlineData(3, 30, 0)]
+    public void Turret_power_and_claim_gain_follow_the_upgrade_index(int index, int power, int gain)
     {
         using var content = ContentCopy.Empty();
         var spot = content.Load<TurretBuildData>("""
@@ -228,7 +243,8 @@ public sealed class RecordArithmeticTests
         Assert.Equal(power, spot.GetTurretPower(kind, index));
         Assert.Equal(gain, spot.CanUpgrade(index) ? spot.GetUpgradePowerGain(index) : 0);
         Assert.Equal(index < 3, spot.CanUpgrade(index));
-        Assert.Equal(reportedLevel, index + 2);
+        // The level a claim reports (index + 2) is worked out by the spot's upgrade zone, not by this record; its
+        // tests come with the zone.
     }
 
     [Fact]

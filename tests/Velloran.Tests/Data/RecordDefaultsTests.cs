@@ -2,8 +2,6 @@ using System.Numerics;
 using Game.Config;
 using Game.Data;
 using Game.Entity.Camera;
-using Velloran.Tests.Config;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Data;
 

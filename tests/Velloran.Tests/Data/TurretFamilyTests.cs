@@ -3,7 +3,6 @@ using System.Text.Json.Nodes;
 using Engine.Content;
 using Game;
 using Game.Data;
-using Velloran.Tests.Config;
 
 namespace Velloran.Tests.Data;
 

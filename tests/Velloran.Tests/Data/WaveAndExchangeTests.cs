@@ -2,8 +2,6 @@ using Game;
 using Game.Config;
 using Game.Data;
 using Game.Entity.Enemy;
-using Velloran.Tests.Config;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Data;
 

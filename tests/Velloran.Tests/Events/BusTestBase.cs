@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Hosting;
 using Game.Data;
 using Game.Events;
 using Game.Tasks;
@@ -6,18 +7,14 @@ using Game.Tasks;
 namespace Velloran.Tests.Events;
 
 /// <summary>
-/// Subscribes test listeners to the static bus channels and takes every one of them off again when the test ends,
-/// so no listener outlives its test.
+/// Subscribes test listeners to the static bus channels on a runtime of the test's own; the next test's new runtime
+/// empties the channels again, so no listener or payload outlives its test.
 /// </summary>
 public abstract class BusTestBase : IDisposable
 {
-    private readonly List<Action> _unsubscribes = new();
+    private readonly HeadlessHost _host = new();
 
-    protected void Listen<T>(Action<T> listener) where T : class
-    {
-        EventHolder<T>.AddListener(listener);
-        _unsubscribes.Add(() => EventHolder<T>.RemoveListener(listener));
-    }
+    protected static void Listen<T>(Action<T> listener) where T : class => EventHolder<T>.AddListener(listener);
 
     protected static T Ask<T>(T question) where T : class
     {
@@ -32,8 +29,7 @@ public abstract class BusTestBase : IDisposable
 
     public void Dispose()
     {
-        foreach (var unsubscribe in _unsubscribes) unsubscribe();
-        _unsubscribes.Clear();
+        _host.Dispose();
         GC.SuppressFinalize(this);
     }
 }

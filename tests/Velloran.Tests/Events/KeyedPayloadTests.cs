@@ -1,145 +1,119 @@
-using Game.Data;
+using Game;
 using Game.Events;
-using Game.Tasks;
 using Check = Game.Events.TaskEvents.Progression;
 
 namespace Velloran.Tests.Events;
 
 /// <summary>
-/// Keyed payloads reach every listener of their kind and only the one whose key it is answers: a task by the very
-/// same asset, a build slot by the same asset or by an equal ID as the question says, a station or an ally by ID.
+/// Keyed payloads hand every listener of their kind the key the asker gave (the very task or build-slot asset, or
+/// the ID) and bring back an answer given inside the publication. Which listener answers, the one whose key it is
+/// (a task by the same asset, a build slot by the same asset or an equal ID, a station or an ally by ID), is the
+/// listening subsystem's own rule and is tested with that subsystem.
 /// </summary>
 public sealed class KeyedPayloadTests : BusTestBase
 {
+    // Publishes `question` to two listeners, the second of which answers with `answer`; both must get the asker's
+    // own payload object.
+    private T PublishToTwo<T>(T question, Action<T> answer) where T : class
+    {
+        var received = new List<T>();
+        Listen<T>(received.Add);
+        Listen<T>(payload =>
+        {
+            received.Add(payload);
+            answer(payload);
+        });
+
+        Ask(question);
+
+        Assert.Equal(2, received.Count);
+        Assert.All(received, payload => Assert.Same(question, payload));
+        return question;
+    }
+
     [Fact]
-    public void ATaskIsMatchedByTheSameAssetNeverByAnEqualName()
+    public void ARepairReportHandsEveryListenerTheTaskAssetItselfForTheTaskSubsystemToMatch()
     {
         var own = NewTask("Collect wood");
-        var namesake = NewTask("Collect wood");
-        var answered = new List<string>();
-        Listen<TaskEvents.Task.OnRepaired>(report =>
-        {
-            if (ReferenceEquals(report.TaskID, own)) answered.Add("own");
-        });
 
-        Ask(new TaskEvents.Task.OnRepaired(namesake));
-        Ask(new TaskEvents.Task.OnRepaired(own));
+        var report = PublishToTwo(new TaskEvents.Task.OnRepaired(own), _ => { });
 
-        Assert.Equal(new[] { "own" }, answered);
-    }
-
-    [Theory]
-    [InlineData(true, false, 1)]
-    [InlineData(false, true, 1)]
-    [InlineData(false, false, 0)]
-    [InlineData(true, true, 2)]
-    public void ABuiltCheckMatchesTheSameSlotAssetWhileAPaymentQuestionMatchesAnEqualID(bool askSameAsset, bool askEqualId,
-        int expectedPaymentAnswers)
-    {
-        var pointsSlot = NewSlot(7);
-        Assert.Equal(7, pointsSlot.ID);
-        var builtAnswers = new List<bool>();
-        Listen<Check.OnTurretBuildCheck>(check =>
-        {
-            if (ReferenceEquals(check.TurretData, pointsSlot)) check.OnCallback?.Invoke(true);
-        });
-        Listen<Check.OnTurretBuyZoneInteraction>(question =>
-        {
-            if (question.TurretData?.ID == pointsSlot.ID)
-                question.SetProgress(new List<Game.ResourcePayProgression> { new(null, 4, 1, 1) });
-        });
-
-        var paymentAnswers = 0;
-        if (askSameAsset)
-        {
-            Ask(new Check.OnTurretBuildCheck(pointsSlot, builtAnswers.Add));
-            paymentAnswers += Ask(new Check.OnTurretBuyZoneInteraction(pointsSlot)).PayProgression.Count;
-        }
-
-        if (askEqualId)
-        {
-            var copyWithSameId = NewSlot(7);
-            Ask(new Check.OnTurretBuildCheck(copyWithSameId, builtAnswers.Add));
-            paymentAnswers += Ask(new Check.OnTurretBuyZoneInteraction(copyWithSameId)).PayProgression.Count;
-        }
-
-        Assert.Equal(askSameAsset ? new[] { true } : Array.Empty<bool>(), builtAnswers);
-        Assert.Equal(expectedPaymentAnswers, paymentAnswers);
-    }
-
-    [Theory]
-    [InlineData(3, 45)]
-    [InlineData(4, 0)]
-    [InlineData(5, -1)]
-    public void OnlyTheStationOrSlotWithTheAskedIdSaysHowManySecondsAreLeft(int askedId, int expectedSeconds)
-    {
-        foreach (var (id, secondsLeft) in new[] { (3, 45), (4, 0) })
-        {
-            Listen<CraftEvent.OnTimeSkipRequest>(request =>
-            {
-                if (request.CraftId == id) request.OnRequest?.Invoke(secondsLeft);
-            });
-            Listen<TurretEvents.OnTimeSkipRequest>(request =>
-            {
-                if (request.ID == id) request.OnRequest?.Invoke(secondsLeft);
-            });
-        }
-
-        var stationSeconds = -1;
-        var slotSeconds = -1;
-        Ask(new CraftEvent.OnTimeSkipRequest(seconds => stationSeconds = seconds, askedId));
-        Ask(new TurretEvents.OnTimeSkipRequest(askedId, seconds => slotSeconds = seconds));
-
-        Assert.Equal(expectedSeconds, stationSeconds);
-        Assert.Equal(expectedSeconds, slotSeconds);
-    }
-
-    [Theory]
-    [InlineData(11, true, 2)]
-    [InlineData(12, false, 5)]
-    public void AnAllyQuestionIsAnsweredByThatAllyAlone(int askedId, bool expectedRescued, int expectedLevel)
-    {
-        foreach (var (id, rescued, level) in new[] { (11, true, 2), (12, false, 5) })
-        {
-            Listen<NPCEvents.OnRescueCheck>(check =>
-            {
-                if (check.ID == id) check.Callback?.Invoke(rescued);
-            });
-            Listen<NPCEvents.OnUpgradeCheck>(check =>
-            {
-                if (check.ID == id) check.LevelCallback?.Invoke(level);
-            });
-        }
-
-        var rescuedAnswers = new List<bool>();
-        var levelAnswers = new List<int>();
-        Ask(new NPCEvents.OnRescueCheck(askedId, rescuedAnswers.Add));
-        Ask(new NPCEvents.OnUpgradeCheck(askedId, levelAnswers.Add));
-
-        Assert.Equal(new[] { expectedRescued }, rescuedAnswers);
-        Assert.Equal(new[] { expectedLevel }, levelAnswers);
+        Assert.Same(own, report.TaskID);
     }
 
     [Fact]
-    public void AReleaseCheckTurnsTrueOnlyWhenTheManagerAnswersInsideThePublication()
+    public void ABuildSlotQuestionCarriesTheSlotAssetAndBringsBackTheAnswerGivenInsideIt()
     {
-        var unitSavedAsRescued = true;
-        var doctorSavedAsRescued = false;
-        Listen<NPCEvents.FirstSquadUnit.ReleaseCheck>(check =>
+        var slot = NewSlot(7);
+        var line = new ResourcePayProgression(null, 4, 1, 1);
+        var builtAnswers = new List<bool>();
+
+        var built = PublishToTwo(new Check.OnTurretBuildCheck(slot, builtAnswers.Add), check => check.OnCallback!(true));
+        var payment = PublishToTwo(new Check.OnTurretBuyZoneInteraction(slot), question => question.SetProgress([line]));
+
+        Assert.Same(slot, built.TurretData);
+        Assert.Equal(new[] { true }, builtAnswers);
+        Assert.Same(slot, payment.TurretData);
+        Assert.Same(line, Assert.Single(payment.PayProgression));
+    }
+
+    // Each case publishes a question keyed by `id` whose listener answers `answer`, and returns the ID the
+    // listener saw and the answer the asker received.
+    public static TheoryData<string, Func<KeyedPayloadTests, int, int, (int Seen, int Answered)>> IdQuestions => new()
+    {
         {
-            if (unitSavedAsRescued) check.SetAsReleased();
-        });
-        Listen<NPCEvents.Doctor.ReleaseCheck>(check =>
+            "station seconds left", (bus, id, answer) =>
+            {
+                var got = -1;
+                var request = bus.PublishToTwo(new CraftEvent.OnTimeSkipRequest(seconds => got = seconds, id), r => r.OnRequest!(answer));
+                return (request.CraftId, got);
+            }
+        },
         {
-            if (doctorSavedAsRescued) check.SetAsReleased();
-        });
+            "build slot seconds left", (bus, id, answer) =>
+            {
+                var got = -1;
+                var request = bus.PublishToTwo(new TurretEvents.OnTimeSkipRequest(id, seconds => got = seconds), r => r.OnRequest!(answer));
+                return (request.ID, got);
+            }
+        },
+        {
+            "ally rescued", (bus, id, answer) =>
+            {
+                var got = -1;
+                var check = bus.PublishToTwo(new NPCEvents.OnRescueCheck(id, rescued => got = rescued ? 1 : 0), c => c.Callback!(answer == 1));
+                return (check.ID, got);
+            }
+        },
+        {
+            "ally level", (bus, id, answer) =>
+            {
+                var got = -1;
+                var check = bus.PublishToTwo(new NPCEvents.OnUpgradeCheck(id, level => got = level), c => c.LevelCallback!(answer));
+                return (check.ID, got);
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(IdQuestions))]
+    public void AnIdQuestionCarriesTheAskedIdAndBringsBackTheAnswer(string question, Func<KeyedPayloadTests, int, int, (int Seen, int Answered)> ask)
+    {
+        Assert.True(ask(this, 11, 1) == (11, 1), question);
+    }
+
+    [Fact]
+    public void AReleaseCheckTurnsTrueOnlyWhenAListenerSetsItInsideThePublication()
+    {
+        Listen<NPCEvents.FirstSquadUnit.ReleaseCheck>(check => check.SetAsReleased());
+        Listen<NPCEvents.Doctor.ReleaseCheck>(_ => { });
 
         Assert.True(Ask(new NPCEvents.FirstSquadUnit.ReleaseCheck()).IsReleased);
         Assert.False(Ask(new NPCEvents.Doctor.ReleaseCheck()).IsReleased);
     }
 
     [Fact]
-    public void LeavingIsPossibleExactlyWhileTheCharacterListensInItsAwaitLeavingState()
+    public void ALeaveRequestIsGrantedExactlyWhileAListenerThatGrantsItIsSubscribed()
     {
         Action<NPCEvents.Zedo.OnLeaveActivationRequest> awaitLeaving = request => request.SetAsActivated();
 

@@ -7,73 +7,84 @@ using Investigate = Game.Events.Investigate;
 
 namespace Velloran.Tests.Events;
 
-/// <summary>Progress checks: every world object of the asked task adds its share inside the publication.</summary>
+/// <summary>
+/// Progress checks: every world object that answers adds its share to the asker's answer object inside the
+/// publication, and the asker reads the total as soon as it returns. Which objects answer (those of the asked task
+/// only, pending ones, senders not yet investigated) is the answering subsystem's own rule and is tested with it.
+/// </summary>
 public sealed class ProgressAnswerTests : BusTestBase
 {
-    [Theory]
-    [InlineData(0, 0)]
-    [InlineData(0, 3)]
-    [InlineData(2, 0)]
-    [InlineData(3, 2)]
-    public void APendingObjectCheckCountsThePendingObjectsOfTheAskedTaskOnly(int pendingOfAsked, int pendingOfOther)
+    // Each check asks about `task` with `answering` listeners that each add one, and returns the task every
+    // listener was handed (null if they differed) and the count the asker read.
+    private static readonly (string Name, Func<ProgressAnswerTests, TaskID, int, (TaskID? Seen, int Count)> Ask)[] Counting =
+    [
+        ("pending objects", (bus, task, answering) =>
+        {
+            var seen = bus.ListenAndAdd<Check.OnProgressCheck>(answering, check => check.TaskID, check => check.ProgressCallback.AddProgress());
+            var count = Ask(new Check.OnProgressCheck(task, new Check.ProgressCheckCallback())).ProgressCallback.ProgressValue;
+            return (seen(), count);
+        }),
+        ("kills", (bus, task, answering) =>
+        {
+            var seen = bus.ListenAndAdd<Check.OnEnemyProgressCheck>(answering, check => check.TaskID, check => check.ProgressCallback.AddProgress());
+            var count = Ask(new Check.OnEnemyProgressCheck(task, new Check.ProgressCheckCallback())).ProgressCallback.ProgressValue;
+            return (seen(), count);
+        }),
+        ("investigate", (bus, task, answering) =>
+        {
+            var seen = bus.ListenAndAdd<Investigate.OnProgressCheck>(answering, check => check.TaskID, check => check.IsNotCompleteCallback.AddProgress());
+            var count = Ask(new Investigate.OnProgressCheck(task, new Investigate.ProgressCheckCallback())).IsNotCompleteCallback.ProgressValue;
+            return (seen(), count);
+        }),
+    ];
+
+    public static TheoryData<string, int> CountingCases
     {
-        var asked = NewTask("Asked");
-        var other = NewTask("Other");
-        for (var i = 0; i < pendingOfAsked; i++) ListenAsPendingObject(asked);
-        for (var i = 0; i < pendingOfOther; i++) ListenAsPendingObject(other);
-
-        var objects = Ask(new Check.OnProgressCheck(asked, new Check.ProgressCheckCallback()));
-        var kills = Ask(new Check.OnEnemyProgressCheck(asked, new Check.ProgressCheckCallback()));
-
-        Assert.Equal(pendingOfAsked, objects.ProgressCallback.ProgressValue);
-        Assert.Equal(pendingOfAsked, kills.ProgressCallback.ProgressValue);
+        get
+        {
+            var cases = new TheoryData<string, int>();
+            foreach (var (name, _) in Counting)
+                foreach (var answering in new[] { 1, 3 }) cases.Add(name, answering);
+            return cases;
+        }
     }
 
     [Theory]
-    [InlineData(new int[0], 0)]
+    [MemberData(nameof(CountingCases))]
+    public void EveryObjectThatAnswersACountingCheckAddsOneForTheAsker(string check, int answering)
+    {
+        var task = NewTask("Asked");
+
+        var (seen, count) = Counting.Single(c => c.Name == check).Ask(this, task, answering);
+
+        Assert.Same(task, seen);
+        Assert.Equal(answering, count);
+    }
+
+    [Theory]
     [InlineData(new[] { 4 }, 4)]
     [InlineData(new[] { 2, 3 }, 5)]
     [InlineData(new[] { 1, 0, 6 }, 7)]
-    public void ACleaningRequestSumsTheProgressOfEveryZoneOfTheAskedTask(int[] zonesOfAsked, int expected)
+    public void ACleaningRequestSumsWhatEveryAnsweringZoneAdds(int[] zones, int expected)
     {
-        var asked = NewTask("Asked");
-        var other = NewTask("Other");
-        foreach (var progress in zonesOfAsked) ListenAsCleanableZone(asked, progress);
-        ListenAsCleanableZone(other, 100);
+        var task = NewTask("Asked");
+        var seen = zones.Select(progress => ListenAndAdd<Cleaning>(1, request => request.ID, request => request.AddProgress(progress))).ToList();
 
-        var answer = Ask(new Cleaning(asked));
+        var answer = Ask(new Cleaning(task));
 
+        Assert.All(seen, zone => Assert.Same(task, zone()));
         Assert.Equal(expected, answer.ProgressValue);
     }
 
     [Fact]
-    public void AnInvestigateCheckCountsTheSendersNotYetInvestigated()
+    public void ABossZoneCheckBringsBackTheStateIdItsHelperWrites()
     {
         var task = NewTask();
-        foreach (var investigated in new[] { false, true, false, false })
-        {
-            Listen<Investigate.OnProgressCheck>(check =>
-            {
-                if (ReferenceEquals(check.TaskID, task) && !investigated) check.IsNotCompleteCallback.AddProgress();
-            });
-        }
-
-        var answer = Ask(new Investigate.OnProgressCheck(task, new Investigate.ProgressCheckCallback()));
-
-        Assert.Equal(3, answer.IsNotCompleteCallback.ProgressValue);
-    }
-
-    [Fact]
-    public void ABossZoneCheckTakesTheStateIdTheHelperWrites()
-    {
-        var task = NewTask();
-        Listen<BossTasks.OnProgressCheck>(check =>
-        {
-            if (ReferenceEquals(check.TaskID, task)) check.StateId.SetProgress(4);
-        });
+        var seen = ListenAndAdd<BossTasks.OnProgressCheck>(1, check => check.TaskID, check => check.StateId.SetProgress(4));
 
         var answer = Ask(new BossTasks.OnProgressCheck(task, new BossTasks.ProgressCheckCallback()));
 
+        Assert.Same(task, seen());
         Assert.Equal(4, answer.StateId.ProgressValue);
     }
 
@@ -110,20 +121,19 @@ public sealed class ProgressAnswerTests : BusTestBase
         Assert.True(addAddSetAdd() == 8, answer);
     }
 
-    private void ListenAsPendingObject(TaskID own)
+    // Subscribes `count` listeners that each note the task they were handed and then answer; the function it
+    // returns gives that task, or null when nothing was handed or the listeners were handed different ones.
+    private Func<TaskID?> ListenAndAdd<T>(int count, Func<T, TaskID?> taskOf, Action<T> answer) where T : class
     {
-        Listen<Check.OnProgressCheck>(check =>
+        var seen = new List<TaskID?>();
+        for (var i = 0; i < count; i++)
         {
-            if (ReferenceEquals(check.TaskID, own)) check.ProgressCallback.AddProgress();
-        });
-        Listen<Check.OnEnemyProgressCheck>(check =>
-        {
-            if (ReferenceEquals(check.TaskID, own)) check.ProgressCallback.AddProgress();
-        });
+            Listen<T>(payload =>
+            {
+                seen.Add(taskOf(payload));
+                answer(payload);
+            });
+        }
+        return () => seen.Count > 0 && seen.All(t => ReferenceEquals(t, seen[0])) ? seen[0] : null;
     }
-
-    private void ListenAsCleanableZone(TaskID own, int progress) => Listen<Cleaning>(request =>
-    {
-        if (ReferenceEquals(request.ID, own)) request.AddProgress(progress);
-    });
 }

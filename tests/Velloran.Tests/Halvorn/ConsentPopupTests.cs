@@ -124,17 +124,6 @@ public sealed class ConsentPopupTests : IDisposable
 
     private static string Text(SceneObject window, string path) => window.Transform.Find(path)!.SceneObject.GetComponent<Label>()!.Text;
 
-    private sealed class RecordingOpener : IUrlOpener
-    {
-        public List<string> Opened { get; } = new();
-
-        public bool Open(Uri address)
-        {
-            Opened.Add(address.AbsoluteUri);
-            return true;
-        }
-    }
-
     private sealed class RegionMediation : IMediationConsent
     {
         public int FlowsShown { get; private set; }

@@ -58,10 +58,9 @@ public sealed class OmbrelHandlerTests : IDisposable
 
     private static NPCData Ally(string name, int id)
     {
-        var root = Path.Combine(Path.GetTempPath(), "velloran-ally-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "Data"));
-        File.WriteAllText(Path.Combine(root, "Data", name + ".json"), $$"""{ "$type": "Game.Entity.NPC.NPCData", "_id": {{id}} }""");
-        try { return new ContentLibrary(root).Load<NPCData>("Data/" + name)!; }
-        finally { Directory.Delete(root, recursive: true); }
+        using var root = new ScratchFolder();
+        Directory.CreateDirectory(root.File("Data"));
+        File.WriteAllText(root.File("Data", name + ".json"), $$"""{ "$type": "Game.Entity.NPC.NPCData", "_id": {{id}} }""");
+        return new ContentLibrary(root.Path).Load<NPCData>("Data/" + name)!;
     }
 }

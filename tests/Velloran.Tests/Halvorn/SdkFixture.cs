@@ -5,7 +5,6 @@ using Engine.Hosting;
 using Engine.Platform;
 using Engine.Storage;
 using HalvornSpace;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.HalvornSdk;
 
@@ -22,9 +21,10 @@ internal sealed class SdkFixture : IDisposable
     public const string GameId = "0b6f5f6e-7a2d-4c1e-9d3a-5e8f1a2b3c4d";
     public const string Token = "9e8d7c6b-5a4f-4e3d-8c2b-1a0f9e8d7c6b";
 
+    private readonly ScratchFolder _folder = new();
+
     public SdkFixture(string? server = null, bool shippedContent = true, float requestTimeout = 2f, float consentTimeout = 5f)
     {
-        Root = Path.Combine(Path.GetTempPath(), "velloran-sdk-" + Guid.NewGuid().ToString("N"));
         DataDir = Path.Combine(Root, "data");
         ContentRoot = shippedContent ? Path.Combine(AppContext.BaseDirectory, "Content") : Path.Combine(Root, "content");
         Directory.CreateDirectory(DataDir);
@@ -41,7 +41,7 @@ internal sealed class SdkFixture : IDisposable
         PlatformBridge.Use(Bridge);
     }
 
-    public string Root { get; }
+    public string Root => _folder.Path;
     public string DataDir { get; }
     public string ContentRoot { get; }
     public string EventFile { get; }
@@ -121,8 +121,7 @@ internal sealed class SdkFixture : IDisposable
         Preferences.Use(new PreferencesStore(Path.Combine(Root, "left-behind", Preferences.DefaultFileName)));
         Host.Dispose();
         Log.Dispose();
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
+        _folder.Dispose();
     }
 }
 

@@ -60,7 +60,7 @@ public sealed class ServerSettingsTests : IDisposable
     [Fact]
     public void Broken_designer_values_fall_back_to_the_built_in_ones_by_name()
     {
-        using var content = new Core.ScratchContent();
+        using var content = ContentCopy.Empty();
         content.Write(HalvornServerSettings.AssetPath, """{ "$type": "HalvornSpace.HalvornServerSettings", "GameId": "nope", "RequestTimeout": -1 }""");
 
         var settings = HalvornServerSettings.Load(content.Library, _ => null);

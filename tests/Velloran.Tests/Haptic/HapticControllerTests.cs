@@ -20,12 +20,7 @@ public sealed class HapticControllerTests : IDisposable
         _haptics = new SceneObject("Haptics").AddComponent<HapticController>();
     }
 
-    public void Dispose()
-    {
-        Haptics.Pulsed -= _pulses.Add;
-        _host.Dispose();
-        ServiceStatics.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     private void Start()
     {

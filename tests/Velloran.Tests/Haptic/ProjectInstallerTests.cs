@@ -1,8 +1,6 @@
 using Engine.Injection;
 using Engine.SceneLoading;
 using Game;
-using Velloran.Tests.Config;
-using Velloran.Tests.Core;
 using Velloran.Tests.Services;
 
 namespace Velloran.Tests.Haptic;
@@ -24,7 +22,6 @@ public sealed class ProjectInstallerTests : IDisposable
     {
         _content.Dispose();
         _log.Dispose();
-        ServiceStatics.Reset();
     }
 
     private static HapticController[] ControllersInKeptScene()

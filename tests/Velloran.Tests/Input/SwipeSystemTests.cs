@@ -11,11 +11,7 @@ public sealed class SwipeSystemTests : IDisposable
 {
     private readonly HeadlessHost _host = new(0.02f, width: 1080, height: 1920);
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        ServiceStatics.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Theory]
     [InlineData(0f, 0f, SwipeDirection.None, SwipeDirection.None)]

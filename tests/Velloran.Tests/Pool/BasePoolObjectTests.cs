@@ -5,7 +5,6 @@ using Engine.Scenes;
 using Game.Data;
 using Game.Entity.Bullet;
 using Game.Pool;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Pool;
 

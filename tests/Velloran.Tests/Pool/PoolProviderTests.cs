@@ -7,7 +7,6 @@ using Game.Entity.Bullet;
 using Game.Entity.Enemy;
 using Game.Events;
 using Game.Pool;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Pool;
 
@@ -22,11 +21,6 @@ public sealed class PoolProviderTests : IDisposable
     public void Dispose()
     {
         if (_provider is not null && !_provider.IsDestroyed) _provider.SceneObject.SetActive(false);
-        EventHolder<PoolEvents.Ammo.OnBulletRequest>.Reset();
-        EventHolder<PoolEvents.Ammo.OnBulletReturn>.Reset();
-        EventHolder<PoolEvents.Enemy.OnEnemyRequest>.Reset();
-        EventHolder<PoolEvents.Enemy.OnEnemySimpleRequest>.Reset();
-        EventHolder<PoolEvents.Enemy.OnEnemyReturn>.Reset();
         _log.Dispose();
         _host.Dispose();
     }

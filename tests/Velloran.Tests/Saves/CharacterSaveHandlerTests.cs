@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Game;
 using Game.Entity.Workshop;
 using Game.Events;
@@ -10,6 +11,8 @@ namespace Velloran.Tests.Saves;
 
 public sealed class CharacterSaveHandlerTests : IDisposable
 {
+    // A new runtime for each test: the static handlers start as a fresh run has them.
+    private readonly HeadlessHost _host = new();
     private readonly FakeSaveLoadSystem _save = new();
     private readonly List<CharacterEvents.OnPowerChanged> _power = new();
     private readonly List<CharacterEvents.OnGemsChanged> _gems = new();
@@ -24,10 +27,8 @@ public sealed class CharacterSaveHandlerTests : IDisposable
 
     public void Dispose()
     {
-        EventHolder<CharacterEvents.OnPowerChanged>.Reset();
-        EventHolder<CharacterEvents.OnGemsChanged>.Reset();
         HalvornManager.remoteConfig = new RemoteGameConfig();
-        ServiceStatics.Reset();
+        _host.Dispose();
     }
 
     [Fact]
@@ -182,7 +183,7 @@ public sealed class CharacterSaveHandlerTests : IDisposable
     [Fact]
     public void The_character_handler_tells_the_waiting_features_once_it_has_the_service()
     {
-        ServiceStatics.Reset();
+        using var fresh = new HeadlessHost();
         var heard = false;
         CharacterSaveHandler.OnInitialized += () => heard = CharacterSaveHandler.IsInitialized;
 

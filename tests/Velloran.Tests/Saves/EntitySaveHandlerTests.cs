@@ -7,8 +7,8 @@ using Game.Entity.UpgradePoint;
 using Game.Events;
 using Game.Tasks;
 using SaveLoadSystem;
-using Velloran.Tests.Core;
 using Velloran.Tests.Services;
+using Velloran.TestSupport;
 
 namespace Velloran.Tests.Saves;
 
@@ -32,10 +32,8 @@ public sealed class EntitySaveHandlerTests : IDisposable
 
     public void Dispose()
     {
-        EventHolder<TaskEvents.OnTaskCompleted>.Reset();
         _log.Dispose();
         _host.Dispose();
-        ServiceStatics.Reset();
     }
 
     private string[] Errors => _log.Errors.Select(e => e.Message).ToArray();
@@ -158,8 +156,7 @@ public sealed class EntitySaveHandlerTests : IDisposable
         Assert.Equal(2, MotoSaveHandler.ProgressIndex);
         Assert.Equal((2, 5), (TerritorySaveHandler.TerritoryIndex, TerritorySaveHandler.WaveIndex));
         Assert.Equal(6, _save.SaveRequests);
-        ServiceStatics.Reset();
-        Assert.Equal(0, MotoSaveHandler.ProgressIndex);
+        using (new HeadlessHost()) Assert.Equal(0, MotoSaveHandler.ProgressIndex);
     }
 
     [Fact]

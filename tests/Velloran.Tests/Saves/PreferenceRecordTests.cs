@@ -1,5 +1,5 @@
 using Engine.Storage;
-using Velloran.Tests.Core;
+using Velloran.TestSupport;
 using Records = Core.Infrastructure.Saves.SaveLoadSystem;
 
 namespace Velloran.Tests.Saves;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Game;
 using Game.Data;
 using Game.Events;
@@ -7,6 +8,8 @@ namespace Velloran.Tests.Saves;
 
 public sealed class ResourcesSaveHandlerTests : IDisposable
 {
+    // A new runtime for each test: the handler and the bus channels start as a fresh run has them.
+    private readonly HeadlessHost _host = new();
     private static readonly ResourceData Wood = Kind(1);
     private static readonly ResourceData Stone = Kind(2);
     private static readonly ResourceData Metal = Kind(3);
@@ -26,11 +29,7 @@ public sealed class ResourcesSaveHandlerTests : IDisposable
 
     public void Dispose()
     {
-        EventHolder<ResourceEvents.OnResourcesUpdated>.Reset();
-        EventHolder<ResourceEvents.OnResourceCountChanged>.Reset();
-        EventHolder<ResourceEvents.OnResourcesWereAdded>.Reset();
-        EventHolder<ResourceEvents.OnResourcesWereRemoved>.Reset();
-        ServiceStatics.Reset();
+        _host.Dispose();
     }
 
     private static ResourceData Kind(int id)

@@ -1,14 +1,13 @@
 using Dunmere.Features.AutoSaver;
 using Engine.Hosting;
 using SaveLoadSystem;
-using Velloran.Tests.Core;
-using Velloran.Tests.Services;
+using Velloran.TestSupport;
 
 namespace Velloran.Tests.Saves;
 
 /// <summary>
 /// A data folder of its own for one test, a headless frame loop whose clock starts at 0, and the log kept: what a
-/// save test needs. Disposing deletes the folder and puts the static handlers back as a fresh run has them.
+/// save test needs (the new runtime puts the static save handlers back as a fresh run has them). Disposing deletes the folder.
 /// </summary>
 internal sealed class SaveFolder : IDisposable
 {
@@ -55,7 +54,6 @@ internal sealed class SaveFolder : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        ServiceStatics.Reset();
         try
         {
             Directory.Delete(Path, recursive: true);

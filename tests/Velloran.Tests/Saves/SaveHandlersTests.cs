@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Game;
 using Game.Tasks;
 using Game.Tutorial;
@@ -7,7 +8,9 @@ namespace Velloran.Tests.Saves;
 
 public sealed class SaveHandlersTests : IDisposable
 {
-    public void Dispose() => ServiceStatics.Reset();
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void Every_handler_is_handed_the_one_record_and_the_waiting_ones_hear_in_boot_order()

@@ -15,11 +15,7 @@ public sealed class EntityAidsTests : IDisposable
 
     public EntityAidsTests() => GameConfig.Init();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        ServiceStatics.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     private static (SimpleHighlight, Highlight) Highlighted()
     {

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Game;
 using SaveLoadSystem;
 
 namespace Velloran.Tests.Services;
@@ -35,35 +34,9 @@ internal sealed class FakeSaveLoadSystem : ISaveLoadSystem
     }
 }
 
-/// <summary>Puts the static services back as a fresh run has them.</summary>
+/// <summary>Helpers for the services' tests. The static services themselves start clean with each new runtime.</summary>
 internal static class ServiceStatics
 {
-    public static void Reset()
-    {
-        SettingsSaveHandler.Reset();
-        Taptic.Reset();
-        AIHandler.Reset();
-        ResourcesSaveHandler.Reset();
-        LootablesSaveHandler.Reset();
-        GeneralSaveHandler.Reset();
-        CharacterSaveHandler.Reset();
-        CraftSaveHandler.Reset();
-        TurretSaveHandler.Reset();
-        RepairableSaveHandler.Reset();
-        PickUpSaveHandler.Reset();
-        ObserversSaveHandler.Reset();
-        MotoSaveHandler.Reset();
-        BossZoneSaveHandler.Reset();
-        TerritorySaveHandler.Reset();
-        Game.Tutorial.TutorialSaveHandler.Reset();
-        Game.Tasks.TaskSaveHandler.Reset();
-        ShelterSaveHandler.Reset();
-        Raids.RaidSaveHandler.Reset();
-        Game.Cutscene.CutscenesSaveHandler.Reset();
-        Dunmere.Features.AutoSaver.SaveLoadSystemAutoSaver.Reset();
-        ApplicationSaveHook.Reset();
-    }
-
     /// <summary>Sets a designer field of a component, as the scene data would.</summary>
     public static void SetField(object target, string name, object? value)
     {

@@ -1,12 +1,15 @@
+using Engine.Hosting;
 using Game;
 
 namespace Velloran.Tests.Services;
 
 public sealed class SettingsSaveHandlerTests : IDisposable
 {
+    // The handler is static: each test's new runtime puts it back as a fresh run has it.
+    private readonly HeadlessHost _host = new();
     private readonly FakeSaveLoadSystem _save = new();
 
-    public void Dispose() => ServiceStatics.Reset();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_fresh_record_has_music_and_sound_on_at_full_volume_and_vibration_on()

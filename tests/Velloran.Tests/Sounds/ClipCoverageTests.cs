@@ -6,8 +6,6 @@ using Engine.Content;
 using Engine.Hosting;
 using Game.Config;
 using Game.Data;
-using Velloran.Tests.Config;
-using Velloran.Tests.Core;
 
 namespace Velloran.Tests.Sounds;
 

@@ -41,7 +41,6 @@ public sealed class SoundHandlerTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        ServiceStatics.Reset();
     }
 
     private static AudioSource Source(string name) => new SceneObject(name).AddComponent<AudioSource>();

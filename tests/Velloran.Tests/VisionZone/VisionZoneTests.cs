@@ -13,11 +13,7 @@ public sealed class VisionZoneTests : IDisposable
 
     public VisionZoneTests() => GameConfig.Init();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        ServiceStatics.Reset();
-    }
+    public void Dispose() => _host.Dispose();
 
     private static VisionZoneController Controller<TView>(SceneObject tile, out TView view, Action<TView>? configure = null) where TView : VisionZoneView, new()
     {

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.SceneLoading;
 using Engine.Scenes;
 using Engine.Timing;
@@ -27,6 +28,9 @@ public sealed record HalvornUnityException(string scene, string exception, strin
 /// </summary>
 public static class HalvornDebug
 {
+    // A new runtime starts the SDK afresh: its objects and routines went with the old one.
+    static HalvornDebug() => RuntimeStatics.Register(Reset);
+
     /// <summary>Most characters of scene, message and stack trace together.</summary>
     public const int MaxLength = 9000;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.Routines;
 using Engine.SceneLoading;
@@ -14,6 +15,9 @@ namespace HalvornSpace;
 /// </summary>
 public sealed class HalvornAdjust : Behaviour
 {
+    // A new runtime starts the SDK afresh: its objects and routines went with the old one.
+    static HalvornAdjust() => RuntimeStatics.Register(Reset);
+
     /// <summary>The component on the persistent object "Adjust".</summary>
     public static HalvornAdjust? adjustInstance;
 

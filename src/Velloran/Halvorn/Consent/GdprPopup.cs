@@ -1,5 +1,6 @@
 using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.SceneLoading;
 using Engine.Scenes;
@@ -28,6 +29,9 @@ public interface IMediationConsent
 /// </summary>
 public sealed class GdprPopup : Behaviour
 {
+    // A new runtime starts the SDK afresh: its objects and routines went with the old one.
+    static GdprPopup() => RuntimeStatics.Register(Reset);
+
     /// <summary>The popup's template in the designer data.</summary>
     public const string TemplatePath = "Templates/Halvorn/GdprPopup";
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Platform;
 
 namespace HalvornSpace;
@@ -11,6 +12,9 @@ namespace HalvornSpace;
 /// </summary>
 public static class HalvornLocalization
 {
+    // A new runtime starts the SDK afresh: its objects and routines went with the old one.
+    static HalvornLocalization() => RuntimeStatics.Register(Reset);
+
     /// <summary>The language lookups use; English at start, the system's at every <see cref="Setup"/>.</summary>
     public static HalvornLanguages currentLanguage = HalvornLanguages.English;
 

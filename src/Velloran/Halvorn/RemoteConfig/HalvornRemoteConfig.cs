@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.Content;
+using Engine.Hosting;
 using Engine.Platform;
 using Engine.Scenes;
 using Engine.Storage;
@@ -17,6 +18,9 @@ namespace HalvornSpace;
 /// </summary>
 public partial class HalvornRemoteConfig : Behaviour
 {
+    // A new runtime starts the SDK afresh: its objects and routines went with the old one.
+    static HalvornRemoteConfig() => RuntimeStatics.Register(Reset);
+
     /// <summary>The last configuration applied.</summary>
     public static HalvornRemoteJSONConfig remoteJsonConfig = new();
 

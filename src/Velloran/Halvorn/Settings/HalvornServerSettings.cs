@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Hosting;
 
 namespace HalvornSpace;
 
@@ -13,6 +14,9 @@ namespace HalvornSpace;
 /// </summary>
 public sealed partial class HalvornServerSettings : Asset
 {
+    // A new runtime starts the SDK afresh: its objects and routines went with the old one.
+    static HalvornServerSettings() => RuntimeStatics.Register(Reset);
+
     /// <summary>Where the settings live in the designer data.</summary>
     public const string AssetPath = "Data/Halvorn/ServerSettings";
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Storage;
 using Engine.Tasks;
 using Engine.Timing;
@@ -13,6 +14,9 @@ namespace HalvornSpace;
 /// </summary>
 public static class HalvornOfflineManager
 {
+    // A new runtime starts the SDK afresh: its objects and routines went with the old one.
+    static HalvornOfflineManager() => RuntimeStatics.Register(Reset);
+
     /// <summary>Shortest unreachable stretch, in seconds, that is added to the total.</summary>
     public static float WaitForSecounds = 10f;
 

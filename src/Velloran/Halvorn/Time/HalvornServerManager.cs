@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Tasks;
 using Engine.Timing;
 
@@ -10,6 +11,9 @@ namespace HalvornSpace;
 /// </summary>
 public static class HalvornServerManager
 {
+    // A new runtime starts the SDK afresh: its objects and routines went with the old one.
+    static HalvornServerManager() => RuntimeStatics.Register(Reset);
+
     private static Task<int>? _pending;
     private static int _lastServerTime = -1;
     private static double _lastAnsweredAt;

@@ -25,9 +25,13 @@ public static class AIHandler
     public const float UPDATE_DELAY_SEC = 2f;
 
     private static readonly List<Bounds> _boundsToUpdate = new();
+    // The scene that was active when each queued box arrived, index for index with the queue.
+    private static readonly List<Scene> _boundsScenes = new();
     private static float _lastUpdateTime;
     private static Tween? _waitTimeTween;
     private static EngineRuntime? _hookedRuntime;
+
+    static AIHandler() => RuntimeStatics.Register(Reset);
 
     /// <summary>The boxes waiting for the next batch, in arrival order.</summary>
     public static IReadOnlyList<Bounds> Pending => _boundsToUpdate;
@@ -41,17 +45,15 @@ public static class AIHandler
     /// <summary>Queues a changed region; the first request of a burst starts the batch timer.</summary>
     public static void Rescan(Bounds bounds)
     {
-        HookSceneUnload();
-        _boundsToUpdate.Add(bounds);
+        Enqueue(bounds);
         if (!IsWaiting) StartTimer();
     }
 
     /// <summary>Queues a changed region and sends the batch now, without waiting for the timer.</summary>
     public static void ForceRescan(Bounds bounds)
     {
-        HookSceneUnload();
         CancelTimer();
-        _boundsToUpdate.Add(bounds);
+        Enqueue(bounds);
         UpdateGraphs();
     }
 
@@ -59,8 +61,7 @@ public static class AIHandler
     public static void RescanRaidChunks(List<Bounds> bounds)
     {
         ArgumentNullException.ThrowIfNull(bounds);
-        HookSceneUnload();
-        _boundsToUpdate.AddRange(bounds);
+        foreach (var box in bounds) Enqueue(box);
         CancelTimer();
         UpdateGraphs();
     }
@@ -128,14 +129,23 @@ public static class AIHandler
         navigation.BatchGraphUpdates = true;
         var merged = MergeBounds(_boundsToUpdate, MERGE_RADIUS);
         _boundsToUpdate.Clear();
+        _boundsScenes.Clear();
         foreach (var box in merged) navigation.UpdateGraphs(box);
         navigation.BatchGraphUpdates = false;
         _lastUpdateTime = Time.SinceStart;
         LastBatch = merged;
     }
 
-    // The queued boxes describe the scene that asked for them; sent after it has gone, they would rescan a
-    // region of the next scene's graph that nothing changed, so the queue and its timer go with the scene.
+    private static void Enqueue(Bounds bounds)
+    {
+        HookSceneUnload();
+        _boundsToUpdate.Add(bounds);
+        _boundsScenes.Add(SceneManager.ActiveScene);
+    }
+
+    // A queued box describes the scene that asked for it; sent after that scene has gone, it would rescan a region
+    // of another scene's graph that nothing changed. Boxes of scenes that stay loaded (the level behind a side
+    // panel or a raid chunk that unloads) still go out, or enemies would path through what just changed.
     private static void HookSceneUnload()
     {
         var runtime = EngineRuntime.Current;
@@ -146,14 +156,20 @@ public static class AIHandler
 
     private static void OnSceneUnloaded(Scene scene)
     {
-        CancelTimer();
-        _boundsToUpdate.Clear();
+        for (var i = _boundsToUpdate.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(_boundsScenes[i], scene)) continue;
+            _boundsToUpdate.RemoveAt(i);
+            _boundsScenes.RemoveAt(i);
+        }
+        if (_boundsToUpdate.Count == 0) CancelTimer();
     }
 
     /// <summary>Empties the queue and forgets the timer and the last batch, so a fresh runtime starts clean.</summary>
     internal static void Reset()
     {
         _boundsToUpdate.Clear();
+        _boundsScenes.Clear();
         _lastUpdateTime = 0f;
         _waitTimeTween = null;
         _hookedRuntime = null;

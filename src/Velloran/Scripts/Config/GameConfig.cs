@@ -4,6 +4,7 @@ using Dunmere.Modules.Invention;
 using Dunmere.Modules.UpgradableAttribute;
 using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Game.Config.Validation;
 
 namespace Game.Config;
@@ -35,6 +36,14 @@ public sealed class GameConfig : Asset
 
     private readonly List<string> _missingAreas = new();
 
+    // The tree is loaded into a runtime's content; a new runtime loads its own.
+    static GameConfig() => RuntimeStatics.Register(static () =>
+    {
+        _loaded = null;
+        _standIn = null;
+        HasInitRun = false;
+    });
+
     /// <summary>Made by the content loader.</summary>
     public GameConfig()
     {
@@ -50,6 +59,9 @@ public sealed class GameConfig : Asset
 
     /// <summary>Whether <see cref="Init"/> has loaded the tree.</summary>
     public static bool IsLoaded => _loaded is not null;
+
+    /// <summary>Whether <see cref="Init"/> has run, whether or not the tree loaded (a failed load has said why).</summary>
+    public static bool HasInitRun { get; private set; }
 
     /// <summary>Whether this is the stand-in that answers reads before a tree has loaded.</summary>
     internal bool IsStandIn => _isStandIn;
@@ -172,6 +184,7 @@ public sealed class GameConfig : Asset
     /// </summary>
     public static void Init()
     {
+        HasInitRun = true;
         _loaded = ContentLibrary.Current.Load<GameConfig>("Resources/" + ResourcesPath);
         _standIn = null;
         if (_loaded is null)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Hosting;
 using Engine.Routines;
 using Engine.SceneLoading;
 using Engine.Scenes;
@@ -13,6 +14,9 @@ namespace Core.Infrastructure;
 public class CoroutineRunner : Behaviour
 {
     private static CoroutineRunner? instance;
+
+    // The runner is an object of the runtime that made it; a new runtime makes its own.
+    static CoroutineRunner() => RuntimeStatics.Register(static () => instance = null);
 
     private readonly Dictionary<string, Routine> startedCoroutines = new(StringComparer.Ordinal);
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using SaveLoadSystem;
 
 namespace Game.Cutscene;
@@ -6,6 +7,8 @@ namespace Game.Cutscene;
 public static class CutscenesSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static CutscenesSaveHandler() => RuntimeStatics.Register(Reset);
 
     /// <summary>The cutscenes section.</summary>
     internal static CutscenesSaveData Cutscenes => Game.SaveHandlerService.Data(_saveLoadSystem, nameof(CutscenesSaveHandler)).CutscenesSaveData;

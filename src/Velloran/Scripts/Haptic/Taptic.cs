@@ -23,7 +23,4 @@ public static class Taptic
     {
         if (TapticOn) Haptics.Pulse(HapticPulse.Medium);
     }
-
-    /// <summary>Puts the switch back on, as at start.</summary>
-    internal static void Reset() => TapticOn = true;
 }

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using SaveLoadSystem;
 
 namespace Raids;
@@ -6,6 +7,8 @@ namespace Raids;
 public static class RaidSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static RaidSaveHandler() => RuntimeStatics.Register(Reset);
 
     /// <summary>The raids section.</summary>
     internal static RaidsData Raids => Game.SaveHandlerService.Data(_saveLoadSystem, nameof(RaidSaveHandler)).Raids;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Platform;
 
 namespace Game;
@@ -9,6 +10,8 @@ namespace Game;
 /// </summary>
 public static class ApplicationSaveHook
 {
+    static ApplicationSaveHook() => RuntimeStatics.Register(Reset);
+
     /// <summary>Hooks the current run's pause and quit; call it once the frame loop runs and the save handlers have the save service.</summary>
     public static void Install()
     {

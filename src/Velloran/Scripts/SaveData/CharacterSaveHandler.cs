@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Game.Entity.Workshop;
 using Game.Events;
 using HalvornSpace;
@@ -12,6 +13,8 @@ namespace Game;
 public static class CharacterSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static CharacterSaveHandler() => RuntimeStatics.Register(Reset);
 
     /// <summary>Whether the boot has handed over the save service.</summary>
     public static bool IsInitialized { get; private set; }

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Game.Entity.Craft;
 using SaveLoadSystem;
 
@@ -8,6 +9,8 @@ namespace Game;
 public class CraftSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static CraftSaveHandler() => RuntimeStatics.Register(Reset);
 
     private static List<CraftSaveUnit> Units => SaveHandlerService.Data(_saveLoadSystem, nameof(CraftSaveHandler)).Craft.craftSaveUnits;
 

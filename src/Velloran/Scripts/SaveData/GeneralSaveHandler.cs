@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using HalvornSpace;
 using SaveLoadSystem;
 
@@ -11,6 +12,8 @@ namespace Game;
 public static class GeneralSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static GeneralSaveHandler() => RuntimeStatics.Register(Reset);
 
     /// <summary>The first start of the game has been completed.</summary>
     public static bool IsInitialized => General.IsInitialized;

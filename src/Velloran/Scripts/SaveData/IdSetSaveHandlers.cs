@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using SaveLoadSystem;
 
 namespace Game;
@@ -6,6 +7,8 @@ namespace Game;
 public static class PickUpSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static PickUpSaveHandler() => RuntimeStatics.Register(Reset);
 
     private static HashSet<uint> IDs => SaveHandlerService.Data(_saveLoadSystem, nameof(PickUpSaveHandler)).PickUp.IDs;
 
@@ -26,6 +29,8 @@ public static class PickUpSaveHandler
 public static class ObserversSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static ObserversSaveHandler() => RuntimeStatics.Register(Reset);
 
     private static HashSet<uint> IDs => SaveHandlerService.Data(_saveLoadSystem, nameof(ObserversSaveHandler)).Observers.IDs;
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using SaveLoadSystem;
 
 namespace Game;
@@ -6,6 +7,8 @@ namespace Game;
 public static class LootablesSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static LootablesSaveHandler() => RuntimeStatics.Register(Reset);
 
     private static Dictionary<uint, LootablesSaveData> Saved => SaveHandlerService.Data(_saveLoadSystem, nameof(LootablesSaveHandler)).Lootables.SavedLootables;
 

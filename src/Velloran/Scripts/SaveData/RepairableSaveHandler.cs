@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using SaveLoadSystem;
 
 namespace Game;
@@ -6,6 +7,8 @@ namespace Game;
 public static class RepairableSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static RepairableSaveHandler() => RuntimeStatics.Register(Reset);
 
     private static RepairableSaveData Section => SaveHandlerService.Data(_saveLoadSystem, nameof(RepairableSaveHandler)).Repairable;
 

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Game.Data;
 using Game.Events;
 using SaveLoadSystem;
@@ -12,6 +13,8 @@ namespace Game;
 public static class ResourcesSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static ResourcesSaveHandler() => RuntimeStatics.Register(Reset);
 
     /// <summary>Whether the boot has handed over the save service (features that may start earlier look here first).</summary>
     public static bool IsInitialized => _saveLoadSystem is not null;

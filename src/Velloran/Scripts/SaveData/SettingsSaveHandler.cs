@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using SaveLoadSystem;
 
 namespace Game;
@@ -10,6 +11,8 @@ namespace Game;
 public static class SettingsSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static SettingsSaveHandler() => RuntimeStatics.Register(Reset);
 
     /// <summary>Whether the boot has handed over the save service.</summary>
     public static bool IsInitialized { get; private set; }

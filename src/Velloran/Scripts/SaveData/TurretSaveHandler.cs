@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Game.Entity.UpgradePoint;
 using SaveLoadSystem;
 
@@ -8,6 +9,8 @@ namespace Game;
 public static class TurretSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static TurretSaveHandler() => RuntimeStatics.Register(Reset);
 
     private static List<TurretSaveUnit> Units => SaveHandlerService.Data(_saveLoadSystem, nameof(TurretSaveHandler)).Turret.turretSaveUnits;
 

@@ -1,4 +1,5 @@
 using Engine.Diagnostics;
+using Engine.Hosting;
 using SaveLoadSystem;
 
 namespace Game;
@@ -7,6 +8,8 @@ namespace Game;
 public static class MotoSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static MotoSaveHandler() => RuntimeStatics.Register(Reset);
 
     /// <summary>The travel stages completed; 0 while no save service has been handed over.</summary>
     public static int ProgressIndex => _saveLoadSystem?.Data.Moto.ProgressIndex ?? 0;
@@ -32,6 +35,8 @@ public static class BossZoneSaveHandler
     public static Action<int, int>? OnStateChangedAction;
 
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static BossZoneSaveHandler() => RuntimeStatics.Register(Reset);
 
     private static Dictionary<int, int> States => SaveHandlerService.Data(_saveLoadSystem, nameof(BossZoneSaveHandler)).BossZones.BossZoneStateIds;
 
@@ -71,6 +76,8 @@ public static class BossZoneSaveHandler
 public static class TerritorySaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static TerritorySaveHandler() => RuntimeStatics.Register(Reset);
 
     /// <summary>The territory being defended.</summary>
     public static int TerritoryIndex => Section.TerritoryIndex;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using SaveLoadSystem;
 
 namespace Game;
@@ -6,6 +7,8 @@ namespace Game;
 public static class ShelterSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static ShelterSaveHandler() => RuntimeStatics.Register(Reset);
 
     /// <summary>The shelter section.</summary>
     internal static ShelterData Shelter => SaveHandlerService.Data(_saveLoadSystem, nameof(ShelterSaveHandler)).Shelter;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using SaveLoadSystem;
 
 namespace Game.Tasks;
@@ -6,6 +7,8 @@ namespace Game.Tasks;
 public static class TaskSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static TaskSaveHandler() => RuntimeStatics.Register(Reset);
 
     /// <summary>Raised once the save service has been handed over.</summary>
     public static event Action? OnInitialized;

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using SaveLoadSystem;
 
 namespace Game.Tutorial;
@@ -6,6 +7,8 @@ namespace Game.Tutorial;
 public static class TutorialSaveHandler
 {
     private static ISaveLoadSystem? _saveLoadSystem;
+
+    static TutorialSaveHandler() => RuntimeStatics.Register(Reset);
 
     /// <summary>The welcome tutorial is the group in progress and is not finished: the boot starts such a save over.</summary>
     public static bool IsWelcomeTutorial

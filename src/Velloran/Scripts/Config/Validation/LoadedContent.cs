@@ -46,5 +46,29 @@ public sealed class LoadedContent
     /// <summary>The resource kinds that the tree lists; a price in any other kind cannot be paid.</summary>
     public IReadOnlySet<ResourceData> ResourceKinds => _resourceKinds ??= new HashSet<ResourceData>(Tree.ResourceData.Resources?.Where(r => r is not null) ?? Enumerable.Empty<ResourceData>());
 
-    private RecordWalk Walk => _walk ??= RecordWalk.Over(Tree, AllRecords);
+    /// <summary>The problem of an area the tree lacks, which the checks of everything in it follow from.</summary>
+    public static string MissingAreaProblem(string area) => $"the tree has no {area} area";
+
+    /// <summary>
+    /// What problems in <paramref name="member"/> of the area <paramref name="area"/> (named as the tree names it)
+    /// follow from: the tree lacking the area, or a content error met reading the member; null when neither.
+    /// </summary>
+    public string? CauseInArea(string area, object areaValue, string member)
+        => Tree.FindMissingAreas().Contains(area) ? MissingAreaProblem(area) : CauseIn(areaValue, member);
+
+    /// <summary>What problems in <paramref name="member"/> of <paramref name="record"/> follow from: a content error met reading it, or null.</summary>
+    public string? CauseIn(object record, string member) => Library.ErrorIn(record, member) is { } error ? CauseOf(error) : null;
+
+    /// <summary>What problems in <paramref name="record"/> follow from: a content error met reading any of its members, or null.</summary>
+    public string? CauseIn(object record) => Library.ErrorIn(record) is { } error ? CauseOf(error) : null;
+
+    /// <summary>What problems about the resource kinds the tree lists follow from, or null.</summary>
+    public string? ResourceKindsCause => CauseInArea(nameof(GameConfig.ResourceData), Tree.ResourceData, nameof(ResourcesDataConfig.Resources));
+
+    // A content error is in the log already: the checks it spoils are counted on one line that points there.
+    private static string CauseOf(ContentError error) => error.FollowsFrom is { } file
+        ? $"{file}.json could not be loaded (see the content error above)"
+        : $"{error.File} has a content error at {error.JsonPath} (see above)";
+
+    private RecordWalk Walk => _walk ??= RecordWalk.Over(this, AllRecords);
 }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using Engine.Diagnostics;
+using Engine.Hosting;
 
 namespace Game.Events;
 
@@ -22,6 +23,10 @@ public static class EventHolder<T> where T : class
 {
     private static readonly List<Action<T>?> _listreners = new();
     private static T? _currentInfoState;
+
+    // Set with the other fields on the channel's first use. A field rather than a static constructor: in a generic
+    // class a static constructor costs every publication an initialisation check.
+    private static readonly bool _resetRegistered = RuntimeStatics.Register(Reset);
 
     /// <summary>
     /// Appends <paramref name="listener"/> (a listener added twice is called twice). With
@@ -65,7 +70,10 @@ public static class EventHolder<T> where T : class
         }
     }
 
-    /// <summary>Forgets every listener and the last payload. Channels outlive an engine runtime; tests start clean here.</summary>
+    /// <summary>
+    /// Forgets every listener and the last payload. Channels outlive an engine runtime, so each new runtime runs
+    /// this through <see cref="RuntimeStatics"/>.
+    /// </summary>
     internal static void Reset()
     {
         _listreners.Clear();

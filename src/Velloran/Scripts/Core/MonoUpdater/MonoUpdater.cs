@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Scenes;
 
 namespace Game;
@@ -17,6 +18,8 @@ public class MonoUpdater : Behaviour
     /// busiest levels, so the list does not regrow while a level fills up; it grows past it like any list.
     /// </summary>
     public static List<MonoUpdater> Updaters { get; } = new(_capacity);
+
+    static MonoUpdater() => RuntimeStatics.Register(ClearRegistry);
 
     /// <summary>Enters the registry. Entries are not checked for duplicates.</summary>
     protected override void OnEnable() => Updaters.Add(this);
@@ -43,8 +46,8 @@ public class MonoUpdater : Behaviour
     public void CallLateUpdate() => OnLateUpdate();
 
     /// <summary>
-    /// Empties the registry. The list is process-wide and outlives an engine runtime, so a fresh runtime (a test,
-    /// a restarted host) starts from here.
+    /// Empties the registry. The list is process-wide and outlives an engine runtime, so each new runtime (a test,
+    /// a restarted host) runs this through <see cref="RuntimeStatics"/>.
     /// </summary>
     internal static void ClearRegistry() => Updaters.Clear();
 }

@@ -11,6 +11,10 @@ public abstract class MonoSingleton<T> : Behaviour where T : Behaviour
     /// <summary>The stored instance; a destroyed one reads as missing.</summary>
     protected static T? instance;
 
+    // The stored component is an object of the runtime that made it; a new runtime finds its own. A field rather
+    // than a static constructor, which would cost every read of the instance a check.
+    private static readonly bool _resetRegistered = RuntimeStatics.Register(static () => instance = null);
+
     /// <summary>
     /// The stored instance; when it is missing, the first active object of type <typeparamref name="T"/> in the
     /// loaded scenes. Logs an error and gives null when there is none.

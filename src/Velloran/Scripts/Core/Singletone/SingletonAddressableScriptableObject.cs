@@ -1,5 +1,6 @@
 using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Hosting;
 
 namespace Game;
 
@@ -11,6 +12,9 @@ namespace Game;
 public abstract class SingletonAddressableScriptableObject<T> : Asset where T : Asset
 {
     private static T? _instance;
+
+    // A field rather than a static constructor, which would cost every read of the instance a check.
+    private static readonly bool _resetRegistered = RuntimeStatics.Register(ResetInstance);
 
     /// <summary>
     /// The stored asset; when there is none, the asset at the address named like <typeparamref name="T"/> is loaded

@@ -1,5 +1,6 @@
 using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Hosting;
 
 namespace Game;
 
@@ -10,6 +11,9 @@ public abstract class SingletonScriptableObject<T> : Asset where T : Asset
     private const string ResourcesFolder = "Resources";
 
     private static T? _instance;
+
+    // A field rather than a static constructor, which would cost every read of the instance a check.
+    private static readonly bool _resetRegistered = RuntimeStatics.Register(ResetInstance);
 
     /// <summary>
     /// The stored asset; when there is none, every asset of type <typeparamref name="T"/> in the built-in

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Maths;
 using Engine.Scenes;
 using Game.Data;
@@ -44,29 +45,19 @@ public sealed class ZombieController : Behaviour, IWaveSpawner
     }
 
     /// <inheritdoc />
-    public void WaveAttackSpawn()
-    {
-    }
+    public void WaveAttackSpawn() => WaitsForTheEnemy(nameof(WaveAttackSpawn));
 
     /// <inheritdoc />
-    public void WaveAwaitSpawn()
-    {
-    }
+    public void WaveAwaitSpawn() => WaitsForTheEnemy(nameof(WaveAwaitSpawn));
 
     /// <inheritdoc />
-    public void MoveTo(Vector3 position)
-    {
-    }
+    public void MoveTo(Vector3 position) => WaitsForTheEnemy(nameof(MoveTo));
 
     /// <inheritdoc />
-    public void ZoneIdle(Transform point)
-    {
-    }
+    public void ZoneIdle(Transform point) => WaitsForTheEnemy(nameof(ZoneIdle));
 
     /// <inheritdoc />
-    public void ZoneAppear(Transform point)
-    {
-    }
+    public void ZoneAppear(Transform point) => WaitsForTheEnemy(nameof(ZoneAppear));
 
     /// <inheritdoc />
     public void SetData(EnemyData data) => _data = data;
@@ -77,6 +68,14 @@ public sealed class ZombieController : Behaviour, IWaveSpawner
     {
         if (_data is null) return;
         EventHolder<PoolEvents.Enemy.OnEnemyReturn>.CallEvent(new PoolEvents.Enemy.OnEnemyReturn(_data.Type, this));
+    }
+
+    // Spawners already give the movement commands; the enemy that carries them out (attack, wait, walk, guard,
+    // appear) joins this controller with the enemy itself. Until then each one says at debug level that it went
+    // nowhere, so a wave that stands still is explained.
+    private void WaitsForTheEnemy(string command)
+    {
+        if (Log.DebugEnabled) Log.Debug($"Enemy '{SceneObject.Name}': {command} waits for the enemy's behaviour, which this controller does not have yet");
     }
 
     private void Face(Vector3 direction)

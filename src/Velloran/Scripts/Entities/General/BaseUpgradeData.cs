@@ -32,12 +32,16 @@ public abstract class BaseUpgradeData : Asset
     /// <summary>Replaces the condition; only balance import calls it.</summary>
     public void Set(AchievementСondition condition) => AchievemenеСondition = condition;
 
-    /// <summary>Copies the values of another level record into this one (used by clones).</summary>
+    /// <summary>Copies the values of another level record into this one (used by clones): plain values and records
+    /// are copied, other assets shared.</summary>
     protected void CopyUpgradeValuesFrom(BaseUpgradeData other)
     {
         Level = other.Level;
         Icon = other.Icon;
         ModelMesh = other.ModelMesh;
-        AchievemenеСondition = other.AchievemenеСondition;
+        // The price and time is a plain record, not an asset: the copy gets its own, so changing one level's
+        // price list never changes the other's.
+        var condition = other.AchievemenеСondition;
+        AchievemenеСondition = condition is null ? new() : new AchievementСondition(new List<ResourceCapacity>(condition.Resources), condition.Time);
     }
 }

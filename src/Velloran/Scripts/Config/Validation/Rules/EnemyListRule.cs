@@ -12,6 +12,6 @@ internal sealed class EnemyListRule : IContentRule
         foreach (var group in listed.GroupBy(e => e.Type).Where(g => g.Count() > 1))
             problems.Add($"{path} lists {group.Key} {group.Count()} times");
         foreach (var enemy in listed.Concat(content.Records<EnemyData>()).Distinct().Where(e => e.BakingPresetCount == 0))
-            problems.Add($"{RecordWalk.NameOf(enemy)} has no look preset");
+            problems.Add($"{RecordWalk.NameOf(enemy)} has no look preset", content.CauseIn(enemy));
     }
 }

@@ -13,19 +13,21 @@ internal sealed class InterfaceTableRule : IContentRule
         var ui = content.Tree.UI;
         var colourPath = ContentProblems.PathOf(nameof(GameConfig.UI), nameof(UIConfig.SquadUI), nameof(SquadUIConfig.CardColorByRare));
         var colours = ui.SquadUI.CardColorByRare ?? Array.Empty<Game.Squad.CardColorByRare>();
+        var colourCause = content.CauseInArea(nameof(GameConfig.UI), ui, nameof(UIConfig.SquadUI));
         foreach (var rarity in Enum.GetValues<SquadUnitRarity>())
         {
             var count = colours.Count(c => c.Rarity == rarity);
-            if (count != 1) problems.Add($"{colourPath} has {count} entries for {rarity}; one is needed");
+            if (count != 1) problems.Add($"{colourPath} has {count} entries for {rarity}; one is needed", colourCause);
         }
 
         var visualPath = ContentProblems.PathOf(nameof(GameConfig.UI), nameof(UIConfig.InformPanel), nameof(InformPanelConfig.InformPanelVisuals));
         var visuals = ui.InformPanel.InformPanelVisuals ?? new List<InformPanelVisual>();
         var kinds = Enum.GetValues<InformType>();
-        if (visuals.Count != kinds.Length) problems.Add($"{visualPath} has {visuals.Count} entries; one per {nameof(InformType)} ({kinds.Length}) is needed");
+        var visualCause = content.CauseInArea(nameof(GameConfig.UI), ui, nameof(UIConfig.InformPanel));
+        if (visuals.Count != kinds.Length) problems.Add($"{visualPath} has {visuals.Count} entries; one per {nameof(InformType)} ({kinds.Length}) is needed", visualCause);
         for (var i = 0; i < Math.Min(visuals.Count, kinds.Length); i++)
         {
-            if (visuals[i].Type != kinds[i]) problems.Add($"{visualPath} entry {i} is for {visuals[i].Type}; the panel takes it for {kinds[i]}");
+            if (visuals[i].Type != kinds[i]) problems.Add($"{visualPath} entry {i} is for {visuals[i].Type}; the panel takes it for {kinds[i]}", visualCause);
         }
     }
 }

@@ -13,22 +13,23 @@ internal sealed class LootableDestructionRule : IContentRule
         foreach (var lootable in content.Records<LootableData>())
         {
             var name = $"lootable {lootable.Name}";
+            var cause = content.CauseIn(lootable);
             var levels = lootable.DestructionSequence?.Levels;
             if (levels is not { Count: > 0 })
             {
-                problems.Add($"{name} has no destruction levels");
+                problems.Add($"{name} has no destruction levels", cause);
                 continue;
             }
-            ReportGaps(name, levels, problems);
+            ReportGaps(name, levels, cause, problems);
             foreach (var entry in lootable.Resources ?? new List<Game.Entity.Lootable.StageResourcesRequest>())
             {
                 if (entry.StageNumber < 0 || entry.StageNumber >= levels.Count)
-                    problems.Add($"{name}: resource stage {entry.StageNumber} is outside its {levels.Count} destruction levels");
+                    problems.Add($"{name}: resource stage {entry.StageNumber} is outside its {levels.Count} destruction levels", cause);
             }
         }
     }
 
-    private static void ReportGaps(string name, IReadOnlyList<DestructionLevel> levels, ContentProblems problems)
+    private static void ReportGaps(string name, IReadOnlyList<DestructionLevel> levels, string? cause, ContentProblems problems)
     {
         bool Covered(int percentage) => levels.Any(l => l is not null && l.IsInRange(percentage));
         for (var percentage = 0; percentage <= 100; percentage++)
@@ -36,7 +37,7 @@ internal sealed class LootableDestructionRule : IContentRule
             if (Covered(percentage)) continue;
             var end = percentage;
             while (end < 100 && !Covered(end + 1)) end++;
-            problems.Add(end == percentage ? $"{name}: no destruction level covers {percentage} percent" : $"{name}: no destruction level covers {percentage} to {end} percent");
+            problems.Add(end == percentage ? $"{name}: no destruction level covers {percentage} percent" : $"{name}: no destruction level covers {percentage} to {end} percent", cause);
             percentage = end;
         }
     }

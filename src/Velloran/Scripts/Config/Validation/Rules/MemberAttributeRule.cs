@@ -20,7 +20,7 @@ internal sealed class MemberAttributeRule : IContentRule
     {
         foreach (var member in content.Members)
         {
-            if (member.Rule<RequiredAttribute>() is not null && Emptiness(member) is { } empty) problems.Add($"{member.Path} {empty}");
+            if (member.Rule<RequiredAttribute>() is not null && Emptiness(member) is { } empty) problems.Add($"{member.Path} {empty}", member.Cause);
             if (member.Rule<PositiveAttribute>() is not null) CheckPositive(member, problems);
             if (member.Rule<RangeAttribute>() is { } range) CheckRange(member, range, problems);
             if (member.Rule<IntervalAttribute>() is not null) CheckInterval(member, problems);
@@ -30,7 +30,7 @@ internal sealed class MemberAttributeRule : IContentRule
     private static void CheckPositive(RecordMember member, ContentProblems problems)
     {
         if (!TryNumber(member, nameof(PositiveAttribute), problems, out var value)) return;
-        if (!(value > 0)) problems.Add($"{member.Path} must be above 0, is {Text(member.Value)}");
+        if (!(value > 0)) problems.Add($"{member.Path} must be above 0, is {Text(member.Value)}", member.Cause);
     }
 
     private static void CheckRange(RecordMember member, RangeAttribute range, ContentProblems problems)
@@ -39,17 +39,17 @@ internal sealed class MemberAttributeRule : IContentRule
         var wanted = double.IsPositiveInfinity(range.Max) ? $"at least {Text(range.Min)}"
             : double.IsNegativeInfinity(range.Min) ? $"at most {Text(range.Max)}"
             : $"from {Text(range.Min)} to {Text(range.Max)}";
-        problems.Add($"{member.Path} must be {wanted}, is {Text(member.Value)}");
+        problems.Add($"{member.Path} must be {wanted}, is {Text(member.Value)}", member.Cause);
     }
 
     private static void CheckInterval(RecordMember member, ContentProblems problems)
     {
         if (member.Value is not Vector2 bounds)
         {
-            problems.Add($"{member.Path}: {nameof(IntervalAttribute)} needs two numbers (Vector2), the member is a {member.Type.Name}");
+            problems.Add($"{member.Path}: {nameof(IntervalAttribute)} needs two numbers (Vector2), the member is a {member.Type.Name}", member.Cause);
             return;
         }
-        if (bounds.X > bounds.Y) problems.Add($"{member.Path}: x ({Text(bounds.X)}) is above y ({Text(bounds.Y)})");
+        if (bounds.X > bounds.Y) problems.Add($"{member.Path}: x ({Text(bounds.X)}) is above y ({Text(bounds.Y)})", member.Cause);
     }
 
     // What is wrong with a required member, or null when it is set.
@@ -87,7 +87,7 @@ internal sealed class MemberAttributeRule : IContentRule
             value = Convert.ToDouble(member.Value, Invariant);
             return true;
         }
-        problems.Add($"{member.Path}: {rule} needs a number, the member is a {member.Type.Name}");
+        problems.Add($"{member.Path}: {rule} needs a number, the member is a {member.Type.Name}", member.Cause);
         return false;
     }
 

@@ -7,9 +7,10 @@ internal sealed class MonologueRule : IContentRule
 {
     public void Check(LoadedContent content, ContentProblems problems)
     {
-        var monologues = content.Tree.Character.PlayerMonolog?.Monologues;
+        var character = content.Tree.Character;
+        var monologues = character.PlayerMonolog?.Monologues;
         if (monologues?.Any(m => m.Type == PlayerMonologType.NeedMorePower) == true) return;
         var path = ContentProblems.PathOf(nameof(GameConfig.Character), nameof(CharacterConfig.PlayerMonolog), nameof(CharacterMonologConfig.Monologues));
-        problems.Add($"{path} has no {nameof(PlayerMonologType.NeedMorePower)} entry");
+        problems.Add($"{path} has no {nameof(PlayerMonologType.NeedMorePower)} entry", content.CauseInArea(nameof(GameConfig.Character), character, nameof(CharacterConfig.PlayerMonolog)));
     }
 }

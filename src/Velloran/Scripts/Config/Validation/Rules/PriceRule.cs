@@ -7,11 +7,11 @@ internal sealed class PriceRule : IContentRule
 {
     public void Check(LoadedContent content, ContentProblems problems)
     {
-        foreach (var (path, record) in content.Walked)
+        foreach (var (path, record, cause) in content.Walked)
         {
             if (record is not ResourceCapacity price) continue;
-            if (price.Data is null) problems.Add($"{path}: a price or reward names no resource kind");
-            else if (!content.ResourceKinds.Contains(price.Data)) problems.Add($"{path}: resource {price.Data.Name} is not in the {nameof(GameConfig.ResourceData)} list");
+            if (price.Data is null) problems.Add($"{path}: a price or reward names no resource kind", cause);
+            else if (!content.ResourceKinds.Contains(price.Data)) problems.Add($"{path}: resource {price.Data.Name} is not in the {nameof(GameConfig.ResourceData)} list", content.ResourceKindsCause);
         }
     }
 }

@@ -11,10 +11,12 @@ internal sealed class ShakePresetRule : IContentRule
     public void Check(LoadedContent content, ContentProblems problems)
     {
         var path = ContentProblems.PathOf(nameof(GameConfig.Camera), nameof(CameraConfig.ShakeInfo), nameof(ShakeConfig.ShakePresets));
-        var presets = content.Tree.Camera.ShakeInfo?.ShakePresets?.Where(s => s is not null).ToList() ?? new List<ShakeInfo>();
+        var camera = content.Tree.Camera;
+        var presets = camera.ShakeInfo?.ShakePresets?.Where(s => s is not null).ToList() ?? new List<ShakeInfo>();
+        var cause = content.CauseInArea(nameof(GameConfig.Camera), camera, nameof(CameraConfig.ShakeInfo));
         foreach (var group in presets.GroupBy(s => s.ShakeType).Where(g => g.Count() > 1))
             problems.Add($"{path} lists {group.Key} {group.Count()} times");
         foreach (var asked in AskedShakes.Where(asked => !presets.Any(s => s.ShakeType == asked)))
-            problems.Add($"{path} has no preset for {asked}");
+            problems.Add($"{path} has no preset for {asked}", cause);
     }
 }

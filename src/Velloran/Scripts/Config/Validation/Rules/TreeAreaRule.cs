@@ -5,6 +5,6 @@ internal sealed class TreeAreaRule : IContentRule
 {
     public void Check(LoadedContent content, ContentProblems problems)
     {
-        foreach (var area in content.Tree.FindMissingAreas()) problems.Add($"the tree has no {area} area");
+        foreach (var area in content.Tree.FindMissingAreas()) problems.Add(LoadedContent.MissingAreaProblem(area), content.CauseIn(content.Tree, area));
     }
 }

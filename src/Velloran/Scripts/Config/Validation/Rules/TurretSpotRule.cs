@@ -16,12 +16,13 @@ internal sealed class TurretSpotRule : IContentRule
         foreach (var spot in spots)
         {
             var name = $"turret spot {spot.Name}";
-            if (spot.TurretDatas is not { Count: > 0 }) problems.Add($"{name} offers no turret kind");
+            var cause = content.CauseIn(spot);
+            if (spot.TurretDatas is not { Count: > 0 }) problems.Add($"{name} offers no turret kind", cause);
             var steps = spot.Upgrades?.Count ?? 0;
             foreach (var offer in spot.TurretDatas ?? new List<BaseTurretData>())
             {
-                if (offer is null) problems.Add($"{name} offers a missing turret kind");
-                else if (offer.Levels.Count == 0) problems.Add($"turret kind {offer.Name} has no combat levels");
+                if (offer is null) problems.Add($"{name} offers a missing turret kind", cause);
+                else if (offer.Levels.Count == 0) problems.Add($"turret kind {offer.Name} has no combat levels", content.CauseIn(offer));
                 else if (offer.Levels.Count < steps + 1)
                     problems.Add($"turret kind {offer.Name} has {offer.Levels.Count} combat levels; {name} has {steps} upgrade steps and needs one more level than that");
             }

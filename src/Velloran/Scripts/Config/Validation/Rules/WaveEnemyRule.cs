@@ -9,14 +9,16 @@ internal sealed class WaveEnemyRule : IContentRule
     {
         var listPath = ContentProblems.PathOf(nameof(GameConfig.Enemy), nameof(EnemyConfig.General), nameof(GeneralEnemyBlock.EnemiesContainer));
         var listed = content.Tree.Enemy.General;
+        var listCause = content.CauseInArea(nameof(GameConfig.Enemy), content.Tree.Enemy, nameof(EnemyConfig.General));
         foreach (var wave in content.Records<WaveSequenceData>())
         {
+            var cause = content.CauseIn(wave);
             var groups = wave.WaveCondition?.EnemyWaves;
-            if (groups is not { Count: > 0 }) problems.Add($"wave {wave.Name} has no enemy groups");
+            if (groups is not { Count: > 0 }) problems.Add($"wave {wave.Name} has no enemy groups", cause);
             foreach (var bundle in groups?.SelectMany(g => g.EnemyBundle ?? new List<EnemyBundle>()) ?? Enumerable.Empty<EnemyBundle>())
             {
-                if (bundle.Data is null) problems.Add($"wave {wave.Name} names a missing enemy");
-                else if (listed.GetEnemyBy(bundle.Data.Type) is null) problems.Add($"wave {wave.Name} sends {bundle.Data.Type}, which {listPath} lacks");
+                if (bundle.Data is null) problems.Add($"wave {wave.Name} names a missing enemy", cause);
+                else if (listed.GetEnemyBy(bundle.Data.Type) is null) problems.Add($"wave {wave.Name} sends {bundle.Data.Type}, which {listPath} lacks", listCause);
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Storage;
 using Engine.Timing;
 using SaveLoadSystem;
@@ -14,6 +15,8 @@ namespace Dunmere.Features.AutoSaver;
 /// </summary>
 public sealed class SaveLoadSystemAutoSaver
 {
+    static SaveLoadSystemAutoSaver() => RuntimeStatics.Register(Reset);
+
     /// <summary>The least number of seconds of game time between two refreshes of the copy.</summary>
     public const float SAVE_COOLDOWN = 60f;
 

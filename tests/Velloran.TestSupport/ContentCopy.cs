@@ -1,40 +1,65 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Engine.Content;
 using Engine.Hosting;
 
-namespace Velloran.Tests.Config;
+namespace Velloran.TestSupport;
 
-/// <summary>A fresh runtime over a scratch folder: empty, or a copy of the shipped content that a test may edit.</summary>
-internal sealed class ContentCopy : IDisposable
+/// <summary>
+/// A fresh runtime reading designer data from a scratch folder: empty, or a copy of the shipped content that a
+/// test may edit. The folder goes when it is disposed.
+/// </summary>
+public sealed class ContentCopy : IDisposable
 {
-    private ContentCopy(bool copyShipped)
+    /// <summary>Frames as long as the fixed step, unless a test asks for others.</summary>
+    public const float FixedStep = 1f / 50f;
+
+    private readonly ScratchFolder _folder = new();
+
+    private ContentCopy(bool copyShipped, float deltaTime)
     {
-        Root = Path.Combine(Path.GetTempPath(), "velloran-tuning-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
-        if (copyShipped) CopyTree(ShippedRoot, Root);
-        Host = new HeadlessHost(1f / 50f);
-        Library = ContentLibrary.Use(Root);
+        try
+        {
+            if (copyShipped) CopyTree(ShippedRoot, Root);
+            Host = new HeadlessHost(deltaTime);
+            Library = ContentLibrary.Use(Root);
+        }
+        catch
+        {
+            _folder.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The content folder the build copies beside the tests.</summary>
     public static string ShippedRoot => Path.Combine(AppContext.BaseDirectory, "Content");
 
-    public string Root { get; }
+    public string Root => _folder.Path;
     public HeadlessHost Host { get; }
     public ContentLibrary Library { get; }
 
     /// <summary>A copy of the shipped content.</summary>
-    public static ContentCopy OfShipped() => new(copyShipped: true);
+    public static ContentCopy OfShipped(float deltaTime = FixedStep) => new(copyShipped: true, deltaTime);
 
     /// <summary>An empty content folder.</summary>
-    public static ContentCopy Empty() => new(copyShipped: false);
+    public static ContentCopy Empty(float deltaTime = FixedStep) => new(copyShipped: false, deltaTime);
 
-    /// <summary>Writes a content file.</summary>
-    public ContentCopy Write(string path, string json)
+    /// <summary>Writes a content file at <paramref name="path"/> ("Data/Slow"; the ".json" is added).</summary>
+    public ContentCopy Write(string path, string json) => WriteBytes(path, System.Text.Encoding.UTF8.GetBytes(json));
+
+    /// <summary>Writes a content file byte for byte (a damaged file, text that is not UTF-8).</summary>
+    public ContentCopy WriteBytes(string path, byte[] bytes)
     {
         var file = FileOf(path);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, json);
+        File.WriteAllBytes(file, bytes);
+        return this;
+    }
+
+    /// <summary>Deletes a content file.</summary>
+    public ContentCopy Delete(string path)
+    {
+        File.Delete(FileOf(path));
         return this;
     }
 
@@ -43,7 +68,8 @@ internal sealed class ContentCopy : IDisposable
     {
         var path = "Scratch/" + Guid.NewGuid().ToString("N");
         Write(path, json);
-        return Library.Load<T>(path)!;
+        return Library.Load<T>(path)
+            ?? throw new InvalidOperationException($"The scratch record did not load as {typeof(T).Name} (see the log): {json}");
     }
 
     /// <summary>Sets the value at a dotted path ("Attributes.Health", "_levels[1].x") of a content file to a JSON value.</summary>
@@ -76,16 +102,16 @@ internal sealed class ContentCopy : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try { Directory.Delete(Root, recursive: true); }
-        catch (IOException) { }
+        _folder.Dispose();
     }
 
-    private string FileOf(string path) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + ".json");
+    /// <summary>The file of a content path ("Data/Resources/Wood") in this copy.</summary>
+    public string FileOf(string path) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + ".json");
 
     private static (string Name, int? Index) Split(string step)
     {
         var open = step.IndexOf('[');
-        return open < 0 ? (step, null) : (step[..open], int.Parse(step[(open + 1)..^1], System.Globalization.CultureInfo.InvariantCulture));
+        return open < 0 ? (step, null) : (step[..open], int.Parse(step[(open + 1)..^1], CultureInfo.InvariantCulture));
     }
 
     private static void CopyTree(string from, string to)

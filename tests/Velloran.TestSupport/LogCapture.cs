@@ -1,9 +1,9 @@
 using Engine.Diagnostics;
 
-namespace Velloran.Tests.Core;
+namespace Velloran.TestSupport;
 
 /// <summary>Keeps every log entry written while it lives, with the console echo off.</summary>
-internal sealed class LogCapture : IDisposable
+public sealed class LogCapture : IDisposable
 {
     private readonly bool _consoleWas;
     private readonly List<LogEntry> _entries = new();
@@ -20,7 +20,14 @@ internal sealed class LogCapture : IDisposable
         get { lock (_entries) return _entries.ToArray(); }
     }
 
+    /// <summary>The error and exception entries.</summary>
     public IReadOnlyList<LogEntry> Errors => Entries.Where(e => e.Level >= LogLevel.Error).ToArray();
+
+    /// <summary>Every entry as the log file would hold it, for tests that compare or print whole lines.</summary>
+    public IReadOnlyList<string> Lines => Entries.Select(Log.Format).ToArray();
+
+    /// <summary>The error and exception entries as the log file would hold them.</summary>
+    public IReadOnlyList<string> ErrorLines => Errors.Select(Log.Format).ToArray();
 
     public void Dispose()
     {
