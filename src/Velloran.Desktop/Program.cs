@@ -3,9 +3,11 @@ using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.RaylibBackend;
 using Engine.Storage;
+using Game;
 using Game.Demo;
 using Game.UI.CheatCanvas;
 using HalvornSpace;
+using SaveLoadSystem;
 
 namespace Velloran.Desktop;
 
@@ -72,7 +74,7 @@ internal static class Program
             });
             // Until the game boots its own scenes, the window opens on the demo meadow. A meadow that cannot be
             // loaded has said why in the log; the window still runs, empty, rather than not opening at all.
-            if (!host.Run(() => BootDemo(options.Autoplay))) return RunFailed;
+            if (!host.Run(() => BootDemo(options.Autoplay, options.Fresh))) return RunFailed;
             if (options.Screenshot is not null && host.ScreenshotWritten is null) return RunFailed;
             return 0;
         }
@@ -87,7 +89,7 @@ internal static class Program
         }
     }
 
-    private static void BootDemo(bool autoplay)
+    private static void BootDemo(bool autoplay, bool fresh)
     {
         // The tuning tree is the first thing the game loads, before any scene; a missing or broken one is logged.
         Game.Config.GameConfig.Init();
@@ -95,6 +97,7 @@ internal static class Program
         DesktopAdMediation.Install();
         // Then the publisher SDK starts: it raises its ready flag within frames when there is no network.
         HalvornConfig.init();
+        StartSave(fresh);
         // Last, localization: it chooses the language now and merges the SDK's text rows once the SDK is ready.
         Core.Localization.Localization.Instance.OnServiceCreated();
         if (DemoScene.Build(autoplay) is null) Log.Warning("The demo meadow did not load; the window shows an empty scene.");
@@ -104,7 +107,20 @@ internal static class Program
         AdCheatKeys.Install();
     }
 
-    // A new save, for now, is a world without remembered preferences.
+    // Until the game has a boot scene of its own, the desktop reads the save (or starts a new one), hands it to the
+    // save handlers, and has it written at once whenever the game pauses or quits.
+    private static void StartSave(bool fresh)
+    {
+        var save = new SaveLoadSystemBinaryFIle();
+        save.Initialize();
+        if (fresh) save.Delete();
+        SaveHandlers.HandOver(save);
+        ApplicationSaveHook.Install();
+        var held = save.Data.Resources.SaveResources;
+        Log.Info($"Saved game in {save.FilePath}: " + (held.Count == 0 ? "no resources held" : "resources held " + string.Join(", ", held.Select(r => $"{r.Key}: {r.Value}"))));
+    }
+
+    // A new save forgets the remembered preferences too (the saved game itself is deleted by the save service).
     private static void StartFresh(string preferencesFile)
     {
         try

@@ -18,7 +18,9 @@ namespace Engine.Content;
 /// <item>Each kind is written in one form, the one that reads back to the same bits: numbers in their shortest
 /// form ("NaN", "Infinity" and "-Infinity" for the rest), enums by name, vectors as <c>{"x", "y", "z"}</c>,
 /// rotations as quaternions <c>{"x", "y", "z", "w"}</c>, colours as <c>{"r", "g", "b", "a"}</c>, curves as
-/// <c>{"keys": [[time, value, inTangent, outTangent]]}</c> and gradients as <c>{"colors", "alphas", "mode"}</c>.</item>
+/// <c>{"keys": [[time, value, inTangent, outTangent]]}</c>, gradients as <c>{"colors", "alphas", "mode"}</c>, dates as
+/// ISO 8601 text that keeps their kind (<c>"2025-03-01T12:00:00.0000000+01:00"</c>), sets as lists, and maps keyed by
+/// whole numbers as objects keyed by the numbers' decimal text.</item>
 /// <item>A record of another type than the member declares carries <c>"$type"</c>; an asset loaded from the
 /// content folder is written as <c>{"$asset": path}</c> and read back as the very asset the current content
 /// library holds. Scene objects and components have no form here.</item>
@@ -45,7 +47,7 @@ public static class JsonFields
     /// <param name="value">The record to write.</param>
     /// <param name="indented">Whether to lay the text out on several lines, indented by two spaces.</param>
     /// <exception cref="JsonException">The value refers back to itself, nests deeper than 64 levels, or holds an enum value without a name.</exception>
-    /// <exception cref="NotSupportedException">The value holds what has no JSON form here (a scene object, a set, a time span).</exception>
+    /// <exception cref="NotSupportedException">The value holds what has no JSON form here (a scene object, a queue, a time span).</exception>
     public static string Serialize<T>(T value, bool indented = false)
     {
         var buffer = new ArrayBufferWriter<byte>();

@@ -12,6 +12,7 @@ namespace Engine.Content;
 internal enum ValueKind
 {
     Text,
+    Date,
     Boolean,
     Enum,
     Number,
@@ -24,6 +25,7 @@ internal enum ValueKind
     SceneReference,
     Array,
     List,
+    Set,
     Dictionary,
     Record,
     Unsupported,
@@ -63,8 +65,10 @@ internal static partial class ValueCodec
         if (t == typeof(object)) return ValueKind.Loose;
         if (typeof(EngineObject).IsAssignableFrom(t)) return typeof(Asset).IsAssignableFrom(t) ? ValueKind.Record : ValueKind.SceneReference;
         if (t.IsArray) return t.GetArrayRank() == 1 ? ValueKind.Array : ValueKind.Unsupported;
+        if (t == typeof(DateTime)) return ValueKind.Date;
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ValueKind.List;
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>) && t.GetGenericArguments()[0] == typeof(string)) return ValueKind.Dictionary;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(HashSet<>)) return ValueKind.Set;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>) && IsKeyType(t.GetGenericArguments()[0])) return ValueKind.Dictionary;
         // Other collections and the base library's own types (time spans, tuples, handles) hold their state in
         // members the rule does not see: read or written as records they would come out empty.
         if (t.IsPointer || t.IsByRef || t.ContainsGenericParameters || typeof(Delegate).IsAssignableFrom(t) || typeof(IEnumerable).IsAssignableFrom(t)
@@ -93,6 +97,7 @@ internal static partial class ValueCodec
                 if (json.ValueKind != JsonValueKind.String) return Fail(ctx, path, type, json, out value);
                 value = json.GetString();
                 return true;
+            case ValueKind.Date: return ReadDate(json, ctx, path, out value);
             case ValueKind.Boolean:
                 if (json.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return Fail(ctx, path, type, json, out value);
                 value = json.GetBoolean();
@@ -108,6 +113,7 @@ internal static partial class ValueCodec
             case ValueKind.SceneReference: return ctx.TryReadSceneReference(json, type, path, out value);
             case ValueKind.Array: return ReadArray(json, type, ctx, path, out value);
             case ValueKind.List: return ReadList(json, type, ctx, path, out value);
+            case ValueKind.Set: return ReadSet(json, type, ctx, path, out value);
             case ValueKind.Dictionary: return ReadDictionary(json, type, ctx, path, out value);
             case ValueKind.Record: return ReadRecord(json, type, ctx, path, out value);
             default:
@@ -123,12 +129,13 @@ internal static partial class ValueCodec
     /// shortest form that reads back to the same bits (not-a-number and the infinities as "NaN", "Infinity" and
     /// "-Infinity"), enums by name, vectors as <c>{"x", "y", "z"}</c>, rotations as quaternions
     /// <c>{"x", "y", "z", "w"}</c>, colours as <c>{"r", "g", "b", "a"}</c>, curves as <c>{"keys": [[time, value,
-    /// inTangent, outTangent]], "preWrap", "postWrap"}</c>, gradients as <c>{"colors", "alphas", "mode"}</c>, records
+    /// inTangent, outTangent]], "preWrap", "postWrap"}</c>, gradients as <c>{"colors", "alphas", "mode"}</c>, dates as
+    /// ISO 8601 text with their kind ("O"), sets as lists, maps keyed by whole numbers with the numbers' decimal text, records
     /// as their members (with "$type" when the value's type is not the declared one) and loaded assets as
     /// <c>{"$asset": path}</c>.
     /// </summary>
     /// <exception cref="JsonException">The value holds itself, nests too deeply, or holds an enum value without a name.</exception>
-    /// <exception cref="NotSupportedException">The value holds something the grammar has no form for (a scene object, a delegate, a set).</exception>
+    /// <exception cref="NotSupportedException">The value holds something the grammar has no form for (a scene object, a delegate, a queue).</exception>
     public static void Write(Utf8JsonWriter json, object? value, Type declared)
         => Write(new ValueWriter(json, declared), value, declared);
 
@@ -153,6 +160,7 @@ internal static partial class ValueCodec
         switch (kind)
         {
             case ValueKind.Text: w.Json.WriteStringValue((string)value); break;
+            case ValueKind.Date: w.Json.WriteStringValue(((DateTime)value).ToString("O", Invariant)); break;
             case ValueKind.Boolean: w.Json.WriteBooleanValue((bool)value); break;
             case ValueKind.Enum: WriteEnum(w, value); break;
             case ValueKind.Number: WriteNumber(w.Json, value); break;
@@ -163,6 +171,7 @@ internal static partial class ValueCodec
             case ValueKind.Gradient: WriteGradient(w.Json, (Gradient)value); break;
             case ValueKind.Array:
             case ValueKind.List: WriteList(w, (IList)value, ElementType(value.GetType())); break;
+            case ValueKind.Set: WriteSet(w, (IEnumerable)value, value.GetType().GetGenericArguments()[0]); break;
             case ValueKind.Dictionary: WriteDictionary(w, (IDictionary)value, value.GetType().GetGenericArguments()[1]); break;
             case ValueKind.Record: WriteRecord(w, value, declared); break;
             case ValueKind.SceneReference:
@@ -307,7 +316,8 @@ internal static partial class ValueCodec
         if (t == typeof(string)) return "text";
         if (t == typeof(bool)) return "boolean";
         if (IsNumber(t)) return NumberName(t);
-        if (t.IsArray || t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return $"list of {Friendly(t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0])}";
+        if (t.IsArray || t.IsGenericType && (t.GetGenericTypeDefinition() == typeof(List<>) || t.GetGenericTypeDefinition() == typeof(HashSet<>))) return $"list of {Friendly(t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0])}";
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>)) return $"object of {Friendly(t.GetGenericArguments()[1])} values";
         return $"{t.Name} object";
     }
 

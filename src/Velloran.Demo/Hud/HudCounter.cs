@@ -3,17 +3,22 @@ using Engine.Content;
 using Engine.Scenes;
 using Engine.Timing;
 using Engine.UI;
+using Game.Data;
+using Game.Events;
 
 namespace Game.Demo.Hud;
 
 /// <summary>
 /// One resource counter of the demo's top bar: the resource's name and how much of it the player holds, which can
-/// grow on its own by a steady trickle so the bar looks alive while the hero walks about.
+/// grow on its own by a steady trickle so the bar looks alive while the hero walks about. A counter of a resource
+/// kind shows the saved inventory once the save is handed over: its trickle goes into the inventory, so the count is
+/// there again in the next run (a kind never held starts with the scene's amount).
 /// </summary>
 public sealed class HudCounter : Behaviour
 {
     private int _amount;
     private float _carry;
+    private bool _listening;
 
     /// <summary>The resource's name as shown ("Wood").</summary>
     [Serialized]
@@ -31,6 +36,13 @@ public sealed class HudCounter : Behaviour
         }
     }
 
+    /// <summary>The resource kind whose saved count the counter shows; none: the counter keeps its own amount.</summary>
+    [Serialized]
+    public ResourceData? Kind { get; set; }
+
+    /// <summary>Whether the counter follows the saved inventory.</summary>
+    public bool IsSaved => Kind is not null && ResourcesSaveHandler.IsInitialized;
+
     /// <summary>How much comes in each second without the player doing anything (0: none).</summary>
     [Serialized]
     public float GainPerSecond { get; set; }
@@ -46,8 +58,12 @@ public sealed class HudCounter : Behaviour
     /// <summary>The amount as the counter writes it: whole numbers with thousands grouped ("1,250").</summary>
     public static string Format(int amount) => amount.ToString("N0", CultureInfo.InvariantCulture);
 
-    /// <summary>Adds to (or, negative, takes from) the amount.</summary>
-    public void Add(int amount) => Amount = _amount + amount;
+    /// <summary>Adds to (or, negative, takes from) the amount; a saved counter adds to the inventory.</summary>
+    public void Add(int amount)
+    {
+        if (IsSaved) ResourcesSaveHandler.AddResource(Kind, amount);
+        else Amount = _amount + amount;
+    }
 
     /// <summary>Writes the labels before the first frame draws.</summary>
     protected override void Awake()
@@ -55,6 +71,27 @@ public sealed class HudCounter : Behaviour
         // The name is written once: a text binding on the label may show it in the player's language from then on.
         if (NameLabel is { } name && name) name.Text = Resource;
         Show();
+    }
+
+    /// <summary>Takes the saved count, or puts the scene's amount into the inventory for a kind never held.</summary>
+    protected override void Start()
+    {
+        if (!IsSaved) return;
+        EventHolder<ResourceEvents.OnResourcesUpdated>.AddListener(OnResourcesUpdated);
+        _listening = true;
+        if (ResourcesSaveHandler.GetResources.ContainsKey(Kind!.ID)) Amount = ResourcesSaveHandler.GetResourceCount(Kind);
+        else ResourcesSaveHandler.AddResource(Kind, _amount);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_listening) EventHolder<ResourceEvents.OnResourcesUpdated>.RemoveListener(OnResourcesUpdated);
+    }
+
+    private void OnResourcesUpdated(ResourceEvents.OnResourcesUpdated update)
+    {
+        if (Kind is { } kind && update.Data.ID == kind.ID) Amount = update.Data.Count;
     }
 
     /// <summary>Lets the trickle in, in whole units.</summary>

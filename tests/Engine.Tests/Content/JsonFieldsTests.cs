@@ -313,6 +313,61 @@ public sealed class JsonFieldsTests
         Assert.Equal(new Color(0.5f, 0.25f, 0f, 1f), JsonFields.Deserialize<Color>("""{"r": 0.5, "g": 0.25, "b": 0}"""));
     }
 
+    /// <summary>What a saved game holds besides plain records: dates, sets and maps keyed by whole numbers.</summary>
+    public sealed class Ledger
+    {
+        public DateTime lastSeen;
+        public DateTime firstSeen = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        public HashSet<string> unlocked = [];
+        public HashSet<uint> collected = [];
+        public Dictionary<int, int> counts = new();
+        public Dictionary<uint, List<Wave>> wavesById = new();
+        public Dictionary<long, Stance> moods = new();
+    }
+
+    [Fact]
+    public void Dates_sets_and_maps_keyed_by_whole_numbers_round_trip_in_their_one_form()
+    {
+        var ledger = new Ledger
+        {
+            lastSeen = new DateTime(2026, 12, 24, 18, 30, 15, DateTimeKind.Local).AddTicks(1234567),
+            unlocked = ["cave", "bridge"],
+            collected = [7, 4_000_000_000],
+            counts = new() { [3] = 10, [-2] = 0 },
+            wavesById = new() { [12] = [new Wave { name = "a" }] },
+            moods = new() { [long.MaxValue] = Stance.Angry },
+        };
+
+        var json = JsonFields.Serialize(ledger);
+        var back = JsonFields.Deserialize<Ledger>(json)!;
+
+        Assert.Contains("\"counts\":{\"3\":10,\"-2\":0}", json);
+        Assert.Contains("\"collected\":[7,4000000000]", json);
+        Assert.Contains("\"firstSeen\":\"2020-01-01T00:00:00.0000000Z\"", json);
+        Assert.Equal(ledger.lastSeen, back.lastSeen);
+        Assert.Equal(DateTimeKind.Local, back.lastSeen.Kind);
+        Assert.Equal(DateTimeKind.Utc, back.firstSeen.Kind);
+        Assert.Equal(ledger.unlocked, back.unlocked);
+        Assert.Equal(ledger.collected, back.collected);
+        Assert.Equal(ledger.counts, back.counts);
+        Assert.Equal("a", Assert.Single(back.wavesById[12]).name);
+        Assert.Equal(Stance.Angry, back.moods[long.MaxValue]);
+        Assert.Equal(json, JsonFields.Serialize(back));
+    }
+
+    [Theory]
+    [InlineData("""{"counts": {"three": 1}}""", "$.counts.three", "whole-number key (Int32)")]
+    [InlineData("""{"collected": [1, -1]}""", "$.collected[1]", "whole number (UInt32)")]
+    [InlineData("""{"collected": {"1": 1}}""", "$.collected", "list of whole number (UInt32)")]
+    [InlineData("""{"lastSeen": "yesterday"}""", "$.lastSeen", "ISO 8601")]
+    [InlineData("""{"lastSeen": 638000000000000000}""", "$.lastSeen", "ISO 8601")]
+    public void A_bad_date_set_entry_or_key_is_refused_naming_where(string json, string path, string expected)
+    {
+        Assert.False(JsonFields.TryDeserialize<Ledger>(json, out _, out var error));
+        Assert.Contains(path, error);
+        Assert.Contains(expected, error);
+    }
+
     public static TheoryData<string, string[]> Malformed => new()
     {
         // text, what the error must mention

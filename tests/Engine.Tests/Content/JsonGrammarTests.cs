@@ -233,7 +233,7 @@ public sealed class JsonGrammarTests
     public sealed class Holder
     {
         public Reward? reward;
-        public HashSet<int>? seen;
+        public Queue<int>? waiting;
         public SceneObject? hero;
         public Transform? pivot;
         public TimeSpan wait;
@@ -254,7 +254,7 @@ public sealed class JsonGrammarTests
             (deep, typeof(JsonException), ["deeper than 64"]),
             (new Holder { reward = new Reward { kind = (LootKind)7 } }, typeof(JsonException), ["$.reward.kind", "no name for the value 7"]),
             (new Holder { wait = TimeSpan.FromSeconds(3) }, typeof(NotSupportedException), ["$.wait", "TimeSpan"]),
-            (new Holder { seen = [1] }, typeof(NotSupportedException), ["$.seen", "HashSet<Int32>"]),
+            (new Holder { waiting = new Queue<int>([1]) }, typeof(NotSupportedException), ["$.waiting", "Queue<Int32>"]),
             (new Holder { hero = new SceneObject("Hero") }, typeof(NotSupportedException), ["$.hero", "scene object"]),
         };
         foreach (var (value, thrown, words) in cases)

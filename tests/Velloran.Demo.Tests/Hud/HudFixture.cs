@@ -18,12 +18,15 @@ internal sealed class HudFixture : IDisposable
 {
     public const string SceneName = "DemoHud";
 
-    public HudFixture(int width = 1280, int height = 720, Action? beforeHud = null)
+    /// <param name="width">The screen's width in pixels.</param>
+    /// <param name="height">The screen's height in pixels.</param>
+    /// <param name="beforeScene">Run on the new runtime before the HUD loads (a save handed to the handlers, say).</param>
+    public HudFixture(int width = 1280, int height = 720, Action? beforeScene = null)
     {
         Log = new LogCapture();
         Host = new HeadlessHost(1f / 50f, width, height);
         Host.Step(); // the window size reaches the input state
-        beforeHud?.Invoke();
+        beforeScene?.Invoke();
 
         Hero = new SceneObject("Hero").AddComponent<HeroMover>();
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };

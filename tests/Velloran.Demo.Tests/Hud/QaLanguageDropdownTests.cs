@@ -25,7 +25,7 @@ public sealed class QaLanguageDropdownTests : IDisposable
 
     // A run of the game on the same preferences: the SDK ready at once with localization on, the service started
     // before the HUD as the boot does.
-    private HudFixture Start() => new(beforeHud: () =>
+    private HudFixture Start() => new(beforeScene: () =>
     {
         Preferences.Use(new PreferencesStore(_preferences));
         HalvornManager.Reset();

@@ -10,15 +10,28 @@ internal sealed class FakeSaveLoadSystem : ISaveLoadSystem
 
     public int SaveRequests { get; private set; }
 
+    public int ForcedSaves { get; private set; }
+
+    /// <summary>Told of every save request, to see where it falls among other effects.</summary>
+    public Action? SaveRequested { get; set; }
+
     public void Initialize() { }
 
-    public void Save() => SaveRequests++;
+    public void Save()
+    {
+        SaveRequests++;
+        SaveRequested?.Invoke();
+    }
 
-    public void ForceSave() => SaveRequests++;
+    public void ForceSave() => ForcedSaves++;
 
     public void Delete() => Data = new SaveData();
 
-    public void CleanLocationData() => SaveRequests++;
+    public void CleanLocationData()
+    {
+        Data.CleanLocationData();
+        SaveRequests++;
+    }
 }
 
 /// <summary>Helpers for the services' tests. The static services themselves start clean with each new runtime.</summary>

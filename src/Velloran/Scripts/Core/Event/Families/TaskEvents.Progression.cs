@@ -1,5 +1,6 @@
 using Game.Data;
 using Game.Tasks;
+using SaveLoadSystem;
 
 namespace Game.Events;
 

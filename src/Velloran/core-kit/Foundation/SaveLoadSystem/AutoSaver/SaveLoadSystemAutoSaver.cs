@@ -1,0 +1,110 @@
+using System.Text.Json;
+using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Hosting;
+using Engine.Storage;
+using Engine.Timing;
+using SaveLoadSystem;
+
+namespace Dunmere.Features.AutoSaver;
+
+/// <summary>
+/// Keeps "AutoSave.json", a JSON copy of the save beside "Save.dat": refreshed after a save at most once a minute of
+/// game time (and never in the first minute of a run), read only when the binary file cannot be, and deleted when
+/// the save starts over. The copy holds each record's public members by their public names.
+/// </summary>
+public sealed class SaveLoadSystemAutoSaver
+{
+    static SaveLoadSystemAutoSaver() => RuntimeStatics.Register(Reset);
+
+    /// <summary>The least number of seconds of game time between two refreshes of the copy.</summary>
+    public const float SAVE_COOLDOWN = 60f;
+
+    /// <summary>The copy's file name in the data folder.</summary>
+    public const string FileName = "AutoSave.json";
+
+    private readonly string _jsonSaveFilePath;
+    private float _lastSaveTime;
+
+    /// <summary>The copy in the data folder; nothing is created on disk.</summary>
+    public SaveLoadSystemAutoSaver()
+        : this(Path.Combine(DataPaths.PersistentDataPath, FileName))
+    {
+    }
+
+    internal SaveLoadSystemAutoSaver(string jsonSaveFilePath) => _jsonSaveFilePath = jsonSaveFilePath;
+
+    /// <summary>Raised after every refresh attempt, written or not (the save indicator plays on it).</summary>
+    public static event Action? OnSaveRequested;
+
+    /// <summary>Where the copy lives.</summary>
+    public string FilePath => _jsonSaveFilePath;
+
+    /// <summary>Whether a copy is on disk.</summary>
+    public bool Exists => File.Exists(_jsonSaveFilePath);
+
+    /// <summary>
+    /// The copy as a fresh record: every section starts with its defaults and takes what the text holds. Nothing when
+    /// there is no copy, or when it cannot be read (logged as "Load file exception: ").
+    /// </summary>
+    public SaveData? Load()
+    {
+        if (!Exists) return null;
+        try
+        {
+            var text = File.ReadAllText(_jsonSaveFilePath);
+            if (!JsonFields.TryDeserialize<SaveData>(text, out var data, out var error))
+            {
+                Log.Error("Load file exception: " + error);
+                return null;
+            }
+            if (data is null) Log.Error($"Load file exception: {FileName} holds no record (null)");
+            return data;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Load file exception: " + ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Refreshes the copy from <paramref name="data"/> unless the last refresh is less than
+    /// <see cref="SAVE_COOLDOWN"/> seconds of game time ago. A failed write is logged ("Save file exception: ") and
+    /// still counts as a refresh: the cooldown restarts and <see cref="OnSaveRequested"/> is raised.
+    /// </summary>
+    public void Save(SaveData data)
+    {
+        var now = Time.SinceStart;
+        if (now < _lastSaveTime + SAVE_COOLDOWN) return;
+        try
+        {
+            AtomicFile.WriteAllText(_jsonSaveFilePath, JsonFields.Serialize(data));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or JsonException or ArgumentException)
+        {
+            Log.Error("Save file exception: " + ex.Message);
+        }
+        _lastSaveTime = now;
+        OnSaveRequested?.Invoke();
+    }
+
+    /// <summary>Deletes the copy if there is one; a failure is logged as "Delete file exception: ".</summary>
+    public void Delete()
+    {
+        try
+        {
+            if (Exists) File.Delete(_jsonSaveFilePath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Delete file exception: " + ex.Message);
+        }
+    }
+
+    /// <summary>Moves an unreadable copy aside as "AutoSave.json.broken", so that starting over loses nothing for good.</summary>
+    internal void SetAside() => SaveFiles.SetAside(_jsonSaveFilePath);
+
+    /// <summary>Forgets the listeners, so a fresh run starts clean.</summary>
+    internal static void Reset() => OnSaveRequested = null;
+}

@@ -1,0 +1,33 @@
+using MessagePack;
+
+namespace SaveLoadSystem;
+
+/// <summary>The resources section: coins, the energy refill's start and the resource inventory.</summary>
+[MessagePackObject]
+public sealed partial class ResourcesData
+{
+    /// <summary>The coins counter.</summary>
+    [Key("Coins")]
+    public int Coins;
+
+    /// <summary>Date ticks of the moment the energy refill timer started; 0 or less: none.</summary>
+    [Key("EnergyStartTimerDate")]
+    public long EnergyStartTimerDate;
+
+    /// <summary>The resource inventory: resource kind id to the count held. A kind enters at its first gain and never leaves.</summary>
+    [Key("SaveResources")]
+    public Dictionary<int, int> SaveResources = new();
+}
+
+/// <summary>The progress section: which level scene the player is on.</summary>
+[MessagePackObject]
+public sealed partial class ProgressData
+{
+    /// <summary>The level counter that picks the level scene.</summary>
+    [Key("CurrentSceneLevel")]
+    public int CurrentSceneLevel;
+
+    /// <summary>The name of the level scene last loaded.</summary>
+    [Key("CurrentScene")]
+    public string CurrentScene = string.Empty;
+}
