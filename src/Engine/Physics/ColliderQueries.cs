@@ -40,18 +40,12 @@ internal sealed class ColliderQueries
                 if (CapsuleTouches(colliders[index.Slot(k)]!, a, b, radius, min, max, mask, triggers)) return true;
             }
         }
-        for (var x = x0; x <= x1; x++)
-            for (var z = z0; z <= z1; z++)
-            {
-                ref var bucket = ref grid.Bucket(x, z);
-                var items = bucket.Items;
-                for (var k = 0; k < bucket.Count; k++)
-                {
-                    ref var e = ref items[k];
-                    if (!Owns(ref e, x, z, x0, z0, min, max)) continue;
-                    if (CapsuleTouches(e.Collider, a, b, radius, min, max, mask, triggers)) return true;
-                }
-            }
+        for (var cells = grid.Walk(x0, z0, x1, z1); cells.Next();)
+        {
+            ref var e = ref cells.Entry;
+            if (!Owns(ref e, cells.X, cells.Z, x0, z0, min, max)) continue;
+            if (CapsuleTouches(e.Collider, a, b, radius, min, max, mask, triggers)) return true;
+        }
         return false;
     }
 
@@ -185,18 +179,12 @@ internal sealed class ColliderQueries
                     Test(colliders[index.Slot(k)]!, ref cast);
                 }
             }
-            for (var x = x0; x <= x1; x++)
-                for (var z = z0; z <= z1; z++)
-                {
-                    ref var bucket = ref grid.Bucket(x, z);
-                    var items = bucket.Items;
-                    for (var k = 0; k < bucket.Count; k++)
-                    {
-                        ref var e = ref items[k];
-                        if (e.Min.X > spanMax.X || e.Max.X < spanMin.X || e.Min.Z > spanMax.Z || e.Max.Z < spanMin.Z) continue;
-                        Test(e.Collider, ref cast);
-                    }
-                }
+            for (var cells = grid.Walk(x0, z0, x1, z1); cells.Next();)
+            {
+                ref var e = ref cells.Entry;
+                if (e.Min.X > spanMax.X || e.Max.X < spanMin.X || e.Min.Z > spanMax.Z || e.Max.Z < spanMin.Z) continue;
+                Test(e.Collider, ref cast);
+            }
             if (t1 >= tEnd) break;
         }
     }

@@ -51,18 +51,12 @@ internal sealed class ContactFinder
         _visits.BeginWalk();
         var grid = _broadphase.Grid;
         int x0 = grid.CellOf(min.X), z0 = grid.CellOf(min.Z), x1 = grid.CellOf(max.X), z1 = grid.CellOf(max.Z);
-        for (var x = x0; x <= x1; x++)
-            for (var z = z0; z <= z1; z++)
-            {
-                ref var bucket = ref grid.Bucket(x, z);
-                var items = bucket.Items;
-                for (var k = 0; k < bucket.Count; k++)
-                {
-                    ref var e = ref items[k];
-                    if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
-                    Consider(ref walk, e.Collider);
-                }
-            }
+        for (var cells = grid.Walk(x0, z0, x1, z1); cells.Next();)
+        {
+            ref var e = ref cells.Entry;
+            if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
+            Consider(ref walk, e.Collider);
+        }
         var index = _broadphase.Statics;
         var colliders = index.Colliders;
         for (var z = z0; z <= z1; z++)

@@ -73,6 +73,9 @@ internal sealed class SpatialGrid
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref GridBucket Bucket(int x, int z) => ref _buckets[Hash(x, z)];
 
+    // The listings in the buckets of cells x0..x1 by z0..z1, cell by cell.
+    public GridWalk Walk(int x0, int z0, int x1, int z1) => new(this, x0, z0, x1, z1);
+
     private int Hash(int x, int z) => (int)((uint)(x * 73856093) ^ (uint)(z * 19349663)) & _mask;
 
     public void Insert(Collider c)
@@ -192,5 +195,50 @@ internal sealed class SpatialGrid
                     break;
                 }
             }
+    }
+}
+
+// A walk over the listings in the buckets of a rectangle of cells, column by column and row by row within a column;
+// a bucket shared with cells elsewhere shows their listings too, which a box test turns away.
+internal ref struct GridWalk
+{
+    private readonly SpatialGrid _grid;
+    private readonly int _z0, _x1, _z1;
+    private GridEntry[] _items;
+    private int _count, _k;
+
+    public GridWalk(SpatialGrid grid, int x0, int z0, int x1, int z1)
+    {
+        _grid = grid;
+        _z0 = z0; _x1 = x1; _z1 = z1;
+        X = x0;
+        Z = z0 - 1;
+        _items = Array.Empty<GridEntry>();
+    }
+
+    // The cell of the current listing.
+    public int X { get; private set; }
+    public int Z { get; private set; }
+
+    public readonly ref GridEntry Entry => ref _items[_k];
+
+    // Moves to the next listing; false when the walk is over.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Next()
+    {
+        while (++_k >= _count)
+            if (!NextCell()) return false;
+        return true;
+    }
+
+    private bool NextCell()
+    {
+        if (++Z > _z1) { Z = _z0; X++; }
+        if (X > _x1 || Z > _z1) return false;
+        ref var bucket = ref _grid.Bucket(X, Z);
+        _items = bucket.Items;
+        _count = bucket.Count;
+        _k = -1;
+        return true;
     }
 }
