@@ -39,8 +39,6 @@ internal sealed class ColliderShape
 
     public ColliderShape(ShapeKind kind) => Kind = kind;
 
-    public bool IsPolytope => Kind is ShapeKind.Box or ShapeKind.Hull;
-
     // Whether the shape was built for this pose and nothing changed since.
     public bool IsCurrent(in Matrix4x4 pose) => !Dirty && pose == Pose;
 

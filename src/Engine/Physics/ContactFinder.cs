@@ -44,10 +44,10 @@ internal sealed class ContactFinder
         var b = c.AttachedBody!;
         if (b.IsSleeping) return;
         _pairs.Examine(c, _step);
-        var walk = new Walk { Collider = c, Body = b, Dynamic = b.IsDynamic };
+        var search = new Search { Collider = c, Body = b, Dynamic = b.IsDynamic };
         var box = c.Shape.Bounds;
-        var min = walk.Min = box.Min - new Vector3(Reach);
-        var max = walk.Max = box.Max + new Vector3(Reach);
+        var min = search.Min = box.Min - new Vector3(Reach);
+        var max = search.Max = box.Max + new Vector3(Reach);
         _visits.BeginWalk();
         var grid = _broadphase.Grid;
         int x0 = grid.CellOf(min.X), z0 = grid.CellOf(min.Z), x1 = grid.CellOf(max.X), z1 = grid.CellOf(max.Z);
@@ -55,7 +55,7 @@ internal sealed class ContactFinder
         {
             ref var e = ref cells.Entry;
             if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
-            Consider(ref walk, e.Collider);
+            Consider(ref search, e.Collider);
         }
         var index = _broadphase.Statics;
         var colliders = index.Colliders;
@@ -65,20 +65,20 @@ internal sealed class ContactFinder
             for (var k = from; k < to; k++)
             {
                 if (!index.Meets(k, min, max)) continue;
-                Consider(ref walk, colliders[index.Slot(k)]!);
+                Consider(ref search, colliders[index.Slot(k)]!);
             }
         }
         var large = grid.Large;
-        for (var k = 0; k < large.Count; k++) Consider(ref walk, large[k]);
+        for (var k = 0; k < large.Count; k++) Consider(ref search, large[k]);
         large = index.Large;
-        for (var k = 0; k < large.Count; k++) Consider(ref walk, large[k]);
+        for (var k = 0; k < large.Count; k++) Consider(ref search, large[k]);
 
-        if (walk.Dynamic && !c.IsTrigger && HasGround && Narrowphase.Ground(c.Shape, GroundHeight, _buf))
+        if (search.Dynamic && !c.IsTrigger && HasGround && Narrowphase.Ground(c.Shape, GroundHeight, _buf))
             _solver.Add(c, b, null, null, _buf, ((long)c.InstanceId << 32) | 0xFFFFFFFFL);
     }
 
     // One collider's look round: who looks, and the box it looks in.
-    private struct Walk
+    private struct Search
     {
         public Collider Collider;
         public RigidBody Body;
@@ -86,18 +86,18 @@ internal sealed class ContactFinder
         public Vector3 Min, Max;
     }
 
-    private void Consider(ref Walk walk, Collider o)
+    private void Consider(ref Search search, Collider o)
     {
         if (!_visits.First(o)) return;
-        var c = walk.Collider;
+        var c = search.Collider;
         if (ReferenceEquals(o, c)) return;
-        var b = walk.Body;
+        var b = search.Body;
         var ob = o.AttachedBody;
         if (ReferenceEquals(ob, b)) return;
         if (ob is { IsSleeping: false } && o.InstanceId < c.InstanceId) return;
         if (!_layers.Collide(c.Layer, o.Layer)) return;
         var bounds = o.Shape.Bounds;
-        Vector3 omin = bounds.Min, omax = bounds.Max, min = walk.Min, max = walk.Max;
+        Vector3 omin = bounds.Min, omax = bounds.Max, min = search.Min, max = search.Max;
         if (omin.X > max.X || omax.X < min.X || omin.Y > max.Y || omax.Y < min.Y || omin.Z > max.Z || omax.Z < min.Z) return;
         if (c.IsTrigger || o.IsTrigger)
         {
@@ -105,7 +105,7 @@ internal sealed class ContactFinder
             return;
         }
         var dynO = ob is not null && ob.IsDynamic;
-        if (!walk.Dynamic && !dynO) return;
+        if (!search.Dynamic && !dynO) return;
         if (!Narrowphase.Collide(c.Shape, o.Shape, _buf)) return;
         if (ob is { IsSleeping: true } && (b.V.LengthSquared() > 0.01f || b.W.LengthSquared() > 0.04f)) ob.WakeUp();
         _solver.Add(c, b, o, ob, _buf, PairTracker.Key(c, o));
