@@ -1,8 +1,29 @@
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
 
 namespace Velloran.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    private const string ProjectFile = "Velloran.Bench.csproj";
+
+    public static void Main(string[] args)
+    {
+        // BenchmarkDotNet builds each benchmark from this project, and looks for the project from the folder it is
+        // started in: from the solution above that folder, or from the folder itself. Started anywhere else it finds
+        // no project or the wrong one, so it is started in the project's own folder, found from where this program
+        // was built; the results still go where the command was given.
+        var config = DefaultConfig.Instance.WithArtifactsPath(Path.Combine(Directory.GetCurrentDirectory(), "BenchmarkDotNet.Artifacts"));
+        if (FindProjectFolder(AppContext.BaseDirectory) is { } project) Directory.SetCurrentDirectory(project);
+        else Console.Error.WriteLine($"{ProjectFile} was not found above {AppContext.BaseDirectory}; looking for it from {Directory.GetCurrentDirectory()} instead.");
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
+    }
+
+    // The nearest folder at or above start that holds the project file, or null.
+    private static string? FindProjectFolder(string start)
+    {
+        for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, ProjectFile))) return folder.FullName;
+        return null;
+    }
 }

@@ -43,18 +43,19 @@ public static class RaylibPhysicsDebug
     private static void DrawCollider(Collider c)
     {
         var colour = c.IsTrigger ? TriggerColour : c.AttachedBody is null ? StaticColour : c.AttachedBody.IsSleeping ? SleepingColour : BodyColour;
-        switch (c.Kind)
+        var shape = c.Shape;
+        switch (shape.Kind)
         {
             case ShapeKind.Sphere:
-                Raylib.DrawSphereWires(SceneSpace.ToGl(c.WCenter), c.WRadius, 6, 10, colour);
+                Raylib.DrawSphereWires(SceneSpace.ToGl(shape.Center), shape.Radius, 6, 10, colour);
                 break;
             case ShapeKind.Capsule:
-                Raylib.DrawCapsuleWires(SceneSpace.ToGl(c.WP0), SceneSpace.ToGl(c.WP1), c.WRadius, 8, 3, colour);
+                Raylib.DrawCapsuleWires(SceneSpace.ToGl(shape.P0), SceneSpace.ToGl(shape.P1), shape.Radius, 8, 3, colour);
                 break;
             default:
-                foreach (var face in c.Faces)
+                foreach (var face in shape.Faces)
                     for (var i = 0; i < face.Length; i++)
-                        Raylib.DrawLine3D(SceneSpace.ToGl(c.WVerts[face[i]]), SceneSpace.ToGl(c.WVerts[face[(i + 1) % face.Length]]), colour);
+                        Raylib.DrawLine3D(SceneSpace.ToGl(shape.Verts[face[i]]), SceneSpace.ToGl(shape.Verts[face[(i + 1) % face.Length]]), colour);
                 break;
         }
     }

@@ -6,14 +6,6 @@ using Engine.Scenes;
 
 namespace Engine.Physics;
 
-internal enum ShapeKind
-{
-    Sphere,
-    Capsule,
-    Box,
-    Hull,
-}
-
 /// <summary>
 /// A shape that rigid bodies collide with, queries find and triggers report. A collider on an object (or below
 /// an object) with a <see cref="RigidBody"/> moves with that body; one without is static: it is indexed once and
@@ -25,35 +17,21 @@ public abstract class Collider : Behaviour
     private Vector3 _center;
     private PhysicsWorld? _world;
 
-    internal ShapeKind Kind;
-    internal Matrix4x4 Pose;
-    internal bool ShapeDirty = true;
-    internal Bounds WorldBounds;
-    internal Vector3 WCenter;
-    internal float WRadius;
-    internal Vector3 WP0, WP1;
-    internal Quaternion WRotation = Quaternion.Identity;
-    internal Vector3 WHalf;
-    internal Vector3[] WVerts = Array.Empty<Vector3>();
-    internal Vector3[] WNormals = Array.Empty<Vector3>();
-    internal float[] WOffsets = Array.Empty<float>();
-    internal int[][] Faces = Array.Empty<int[]>();
-    internal Vector3[] WEdges = Array.Empty<Vector3>();
+    // The shape in world space, rebuilt when the pose or a size changes.
+    internal readonly ColliderShape Shape;
 
-    // Broadphase bookkeeping.
-    internal int QueryStamp;
-    internal long ExaminedStep = -1;
-    internal int CellX0, CellZ0, CellX1, CellZ1;
-    internal bool InGrid;
-    internal bool InLargeList;
-    internal int ListIndex = -1;
+    // The world's handle for this collider while it is registered (enabled on an active object), else -1; the
+    // world keeps what it knows about the collider in slots under this handle.
+    internal int Handle = -1;
+
+    private protected Collider(ShapeKind kind) => Shape = new ColliderShape(kind);
 
     /// <summary>A trigger reports overlaps without blocking anything.</summary>
     [Serialized]
     public bool IsTrigger
     {
         get => _isTrigger;
-        set { _isTrigger = value; if (_world is not null && ListIndex >= 0) _world.Refresh(this); }
+        set { _isTrigger = value; if (_world is not null && Handle >= 0) _world.Refresh(this); }
     }
 
     private bool _isTrigger;
@@ -82,14 +60,14 @@ public abstract class Collider : Behaviour
     /// <summary>The world-space box around the shape.</summary>
     public Bounds Bounds
     {
-        get { EnsureShape(); return WorldBounds; }
+        get { EnsureShape(); return Shape.Bounds; }
     }
 
     /// <summary>The point of the shape nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
         EnsureShape();
-        return ClosestPointWorld(point, out _);
+        return Shape.ClosestPoint(point, out _);
     }
 
     /// <summary>Casts a ray against this collider alone. A ray that starts inside the shape does not hit it.</summary>
@@ -98,7 +76,7 @@ public abstract class Collider : Behaviour
         EnsureShape();
         hit = default;
         if (!IsActiveAndEnabled) return false;
-        if (!RaycastWorld(ray.Origin, ray.Direction, maxDistance, out var t, out var normal)) return false;
+        if (!Shape.Raycast(ray.Origin, ray.Direction, maxDistance, out var t, out var normal)) return false;
         hit = new RaycastHit { Point = ray.GetPoint(t), Normal = normal, Distance = t, Collider = this };
         return true;
     }
@@ -107,7 +85,7 @@ public abstract class Collider : Behaviour
     protected sealed override void OnEnable()
     {
         _world = PhysicsWorld.Current;
-        ShapeDirty = true;
+        Shape.Dirty = true;
         _world.AddCollider(this);
     }
 
@@ -121,24 +99,20 @@ public abstract class Collider : Behaviour
     /// <summary>Marks the shape for rebuilding after a size change.</summary>
     protected void ShapeChanged()
     {
-        ShapeDirty = true;
-        if (_world is not null && ListIndex >= 0) _world.Refresh(this);
+        Shape.Dirty = true;
+        if (_world is not null && Handle >= 0) _world.Refresh(this);
     }
 
     internal void EnsureShape()
     {
         if (!IsAttached) return;
         var m = Transform.LocalToWorldMatrix;
-        if (!ShapeDirty && m == Pose) return;
-        Pose = m;
-        ShapeDirty = false;
-        Build(m);
+        if (!Shape.IsCurrent(m)) RebuildShape(m);
     }
 
     internal void RebuildShape(in Matrix4x4 m)
     {
-        Pose = m;
-        ShapeDirty = false;
+        Shape.MarkBuilt(m);
         Build(m);
     }
 
@@ -157,75 +131,6 @@ public abstract class Collider : Behaviour
         if (scale.Z > 0) { r.M31 = m.M31 / scale.Z; r.M32 = m.M32 / scale.Z; r.M33 = m.M33 / scale.Z; }
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(r));
     }
-
-    internal Vector3 ClosestPointWorld(Vector3 p, out bool inside)
-    {
-        switch (Kind)
-        {
-            case ShapeKind.Sphere:
-                return Geometry.ClosestOnSphere(WCenter, WRadius, p, out inside);
-            case ShapeKind.Capsule:
-                return Geometry.ClosestOnSphere(Geometry.ClosestOnSegment(WP0, WP1, p), WRadius, p, out inside);
-            case ShapeKind.Box:
-                {
-                    var inv = Quaternion.Conjugate(WRotation);
-                    var local = Vector3.Transform(p - WCenter, inv);
-                    var clamped = Vector3.Clamp(local, -WHalf, WHalf);
-                    inside = clamped == local;
-                    return WCenter + Vector3.Transform(clamped, WRotation);
-                }
-            default:
-                return Geometry.ClosestOnPolytope(this, p, out inside);
-        }
-    }
-
-    internal bool RaycastWorld(Vector3 o, Vector3 d, float max, out float t, out Vector3 normal)
-    {
-        switch (Kind)
-        {
-            case ShapeKind.Sphere:
-                return Geometry.RaySphere(o, d, WCenter, WRadius, max, out t, out normal);
-            case ShapeKind.Capsule:
-                return Geometry.RayCapsule(o, d, WP0, WP1, WRadius, max, out t, out normal);
-            case ShapeKind.Box:
-                {
-                    var inv = Quaternion.Conjugate(WRotation);
-                    var lo = Vector3.Transform(o - WCenter, inv);
-                    var ld = Vector3.Transform(d, inv);
-                    if (!Geometry.RayBox(lo, ld, WHalf, max, out t, out var ln)) { normal = default; return false; }
-                    normal = Vector3.Transform(ln, WRotation);
-                    return true;
-                }
-            default:
-                return Geometry.RayPolytope(o, d, WNormals, WOffsets, max, out t, out normal);
-        }
-    }
-
-    // The farthest point of the shape along a direction, for contact generation.
-    internal Vector3 Support(Vector3 dir)
-    {
-        switch (Kind)
-        {
-            case ShapeKind.Sphere:
-                return WCenter + Geometry.SafeNormalize(dir) * WRadius;
-            case ShapeKind.Capsule:
-                return (Vector3.Dot(WP1 - WP0, dir) >= 0 ? WP1 : WP0) + Geometry.SafeNormalize(dir) * WRadius;
-            default:
-                {
-                    var best = WVerts[0];
-                    var bestD = Vector3.Dot(best, dir);
-                    for (var i = 1; i < WVerts.Length; i++)
-                    {
-                        var v = Vector3.Dot(WVerts[i], dir);
-                        if (v > bestD) { bestD = v; best = WVerts[i]; }
-                    }
-                    return best;
-                }
-        }
-    }
-
-    internal bool IsPolytope => Kind is ShapeKind.Box or ShapeKind.Hull;
-
 }
 
 /// <summary>A ball.</summary>
@@ -234,7 +139,7 @@ public sealed class SphereCollider : Collider
     private float _radius = 0.5f;
 
     /// <summary>Creates a sphere of radius 0.5.</summary>
-    public SphereCollider() => Kind = ShapeKind.Sphere;
+    public SphereCollider() : base(ShapeKind.Sphere) { }
 
     /// <summary>The radius in local units (scaled by the largest axis of the object's scale).</summary>
     [Serialized]
@@ -247,9 +152,10 @@ public sealed class SphereCollider : Collider
     internal override void Build(in Matrix4x4 m)
     {
         var s = ScaleOf(m);
-        WCenter = Vector3.Transform(Center, m);
-        WRadius = _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
-        WorldBounds = new Bounds(WCenter, new Vector3(WRadius * 2f));
+        var shape = Shape;
+        shape.Center = Vector3.Transform(Center, m);
+        shape.Radius = _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        shape.Bounds = new Bounds(shape.Center, new Vector3(shape.Radius * 2f));
     }
 }
 
@@ -272,7 +178,7 @@ public sealed class CapsuleCollider : Collider
     private CapsuleAxis _axis = CapsuleAxis.Y;
 
     /// <summary>Creates an upright capsule 2 high with radius 0.5.</summary>
-    public CapsuleCollider() => Kind = ShapeKind.Capsule;
+    public CapsuleCollider() : base(ShapeKind.Capsule) { }
 
     /// <summary>The radius in local units.</summary>
     [Serialized]
@@ -307,14 +213,15 @@ public sealed class CapsuleCollider : Collider
             CapsuleAxis.Z => (s.Z, s.X, s.Y, Vector3.UnitZ),
             _ => (s.Y, s.X, s.Z, Vector3.UnitY),
         };
-        WRadius = _radius * MathF.Max(r1, r2);
-        var half = MathF.Max(0f, _height * axisScale * 0.5f - WRadius);
-        WCenter = Vector3.Transform(Center, m);
+        var shape = Shape;
+        shape.Radius = _radius * MathF.Max(r1, r2);
+        var half = MathF.Max(0f, _height * axisScale * 0.5f - shape.Radius);
+        shape.Center = Vector3.Transform(Center, m);
         var dir = Geometry.SafeNormalize(Vector3.TransformNormal(axis, m));
-        WP0 = WCenter - dir * half;
-        WP1 = WCenter + dir * half;
-        var r = new Vector3(WRadius);
-        WorldBounds = Bounds.FromMinMax(Vector3.Min(WP0, WP1) - r, Vector3.Max(WP0, WP1) + r);
+        shape.P0 = shape.Center - dir * half;
+        shape.P1 = shape.Center + dir * half;
+        var r = new Vector3(shape.Radius);
+        shape.Bounds = Bounds.FromMinMax(Vector3.Min(shape.P0, shape.P1) - r, Vector3.Max(shape.P0, shape.P1) + r);
     }
 }
 
@@ -334,14 +241,10 @@ public sealed class BoxCollider : Collider
     private Vector3 _size = Vector3.One;
 
     /// <summary>Creates a unit box.</summary>
-    public BoxCollider()
+    public BoxCollider() : base(ShapeKind.Box)
     {
-        Kind = ShapeKind.Box;
-        WVerts = new Vector3[8];
-        WNormals = new Vector3[6];
-        WOffsets = new float[6];
-        WEdges = new Vector3[3];
-        Faces = BoxFaces;
+        Shape.SizePolytope(8, 6, 3);
+        Shape.Faces = BoxFaces;
     }
 
     /// <summary>The full size along the local axes.</summary>
@@ -355,26 +258,30 @@ public sealed class BoxCollider : Collider
     internal override void Build(in Matrix4x4 m)
     {
         var s = ScaleOf(m);
-        WRotation = RotationOf(m, s);
-        WHalf = _size * s * 0.5f;
-        WCenter = Vector3.Transform(Center, m);
-        var ax = Vector3.Transform(Vector3.UnitX, WRotation);
-        var ay = Vector3.Transform(Vector3.UnitY, WRotation);
-        var az = Vector3.Transform(Vector3.UnitZ, WRotation);
+        var shape = Shape;
+        var rotation = shape.Rotation = RotationOf(m, s);
+        var half = shape.Half = _size * s * 0.5f;
+        var center = shape.Center = Vector3.Transform(Center, m);
+        var ax = Vector3.Transform(Vector3.UnitX, rotation);
+        var ay = Vector3.Transform(Vector3.UnitY, rotation);
+        var az = Vector3.Transform(Vector3.UnitZ, rotation);
+        var verts = shape.Verts;
         for (var i = 0; i < 8; i++)
         {
             var sx = (i & 1) != 0 ? 1f : -1f;
             var sy = (i & 2) != 0 ? 1f : -1f;
             var sz = (i & 4) != 0 ? 1f : -1f;
-            WVerts[i] = WCenter + ax * (sx * WHalf.X) + ay * (sy * WHalf.Y) + az * (sz * WHalf.Z);
+            verts[i] = center + ax * (sx * half.X) + ay * (sy * half.Y) + az * (sz * half.Z);
         }
-        WNormals[0] = ax; WNormals[1] = -ax; WNormals[2] = ay; WNormals[3] = -ay; WNormals[4] = az; WNormals[5] = -az;
-        var c = Vector3.Dot(WCenter, ax); WOffsets[0] = c + WHalf.X; WOffsets[1] = -c + WHalf.X;
-        c = Vector3.Dot(WCenter, ay); WOffsets[2] = c + WHalf.Y; WOffsets[3] = -c + WHalf.Y;
-        c = Vector3.Dot(WCenter, az); WOffsets[4] = c + WHalf.Z; WOffsets[5] = -c + WHalf.Z;
-        WEdges[0] = ax; WEdges[1] = ay; WEdges[2] = az;
-        var e = Vector3.Abs(ax) * WHalf.X + Vector3.Abs(ay) * WHalf.Y + Vector3.Abs(az) * WHalf.Z;
-        WorldBounds = new Bounds(WCenter, e * 2f);
+        var normals = shape.Normals;
+        normals[0] = ax; normals[1] = -ax; normals[2] = ay; normals[3] = -ay; normals[4] = az; normals[5] = -az;
+        var offsets = shape.Offsets;
+        var c = Vector3.Dot(center, ax); offsets[0] = c + half.X; offsets[1] = -c + half.X;
+        c = Vector3.Dot(center, ay); offsets[2] = c + half.Y; offsets[3] = -c + half.Y;
+        c = Vector3.Dot(center, az); offsets[4] = c + half.Z; offsets[5] = -c + half.Z;
+        shape.Edges[0] = ax; shape.Edges[1] = ay; shape.Edges[2] = az;
+        var e = Vector3.Abs(ax) * half.X + Vector3.Abs(ay) * half.Y + Vector3.Abs(az) * half.Z;
+        shape.Bounds = new Bounds(center, e * 2f);
     }
 }
 
@@ -393,9 +300,8 @@ public sealed class ConvexHullCollider : Collider
     private (int A, int B)[] _edgePairs = Array.Empty<(int, int)>();
 
     /// <summary>Creates an empty hull (a unit cube until points are set).</summary>
-    public ConvexHullCollider()
+    public ConvexHullCollider() : base(ShapeKind.Hull)
     {
-        Kind = ShapeKind.Hull;
         Points = BoxPoints(Vector3.One);
     }
 
@@ -436,7 +342,7 @@ public sealed class ConvexHullCollider : Collider
         }
         _hullVerts = verts;
         _localNormals = normals;
-        Faces = faces;
+        Shape.Faces = faces;
         var edges = new HashSet<(int, int)>();
         foreach (var f in faces)
             for (var i = 0; i < f.Length; i++)
@@ -445,36 +351,36 @@ public sealed class ConvexHullCollider : Collider
                 edges.Add(a < b ? (a, b) : (b, a));
             }
         _edgePairs = edges.ToArray();
-        WVerts = new Vector3[verts.Length];
-        WNormals = new Vector3[normals.Length];
-        WOffsets = new float[normals.Length];
-        WEdges = new Vector3[_edgePairs.Length];
+        Shape.SizePolytope(verts.Length, normals.Length, _edgePairs.Length);
     }
 
     internal override void Build(in Matrix4x4 m)
     {
+        var shape = Shape;
+        var verts = shape.Verts;
+        var faces = shape.Faces;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         var centre = Vector3.Zero;
         for (var i = 0; i < _hullVerts.Length; i++)
         {
             var w = Vector3.Transform(_hullVerts[i] + Center, m);
-            WVerts[i] = w;
+            verts[i] = w;
             min = Vector3.Min(min, w);
             max = Vector3.Max(max, w);
             centre += w;
         }
-        WCenter = _hullVerts.Length > 0 ? centre / _hullVerts.Length : Vector3.Transform(Center, m);
-        for (var f = 0; f < Faces.Length; f++)
+        var center = shape.Center = _hullVerts.Length > 0 ? centre / _hullVerts.Length : Vector3.Transform(Center, m);
+        for (var f = 0; f < faces.Length; f++)
         {
-            var face = Faces[f];
-            var a = WVerts[face[0]]; var b = WVerts[face[1]]; var c = WVerts[face[2]];
+            var face = faces[f];
+            var a = verts[face[0]]; var b = verts[face[1]]; var c = verts[face[2]];
             var n = Geometry.SafeNormalize(Vector3.Cross(b - a, c - a));
-            if (Vector3.Dot(n, a - WCenter) < 0) n = -n;
-            WNormals[f] = n;
-            WOffsets[f] = Vector3.Dot(n, a);
+            if (Vector3.Dot(n, a - center) < 0) n = -n;
+            shape.Normals[f] = n;
+            shape.Offsets[f] = Vector3.Dot(n, a);
         }
-        for (var e = 0; e < _edgePairs.Length; e++) WEdges[e] = Geometry.SafeNormalize(WVerts[_edgePairs[e].B] - WVerts[_edgePairs[e].A]);
-        WorldBounds = Bounds.FromMinMax(min, max);
+        for (var e = 0; e < _edgePairs.Length; e++) shape.Edges[e] = Geometry.SafeNormalize(verts[_edgePairs[e].B] - verts[_edgePairs[e].A]);
+        shape.Bounds = Bounds.FromMinMax(min, max);
     }
 }

@@ -63,15 +63,15 @@ internal static class Geometry
         c2 = p2 + d2 * t;
     }
 
-    public static Vector3 ClosestOnPolytope(Collider c, Vector3 p, out bool inside)
+    public static Vector3 ClosestOnPolytope(ColliderShape c, Vector3 p, out bool inside)
     {
-        var normals = c.WNormals; var offsets = c.WOffsets;
+        var normals = c.Normals; var offsets = c.Offsets;
         inside = true;
         for (var i = 0; i < normals.Length; i++)
             if (Vector3.Dot(normals[i], p) - offsets[i] > 0) { inside = false; break; }
         if (inside) return p;
         var best = p; var bestD = float.MaxValue;
-        var verts = c.WVerts;
+        var verts = c.Verts;
         for (var f = 0; f < normals.Length; f++)
         {
             var dist = Vector3.Dot(normals[f], p) - offsets[f];

@@ -32,7 +32,7 @@ internal static class Narrowphase
     private static readonly Vector3[] ClipB = new Vector3[32];
 
     // Fills the buffer with the contact of a and b; false when they do not touch.
-    public static bool Collide(Collider a, Collider b, ContactBuffer buf)
+    public static bool Collide(ColliderShape a, ColliderShape b, ContactBuffer buf)
     {
         buf.Clear();
         if (a.Kind > b.Kind)
@@ -44,11 +44,11 @@ internal static class Narrowphase
         switch (a.Kind)
         {
             case ShapeKind.Sphere when b.Kind == ShapeKind.Sphere:
-                return Spheres(a.WCenter, a.WRadius, b.WCenter, b.WRadius, buf);
+                return Spheres(a.Center, a.Radius, b.Center, b.Radius, buf);
             case ShapeKind.Sphere when b.Kind == ShapeKind.Capsule:
-                return Spheres(a.WCenter, a.WRadius, Geometry.ClosestOnSegment(b.WP0, b.WP1, a.WCenter), b.WRadius, buf);
+                return Spheres(a.Center, a.Radius, Geometry.ClosestOnSegment(b.P0, b.P1, a.Center), b.Radius, buf);
             case ShapeKind.Sphere:
-                return SpherePolytope(a.WCenter, a.WRadius, b, buf);
+                return SpherePolytope(a.Center, a.Radius, b, buf);
             case ShapeKind.Capsule when b.Kind == ShapeKind.Capsule:
                 return Capsules(a, b, buf);
             case ShapeKind.Capsule:
@@ -59,11 +59,11 @@ internal static class Narrowphase
     }
 
     // Whether two shapes overlap at all (for triggers).
-    public static bool Overlaps(Collider a, Collider b, ContactBuffer scratch) => Collide(a, b, scratch) || Contains(a, b) || Contains(b, a);
+    public static bool Overlaps(ColliderShape a, ColliderShape b, ContactBuffer scratch) => Collide(a, b, scratch) || Contains(a, b) || Contains(b, a);
 
-    private static bool Contains(Collider outer, Collider inner)
+    private static bool Contains(ColliderShape outer, ColliderShape inner)
     {
-        outer.ClosestPointWorld(inner.Kind == ShapeKind.Capsule ? inner.WP0 : inner.WCenter, out var inside);
+        outer.ClosestPoint(inner.Kind == ShapeKind.Capsule ? inner.P0 : inner.Center, out var inside);
         return inside;
     }
 
@@ -79,9 +79,9 @@ internal static class Narrowphase
         return true;
     }
 
-    private static bool SpherePolytope(Vector3 c, float r, Collider poly, ContactBuffer buf)
+    private static bool SpherePolytope(Vector3 c, float r, ColliderShape poly, ContactBuffer buf)
     {
-        var q = poly.ClosestPointWorld(c, out var inside);
+        var q = poly.ClosestPoint(c, out var inside);
         if (!inside)
         {
             var d = q - c;
@@ -92,46 +92,46 @@ internal static class Narrowphase
             return true;
         }
         var best = -1; var bestSep = float.MinValue;
-        for (var f = 0; f < poly.WNormals.Length; f++)
+        for (var f = 0; f < poly.Normals.Length; f++)
         {
-            var sep = Vector3.Dot(poly.WNormals[f], c) - poly.WOffsets[f];
+            var sep = Vector3.Dot(poly.Normals[f], c) - poly.Offsets[f];
             if (sep > bestSep) { bestSep = sep; best = f; }
         }
-        var n = poly.WNormals[best];
+        var n = poly.Normals[best];
         buf.Normal = -n;
         buf.Add(c - n * bestSep, r - bestSep);
         return true;
     }
 
-    private static bool Capsules(Collider a, Collider b, ContactBuffer buf)
+    private static bool Capsules(ColliderShape a, ColliderShape b, ContactBuffer buf)
     {
-        Geometry.SegmentSegment(a.WP0, a.WP1, b.WP0, b.WP1, out var c1, out var c2);
-        if (!Spheres(c1, a.WRadius, c2, b.WRadius, buf)) return false;
-        var ua = Geometry.SafeNormalize(a.WP1 - a.WP0);
-        var ub = Geometry.SafeNormalize(b.WP1 - b.WP0);
+        Geometry.SegmentSegment(a.P0, a.P1, b.P0, b.P1, out var c1, out var c2);
+        if (!Spheres(c1, a.Radius, c2, b.Radius, buf)) return false;
+        var ua = Geometry.SafeNormalize(a.P1 - a.P0);
+        var ub = Geometry.SafeNormalize(b.P1 - b.P0);
         if (MathF.Abs(Vector3.Dot(ua, ub)) > 0.95f)
         {
             var n = buf.Normal;
-            var r = a.WRadius + b.WRadius;
+            var r = a.Radius + b.Radius;
             for (var k = 0; k < 2; k++)
             {
-                var end = k == 0 ? a.WP0 : a.WP1;
-                var q = Geometry.ClosestOnSegment(b.WP0, b.WP1, end);
+                var end = k == 0 ? a.P0 : a.P1;
+                var q = Geometry.ClosestOnSegment(b.P0, b.P1, end);
                 var l = Vector3.Distance(q, end);
-                if (l < r) buf.Add(end + n * (a.WRadius - (r - l) * 0.5f), r - l);
+                if (l < r) buf.Add(end + n * (a.Radius - (r - l) * 0.5f), r - l);
             }
         }
         return true;
     }
 
-    private static float PolyDistance(Collider poly, Vector3 p)
+    private static float PolyDistance(ColliderShape poly, Vector3 p)
     {
-        var q = poly.ClosestPointWorld(p, out var inside);
+        var q = poly.ClosestPoint(p, out var inside);
         return inside ? 0f : Vector3.Distance(q, p);
     }
 
     // The segment parameter closest to a convex shape: distance along a line to a convex set is convex.
-    public static float ClosestSegmentParameter(Collider shape, Vector3 p0, Vector3 p1)
+    public static float ClosestSegmentParameter(ColliderShape shape, Vector3 p0, Vector3 p1)
     {
         float lo = 0f, hi = 1f;
         for (var i = 0; i < 20; i++)
@@ -144,12 +144,12 @@ internal static class Narrowphase
         return (lo + hi) * 0.5f;
     }
 
-    private static bool CapsulePolytope(Collider cap, Collider poly, ContactBuffer buf)
+    private static bool CapsulePolytope(ColliderShape cap, ColliderShape poly, ContactBuffer buf)
     {
-        var r = cap.WRadius;
-        var t = ClosestSegmentParameter(poly, cap.WP0, cap.WP1);
-        var s = Vector3.Lerp(cap.WP0, cap.WP1, t);
-        var q = poly.ClosestPointWorld(s, out var inside);
+        var r = cap.Radius;
+        var t = ClosestSegmentParameter(poly, cap.P0, cap.P1);
+        var s = Vector3.Lerp(cap.P0, cap.P1, t);
+        var q = poly.ClosestPoint(s, out var inside);
         if (!inside)
         {
             var d = q - s;
@@ -161,8 +161,8 @@ internal static class Narrowphase
             // A capsule lying on a face rests on both ends.
             for (var k = 0; k < 2; k++)
             {
-                var end = k == 0 ? cap.WP0 : cap.WP1;
-                var qe = poly.ClosestPointWorld(end, out var inEnd);
+                var end = k == 0 ? cap.P0 : cap.P1;
+                var qe = poly.ClosestPoint(end, out var inEnd);
                 if (inEnd) continue;
                 var de = qe - end;
                 var le = de.Length();
@@ -172,46 +172,46 @@ internal static class Narrowphase
         }
         // The core segment is inside: push out through the face of least overlap.
         var best = -1; var bestOverlap = float.MaxValue;
-        for (var f = 0; f < poly.WNormals.Length; f++)
+        for (var f = 0; f < poly.Normals.Length; f++)
         {
-            var nf = poly.WNormals[f];
-            var overlap = poly.WOffsets[f] - MathF.Min(Vector3.Dot(nf, cap.WP0), Vector3.Dot(nf, cap.WP1)) + r;
+            var nf = poly.Normals[f];
+            var overlap = poly.Offsets[f] - MathF.Min(Vector3.Dot(nf, cap.P0), Vector3.Dot(nf, cap.P1)) + r;
             if (overlap < bestOverlap) { bestOverlap = overlap; best = f; }
         }
-        var nb = poly.WNormals[best];
+        var nb = poly.Normals[best];
         buf.Normal = -nb;
         for (var k = 0; k < 2; k++)
         {
-            var end = k == 0 ? cap.WP0 : cap.WP1;
-            var depth = poly.WOffsets[best] - Vector3.Dot(nb, end) + r;
+            var end = k == 0 ? cap.P0 : cap.P1;
+            var depth = poly.Offsets[best] - Vector3.Dot(nb, end) + r;
             if (depth > bestOverlap - 0.02f) buf.Add(end - nb * (r - depth * 0.5f), depth);
         }
         return true;
     }
 
-    private static bool Polytopes(Collider a, Collider b, ContactBuffer buf)
+    private static bool Polytopes(ColliderShape a, ColliderShape b, ContactBuffer buf)
     {
         var bestSep = float.MinValue; var kind = 0; var index = -1; var edgeAxis = Vector3.Zero;
-        for (var f = 0; f < a.WNormals.Length; f++)
+        for (var f = 0; f < a.Normals.Length; f++)
         {
-            var n = a.WNormals[f];
-            var sep = Vector3.Dot(n, b.Support(-n)) - a.WOffsets[f];
+            var n = a.Normals[f];
+            var sep = Vector3.Dot(n, b.Support(-n)) - a.Offsets[f];
             if (sep > 0) return false;
             if (sep > bestSep) { bestSep = sep; kind = 0; index = f; }
         }
-        for (var f = 0; f < b.WNormals.Length; f++)
+        for (var f = 0; f < b.Normals.Length; f++)
         {
-            var n = b.WNormals[f];
-            var sep = Vector3.Dot(n, a.Support(-n)) - b.WOffsets[f];
+            var n = b.Normals[f];
+            var sep = Vector3.Dot(n, a.Support(-n)) - b.Offsets[f];
             if (sep > 0) return false;
             if (sep > bestSep + 1e-4f) { bestSep = sep; kind = 1; index = f; }
         }
         var faceBest = bestSep;
-        var dc = b.WCenter - a.WCenter;
-        for (var i = 0; i < a.WEdges.Length; i++)
-            for (var j = 0; j < b.WEdges.Length; j++)
+        var dc = b.Center - a.Center;
+        for (var i = 0; i < a.Edges.Length; i++)
+            for (var j = 0; j < b.Edges.Length; j++)
             {
-                var axis = Vector3.Cross(a.WEdges[i], b.WEdges[j]);
+                var axis = Vector3.Cross(a.Edges[i], b.Edges[j]);
                 var l = axis.Length();
                 if (l < 1e-3f) continue;
                 axis /= l;
@@ -230,24 +230,24 @@ internal static class Narrowphase
         }
         var reference = kind == 0 ? a : b;
         var incident = kind == 0 ? b : a;
-        var refN = reference.WNormals[index];
-        var refOff = reference.WOffsets[index];
+        var refN = reference.Normals[index];
+        var refOff = reference.Offsets[index];
         buf.Normal = kind == 0 ? refN : -refN;
         var inc = 0; var minDot = float.MaxValue;
-        for (var f = 0; f < incident.WNormals.Length; f++)
+        for (var f = 0; f < incident.Normals.Length; f++)
         {
-            var d = Vector3.Dot(incident.WNormals[f], refN);
+            var d = Vector3.Dot(incident.Normals[f], refN);
             if (d < minDot) { minDot = d; inc = f; }
         }
         var incFace = incident.Faces[inc];
         var count = Math.Min(incFace.Length, ClipA.Length);
-        for (var i = 0; i < count; i++) ClipA[i] = incident.WVerts[incFace[i]];
+        for (var i = 0; i < count; i++) ClipA[i] = incident.Verts[incFace[i]];
         var refFace = reference.Faces[index];
         var src = ClipA; var dst = ClipB;
         for (var e = 0; e < refFace.Length && count > 0; e++)
         {
-            var va = reference.WVerts[refFace[e]];
-            var vb = reference.WVerts[refFace[(e + 1) % refFace.Length]];
+            var va = reference.Verts[refFace[e]];
+            var vb = reference.Verts[refFace[(e + 1) % refFace.Length]];
             var sideN = Vector3.Cross(vb - va, refN);
             var sideD = Vector3.Dot(sideN, va);
             count = ClipPolygon(src, count, sideN, sideD, dst);
@@ -286,22 +286,22 @@ internal static class Narrowphase
     }
 
     // Contacts of a shape with the ground plane y = height; the normal points down into the ground.
-    public static bool Ground(Collider c, float height, ContactBuffer buf)
+    public static bool Ground(ColliderShape c, float height, ContactBuffer buf)
     {
         buf.Clear();
         buf.Normal = -Vector3.UnitY;
-        if (c.WorldBounds.Min.Y > height) return false;
+        if (c.Bounds.Min.Y > height) return false;
         switch (c.Kind)
         {
             case ShapeKind.Sphere:
-                buf.Add(new Vector3(c.WCenter.X, height, c.WCenter.Z), height - (c.WCenter.Y - c.WRadius));
+                buf.Add(new Vector3(c.Center.X, height, c.Center.Z), height - (c.Center.Y - c.Radius));
                 break;
             case ShapeKind.Capsule:
-                if (c.WP0.Y - c.WRadius < height) buf.Add(new Vector3(c.WP0.X, height, c.WP0.Z), height - (c.WP0.Y - c.WRadius));
-                if (c.WP1.Y - c.WRadius < height) buf.Add(new Vector3(c.WP1.X, height, c.WP1.Z), height - (c.WP1.Y - c.WRadius));
+                if (c.P0.Y - c.Radius < height) buf.Add(new Vector3(c.P0.X, height, c.P0.Z), height - (c.P0.Y - c.Radius));
+                if (c.P1.Y - c.Radius < height) buf.Add(new Vector3(c.P1.X, height, c.P1.Z), height - (c.P1.Y - c.Radius));
                 break;
             default:
-                foreach (var v in c.WVerts)
+                foreach (var v in c.Verts)
                     if (v.Y < height) buf.Add(new Vector3(v.X, height, v.Z), height - v.Y);
                 break;
         }
@@ -309,15 +309,15 @@ internal static class Narrowphase
     }
 
     // Distance from a segment to a shape (0 when they meet).
-    public static float SegmentDistance(Collider c, Vector3 p0, Vector3 p1)
+    public static float SegmentDistance(ColliderShape c, Vector3 p0, Vector3 p1)
     {
         switch (c.Kind)
         {
             case ShapeKind.Sphere:
-                return MathF.Max(0f, Vector3.Distance(Geometry.ClosestOnSegment(p0, p1, c.WCenter), c.WCenter) - c.WRadius);
+                return MathF.Max(0f, Vector3.Distance(Geometry.ClosestOnSegment(p0, p1, c.Center), c.Center) - c.Radius);
             case ShapeKind.Capsule:
-                Geometry.SegmentSegment(p0, p1, c.WP0, c.WP1, out var a, out var b);
-                return MathF.Max(0f, Vector3.Distance(a, b) - c.WRadius);
+                Geometry.SegmentSegment(p0, p1, c.P0, c.P1, out var a, out var b);
+                return MathF.Max(0f, Vector3.Distance(a, b) - c.Radius);
             default:
                 var t = ClosestSegmentParameter(c, p0, p1);
                 return PolyDistance(c, Vector3.Lerp(p0, p1, t));

@@ -32,7 +32,6 @@ public sealed class RigidBody : Behaviour
     internal Matrix4x4 InvInertiaWorld = Matrix4x4.Identity;
     internal Vector3 InvMassAxes = Vector3.One;
     internal bool InertiaDirty = true;
-    internal int SolverIndex = -1;
 
     /// <summary>Mass in kilograms (above zero).</summary>
     [Serialized]
@@ -198,12 +197,12 @@ public sealed class RigidBody : Behaviour
     {
         InertiaDirty = false;
         var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
-        var sphere = Colliders.Count == 1 && Colliders[0].Kind == ShapeKind.Sphere;
+        var sphere = Colliders.Count == 1 && Colliders[0].Shape.Kind == ShapeKind.Sphere;
         var inv = Quaternion.Conjugate(Transform.Rotation);
         var origin = Transform.Position;
         foreach (var c in Colliders)
         {
-            var b = c.WorldBounds;
+            var b = c.Shape.Bounds;
             // Bounds are world boxes; bring their corners into the body's frame for a rough local size.
             for (var i = 0; i < 8; i++)
             {
@@ -211,14 +210,14 @@ public sealed class RigidBody : Behaviour
                 var local = Vector3.Transform(corner - origin, inv);
                 min = Vector3.Min(min, local); max = Vector3.Max(max, local);
             }
-            if (c.Kind == ShapeKind.Box) { min = Vector3.Min(min, -c.WHalf); max = Vector3.Max(max, c.WHalf); }
+            if (c.Shape.Kind == ShapeKind.Box) { min = Vector3.Min(min, -c.Shape.Half); max = Vector3.Max(max, c.Shape.Half); }
         }
         Vector3 inertia;
         if (Colliders.Count == 0) inertia = new Vector3(_mass * 0.4f * 0.25f);
-        else if (sphere) inertia = new Vector3(0.4f * _mass * Colliders[0].WRadius * Colliders[0].WRadius);
-        else if (Colliders.Count == 1 && Colliders[0].Kind == ShapeKind.Box)
+        else if (sphere) inertia = new Vector3(0.4f * _mass * Colliders[0].Shape.Radius * Colliders[0].Shape.Radius);
+        else if (Colliders.Count == 1 && Colliders[0].Shape.Kind == ShapeKind.Box)
         {
-            var s = Colliders[0].WHalf * 2f;
+            var s = Colliders[0].Shape.Half * 2f;
             inertia = _mass / 12f * new Vector3(s.Y * s.Y + s.Z * s.Z, s.X * s.X + s.Z * s.Z, s.X * s.X + s.Y * s.Y);
         }
         else
@@ -251,9 +250,6 @@ public sealed class RigidBody : Behaviour
     }
 
     internal Vector3 ApplyInvInertia(Vector3 v) => Vector3.TransformNormal(v, InvInertiaWorld);
-
-    internal void MarkSleeping(bool sleeping) => IsSleeping = sleeping;
-
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

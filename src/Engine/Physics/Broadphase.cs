@@ -1,0 +1,131 @@
+namespace Engine.Physics;
+
+// Where the registered colliders are found by place. Static colliders live in a packed index, rebuilt on the
+// first use after any change; colliders on bodies in the hashed grid, which follows them step by step. For sphere
+// overlaps the colliders on bodies are packed as well, rebuilt on the first overlap after anything re-lists one of
+// them in the grid (a step, a refresh, an enable, a disable, a change of body).
+internal sealed class Broadphase
+{
+    // Bodies are far fewer than static colliders, so their packed copy uses coarser cells: a query then walks a
+    // row or two of a small table instead of several rows of a large, mostly empty one.
+    private const float MovingCellScale = 4f;
+
+    private readonly ColliderRegistry _registry;
+    private readonly StaticIndex _statics = new();
+    private readonly StaticIndex _moving = new();
+    private SpatialGrid _grid;
+
+    public Broadphase(ColliderRegistry registry, float cellSize)
+    {
+        _registry = registry;
+        _grid = new SpatialGrid(cellSize);
+    }
+
+    public SpatialGrid Grid => _grid;
+
+    public float CellSize => _grid.CellSize;
+
+    // Starts a grid of the new cell size with the colliders on bodies, and packs the rest again on next use.
+    public void Resize(float cellSize)
+    {
+        _grid = new SpatialGrid(cellSize);
+        foreach (var c in _registry.Moving) _grid.Insert(c);
+        _statics.Dirty = true;
+        _moving.Dirty = true;
+    }
+
+    // The static colliders, packed.
+    public StaticIndex Statics
+    {
+        get
+        {
+            if (_statics.Dirty) _statics.Build(_registry.Statics, _grid.CellSize);
+            return _statics;
+        }
+    }
+
+    // The colliders on bodies, packed for sphere overlaps.
+    public StaticIndex Moving
+    {
+        get
+        {
+            if (_moving.Dirty) _moving.Build(_registry.Moving, _grid.CellSize * MovingCellScale);
+            return _moving;
+        }
+    }
+
+    public void Add(Collider c)
+    {
+        if (c.AttachedBody is null) _statics.Dirty = true;
+        else { _grid.Insert(c); _moving.Dirty = true; }
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.AttachedBody is null) _statics.Dirty = true;
+        else { _grid.Remove(c); _moving.Dirty = true; }
+    }
+
+    // Rebuilds the shape for the collider's pose and values now and lists it where it is.
+    public void Refresh(Collider c)
+    {
+        c.RebuildShape(c.Transform.LocalToWorldMatrix);
+        Relist(c);
+    }
+
+    // Refreshes the collider only when its pose or values changed since its shape was built.
+    public void RefreshIfMoved(Collider c)
+    {
+        var m = c.Transform.LocalToWorldMatrix;
+        if (c.Shape.IsCurrent(m)) return;
+        c.RebuildShape(m);
+        Relist(c);
+    }
+
+    // Every static collider, and the colliders of bodies that are awake.
+    public void RefreshMoved()
+    {
+        var statics = _registry.Statics;
+        for (var i = 0; i < statics.Count; i++) RefreshIfMoved(statics[i]);
+        var moving = _registry.Moving;
+        for (var i = 0; i < moving.Count; i++)
+        {
+            var c = moving[i];
+            if (c.AttachedBody is { IsSleeping: true }) continue;
+            RefreshIfMoved(c);
+        }
+    }
+
+    // A body was moved to a new pose: its colliders follow it.
+    public void FollowBody(RigidBody b)
+    {
+        var list = b.Colliders;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            c.RebuildShape(c.Transform.LocalToWorldMatrix);
+            _grid.Update(c);
+        }
+        _moving.Dirty = true;
+    }
+
+    private void Relist(Collider c)
+    {
+        if (c.AttachedBody is null) _statics.Dirty = true;
+        else { _grid.Update(c); _moving.Dirty = true; }
+    }
+
+    // The cells that may hold anything, in the grid or packed, so that unlimited rays know where to stop; false
+    // when there are none.
+    public bool UsedCells(out int x0, out int z0, out int x1, out int z1)
+    {
+        var packed = Statics;
+        x0 = _grid.MinX; z0 = _grid.MinZ; x1 = _grid.MaxX; z1 = _grid.MaxZ;
+        if (!packed.IsEmpty)
+        {
+            x0 = Math.Min(x0, packed.X0); z0 = Math.Min(z0, packed.Z0);
+            x1 = Math.Max(x1, packed.X0 + packed.W - 1); z1 = Math.Max(z1, packed.Z0 + packed.H - 1);
+        }
+        return x0 <= x1;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine.Maths;
+
+namespace Engine.Physics;
+
+internal enum ShapeKind
+{
+    Sphere,
+    Capsule,
+    Box,
+    Hull,
+}
+
+/// <summary>
+/// A collider's shape in world space, rebuilt from the collider's own values and its object's pose whenever either
+/// changes. Contacts, queries and the debug view all read the shape here; which fields mean something depends on
+/// the kind: a sphere is a centre and radius, a capsule its core segment and radius, a box its centre, rotation and
+/// half size, and boxes and hulls are also kept as a polytope (corners, face planes, faces and edge directions).
+/// </summary>
+internal sealed class ColliderShape
+{
+    public readonly ShapeKind Kind;
+
+    // The pose the shape was built for, and whether a change of the collider's values calls for a rebuild.
+    public Matrix4x4 Pose;
+    public bool Dirty = true;
+
+    public Bounds Bounds;
+    public Vector3 Center;
+    public float Radius;
+    public Vector3 P0, P1;
+    public Quaternion Rotation = Quaternion.Identity;
+    public Vector3 Half;
+    public Vector3[] Verts = Array.Empty<Vector3>();
+    public Vector3[] Normals = Array.Empty<Vector3>();
+    public float[] Offsets = Array.Empty<float>();
+    public int[][] Faces = Array.Empty<int[]>();
+    public Vector3[] Edges = Array.Empty<Vector3>();
+
+    public ColliderShape(ShapeKind kind) => Kind = kind;
+
+    // Whether the shape was built for this pose and nothing changed since.
+    public bool IsCurrent(in Matrix4x4 pose) => !Dirty && pose == Pose;
+
+    public void MarkBuilt(in Matrix4x4 pose)
+    {
+        Pose = pose;
+        Dirty = false;
+    }
+
+    // Sizes the polytope arrays for a hull of this many corners, faces and edge directions.
+    public void SizePolytope(int verts, int faces, int edges)
+    {
+        Verts = new Vector3[verts];
+        Normals = new Vector3[faces];
+        Offsets = new float[faces];
+        Edges = new Vector3[edges];
+    }
+
+    public Vector3 ClosestPoint(Vector3 p, out bool inside)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.Sphere:
+                return Geometry.ClosestOnSphere(Center, Radius, p, out inside);
+            case ShapeKind.Capsule:
+                return Geometry.ClosestOnSphere(Geometry.ClosestOnSegment(P0, P1, p), Radius, p, out inside);
+            case ShapeKind.Box:
+                {
+                    var inv = Quaternion.Conjugate(Rotation);
+                    var local = Vector3.Transform(p - Center, inv);
+                    var clamped = Vector3.Clamp(local, -Half, Half);
+                    inside = clamped == local;
+                    return Center + Vector3.Transform(clamped, Rotation);
+                }
+            default:
+                return Geometry.ClosestOnPolytope(this, p, out inside);
+        }
+    }
+
+    public bool Raycast(Vector3 o, Vector3 d, float max, out float t, out Vector3 normal)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.Sphere:
+                return Geometry.RaySphere(o, d, Center, Radius, max, out t, out normal);
+            case ShapeKind.Capsule:
+                return Geometry.RayCapsule(o, d, P0, P1, Radius, max, out t, out normal);
+            case ShapeKind.Box:
+                {
+                    var inv = Quaternion.Conjugate(Rotation);
+                    var lo = Vector3.Transform(o - Center, inv);
+                    var ld = Vector3.Transform(d, inv);
+                    if (!Geometry.RayBox(lo, ld, Half, max, out t, out var ln)) { normal = default; return false; }
+                    normal = Vector3.Transform(ln, Rotation);
+                    return true;
+                }
+            default:
+                return Geometry.RayPolytope(o, d, Normals, Offsets, max, out t, out normal);
+        }
+    }
+
+    // The farthest point of the shape along a direction, for contact generation.
+    public Vector3 Support(Vector3 dir)
+    {
+        switch (Kind)
+        {
+            case ShapeKind.Sphere:
+                return Center + Geometry.SafeNormalize(dir) * Radius;
+            case ShapeKind.Capsule:
+                return (Vector3.Dot(P1 - P0, dir) >= 0 ? P1 : P0) + Geometry.SafeNormalize(dir) * Radius;
+            default:
+                {
+                    var best = Verts[0];
+                    var bestD = Vector3.Dot(best, dir);
+                    for (var i = 1; i < Verts.Length; i++)
+                    {
+                        var v = Vector3.Dot(Verts[i], dir);
+                        if (v > bestD) { bestD = v; best = Verts[i]; }
+                    }
+                    return best;
+                }
+        }
+    }
+}

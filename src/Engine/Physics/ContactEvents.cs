@@ -1,0 +1,132 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Scenes;
+
+namespace Engine.Physics;
+
+// The trigger and collision callbacks waiting for the end of the step, and their delivery to the listening
+// behaviours on each collider's object and on its body's object. The points of the contacts that began in the
+// step are kept here until they are delivered; a listener gets its own copy, and nothing is made for a collider
+// that nobody listens to.
+internal sealed class ContactEvents
+{
+    private enum EventKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionExit }
+
+    private readonly record struct PendingEvent(EventKind Kind, Collider A, Collider B, int PointStart, int PointCount, Vector3 RelativeVelocity);
+
+    private readonly List<PendingEvent> _queue = new();
+    private readonly List<PendingEvent> _delivering = new();
+    private readonly List<ITriggerListener> _triggerListeners = new();
+    private readonly List<ICollisionListener> _collisionListeners = new();
+    private ContactPoint[] _points = new ContactPoint[64];
+    private int _pointCount;
+
+    // Keeps the buffer's points (normals from the first collider to the second) for an enter; gives where they start.
+    public int KeepPoints(ContactBuffer buf)
+    {
+        var start = _pointCount;
+        if (_pointCount + buf.Count > _points.Length) Array.Resize(ref _points, Math.Max(_points.Length * 2, _pointCount + buf.Count));
+        for (var i = 0; i < buf.Count; i++) _points[_pointCount++] = new ContactPoint(buf.Points[i], buf.Normal, -buf.Depths[i]);
+        return start;
+    }
+
+    public void Enter(bool trigger, Collider a, Collider b, int pointStart, int pointCount, Vector3 relativeVelocity)
+        => _queue.Add(new PendingEvent(trigger ? EventKind.TriggerEnter : EventKind.CollisionEnter, a, b, pointStart, pointCount, relativeVelocity));
+
+    public void Stay(Collider a, Collider b) => _queue.Add(new PendingEvent(EventKind.TriggerStay, a, b, 0, 0, Vector3.Zero));
+
+    public void Exit(bool trigger, Collider a, Collider b)
+        => _queue.Add(new PendingEvent(trigger ? EventKind.TriggerExit : EventKind.CollisionExit, a, b, 0, 0, Vector3.Zero));
+
+    public void Deliver()
+    {
+        if (_queue.Count > 0)
+        {
+            // Exits queued by switches during delivery wait for the next step.
+            _delivering.AddRange(_queue);
+            _queue.Clear();
+            foreach (var e in _delivering)
+            {
+                switch (e.Kind)
+                {
+                    case EventKind.TriggerEnter:
+                    case EventKind.TriggerStay:
+                    case EventKind.TriggerExit:
+                        NotifyTrigger(e.A, e.B, e.Kind);
+                        NotifyTrigger(e.B, e.A, e.Kind);
+                        break;
+                    default:
+                        NotifyCollision(e.A, e.B, in e, e.RelativeVelocity, flip: true);
+                        NotifyCollision(e.B, e.A, in e, -e.RelativeVelocity, flip: false);
+                        break;
+                }
+            }
+            _delivering.Clear();
+        }
+        _pointCount = 0;
+    }
+
+    // The listeners of type T on the collider's object and on its body's object, into list; false when there is
+    // no object to ask.
+    private static bool FindListeners<T>(Collider self, List<T> list) where T : class
+    {
+        list.Clear();
+        if (!self.IsAttached) return false;
+        var obj = self.SceneObject;
+        if (obj.IsDestroyed) return false;
+        obj.GetComponents(list);
+        var bodyObj = self.AttachedBody is { } b && !b.IsDestroyed ? b.SceneObject : null;
+        if (bodyObj is not null && !ReferenceEquals(bodyObj, obj)) bodyObj.GetComponents(list);
+        return true;
+    }
+
+    private void NotifyTrigger(Collider self, Collider other, EventKind kind)
+    {
+        var list = _triggerListeners;
+        if (!FindListeners(self, list)) return;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var l = list[i];
+            if (l is Behaviour { IsActiveAndEnabled: false }) continue;
+            try
+            {
+                if (kind == EventKind.TriggerEnter) l.OnTriggerEnter(other);
+                else if (kind == EventKind.TriggerStay) l.OnTriggerStay(other);
+                else l.OnTriggerExit(other);
+            }
+            catch (Exception ex) { Log.Exception(ex, $"{(l as Component)?.Name}/{l.GetType().Name} {kind}"); }
+        }
+        list.Clear();
+    }
+
+    private void NotifyCollision(Collider self, Collider other, in PendingEvent e, Vector3 relative, bool flip)
+    {
+        var list = _collisionListeners;
+        if (!FindListeners(self, list) || list.Count == 0) return;
+        var contacts = Array.Empty<ContactPoint>();
+        if (e.PointCount > 0)
+        {
+            contacts = new ContactPoint[e.PointCount];
+            for (var i = 0; i < contacts.Length; i++)
+            {
+                var p = _points[e.PointStart + i];
+                contacts[i] = flip ? p with { Normal = -p.Normal } : p;
+            }
+        }
+        var collision = new Collision(self, other, contacts, relative);
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var l = list[i];
+            if (l is Behaviour { IsActiveAndEnabled: false }) continue;
+            try
+            {
+                if (e.Kind == EventKind.CollisionEnter) l.OnCollisionEnter(collision);
+                else l.OnCollisionExit(collision);
+            }
+            catch (Exception ex) { Log.Exception(ex, $"{(l as Component)?.Name}/{l.GetType().Name} {e.Kind}"); }
+        }
+        list.Clear();
+    }
+}

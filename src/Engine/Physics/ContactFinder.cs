@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+// Finds what the colliders of awake bodies touch this step: solid contacts go to the solver, and every touching
+// pair (solid or trigger) to the pair tracker. Each pair is met once: of two awake bodies, the collider with the
+// higher id does the finding.
+internal sealed class ContactFinder
+{
+    // How far around a collider's box it looks, so that resting contacts are kept from step to step.
+    private const float Reach = 0.02f;
+
+    private readonly ColliderRegistry _registry;
+    private readonly Broadphase _broadphase;
+    private readonly LayerMatrix _layers;
+    private readonly ContactSolver _solver;
+    private readonly PairTracker _pairs;
+    private readonly ContactBuffer _buf = new();
+    private readonly VisitMarks _visits = new();
+    private long _step;
+
+    public ContactFinder(ColliderRegistry registry, Broadphase broadphase, LayerMatrix layers, ContactSolver solver, PairTracker pairs)
+    {
+        _registry = registry;
+        _broadphase = broadphase;
+        _layers = layers;
+        _solver = solver;
+        _pairs = pairs;
+    }
+
+    // The ground plane, when there is one.
+    public bool HasGround;
+    public float GroundHeight;
+
+    public void FindAll(long step)
+    {
+        _step = step;
+        var moving = _registry.Moving;
+        for (var i = 0; i < moving.Count; i++) Find(moving[i]);
+    }
+
+    private void Find(Collider c)
+    {
+        var b = c.AttachedBody!;
+        if (b.IsSleeping) return;
+        _pairs.Examine(c, _step);
+        var search = new Search { Collider = c, Body = b, Dynamic = b.IsDynamic };
+        var box = c.Shape.Bounds;
+        var min = search.Min = box.Min - new Vector3(Reach);
+        var max = search.Max = box.Max + new Vector3(Reach);
+        _visits.BeginWalk();
+        var grid = _broadphase.Grid;
+        int x0 = grid.CellOf(min.X), z0 = grid.CellOf(min.Z), x1 = grid.CellOf(max.X), z1 = grid.CellOf(max.Z);
+        for (var cells = grid.Walk(x0, z0, x1, z1); cells.Next();)
+        {
+            ref var e = ref cells.Entry;
+            if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
+            Consider(ref search, e.Collider);
+        }
+        var index = _broadphase.Statics;
+        var colliders = index.Colliders;
+        for (var z = z0; z <= z1; z++)
+        {
+            if (!index.Row(z, x0, x1, out var from, out _, out var to)) continue;
+            for (var k = from; k < to; k++)
+            {
+                if (!index.Meets(k, min, max)) continue;
+                Consider(ref search, colliders[index.Slot(k)]!);
+            }
+        }
+        var large = grid.Large;
+        for (var k = 0; k < large.Count; k++) Consider(ref search, large[k]);
+        large = index.Large;
+        for (var k = 0; k < large.Count; k++) Consider(ref search, large[k]);
+
+        if (search.Dynamic && !c.IsTrigger && HasGround && Narrowphase.Ground(c.Shape, GroundHeight, _buf))
+            _solver.Add(c, b, null, null, _buf, ((long)c.InstanceId << 32) | 0xFFFFFFFFL);
+    }
+
+    // One collider's look round: who looks, and the box it looks in.
+    private struct Search
+    {
+        public Collider Collider;
+        public RigidBody Body;
+        public bool Dynamic;
+        public Vector3 Min, Max;
+    }
+
+    private void Consider(ref Search search, Collider o)
+    {
+        if (!_visits.First(o)) return;
+        var c = search.Collider;
+        if (ReferenceEquals(o, c)) return;
+        var b = search.Body;
+        var ob = o.AttachedBody;
+        if (ReferenceEquals(ob, b)) return;
+        if (ob is { IsSleeping: false } && o.InstanceId < c.InstanceId) return;
+        if (!_layers.Collide(c.Layer, o.Layer)) return;
+        var bounds = o.Shape.Bounds;
+        Vector3 omin = bounds.Min, omax = bounds.Max, min = search.Min, max = search.Max;
+        if (omin.X > max.X || omax.X < min.X || omin.Y > max.Y || omax.Y < min.Y || omin.Z > max.Z || omax.Z < min.Z) return;
+        if (c.IsTrigger || o.IsTrigger)
+        {
+            if (Narrowphase.Overlaps(c.Shape, o.Shape, _buf)) _pairs.Add(c, o, true, null);
+            return;
+        }
+        var dynO = ob is not null && ob.IsDynamic;
+        if (!search.Dynamic && !dynO) return;
+        if (!Narrowphase.Collide(c.Shape, o.Shape, _buf)) return;
+        if (ob is { IsSleeping: true } && (b.V.LengthSquared() > 0.01f || b.W.LengthSquared() > 0.04f)) ob.WakeUp();
+        _solver.Add(c, b, o, ob, _buf, PairTracker.Key(c, o));
+        _pairs.Add(c, o, false, _buf);
+    }
+}
