@@ -44,6 +44,7 @@ public static class ChangableCurveTweens
     public static T SetEase<T>(this T tween, ChangableCurve? curve) where T : Tween
     {
         if (curve is null) return tween;
-        return curve.toggle ? tween.SetEase(curve.easyValue) : tween.SetEase(curve.Evaluate);
+        // Named in full: inside this namespace a plain call would find this very method first.
+        return curve.toggle ? TweenSettings.SetEase(tween, curve.easyValue) : TweenSettings.SetEase(tween, curve.Evaluate);
     }
 }

@@ -33,14 +33,14 @@ public static class SimpleAnimationExtensions
     public static void SetActiveWithAnimation(this SceneObject sceneObject, Action? onAnimationEndCallback = null)
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
-        if (Find(cashedOnEnableHelpers, sceneObject) is { } show)
+        if (Find<SimpleAnimationOnEnableHelper, OnEnableAnimationBase>(cashedOnEnableHelpers, sceneObject) is { } show)
         {
-            if (Find(cashedOnDisableHelpers, sceneObject) is { } hide)
+            if (Find<SimpleAnimationOnDisableHelper, OnDisableAnimationBase>(cashedOnDisableHelpers, sceneObject) is { } hide)
             {
                 hide.StopAnimation();
                 cashedOnDisableHelpers[sceneObject] = hide;
             }
-            if (Find(cashedLoopHelpers, sceneObject) is { } loops)
+            if (Find<SimpleAnimationLoopHelper, LoopAnimationBase>(cashedLoopHelpers, sceneObject) is { } loops)
             {
                 loops.StopAnimation();
                 cashedLoopHelpers[sceneObject] = loops;
@@ -72,9 +72,9 @@ public static class SimpleAnimationExtensions
     {
         ArgumentNullException.ThrowIfNull(sceneObject);
         if (cashedLoopHelpers.TryGetValue(sceneObject, out var loop) && !loop.IsDestroyed) loop.StopAnimation();
-        if (Find(cashedOnDisableHelpers, sceneObject) is { } hide)
+        if (Find<SimpleAnimationOnDisableHelper, OnDisableAnimationBase>(cashedOnDisableHelpers, sceneObject) is { } hide)
         {
-            if (Find(cashedOnEnableHelpers, sceneObject) is { } show)
+            if (Find<SimpleAnimationOnEnableHelper, OnEnableAnimationBase>(cashedOnEnableHelpers, sceneObject) is { } show)
             {
                 show.StopAnimation();
                 cashedOnEnableHelpers[sceneObject] = show;
@@ -101,14 +101,19 @@ public static class SimpleAnimationExtensions
     public static float GetRandom(Vector2 range) => SeededRandom.Shared.Range(range.X, range.Y);
 
     // The remembered helper when it is still there, else the one on the object itself (children are not searched).
-    private static T? Find<T>(Dictionary<SceneObject, T> cache, SceneObject sceneObject) where T : Behaviour
+    // An animation needs its family's helper beside it; on an object that has never been active the animation has
+    // not woken to add it yet, so it is added here.
+    private static THelper? Find<THelper, TAnimation>(Dictionary<SceneObject, THelper> cache, SceneObject sceneObject)
+        where THelper : Behaviour, new()
+        where TAnimation : class
     {
         if (cache.TryGetValue(sceneObject, out var known))
         {
             if (!known.IsDestroyed) return known;
             cache.Remove(sceneObject);
         }
-        return sceneObject.GetComponent<T>();
+        if (sceneObject.GetComponent<THelper>() is { } helper) return helper;
+        return sceneObject.GetComponent<TAnimation>() is not null ? sceneObject.AddComponent<THelper>() : null;
     }
 
     private static SceneObject? Live(Component? component)
