@@ -15,10 +15,18 @@ public sealed class HandAndJoystickTests : IDisposable
 
     private HandTutorial Hand(out SceneObject animator)
     {
+        // The hand waits in a corner of the HUD, away from the canvas's centre.
+        var corner = _kit.Rect("Corner", new Vector2(100, 100), new Vector2(300, 200));
+        corner.SceneObject.SetActive(true);
         var press = _kit.Rect("Press animation", new Vector2(60, 60));
         animator = press.SceneObject;
         var pressing = animator;
-        var hand = _kit.Widget<HandTutorial>("Hand", new Vector2(60, 60), h => h.Setup(pressing));
+        var hand = _kit.Widget<HandTutorial>("Hand", new Vector2(60, 60), h =>
+        {
+            h.Setup(pressing);
+            // Pinned to the corner's top left, as a designer would park it.
+            h.GetComponent<RectTransform>()!.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0.5f), new Vector2(60, 60), new Vector2(20, -20));
+        }, parent: corner);
         press.SetParent(hand.GetComponent<RectTransform>());
         return hand;
     }
@@ -34,6 +42,7 @@ public sealed class HandAndJoystickTests : IDisposable
         _kit.Step();
 
         hand.PlayPress(control, isFreeParent: false);
+        _kit.Step();
 
         Assert.Equal(x, hand.Transform.Position.X);
 
@@ -52,6 +61,7 @@ public sealed class HandAndJoystickTests : IDisposable
         _kit.Step();
 
         hand.PlayPress(control, isFreeParent: true);
+        _kit.Step();
 
         Assert.Same(home, hand.Transform.Parent);
         Assert.Equal(control.Transform.Position, hand.Transform.Position);

@@ -53,7 +53,9 @@ public sealed class HandTutorial : Behaviour
     {
         var hand = GetComponent<RectTransform>();
         var previous = Transform.Parent;
-        Transform.SetParent(target.Transform, keepWorldPose: false);
+        // Through the rectangle, so it places itself for its new parent before the reset below.
+        if (hand is not null) hand.SetParent(target, keepWorldPosition: false);
+        else Transform.SetParent(target.Transform, keepWorldPose: false);
         Transform.LocalPosition = Vector3.Zero;
         Transform.LocalRotation = Quaternion.Identity;
         Transform.LocalScale = Vector3.One;
