@@ -5,7 +5,6 @@ using Engine.Scenes;
 using Engine.Tasks;
 using Engine.UI;
 using Game.Data;
-using Game.Events;
 
 namespace Game.Components;
 
@@ -13,7 +12,7 @@ namespace Game.Components;
 /// How much of one resource a price still misses, with a fill of what is there and a magnifier: pressing it asks
 /// the world to point out a source of the resource. Once nothing is missing it shows a tick in the done colour.
 /// </summary>
-public sealed class ProgressResourceCounter : Behaviour
+public sealed class ProgressResourceCounter : ResourceSearchWidget
 {
     // Seconds after ShowAfterInit before the search starts by itself.
     private const float SearchDelay = 0.5f;
@@ -23,11 +22,7 @@ public sealed class ProgressResourceCounter : Behaviour
     [Serialized] private Image? _icon;
     [Serialized] private Image? _progressFill;
     [Serialized] private Image? _toggle;
-    [Serialized] private GeneralButton? _clickReceiver;
-    [Serialized] private Transform? _searchIconTransform;
     [Serialized] private Transform? _handPoint;
-    private int _currentCount;
-    private ResourceData? _currentResourceData;
 
     /// <summary>A search for the resource was asked for (a press, or <see cref="ShowAfterInit"/>).</summary>
     public event Action? OnSearchActivated;
@@ -38,12 +33,6 @@ public sealed class ProgressResourceCounter : Behaviour
     /// <summary>Where a tutorial hand points at the counter.</summary>
     public Transform? HandPoint => _handPoint;
 
-    /// <summary>Whether nothing is missing any more.</summary>
-    public bool IsCompleted { get; private set; }
-
-    /// <summary>The amount still missing (negative when more than needed is there).</summary>
-    public int MissingCount => _currentCount;
-
     /// <summary>Sets the designer parts, for counters made in code; call it before the object first becomes active.</summary>
     public void Setup(Label? counter, Image? icon, Image? fill, Image? tick, GeneralButton? clickReceiver, Transform? searchIcon)
     {
@@ -51,8 +40,7 @@ public sealed class ProgressResourceCounter : Behaviour
         _icon = icon;
         _progressFill = fill;
         _toggle = tick;
-        _clickReceiver = clickReceiver;
-        _searchIconTransform = searchIcon;
+        SetupSearch(clickReceiver, searchIcon);
     }
 
     /// <summary>Shows <paramref name="current"/> of <paramref name="target"/> of <paramref name="resource"/>.</summary>
@@ -62,11 +50,11 @@ public sealed class ProgressResourceCounter : Behaviour
         // A price of nothing is paid in full.
         if (_progressFill is { } fill && fill) fill.Fill = target == 0 ? 1f : unchecked(current * 100) / (float)target / 100f;
         if (_resourceCounter is { } text && text) text.Text = string.Create(CultureInfo.InvariantCulture, $"{current}/{target}");
-        _currentResourceData = resource;
+        Resource = resource;
         var missing = target - current;
-        if (missing != _currentCount)
+        if (missing != MissingCount)
         {
-            _currentCount = missing;
+            MissingCount = missing;
             OnCountChanged?.Invoke();
         }
         if (missing == 0)
@@ -76,14 +64,14 @@ public sealed class ProgressResourceCounter : Behaviour
         }
         Show(_resourceCounter, true);
         Show(_toggle, false);
-        RefreshClickReceiver();
+        RefreshSearch();
         IsCompleted = false;
     }
 
     /// <summary>Shows the counter as done: the tick, the done colour, no search.</summary>
     public void InitializeComplete()
     {
-        RefreshClickReceiver();
+        RefreshSearch();
         if (_resourceCounter is { } text && text) text.Color = _completedColor;
         Show(_toggle, true);
         IsCompleted = true;
@@ -92,9 +80,7 @@ public sealed class ProgressResourceCounter : Behaviour
     /// <summary>Asks the world for a source of the missing resource, when something is missing.</summary>
     public void OnClick()
     {
-        if (_currentResourceData is null || _currentCount <= 0) return;
-        EventHolder<LootableEvents.OnLootableSearch>.CallEvent(new LootableEvents.OnLootableSearch(_currentResourceData, true));
-        OnSearchActivated?.Invoke();
+        if (Search()) OnSearchActivated?.Invoke();
     }
 
     /// <summary>Starts the same search by itself half a second later (unless the counter is gone by then).</summary>
@@ -103,30 +89,8 @@ public sealed class ProgressResourceCounter : Behaviour
         if (!IsDestroyed) OnClick();
     });
 
-    /// <summary>Shows the counter.</summary>
-    public void Activate() => SceneObject.SetActive(true);
-
-    /// <summary>Hides the counter.</summary>
-    public void Deactivate() => SceneObject.SetActive(false);
-
     /// <inheritdoc />
-    protected override void Awake()
-    {
-        if (_clickReceiver is { } button && button) button.Subscribe(OnClick);
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (_clickReceiver is { } button && button) button.Unsubscribe(OnClick);
-    }
-
-    private void RefreshClickReceiver()
-    {
-        var searchable = _currentCount > 0;
-        if (_clickReceiver is { } button && button) button.SetInteractable(searchable);
-        if (_searchIconTransform is { } magnifier && magnifier) magnifier.SceneObject.SetActive(searchable);
-    }
+    protected override void OnSearchPressed() => OnClick();
 
     private static void Show(Component? part, bool visible)
     {
