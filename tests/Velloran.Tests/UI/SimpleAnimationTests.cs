@@ -234,14 +234,19 @@ public sealed class SimpleAnimationTests : IDisposable
         var move = Preset<MovePreset>(square);
         move.moveType = MovePreset.MoveType.Anchored;
         move.offset = new Vector3(0, -200, 0);
+        move.delayTime = 0.2f;
         square.SetActiveWithAnimation();
-        _kit.Run(0.35f);
+        _kit.Run(0.55f);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
 
         square.SetActive(false);
         _kit.Run(0.15f);
         Assert.InRange(rect.AnchoredPosition.Y, -190f, -10f);
         square.SetActiveWithAnimation();
-        _kit.Run(0.35f);
+        // The new show waits at its start through its delay; the play back no longer pulls it.
+        _kit.Run(0.1f);
+        Assert.Equal(new Vector2(0, -200), rect.AnchoredPosition);
+        _kit.Run(0.45f);
 
         Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
     }
