@@ -75,7 +75,7 @@ public static class Keyboard
     public static bool ReportsTypedText => S.ReportsTypedText;
 }
 
-/// <summary>The screen's size and safe area, in pixels.</summary>
+/// <summary>The screen's size and safe area, in pixels, and its density.</summary>
 public static class Screen
 {
     private static InputState S => EngineRuntime.Current.Input;
@@ -88,4 +88,7 @@ public static class Screen
 
     /// <summary>The area clear of notches and rounded corners, origin at the bottom left.</summary>
     public static Rect SafeArea => S.SafeArea;
+
+    /// <summary>Dots per inch; 0 when the device does not say.</summary>
+    public static float Dpi => S.Dpi;
 }
