@@ -26,10 +26,12 @@ public sealed class CostButtonTests : IDisposable
 
     public void Dispose() => _paying.Dispose();
 
+    // Laid out from its top-left corner, as screens often place buttons: its texts and icons still start at its middle.
     private T Button<T>(int price, Vector2 at = default) where T : CostButton, new()
     {
         var button = _paying.Kit.Widget<T>("Cost", new Vector2(190, 56), b =>
         {
+            b.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
             _price = _paying.Kit.Ui.Widget<Label>("Price", b, new Vector2(120, 40));
             b.SetupPrice(null, _price, null, isExtraText: false);
             b.SetInformer(_informer);
@@ -88,7 +90,9 @@ public sealed class CostButtonTests : IDisposable
         Assert.Equal(left, ResourcesSaveHandler.GetResourceCount(_wood));
         var flight = Assert.Single(_flying);
         Assert.Equal((_wood, 5), (flight.Resource, flight.Count));
-        Assert.Equal(_paying.Centre(button), new Vector2(flight.Position.X, flight.Position.Y));
+        // From the middle of the button (give or take its press shrink), not from its pivot at the corner.
+        Assert.InRange(Vector2.Distance(_paying.Centre(button), new Vector2(flight.Position.X, flight.Position.Y)), 0f, 3f);
+        Assert.InRange(Vector3.Distance(button.Transform.Position, flight.Position), 90f, 110f);
         Assert.Equal(left >= 5, button.IsInteractable);
     }
 

@@ -69,6 +69,23 @@ public sealed class TimerSkipButtonTests : IDisposable
         Assert.False(button.IsActive);
     }
 
+    // The button hides itself while the finger may still be on it; shown again later it must not come back shrunk.
+    [Fact]
+    public void A_gem_button_that_hides_while_pressed_comes_back_at_its_rest_scale()
+    {
+        PayingFixture.OfferGems();
+        var button = Gem(out _);
+        var timer = Running(62);
+        button.ActivateAndInitialize(timer);
+        _paying.Kit.Step();
+
+        _paying.Kit.Ui.Press(_paying.Centre(button));
+        _paying.Kit.Ui.Host.RunUntil(() => !button.IsActive);
+        Assert.True(timer.TimeLeft <= 60);
+
+        Assert.Equal(1f, button.Transform.LocalScale.X);
+    }
+
     [Theory]
     [InlineData("gems not offered", false, 300)]
     [InlineData("a free skip covers it", true, 60)]
