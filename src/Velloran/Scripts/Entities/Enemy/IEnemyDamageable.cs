@@ -1,6 +1,6 @@
 namespace Game.Entity.Enemy;
 
 /// <summary>An enemy as characters, turrets and weapons see it; the characters compare it by reference only.</summary>
-public interface IEnemyDamageable
+public partial interface IEnemyDamageable : IDamagable, IWaypointTarget
 {
 }

@@ -1,0 +1,429 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Content;
+using Engine.Injection;
+using Engine.Maths;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Tweening;
+using Game.Config;
+using Game.Core;
+using Game.Data;
+using Game.Events;
+
+namespace Game.Entity.Enemy;
+
+/// <summary>
+/// The pooled enemy's face to the game: it takes hits, pushes, burns and slow-downs from everything that hurts
+/// enemies, is handed out, placed and commanded by spawners, and goes back to its pool after its death sequence
+/// or at once. Its behaviour runs in its views, which hear its model.
+/// </summary>
+public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDamageable, IWaveSpawner
+    where T : BaseEnemyModel, new()
+    where K : BaseEnemyView<T>
+{
+    [Serialized] private List<GeneralEnemyView?> _generalViews = new();
+
+    private HapticController? _haptic;
+    private Routine? _death;
+    private Routine? _burning;
+    private Routine? _slowDown;
+    private Sequence? _deadSequence;
+    private SoundHandler? _soundHandler;
+
+    private Action<WaveEvents.OnMotoDestroyed>? _onMotoDestroyed;
+    private Action? _onDead;
+    private Action? _onRestore;
+    private BaseEnemyModel.Enemy? _answerSelf;
+
+    /// <inheritdoc />
+    public event Action<IEnemyDamageable>? OnEnemyKilled;
+
+    /// <summary>Declared for listeners of an enemy's removal; nothing raises it.</summary>
+    public event Action? OnDestroyed;
+
+    /// <summary>Declared for listeners of an enemy's death; nothing raises it.</summary>
+    public event Action? OnDeadAction;
+
+    /// <inheritdoc />
+    public Action<IWaypointTarget>? OnDeactivateAsWaypointTarget { get; set; }
+
+    /// <summary>The enemy's views, in designer order.</summary>
+    public IReadOnlyList<GeneralEnemyView?> GeneralViews => _generalViews;
+
+    /// <summary>The enemy's model.</summary>
+    public T Model => model ??= new T();
+
+    /// <summary>The kind record.</summary>
+    public EnemyData? Data => Model.EnemyData;
+
+    /// <summary>Whether any health is left.</summary>
+    public bool IsCurrentHp => Model.IsCurrentHp;
+
+    /// <summary>Whether the death sequence runs.</summary>
+    internal bool IsDying => _death is not null;
+
+    /// <summary>Receives the scene's haptics and sound services.</summary>
+    [Inject]
+    public void Construct(HapticController? haptic = null, SoundHandler? soundHandler = null)
+    {
+        _haptic = haptic;
+        _soundHandler = soundHandler;
+        Model.SetMainTransform(Transform);
+    }
+
+    /// <inheritdoc />
+    protected override void OnControllerAwake()
+    {
+        _ = Model;
+        model!.SetMainTransform(Transform);
+        _onMotoDestroyed = _ => model!.CallBrainDestroyedEvent();
+        _onDead = HandleDead;
+        _onRestore = HandleRestore;
+        _answerSelf = () => this;
+        // Silences the "never used" rule for the two hooks kept for listeners of their own.
+        _ = OnDestroyed;
+        _ = OnDeadAction;
+    }
+
+    /// <inheritdoc />
+    protected override void OnInit()
+    {
+        foreach (var view in _generalViews)
+        {
+            if (EngineObject.IsAlive(view)) view!.Init(model!);
+        }
+        foreach (var view in _generalViews)
+        {
+            if (EngineObject.IsAlive(view)) view!.OnSubscribeEvents();
+        }
+        model!.Init();
+    }
+
+    /// <inheritdoc />
+    protected override void OnControllerEnable()
+    {
+        base.OnControllerEnable();
+        EventHolder<WaveEvents.OnMotoDestroyed>.AddListener(_onMotoDestroyed, false);
+        model!.OnDead += _onDead;
+        model.OnRestore += _onRestore;
+        model.OnEnemyRequest = _answerSelf;
+    }
+
+    /// <inheritdoc />
+    protected override void OnControllerDisable()
+    {
+        base.OnControllerDisable();
+        EventHolder<WaveEvents.OnMotoDestroyed>.RemoveListener(_onMotoDestroyed);
+        model!.OnDead -= _onDead;
+        model.OnRestore -= _onRestore;
+        if (model.OnEnemyRequest == _answerSelf) model.OnEnemyRequest = null;
+        // Nothing the enemy ran keeps running once it is off: its routines ended with the object.
+        _death = null;
+        _burning = null;
+        _slowDown = null;
+        model.CallLostAsTargetEvent();
+    }
+
+    // ---- IDamagable ----
+
+    /// <inheritdoc />
+    public Transform GetTransform() => Transform;
+
+    /// <inheritdoc cref="IWaveSpawner.GetPosition" />
+    public Vector3 GetPosition() => Transform.Position;
+
+    /// <inheritdoc />
+    Transform IWaypointTarget.Transform => Transform;
+
+    /// <inheritdoc />
+    public bool IsAvailable => !Model.IsDead;
+
+    /// <summary>
+    /// A hit: the hero's own weapons pulse the phone (also on a dead enemy); a hit with a point turns the enemy's
+    /// next fall to that side; the model takes the damage.
+    /// </summary>
+    public void ApplyDamage(int damage, bool isCharacter, Vector3 hitPos)
+    {
+        if (isCharacter && EngineObject.IsAlive(_haptic)) _haptic!.ShootHit();
+        if (hitPos.LengthSquared() >= 1e-10f) model!.IsRightLastHit = IsHitFromRight(hitPos);
+        model!.CallReceiveDamageEvent(damage, isCharacter);
+    }
+
+    /// <summary>Whether a hit at <paramref name="hitPos"/> comes from the enemy's right on the ground plane.</summary>
+    internal bool IsHitFromRight(Vector3 hitPos)
+    {
+        var d = hitPos - Transform.Position;
+        d.Y = 0f;
+        if (d.Length() <= 1e-5f) return false;
+        d = Vector3.Normalize(d);
+        var angle = MathX.SignedAngle(Transform.Forward, d, MathX.Up);
+        // The side the blow comes from is the side the body falls away from.
+        return angle < 0f;
+    }
+
+    // ---- IEnemyDamageable ----
+
+    /// <inheritdoc />
+    public AimTargetPoint? GetTargetPoint() => Model.GetAimTargetPoint();
+
+    /// <inheritdoc />
+    public BoostHandler GetBoost() => Model.BoostHandler;
+
+    /// <inheritdoc />
+    public void SetAsTarget() => Model.CallSetAsTargetEvent();
+
+    /// <inheritdoc />
+    public void Noticed() => Model.CallNoticedEvent();
+
+    /// <inheritdoc />
+    public void LostAsTarget() => Model.CallLostAsTargetEvent();
+
+    /// <inheritdoc />
+    public void Push(Vector3 direction) => Model.CallPushEvent(Classify(direction));
+
+    /// <summary>The side a push along <paramref name="direction"/> comes from; ties and no direction fall sideways.</summary>
+    internal PushDirection Classify(Vector3 direction)
+    {
+        var n = direction.Length() > 1e-5f ? Vector3.Normalize(direction) : Vector3.Zero;
+        var f = Vector3.Dot(Transform.Forward, n);
+        var r = Vector3.Dot(Transform.Right, n);
+        if (MathF.Abs(f) > MathF.Abs(r)) return f > 0f ? PushDirection.Forward : PushDirection.Backward;
+        return r > 0f ? PushDirection.Right : PushDirection.Left;
+    }
+
+    /// <inheritdoc />
+    public void PushToDirection(Vector3 direction) => Model.CallPushVectorEvent(direction);
+
+    /// <inheritdoc />
+    public void SimplePush(Vector3 direction) => Model.CallSimplePushEvent(direction);
+
+    /// <inheritdoc />
+    public void SimpleScale(float strange) => Model.CallSimpleScaleEvent(strange);
+
+    /// <inheritdoc />
+    public void AttackRelease() => Model.CallAttackReleaseEvent();
+
+    /// <inheritdoc />
+    public void TrySetTarget(IDamagable damageable)
+    {
+        if (damageable is IDamagableCharacter character) Model.CallCharacterCatchedEvent(character);
+    }
+
+    /// <summary>Raises the boss's ground hit towards <paramref name="direction"/>.</summary>
+    public void CallForcePlayerAnim(Vector3 direction) => Model.CallForcePlayerAnimationEvent(direction);
+
+    /// <inheritdoc />
+    public bool IsDead => Model.IsDead;
+
+    /// <inheritdoc />
+    public bool IsActivated => Model.IsActivated;
+
+    /// <inheritdoc />
+    public void SetActivated(bool isActivated) => Model.IsActivated = isActivated;
+
+    /// <summary>
+    /// Burns: as many hits as <paramref name="effectDuration"/> holds whole <paramref name="damagePerDuration"/>
+    /// periods (rounded half to even), one per period. A new burn replaces a running one without a stop between;
+    /// a period that is not a positive time burns nothing.
+    /// </summary>
+    public void BurningEffect(float effectDuration, float damagePerDuration, int damage)
+    {
+        if (Model.IsDead) return;
+        var ratio = damagePerDuration > 0f ? effectDuration / damagePerDuration : 0f;
+        var count = float.IsFinite(ratio) && ratio > 0f ? (int)MathF.Round(MathF.Min(ratio, int.MaxValue), MidpointRounding.ToEven) : 0;
+        if (_burning is not null) StopRoutine(_burning);
+        _burning = null;
+        Model.CallStartEffectFXEvent(EffectFX.Burn);
+        if (count <= 0)
+        {
+            Model.CallStopEffectFXEvent(EffectFX.Burn);
+            return;
+        }
+        _burning = StartRoutine(Burn(count, damagePerDuration, damage));
+    }
+
+    private IEnumerator Burn(int count, float period, int damage)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            yield return Wait.Seconds(period);
+            model!.CallReceiveDamageEvent(damage, false);
+        }
+        model!.CallStopEffectFXEvent(EffectFX.Burn);
+        _burning = null;
+    }
+
+    /// <inheritdoc />
+    public void StopBurning()
+    {
+        if (_burning is null) return;
+        StopRoutine(_burning);
+        _burning = null;
+        Model.CallStopEffectFXEvent(EffectFX.Burn);
+    }
+
+    /// <inheritdoc />
+    public void StartSlowDownEffect(float duration, float speedCoef, EffectFX effect)
+    {
+        if (!BeginSlowDown(speedCoef, effect)) return;
+        _slowDown = StartRoutine(SlowDownFor(duration, effect));
+    }
+
+    /// <inheritdoc />
+    public void StartSlowDownEffect(float speedCoef, EffectFX effect) => BeginSlowDown(speedCoef, effect);
+
+    private bool BeginSlowDown(float speedCoef, EffectFX effect)
+    {
+        if (Model.IsDead) return false;
+        if (_slowDown is not null) StopRoutine(_slowDown);
+        _slowDown = null;
+        Model.IsSlowDown = true;
+        Model.CallSlowDownStartEvent(speedCoef);
+        Model.CallStartEffectFXEvent(effect);
+        return true;
+    }
+
+    private IEnumerator SlowDownFor(float duration, EffectFX effect)
+    {
+        yield return Wait.Seconds(duration);
+        _slowDown = null;
+        EndSlowDown(effect);
+    }
+
+    /// <inheritdoc />
+    public void StopSlowDownEffect(EffectFX effect)
+    {
+        if (_slowDown is not null) StopRoutine(_slowDown);
+        _slowDown = null;
+        EndSlowDown(effect);
+    }
+
+    private void EndSlowDown(EffectFX effect)
+    {
+        Model.CallSlowDownStopEvent();
+        Model.IsSlowDown = false;
+        Model.CallStopEffectFXEvent(effect);
+    }
+
+    // ---- IWaveSpawner ----
+
+    /// <inheritdoc />
+    public bool IsActivateAndEnabled() => SceneObject.ActiveSelf;
+
+    /// <inheritdoc cref="IWaveSpawner.Activate" />
+    public override void Activate() => base.Activate();
+
+    /// <inheritdoc cref="IWaveSpawner.Deactivate" />
+    public override void Deactivate() => base.Deactivate();
+
+    /// <inheritdoc />
+    public void SetAt(Vector3 position, Vector3 direction) => Model.CallSetAtEvent(position, direction);
+
+    /// <inheritdoc />
+    public void SetAt(Transform parent, Vector3 direction)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        Transform.SetParent(parent);
+        Model.CallSetAtEvent(parent.Position, direction);
+    }
+
+    /// <inheritdoc />
+    public void WaveAttackSpawn() => Model.CallWaveAttackSpawnEvent();
+
+    /// <inheritdoc />
+    public void WaveAwaitSpawn() => Model.CallWaveAwaitSpawnEvent();
+
+    /// <inheritdoc />
+    public void MoveTo(Vector3 position) => Model.CallMoveToEvent(position);
+
+    /// <inheritdoc />
+    public void ZoneIdle(Transform point)
+    {
+        Model.ZonePoint = point;
+        Model.CallZoneIdleEvent();
+    }
+
+    /// <inheritdoc />
+    public void ZoneAppear(Transform point)
+    {
+        Model.ZonePoint = point;
+        Model.CallZoneAppearEvent();
+    }
+
+    /// <inheritdoc />
+    public void SetData(EnemyData data) => Model.EnemyData = data;
+
+    /// <summary>
+    /// Back to the pool at once, dead or alive: the removal is told to the enemy's listeners (no kill is
+    /// published), burning, slow-down and a running death sequence end, and the enemy is restored.
+    /// </summary>
+    public void ImmediatelyRemove()
+    {
+        OnEnemyKilled?.Invoke(this);
+        StopBurning();
+        StopSlowDownEffect(EffectFX.All);
+        if (_death is not null)
+        {
+            StopRoutine(_death);
+            _death = null;
+        }
+        KillDeadSequence();
+        Model.Restore();
+        Model.CleanAttackPlace();
+        ReturnToPool();
+    }
+
+    private void ReturnToPool()
+    {
+        var data = Model.EnemyData;
+        if (data is null) return;
+        EventHolder<PoolEvents.Enemy.OnEnemyReturn>.CallEvent(new PoolEvents.Enemy.OnEnemyReturn(data.Type, this));
+    }
+
+    // ---- Death ----
+
+    private void HandleDead()
+    {
+        OnEnemyKilled?.Invoke(this);
+        OnDeactivateAsWaypointTarget?.Invoke(this);
+        StopBurning();
+        StopSlowDownEffect(EffectFX.All);
+        if (_death is not null) StopRoutine(_death);
+        _death = StartRoutine(DeathSequence());
+    }
+
+    private IEnumerator DeathSequence()
+    {
+        EventHolder<WaveEvents.OnEnemyKilled>.CallEvent(new WaveEvents.OnEnemyKilled(this));
+        yield return null;
+        var death = GameConfig.Instance.Enemy.EnemyDeath;
+        if (EngineObject.IsAlive(_soundHandler)) _soundHandler!.PlayEnemyDeath(death.DeathSound?.GetNextClip());
+        var half = MathF.Max(0f, death.DeathDisappearDelay) / 2f;
+        yield return Wait.Seconds(half);
+        KillDeadSequence();
+        var sink = Transform.Position.Y - 1f;
+        _deadSequence = Tweens.Sequence();
+        _deadSequence.Append(Transform.TweenScaleY(0.1f, half));
+        _deadSequence.Join(Transform.TweenMoveY(sink, half).SetDelay(1f));
+        _deadSequence.SetLink(SceneObject);
+        yield return Wait.Seconds(half);
+        _death = null;
+        Model.Restore();
+        ReturnToPool();
+    }
+
+    private void HandleRestore()
+    {
+        Transform.LocalScale = Vector3.One;
+        Transform.LocalPosition = Vector3.Zero;
+        KillDeadSequence();
+    }
+
+    private void KillDeadSequence()
+    {
+        if (_deadSequence is null) return;
+        _deadSequence.Kill();
+        _deadSequence = null;
+    }
+}

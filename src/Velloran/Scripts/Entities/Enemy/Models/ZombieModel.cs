@@ -1,0 +1,6 @@
+namespace Game.Entity.Enemy;
+
+/// <summary>The model of every enemy template.</summary>
+public class ZombieModel : BaseEnemyModel
+{
+}

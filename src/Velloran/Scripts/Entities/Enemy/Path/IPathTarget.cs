@@ -1,0 +1,10 @@
+using Engine.Scenes;
+
+namespace Game.EnemyPath;
+
+/// <summary>The object enemy paths lead to.</summary>
+public interface IPathTarget
+{
+    /// <summary>Its transform.</summary>
+    Transform GetTransform();
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Injection;
+using Engine.Scenes;
+
+namespace Game.EnemyPath;
+
+/// <summary>
+/// The roads of a level: one main road to the vehicle and side roads that hand over to it. It binds itself in
+/// the scene so enemies receive it, and turns every point towards the vehicle when the scene starts.
+/// </summary>
+public class PathController : Installer
+{
+    [Serialized] private Path? _mainPath;
+    [Serialized] private List<Path?> _subPaths = new();
+
+    /// <summary>The main road.</summary>
+    public Path? MainPath => _mainPath;
+
+    /// <summary>Sets the roads (for levels built in code).</summary>
+    public void SetPaths(Path main, IEnumerable<Path> subPaths)
+    {
+        _mainPath = main;
+        _subPaths.Clear();
+        _subPaths.AddRange(subPaths);
+        OrientAll();
+    }
+
+    /// <inheritdoc />
+    public override void InstallBindings() => Container.Bind<PathController>().FromInstance(this).AsSingle().NonLazy();
+
+    /// <inheritdoc />
+    protected override void Awake() => OrientAll();
+
+    private void OrientAll()
+    {
+        if (EngineObject.IsAlive(_mainPath)) _mainPath!.Orient();
+        foreach (var path in _subPaths)
+        {
+            if (EngineObject.IsAlive(path)) path!.Orient();
+        }
+    }
+
+    /// <summary>The road whose start point is nearest to <paramref name="position"/>: the main road first on a tie.</summary>
+    public Path? GetPath(Vector3 position) => Closest(position, null);
+
+    /// <summary>The nearest other road after a side road ends; false after the main road or when no other road is left.</summary>
+    public bool TryGetNextPath(Vector3 position, Path? previousPath, out Path? next)
+    {
+        next = null;
+        if (previousPath is null || ReferenceEquals(previousPath, _mainPath)) return false;
+        next = Closest(position, previousPath);
+        return next is not null;
+    }
+
+    private Path? Closest(Vector3 position, Path? except)
+    {
+        Path? best = null;
+        var bestDistance = float.PositiveInfinity;
+        Consider(_mainPath);
+        foreach (var path in _subPaths) Consider(path);
+        return best;
+
+        void Consider(Path? path)
+        {
+            if (!EngineObject.IsAlive(path) || ReferenceEquals(path, except)) return;
+            var d = path!.DistanceToStart(position);
+            if (d < bestDistance)
+            {
+                best = path;
+                bestDistance = d;
+            }
+        }
+    }
+}

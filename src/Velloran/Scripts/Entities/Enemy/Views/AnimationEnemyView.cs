@@ -1,0 +1,224 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Animation;
+using Engine.Content;
+using Engine.Navigation;
+using Engine.Routines;
+using Engine.Timing;
+using Engine.Tweening;
+using Game.Config;
+
+namespace Game.Entity.Enemy;
+
+/// <summary>
+/// Turns the enemy's events into its animator's parameters: the walk blend follows the agent's speed, and
+/// attacks, hits, falls, appearing and fence climbs set their triggers.
+/// </summary>
+public class AnimationEnemyView : GeneralEnemyView
+{
+    private const string _motionKey = "Motion";
+    private const string _deadLeftKey = "DeadLeft";
+    private const string _deadRightKey = "DeadRight";
+    private const string _attackKey = "Attack";
+    private const string _attackOverKey = "AttackOver";
+    private const string _damageType = "DamageType";
+    private const string _damageKey = "Damage";
+    private const string _damageLayerKey = "DamageLayer";
+    private const string _appearKey = "Appear";
+    private const string _fenceKey = "Fence";
+    private const string _walkingType = "WalkingType";
+    private const string _speedKey = "Speed";
+    private const int _damageLayerIndex = 1;
+    private const float DamageLayerFade = 0.33f;
+
+    [Serialized] private Animator? _enemyAniamtor;
+    [Serialized] private NavAgent? _agentAIPath;
+
+    /// <summary>Range (x to y) of the walking variety, chosen once per enemy.</summary>
+    [Serialized] public Vector2 WalkingTypeRange = new(0f, 2f);
+
+    private float _walkingTypeValue;
+    private Tween? _damageLayer;
+    private float _smoothedVelocity;
+    private float _lastCoef;
+    private Routine? _updateMove;
+
+    private Action? _stop;
+    private Action? _randomise;
+    private Action? _appear;
+    private Action? _start;
+    private Action? _deadLeft;
+    private Action? _deadRight;
+    private Action? _attack;
+    private Action? _attackOver;
+    private Action? _damaged;
+    private Action? _damagedOver;
+    private Action<PushDirection>? _push;
+    private Action? _fence;
+    private Action? _fenceOver;
+    private Func<float>? _getLayer;
+    private Action<float>? _setLayer;
+
+    /// <summary>The last "Speed" value.</summary>
+    public float SpeedBlend => _lastCoef;
+
+    /// <summary>The animator.</summary>
+    public Animator? Animator => _enemyAniamtor;
+
+    /// <inheritdoc />
+    protected override void OnInitializing()
+    {
+        _enemyAniamtor ??= GetComponent<Animator>();
+        _agentAIPath ??= GetComponentInParent<NavAgent>(includeInactive: true);
+        _walkingTypeValue = WalkingTypeRange.X + Random.Shared.NextSingle() * (WalkingTypeRange.Y - WalkingTypeRange.X);
+        _stop = StopMoving;
+        _randomise = RandomisePhase;
+        _appear = () =>
+        {
+            _enemyAniamtor?.Play(CurrentStateName(), 0, 0f);
+            _enemyAniamtor?.SetTrigger(_appearKey);
+        };
+        _start = StartMoving;
+        _deadLeft = () => Fall(_deadRightKey);
+        _deadRight = () => Fall(_deadLeftKey);
+        _attack = () => _enemyAniamtor?.SetTrigger(_attackKey);
+        _attackOver = () => _enemyAniamtor?.SetTrigger(_attackOverKey);
+        _damaged = Damaged;
+        _damagedOver = DamagedOver;
+        _push = direction => _enemyAniamtor?.SetInteger(_damageType, DamageTypeOf(direction));
+        _fence = () => _enemyAniamtor?.SetTrigger(_fenceKey);
+        _fenceOver = () => _enemyAniamtor?.Rebind();
+        _getLayer = () => _enemyAniamtor?.GetLayerWeight(_damageLayerIndex) ?? 0f;
+        _setLayer = w => SetLayerWeight(w);
+    }
+
+    /// <inheritdoc />
+    protected override void Start() => _enemyAniamtor?.SetFloat(_walkingType, _walkingTypeValue);
+
+    /// <summary>The "DamageType" of a push: forward 0, backward 1, right 3, left 2.</summary>
+    public static int DamageTypeOf(PushDirection direction) => direction switch
+    {
+        PushDirection.Forward => 0,
+        PushDirection.Backward => 1,
+        PushDirection.Right => 3,
+        _ => 2,
+    };
+
+    /// <inheritdoc />
+    protected override void Subscribe(BaseEnemyModel model)
+    {
+        model.OnInit += _stop;
+        model.OnStopMotion += _stop;
+        model.OnWaveAwaitSpawn += _randomise;
+        model.OnAppeared += _randomise;
+        model.OnAppear += _appear;
+        model.OnStartMotion += _start;
+        model.OnDeadFromLeft += _deadLeft;
+        model.OnDeadFromRight += _deadRight;
+        model.OnTargetAttack += _attack;
+        model.OnTargetAttackOver += _attackOver;
+        model.OnDamaged += _damaged;
+        model.OnDamagedOver += _damagedOver;
+        model.OnPush += _push;
+        model.OnClimbFence += _fence;
+        model.OnClimbFenceOver += _fenceOver;
+    }
+
+    /// <inheritdoc />
+    protected override void Unsubscribe(BaseEnemyModel model)
+    {
+        model.OnInit -= _stop;
+        model.OnStopMotion -= _stop;
+        model.OnWaveAwaitSpawn -= _randomise;
+        model.OnAppeared -= _randomise;
+        model.OnAppear -= _appear;
+        model.OnStartMotion -= _start;
+        model.OnDeadFromLeft -= _deadLeft;
+        model.OnDeadFromRight -= _deadRight;
+        model.OnTargetAttack -= _attack;
+        model.OnTargetAttackOver -= _attackOver;
+        model.OnDamaged -= _damaged;
+        model.OnDamagedOver -= _damagedOver;
+        model.OnPush -= _push;
+        model.OnClimbFence -= _fence;
+        model.OnClimbFenceOver -= _fenceOver;
+    }
+
+    private string CurrentStateName() => _enemyAniamtor?.GetCurrentState(0).Name ?? string.Empty;
+
+    private void RandomisePhase()
+    {
+        if (_enemyAniamtor is null) return;
+        var name = CurrentStateName();
+        if (name.Length > 0) _enemyAniamtor.Play(name, 0, Random.Shared.NextSingle());
+    }
+
+    private void StartMoving()
+    {
+        _enemyAniamtor?.SetBool(_motionKey, true);
+        SpeedStep();
+        StopRoutine(_updateMove);
+        _updateMove = SceneObject.ActiveInHierarchy ? StartRoutine(SpeedLoop()) : null;
+    }
+
+    private void StopMoving()
+    {
+        _enemyAniamtor?.SetBool(_motionKey, false);
+        _lastCoef = 0f;
+        _enemyAniamtor?.SetFloat(_speedKey, 0f);
+        StopRoutine(_updateMove);
+        _updateMove = null;
+    }
+
+    private IEnumerator SpeedLoop()
+    {
+        while (true)
+        {
+            yield return null;
+            SpeedStep();
+        }
+    }
+
+    /// <summary>One step of the walk blend: the agent's speed smoothed, as a share of full speed, eased towards.</summary>
+    internal void SpeedStep()
+    {
+        var motion = GameConfig.Instance.Enemy.Motion;
+        var dt = Time.DeltaTime;
+        var v = _agentAIPath is null ? 0f : _agentAIPath.DesiredVelocity.Length();
+        _smoothedVelocity += (v - _smoothedVelocity) * Math.Clamp(motion.VelocitySmoothingSpeed * dt, 0f, 1f);
+        var full = EnemyModel.EnemyData?.MaxSpeedOverrideValue ?? 0f;
+        var target = full > 0f ? Math.Clamp(_smoothedVelocity / full, 0f, 1f) : 0f;
+        var rate = _lastCoef < target ? motion.SpeedUpBlendLerp : motion.SpeedDownBlendLerp;
+        _lastCoef += (target - _lastCoef) * Math.Clamp(rate * dt, 0f, 1f);
+        _enemyAniamtor?.SetFloat(_speedKey, _lastCoef);
+    }
+
+    private void Fall(string trigger)
+    {
+        _damageLayer?.Complete();
+        _damageLayer = null;
+        _enemyAniamtor?.Rebind();
+        _enemyAniamtor?.SetTrigger(trigger);
+    }
+
+    private void Damaged()
+    {
+        _damageLayer?.Kill();
+        _damageLayer = null;
+        SetLayerWeight(1f);
+        _enemyAniamtor?.SetTrigger(_damageKey);
+        _enemyAniamtor?.SetTrigger(_damageLayerKey);
+    }
+
+    private void DamagedOver()
+    {
+        _damageLayer?.Kill();
+        SetLayerWeight(1f);
+        _damageLayer = Tweens.To(_getLayer!, _setLayer!, 0f, DamageLayerFade).SetEase(Ease.InSine).SetLink(SceneObject).OnComplete(() => _damageLayer = null);
+    }
+
+    private void SetLayerWeight(float weight)
+    {
+        if (_enemyAniamtor is not null && _enemyAniamtor.LayerCount > _damageLayerIndex) _enemyAniamtor.SetLayerWeight(_damageLayerIndex, weight);
+    }
+}

@@ -1,0 +1,317 @@
+using System.Collections;
+using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Injection;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Tweening;
+using Game.Config;
+using Game.Coroutines;
+using Game.Data;
+using Game.Events;
+
+namespace Game.Entity.Enemy;
+
+/// <summary>Waiting and appearing enemies are on the "AwaitEnemy" layer, active ones on "Enemy".</summary>
+public class LayerEnemyView : GeneralEnemyView
+{
+    /// <summary>The layer of waiting and appearing enemies.</summary>
+    public const string AwaitLayerName = "AwaitEnemy";
+
+    /// <summary>The layer of active enemies.</summary>
+    public const string EnemyLayerName = "Enemy";
+
+    private static readonly HashSet<string> Reported = new();
+
+    static LayerEnemyView() => Engine.Hosting.RuntimeStatics.Register(() => Reported.Clear());
+
+    private Action? _await;
+    private Action? _active;
+
+    /// <inheritdoc />
+    protected override void OnInitializing()
+    {
+        _await = () => SetLayer(AwaitLayerName);
+        _active = () => SetLayer(EnemyLayerName);
+    }
+
+    /// <inheritdoc />
+    protected override void Subscribe(BaseEnemyModel model)
+    {
+        model.OnDefaultLayerSet += _await;
+        model.OnEnemyLayerSet += _active;
+    }
+
+    /// <inheritdoc />
+    protected override void Unsubscribe(BaseEnemyModel model)
+    {
+        model.OnDefaultLayerSet -= _await;
+        model.OnEnemyLayerSet -= _active;
+    }
+
+    private void SetLayer(string name)
+    {
+        var layer = Layers.NameToLayer(name);
+        if (layer >= 0)
+        {
+            SceneObject.Layer = layer;
+            return;
+        }
+        // The physics settings of the run name the layers; without them the enemy keeps its layer.
+        if (Reported.Add(name)) Log.Error($"Enemy '{SceneObject.Name}': no physics layer is named \"{name}\"; enemies keep their layer.");
+    }
+}
+
+/// <summary>A short flash of the enemy's highlight on every hit.</summary>
+public class HighlightingEnemyView : GeneralEnemyView
+{
+    [Serialized] private Highlight? _highlighting;
+    private Tween? _highlight;
+    private Action? _onDamaged;
+
+    /// <inheritdoc />
+    protected override void OnInitializing()
+    {
+        _onDamaged = Flash;
+        if (_highlighting is not null) _highlighting.Enabled = false;
+    }
+
+    /// <inheritdoc />
+    protected override void Subscribe(BaseEnemyModel model) => model.OnDamaged += _onDamaged;
+
+    /// <inheritdoc />
+    protected override void Unsubscribe(BaseEnemyModel model) => model.OnDamaged -= _onDamaged;
+
+    private void Flash()
+    {
+        _highlight?.Complete();
+        _highlight = null;
+        var h = _highlighting;
+        if (h is null || !EngineObject.IsAlive(h)) return;
+        var settings = GameConfig.Instance.Enemy.EnemyDamageReceive;
+        h.Enabled = true;
+        h.Overlay = 0f;
+        _highlight = Tweens.To(() => h.Overlay, v => h.Overlay = v, settings.HighlightIntension, settings.HighlightDuration)
+            .SetLoops(2, LoopType.Yoyo).SetEase(settings.HighlightCurve).SetLink(SceneObject)
+            .OnComplete(() =>
+            {
+                h.Enabled = false;
+                _highlight = null;
+            });
+    }
+}
+
+/// <summary>The health bar over an enemy, shown while it is being hurt.</summary>
+public class HealthBarEnemyView : GeneralEnemyView
+{
+    [Serialized] private BaseHealthBar? _healthBar;
+    private Action? _onInit;
+    private Action<int, int>? _onUpdate;
+    private Action? _onDead;
+
+    /// <inheritdoc />
+    protected override void OnInitializing()
+    {
+        _onInit = () =>
+        {
+            if (_healthBar is null) return;
+            _healthBar.Init();
+            _healthBar.SmoothDeactivate();
+        };
+        _onUpdate = (max, current) =>
+        {
+            if (_healthBar is null) return;
+            _healthBar.ActivateTemporary();
+            var value = Share(current, max);
+            _healthBar.UpdateHealthValue(value);
+            _healthBar.DelayedUpdateDamageValue(value);
+        };
+        _onDead = () => _healthBar?.SmoothDeactivate();
+    }
+
+    /// <summary>The bar's fill for <paramref name="current"/> of <paramref name="max"/>; empty for a kind without health.</summary>
+    public static float Share(int current, int max) => max > 0 ? current * 100f / max / 100f : 0f;
+
+    /// <inheritdoc />
+    protected override void Subscribe(BaseEnemyModel model)
+    {
+        model.OnHealthInit += _onInit;
+        model.OnHealthUpdate += _onUpdate;
+        model.OnDead += _onDead;
+    }
+
+    /// <inheritdoc />
+    protected override void Unsubscribe(BaseEnemyModel model)
+    {
+        model.OnHealthInit -= _onInit;
+        model.OnHealthUpdate -= _onUpdate;
+        model.OnDead -= _onDead;
+    }
+}
+
+/// <summary>Floating damage numbers over the enemy.</summary>
+public class DamageVisualizerEnemyView : GeneralEnemyView
+{
+    [Serialized] private DamageVisualizeHandler? _damageHandler;
+    private Action<int>? _onDamage;
+
+    /// <inheritdoc />
+    protected override void OnInitializing()
+    {
+        _onDamage = value => _damageHandler?.VisualizeDamage(value);
+        _damageHandler?.Initialize();
+    }
+
+    /// <inheritdoc />
+    protected override void Subscribe(BaseEnemyModel model) => model.OnDamageVisualize += _onDamage;
+
+    /// <inheritdoc />
+    protected override void Unsubscribe(BaseEnemyModel model) => model.OnDamageVisualize -= _onDamage;
+}
+
+/// <summary>Flames while the enemy burns, frost while it is frozen.</summary>
+public class VFXEnemyView : GeneralEnemyView
+{
+    [Serialized] private ParticleSystem? _burningFX;
+    [Serialized] private ParticleSystem? _freezingFX;
+    private Action<EffectFX>? _onStart;
+    private Action<EffectFX>? _onStop;
+
+    /// <inheritdoc />
+    protected override void OnInitializing()
+    {
+        _onStart = fx =>
+        {
+            if (fx == EffectFX.Freeze) _freezingFX?.Play();
+            else if (fx == EffectFX.Burn) _burningFX?.Play();
+        };
+        _onStop = fx =>
+        {
+            if (fx is EffectFX.All or EffectFX.Burn) _burningFX?.Stop();
+            if (fx is EffectFX.All or EffectFX.Freeze) _freezingFX?.Stop();
+        };
+    }
+
+    /// <inheritdoc />
+    protected override void Subscribe(BaseEnemyModel model)
+    {
+        model.OnStartEffectFX += _onStart;
+        model.OnStopEffectFX += _onStop;
+    }
+
+    /// <inheritdoc />
+    protected override void Unsubscribe(BaseEnemyModel model)
+    {
+        model.OnStartEffectFX -= _onStart;
+        model.OnStopEffectFX -= _onStop;
+    }
+}
+
+/// <summary>
+/// A killed enemy's resources fly out as particles, one every <see cref="PARTICLE_INTERVAL"/> seconds per entry.
+/// The emission runs on the scene's routine service when there is one, so a reward longer than the death
+/// sequence is paid whole after the enemy went back to its pool.
+/// </summary>
+public class ResourceVFXEnemyView : GeneralEnemyView
+{
+    /// <summary>Seconds between two particles of one entry.</summary>
+    public const float PARTICLE_INTERVAL = 0.1f;
+
+    [Serialized] private Transform? _emittPoint;
+    private CoroutineHandler? _coroutineHandler;
+    private Action? _onDead;
+    private Action<ParticleSystem, ResourceCapacity>? _onRequested;
+
+    /// <summary>Receives the scene's routine service.</summary>
+    [Inject]
+    public void Construct(CoroutineHandler? coroutineHandler = null) => _coroutineHandler = coroutineHandler;
+
+    /// <inheritdoc />
+    protected override void OnInitializing()
+    {
+        _onDead = RequestParticles;
+        _onRequested = Emit;
+    }
+
+    /// <inheritdoc />
+    protected override void Subscribe(BaseEnemyModel model) => model.OnDead += _onDead;
+
+    /// <inheritdoc />
+    protected override void Unsubscribe(BaseEnemyModel model) => model.OnDead -= _onDead;
+
+    private void RequestParticles()
+    {
+        var resources = EnemyModel.EnemyData?.Resources;
+        if (resources is null) return;
+        foreach (var entry in resources)
+            EventHolder<ResourceEvents.OnLootableParticleRequest>.CallEvent(new ResourceEvents.OnLootableParticleRequest(entry, _onRequested));
+    }
+
+    private void Emit(ParticleSystem particles, ResourceCapacity capacity)
+    {
+        if (!EngineObject.IsAlive(particles)) return;
+        particles.Transform.Position = (_emittPoint ?? Transform).Position;
+        if (capacity.Data?.VFXMaterial is { } material) particles.Material = material;
+        var runner = EngineObject.IsAlive(_coroutineHandler) && _coroutineHandler!.SceneObject.ActiveInHierarchy ? (Behaviour)_coroutineHandler : this;
+        if (runner.SceneObject.ActiveInHierarchy) runner.StartRoutine(EmitRoutine(particles, capacity.Capacity));
+    }
+
+    private static IEnumerator EmitRoutine(ParticleSystem particles, int cycles)
+    {
+        for (var i = 0; i < cycles; i++)
+        {
+            if (!EngineObject.IsAlive(particles)) yield break;
+            particles.Emit(1);
+            if (i + 1 < cycles) yield return Wait.Seconds(PARTICLE_INTERVAL);
+        }
+    }
+}
+
+/// <summary>The shadow under the enemy: gone when it dies, back when it returns for a new life.</summary>
+public class ShadowEnemyView : GeneralEnemyView
+{
+    [Serialized] private ActivatableObject? _activatableObject;
+    private Action? _onDead;
+    private Action? _onInit;
+
+    /// <inheritdoc />
+    protected override void OnInitializing()
+    {
+        _onDead = () => _activatableObject?.Deactivate();
+        _onInit = () => _activatableObject?.Activate();
+    }
+
+    /// <inheritdoc />
+    protected override void Subscribe(BaseEnemyModel model)
+    {
+        model.OnDead += _onDead;
+        model.OnInit += _onInit;
+    }
+
+    /// <inheritdoc />
+    protected override void Unsubscribe(BaseEnemyModel model)
+    {
+        model.OnDead -= _onDead;
+        model.OnInit -= _onInit;
+    }
+}
+
+/// <summary>Answers the point turrets and the hero aim at.</summary>
+public class AimTargetEnemyView : GeneralEnemyView
+{
+    [Serialized] private AimTargetPoint? _targetPoint;
+    private BaseEnemyModel.EnemyTarget? _answer;
+
+    /// <inheritdoc />
+    protected override void OnInitializing() => _answer = () => _targetPoint;
+
+    /// <inheritdoc />
+    protected override void Subscribe(BaseEnemyModel model) => model.OnAimTargetPointRequest = _answer;
+
+    /// <inheritdoc />
+    protected override void Unsubscribe(BaseEnemyModel model)
+    {
+        if (model.OnAimTargetPointRequest == _answer) model.OnAimTargetPointRequest = null;
+    }
+}
