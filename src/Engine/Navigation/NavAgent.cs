@@ -22,6 +22,11 @@ public sealed class NavAgent : Behaviour
     private float _lastRequest = float.NegativeInfinity;
     private int _requestId;
 
+    // Two paths taken in turn: one walked, the other filled by the next answer, so planning makes no new ones.
+    private NavPath? _spare;
+    private NavPath? _pending;
+    private Action<NavPath>? _onAnswer;
+
     /// <summary>Top speed in units per second.</summary>
     [Serialized] public float MaxSpeed { get; set; } = 3.5f;
 
@@ -137,6 +142,7 @@ public sealed class NavAgent : Behaviour
         _destinationChanged = false;
         PathPending = false;
         _requestId++;
+        _pending = null;
     }
 
     /// <summary>Moves the agent by <paramref name="offset"/> over walkable cells, sliding along walls.</summary>
@@ -170,6 +176,7 @@ public sealed class NavAgent : Behaviour
         NavigationWorld.Current.Agents.Remove(this);
         PathPending = false;
         _requestId++;
+        _pending = null;
         Velocity = Vector3.Zero;
     }
 
@@ -216,21 +223,9 @@ public sealed class NavAgent : Behaviour
 
     private Vector3 Separation(Vector3 pos)
     {
-        var push = Vector3.Zero;
-        var agents = NavigationWorld.Current.Agents;
-        for (var i = 0; i < agents.Count; i++)
-        {
-            var other = agents[i];
-            if (ReferenceEquals(other, this)) continue;
-            var d = Flat(pos - other.Transform.Position);
-            var reach = Radius + other.Radius;
-            var l2 = d.LengthSquared();
-            if (l2 >= reach * reach) continue;
-            var l = MathF.Sqrt(l2);
-            var dir = l > 1e-4f ? d / l : new Vector3(MathF.Cos(InstanceId), 0, MathF.Sin(InstanceId));
-            push += dir * ((reach - l) / reach * MaxSpeed * 0.5f);
-        }
-        return push;
+        var world = NavigationWorld.Current;
+        world.Spacing.Refresh(world.Agents);
+        return world.Spacing.Separation(this, pos);
     }
 
     private static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
@@ -247,15 +242,22 @@ public sealed class NavAgent : Behaviour
         PathPending = true;
         _destinationChanged = false;
         _lastRequest = Time.SinceStart;
-        var id = ++_requestId;
+        ++_requestId;
         var start = Transform.Position;
-        world.RequestPath(start, _destination, p => Answer(id, p), CurrentGraph());
+        // A path still out for an earlier answer is left to it; the answer it gets is dropped.
+        var into = _spare is not null && !ReferenceEquals(_spare, _pending) ? _spare : new NavPath();
+        _spare = null;
+        _pending = into;
+        _onAnswer ??= Answer;
+        world.RequestPath(start, _destination, into, _onAnswer, CurrentGraph());
     }
 
-    private void Answer(int id, NavPath path)
+    private void Answer(NavPath path)
     {
-        if (id != _requestId || IsDestroyed) return;
+        if (!ReferenceEquals(path, _pending) || IsDestroyed) return;
+        _pending = null;
         PathPending = false;
+        _spare = _path;
         _path = path;
         _corner = path.Corners.Count > 1 ? 1 : 0;
     }

@@ -36,9 +36,10 @@ public sealed class NavigationWorld
 {
     private readonly List<GridGraph> _graphs = new();
     private readonly List<Bounds> _updates = new();
-    private readonly List<(GridGraph Graph, Vector3 Start, Vector3 End, Action<NavPath> Done)> _requests = new();
-    private readonly List<(GridGraph Graph, Vector3 Start, Vector3 End, Action<NavPath> Done)> _answering = new();
+    private readonly List<(GridGraph Graph, Vector3 Start, Vector3 End, Action<NavPath> Done, NavPath? Into)> _requests = new();
+    private readonly List<(GridGraph Graph, Vector3 Start, Vector3 End, Action<NavPath> Done, NavPath? Into)> _answering = new();
     internal readonly List<NavAgent> Agents = new();
+    internal readonly AgentSpacing Spacing = new();
 
     private NavigationWorld(EngineRuntime runtime) => runtime.AddPhaseCallback(FramePhase.Input, Process);
 
@@ -91,10 +92,17 @@ public sealed class NavigationWorld
     /// frame. Without any graph the answer is an unfound path.
     /// </summary>
     public void RequestPath(Vector3 start, Vector3 end, Action<NavPath> done, GridGraph? graph = null)
+        => RequestPath(start, end, null, done, graph);
+
+    /// <summary>
+    /// The same request answered in <paramref name="into"/>, which the answer fills afresh (a new path when null),
+    /// so a caller that keeps its paths asks for one without making a new one each time.
+    /// </summary>
+    public void RequestPath(Vector3 start, Vector3 end, NavPath? into, Action<NavPath> done, GridGraph? graph = null)
     {
         ArgumentNullException.ThrowIfNull(done);
         graph ??= GraphAt(start) ?? (_graphs.Count > 0 ? _graphs[0] : null);
-        _requests.Add((graph!, start, end, done));
+        _requests.Add((graph!, start, end, done, into));
     }
 
     internal void Add(GridGraph g) { if (!_graphs.Contains(g)) _graphs.Add(g); }
@@ -115,9 +123,12 @@ public sealed class NavigationWorld
         if (_requests.Count == 0) return;
         _answering.AddRange(_requests);
         _requests.Clear();
-        foreach (var (graph, start, end, done) in _answering)
+        foreach (var (graph, start, end, done, into) in _answering)
         {
-            var path = new NavPath();
+            var path = into ?? new NavPath();
+            path.Corners.Clear();
+            path.Found = false;
+            path.EndMoved = false;
             if (graph is not null && !graph.IsDestroyed) graph.FindPath(start, end, path);
             try { done(path); }
             catch (Exception ex) { Diagnostics.Log.Exception(ex, "Path request callback"); }

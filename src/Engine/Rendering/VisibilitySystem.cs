@@ -33,7 +33,8 @@ internal sealed class VisibilitySystem
         {
             if (!renderer.IsActiveAndEnabled) continue;
             var seen = false;
-            if (!renderer.HiddenByLevelOfDetail)
+            // Without a camera nothing is seen, so no renderer's bounds need working out.
+            if (cameras.Count > 0 && !renderer.HiddenByLevelOfDetail)
             {
                 var bounds = renderer.Bounds;
                 for (var c = 0; c < cameras.Count && !seen; c++) seen = cameras[c].CanSee(bounds);

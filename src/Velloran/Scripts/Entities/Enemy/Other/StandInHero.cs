@@ -105,6 +105,7 @@ public class StandInHero : Behaviour, IDamagableCharacter, ICharacterAttackRadiu
         if (nearest is null) return;
         nearest.Push(nearest.GetPosition() - Transform.Position);
         nearest.SimpleScale(0.15f);
+        nearest.SimplePush(Vector3.Normalize(nearest.GetPosition() - Transform.Position + new Vector3(0f, 0.001f, 0f)) * 4f);
         nearest.ApplyDamage(SwingDamage, true, Transform.Position);
     }
 }

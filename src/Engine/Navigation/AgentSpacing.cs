@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine.Timing;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// Where the agents stood at the start of this frame's walking, bucketed by ground cell, so each agent's keeping
+/// apart looks only at the agents in the cells around it instead of at every agent.
+/// </summary>
+internal sealed class AgentSpacing
+{
+    private const int BucketCount = 1024;
+
+    private readonly int[] _heads = new int[BucketCount];
+    private NavAgent[] _agents = Array.Empty<NavAgent>();
+    private Vector3[] _positions = Array.Empty<Vector3>();
+    private float[] _radii = Array.Empty<float>();
+    private int[] _next = Array.Empty<int>();
+    private int _count;
+    private float _cell = 1f;
+    private float _maxRadius;
+    private int _frame = -1;
+
+    /// <summary>Takes the snapshot of <paramref name="agents"/> once per frame.</summary>
+    public void Refresh(List<NavAgent> agents)
+    {
+        var frame = Time.FrameCount;
+        if (frame == _frame && _count == agents.Count) return;
+        _frame = frame;
+        _count = agents.Count;
+        if (_agents.Length < _count)
+        {
+            var size = Math.Max(_count, _agents.Length * 2);
+            _agents = new NavAgent[size];
+            _positions = new Vector3[size];
+            _radii = new float[size];
+            _next = new int[size];
+        }
+        _maxRadius = 0f;
+        for (var i = 0; i < _count; i++)
+        {
+            var agent = agents[i];
+            _agents[i] = agent;
+            _positions[i] = agent.Transform.Position;
+            _radii[i] = agent.Radius;
+            if (agent.Radius > _maxRadius) _maxRadius = agent.Radius;
+        }
+        _cell = MathF.Max(0.5f, 2f * _maxRadius);
+        Array.Fill(_heads, -1);
+        for (var i = 0; i < _count; i++)
+        {
+            var bucket = Bucket(Cell(_positions[i].X), Cell(_positions[i].Z));
+            _next[i] = _heads[bucket];
+            _heads[bucket] = i;
+        }
+    }
+
+    /// <summary>The push that keeps <paramref name="self"/>, at <paramref name="pos"/>, apart from the agents around it.</summary>
+    public Vector3 Separation(NavAgent self, Vector3 pos)
+    {
+        var push = Vector3.Zero;
+        var cx = Cell(pos.X);
+        var cz = Cell(pos.Z);
+        Span<int> seen = stackalloc int[9];
+        var seenCount = 0;
+        for (var dx = -1; dx <= 1; dx++)
+        {
+            for (var dz = -1; dz <= 1; dz++)
+            {
+                var bucket = Bucket(cx + dx, cz + dz);
+                if (seen[..seenCount].Contains(bucket)) continue;
+                seen[seenCount++] = bucket;
+                for (var i = _heads[bucket]; i >= 0; i = _next[i])
+                {
+                    var other = _agents[i];
+                    if (ReferenceEquals(other, self)) continue;
+                    var d = pos - _positions[i];
+                    d.Y = 0f;
+                    var reach = self.Radius + _radii[i];
+                    var l2 = d.LengthSquared();
+                    if (l2 >= reach * reach) continue;
+                    var l = MathF.Sqrt(l2);
+                    var dir = l > 1e-4f ? d / l : new Vector3(MathF.Cos(self.InstanceId), 0, MathF.Sin(self.InstanceId));
+                    push += dir * ((reach - l) / reach * self.MaxSpeed * 0.5f);
+                }
+            }
+        }
+        return push;
+    }
+
+    private int Cell(float v) => (int)MathF.Floor(v / _cell);
+
+    // Far cells that share a bucket only cost a few distance tests; a bucket met twice among the 3 x 3 cells
+    // around an agent is walked once, so no agent is counted twice.
+    private static int Bucket(int x, int z) => (int)((uint)(x * 73856093 ^ z * 19349663) % BucketCount);
+}
