@@ -178,4 +178,43 @@ public sealed class NavigationTests : IDisposable
             for (var j = i + 1; j < 3; j++)
                 Assert.True(Vector3.Distance(agents[i].Transform.Position, agents[j].Transform.Position) > 0.4f);
     }
+
+    [Fact]
+    public void An_agent_sent_on_again_and_again_walks_each_new_path_to_its_own_end()
+    {
+        Field();
+        var o = new SceneObject("walker");
+        o.Transform.Position = South;
+        var agent = o.AddComponent<NavAgent>();
+        var stops = new[] { new Vector3(-6, 0, -6), North, new Vector3(6, 0, -6), new Vector3(-6, 0, -3) };
+
+        foreach (var stop in stops)
+        {
+            agent.Destination = stop;
+            Assert.True(_host.RunUntil(() => agent.ReachedDestinationFlag, 3000), $"never reached {stop}");
+            var corners = agent.PathCorners;
+            Assert.Equal(stop.X, corners[^1].X, 3);
+            Assert.Equal(stop.Z, corners[^1].Z, 3);
+        }
+    }
+
+    [Fact]
+    public void Keeping_apart_sees_only_agents_near_enough_to_touch()
+    {
+        Field();
+        NavAgent Agent(Vector3 at)
+        {
+            var a = new SceneObject("agent").AddComponent<NavAgent>();
+            a.Transform.Position = at;
+            return a;
+        }
+        var left = Agent(new Vector3(-0.2f, 0, 5));
+        var right = Agent(new Vector3(0.2f, 0, 5));
+        var far = Agent(new Vector3(8, 0, -8));
+
+        _host.RunFrames(30);
+
+        Assert.True(right.Transform.Position.X - left.Transform.Position.X > 0.7f);
+        Assert.Equal(new Vector3(8, 0, -8), far.Transform.Position);
+    }
 }

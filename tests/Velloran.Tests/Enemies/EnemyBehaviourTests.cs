@@ -165,4 +165,45 @@ public sealed class EnemyBehaviourTests : IDisposable
 
         Assert.Equal(expected, EnemyFixture.State(enemy));
     }
+
+    [Theory]
+    // Behind a sight-blocking wall the hero is not caught on the road, but is at once from the vehicle.
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Only_the_enemies_at_the_vehicle_catch_a_character_behind_a_wall(bool atVehicle, bool caught)
+    {
+        var enemy = _level.Enemy(Vector3.Zero);
+        enemy.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        var wall = new SceneObject("Wall") { Layer = 10 };
+        wall.Transform.Position = new Vector3(0f, 0.5f, 1.5f);
+        wall.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(4f, 3f, 0.3f);
+        var hero = StandInCharacter.At(new Vector3(0f, 0f, 3f));
+        _level.Host.Step();
+
+        if (atVehicle) enemy.Model.CallCharacterWaveOverlapEvent();
+        else
+        {
+            _level.Host.RunSeconds(0.3f);
+            enemy.Model.CallCharacterOverlapEvent();
+        }
+
+        Assert.Equal(caught, ReferenceEquals(enemy.Model.Target, hero));
+    }
+
+    [Theory]
+    [InlineData(2.9f, true)]
+    [InlineData(3.1f, false)]
+    public void A_walking_enemy_sees_the_vehicle_within_three_units_straight_ahead(float ahead, bool seen)
+    {
+        var vehicle = _level.Vehicle(new Vector3(0f, 0f, ahead + 1f), 100, new Vector3(0f, 0f, -1.5f));
+        var enemy = _level.Enemy(Vector3.Zero, vehicle: vehicle);
+        enemy.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        var told = false;
+        enemy.Model.OnTargetDeterminated += () => told = true;
+        _level.Host.Step();
+
+        enemy.Model.CallObstacleOverlapEvent();
+
+        Assert.Equal(seen, told);
+    }
 }
