@@ -149,4 +149,22 @@ public sealed class LevelMachineTests : IDisposable
         Assert.Equal(1, _level.Save.ForcedSaves);
         Assert.Single(_heard);
     }
+
+    [Fact]
+    public void A_fade_asked_for_during_another_completes_the_replaced_one_at_once_and_its_own_when_done()
+    {
+        var fade = new SceneObject("Fade");
+        var black = new SceneObject("Black");
+        black.Transform.SetParent(fade.Transform, keepWorldPose: false);
+        fade.AddComponent<FadeController>().Setup(black.AddComponent<FadeScreen>());
+        _level.Host.Step();
+
+        EventHolder<UIEvents.OnFadeIn>.CallEvent(new UIEvents.OnFadeIn(() => _heard.Add("first")));
+        _level.Host.RunFrames(3);
+        EventHolder<UIEvents.OnFadeOut>.CallEvent(new UIEvents.OnFadeOut(() => _heard.Add("second")));
+        Assert.Equal(new[] { "first" }, _heard);
+        _level.Host.RunSeconds(1f);
+        Assert.Equal(new[] { "first", "second" }, _heard);
+        Assert.False(black.ActiveSelf);
+    }
 }
