@@ -34,7 +34,7 @@ public sealed class GameResourcesController
 
     /// <summary>
     /// Reads the saved coins, tells whoever already listens, and from then on writes every change to the save. The
-    /// value read is not written back. Reading again (after the save started over) takes the new record's coins.
+    /// value read is not written back.
     /// </summary>
     public void Initialize()
     {
