@@ -31,7 +31,7 @@ public sealed class QualityLevel
     /// <summary>How shadows are drawn.</summary>
     public ShadowQuality Shadows = ShadowQuality.Blob;
 
-    /// <summary>How far from the camera shadows are drawn, in units.</summary>
+    /// <summary>How far from the camera shadows are drawn, in units; 0 draws none.</summary>
     public float ShadowDistance = 60f;
 
     /// <summary>Multisample anti-aliasing samples (0, 2, 4 or 8).</summary>
