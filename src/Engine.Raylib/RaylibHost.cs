@@ -202,6 +202,8 @@ public sealed class RaylibHost
         var height = Raylib.GetScreenHeight();
         _input.ScreenWidth = width;
         _input.ScreenHeight = height;
+        // A desktop reports its scaling rather than its density: 1 is the usual 96 dots per inch.
+        _input.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
         // Every press and release since the last frame, in order; the held state below is what they led to.
         _input.Transitions.Clear();
         RaylibInputEvents.DrainInto(_input);

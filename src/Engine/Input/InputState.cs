@@ -26,6 +26,9 @@ public sealed class InputFrame
     /// <summary>The part of the screen clear of notches and rounded corners; null for the whole screen.</summary>
     public Rect? SafeArea { get; set; }
 
+    /// <summary>The screen's dots per inch; 0 when the device does not say.</summary>
+    public float Dpi { get; set; }
+
     /// <summary>The keys held this frame.</summary>
     public HashSet<Key> HeldKeys { get; } = new();
 
@@ -102,6 +105,7 @@ internal sealed class InputState
     public int ScreenWidth { get; private set; } = 1280;
     public int ScreenHeight { get; private set; } = 720;
     public Rect SafeArea { get; private set; } = new(0, 0, 1280, 720);
+    public float Dpi { get; private set; }
     public float Scroll { get; private set; }
     public string TypedText { get; private set; } = string.Empty;
     public bool ReportsTypedText { get; private set; }
@@ -129,6 +133,7 @@ internal sealed class InputState
         ScreenWidth = Math.Max(1, frame.ScreenWidth);
         ScreenHeight = Math.Max(1, frame.ScreenHeight);
         SafeArea = frame.SafeArea ?? new Rect(0, 0, ScreenWidth, ScreenHeight);
+        Dpi = float.IsFinite(frame.Dpi) && frame.Dpi > 0f ? frame.Dpi : 0f;
         Scroll = frame.Scroll;
         TypedText = frame.TypedText ?? string.Empty;
         ReportsTypedText = frame.ReportsTypedText;

@@ -75,7 +75,7 @@ public static class Keyboard
     public static bool ReportsTypedText => S.ReportsTypedText;
 }
 
-/// <summary>The screen's size and safe area, in pixels.</summary>
+/// <summary>The screen's size and safe area, in pixels, and its density.</summary>
 public static class Screen
 {
     private static InputState S => EngineRuntime.Current.Input;
@@ -108,6 +108,9 @@ public static class Screen
         state.RequestedResolution = null;
         return true;
     }
+
+    /// <summary>Dots per inch; 0 when the device does not say.</summary>
+    public static float Dpi => S.Dpi;
 }
 
 /// <summary>A screen size in pixels, and whether it fills the screen.</summary>

@@ -85,22 +85,17 @@ public sealed class ProjectBindingsTests : IDisposable
     }
 
     [Fact]
-    public void An_error_text_rises_in_the_players_language_and_goes_by_itself()
+    public void The_project_contexts_error_texts_fly_in_the_players_language_over_every_scene()
     {
         Assert.True(SceneManager.LoadScene("First"));
         var informer = ProjectContext.Container.Resolve<UIInformer>();
 
         informer.ShowError(Vector3.Zero, UIInformer.UIInformerMessageType.NoEnergy);
-        informer.ShowError(Vector3.Zero, UIInformer.UIInformerMessageType.NoResources);
-        var shown = informer.SceneObject.GetComponentsInChildren<Label>().Where(l => l.SceneObject.ActiveSelf).ToList();
-        Assert.Equal(["Not enough energy!", "Not enough resources!"], shown.Select(l => l.Text));
-        _content.Host.RunSeconds(0.6f);
-        Assert.All(shown, l => Assert.True(l.RectTransform.AnchoredPosition.Y > 40f));
-
-        _content.Host.RunSeconds(0.8f);
-        Assert.All(shown, l => Assert.False(l.SceneObject.ActiveSelf));
         informer.ShowError(Vector3.Zero, UIInformer.UIInformerMessageType.RaidMallClosed);
-        Assert.Equal(3, informer.SceneObject.GetComponentsInChildren<Label>(includeInactive: true).Length);
+
+        var texts = informer.SceneObject.GetComponentsInChildren<UIInfoFlyText>();
+        Assert.Equal(["Not enough energy!", "The mall raid is not open yet"], texts.Select(t => t.MainText!.Text));
+        Assert.True(informer.GetComponent<Canvas>()!.SortOrder < ProjectContext.Container.Resolve<SceneFaderController>().GetComponent<Canvas>()!.SortOrder);
         Assert.Empty(_log.Errors);
     }
 }

@@ -97,7 +97,7 @@ public sealed class StandInAdTests : IDisposable
         Assert.Equal(StandInAdScreen.ObjectName, canvas.Name);
         Assert.True(StandInAdScreen.SortOrder > 1000); // above the consent popup
         var texts = canvas.SceneObject.GetComponentsInChildren<Label>().Select(l => l.Text).ToArray();
-        Assert.Contains(StandInAdTexts.Title, texts);
+        Assert.Contains(StandInAdTexts.Title.English, texts);
         Assert.Contains(texts, t => t.StartsWith("This is not a real advert.", StringComparison.Ordinal));
         Assert.Contains("Placement: int_timer", texts);
         Assert.Contains("The ad ends in 5 s", texts);
@@ -144,7 +144,7 @@ public sealed class StandInAdTests : IDisposable
         var strip = UiSystem.ScreenBounds(banner.Strip!);
         Assert.Equal(new Rect(40, 30, 1200, 64), strip);
         Assert.Equal(["Banner loaded", "Banner paid 0.004 to desktop"], _heard);
-        Assert.Contains(StandInAdTexts.Banner, banner.SceneObject.GetComponentsInChildren<Label>().Select(l => l.Text));
+        Assert.Contains(StandInAdTexts.Banner.English, banner.SceneObject.GetComponentsInChildren<Label>().Select(l => l.Text));
 
         mediation.HideBanner(Unit);
         Assert.False(banner.Visible);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Localization;
 using Engine.Maths;
 using Engine.SceneLoading;
 using Engine.Scenes;
@@ -21,8 +22,9 @@ public sealed class StandInAdScreen : Behaviour
     /// <summary>Above every screen of the game, the consent popup included.</summary>
     public const int SortOrder = 32000;
 
-    private Label? _countdown;
-    private Label? _closeText;
+    private StandInLabel? _countdown;
+    private StandInLabel? _closeText;
+    private (StandInAdText Text, int Seconds) _shownCountdown;
     private Action? _onFinished;
     private Action<bool>? _onClosed;
     private bool _closed;
@@ -43,7 +45,7 @@ public sealed class StandInAdScreen : Behaviour
     public Button? AdArea { get; private set; }
 
     /// <summary>The countdown as it reads now.</summary>
-    public string CountdownText => _countdown?.Text ?? string.Empty;
+    public string CountdownText => _countdown?.Label.Text ?? string.Empty;
 
     /// <summary>
     /// Puts a stand-in ad on screen. <paramref name="onFinished"/> runs when the countdown ends, <paramref name="onClosed"/>
@@ -70,25 +72,28 @@ public sealed class StandInAdScreen : Behaviour
         cardImage.CornerRadius = 24f;
         cardImage.RaycastTarget = false;
 
-        StandInUi.Label("Title", card.SceneObject, StandInAdTexts.Title, 44f, new Color(1f, 0.82f, 0.3f, 1f)).RectTransform
-            .Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-48, 56), new Vector2(0, -28));
-        var body = StandInUi.Label("Body", card.SceneObject, StandInAdTexts.Body(format), 22f, new Color(0.9f, 0.93f, 0.96f, 1f));
-        body.Wrap = true;
-        body.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-72, 120), new Vector2(0, -96));
-        StandInUi.Label("Placement", card.SceneObject, StandInAdTexts.Placement(placement), 18f, new Color(0.6f, 0.68f, 0.76f, 1f)).RectTransform
-            .Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-72, 28), new Vector2(0, -222));
-        screen._countdown = StandInUi.Label("Countdown", card.SceneObject, string.Empty, 30f, Color.White);
-        screen._countdown.RectTransform.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(-48, 44), new Vector2(0, 112));
+        var title = StandInUi.Label("Title", card.SceneObject, 44f, new Color(1f, 0.82f, 0.3f, 1f));
+        title.Label.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-48, 56), new Vector2(0, -28));
+        title.Show(StandInAdTexts.Title);
+        var body = StandInUi.Label("Body", card.SceneObject, 22f, new Color(0.9f, 0.93f, 0.96f, 1f));
+        body.Label.Wrap = true;
+        body.Label.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-72, 120), new Vector2(0, -96));
+        body.Show(StandInAdTexts.Body(format));
+        var where = StandInUi.Label("Placement", card.SceneObject, 18f, new Color(0.6f, 0.68f, 0.76f, 1f));
+        where.Label.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(-72, 28), new Vector2(0, -222));
+        where.Show(StandInAdTexts.Placement, placement);
+        screen._countdown = StandInUi.Label("Countdown", card.SceneObject, 30f, Color.White);
+        screen._countdown.Label.RectTransform.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(-48, 44), new Vector2(0, 112));
 
-        var close = StandInUi.Rect("Close", card.SceneObject).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(300, 58), new Vector2(0, 30));
+        var close = StandInUi.Rect("Close", card.SceneObject).Set(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(340, 58), new Vector2(0, 30));
         var closeImage = close.SceneObject.AddComponent<Image>();
         closeImage.Color = new Color(0.35f, 0.76f, 0.29f, 1f);
         closeImage.Shape = ImageShape.RoundedRectangle;
         closeImage.CornerRadius = 29f;
         screen.CloseButton = close.SceneObject.AddComponent<Button>();
         screen.CloseButton.Clicked.AddListener(screen.Close);
-        screen._closeText = StandInUi.Label("Text", close.SceneObject, string.Empty, 24f, Color.White);
-        screen._closeText.RectTransform.Stretch();
+        screen._closeText = StandInUi.Label("Text", close.SceneObject, 24f, Color.White);
+        screen._closeText.Label.RectTransform.Stretch(12, 0, 12, 0);
 
         screen.ShowCountdown();
         return screen;
@@ -116,10 +121,14 @@ public sealed class StandInAdScreen : Behaviour
         _onClosed?.Invoke(Finished);
     }
 
+    // Texts are bound again only when what they say changes, not every frame.
     private void ShowCountdown()
     {
-        if (_countdown is not null) _countdown.Text = StandInAdTexts.Countdown(Format, Finished ? 0 : (int)MathF.Ceiling(SecondsLeft));
-        if (_closeText is not null) _closeText.Text = Format == AdFormat.Rewarded && !Finished ? StandInAdTexts.CloseWithoutReward : StandInAdTexts.Close;
+        var shown = (StandInAdTexts.Countdown(Format, Finished), Finished ? 0 : (int)MathF.Ceiling(SecondsLeft));
+        if (shown == _shownCountdown) return;
+        _shownCountdown = shown;
+        _countdown?.Show(shown.Item1, shown.Item2);
+        _closeText?.Show(StandInAdTexts.CloseButton(Format, Finished));
     }
 }
 
@@ -137,7 +146,7 @@ public sealed class StandInBanner : Behaviour
 
     private RectTransform? _strip;
     private Image? _ground;
-    private Label? _text;
+    private StandInLabel? _text;
     private float _height;
 
     /// <summary>The strip's rectangle.</summary>
@@ -153,10 +162,10 @@ public sealed class StandInBanner : Behaviour
     /// <summary>Whether the strip holds an ad (and so shows its words).</summary>
     public bool HasAd
     {
-        get => _text is { } text && text.Enabled;
+        get => _text is { } text && text.Label.Enabled;
         set
         {
-            if (_text is not null) _text.Enabled = value;
+            if (_text is not null) _text.Label.Enabled = value;
         }
     }
 
@@ -179,8 +188,9 @@ public sealed class StandInBanner : Behaviour
         banner._strip = StandInUi.Rect("Strip", root);
         banner._ground = banner._strip.SceneObject.AddComponent<Image>();
         banner._strip.SceneObject.AddComponent<Button>().Clicked.AddListener(onClicked);
-        banner._text = StandInUi.Label("Text", banner._strip.SceneObject, StandInAdTexts.Banner, 22f, new Color(0.1f, 0.12f, 0.16f, 1f));
-        banner._text.RectTransform.Stretch();
+        banner._text = StandInUi.Label("Text", banner._strip.SceneObject, 22f, new Color(0.1f, 0.12f, 0.16f, 1f));
+        banner._text.Label.RectTransform.Stretch(12, 0, 12, 0);
+        banner._text.Show(StandInAdTexts.Banner);
         banner.HasAd = false;
         banner.Visible = false;
         banner.Place();
@@ -223,15 +233,90 @@ internal static class StandInUi
         return rect;
     }
 
-    public static Label Label(string name, SceneObject parent, string text, float size, Color color)
+    /// <summary>
+    /// A centred label of <paramref name="size"/> on one line, for a stand-in text. It shrinks (to no less than
+    /// <see cref="SmallestShare"/> of its size) a text too long for its box, such as one a remote row replaced.
+    /// </summary>
+    public static StandInLabel Label(string name, SceneObject parent, float size, Color color)
     {
         var label = Rect(name, parent).SceneObject.AddComponent<Label>();
-        label.Text = text;
         label.FontSize = size;
+        label.AutoSize = true;
+        label.MaxSize = size;
+        label.MinSize = MathF.Round(size * SmallestShare);
         label.Color = color;
         label.Alignment = TextAlignment.Center;
         label.Wrap = false;
         label.RaycastTarget = false;
-        return label;
+        return new StandInLabel(label);
     }
+
+    /// <summary>How far a stand-in label may shrink a text too long for it.</summary>
+    public const float SmallestShare = 0.6f;
+}
+
+/// <summary>
+/// A stand-in ad's label with its text bound through the game's localization: the table's text of the key in the
+/// language in force, drawn in that language's font and shown again when the language changes. Bindings drop out
+/// of the localization's register by themselves once the label is destroyed with its screen.
+/// </summary>
+internal sealed class StandInLabel(Label label)
+{
+    private StandInTextBinding? _binding;
+    private bool _waitingForSetup;
+
+    /// <summary>The label.</summary>
+    public Label Label { get; } = label;
+
+    /// <summary>Shows <paramref name="text"/> with <paramref name="arguments"/> filling its markers (numbers are written as the table's texts expect them, with Western digits).</summary>
+    public void Show(StandInAdText text, params object[] arguments)
+    {
+        var service = Core.Localization.Localization.Instance;
+        if (_binding is null || _binding.Key != text.Key)
+        {
+            // The text the label showed before must not come back with the next language switch.
+            if (_binding is not null) service.UnsubscribeToLanguageChangeEvent(_binding.OnLanguageChange);
+            _binding = new StandInTextBinding(text);
+        }
+        _binding.SetMoreToLocalizationTextFormat(arguments);
+        _binding.SetupText(Label);
+        // Before the localization is set up, the SDK may still force English or bring remote texts: show it again then.
+        if (!service.IsSetuped && !_waitingForSetup)
+        {
+            _waitingForSetup = true;
+            service.OnSetup += ShowAgain;
+        }
+    }
+
+    private void ShowAgain()
+    {
+        Core.Localization.Localization.Instance.OnSetup -= ShowAgain;
+        _waitingForSetup = false;
+        if (Label && _binding is not null) _binding.SetupText(Label);
+    }
+}
+
+/// <summary>The binding of a stand-in text: a text-table key whose markers its arguments fill; without a row for the key, the English text.</summary>
+internal sealed class StandInTextBinding : LocalizationTextFormatToLocalizationText
+{
+    private readonly string _english;
+
+    public StandInTextBinding(StandInAdText text)
+    {
+        Key = text.Key;
+        _english = text.English;
+    }
+
+    /// <inheritdoc />
+    public override string EmptyText
+    {
+        get
+        {
+            var arguments = AdditionalFormatObjectsToText.Select(a => (object?)a.GetString().Text).ToArray();
+            return TextFormat.TryFormat(_english, arguments, out var filled) ? filled : _english;
+        }
+    }
+
+    /// <inheritdoc />
+    public override LocalizationSetData GetEmptyLocalizationSetData() => new(EmptyText, null, HalvornLanguages.English);
 }

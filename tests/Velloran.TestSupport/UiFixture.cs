@@ -3,10 +3,10 @@ using Engine.Hosting;
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Engine.Tests.UI;
+namespace Velloran.TestSupport;
 
 /// <summary>A headless host with one screen canvas of one unit per pixel, and helpers to build widgets on it.</summary>
-internal sealed class UiFixture : IDisposable
+public sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 800, int height = 600)
     {

@@ -1,0 +1,6 @@
+namespace Game.UI;
+
+/// <summary>The panel of the IQ workshop's offer.</summary>
+public sealed class IQUpgradePanelController : StrategyPanel
+{
+}
