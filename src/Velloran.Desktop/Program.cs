@@ -1,3 +1,4 @@
+using System.Runtime;
 using Core.LevelLoaders;
 using Dunmere.Features.AutoSaver;
 using Dunmere.HalvornExternals.AppOpenAds;
@@ -43,6 +44,7 @@ internal static class Program
     private static int Run(DesktopOptions options)
     {
         var startedUtc = DateTime.UtcNow;
+        StartJitProfile(options.Demo);
         GameIdentity.Apply();
         // The engine demo's content lies beside the game's and names its own types; the game's content checks read it too.
         Engine.Content.ContentTypes.Register(typeof(DemoScene).Assembly);
@@ -143,6 +145,15 @@ internal static class Program
         ApplicationSaveHook.Install();
         var held = save.Data.Resources.SaveResources;
         Log.Info($"Saved game in {save.FilePath}: " + (held.Count == 0 ? "no resources held" : "resources held " + string.Join(", ", held.Select(r => $"{r.Key}: {r.Value}"))));
+    }
+
+    // The methods the last start compiled are compiled again on spare cores while this one runs, rather than each
+    // the first time it is called. The profile lives in the cache folder and is rewritten by every run; one that
+    // cannot be read or written only leaves the start as slow as without it.
+    private static void StartJitProfile(bool demo)
+    {
+        ProfileOptimization.SetProfileRoot(DataPaths.TemporaryCachePath);
+        ProfileOptimization.StartProfile(demo ? "demo-start.jitprofile" : "game-start.jitprofile");
     }
 
     // A new save forgets the remembered preferences and, for the game, the saved game and its copy: the boot then finds
