@@ -44,8 +44,8 @@ internal static class Program
     private static int Run(DesktopOptions options)
     {
         var startedUtc = DateTime.UtcNow;
-        StartJitProfile(options.Demo);
         GameIdentity.Apply();
+        StartJitProfile(options.Demo);
         // The engine demo's content lies beside the game's and names its own types; the game's content checks read it too.
         Engine.Content.ContentTypes.Register(typeof(DemoScene).Assembly);
         Log.DebugEnabled = GameIdentity.DebugLogWanted();
