@@ -16,6 +16,12 @@ public static class TaskSaveHandler
     /// <summary>Whether the boot has handed over the save service.</summary>
     public static bool IsInitialized { get; private set; }
 
+    /// <summary>
+    /// Raised each time a task index is saved, before the save is requested: screens that wait for the player to get
+    /// far enough in the chain look again. Listeners are added and removed one by one.
+    /// </summary>
+    public static event Action? OnTaskIndexUpdate;
+
     /// <summary>The index of the current main task in this location's chain.</summary>
     public static int TaskIndex => Task.TaskIndex;
 
@@ -32,11 +38,20 @@ public static class TaskSaveHandler
         OnInitialized?.Invoke();
     }
 
+    /// <summary>Stores the index of the current main task, tells <see cref="OnTaskIndexUpdate"/> and requests a save.</summary>
+    public static void SaveTaskIndex(int index)
+    {
+        Task.TaskIndex = index;
+        OnTaskIndexUpdate?.Invoke();
+        _saveLoadSystem!.Save();
+    }
+
     /// <summary>Forgets the save service and the listeners, so a fresh run starts clean.</summary>
     internal static void Reset()
     {
         _saveLoadSystem = null;
         IsInitialized = false;
         OnInitialized = null;
+        OnTaskIndexUpdate = null;
     }
 }
