@@ -44,7 +44,10 @@ public sealed class BaseLevelSceneTests : IDisposable
     private void Load(bool startedBefore)
     {
         _save.Data.General.IsInitialized = startedBefore;
-        Assert.True(SceneManager.LoadScene("Base"));
+        Assert.True(SceneManager.LoadScene("BaseLevel"));
+        // Loaded straight rather than through the scene loader, so the loading cover is lifted here as the loader
+        // lifts it once a level is active.
+        SceneObject.Find("Scene Fader")?.GetComponent<Dunmere.SceneFader.SceneFaderController>()?.HideImmediately();
         _content.Host.Step();
         Assert.Empty(Errors);
     }
