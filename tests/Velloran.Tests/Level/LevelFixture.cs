@@ -143,6 +143,18 @@ internal sealed class LevelFixture : IDisposable
         return start;
     }
 
+    /// <summary>An intro screen whose black fades away over <paramref name="seconds"/>.</summary>
+    public static IntroUIController Intro(float seconds)
+    {
+        var screen = new SceneObject("Intro");
+        screen.SetActive(false);
+        var group = screen.AddComponent<Engine.UI.CanvasGroup>();
+        var intro = screen.AddComponent<IntroUIController>();
+        ServiceStatics.SetField(intro, "_fadeGroup", group);
+        ServiceStatics.SetField(intro, "_fadeDuration", seconds);
+        return intro;
+    }
+
     /// <summary>A save of a game started before: no intro.</summary>
     public void MarkStartedBefore() => Save.Data.General.IsInitialized = true;
 

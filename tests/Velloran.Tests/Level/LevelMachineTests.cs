@@ -33,7 +33,7 @@ public sealed class LevelMachineTests : IDisposable
     public void The_level_starts_only_after_the_intro_fades_out_on_a_first_start(bool startedBefore, bool welcomePending, bool intro)
     {
         Prepare(startedBefore, welcomePending);
-        _level.BuildLevel(new Vector3(3, 0, 4));
+        _level.BuildLevel(new Vector3(3, 0, 4), LevelFixture.Intro(5f));
         LevelFixture.Record<LevelEvents.OnLevelStart>(_heard);
         _level.Start();
 
@@ -72,12 +72,8 @@ public sealed class LevelMachineTests : IDisposable
     [Fact]
     public void The_intro_screen_fades_from_black_and_then_starts_the_level()
     {
-        var screen = new SceneObject("Intro");
-        screen.SetActive(false);
-        var group = screen.AddComponent<Engine.UI.CanvasGroup>();
-        var intro = screen.AddComponent<IntroUIController>();
-        ServiceStatics.SetField(intro, "_fadeGroup", group);
-        ServiceStatics.SetField(intro, "_fadeDuration", 0.5f);
+        var intro = LevelFixture.Intro(0.5f);
+        var group = intro.SceneObject.GetComponent<Engine.UI.CanvasGroup>()!;
         _level.BuildLevel(intro: intro);
         _level.Start();
         Assert.Equal(UIType.Intro, _level.Ui.CurrentType);
@@ -90,6 +86,15 @@ public sealed class LevelMachineTests : IDisposable
         Assert.Equal(0f, group.Alpha, 3);
         Assert.Equal(UIType.InGame, _level.Ui.CurrentType);
         Assert.False(intro.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_first_start_whose_scene_has_no_intro_starts_the_level_at_once()
+    {
+        _level.BuildLevel();
+        _level.Start();
+        Assert.Equal(LevelType.Process, _level.Level.CurrentType);
+        Assert.Equal(UIType.InGame, _level.Ui.CurrentType);
     }
 
     [Fact]

@@ -112,7 +112,7 @@ public interface IGuardedUIState
     bool EnterFailed { get; }
 }
 
-/// <summary>The intro of a first start: entering it starts the intro's fade.</summary>
+/// <summary>The intro of a first start: entering it starts the intro's fade, whose end starts the level.</summary>
 public sealed class IntroUIState : BaseConcreteUIState<IntroUIController>
 {
     /// <summary>The intro state of <paramref name="controller"/>.</summary>
@@ -120,11 +120,15 @@ public sealed class IntroUIState : BaseConcreteUIState<IntroUIController>
     {
     }
 
-    /// <inheritdoc />
+    /// <summary>
+    /// Shows the intro and starts its fade. An intro the scene lacks, or one that fails to show or to fade, ends at
+    /// once: the level waits for the intro's end and must not wait for one that never comes.
+    /// </summary>
     public override void Enter()
     {
         base.Enter();
-        if (!EnterFailed) Guard(static screen => screen.IntroLoadFading(), "fading");
+        if (uiController is null || EnterFailed || !Guard(static screen => screen.IntroLoadFading(), "fading"))
+            EventHolder<LevelEvents.OnIntroFadeOut>.CallEvent(new LevelEvents.OnIntroFadeOut());
     }
 }
 
