@@ -8,9 +8,6 @@ public partial interface IEnemyDamageable
     /// <summary>Raised with the enemy when it dies or is removed at once.</summary>
     event Action<IEnemyDamageable>? OnEnemyKilled;
 
-    /// <summary>The point to aim at, or none when the template has no aim view.</summary>
-    AimTargetPoint? GetTargetPoint();
-
     /// <summary>The boosts acting on the enemy.</summary>
     BoostHandler GetBoost();
 
@@ -46,12 +43,6 @@ public partial interface IEnemyDamageable
 
     /// <summary>Ends the burning.</summary>
     void StopBurning();
-
-    /// <summary>Whether the enemy is dead.</summary>
-    bool IsDead { get; }
-
-    /// <summary>Whether the enemy may catch characters.</summary>
-    bool IsActivated { get; }
 
     /// <summary>Slows the enemy for <paramref name="duration"/> seconds.</summary>
     void StartSlowDownEffect(float duration, float speedCoef, EffectFX effect);

@@ -165,7 +165,8 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     // ---- IEnemyDamageable ----
 
     /// <inheritdoc />
-    public AimTargetPoint? GetTargetPoint() => Model.GetAimTargetPoint();
+    /// <remarks>The transform of the aim point the template's aim view answers with.</remarks>
+    public Transform? GetTargetPoint() => Model.GetAimTargetPoint() is { } point && EngineObject.IsAlive(point) ? point.GetTransform() : null;
 
     /// <inheritdoc />
     public BoostHandler GetBoost() => Model.BoostHandler;

@@ -13,7 +13,7 @@ namespace Game.Entity.Enemy;
 /// <see cref="HuntersLimit"/> enemies hunt it, takes their blows (a red flash) and swings back at the nearest
 /// enemy in reach every <see cref="SwingSeconds"/>. It gives enemies a character to sense, chase and hit.
 /// </summary>
-public class StandInHero : Behaviour, IDamagableCharacter, ICharacterAttackRadius
+public class StandInHero : Behaviour, IDamagableCharacter
 {
     [Serialized] public List<Transform?> Route = new();
     [Serialized] public float Speed = 2.5f;
@@ -21,7 +21,6 @@ public class StandInHero : Behaviour, IDamagableCharacter, ICharacterAttackRadiu
     [Serialized] public float Reach = 2.2f;
     [Serialized] public int SwingDamage = 25;
     [Serialized] public float SwingSeconds = 0.7f;
-    [Serialized] public float AttackRadius = 5f;
     [Serialized] private Transform? _body;
 
     private readonly List<IEnemyDamageable> _hunters = new();
@@ -40,9 +39,6 @@ public class StandInHero : Behaviour, IDamagableCharacter, ICharacterAttackRadiu
 
     /// <inheritdoc />
     public void RemoveHauntingEnemies(IEnemyDamageable enemy) => _hunters.Remove(enemy);
-
-    /// <inheritdoc />
-    public float GetAttackOverlapRadius() => AttackRadius;
 
     /// <inheritdoc />
     public Transform GetTransform() => Transform;
@@ -110,14 +106,3 @@ public class StandInHero : Behaviour, IDamagableCharacter, ICharacterAttackRadiu
     }
 }
 
-/// <summary>Binds a scene's stand-in hero as the character whose reach sets the enemies' search radius.</summary>
-public class StandInHeroInstaller : Engine.Injection.Installer
-{
-    [Serialized] private StandInHero? _hero;
-
-    /// <inheritdoc />
-    public override void InstallBindings()
-    {
-        if (_hero is not null) Container.Bind<ICharacterAttackRadius>().FromInstance(_hero).AsSingle().NonLazy();
-    }
-}

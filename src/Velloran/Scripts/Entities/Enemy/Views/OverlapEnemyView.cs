@@ -42,7 +42,7 @@ public class OverlapEnemyView : GeneralEnemyView
     public void Construct(IEnemyInfoService? enemyInfoService = null) => _enemyInfoService = enemyInfoService;
 
     /// <summary>The common search radius (the least one without the level's service).</summary>
-    public float OverlapRadius => _enemyInfoService?.MaxAttackRadius ?? EnemyInfoService.MinNoticeRadius;
+    public float OverlapRadius => _enemyInfoService?.MaxAttackRadius ?? EnemyInfoService.LeastAttackRadius;
 
     /// <inheritdoc />
     protected override void OnInitializing()
