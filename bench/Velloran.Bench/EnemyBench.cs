@@ -18,8 +18,8 @@ namespace Velloran.Bench;
 /// <summary>
 /// 300 enemies of the shipped templates on a level's road, inside the level's bounds: every frame each senses (the throttled character search
 /// and the forward ray for the vehicle), its agent walks it, and its animator blends its walk. Goal on one core:
-/// a frame under 1 ms, allocating nothing once every enemy is on its way (last run: 1.9 ms, nothing allocated, on a
-/// machine loaded about twice over).
+/// a frame under 1 ms, allocating nothing once every enemy is on its way (last runs: 1.9 to 2.4 ms, nothing allocated,
+/// on a shared machine under heavy load).
 /// </summary>
 [MemoryDiagnoser]
 public class EnemyBench
