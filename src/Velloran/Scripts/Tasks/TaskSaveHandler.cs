@@ -13,6 +13,9 @@ public static class TaskSaveHandler
     /// <summary>Raised once the save service has been handed over.</summary>
     public static event Action? OnInitialized;
 
+    /// <summary>Raised each time a task index is saved, before the save is requested; the screens gated by a task listen.</summary>
+    public static event Action? OnTaskIndexUpdate;
+
     /// <summary>Whether the boot has handed over the save service.</summary>
     public static bool IsInitialized { get; private set; }
 
@@ -32,11 +35,20 @@ public static class TaskSaveHandler
         OnInitialized?.Invoke();
     }
 
+    /// <summary>Stores <paramref name="index"/> as the current main task's index, tells <see cref="OnTaskIndexUpdate"/>, then requests a save.</summary>
+    public static void SaveTaskIndex(int index)
+    {
+        Task.TaskIndex = index;
+        OnTaskIndexUpdate?.Invoke();
+        _saveLoadSystem!.Save();
+    }
+
     /// <summary>Forgets the save service and the listeners, so a fresh run starts clean.</summary>
     internal static void Reset()
     {
         _saveLoadSystem = null;
         IsInitialized = false;
         OnInitialized = null;
+        OnTaskIndexUpdate = null;
     }
 }
