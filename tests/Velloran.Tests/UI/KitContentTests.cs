@@ -4,10 +4,12 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
+using Game;
 using Game.Components;
 using Game.Config;
 using Game.UI;
 using Game.UI.KitDemo;
+using Velloran.Tests.Services;
 
 namespace Velloran.Tests.UI;
 
@@ -104,6 +106,38 @@ public sealed class KitContentTests : IDisposable
 
         Click(panel, "Widgets/General");
         Assert.Equal("general: in   general: out   general: press", Widget<Label>("Widgets/Button Log").Text);
+
+        Assert.True(log.ErrorLines.Count == 0, string.Join("\n", log.ErrorLines));
+    }
+
+    [Fact]
+    public void The_paying_page_pays_from_the_saved_inventory_and_runs_a_long_countdown()
+    {
+        using var log = new LogCapture();
+        SaveHandlers.HandOver(new FakeSaveLoadSystem());
+        var wood = ContentLibrary.Current.Load<Game.Data.ResourceData>("Data/Resources/Wood")!;
+        ResourcesSaveHandler.AddResource(wood, 60);
+        var (_, panel) = OpenPanel();
+        T Widget<T>(string path) where T : class => panel.Transform.Find(path)!.SceneObject.GetComponent<T>()!;
+
+        Click(panel, "Page");
+        Assert.True(panel.Transform.Find("Paying")!.SceneObject.ActiveSelf);
+        Assert.False(panel.Transform.Find("Widgets")!.SceneObject.ActiveSelf);
+        Assert.Equal("50/50", Widget<Label>("Paying/Price Counter/Count").Text);
+
+        Click(panel, "Paying/Buy");
+        Assert.Equal(10, ResourcesSaveHandler.GetResourceCount(wood));
+        Assert.Contains("bought for 50 wood", Widget<Label>("Paying/Log").Text);
+        Assert.Equal("10/50", Widget<Label>("Paying/Price Counter/Count").Text);
+        Click(panel, "Paying/Buy");
+        Assert.Equal(10, ResourcesSaveHandler.GetResourceCount(wood));
+        var informer = SceneObject.Find("UI Kit Demo Informer")!.GetComponent<UIInformer>()!;
+        Assert.Equal("Not enough resources!", informer.SceneObject.GetComponentsInChildren<UIInfoFlyText>().Single().MainText!.Text);
+
+        Click(panel, "Paying/Start Countdown");
+        Assert.Equal("20m0s", Widget<Label>("Paying/Time Left").Text);
+        Assert.True(panel.Transform.Find("Paying/Skip/Ad Limited")!.SceneObject.ActiveSelf);
+        Assert.Equal("-15 min", Widget<Label>("Paying/Skip/Ad Limited/Minutes").Text);
 
         Assert.True(log.ErrorLines.Count == 0, string.Join("\n", log.ErrorLines));
     }

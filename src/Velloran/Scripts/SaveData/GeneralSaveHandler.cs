@@ -15,6 +15,9 @@ public static class GeneralSaveHandler
 
     static GeneralSaveHandler() => RuntimeStatics.Register(Reset);
 
+    /// <summary>Whether the boot has handed over the save service; nothing else here can be read before it has.</summary>
+    public static bool HasSaveService => _saveLoadSystem is not null;
+
     /// <summary>The first start of the game has been completed.</summary>
     public static bool IsInitialized => General.IsInitialized;
 

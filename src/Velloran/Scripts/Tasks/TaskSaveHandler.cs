@@ -13,11 +13,14 @@ public static class TaskSaveHandler
     /// <summary>Raised once the save service has been handed over.</summary>
     public static event Action? OnInitialized;
 
-    /// <summary>Raised each time a task index is saved, before the save is requested; the screens gated by a task listen.</summary>
-    public static event Action? OnTaskIndexUpdate;
-
     /// <summary>Whether the boot has handed over the save service.</summary>
     public static bool IsInitialized { get; private set; }
+
+    /// <summary>
+    /// Raised each time a task index is saved, before the save is requested: screens that wait for the player to get
+    /// far enough in the chain look again. Listeners are added and removed one by one.
+    /// </summary>
+    public static event Action? OnTaskIndexUpdate;
 
     /// <summary>The index of the current main task in this location's chain.</summary>
     public static int TaskIndex => Task.TaskIndex;
@@ -35,7 +38,7 @@ public static class TaskSaveHandler
         OnInitialized?.Invoke();
     }
 
-    /// <summary>Stores <paramref name="index"/> as the current main task's index, tells <see cref="OnTaskIndexUpdate"/>, then requests a save.</summary>
+    /// <summary>Stores the index of the current main task, tells <see cref="OnTaskIndexUpdate"/> and requests a save.</summary>
     public static void SaveTaskIndex(int index)
     {
         Task.TaskIndex = index;

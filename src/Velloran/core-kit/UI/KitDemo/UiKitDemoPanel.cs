@@ -16,7 +16,8 @@ namespace Game.UI.KitDemo;
 
 /// <summary>
 /// The UI kit's demo panel: every widget of the kit, working, beside the show, hide and loop animations. Its own
-/// buttons drive the widgets that need something to happen to them (a fill, a timer, a message, a fade).
+/// buttons drive the widgets that need something to happen to them (a fill, a timer, a message, a fade). The widgets
+/// share their place with the page of paying and granting buttons; the page button switches between the two.
 /// </summary>
 public sealed class UiKitDemoPanel : Behaviour
 {
@@ -28,6 +29,9 @@ public sealed class UiKitDemoPanel : Behaviour
     private static readonly int[] RequestCounts = [7, 150, -5, 42];
 
     [Serialized] private GeneralButton? _close;
+    [Serialized] private GeneralButton? _pageToggle;
+    [Serialized] private SceneObject? _widgetsPage;
+    [Serialized] private SceneObject? _payingPage;
     [Serialized] private Label? _buttonLog;
     [Serialized] private GeneralButton? _general;
     [Serialized] private DraggableButton? _draggable;
@@ -89,6 +93,7 @@ public sealed class UiKitDemoPanel : Behaviour
     protected override void Awake()
     {
         On(_close, () => SceneObject.SetActive(false));
+        On(_pageToggle, TogglePage);
         Watch(_general, "general");
         Watch(_draggable, "draggable");
         On(_interactable, ToggleInteractableLook);
@@ -174,6 +179,15 @@ public sealed class UiKitDemoPanel : Behaviour
         _heard.Add(what);
         if (_heard.Count > 3) _heard.RemoveAt(0);
         if (_buttonLog is { } log && log) log.Text = string.Join("   ", _heard);
+    }
+
+    private void TogglePage()
+    {
+        var paying = _payingPage is { } page && page && !page.ActiveSelf;
+        if (_payingPage is { } p && p) p.SetActive(paying);
+        if (_widgetsPage is { } w && w) w.SetActive(!paying);
+        if (_pageToggle?.Transform.Find("Label")?.SceneObject.GetComponent<Label>() is { } label && label)
+            label.Text = paying ? "Widgets" : "Paying buttons";
     }
 
     private void ToggleInteractableLook()
