@@ -39,6 +39,7 @@ public sealed class EnergyCounter : ResourceCounter
     [Serialized] private float _timerHeight = 170f;
     [Serialized] private string _interactiveNotificationId = "EnergyRestor";
     private int _currentValue;
+    private int _shownSeconds = -1;
     private Timer? _timer;
     private Tween? _rectHeightTween;
     private TaskGate? _gate;
@@ -234,8 +235,12 @@ public sealed class EnergyCounter : ResourceCounter
         EventHolder<ApplicationEvents.OnApplicationPauseEvent>.RemoveListener(OnApplicationPause);
     }
 
+    // The countdown reports every frame; the text changes once a second, so it is written only then.
     private void OnTimerUpdate(TimeSpan left)
     {
+        var seconds = (int)left.TotalSeconds;
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
         if (_timerText is { } text && text) text.Text = FormatCountdown(left);
     }
 

@@ -66,7 +66,9 @@ public abstract class IAttributeCounter : Behaviour
         var peak = 1f + t.CounterScalingCoef;
         duration = Math.Max(0f, duration);
         var sequence = Tweens.Sequence().Append(Transform.TweenScale(peak, duration).SetEase(t.CounterScalingCurve).SetLoops(2, LoopType.Yoyo));
-        if (_counter is { } text && text)
+        // A text on the counter's own object swells with it; a second, later swell of the same scale would start
+        // from the first one's midway scale and leave the counter that large.
+        if (_counter is { } text && text && text.Transform != Transform)
         {
             text.Transform.LocalScale = Vector3.One;
             sequence.Join(text.Transform.TweenScale(peak, duration).SetEase(t.CounterScalingCurve).SetLoops(2, LoopType.Yoyo).SetDelay(TextBounceLag));
