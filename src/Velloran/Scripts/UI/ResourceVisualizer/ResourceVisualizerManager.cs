@@ -48,8 +48,8 @@ public sealed class ResourceVisualizerManager : Behaviour
     public ResourceVisualizerPoolObject? Pool => _pool;
 
     /// <summary>Takes the scene's sound service and factory, when it has them.</summary>
-    [Inject(Optional = true)]
-    public void Construct(SoundHandler? soundHandler, InjectFabricaMethod? fabricaMethod)
+    [Inject]
+    public void Construct(SoundHandler? soundHandler = null, InjectFabricaMethod? fabricaMethod = null)
     {
         _soundHandler = soundHandler;
         _fabricaMethod = fabricaMethod;

@@ -21,8 +21,8 @@ public sealed class StartWaveUIController : BaseController<StartWaveUIModel, Sta
     private StartWaveUIModel Hub => model!;
 
     /// <summary>Takes the scene's territories, when it has them.</summary>
-    [Inject(Optional = true)]
-    public void Construct(TerritoryContainer? territoryContainer) => _territoryContainer = territoryContainer;
+    [Inject]
+    public void Construct(TerritoryContainer? territoryContainer = null) => _territoryContainer = territoryContainer;
 
     /// <summary>
     /// Reads the player's power and the next wave's required power and shows them; equal power is enough. Without a

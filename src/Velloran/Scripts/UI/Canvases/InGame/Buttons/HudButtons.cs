@@ -57,8 +57,8 @@ public sealed class SettingsInGameView : InGameView
     private GameSettingsController? _gameSettings;
 
     /// <summary>Takes the settings screen, when the scene has one.</summary>
-    [Inject(Optional = true)]
-    public void Construct(GameSettingsController? gameSettings) => _gameSettings = gameSettings;
+    [Inject]
+    public void Construct(GameSettingsController? gameSettings = null) => _gameSettings = gameSettings;
 
     /// <inheritdoc />
     protected override void OnInitedEnable()
@@ -247,8 +247,8 @@ public sealed class SquadButtonController : Behaviour
     private bool _listens;
 
     /// <summary>Takes the scene's tutorial hand, when the scene binds one.</summary>
-    [Inject(Optional = true)]
-    public void Construct(HandTutorial? handTutorial)
+    [Inject]
+    public void Construct(HandTutorial? handTutorial = null)
     {
         if (handTutorial is { } hand && hand) _handTutorial = hand;
     }
@@ -328,8 +328,8 @@ public sealed class RaidButtonController : Behaviour
     public bool IsShown => _buttonHolder is { } holder && holder && holder.SceneObject.ActiveSelf;
 
     /// <summary>Takes the scene's tutorial hand and task chain, when the scene binds them.</summary>
-    [Inject(Optional = true)]
-    public void Construct(HandTutorial? handTutorial, TaskController? taskController)
+    [Inject]
+    public void Construct(HandTutorial? handTutorial = null, TaskController? taskController = null)
     {
         if (handTutorial is { } hand && hand) _handTutorial = hand;
         _taskController = taskController;
@@ -518,8 +518,8 @@ public sealed class PlayerPanelInGameView : InGameView
     private bool _hasToolBeenUpgraded;
 
     /// <summary>Takes the IQ service, when the game has it.</summary>
-    [Inject(Optional = true)]
-    public void Construct(IUpgradableAttributeService? iqService) => _iqService = iqService;
+    [Inject]
+    public void Construct(IUpgradableAttributeService? iqService = null) => _iqService = iqService;
 
     /// <summary>Whether the tool has been upgraded once.</summary>
     public bool IsToolUpgraded() => _hasToolBeenUpgraded;

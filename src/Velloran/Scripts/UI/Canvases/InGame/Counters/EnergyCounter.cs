@@ -69,8 +69,8 @@ public sealed class EnergyCounter : ResourceCounter
     private int StoredEnergy => ResourcesSaveHandler.GetResourceCount(_energyData);
 
     /// <summary>Takes the scene's notification proxy and task chain, when it has them.</summary>
-    [Inject(Optional = true)]
-    public void Construct(InteractiveNotificationProxy? notificator, TaskController? taskController)
+    [Inject]
+    public void Construct(InteractiveNotificationProxy? notificator = null, TaskController? taskController = null)
     {
         _notificator = notificator;
         _taskController = taskController;

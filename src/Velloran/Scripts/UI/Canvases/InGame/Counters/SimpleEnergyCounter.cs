@@ -18,8 +18,8 @@ public sealed class SimpleEnergyCounter : ResourceCounter
     public bool IsCanActivated => _gate is null || _gate.IsOpen;
 
     /// <summary>Takes the scene's task chain, when it has one.</summary>
-    [Inject(Optional = true)]
-    public void Construct(TaskController? taskController) => _taskController = taskController;
+    [Inject]
+    public void Construct(TaskController? taskController = null) => _taskController = taskController;
 
     /// <summary>Sets the designer parts, for counters made in code.</summary>
     public void Setup(ResourceData? energy, BaseTask? activatedAfterTask)

@@ -36,8 +36,8 @@ public abstract class MultiplierInGameView : InGameView
     protected int MultiplySeconds { get; set; }
 
     /// <summary>Takes the raid state, when the game has it.</summary>
-    [Inject(Optional = true)]
-    public void Construct(RaidProgressHandler? raidProgressHandler) => _raidProgressHandler = raidProgressHandler;
+    [Inject]
+    public void Construct(RaidProgressHandler? raidProgressHandler = null) => _raidProgressHandler = raidProgressHandler;
 
     /// <summary>Seconds from arming to the offer.</summary>
     protected abstract int ShowDelay { get; }

@@ -1,0 +1,89 @@
+using Engine.Platform;
+using Engine.SceneLoading;
+using Engine.Scenes;
+using Game.UI;
+using Game.UI.InGame;
+using Game.UI.InGame.Preview;
+using Game.UI.TaskPanel;
+
+namespace Velloran.Tests.Hud;
+
+/// <summary>The shipped HUD preview scene, headless: the whole HUD template as the level would hold it, driven by the preview's keys.</summary>
+public sealed class HudPreviewTests : IDisposable
+{
+    private readonly HudFixture _hud = new(1280, 720);
+    private readonly LogCapture _log = new();
+    private readonly HudPreviewKeys _keys;
+    private readonly InGameUIController _controller;
+
+    public HudPreviewTests()
+    {
+        Assert.True(SceneManager.LoadScene(HudPreviewKey.DefaultScene));
+        _hud.Step();
+        var scene = SceneManager.GetSceneByName(HudPreviewKey.DefaultScene)!;
+        _keys = Find<HudPreviewKeys>(scene);
+        _controller = Find<InGameUIController>(scene);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _hud.Dispose();
+    }
+
+    private static T Find<T>(Scene scene) where T : Component
+        => scene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).Single();
+
+    private T InHud<T>() where T : Component => Find<T>(_controller.SceneObject.Scene!);
+
+    [Fact]
+    public void The_preview_starts_the_HUD_with_its_counters_and_no_errors()
+    {
+        Assert.True(_controller.SceneObject.ActiveInHierarchy);
+        // The first start fills the energy, which its fixed counter shows.
+        var energy = InHud<EnergyCounter>();
+        Assert.Equal(30, _hud.Held(HudFixture.Kind(IconFixture.EnergyId)));
+        Assert.Equal("30", energy.CounterText!.Text);
+        Assert.True(_log.ErrorLines.Count == 0, string.Join("\n", _log.ErrorLines));
+    }
+
+    [Fact]
+    public void Gains_fly_to_the_counters_which_count_them_as_they_land()
+    {
+        var view = InHud<ResourceCounterInGameView>();
+        var wood = _keys.NextResource!;
+
+        _keys.Gain();
+        _hud.Step();
+        Assert.NotEmpty(InHud<ResourceVisualizerManager>().InFlight);
+        Assert.Equal(0, _hud.Held(wood));
+        _hud.Run(3f);
+
+        Assert.Equal(7, _hud.Held(wood));
+        Assert.Empty(InHud<ResourceVisualizerManager>().InFlight);
+        var counter = view.GetCounter(wood.ID);
+        Assert.NotNull(counter);
+        Assert.True(counter.SceneObject.ActiveInHierarchy);
+        Assert.Equal("7", counter.CounterText!.Text);
+        Assert.Empty(_log.ErrorLines);
+    }
+
+    [Fact]
+    public void The_task_panel_and_the_start_wave_button_appear_when_their_events_come_and_go_again()
+    {
+        var panel = InHud<TaskPanelController>();
+        var startWave = InHud<Game.UI.StartWave.StartWaveUIController>();
+        Assert.False(startWave.SceneObject.ActiveInHierarchy);
+
+        _keys.StepTask();
+        _keys.ToggleWaveButton();
+        _hud.Run(1f);
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.True(startWave.SceneObject.ActiveInHierarchy);
+
+        _keys.ToggleWaveButton();
+        _hud.Run(1f);
+        Assert.False(startWave.SceneObject.ActiveInHierarchy);
+        Assert.Empty(_log.ErrorLines);
+    }
+}
