@@ -44,6 +44,9 @@ public sealed class HudPreviewTests : IDisposable
         var energy = InHud<EnergyCounter>();
         Assert.Equal(30, _hud.Held(HudFixture.Kind(IconFixture.EnergyId)));
         Assert.Equal("30", energy.CounterText!.Text);
+        // The HUD subscribed its views while still hidden: the ad-break notice's polling starts when it shows.
+        Assert.True(InHud<Game.UI.Messages.AdvNotifyInGameView>().IsPolling);
+        Assert.DoesNotContain(_log.Lines, l => l.Contains("Routine not started", StringComparison.Ordinal));
         Assert.True(_log.ErrorLines.Count == 0, string.Join("\n", _log.ErrorLines));
     }
 

@@ -404,6 +404,8 @@ public sealed class AdvNotifyInGameView : InGameView
     private Timer? _timer;
     private bool _isInterstitialRequested;
     private int _duration;
+    private bool _isSubscribed;
+    private Routine? _poll;
 
     /// <summary>The running countdown, or none.</summary>
     public Timer? Countdown => _timer;
@@ -411,16 +413,38 @@ public sealed class AdvNotifyInGameView : InGameView
     /// <summary>Whether an interstitial is pending.</summary>
     public bool IsInterstitialRequested => _isInterstitialRequested;
 
+    /// <summary>Whether the polling for a ready interstitial runs.</summary>
+    public bool IsPolling => _poll is not null;
+
     /// <inheritdoc />
     public override void OnSubscribeEvents()
     {
         _advertisementNotifier?.Deactivate();
         EventHolder<OmbrelEvents.OnRewardAdvWasShowed>.AddListener(OnRewardAdvWasShowed);
-        StartRoutine(Poll());
+        _isSubscribed = true;
+        TryStartPolling();
     }
 
     /// <inheritdoc />
-    public override void OnUnsubscribeEvents() => EventHolder<OmbrelEvents.OnRewardAdvWasShowed>.RemoveListener(OnRewardAdvWasShowed);
+    public override void OnUnsubscribeEvents()
+    {
+        _isSubscribed = false;
+        EventHolder<OmbrelEvents.OnRewardAdvWasShowed>.RemoveListener(OnRewardAdvWasShowed);
+    }
+
+    // The HUD subscribes its views when it first initialises, while it may still be hidden; the polling then starts
+    // when the view first shows rather than never. Hiding stops it; the next subscription starts it again.
+    /// <inheritdoc />
+    protected override void OnInitedEnable() => TryStartPolling();
+
+    /// <inheritdoc />
+    protected override void OnInitedDisable() => _poll = null;
+
+    private void TryStartPolling()
+    {
+        if (!_isSubscribed || _poll is not null || !SceneObject.ActiveInHierarchy) return;
+        _poll = StartRoutine(Poll());
+    }
 
     /// <summary>Shows the notice and starts the countdown of the remote ad-break time (scaled by the timers multiplier).</summary>
     public void ShowAdBreakTimer()
