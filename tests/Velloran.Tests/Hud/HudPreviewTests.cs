@@ -1,10 +1,14 @@
 using Engine.Platform;
 using Engine.SceneLoading;
 using Engine.Scenes;
+using Engine.UI;
+using Game;
+using Game.Events;
 using Game.UI;
 using Game.UI.InGame;
 using Game.UI.InGame.Preview;
 using Game.UI.TaskPanel;
+using Velloran.Tests.UI;
 
 namespace Velloran.Tests.Hud;
 
@@ -89,4 +93,34 @@ public sealed class HudPreviewTests : IDisposable
         Assert.False(startWave.SceneObject.ActiveInHierarchy);
         Assert.Empty(_log.ErrorLines);
     }
+
+    [Fact]
+    public void The_get_resources_button_offers_the_scarcest_resource_and_after_its_ad_flies_it_to_the_counters()
+    {
+        CheatSettings.IsAdv = false; // ads switched off: a rewarded press pays out at once
+        var panel = InHud<GetResourcePanelView>();
+        var button = panel.Button!;
+        var stone = HudFixture.Stone;
+        var asked = new UIEvents.OnShowResourceButtonAsked(
+            [new ResourceCapacity(HudFixture.Wood, 12, false), new ResourceCapacity(stone, 4, false)], null, "rew_get_resources", isStaticCapacity: true);
+
+        EventHolder<UIEvents.OnShowResourceButtonAsked>.CallEvent(asked);
+        _hud.Run(0.5f);
+        Assert.True(button.SceneObject.ActiveInHierarchy);
+        Assert.Equal(4, button.Reward.Capacity);
+        Assert.Same(stone, button.Reward.Data);
+        Assert.Equal("rew_get_resources", button.Placement);
+
+        // The same request again while shown changes nothing; a click pays the reward out through the icons.
+        EventHolder<UIEvents.OnShowResourceButtonAsked>.CallEvent(asked);
+        _hud.Kit.Ui.Press(KitFixture.ScreenOf(button.GetComponent<RectTransform>()!));
+        _hud.Kit.Ui.Release();
+        _hud.Run(3f);
+
+        Assert.Equal(4, _hud.Held(stone));
+        Assert.False(button.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0, panel.Reward.Capacity);
+        Assert.True(_log.ErrorLines.Count == 0, string.Join("\n", _log.ErrorLines));
+    }
 }
+

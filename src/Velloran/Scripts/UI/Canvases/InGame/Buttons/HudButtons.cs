@@ -407,20 +407,19 @@ public sealed class RaidButtonController : Behaviour
 /// The get-resources button that world panels ask the HUD to show beside them: it offers the missing resource of
 /// least count for a rewarded ad, and when the ad was watched the reward flies into the counters.
 /// </summary>
-/// <remarks>The button itself is a plain one for now; it takes the rewarded-ad button of the UI kit when that is in.</remarks>
 public sealed class GetResourcePanelView : InGameView
 {
-    [Serialized] private GeneralButton? _getResourceButton;
-    [Serialized] private Image? _rewardIcon;
-    [Serialized] private Label? _rewardCount;
-    private ResourceCapacity? _currentRewardResource;
-    private string _placement = string.Empty;
+    [Serialized] private GetResourceButton? _getResourceButton;
+    private ResourceCapacity _currentRewardResource;
 
-    /// <summary>The reward shown now, or none while hidden.</summary>
-    public ResourceCapacity? Reward => _currentRewardResource;
+    /// <summary>The reward shown now; its count is 0 while none is.</summary>
+    public ResourceCapacity Reward => _currentRewardResource;
 
     /// <summary>The button.</summary>
-    public GeneralButton? Button => _getResourceButton;
+    public GetResourceButton? Button => _getResourceButton;
+
+    /// <summary>Sets the button, for views made in code.</summary>
+    public void Setup(GetResourceButton? button) => _getResourceButton = button;
 
     /// <inheritdoc />
     protected override void OnInitializing()
@@ -433,7 +432,7 @@ public sealed class GetResourcePanelView : InGameView
     {
         EventHolder<UIEvents.OnShowResourceButtonAsked>.AddListener(OnShowAsked);
         EventHolder<UIEvents.OnHideResourceButtonAsked>.AddListener(OnHideAsked);
-        if (_getResourceButton is { } button && button) button.Subscribe(OnPressed);
+        if (_getResourceButton is { } button && button) button.Subscribe(OnClick);
     }
 
     /// <inheritdoc />
@@ -441,7 +440,7 @@ public sealed class GetResourcePanelView : InGameView
     {
         EventHolder<UIEvents.OnShowResourceButtonAsked>.RemoveListener(OnShowAsked);
         EventHolder<UIEvents.OnHideResourceButtonAsked>.RemoveListener(OnHideAsked);
-        if (_getResourceButton is { } button && button) button.Unsubscribe(OnPressed);
+        if (_getResourceButton is { } button && button) button.Unsubscribe(OnClick);
     }
 
     /// <summary>
@@ -463,12 +462,12 @@ public sealed class GetResourcePanelView : InGameView
     /// <summary>Shows the button under the asking panel, unless it shows that very reward for that placement already.</summary>
     public void OnShowAsked(UIEvents.OnShowResourceButtonAsked asked)
     {
-        if (IsDublicate(asked.RewPlacementName)) return;
-        if (GetRewardResource(asked) is not { } reward || _getResourceButton is not { } button || !button) return;
+        if (_getResourceButton is not { } button || !button) return;
+        var placement = asked.RewPlacementName ?? string.Empty;
+        if (button.IsDublicate(_currentRewardResource, placement)) return;
+        if (GetRewardResource(asked) is not { } reward) return;
         _currentRewardResource = reward;
-        _placement = asked.RewPlacementName ?? string.Empty;
-        if (_rewardIcon is { } icon && icon) icon.Sprite = reward.Data?.Icon;
-        if (_rewardCount is { } count && count) count.Text = "+" + NumberTexts.Of(reward.Capacity);
+        button.InitButton(reward, placement);
         if (asked.ViewParent is { } parent && parent) button.Transform.SetParentAndReset(parent);
         button.Appear();
     }
@@ -476,28 +475,17 @@ public sealed class GetResourcePanelView : InGameView
     /// <summary>Hides the button.</summary>
     public void OnHideAsked(UIEvents.OnHideResourceButtonAsked _) => Disappear();
 
-    // While the button is shown, a request with the same placement is ignored.
-    private bool IsDublicate(string? placement)
-        => _currentRewardResource is not null && _getResourceButton is { } button && button && button.SceneObject.ActiveSelf
-           && string.Equals(_placement, placement ?? string.Empty, StringComparison.Ordinal);
-
-    private void OnPressed()
+    // The button presses only once its ad has been watched to the reward.
+    private void OnClick()
     {
-        if (_currentRewardResource is null) return;
-        OmbrelHandler.ShowReward(_placement, OnRewarded);
-    }
-
-    private void OnRewarded(bool rewarded)
-    {
-        if (!rewarded || _currentRewardResource is not { } reward || _getResourceButton is not { } button || !button) return;
+        if (_currentRewardResource is not { Capacity: > 0 } reward || _getResourceButton is not { } button || !button) return;
         EventHolder<ResourceEvents.OnResourceUIRoundGet>.CallEvent(new ResourceEvents.OnResourceUIRoundGet(reward.Data, button.Transform.Position, reward.Capacity));
         Disappear();
     }
 
     private void Disappear()
     {
-        _currentRewardResource = null;
-        _placement = string.Empty;
+        _currentRewardResource = default;
         if (_getResourceButton is { } button && button) button.Disappear();
     }
 }
