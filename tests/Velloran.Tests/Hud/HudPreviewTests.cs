@@ -15,64 +15,51 @@ namespace Velloran.Tests.Hud;
 /// <summary>The shipped HUD preview scene, headless: the whole HUD template as the level would hold it, driven by the preview's keys.</summary>
 public sealed class HudPreviewTests : IDisposable
 {
-    private readonly HudFixture _hud = new(1280, 720);
-    private readonly LogCapture _log = new();
-    private readonly HudPreviewKeys _keys;
-    private readonly InGameUIController _controller;
+    private readonly PreviewHud _preview = new();
 
-    public HudPreviewTests()
-    {
-        Assert.True(SceneManager.LoadScene(HudPreviewKey.DefaultScene));
-        _hud.Step();
-        var scene = SceneManager.GetSceneByName(HudPreviewKey.DefaultScene)!;
-        _keys = Find<HudPreviewKeys>(scene);
-        _controller = Find<InGameUIController>(scene);
-    }
+    public void Dispose() => _preview.Dispose();
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        _hud.Dispose();
-    }
+    private HudFixture Hud => _preview.Hud;
 
-    private static T Find<T>(Scene scene) where T : Component
-        => scene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).Single();
+    private HudPreviewKeys Keys => _preview.Keys;
 
-    private T InHud<T>() where T : Component => Find<T>(_controller.SceneObject.Scene!);
+    private InGameUIController Controller => _preview.Controller;
+
+    private T InHud<T>() where T : Component => _preview.Find<T>();
 
     [Fact]
     public void The_preview_starts_the_HUD_with_its_counters_and_no_errors()
     {
-        Assert.True(_controller.SceneObject.ActiveInHierarchy);
+        Assert.True(Controller.SceneObject.ActiveInHierarchy);
         // The first start fills the energy, which its fixed counter shows.
         var energy = InHud<EnergyCounter>();
-        Assert.Equal(30, _hud.Held(HudFixture.Kind(IconFixture.EnergyId)));
+        Assert.Equal(30, Hud.Held(HudFixture.Kind(IconFixture.EnergyId)));
         Assert.Equal("30", energy.CounterText!.Text);
         // The HUD subscribed its views while still hidden: the ad-break notice's polling starts when it shows.
         Assert.True(InHud<Game.UI.Messages.AdvNotifyInGameView>().IsPolling);
-        Assert.DoesNotContain(_log.Lines, l => l.Contains("Routine not started", StringComparison.Ordinal));
-        Assert.True(_log.ErrorLines.Count == 0, string.Join("\n", _log.ErrorLines));
+        Assert.DoesNotContain(_preview.Log.Lines, l => l.Contains("Routine not started", StringComparison.Ordinal));
+        _preview.AssertNoErrors();
     }
 
     [Fact]
     public void Gains_fly_to_the_counters_which_count_them_as_they_land()
     {
         var view = InHud<ResourceCounterInGameView>();
-        var wood = _keys.NextResource!;
+        var wood = Keys.NextResource!;
 
-        _keys.Gain();
-        _hud.Step();
+        Keys.Gain();
+        Hud.Step();
         Assert.NotEmpty(InHud<ResourceVisualizerManager>().InFlight);
-        Assert.Equal(0, _hud.Held(wood));
-        _hud.Run(3f);
+        Assert.Equal(0, Hud.Held(wood));
+        Hud.Run(3f);
 
-        Assert.Equal(7, _hud.Held(wood));
+        Assert.Equal(7, Hud.Held(wood));
         Assert.Empty(InHud<ResourceVisualizerManager>().InFlight);
         var counter = view.GetCounter(wood.ID);
         Assert.NotNull(counter);
         Assert.True(counter.SceneObject.ActiveInHierarchy);
         Assert.Equal("7", counter.CounterText!.Text);
-        Assert.Empty(_log.ErrorLines);
+        _preview.AssertNoErrors();
     }
 
     [Fact]
@@ -82,16 +69,16 @@ public sealed class HudPreviewTests : IDisposable
         var startWave = InHud<Game.UI.StartWave.StartWaveUIController>();
         Assert.False(startWave.SceneObject.ActiveInHierarchy);
 
-        _keys.StepTask();
-        _keys.ToggleWaveButton();
-        _hud.Run(1f);
+        Keys.StepTask();
+        Keys.ToggleWaveButton();
+        Hud.Run(1f);
         Assert.True(panel.SceneObject.ActiveInHierarchy);
         Assert.True(startWave.SceneObject.ActiveInHierarchy);
 
-        _keys.ToggleWaveButton();
-        _hud.Run(1f);
+        Keys.ToggleWaveButton();
+        Hud.Run(1f);
         Assert.False(startWave.SceneObject.ActiveInHierarchy);
-        Assert.Empty(_log.ErrorLines);
+        _preview.AssertNoErrors();
     }
 
     [Fact]
@@ -105,7 +92,7 @@ public sealed class HudPreviewTests : IDisposable
             [new ResourceCapacity(HudFixture.Wood, 12, false), new ResourceCapacity(stone, 4, false)], null, "rew_get_resources", isStaticCapacity: true);
 
         EventHolder<UIEvents.OnShowResourceButtonAsked>.CallEvent(asked);
-        _hud.Run(0.5f);
+        Hud.Run(0.5f);
         Assert.True(button.SceneObject.ActiveInHierarchy);
         Assert.Equal(4, button.Reward.Capacity);
         Assert.Same(stone, button.Reward.Data);
@@ -113,14 +100,14 @@ public sealed class HudPreviewTests : IDisposable
 
         // The same request again while shown changes nothing; a click pays the reward out through the icons.
         EventHolder<UIEvents.OnShowResourceButtonAsked>.CallEvent(asked);
-        _hud.Kit.Ui.Press(KitFixture.ScreenOf(button.GetComponent<RectTransform>()!));
-        _hud.Kit.Ui.Release();
-        _hud.Run(3f);
+        Hud.Kit.Ui.Press(KitFixture.ScreenOf(button.GetComponent<RectTransform>()!));
+        Hud.Kit.Ui.Release();
+        Hud.Run(3f);
 
-        Assert.Equal(4, _hud.Held(stone));
+        Assert.Equal(4, Hud.Held(stone));
         Assert.False(button.SceneObject.ActiveInHierarchy);
         Assert.Equal(0, panel.Reward.Capacity);
-        Assert.True(_log.ErrorLines.Count == 0, string.Join("\n", _log.ErrorLines));
+        _preview.AssertNoErrors();
     }
 }
 

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Engine.Scenes;
+using Engine.UI;
+using Game;
+using Game.Events;
+using Game.UI.InGame;
+using Game.UI.Messages;
+using Velloran.Tests.UI;
+
+namespace Velloran.Tests.Hud;
+
+/// <summary>The HUD's pieces as the shipped template builds them, in the preview scene.</summary>
+public sealed class HudPiecesTests : IDisposable
+{
+    private PreviewHud? _preview;
+
+    public void Dispose() => _preview?.Dispose();
+
+    private PreviewHud Start(Action<HudFixture>? saved = null) => _preview = new PreviewHud(saved);
+
+    private static Label Label(Component root, string path) => root.Transform.Find(path)!.GetComponent<Label>()!;
+
+    [Fact]
+    public void A_hideable_resource_at_zero_gives_its_counter_back_and_wood_shows_zero()
+    {
+        var preview = Start(hud =>
+        {
+            hud.Inventory[HudFixture.Wood.ID] = 5;
+            hud.Inventory[HudFixture.Stone.ID] = 3;
+        });
+        var view = preview.Find<ResourceCounterInGameView>();
+        Assert.NotNull(view.GetCounter(HudFixture.Stone.ID));
+
+        ResourcesSaveHandler.RemoveResource(HudFixture.Stone, 3);
+        ResourcesSaveHandler.RemoveResource(HudFixture.Wood, 5);
+        preview.Hud.Step();
+
+        Assert.Null(view.GetCounter(HudFixture.Stone.ID));
+        var wood = view.GetCounter(HudFixture.Wood.ID)!;
+        Assert.True(wood.SceneObject.ActiveInHierarchy);
+        Assert.Equal("0", wood.CounterText!.Text);
+
+        ResourcesSaveHandler.AddResource(HudFixture.Stone, 2);
+        preview.Hud.Step();
+        Assert.Same(view.GetCounter(HudFixture.Stone.ID), view.Counters[0]);
+        preview.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Every_kind_held_and_the_energy_show_without_the_arrow_since_energy_has_its_own_counter()
+    {
+        var preview = Start(hud =>
+        {
+            for (var id = 1; id <= 5; id++) hud.Inventory[id] = id * 10;
+        });
+        var view = preview.Find<ResourceCounterInGameView>();
+
+        Assert.Equal(5, view.Counters.Count);
+        Assert.All(view.Counters, c => Assert.True(c.SceneObject.ActiveInHierarchy));
+        Assert.False(preview.Find<ResourcesArrow>().SceneObject.ActiveInHierarchy);
+        Assert.DoesNotContain(view.Counters, c => c.Data?.ID == IconFixture.EnergyId);
+        // Held counts, largest first.
+        Assert.Equal(["50", "40", "30", "20", "10"], view.Counters.Select(c => c.CounterText!.Text));
+    }
+
+    [Fact]
+    public void The_first_tool_boost_is_offered_free_a_minute_in_and_a_press_starts_it_without_an_ad()
+    {
+        var preview = Start(hud => hud.Save.Data.Tool.Level = 1);
+        var started = 0;
+        EventHolder<CharacterEvents.StartToolMultiply>.AddListener(_ => started++);
+        var boost = preview.Find<ToolMultiplierInGameView>();
+
+        preview.Hud.Run(59f);
+        Assert.False(boost.Offer!.IsActivate);
+        preview.Hud.Run(1.5f);
+        Assert.True(boost.Offer.IsActivate);
+        Assert.True(boost.Offer.IsFree);
+
+        CheatSettings.IsAdv = true; // an ad would be asked for if the first boost were not free
+        preview.Hud.Kit.Ui.Press(KitFixture.ScreenOf(boost.Offer.GetComponent<RectTransform>()!));
+        preview.Hud.Kit.Ui.Release();
+        preview.Hud.Step();
+
+        Assert.Equal(1, started);
+        Assert.False(boost.Offer.IsActivate);
+        Assert.True(boost.Indicator!.IsActivate);
+        Assert.InRange(GeneralSaveHandler.GetToolMultiplyDuration, 179, 180);
+        Assert.False(GeneralSaveHandler.IsFirstToolMultiply);
+        preview.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_tool_boost_left_at_75_s_resumes_on_the_next_start_and_its_end_arms_the_next_offer()
+    {
+        var started = 0;
+        var ended = 0;
+        var preview = Start(hud =>
+        {
+            hud.Save.Data.Tool.Level = 1;
+            hud.Save.Data.General.IsFirstToolMultiply = false;
+            hud.Save.Data.General.ToolMultiplyLeftDuration = 75;
+            EventHolder<CharacterEvents.StartToolMultiply>.AddListener(_ => started++);
+            EventHolder<CharacterEvents.CompleteToolMultiply>.AddListener(_ => ended++);
+        });
+        var boost = preview.Find<ToolMultiplierInGameView>();
+
+        Assert.Equal(1, started);
+        Assert.True(boost.Indicator!.IsActivate);
+        Assert.Equal("75s", boost.Indicator.TimeLeft!.Text);
+
+        preview.Hud.Run(75.5f);
+        Assert.Equal(1, ended);
+        Assert.Equal(0, GeneralSaveHandler.GetToolMultiplyDuration);
+        Assert.False(boost.Indicator.IsActivate);
+        preview.Hud.Run(61f);
+        Assert.True(boost.Offer!.IsActivate);
+        Assert.False(boost.Offer.IsFree);
+    }
+
+    [Fact]
+    public void The_turret_upgraded_message_shows_the_level_through_its_text_and_both_powers()
+    {
+        var preview = Start();
+        var message = preview.Find<TurretUpgradeMessage>();
+
+        EventHolder<UIEvents.OnTurretUpgradeMessageShow>.CallEvent(new UIEvents.OnTurretUpgradeMessageShow(3, 120, 150));
+        preview.Hud.Step();
+
+        Assert.True(message.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Level 3", message.LevelCounter!.Text);
+        Assert.Equal("120", Label(message, "Power/Before").Text);
+        Assert.Equal("150", Label(message, "Power/After").Text);
+        preview.Hud.Run(5f);
+        Assert.False(message.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_tool_block_shows_its_level_in_the_short_form_of_the_language_in_force()
+    {
+        var preview = Start(hud => hud.Save.Data.Tool.Level = 2);
+        var block = preview.Find<ToolVisualizer>();
+
+        block.Set(null, 2);
+
+        Assert.Equal("<b>Lv. 2</b>", Label(block, "Content/Box/Level").Text);
+    }
+
+    [Fact]
+    public void Only_groups_off_the_screen_or_behind_the_camera_get_an_edge_marker_and_none_stay_when_all_are_in_view()
+    {
+        var preview = Start();
+        var markers = preview.Find<EnemyGroupsInGameView>();
+        var inView = Vector3.Zero;
+
+        EventHolder<WaveEvents.OnEnemyGroupDeterminated>.CallEvent(new WaveEvents.OnEnemyGroupDeterminated([inView, new Vector3(90, 0, 0), new Vector3(0, 0, -60)]));
+        preview.Hud.Step();
+        Assert.Equal(2, markers.InUse.Count);
+        Assert.All(markers.InUse, m => Assert.True(m.SceneObject.ActiveInHierarchy));
+
+        EventHolder<WaveEvents.OnEnemyGroupDeterminated>.CallEvent(new WaveEvents.OnEnemyGroupDeterminated([inView]));
+        preview.Hud.Step();
+        Assert.Empty(markers.InUse);
+        preview.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_restore_right_after_a_fade_out_leaves_the_HUD_shown_and_the_fade_never_reports()
+    {
+        var preview = Start();
+        var group = preview.Controller.GetComponent<CanvasGroup>()!;
+        var reported = false;
+
+        EventHolder<UIEvents.OnFadeDisappear>.CallEvent(new UIEvents.OnFadeDisappear(() => reported = true));
+        preview.Hud.Step();
+        EventHolder<UIEvents.OnFadeRestore>.CallEvent(new UIEvents.OnFadeRestore());
+        preview.Hud.Run(1f);
+
+        Assert.Equal(1f, group.Alpha);
+        Assert.False(reported);
+    }
+}
