@@ -1,10 +1,14 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Scenes;
 using Engine.UI;
 using Game;
+using Game.Data;
 using Game.Events;
+using Game.Territory;
 using Game.UI.InGame;
 using Game.UI.Messages;
+using Game.UI.StartWave;
 using Velloran.Tests.UI;
 
 namespace Velloran.Tests.Hud;
@@ -144,6 +148,58 @@ public sealed class HudPiecesTests : IDisposable
         block.Set(null, 2);
 
         Assert.Equal("<b>Lv. 2</b>", Label(block, "Content/Box/Level").Text);
+    }
+
+    [Theory]
+    [InlineData(10, 0, "10 / 10", true)]
+    [InlineData(9, 0, "9 / 10", false)]
+    [InlineData(30, 7, "30 / 20", true)]
+    public void The_start_wave_button_weighs_the_power_against_the_waves_need_and_presses_only_with_enough(int power, int wave, string text, bool pressable)
+    {
+        var preview = Start(hud =>
+        {
+            hud.Save.Data.General.CharacterPowerValue = power;
+            hud.Save.Data.Territory.WaveIndex = wave;
+        });
+        // One territory of two waves needing 10 and 20 power; a wave past the last asks what the last one does.
+        var holder = new SceneObject("Territories");
+        var territory = holder.AddComponent<Territory>();
+        territory.Setup([Wave("Wave_1"), Wave("Wave_2")]);
+        var territories = holder.AddComponent<TerritoryContainer>();
+        territories.Setup([territory]);
+        var startWave = preview.Find<StartWaveUIController>();
+        startWave.Construct(territories);
+
+        preview.Keys.ToggleWaveButton();
+        preview.Hud.Run(0.5f);
+
+        var button = preview.Find<StartWaveButton>();
+        Assert.Equal(text, Label(startWave, "Power/Count").Text);
+        Assert.Equal(pressable, button.IsInteractable);
+        preview.AssertNoErrors();
+    }
+
+    private static EnemyAttackWave Wave(string name) => new() { LevelData = ContentLibrary.Current.Load<WaveSequenceData>("Data/Waves/" + name) };
+
+    // A task of 3 stepped on by the preview: shown at 0, then 1, 2 and 3 of 3.
+    [Theory]
+    [InlineData(0, "0<color=#37EF7D>/3</color>", 0f)]
+    [InlineData(1, "1<color=#37EF7D>/3</color>", 0.33f)]
+    [InlineData(3, "<color=#37EF7D>3/3</color>", 1f)]
+    public void The_task_panel_shows_the_tasks_text_its_count_and_its_bar(int steps, string count, float fill)
+    {
+        var preview = Start();
+        var panel = preview.Find<Game.UI.TaskPanel.TaskPanelController>();
+
+        preview.Keys.StepTask();
+        for (var i = 0; i < steps; i++) preview.Keys.StepTask();
+        preview.Hud.Run(2f);
+
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Chop trees for wood", Label(panel, "Slide/Body/Description").Text);
+        Assert.Equal(count, Label(panel, "Slide/Body/Count").Text);
+        Assert.Equal(fill, panel.Transform.Find("Slide/Body/Bar/Fill")!.GetComponent<Image>()!.Fill, 2);
+        preview.AssertNoErrors();
     }
 
     [Fact]
