@@ -203,6 +203,48 @@ public sealed class HudPiecesTests : IDisposable
     }
 
     [Fact]
+    public void The_ad_break_countdown_runs_its_time_times_the_timers_multiplier_counting_the_last_seconds_then_goes()
+    {
+        var preview = Start();
+        HalvornSpace.HalvornManager.remoteConfig.InterTimerDuration = 5;
+        HalvornSpace.HalvornManager.remoteConfig.TimersMultiplier = 2f;
+        var view = preview.Find<AdvNotifyInGameView>();
+        var notice = preview.Find<AdvertisementNotifier>();
+
+        view.ShowAdBreakTimer();
+        var shown = new List<int>();
+        for (var second = 0; second < 10; second++)
+        {
+            preview.Hud.Run(1f);
+            shown.Add(notice.ShownSeconds);
+        }
+        preview.Hud.Run(0.5f);
+
+        Assert.Equal([5, 5, 5, 5, 5, 4, 3, 2, 1], shown.Take(9));
+        Assert.False(notice.SceneObject.ActiveSelf);
+        Assert.Null(view.Countdown);
+    }
+
+    [Fact]
+    public void A_second_hit_during_the_damage_flash_starts_a_new_flash_from_the_alpha_reached()
+    {
+        var preview = Start();
+        var flash = preview.Find<DamageScreen>().FadeImage!;
+        static void Hit() => EventHolder<CharacterEvents.OnDamaged>.CallEvent(new CharacterEvents.OnDamaged());
+
+        Hit();
+        preview.Hud.Run(0.1f);
+        var reached = flash.Color.A;
+        Assert.True(reached > 0f);
+        Hit();
+        preview.Hud.Step();
+
+        Assert.True(flash.Color.A >= reached, $"the flash fell from {reached} to {flash.Color.A}");
+        preview.Hud.Run(2f);
+        Assert.Equal(0f, flash.Color.A);
+    }
+
+    [Fact]
     public void Only_groups_off_the_screen_or_behind_the_camera_get_an_edge_marker_and_none_stay_when_all_are_in_view()
     {
         var preview = Start();
