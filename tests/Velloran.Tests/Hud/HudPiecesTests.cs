@@ -181,6 +181,32 @@ public sealed class HudPiecesTests : IDisposable
 
     private static EnemyAttackWave Wave(string name) => new() { LevelData = ContentLibrary.Current.Load<WaveSequenceData>("Data/Waves/" + name) };
 
+    [Fact]
+    public void The_wave_canvas_stays_off_for_a_stray_hide_and_a_second_show_keeps_one_button_following_its_point()
+    {
+        var preview = Start();
+        var canvas = preview.Find<Game.UI.WaveCanvas.WaveCanvasController>().Wave!;
+        var follower = preview.Find<PositionerStartWaveUIView>();
+        var button = preview.Find<StartWaveUIController>();
+
+        EventHolder<UIEvents.OnStartButtonDeactivate>.CallEvent(new UIEvents.OnStartButtonDeactivate());
+        preview.Hud.Step();
+        Assert.False(canvas.SceneObject.ActiveSelf);
+        Assert.False(button.SceneObject.ActiveInHierarchy);
+
+        preview.Keys.ToggleWaveButton();
+        EventHolder<UIEvents.OnStartButtonActivate>.CallEvent(new UIEvents.OnStartButtonActivate(null));
+        preview.Hud.Run(0.5f);
+        Assert.True(button.SceneObject.ActiveInHierarchy);
+        Assert.True(follower.IsAnchoring);
+
+        preview.Keys.ToggleWaveButton();
+        preview.Hud.Run(0.5f);
+        Assert.False(follower.IsAnchoring);
+        Assert.False(canvas.SceneObject.ActiveSelf);
+        preview.AssertNoErrors();
+    }
+
     // A task of 3 stepped on by the preview: shown at 0, then 1, 2 and 3 of 3.
     [Theory]
     [InlineData(0, "0<color=#37EF7D>/3</color>", 0f)]
