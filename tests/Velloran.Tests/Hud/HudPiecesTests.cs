@@ -207,6 +207,56 @@ public sealed class HudPiecesTests : IDisposable
         preview.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(1.25f, 12)]
+    [InlineData(1.35f, 14)]
+    [InlineData(0.5f, 5)]
+    public void A_get_resources_reward_is_the_kinds_factor_of_the_remote_amount_rounded_half_to_even(float factor, int reward)
+    {
+        Start();
+        HalvornSpace.HalvornManager.remoteConfig.GetResourceForRwMaxCount = 10;
+        var kind = new ResourceData();
+        typeof(ResourceData).GetProperty(nameof(ResourceData.RvGetMultiplier))!.SetValue(kind, factor);
+        var asked = new UIEvents.OnShowResourceButtonAsked([new ResourceCapacity(HudFixture.Wood, 3, false), new ResourceCapacity(kind, 1, false)], null, "rew_get_resources", isStaticCapacity: false);
+
+        var offered = GetResourcePanelView.GetRewardResource(asked)!.Value;
+
+        Assert.Same(kind, offered.Data);
+        Assert.Equal(reward, offered.Capacity);
+    }
+
+    [Fact]
+    public void The_call_squad_countdown_shows_minutes_and_seconds_at_once_and_counts_down_to_zeros()
+    {
+        var preview = Start();
+        var squad = preview.Find<CallSquadButton>();
+        var done = false;
+
+        squad.StartCooldown(75, () => done = true, animateBar: true);
+        Assert.Equal("01:15", squad.TimerText!.Text);
+        preview.Hud.Run(1.05f);
+        Assert.Equal("01:14", squad.TimerText.Text);
+        preview.Hud.Run(74.5f);
+
+        Assert.True(done);
+        Assert.Equal("00:00", squad.TimerText.Text);
+    }
+
+    [Fact]
+    public void A_task_with_nothing_to_reach_puts_the_panel_into_its_coming_soon_look()
+    {
+        var preview = Start();
+        var panel = preview.Find<Game.UI.TaskPanel.TaskPanelController>();
+
+        EventHolder<UIEvents.OnTaskPanelActivate>.CallEvent(new UIEvents.OnTaskPanelActivate());
+        EventHolder<TaskEvents.Progression.OnInit>.CallEvent(new TaskEvents.Progression.OnInit(new Game.Tasks.TaskInfo { Description = "unused" }, new Game.Tasks.TaskProgression(0)));
+        preview.Hud.Run(1f);
+
+        Assert.True(panel.Transform.Find("Slide/Body/Coming Soon")!.SceneObject.ActiveInHierarchy);
+        Assert.False(panel.Transform.Find("Slide/Body/Description")!.SceneObject.ActiveInHierarchy);
+        Assert.False(panel.Transform.Find("Slide/Body/Bar")!.SceneObject.ActiveInHierarchy);
+    }
+
     // A task of 3 stepped on by the preview: shown at 0, then 1, 2 and 3 of 3.
     [Theory]
     [InlineData(0, "0<color=#37EF7D>/3</color>", 0f)]
