@@ -67,6 +67,19 @@ public sealed class BaseLevelSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_screen_machine_shows_the_levels_own_hud_with_the_saved_resources()
+    {
+        _save.Data.Resources.SaveResources[1] = 7;
+        Load(startedBefore: true);
+
+        var hud = Find<Game.UI.InGame.InGameUIController>("In-Game HUD/HUD/InGame");
+        Assert.Same(hud, Find<UISMController>("Level").InGameScreen);
+        Assert.True(hud.SceneObject.ActiveInHierarchy);
+        var counters = hud.SceneObject.GetComponentsInChildren<Game.UI.InGame.ResourceCounter>(includeInactive: false);
+        Assert.Contains(counters, c => c.Data?.ID == 1 && c.Count == 7);
+    }
+
+    [Fact]
     public void A_first_start_opens_under_the_intros_black_and_starts_the_level_when_it_has_faded()
     {
         Load(startedBefore: false);
