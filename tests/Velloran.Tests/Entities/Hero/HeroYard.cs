@@ -5,6 +5,7 @@ using Engine.Physics;
 using Engine.Scenes;
 using Game;
 using Game.Config;
+using Game.Coroutines;
 using Game.Entity;
 using Game.Entity.Character;
 using Game.Entity.Tool;
@@ -67,8 +68,13 @@ internal sealed class HeroYard : IDisposable
         SaveHandlers.HandOver(Save);
         Save.Data.Tool.Level = toolLevel;
         Save.Data.Weapon.Level = weaponLevel;
+        // A camera looking along +Z: a drag up the screen walks the hero toward +Z, a drag right toward +X.
+        new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Engine.Cameras.Camera>();
         var template = ContentLibrary.Current.LoadTemplate("Templates/Hero/Hero") ?? throw new InvalidOperationException("No hero template");
-        Hero = Instantiation.Instantiate(template, at ?? Vector3.Zero, Quaternion.Identity);
+        // The scene's routine service lives apart from the hero, as in a level.
+        Routines = new SceneObject("Services").AddComponent<CoroutineHandler>();
+        Hero = Instantiation.Instantiate(template, at ?? Vector3.Zero, Quaternion.Identity, null,
+            hero => hero.GetComponent<PlayerStateSwitcherCharacterView>()!.Construct(Routines, null));
         Controller = Hero.GetComponent<PlayerCharacterController>()!;
         Switcher = Hero.GetComponent<PlayerStateSwitcherCharacterView>()!;
         Motion = Hero.GetComponent<MotionCharacterView>()!;
@@ -82,6 +88,8 @@ internal sealed class HeroYard : IDisposable
     public HeadlessHost Host => _content?.Host ?? _host!;
 
     public FakeSaveLoadSystem Save { get; } = new();
+
+    public CoroutineHandler Routines { get; }
 
     public SceneObject Hero { get; }
 
@@ -122,6 +130,22 @@ internal sealed class HeroYard : IDisposable
     }
 
     public void Run(float seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>A wall on the layer the way-ahead rays see.</summary>
+    public void Wall(Vector3 at)
+    {
+        var o = new SceneObject("Wall") { Layer = 10 };
+        o.Transform.Position = at;
+        o.AddComponent<BoxCollider>().Size = new Vector3(4f, 3f, 0.4f);
+    }
+
+    /// <summary>Counts the publications of a bus payload from now on.</summary>
+    public static List<T> Hear<T>() where T : class
+    {
+        var heard = new List<T>();
+        Game.Events.EventHolder<T>.AddListener(heard.Add);
+        return heard;
+    }
 
     public void Dispose()
     {
