@@ -117,6 +117,13 @@ public abstract class BaseMotionPlayerCharacterState : BaseMotionCharacterState
         IdleStateEnter();
     }
 
+    /// <summary>The player drags again while looting: the looting ends at once and the hero walks on.</summary>
+    protected void WalkAway()
+    {
+        model.CallLootOverEvent(true);
+        switcher.SetState(CharacterState.Motion);
+    }
+
     /// <summary>An attack target was caught: to the ranged attack once the hero has a gun, else to the melee attack.</summary>
     protected void EnterAttack() => switcher.SetState(HeroSaves.WeaponLevel > 0 ? CharacterState.RangeAttackEnter : CharacterState.MeleeAttackEnter);
 }

@@ -67,7 +67,7 @@ public sealed class LootPlayerCharacterState : BaseMotionPlayerCharacterState
     public LootPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler)
         : base(model, switcher, coroutineHandler)
     {
-        _onStartMove = OnStartMove;
+        _onStartMove = WalkAway;
         _onLootDestroyed = OnLootDestroyed;
         _onTargetCatched = OnTargetCatched;
     }
@@ -90,11 +90,6 @@ public sealed class LootPlayerCharacterState : BaseMotionPlayerCharacterState
         model.OnTargetCatched -= _onTargetCatched;
     }
 
-    private void OnStartMove()
-    {
-        model.CallLootOverEvent(true);
-        switcher.SetState(CharacterState.Motion);
-    }
 
     private void OnLootDestroyed()
     {
@@ -122,7 +117,7 @@ public sealed class FailedLootCharacterState : BaseMotionPlayerCharacterState
     public FailedLootCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler)
         : base(model, switcher, coroutineHandler)
     {
-        _onStartMove = OnStartMove;
+        _onStartMove = WalkAway;
         _onTargetCatched = EnterAttack;
     }
 
@@ -143,11 +138,6 @@ public sealed class FailedLootCharacterState : BaseMotionPlayerCharacterState
         model.CallLootFailedOverEvent();
     }
 
-    private void OnStartMove()
-    {
-        model.CallLootOverEvent(true);
-        switcher.SetState(CharacterState.Motion);
-    }
 }
 
 /// <summary>
