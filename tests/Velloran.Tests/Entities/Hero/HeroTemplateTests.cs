@@ -42,4 +42,17 @@ public sealed class HeroTemplateTests
         yard.Run(0.5f);
         Assert.Equal("Back", yard.Tool.Transform.Parent!.Name);
     }
+
+    [Fact]
+    public void A_swing_also_hits_a_second_lootable_its_tool_sweeps_through_once_a_swing()
+    {
+        using var yard = new HeroYard();
+        var tree = yard.Lootable(new Vector3(0, 0, 1.2f), health: 1000, name: "Tree");
+        var bush = yard.Lootable(new Vector3(0.9f, 0, 0.9f), health: 1000, name: "Bush");
+        yard.Run(0.3f + 0.8f * 2);
+
+        Assert.Same(tree, yard.Model.Lootable);
+        Assert.Equal(new[] { "hit 10", "hit 10" }, tree.Received);
+        Assert.Equal(new[] { "hit 10", "hit 10" }, bush.Received);
+    }
 }

@@ -86,4 +86,48 @@ public sealed class ToolTests
         yard.Model.CallActivateLootEvent();
         Assert.Equal(Vector3.One, trigger.LocalScale);
     }
+
+    [Theory]
+    [InlineData(false, 1, "hit 10")]
+    [InlineData(true, 1, "crit 25")]
+    [InlineData(true, 2, "")]
+    public void A_lootable_the_armed_swing_catches_beside_its_own_takes_the_tool_damage_or_the_critical_one_within_the_tool_level(bool critical, int level, string received)
+    {
+        using var yard = new HeroYard(toolLevel: 1);
+        var own = yard.Lootable(new Vector3(0, 0, 3f), name: "Own");
+        var beside = yard.Lootable(new Vector3(3f, 0, 0), level, name: "Beside");
+        yard.Model.CallLootCatchedEvent(own);
+        yard.Model.CallActivateLootEvent();
+        if (critical) yard.Model.CallStartCritHitEvent();
+
+        var trigger = yard.Tool.TriggerToolView!.Trigger!;
+        trigger.Catch(beside.GetComponent<Collider>()!);
+        trigger.Catch(own.GetComponent<Collider>()!);
+
+        Assert.Equal(received.Length == 0 ? [] : new[] { received }, beside.Received);
+        Assert.Empty(own.Received);
+    }
+
+    [Theory]
+    [InlineData(false, 0.1f, "Hand")]
+    [InlineData(false, 0.4f, "Back")]
+    [InlineData(true, 0f, "Back")]
+    public void The_tool_goes_onto_the_back_a_quarter_second_after_looting_ends_unless_a_new_catch_comes_first(bool immediately, float catchAfter, string where)
+    {
+        using var yard = new HeroYard();
+        var lootable = yard.Lootable(new Vector3(0, 0, 3f));
+        yard.Model.CallLootCatchedEvent(lootable);
+        yard.Host.Step();
+        Assert.Equal("Hand", yard.Tool.Transform.Parent!.Name);
+
+        yard.Model.CallLootOverEvent(immediately);
+        if (!immediately)
+        {
+            yard.Run(catchAfter);
+            if (catchAfter < 0.25f) yard.Model.CallLootCatchedEvent(lootable);
+            yard.Run(0.3f);
+        }
+
+        Assert.Equal(where, yard.Tool.Transform.Parent!.Name);
+    }
 }
