@@ -7,12 +7,14 @@ namespace Velloran.Tests.Entities.Hero;
 public sealed class SearchTests
 {
     [Theory]
-    [InlineData(new[] { 2, 1 }, 1, CharacterState.Loot)]
-    [InlineData(new[] { 3, 2 }, 0, CharacterState.FailedLoot)]
-    [InlineData(new[] { 1, 1 }, 0, CharacterState.Loot)]
-    public void The_search_catches_the_nearest_lootable_the_tool_breaks_else_fails_on_the_nearest(int[] levels, int caught, CharacterState state)
+    [InlineData(new[] { 2, 1 }, 1, 1, CharacterState.Loot)]
+    [InlineData(new[] { 3, 2 }, 1, 0, CharacterState.FailedLoot)]
+    [InlineData(new[] { 1, 1 }, 1, 0, CharacterState.Loot)]
+    [InlineData(new[] { 1, 1 }, 0, 0, CharacterState.FailedLoot)]
+    public void The_search_catches_the_nearest_lootable_the_tool_breaks_else_fails_on_the_nearest(int[] levels, int toolLevel, int caught, CharacterState state)
     {
-        using var yard = new HeroYard(toolLevel: 1);
+        // A fresh save has no tool yet (level 0): the hero has nothing that breaks a lootable.
+        using var yard = new HeroYard(toolLevel: toolLevel);
         var near = yard.Lootable(new Vector3(0, 0, 1f), levels[0], name: "Near");
         var far = yard.Lootable(new Vector3(1.2f, 0, 0.9f), levels[1], name: "Far");
         yard.Run(0.3f);

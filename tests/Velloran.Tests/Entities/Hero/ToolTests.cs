@@ -130,4 +130,17 @@ public sealed class ToolTests
 
         Assert.Equal(where, yard.Tool.Transform.Parent!.Name);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(5, true)]
+    public void The_tool_shows_once_it_has_a_level(int toolLevel, bool shown)
+    {
+        using var yard = new HeroYard(toolLevel: toolLevel);
+        var renderers = yard.Tool.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>();
+
+        Assert.All(renderers, renderer => Assert.Equal(shown, renderer.Enabled));
+        Assert.Equal(toolLevel, yard.Tool.Level);
+    }
 }

@@ -113,7 +113,7 @@ public abstract class StateSwitcherCharacterView : CharacterView
     private void OnWeaponEventOver() => SetState(CharacterState.RangeAttackExit);
 }
 
-/// <summary>The hero's machine: walking, looting, failed looting and death (the attack states join it from the attack Parts).</summary>
+/// <summary>The hero's machine: walking, looting, failed looting and death (the attack states join it with the hero's attacks).</summary>
 public sealed class PlayerStateSwitcherCharacterView : StateSwitcherCharacterView
 {
     /// <inheritdoc />

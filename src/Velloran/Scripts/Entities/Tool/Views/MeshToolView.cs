@@ -6,12 +6,18 @@ namespace Game.Entity.Tool;
 
 /// <summary>
 /// Shows the tool's level: the head takes the level's mesh and tint, and the whole tool (head and the other parts
-/// listed) is shown and hidden together.
+/// listed) is shown and hidden together. A tool without a level yet (a new game before the first tool is picked up)
+/// is not shown.
 /// </summary>
 public sealed class MeshToolView : ToolView
 {
     [Serialized] private MeshRenderer? _meshRenderer;
     [Serialized] private List<MeshRenderer?> _parts = new();
+
+    private bool _hasLook;
+
+    /// <inheritdoc />
+    protected override void OnInitializing() => SetShown(false);
 
     /// <inheritdoc />
     public override void OnSubscribeEvents()
@@ -35,6 +41,9 @@ public sealed class MeshToolView : ToolView
         if (_meshRenderer is null) return;
         if (mesh is { } shape) _meshRenderer.Mesh = shape;
         _meshRenderer.Color = data.Tint;
+        if (_hasLook) return;
+        _hasLook = true;
+        SetShown(true);
     }
 
     private void OnShow() => SetShown(true);
