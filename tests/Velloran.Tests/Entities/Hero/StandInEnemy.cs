@@ -1,0 +1,48 @@
+using System.Numerics;
+using Engine.Scenes;
+using Game.Entity;
+using Game.Entity.Enemy;
+
+namespace Velloran.Tests.Entities.Hero;
+
+/// <summary>An enemy that counts what the characters tell it.</summary>
+internal sealed class StandInEnemy : IEnemyDamageable
+{
+    public bool IsDead { get; set; }
+
+    public bool IsActivated { get; set; } = true;
+
+    public int Released { get; private set; }
+
+    public Action? OnRelease { get; set; }
+
+    public event Action<IEnemyDamageable>? OnEnemyKilled;
+
+    public Transform? GetTargetPoint() => null;
+
+    public Transform GetTransform() => throw new NotSupportedException();
+
+    public Vector3 GetPosition() => Vector3.Zero;
+
+    public void ApplyDamage(int damage, bool isCharacter, Vector3 hitPos) => OnEnemyKilled?.Invoke(this);
+
+    public void SetAsTarget() { }
+
+    public void Noticed() { }
+
+    public void LostAsTarget() { }
+
+    public void AttackRelease()
+    {
+        Released++;
+        OnRelease?.Invoke();
+    }
+
+    public void TrySetTarget(IDamagable attacker) { }
+
+    public void SimplePush(Vector3 force) { }
+
+    public void SimpleScale(float scale) { }
+
+    public void SetActivated(bool isActivated) => IsActivated = isActivated;
+}
