@@ -23,7 +23,8 @@ public sealed class GameConfigLoadingTests
         Assert.NotNull(tree.Character?.PlayerMonolog);
         Assert.NotNull(tree.Camera?.ShakeInfo);
         Assert.NotNull(tree.InventionsConfig);
-        Assert.Equal(5, tree.ResourceData!.Resources.Count);
+        // Wood, stone, metal, crystal, fuel and energy.
+        Assert.Equal(6, tree.ResourceData!.Resources.Count);
         Assert.Equal(5, tree.Tool!.ToolLevelContainer.ToolLevelDatas.Count);
     }
 

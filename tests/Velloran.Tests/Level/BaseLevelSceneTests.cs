@@ -7,6 +7,7 @@ using Game;
 using Game.Config;
 using Game.Core;
 using Game.Entity.Character;
+using Velloran.Tests.Entities.Hero;
 using Velloran.Tests.Services;
 
 namespace Velloran.Tests.Level;
@@ -67,6 +68,19 @@ public sealed class BaseLevelSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_screen_machine_shows_the_levels_own_hud_with_the_saved_resources()
+    {
+        _save.Data.Resources.SaveResources[1] = 7;
+        Load(startedBefore: true);
+
+        var hud = Find<Game.UI.InGame.InGameUIController>("In-Game HUD/HUD/InGame");
+        Assert.Same(hud, Find<UISMController>("Level").InGameScreen);
+        Assert.True(hud.SceneObject.ActiveInHierarchy);
+        var counters = hud.SceneObject.GetComponentsInChildren<Game.UI.InGame.ResourceCounter>(includeInactive: false);
+        Assert.Contains(counters, c => c.Data?.ID == 1 && c.Count == 7);
+    }
+
+    [Fact]
     public void A_first_start_opens_under_the_intros_black_and_starts_the_level_when_it_has_faded()
     {
         Load(startedBefore: false);
@@ -100,6 +114,31 @@ public sealed class BaseLevelSceneTests : IDisposable
         Assert.True(MathF.Abs(hero.Position.X - heroStart.X) < 0.5f, $"hero from {heroStart} to {hero.Position}");
         Assert.Equal(heroStart.Y, hero.Position.Y, 3);
         Assert.True(camera.Transform.Position.Z - cameraStart.Z > 2f, $"camera from {cameraStart} to {camera.Transform.Position}");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_bases_hero_is_the_monkey_on_the_players_layer_and_standing_by_a_lootable_it_swings_its_tool_at_it()
+    {
+        _save.Data.Tool.Level = 1;
+        Load(startedBefore: true);
+        var hero = SceneObject.Find("Player")!.Transform.Find("Hero")!.SceneObject;
+        Assert.Equal("Player", hero.Tag);
+        Assert.Equal(7, hero.Layer);
+        Assert.NotNull(hero.GetComponent<MotionCharacterView>());
+        var switcher = hero.GetComponent<PlayerStateSwitcherCharacterView>()!;
+        Assert.Equal(CharacterState.Motion, switcher.CurrentState);
+        // The scene's routines reached the hero's machine: it made none of its own.
+        Assert.DoesNotContain(_log.Lines, l => l.Contains("has no CoroutineHandler"));
+
+        var tree = new SceneObject("Tree") { Layer = HeroYard.LootLayer };
+        tree.Transform.Position = hero.Transform.Position + new Vector3(0, 0, 1.2f);
+        tree.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 2f, 0.8f);
+        var lootable = tree.AddComponent<StandInLootable>();
+        _content.Host.RunSeconds(1.2f);
+
+        Assert.Equal(CharacterState.Loot, switcher.CurrentState);
+        Assert.Equal(new[] { "hit 10" }, lootable.Received);
         Assert.Empty(Errors);
     }
 }

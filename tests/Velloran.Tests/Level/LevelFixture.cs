@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Cameras;
+using Engine.Content;
 using Engine.Hosting;
 using Engine.Injection;
 using Engine.Physics;
@@ -7,6 +8,7 @@ using Engine.Scenes;
 using Game;
 using Game.Config;
 using Game.Core;
+using Game.Coroutines;
 using Game.Entity.Camera;
 using Game.Entity.Character;
 using Game.Events;
@@ -20,7 +22,7 @@ namespace Velloran.Tests.Level;
 
 /// <summary>
 /// A small level built in code on an 800 by 600 headless screen (one frame is one physics step of 0.02 s): the
-/// shipped tuning tree, an in-memory save, a stand-in hero on a body, the five gameplay cameras, the screens, the
+/// shipped tuning tree, an in-memory save, the shipped hero, the five gameplay cameras, the screens, the
 /// four machines and the start order, bound in a container as the level scene's installers bind them.
 /// </summary>
 internal sealed class LevelFixture : IDisposable
@@ -59,23 +61,18 @@ internal sealed class LevelFixture : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    /// <summary>The stand-in hero at <paramref name="at"/>, facing +Z, on a body that does not fall.</summary>
+    /// <summary>
+    /// The shipped hero at <paramref name="at"/>, facing +Z, as the base level instances it, with the scene's routine
+    /// service handed to its state machine.
+    /// </summary>
     public PlayerCharacterController BuildHero(Vector3 at = default)
     {
-        var hero = new SceneObject("Hero");
-        hero.SetActive(false);
-        hero.Transform.Position = at;
-        HeroBody = hero.AddComponent<RigidBody>();
-        HeroBody.UseGravity = false;
-        var controller = hero.AddComponent<PlayerCharacterController>();
-        controller.AddView(hero.AddComponent<StandInMotionCharacterView>());
-        controller.AddView(hero.AddComponent<RotationCharacterView>());
-        controller.AddView(hero.AddComponent<PathPredictorCharacterView>());
-        var focus = hero.AddComponent<CameraFocusCharacterView>();
-        focus.Setup(HeroBody, null);
-        controller.AddView(focus);
-        hero.SetActive(true);
-        return Hero = controller;
+        var template = ContentLibrary.Current.LoadTemplate("Templates/Hero/Hero") ?? throw new InvalidOperationException("no hero template");
+        var routines = new SceneObject("Services").AddComponent<CoroutineHandler>();
+        var hero = Instantiation.Instantiate(template, at, Quaternion.Identity, null,
+            o => o.GetComponent<PlayerStateSwitcherCharacterView>()!.Construct(routines, null));
+        HeroBody = hero.GetComponent<RigidBody>()!;
+        return Hero = hero.GetComponent<PlayerCharacterController>()!;
     }
 
     /// <summary>The main camera with its brain, and one virtual camera and controller per gameplay camera.</summary>

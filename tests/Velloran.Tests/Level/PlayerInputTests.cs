@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Config;
 using Game.Core;
 using Game.Events;
 
@@ -114,7 +115,8 @@ public sealed class PlayerInputTests : IDisposable
         EventHolder<InputEvents.OnDeactivateInput>.CallEvent(new InputEvents.OnDeactivateInput());
         Assert.Equal(PlayerType.None, _level.Player.CurrentType);
         Assert.Equal(1, overs);
-        _level.Host.Step();
+        // The hero glides to a stop over the motion's run-out, then stays where it came to rest.
+        _level.Host.RunSeconds(GameConfig.Instance.Character.Motion.MotionOverDuration + 0.04f);
         var at = _level.HeroBody.Position;
         _level.Host.RunFrames(5);
         Assert.Equal(at, _level.HeroBody.Position);

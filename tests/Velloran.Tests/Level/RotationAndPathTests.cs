@@ -6,7 +6,7 @@ using Game.Entity.Character;
 
 namespace Velloran.Tests.Level;
 
-/// <summary>The stand-in hero turning toward the drag and the way-ahead test (rays 1.2 long, 0.5 up, on layer 10).</summary>
+/// <summary>The hero turning toward the drag and the way-ahead test (rays 1.2 long, 0.5 up, on layer 10).</summary>
 public sealed class RotationAndPathTests : IDisposable
 {
     private readonly LevelFixture _level = new();
@@ -48,10 +48,11 @@ public sealed class RotationAndPathTests : IDisposable
     public void The_hero_turns_toward_the_drag_a_share_each_step_and_walks_that_way(float x, float z, float heading)
     {
         var direction = new Vector3(x, 0, z);
-        Drag(direction, 1);
-        _level.Host.Step();
+        var away = MathF.Abs(MathX.DeltaAngle(Yaw, heading));
+        // The first sample only starts the walk; the second turns the hero a share of the way.
+        Drag(direction, 2);
         var first = MathF.Abs(MathX.DeltaAngle(Yaw, heading));
-        Assert.InRange(first, 1f, 179f);
+        Assert.InRange(first, 1f, away - 1f);
         Drag(direction, 60);
         Assert.InRange(MathF.Abs(MathX.DeltaAngle(Yaw, heading)), 0f, 1f);
         var moved = _level.HeroBody.Position;

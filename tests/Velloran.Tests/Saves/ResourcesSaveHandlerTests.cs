@@ -170,4 +170,21 @@ public sealed class ResourcesSaveHandlerTests : IDisposable
         Assert.False(LootablesSaveHandler.TryGetSaveDataBy(13, out _));
         Assert.Equal(2, _save.SaveRequests);
     }
+
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(int.MinValue)]
+    public void A_lootable_hit_past_its_health_is_saved_at_0_first_time_and_after(int health)
+    {
+        LootablesSaveHandler.Initialize(_save);
+
+        LootablesSaveHandler.Save(new Game.LootablesSaveData(7, health));
+        Assert.True(LootablesSaveHandler.TryGetSaveDataBy(7, out var fresh));
+        Assert.Equal(0, fresh!.Health);
+
+        LootablesSaveHandler.Save(new Game.LootablesSaveData(7, 30));
+        LootablesSaveHandler.Save(new Game.LootablesSaveData(7, health));
+        Assert.True(LootablesSaveHandler.TryGetSaveDataBy(7, out var kept));
+        Assert.Equal(0, kept!.Health);
+    }
 }

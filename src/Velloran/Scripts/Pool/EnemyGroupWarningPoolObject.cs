@@ -1,5 +1,5 @@
 using Game.Data;
-using Game.UI.InGame;
+using Game.UI.EnemyWarning;
 
 namespace Game.Pool;
 

@@ -23,14 +23,15 @@ public static class LootablesSaveHandler
     public static bool TryGetSaveDataBy(uint id, out LootablesSaveData? data) => Saved.TryGetValue(id, out data);
 
     /// <summary>
-    /// Stores the health of <paramref name="saveData"/>'s lootable: the first time the record itself is kept under
-    /// its id, later the kept record takes the new health. Requests a save.
+    /// Stores the health of <paramref name="saveData"/>'s lootable, never below 0 (a hit larger than what was left
+    /// breaks it, it does not owe health): the first time the record itself is kept under its id, later the kept
+    /// record takes the new health. Requests a save.
     /// </summary>
     public static void Save(LootablesSaveData saveData)
     {
         var saved = Saved;
         if (!saved.TryGetValue(saveData.ID, out var kept)) saved[saveData.ID] = kept = saveData;
-        kept.Health = saveData.Health;
+        kept.Health = Math.Max(0, saveData.Health);
         _saveLoadSystem!.Save();
     }
 

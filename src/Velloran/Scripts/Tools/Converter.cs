@@ -23,7 +23,8 @@ public static class Converter
 
     /// <summary>
     /// Where <paramref name="worldPosition"/> appears on <paramref name="canvasRT"/>, relative to the canvas centre:
-    /// the main camera's viewport point scaled by the canvas size. Zero when no camera draws the scene.
+    /// the main camera's viewport point scaled by the canvas's actual size (a screen canvas's own rectangle, or a
+    /// stretched one, has a size its size delta does not tell). Zero when no camera draws the scene.
     /// </summary>
     public static Vector3 ConvertWorldPositionToCanvas(Vector3 worldPosition, RectTransform canvasRT)
     {
@@ -31,7 +32,7 @@ public static class Converter
         var camera = Camera.Main;
         if (camera is null) return Vector3.Zero;
         var v = camera.WorldToViewportPoint(worldPosition);
-        var s = canvasRT.SizeDelta;
+        var s = canvasRT.Size;
         return new Vector3(v.X * s.X - s.X * 0.5f, v.Y * s.Y - s.Y * 0.5f, 0f);
     }
 

@@ -28,6 +28,17 @@ public static class TutorialSaveHandler
     /// <summary>Whether group <paramref name="type"/> is among the finished ones.</summary>
     public static bool IsTutorialTypeCompleted(TutorialType type) => Data.GameTutorialData.CompletedTutorials.Contains(type);
 
+    /// <summary>Whether the one-time button tutorial <paramref name="tutorId"/> has been played.</summary>
+    public static bool IsTutorPlayed(string? tutorId) => !string.IsNullOrEmpty(tutorId) && Data.GameTutorialData.IsTutorPlayed.Contains(tutorId);
+
+    /// <summary>Records the one-time button tutorial <paramref name="tutorId"/> as played and requests a save; an empty id is not recorded.</summary>
+    public static void SaveTutor(string? tutorId)
+    {
+        if (string.IsNullOrEmpty(tutorId)) return;
+        Data.GameTutorialData.IsTutorPlayed.Add(tutorId);
+        _saveLoadSystem!.Save();
+    }
+
     /// <summary>Forgets the save service, so a fresh run starts clean.</summary>
     internal static void Reset() => _saveLoadSystem = null;
 }

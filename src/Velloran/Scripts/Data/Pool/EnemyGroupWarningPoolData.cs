@@ -1,4 +1,4 @@
-using Game.UI.InGame;
+using Game.UI.EnemyWarning;
 
 namespace Game.Data;
 

@@ -1,25 +1,101 @@
 using System.Numerics;
+using Engine.Animation;
+using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Injection;
+using Engine.Scenes;
+using Game.Config;
 using Game.Core;
+using Game.Entity.Enemy;
 using Game.Events;
 
 namespace Game.Entity.Character;
 
 /// <summary>
 /// The scene component at the root of every character (the hero and each squad unit). It owns the character's
-/// model and views and turns calls and bus events of other features into model events; the views and states do
-/// the work.
+/// model and views, is what enemies damage and chase, and turns calls and bus events of other features into model
+/// events; the views and states do the work.
 /// </summary>
-/// <remarks>
-/// This is the part that placement, turning and the camera focus need; damage, chasing and the character's
-/// sounds join it with the character's states.
-/// </remarks>
-public class CharacterController : BaseController<CharacterModel, CharacterView>
+public class CharacterController : BaseController<CharacterModel, CharacterView>, IDamagableCharacter
 {
+    [Serialized] private bool _isReceiveDamage = true;
+    [Serialized] private Transform? _aboveHeadUITransform;
+
+    /// <summary>The scene's sound service; the scene's container fills it.</summary>
+    [Inject(Optional = true)]
+    private SoundHandler? _soundHandler;
+
     /// <summary>A controller with a model of its own; designer data may give another.</summary>
     public CharacterController() => model = new CharacterModel();
 
     /// <summary>The character's model.</summary>
     public CharacterModel Model => model ??= new CharacterModel();
+
+    /// <summary>The view that drives the animator.</summary>
+    public AnimationCharacterView? AnimationCharacterView { get; private set; }
+
+    /// <summary>The view that runs the state machine.</summary>
+    public StateSwitcherCharacterView? StateSwitcher { get; private set; }
+
+    /// <summary>The view that searches for enemies and lootables.</summary>
+    public OverlapCharacterView? OverlapCharacterView { get; private set; }
+
+    /// <summary>Whether damage lowers the health; when false it is only shown.</summary>
+    public bool IsReceiveDamage
+    {
+        get => _isReceiveDamage;
+        set => _isReceiveDamage = value;
+    }
+
+    /// <summary>Where dialogue and monologue bubbles appear above the head.</summary>
+    public Transform? AboveHeadUITransform => _aboveHeadUITransform;
+
+    /// <summary>The character's speak sound; made when the character starts.</summary>
+    public CharacterSoundManager? CharacterSoundManager { get; protected set; }
+
+    /// <summary>The character's active boosts.</summary>
+    public BoostHandler GetBoost => Model.BoostHandler;
+
+    /// <summary>The character stopped moving.</summary>
+    public event Action? OnCharacterStoped;
+
+    /// <inheritdoc />
+    public bool IsHauntingEnemiesMax => Model.IsHauntingEnemiesMax;
+
+    /// <inheritdoc />
+    public void AddHauntingEnemies(IEnemyDamageable enemy) => Model.AddHauntingEnemies(enemy);
+
+    /// <inheritdoc />
+    public void RemoveHauntingEnemies(IEnemyDamageable enemy) => Model.RemoveHauntingEnemies(enemy);
+
+    /// <inheritdoc />
+    public Transform GetTransform() => Transform;
+
+    /// <inheritdoc />
+    public Vector3 GetPosition() => Transform.Position;
+
+    /// <summary>A hit on the character: it lowers the health when damage is received here, else it is only shown.</summary>
+    public virtual void ApplyDamage(int damage, bool isCharacter, Vector3 hitPos) => Model.CallReceiveDamageEvent(damage, _isReceiveDamage);
+
+    /// <summary>The character's full health.</summary>
+    public virtual int GetMaxHealth() => GameConfig.Instance.Character.Attributes.Health;
+
+    /// <summary>
+    /// The radius within which the character attacks: the ranged weapon's once the hero has one, else the melee
+    /// weapon's; 3 (with a warning) when neither answers.
+    /// </summary>
+    public float GetAttackOverlapRadius()
+    {
+        if (model is null)
+        {
+            Log.Warning("Character model is null in GetAttackOverlapRadius");
+            return 3f;
+        }
+        if (HeroSaves.WeaponLevel > 0 && model.RangeWeapon is { } range) return range.GetOverlapAttackRadius();
+        if (model.MeleeWeapon is { } melee) return melee.GetOverlapAttackRadius();
+        Log.Warning("Both range and melee weapons are null in GetAttackOverlapRadius");
+        return 3f;
+    }
 
     /// <summary>Puts the character at <paramref name="position"/>.</summary>
     public void SetTo(Vector3 position) => Model.CallSetToEvent(position);
@@ -30,8 +106,58 @@ public class CharacterController : BaseController<CharacterModel, CharacterView>
     /// <summary>Puts the character at the checkpoint kept in the save.</summary>
     public void SetCheckpointPosition() => Model.CallSetToEvent(GeneralSaveHandler.GetCheckPoint());
 
+    /// <summary>Looting ends at once and the character faces a dialogue partner at <paramref name="target"/>.</summary>
+    public void DialogueRotation(Vector3 target)
+    {
+        Model.CallLootOverEvent(true);
+        Model.CallDialogueRotationEvent(target);
+    }
+
+    /// <summary>Looting ends at once and the character looks beside a weapon being picked up at <paramref name="target"/>.</summary>
+    public void PickUpWeaponRotation(Vector3 target)
+    {
+        Model.CallLootOverEvent(true);
+        Model.CallPickUpWeaponRotationEvent(target);
+    }
+
     /// <summary>A push is coming along <paramref name="direction"/>: the character turns to face it, then takes it.</summary>
     public void CallAnimForceDirection(Vector3 direction) => Model.CallAnimForceDirection(direction);
+
+    /// <summary>A boost zone took the character in.</summary>
+    public void ActivatedBoost() => Model.CallBoostActivateEvent();
+
+    /// <summary>A boost zone let the character go.</summary>
+    public void DeactivateBoost() => Model.CallBoostDeactivateEvent();
+
+    /// <summary>The weapon pick-up scene begins: the ranged weapon becomes the active one and the character waits.</summary>
+    public void WeaponEventStart()
+    {
+        Model.CallRangeWeaponActivateEvent();
+        Model.CallWeaponEventStart();
+    }
+
+    /// <summary>The weapon pick-up scene is over.</summary>
+    public void WeaponEventOver() => Model.CallWeaponEventOver();
+
+    /// <summary>The character speaks in a dialogue: the "Speak" animation and the speak sound.</summary>
+    public void OnSpeakAction()
+    {
+        AnimationCharacterView?.OnSpeakAnim();
+        PlaySpeak();
+    }
+
+    /// <summary>Only the speak sound.</summary>
+    public void PlaySpeak() => CharacterSoundManager?.PlaySpeak();
+
+    /// <summary>The character lies down writhing: it stops, drops its target and plays "Writhing".</summary>
+    public void OnWrithingAction()
+    {
+        Model.CallWrithingEvent();
+        AnimationCharacterView?.OnWrithingAnim(true);
+    }
+
+    /// <summary>The character stands up from writhing.</summary>
+    public void OnStandFromLieAction() => AnimationCharacterView?.OnWrithingAnim(false);
 
     /// <summary>Restores the character after a restart of the level; nothing here.</summary>
     public virtual void ReInitialize()
@@ -44,26 +170,83 @@ public class CharacterController : BaseController<CharacterModel, CharacterView>
     }
 
     /// <inheritdoc />
+    protected override void OnInit()
+    {
+        base.OnInit();
+        StateSwitcher = FirstView<StateSwitcherCharacterView>();
+        AnimationCharacterView = FirstView<AnimationCharacterView>();
+        OverlapCharacterView = FirstView<OverlapCharacterView>();
+    }
+
+    /// <inheritdoc />
+    protected override void OnControllerStart()
+    {
+        CharacterSoundManager = new CharacterSoundManager(_soundHandler);
+        base.OnControllerStart();
+        Model.CallInitEvent(GetMaxHealth());
+    }
+
+    /// <inheritdoc />
     protected override void OnControllerEnable()
     {
         base.OnControllerEnable();
+        EventHolder<TurretEvents.OnUpgradeProcessStart>.AddListener(OnUpgradeProcessStart);
+        EventHolder<TurretEvents.OnUpgradeProcessComplete>.AddListener(OnUpgradeProcessComplete);
         EventHolder<CameraEvents.OnCharacterFocusBlock>.AddListener(OnCharacterFocusBlock);
         EventHolder<CameraEvents.OnCharacterFocusUnblock>.AddListener(OnCharacterFocusUnblock);
+        EventHolder<WaveEvents.OnLevelDefenceEnter>.AddListener(OnLevelDefenceEnter);
+        EventHolder<WaveEvents.OnLevelDefenceExit>.AddListener(OnLevelDefenceExit);
         EventHolder<LevelEvents.OnRestart>.AddListener(OnRestart);
+        Model.OnStopMove += RaiseCharacterStoped;
     }
 
     /// <inheritdoc />
     protected override void OnControllerDisable()
     {
         base.OnControllerDisable();
+        EventHolder<TurretEvents.OnUpgradeProcessStart>.RemoveListener(OnUpgradeProcessStart);
+        EventHolder<TurretEvents.OnUpgradeProcessComplete>.RemoveListener(OnUpgradeProcessComplete);
         EventHolder<CameraEvents.OnCharacterFocusBlock>.RemoveListener(OnCharacterFocusBlock);
         EventHolder<CameraEvents.OnCharacterFocusUnblock>.RemoveListener(OnCharacterFocusUnblock);
+        EventHolder<WaveEvents.OnLevelDefenceEnter>.RemoveListener(OnLevelDefenceEnter);
+        EventHolder<WaveEvents.OnLevelDefenceExit>.RemoveListener(OnLevelDefenceExit);
         EventHolder<LevelEvents.OnRestart>.RemoveListener(OnRestart);
+        Model.OnStopMove -= RaiseCharacterStoped;
     }
+
+    // A character lacking one of its three key views is a broken template: it is named once, and the character
+    // goes on without what that view does.
+    private V? FirstView<V>() where V : class
+    {
+        foreach (var view in Views)
+        {
+            if (view is V match) return match;
+        }
+        Log.Error($"{typeof(V).Name} is not set on the character {Name}.");
+        return null;
+    }
+
+    private void RaiseCharacterStoped() => OnCharacterStoped?.Invoke();
+
+    private void OnUpgradeProcessStart(TurretEvents.OnUpgradeProcessStart _) => Model.CallHiddenOverlayDisableEvent();
+
+    private void OnUpgradeProcessComplete(TurretEvents.OnUpgradeProcessComplete _) => Model.CallHiddenOverlayEnableEvent();
 
     private void OnCharacterFocusBlock(CameraEvents.OnCharacterFocusBlock _) => Model.CallCharacterFocusBlockEvent();
 
     private void OnCharacterFocusUnblock(CameraEvents.OnCharacterFocusUnblock _) => Model.CallCharacterFocusUnblockEvent();
+
+    private void OnLevelDefenceEnter(WaveEvents.OnLevelDefenceEnter _)
+    {
+        Model.IsTerritoryAttack = true;
+        Model.CallTerritoryAttackStartEvent();
+    }
+
+    private void OnLevelDefenceExit(WaveEvents.OnLevelDefenceExit _)
+    {
+        Model.IsTerritoryAttack = false;
+        Model.CallTerritoryAttackCompleteEvent();
+    }
 
     private void OnRestart(LevelEvents.OnRestart _) => ReInitialize();
 }

@@ -5,13 +5,13 @@ using Engine.Scenes;
 
 namespace Game.Entity.Enemy;
 
-/// <summary>A developer key (F9 unless set) that opens the enemies' preview scene in place of whatever is shown.</summary>
+/// <summary>A developer key (F11 unless set) that opens the enemies' preview scene in place of whatever is shown.</summary>
 public sealed class EnemiesPreviewKey : Behaviour
 {
     /// <summary>The preview scene.</summary>
     public const string DefaultScene = "EnemiesPreview";
 
-    [Serialized] private Key _key = Key.F9;
+    [Serialized] private Key _key = Key.F11;
     [Serialized] private string _scene = DefaultScene;
 
     /// <inheritdoc />

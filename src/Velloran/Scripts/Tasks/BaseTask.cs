@@ -1,0 +1,11 @@
+using Engine.Content;
+
+namespace Game.Tasks;
+
+/// <summary>
+/// A task of the task chain: a designer asset, found in the chain by identity. Screens that wait for a task (the
+/// energy counter, the raid button) name one and ask the chain runner where it stands.
+/// </summary>
+public abstract class BaseTask : Asset
+{
+}

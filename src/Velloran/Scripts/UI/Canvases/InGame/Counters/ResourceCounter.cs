@@ -1,0 +1,104 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Scenes;
+using Engine.Tweening;
+using Engine.UI;
+using Game.Config;
+
+namespace Game.UI.InGame;
+
+/// <summary>One counter of the HUD: a resource's icon and the number held. Pooled counters are listed by the resource counter view; the energy counter has a fixed place.</summary>
+public class ResourceCounter : Behaviour
+{
+    [Serialized] private Image? _icon;
+    [Serialized] private Label? _counter;
+    private Tween? _bounce;
+
+    /// <summary>The resource the counter was taken for; its <see cref="ResourcesSaveData.ID"/> names the counter.</summary>
+    public ResourcesSaveData? Data { get; private set; }
+
+    /// <summary>The number last shown.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>The text showing the number.</summary>
+    public Label? CounterText => _counter;
+
+    /// <summary>The image showing the icon.</summary>
+    public Image? Icon => _icon;
+
+    /// <summary>Whether a bounce is running.</summary>
+    public bool IsBouncing => _bounce is { IsActive: true };
+
+    /// <summary>Sets the designer parts, for counters made in code.</summary>
+    public void Setup(Image? icon, Label? counter)
+    {
+        _icon = icon;
+        _counter = counter;
+    }
+
+    /// <summary>Runs once when the HUD initialises; nothing for a plain counter.</summary>
+    public virtual void Initialize()
+    {
+    }
+
+    /// <summary>Shows the counter, when it and its object exist.</summary>
+    public virtual void Activate()
+    {
+        if (IsDestroyed || SceneObject.IsDestroyed) return;
+        SceneObject.SetActive(true);
+    }
+
+    /// <summary>Hides the counter.</summary>
+    public void Deactivate()
+    {
+        if (IsDestroyed || SceneObject.IsDestroyed) return;
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Shows <paramref name="value"/> in plain decimal digits and keeps it as <see cref="Count"/>.</summary>
+    public virtual void SetNumber(int value)
+    {
+        Count = value;
+        if (_counter is { } text && text) text.Text = NumberTexts.Of(value);
+    }
+
+    /// <summary>Keeps the resource the counter shows.</summary>
+    public void InitData(ResourcesSaveData data) => Data = data;
+
+    /// <summary>Shows <paramref name="icon"/>.</summary>
+    public void SetIcon(Sprite? icon)
+    {
+        if (_icon is { } image && image) image.Sprite = icon;
+    }
+
+    /// <summary>Moves the counter under <paramref name="parent"/> with its local pose kept, as the parent's first child.</summary>
+    public void SetAt(Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var position = Transform.LocalPosition;
+        var rotation = Transform.LocalRotation;
+        var scale = Transform.LocalScale;
+        Transform.SetParent(parent, keepWorldPose: false);
+        Transform.LocalPosition = position;
+        Transform.LocalRotation = rotation;
+        Transform.LocalScale = scale;
+        SetAsFirstSubling();
+    }
+
+    /// <summary>Makes the counter the first child of its parent.</summary>
+    public void SetAsFirstSubling() => Transform.SetSiblingIndex(0);
+
+    /// <summary>Swells the counter and shrinks it back; a running bounce is completed first, and the new one starts from scale 1.</summary>
+    public void PlayBounceAnimation()
+    {
+        _bounce?.Kill(complete: true);
+        Transform.LocalScale = Vector3.One;
+        var t = GameConfig.Instance.UI.InGame;
+        _bounce = Transform.TweenScale(1f + t.CounterScalingCoef, t.CounterScalingDuration)
+            .SetEase(t.CounterScalingCurve)
+            .SetLoops(2, LoopType.Yoyo);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => _bounce?.Kill();
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Game.Entity.Character;
+using Velloran.TestSupport;
+
+namespace Velloran.Tests.Entities.Hero;
+
+public sealed class HeroTemplateTests
+{
+    [Fact]
+    public void The_shipped_hero_loads_whole_and_stands_in_motion_with_its_tool_on_its_back()
+    {
+        using var log = new LogCapture();
+        using var yard = new HeroYard();
+        yard.Run(0.1f);
+
+        Assert.Empty(log.Errors);
+        Assert.Equal(CharacterState.Motion, yard.State);
+        Assert.Equal(1, yard.Tool.Level);
+        Assert.Equal(1, yard.Model.GetToolLevel());
+        Assert.Equal("Back", yard.Tool.Transform.Parent!.Name);
+        Assert.Equal(yard.Controller.GetMaxHealth(), yard.Model.CurrentHealth);
+    }
+
+    [Fact]
+    public void Standing_next_to_a_lootable_the_hero_swings_at_it_on_the_animation_beat_until_it_breaks()
+    {
+        using var yard = new HeroYard();
+        var tree = yard.Lootable(new Vector3(0, 0, 1.2f), health: 60);
+        // The loot search keeps to its 0.2 s pace from the start of the game.
+        yard.Run(0.3f);
+
+        Assert.Equal(CharacterState.Loot, yard.State);
+        Assert.Equal("Hand", yard.Tool.Transform.Parent!.Name);
+        Assert.Empty(tree.Received);
+        yard.Run(0.8f);
+        Assert.Equal(new[] { "hit 10" }, tree.Received);
+        yard.Run(2.4f);
+        Assert.Equal(new[] { "hit 10", "hit 10", "hit 10", "crit 25" }, tree.Received.Take(4));
+        yard.Run(3f);
+        Assert.True(tree.IsDestroyed);
+        Assert.Equal(CharacterState.Loot, yard.State);
+        yard.Run(0.5f);
+        Assert.Equal("Back", yard.Tool.Transform.Parent!.Name);
+    }
+
+    [Fact]
+    public void A_swing_also_hits_a_second_lootable_its_tool_sweeps_through_once_a_swing()
+    {
+        using var yard = new HeroYard();
+        var tree = yard.Lootable(new Vector3(0, 0, 1.2f), health: 1000, name: "Tree");
+        var bush = yard.Lootable(new Vector3(0.9f, 0, 0.9f), health: 1000, name: "Bush");
+        yard.Run(0.3f + 0.8f * 2);
+
+        Assert.Same(tree, yard.Model.Lootable);
+        Assert.Equal(new[] { "hit 10", "hit 10" }, tree.Received);
+        Assert.Equal(new[] { "hit 10", "hit 10" }, bush.Received);
+    }
+}

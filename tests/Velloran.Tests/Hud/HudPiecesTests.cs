@@ -1,0 +1,356 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Scenes;
+using Engine.UI;
+using Game;
+using Game.Data;
+using Game.Events;
+using Game.Territory;
+using Game.UI.InGame;
+using Game.UI.Messages;
+using Game.UI.StartWave;
+using Velloran.Tests.UI;
+
+namespace Velloran.Tests.Hud;
+
+/// <summary>The HUD's pieces as the shipped template builds them, in the preview scene.</summary>
+public sealed class HudPiecesTests : IDisposable
+{
+    private PreviewHud? _preview;
+
+    public void Dispose() => _preview?.Dispose();
+
+    private PreviewHud Start(Action<HudFixture>? saved = null) => _preview = new PreviewHud(saved);
+
+    private static Label Label(Component root, string path) => root.Transform.Find(path)!.GetComponent<Label>()!;
+
+    [Fact]
+    public void A_hideable_resource_at_zero_gives_its_counter_back_and_wood_shows_zero()
+    {
+        var preview = Start(hud =>
+        {
+            hud.Inventory[HudFixture.Wood.ID] = 5;
+            hud.Inventory[HudFixture.Stone.ID] = 3;
+        });
+        var view = preview.Find<ResourceCounterInGameView>();
+        Assert.NotNull(view.GetCounter(HudFixture.Stone.ID));
+
+        ResourcesSaveHandler.RemoveResource(HudFixture.Stone, 3);
+        ResourcesSaveHandler.RemoveResource(HudFixture.Wood, 5);
+        preview.Hud.Step();
+
+        Assert.Null(view.GetCounter(HudFixture.Stone.ID));
+        var wood = view.GetCounter(HudFixture.Wood.ID)!;
+        Assert.True(wood.SceneObject.ActiveInHierarchy);
+        Assert.Equal("0", wood.CounterText!.Text);
+
+        ResourcesSaveHandler.AddResource(HudFixture.Stone, 2);
+        preview.Hud.Step();
+        Assert.Same(view.GetCounter(HudFixture.Stone.ID), view.Counters[0]);
+        preview.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Every_kind_held_and_the_energy_show_without_the_arrow_since_energy_has_its_own_counter()
+    {
+        var preview = Start(hud =>
+        {
+            for (var id = 1; id <= 5; id++) hud.Inventory[id] = id * 10;
+        });
+        var view = preview.Find<ResourceCounterInGameView>();
+
+        Assert.Equal(5, view.Counters.Count);
+        Assert.All(view.Counters, c => Assert.True(c.SceneObject.ActiveInHierarchy));
+        Assert.False(preview.Find<ResourcesArrow>().SceneObject.ActiveInHierarchy);
+        Assert.DoesNotContain(view.Counters, c => c.Data?.ID == IconFixture.EnergyId);
+        // Held counts, largest first.
+        Assert.Equal(["50", "40", "30", "20", "10"], view.Counters.Select(c => c.CounterText!.Text));
+    }
+
+    [Fact]
+    public void The_first_tool_boost_is_offered_free_a_minute_in_and_a_press_starts_it_without_an_ad()
+    {
+        var preview = Start(hud => hud.Save.Data.Tool.Level = 1);
+        var started = 0;
+        EventHolder<CharacterEvents.StartToolMultiply>.AddListener(_ => started++);
+        var boost = preview.Find<ToolMultiplierInGameView>();
+
+        preview.Hud.Run(59f);
+        Assert.False(boost.Offer!.IsActivate);
+        preview.Hud.Run(1.5f);
+        Assert.True(boost.Offer.IsActivate);
+        Assert.True(boost.Offer.IsFree);
+
+        CheatSettings.IsAdv = true; // an ad would be asked for if the first boost were not free
+        preview.Hud.Kit.Ui.Press(KitFixture.ScreenOf(boost.Offer.GetComponent<RectTransform>()!));
+        preview.Hud.Kit.Ui.Release();
+        preview.Hud.Step();
+
+        Assert.Equal(1, started);
+        Assert.False(boost.Offer.IsActivate);
+        Assert.True(boost.Indicator!.IsActivate);
+        Assert.InRange(GeneralSaveHandler.GetToolMultiplyDuration, 179, 180);
+        Assert.False(GeneralSaveHandler.IsFirstToolMultiply);
+        preview.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_tool_boost_left_at_75_s_resumes_on_the_next_start_and_its_end_arms_the_next_offer()
+    {
+        var started = 0;
+        var ended = 0;
+        var preview = Start(hud =>
+        {
+            hud.Save.Data.Tool.Level = 1;
+            hud.Save.Data.General.IsFirstToolMultiply = false;
+            hud.Save.Data.General.ToolMultiplyLeftDuration = 75;
+            EventHolder<CharacterEvents.StartToolMultiply>.AddListener(_ => started++);
+            EventHolder<CharacterEvents.CompleteToolMultiply>.AddListener(_ => ended++);
+        });
+        var boost = preview.Find<ToolMultiplierInGameView>();
+
+        Assert.Equal(1, started);
+        Assert.True(boost.Indicator!.IsActivate);
+        Assert.Equal("75s", boost.Indicator.TimeLeft!.Text);
+
+        preview.Hud.Run(75.5f);
+        Assert.Equal(1, ended);
+        Assert.Equal(0, GeneralSaveHandler.GetToolMultiplyDuration);
+        Assert.False(boost.Indicator.IsActivate);
+        preview.Hud.Run(61f);
+        Assert.True(boost.Offer!.IsActivate);
+        Assert.False(boost.Offer.IsFree);
+    }
+
+    [Fact]
+    public void The_turret_upgraded_message_shows_the_level_through_its_text_and_both_powers()
+    {
+        var preview = Start();
+        var message = preview.Find<TurretUpgradeMessage>();
+
+        EventHolder<UIEvents.OnTurretUpgradeMessageShow>.CallEvent(new UIEvents.OnTurretUpgradeMessageShow(3, 120, 150));
+        preview.Hud.Step();
+
+        Assert.True(message.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Level 3", message.LevelCounter!.Text);
+        Assert.Equal("120", Label(message, "Power/Before").Text);
+        Assert.Equal("150", Label(message, "Power/After").Text);
+        preview.Hud.Run(5f);
+        Assert.False(message.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_tool_block_shows_its_level_in_the_short_form_of_the_language_in_force()
+    {
+        var preview = Start(hud => hud.Save.Data.Tool.Level = 2);
+        var block = preview.Find<ToolVisualizer>();
+
+        block.Set(null, 2);
+
+        Assert.Equal("<b>Lv. 2</b>", Label(block, "Content/Box/Level").Text);
+    }
+
+    [Theory]
+    [InlineData(10, 0, "10 / 10", true)]
+    [InlineData(9, 0, "9 / 10", false)]
+    [InlineData(30, 7, "30 / 20", true)]
+    public void The_start_wave_button_weighs_the_power_against_the_waves_need_and_presses_only_with_enough(int power, int wave, string text, bool pressable)
+    {
+        var preview = Start(hud =>
+        {
+            hud.Save.Data.General.CharacterPowerValue = power;
+            hud.Save.Data.Territory.WaveIndex = wave;
+        });
+        // One territory of two waves needing 10 and 20 power; a wave past the last asks what the last one does.
+        var holder = new SceneObject("Territories");
+        var territory = holder.AddComponent<Territory>();
+        territory.Setup([Wave("Wave_1"), Wave("Wave_2")]);
+        var territories = holder.AddComponent<TerritoryContainer>();
+        territories.Setup([territory]);
+        var startWave = preview.Find<StartWaveUIController>();
+        startWave.Construct(territories);
+
+        preview.Keys.ToggleWaveButton();
+        preview.Hud.Run(0.5f);
+
+        var button = preview.Find<StartWaveButton>();
+        Assert.Equal(text, Label(startWave, "Power/Count").Text);
+        Assert.Equal(pressable, button.IsInteractable);
+        preview.AssertNoErrors();
+    }
+
+    private static EnemyAttackWave Wave(string name) => new() { LevelData = ContentLibrary.Current.Load<WaveSequenceData>("Data/Waves/" + name) };
+
+    [Fact]
+    public void The_wave_canvas_stays_off_for_a_stray_hide_and_a_second_show_keeps_one_button_following_its_point()
+    {
+        var preview = Start();
+        var canvas = preview.Find<Game.UI.WaveCanvas.WaveCanvasController>().Wave!;
+        var follower = preview.Find<PositionerStartWaveUIView>();
+        var button = preview.Find<StartWaveUIController>();
+
+        EventHolder<UIEvents.OnStartButtonDeactivate>.CallEvent(new UIEvents.OnStartButtonDeactivate());
+        preview.Hud.Step();
+        Assert.False(canvas.SceneObject.ActiveSelf);
+        Assert.False(button.SceneObject.ActiveInHierarchy);
+
+        preview.Keys.ToggleWaveButton();
+        EventHolder<UIEvents.OnStartButtonActivate>.CallEvent(new UIEvents.OnStartButtonActivate(null));
+        preview.Hud.Run(0.5f);
+        Assert.True(button.SceneObject.ActiveInHierarchy);
+        Assert.True(follower.IsAnchoring);
+
+        preview.Keys.ToggleWaveButton();
+        preview.Hud.Run(0.5f);
+        Assert.False(follower.IsAnchoring);
+        Assert.False(canvas.SceneObject.ActiveSelf);
+        preview.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(1.25f, 12)]
+    [InlineData(1.35f, 14)]
+    [InlineData(0.5f, 5)]
+    public void A_get_resources_reward_is_the_kinds_factor_of_the_remote_amount_rounded_half_to_even(float factor, int reward)
+    {
+        Start();
+        HalvornSpace.HalvornManager.remoteConfig.GetResourceForRwMaxCount = 10;
+        var kind = new ResourceData();
+        typeof(ResourceData).GetProperty(nameof(ResourceData.RvGetMultiplier))!.SetValue(kind, factor);
+        var asked = new UIEvents.OnShowResourceButtonAsked([new ResourceCapacity(HudFixture.Wood, 3, false), new ResourceCapacity(kind, 1, false)], null, "rew_get_resources", isStaticCapacity: false);
+
+        var offered = GetResourcePanelView.GetRewardResource(asked)!.Value;
+
+        Assert.Same(kind, offered.Data);
+        Assert.Equal(reward, offered.Capacity);
+    }
+
+    [Fact]
+    public void The_call_squad_countdown_shows_minutes_and_seconds_at_once_and_counts_down_to_zeros()
+    {
+        var preview = Start();
+        var squad = preview.Find<CallSquadButton>();
+        var done = false;
+
+        squad.StartCooldown(75, () => done = true, animateBar: true);
+        Assert.Equal("01:15", squad.TimerText!.Text);
+        preview.Hud.Run(1.05f);
+        Assert.Equal("01:14", squad.TimerText.Text);
+        preview.Hud.Run(74.5f);
+
+        Assert.True(done);
+        Assert.Equal("00:00", squad.TimerText.Text);
+    }
+
+    [Fact]
+    public void A_task_with_nothing_to_reach_puts_the_panel_into_its_coming_soon_look()
+    {
+        var preview = Start();
+        var panel = preview.Find<Game.UI.TaskPanel.TaskPanelController>();
+
+        EventHolder<UIEvents.OnTaskPanelActivate>.CallEvent(new UIEvents.OnTaskPanelActivate());
+        EventHolder<TaskEvents.Progression.OnInit>.CallEvent(new TaskEvents.Progression.OnInit(new Game.Tasks.TaskInfo { Description = "unused" }, new Game.Tasks.TaskProgression(0)));
+        preview.Hud.Run(1f);
+
+        Assert.True(panel.Transform.Find("Slide/Body/Coming Soon")!.SceneObject.ActiveInHierarchy);
+        Assert.False(panel.Transform.Find("Slide/Body/Description")!.SceneObject.ActiveInHierarchy);
+        Assert.False(panel.Transform.Find("Slide/Body/Bar")!.SceneObject.ActiveInHierarchy);
+    }
+
+    // A task of 3 stepped on by the preview: shown at 0, then 1, 2 and 3 of 3.
+    [Theory]
+    [InlineData(0, "0<color=#37EF7D>/3</color>", 0f)]
+    [InlineData(1, "1<color=#37EF7D>/3</color>", 0.33f)]
+    [InlineData(3, "<color=#37EF7D>3/3</color>", 1f)]
+    public void The_task_panel_shows_the_tasks_text_its_count_and_its_bar(int steps, string count, float fill)
+    {
+        var preview = Start();
+        var panel = preview.Find<Game.UI.TaskPanel.TaskPanelController>();
+
+        preview.Keys.StepTask();
+        for (var i = 0; i < steps; i++) preview.Keys.StepTask();
+        preview.Hud.Run(2f);
+
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Chop trees for wood", Label(panel, "Slide/Body/Description").Text);
+        Assert.Equal(count, Label(panel, "Slide/Body/Count").Text);
+        Assert.Equal(fill, panel.Transform.Find("Slide/Body/Bar/Fill")!.GetComponent<Image>()!.Fill, 2);
+        preview.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_ad_break_countdown_runs_its_time_times_the_timers_multiplier_counting_the_last_seconds_then_goes()
+    {
+        var preview = Start();
+        HalvornSpace.HalvornManager.remoteConfig.InterTimerDuration = 5;
+        HalvornSpace.HalvornManager.remoteConfig.TimersMultiplier = 2f;
+        var view = preview.Find<AdvNotifyInGameView>();
+        var notice = preview.Find<AdvertisementNotifier>();
+
+        view.ShowAdBreakTimer();
+        var shown = new List<int>();
+        for (var second = 0; second < 10; second++)
+        {
+            preview.Hud.Run(1f);
+            shown.Add(notice.ShownSeconds);
+        }
+        preview.Hud.Run(0.5f);
+
+        Assert.Equal([5, 5, 5, 5, 5, 4, 3, 2, 1], shown.Take(9));
+        Assert.False(notice.SceneObject.ActiveSelf);
+        Assert.Null(view.Countdown);
+    }
+
+    [Fact]
+    public void A_second_hit_during_the_damage_flash_starts_a_new_flash_from_the_alpha_reached()
+    {
+        var preview = Start();
+        var flash = preview.Find<DamageScreen>().FadeImage!;
+        static void Hit() => EventHolder<CharacterEvents.OnDamaged>.CallEvent(new CharacterEvents.OnDamaged());
+
+        Hit();
+        preview.Hud.Run(0.1f);
+        var reached = flash.Color.A;
+        Assert.True(reached > 0f);
+        Hit();
+        preview.Hud.Step();
+
+        Assert.True(flash.Color.A >= reached, $"the flash fell from {reached} to {flash.Color.A}");
+        preview.Hud.Run(2f);
+        Assert.Equal(0f, flash.Color.A);
+    }
+
+    [Fact]
+    public void Only_groups_off_the_screen_or_behind_the_camera_get_an_edge_marker_and_none_stay_when_all_are_in_view()
+    {
+        var preview = Start();
+        var markers = preview.Find<EnemyGroupsInGameView>();
+        var inView = Vector3.Zero;
+
+        EventHolder<WaveEvents.OnEnemyGroupDeterminated>.CallEvent(new WaveEvents.OnEnemyGroupDeterminated([inView, new Vector3(90, 0, 0), new Vector3(0, 0, -60)]));
+        preview.Hud.Step();
+        Assert.Equal(2, markers.InUse.Count);
+        Assert.All(markers.InUse, m => Assert.True(m.SceneObject.ActiveInHierarchy));
+
+        EventHolder<WaveEvents.OnEnemyGroupDeterminated>.CallEvent(new WaveEvents.OnEnemyGroupDeterminated([inView]));
+        preview.Hud.Step();
+        Assert.Empty(markers.InUse);
+        preview.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_restore_right_after_a_fade_out_leaves_the_HUD_shown_and_the_fade_never_reports()
+    {
+        var preview = Start();
+        var group = preview.Controller.GetComponent<CanvasGroup>()!;
+        var reported = false;
+
+        EventHolder<UIEvents.OnFadeDisappear>.CallEvent(new UIEvents.OnFadeDisappear(() => reported = true));
+        preview.Hud.Step();
+        EventHolder<UIEvents.OnFadeRestore>.CallEvent(new UIEvents.OnFadeRestore());
+        preview.Hud.Run(1f);
+
+        Assert.Equal(1f, group.Alpha);
+        Assert.False(reported);
+    }
+}
