@@ -3,6 +3,7 @@ using Engine.SceneLoading;
 using Engine.Scenes;
 using Engine.UI;
 using Game;
+using Game.Components;
 using Game.Events;
 using Game.UI;
 using Game.UI.InGame;
@@ -39,6 +40,18 @@ public sealed class HudPreviewTests : IDisposable
         Assert.True(InHud<Game.UI.Messages.AdvNotifyInGameView>().IsPolling);
         Assert.DoesNotContain(_preview.Log.Lines, l => l.Contains("Routine not started", StringComparison.Ordinal));
         _preview.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Without_a_task_chain_the_raid_button_and_its_tutorial_wait_and_the_screen_is_not_dimmed()
+    {
+        var raid = InHud<RaidButtonController>();
+        Hud.Run(10f);
+        Assert.False(raid.Tutorial.IsTutorialPlayed);
+        Assert.DoesNotContain(_preview.Scene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<HandTutorial>(includeInactive: true)),
+            hand => hand.SceneObject.ActiveInHierarchy);
+        Assert.False(_preview.Scene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<GeneralButton>(includeInactive: true))
+            .Single(b => b.SceneObject.Name == "Button" && b.Transform.Parent?.SceneObject.Name == "Raid").SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public sealed class BaseLevelSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_drag_on_the_lower_half_walks_the_hero_up_the_screen_and_the_following_camera_goes_with_it()
+    public void A_drag_on_the_lower_half_walks_the_hero_across_the_screen_and_the_following_camera_goes_with_it()
     {
         Load(startedBefore: true);
         var hero = Find<RigidBody>("Player/Hero");
@@ -103,17 +103,18 @@ public sealed class BaseLevelSceneTests : IDisposable
         _content.Host.RunFrames(30);
         var cameraStart = camera.Transform.Position;
 
+        // To the right: the way up the screen runs into the vehicle on its place.
         _content.Host.PressPointer(new Vector2(400, 150));
         _content.Host.Step();
-        _content.Host.MovePointer(new Vector2(400, 250));
+        _content.Host.MovePointer(new Vector2(500, 150));
         _content.Host.RunFrames(40);
         _content.Host.ReleasePointer();
         _content.Host.RunFrames(30);
 
-        Assert.True(hero.Position.Z - heroStart.Z > 3f, $"hero from {heroStart} to {hero.Position}");
-        Assert.True(MathF.Abs(hero.Position.X - heroStart.X) < 0.5f, $"hero from {heroStart} to {hero.Position}");
+        Assert.True(hero.Position.X - heroStart.X > 3f, $"hero from {heroStart} to {hero.Position}");
+        Assert.True(MathF.Abs(hero.Position.Z - heroStart.Z) < 0.5f, $"hero from {heroStart} to {hero.Position}");
         Assert.Equal(heroStart.Y, hero.Position.Y, 3);
-        Assert.True(camera.Transform.Position.Z - cameraStart.Z > 2f, $"camera from {cameraStart} to {camera.Transform.Position}");
+        Assert.True(camera.Transform.Position.X - cameraStart.X > 2f, $"camera from {cameraStart} to {camera.Transform.Position}");
         Assert.Empty(Errors);
     }
 

@@ -400,7 +400,9 @@ public sealed class RaidButtonController : Behaviour
         _delayedTutor?.Kill();
     }
 
-    private int IndexOf(BaseTask? task) => _taskController is { } chain && chain ? chain.GetTaskIndex(task) : -1;
+    // Without a task chain the player's progress cannot be judged, so the button and its tutorial wait: a raid
+    // button shown from the first second would send a new player to raids before the base is built.
+    private int IndexOf(BaseTask? task) => _taskController is { } chain && chain ? chain.GetTaskIndex(task) : int.MaxValue;
 }
 
 /// <summary>
