@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Content;
 using Game.Core;
 using Game.Data;
 
@@ -13,15 +14,19 @@ public class LootableModel : BaseModel
     private int _hitSoundIndex;
 
     /// <summary>The designer record.</summary>
+    [Serialized]
     public LootableData? Data { get; private set; }
 
     /// <summary>The lootable's save key, unique in the game.</summary>
+    [Serialized]
     public uint ID { get; private set; }
 
     /// <summary>Whether the object starts partly broken.</summary>
+    [Serialized]
     public bool IsPreset { get; private set; }
 
     /// <summary>The starting health in percent of the maximum, for a preset object.</summary>
+    [Serialized]
     public int PresetHealthPercentage { get; private set; } = 100;
 
     /// <summary>Current health, 0 to the maximum.</summary>
