@@ -117,6 +117,7 @@ public sealed class LootableAddressableLoader : Behaviour
                 lootable.SetID(ID);
                 lootable.SetPreset(IsPreset, PresetHealthPercentage);
             }
+            container?.InjectObjectTree(copy);
         });
         made.Transform.LocalPosition = Vector3.Zero;
         made.Transform.LocalRotation = Quaternion.Identity;
@@ -127,7 +128,6 @@ public sealed class LootableAddressableLoader : Behaviour
             yield break;
         }
         lootableController.OnDestroyed += OnLootableDestroyed;
-        container?.InjectObjectTree(made);
         if (made.GetComponentInChildren<MeshReplacerLootableView>(includeInactive: true)?.MeshReceiverTransform is { } receiver)
         {
             receiver.LocalPosition = ModelPosition;
