@@ -40,6 +40,7 @@ public sealed class ResourceParticleHandler : Behaviour
     private readonly List<Routine> _activeCoroutines = new();
     private readonly HashSet<ResourceData> _activeResourceMonitoringRoutines = new();
     private readonly List<(ResourceData Kind, Vector3 Position)> _died = new(256);
+    private readonly Dictionary<ResourceData, int> _pending = new();
     private readonly ResourceEvents.OnResourceUIVisualize _visualize = new(null, Vector3.Zero);
     private readonly Action<ResourceEvents.OnLootableParticleRequest> _onLootableRequest;
     private readonly Action<ResourceEvents.OnParticleRequest> _onRequest;
@@ -67,6 +68,73 @@ public sealed class ResourceParticleHandler : Behaviour
             return count;
         }
     }
+
+    /// <summary>The units of <paramref name="kind"/> released but not yet emitted.</summary>
+    public int PendingUnits(ResourceData kind) => _pending.TryGetValue(kind, out var n) ? n : 0;
+
+    /// <summary>
+    /// Emits <paramref name="amount"/> particles of a system this handler gave out, one at a time from
+    /// <paramref name="point"/>: the first at once, then one after each wait of <paramref name="intervals"/> from its
+    /// second entry on. The emission runs on the shared system, so it outlives the lootable that asked for it.
+    /// </summary>
+    public static void Emit(ParticleSystem system, Vector3 point, int amount, float[] intervals)
+    {
+        if (amount <= 0 || system is null || !EngineObject.IsAlive(system)) return;
+        var handler = system.SceneObject.GetComponentInParent<ResourceParticleHandler>();
+        ResourceData? kind = null;
+        if (handler is not null && handler._kindOf.TryGetValue(system, out var known))
+        {
+            kind = known;
+            handler._pending[known] = handler.PendingUnits(known) + amount;
+        }
+        system.StartRoutine(Emission(handler, kind, system, point, amount, intervals));
+    }
+
+    // The system is shared by every emitter of its kind, so it is moved back to this emission's point before each particle.
+    private static IEnumerator Emission(ResourceParticleHandler? handler, ResourceData? kind, ParticleSystem system, Vector3 point, int amount, float[] intervals)
+    {
+        var emitted = 0;
+        while (emitted < amount)
+        {
+            system.Transform.Position = point;
+            system.Emit(1);
+            emitted++;
+            if (handler is not null && kind is not null && handler._pending.TryGetValue(kind, out var left)) handler._pending[kind] = Math.Max(0, left - 1);
+            if (emitted >= amount) yield break;
+            yield return Wait.Seconds(intervals.Length > 0 ? intervals[emitted % intervals.Length] : 0f);
+        }
+    }
+
+    /// <summary>
+    /// On quit, credits every unit still in this handler's care (emitted particles still in the air and units not
+    /// yet emitted) and has the save written: the lootable's health was saved when it was hit, so units lost here
+    /// would never be released again.
+    /// </summary>
+    public void CreditUnfinished()
+    {
+        var credited = false;
+        foreach (var (system, kind) in _kindOf)
+        {
+            var units = system.ParticleCount + PendingUnits(kind);
+            _pending[kind] = 0;
+            system.ParticleDied -= _onParticleDied;
+            system.StopAllRoutines();
+            system.Clear();
+            if (units <= 0) continue;
+            ResourcesSaveHandler.AddResource(kind, units);
+            credited = true;
+        }
+        for (var i = 0; i < _died.Count; i++)
+        {
+            ResourcesSaveHandler.AddResource(_died[i].Kind, 1);
+            credited = true;
+        }
+        _died.Clear();
+        if (credited && GeneralSaveHandler.HasSaveService) GeneralSaveHandler.SaveCurrentTime();
+    }
+
+    /// <inheritdoc />
+    protected override void OnApplicationQuit() => CreditUnfinished();
 
     /// <summary>Sets the two templates, where no designer data does.</summary>
     public void Setup(ParticleSystem? lootableTemplate, ParticleSystem? zombieTemplate)

@@ -63,4 +63,31 @@ public sealed class KillAndRestartTests : IDisposable
             Assert.Equal(stone, world.Held("Stone"));
         }
     }
+
+    [Fact]
+    public void Quitting_while_the_releases_are_in_the_air_keeps_every_unit_of_them()
+    {
+        using (var world = new LootableFixture(Service(), new HeadlessHost(LootableFixture.Step)))
+        {
+            ApplicationSaveHook.Install();
+            var (tree, rock, _) = Level(world);
+            world.Host.Step();
+            tree.DamageReceive(1000); // the stage landed in (2 wood) and the last request (2 wood) start flying
+            rock.DamageReceive(10); // one stone
+            world.Host.RunSeconds(0.1f);
+            Assert.True(world.Particles.LiveParticles > 0);
+            world.Host.Quit();
+        }
+
+        using (var world = new LootableFixture(Service(), new HeadlessHost(LootableFixture.Step)))
+        {
+            var (tree, _, _) = Level(world);
+            world.Host.Step();
+            world.Host.Step();
+
+            Assert.True(tree.SceneObject.IsDestroyed);
+            Assert.Equal(4, world.Held("Wood"));
+            Assert.Equal(1, world.Held("Stone"));
+        }
+    }
 }

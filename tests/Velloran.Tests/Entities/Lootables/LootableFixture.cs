@@ -54,7 +54,7 @@ internal sealed class LootableFixture : IDisposable
     public static ResourceData Resource(string kind) => Content.Load<ResourceData>($"Data/Resources/{kind}")!;
 
     /// <summary>A copy of the shipped template of <paramref name="kind"/> at a place, with its save id.</summary>
-    public LootableController Place(string kind, uint id, Vector3 position, LootableData? data = null, bool isPreset = false, int presetPercentage = 100)
+    public LootableController Place(string kind, uint id, Vector3 position, LootableData? data = null, bool isPreset = false, int presetPercentage = 100, Action<LootableController>? beforeStart = null)
     {
         var template = Content.LoadTemplate($"Templates/Lootables/{kind}") ?? throw new InvalidOperationException($"no template {kind}");
         var made = Instantiation.Instantiate(template, position, Quaternion.Identity, null, copy =>
@@ -63,6 +63,7 @@ internal sealed class LootableFixture : IDisposable
             lootable.SetID(id);
             if (data is not null) lootable.SetResourceType(data);
             lootable.SetPreset(isPreset, presetPercentage);
+            beforeStart?.Invoke(lootable);
         });
         return made.GetComponent<LootableController>()!;
     }

@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Content;
 using Engine.Maths;
 using Engine.Rendering;
-using Engine.Routines;
 using Engine.Scenes;
 using Game.Events;
 
@@ -91,22 +89,6 @@ public class ResourceFXLootableView : LootableView
         {
             if (kind.VFXMaterial is { } material) system.Material = material;
         }
-        if (capacity.Capacity <= 0) return;
-        system.StartRoutine(Emit(system, point, capacity.Capacity, _randomIntervals));
-    }
-
-    // One particle at once, then one after each wait of the drawn table (from its second entry on). The system is
-    // shared by every lootable of its kind, so it is moved back to this lootable's point before each particle.
-    private static IEnumerator Emit(ParticleSystem system, Vector3 point, int amount, float[] intervals)
-    {
-        var emitted = 0;
-        while (emitted < amount)
-        {
-            system.Transform.Position = point;
-            system.Emit(1);
-            emitted++;
-            if (emitted >= amount) yield break;
-            yield return Wait.Seconds(intervals[emitted % intervals.Length]);
-        }
+        ResourceParticleHandler.Emit(system, point, capacity.Capacity, _randomIntervals);
     }
 }
