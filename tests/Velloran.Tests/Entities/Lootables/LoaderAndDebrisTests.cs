@@ -53,7 +53,7 @@ public sealed class LoaderAndDebrisTests : IDisposable
     }
 
     [Fact]
-    public void A_loaded_lootable_goes_with_its_loader_at_the_end_of_the_frame_it_breaks()
+    public void A_loaded_lootable_goes_with_its_loader_once_its_destruction_has_played()
     {
         var loader = Loader(4, Vector3.Zero);
         loader.TryLoad();
@@ -64,6 +64,8 @@ public sealed class LoaderAndDebrisTests : IDisposable
         lootable.DamageReceive(10);
         lootable.DamageReceive(10);
         _world.Host.Step();
+        Assert.False(loader.SceneObject.IsDestroyed, "its pieces are still flying");
+        _world.Host.RunSeconds(Game.Config.GameConfig.Instance.LootableObject.General.DestoyDelay);
 
         Assert.True(loader.SceneObject.IsDestroyed);
         Assert.True(lootable.SceneObject.IsDestroyed);

@@ -14,7 +14,8 @@ namespace Game;
 
 /// <summary>
 /// Stands where a lootable belongs and loads it only when the scanner asks: a lootable the save marks as broken is
-/// never loaded. The loaded lootable grows out of the ground and, when it breaks, goes with its loader.
+/// never loaded. The loaded lootable grows out of the ground and, when it breaks, goes with its loader once its
+/// destruction has played.
 /// </summary>
 public sealed class LootableAddressableLoader : Behaviour
 {
@@ -137,10 +138,12 @@ public sealed class LootableAddressableLoader : Behaviour
         Transform.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutBack).SetLink(SceneObject).OnComplete(Disable);
     }
 
+    // The loader goes when its lootable would have gone by itself: removing it (and the lootable, its child) at
+    // once would cut off the lootable's sink and the pieces it throws.
     private void OnLootableDestroyed()
     {
         if (lootableController is not null) lootableController.OnDestroyed -= OnLootableDestroyed;
-        EngineObject.Destroy(SceneObject);
+        EngineObject.Destroy(SceneObject, Game.Config.GameConfig.Instance.LootableObject.General.DestoyDelay);
     }
 }
 
