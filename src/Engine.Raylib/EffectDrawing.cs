@@ -166,7 +166,7 @@ internal sealed class EffectDrawing : IDisposable
 
     public void DrawShadows(IReadOnlyList<MeshRenderer> renderers, Camera camera)
     {
-        if (Quality.Current.Shadows == ShadowQuality.None || Light.Sun is not { Shadows: true }) return;
+        if (Quality.Current.Shadows == ShadowQuality.None || !(Quality.Current.ShadowDistance > 0f) || Light.Sun is not { Shadows: true }) return;
         var ground = RenderSettings.ShadowGroundHeight;
         var reach = Quality.Current.ShadowDistance;
         var eye = camera.Transform.Position;

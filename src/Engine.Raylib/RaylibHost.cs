@@ -135,6 +135,7 @@ public sealed class RaylibHost
 
             UpdateLifecycle();
             ApplyTargetFrameRate();
+            ApplyResolution();
             ReadInput();
 
             var drawnBefore = renderer.FramesDrawn;
@@ -176,6 +177,15 @@ public sealed class RaylibHost
         var lostFocus = _hadFocus && !focused;
         Runtime.NotifyFocus(!minimised && !lostFocus);
         Runtime.NotifyPause(minimised || lostFocus);
+    }
+
+    // A resolution the game asked for becomes the window's size; full screen is switched only when it differs.
+    private static void ApplyResolution()
+    {
+        if (!Screen.TakeResolutionRequest(out var request)) return;
+        if (request.FullScreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(request.Width, request.Height);
+        Log.Info($"Window: {request.Width}x{request.Height}{(request.FullScreen ? ", full screen" : string.Empty)} as the game asked.");
     }
 
     private void ApplyTargetFrameRate()

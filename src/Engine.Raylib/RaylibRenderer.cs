@@ -199,7 +199,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         // matrices are then replaced with ones built here, so that the clip planes are the camera's own and the
         // picture matches what Camera.WorldToScreenPoint says.
         _shadowMapDrawn = false;
-        if (Quality.Current.Shadows == ShadowQuality.ShadowMap && Light.Sun is { Shadows: true } sun)
+        if (Quality.Current.Shadows == ShadowQuality.ShadowMap && Quality.Current.ShadowDistance > 0f && Light.Sun is { Shadows: true } sun)
         {
             _shadowMap ??= new ShadowMapPass();
             _shadowMapDrawn = _shadowMap.Render(MeshRenderer.All, _meshes, camera, sun, Quality.Current.ShadowDistance);

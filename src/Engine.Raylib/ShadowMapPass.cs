@@ -74,6 +74,7 @@ internal sealed unsafe class ShadowMapPass : IDisposable
         var direction = sun.Transform.Forward;
         if (direction.LengthSquared() < 1e-8f) return false;
         var rotation = MathX.LookRotation(Vector3.Normalize(direction), MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        if (Quality.ShadowProjection == ShadowProjection.StableFit) centre = SnapToTexels(centre, rotation, reach / Size);
         var eye = centre - Vector3.Normalize(direction) * reach * 2f;
         var view = SceneSpace.View(eye, rotation);
         var projection = Orthographic(reach, 0.1f, reach * 4f);
@@ -123,6 +124,21 @@ internal sealed unsafe class ShadowMapPass : IDisposable
         Raylib.UnloadMaterial(_material);
         if (Depth.Id != 0) Rlgl.UnloadTexture(Depth.Id);
         if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
+    }
+
+    /// <summary>
+    /// <paramref name="centre"/> moved across the sun's view (its right and up axes, from <paramref name="rotation"/>)
+    /// to the nearest whole multiple of <paramref name="texel"/>, so the map's texels stay where they were on the
+    /// ground while the view moves; the distance along the sun's direction is kept.
+    /// </summary>
+    internal static Vector3 SnapToTexels(Vector3 centre, Quaternion rotation, float texel)
+    {
+        if (!(texel > 0f)) return centre;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var alongRight = Vector3.Dot(centre, right);
+        var alongUp = Vector3.Dot(centre, up);
+        return centre + right * (MathF.Round(alongRight / texel) * texel - alongRight) + up * (MathF.Round(alongUp / texel) * texel - alongUp);
     }
 
     /// <summary>An OpenGL orthographic projection of a square <paramref name="width"/> across, depth to -1..1 (row-vector form).</summary>

@@ -1,6 +1,8 @@
+using Dunmere.SceneFader;
 using Engine.Cameras;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Injection;
 using Engine.Maths;
 using Engine.SceneLoading;
 using Engine.Scenes;
@@ -71,6 +73,15 @@ public sealed class DemoScene
     public SoundHandler Sounds { get; }
 
     /// <summary>
+    /// Takes the project's loading fader off the screen at once. The meadow is loaded by hand rather than through the
+    /// game's boot, which would otherwise hide the fader once its level is shown.
+    /// </summary>
+    public static void UncoverScreen()
+    {
+        if (ProjectContext.IsInstalled && ProjectContext.Container.TryResolve<SceneFaderController>(out var fader)) fader.HideImmediately();
+    }
+
+    /// <summary>
     /// Loads the meadow in place of the loaded scenes; call it between frames, as a host's boot does. With
     /// <paramref name="autoplay"/> the hero walks a circle and swings on its own. Returns null, with the reason logged,
     /// when the scene could not be loaded or lacks one of the objects above.
@@ -93,6 +104,7 @@ public sealed class DemoScene
             return null;
         }
         SceneManager.LoadScene("DemoHud", LoadSceneMode.Additive);
+        UncoverScreen();
         var scene = SceneManager.GetSceneByName(SceneName);
         var hero = scene?.Find("Hero");
         var camera = scene?.Find("Main Camera")?.GetComponent<Camera>();

@@ -14,7 +14,8 @@ internal sealed record DesktopOptions
           --window WxH       open the window W by H pixels (default 1280x720)
           --frames N         quit after N frames
           --screenshot FILE  write the last frame to FILE (a .png)
-          --autoplay         let a scripted player walk the hero
+          --autoplay         let a scripted player walk the demo's hero
+          --demo             open the engine demo instead of the game
           --help             show this text
 
         """;
@@ -29,6 +30,7 @@ internal sealed record DesktopOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
+    public bool Demo { get; init; }
     public bool Help { get; init; }
 
     /// <summary>
@@ -62,6 +64,7 @@ internal sealed record DesktopOptions
             {
                 case "--fresh":
                 case "--autoplay":
+                case "--demo":
                 case "--help":
                     if (inlineValue is not null)
                     {
@@ -72,6 +75,7 @@ internal sealed record DesktopOptions
                     {
                         "--fresh" => options with { Fresh = true },
                         "--autoplay" => options with { Autoplay = true },
+                        "--demo" => options with { Demo = true },
                         _ => options with { Help = true },
                     };
                     continue;

@@ -10,6 +10,9 @@ internal static class GameIdentity
     /// <summary>Set to anything to run without sound (build servers, quiet test runs).</summary>
     public const string NoAudioVariable = "VELLORAN_NO_AUDIO";
 
+    /// <summary>Set to anything to write the log's debug lines too (the time of each boot step, among others).</summary>
+    public const string DebugLogVariable = "VELLORAN_DEBUG_LOG";
+
     /// <summary>The game's names, version and folders.</summary>
     public static AppIdentity Identity { get; } = new()
     {
@@ -31,6 +34,9 @@ internal static class GameIdentity
         ApplicationInfo.Use(Identity);
         ContentTypes.Register(ContentAssemblies);
     }
+
+    /// <summary>Whether the log's debug lines are wanted.</summary>
+    public static bool DebugLogWanted() => Environment.GetEnvironmentVariable(DebugLogVariable) is { Length: > 0 };
 
     /// <summary>Why the game runs silently this time, or null to open the sound device.</summary>
     public static string? SoundOffReason() =>

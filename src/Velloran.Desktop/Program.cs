@@ -1,8 +1,13 @@
+using System.Runtime;
+using Core.LevelLoaders;
+using Dunmere.Features.AutoSaver;
 using Dunmere.HalvornExternals.AppOpenAds;
 using Engine.Diagnostics;
 using Engine.Platform;
 using Engine.RaylibBackend;
 using Engine.Storage;
+using Engine.Tasks;
+using Engine.Text;
 using Game;
 using Game.Demo;
 using Game.UI.CheatCanvas;
@@ -40,8 +45,10 @@ internal static class Program
     {
         var startedUtc = DateTime.UtcNow;
         GameIdentity.Apply();
-        // Until the game boots its own scenes the window shows the demo meadow, whose content names its own types.
+        StartJitProfile(options.Demo);
+        // The engine demo's content lies beside the game's and names its own types; the game's content checks read it too.
         Engine.Content.ContentTypes.Register(typeof(DemoScene).Assembly);
+        Log.DebugEnabled = GameIdentity.DebugLogWanted();
         DataPaths.Configure(options.DataDir, "--data-dir");
         // A data folder that cannot keep anything is refused before the window opens, rather than a whole session
         // played and then lost.
@@ -53,10 +60,15 @@ internal static class Program
         Log.OpenFile(Path.Combine(dataFolder, "logs"), GameIdentity.Identity.LogFileName,
             fallbackDirectory: Path.Combine(DataPaths.TemporaryCachePath, "logs"));
         AtomicFile.RemoveStaleTemporaries(dataFolder, startedUtc);
+        // The fonts are looked up (or read from what the last run learnt) while the window opens, not when the first
+        // text is drawn.
+        SystemFontSource.Shared.UseIndex(Path.Combine(DataPaths.TemporaryCachePath, SystemFontSource.IndexFileName));
+        SystemFontSource.Shared.Prefetch().Forget("Looking the fonts up");
         try
         {
             var preferencesFile = Path.Combine(dataFolder, Preferences.DefaultFileName);
-            if (options.Fresh) StartFresh(preferencesFile);
+            // The demo's save service forgets its save itself, once it has read it.
+            if (options.Fresh) StartFresh(preferencesFile, options.Demo ? [] : [SaveLoadSystemBinaryFIle.FileName, SaveLoadSystemAutoSaver.FileName]);
             Preferences.Use(new PreferencesStore(preferencesFile));
             // The desktop stands in for the publisher's phone layer; what the game sends is kept in the data folder.
             var events = new AnalyticsEventFile(Path.Combine(dataFolder, AnalyticsEventFile.DefaultFileName));
@@ -72,9 +84,10 @@ internal static class Program
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             });
-            // Until the game boots its own scenes, the window opens on the demo meadow. A meadow that cannot be
-            // loaded has said why in the log; the window still runs, empty, rather than not opening at all.
-            if (!host.Run(() => BootDemo(options.Autoplay, options.Fresh))) return RunFailed;
+            // A game (or demo) that cannot load its first scene has said why in the log; the window still runs, empty,
+            // rather than not opening at all.
+            var booted = host.Run(options.Demo ? () => BootDemo(options.Autoplay, options.Fresh) : BootGame);
+            if (!booted) return RunFailed;
             if (options.Screenshot is not null && host.ScreenshotWritten is null) return RunFailed;
             return 0;
         }
@@ -89,6 +102,20 @@ internal static class Program
         }
     }
 
+    // The game's own start: the start hooks, then the boot scene, which reads the save, starts the services and
+    // loads the level the save names behind the loading fader.
+    private static void BootGame()
+    {
+        // The desktop has no ad network: a stand-in plays the ad mediation (unless the ad settings switch ads off).
+        DesktopAdMediation.Install();
+        if (!GameStart.Run()) return;
+        // Stands in for the level's state machine, which stores the time and writes the save on pause and quit.
+        ApplicationSaveHook.Install();
+        // After the first scene the SDK's self-starting modules come up.
+        AppOpenAds.Initialize();
+    }
+
+    // The engine demo (--demo): the meadow, started by hand as the desktop did before the game had scenes of its own.
     private static void BootDemo(bool autoplay, bool fresh)
     {
         // The tuning tree is the first thing the game loads, before any scene; a missing or broken one is logged.
@@ -120,16 +147,30 @@ internal static class Program
         Log.Info($"Saved game in {save.FilePath}: " + (held.Count == 0 ? "no resources held" : "resources held " + string.Join(", ", held.Select(r => $"{r.Key}: {r.Value}"))));
     }
 
-    // A new save forgets the remembered preferences too (the saved game itself is deleted by the save service).
-    private static void StartFresh(string preferencesFile)
+    // The methods the last start compiled are compiled again on spare cores while this one runs, rather than each
+    // the first time it is called. The profile lives in the cache folder and is rewritten by every run; one that
+    // cannot be read or written only leaves the start as slow as without it.
+    private static void StartJitProfile(bool demo)
     {
-        try
+        ProfileOptimization.SetProfileRoot(DataPaths.TemporaryCachePath);
+        ProfileOptimization.StartProfile(demo ? "demo-start.jitprofile" : "game-start.jitprofile");
+    }
+
+    // A new save forgets the remembered preferences and, for the game, the saved game and its copy: the boot then finds
+    // no save and starts a fresh one.
+    private static void StartFresh(string preferencesFile, IEnumerable<string> saveFiles)
+    {
+        var folder = Path.GetDirectoryName(preferencesFile)!;
+        foreach (var file in saveFiles.Select(name => Path.Combine(folder, name)).Prepend(preferencesFile))
         {
-            File.Delete(preferencesFile);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"--fresh: could not delete '{preferencesFile}': {ex.Message}");
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"--fresh: could not delete '{file}': {ex.Message}");
+            }
         }
     }
 }

@@ -123,10 +123,15 @@ public sealed class ContentLibrary
         {
             var relative = Path.GetRelativePath(RootDirectory, file).Replace('\\', '/');
             if (!ContentPath.TryNormalize(relative, out var assetPath, out _)) continue;
-            if (!IsOfType(assetPath, typeof(T))) continue;
+            if (!IsOfType(assetPath, typeof(T)))
+            {
+                DropPeeked();
+                continue;
+            }
             var loaded = Load<T>(assetPath);
             if (loaded is not null) result.Add(loaded);
         }
+        DropPeeked();
         return result;
     }
 
@@ -275,7 +280,7 @@ public sealed class ContentLibrary
         }
         if (_unmade.ContainsKey(normalized)) return null;
         var errorsBefore = ctx.Errors.Count;
-        if (!TryReadDocument(normalized, ctx, out var doc, out var present)) return MarkUnmade(normalized, ctx, errorsBefore, present);
+        if (!TakePeeked(normalized, out var doc, out var present) && !TryReadDocument(normalized, ctx, out doc, out present)) return MarkUnmade(normalized, ctx, errorsBefore, present);
         using (doc)
         {
             var made = BuildAsset(normalized, doc.RootElement, type, ctx, out var fileAtFault);
@@ -502,14 +507,34 @@ public sealed class ContentLibrary
         if (_templates.ContainsKey(normalized) || _unmade.ContainsKey(normalized)) return false;
         var ctx = new ReadContext(this, FileName(normalized), null);
         if (!TryReadDocument(normalized, ctx, out var doc, out _)) return true;
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return true;
-            if (!root.TryGetProperty("$type", out var t)) return !IsTemplateDocument(root) && !type.IsAbstract && !type.IsInterface;
-            if (t.ValueKind != JsonValueKind.String || !TypeRegistry.TryResolve(t.GetString()!, out var named, out _)) return true;
-            return type.IsAssignableFrom(named);
-        }
+        // Kept for the load that usually follows, so the file is read and parsed once.
+        DropPeeked();
+        _peeked = (normalized, doc);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) return true;
+        if (!root.TryGetProperty("$type", out var t)) return !IsTemplateDocument(root) && !type.IsAbstract && !type.IsInterface;
+        if (t.ValueKind != JsonValueKind.String || !TypeRegistry.TryResolve(t.GetString()!, out var named, out _)) return true;
+        return type.IsAssignableFrom(named);
+    }
+
+    // The document IsOfType last parsed, until the load of the same file takes it or another look replaces it.
+    private (string Path, JsonDocument Document)? _peeked;
+
+    private bool TakePeeked(string normalized, out JsonDocument document, out bool present)
+    {
+        document = null!;
+        present = false;
+        if (_peeked is not { } peeked || peeked.Path != normalized) return false;
+        _peeked = null;
+        document = peeked.Document;
+        present = true;
+        return true;
+    }
+
+    private void DropPeeked()
+    {
+        _peeked?.Document.Dispose();
+        _peeked = null;
     }
 
     internal static string FileName(string path) => ContentPath.TryNormalize(path, out var n, out _) ? n + ".json" : path;

@@ -11,6 +11,20 @@ public enum HapticPulse
     Medium,
     /// <summary>A heavy thump.</summary>
     Heavy,
+    /// <summary>The faint tick of a selection changing.</summary>
+    Selection,
+    /// <summary>The pattern that tells of a success.</summary>
+    Success,
+    /// <summary>The pattern that tells of a warning.</summary>
+    Warning,
+    /// <summary>The pattern that tells of a failure.</summary>
+    Failure,
+    /// <summary>A short hard knock.</summary>
+    RigidImpact,
+    /// <summary>A soft dull knock.</summary>
+    SoftImpact,
+    /// <summary>The device's own default vibration.</summary>
+    Default,
 }
 
 /// <summary>Plays vibration pulses on a device. The desktop backend logs them; headless runs drop them.</summary>

@@ -113,6 +113,9 @@ internal sealed class InputState
     /// <summary>What takes pointers before the world does; null while the runtime has no UI.</summary>
     public IPointerOverUi? OverUi { get; set; }
 
+    /// <summary>The resolution asked for and not yet taken by the host.</summary>
+    public ScreenResolution? RequestedResolution { get; set; }
+
     public bool Held(int id) => (uint)id < MaxPointers && _held[id];
     public bool Down(int id) => (uint)id < MaxPointers && _down[id];
     public bool Up(int id) => (uint)id < MaxPointers && _up[id];

@@ -89,6 +89,32 @@ public static class Screen
     /// <summary>The area clear of notches and rounded corners, origin at the bottom left.</summary>
     public static Rect SafeArea => S.SafeArea;
 
+    /// <summary>The resolution asked for with <see cref="SetResolution"/> that the host has not taken yet, or null.</summary>
+    public static ScreenResolution? RequestedResolution => S.RequestedResolution;
+
+    /// <summary>
+    /// Asks the host for a screen of <paramref name="width"/> by <paramref name="height"/> pixels (at least 1 each),
+    /// full screen or not. The host takes the request before its next frame; a later request replaces an earlier one.
+    /// </summary>
+    public static void SetResolution(int width, int height, bool fullScreen)
+        => S.RequestedResolution = new ScreenResolution(Math.Max(1, width), Math.Max(1, height), fullScreen);
+
+    /// <summary>Hands the host the resolution asked for, once; false when none is waiting.</summary>
+    public static bool TakeResolutionRequest(out ScreenResolution request)
+    {
+        var state = S;
+        request = state.RequestedResolution ?? default;
+        if (state.RequestedResolution is null) return false;
+        state.RequestedResolution = null;
+        return true;
+    }
+
     /// <summary>Dots per inch; 0 when the device does not say.</summary>
     public static float Dpi => S.Dpi;
 }
+
+/// <summary>A screen size in pixels, and whether it fills the screen.</summary>
+/// <param name="Width">Width in pixels.</param>
+/// <param name="Height">Height in pixels.</param>
+/// <param name="FullScreen">Whether the picture fills the screen.</param>
+public readonly record struct ScreenResolution(int Width, int Height, bool FullScreen);

@@ -13,6 +13,15 @@ public enum ShadowQuality
     ShadowMap,
 }
 
+/// <summary>How the shadow map is placed over the view.</summary>
+public enum ShadowProjection
+{
+    /// <summary>The map follows the camera closely: the sharpest shadows, whose edges may shimmer as the camera moves.</summary>
+    CloseFit,
+    /// <summary>The map moves in whole texels: edges stay still while the camera moves (cutscenes), a little softer.</summary>
+    StableFit,
+}
+
 /// <summary>One quality level's drawing settings.</summary>
 public sealed class QualityLevel
 {
@@ -22,7 +31,7 @@ public sealed class QualityLevel
     /// <summary>How shadows are drawn.</summary>
     public ShadowQuality Shadows = ShadowQuality.Blob;
 
-    /// <summary>How far from the camera shadows are drawn, in units.</summary>
+    /// <summary>How far from the camera shadows are drawn, in units; 0 draws none.</summary>
     public float ShadowDistance = 60f;
 
     /// <summary>Multisample anti-aliasing samples (0, 2, 4 or 8).</summary>
@@ -42,6 +51,7 @@ public static class Quality
     {
         public List<QualityLevel> Levels = DefaultLevels();
         public int Current = 1;
+        public ShadowProjection Projection;
     }
 
     private static State S => EngineRuntime.Current.GetSystem(static _ => new State());
@@ -57,6 +67,13 @@ public static class Quality
 
     /// <summary>The level in use.</summary>
     public static QualityLevel Current => S.Levels[S.Current];
+
+    /// <summary>How the shadow map is placed over the view (close fit unless a cutscene asks for stable fit).</summary>
+    public static ShadowProjection ShadowProjection
+    {
+        get => S.Projection;
+        set => S.Projection = value;
+    }
 
     /// <summary>Raised after the level changes.</summary>
     public static event Action<QualityLevel>? Changed;

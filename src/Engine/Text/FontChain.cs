@@ -20,14 +20,21 @@ public interface IFontSource
 
 /// <summary>
 /// The fonts installed on this machine, found through fontconfig (<c>fc-list</c>) and, when that is missing,
-/// by walking the usual font folders. Files are read once, the first time fonts are asked for.
+/// by walking the usual font folders. Files are read once, the first time fonts are asked for. With an index file
+/// (<see cref="UseIndex"/>) what was learnt is kept between runs, and <see cref="Prefetch"/> learns it on a worker
+/// while the program starts, so the first text drawn does not wait for the fonts.
 /// </summary>
 public sealed class SystemFontSource : IFontSource
 {
+    /// <summary>The index file's name in the cache folder.</summary>
+    public const string IndexFileName = "font-index.bin";
+
     private static readonly string[] Extensions = { ".ttf", ".otf", ".ttc", ".otc" };
     private readonly Dictionary<string, IReadOnlyList<FontFace>> _byPath = new(StringComparer.Ordinal);
     private readonly object _gate = new();
+    private readonly object _listGate = new();
     private IReadOnlyList<string>? _files;
+    private FontIndexCache? _index;
 
     /// <summary>
     /// The machine's fonts as one source for the whole program: every runtime's chain reads them, and the list and
@@ -35,12 +42,48 @@ public sealed class SystemFontSource : IFontSource
     /// </summary>
     public static SystemFontSource Shared { get; } = new();
 
+    /// <summary>
+    /// Keeps what is learnt about the fonts in <paramref name="indexFile"/> between runs (call it before fonts are
+    /// first asked for). The list is taken from it while the font folders are unchanged, a file's faces while the
+    /// file is.
+    /// </summary>
+    public void UseIndex(string indexFile)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(indexFile);
+        var index = FontIndexCache.Open(indexFile);
+        lock (_listGate) _index ??= index;
+    }
+
+    /// <summary>
+    /// Learns the font list and every file's faces on a worker thread, and writes the index when it learnt anything
+    /// new. Later asks on the main thread find them ready (or wait for the one file being read).
+    /// </summary>
+    public Task Prefetch() => Task.Run(() =>
+    {
+        try
+        {
+            foreach (var file in Files) FacesOf(file);
+            _index?.SaveIfChanged();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "Fonts: looking the fonts up ahead");
+        }
+    });
+
     /// <inheritdoc />
     public IReadOnlyList<string> Files
     {
         get
         {
-            lock (_gate) return _files ??= FindFontFiles();
+            lock (_listGate)
+            {
+                if (_files is not null) return _files;
+                if (_index is { } index && index.TryGetFiles(out var cached)) return _files = cached;
+                _files = FindFontFiles();
+                _index?.SetFiles(_files);
+                return _files;
+            }
         }
     }
 
@@ -53,9 +96,11 @@ public sealed class SystemFontSource : IFontSource
         lock (_gate)
         {
             if (_byPath.TryGetValue(path, out var known)) return known;
+            if (_index is { } index && index.TryGetFaces(path, out var cached)) return _byPath[path] = cached;
             var faces = FontFace.Read(path, out var problem);
             if (problem is not null) Log.Warning($"Fonts: cannot read '{path}': {problem}.");
             _byPath[path] = faces;
+            if (problem is null) _index?.SetFaces(path, faces);
             return faces;
         }
     }

@@ -18,7 +18,7 @@ public sealed class FontFace
         Path = path;
         Index = index;
         Families = families;
-        _ranges = ranges.OrderBy(r => r.First).ToArray();
+        _ranges = Merge(ranges);
     }
 
     /// <summary>The font file.</summary>
@@ -29,6 +29,9 @@ public sealed class FontFace
 
     /// <summary>The family names the face declares.</summary>
     public IReadOnlyList<string> Families { get; }
+
+    /// <summary>The character ranges (inclusive) the face has glyphs for, lowest first.</summary>
+    public IReadOnlyList<(int First, int Last)> Ranges => _ranges;
 
     /// <summary>Whether the face has a glyph for the code point.</summary>
     public bool Has(int codePoint)
@@ -51,6 +54,23 @@ public sealed class FontFace
         foreach (var c in text)
             if (!char.IsWhiteSpace(c) && !char.IsControl(c) && !char.IsSurrogate(c) && !Has(c)) return false;
         return true;
+    }
+
+    // Sorted, with touching and overlapping ranges joined: a CJK font's map lists tens of thousands of runs that are
+    // one stretch of characters with breaks only in the glyph numbers.
+    private static (int First, int Last)[] Merge(IEnumerable<(int First, int Last)> ranges)
+    {
+        var merged = new List<(int First, int Last)>();
+        foreach (var range in ranges.OrderBy(r => r.First))
+        {
+            if (merged.Count > 0 && range.First <= merged[^1].Last + 1)
+            {
+                if (range.Last > merged[^1].Last) merged[^1] = (merged[^1].First, range.Last);
+                continue;
+            }
+            merged.Add(range);
+        }
+        return merged.ToArray();
     }
 
     /// <summary>The family name lowered, trimmed and without blanks, for matching.</summary>

@@ -38,6 +38,7 @@ public abstract class Tween
     private bool _complete;
     private bool _killed;
     private bool _playing = true;
+    private float _timeScale = 1f;
     private object? _target;
     private EngineObject? _targetObject;
 
@@ -65,6 +66,17 @@ public abstract class Tween
 
     /// <summary>True when the tween runs on unscaled time, so it keeps going while the time scale is 0.</summary>
     public bool IsUnscaled { get; internal set; }
+
+    /// <summary>
+    /// How fast the tween plays against its clock: each update moves it by the clock's delta times this (1 by
+    /// default, 2 twice as fast, 0 holds it where it is). A value that is negative or not a number reads as 1.
+    /// Steps of a sequence follow the sequence's own scale; theirs is not used.
+    /// </summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) && value >= 0f ? value : 1f;
+    }
 
     /// <summary>Which clock drives it: once per frame or once per fixed step.</summary>
     public TweenUpdate UpdateMode { get; internal set; }
@@ -284,6 +296,7 @@ public abstract class Tween
     /// <summary>One update of a tween on its own (not in a sequence), by <paramref name="delta"/> seconds.</summary>
     internal void Tick(float delta)
     {
+        delta *= _timeScale;
         if (!(delta > 0f)) return;
         double step = delta;
         if (_delayElapsed < Delay)

@@ -415,4 +415,27 @@ public sealed class TweenPlaybackTests : IDisposable
         Tweens.DelayedCall(10f, () => calls.Add("now")).Kill(complete: true);
         Assert.Equal("now", calls[^1]);
     }
+
+    [Fact]
+    public void A_time_scale_speeds_a_tween_up_holds_it_at_zero_and_a_sequence_scales_its_steps()
+    {
+        // dt 0.1 on a 1 s tween from 0 to 1.
+        var tween = FloatTo(1f, 1f);
+        tween.TimeScale = 2f;
+        _host.RunFrames(2);
+        Assert.Equal(0.4f, _value, 4);
+        tween.TimeScale = 0f;
+        _host.RunFrames(3);
+        Assert.Equal(0.4f, _value, 4);
+        tween.TimeScale = float.NaN; // reads as 1
+        Assert.Equal(1f, tween.TimeScale);
+        _host.Step();
+        Assert.Equal(0.5f, _value, 4);
+
+        var other = 0f;
+        var sequence = Tweens.Sequence().Append(Tweens.To(() => other, v => other = v, 1f, 1f).SetEase(Ease.Linear));
+        sequence.TimeScale = 2.5f;
+        _host.RunFrames(2);
+        Assert.Equal(0.5f, other, 4);
+    }
 }

@@ -35,6 +35,7 @@ internal sealed class HudFixture : IDisposable
         Camera = cameraObject.AddComponent<Camera>();
 
         Assert.True(SceneManager.LoadScene(SceneName, LoadSceneMode.Additive));
+        DemoScene.UncoverScreen();
         Host.Step();
     }
 

@@ -24,7 +24,8 @@ public sealed class HudLayoutTests
         hud.Host.RunFrames(5);
 
         hud.AssertNoErrors("loading the HUD and its first frames");
-        var canvases = UiSystem.Current.Canvases;
+        // The project context's own canvases (the loading fader, the error texts) are not the HUD's.
+        var canvases = UiSystem.Current.Canvases.Where(c => ReferenceEquals(c.SceneObject.Scene, hud.Scene)).ToList();
         Assert.Single(canvases, c => c.IsScreenSpace);
         var world = Assert.Single(canvases, c => !c.IsScreenSpace);
         Assert.Same(hud.Bar.SceneObject, world.SceneObject);

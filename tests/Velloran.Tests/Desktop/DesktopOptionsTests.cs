@@ -37,6 +37,16 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void The_engine_demo_is_asked_for_with_its_own_option()
+    {
+        Assert.True(DesktopOptions.TryParse(["--demo", "--autoplay"], out var options, out _));
+        Assert.True(options.Demo);
+        Assert.False(new DesktopOptions().Demo);
+        Assert.False(DesktopOptions.TryParse(["--demo=yes"], out _, out var error));
+        Assert.Equal("--demo takes no value", error);
+    }
+
+    [Fact]
     public void Help_is_recognised()
     {
         Assert.True(DesktopOptions.TryParse(["--help"], out var options, out _));

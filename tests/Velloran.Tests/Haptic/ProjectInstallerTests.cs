@@ -8,12 +8,12 @@ namespace Velloran.Tests.Haptic;
 /// <summary>The shipped project context binds one haptic controller for the whole run.</summary>
 public sealed class ProjectInstallerTests : IDisposable
 {
-    private readonly ContentCopy _content = ContentCopy.Empty();
+    // The shipped content: the project context is made with its templates and texts.
+    private readonly ContentCopy _content = ContentCopy.OfShipped();
     private readonly LogCapture _log = new();
 
     public ProjectInstallerTests()
     {
-        _content.Write(SceneManager.ProjectContextPath, File.ReadAllText(Path.Combine(ContentCopy.ShippedRoot, SceneManager.ProjectContextPath + ".json")));
         _content.Write("Scenes/First", """{ "objects": [ { "name": "Thing" } ] }""");
         _content.Write("Scenes/Second", """{ "objects": [ { "name": "Other Thing" } ] }""");
     }

@@ -18,7 +18,7 @@ namespace Game.Core;
 /// </remarks>
 /// <typeparam name="T">The model.</typeparam>
 /// <typeparam name="K">The views' type.</typeparam>
-public abstract class BaseController<T, K> : MonoUpdater
+public abstract class BaseController<T, K> : MonoUpdater, IScreenController
     where T : BaseModel
     where K : Initiable<T>
 {

@@ -102,7 +102,8 @@ public abstract class BaseController<T, K, C> : MonoUpdater
     /// <summary>
     /// Switches to the state of the first bundle whose value is <paramref name="value"/> and returns that state, so
     /// the caller can hand it data. Switching to the current value stores it again without exiting or entering.
-    /// A value without a bundle (or a call before <see cref="Init"/>) is logged and changes nothing.
+    /// A value without a bundle (or a call before <see cref="Init"/>) is logged and changes nothing. A state that
+    /// switches again from its own Enter leaves its successor's value recorded.
     /// </summary>
     public virtual T? SetState(C value)
     {
@@ -123,7 +124,8 @@ public abstract class BaseController<T, K, C> : MonoUpdater
             return null;
         }
         stateMachine.SetState(bundle.State);
-        currentState = value;
+        // A state that switched again from its own Enter has already recorded its successor.
+        if (ReferenceEquals(stateMachine.CurrentState, bundle.State)) currentState = value;
         return bundle.State;
     }
 }

@@ -1,0 +1,31 @@
+using Engine.Diagnostics;
+using Engine.SceneLoading;
+using Game.Config;
+using HalvornSpace;
+
+namespace Core.LevelLoaders;
+
+/// <summary>
+/// The start of the game: the start hooks that run before any scene (the tuning tree, then the publisher SDK),
+/// then the boot scene, whose loader takes it from there.
+/// </summary>
+public static class GameStart
+{
+    /// <summary>The boot scene's name under "Scenes/".</summary>
+    public const string BootSceneName = "Boot";
+
+    /// <summary>
+    /// Runs the start hooks and loads the boot scene; call it between frames, as a host's boot does. Returns false,
+    /// with the reason logged, when the boot scene could not be loaded.
+    /// </summary>
+    public static bool Run()
+    {
+        StartClock.Mark("[Boot] game start");
+        StartClock.Step("tuning tree", GameConfig.Init);
+        StartClock.Step("publisher SDK start", HalvornConfig.init);
+        var loaded = false;
+        StartClock.Step("boot scene", () => loaded = SceneManager.LoadScene(BootSceneName));
+        if (!loaded) Log.Error($"The boot scene {BootSceneName} could not be loaded (see the errors above); the game cannot start.");
+        return loaded;
+    }
+}

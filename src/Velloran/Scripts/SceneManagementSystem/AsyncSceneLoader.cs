@@ -1,0 +1,131 @@
+using Core.LevelLoaders;
+using Dunmere.SceneFader;
+using Engine.Diagnostics;
+using Engine.Injection;
+using Engine.SceneLoading;
+using Engine.Tasks;
+using Engine.Timing;
+using Engine.Tweening;
+
+namespace Velloran.ScenesManagementSystem;
+
+/// <summary>
+/// The loader every level change goes through: it shows the loading fader, loads the scene in place of the loaded
+/// ones with its activation held, drives the fader's percentage with a smoothed value, lets the scene start once the
+/// engine has built it, waits until it is the active scene and hides the fader. A project service.
+/// </summary>
+public sealed class AsyncSceneLoader
+{
+    /// <summary>The engine's progress while it holds a built scene back.</summary>
+    public const float HeldProgress = 0.9f;
+
+    /// <summary>Where the smoothed value stops: the fader is hidden once the scene is active.</summary>
+    public const float EndProgress = 0.99f;
+
+    [Inject(Optional = true)]
+    private SceneFaderController? _sceneFaderController;
+
+    private bool _loading;
+    private bool _reportedNoFader;
+
+    /// <summary>A load has ended, loaded or not.</summary>
+    public event Action? OnSceneLoaded;
+
+    /// <summary>The scene load itself starts (the fader is up).</summary>
+    public event Action? OnSceneStartLoading;
+
+    /// <summary>Whether a load is under way.</summary>
+    public bool IsLoading => _loading;
+
+    /// <summary>Starts the engine's load of a scene, activation held; tests put in a load they drive.</summary>
+    internal Func<string, ISceneLoadProgress> StartEngineLoad { get; set; } = static name => EngineSceneLoad.Start(name, allowSceneActivation: false);
+
+    /// <summary>
+    /// Loads <paramref name="name"/> behind the fader. Callers start it without awaiting it. A load asked for while
+    /// another is under way is logged and dropped: two loads racing would each hide the other's fader.
+    /// </summary>
+    public async Task LoadLevelScene(string name)
+    {
+        if (_loading)
+        {
+            Log.Warning($"Scene {name} was not loaded: another scene is loading.");
+            return;
+        }
+        _loading = true;
+        try
+        {
+            await PrepareSceneLoad();
+            await LoadScene(name);
+        }
+        finally
+        {
+            _loading = false;
+        }
+    }
+
+    /// <summary>Shows the fader, waits until its show has ended, and stops every tween of the scene being left.</summary>
+    public async Task PrepareSceneLoad()
+    {
+        if (Fader() is { } fader)
+        {
+            fader.Show(null);
+            await FrameTask.WaitUntil(() => fader.Shown || !fader);
+        }
+        Tweens.KillAll();
+    }
+
+    /// <summary>
+    /// Loads <paramref name="sceneName"/> with its progress shown, lets it start once the engine's progress reaches
+    /// 0.81, waits until it is the active scene and hides the fader. A load that fails is logged with the scene's
+    /// name, the fader is hidden and the game stays on the scene it had. <see cref="OnSceneLoaded"/> is raised either way.
+    /// </summary>
+    public async Task LoadScene(string sceneName)
+    {
+        try
+        {
+            OnSceneStartLoading?.Invoke();
+            var load = StartEngineLoad(sceneName);
+            Tweens.KillAll();
+            var simulated = 0f;
+            while (simulated < EndProgress)
+            {
+                ThrowIfFailed(load);
+                var normalised = Math.Clamp(load.Progress / HeldProgress, 0f, 1f);
+                simulated = SmoothedLoadProgress.Step(simulated, normalised, load.IsDone, EndProgress, Time.DeltaTime);
+                Fader()?.SetLoadPercent(SmoothedLoadProgress.Percent(simulated));
+                if (normalised >= HeldProgress) load.AllowSceneActivation = true;
+                await FrameTask.NextFrame();
+            }
+            await FrameTask.WaitUntil(() => load.Error is not null || SceneManager.ActiveScene.Name == sceneName);
+            ThrowIfFailed(load);
+            StartClock.Mark($"[Scenes] {sceneName} is the active scene");
+            Fader()?.Hide(() => StartClock.Mark($"[Scenes] {sceneName} is shown, the fader gone,"));
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Error while loading scene {sceneName}: {ex.Message}");
+            // The scene left in place is still there to play; a fader kept up would hide it for good.
+            Fader()?.Hide(null);
+        }
+        finally
+        {
+            OnSceneLoaded?.Invoke();
+        }
+    }
+
+    private static void ThrowIfFailed(ISceneLoadProgress load)
+    {
+        if (load.Error is { } error) throw new InvalidOperationException(error);
+    }
+
+    private SceneFaderController? Fader()
+    {
+        if (_sceneFaderController is { } fader && fader) return fader;
+        if (!_reportedNoFader)
+        {
+            _reportedNoFader = true;
+            Log.Error("AsyncSceneLoader has no SceneFaderController: scenes load without the loading fader.");
+        }
+        return null;
+    }
+}

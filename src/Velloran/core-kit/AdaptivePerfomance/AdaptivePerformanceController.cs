@@ -1,0 +1,329 @@
+using System.Collections;
+using Engine.Content;
+using Engine.Diagnostics;
+using Engine.Injection;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Timing;
+using Velloran.ScenesManagementSystem;
+
+namespace Dunmere.Perfomance;
+
+/// <summary>
+/// Picks one of three graphics presets (high, medium, low) at start from the player's stored choice and, while
+/// automatic quality is on, measures the frame rate over windows of growing length and steps the preset down when
+/// the game runs clearly slower than its target. It never steps up by itself: the settings' graphics panel can. The
+/// choice is kept in the preferences under "SaveData", apart from the saved game. It lives on the project context.
+/// </summary>
+public sealed class AdaptivePerformanceController : Behaviour
+{
+    /// <summary>The preference the player's choice is kept under.</summary>
+    public const string SaveKey = "SaveData";
+
+    /// <summary>A designer switch the game's code never reads.</summary>
+    [Serialized]
+    public bool enableInEditor;
+
+    /// <summary>The average frame rate of the last finished window (for a look in the inspector).</summary>
+    [Serialized]
+    public float avgFPS;
+
+    /// <summary>The current preset's quality level (for a look in the inspector).</summary>
+    [Serialized]
+    public int qualityLevelDebug;
+
+    /// <summary>The frame rate the game aims for.</summary>
+    [Serialized]
+    public int targetFPS = 60;
+
+    /// <summary>Frames a second the average must lie below the target before the preset steps down.</summary>
+    [Serialized]
+    public int setDownSettingsOffset = 15;
+
+    /// <summary>The high preset.</summary>
+    [Serialized]
+    public PresetSettings highQualityPreset = new() { qualityLevel = 2 };
+
+    /// <summary>The medium preset.</summary>
+    [Serialized]
+    public PresetSettings mediumQualityPreset = new() { qualityLevel = 1 };
+
+    /// <summary>The low preset.</summary>
+    [Serialized]
+    public PresetSettings lowQualityPreset = new() { qualityLevel = 0 };
+
+    /// <summary>Seconds of each measuring window in turn; after the last, the last repeats.</summary>
+    [Serialized]
+    public List<int> checkFPSPause = new() { 5, 10, 20 };
+
+    [Inject(Optional = true)]
+    private AsyncSceneLoader? sceneLoader;
+
+    private readonly List<PresetSettings> settings = new();
+    private bool isRecorded;
+    private int curCheckFPSIndex;
+    private float recordFPS;
+    private int recordFrame;
+    private bool autoQualityEnabled;
+    private (int Width, int Height) screenResolution;
+    private PresetSettings? curGraphicPreset;
+    private Routine? autoSettingsRoutine;
+    private Routine? recordFPSRoutine;
+
+    /// <summary>Raised with the new quality level when the preset changes (nothing in the game listens yet).</summary>
+    public event Action<int>? OnQualityChangeEvent;
+
+    /// <summary>The stored choice.</summary>
+    public SaveData SettingsData { get; private set; } = new();
+
+    /// <summary>Whether automatic quality is on.</summary>
+    public bool IsAutoQuality => autoQualityEnabled;
+
+    /// <summary>The current preset's quality level.</summary>
+    public int CurrentQualityLevel => curGraphicPreset?.qualityLevel ?? Quality.CurrentIndex;
+
+    /// <summary>Whether frames are being counted (not while a scene loads).</summary>
+    public bool IsRecording => isRecorded;
+
+    /// <summary>Which window length comes next.</summary>
+    public int WindowIndex => curCheckFPSIndex;
+
+    /// <summary>The frames counted in the current window.</summary>
+    public int RecordedFrames => recordFrame;
+
+    /// <summary>Whether the measuring routines run.</summary>
+    public bool IsMeasuring => autoSettingsRoutine is { IsRunning: true };
+
+    /// <summary>Reads the stored choice, puts the nearest preset in force and starts measuring when automatic quality is on.</summary>
+    protected override void Awake() => Initialize();
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (sceneLoader is null) return;
+        sceneLoader.OnSceneStartLoading -= SceneLoader_OnLocationLoadStart;
+        sceneLoader.OnSceneLoaded -= SceneLoader_OnLocationLoadEnd;
+    }
+
+    /// <summary>The start: the stored choice, the scene loader's two events, the presets and the one in force.</summary>
+    public void Initialize()
+    {
+        LoadSettingsData();
+        screenResolution = (Screen.Width, Screen.Height);
+        if (sceneLoader is not null)
+        {
+            sceneLoader.OnSceneStartLoading += SceneLoader_OnLocationLoadStart;
+            sceneLoader.OnSceneLoaded += SceneLoader_OnLocationLoadEnd;
+        }
+        lowQualityPreset.startPresetAction = SetLowSettings;
+        mediumQualityPreset.startPresetAction = SetMediumSettings;
+        highQualityPreset.startPresetAction = SetHighSettings;
+        settings.Clear();
+        settings.Add(highQualityPreset);
+        settings.Add(mediumQualityPreset);
+        settings.Add(lowQualityPreset);
+        var nearest = settings[0];
+        foreach (var preset in settings)
+        {
+            if (Math.Abs(preset.qualityLevel - SettingsData.QualitySettings) < Math.Abs(nearest.qualityLevel - SettingsData.QualitySettings)) nearest = preset;
+        }
+        nearest.startPresetAction?.Invoke();
+        qualityLevelDebug = CurrentQualityLevel;
+        autoQualityEnabled = SettingsData.AutoQualitySettings;
+        if (autoQualityEnabled) EnableAutoSettings();
+    }
+
+    /// <summary>Switches automatic quality on or off and stores the choice.</summary>
+    public void SetAutoQuality(bool isAuto)
+    {
+        if (isAuto) EnableAutoSettings();
+        else DisableAutoSettings();
+        autoQualityEnabled = isAuto;
+        SettingsData.AutoQualitySettings = isAuto;
+        SaveSettingsData();
+    }
+
+    /// <summary>Puts the preset of <paramref name="qualityLevel"/> in force and stores it; a level no preset has, or the current one, does nothing.</summary>
+    public void SetQualityLevelSettings(int qualityLevel)
+    {
+        var preset = settings.FirstOrDefault(p => p.qualityLevel == qualityLevel);
+        if (preset is null || ReferenceEquals(preset, curGraphicPreset)) return;
+        preset.startPresetAction?.Invoke();
+        SettingsData.QualitySettings = qualityLevel;
+        OnQualityChangeEvent?.Invoke(qualityLevel);
+        SaveSettingsData();
+    }
+
+    /// <summary>Starts or stops the measuring to match, then takes the switch from the stored choice; stores nothing.</summary>
+    public void SetAutoQualitySettings(bool autoQualitySettingsEnabled)
+    {
+        if (autoQualitySettingsEnabled && !autoQualityEnabled) EnableAutoSettings();
+        else if (!autoQualitySettingsEnabled && autoQualityEnabled) DisableAutoSettings();
+        autoQualityEnabled = SettingsData.AutoQualitySettings;
+    }
+
+    /// <summary>Starts a new measuring run at the current window index.</summary>
+    public void EnableAutoSettings()
+    {
+        DisableAutoSettings();
+        autoSettingsRoutine = StartRoutine(CheckSettingsRoutine());
+    }
+
+    /// <summary>Stops measuring and forgets the window's counts.</summary>
+    public void DisableAutoSettings()
+    {
+        recordFPS = 0f;
+        recordFrame = 0;
+        StopRoutine(autoSettingsRoutine);
+        StopRoutine(recordFPSRoutine);
+        autoSettingsRoutine = null;
+        recordFPSRoutine = null;
+    }
+
+    /// <summary>The high preset's start.</summary>
+    public void SetHighSettings() => Apply(highQualityPreset);
+
+    /// <summary>The medium preset's start.</summary>
+    public void SetMediumSettings() => Apply(mediumQualityPreset);
+
+    /// <summary>The low preset's start.</summary>
+    public void SetLowSettings() => Apply(lowQualityPreset);
+
+    /// <summary>Asks for the start resolution times <paramref name="screenResolutionPercent"/>, full screen (nothing in the game asks).</summary>
+    public void SetScreenResolution(float screenResolutionPercent)
+        => Screen.SetResolution((int)(screenResolution.Width * screenResolutionPercent), (int)(screenResolution.Height * screenResolutionPercent), fullScreen: true);
+
+    /// <summary>Stores the choice under "SaveData" (written to disk with the preferences).</summary>
+    public void SaveSettingsData() => Preferences.SetString(SaveKey, JsonFields.Serialize(SettingsData));
+
+    /// <summary>Reads the stored choice; a key never written keeps the current one, a text that is not the record gives the defaults.</summary>
+    public void LoadSettingsData()
+    {
+        var text = Preferences.GetString(SaveKey, JsonFields.Serialize(SettingsData));
+        if (JsonFields.TryDeserialize<SaveData>(text, out var read, out var error))
+        {
+            SettingsData = read ?? new SaveData();
+            return;
+        }
+        Log.Error($"The stored preference \"{SaveKey}\" is not the graphics choice, so automatic quality at level 2 is used: {error}");
+        SettingsData = new SaveData();
+    }
+
+    /// <summary>A load starts: frames stop counting.</summary>
+    public void SceneLoader_OnLocationLoadStart() => isRecorded = false;
+
+    /// <summary>A load has ended: frames count again.</summary>
+    public void SceneLoader_OnLocationLoadEnd() => isRecorded = true;
+
+    /// <summary>An interstitial starts: frames stop counting.</summary>
+    public void AdController_OnInterstitialStart() => isRecorded = false;
+
+    /// <summary>A rewarded ad starts: frames stop counting.</summary>
+    public void AdController_OnRewardedStart() => isRecorded = false;
+
+    /// <summary>An interstitial has ended: frames count again.</summary>
+    public void AdController_OnInterstitialEnd() => isRecorded = true;
+
+    /// <summary>A rewarded ad has ended: frames count again.</summary>
+    public void AdController_OnRewardedEnd() => isRecorded = true;
+
+    /// <summary>
+    /// Steps down when the window's average, rounded, is below the target by more than the offset: to the first
+    /// lower preset that automatic stepping may choose. The level in force is stored either way.
+    /// </summary>
+    public void ChoseSettings()
+    {
+        var rounded = MathF.Round(avgFPS, MidpointRounding.ToEven);
+        if (rounded < targetFPS && Math.Abs(targetFPS - avgFPS) > setDownSettingsOffset)
+        {
+            var current = CurrentQualityLevel;
+            var lower = settings.FirstOrDefault(p => p.qualityLevel < current && p.isAutoChange);
+            if (lower is not null)
+            {
+                lower.startPresetAction?.Invoke();
+                OnQualityChangeEvent?.Invoke(lower.qualityLevel);
+                Log.Info($"Graphics: {avgFPS:0.0} frames a second against {targetFPS}; quality steps down to level {lower.qualityLevel}.");
+            }
+        }
+        qualityLevelDebug = CurrentQualityLevel;
+        SettingsData.QualitySettings = CurrentQualityLevel;
+        SaveSettingsData();
+    }
+
+    private void Apply(PresetSettings preset)
+    {
+        // The expensive changes a high preset may apply at once (anti-aliasing) are fixed when the window opens here.
+        Time.TargetFrameRate = 60;
+        curGraphicPreset = preset;
+        qualityLevelDebug = preset.qualityLevel;
+        Quality.SetLevel(preset.qualityLevel);
+    }
+
+    private IEnumerator CheckSettingsRoutine()
+    {
+        while (true)
+        {
+            recordFPSRoutine = StartRoutine(RecordFPSRoutine());
+            if (checkFPSPause.Count == 0) yield break;
+            if (curCheckFPSIndex >= checkFPSPause.Count) curCheckFPSIndex = checkFPSPause.Count - 1;
+            var window = checkFPSPause[curCheckFPSIndex];
+            Log.Info(window.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            yield return Wait.Seconds(window);
+            if (recordFPSRoutine is { IsRunning: true })
+            {
+                StopRoutine(recordFPSRoutine);
+                recordFPSRoutine = null;
+                avgFPS = recordFPS / recordFrame;
+                recordFPS = 0f;
+                recordFrame = 0;
+                curCheckFPSIndex++;
+                ChoseSettings();
+            }
+        }
+    }
+
+    private IEnumerator RecordFPSRoutine()
+    {
+        while (true)
+        {
+            if (isRecorded)
+            {
+                var frame = Time.UnscaledDeltaTime;
+                recordFPS += 1f / frame;
+                recordFrame++;
+                yield return Wait.RealSeconds(frame);
+            }
+            else
+            {
+                yield return null;
+            }
+        }
+    }
+
+    /// <summary>One graphics preset.</summary>
+    public sealed class PresetSettings
+    {
+        /// <summary>Whether automatic stepping may choose this preset.</summary>
+        public bool isAutoChange = true;
+
+        /// <summary>The engine's quality level of this preset.</summary>
+        public int qualityLevel;
+
+        /// <summary>What puts the preset in force (set when the controller starts).</summary>
+        [NotSerialized]
+        public Action? startPresetAction;
+    }
+
+    /// <summary>The player's stored choice: {"AutoQualitySettings":true,"QualitySettings":2}.</summary>
+    public sealed class SaveData
+    {
+        /// <summary>Automatic quality is on.</summary>
+        public bool AutoQualitySettings = true;
+
+        /// <summary>The quality level chosen.</summary>
+        public int QualitySettings = 2;
+    }
+}

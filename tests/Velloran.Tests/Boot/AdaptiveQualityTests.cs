@@ -1,0 +1,180 @@
+using Dunmere.Perfomance;
+using Engine.Hosting;
+using Engine.Injection;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Tasks;
+using Velloran.ScenesManagementSystem;
+
+namespace Velloran.Tests.Boot;
+
+/// <summary>The graphics preset: where it starts, when measuring steps it down, and what the player's choice keeps.</summary>
+public sealed class AdaptiveQualityTests : IDisposable
+{
+    private readonly ScratchFolder _folder = new();
+    private readonly HeadlessHost _host = new(1f / 30f);
+    private readonly LogCapture _log = new();
+
+    public AdaptiveQualityTests() => Preferences.Use(new PreferencesStore(_folder.File(Preferences.DefaultFileName)));
+
+    public void Dispose()
+    {
+        Preferences.Use(new PreferencesStore(_folder.File("left-behind.json")));
+        _log.Dispose();
+        _host.Dispose();
+        _folder.Dispose();
+    }
+
+    private static AdaptivePerformanceController Make(string? stored = null, bool auto = false, AsyncSceneLoader? loader = null)
+    {
+        Preferences.SetString(AdaptivePerformanceController.SaveKey, stored ?? $$"""{"AutoQualitySettings":{{(auto ? "true" : "false")}},"QualitySettings":2}""");
+        var holder = new SceneObject("Adaptive Performance");
+        holder.SetActive(false);
+        var quality = holder.AddComponent<AdaptivePerformanceController>();
+        if (loader is not null)
+        {
+            var container = new DiContainer();
+            container.Bind<AsyncSceneLoader>().FromInstance(loader).AsSingle();
+            container.Inject(quality);
+        }
+        holder.SetActive(true);
+        return quality;
+    }
+
+    private static AdaptivePerformanceController.SaveData Stored()
+    {
+        Assert.True(Engine.Content.JsonFields.TryDeserialize<AdaptivePerformanceController.SaveData>(Preferences.GetString(AdaptivePerformanceController.SaveKey), out var record, out var error), error);
+        return record!;
+    }
+
+    [Theory]
+    [InlineData(44.5f, 1)]
+    [InlineData(45f, 2)]
+    [InlineData(59f, 2)]
+    [InlineData(20f, 1)]
+    [InlineData(float.NaN, 2)]
+    public void A_window_averaging_more_than_15_below_60_steps_the_preset_down_once_and_the_level_is_stored(float average, int level)
+    {
+        var quality = Make();
+        var changes = new List<int>();
+        quality.OnQualityChangeEvent += changes.Add;
+
+        quality.avgFPS = average;
+        quality.ChoseSettings();
+
+        Assert.Equal(level, quality.CurrentQualityLevel);
+        Assert.Equal(level, Quality.CurrentIndex);
+        Assert.Equal(level == 2 ? [] : [level], changes);
+        Assert.Equal(level, Stored().QualitySettings);
+    }
+
+    [Fact]
+    public void On_the_low_preset_a_slow_window_changes_nothing_but_the_level_is_still_stored()
+    {
+        var quality = Make("""{"AutoQualitySettings":false,"QualitySettings":0}""");
+        Preferences.DeleteKey(AdaptivePerformanceController.SaveKey);
+
+        quality.avgFPS = 10f;
+        quality.ChoseSettings();
+
+        Assert.Equal(0, quality.CurrentQualityLevel);
+        Assert.Equal(new AdaptivePerformanceController.SaveData { AutoQualitySettings = false, QualitySettings = 0 }.QualitySettings, Stored().QualitySettings);
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(5, 2)]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    [InlineData(-3, 0)]
+    public void The_start_preset_is_the_one_nearest_the_stored_level(int stored, int level)
+    {
+        var quality = Make($$"""{"AutoQualitySettings":false,"QualitySettings":{{stored}}}""");
+
+        Assert.Equal(level, quality.CurrentQualityLevel);
+        Assert.Equal(level, Quality.CurrentIndex);
+        Assert.Equal(60, Engine.Timing.Time.TargetFrameRate);
+    }
+
+    [Fact]
+    public void The_settings_panel_moves_one_preset_at_a_time_and_nothing_happens_past_the_top()
+    {
+        var quality = Make();
+        var changes = new List<int>();
+        quality.OnQualityChangeEvent += changes.Add;
+
+        quality.SetQualityLevelSettings(quality.CurrentQualityLevel + 1);
+        Assert.Equal(2, quality.CurrentQualityLevel);
+        quality.SetQualityLevelSettings(quality.CurrentQualityLevel - 1);
+
+        Assert.Equal(1, quality.CurrentQualityLevel);
+        Assert.Equal([1], changes);
+        Assert.Equal(1, Stored().QualitySettings);
+        Assert.False(quality.IsAutoQuality);
+    }
+
+    [Fact]
+    public void Measuring_counts_frames_after_a_load_steps_down_at_30_frames_a_second_and_starts_over_where_it_was_when_switched_back_on()
+    {
+        var quality = Make(auto: true);
+        Assert.True(quality.IsMeasuring);
+        _host.RunSeconds(1f);
+        Assert.Equal(0, quality.RecordedFrames);
+
+        // The first window is 5 s long from the start; the frames of its last 4 s are counted.
+        quality.SceneLoader_OnLocationLoadEnd();
+        _host.RunSeconds(3.5f);
+        Assert.Equal(2, quality.CurrentQualityLevel);
+        _host.RunSeconds(1f);
+        Assert.Equal(1, quality.CurrentQualityLevel);
+        Assert.Equal(1, quality.WindowIndex);
+        Assert.InRange(quality.avgFPS, 29f, 31f);
+
+        _host.RunSeconds(1f);
+        Assert.True(quality.RecordedFrames > 0);
+        quality.SetAutoQuality(false);
+        Assert.False(quality.IsMeasuring);
+        Assert.Equal(0, quality.RecordedFrames);
+        Assert.False(Stored().AutoQualitySettings);
+        _host.RunSeconds(12f);
+        Assert.Equal(1, quality.CurrentQualityLevel);
+
+        quality.SetAutoQuality(true);
+        Assert.True(quality.IsMeasuring);
+        Assert.Equal(1, quality.WindowIndex);
+        _host.RunSeconds(10.5f);
+        Assert.Equal(0, quality.CurrentQualityLevel);
+        Assert.Equal(2, quality.WindowIndex);
+    }
+
+    [Fact]
+    public void Frames_are_not_counted_while_a_scene_loads()
+    {
+        var loader = FaderParts.Loader(null);
+        var load = new FakeSceneLoad { Progress = 0.2f };
+        loader.StartEngineLoad = _ => load;
+        var quality = Make(auto: true, loader: loader);
+        quality.SceneLoader_OnLocationLoadEnd();
+
+        loader.LoadScene("Camp").Forget();
+        _host.RunFrames(5);
+        Assert.False(quality.IsRecording);
+
+        load.Error = "the test stops it";
+        _host.RunFrames(2);
+        Assert.True(quality.IsRecording);
+    }
+
+    [Fact]
+    public void The_choice_is_kept_as_the_record_text_and_a_damaged_text_gives_the_defaults_with_an_error()
+    {
+        var quality = Make("not json at all");
+
+        Assert.True(quality.IsAutoQuality);
+        Assert.Equal(2, quality.CurrentQualityLevel);
+        Assert.Contains(_log.Errors, e => e.Message.StartsWith("The stored preference \"SaveData\" is not the graphics choice", StringComparison.Ordinal));
+        quality.SetAutoQuality(false);
+        Assert.Equal("""{"AutoQualitySettings":false,"QualitySettings":2}""", Preferences.GetString(AdaptivePerformanceController.SaveKey));
+    }
+}

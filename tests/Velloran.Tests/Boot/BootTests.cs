@@ -1,0 +1,137 @@
+using Core.LevelLoaders;
+using Dunmere.SceneFader;
+using Engine.Injection;
+using Engine.SceneLoading;
+using Game;
+using Game.Tasks;
+using Game.Tutorial;
+using HalvornSpace;
+using SaveLoadSystem;
+using Velloran.Tests.HalvornSdk;
+
+namespace Velloran.Tests.Boot;
+
+/// <summary>
+/// The game's start as the desktop runs it, on the shipped content: the start hooks, the boot scene, the SDK wait
+/// and the first level behind the fader, over a data folder kept from one run to the next.
+/// </summary>
+public sealed class BootTests
+{
+    [Fact]
+    public void A_fresh_start_plays_the_intro_once_then_the_base_level_and_a_second_start_goes_straight_to_the_base_level()
+    {
+        // The fixture's server does not answer: the SDK goes on with its built-in configuration.
+        using var sdk = new SdkFixture();
+
+        var first = Run(sdk, "BaseLevel");
+        Assert.Equal(["Boot", "Intro", "BaseLevel"], first);
+        Assert.Equal(1, Save().Data.Progress.CurrentSceneLevel);
+        Assert.Equal("BaseLevel", Save().Data.Progress.CurrentScene);
+        sdk.Host.Quit();
+
+        sdk.Restart(SdkFixture.Unreachable);
+        var second = Run(sdk, "BaseLevel");
+        Assert.Equal(["Boot", "BaseLevel"], second);
+        Assert.Contains(sdk.Log.Errors, e => e.Message == "Problem with getting 1st remote config.");
+    }
+
+    [Fact]
+    public void A_publisher_SDK_that_never_gets_ready_is_waited_for_a_bounded_time_and_the_game_goes_on_offline()
+    {
+        using var sdk = new SdkFixture(consentTimeout: 600f);
+        sdk.Bridge.Handle(HalvornPlatformManager.HalvornJava, "ShowGoogleCMPPopup", _ => { });
+
+        Assert.True(GameStart.Run());
+        SceneManager.ActiveScene.Find("Boot")!.GetComponent<BootSceneLoader>()!.SdkWaitLimit = 2f;
+        sdk.Host.RunSeconds(1.5f);
+        Assert.Equal("Boot", SceneManager.ActiveScene.Name);
+
+        Assert.True(sdk.RunUntil(() => SceneManager.ActiveScene.Name == "Intro", wallSeconds: 30));
+        Assert.False(HalvornManager.initialized);
+        Assert.Single(sdk.Log.Entries, e => e.Message == "[Boot] The publisher SDK was not ready after 2 s; the game goes on offline.");
+    }
+
+    [Theory]
+    [InlineData(TutorialType.Welcome, false, true)]
+    [InlineData(TutorialType.Welcome, true, false)]
+    [InlineData(TutorialType.RepairableFix, false, false)]
+    public void A_save_left_in_the_unfinished_welcome_tutorial_starts_over_before_anything_reads_it(TutorialType tutorial, bool completed, bool startsOver)
+    {
+        using var sdk = new SdkFixture();
+        var earlier = new SaveLoadSystemBinaryFIle();
+        earlier.Initialize();
+        earlier.Data.Tutorial = new TutorialData(tutorial);
+        if (completed) earlier.Data.Tutorial.SetAsComplited();
+        earlier.Data.Resources.Coins = 50;
+        earlier.Data.Progress.CurrentSceneLevel = 1;
+        earlier.ForceSave();
+
+        Assert.True(GameStart.Run());
+        var coins = ProjectContext.Container.Resolve<GameResourcesController>();
+        Assert.Equal(startsOver ? 0 : 50, coins.Coins);
+        Assert.Equal(startsOver ? 0 : 1, Save().Data.Progress.CurrentSceneLevel);
+        coins.Coins += 7;
+        Assert.Equal(startsOver ? 7 : 57, Save().Data.Resources.Coins);
+        Assert.True(sdk.RunUntil(() => SceneManager.ActiveScene.Name == (startsOver ? "Intro" : "BaseLevel"), wallSeconds: 30));
+    }
+
+    [Fact]
+    public void Every_save_handler_gets_the_one_record_and_the_settings_task_and_character_handlers_tell_in_that_order()
+    {
+        using var sdk = new SdkFixture();
+        var told = new List<string>();
+        SettingsSaveHandler.OnInitialized += () => told.Add("settings");
+        TaskSaveHandler.OnInitialized += () => told.Add("task");
+        CharacterSaveHandler.OnInitialized += () => told.Add("character");
+
+        Assert.True(GameStart.Run());
+
+        Assert.Equal(["settings", "task", "character"], told);
+        Assert.Same(Save().Data.Resources.SaveResources, ResourcesSaveHandler.GetResources);
+        Assert.All(SaveHandlers.InBootOrder, h => Assert.DoesNotContain(sdk.Log.Errors, e => e.Message.Contains(h.Name, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_boot_step_that_fails_is_logged_and_the_steps_after_it_still_run()
+    {
+        using var sdk = new SdkFixture(shippedContent: false);
+        CopyTree(Path.Combine(AppContext.BaseDirectory, "Content"), sdk.ContentRoot);
+        File.Delete(Path.Combine(sdk.ContentRoot, "Resources", "ScriptableObjects", "AllSceneDataProxy.json"));
+
+        Assert.True(GameStart.Run());
+        sdk.Host.RunSeconds(0.5f);
+
+        Assert.Contains(sdk.Log.Entries, e => e.Message == "[Boot] scene list: InvalidOperationException: There is no scene list: no AllSceneDataProxy under Resources/ScriptableObjects/.");
+        Assert.True(CharacterSaveHandler.IsInitialized);
+        Assert.True(ResourcesSaveHandler.IsInitialized);
+        Assert.Contains("Current language => English", sdk.LogLines);
+        Assert.Equal("Boot", SceneManager.ActiveScene.Name);
+    }
+
+    // Starts the game and steps frames until the scene is shown with the fader gone; the scenes started, in order.
+    private static List<string> Run(SdkFixture sdk, string until)
+    {
+        var started = new List<string>();
+        SceneManager.SceneLoaded += (scene, _) =>
+        {
+            if (scene.Name != SceneManager.KeptSceneName) started.Add(scene.Name);
+        };
+        Assert.True(GameStart.Run());
+        // Stands in for the level's state machine as on the desktop: the save is written on quit.
+        ApplicationSaveHook.Install();
+        var fader = ProjectContext.Container.Resolve<SceneFaderController>();
+        Assert.True(sdk.RunUntil(() => SceneManager.ActiveScene.Name == until && !fader.Shown && !fader.BlocksInput, wallSeconds: 30),
+            $"{until} was not shown; scenes started: {string.Join(", ", started)}; log:\n{string.Join("\n", sdk.LogLines)}");
+        return started;
+    }
+
+    private static ISaveLoadSystem Save() => ProjectContext.Container.Resolve<ISaveLoadSystem>();
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var directory in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, directory)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), overwrite: true);
+    }
+}
