@@ -135,7 +135,7 @@ public class TriggerObserver : BaseSaveObserver, ITriggerListener
     /// <inheritdoc />
     public void OnTriggerEnter(Collider other)
     {
-        if (other?.SceneObject.GetComponentInParent<PlayerCharacterController>() is null) return;
+        if (other?.SceneObject.GetComponentInParent<CharacterController>() is null) return;
         Observe();
     }
 

@@ -19,7 +19,7 @@ public class GeneralPickUpView : BasePickUpView<BasePickUpModel>
 {
 }
 
-/// <summary>The collecting trigger: the first character to walk in takes the pick-up.</summary>
+/// <summary>The collecting trigger: the first character (the hero or a squad unit) to walk in takes the pick-up.</summary>
 public class TriggerPickUpView : GeneralPickUpView, ITriggerListener
 {
     private bool _isTriggered;
@@ -31,7 +31,7 @@ public class TriggerPickUpView : GeneralPickUpView, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         if (_isTriggered || Model is null || other is null) return;
-        if (other.SceneObject.GetComponentInParent<PlayerCharacterController>() is null) return;
+        if (other.SceneObject.GetComponentInParent<CharacterController>() is null) return;
         _isTriggered = true;
         Model.CallPickedUpEvent();
     }
