@@ -33,7 +33,8 @@ internal sealed class VisibilitySystem
         {
             if (!renderer.IsActiveAndEnabled) continue;
             var seen = false;
-            if (!renderer.HiddenByLevelOfDetail)
+            // With no camera nothing is seen, and a renderer's world box is not worth working out.
+            if (cameras.Count > 0 && !renderer.HiddenByLevelOfDetail)
             {
                 var bounds = renderer.Bounds;
                 for (var c = 0; c < cameras.Count && !seen; c++) seen = cameras[c].CanSee(bounds);
