@@ -15,7 +15,7 @@ namespace Game.Entity.Lootable;
 /// the searches find it, other features listen to <see cref="OnDestroyed"/>. Its health lives in the save, so a
 /// half-broken object stays half-broken and a broken one stays gone after a restart.
 /// </summary>
-public class LootableController : BaseController<LootableModel, LootableView>, IIDSettable, IWaypointTarget
+public class LootableController : BaseController<LootableModel, LootableView>, ILootable, IIDSettable, IWaypointTarget
 {
     [Inject(Optional = true)] private ResourcesHandler? _lootableHandler;
     [Inject(Optional = true)] private SoundHandler? _soundHandler;
@@ -49,7 +49,7 @@ public class LootableController : BaseController<LootableModel, LootableView>, I
     /// <summary>Its starting health in percent, for a preset object.</summary>
     public int PresetHealthPercentage => Model.PresetHealthPercentage;
 
-    /// <summary>Whether the health is spent (or the scene object itself is gone).</summary>
+    /// <summary>Whether the health is spent (or the scene object itself is gone); the hero's searches and tool pass it over.</summary>
     public new bool IsDestroyed => base.IsDestroyed || Model.CurrentHealth <= 0;
 
     /// <summary>Whether its first-frame restore from the save has run.</summary>

@@ -109,7 +109,7 @@ public sealed class LootablesPreviewKey : Behaviour
     /// <summary>The preview scene.</summary>
     public const string Scene = "LootablesPreview";
 
-    [Serialized] private Key _key = Key.F9;
+    [Serialized] private Key _key = Key.F5;
 
     /// <inheritdoc />
     protected override void Update()
