@@ -35,6 +35,7 @@ public abstract class Behaviour : Component
     internal bool Live;
     internal bool InStartQueue;
     internal int LiveIndex = -1;
+    internal int TickIndex = -1;
     internal int UpdatedFrame = -1;
     internal int LateUpdatedFrame = -1;
     internal long FixedStepDone = -1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Cameras;
+using Engine.Content;
 using Engine.Physics;
 using Engine.SceneLoading;
 using Engine.Scenes;
@@ -7,6 +8,8 @@ using Game;
 using Game.Config;
 using Game.Core;
 using Game.Entity.Character;
+using Game.Entity.Lootable;
+using SaveLoadSystem;
 using Velloran.Tests.Entities.Hero;
 using Velloran.Tests.Services;
 
@@ -140,6 +143,71 @@ public sealed class BaseLevelSceneTests : IDisposable
 
         Assert.Equal(CharacterState.Loot, switcher.CurrentState);
         Assert.Equal(new[] { "hit 10" }, lootable.Received);
+        Assert.Empty(Errors);
+    }
+
+    // The lootable of save id <paramref name="id"/> in the active scene, once its loader has made it.
+    private static LootableController? Lootable(uint id)
+        => SceneManager.ActiveScene.GetRootObjects()
+            .SelectMany(r => r.GetComponentsInChildren<LootableController>(includeInactive: true))
+            .FirstOrDefault(l => l.GetID() == id && !l.SceneObject.IsDestroyed);
+
+    private static int Wood => ResourcesSaveHandler.GetResources.GetValueOrDefault(1);
+
+    [Fact]
+    public void By_a_grove_tree_the_hero_fells_it_in_stages_its_wood_lands_in_the_inventory_and_after_a_new_load_the_stump_stays_gone()
+    {
+        _save.Data.Tool.Level = 1;
+        Load(startedBefore: true);
+        LootableController? tree = null;
+        Assert.True(_content.Host.RunUntil(() => (tree = Lootable(2601)) is { IsRestored: true }, 300));
+        var stages = new List<int>();
+        var fallen = 0;
+        tree!.Model.OnStageChanged += stages.Add;
+        tree.Model.OnHealthOver += () => fallen++;
+        var hero = Find<RigidBody>("Player/Hero");
+        hero.Position = tree.Transform.Position + new Vector3(0, 0, -1.3f);
+
+        Assert.True(_content.Host.RunUntil(() => tree.IsDestroyed, 60 * 20), $"tree health {tree.Model.CurrentHealth}");
+        _content.Host.RunSeconds(4f);
+
+        // Three looks: standing, cut (two wood), a stump (two more); felled, the last two come out.
+        Assert.Equal(new[] { 1, 2 }, stages);
+        Assert.Equal(1, fallen);
+        Assert.Equal(6, Wood);
+        Assert.True(LootablesSaveHandler.TryGetSaveDataBy(2601, out var saved));
+        Assert.Equal(0, saved!.Health);
+        Assert.Empty(Errors);
+
+        // A new run reads what was written: the record through its own serialization, and the level loaded again.
+        _save.Restore(JsonFields.Deserialize<SaveData>(JsonFields.Serialize(_save.Data))!);
+        Assert.True(SceneManager.LoadScene("BaseLevel"));
+        _content.Host.RunSeconds(3f);
+
+        Assert.Null(Lootable(2601));
+        Assert.NotNull(Lootable(2602));
+        Assert.Equal(6, Wood);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_new_games_hero_has_no_tool_until_it_walks_onto_the_one_by_the_campfire_which_stays_taken()
+    {
+        Load(startedBefore: true);
+        Assert.Equal(0, CharacterSaveHandler.ToolLevel);
+        var pickUp = Find<Game.Entity.PickUp.ToolPickUpController>("Tool Pick-Up");
+
+        Find<RigidBody>("Player/Hero").Position = pickUp.Transform.Position;
+        _content.Host.RunSeconds(1f);
+
+        Assert.Equal(1, CharacterSaveHandler.ToolLevel);
+        Assert.True(PickUpSaveHandler.IsContains(2701));
+        Assert.True(_content.Host.RunUntil(() => SceneObject.Find("Tool Pick-Up") is null, 600));
+
+        Assert.True(SceneManager.LoadScene("BaseLevel"));
+        _content.Host.RunFrames(5);
+        Assert.Null(SceneObject.Find("Tool Pick-Up"));
+        Assert.Equal(1, CharacterSaveHandler.ToolLevel);
         Assert.Empty(Errors);
     }
 }

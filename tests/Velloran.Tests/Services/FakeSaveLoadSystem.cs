@@ -27,6 +27,9 @@ internal sealed class FakeSaveLoadSystem : ISaveLoadSystem
 
     public void Delete() => Data = new SaveData();
 
+    /// <summary>Starts over from <paramref name="data"/>, as a new run reads the saved file.</summary>
+    public void Restore(SaveData data) => Data = data;
+
     public void CleanLocationData()
     {
         Data.CleanLocationData();

@@ -2,9 +2,12 @@ using Engine.Scenes;
 
 namespace Velloran.Raids;
 
-/// <summary>The project-wide raid state, as far as the HUD reads it: whether the player is on a raid.</summary>
+/// <summary>
+/// The project-wide raid state: whether a raid level is being played. The HUD reads it, and lootables and pick-ups of
+/// a raid neither read nor write the base level's save while it is set.
+/// </summary>
 public class RaidProgressHandler : Behaviour
 {
-    /// <summary>True while the player is on a raid.</summary>
+    /// <summary>True while a raid level is played.</summary>
     public bool IsOnRaid { get; set; }
 }

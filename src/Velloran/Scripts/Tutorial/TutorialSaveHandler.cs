@@ -39,6 +39,16 @@ public static class TutorialSaveHandler
         _saveLoadSystem!.Save();
     }
 
+    /// <summary>Whether the first breakable look change (the glass) has happened.</summary>
+    public static bool IsFirstGlassBroke() => Data.GameTutorialData.IsFirstGlassHit;
+
+    /// <summary>Marks the first breakable look change as done and requests a save.</summary>
+    public static void SaveFirstGlassBrokeState()
+    {
+        Data.GameTutorialData.IsFirstGlassHit = true;
+        _saveLoadSystem!.Save();
+    }
+
     /// <summary>Forgets the save service, so a fresh run starts clean.</summary>
     internal static void Reset() => _saveLoadSystem = null;
 }

@@ -14,8 +14,9 @@ public sealed class SMControllersInstaller : SMControllersInstaller<VelloranLeve
 }
 
 /// <summary>
-/// Binds the level machine as <see cref="ILevelSM"/>, then the player-input, camera and screen machines and the
-/// sound service, each the one instance of the scene, made while the scene starts.
+/// Binds the level machine as <see cref="ILevelSM"/>, then the player-input, camera and screen machines, the lootables'
+/// damage numbers, the resource-source register and the sound service, each the one instance of the scene, made while
+/// the scene starts.
 /// </summary>
 /// <typeparam name="TLevel">The level machine's type.</typeparam>
 public abstract class SMControllersInstaller<TLevel> : Installer
@@ -25,15 +26,20 @@ public abstract class SMControllersInstaller<TLevel> : Installer
     [Serialized] private PlayerSMController? _player;
     [Serialized] private CameraSMController? _camera;
     [Serialized] private UISMController? _ui;
+    [Serialized] private LootableDamageTextController? _lootDamageTextController;
+    [Serialized] private ResourcesHandler? _lootablesHandler;
     [Serialized] private SoundHandler? _soundHandler;
 
     /// <summary>Sets the machines, for scenes made in code; call it before the scene's context runs.</summary>
-    public void Setup(TLevel? level, PlayerSMController? player, CameraSMController? camera, UISMController? ui, SoundHandler? soundHandler)
+    public void Setup(TLevel? level, PlayerSMController? player, CameraSMController? camera, UISMController? ui, SoundHandler? soundHandler,
+        LootableDamageTextController? lootDamageTextController = null, ResourcesHandler? lootablesHandler = null)
     {
         _level = level;
         _player = player;
         _camera = camera;
         _ui = ui;
+        _lootDamageTextController = lootDamageTextController;
+        _lootablesHandler = lootablesHandler;
         _soundHandler = soundHandler;
     }
 
@@ -44,6 +50,8 @@ public abstract class SMControllersInstaller<TLevel> : Installer
         Bind(_player, "_player");
         Bind(_camera, "_camera");
         Bind(_ui, "_ui");
+        Bind(_lootDamageTextController, "_lootDamageTextController");
+        Bind(_lootablesHandler, "_lootablesHandler");
         Bind(_soundHandler, "_soundHandler");
     }
 

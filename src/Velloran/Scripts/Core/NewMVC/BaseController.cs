@@ -133,6 +133,14 @@ public abstract class BaseController<T, K> : MonoUpdater, IScreenController
     /// </summary>
     public void AddView(K view) => _views.Add(view);
 
+    /// <summary>Puts <paramref name="view"/> into the first missing or destroyed slot of the list, or appends it.</summary>
+    public void SetViewInFirstEmptySlot(K view)
+    {
+        var slot = _views.FindIndex(v => !EngineObject.IsAlive(v));
+        if (slot >= 0) _views[slot] = view;
+        else _views.Add(view);
+    }
+
     /// <summary>The first view of type <typeparamref name="V"/>, in list order.</summary>
     /// <exception cref="InvalidOperationException">No view is of that type: the object's designer data lacks it.</exception>
     public V GetView<V>() where V : class

@@ -3,6 +3,7 @@ using Engine.Content;
 using Engine.UI;
 using Game.Entity.Lootable;
 using HalvornSpace;
+using Velloran.PhysicPiece;
 
 namespace Game.Data;
 

@@ -18,6 +18,13 @@ public sealed class LootableHealthBar : BaseHealthBar
         _anchor = StartRoutine(Follow(point, canvasRT));
     }
 
+    /// <summary>Stops following the world point.</summary>
+    public void RemoveAnchor()
+    {
+        if (_anchor is not null) StopRoutine(_anchor);
+        _anchor = null;
+    }
+
     private System.Collections.IEnumerator Follow(Vector3 point, RectTransform canvasRT)
     {
         while (true)
