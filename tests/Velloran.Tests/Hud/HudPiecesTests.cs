@@ -139,6 +139,19 @@ public sealed class HudPiecesTests : IDisposable
         Assert.False(message.SceneObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    public void The_tool_block_shows_at_the_start_only_when_the_save_holds_a_tool(int level, bool shown)
+    {
+        var preview = Start(hud => hud.Save.Data.Tool.Level = level);
+        var block = preview.Find<ToolVisualizer>();
+
+        Assert.Equal(shown, block.Transform.Find("Content")!.SceneObject.ActiveInHierarchy);
+        if (shown) Assert.Equal($"<b>Lv. {level}</b>", Label(block, "Content/Box/Level").Text);
+    }
+
     [Fact]
     public void The_tool_block_shows_its_level_in_the_short_form_of_the_language_in_force()
     {

@@ -147,7 +147,10 @@ public sealed class ToolVisualizerInGameView : InGameView
         block.Initialize();
         // Without a record for the stored level the block keeps the look the scene gives it (hidden until the first tool).
         if (!LevelVisualizer.TryGetTool(CharacterSaveHandler.ToolLevel, out var tool)) return;
+        // A tool kept from an earlier session shows at once, without the first tool's entry animation; the scene
+        // keeps the block hidden for a new game, which has no record of level 0 to hide it by.
         if (tool!.Level == 0) block.Deactivate();
+        else block.Activate();
         block.Set(tool.Icon, tool.Level);
     }
 
