@@ -73,7 +73,8 @@ public sealed class FlyingIconTests : IDisposable
         var landing = LandingPoint(icon);
 
         Assert.Equal(1, _hud.Held(HudFixture.Stone));
-        Assert.InRange(Vector2.Distance(landing, icons.Target.AnchoredPosition), 0f, 1f);
+        // The flight runs on real time, so on a busy machine its last frame can end a hair short of the counter.
+        Assert.InRange(Vector2.Distance(landing, icons.Target.AnchoredPosition), 0f, 2f);
     }
 
     // Leaving the HUD, unloading the scene and quitting all cut flights short; each gain is still credited whole, once.
