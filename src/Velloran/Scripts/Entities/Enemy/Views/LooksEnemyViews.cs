@@ -105,7 +105,7 @@ public class HighlightingEnemyView : GeneralEnemyView
 /// <summary>The health bar over an enemy, shown while it is being hurt.</summary>
 public class HealthBarEnemyView : GeneralEnemyView
 {
-    [Serialized] private BaseHealthBar? _healthBar;
+    [Serialized] private EnemiesHealthBar? _healthBar;
     private Action? _onInit;
     private Action<int, int>? _onUpdate;
     private Action? _onDead;
