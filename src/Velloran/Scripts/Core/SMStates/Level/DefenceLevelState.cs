@@ -286,6 +286,9 @@ public sealed class DefenceLevelState : BaseLevelState
         levelController.SetState(LevelType.Process);
         TerritorySaveHandler.SaveTerritory(_territoryIndex);
         TerritorySaveHandler.SaveWave(_territoryWaveIndex);
+        // The tile was hidden for the defence: it comes back for the next wave, or stays hidden once all is captured.
+        if (_territoryContainer!.TryGetTerritoryBy(_territoryIndex, out _)) EventHolder<TerritoryEvents.OnTileActivate>.CallEvent(new TerritoryEvents.OnTileActivate());
+        else EventHolder<TerritoryEvents.OnTileDeactivate>.CallEvent(new TerritoryEvents.OnTileDeactivate());
         EventHolder<UIEvents.OnWaveCompletedMessageShow>.CallEvent(new UIEvents.OnWaveCompletedMessageShow(_collectedResources));
     }
 
