@@ -5,7 +5,7 @@ using Engine.UI;
 using Game;
 using Game.Data;
 using Game.Events;
-using Game.Territory;
+using Game.Territories;
 using Game.UI.InGame;
 using Game.UI.Messages;
 using Game.UI.StartWave;
@@ -177,7 +177,7 @@ public sealed class HudPiecesTests : IDisposable
         // One territory of two waves needing 10 and 20 power; a wave past the last asks what the last one does.
         var holder = new SceneObject("Territories");
         var territory = holder.AddComponent<Territory>();
-        territory.Setup([Wave("Wave_1"), Wave("Wave_2")]);
+        territory.Setup(null, false, [Wave("Wave_1"), Wave("Wave_2")], []);
         var territories = holder.AddComponent<TerritoryContainer>();
         territories.Setup([territory]);
         var startWave = preview.Find<StartWaveUIController>();

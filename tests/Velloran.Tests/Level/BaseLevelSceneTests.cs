@@ -61,7 +61,7 @@ public sealed class BaseLevelSceneTests : IDisposable
     {
         Load(startedBefore: true);
 
-        var level = Find<VelloranLevelSMController>("Level");
+        var level = Find<LevelSMController>("Level");
         Assert.Equal(LevelType.Process, level.CurrentType);
         Assert.Equal(PlayerType.Await, Find<PlayerSMController>("Level").CurrentType);
         Assert.Equal(UIType.InGame, Find<UISMController>("Level").CurrentType);
@@ -87,7 +87,7 @@ public sealed class BaseLevelSceneTests : IDisposable
     public void A_first_start_opens_under_the_intros_black_and_starts_the_level_when_it_has_faded()
     {
         Load(startedBefore: false);
-        var level = Find<VelloranLevelSMController>("Level");
+        var level = Find<LevelSMController>("Level");
         Assert.False(level.HasState);
         Assert.Equal(UIType.Intro, Find<UISMController>("Level").CurrentType);
 

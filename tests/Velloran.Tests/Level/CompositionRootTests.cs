@@ -60,12 +60,12 @@ public sealed class CompositionRootTests : IDisposable
     }
 
     [Fact]
-    public void The_scene_installers_bind_the_plain_level_machine_and_the_start_order_starts_every_machine_with_the_level_last()
+    public void The_scene_installers_bind_the_defence_level_machine_and_the_start_order_starts_every_machine_with_the_level_last()
     {
         var scene = Scene();
         _level.MarkStartedBefore();
-        var level = new SceneObject("Level").AddComponent<VelloranLevelSMController>();
-        Install<SMControllersInstaller, VelloranLevelSMController>(level);
+        var level = new SceneObject("Level").AddComponent<LevelSMController>();
+        Install<SMControllersInstaller, LevelSMController>(level);
         using var log = new LogCapture();
 
         var container = Start(scene);
@@ -92,6 +92,6 @@ public sealed class CompositionRootTests : IDisposable
         Assert.Same(level, container.Resolve<ILevelSM>());
         Assert.Equal(new[] { "level" }, _order);
         Assert.Equal(CameraType.None, container.Resolve<CameraSMController>().CurrentType);
-        Assert.Equal(typeof(SMControllersInstaller<VelloranLevelSMController>), typeof(SMControllersInstaller).BaseType);
+        Assert.Equal(typeof(SMControllersInstaller<LevelSMController>), typeof(SMControllersInstaller).BaseType);
     }
 }

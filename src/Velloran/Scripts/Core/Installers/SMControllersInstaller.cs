@@ -7,9 +7,11 @@ namespace Game.Core;
 
 /// <summary>
 /// Binds the level scene's state machines and the scene services beside them. Which level machine the scene runs
-/// is this class's one type argument: a defended level's machine takes the plain one's place there.
+/// is this class's one type argument: the base is defended wave by wave, so it runs the defence level machine
+/// (the plain machine has no defence and no turret choice, so a paid turret spot would never open its choice and
+/// no wave would ever start).
 /// </summary>
-public sealed class SMControllersInstaller : SMControllersInstaller<VelloranLevelSMController>
+public sealed class SMControllersInstaller : SMControllersInstaller<LevelSMController>
 {
 }
 

@@ -33,6 +33,9 @@ public class VelloranLevelSMController : BaseController<BaseLevelState, LevelSta
     /// <summary>The player's character.</summary>
     public PlayerCharacterController? Character => _character;
 
+    /// <summary>The scene's routine host, when it is alive.</summary>
+    protected CoroutineHandler? Routines => _coroutineHandler is { IsDestroyed: false } routines ? routines : null;
+
     /// <summary>The scene's sound service, when it is alive.</summary>
     protected SoundHandler? Sounds => _soundHandler is { IsDestroyed: false } sounds ? sounds : null;
 
@@ -63,13 +66,7 @@ public class VelloranLevelSMController : BaseController<BaseLevelState, LevelSta
         var isFirstStart = !wasInitialized && !isWelcomeTutorial;
 
         stateMachine = new StateMachine();
-        bundles = new List<LevelStateBundles>
-        {
-            new(new NoneLevelState(this), LevelType.None),
-            new(new VelloranStartLevelState(this), LevelType.Start),
-            new(new VelloranProcessLevelState(this), LevelType.Process),
-            new(new LoseLevelState(this, _character), LevelType.Lose),
-        };
+        bundles = CreateBundles();
 
         if (isFirstStart)
         {
@@ -95,6 +92,15 @@ public class VelloranLevelSMController : BaseController<BaseLevelState, LevelSta
 
     /// <summary>Switches to the state of <paramref name="type"/>.</summary>
     void ILevelSM.SetState(LevelType type) => SetState(type);
+
+    /// <summary>The machine's states in the order they are registered.</summary>
+    protected virtual List<LevelStateBundles> CreateBundles() => new()
+    {
+        new(new NoneLevelState(this), LevelType.None),
+        new(new VelloranStartLevelState(this), LevelType.Start),
+        new(new VelloranProcessLevelState(this), LevelType.Process),
+        new(new LoseLevelState(this, _character), LevelType.Lose),
+    };
 
     /// <summary>Puts the hero at its saved checkpoint.</summary>
     public virtual void SetCharacterPosition()

@@ -2,7 +2,7 @@ using Engine.Injection;
 using Engine.Scenes;
 using Game.Core;
 using Game.Events;
-using TerritoryContainer = Game.Territory.TerritoryContainer;
+using TerritoryContainer = Game.Territories.TerritoryContainer;
 
 namespace Game.UI.StartWave;
 

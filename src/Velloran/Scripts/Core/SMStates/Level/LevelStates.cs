@@ -109,20 +109,29 @@ public sealed class LoseLevelState : BaseLevelState
     public LoseLevelState(ILevelSM levelController, CharacterController? character) : base(levelController) => _character = character;
 
     /// <inheritdoc />
-    public override void Enter()
+    public override void Enter() => Respawn.Run(() => levelController.SetState(LevelType.Process), _character);
+}
+
+/// <summary>
+/// The hero's death and respawn behind a fade, shared by the level and raid machines: the input goes, the screen
+/// fades to black, the machine goes back to play and the level restarts with the hero at its checkpoint, the
+/// screen clears and the input comes back.
+/// </summary>
+public static class Respawn
+{
+    /// <summary>Runs the sequence; <paramref name="toProcess"/> switches the machine back to play once black.</summary>
+    public static void Run(Action toProcess, CharacterController? character)
     {
         OmbrelHandler.DeadEvent();
         EventHolder<InputEvents.OnDeactivateInput>.CallEvent(new InputEvents.OnDeactivateInput());
         EventHolder<UIEvents.OnJoysticHide>.CallEvent(new UIEvents.OnJoysticHide());
-        EventHolder<UIEvents.OnFadeIn>.CallEvent(new UIEvents.OnFadeIn(OnBlack));
-    }
-
-    private void OnBlack()
-    {
-        levelController.SetState(LevelType.Process);
-        EventHolder<LevelEvents.OnRestart>.CallEvent(new LevelEvents.OnRestart(false));
-        if (_character is { IsDestroyed: false } character) character.SetCheckpointPosition();
-        EventHolder<UIEvents.OnFadeOut>.CallEvent(new UIEvents.OnFadeOut(OnClear));
+        EventHolder<UIEvents.OnFadeIn>.CallEvent(new UIEvents.OnFadeIn(() =>
+        {
+            toProcess();
+            EventHolder<LevelEvents.OnRestart>.CallEvent(new LevelEvents.OnRestart(false));
+            if (character is { IsDestroyed: false } hero) hero.SetCheckpointPosition();
+            EventHolder<UIEvents.OnFadeOut>.CallEvent(new UIEvents.OnFadeOut(OnClear));
+        }));
     }
 
     private static void OnClear() => EventHolder<InputEvents.OnActivateInput>.CallEvent(new InputEvents.OnActivateInput());

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.SceneLoading;
+using Engine.Scenes;
+using Engine.Timing;
+using Game;
+using Game.Config;
+using Game.Core;
+using Game.Entity;
+using Game.Entity.Enemy;
+using Game.Entity.WavesTile;
+using Game.Events;
+using Game.Territories;
+using Velloran.Tests.Services;
+
+namespace Velloran.Tests.Territories;
+
+/// <summary>The shipped base level defended through its bound level machine, headless.</summary>
+public sealed class WaveDefenceSceneTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly ContentCopy _content = ContentCopy.OfShipped();
+    private readonly FakeSaveLoadSystem _save = new();
+
+    public WaveDefenceSceneTests()
+    {
+        GameConfig.Init();
+        SaveHandlers.HandOver(_save);
+    }
+
+    public void Dispose()
+    {
+        Time.TimeScale = 1f;
+        _content.Dispose();
+        _log.Dispose();
+    }
+
+    private IEnumerable<string> Errors => _log.ErrorLines.Where(l => !l.Contains("[Halvorn] Platform call failed"));
+
+    private static T Find<T>(string path) where T : Component
+    {
+        var parts = path.Split('/', 2);
+        var root = SceneObject.Find(parts[0]) ?? throw new InvalidOperationException($"no {parts[0]}");
+        var target = parts.Length == 1 ? root.Transform : root.Transform.Find(parts[1]) ?? throw new InvalidOperationException($"no {path}");
+        return target.SceneObject.GetComponent<T>() ?? throw new InvalidOperationException($"{path} has no {typeof(T).Name}");
+    }
+
+    private LevelSMController Load()
+    {
+        _save.Data.General.IsInitialized = true;
+        Assert.True(SceneManager.LoadScene("BaseLevel"));
+        SceneObject.Find("Scene Fader")?.GetComponent<Dunmere.SceneFader.SceneFaderController>()?.HideImmediately();
+        _content.Host.Step();
+        return Find<LevelSMController>("Level");
+    }
+
+    // Kills every enemy of the territory that has been placed, frame after frame, until the level leaves the defence.
+    private int FightUntilWon(LevelSMController level, Territory territory, int frameLimit)
+    {
+        var kills = 0;
+        EventHolder<WaveEvents.OnWaveProgressUpdate>.AddListener(_ => kills++);
+        for (var i = 0; i < frameLimit && level.CurrentType == LevelType.Defence; i++)
+        {
+            _content.Host.Step();
+            foreach (var enemy in territory.Spawned.ToList())
+            {
+                if (enemy.IsActivateAndEnabled() && enemy is IEnemyDamageable { IsDead: false } alive && alive is IDamagable target) target.ApplyDamage(100000, false, Vector3.Zero);
+            }
+        }
+        return kills;
+    }
+
+    [Fact]
+    public void A_wave_of_the_content_pack_runs_to_its_end_and_the_territorys_last_wave_hands_over_to_the_next_territory()
+    {
+        var level = Load();
+        var heard = new List<string>();
+        EventHolder<UIEvents.OnStartButtonActivate>.AddListener(_ => heard.Add("button shown"));
+        EventHolder<UIEvents.OnWaveCompletedMessageShow>.AddListener(_ => heard.Add("wave completed"));
+        var north = Find<Territory>("Defence/Territories/North");
+        var tile = Find<WavesTileController>("Defence/Start Wave Tile");
+        var gate = Find<Game.Entity.Fence.FenceController>("Defence/Territories/North/Gate Fence");
+        Assert.Equal(LevelType.Process, level.CurrentType);
+        Assert.Equal(north.StartWaveTile!.Position, tile.Transform.Position);
+        _content.Host.RunFrames(5);
+        Assert.Equal(3, north.AllWaveSpawned.Count(e => e.IsActivateAndEnabled()));
+
+        // The hero steps on the tile and is offered the button; pressing it starts the defence of the north.
+        Find<RigidBody>("Player/Hero").Position = tile.Transform.Position;
+        _content.Host.RunFrames(3);
+        Assert.Contains("button shown", heard);
+        EventHolder<UIEvents.OnStartButton>.CallEvent(new UIEvents.OnStartButton());
+        Assert.Equal(LevelType.Defence, level.CurrentType);
+        Assert.False(tile.Transform.Find("Tile")!.SceneObject.ActiveSelf);
+        Assert.True(gate.Transform.Find("Medium")!.SceneObject.ActiveSelf);
+
+        Assert.Equal(6, FightUntilWon(level, north, 50 * 60));
+        Assert.Equal(LevelType.Process, level.CurrentType);
+        Assert.Equal((0, 1), (_save.Data.Territory.TerritoryIndex, _save.Data.Territory.WaveIndex));
+        Assert.Contains("wave completed", heard);
+        Assert.True(tile.Transform.Find("Tile")!.SceneObject.ActiveSelf);
+
+        // The north's last wave sinks its gate and, won, moves the tile on to the east.
+        EventHolder<UIEvents.OnStartButton>.CallEvent(new UIEvents.OnStartButton());
+        Assert.True(gate.Transform.Find("FullDestructed")!.SceneObject.ActiveSelf);
+        Assert.Equal(10, FightUntilWon(level, north, 50 * 90));
+        Assert.Equal((1, 0), (_save.Data.Territory.TerritoryIndex, _save.Data.Territory.WaveIndex));
+        Assert.Equal(Find<Territory>("Defence/Territories/East").StartWaveTile!.Position, tile.Transform.Position);
+        Assert.False(gate.SceneObject.ActiveSelf);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void A_paid_upgrade_point_freezes_the_game_in_the_turret_choice_until_a_turret_is_taken()
+    {
+        var level = Load();
+        var scaleAtComplete = -1f;
+        EventHolder<TurretEvents.OnUpgradeProcessComplete>.AddListener(_ => scaleAtComplete = Time.TimeScale);
+
+        EventHolder<InteractionEvents.OnUpgrade>.CallEvent(new InteractionEvents.OnUpgrade());
+        Assert.Equal(LevelType.Upgrade, level.CurrentType);
+        Assert.Equal(0f, Time.TimeScale);
+        EventHolder<UIEvents.OnStartButton>.CallEvent(new UIEvents.OnStartButton());
+        Assert.Equal(LevelType.Upgrade, level.CurrentType);
+
+        EventHolder<UIEvents.OnUpgradeGet>.CallEvent(new UIEvents.OnUpgradeGet(0, null));
+        Assert.Equal(LevelType.Process, level.CurrentType);
+        Assert.Equal(1f, scaleAtComplete);
+        Assert.Empty(Errors);
+    }
+}
