@@ -24,29 +24,37 @@ public class SimpleHighlight : Behaviour
     public void ObserveHighlight()
     {
         if (_highlighting is null) return;
-        var settings = Settings;
         if (_highlightTween is { IsActive: true } running) running.Kill(complete: true);
+        _highlightTween = Pulse(_highlighting, SceneObject);
+    }
 
-        var effect = _highlighting;
+    /// <summary>
+    /// Plays the observe pulse on <paramref name="effect"/>: the overlay rises and falls back with the glow following
+    /// it, then the effect switches off and <paramref name="onEnd"/> runs. The tween dies with <paramref name="link"/>.
+    /// </summary>
+    public static Tween Pulse(Highlight effect, SceneObject link, Action? onEnd = null)
+    {
+        var settings = Settings;
         effect.Enabled = true;
         effect.GlowColor = settings.OuterGlowObserveColor;
         effect.Overlay = PulseStart;
         effect.Glow = PulseStart;
         effect.Refresh();
 
-        _highlightTween = Tweens.To(() => effect.Overlay, value =>
+        return Tweens.To(() => effect.Overlay, value =>
             {
                 effect.Overlay = value;
                 effect.Glow = settings.OuterGlowObserveMultiplier * value;
             }, settings.HighlightValue, settings.HighlightDuration)
             .SetEase(settings.HighlightCurve)
             .SetLoops(settings.HighlightLoopCount, LoopType.Yoyo)
-            .SetLink(SceneObject)
+            .SetLink(link)
             .OnComplete(() =>
             {
                 effect.Overlay = 0f;
                 effect.Glow = 0f;
                 effect.Enabled = false;
+                onEnd?.Invoke();
             });
     }
 

@@ -8,8 +8,6 @@ namespace Game.Entity.Lootable.Views;
 /// <summary>The lootable's hit flash (in the failed colour, three times as long, on a failed hit) and its observe pulse.</summary>
 public class HighlightLootableView : LootableView
 {
-    private const float PulseStart = 0.01f;
-
     [Serialized] private Highlight? _highlighting;
     private Tween? _highlight;
 
@@ -99,27 +97,7 @@ public class HighlightLootableView : LootableView
     {
         if (_highlighting is not { } effect) return;
         CompleteRunning();
-        var settings = Observe;
-        effect.Enabled = true;
-        effect.GlowColor = settings.OuterGlowObserveColor;
-        effect.Overlay = PulseStart;
-        effect.Glow = PulseStart;
-        effect.Refresh();
-        _highlight = Tweens.To(() => effect.Overlay, value =>
-            {
-                effect.Overlay = value;
-                effect.Glow = settings.OuterGlowObserveMultiplier * value;
-            }, settings.HighlightValue, settings.HighlightDuration)
-            .SetEase(settings.HighlightCurve)
-            .SetLoops(settings.HighlightLoopCount, LoopType.Yoyo)
-            .SetLink(SceneObject)
-            .OnComplete(() =>
-            {
-                effect.Overlay = 0f;
-                effect.Glow = 0f;
-                effect.Enabled = false;
-                _highlight = null;
-            });
+        _highlight = SimpleHighlight.Pulse(effect, SceneObject, () => _highlight = null);
     }
 
     private void CompleteRunning()
