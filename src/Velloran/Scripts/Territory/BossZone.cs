@@ -5,6 +5,7 @@ using Engine.Tweening;
 using Game;
 using Game.Core;
 using Game.Data;
+using Game.Entity;
 using Game.Events;
 using Game.Spawners;
 using Game.Tasks;
@@ -246,8 +247,9 @@ public sealed class UndiscoveredBossZoneState : BaseBossZoneState
 
     public override void Enter()
     {
-        BossZoneStateMachine.Show(CutsceneTrigger.Part, true);
+        // Listening first: a trigger shown with the hero already inside may report the discovery as it wakes.
         if (CutsceneTrigger.Trigger is { } trigger) trigger.OnCutsceneComplete += OnCutsceneComplete;
+        BossZoneStateMachine.Show(CutsceneTrigger.Part, true);
     }
 
     public override void Exit()
@@ -449,4 +451,39 @@ public class BossZoneTaskHelper : Behaviour
         if (check.TaskID is null || !ReferenceEquals(check.TaskID, _taskID)) return;
         check.StateId.SetProgress(_bossZoneStateId);
     }
+}
+
+/// <summary>
+/// A boss zone's discovery where no discovery scene is played: the hero walking into the zone's trigger has found
+/// the zone. A discovery with a scene of its own takes its place through the same contract.
+/// </summary>
+public class BossZoneDiscoveryTrigger : Behaviour, IBossZoneCutsceneTrigger
+{
+    [Serialized] private BaseInteractionTrigger? _interactionTrigger;
+
+    /// <inheritdoc />
+    public event Action? OnCutsceneComplete;
+
+    /// <summary>Sets the zone's trigger (for zones built in code).</summary>
+    public void Setup(BaseInteractionTrigger? trigger) => _interactionTrigger = trigger;
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        if (!EngineObject.IsAlive(_interactionTrigger))
+        {
+            Log.Error($"{Name}: {nameof(BossZoneDiscoveryTrigger)} has no trigger; its boss zone cannot be found.");
+            return;
+        }
+        _interactionTrigger!.OnEnter += OnEnter;
+        _interactionTrigger.TryEnter();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (EngineObject.IsAlive(_interactionTrigger)) _interactionTrigger!.OnEnter -= OnEnter;
+    }
+
+    private void OnEnter() => OnCutsceneComplete?.Invoke();
 }
