@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Content;
+using Engine.Injection;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.Tweening;
@@ -18,6 +19,7 @@ public class InteractionBuyZoneView : BuyZoneView, ITriggerListener
 {
     [Serialized] private PlayerCharacterController? _character;
     [Serialized] private Collider? _collider;
+    [Inject(Optional = true)] private PlayerCharacterController? _scenePlayer;
 
     private bool _waitsForStop;
 
@@ -51,6 +53,8 @@ public class InteractionBuyZoneView : BuyZoneView, ITriggerListener
 
     void ITriggerListener.OnTriggerEnter(Collider other)
     {
+        // A zone made from a template finds the scene's player through the container.
+        _character ??= _scenePlayer;
         if (other.GetComponent<CharacterController>() is null || _character is not { } character || !character) return;
         StopWaiting();
         _waitsForStop = true;
