@@ -59,6 +59,9 @@ public static class GeneralSaveHandler
         }
     }
 
+    /// <summary>Whether a leaving time has ever been stored; before the first pause or quit there is none to measure from.</summary>
+    public static bool IsLastTimeSaved => General.SavedLastTime != default;
+
     /// <summary>The local time now; tests put a clock of their own here.</summary>
     internal static Func<DateTime> LocalNow { get; set; } = static () => DateTime.Now;
 
