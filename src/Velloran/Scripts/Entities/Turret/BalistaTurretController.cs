@@ -1,8 +1,0 @@
-using Engine.Scenes;
-
-namespace Game.Entity.Turret;
-
-/// <summary>The ballista turret.</summary>
-public sealed class BalistaTurretController : Behaviour, ITurret
-{
-}

@@ -1,8 +1,0 @@
-using Engine.Scenes;
-
-namespace Game.Entity.Turret;
-
-/// <summary>The boost zone.</summary>
-public sealed class BoostTurretController : Behaviour, ITurret
-{
-}

@@ -1,8 +1,0 @@
-using Engine.Scenes;
-
-namespace Game.Entity.Turret;
-
-/// <summary>The frost zone.</summary>
-public sealed class FPSTurretController : Behaviour, ITurret
-{
-}

@@ -1,8 +1,0 @@
-using Engine.Scenes;
-
-namespace Game.Entity.Turret;
-
-/// <summary>The flamethrower.</summary>
-public sealed class FlamethrowerTurretController : Behaviour, ITurret
-{
-}

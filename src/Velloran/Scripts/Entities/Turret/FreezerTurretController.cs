@@ -1,8 +1,0 @@
-using Engine.Scenes;
-
-namespace Game.Entity.Turret;
-
-/// <summary>The freezer.</summary>
-public sealed class FreezerTurretController : Behaviour, ITurret
-{
-}

@@ -1,8 +1,0 @@
-using Engine.Scenes;
-
-namespace Game.Entity.Turret;
-
-/// <summary>The gas launcher.</summary>
-public sealed class GasLauncherController : Behaviour, ITurret
-{
-}

@@ -1,8 +1,0 @@
-using Engine.Scenes;
-
-namespace Game.Entity.Turret;
-
-/// <summary>The gravity zone.</summary>
-public sealed class GravityAOETurretController : Behaviour, ITurret
-{
-}
