@@ -11,6 +11,7 @@ namespace Game.Entity.Weapon;
 public sealed class RangeWeaponSetupData : Behaviour
 {
     [Serialized] private MeshRenderer? _mesh;
+    [Serialized] private List<MeshRenderer?> _parts = new();
     [Serialized] private SceneObject? _ammoObject;
     [Serialized] private AimPoint? _firePoint;
     [Serialized] private ParticleSystem? _muzzleShoot;
@@ -19,6 +20,9 @@ public sealed class RangeWeaponSetupData : Behaviour
 
     /// <summary>The body's renderer, or none.</summary>
     public MeshRenderer? Mesh => _mesh;
+
+    /// <summary>The body's other renderers, shown and hidden with it.</summary>
+    public IReadOnlyList<MeshRenderer?> Parts => _parts;
 
     /// <summary>The magazine on the model, or none.</summary>
     public SceneObject? AmmoObject => _ammoObject;

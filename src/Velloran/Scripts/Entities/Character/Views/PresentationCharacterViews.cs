@@ -147,9 +147,18 @@ public sealed class HighlightCharacterView : CharacterView
     }
 }
 
-/// <summary>A dead character's body leaves the "Player" layer (enemies stop seeing it) until it is restored.</summary>
+/// <summary>
+/// A dead character's body goes to the "Default" layer (enemies stop seeing it) until it is restored to the "Player"
+/// layer. A game whose layers have no "Player" restores the layer the character had when the view was initialised,
+/// so a revived character is never left where enemies cannot find it.
+/// </summary>
 public sealed class LayerCharacterView : CharacterView
 {
+    private int _aliveLayer;
+
+    /// <inheritdoc />
+    protected override void OnInitializing() => _aliveLayer = SceneObject.Layer;
+
     /// <inheritdoc />
     public override void OnSubscribeEvents()
     {
@@ -165,14 +174,16 @@ public sealed class LayerCharacterView : CharacterView
         Model.OnRestore -= ToPlayer;
     }
 
-    private void ToDefault() => SetLayer("Default");
-
-    private void ToPlayer() => SetLayer("Player");
-
-    private void SetLayer(string name)
+    private void ToDefault()
     {
-        var layer = Layers.NameToLayer(name);
-        if (layer >= 0) SceneObject.Layer = layer;
+        var layer = Layers.NameToLayer("Default");
+        SceneObject.Layer = layer >= 0 ? layer : 0;
+    }
+
+    private void ToPlayer()
+    {
+        var layer = Layers.NameToLayer("Player");
+        SceneObject.Layer = layer >= 0 ? layer : _aliveLayer;
     }
 }
 
@@ -300,6 +311,9 @@ public sealed class TileCharacterView : CharacterView
         tile.Disappear(tile.Deactivate);
     }
 
+    // How far down the ground is looked for; a ray of unlimited length would walk the physics grid without end.
+    private const float GroundSearchDistance = 500f;
+
     private IEnumerator Follow(RoundAttackZone tile)
     {
         tile.Transform.SetParent(null, keepWorldPose: true);
@@ -309,7 +323,7 @@ public sealed class TileCharacterView : CharacterView
             yield return Wait.FixedStep;
             var from = Transform.Position;
             var above = (_parent?.Position ?? from) + Vector3.Transform(_offset, _parent?.Rotation ?? Quaternion.Identity);
-            tile.Transform.Position = PhysicsWorld.Current.Raycast(from, -Vector3.UnitY, out var hit, float.PositiveInfinity, config.GroundLayer)
+            tile.Transform.Position = PhysicsWorld.Current.Raycast(from, -Vector3.UnitY, out var hit, GroundSearchDistance, config.GroundLayer)
                 ? new Vector3(above.X, hit.Point.Y + config.YOffset, above.Z)
                 : above;
         }

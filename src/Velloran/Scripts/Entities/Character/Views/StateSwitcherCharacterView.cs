@@ -39,13 +39,14 @@ public abstract class StateSwitcherCharacterView : CharacterView
 
     /// <summary>
     /// Switches to the state registered for <paramref name="value"/> and returns it; a value the machine has not
-    /// registered changes nothing and returns null.
+    /// registered changes nothing and returns null. The value is recorded before the state is entered, so a state
+    /// that switches again from its own entry leaves its successor's value as the current one.
     /// </summary>
     public virtual BaseState? SetState(CharacterState value)
     {
         if (StateMachine is null || !_bundles.TryGetValue(value, out var state)) return null;
-        StateMachine.SetState(state);
         CurrentState = value;
+        StateMachine.SetState(state);
         return state;
     }
 

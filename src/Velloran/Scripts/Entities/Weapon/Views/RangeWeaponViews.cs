@@ -114,10 +114,14 @@ public sealed class PositionRangeWeaponView : WeaponView
     private void OnPutToHand() => WeaponHolders.Hold(Transform, IsRifle ? _bigWeaponHandPos : _smallWeaponHandPos, 1f);
 }
 
-/// <summary>Shows and hides the weapon's body and magazine, and takes the look of each new level.</summary>
+/// <summary>
+/// Shows and hides the weapon's body (with its other parts) and magazine, and takes the look of each new level: the
+/// melee weapon's head the tool level's shape and colour, the ranged weapon the new model's body and magazine.
+/// </summary>
 public sealed class VisibilityWeaponView : WeaponView
 {
     [Serialized] private MeshRenderer? _mesh;
+    [Serialized] private List<MeshRenderer?> _parts = new();
     [Serialized] private SceneObject? _ammoTransform;
 
     /// <inheritdoc />
@@ -145,14 +149,17 @@ public sealed class VisibilityWeaponView : WeaponView
         m.OnAmmoSet -= TurnOnAmmoObject;
     }
 
-    private void OnShow()
-    {
-        if (_mesh is not null) _mesh.Enabled = true;
-    }
+    private void OnShow() => Show(true);
 
-    private void OnHide()
+    private void OnHide() => Show(false);
+
+    private void Show(bool shown)
     {
-        if (_mesh is not null) _mesh.Enabled = false;
+        if (_mesh is not null) _mesh.Enabled = shown;
+        foreach (var part in _parts)
+        {
+            if (part is not null) part.Enabled = shown;
+        }
     }
 
     private void OnUpdateMeleeWeaponMesh(ToolData data)
@@ -165,8 +172,9 @@ public sealed class VisibilityWeaponView : WeaponView
     private void OnUpdateRangeWeaponMesh(RangeWeaponSetupData setup)
     {
         _mesh = setup.Mesh;
+        _parts = setup.Parts.ToList();
         _ammoTransform = setup.AmmoObject;
-        if (_mesh is not null) _mesh.Enabled = Model!.IsShowed;
+        Show(Model!.IsShowed);
     }
 
     private void TurnOffAmmoObject() => _ammoTransform?.SetActive(false);
