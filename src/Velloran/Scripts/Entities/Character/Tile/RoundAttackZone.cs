@@ -12,7 +12,8 @@ namespace Game.Entity.Character;
 /// The ring on the ground around a fighting character that shows the reach of its active weapon. The ring's width
 /// is a weight from 0 to 100 (radius 1 is 5.7, radius 5.4 is 100); the game draws it by scaling the ring's renderer
 /// so that its radius follows the weight, and tweens it whenever the reach changes. The ring grows in and shrinks
-/// away with its own scale.
+/// away with its own scale. Its resting colour is the one its renderer was given (the ring has no texture for a
+/// plain white to tint), and hiding the ring brings that colour back.
 /// </summary>
 public sealed class RoundAttackZone : Behaviour
 {
@@ -26,6 +27,7 @@ public sealed class RoundAttackZone : Behaviour
     private Tween? _radiusTween;
     private float _weight;
     private float _tiling = 1f;
+    private Color _restingColor = Color.White;
 
     /// <summary>The ring's tuning (a copy).</summary>
     public CharacterTileConfig TileConfig => GameConfig.Instance.Character.Tile;
@@ -54,10 +56,16 @@ public sealed class RoundAttackZone : Behaviour
     /// <summary>The radius a weight draws.</summary>
     public static float RadiusOf(float weight) => 1f + (weight - 5.7f) * 4.4f / 94.3f;
 
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        if (_renderer is not null) _restingColor = _renderer.Color;
+    }
+
     /// <summary>Shows the ring's object.</summary>
     public void Activate() => SceneObject.SetActive(true);
 
-    /// <summary>Hides the ring at once: no width, no scale, opaque white, no running growth or tiling change.</summary>
+    /// <summary>Hides the ring at once: no width, no scale, its resting colour, no running growth or tiling change.</summary>
     public void Deactivate()
     {
         SceneObject.SetActive(false);
@@ -65,7 +73,7 @@ public sealed class RoundAttackZone : Behaviour
         _radiusTween = null;
         Weight = 0f;
         Transform.LocalScale = Vector3.Zero;
-        if (_renderer is not null) _renderer.Color = Color.White;
+        if (_renderer is not null) _renderer.Color = _restingColor;
         Kill(ref _tilingTween);
         Kill(ref _appearance);
     }
