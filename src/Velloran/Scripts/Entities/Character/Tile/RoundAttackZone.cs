@@ -27,7 +27,7 @@ public sealed class RoundAttackZone : Behaviour
     private Tween? _radiusTween;
     private float _weight;
     private float _tiling = 1f;
-    private Color _restingColor = Color.White;
+    private Color? _restingColor;
 
     /// <summary>The ring's tuning (a copy).</summary>
     public CharacterTileConfig TileConfig => GameConfig.Instance.Character.Tile;
@@ -56,11 +56,18 @@ public sealed class RoundAttackZone : Behaviour
     /// <summary>The radius a weight draws.</summary>
     public static float RadiusOf(float weight) => 1f + (weight - 5.7f) * 4.4f / 94.3f;
 
-    /// <inheritdoc />
-    protected override void Awake()
+    // Taken the first time it is needed: the character may hide the ring before the ring has woken.
+    private Color RestingColor
     {
-        if (_renderer is not null) _restingColor = _renderer.Color;
+        get
+        {
+            if (_restingColor is null && _renderer is not null) _restingColor = _renderer.Color;
+            return _restingColor ?? Color.White;
+        }
     }
+
+    /// <inheritdoc />
+    protected override void Awake() => _ = RestingColor;
 
     /// <summary>Shows the ring's object.</summary>
     public void Activate() => SceneObject.SetActive(true);
@@ -73,7 +80,7 @@ public sealed class RoundAttackZone : Behaviour
         _radiusTween = null;
         Weight = 0f;
         Transform.LocalScale = Vector3.Zero;
-        if (_renderer is not null) _renderer.Color = _restingColor;
+        if (_renderer is not null) _renderer.Color = RestingColor;
         Kill(ref _tilingTween);
         Kill(ref _appearance);
     }
