@@ -87,6 +87,20 @@ public sealed class HeroAttackStateTests
     }
 
     [Fact]
+    public void A_standing_hero_is_not_set_sliding_by_a_shove()
+    {
+        using var yard = Yard(1);
+        yard.Model.CallTargetCatchedEvent(new StandInEnemy());
+        yard.Run(0.3f);
+
+        // An enemy's body walking into the hero's floating body, 5 units a second sideways.
+        yard.Body.Velocity = new System.Numerics.Vector3(5f, 0f, 0f);
+        yard.Run(0.5f);
+
+        Assert.True(MathF.Abs(yard.Body.Position.X) < 0.2f, $"hero at {yard.Body.Position}");
+    }
+
+    [Fact]
     public void A_new_target_while_putting_the_gun_away_draws_it_again_without_putting_it_away()
     {
         using var yard = Yard(1);
