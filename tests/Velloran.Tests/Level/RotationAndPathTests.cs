@@ -81,13 +81,17 @@ public sealed class RotationAndPathTests : IDisposable
     }
 
     [Theory]
-    // Where the wall stands, where the hero faces, and whether the way counts as blocked: only the distance along
-    // world x is compared, so a wall met while facing along x is far enough beyond 0.4.
-    [InlineData(0f, 1f, 0f, true)]
-    [InlineData(1f, 0f, 90f, false)]
+    // Where the wall's near face is, where the hero faces, and whether the way counts as blocked: the whole distance
+    // to the hit is compared with the 1.0 margin, so a wall 0.9 ahead blocks and one 1.1 ahead does not, whichever
+    // axis the hero faces along (judged by world x alone, the wall met while facing +Z always blocked and the one met
+    // while facing +X never did within the margin's reach on z).
+    [InlineData(0f, 0.9f, 0f, true)]
+    [InlineData(0f, 1.1f, 0f, false)]
+    [InlineData(0.9f, 0f, 90f, true)]
+    [InlineData(1.1f, 0f, 90f, false)]
     [InlineData(0.3f, 0f, 90f, true)]
     [InlineData(0f, 3f, 0f, false)]
-    public void The_way_ahead_is_judged_by_a_short_ray_comparing_only_world_x(float wallX, float wallZ, float facing, bool blocked)
+    public void The_way_ahead_is_judged_by_the_whole_distance_to_what_the_short_ray_meets(float wallX, float wallZ, float facing, bool blocked)
     {
         var probe = new SceneObject("Probe");
         probe.Transform.Rotation = MathX.Euler(0, facing, 0);

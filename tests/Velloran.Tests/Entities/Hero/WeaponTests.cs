@@ -10,7 +10,8 @@ public sealed class WeaponTests
     {
         using var yard = new HeroYard(weaponLevel: 0);
         yard.Run(0.1f);
-        var gun = yard.Hero.Transform.Find("Gun")!.SceneObject.GetComponent<RangeWeaponController>()!;
+        // The gun waits on its holder, not on the hero's root: the character's weapon view answers it.
+        var gun = Assert.IsType<RangeWeaponController>(yard.Model.RangeWeapon);
 
         Assert.Equal(2f, gun.GetRadius());
         Assert.IsType<MeleeWeaponController>(yard.Model.ActiveWeapon);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Content;
+using Engine.Diagnostics;
 using Engine.Maths;
 using Engine.Routines;
 using Engine.Scenes;
@@ -83,9 +84,16 @@ public sealed class RangeWeaponController : WeaponController
 
     private void OnClaimUpgrade(UpgradeWeaponEvents.OnClaimUpgrade _)
     {
+        // A level without a record would leave the hero holding a level it has no gun for (and every later claim
+        // one further past it); the claim is refused instead and the level kept.
+        var next = CharacterSaveHandler.WeaponLevel + 1;
+        if (!TryGetWeapon(next, out var data))
+        {
+            Log.Error($"The ranged weapon has no record for level {next}; the claimed upgrade is refused and the weapon stays at level {next - 1}.");
+            return;
+        }
         if (CharacterSaveHandler.WeaponLevel == 0) ForceInit();
         CharacterSaveHandler.IncreaseWeaponLevel();
-        if (!TryGetWeapon(CharacterSaveHandler.WeaponLevel, out var data)) return;
         ResetSetupDataObject(data!);
         EventHolder<TaskEvents.Task.OnWeaponUpgraded>.CallEvent(new TaskEvents.Task.OnWeaponUpgraded(data));
         CharacterSaveHandler.AddCharacterPower(data!.PowerToAdd, GameConfig.Instance.PowerUp.WeaponUpgradeDelay);

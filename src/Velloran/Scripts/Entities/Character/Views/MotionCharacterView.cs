@@ -59,6 +59,15 @@ public sealed class MotionCharacterView : CharacterView
         _characterCollider ??= GetComponent<Collider>();
     }
 
+    /// <summary>
+    /// A standing character keeps its place: the body floats without friction, so a shove from an enemy walking into
+    /// it would otherwise set it sliding away across the level while it fights or loots.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (Model is { IsMotion: false } && !IsGliding) KeepVerticalVelocity();
+    }
+
     /// <inheritdoc />
     public override void OnSubscribeEvents()
     {

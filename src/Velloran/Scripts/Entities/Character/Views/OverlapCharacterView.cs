@@ -13,7 +13,7 @@ namespace Game.Entity.Character;
 /// The character's automatic search, asked for by its states: the nearest lootable its tool breaks (or, when only
 /// stronger ones are in reach, a failed loot on the nearest), and the nearest live enemy to attack or to notice,
 /// with the choice between melee and ranged attack. It reports through the model and moves nothing. No search runs
-/// while it is switched off or a territory defence runs.
+/// while it is switched off; during a territory defence only the enemy search runs.
 /// </summary>
 public sealed class OverlapCharacterView : CharacterView
 {
@@ -130,9 +130,11 @@ public sealed class OverlapCharacterView : CharacterView
         }
     }
 
+    // The enemy search runs during a territory defence too: the hero is there to fight the wave (only looting
+    // waits for the defence to end).
     private void OnOverlapEnemy()
     {
-        if (!IsOpen || !Throttle(ref _lastCheckEnemyTime, _enemyCheckDelay)) return;
+        if (!_isOverlapActive || !Throttle(ref _lastCheckEnemyTime, _enemyCheckDelay)) return;
         if (_isDebug && _isEnemyDebug) Log.Info("OverlapCharacterView Overlap Enemy");
         var model = Model!;
         var config = Config;

@@ -45,8 +45,9 @@ public sealed class PathPredictorCharacterView : CharacterView
         if (forward.LengthSquared() > 1e-10f
             && PhysicsWorld.Current.Raycast(origin, Vector3.Normalize(forward), out var hit, config.Distance, config.Layers))
         {
-            // Only the distance along world x is compared: a wall met side-on beyond the margin does not block.
-            raw = MathF.Abs(hit.Point.X - origin.X) > config.RotationCoef;
+            // The whole distance to the hit counts, whichever way the character faces: only an obstacle nearer than
+            // the margin blocks the way.
+            raw = Vector3.Distance(hit.Point, origin) > config.RotationCoef;
         }
 
         var now = Time.SinceStart;

@@ -39,13 +39,14 @@ public abstract class StateSwitcherCharacterView : CharacterView
 
     /// <summary>
     /// Switches to the state registered for <paramref name="value"/> and returns it; a value the machine has not
-    /// registered changes nothing and returns null.
+    /// registered changes nothing and returns null. The value is recorded before the state is entered, so a state
+    /// that switches again from its own entry leaves its successor's value as the current one.
     /// </summary>
     public virtual BaseState? SetState(CharacterState value)
     {
         if (StateMachine is null || !_bundles.TryGetValue(value, out var state)) return null;
-        StateMachine.SetState(state);
         CurrentState = value;
+        StateMachine.SetState(state);
         return state;
     }
 
@@ -113,7 +114,7 @@ public abstract class StateSwitcherCharacterView : CharacterView
     private void OnWeaponEventOver() => SetState(CharacterState.RangeAttackExit);
 }
 
-/// <summary>The hero's machine: walking, looting, failed looting and death (the attack states join it with the hero's attacks).</summary>
+/// <summary>The hero's machine: walking, looting, failed looting, the melee and ranged attacks, and death.</summary>
 public sealed class PlayerStateSwitcherCharacterView : StateSwitcherCharacterView
 {
     /// <inheritdoc />
@@ -121,6 +122,12 @@ public sealed class PlayerStateSwitcherCharacterView : StateSwitcherCharacterVie
     {
         [CharacterState.None] = new NoneCharacterState(model, this, coroutineHandler),
         [CharacterState.Motion] = new MotionPlayerCharacterState(model, this, coroutineHandler),
+        [CharacterState.RangeAttackEnter] = new RangeAttackEnterPlayerCharacterState(model, this, coroutineHandler),
+        [CharacterState.RangeAttack] = new RangeAttackPlayerCharacterState(model, this, coroutineHandler),
+        [CharacterState.RangeAttackExit] = new RangeAttackExitPlayerCharacterState(model, this, coroutineHandler),
+        [CharacterState.MeleeAttack] = new MeleeAttackPlayerCharacterState(model, this, coroutineHandler),
+        [CharacterState.MeleeAttackEnter] = new MeleeAttackEnterPlayerCharacterState(model, this, coroutineHandler),
+        [CharacterState.MeleeAttackExit] = new MeleeAttackExitPlayerCharacterState(model, this, coroutineHandler),
         [CharacterState.ProceedTo] = new ProceedToCharacterState(model, this, coroutineHandler),
         [CharacterState.Loot] = new LootPlayerCharacterState(model, this, coroutineHandler),
         [CharacterState.FailedLoot] = new FailedLootCharacterState(model, this, coroutineHandler),

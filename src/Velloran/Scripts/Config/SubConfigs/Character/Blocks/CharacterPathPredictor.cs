@@ -17,7 +17,7 @@ public struct CharacterPathPredictor
     [Serialized]
     public int Layers { get; private set; }
 
-    /// <summary>Units along world x beyond which a forward hit still counts as a free way.</summary>
+    /// <summary>World units from the ray's origin beyond which a forward hit still counts as a free way.</summary>
     [Serialized]
     public float RotationCoef { get; private set; }
 
