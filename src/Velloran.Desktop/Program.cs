@@ -88,6 +88,7 @@ internal static class Program
             // rather than not opening at all.
             var booted = host.Run(options.Demo ? () => BootDemo(options.Autoplay, options.Fresh) : BootGame);
             if (!booted) return RunFailed;
+            if (options.Frames is not null) ReportFrameTimes(host);
             if (options.Screenshot is not null && host.ScreenshotWritten is null) return RunFailed;
             return 0;
         }
@@ -101,6 +102,11 @@ internal static class Program
             Log.CloseFile();
         }
     }
+
+    // A run of a set number of frames is a measurement: how long the latest frames took, whole and without the wait for
+    // the frame-rate cap, on one line of the log (and so the console) at exit.
+    private static void ReportFrameTimes(RaylibHost host)
+        => Log.Info($"frame time: {host.FrameTimes.Describe()}; working: {host.WorkTimes.Describe()}");
 
     // The game's own start: the start hooks, then the boot scene, which reads the save, starts the services and
     // loads the level the save names behind the loading fader.
