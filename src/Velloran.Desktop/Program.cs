@@ -84,6 +84,8 @@ internal static class Program
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             });
+            // The window's anti-aliasing is fixed as it opens: the level the stored graphics choice starts on decides it.
+            Engine.Rendering.Quality.SetLevel(Dunmere.Perfomance.AdaptivePerformanceController.StoredQualityLevel());
             // A game (or demo) that cannot load its first scene has said why in the log; the window still runs, empty,
             // rather than not opening at all.
             var booted = host.Run(options.Demo ? () => BootDemo(options.Autoplay, options.Fresh) : BootGame);
