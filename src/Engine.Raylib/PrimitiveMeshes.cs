@@ -35,13 +35,23 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         }
     }
 
-    /// <summary>Whether <see cref="TryGet"/> and <see cref="Data"/> answer with the coarse meshes.</summary>
+    /// <summary>The largest object, in world units across, drawn coarse: a big one's facets would show on its outline.</summary>
+    public const float CoarseSizeLimit = 3f;
+
+    /// <summary>Whether <see cref="TryGet"/> and <see cref="Data"/> answer with the coarse meshes for objects up to <see cref="CoarseSizeLimit"/> across.</summary>
     public bool Coarse { get; set; }
 
-    /// <summary>The mesh for <paramref name="primitive"/>; false for a value this build does not know or one that failed to build.</summary>
-    public bool TryGet(PrimitiveMesh primitive, out Mesh mesh)
+    /// <summary>How large an object drawn at <paramref name="lossyScale"/> is, for the choice of detail: its largest scale.</summary>
+    public static float SizeOf(Vector3 lossyScale)
     {
-        var i = Index(primitive);
+        var size = MathF.Max(MathF.Abs(lossyScale.X), MathF.Max(MathF.Abs(lossyScale.Y), MathF.Abs(lossyScale.Z)));
+        return float.IsFinite(size) ? size : float.MaxValue;
+    }
+
+    /// <summary>The mesh for <paramref name="primitive"/> on an object <paramref name="size"/> across; false for a value this build does not know or one that failed to build.</summary>
+    public bool TryGet(PrimitiveMesh primitive, float size, out Mesh mesh)
+    {
+        var i = Index(primitive, size);
         if (i >= 0 && _loaded[i])
         {
             mesh = _meshes[i];
@@ -52,18 +62,18 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
     }
 
     /// <summary>
-    /// The triangles of <paramref name="primitive"/> in the game's frame (as <see cref="SceneSpace.ModelToGl"/> reads the
+    /// The triangles of <paramref name="primitive"/> on an object <paramref name="size"/> across, in the game's frame (as <see cref="SceneSpace.ModelToGl"/> reads the
     /// mesh), for merging; null for one that failed to build. Read once from the mesh and kept.
     /// </summary>
-    public MeshData? Data(PrimitiveMesh primitive)
+    public MeshData? Data(PrimitiveMesh primitive, float size)
     {
-        var i = Index(primitive);
+        var i = Index(primitive, size);
         if (i < 0 || !_loaded[i]) return null;
         return _data[i] ??= ReadBack(_meshes[i]);
     }
 
-    private int Index(PrimitiveMesh primitive)
-        => (uint)primitive < (uint)Count ? (int)primitive + (Coarse ? Count : 0) : -1;
+    private int Index(PrimitiveMesh primitive, float size)
+        => (uint)primitive < (uint)Count ? (int)primitive + (Coarse && size <= CoarseSizeLimit ? Count : 0) : -1;
 
     public void Dispose()
     {

@@ -392,7 +392,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void Draw(MeshRenderer renderer, in SurfaceLook look, float outline = 0f)
     {
-        if (!_meshes.TryGet(renderer.Mesh, out var mesh))
+        if (!_meshes.TryGet(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale), out var mesh))
         {
             if (_reportedMeshes.Add((int)renderer.Mesh))
                 Log.Error($"Drawing: {renderer.SceneObject.Name} asks for mesh {renderer.Mesh}, which there is no mesh for; it is not drawn.");

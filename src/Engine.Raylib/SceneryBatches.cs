@@ -27,7 +27,7 @@ internal sealed class SceneryBatches
     /// <summary>The most vertices one merged mesh holds (its triangles index them in 16 bits).</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
-    private readonly Func<PrimitiveMesh, MeshData?> _geometry;
+    private readonly Func<PrimitiveMesh, float, MeshData?> _geometry;
     private readonly IMergedMeshes _meshes;
     private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GroupKey, Group> _groups = new();
@@ -36,9 +36,9 @@ internal sealed class SceneryBatches
     private readonly List<Batch> _batches = new();
     private long _frame;
 
-    /// <param name="geometry">A primitive's triangles, or null for one that cannot be merged.</param>
+    /// <param name="geometry">A primitive's triangles for an object of a size (<see cref="PrimitiveMeshes.SizeOf"/>), or null for one that cannot be merged.</param>
     /// <param name="meshes">Makes and frees the merged meshes.</param>
-    public SceneryBatches(Func<PrimitiveMesh, MeshData?> geometry, IMergedMeshes meshes)
+    public SceneryBatches(Func<PrimitiveMesh, float, MeshData?> geometry, IMergedMeshes meshes)
     {
         _geometry = geometry;
         _meshes = meshes;
@@ -134,7 +134,7 @@ internal sealed class SceneryBatches
     /// <summary>Whether a renderer with <paramref name="look"/> may be merged at all.</summary>
     internal bool CanMerge(MeshRenderer renderer, in SurfaceLook look)
         => !look.IsSeeThrough && !look.HasOutline && look.Dissolve == 0f && look.FlashAmount == 0f
-            && renderer.Highlight is null && _geometry(renderer.Mesh) is not null;
+            && renderer.Highlight is null && _geometry(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is not null;
 
     private static int Cell(float coordinate) => float.IsFinite(coordinate) ? (int)MathF.Floor(coordinate / CellSize) : 0;
 
@@ -178,7 +178,7 @@ internal sealed class SceneryBatches
         foreach (var renderer in group.Members)
         {
             var member = _members[renderer];
-            if (_geometry(member.Mesh) is not { } mesh) continue;
+            if (_geometry(member.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is not { } mesh) continue;
             if (positions.Count + mesh.Positions.Length > MaxVertices) Flush();
             var pose = member.Pose;
             // Normals follow the inverse transpose, which keeps them square to surfaces under uneven scales.

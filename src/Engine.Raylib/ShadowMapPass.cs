@@ -98,7 +98,7 @@ internal sealed unsafe class ShadowMapPass : IDisposable
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.CastShadows || r.HiddenByLevelOfDetail || r.Mesh == PrimitiveMesh.Plane || scenery.IsMerged(r) || !meshes.TryGet(r.Mesh, out var mesh)) continue;
+                if (!r.CastShadows || r.HiddenByLevelOfDetail || r.Mesh == PrimitiveMesh.Plane || scenery.IsMerged(r) || !meshes.TryGet(r.Mesh, PrimitiveMeshes.SizeOf(r.Transform.LossyScale), out var mesh)) continue;
                 Raylib.DrawMesh(mesh, _material, SceneSpace.ForRaylib(SceneSpace.ModelToGl(r.Transform.LocalToWorldMatrix)));
             }
             var batches = scenery.Batches;

@@ -26,7 +26,7 @@ public sealed class SceneryBatchesTests : IDisposable
 
     public SceneryBatchesTests()
     {
-        _scenery = new SceneryBatches(mesh => mesh == PrimitiveMesh.Plane ? null : Triangle, _uploads);
+        _scenery = new SceneryBatches((mesh, _) => mesh == PrimitiveMesh.Plane ? null : Triangle, _uploads);
         // What the renderer does each frame: every renderer's look, then which are drawn merged, then the rebuild.
         _host.Runtime.AddPhaseCallback(FramePhase.Render, () =>
         {
