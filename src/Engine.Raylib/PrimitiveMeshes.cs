@@ -7,28 +7,52 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// The GPU meshes of the engine's primitives, built once when the window opens, sized as
-/// <see cref="PrimitiveMesh"/> documents and centred on their object.
+/// <see cref="PrimitiveMesh"/> documents and centred on their object; the rounded ones twice, in full and in
+/// <see cref="Coarse"/> detail.
 /// </summary>
 internal sealed unsafe class PrimitiveMeshes : IDisposable
 {
-    private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<PrimitiveMesh>().Length];
-    private readonly bool[] _loaded = new bool[Enum.GetValues<PrimitiveMesh>().Length];
+    private static readonly int Count = Enum.GetValues<PrimitiveMesh>().Length;
+
+    // Full detail first, coarse second: a software rasteriser's cost is mostly per triangle, and a coarse sphere
+    // has a quarter of a full one's.
+    private readonly Mesh[] _meshes = new Mesh[Count * 2];
+    private readonly bool[] _loaded = new bool[Count * 2];
+    private readonly MeshData?[] _data = new MeshData?[Count * 2];
 
     public PrimitiveMeshes()
     {
-        Add(PrimitiveMesh.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
-        Add(PrimitiveMesh.Sphere, Raylib.GenMeshSphere(0.5f, 16, 24));
-        Add(PrimitiveMesh.Cylinder, Centred(Raylib.GenMeshCylinder(0.5f, 2f, 24)));
-        Add(PrimitiveMesh.Capsule, Upload(MeshData.Capsule(0.5f, 2f, 24, 8)));
-        Add(PrimitiveMesh.Cone, Centred(Raylib.GenMeshCone(0.5f, 1f, 24)));
-        Add(PrimitiveMesh.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1));
+        for (var coarse = 0; coarse < 2; coarse++)
+        {
+            var slices = coarse == 0 ? 24 : 12;
+            var at = coarse * Count;
+            Add(at, PrimitiveMesh.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
+            Add(at, PrimitiveMesh.Sphere, Raylib.GenMeshSphere(0.5f, coarse == 0 ? 16 : 8, slices));
+            Add(at, PrimitiveMesh.Cylinder, Centred(Raylib.GenMeshCylinder(0.5f, 2f, slices)));
+            Add(at, PrimitiveMesh.Capsule, Upload(MeshData.Capsule(0.5f, 2f, slices, coarse == 0 ? 8 : 4)));
+            Add(at, PrimitiveMesh.Cone, Centred(Raylib.GenMeshCone(0.5f, 1f, slices)));
+            Add(at, PrimitiveMesh.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1));
+        }
     }
 
-    /// <summary>The mesh for <paramref name="primitive"/>; false for a value this build does not know or one that failed to build.</summary>
-    public bool TryGet(PrimitiveMesh primitive, out Mesh mesh)
+    /// <summary>The largest object, in world units across, drawn coarse: a big one's facets would show on its outline.</summary>
+    public const float CoarseSizeLimit = 3f;
+
+    /// <summary>Whether <see cref="TryGet"/> and <see cref="Data"/> answer with the coarse meshes for objects up to <see cref="CoarseSizeLimit"/> across.</summary>
+    public bool Coarse { get; set; }
+
+    /// <summary>How large an object drawn at <paramref name="lossyScale"/> is, for the choice of detail: its largest scale.</summary>
+    public static float SizeOf(Vector3 lossyScale)
     {
-        var i = (int)primitive;
-        if ((uint)i < (uint)_meshes.Length && _loaded[i])
+        var size = MathF.Max(MathF.Abs(lossyScale.X), MathF.Max(MathF.Abs(lossyScale.Y), MathF.Abs(lossyScale.Z)));
+        return float.IsFinite(size) ? size : float.MaxValue;
+    }
+
+    /// <summary>The mesh for <paramref name="primitive"/> on an object <paramref name="size"/> across; false for a value this build does not know or one that failed to build.</summary>
+    public bool TryGet(PrimitiveMesh primitive, float size, out Mesh mesh)
+    {
+        var i = Index(primitive, size);
+        if (i >= 0 && _loaded[i])
         {
             mesh = _meshes[i];
             return true;
@@ -36,6 +60,20 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         mesh = default;
         return false;
     }
+
+    /// <summary>
+    /// The triangles of <paramref name="primitive"/> on an object <paramref name="size"/> across, in the game's frame (as <see cref="SceneSpace.ModelToGl"/> reads the
+    /// mesh), for merging; null for one that failed to build. Read once from the mesh and kept.
+    /// </summary>
+    public MeshData? Data(PrimitiveMesh primitive, float size)
+    {
+        var i = Index(primitive, size);
+        if (i < 0 || !_loaded[i]) return null;
+        return _data[i] ??= ReadBack(_meshes[i]);
+    }
+
+    private int Index(PrimitiveMesh primitive, float size)
+        => (uint)primitive < (uint)Count ? (int)primitive + (Coarse && size <= CoarseSizeLimit ? Count : 0) : -1;
 
     public void Dispose()
     {
@@ -47,15 +85,15 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         }
     }
 
-    private void Add(PrimitiveMesh primitive, Mesh mesh)
+    private void Add(int at, PrimitiveMesh primitive, Mesh mesh)
     {
         if (mesh.VertexCount == 0 || mesh.VaoId == 0)
         {
             Log.Error($"Drawing: the {primitive} mesh could not be built; renderers using it are skipped.");
             return;
         }
-        _meshes[(int)primitive] = mesh;
-        _loaded[(int)primitive] = true;
+        _meshes[at + (int)primitive] = mesh;
+        _loaded[at + (int)primitive] = true;
     }
 
     // raylib stands cylinders and cones on the origin; the engine's primitives sit centred on their object.
@@ -66,6 +104,35 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         MeshData.CentreOnOrigin(positions);
         Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);
         return mesh;
+    }
+
+    private static MeshData? ReadBack(Mesh mesh)
+    {
+        if (mesh.Vertices == null || mesh.Normals == null || mesh.VertexCount == 0 || mesh.VertexCount > SceneryBatches.MaxVertices) return null;
+        var count = mesh.VertexCount;
+        var positions = new Vector3[count];
+        var normals = new Vector3[count];
+        var texCoords = new Vector2[count];
+        var glPositions = new Span<Vector3>(mesh.Vertices, count);
+        var glNormals = new Span<Vector3>(mesh.Normals, count);
+        for (var v = 0; v < count; v++)
+        {
+            // The Z mirror on both sides of ModelToGl turns the mesh's own frame into the game's; the winding stays.
+            positions[v] = SceneSpace.ToGl(glPositions[v]);
+            normals[v] = SceneSpace.ToGl(glNormals[v]);
+        }
+        if (mesh.TexCoords != null) new Span<Vector2>(mesh.TexCoords, count).CopyTo(texCoords);
+        ushort[] indices;
+        if (mesh.Indices != null)
+        {
+            indices = new Span<ushort>(mesh.Indices, mesh.TriangleCount * 3).ToArray();
+        }
+        else
+        {
+            indices = new ushort[count];
+            for (var v = 0; v < count; v++) indices[v] = (ushort)v;
+        }
+        return new MeshData(positions, normals, texCoords, indices);
     }
 
     private static Mesh Upload(MeshData data)

@@ -22,7 +22,6 @@ public sealed class RaylibHost
 {
     private readonly InputFrame _input = new();
     private bool _hadFocus;
-    private int _appliedFrameRate = int.MinValue;
 
     /// <summary>Starts a fresh <see cref="EngineRuntime"/> for the window to drive; the window opens in <see cref="Run"/>.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -48,6 +47,12 @@ public sealed class RaylibHost
     /// <summary>The screenshot file written when the run ended, or null when none was asked for or it failed.</summary>
     public string? ScreenshotWritten { get; private set; }
 
+    /// <summary>The latest frames' whole durations, from one frame's start to the next's, the wait for the frame-rate cap included.</summary>
+    public FrameTimes FrameTimes { get; } = new();
+
+    /// <summary>The latest frames' working time: the frame's game code, drawing and presenting, without the wait for the cap.</summary>
+    public FrameTimes WorkTimes { get; } = new();
+
     /// <summary>
     /// Opens the window, calls <paramref name="boot"/> to build the first scene, runs frames until the run ends,
     /// then tells the game it is quitting, saves the preferences and closes the window.
@@ -67,6 +72,8 @@ public sealed class RaylibHost
                 return false;
             }
             RaylibLog.Install();
+            // The host keeps the frame rate itself (FramePacing), so that it knows how long each frame worked.
+            Raylib.SetTargetFPS(0);
             var flags = ConfigFlags.ResizableWindow;
             // The window's samples are fixed when it opens, so the quality level in use at start decides.
             if (Options.Multisampling && Rendering.Quality.Current.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
@@ -127,6 +134,7 @@ public sealed class RaylibHost
         var screenshot = Options.ScreenshotPath;
         while (true)
         {
+            var frameStart = clock.Elapsed.TotalMilliseconds;
             var closing = Raylib.WindowShouldClose() || Application.QuitRequested;
             var lastByCount = Options.MaxFrames is { } max && FramesRun + 1 >= max;
             // A run that ends by closing has already shown its last frame; one more is drawn to be captured.
@@ -134,7 +142,6 @@ public sealed class RaylibHost
             if (screenshot is not null && (closing || lastByCount)) renderer.CapturePath = screenshot;
 
             UpdateLifecycle();
-            ApplyTargetFrameRate();
             ApplyResolution();
             ReadInput();
 
@@ -150,6 +157,9 @@ public sealed class RaylibHost
             // The window must be presented every frame, or it stops answering and input stops arriving.
             if (renderer.FramesDrawn == drawnBefore) renderer.RenderBlank();
             FramesRun++;
+            WorkTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);
+            FramePacing.WaitUntil(clock, frameStart + FramePacing.PeriodMilliseconds(Time.TargetFrameRate));
+            FrameTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);
 
             if (renderer.CapturedPath is not null) ScreenshotWritten = renderer.CapturedPath;
             if (closing || lastByCount) break;
@@ -186,14 +196,6 @@ public sealed class RaylibHost
         if (request.FullScreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
         Raylib.SetWindowSize(request.Width, request.Height);
         Log.Info($"Window: {request.Width}x{request.Height}{(request.FullScreen ? ", full screen" : string.Empty)} as the game asked.");
-    }
-
-    private void ApplyTargetFrameRate()
-    {
-        var rate = Time.TargetFrameRate;
-        if (rate == _appliedFrameRate) return;
-        _appliedFrameRate = rate;
-        Raylib.SetTargetFPS(rate > 0 ? rate : 0);
     }
 
     private void ReadInput()

@@ -10,8 +10,9 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// Draws what the engine's rendering data holds, once per frame at <see cref="Hosting.FramePhase.Render"/>:
-/// the main camera's view of every enabled <see cref="MeshRenderer"/> (their looks worked out by
-/// <see cref="MeshRenderer.ResolveLook"/>: colour, texture, emission, dissolve, flash and highlight), lit by the
+/// the main camera's view of every enabled <see cref="MeshRenderer"/> some camera sees, scenery that stands still
+/// merged into a few meshes (<see cref="SceneryBatches"/>), their looks worked out by
+/// <see cref="MeshRenderer.ResolveLook"/> (colour, texture, emission, dissolve, flash and highlight), lit by the
 /// first directional <see cref="Light"/> and the nearest point lights and fogged as <see cref="RenderSettings"/>
 /// say; highlight outlines; blob shadows when the quality level asks for shadows; see-through surfaces;
 /// particles as camera-facing squares, lines and trails; then the <see cref="Overlay"/> commands on top. Needs an open window; meshes, the shader and its uniform locations are made once, so a steady frame
@@ -25,6 +26,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly PrimitiveMeshes _meshes;
+    private readonly SceneryBatches _scenery;
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
     private readonly int _emissionLocation;
@@ -66,6 +68,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window; open it before making the renderer.");
         _meshes = new PrimitiveMeshes();
+        _scenery = new SceneryBatches(_meshes.Data, new MergedMeshes());
 
         var vertex = ReadShader(VertexShaderResource);
         var fragment = ReadShader(FragmentShaderResource);
@@ -179,6 +182,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _scenery.Clear();
         _meshes.Dispose();
         _effects.Dispose();
         _shadowMap?.Dispose();
@@ -195,17 +199,40 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
 
-        // BeginMode3D flushes 2D work, saves the projection for EndMode3D and turns on the depth test; the
-        // matrices are then replaced with ones built here, so that the clip planes are the camera's own and the
-        // picture matches what Camera.WorldToScreenPoint says.
+        var renderers = MeshRenderer.All;
+        if (_looks.Length < renderers.Count) Array.Resize(ref _looks, Math.Max(renderers.Count, _looks.Length * 2));
+        if (_meshes.Coarse != Quality.Current.CoarseMeshes)
+        {
+            // Merged scenery holds the other detail's triangles: it is merged again from scratch.
+            _meshes.Coarse = Quality.Current.CoarseMeshes;
+            _scenery.Clear();
+        }
+        // Every renderer's look first, so that scenery that moved or changed this frame is known before anything is drawn.
+        _scenery.BeginFrame();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.HiddenByLevelOfDetail)
+            {
+                _looks[i] = default;
+                continue;
+            }
+            var look = _looks[i] = renderer.ResolveLook();
+            _scenery.Track(renderer, look);
+        }
+        _scenery.Sweep();
+
         _shadowMapDrawn = false;
         if (Quality.Current.Shadows == ShadowQuality.ShadowMap && Quality.Current.ShadowDistance > 0f && Light.Sun is { Shadows: true } sun)
         {
             _shadowMap ??= new ShadowMapPass();
-            _shadowMapDrawn = _shadowMap.Render(MeshRenderer.All, _meshes, camera, sun, Quality.Current.ShadowDistance);
+            _shadowMapDrawn = _shadowMap.Render(renderers, _meshes, _scenery, camera, sun, Quality.Current.ShadowDistance);
         }
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowMapDrawn ? _shadowMap!.Depth : default;
 
+        // BeginMode3D flushes 2D work, saves the projection for EndMode3D and turns on the depth test; the
+        // matrices are then replaced with ones built here, so that the clip planes are the camera's own and the
+        // picture matches what Camera.WorldToScreenPoint says.
         var glCamera = new Camera3D(SceneSpace.ToGl(position), SceneSpace.ToGl(position + forward), SceneSpace.ToGl(up), camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(glCamera);
         Rlgl.SetMatrixProjection(SceneSpace.ForRaylib(SceneSpace.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip)));
@@ -213,15 +240,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         SetFrameUniforms(position);
 
-        var renderers = MeshRenderer.All;
-        if (_looks.Length < renderers.Count) Array.Resize(ref _looks, Math.Max(renderers.Count, _looks.Length * 2));
         var transparentCount = 0;
         var outlines = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.HiddenByLevelOfDetail) continue;
-            var look = _looks[i] = renderer.ResolveLook();
+            // The visibility pass has already tried every renderer against the cameras: what no camera sees is not sent.
+            if (renderer.HiddenByLevelOfDetail || !renderer.IsVisible) continue;
+            var look = _looks[i];
             if (look.HasOutline) outlines++;
             if (!(look.Color.A > 0f)) continue;
             if (look.IsSeeThrough)
@@ -230,8 +256,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 _transparent[transparentCount++] = new TransparentDraw(renderer, look, Vector3.DistanceSquared(renderer.Transform.Position, position));
                 continue;
             }
+            if (_scenery.IsMerged(renderer)) continue;
             Draw(renderer, look);
         }
+        DrawMergedScenery(camera);
         if (outlines > 0) DrawOutlines(renderers);
 
         if (!_shadowMapDrawn) _effects.DrawShadows(renderers, camera);
@@ -261,6 +289,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             Rlgl.EnableDepthMask();
             Array.Clear(_transparent, 0, transparentCount);
+            // Groups whose members moved, changed or went this frame get their meshes made again for the next.
+            _scenery.Rebuild();
+        }
+    }
+
+    private void DrawMergedScenery(Camera camera)
+    {
+        var batches = _scenery.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (batch.Stale || !camera.CanSee(batch.Bounds)) continue;
+            var key = batch.Key;
+            // The members' colours are in the vertices, so the surface's own is white.
+            var look = new SurfaceLook(EngineColor.White, key.Emission, SurfaceBlend.Opaque, key.Lit, key.Texture, key.TextureScale,
+                key.TextureOffset, 0f, 0f, EngineColor.White, EngineColor.Clear, 0f);
+            SetSurface(look, key.ReceiveShadows, 0f);
+            Raylib.DrawMesh((Mesh)batch.Mesh, _material, Matrix4x4.Identity);
         }
     }
 
@@ -346,12 +392,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void Draw(MeshRenderer renderer, in SurfaceLook look, float outline = 0f)
     {
-        if (!_meshes.TryGet(renderer.Mesh, out var mesh))
+        if (!_meshes.TryGet(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale), out var mesh))
         {
             if (_reportedMeshes.Add((int)renderer.Mesh))
                 Log.Error($"Drawing: {renderer.SceneObject.Name} asks for mesh {renderer.Mesh}, which there is no mesh for; it is not drawn.");
             return;
         }
+        // Rounded meshes also push out along their normals, which keeps thin parts outlined.
+        var extrude = renderer.Mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? outline * 0.5f : 0f;
+        SetSurface(look, renderer.ReceiveShadows && outline <= 0f, extrude);
+        var pose = renderer.Transform.LocalToWorldMatrix;
+        if (outline > 0f) pose = Matrix4x4.CreateScale(OutlineScale(renderer, outline)) * pose;
+        var model = SceneSpace.ForRaylib(SceneSpace.ModelToGl(pose));
+        Raylib.DrawMesh(mesh, _material, model);
+    }
+
+    private void SetSurface(in SurfaceLook look, bool receivesShadows, float extrude)
+    {
         var emission = SceneSpace.Rgb(look.Emission);
         var lit = look.Lit ? 1 : 0;
         var scaleOffset = new Vector4(look.TextureScale.X, look.TextureScale.Y, look.TextureOffset.X, look.TextureOffset.Y);
@@ -361,20 +418,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _emissionLocation, &emission, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _litLocation, &lit, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_shader, _texScaleOffsetLocation, &scaleOffset, ShaderUniformDataType.Vec4);
-        // Rounded meshes also push out along their normals, which keeps thin parts outlined.
-        var extrude = renderer.Mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? outline * 0.5f : 0f;
         Raylib.SetShaderValue(_shader, _extrudeLocation, &extrude, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _dissolveLocation, &dissolve, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _flashAmountLocation, &flashAmount, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _flashColorLocation, &flashColor, ShaderUniformDataType.Vec3);
-        var shadows = _shadowMapDrawn && renderer.ReceiveShadows && look.Lit && outline <= 0f ? 1 : 0;
+        var shadows = _shadowMapDrawn && receivesShadows && look.Lit ? 1 : 0;
         Raylib.SetShaderValue(_shader, _shadowsLocation, &shadows, ShaderUniformDataType.Int);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneSpace.ToRaylib(look.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _effects.TextureFor(look.Texture);
-        var pose = renderer.Transform.LocalToWorldMatrix;
-        if (outline > 0f) pose = Matrix4x4.CreateScale(OutlineScale(renderer, outline)) * pose;
-        var model = SceneSpace.ForRaylib(SceneSpace.ModelToGl(pose));
-        Raylib.DrawMesh(mesh, _material, model);
     }
 
     /// <summary>How much to grow a mesh, per local axis, so that its surface stands <paramref name="width"/> world units out.</summary>

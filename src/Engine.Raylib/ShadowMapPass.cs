@@ -62,7 +62,7 @@ internal sealed unsafe class ShadowMapPass : IDisposable
     public Matrix4x4 LightViewProjection { get; private set; }
 
     /// <summary>Draws the casters' depth; false when nothing was drawn (no sun, or the map is not ready).</summary>
-    public bool Render(IReadOnlyList<MeshRenderer> renderers, PrimitiveMeshes meshes, Camera camera, Light sun, float distance)
+    public bool Render(IReadOnlyList<MeshRenderer> renderers, PrimitiveMeshes meshes, SceneryBatches scenery, Camera camera, Light sun, float distance)
     {
         if (!Ready || _disposed) return false;
         var reach = MathF.Max(5f, distance);
@@ -98,8 +98,14 @@ internal sealed unsafe class ShadowMapPass : IDisposable
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.CastShadows || r.HiddenByLevelOfDetail || r.Mesh == PrimitiveMesh.Plane || !meshes.TryGet(r.Mesh, out var mesh)) continue;
+                if (!r.CastShadows || r.HiddenByLevelOfDetail || r.Mesh == PrimitiveMesh.Plane || scenery.IsMerged(r) || !meshes.TryGet(r.Mesh, PrimitiveMeshes.SizeOf(r.Transform.LossyScale), out var mesh)) continue;
                 Raylib.DrawMesh(mesh, _material, SceneSpace.ForRaylib(SceneSpace.ModelToGl(r.Transform.LocalToWorldMatrix)));
+            }
+            var batches = scenery.Batches;
+            for (var i = 0; i < batches.Count; i++)
+            {
+                var batch = batches[i];
+                if (batch.Key.CastShadows && !batch.Stale) Raylib.DrawMesh((Mesh)batch.Mesh, _material, Matrix4x4.Identity);
             }
         }
         finally

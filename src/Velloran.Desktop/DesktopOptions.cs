@@ -12,7 +12,7 @@ internal sealed record DesktopOptions
           --data-dir DIR     keep saves, preferences and logs in DIR
           --fresh            start a new save
           --window WxH       open the window W by H pixels (default 1280x720)
-          --frames N         quit after N frames
+          --frames N         quit after N frames and print the frame times of the last 600
           --screenshot FILE  write the last frame to FILE (a .png)
           --autoplay         let a scripted player walk the demo's hero
           --demo             open the engine demo instead of the game

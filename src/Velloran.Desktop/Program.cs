@@ -84,10 +84,13 @@ internal static class Program
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             });
+            // The window's anti-aliasing is fixed as it opens: the level the stored graphics choice starts on decides it.
+            Engine.Rendering.Quality.SetLevel(Dunmere.Perfomance.AdaptivePerformanceController.StoredQualityLevel());
             // A game (or demo) that cannot load its first scene has said why in the log; the window still runs, empty,
             // rather than not opening at all.
             var booted = host.Run(options.Demo ? () => BootDemo(options.Autoplay, options.Fresh) : BootGame);
             if (!booted) return RunFailed;
+            if (options.Frames is not null) ReportFrameTimes(host);
             if (options.Screenshot is not null && host.ScreenshotWritten is null) return RunFailed;
             return 0;
         }
@@ -101,6 +104,11 @@ internal static class Program
             Log.CloseFile();
         }
     }
+
+    // A run of a set number of frames is a measurement: how long the latest frames took, whole and without the wait for
+    // the frame-rate cap, on one line of the log (and so the console) at exit.
+    private static void ReportFrameTimes(RaylibHost host)
+        => Log.Info($"frame time: {host.FrameTimes.Describe()}; working: {host.WorkTimes.Describe()}");
 
     // The game's own start: the start hooks, then the boot scene, which reads the save, starts the services and
     // loads the level the save names behind the loading fader.

@@ -3,6 +3,7 @@
 in vec3 worldPosition;
 in vec3 worldNormal;
 in vec2 fragTexCoord;
+in vec4 fragColor;
 
 // Surface colour; raylib fills it from the material's diffuse colour on every draw, and the texture from its map.
 uniform vec4 colDiffuse;
@@ -99,7 +100,7 @@ float sunlight(vec3 normal)
 void main()
 {
     vec4 texel = texture(texture0, fragTexCoord);
-    vec4 base = colDiffuse * texel;
+    vec4 base = colDiffuse * fragColor * texel;
 
     float rim = 0.0;
     if (dissolve > 0.0)

@@ -4,6 +4,8 @@
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec2 vertexTexCoord;
+// White unless the mesh carries colours (merged scenery keeps each member's colour in its vertices).
+in vec4 vertexColor;
 
 uniform mat4 matModel;
 uniform mat4 matNormal;
@@ -18,6 +20,7 @@ uniform float extrude;
 out vec3 worldPosition;
 out vec3 worldNormal;
 out vec2 fragTexCoord;
+out vec4 fragColor;
 
 void main()
 {
@@ -26,6 +29,7 @@ void main()
     vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
     if (extrude != 0.0 && dot(worldNormal, worldNormal) > 0.0) world += normalize(worldNormal) * extrude;
     worldPosition = world;
+    fragColor = vertexColor;
     fragTexCoord = vertexTexCoord * texScaleOffset.xy + texScaleOffset.zw;
     gl_Position = matProjection * matView * vec4(world, 1.0);
 }

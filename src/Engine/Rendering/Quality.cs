@@ -39,10 +39,13 @@ public sealed class QualityLevel
 
     /// <summary>The most particles drawn per system (simulation is unaffected).</summary>
     public int ParticleDrawLimit = 10_000;
+
+    /// <summary>Rounded meshes (spheres, cylinders, capsules, cones) drawn with fewer faces: a software renderer pays per triangle.</summary>
+    public bool CoarseMeshes;
 }
 
 /// <summary>
-/// The quality levels and the one in use (per runtime). The defaults are Low (no shadows, no anti-aliasing),
+/// The quality levels and the one in use (per runtime). The defaults are Low (no shadows, no anti-aliasing, coarse meshes),
 /// Medium (blob shadows) and High (shadow map); the game may replace them.
 /// </summary>
 public static class Quality
@@ -100,7 +103,7 @@ public static class Quality
 
     private static List<QualityLevel> DefaultLevels() =>
     [
-        new QualityLevel { Name = "Low", Shadows = ShadowQuality.None, AntiAliasing = 0, ParticleDrawLimit = 2_000 },
+        new QualityLevel { Name = "Low", Shadows = ShadowQuality.None, AntiAliasing = 0, ParticleDrawLimit = 2_000, CoarseMeshes = true },
         new QualityLevel { Name = "Medium", Shadows = ShadowQuality.Blob, AntiAliasing = 4 },
         new QualityLevel { Name = "High", Shadows = ShadowQuality.ShadowMap, AntiAliasing = 4, ParticleDrawLimit = 20_000 },
     ];

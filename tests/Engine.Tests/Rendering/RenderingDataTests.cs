@@ -213,4 +213,21 @@ public sealed class RenderingDataTests : IDisposable
         Quality.SetLevel(0);
         Assert.Equal(0, Quality.Current.AntiAliasing);
     }
+
+    [Fact]
+    public void Each_default_level_down_draws_no_dearer_than_the_one_above_and_the_lowest_is_the_cheapest_there_is()
+    {
+        var levels = Quality.Levels;
+        for (var i = 1; i < levels.Count; i++)
+        {
+            var (lower, upper) = (levels[i - 1], levels[i]);
+            Assert.True(lower.Shadows <= upper.Shadows, $"{lower.Name} draws dearer shadows than {upper.Name}");
+            Assert.True(lower.AntiAliasing <= upper.AntiAliasing, $"{lower.Name} has more anti-aliasing than {upper.Name}");
+            Assert.True(lower.ParticleDrawLimit <= upper.ParticleDrawLimit, $"{lower.Name} draws more particles than {upper.Name}");
+            Assert.True(lower.CoarseMeshes || !upper.CoarseMeshes, $"{lower.Name} draws finer meshes than {upper.Name}");
+        }
+        var (lowest, highest) = (levels[0], levels[^1]);
+        Assert.Equal((ShadowQuality.None, 0, true), (lowest.Shadows, lowest.AntiAliasing, lowest.CoarseMeshes));
+        Assert.Equal((ShadowQuality.ShadowMap, false), (highest.Shadows, highest.CoarseMeshes));
+    }
 }

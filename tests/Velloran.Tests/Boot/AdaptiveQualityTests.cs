@@ -97,6 +97,18 @@ public sealed class AdaptiveQualityTests : IDisposable
         Assert.Equal(60, Engine.Timing.Time.TargetFrameRate);
     }
 
+    [Theory]
+    [InlineData("{\"AutoQualitySettings\":true,\"QualitySettings\":0}", 0)]
+    [InlineData("{\"AutoQualitySettings\":false,\"QualitySettings\":1}", 1)]
+    [InlineData(null, 2)]
+    [InlineData("not the record", 2)]
+    public void The_window_opens_at_the_level_the_stored_choice_starts_on_and_the_default_level_without_one(string? stored, int level)
+    {
+        if (stored is not null) Preferences.SetString(AdaptivePerformanceController.SaveKey, stored);
+
+        Assert.Equal(level, AdaptivePerformanceController.StoredQualityLevel());
+    }
+
     [Fact]
     public void The_settings_panel_moves_one_preset_at_a_time_and_nothing_happens_past_the_top()
     {

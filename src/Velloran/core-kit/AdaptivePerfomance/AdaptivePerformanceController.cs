@@ -212,6 +212,19 @@ public sealed class AdaptivePerformanceController : Behaviour
         SettingsData = new SaveData();
     }
 
+    /// <summary>
+    /// The quality level the stored choice starts on, read before the window opens: the window's anti-aliasing is
+    /// fixed as it opens, so it must follow the level the player will play at, not the engine's default. The default
+    /// choice's level when nothing readable is stored.
+    /// </summary>
+    public static int StoredQualityLevel()
+    {
+        var text = Preferences.GetString(SaveKey, string.Empty);
+        return text.Length > 0 && JsonFields.TryDeserialize<SaveData>(text, out var read, out _) && read is not null
+            ? read.QualitySettings
+            : new SaveData().QualitySettings;
+    }
+
     /// <summary>A load starts: frames stop counting.</summary>
     public void SceneLoader_OnLocationLoadStart() => isRecorded = false;
 

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>Uploads merged scenery as raylib meshes in OpenGL's frame, with a colour per vertex, and frees them.</summary>
+internal sealed unsafe class MergedMeshes : IMergedMeshes
+{
+    public object Upload(MergedGeometry geometry)
+    {
+        var count = geometry.Positions.Length;
+        var mesh = new Mesh(count, geometry.Indices.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var positions = new Span<Vector3>(mesh.Vertices, count);
+        var normals = new Span<Vector3>(mesh.Normals, count);
+        var colors = new Span<Raylib_cs.Color>(mesh.Colors, count);
+        for (var v = 0; v < count; v++)
+        {
+            positions[v] = SceneSpace.ToGl(geometry.Positions[v]);
+            normals[v] = SceneSpace.ToGl(geometry.Normals[v]);
+            colors[v] = SceneSpace.ToRaylib(geometry.Colors[v]);
+        }
+        geometry.TexCoords.CopyTo(new Span<Vector2>(mesh.TexCoords, count));
+        geometry.Indices.CopyTo(new Span<ushort>(mesh.Indices, geometry.Indices.Length));
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Release(object mesh)
+    {
+        if (mesh is Mesh uploaded) Raylib.UnloadMesh(uploaded);
+    }
+}

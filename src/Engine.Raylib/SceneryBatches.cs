@@ -1,0 +1,252 @@
+using System.Numerics;
+using Engine.Maths;
+using Engine.Rendering;
+using EngineColor = Engine.Maths.Color;
+using EngineTexture = Engine.Rendering.Texture;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Merges scenery that stands still into a few meshes, so that a level of hundreds of props costs a few draws. A
+/// renderer joins once it has kept its pose and its plain look (solid, no outline, flash or dissolve) for
+/// <see cref="SettleFrames"/> frames; it is merged with the others of its square of ground (<see cref="CellSize"/>
+/// across) that share its surface (emission, lighting, texture and its placing, shadows), its colour carried by its
+/// vertices. The moment a member moves, changes its look, is switched off or destroyed, its merged mesh stops being
+/// drawn and its members are drawn one by one again until the mesh is rebuilt without it at the frame's end; so a
+/// merged member is never shown where it no longer is. The meshes themselves are made and freed by an
+/// <see cref="IMergedMeshes"/>, so the rule runs without a window.
+/// </summary>
+internal sealed class SceneryBatches
+{
+    /// <summary>Frames a renderer must stand still, looking the same, before it is merged.</summary>
+    public const int SettleFrames = 30;
+
+    /// <summary>The side of the square of ground whose scenery is merged together, in world units.</summary>
+    public const float CellSize = 8f;
+
+    /// <summary>The most vertices one merged mesh holds (its triangles index them in 16 bits).</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    private readonly Func<PrimitiveMesh, float, MeshData?> _geometry;
+    private readonly IMergedMeshes _meshes;
+    private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GroupKey, Group> _groups = new();
+    private readonly List<MeshRenderer> _gone = new();
+    private readonly List<Group> _toBuild = new();
+    private readonly List<Batch> _batches = new();
+    private long _frame;
+
+    /// <param name="geometry">A primitive's triangles for an object of a size (<see cref="PrimitiveMeshes.SizeOf"/>), or null for one that cannot be merged.</param>
+    /// <param name="meshes">Makes and frees the merged meshes.</param>
+    public SceneryBatches(Func<PrimitiveMesh, float, MeshData?> geometry, IMergedMeshes meshes)
+    {
+        _geometry = geometry;
+        _meshes = meshes;
+    }
+
+    /// <summary>The merged meshes; a <see cref="Batch.Stale"/> one is not drawn.</summary>
+    public IReadOnlyList<Batch> Batches => _batches;
+
+    /// <summary>Starts a frame: every renderer to be drawn is then handed to <see cref="Track"/>.</summary>
+    public void BeginFrame() => _frame++;
+
+    /// <summary>
+    /// Notes <paramref name="renderer"/>'s pose and look this frame. Call <see cref="Sweep"/> after the last one,
+    /// then <see cref="IsMerged"/> tells whether a merged mesh draws it.
+    /// </summary>
+    public void Track(MeshRenderer renderer, in SurfaceLook look)
+    {
+        var pose = renderer.Transform.LocalToWorldMatrix;
+        if (!_members.TryGetValue(renderer, out var member))
+        {
+            _members[renderer] = new Member(renderer, pose, look, _frame) { Seen = _frame };
+            return;
+        }
+        member.Seen = _frame;
+        if (member.Pose != pose || member.Look != look || member.Mesh != renderer.Mesh)
+        {
+            member.Pose = pose;
+            member.Look = look;
+            member.Mesh = renderer.Mesh;
+            member.StillSince = _frame;
+            Leave(member);
+            return;
+        }
+        if (member.Group is not null || _frame - member.StillSince < SettleFrames || !CanMerge(renderer, look)) return;
+        var key = new GroupKey(Cell(pose.Translation.X), Cell(pose.Translation.Z), look.Emission, look.Lit, look.Texture,
+            look.TextureScale, look.TextureOffset, renderer.CastShadows, renderer.ReceiveShadows);
+        if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new Group(key);
+        member.Group = group;
+        group.Members.Add(renderer);
+        MarkChanged(group);
+    }
+
+    /// <summary>Lets go of the renderers not tracked this frame (switched off, hidden or destroyed), so their meshes stop drawing.</summary>
+    public void Sweep()
+    {
+        foreach (var (renderer, member) in _members)
+        {
+            if (member.Seen == _frame) continue;
+            _gone.Add(renderer);
+            Leave(member);
+        }
+        foreach (var renderer in _gone) _members.Remove(renderer);
+        _gone.Clear();
+    }
+
+    /// <summary>Whether a merged mesh drawn this frame shows <paramref name="renderer"/>, so it is not drawn on its own.</summary>
+    public bool IsMerged(MeshRenderer renderer)
+        => _members.TryGetValue(renderer, out var member) && member.Group is { Changed: false };
+
+    /// <summary>Rebuilds the meshes of the groups that changed this frame; call after drawing.</summary>
+    public void Rebuild()
+    {
+        if (_toBuild.Count == 0) return;
+        foreach (var group in _toBuild)
+        {
+            foreach (var batch in group.Batches)
+            {
+                _batches.Remove(batch);
+                _meshes.Release(batch.Mesh);
+            }
+            group.Batches.Clear();
+            group.Changed = false;
+            if (group.Members.Count == 0)
+            {
+                _groups.Remove(group.Key);
+                continue;
+            }
+            Build(group);
+        }
+        _toBuild.Clear();
+    }
+
+    /// <summary>Frees every merged mesh (when drawing stops).</summary>
+    public void Clear()
+    {
+        foreach (var batch in _batches) _meshes.Release(batch.Mesh);
+        _batches.Clear();
+        _groups.Clear();
+        _members.Clear();
+        _toBuild.Clear();
+    }
+
+    /// <summary>Whether a renderer with <paramref name="look"/> may be merged at all.</summary>
+    internal bool CanMerge(MeshRenderer renderer, in SurfaceLook look)
+        => !look.IsSeeThrough && !look.HasOutline && look.Dissolve == 0f && look.FlashAmount == 0f
+            && renderer.Highlight is null && _geometry(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is not null;
+
+    private static int Cell(float coordinate) => float.IsFinite(coordinate) ? (int)MathF.Floor(coordinate / CellSize) : 0;
+
+    private void Leave(Member member)
+    {
+        if (member.Group is not { } group) return;
+        member.Group = null;
+        group.Members.Remove(member.Renderer);
+        MarkChanged(group);
+    }
+
+    private void MarkChanged(Group group)
+    {
+        if (group.Changed) return;
+        group.Changed = true;
+        foreach (var batch in group.Batches) batch.Stale = true;
+        _toBuild.Add(group);
+    }
+
+    private void Build(Group group)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var texCoords = new List<Vector2>();
+        var colors = new List<EngineColor>();
+        var indices = new List<ushort>();
+        var bounds = default(Bounds);
+        var any = false;
+
+        void Flush()
+        {
+            if (positions.Count == 0) return;
+            var data = new MergedGeometry(positions.ToArray(), normals.ToArray(), texCoords.ToArray(), colors.ToArray(), indices.ToArray());
+            var batch = new Batch(group.Key, bounds, data, _meshes.Upload(data));
+            group.Batches.Add(batch);
+            _batches.Add(batch);
+            positions.Clear(); normals.Clear(); texCoords.Clear(); colors.Clear(); indices.Clear();
+            any = false;
+        }
+
+        foreach (var renderer in group.Members)
+        {
+            var member = _members[renderer];
+            if (_geometry(member.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is not { } mesh) continue;
+            if (positions.Count + mesh.Positions.Length > MaxVertices) Flush();
+            var pose = member.Pose;
+            // Normals follow the inverse transpose, which keeps them square to surfaces under uneven scales.
+            var normalPose = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
+            var first = positions.Count;
+            for (var v = 0; v < mesh.Positions.Length; v++)
+            {
+                var world = Vector3.Transform(mesh.Positions[v], pose);
+                positions.Add(world);
+                var normal = Vector3.TransformNormal(mesh.Normals[v], normalPose);
+                normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : normal);
+                texCoords.Add(mesh.TexCoords[v]);
+                colors.Add(member.Look.Color);
+                if (!any) bounds = new Bounds(world, Vector3.Zero);
+                else bounds = bounds.Encapsulate(world);
+                any = true;
+            }
+            foreach (var index in mesh.Indices) indices.Add((ushort)(first + index));
+        }
+        Flush();
+    }
+
+    private sealed class Member(MeshRenderer renderer, Matrix4x4 pose, SurfaceLook look, long stillSince)
+    {
+        public readonly MeshRenderer Renderer = renderer;
+        public Matrix4x4 Pose = pose;
+        public SurfaceLook Look = look;
+        public PrimitiveMesh Mesh = renderer.Mesh;
+        public long StillSince = stillSince;
+        public long Seen;
+        public Group? Group;
+    }
+
+    private sealed class Group(GroupKey key)
+    {
+        public readonly GroupKey Key = key;
+        public readonly List<MeshRenderer> Members = new();
+        public readonly List<Batch> Batches = new();
+        public bool Changed;
+    }
+}
+
+/// <summary>What the members of one merged mesh share.</summary>
+internal readonly record struct GroupKey(
+    int CellX, int CellZ, EngineColor Emission, bool Lit, EngineTexture? Texture, Vector2 TextureScale, Vector2 TextureOffset,
+    bool CastShadows, bool ReceiveShadows);
+
+/// <summary>One merged mesh: its shared surface, its world box, its triangles (in the game's world frame) and the drawn mesh.</summary>
+internal sealed class Batch(GroupKey key, Bounds bounds, MergedGeometry geometry, object mesh)
+{
+    public GroupKey Key { get; } = key;
+    public Bounds Bounds { get; } = bounds;
+    public MergedGeometry Geometry { get; } = geometry;
+    public object Mesh { get; } = mesh;
+
+    /// <summary>Set when a member has moved, changed or gone this frame: the mesh no longer shows the scenery as it is and is not drawn.</summary>
+    public bool Stale { get; set; }
+}
+
+/// <summary>Triangles in the game's world frame, one colour per vertex.</summary>
+internal sealed record MergedGeometry(Vector3[] Positions, Vector3[] Normals, Vector2[] TexCoords, EngineColor[] Colors, ushort[] Indices);
+
+/// <summary>Makes and frees the meshes merged scenery is drawn with.</summary>
+internal interface IMergedMeshes
+{
+    /// <summary>A drawable mesh of <paramref name="geometry"/>.</summary>
+    object Upload(MergedGeometry geometry);
+
+    /// <summary>Frees a mesh <see cref="Upload"/> made.</summary>
+    void Release(object mesh);
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.RaylibBackend.Tests;
+
+/// <summary>
+/// Scenery merging: which renderers are merged, that a merged mesh shows its members where they stand, and that a
+/// member that moves, changes or goes is never left drawn by a mesh that no longer matches the scene.
+/// </summary>
+public sealed class SceneryBatchesTests : IDisposable
+{
+    // One triangle stands in for a cube; a plane has no triangles to merge.
+    private static readonly MeshData Triangle = new(
+        [new Vector3(-0.5f, 0f, 0f), new Vector3(0.5f, 0f, 0f), new Vector3(0f, 0.5f, 0.25f)],
+        [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        [Vector2.Zero, Vector2.UnitX, Vector2.One],
+        [0, 1, 2]);
+
+    private readonly HeadlessHost _host = new();
+    private readonly RecordingMeshes _uploads = new();
+    private readonly SceneryBatches _scenery;
+    private readonly HashSet<MeshRenderer> _merged = new();
+
+    public SceneryBatchesTests()
+    {
+        _scenery = new SceneryBatches((mesh, _) => mesh == PrimitiveMesh.Plane ? null : Triangle, _uploads);
+        // What the renderer does each frame: every renderer's look, then which are drawn merged, then the rebuild.
+        _host.Runtime.AddPhaseCallback(FramePhase.Render, () =>
+        {
+            _scenery.BeginFrame();
+            foreach (var renderer in MeshRenderer.All) _scenery.Track(renderer, renderer.ResolveLook());
+            _scenery.Sweep();
+            _merged.Clear();
+            foreach (var renderer in MeshRenderer.All)
+                if (_scenery.IsMerged(renderer)) _merged.Add(renderer);
+            _scenery.Rebuild();
+        });
+    }
+
+    public void Dispose()
+    {
+        _scenery.Clear();
+        _host.Dispose();
+    }
+
+    private static MeshRenderer Prop(string name, Vector3 position, Color color, PrimitiveMesh mesh = PrimitiveMesh.Cube)
+    {
+        var prop = new SceneObject(name);
+        prop.Transform.Position = position;
+        var renderer = prop.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = color;
+        return renderer;
+    }
+
+    private void Settle() => _host.RunFrames(SceneryBatches.SettleFrames + 2);
+
+    // Drawn positions of every mesh that is drawn this frame (stale ones are not).
+    private List<Vector3> DrawnPositions() => _scenery.Batches.Where(b => !b.Stale).SelectMany(b => b.Geometry.Positions).ToList();
+
+    public static TheoryData<string, Action<MeshRenderer>, bool> Cases => new()
+    {
+        { "a plain solid prop", _ => { }, true },
+        { "a see-through one", r => r.Color = new Color(1f, 1f, 1f, 0.5f), false },
+        { "one that is flashing", r => r.SetPropertyBlock(Block("_FlashAmount", 0.5f)), false },
+        { "one dissolving", r => r.SetPropertyBlock(Block(Material.DissolveProperty, 0.3f)), false },
+        { "a mesh with no triangles to merge", r => r.Mesh = PrimitiveMesh.Plane, false },
+        { "one with a highlight that may glow", r => r.SceneObject.AddComponent<Highlight>(), false },
+    };
+
+    private static PropertyBlock Block(string name, float value)
+    {
+        var block = new PropertyBlock();
+        block.SetFloat(name, value);
+        return block;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Only_plain_solid_props_that_stood_still_long_enough_are_merged(string what, Action<MeshRenderer> make, bool merged)
+    {
+        var prop = Prop(what, new Vector3(1f, 0f, 1f), Color.White);
+        make(prop);
+
+        _host.RunFrames(SceneryBatches.SettleFrames - 1);
+        Assert.DoesNotContain(prop, _merged);
+        Settle();
+
+        Assert.Equal(merged, _merged.Contains(prop));
+    }
+
+    [Fact]
+    public void A_prop_that_keeps_moving_is_never_merged()
+    {
+        var prop = Prop("Walker", Vector3.Zero, Color.White);
+        for (var frame = 0; frame < SceneryBatches.SettleFrames * 3; frame++)
+        {
+            prop.Transform.Position = new Vector3(frame * 0.01f, 0f, 0f);
+            _host.Step();
+            Assert.DoesNotContain(prop, _merged);
+        }
+    }
+
+    [Fact]
+    public void Merged_scenery_draws_each_member_where_it_stands_in_its_own_colour_and_neighbours_share_a_mesh()
+    {
+        var red = Prop("Red", new Vector3(1f, 0f, 2f), new Color(1f, 0f, 0f));
+        var blue = Prop("Blue", new Vector3(3f, 1f, 2f), new Color(0f, 0f, 1f));
+        blue.Transform.Rotation = MathX.Euler(0f, 90f, 0f);
+        blue.Transform.LocalScale = new Vector3(2f, 1f, 3f);
+        var far = Prop("Far", new Vector3(SceneryBatches.CellSize * 5f, 0f, 0f), Color.White);
+
+        Settle();
+
+        Assert.Equal(2, _scenery.Batches.Count);
+        var near = Assert.Single(_scenery.Batches, b => b.Geometry.Positions.Length == 6);
+        // The box is kept as centre and size, so its faces may sit a rounding error inside the outermost vertices.
+        var box = new Bounds(near.Bounds.Center, near.Bounds.Size + new Vector3(1e-4f));
+        foreach (var member in new[] { red, blue })
+        {
+            var expected = Triangle.Positions.Select(member.Transform.TransformPoint).ToArray();
+            var at = Array.FindIndex(near.Geometry.Colors, c => c == member.Color);
+            Assert.True(at >= 0, $"{member.Name}'s colour is not in the merged mesh");
+            for (var v = 0; v < expected.Length; v++)
+            {
+                Assert.True(Vector3.Distance(expected[v], near.Geometry.Positions[at + v]) < 1e-4f, $"{member.Name}'s vertex {v} is not where it stands");
+                Assert.True(box.Contains(expected[v]), $"{member.Name}'s vertex {v} is outside the mesh's box");
+            }
+        }
+        Assert.Equal([0, 1, 2, 3, 4, 5], near.Geometry.Indices.Select(i => (int)i));
+        Assert.Contains(far, _merged);
+    }
+
+    [Fact]
+    public void A_member_that_moves_is_drawn_on_its_own_at_once_and_its_old_place_is_not_drawn()
+    {
+        var mover = Prop("Mover", new Vector3(1f, 0f, 1f), Color.White);
+        var stayer = Prop("Stayer", new Vector3(2f, 0f, 1f), Color.White);
+        Settle();
+        Assert.Contains(mover, _merged);
+        var oldPlace = mover.Transform.TransformPoint(Triangle.Positions[0]);
+
+        mover.Transform.Position = new Vector3(1f, 2f, 1f);
+        _host.Step();
+
+        Assert.DoesNotContain(mover, _merged);
+        Assert.DoesNotContain(oldPlace, DrawnPositions());
+        Settle();
+        Assert.Contains(stayer, _merged);
+        Assert.Contains(mover, _merged);
+        Assert.Contains(mover.Transform.TransformPoint(Triangle.Positions[0]), DrawnPositions());
+        Assert.DoesNotContain(oldPlace, DrawnPositions());
+    }
+
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("switched off")]
+    [InlineData("recoloured")]
+    public void A_member_that_goes_or_changes_is_not_left_drawn_and_its_mesh_is_freed(string how)
+    {
+        var gone = Prop("Gone", new Vector3(1f, 0f, 1f), Color.White);
+        var stayer = Prop("Stayer", new Vector3(2f, 0f, 1f), Color.White);
+        Settle();
+        var place = gone.Transform.TransformPoint(Triangle.Positions[0]);
+        var before = _uploads.Live;
+
+        switch (how)
+        {
+            case "destroyed": EngineObject.Destroy(gone.SceneObject); break;
+            case "switched off": gone.Enabled = false; break;
+            default: gone.Color = new Color(0f, 1f, 0f); break;
+        }
+        _host.Step();
+        _host.Step();
+
+        Assert.DoesNotContain(gone, _merged);
+        Assert.DoesNotContain(place, how == "recoloured" ? _scenery.Batches.SelectMany(b => b.Geometry.Positions) : DrawnPositions());
+        Assert.Contains(stayer, _merged);
+        Assert.Equal(before, _uploads.Live);
+    }
+
+    [Fact]
+    public void Standing_scenery_is_merged_once_and_not_rebuilt_frame_after_frame()
+    {
+        for (var i = 0; i < 20; i++) Prop($"Rock {i}", new Vector3(i % 5, 0f, i / 5), Color.White);
+        Settle();
+        var uploads = _uploads.Uploads;
+
+        _host.RunFrames(100);
+
+        Assert.Equal(uploads, _uploads.Uploads);
+        Assert.Equal(20, _merged.Count);
+    }
+
+    private sealed class RecordingMeshes : IMergedMeshes
+    {
+        private readonly HashSet<object> _live = new(ReferenceEqualityComparer.Instance);
+
+        public int Uploads { get; private set; }
+
+        public int Live => _live.Count;
+
+        public object Upload(MergedGeometry geometry)
+        {
+            Uploads++;
+            var mesh = new object();
+            _live.Add(mesh);
+            return mesh;
+        }
+
+        public void Release(object mesh) => Assert.True(_live.Remove(mesh), "a mesh was freed twice or never made");
+    }
+}
