@@ -94,6 +94,26 @@ public sealed class BulletTests : IDisposable
     }
 
     [Fact]
+    public void Bullets_pass_through_other_triggers_and_one_another()
+    {
+        var zone = new SceneObject("Zone");
+        zone.Transform.Position = new Vector3(0f, 0f, 4f);
+        var volume = zone.AddComponent<Engine.Physics.BoxCollider>();
+        volume.Size = new Vector3(4f, 4f, 2f);
+        volume.IsTrigger = true;
+        var beside = Bullet<ForwardBulletController>("MachinegunBullet");
+        beside.GetTransform().Position = new Vector3(0.1f, 1f, 0f);
+        var bullet = Tracer();
+
+        beside.Fire(Quaternion.Identity, Vector3.UnitZ);
+        bullet.Fire(Quaternion.Identity, Vector3.UnitZ);
+        FramesUntilOver();
+
+        Assert.Equal(bullet.Model.Data!.Distance, bullet.GetTransform().Position.Z, 3);
+        Assert.Equal(new[] { "LifeTimeOver" }, _heard);
+    }
+
+    [Fact]
     public void A_bullet_handed_back_before_its_end_never_ends_in_its_next_life()
     {
         TurretFixture.Enemy(new Vector3(0f, 0f, 3f));

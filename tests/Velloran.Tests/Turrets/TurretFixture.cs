@@ -80,27 +80,7 @@ internal sealed class TurretFixture : IDisposable
     }
 
     /// <summary>A stand-in enemy standing at <paramref name="at"/>.</summary>
-    public static StandInEnemy Enemy(Vector3 at, int health = 1000, string name = "Enemy")
-    {
-        var obj = new SceneObject(name) { Layer = 8 };
-        obj.SetActive(false);
-        obj.Transform.Position = at;
-        var collider = obj.AddComponent<CapsuleCollider>();
-        collider.Center = new Vector3(0f, 1f, 0f);
-        collider.Radius = 0.45f;
-        collider.Height = 2f;
-        var body = obj.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var aim = new SceneObject("Aim");
-        aim.Transform.SetParent(obj.Transform, keepWorldPose: false);
-        aim.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        var enemy = obj.AddComponent<StandInEnemy>();
-        enemy.Health = health;
-        enemy.Aim = aim.Transform;
-        obj.SetActive(true);
-        return enemy;
-    }
+    public static StandInEnemy Enemy(Vector3 at, int health = 1000, string name = "Enemy") => StandInEnemy.Create(at, health, name);
 
     /// <summary>A collider on the enemies' layer that is no enemy (an obstacle the search and the aim ray meet).</summary>
     public static SceneObject Post(Vector3 at)
@@ -118,51 +98,4 @@ internal sealed class TurretFixture : IDisposable
     {
         for (var i = 0; i < frames; i++) Host.Step();
     }
-}
-
-/// <summary>An enemy that stands where it is put, keeps every hit and push, dies at 0 health and then leaves the world.</summary>
-internal sealed class StandInEnemy : Behaviour, IEnemyDamageable
-{
-    public int Health;
-    public Transform? Aim;
-    public readonly List<(int Damage, bool IsCharacter)> Hits = new();
-    public readonly List<Vector3> Pushes = new();
-    public readonly List<float> Squashes = new();
-
-    public bool IsDead => Health <= 0;
-    public bool IsActivated => true;
-    public bool IsAvailable => !IsDead;
-    public Action<IWaypointTarget>? OnDeactivateAsWaypointTarget { get; set; }
-    public event Action<IEnemyDamageable>? OnEnemyKilled;
-
-    public Transform GetTransform() => Transform;
-    public Vector3 GetPosition() => Transform.Position;
-    public Transform? GetTargetPoint() => Aim;
-
-    public void ApplyDamage(int damage, bool isCharacter, Vector3 hitPos)
-    {
-        Hits.Add((damage, isCharacter));
-        if (IsDead) return;
-        Health -= damage;
-        if (!IsDead) return;
-        OnEnemyKilled?.Invoke(this);
-        SceneObject.SetActive(false);
-    }
-
-    public void Push(Vector3 direction) => Pushes.Add(direction);
-    public void SimpleScale(float scale) => Squashes.Add(scale);
-    public BoostHandler GetBoost() => new();
-    public void PushToDirection(Vector3 direction) { }
-    public void BurningEffect(float effectDuration, float damagePerDuration, int damage) { }
-    public void StopBurning() { }
-    public void StartSlowDownEffect(float duration, float speedCoef, EffectFX effect) { }
-    public void StartSlowDownEffect(float speedCoef, EffectFX effect) { }
-    public void StopSlowDownEffect(EffectFX effect) { }
-    public void SetAsTarget() { }
-    public void Noticed() { }
-    public void LostAsTarget() { }
-    public void AttackRelease() { }
-    public void TrySetTarget(IDamagable attacker) { }
-    public void SimplePush(Vector3 force) { }
-    public void SetActivated(bool isActivated) { }
 }
