@@ -75,6 +75,23 @@ public sealed class MachineGunTemplateTests : IDisposable
     }
 
     [Fact]
+    public void The_reload_indicator_fades_in_when_the_gun_leaves_rest_and_shows_the_share_of_rounds_left()
+    {
+        TurretFixture.Enemy(new Vector3(0f, 0f, 4f));
+        var gun = _world.MachineGun(TurretFixture.Machinegun(capacity: 20, delay: 0.05f));
+        var panel = gun.Transform.Find("Reload")!.SceneObject;
+        Assert.False(panel.ActiveSelf);
+
+        _world.Run(30);
+
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Equal(1f, panel.GetComponent<Engine.UI.CanvasGroup>()!.Alpha);
+        var text = gun.Transform.Find("Reload/Scaler/Text")!.SceneObject.GetComponent<Engine.UI.Label>()!.Text;
+        Assert.Equal(ProgressTextReloadVisualizerView.PercentText(gun.GetComponent<ReloadVisualizerTurretView>()!.ShownAmmo * 100f / 20f), text);
+        Assert.NotEqual(ProgressTextReloadVisualizerView.FullText, text);
+    }
+
+    [Fact]
     public void An_enemy_standing_between_the_barrel_and_the_target_keeps_the_gun_aiming()
     {
         var target = TurretFixture.Enemy(new Vector3(0f, 0f, 7f), name: "Target");
