@@ -21,7 +21,8 @@ namespace Velloran.Bench;
 /// searches, turns toward the nearest, tests its aim and fires on its beat, reloading when its magazine is spent,
 /// while the hand weapons' pool keeps a stream of bullets flying past, so that about 1,000 bullets are in flight.
 /// The enemies are stand-ins that only move and take hits, so the frame is the turrets' and the bullets' own.
-/// Goal on one core: a frame under 1 ms, allocating nothing once every pool has grown.
+/// Goal on one core: a frame under 1 ms, allocating nothing once every pool has grown (last runs: 2.7 to 3.6 ms and 48
+/// to 152 B a frame, on a shared machine under heavy load).
 /// </summary>
 [MemoryDiagnoser]
 public class TurretBench
