@@ -115,19 +115,30 @@ public static class SpawnPool
 
     private static void Notify(SceneObject copy, bool spawned)
     {
-        var listeners = new List<ISpawnListener>();
-        copy.GetComponentsInChildren(listeners, includeInactive: true);
-        foreach (var listener in listeners)
+        // The lists are reused (a listener may spawn or despawn in turn, so each call takes its own), so that copies
+        // spawned and despawned every frame, like bullets, make nothing new.
+        var state = S;
+        var listeners = state.Lists.Count > 0 ? state.Lists.Pop() : new List<ISpawnListener>();
+        try
         {
-            try
+            copy.GetComponentsInChildren(listeners, includeInactive: true);
+            foreach (var listener in listeners)
             {
-                if (spawned) listener.OnSpawned();
-                else listener.OnDespawned();
+                try
+                {
+                    if (spawned) listener.OnSpawned();
+                    else listener.OnDespawned();
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, $"{(spawned ? "OnSpawned" : "OnDespawned")} of {copy.Name}");
+                }
             }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{(spawned ? "OnSpawned" : "OnDespawned")} of {copy.Name}");
-            }
+        }
+        finally
+        {
+            listeners.Clear();
+            state.Lists.Push(listeners);
         }
     }
 
@@ -136,6 +147,7 @@ public static class SpawnPool
         public readonly Dictionary<SceneObject, Stack<SceneObject>> Idle = new(ReferenceEqualityComparer.Instance);
         public readonly Dictionary<SceneObject, SceneObject> Origin = new(ReferenceEqualityComparer.Instance);
         public readonly Dictionary<SceneObject, int> Generation = new(ReferenceEqualityComparer.Instance);
+        public readonly Stack<List<ISpawnListener>> Lists = new();
         private readonly Dictionary<Scene, SceneObject> _holders = new();
 
         public bool IsIdle(SceneObject o)

@@ -29,6 +29,9 @@ public abstract class BaseBulletController<T, K> : BaseController<T, K>, IBullet
     /// <inheritdoc />
     public event Action<IBulletSpawnable>? OnLifeTimeOverEvent;
 
+    /// <summary>A projectile with a model of its kind from the start (designer data then fills it).</summary>
+    protected BaseBulletController() => model = new T();
+
     /// <summary>The projectile's model.</summary>
     public T Model => model ??= new T();
 

@@ -7,8 +7,9 @@ using Game.Entity.Turret;
 namespace Game.Entity.Bullet;
 
 /// <summary>
-/// The trigger collider of a bullet: it tells an enemy it met (with the level direction of the hit) from anything
-/// else, which is an obstacle. The bullet template's physics layers decide what can enter it.
+/// The trigger collider of a bullet: it tells an enemy it met (with the level direction of the hit) from any solid
+/// thing, which is an obstacle. Other triggers (other bullets, zones, interaction areas) are passed through: every
+/// pair of physics layers meets, so without this two bullets side by side would stop each other.
 /// </summary>
 public sealed class BulletTrigger : Behaviour, ITriggerListener
 {
@@ -27,6 +28,7 @@ public sealed class BulletTrigger : Behaviour, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
+        if (other.IsTrigger) return;
         if (other.SceneObject.GetComponent<IEnemyDamageable>() is { } enemy)
         {
             _onTargetTriggered.Raise(enemy, HitDirection(Transform.Position - Transform.Forward, other.Transform.Position));

@@ -18,6 +18,9 @@ public abstract class BaseTurretController<T, K> : BaseController<T, K>, ITurret
 {
     [Serialized] private List<GeneralTurretView?> _generalViews = new();
 
+    /// <summary>A turret with a model of its kind from the start (designer data then fills it).</summary>
+    protected BaseTurretController() => model = new T();
+
     /// <summary>The turret's model.</summary>
     public T Model => model ??= new T();
 

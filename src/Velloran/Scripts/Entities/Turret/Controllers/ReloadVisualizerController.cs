@@ -9,6 +9,9 @@ namespace Game.Entity.Turret;
 /// </summary>
 public sealed class ReloadVisualizerController : BaseController<ReloadVisualizerModel, ReloadVisualizerView>
 {
+    /// <summary>An indicator with its model from the start: the turret sets it up before it has woken.</summary>
+    public ReloadVisualizerController() => model = new ReloadVisualizerModel();
+
     private ReloadVisualizerModel Model => model ??= new ReloadVisualizerModel();
 
     /// <summary>Fades the indicator in.</summary>
@@ -37,7 +40,4 @@ public sealed class ReloadVisualizerController : BaseController<ReloadVisualizer
 
     /// <summary>Stops the running countdowns: the turret animates the count itself.</summary>
     public void UpdateReloadStatusSmoothly() => Model.CallSmoothlyProgressUpdateEvent();
-
-    /// <inheritdoc />
-    protected override void OnControllerAwake() => _ = Model;
 }

@@ -1,6 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Engine.Content;
+using Engine.Maths;
 using Engine.Scenes;
+using Engine.Timing;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Config;
@@ -16,6 +19,8 @@ public abstract class ReloadVisualizerView : ModelView<ReloadVisualizerModel>
 }
 
 /// <summary>The indicator's fades, flicker and swell.</summary>
+/// <remarks>The flicker is the view's own back-and-forth rather than a looping tween sequence: a machine gun starts
+/// one at every new target it aims at, many times a minute in a defence, and a sequence would be made each time.</remarks>
 public sealed class AnimationReloadVisualizerView : ReloadVisualizerView
 {
     [Serialized] private Transform? _reloadScaler;
@@ -23,8 +28,11 @@ public sealed class AnimationReloadVisualizerView : ReloadVisualizerView
     [Serialized] private CanvasGroup? _reloadGroup;
 
     private Tween? _showHideTween;
-    private Sequence? _flickSequence;
     private Tween? _reloadScaleTween;
+    private bool _flicking;
+    private float _flickElapsed;
+    private Color _flickFromColor;
+    private Vector3 _flickFromScale;
     private Action? _onShow;
     private Action<Action?>? _onHide;
     private Action? _onFlickStart;
@@ -39,7 +47,7 @@ public sealed class AnimationReloadVisualizerView : ReloadVisualizerView
         _onShow = Show;
         _onHide = Hide;
         _onFlickStart = StartFlick;
-        _onFlickComplete = () => _flickSequence?.Kill();
+        _onFlickComplete = () => _flicking = false;
         _onReloadStart = _ => StartReload();
         _onReloadComplete = CompleteReload;
     }
@@ -84,20 +92,37 @@ public sealed class AnimationReloadVisualizerView : ReloadVisualizerView
         _showHideTween = _reloadGroup.TweenFade(0f, Tuning.AppearanceDuration).SetEase(Tuning.AppearanceCurve).OnComplete(onComplete);
     }
 
+    /// <summary>Whether the fill flickers now.</summary>
+    public bool IsFlickering => _flicking;
+
     private void StartFlick()
     {
-        _flickSequence?.Kill();
+        _flicking = false;
         if (_reloadProgressFill is null) return;
+        _flickFromColor = _reloadProgressFill.Color;
+        _flickFromScale = _reloadProgressFill.Transform.LocalScale;
+        _flickElapsed = 0f;
+        _flicking = true;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (!_flicking || _reloadProgressFill is null) return;
         var tuning = Tuning;
-        _flickSequence = Tweens.Sequence()
-            .Append(_reloadProgressFill.TweenColor(tuning.FlickColor, tuning.FlickDuration).SetEase(tuning.FlickCurve))
-            .Join(_reloadProgressFill.Transform.TweenScale(tuning.FlickScaleCoef, tuning.FlickDuration).SetEase(tuning.FlickCurve))
-            .SetLoops(-1, LoopType.Yoyo);
+        _flickElapsed += Time.DeltaTime;
+        var duration = MathF.Max(tuning.FlickDuration, 1e-4f);
+        var loop = _flickElapsed / duration;
+        var t = loop % 2f;
+        if (t > 1f) t = 2f - t;
+        var eased = EaseFunctions.Evaluate(tuning.FlickCurve, t);
+        _reloadProgressFill.Color = Color.Lerp(_flickFromColor, tuning.FlickColor, eased);
+        _reloadProgressFill.Transform.LocalScale = Vector3.Lerp(_flickFromScale, new Vector3(tuning.FlickScaleCoef), eased);
     }
 
     private void StartReload()
     {
-        _flickSequence?.Kill();
+        _flicking = false;
         if (_reloadProgressFill is not null) _reloadProgressFill.Color = Tuning.ReloadingColor;
         ScaleTo(Tuning.ReloadScaleCoef);
     }
