@@ -161,11 +161,16 @@ internal sealed class ColliderQueries
         var tStart = 0f; var tEnd = cast.MaxDistance;
         if (!ClipXZ(o, d, ux0 * cs - radius, (ux1 + 1) * cs + radius, uz0 * cs - radius, (uz1 + 1) * cs + radius, ref tStart, ref tEnd)) return;
         var colliders = index.Colliders;
-        for (var t0 = tStart; t0 <= tEnd; t0 += cs)
+        // Stretches are one cell of ground long, not one cell of ray: a steep ray crosses few cells however far it
+        // goes, and a plumb one stays over one, so an unlimited ray up or down ends after a stretch or two.
+        var across = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        var plumb = across * MathF.Min(tEnd - tStart, 1e5f) < 1e-3f;
+        var step = plumb ? float.PositiveInfinity : cs / across;
+        for (var t0 = tStart; t0 <= tEnd; t0 += step)
         {
             if (cast.All is null && cast.Found && t0 > cast.Best.Distance) break;
-            var t1 = MathF.Min(t0 + cs, tEnd);
-            var a = o + d * t0; var b = o + d * t1;
+            var t1 = MathF.Min(t0 + step, tEnd);
+            var a = o + d * t0; var b = plumb ? a : o + d * t1;
             var spanMin = Vector3.Min(a, b) - new Vector3(radius);
             var spanMax = Vector3.Max(a, b) + new Vector3(radius);
             int x0 = grid.CellOf(MathF.Min(a.X, b.X) - radius), x1 = grid.CellOf(MathF.Max(a.X, b.X) + radius);

@@ -104,6 +104,30 @@ public sealed class QueryTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(0f, -1f, 0f)]
+    [InlineData(1e-7f, 1f, 0f)]
+    [InlineData(0.001f, -1f, 0.002f)]
+    public void An_unlimited_ray_up_or_down_that_meets_nothing_ends(float x, float y, float z)
+    {
+        // Small colliders only, so the ray walks the grid's cells rather than stopping at a large one.
+        Make.Ball("post", new Vector3(3, 0, 3));
+        Make.Ball("other post", new Vector3(-3, 0, -3));
+        var ray = new Ray(new Vector3(0.5f, 0, 0.5f), new Vector3(x, y, z));
+        Assert.False(World.Raycast(ray, out _));
+        Assert.Empty(World.RaycastAll(ray));
+        Assert.False(World.SphereCast(ray, 0.5f, out _));
+    }
+
+    [Fact]
+    public void A_steep_ray_still_finds_what_stands_where_it_comes_down()
+    {
+        var post = Make.Ball("post", new Vector3(2, -50, 0));
+        Assert.True(World.Raycast(new Ray(Vector3.Zero, Vector3.Normalize(new Vector3(2, -50, 0))), out var hit));
+        Assert.Same(post, hit.Collider);
+    }
+
+    [Theory]
     [InlineData(AllLayersMask, TriggerInteraction.UseGlobal, 3)]
     [InlineData(AllLayersMask, TriggerInteraction.Ignore, 2)]
     [InlineData(1 << 8, TriggerInteraction.Collide, 1)]
