@@ -43,7 +43,7 @@ public sealed class ContentValidatorTests
     [InlineData("Data/Lootables/Rock", "Resources[2].StageNumber", "5", "resource stage 5 is outside its 3 destruction levels")]
     [InlineData("Data/Turrets/Spots/Spot_2", "ID", "1", "turret spot ID 1 is shared")]
     [InlineData("Data/Turrets/Spots/Spot_3", "TurretDatas", "[]", "Spot_3 offers no turret kind")]
-    [InlineData("Data/Turrets/Offers/Laser", "Upgrades", "[]", "turret kind Laser has no combat levels")]
+    [InlineData("Data/Turrets/Offers/MachineGun", "Upgrades", "[]", "turret kind MachineGun has no combat levels")]
     [InlineData("Data/Squad/Units/Gunner", "Id", "\"scout\"", "squad unit Id \"scout\" is used 2 times")]
     [InlineData("Data/Squad/Levels/Scout", "LevelInfo[0].Level", "2", "level row 0 is level 2")]
     [InlineData(Configs + "SoundsConfig", "GeneralOST", "null", "Sounds.GeneralOST has no sound")]

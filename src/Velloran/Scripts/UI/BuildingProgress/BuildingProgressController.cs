@@ -51,6 +51,7 @@ public sealed class BuildingProgressController : BaseController<BuildingProgress
         EventHolder<TurretEvents.OnBuildingTimeComplete>.AddListener(OnBuildingTimeComplete);
         EventHolder<TurretEvents.OnTimerActivateSkip>.AddListener(OnTimerActivateSkip);
         EventHolder<TurretEvents.OnTimerDeactivateSkip>.AddListener(OnTimerDeactivateSkip);
+        EventHolder<TurretEvents.OnBuildingClaimed>.AddListener(OnBuildingClaimed);
     }
 
     /// <inheritdoc />
@@ -68,6 +69,7 @@ public sealed class BuildingProgressController : BaseController<BuildingProgress
         EventHolder<TurretEvents.OnBuildingTimeComplete>.RemoveListener(OnBuildingTimeComplete);
         EventHolder<TurretEvents.OnTimerActivateSkip>.RemoveListener(OnTimerActivateSkip);
         EventHolder<TurretEvents.OnTimerDeactivateSkip>.RemoveListener(OnTimerDeactivateSkip);
+        EventHolder<TurretEvents.OnBuildingClaimed>.RemoveListener(OnBuildingClaimed);
     }
 
     private bool IsMine(int id) => Model.Data is { } data && data.ID == id;
@@ -110,6 +112,13 @@ public sealed class BuildingProgressController : BaseController<BuildingProgress
         Model.CallDeactivateSkipEvent();
     }
 
+    // A claim made elsewhere (another control of the spot) frees the panel as its own button would: a panel left
+    // showing a claim already taken would hold its place in the canvas for good.
+    private void OnBuildingClaimed(TurretEvents.OnBuildingClaimed payload)
+    {
+        if (IsMine(payload.ID) && Model.IsClaimAwaited) Model.CallClaimedEvent();
+    }
+
     private void OnTimerActivateSkip(TurretEvents.OnTimerActivateSkip payload)
     {
         if (IsMine(payload.ID)) Model.CallActivateSkipEvent();
@@ -131,6 +140,9 @@ public sealed class BuildingProgressModel : BaseModel
 
     /// <summary>The spot served.</summary>
     public TurretBuildData? Data { get; private set; }
+
+    /// <summary>Whether the timer has ended and the claim is offered and not yet taken.</summary>
+    public bool IsClaimAwaited { get; private set; }
 
     /// <summary>A spot was handed to the panel.</summary>
     public event Action? OnInit;
@@ -190,6 +202,7 @@ public sealed class BuildingProgressModel : BaseModel
     public void CallInitEvent(TurretBuildData? data)
     {
         Data = data;
+        IsClaimAwaited = false;
         OnInit?.Invoke();
     }
 
@@ -208,11 +221,19 @@ public sealed class BuildingProgressModel : BaseModel
     /// <summary>Raises <see cref="OnIconSet"/>.</summary>
     public void CallIconSetEvent(Sprite? icon) => OnIconSet?.Invoke(icon);
 
-    /// <summary>Raises <see cref="OnComplete"/>.</summary>
-    public void CallCompleteEvent() => OnComplete?.Invoke();
+    /// <summary>Offers the claim and raises <see cref="OnComplete"/>.</summary>
+    public void CallCompleteEvent()
+    {
+        IsClaimAwaited = true;
+        OnComplete?.Invoke();
+    }
 
-    /// <summary>Raises <see cref="OnClaimed"/>.</summary>
-    public void CallClaimedEvent() => OnClaimed?.Invoke();
+    /// <summary>Ends the claim and raises <see cref="OnClaimed"/>.</summary>
+    public void CallClaimedEvent()
+    {
+        IsClaimAwaited = false;
+        OnClaimed?.Invoke();
+    }
 
     /// <summary>Raises <see cref="OnActivateSkip"/>.</summary>
     public void CallActivateSkipEvent() => OnActivateSkip?.Invoke();

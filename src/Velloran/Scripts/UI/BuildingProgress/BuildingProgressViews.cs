@@ -154,7 +154,8 @@ public sealed class ClaimBuildingProgressView : BuildingProgressView
     {
         var model = Model!;
         EventHolder<TurretEvents.OnBuildingClaimed>.CallEvent(new TurretEvents.OnBuildingClaimed(model.Data?.ID ?? 0));
-        model.CallClaimedEvent();
+        // The panel's controller ends the claim as it hears it; a panel not listening ends it here.
+        if (model.IsClaimAwaited) model.CallClaimedEvent();
     }
 }
 

@@ -1,21 +1,30 @@
 using Engine.Content;
+using Engine.Scenes;
+using Engine.UI;
 using Game.Events;
+using Game.UI.InGame;
 
 namespace Game.Entity.UpgradePoint;
 
 /// <summary>
-/// Stands in for the progress panel's claim button until the panel exists: a finished build or upgrade is claimed
-/// when the player stands in the spot's zone, or at once when the player is already there as the timer ends.
+/// Stands in for the progress panel until the panel exists: a countdown over the spot while a build or upgrade
+/// runs, and in place of its claim button a finished one is claimed when the player stands in the spot's zone, or
+/// at once when the player is already there as the timer ends.
 /// </summary>
 public class ClaimZoneStandInView : UpgradePointView
 {
     [Serialized] private InteractableZone? _zone;
+    [Serialized] private SceneObject? _countdownPanel;
+    [Serialized] private Label? _countdown;
+
+    private int _shownSeconds = -1;
 
     /// <inheritdoc />
     public override void OnSubscribeEvents()
     {
         if (_zone is { } zone) zone.OnEnter += TryClaim;
         EventHolder<TurretEvents.OnBuildingTimeComplete>.AddListener(OnTimeComplete);
+        EventHolder<TurretEvents.OnBuildingTimerUpdate>.AddListener(OnTimerUpdate);
     }
 
     /// <inheritdoc />
@@ -23,10 +32,32 @@ public class ClaimZoneStandInView : UpgradePointView
     {
         if (_zone is { } zone) zone.OnEnter -= TryClaim;
         EventHolder<TurretEvents.OnBuildingTimeComplete>.RemoveListener(OnTimeComplete);
+        EventHolder<TurretEvents.OnBuildingTimerUpdate>.RemoveListener(OnTimerUpdate);
+    }
+
+    /// <inheritdoc />
+    protected override void OnInitializing() => ShowCountdown(false);
+
+    private void OnTimerUpdate(TurretEvents.OnBuildingTimerUpdate payload)
+    {
+        if (Model is not { } model || payload.ID != model.ID || _countdown is not { } label || !label) return;
+        ShowCountdown(true);
+        // The timer reports every frame; the text changes once a second.
+        var seconds = (int)payload.CurrentTime.TotalSeconds;
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        label.Text = HudTimeTexts.Countdown(payload.CurrentTime);
+    }
+
+    private void ShowCountdown(bool on)
+    {
+        if (!on) _shownSeconds = -1;
+        if (_countdownPanel is { } panel && panel && panel.ActiveSelf != on) panel.SetActive(on);
     }
 
     private void OnTimeComplete(TurretEvents.OnBuildingTimeComplete payload)
     {
+        if (Model is { } point && payload.ID == point.ID) ShowCountdown(false);
         if (Model is { } model && payload.ID == model.ID && _zone is { Character: not null }) TryClaim();
     }
 

@@ -227,20 +227,24 @@ public class PreviewsUpgradePointView : UpgradePointView
         model.CallUpdateDataEvent();
     }
 
-    private void UpdateData(GeneralTurretData data) => TurretPlacement.UpgradeData(_turret, data);
+    private void UpdateData(GeneralTurretData data) => _turret?.UpgradeData(data);
 
     private void PlaceTurret(BaseTurretData? kind, bool demonstrate)
     {
         DestroyTurret();
-        if (kind?.GetTurret() is not Component template || !template)
+        if (kind?.GetTurret()?.GetMono() is not { } template || !template)
         {
             if (kind is not null) Log.Error($"Upgrade point {Model?.ID}: the turret kind {kind.Name} has no turret template; nothing is placed.");
             return;
         }
-        var made = Make(template);
-        _turret = made as ITurret;
-        TurretPlacement.SetToLocal(_turret, Orientation);
-        if (demonstrate) TurretPlacement.DemonstrateVisionZone(_turret);
+        if (Make(template).GetComponent<ITurret>() is not { } turret)
+        {
+            Log.Error($"Upgrade point {Model?.ID}: the copy of {template.Name} is not a turret; nothing is placed.");
+            return;
+        }
+        _turret = turret;
+        turret.SetToLocal(Orientation);
+        if (demonstrate) turret.DemonstateVisionZone();
     }
 
     private PreviewObjectController? MakePreview(BaseTurretData? kind)
@@ -267,7 +271,7 @@ public class PreviewsUpgradePointView : UpgradePointView
 
     private void DestroyTurret()
     {
-        if (_turret is Component c && c) EngineObject.Destroy(c.SceneObject);
+        if (_turret?.GetMono() is { } mono && mono) EngineObject.Destroy(mono.SceneObject);
         _turret = null;
     }
 

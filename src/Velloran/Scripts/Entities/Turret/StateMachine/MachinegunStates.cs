@@ -1,0 +1,193 @@
+using Engine.Timing;
+
+namespace Game.Entity.Turret;
+
+/// <summary>The machine gun's state machine: rest, aim, attack and reload, resting first.</summary>
+public sealed class StateSwitchMachinegunView : BaseStateSwitchView
+{
+    /// <inheritdoc />
+    protected override void InitializeStateSwitcher()
+    {
+        base.InitializeStateSwitcher();
+        var model = (MachinegunTurretModel)Model!;
+        SetBundles(new List<TurretStateBundle>
+        {
+            new(new IdleMachinegunTurretState(model, this), TurretState.Idle),
+            new(new AimingMachinegunTurretState(model, this), TurretState.Aim),
+            new(new AttackMachinegunTurretState(model, this), TurretState.Attack),
+            new(new ReloadMachinegunTurretState(model, this), TurretState.Reload),
+        });
+        SetState(TurretState.Idle);
+    }
+}
+
+/// <summary>The machine gun at rest, searching for a target.</summary>
+public sealed class IdleMachinegunTurretState : AimedIdleState<MachinegunTurretModel>
+{
+    /// <summary>The rest of <paramref name="switcher"/>.</summary>
+    public IdleMachinegunTurretState(MachinegunTurretModel model, BaseStateSwitchView switcher)
+        : base(model, switcher)
+    {
+    }
+}
+
+/// <summary>The machine gun turning toward its target until the aim ray hits it; a nearer target caught meanwhile is simply turned to.</summary>
+public sealed class AimingMachinegunTurretState : BaseModelTurretState<MachinegunTurretModel>
+{
+    private readonly Action _onTargetAimed;
+    private readonly Action _onTargetLost;
+
+    /// <summary>The aim of <paramref name="switcher"/>.</summary>
+    public AimingMachinegunTurretState(MachinegunTurretModel model, BaseStateSwitchView switcher)
+        : base(model, switcher)
+    {
+        _onTargetAimed = () => this.switcher.SetState(TurretState.Attack);
+        _onTargetLost = () =>
+        {
+            this.switcher.SetState(TurretState.Idle);
+            this.model.CallTargetRotationStopEvent();
+        };
+    }
+
+    /// <inheritdoc />
+    public override void Enter()
+    {
+        base.Enter();
+        model.OnTargetAimed += _onTargetAimed;
+        model.OnTargetLost += _onTargetLost;
+        model.CallTargetRotationStartEvent();
+    }
+
+    /// <inheritdoc />
+    public override void LogicUpdate()
+    {
+        base.LogicUpdate();
+        model.CallOverlapUpdateEvent();
+        if (switcher.CurrentState != this) return;
+        model.CallTargetRotationEvent();
+        model.CallTargetAimEvent();
+    }
+
+    /// <inheritdoc />
+    public override void Exit()
+    {
+        base.Exit();
+        model.OnTargetAimed -= _onTargetAimed;
+        model.OnTargetLost -= _onTargetLost;
+    }
+}
+
+/// <summary>
+/// The machine gun firing: one shot whenever the game time passes the next shot's time, then
+/// <c>DelayBetweenAttack</c> seconds to the next, aimed or not, for as long as it holds a target. Losing the target
+/// sends it to reload (or to rest with a full magazine); a spent magazine sends it to reload. A nearer target caught
+/// during the attack ends the attack until that target is aimed.
+/// </summary>
+/// <remarks>
+/// Every aimed-notification registration a target switch makes is counted, and leaving the state removes them all,
+/// so a long fight full of switches leaves none behind (one per exit would let them pile up).
+/// </remarks>
+public sealed class AttackMachinegunTurretState : BaseModelTurretState<MachinegunTurretModel>
+{
+    private readonly Action _onTargetLost;
+    private readonly Action _onTargetCatched;
+    private readonly Action _onTargetAimed;
+    private readonly Action _onAmmoEmpty;
+    private float _nextAttackTime = -1f;
+    private int _aimedRegistrations;
+
+    /// <summary>The attack of <paramref name="switcher"/>.</summary>
+    public AttackMachinegunTurretState(MachinegunTurretModel model, BaseStateSwitchView switcher)
+        : base(model, switcher)
+    {
+        _onTargetLost = OnTargetLost;
+        _onTargetCatched = OnTargetCatched;
+        _onTargetAimed = OnTargetAimed;
+        _onAmmoEmpty = () => this.switcher.SetState(TurretState.Reload);
+    }
+
+    /// <summary>The game time after which the next shot goes; kept across entries.</summary>
+    public float NextAttackTime => _nextAttackTime;
+
+    /// <summary>How many aimed notifications the attack still listens for.</summary>
+    public int AimedRegistrations => _aimedRegistrations;
+
+    /// <inheritdoc />
+    public override void Enter()
+    {
+        base.Enter();
+        model.OnTargetLost += _onTargetLost;
+        model.OnTargetCatched += _onTargetCatched;
+        model.OnAmmoEmpty += _onAmmoEmpty;
+    }
+
+    /// <inheritdoc />
+    public override void LogicUpdate()
+    {
+        base.LogicUpdate();
+        model.CallOverlapUpdateEvent();
+        if (switcher.CurrentState != this) return;
+        model.CallTargetRotationEvent();
+        model.CallTargetAimEvent();
+        if (switcher.CurrentState != this || Time.SinceStart <= _nextAttackTime) return;
+        model.CallAttackEvent();
+        _nextAttackTime = Time.SinceStart + (model.MachinegunData?.Machinegun.DelayBetweenAttack ?? 0f);
+    }
+
+    /// <inheritdoc />
+    public override void Exit()
+    {
+        base.Exit();
+        model.CallAttackOverEvent();
+        model.OnTargetLost -= _onTargetLost;
+        model.OnTargetCatched -= _onTargetCatched;
+        model.OnAmmoEmpty -= _onAmmoEmpty;
+        for (; _aimedRegistrations > 0; _aimedRegistrations--) model.OnTargetAimed -= _onTargetAimed;
+    }
+
+    private void OnTargetLost()
+    {
+        if (!model.IsAmmoFull)
+        {
+            switcher.SetState(TurretState.Reload);
+            return;
+        }
+        switcher.SetState(TurretState.Idle);
+        model.CallTargetRotationStopEvent();
+    }
+
+    private void OnTargetCatched()
+    {
+        model.CallAttackOverEvent();
+        model.OnTargetAimed += _onTargetAimed;
+        _aimedRegistrations++;
+    }
+
+    private void OnTargetAimed()
+    {
+        model.CallAttackStartEvent();
+        if (_aimedRegistrations == 0) return;
+        model.OnTargetAimed -= _onTargetAimed;
+        _aimedRegistrations--;
+    }
+}
+
+/// <summary>The machine gun's reload: it keeps the target search going and goes back to aiming when a target is held, else to rest.</summary>
+public sealed class ReloadMachinegunTurretState : BaseReloadTurretState
+{
+    /// <summary>The reload of <paramref name="switcher"/>.</summary>
+    public ReloadMachinegunTurretState(MachinegunTurretModel model, BaseStateSwitchView switcher)
+        : base(model, switcher)
+    {
+    }
+
+    /// <inheritdoc />
+    protected override void OnReloadedEnemyLeft() => switcher.SetState(TurretState.Aim);
+
+    /// <inheritdoc />
+    protected override void OnReloadedEnemyNull()
+    {
+        switcher.SetState(TurretState.Idle);
+        model.CallTargetRotationStopEvent();
+    }
+}

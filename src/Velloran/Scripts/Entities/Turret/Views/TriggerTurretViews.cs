@@ -1,0 +1,101 @@
+using Engine.Content;
+using Game.Entity.Character;
+using Game.Entity.Enemy;
+
+namespace Game.Entity.Turret;
+
+/// <summary>
+/// Passes what a trigger volume reports to the zone model: the zone is told it was triggered before the kind's own
+/// enter event, so a resting zone turret is already at work when the enter follows. After a reload the volume is
+/// switched off and on, so what is still inside enters again.
+/// </summary>
+/// <typeparam name="T">The volume.</typeparam>
+/// <typeparam name="K">What it reports.</typeparam>
+public abstract class BaseTriggerTurretView<T, K> : ZoneTurretView
+    where T : BaseTurretTrigger<K>
+    where K : class
+{
+    [Serialized] private T? _turretTrigger;
+
+    private Action<K>? _onEnter;
+    private Action<K>? _onExit;
+    private Action? _onTriggerReload;
+
+    /// <inheritdoc />
+    protected override void OnInitializing()
+    {
+        _onEnter = Enter;
+        _onExit = OnExit;
+        _onTriggerReload = Rearm;
+    }
+
+    /// <inheritdoc />
+    protected override void Subscribe(BaseZoneTurretModel model)
+    {
+        if (_turretTrigger is not null)
+        {
+            _turretTrigger.OnEnter += _onEnter;
+            _turretTrigger.OnExit += _onExit;
+        }
+        model.OnTriggerReload += _onTriggerReload;
+    }
+
+    /// <inheritdoc />
+    protected override void Unsubscribe(BaseZoneTurretModel model)
+    {
+        if (_turretTrigger is not null)
+        {
+            _turretTrigger.OnEnter -= _onEnter;
+            _turretTrigger.OnExit -= _onExit;
+        }
+        model.OnTriggerReload -= _onTriggerReload;
+    }
+
+    private void Rearm()
+    {
+        _turretTrigger?.Deactivate();
+        _turretTrigger?.Activate();
+    }
+
+    private void Enter(K entered)
+    {
+        Model!.CallZoneTriggeredEvent();
+        OnEnter(entered);
+    }
+
+    /// <summary>Raises the kind's enter event.</summary>
+    protected abstract void OnEnter(K entered);
+
+    /// <summary>Raises the kind's exit event.</summary>
+    protected abstract void OnExit(K left);
+}
+
+/// <summary>Reports characters to the zone.</summary>
+public sealed class CharacterTriggerTurretView : BaseTriggerTurretView<CharacterTurretTrigger, CharacterController>
+{
+    /// <inheritdoc />
+    protected override void OnEnter(CharacterController entered) => Model!.CallChatacterEnterEvent(entered);
+
+    /// <inheritdoc />
+    protected override void OnExit(CharacterController left) => Model!.CallCharacterExitEvent(left);
+}
+
+/// <summary>Reports enemies to the zone.</summary>
+public sealed class EnemyTriggerTurretView : BaseTriggerTurretView<EnemyTurretTrigger, IEnemyDamageable>
+{
+    /// <inheritdoc />
+    protected override void OnEnter(IEnemyDamageable entered) => Model!.CallEnemyEnteredEvent(entered);
+
+    /// <inheritdoc />
+    protected override void OnExit(IEnemyDamageable left) => Model!.CallEnemyExitEvent(left);
+}
+
+/// <summary>Reports turrets to the zone.</summary>
+public sealed class TurretTriggerTurretView : BaseTriggerTurretView<OtherTurretTrigger, ITurret>
+{
+    /// <inheritdoc />
+    protected override void OnEnter(ITurret entered) => Model!.CallTurretEnterEvent(entered);
+
+    /// <inheritdoc />
+    protected override void OnExit(ITurret left) => Model!.CallTurretExitEvent(left);
+}

@@ -1,0 +1,54 @@
+using Engine.Hosting;
+using Engine.SceneLoading;
+using Engine.Scenes;
+using Game.Config;
+using Game.Entity.Turret;
+using Game.Events;
+using HalvornSpace;
+
+namespace Velloran.Tests.Turrets;
+
+// The shipped preview scene, played headless: the machine gun's template, its bullets, the walkers and the other
+// kinds' templates work together.
+public sealed class TurretsPreviewTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(1f / 30f);
+    private readonly LogCapture _log = new();
+
+    public TurretsPreviewTests()
+    {
+        GameConfig.Init();
+        HalvornManager.remoteConfig = new RemoteGameConfig();
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void The_machine_gun_turns_to_the_walkers_shoots_them_dead_and_reloads_while_the_other_kinds_stand()
+    {
+        var kills = 0;
+        EventHolder<WaveEvents.OnEnemyKilled>.AddListener(_ => kills++);
+        Assert.True(SceneManager.LoadScene(TurretsPreviewKey.DefaultScene));
+        var gun = SceneObject.Find("Machine Gun")!.GetComponent<MachinegunTurretController>()!;
+        var host = gun.GetComponent<StateSwitchMachinegunView>()!;
+        var states = new HashSet<TurretState>();
+        var shots = 0;
+        gun.Model.OnAttacked += () => shots++;
+
+        for (var i = 0; i < 30 * 60; i++)
+        {
+            _host.Step();
+            if (host.CurrentKey is { } key) states.Add(key);
+        }
+
+        Assert.Empty(_log.Errors);
+        Assert.Equal(new[] { TurretState.Idle, TurretState.Reload, TurretState.Aim, TurretState.Attack }.Order(), states.Order());
+        Assert.True(shots > gun.Model.GeneralData.Reload.AmmoCapacity, $"{shots} shots");
+        Assert.True(kills > 0, $"{kills} kills");
+        Assert.Equal(16, SceneObject.Find("Turret Row")!.GetComponentsInChildren<StateSwitchTrackingView>().Count());
+    }
+}
