@@ -15,7 +15,7 @@ namespace Game.UI.FixPanel;
 
 /// <summary>
 /// The request tiles: one per price line in designer order, stated by what is paid and held, and the apply state
-/// of the whole price. A refresh with more lines than tiles shows the first ones and leaves the apply state as it was.
+/// of the whole price. A refresh with more lines than tiles shows the first ones; the apply state covers them all.
 /// </summary>
 public sealed class RequestsFixPanelView : FixPanelView
 {
@@ -64,18 +64,19 @@ public sealed class RequestsFixPanelView : FixPanelView
     {
         var model = Model!;
         var lines = info.RepairableProgressions ?? new List<RepairableProgression>();
+        // Lines beyond the tiles are not shown, but they count for the apply state: a price with more lines than
+        // tiles must still offer its apply once everything is paid, or the repair could never be finished.
         var completed = 0;
         for (var i = 0; i < lines.Count; i++)
         {
-            if (i >= _windows.Count) return;
             var line = lines[i];
-            if (_windows[i] is not { } window || !window) continue;
+            if (line.IsCompleted) completed++;
+            if (i >= _windows.Count || _windows[i] is not { } window || !window) continue;
             window.Activate();
             window.Init(line.Data);
             window.SetIcon(line.Data?.Icon);
             window.SetCounter(line.Progression, line.Target);
             SetState(window, line);
-            if (line.IsCompleted) completed++;
         }
         if (completed < lines.Count)
         {

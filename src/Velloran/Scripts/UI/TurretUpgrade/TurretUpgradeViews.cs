@@ -234,7 +234,15 @@ public sealed class ButtonTurretUpgradeView : TurretUpgradeView
     {
         yield return Wait.Seconds(GameConfig.Instance.UITweens.ButtonPress.PressDuration);
         _delayedClick = null;
-        EventHolder<TurretEvents.OnUpgradePress>.CallEvent(new TurretEvents.OnUpgradePress(Model?.Data));
+        var model = Model!;
+        // The inventory may have changed since the panel was filled: a price no longer held starts nothing, and the
+        // button turns to the search.
+        if (!model.Resources.TrueForAll(ResourcesSaveHandler.IsResourceEnough))
+        {
+            model.CallUnupgradableButtonEvent();
+            yield break;
+        }
+        EventHolder<TurretEvents.OnUpgradePress>.CallEvent(new TurretEvents.OnUpgradePress(model.Data));
     }
 
     /// <inheritdoc />
