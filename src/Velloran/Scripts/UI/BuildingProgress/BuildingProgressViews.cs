@@ -85,10 +85,7 @@ public sealed class IconBuildingProgressView : BuildingProgressView
         if (Model is { } model) model.OnIconSet -= SetIcon;
     }
 
-    private void SetIcon(Sprite? sprite)
-    {
-        if (_icon is { } image && image) image.Sprite = sprite;
-    }
+    private void SetIcon(Sprite? sprite) => WorldPanels.SetSprite(_icon, sprite);
 }
 
 /// <summary>Keeps the panel over its spot on screen.</summary>
@@ -106,12 +103,7 @@ public sealed class PositioningBuildingProgressView : BuildingProgressView
         if (Model is { } model) model.OnPositionSet -= Place;
     }
 
-    private void Place(Vector3 worldPosition)
-    {
-        if (_panelRT is not { } panel || !panel || _canvasRT is not { } canvas || !canvas) return;
-        var p = Converter.ConvertWorldPositionToCanvas(worldPosition, canvas);
-        panel.AnchoredPosition = new Vector2(p.X, p.Y);
-    }
+    private void Place(Vector3 worldPosition) => WorldPanels.Place(_panelRT, _canvasRT, worldPosition);
 }
 
 /// <summary>The claim button: hidden while the timer runs, shown at its end; its press reports the claim.</summary>

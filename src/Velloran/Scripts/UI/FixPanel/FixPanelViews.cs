@@ -213,12 +213,7 @@ public sealed class PositionerFixPanelView : FixPanelView
         if (Model is { } model) model.OnUpdatePosition -= Place;
     }
 
-    private void Place(Vector3 worldPosition)
-    {
-        if (_upgradePanel is not { } panel || !panel || _canvasRT is not { } canvas || !canvas) return;
-        var p = Converter.ConvertWorldPositionToCanvas(worldPosition, canvas);
-        panel.AnchoredPosition = new Vector2(p.X, p.Y);
-    }
+    private void Place(Vector3 worldPosition) => WorldPanels.Place(_upgradePanel, _canvasRT, worldPosition);
 }
 
 /// <summary>

@@ -38,10 +38,7 @@ public sealed class BackgroundRequestWindowView : RequestWindowView
 
     private void Completed() => SetSprite(GameConfig.Instance.UI.RequestWindow.CompletedWindow);
 
-    private void SetSprite(Sprite? sprite)
-    {
-        if (_background is { } image && image) image.Sprite = sprite;
-    }
+    private void SetSprite(Sprite? sprite) => WorldPanels.SetSprite(_background, sprite);
 }
 
 /// <summary>
@@ -142,10 +139,7 @@ public sealed class IconRequestWindowView : RequestWindowView
         if (Model is { } model) model.OnIconSet -= SetIcon;
     }
 
-    private void SetIcon(Sprite? sprite)
-    {
-        if (_resourceIcon is { } image && image) image.Sprite = sprite;
-    }
+    private void SetIcon(Sprite? sprite) => WorldPanels.SetSprite(_resourceIcon, sprite);
 }
 
 /// <summary>The tile's search button: sends the player to a source of the resource, above the tool's level if need be.</summary>

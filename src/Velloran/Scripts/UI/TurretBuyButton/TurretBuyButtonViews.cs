@@ -25,10 +25,7 @@ public sealed class IconTurretBuyButtonView : TurretBuyButtonView
         if (Model is { } model) model.OnTurretIconSet -= SetIcon;
     }
 
-    private void SetIcon(Sprite? sprite)
-    {
-        if (_turretIcon is { } image && image) image.Sprite = sprite;
-    }
+    private void SetIcon(Sprite? sprite) => WorldPanels.SetSprite(_turretIcon, sprite);
 }
 
 /// <summary>The kind's level and its damage and speed bars (the values in percent).</summary>

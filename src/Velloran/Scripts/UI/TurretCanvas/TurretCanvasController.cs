@@ -259,16 +259,7 @@ public sealed class TutorialTurretCanvasView : TurretCanvasView
     private void Play()
     {
         StopRoutine(_delayedHandTutorial);
-        _delayedHandTutorial = StartRoutine(Delayed());
-    }
-
-    private IEnumerator Delayed()
-    {
-        yield return Wait.Seconds(GameConfig.Instance.UI.HandTutorial.AppearDelay);
-        _delayedHandTutorial = null;
-        if (_handTutorial is not { } hand || !hand) yield break;
-        hand.Activate();
-        hand.PlayPress(_turretClaimHandPoint, false);
+        _delayedHandTutorial = StartRoutine(WorldPanels.PressAfterDelay(_handTutorial, _turretClaimHandPoint));
     }
 
     private void Deactivate()

@@ -26,10 +26,7 @@ public sealed class IconTurretUpgradeView : TurretUpgradeView
         if (Model is { } model) model.OnIconSet -= SetIcon;
     }
 
-    private void SetIcon(Sprite? sprite)
-    {
-        if (_icon is { } image && image) image.Sprite = sprite;
-    }
+    private void SetIcon(Sprite? sprite) => WorldPanels.SetSprite(_icon, sprite);
 }
 
 /// <summary>The level the upgrade reaches, through the level text binding.</summary>
@@ -148,12 +145,7 @@ public sealed class AnchorTurretUpgradeView : TurretUpgradeView
         }
     }
 
-    private void Place(Vector3 worldPosition)
-    {
-        if (_upgradePanel is not { } panel || !panel || _canvasRT is not { } canvas || !canvas) return;
-        var p = Converter.ConvertWorldPositionToCanvas(worldPosition, canvas);
-        panel.AnchoredPosition = new Vector2(p.X, p.Y);
-    }
+    private void Place(Vector3 worldPosition) => WorldPanels.Place(_upgradePanel, _canvasRT, worldPosition);
 }
 
 /// <summary>The panel's appearance: a fade and a scale up from the configured start, on unscaled time.</summary>

@@ -293,15 +293,7 @@ public sealed class TutorialFixCanvasView : FixCanvasView
     {
         if (_isHandRequested) return;
         _isHandRequested = true;
-        _delayedHandTutorial = StartRoutine(Delayed(point));
-    }
-
-    private IEnumerator Delayed(RectTransform? point)
-    {
-        yield return Wait.Seconds(GameConfig.Instance.UI.HandTutorial.AppearDelay);
-        if (_handTutorial is not { } hand || !hand) yield break;
-        hand.Activate();
-        hand.PlayPress(point, false);
+        _delayedHandTutorial = StartRoutine(WorldPanels.PressAfterDelay(_handTutorial, point));
     }
 
     private void Deactivate()
