@@ -188,4 +188,19 @@ public sealed class TurretChoiceTests : IDisposable
         Open(3, _kinds.Take(2).ToList());
         Assert.Equal(new[] { true, true, false }, Cards.Select(c => c.SceneObject.ActiveSelf));
     }
+
+    [Fact]
+    public void A_light_choice_button_hands_its_click_to_its_one_action_until_all_are_dropped()
+    {
+        var button = _f.Kit.Widget<GetButton>("Light", new Vector2(100, 40), b => b.SceneObject.AddComponent<Button>());
+        var heard = new List<BaseChoiceButton>();
+        button.Subscribe(heard.Add);
+        button.GetComponent<Button>()!.Click();
+        button.DisableInteraction();
+        Assert.False(button.GetComponent<Button>()!.Interactable);
+        button.UnsubscribeAll();
+        button.EnableInteraction();
+        button.GetComponent<Button>()!.Click();
+        Assert.Equal(new BaseChoiceButton[] { button }, heard);
+    }
 }

@@ -469,3 +469,56 @@ public sealed class PanelAnimationUpgradeView : UpgradeUIView
         Tweens.To(() => panel.AnchoredPosition, v => panel.AnchoredPosition = v, Vector2.Zero, t.DisappearDuration).SetEase(t.DisappearCurve).SetUnscaled();
     }
 }
+
+/// <summary>
+/// A lighter choice button for layouts that pair a click receiver with a kind themselves: its one action hears the
+/// click with the button.
+/// </summary>
+public class BaseChoiceButton : Engine.Scenes.Behaviour
+{
+    [Serialized] private Button? clickReceiver;
+
+    private Action<BaseChoiceButton>? _onClick;
+
+    /// <summary>Makes <paramref name="action"/> the button's one click action.</summary>
+    public void Subscribe(Action<BaseChoiceButton> action)
+    {
+        _onClick = action;
+        if (Receiver is { } receiver) receiver.Clicked.AddListener(Clicked);
+    }
+
+    /// <summary>Removes every click listener of the receiver.</summary>
+    public void UnsubscribeAll()
+    {
+        Receiver?.Clicked.RemoveAllListeners();
+        _onClick = null;
+    }
+
+    /// <summary>Makes the button pressable.</summary>
+    public void EnableInteraction() => SetInteractable(true);
+
+    /// <summary>Makes it not pressable.</summary>
+    public void DisableInteraction() => SetInteractable(false);
+
+    private Button? Receiver => clickReceiver is { } r && r ? r : clickReceiver = GetComponent<Button>();
+
+    private void SetInteractable(bool isInteractable)
+    {
+        if (Receiver is { } receiver) receiver.Interactable = isInteractable;
+    }
+
+    private void Clicked() => _onClick?.Invoke(this);
+}
+
+/// <summary>A lighter get button.</summary>
+public sealed class GetButton : BaseChoiceButton
+{
+}
+
+/// <summary>A lighter preview button.</summary>
+public sealed class PreviewButton : BaseChoiceButton
+{
+}
+
+/// <summary>A click receiver and the kind it offers.</summary>
+public readonly record struct ChoiceButtonBundle(BaseChoiceButton? ClickReceiver, BaseTurretData? Data);
