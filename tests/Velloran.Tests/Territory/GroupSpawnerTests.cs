@@ -109,4 +109,17 @@ public sealed class GroupSpawnerTests : IDisposable
         Assert.Equal(2, _handed.Count);
         Assert.Contains(log.ErrorLines, l => l.Contains("EnemyGroupSpawner_5"));
     }
+
+    [Fact]
+    public void Killed_indexes_the_group_has_no_request_for_never_count_its_living_enemies_as_dead()
+    {
+        Preferences.SetString("EnemyGroupSpawner_6", "{\"_killedIndexes\":[0,5,7]}");
+        var group = Group(6, 3);
+        group.SceneObject.SetActive(true);
+        _host.Step();
+
+        Assert.Equal(new[] { "Post 1", "Post 2" }, _handed.Select(e => e.Point!.Name));
+        Assert.False(group.IsAllDead);
+        Assert.Equal(1, group.DeadEnemyCount);
+    }
 }

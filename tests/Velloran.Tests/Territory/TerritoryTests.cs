@@ -58,6 +58,42 @@ public sealed class TerritoryTests : IDisposable
         Assert.Equal(territory.Spawned.Count, territory.AllWaveSpawned.Count);
     }
 
+    // A sub-wave released at its spawn points, all of them free: as many enemies as there are points wait there, the
+    // first of the rest goes at once, each next one DelayPerUnit later, and the sub-wave is complete DelayPerUnit and
+    // then DelayBeforeNext after the last (a frame more at most: the routine also waits for the ends of frames).
+    [Theory]
+    [InlineData(3, 1, 0.5f, 1f, "0 0.5", 2f)]
+    [InlineData(4, 2, 0.3f, 0.6f, "0 0.3", 1.2f)]
+    [InlineData(2, 1, 0f, 0f, "0", 0f)]
+    [InlineData(5, 1, 1f, 2.5f, "0 1 2 3", 6.5f)]
+    public void The_attack_releases_its_enemies_a_delay_apart_and_completes_its_sub_wave_a_delay_after_the_last(int enemies, int points, float perUnit, float beforeNext, string releases, float complete)
+    {
+        var wave = TerritoryFixture.Wave(perUnit, beforeNext, (enemies, EnemyType.Walker));
+        var territory = _world.Territory("T", points, new[] { TerritoryFixture.Sequence(wave) });
+        territory.Init(0);
+        _world.Host.Step();
+        var released = new List<float>();
+        var completedAt = -1f;
+        var start = Engine.Timing.Time.SinceStart;
+        territory.OnSpawnCompleted += () => completedAt = Engine.Timing.Time.SinceStart - start;
+
+        territory.Spawn(wave);
+        for (var frame = 0; frame < 500 && completedAt < 0f; frame++)
+        {
+            foreach (var e in _world.Handed.Where(e => e.Calls.Contains("attack") && !e.Calls.Contains("timed")))
+            {
+                e.Calls.Add("timed");
+                released.Add(Engine.Timing.Time.SinceStart - start);
+            }
+            _world.Host.Step();
+        }
+
+        var expected = releases.Split(' ').Select(r => float.Parse(r, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(expected.Count, released.Count);
+        for (var i = 0; i < expected.Count; i++) Assert.InRange(released[i], expected[i] - 0.001f, expected[i] + 0.05f);
+        Assert.InRange(completedAt, complete, complete + 0.07f);
+    }
+
     [Fact]
     public void A_later_sub_wave_replaces_the_released_list_and_the_attack_wave_keeps_them_all()
     {

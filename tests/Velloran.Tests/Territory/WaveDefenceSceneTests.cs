@@ -10,27 +10,34 @@ using Game.Entity;
 using Game.Entity.Enemy;
 using Game.Entity.WavesTile;
 using Game.Events;
+using Game.Spawners;
 using Game.Territories;
+using Game.Weather;
+using Velloran.Enemies;
 using Velloran.Tests.Services;
 
 namespace Velloran.Tests.Territories;
 
-/// <summary>The shipped base level defended through its bound level machine, headless.</summary>
+/// <summary>The shipped base level headless: defended through its bound level machine, its guarded places and its weather.</summary>
 public sealed class WaveDefenceSceneTests : IDisposable
 {
     private readonly LogCapture _log = new();
     private readonly ContentCopy _content = ContentCopy.OfShipped();
     private readonly FakeSaveLoadSystem _save = new();
+    private readonly ScratchFolder _preferences = new();
 
     public WaveDefenceSceneTests()
     {
         GameConfig.Init();
         SaveHandlers.HandOver(_save);
+        // The guards' records live in the preferences store: each test starts with a store of its own.
+        Engine.Storage.Preferences.Use(new Engine.Storage.PreferencesStore(System.IO.Path.Combine(_preferences.Path, "prefs.json")));
     }
 
     public void Dispose()
     {
         Time.TimeScale = 1f;
+        _preferences.Dispose();
         _content.Dispose();
         _log.Dispose();
     }
@@ -126,6 +133,80 @@ public sealed class WaveDefenceSceneTests : IDisposable
         EventHolder<UIEvents.OnUpgradeGet>.CallEvent(new UIEvents.OnUpgradeGet(0, null));
         Assert.Equal(LevelType.Process, level.CurrentType);
         Assert.Equal(1f, scaleAtComplete);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_boss_zone_is_found_by_walking_into_its_ring_and_then_shows_its_boss_and_brutes_at_their_posts_not_yet_to_be_fought()
+    {
+        Load();
+        var zone = Find<EnemyBossZone>("Boss Zone");
+        var group = Find<EnemyGroupSpawner>("Boss Zone/Boss Group");
+        _content.Host.RunFrames(5);
+        Assert.Equal(BossZoneStateMachine.BossZoneState.Undiscovered, zone.StateMachine!.Current);
+        Assert.False(group.SceneObject.ActiveSelf);
+
+        Find<RigidBody>("Player/Hero").Position = zone.Transform.Position + new Vector3(0f, 0f, 6f);
+        _content.Host.RunFrames(10);
+
+        Assert.Equal(BossZoneStateMachine.BossZoneState.NotReadyToFight, zone.StateMachine.Current);
+        Assert.Equal(1, _save.Data.BossZones.BossZoneStateIds[1]);
+        Assert.Equal(new[] { EnemyType.Boss, EnemyType.Brute, EnemyType.Brute }, group.Enemies.Select(e => e.Data!.Type));
+        Assert.All(group.Enemies, e =>
+        {
+            Assert.False(e.Enemy.IsActivated);
+            Assert.True(Vector3.Distance(e.Enemy.GetPosition(), e.TargetPoint!.Position) < 1.5f, $"{e.Data!.Type} stands at {e.Enemy.GetPosition()}");
+        });
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_scrapyards_guards_stand_at_their_posts_and_once_dead_the_yard_is_peopled_again_while_the_hero_walks_in_it()
+    {
+        Load();
+        var guards = Find<EnemyGroupSpawner>("Scrapyard Guards");
+        _content.Host.RunFrames(5);
+        Assert.Equal(new[] { EnemyType.Walker, EnemyType.Runner, EnemyType.Walker }, guards.Enemies.Select(e => e.Data!.Type));
+
+        foreach (var guard in guards.Enemies.ToList()) guard.Enemy.ApplyDamage(100000, false, Vector3.Zero);
+        Assert.True(guards.IsAllDead);
+        Assert.Equal("{\"_killedIndexes\":[0,1,2]}", Engine.Storage.Preferences.GetString("EnemyGroupSpawner_301"));
+        // The hero walks about in the yard; the loop starts 15 to 25 seconds after the last death.
+        Find<PlayerSMController>("Level").SetState(PlayerType.Drag);
+        var loop = guards.LoopSpawner.Spawner;
+        // The hero is kept in the middle of the yard (it would walk off to loot the crates).
+        var hero = Find<RigidBody>("Player/Hero");
+        Assert.True(_content.Host.RunUntil(() =>
+        {
+            hero.Position = new Vector3(-18f, 0f, -15f);
+            return loop.SpawnedCount > 0;
+        }, 50 * 30));
+
+        Assert.InRange(loop.SpawnedCount, 1, 3);
+        Assert.All(guards.LoopSpawner.Occupied, p => Assert.False(p.IsVisible));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_base_gets_one_of_its_weathers_in_its_light_over_the_scenes_own_distance_fog()
+    {
+        var weathers = new[] { "Clear", "Mist", "Storm" }.Select(n => _content.Library.Load<WeatherData>("Data/Weather/" + n)).ToList();
+        Assert.All(weathers, Assert.NotNull);
+
+        Load();
+        _content.Host.RunFrames(2);
+        var weather = Find<WeatherController>("Weather").CurrentWeather;
+        var sun = Find<Engine.Rendering.Light>("Sun");
+
+        Assert.Contains(weather, weathers);
+        Assert.Equal(weather!.Light.ambientColor, Engine.Rendering.RenderSettings.AmbientLight);
+        Assert.Equal(weather.Light.directionalLightColor, sun.Color);
+        // The weather lights the base; the distance fog stays the scene's, and blends the far scenery as before.
+        Assert.Equal((true, 40f, 110f), (Engine.Rendering.RenderSettings.FogEnabled, Engine.Rendering.RenderSettings.FogStart, Engine.Rendering.RenderSettings.FogEnd));
+        Assert.Equal(0.5f, Engine.Rendering.RenderSettings.FogFactor(75f), 3);
+        var hero = Find<RigidBody>("Player/Hero").Transform;
+        var effects = Enumerable.Range(0, hero.ChildCount).Select(hero.GetChild).Count(c => c.Name is "Mist" or "Rain");
+        Assert.Equal(weather.Fog.enabled || weather.Rain.enabled ? 1 : 0, effects);
         Assert.Empty(Errors);
     }
 }

@@ -70,7 +70,10 @@ internal sealed class ZoneEnemy : IWaveSpawner, IEnemyDamageable
     public void StartSlowDownEffect(float duration, float speedCoef, EffectFX effect) { }
     public void StartSlowDownEffect(float speedCoef, EffectFX effect) { }
     public void StopSlowDownEffect(EffectFX effect) { }
-    public void SetActivated(bool isActivated) { }
+    public void SetActivated(bool isActivated) => Activated = isActivated;
+
+    /// <summary>Whether it may catch characters, as last set.</summary>
+    public bool Activated { get; private set; } = true;
 }
 
 public sealed class ZoneSpawnerTests : IDisposable

@@ -55,6 +55,8 @@ public sealed class MainRoadTests
 
         Assert.Equal(TurretProgressType.Complete, point.Model.Record().ProgressType);
         Assert.Empty(previews.Previews);
+        var turret = Assert.IsType<Game.Entity.Turret.MachinegunTurretController>(previews.Turret);
+        Assert.True(Vector3.Distance(spot.Transform.Find("Turret Holder/Turret Place")!.Position, turret.Transform.Position) < 0.01f);
         Assert.True(point.IsBuilded);
         Assert.Equal(kind.Power, CharacterSaveHandler.GetPower - power);
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Dunmere.Modules.UpgradableAttribute;
 using Engine.Content;
 using Engine.Injection;
 using Engine.Routines;
@@ -50,6 +51,7 @@ public class EnemyGroupSpawner : Behaviour, IGroupEnemyHolder
 
     private List<SpawnedEnemy> _enemies = new();
     private PlayerSMController? _playerSmController;
+    private IUpgradableAttributeService? _iqService;
     private string _saveKey = "EnemyGroupSpawner_";
     private SpawnerSaveData? _saveData;
 
@@ -68,8 +70,11 @@ public class EnemyGroupSpawner : Behaviour, IGroupEnemyHolder
     /// <summary>The key of the group's record in the preferences store.</summary>
     public string SaveKey => _saveKey + _id;
 
-    /// <summary>How many of the group's enemies died for good.</summary>
-    public int DeadEnemyCount => (_saveData ?? LoadRecord()).KilledIndexes.Count;
+    /// <summary>
+    /// How many of the group's enemies died for good. Only indexes of the group's own requests count: a record kept
+    /// from a larger group (or a damaged one) never makes living enemies count as dead.
+    /// </summary>
+    public int DeadEnemyCount => CountKilled(_saveData ?? LoadRecord());
 
     /// <summary>The living enemies.</summary>
     public IReadOnlyList<SpawnedEnemy> Enemies => _enemies;
@@ -88,9 +93,13 @@ public class EnemyGroupSpawner : Behaviour, IGroupEnemyHolder
         _isLoopSpawnAfterMainOne = loopAfter;
     }
 
-    /// <summary>Takes the player-input machine.</summary>
+    /// <summary>Takes the player-input machine and the IQ service the loop spawner picks its enemy kinds by.</summary>
     [Inject]
-    public void Construct(PlayerSMController? playerSmController = null) => _playerSmController = playerSmController;
+    public void Construct(PlayerSMController? playerSmController = null, IUpgradableAttributeService? iqService = null)
+    {
+        _playerSmController = playerSmController;
+        _iqService = iqService;
+    }
 
     /// <summary>Keys the record under <paramref name="prefix"/> and <paramref name="id"/> (boss zones).</summary>
     public void ChangeSaveKey(string prefix, int id)
@@ -110,7 +119,7 @@ public class EnemyGroupSpawner : Behaviour, IGroupEnemyHolder
     {
         InitializeSaveData();
         var valid = _requests.Count(r => r?.EnemyData is not null);
-        if (_saveData!.KilledIndexes.Count >= _requests.Count || valid == 0)
+        if (CountKilled(_saveData!) >= _requests.Count || valid == 0)
         {
             IsAllDead = true;
             OnAllDead?.Invoke();
@@ -120,7 +129,7 @@ public class EnemyGroupSpawner : Behaviour, IGroupEnemyHolder
         _enemies = new List<SpawnedEnemy>();
         for (var i = 0; i < _requests.Count; i++)
         {
-            if (_saveData.KilledIndexes.Contains(i) || _requests[i] is not { EnemyData: { } data, TargetPoint: { } target }) continue;
+            if (_saveData!.KilledIndexes.Contains(i) || _requests[i] is not { EnemyData: { } data, TargetPoint: { } target }) continue;
             EventHolder<PoolEvents.Enemy.OnEnemySimpleRequest>.CallEvent(new PoolEvents.Enemy.OnEnemySimpleRequest(data.Type, spawned =>
             {
                 if (spawned is not IEnemyDamageable enemy || _enemies.Exists(e => ReferenceEquals(e.Enemy, enemy))) return;
@@ -162,7 +171,7 @@ public class EnemyGroupSpawner : Behaviour, IGroupEnemyHolder
     /// <inheritdoc />
     protected override void Start()
     {
-        if (_isLoopSpawnAfterMainOne) _enemyLoopSpawner.Init(GameConfig.Instance.Enemy.General.DefaultLoopSpawnerPointDelay, _playerSmController, null);
+        if (_isLoopSpawnAfterMainOne) _enemyLoopSpawner.Init(GameConfig.Instance.Enemy.General.DefaultLoopSpawnerPointDelay, _playerSmController, _iqService is null ? null : () => _iqService.CurrentLevel);
         Initialize();
     }
 
@@ -170,6 +179,8 @@ public class EnemyGroupSpawner : Behaviour, IGroupEnemyHolder
     protected override void OnDestroy() => _enemyLoopSpawner.Dispose();
 
     private SpawnerSaveData LoadRecord() => StoredRecords.LoadObject<SpawnerSaveData>(SaveKey);
+
+    private int CountKilled(SpawnerSaveData record) => record.KilledIndexes.Count(i => i >= 0 && i < _requests.Count);
 
     private void OnEnemyKilled(IEnemyDamageable enemy)
     {

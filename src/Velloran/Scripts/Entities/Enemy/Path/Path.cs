@@ -26,18 +26,22 @@ public class Path : Behaviour
         _points.AddRange(points);
     }
 
-    /// <summary>Turns every point to face the next one towards the vehicle, the last towards the one before it.</summary>
-    public void Orient()
+    /// <summary>
+    /// Turns every point to face the next one towards the vehicle, and point 0 to face <paramref name="target"/>
+    /// (the object the roads lead to). Without a target point 0 keeps the road's own direction. A direction too
+    /// short to point anywhere leaves the point unturned (the identity).
+    /// </summary>
+    public void Initialize(Transform? target)
     {
         for (var i = 0; i < _points.Count; i++)
         {
             var point = _points[i];
-            if (point is null) continue;
-            var toward = i > 0 ? _points[i - 1] : null;
-            var away = i + 1 < _points.Count ? _points[i + 1] : null;
-            var direction = toward is not null ? toward.Position - point.Position : away is not null ? point.Position - away.Position : Vector3.Zero;
-            direction.Y = 0f;
-            if (direction.LengthSquared() > 1e-8f) point.Rotation = MathX.LookRotation(direction, MathX.Up);
+            if (point is null || !EngineObject.IsAlive(point)) continue;
+            Vector3 direction;
+            if (i > 0) direction = _points[i - 1] is { } toward && EngineObject.IsAlive(toward) ? toward.Position - point.Position : Vector3.Zero;
+            else if (target is not null && EngineObject.IsAlive(target)) direction = target.Position - point.Position;
+            else direction = _points.Count > 1 && _points[1] is { } away && EngineObject.IsAlive(away) ? point.Position - away.Position : Vector3.Zero;
+            point.Rotation = direction.Length() < 1e-5f ? Quaternion.Identity : MathX.LookRotation(Vector3.Normalize(direction), MathX.Up);
         }
     }
 
@@ -81,18 +85,25 @@ public class Path : Behaviour
         return true;
     }
 
-    /// <summary>The point after <paramref name="index"/> towards the vehicle, stepped sideways; false at the vehicle's end.</summary>
+    /// <summary>
+    /// The point after <paramref name="index"/> towards the vehicle, stepped sideways; false, with the zero vector
+    /// and index 0, once the vehicle's end (index 0) was reached. A point that is gone is passed over.
+    /// </summary>
     public bool TryGetNextPathPoint(int index, Vector3 position, out Vector3 next, out int nextIndex)
     {
-        next = position;
-        nextIndex = index - 1;
+        nextIndex = Math.Min(index, _points.Count) - 1;
         while (nextIndex >= 0 && (_points[nextIndex] is not { } p || !EngineObject.IsAlive(p))) nextIndex--;
-        if (nextIndex < 0) return false;
+        if (nextIndex < 0)
+        {
+            next = Vector3.Zero;
+            nextIndex = 0;
+            return false;
+        }
         next = Beside(_points[nextIndex]!, position);
         return true;
     }
 
-    /// <summary>The horizontal distance from <paramref name="position"/> to the start point it would get.</summary>
+    /// <summary>The straight-line distance from <paramref name="position"/> to the start point it would get; infinity without points.</summary>
     public float DistanceToStart(Vector3 position)
         => TryGetStartIndex(position, out var index) ? Vector3.Distance(_points[index]!.Position, position) : float.PositiveInfinity;
 

@@ -7,12 +7,14 @@ namespace Game.EnemyPath;
 
 /// <summary>
 /// The roads of a level: one main road to the vehicle and side roads that hand over to it. It binds itself in
-/// the scene so enemies receive it, and turns every point towards the vehicle when the scene starts.
+/// the scene so enemies receive it, and turns every point towards the vehicle (the scene's path target, point 0
+/// of each road facing it) when the scene starts.
 /// </summary>
 public class PathController : Installer
 {
     [Serialized] private Path? _mainPath;
     [Serialized] private List<Path?> _subPaths = new();
+    private IPathTarget? _brain;
 
     /// <summary>The main road.</summary>
     public Path? MainPath => _mainPath;
@@ -26,6 +28,10 @@ public class PathController : Installer
         OrientAll();
     }
 
+    /// <summary>Takes the object the roads lead to.</summary>
+    [Inject]
+    public void Construct(IPathTarget? brain = null) => _brain = brain;
+
     /// <inheritdoc />
     public override void InstallBindings() => Container.Bind<PathController>().FromInstance(this).AsSingle().NonLazy();
 
@@ -34,21 +40,22 @@ public class PathController : Installer
 
     private void OrientAll()
     {
-        if (EngineObject.IsAlive(_mainPath)) _mainPath!.Orient();
+        var target = _brain?.GetTransform();
+        if (EngineObject.IsAlive(_mainPath)) _mainPath!.Initialize(target);
         foreach (var path in _subPaths)
         {
-            if (EngineObject.IsAlive(path)) path!.Orient();
+            if (EngineObject.IsAlive(path)) path!.Initialize(target);
         }
     }
 
     /// <summary>The road whose start point is nearest to <paramref name="position"/>: the main road first on a tie.</summary>
     public Path? GetPath(Vector3 position) => Closest(position, null);
 
-    /// <summary>The nearest other road after a side road ends; false after the main road or when no other road is left.</summary>
+    /// <summary>The nearest road other than <paramref name="previousPath"/> once it ends; false after the main road or when no other road is left.</summary>
     public bool TryGetNextPath(Vector3 position, Path? previousPath, out Path? next)
     {
         next = null;
-        if (previousPath is null || ReferenceEquals(previousPath, _mainPath)) return false;
+        if (ReferenceEquals(previousPath, _mainPath)) return false;
         next = Closest(position, previousPath);
         return next is not null;
     }

@@ -11,6 +11,7 @@ public class TimerUpgradePointView : UpgradePointView
 {
     private Timer? _timer;
     private bool _isUpgrade;
+    private int _lastTick = -1;
 
     /// <summary>The running timer, or none.</summary>
     public Timer? Timer => _timer;
@@ -103,6 +104,7 @@ public class TimerUpgradePointView : UpgradePointView
         _timer?.KillTimer();
         var timer = new Timer(duration, true);
         _timer = timer;
+        _lastTick = -1;
         _isUpgrade = isUpgrade;
         timer.OnUpdate += Tick;
         timer.OnComplete += End;
@@ -110,11 +112,13 @@ public class TimerUpgradePointView : UpgradePointView
         return timer;
     }
 
+    // The countdown reports every frame; a tick is a change of its whole seconds.
     private void Tick(TimeSpan left)
     {
         var model = Model;
-        if (model is null) return;
         var seconds = (int)left.TotalSeconds;
+        if (model is null || seconds == _lastTick) return;
+        _lastTick = seconds;
         if (model.TryGetRecord(out var unit) && unit.LeftDuration - seconds >= 1) TurretSaveHandler.SetTurretTargetDuration(model.ID, seconds);
         EventHolder<TurretEvents.OnBuildingTimerUpdate>.CallEvent(new TurretEvents.OnBuildingTimerUpdate(model.ID, left));
     }
