@@ -16,7 +16,6 @@ using Game.UI.TurretUpgrade;
 using Game.UI.Upgrade;
 using HalvornSpace;
 using SaveLoadSystem;
-using Velloran.Tests.Entities.Lootables;
 using Velloran.Tests.Services;
 
 namespace Velloran.Tests.Panels;
@@ -72,7 +71,6 @@ public sealed class TurretRoadTests : IDisposable
         var screens = Find<UISMController>("Level");
         var spot = Find<UpgradePointController>("Build Spots/Build Spot 1");
         var data = spot.Model.Data!;
-        var zoneView = UpgradeZoneFor(spot);
         foreach (var owed in data.Resources) ResourcesSaveHandler.AddResource(owed.Data, owed.Capacity);
 
         spot.SceneObject.GetComponentInChildren<BuyZoneController>()!.Model.CallEnterEvent();
@@ -114,7 +112,9 @@ public sealed class TurretRoadTests : IDisposable
         var price = data.Upgrades[0].Resources;
         foreach (var entry in price) ResourcesSaveHandler.AddResource(entry.Data, entry.Capacity);
         var hero = Find<PlayerCharacterController>("Player/Hero");
-        ((ITriggerListener)zoneView.Trigger).OnTriggerEnter(hero.GetComponent<Collider>()!);
+        var zone = Find<UpgradeInteractionTrigger>("Build Spots/Build Spot 1/Upgrade Zone/Trigger");
+        Assert.True(zone.SceneObject.ActiveInHierarchy);
+        ((ITriggerListener)zone).OnTriggerEnter(hero.GetComponent<Collider>()!);
         var upgrade = Find<TurretUpgradeController>("Turret Canvas/Layer/Turret Upgrade");
         Assert.True(upgrade.SceneObject.ActiveInHierarchy);
         Assert.Equal(data.ID, upgrade.Model.Data!.ID);
@@ -158,22 +158,4 @@ public sealed class TurretRoadTests : IDisposable
         return list;
     }
 
-    /// <summary>The spot's upgrade zone, as a build spot carries one: the zone, its anchor and its trigger.</summary>
-    private static ZoneParts UpgradeZoneFor(UpgradePointController spot)
-    {
-        var zoneObject = new SceneObject("Upgrade Zone");
-        zoneObject.Transform.SetParent(spot.Transform, keepWorldPose: false);
-        var zone = zoneObject.AddComponent<UpgradeZone>();
-        var triggerObject = new SceneObject("Trigger");
-        triggerObject.Transform.SetParent(zoneObject.Transform, keepWorldPose: false);
-        var trigger = triggerObject.AddComponent<UpgradeInteractionTrigger>();
-        var view = spot.SceneObject.AddComponent<UpgradeZoneTurretBuilderView>();
-        Records.Set(view, "_upgradeZone", zone);
-        Records.Set(view, "_trigger", trigger);
-        view.Init(spot.Model);
-        view.OnSubscribeEvents();
-        return new ZoneParts(view, trigger);
-    }
-
-    private sealed record ZoneParts(UpgradeZoneTurretBuilderView View, UpgradeInteractionTrigger Trigger);
 }
