@@ -94,7 +94,10 @@ public class UISMController : BaseController<BaseUIState, UIStateBundles, UIType
         if (value == UIType.InGame || state is not IGuardedUIState { EnterFailed: true }) return state;
         Log.Error($"{nameof(UISMController)}: the {value} screen could not be shown; back to the HUD.");
         Time.TimeScale = 1f;
-        return base.SetState(UIType.InGame);
+        var inGame = base.SetState(UIType.InGame);
+        // The level's choice state waits for a take that a screen never shown cannot give.
+        if (value == UIType.Upgrade) EventHolder<UIEvents.OnUpgradeChoiceFailed>.CallEvent(new UIEvents.OnUpgradeChoiceFailed(0));
+        return inGame;
     }
 
     /// <inheritdoc />

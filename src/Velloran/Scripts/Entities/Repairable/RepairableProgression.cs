@@ -25,4 +25,10 @@ public class RepairableProgression
 
     /// <summary>Whether the kind may be offered for a rewarded ad.</summary>
     public bool IsAbleForRv { get; }
+
+    /// <summary>Whether the line is paid: the amount paid equals the amount asked.</summary>
+    public bool IsCompleted => Progression == Target;
+
+    /// <summary>Whether the player holds at least one unit of the kind.</summary>
+    public bool IsInStorage => ResourcesSaveHandler.IsResource(Data);
 }

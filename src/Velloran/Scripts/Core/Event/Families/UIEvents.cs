@@ -132,6 +132,20 @@ public static class UIEvents
         }
     }
 
+    /// <summary>
+    /// The turret choice for slot <see cref="ID"/> cannot be completed (nothing to offer, or a choice without a kind):
+    /// the level leaves its choice state as after a take, so the game runs again and the screen closes.
+    /// </summary>
+    public sealed class OnUpgradeChoiceFailed
+    {
+        public int ID;
+
+        public OnUpgradeChoiceFailed(int id)
+        {
+            ID = id;
+        }
+    }
+
     /// <summary>Show the protect-the-vehicle message with the enemy groups of the starting wave.</summary>
     public sealed class OnProtectMessageShow
     {

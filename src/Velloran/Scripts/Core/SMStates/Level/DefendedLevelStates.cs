@@ -88,6 +88,7 @@ public sealed class UpgradeProcessLevelState : BaseLevelState
         EventHolder<TurretEvents.OnUpgradeProcessStart>.CallEvent(new TurretEvents.OnUpgradeProcessStart());
         Time.TimeScale = 0f;
         EventHolder<UIEvents.OnUpgradeGet>.AddListener(OnUpgradeGet);
+        EventHolder<UIEvents.OnUpgradeChoiceFailed>.AddListener(OnUpgradeChoiceFailed);
     }
 
     /// <inheritdoc />
@@ -95,8 +96,12 @@ public sealed class UpgradeProcessLevelState : BaseLevelState
     {
         Time.TimeScale = 1f;
         EventHolder<UIEvents.OnUpgradeGet>.RemoveListener(OnUpgradeGet);
+        EventHolder<UIEvents.OnUpgradeChoiceFailed>.RemoveListener(OnUpgradeChoiceFailed);
         EventHolder<TurretEvents.OnUpgradeProcessComplete>.CallEvent(new TurretEvents.OnUpgradeProcessComplete());
     }
 
     private void OnUpgradeGet(UIEvents.OnUpgradeGet _) => levelController.SetState(LevelType.Process);
+
+    // A choice that cannot be completed must not leave the game standing still behind a screen with nothing to take.
+    private void OnUpgradeChoiceFailed(UIEvents.OnUpgradeChoiceFailed _) => levelController.SetState(LevelType.Process);
 }

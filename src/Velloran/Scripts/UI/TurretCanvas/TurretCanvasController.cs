@@ -1,0 +1,296 @@
+using System.Collections;
+using Engine.Content;
+using Engine.Injection;
+using Engine.Routines;
+using Engine.Scenes;
+using Engine.UI;
+using Game.Config;
+using Game.Core;
+using Game.Data;
+using Game.Events;
+using Game.UI.BuildingProgress;
+using Game.UI.TurretUpgrade;
+using Timer = Game.Entity.Timer;
+
+namespace Game.UI.TurretCanvas;
+
+/// <summary>
+/// The one layer of a level that shows the turret spots' own panels: a building progress panel for each spot whose
+/// timer runs or waits for its claim, the upgrade panel of the spot whose upgrade zone the player stands in, and the
+/// first-turret tutorial's hand on the claim button. It serves every spot and reacts only to the bus.
+/// </summary>
+public sealed class TurretCanvasController : BaseController<TurretCanvasModel, TurretCanvasView>
+{
+    private bool _isSubscribedToBus;
+
+    /// <summary>A canvas with a model of its own.</summary>
+    public TurretCanvasController() => model = new TurretCanvasModel();
+
+    /// <summary>The canvas's model.</summary>
+    public TurretCanvasModel Model => model ??= new TurretCanvasModel();
+
+    /// <inheritdoc />
+    protected override void OnControllerEnable()
+    {
+        _ = Model;
+        base.OnControllerEnable();
+        if (_isSubscribedToBus) return;
+        _isSubscribedToBus = true;
+        EventHolder<TurretEvents.OnTurretInit>.AddListener(OnTurretInit);
+        EventHolder<TutorialEvents.OnTurretClaimHandTutorial>.AddListener(OnTurretClaimHandTutorial);
+        EventHolder<TutorialEvents.OnTurretBuildingComplete>.AddListener(OnTurretBuildingComplete);
+        EventHolder<TurretEvents.OnUIUpgradeShow>.AddListener(OnUIUpgradeShow);
+        EventHolder<TurretEvents.OnUIUpgradeHide>.AddListener(OnUIUpgradeHide);
+    }
+
+    /// <inheritdoc />
+    protected override void OnControllerDisable()
+    {
+        base.OnControllerDisable();
+        if (!_isSubscribedToBus) return;
+        _isSubscribedToBus = false;
+        EventHolder<TurretEvents.OnTurretInit>.RemoveListener(OnTurretInit);
+        EventHolder<TutorialEvents.OnTurretClaimHandTutorial>.RemoveListener(OnTurretClaimHandTutorial);
+        EventHolder<TutorialEvents.OnTurretBuildingComplete>.RemoveListener(OnTurretBuildingComplete);
+        EventHolder<TurretEvents.OnUIUpgradeShow>.RemoveListener(OnUIUpgradeShow);
+        EventHolder<TurretEvents.OnUIUpgradeHide>.RemoveListener(OnUIUpgradeHide);
+    }
+
+    private void OnTurretInit(TurretEvents.OnTurretInit payload)
+    {
+        Model.CallActivateEvent();
+        Model.CallProgressionInitEvent(payload.BuildData, payload.Timer, payload.Icon);
+    }
+
+    private void OnTurretClaimHandTutorial(TutorialEvents.OnTurretClaimHandTutorial _) => Model.CallTurretClaimTutorialEvent();
+
+    private void OnTurretBuildingComplete(TutorialEvents.OnTurretBuildingComplete _) => Model.CallHandTutorialDeactivateEvent();
+
+    private void OnUIUpgradeShow(TurretEvents.OnUIUpgradeShow _)
+    {
+        Model.CallActivateEvent();
+        Model.CallUpgradeActivateEvent();
+    }
+
+    private void OnUIUpgradeHide(TurretEvents.OnUIUpgradeHide _) => Model.CallUpgradeDeactivateEvent();
+}
+
+/// <summary>The turret canvas's event hub.</summary>
+public sealed class TurretCanvasModel : BaseModel
+{
+    /// <summary>Whether the drawing layer has been switched on.</summary>
+    public bool IsActivated { get; private set; }
+
+    /// <summary>Switch the drawing layer on.</summary>
+    public event Action? OnActivate;
+
+    /// <summary>Switch the drawing layer off (nothing in the game asks for it).</summary>
+    public event Action? OnDeactivate;
+
+    /// <summary>A spot's timer started or was restored: give it a progress panel.</summary>
+    public event Action<TurretBuildData?, Timer?, Sprite?>? OnProgressionInit;
+
+    /// <summary>Point the hand at the claim button.</summary>
+    public event Action? OnTurretClaimHandTutorial;
+
+    /// <summary>Take the hand away.</summary>
+    public event Action? OnHandTutorialDeactivate;
+
+    /// <summary>Show the upgrade panel.</summary>
+    public event Action? OnUpgradeActivate;
+
+    /// <summary>Hide the upgrade panel.</summary>
+    public event Action? OnUpgradeDeactivate;
+
+    /// <summary>Marks the layer on and raises <see cref="OnActivate"/>.</summary>
+    public void CallActivateEvent()
+    {
+        IsActivated = true;
+        OnActivate?.Invoke();
+    }
+
+    /// <summary>Marks the layer off and raises <see cref="OnDeactivate"/>.</summary>
+    public void CallDeactivateEvent()
+    {
+        IsActivated = false;
+        OnDeactivate?.Invoke();
+    }
+
+    /// <summary>Raises <see cref="OnProgressionInit"/>.</summary>
+    public void CallProgressionInitEvent(TurretBuildData? data, Timer? timer, Sprite? icon) => OnProgressionInit?.Invoke(data, timer, icon);
+
+    /// <summary>Raises <see cref="OnTurretClaimHandTutorial"/>.</summary>
+    public void CallTurretClaimTutorialEvent() => OnTurretClaimHandTutorial?.Invoke();
+
+    /// <summary>Raises <see cref="OnHandTutorialDeactivate"/>.</summary>
+    public void CallHandTutorialDeactivateEvent() => OnHandTutorialDeactivate?.Invoke();
+
+    /// <summary>Raises <see cref="OnUpgradeActivate"/>.</summary>
+    public void CallUpgradeActivateEvent() => OnUpgradeActivate?.Invoke();
+
+    /// <summary>Raises <see cref="OnUpgradeDeactivate"/>.</summary>
+    public void CallUpgradeDeactivateEvent() => OnUpgradeDeactivate?.Invoke();
+}
+
+/// <summary>Base of the turret canvas's views.</summary>
+public abstract class TurretCanvasView : Initiable<TurretCanvasModel>
+{
+}
+
+/// <summary>Switches the drawing layer.</summary>
+public sealed class ActivatorTurretCanvasView : TurretCanvasView
+{
+    [Serialized] private SceneObject? _canvas;
+
+    /// <inheritdoc />
+    public override void OnSubscribeEvents()
+    {
+        Model!.OnActivate += Activate;
+        Model.OnDeactivate += Deactivate;
+    }
+
+    /// <inheritdoc />
+    public override void OnUnsubscribeEvents()
+    {
+        if (Model is not { } model) return;
+        model.OnActivate -= Activate;
+        model.OnDeactivate -= Deactivate;
+    }
+
+    private void Activate() => _canvas?.SetActive(true);
+
+    private void Deactivate() => _canvas?.SetActive(false);
+}
+
+/// <summary>
+/// Hands the fixed set of progress panels to the spots, one each, and takes a panel back after its claim. A spot
+/// that starts a timer while every panel is in use gets none until it publishes its timer again; a spot that
+/// already holds a panel keeps that one (a restart or a new timer rebinds it rather than taking a second).
+/// </summary>
+public sealed class ProgressesTurretCanvasView : TurretCanvasView
+{
+    [Serialized] private List<BuildingProgressController?> _turretsProgresses = new();
+
+    private readonly Queue<BuildingProgressController> _progessesQueue = new();
+
+    /// <summary>The panels free now.</summary>
+    public int FreeCount => _progessesQueue.Count;
+
+    /// <inheritdoc />
+    protected override void OnInitializing()
+    {
+        foreach (var panel in _turretsProgresses)
+        {
+            if (panel is not { } p || !p) continue;
+            _progessesQueue.Enqueue(p);
+            p.Deactivate();
+        }
+    }
+
+    /// <inheritdoc />
+    public override void OnSubscribeEvents() => Model!.OnProgressionInit += Give;
+
+    /// <inheritdoc />
+    public override void OnUnsubscribeEvents()
+    {
+        if (Model is { } model) model.OnProgressionInit -= Give;
+    }
+
+    private void Give(TurretBuildData? data, Timer? timer, Sprite? icon)
+    {
+        var panel = InUseBy(data);
+        if (panel is null)
+        {
+            if (_progessesQueue.Count == 0) return;
+            panel = _progessesQueue.Dequeue();
+            panel.Activate();
+            panel.OnComplete += Returned;
+        }
+        panel.Init(data, timer, icon);
+    }
+
+    private BuildingProgressController? InUseBy(TurretBuildData? data)
+    {
+        if (data is null) return null;
+        foreach (var panel in _turretsProgresses)
+        {
+            if (panel is { } p && p && p.SceneObject.ActiveSelf && !_progessesQueue.Contains(p) && p.Model.Data is { } served && served.ID == data.ID) return p;
+        }
+        return null;
+    }
+
+    private void Returned(BuildingProgressController panel)
+    {
+        panel.OnComplete -= Returned;
+        _progessesQueue.Enqueue(panel);
+        panel.Deactivate();
+    }
+}
+
+/// <summary>The first-turret tutorial's hand on the claim button, after the hand delay in game time.</summary>
+public sealed class TutorialTurretCanvasView : TurretCanvasView
+{
+    [Serialized] private RectTransform? _turretClaimHandPoint;
+    [Inject(Optional = true)] private HandTutorial? _handTutorial;
+
+    private Routine? _delayedHandTutorial;
+
+    /// <summary>Hands the view the scene's tutorial hand.</summary>
+    public void Construct(HandTutorial? handTutorial) => _handTutorial = handTutorial;
+
+    /// <inheritdoc />
+    protected override void OnInitializing() => _handTutorial?.Deactivate();
+
+    /// <inheritdoc />
+    public override void OnSubscribeEvents()
+    {
+        Model!.OnTurretClaimHandTutorial += Play;
+        Model.OnHandTutorialDeactivate += Deactivate;
+    }
+
+    /// <inheritdoc />
+    public override void OnUnsubscribeEvents()
+    {
+        if (Model is not { } model) return;
+        model.OnTurretClaimHandTutorial -= Play;
+        model.OnHandTutorialDeactivate -= Deactivate;
+    }
+
+    private void Play()
+    {
+        StopRoutine(_delayedHandTutorial);
+        _delayedHandTutorial = StartRoutine(WorldPanels.PressAfterDelay(_handTutorial, _turretClaimHandPoint));
+    }
+
+    private void Deactivate()
+    {
+        StopRoutine(_delayedHandTutorial);
+        _delayedHandTutorial = null;
+        _handTutorial?.Deactivate();
+    }
+}
+
+/// <summary>Switches the turret upgrade panel.</summary>
+public sealed class UpgradeTurretCanvasView : TurretCanvasView
+{
+    [Serialized] private TurretUpgradeController? _turretUpgrade;
+
+    /// <inheritdoc />
+    public override void OnSubscribeEvents()
+    {
+        Model!.OnUpgradeActivate += Activate;
+        Model.OnUpgradeDeactivate += Deactivate;
+    }
+
+    /// <inheritdoc />
+    public override void OnUnsubscribeEvents()
+    {
+        if (Model is not { } model) return;
+        model.OnUpgradeActivate -= Activate;
+        model.OnUpgradeDeactivate -= Deactivate;
+    }
+
+    private void Activate() => _turretUpgrade?.Activate();
+
+    private void Deactivate() => _turretUpgrade?.Deactivate();
+}
