@@ -302,14 +302,19 @@ public sealed class HudPiecesTests : IDisposable
 
         view.ShowAdBreakTimer();
         var shown = new List<int>();
+        var texts = new List<string>();
         for (var second = 0; second < 10; second++)
         {
             preview.Hud.Run(1f);
             shown.Add(notice.ShownSeconds);
+            texts.Add(notice.Message!.Text);
         }
         preview.Hud.Run(0.5f);
 
         Assert.Equal([5, 5, 5, 5, 5, 4, 3, 2, 1], shown.Take(9));
+        // The seconds stand inside the sentence, never a bare marker with the number tacked on after it.
+        Assert.Equal("Ad break in 5s", texts[0]);
+        Assert.Equal("Ad break in 1s", texts[8]);
         Assert.False(notice.SceneObject.ActiveSelf);
         Assert.Null(view.Countdown);
     }
