@@ -283,7 +283,7 @@ public sealed class AdaptivePerformanceController : Behaviour
             if (checkFPSPause.Count == 0) yield break;
             if (curCheckFPSIndex >= checkFPSPause.Count) curCheckFPSIndex = checkFPSPause.Count - 1;
             var window = checkFPSPause[curCheckFPSIndex];
-            Log.Info(window.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Log.Info($"Graphics: measuring the frame rate over {window.ToString(System.Globalization.CultureInfo.InvariantCulture)} s.");
             yield return Wait.Seconds(window);
             if (recordFPSRoutine is { IsRunning: true })
             {
