@@ -130,6 +130,7 @@ public sealed class ParticleSystem : Behaviour
     public const int MaxParticlesLimit = 100_000;
 
     private static readonly List<ParticleSystem> Active = new();
+    [ThreadStatic] private static Stack<List<ParticleSystem>>? _treeLists;
     private const int LookupSize = 64;
 
     private Particle[] _particles = [];
@@ -245,22 +246,22 @@ public sealed class ParticleSystem : Behaviour
     /// </summary>
     public void Play(bool withChildren = true)
     {
-        ForTree(withChildren, static s => s.PlaySelf());
+        ForTree(withChildren, 0, static (s, _) => s.PlaySelf());
     }
 
     /// <summary>Stops emitting (and the children with <paramref name="withChildren"/>); the particles out live on or vanish as asked.</summary>
     public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
     {
-        ForTree(withChildren, s =>
+        ForTree(withChildren, behavior, static (s, how) =>
         {
             s._emitting = false;
-            if (behavior == ParticleStopBehavior.StopEmittingAndClear) s.ClearSelf();
+            if (how == ParticleStopBehavior.StopEmittingAndClear) s.ClearSelf();
             s.CheckStopped();
         });
     }
 
     /// <summary>Removes every particle (telling <see cref="ParticleDied"/>), without stopping.</summary>
-    public void Clear(bool withChildren = true) => ForTree(withChildren, static s => s.ClearSelf());
+    public void Clear(bool withChildren = true) => ForTree(withChildren, 0, static (s, _) => s.ClearSelf());
 
     /// <summary>Makes <paramref name="count"/> particles now from the shape, whether or not it is playing.</summary>
     public void Emit(int count)
@@ -574,16 +575,27 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Drops the colour and size tables so they are made again (after keys of the same curves changed).</summary>
     public void RefreshCurves() => _lookupVersion = -1;
 
-    private void ForTree(bool withChildren, Action<ParticleSystem> action)
+    // The lists are reused, one per call in progress (a handler of Stopped may play or stop another system), so a
+    // muzzle flash played at every shot makes nothing new.
+    private void ForTree<TState>(bool withChildren, TState state, Action<ParticleSystem, TState> action)
     {
         if (!withChildren)
         {
-            action(this);
+            action(this, state);
             return;
         }
-        var list = new List<ParticleSystem>();
-        SceneObject.GetComponentsInChildren(list, includeInactive: true);
-        foreach (var s in list) action(s);
+        var lists = _treeLists ??= new Stack<List<ParticleSystem>>();
+        var list = lists.Count > 0 ? lists.Pop() : new List<ParticleSystem>();
+        try
+        {
+            SceneObject.GetComponentsInChildren(list, includeInactive: true);
+            foreach (var s in list) action(s, state);
+        }
+        finally
+        {
+            list.Clear();
+            lists.Push(list);
+        }
     }
 }
 

@@ -102,6 +102,35 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_stop_handler_that_plays_another_tree_leaves_both_walks_whole()
+    {
+        // The first child's Stopped handler plays a second tree while the stop is still walking the first one.
+        var first = AddChildSystem(_holder, "Smoke");
+        var last = AddChildSystem(_holder, "Embers");
+        var other = new SceneObject("Flash");
+        var flash = other.AddComponent<ParticleSystem>();
+        var glow = AddChildSystem(other, "Glow");
+        flash.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear);
+        first.Stopped += _ => flash.Play();
+        _system.Play();
+
+        _system.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear);
+
+        Assert.All(new[] { _system, first, last }, s => Assert.False(s.IsEmitting));
+        Assert.All(new[] { flash, glow }, s => Assert.True(s.IsEmitting));
+    }
+
+    private static ParticleSystem AddChildSystem(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        var system = child.AddComponent<ParticleSystem>();
+        system.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear);
+        system.RateOverTime = 0f;
+        return system;
+    }
+
+    [Fact]
     public void Particles_fall_with_gravity_and_take_colour_and_size_over_life()
     {
         _system.Shape = EmitterShape.Point;

@@ -151,6 +151,8 @@ public sealed class ProgressBarReloadVisualizerView : ReloadVisualizerView
     private Action<GeneralTurretData>? _onReloadStart;
     private Action<float>? _onUpdate;
     private Action? _onSmoothly;
+    private Func<float>? _getRefill;
+    private Action<float>? _setRefill;
 
     /// <inheritdoc />
     protected override void OnInitializing()
@@ -158,6 +160,12 @@ public sealed class ProgressBarReloadVisualizerView : ReloadVisualizerView
         _onReloadStart = StartReload;
         _onUpdate = SetFill;
         _onSmoothly = () => _smoothProgressUpdate?.Kill();
+        _getRefill = () => _refill;
+        _setRefill = value =>
+        {
+            _refill = value;
+            SetFill(value);
+        };
     }
 
     /// <inheritdoc />
@@ -180,11 +188,7 @@ public sealed class ProgressBarReloadVisualizerView : ReloadVisualizerView
     {
         _smoothProgressUpdate?.Kill(complete: true);
         _refill = 0f;
-        _smoothProgressUpdate = Tweens.To(() => _refill, value =>
-        {
-            _refill = value;
-            SetFill(value);
-        }, 1f, data.Reload.AmmoReloadTime).SetDelay(data.Reload.AmmoReloadStartDelay);
+        _smoothProgressUpdate = Tweens.To(_getRefill!, _setRefill!, 1f, data.Reload.AmmoReloadTime).SetDelay(data.Reload.AmmoReloadStartDelay);
     }
 
     private void SetFill(float value)
@@ -206,6 +210,9 @@ public sealed class ProgressTextReloadVisualizerView : ReloadVisualizerView
     private Action<GeneralTurretData>? _onReloadStart;
     private Action<float>? _onUpdate;
     private Action? _onSmoothly;
+    private Func<float>? _getSecondsLeft;
+    private Action<float>? _setSecondsLeft;
+    private Action? _showFull;
 
     /// <inheritdoc />
     protected override void OnInitializing()
@@ -213,6 +220,13 @@ public sealed class ProgressTextReloadVisualizerView : ReloadVisualizerView
         _onReloadStart = StartReload;
         _onUpdate = value => SetText(PercentText(value));
         _onSmoothly = () => _smoothTextUpdate?.Kill();
+        _getSecondsLeft = () => _secondsLeft;
+        _setSecondsLeft = value =>
+        {
+            _secondsLeft = value;
+            SetText(SecondsText(value));
+        };
+        _showFull = () => SetText(FullText);
     }
 
     /// <inheritdoc />
@@ -242,13 +256,9 @@ public sealed class ProgressTextReloadVisualizerView : ReloadVisualizerView
         _smoothTextUpdate?.Kill(complete: true);
         var reload = data.Reload;
         _secondsLeft = reload.AmmoReloadTime;
-        _smoothTextUpdate = Tweens.To(() => _secondsLeft, value =>
-            {
-                _secondsLeft = value;
-                SetText(SecondsText(value));
-            }, 0f, reload.AmmoReloadTime)
+        _smoothTextUpdate = Tweens.To(_getSecondsLeft!, _setSecondsLeft!, 0f, reload.AmmoReloadTime)
             .SetDelay(reload.AmmoReloadStartDelay)
-            .OnComplete(() => SetText(FullText));
+            .OnComplete(_showFull);
     }
 
     private void SetText(string text)
