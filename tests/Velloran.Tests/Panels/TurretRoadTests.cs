@@ -101,6 +101,8 @@ public sealed class TurretRoadTests : IDisposable
         Host.RunSeconds(2f);
         Assert.False(claim.SceneObject.ActiveSelf);
         Assert.NotEqual(string.Empty, time.Text);
+        // The time left shows once over the spot: on its panel, with no second countdown of the spot's own.
+        Assert.Equal(new[] { time }, ShownLabels().Where(l => l.Text == time.Text));
 
         Assert.True(Host.RunUntil(() => claim.SceneObject.ActiveSelf, maxFrames: 5000));
         var built = Record<TurretEvents.OnTurretBuilded>();
@@ -149,6 +151,14 @@ public sealed class TurretRoadTests : IDisposable
         Assert.Equal((LevelType.Process, UIType.InGame, 1f), (level.CurrentType, screens.CurrentType, Time.TimeScale));
         Assert.False(choice.SceneObject.ActiveSelf);
         Assert.Contains("Turret choice: spot 3 offers no turret", Assert.Single(Errors));
+    }
+
+    private static IEnumerable<Engine.UI.Label> ShownLabels()
+    {
+        var labels = new List<Engine.UI.Label>();
+        foreach (var root in SceneManager.ActiveScene.GetRootObjects())
+            labels.AddRange(root.GetComponentsInChildren<Engine.UI.Label>());
+        return labels.Where(l => l.SceneObject.ActiveInHierarchy && l.Enabled);
     }
 
     private List<T> Record<T>() where T : class
