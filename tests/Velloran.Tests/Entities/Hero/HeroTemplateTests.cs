@@ -47,6 +47,27 @@ public sealed class HeroTemplateTests
     }
 
     [Fact]
+    public void The_squad_call_makes_the_shipped_hero_wave_with_a_burst_of_specks_and_the_wave_ends_by_itself()
+    {
+        using var log = new LogCapture();
+        using var yard = new HeroYard();
+        var animator = yard.Hero.Transform.Find("Model")!.SceneObject.GetComponent<Engine.Animation.Animator>()!;
+        var burst = yard.Hero.Transform.Find("Call Burst")!.SceneObject.GetComponent<Engine.Rendering.ParticleSystem>()!;
+        var layer = animator.GetLayerIndex("SquadCall");
+        yard.Run(0.1f);
+        Assert.Equal((false, "Empty"), (burst.IsPlaying, animator.GetCurrentState(layer).Name));
+
+        Game.Events.EventHolder<Game.Events.UIEvents.Squad.OnCallButtonClicked>.CallEvent(new Game.Events.UIEvents.Squad.OnCallButtonClicked());
+        yard.Run(0.3f);
+
+        Assert.Equal("Call", animator.GetCurrentState(layer).Name);
+        Assert.True(burst.ParticleCount > 0);
+        yard.Run(1.5f);
+        Assert.Equal("Empty", animator.GetCurrentState(layer).Name);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void Standing_next_to_a_lootable_the_hero_swings_at_it_on_the_animation_beat_until_it_breaks()
     {
         using var yard = new HeroYard();
