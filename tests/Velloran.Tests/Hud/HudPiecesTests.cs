@@ -140,13 +140,20 @@ public sealed class HudPiecesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, false)]
-    [InlineData(1, true)]
-    [InlineData(3, true)]
-    public void The_tool_block_shows_at_the_start_only_when_the_save_holds_a_tool(int level, bool shown)
+    [InlineData(false, 0, false)]
+    [InlineData(false, 1, true)]
+    [InlineData(false, 3, true)]
+    [InlineData(true, 0, false)]
+    [InlineData(true, 1, true)]
+    [InlineData(true, 3, true)]
+    public void The_tool_and_weapon_blocks_show_at_the_start_only_when_the_save_holds_one(bool weapon, int level, bool shown)
     {
-        var preview = Start(hud => hud.Save.Data.Tool.Level = level);
-        var block = preview.Find<ToolVisualizer>();
+        var preview = Start(hud =>
+        {
+            if (weapon) hud.Save.Data.Weapon.Level = level;
+            else hud.Save.Data.Tool.Level = level;
+        });
+        LevelVisualizer block = weapon ? preview.Find<WeaponVisualizer>() : preview.Find<ToolVisualizer>();
 
         Assert.Equal(shown, block.Transform.Find("Content")!.SceneObject.ActiveInHierarchy);
         if (shown) Assert.Equal($"<b>Lv. {level}</b>", Label(block, "Content/Box/Level").Text);

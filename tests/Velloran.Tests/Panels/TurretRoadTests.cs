@@ -67,40 +67,15 @@ public sealed class TurretRoadTests : IDisposable
     [Fact]
     public void A_paid_spot_opens_the_choice_at_a_standstill_the_taken_turret_builds_on_its_panel_is_claimed_there_and_offers_its_upgrade()
     {
-        var level = Find<LevelSMController>("Level");
-        var screens = Find<UISMController>("Level");
-        var spot = Find<UpgradePointController>("Build Spots/Build Spot 1");
-        var data = spot.Model.Data!;
-        foreach (var owed in data.Resources) ResourcesSaveHandler.AddResource(owed.Data, owed.Capacity);
-
-        spot.SceneObject.GetComponentInChildren<BuyZoneController>()!.Model.CallEnterEvent();
-        Assert.True(Host.RunUntil(() => screens.CurrentType == UIType.Upgrade, maxFrames: 3000));
-
-        Assert.Equal((LevelType.Upgrade, 0f), (level.CurrentType, Time.TimeScale));
-        var choice = Find<UpgradeUIConroller>("Screens/Turret Choice");
-        var cards = choice.GetView<ChoiceButtonsUpgradeUIView>().Buttons.Select(b => b!).ToList();
-        Assert.Equal(data.TurretDatas, cards.Take(data.TurretDatas.Count).Select(c => c.Data));
-        var first = cards[0].SceneObject.GetComponentInChildren<PreviewTurretBuyButton>()!;
-        Assert.True(Host.RunUntil(() => first.IsInteractable, maxFrames: 500));
-
-        Click(first);
-        var get = choice.GetView<ApplyButtonsUpgradeUIView>().GetButton!;
-        Assert.True(get.IsActive);
-        var inits = Record<TurretEvents.OnTurretInit>();
-        Click(get);
-        Host.Step();
-
-        Assert.Equal((LevelType.Process, UIType.InGame, 1f), (level.CurrentType, screens.CurrentType, Time.TimeScale));
-        Assert.False(choice.SceneObject.ActiveSelf);
-        Assert.Single(inits);
+        var (data, inits) = PayAndTakeTheFirstTurret();
         var panel = Find<BuildingProgressController>("Turret Canvas/Layer/Progress 1");
-        Assert.True(panel.SceneObject.ActiveInHierarchy);
-        Assert.Equal(data.ID, panel.Model.Data!.ID);
         var claim = panel.GetView<ClaimBuildingProgressView>().Claim!;
         var time = panel.SceneObject.Transform.Find("Panel/Time")!.SceneObject.GetComponent<Engine.UI.Label>()!;
         Host.RunSeconds(2f);
         Assert.False(claim.SceneObject.ActiveSelf);
         Assert.NotEqual(string.Empty, time.Text);
+        // The time left shows once over the spot: on its panel, with no second countdown of the spot's own.
+        Assert.Equal(new[] { time }, ShownLabels().Where(l => l.Text == time.Text));
 
         Assert.True(Host.RunUntil(() => claim.SceneObject.ActiveSelf, maxFrames: 5000));
         var built = Record<TurretEvents.OnTurretBuilded>();
@@ -132,6 +107,62 @@ public sealed class TurretRoadTests : IDisposable
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void A_player_standing_at_the_spot_as_its_build_ends_claims_it_there_and_the_panel_frees_itself_with_it()
+    {
+        var (data, _) = PayAndTakeTheFirstTurret();
+        var panel = Find<BuildingProgressController>("Turret Canvas/Layer/Progress 1");
+        var hero = Find<PlayerCharacterController>("Player/Hero");
+        var pad = Find<InteractableZone>("Build Spots/Build Spot 1/Skip Zone");
+        hero.GetComponent<RigidBody>()!.Position = pad.Transform.Position;
+        hero.Transform.Position = pad.Transform.Position;
+        var built = Record<TurretEvents.OnTurretBuilded>();
+
+        Assert.True(Host.RunUntil(() => built.Count > 0, maxFrames: 5000));
+        Host.Step();
+
+        Assert.Equal(TurretProgressType.Complete, TurretSaveHandler.TryGetData(data.ID, out var unit) ? unit!.ProgressType : TurretProgressType.Paying);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.False(panel.GetView<ClaimBuildingProgressView>().Claim!.SceneObject.ActiveSelf);
+        Assert.Empty(Errors);
+    }
+
+    // Pays spot 1 from a fresh inventory, takes its first offer on the choice screen and returns the spot's record
+    // with the canvas's panel requests heard from the taking on.
+    private (Game.Data.TurretBuildData Data, List<TurretEvents.OnTurretInit> Inits) PayAndTakeTheFirstTurret()
+    {
+        var level = Find<LevelSMController>("Level");
+        var screens = Find<UISMController>("Level");
+        var spot = Find<UpgradePointController>("Build Spots/Build Spot 1");
+        var data = spot.Model.Data!;
+        foreach (var owed in data.Resources) ResourcesSaveHandler.AddResource(owed.Data, owed.Capacity);
+
+        spot.SceneObject.GetComponentInChildren<BuyZoneController>()!.Model.CallEnterEvent();
+        Assert.True(Host.RunUntil(() => screens.CurrentType == UIType.Upgrade, maxFrames: 3000));
+
+        Assert.Equal((LevelType.Upgrade, 0f), (level.CurrentType, Time.TimeScale));
+        var choice = Find<UpgradeUIConroller>("Screens/Turret Choice");
+        var cards = choice.GetView<ChoiceButtonsUpgradeUIView>().Buttons.Select(b => b!).ToList();
+        Assert.Equal(data.TurretDatas, cards.Take(data.TurretDatas.Count).Select(c => c.Data));
+        var first = cards[0].SceneObject.GetComponentInChildren<PreviewTurretBuyButton>()!;
+        Assert.True(Host.RunUntil(() => first.IsInteractable, maxFrames: 500));
+
+        Click(first);
+        var get = choice.GetView<ApplyButtonsUpgradeUIView>().GetButton!;
+        Assert.True(get.IsActive);
+        var inits = Record<TurretEvents.OnTurretInit>();
+        Click(get);
+        Host.Step();
+
+        Assert.Equal((LevelType.Process, UIType.InGame, 1f), (level.CurrentType, screens.CurrentType, Time.TimeScale));
+        Assert.False(choice.SceneObject.ActiveSelf);
+        Assert.Single(inits);
+        var panel = Find<BuildingProgressController>("Turret Canvas/Layer/Progress 1");
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.Equal(data.ID, panel.Model.Data!.ID);
+        return (data, inits);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
@@ -149,6 +180,14 @@ public sealed class TurretRoadTests : IDisposable
         Assert.Equal((LevelType.Process, UIType.InGame, 1f), (level.CurrentType, screens.CurrentType, Time.TimeScale));
         Assert.False(choice.SceneObject.ActiveSelf);
         Assert.Contains("Turret choice: spot 3 offers no turret", Assert.Single(Errors));
+    }
+
+    private static IEnumerable<Engine.UI.Label> ShownLabels()
+    {
+        var labels = new List<Engine.UI.Label>();
+        foreach (var root in SceneManager.ActiveScene.GetRootObjects())
+            labels.AddRange(root.GetComponentsInChildren<Engine.UI.Label>());
+        return labels.Where(l => l.SceneObject.ActiveInHierarchy && l.Enabled);
     }
 
     private List<T> Record<T>() where T : class

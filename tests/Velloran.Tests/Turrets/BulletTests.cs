@@ -78,6 +78,36 @@ public sealed class BulletTests : IDisposable
         Assert.True(frames * TurretFixture.Step < data.Distance * data.DurationPerDistanceUnit, "the bullet flew on after the hit");
     }
 
+    [Theory]
+    [InlineData(true, "Hit Sparks", "Contact Sparks")]
+    [InlineData(false, "Contact Sparks", "Hit Sparks")]
+    public void The_heros_bullet_draws_its_tracer_in_flight_and_sparks_where_it_lands(bool onEnemy, string shown, string kept)
+    {
+        if (onEnemy) TurretFixture.Enemy(new Vector3(0f, 0f, 5f));
+        else
+        {
+            var post = new SceneObject("Wall");
+            post.Transform.Position = new Vector3(0f, 0f, 5f);
+            post.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(4f, 4f, 0.5f);
+        }
+        var bullet = Bullet<WeaponBulletController>("WeaponBullet");
+        var trail = bullet.GetComponent<Engine.Rendering.TrailRenderer>()!;
+        Engine.Rendering.ParticleSystem Sparks(string name) => bullet.Transform.Find(name)!.SceneObject.GetComponent<Engine.Rendering.ParticleSystem>()!;
+        var landed = false;
+        bullet.Model.OnTriggered += () => landed = true;
+        bullet.Model.OnEnemyTriggered += () => landed = true;
+
+        bullet.Fire(Quaternion.Identity, Vector3.UnitZ);
+        _world.Run(3);
+        Assert.True(trail.Points.Count > 1, "no tracer behind the bullet in flight");
+        for (var i = 0; i < 100 && !landed; i++) _world.Host.Step();
+        _world.Host.Step();
+
+        Assert.True(landed);
+        Assert.True(Sparks(shown).ParticleCount > 0, $"no {shown} where the bullet landed");
+        Assert.Equal(0, Sparks(kept).ParticleCount);
+    }
+
     [Fact]
     public void A_bullet_stops_at_an_obstacle_and_ends_its_life_after_the_delay()
     {

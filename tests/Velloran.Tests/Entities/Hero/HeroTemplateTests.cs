@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Entity;
 using Game.Entity.Character;
 using Velloran.TestSupport;
 
@@ -19,6 +20,51 @@ public sealed class HeroTemplateTests
         Assert.Equal(1, yard.Model.GetToolLevel());
         Assert.Equal("Back", yard.Tool.Transform.Parent!.Name);
         Assert.Equal(yard.Controller.GetMaxHealth(), yard.Model.CurrentHealth);
+    }
+
+    [Fact]
+    public void A_hit_on_the_shipped_hero_shows_its_health_bar_and_the_damage_floating_over_its_head()
+    {
+        using var log = new LogCapture();
+        using var yard = new HeroYard();
+        var bar = yard.Hero.Transform.Find("Health Bar")!.SceneObject.GetComponent<HealthBar>()!;
+        var numbers = yard.Hero.Transform.Find("Damage Numbers")!.SceneObject.GetComponent<DamageVisualizeHandler>()!;
+        yard.Run(0.1f);
+        Assert.Equal((false, 0), (bar.SceneObject.ActiveSelf, numbers.ActiveCount));
+
+        var health = yard.Model.CurrentHealth;
+        yard.Controller.ApplyDamage(7, true, yard.Hero.Transform.Position);
+        // Long enough for the fill to settle, short of the number's float and the bar's hiding.
+        yard.Run(0.3f);
+
+        Assert.Equal(health - 7, yard.Model.CurrentHealth);
+        Assert.True(bar.SceneObject.ActiveSelf);
+        Assert.Equal((float)(health - 7) / health, bar.HealthFill, 3);
+        Assert.Equal(1, numbers.ActiveCount);
+        var shown = numbers.SceneObject.GetComponentsInChildren<DamageVisualizer>().Single(n => n.SceneObject.ActiveInHierarchy);
+        Assert.Equal("-7", shown.Text!.Text);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void The_squad_call_makes_the_shipped_hero_wave_with_a_burst_of_specks_and_the_wave_ends_by_itself()
+    {
+        using var log = new LogCapture();
+        using var yard = new HeroYard();
+        var animator = yard.Hero.Transform.Find("Model")!.SceneObject.GetComponent<Engine.Animation.Animator>()!;
+        var burst = yard.Hero.Transform.Find("Call Burst")!.SceneObject.GetComponent<Engine.Rendering.ParticleSystem>()!;
+        var layer = animator.GetLayerIndex("SquadCall");
+        yard.Run(0.1f);
+        Assert.Equal((false, "Empty"), (burst.IsPlaying, animator.GetCurrentState(layer).Name));
+
+        Game.Events.EventHolder<Game.Events.UIEvents.Squad.OnCallButtonClicked>.CallEvent(new Game.Events.UIEvents.Squad.OnCallButtonClicked());
+        yard.Run(0.3f);
+
+        Assert.Equal("Call", animator.GetCurrentState(layer).Name);
+        Assert.True(burst.ParticleCount > 0);
+        yard.Run(1.5f);
+        Assert.Equal("Empty", animator.GetCurrentState(layer).Name);
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.UI;
 using Game.Core;
 using Game.Data;
+using Game.Entity.UpgradePoint;
 using Game.Events;
 using Timer = Game.Entity.Timer;
 
@@ -108,9 +109,21 @@ public sealed class BuildingProgressController : BaseController<BuildingProgress
     private void OnBuildingTimeComplete(TurretEvents.OnBuildingTimeComplete payload)
     {
         if (!IsMine(payload.ID)) return;
+        // The spot may already be claimed by the time this reaches the panel: a player standing in its zone as the time
+        // runs out claims it while the payload is still on its way. A claim button then would stay over a finished
+        // turret for good, so the panel frees itself at once instead.
+        if (IsClaimedAlready(payload.ID))
+        {
+            Model.CallDeactivateSkipEvent();
+            Model.CallClaimedEvent();
+            return;
+        }
         Model.CallCompleteEvent();
         Model.CallDeactivateSkipEvent();
     }
+
+    private static bool IsClaimedAlready(int id) =>
+        TurretSaveHandler.TryGetData(id, out var unit) && unit is { ProgressType: not (TurretProgressType.Claim or TurretProgressType.UpgradeClaim) };
 
     // A claim made elsewhere (another control of the spot) frees the panel as its own button would: a panel left
     // showing a claim already taken would hold its place in the canvas for good.

@@ -7,9 +7,9 @@ using Game.UI.InGame;
 namespace Game.Entity.UpgradePoint;
 
 /// <summary>
-/// Stands in for the progress panel until the panel exists: a countdown over the spot while a build or upgrade
-/// runs, and in place of its claim button a finished one is claimed when the player stands in the spot's zone, or
-/// at once when the player is already there as the timer ends.
+/// Claims a finished build or upgrade when the player stands in the spot's zone, or at once when the player is already
+/// there as the timer ends, beside the progress panel's claim button. Given a countdown of its own it also shows the
+/// time left over the spot; the shipped spots leave that to the progress panel, so the time shows once.
 /// </summary>
 public class ClaimZoneStandInView : UpgradePointView
 {

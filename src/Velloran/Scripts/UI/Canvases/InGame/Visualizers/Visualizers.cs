@@ -227,6 +227,8 @@ public sealed class WeaponVisualizerInGameView : InGameView
             block.Deactivate();
             return;
         }
+        // A gun taken in an earlier run shows from the start, as the tool does; the block starts hidden.
+        block.Activate();
         ShowWeapon();
     }
 
