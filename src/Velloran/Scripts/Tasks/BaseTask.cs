@@ -22,6 +22,7 @@ public abstract class BaseTask : Asset
 {
     private const float FirstTaskObserveDelay = 0.2f;
 
+    private readonly List<Action> _removers = new();
     private bool _isListening;
     private int _run;
 
@@ -154,6 +155,8 @@ public abstract class BaseTask : Asset
     /// <summary>Starts a run of the task: its objects are switched, its arrow placed and its listeners added.</summary>
     public virtual void Start()
     {
+        // A start over a run that never ended (the chain always ends one first) must not listen twice.
+        if (_isListening) RemoveListeners();
         _run++;
         EarlyStart();
         OnStartActivationRequest();
@@ -161,12 +164,9 @@ public abstract class BaseTask : Asset
         if (IsMonologueOnStart && !IsFirstTask) MonologueAction();
         if (IsTaskArrowed) EventHolder<TaskEvents.OnTutorialArrow>.CallEvent(new TaskEvents.OnTutorialArrow(TaskID));
         EventHolder<TaskEvents.OnTaskStarted>.CallEvent(new TaskEvents.OnTaskStarted(TaskID));
-        if (!_isListening)
-        {
-            EventHolder<TaskEvents.WayPoint.OnLoopActivated>.AddListener(OnLoopActivated);
-            EventHolder<TaskEvents.OnTaskShowingComplete>.AddListener(OnTaskShowingComplete);
-            _isListening = true;
-        }
+        EventHolder<TaskEvents.WayPoint.OnLoopActivated>.AddListener(OnLoopActivated);
+        EventHolder<TaskEvents.OnTaskShowingComplete>.AddListener(OnTaskShowingComplete);
+        _isListening = true;
         isChecked = false;
     }
 
@@ -179,10 +179,27 @@ public abstract class BaseTask : Asset
         OnCompleteActivationRequest();
         EventHolder<TaskEvents.WayPoint.OnStopLoop>.CallEvent(new TaskEvents.WayPoint.OnStopLoop());
         EventHolder<TaskEvents.OnTaskCompleted>.CallEvent(new TaskEvents.OnTaskCompleted(TaskID));
+        RemoveListeners();
+        CleanEvents();
+    }
+
+    /// <summary>Adds a bus listener for this run; <see cref="Complete"/> removes it.</summary>
+    protected void Listen<T>(Action<T> listener) where T : class
+    {
+        EventHolder<T>.AddListener(listener);
+        _removers.Add(() => EventHolder<T>.RemoveListener(listener));
+    }
+
+    /// <summary>Removes a listener of this run before the run ends.</summary>
+    protected static void StopListening<T>(Action<T> listener) where T : class => EventHolder<T>.RemoveListener(listener);
+
+    private void RemoveListeners()
+    {
         EventHolder<TaskEvents.WayPoint.OnLoopActivated>.RemoveListener(OnLoopActivated);
         EventHolder<TaskEvents.OnTaskShowingComplete>.RemoveListener(OnTaskShowingComplete);
+        foreach (var remove in _removers) remove();
+        _removers.Clear();
         _isListening = false;
-        CleanEvents();
     }
 
     /// <summary>Visits the target after a delay: 0.2 s for the task started at level start, else <see cref="ForcedObserveDelay"/>.</summary>
