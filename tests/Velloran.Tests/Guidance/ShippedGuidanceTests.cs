@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.Rendering;
 using Engine.SceneLoading;
 using Engine.Scenes;
 using Game;
@@ -9,14 +11,14 @@ using Velloran.Tests.Services;
 
 namespace Velloran.Tests.Guidance;
 
-/// <summary>The base level's own guidance pointer, loaded with the shipped content.</summary>
-public sealed class ShippedWayPointerTests : IDisposable
+/// <summary>The base level's guidance with the shipped content and chain, on a new game.</summary>
+public sealed class ShippedGuidanceTests : IDisposable
 {
     private readonly LogCapture _log = new();
     private readonly ContentCopy _content = ContentCopy.OfShipped();
     private readonly FakeSaveLoadSystem _save = new();
 
-    public ShippedWayPointerTests()
+    public ShippedGuidanceTests()
     {
         GameConfig.Init();
         SaveHandlers.HandOver(_save);
@@ -32,22 +34,25 @@ public sealed class ShippedWayPointerTests : IDisposable
     }
 
     [Fact]
-    public void The_base_levels_pointer_lays_markers_from_the_hero_toward_a_target()
+    public void A_new_games_first_task_lays_the_path_from_the_hero_to_its_tree_and_puts_the_arrow_over_it()
     {
         var pointer = SceneObject.Find("Way Pointer")!.GetComponent<WayPointerController>()!;
         var hero = SceneObject.Find("Player")!.Transform.Find("Hero")!;
-        var pistol = SceneObject.Find("Pistol Pick-Up")?.Transform ?? throw new InvalidOperationException("no pistol pick-up");
-
-        EventHolder<TaskEvents.WayPoint.OnStartLoop>.CallEvent(new TaskEvents.WayPoint.OnStartLoop(pistol));
+        var tree = SceneObject.Find("Lootables")!.Transform.Find("Tree 2613")!;
         var points = pointer.GetView<PointsWayPointerView>();
-        Assert.True(_content.Host.RunUntil(() => points.Points.Count > 0 && points.Points.All(p => p.SceneObject.ActiveInHierarchy), 300));
 
-        var heroToPistol = System.Numerics.Vector3.Distance(hero.Position, pistol.Position);
+        Assert.True(_content.Host.RunUntil(() => points.Points.Count > 0 && points.Points.All(p => p.SceneObject.ActiveInHierarchy), 400));
+
+        var heroToTree = Vector3.Distance(hero.Position, tree.Position);
         Assert.All(points.Points, p =>
         {
-            Assert.True(System.Numerics.Vector3.Distance(p.Transform.Position, pistol.Position) < heroToPistol);
-            Assert.NotEmpty(p.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>());
+            Assert.True(Vector3.Distance(p.Transform.Position, tree.Position) < heroToTree);
+            Assert.NotEmpty(p.SceneObject.GetComponentsInChildren<MeshRenderer>());
         });
+        var arrow = tree.SceneObject.GetComponent<TaskArrowPointer>()!.Arrow;
+        Assert.NotNull(arrow);
+        Assert.True(arrow!.SceneObject.ActiveInHierarchy);
+        Assert.True(arrow.Transform.Position.Y > 4f);
         Assert.DoesNotContain(_log.ErrorLines, l => !l.Contains("[Halvorn] Platform call failed"));
     }
 }
