@@ -33,26 +33,49 @@ public sealed class ShippedGuidanceTests : IDisposable
         _log.Dispose();
     }
 
-    [Fact]
-    public void A_new_games_first_task_lays_the_path_from_the_hero_to_its_tree_and_puts_the_arrow_over_it()
+    private List<WayPoint> ShownPath()
     {
-        var pointer = SceneObject.Find("Way Pointer")!.GetComponent<WayPointerController>()!;
-        var hero = SceneObject.Find("Player")!.Transform.Find("Hero")!;
-        var tree = SceneObject.Find("Lootables")!.Transform.Find("Tree 2613")!;
-        var points = pointer.GetView<PointsWayPointerView>();
-
+        var points = SceneObject.Find("Way Pointer")!.GetComponent<WayPointerController>()!.GetView<PointsWayPointerView>();
         Assert.True(_content.Host.RunUntil(() => points.Points.Count > 0 && points.Points.All(p => p.SceneObject.ActiveInHierarchy), 400));
+        return points.Points.ToList();
+    }
 
-        var heroToTree = Vector3.Distance(hero.Position, tree.Position);
-        Assert.All(points.Points, p =>
+    private static void AssertLeadsTo(IEnumerable<WayPoint> path, Transform hero, Transform target)
+    {
+        var heroToTarget = Vector3.Distance(hero.Position, target.Position);
+        Assert.All(path, p =>
         {
-            Assert.True(Vector3.Distance(p.Transform.Position, tree.Position) < heroToTree);
+            Assert.True(Vector3.Distance(p.Transform.Position, target.Position) < heroToTarget);
             Assert.NotEmpty(p.SceneObject.GetComponentsInChildren<MeshRenderer>());
         });
-        var arrow = tree.SceneObject.GetComponent<TaskArrowPointer>()!.Arrow;
+    }
+
+    private static void AssertArrowOver(Transform target, float height)
+    {
+        var arrow = target.SceneObject.GetComponent<TaskArrowPointer>()!.Arrow;
         Assert.NotNull(arrow);
         Assert.True(arrow!.SceneObject.ActiveInHierarchy);
-        Assert.True(arrow.Transform.Position.Y > 4f);
+        Assert.True(arrow.Transform.Position.Y > height);
+    }
+
+    [Fact]
+    public void A_new_games_path_and_arrow_lead_to_the_tool_and_once_it_is_taken_to_the_first_tree()
+    {
+        var hero = SceneObject.Find("Player")!.Transform.Find("Hero")!;
+        var tool = SceneObject.Find("Tool Pick-Up")!.Transform;
+        var tree = SceneObject.Find("Lootables")!.Transform.Find("Tree 2613")!;
+
+        AssertLeadsTo(ShownPath(), hero, tool);
+        AssertArrowOver(tool, 1f);
+        var toolArrow = tool.SceneObject.GetComponent<TaskArrowPointer>()!.Arrow!;
+
+        hero.Position = tool.Position;
+        Assert.True(_content.Host.RunUntil(() => !toolArrow.SceneObject.ActiveSelf, 400));
+        Assert.True(_content.Host.RunUntil(() => tree.SceneObject.GetComponent<TaskArrowPointer>()!.Arrow is not null, 400));
+        _content.Host.RunSeconds(1f);
+
+        AssertLeadsTo(ShownPath(), hero, tree);
+        AssertArrowOver(tree, 4f);
         Assert.DoesNotContain(_log.ErrorLines, l => !l.Contains("[Halvorn] Platform call failed"));
     }
 }
