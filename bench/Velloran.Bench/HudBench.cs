@@ -42,14 +42,8 @@ public class HudBench
         // The game's content names the game's own types.
         Engine.Content.ContentTypes.Register(typeof(HudPreviewKeys).Assembly);
         GameConfig.Init();
-        var save = new FakeSaveLoadSystem();
-        SaveHandlers.HandOver(save);
         var kinds = GameConfig.Instance.ResourceData.Resources.Where(r => r.ID != 6).ToArray();
-        foreach (var kind in kinds) save.Data.Resources.SaveResources[kind.ID] = 100;
-        save.Data.General.CharacterPowerValue = _powerValue;
-        if (!SceneManager.LoadScene(HudPreviewKey.DefaultScene)) throw new InvalidOperationException("The HUD preview scene did not load.");
-        _host.Step();
-        var scene = SceneManager.GetSceneByName(HudPreviewKey.DefaultScene)!;
+        var scene = BenchScenes.LoadHud(_host, _powerValue);
         _icons = Find<ResourceVisualizerManager>(scene);
         _counters = Find<ResourceCounterInGameView>(scene);
         _power = Find<PowerCounter>(scene);

@@ -22,7 +22,6 @@ public class LootableBench
 {
     private const int Lootables = 1_000;
     private const int Particles = 200;
-    private static readonly string[] Kinds = { "Tree", "Bush", "Rock", "Boulder", "Crate", "CrystalRock", "Wreck", "AncientWreck" };
 
     private HeadlessHost _host = null!;
     private ResourceParticleHandler _handler = null!;
@@ -35,18 +34,9 @@ public class LootableBench
         GameConfig.Init();
         SaveHandlers.HandOver(new MemorySave());
         // The level walks its controllers' update registry every frame, the lootables' among them.
-        new SceneObject("Global update").AddComponent<Game.Core.GlobalUpdate>();
-        var search = new SceneObject("Search").AddComponent<ResourcesHandler>();
-        _handler = new SceneObject("Resource particles").AddComponent<ResourceParticleHandler>();
+        var (search, particles) = BenchScenes.PlaceLootables(Lootables, Vector3.Zero);
+        _handler = particles;
         var library = ContentLibrary.Current;
-        for (var i = 0; i < Lootables; i++)
-        {
-            var template = library.LoadTemplate($"Templates/Lootables/{Kinds[i % Kinds.Length]}")!;
-            var position = new Vector3(i % 40 * 6f, 0f, i / 40 * 6f);
-            var made = Instantiation.Instantiate(template, position, Quaternion.Identity, null, copy => copy.GetComponent<LootableController>()!.SetID((uint)(i + 1)));
-            typeof(LootableController).GetField("_lootableHandler", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
-                .SetValue(made.GetComponent<LootableController>(), search);
-        }
         _host.RunFrames(3);
 
         // Particles that keep flying for the whole measurement: long lives, no gravity.

@@ -2,8 +2,8 @@ namespace Engine.Physics;
 
 // Where the registered colliders are found by place. Static colliders live in a packed index, rebuilt on the
 // first use after any change; colliders on bodies in the hashed grid, which follows them step by step. For sphere
-// overlaps the colliders on bodies are packed as well, rebuilt on the first overlap after anything re-lists one of
-// them in the grid (a step, a refresh, an enable, a disable, a change of body).
+// overlaps the colliders on bodies are packed as well, in a copy that follows them as they come, go and move, and is
+// packed afresh only when they outgrow it.
 internal sealed class Broadphase
 {
     // Bodies are far fewer than static colliders, so their packed copy uses coarser cells: a query then walks a
@@ -12,7 +12,7 @@ internal sealed class Broadphase
 
     private readonly ColliderRegistry _registry;
     private readonly StaticIndex _statics = new();
-    private readonly StaticIndex _moving = new();
+    private readonly StaticIndex _moving = new(keptInPlace: true);
     private SpatialGrid _grid;
 
     public Broadphase(ColliderRegistry registry, float cellSize)
@@ -57,13 +57,13 @@ internal sealed class Broadphase
     public void Add(Collider c)
     {
         if (c.AttachedBody is null) _statics.Dirty = true;
-        else { _grid.Insert(c); _moving.Dirty = true; }
+        else { _grid.Insert(c); _moving.Insert(c); }
     }
 
     public void Remove(Collider c)
     {
         if (c.AttachedBody is null) _statics.Dirty = true;
-        else { _grid.Remove(c); _moving.Dirty = true; }
+        else { _grid.Remove(c); _moving.Remove(c); }
     }
 
     // Rebuilds the shape for the collider's pose and values now and lists it where it is.
@@ -105,14 +105,15 @@ internal sealed class Broadphase
             var c = list[i];
             c.RebuildShape(c.Transform.LocalToWorldMatrix);
             _grid.Update(c);
+            _moving.Update(c);
         }
-        _moving.Dirty = true;
     }
 
-    private void Relist(Collider c)
+    // Lists the collider where its shape now is.
+    public void Relist(Collider c)
     {
         if (c.AttachedBody is null) _statics.Dirty = true;
-        else { _grid.Update(c); _moving.Dirty = true; }
+        else { _grid.Update(c); _moving.Update(c); }
     }
 
     // The cells that may hold anything, in the grid or packed, so that unlimited rays know where to stop; false

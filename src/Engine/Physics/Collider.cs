@@ -24,6 +24,10 @@ public abstract class Collider : Behaviour
     // world keeps what it knows about the collider in slots under this handle.
     internal int Handle = -1;
 
+    // Who hears this collider's triggers and contacts, kept between steps.
+    internal ListenerCache<ITriggerListener> TriggerListeners;
+    internal ListenerCache<ICollisionListener> CollisionListeners;
+
     private protected Collider(ShapeKind kind) => Shape = new ColliderShape(kind);
 
     /// <summary>A trigger reports overlaps without blocking anything.</summary>
@@ -107,7 +111,10 @@ public abstract class Collider : Behaviour
     {
         if (!IsAttached) return;
         var m = Transform.LocalToWorldMatrix;
-        if (!Shape.IsCurrent(m)) RebuildShape(m);
+        if (Shape.IsCurrent(m)) return;
+        RebuildShape(m);
+        // A body's collider is found by queries where its shape is, so it is listed there at once.
+        if (_world is not null && Handle >= 0 && AttachedBody is not null) _world.Relist(this);
     }
 
     internal void RebuildShape(in Matrix4x4 m)

@@ -16,8 +16,8 @@ internal sealed class ContactEvents
 
     private readonly List<PendingEvent> _queue = new();
     private readonly List<PendingEvent> _delivering = new();
-    private readonly List<ITriggerListener> _triggerListeners = new();
-    private readonly List<ICollisionListener> _collisionListeners = new();
+    private readonly List<ITriggerListener> _triggerScratch = new();
+    private readonly List<ICollisionListener> _collisionScratch = new();
     private ContactPoint[] _points = new ContactPoint[64];
     private int _pointCount;
 
@@ -66,25 +66,9 @@ internal sealed class ContactEvents
         _pointCount = 0;
     }
 
-    // The listeners of type T on the collider's object and on its body's object, into list; false when there is
-    // no object to ask.
-    private static bool FindListeners<T>(Collider self, List<T> list) where T : class
-    {
-        list.Clear();
-        if (!self.IsAttached) return false;
-        var obj = self.SceneObject;
-        if (obj.IsDestroyed) return false;
-        obj.GetComponents(list);
-        var bodyObj = self.AttachedBody is { } b && !b.IsDestroyed ? b.SceneObject : null;
-        if (bodyObj is not null && !ReferenceEquals(bodyObj, obj)) bodyObj.GetComponents(list);
-        return true;
-    }
-
     private void NotifyTrigger(Collider self, Collider other, EventKind kind)
     {
-        var list = _triggerListeners;
-        if (!FindListeners(self, list)) return;
-        var count = list.Count;
+        if (!self.TriggerListeners.Find(self, _triggerScratch, out var list, out var count)) return;
         for (var i = 0; i < count; i++)
         {
             var l = list[i];
@@ -97,13 +81,11 @@ internal sealed class ContactEvents
             }
             catch (Exception ex) { Log.Exception(ex, $"{(l as Component)?.Name}/{l.GetType().Name} {kind}"); }
         }
-        list.Clear();
     }
 
     private void NotifyCollision(Collider self, Collider other, in PendingEvent e, Vector3 relative, bool flip)
     {
-        var list = _collisionListeners;
-        if (!FindListeners(self, list) || list.Count == 0) return;
+        if (!self.CollisionListeners.Find(self, _collisionScratch, out var list, out var count) || count == 0) return;
         var contacts = Array.Empty<ContactPoint>();
         if (e.PointCount > 0)
         {
@@ -115,7 +97,6 @@ internal sealed class ContactEvents
             }
         }
         var collision = new Collision(self, other, contacts, relative);
-        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var l = list[i];
@@ -127,6 +108,53 @@ internal sealed class ContactEvents
             }
             catch (Exception ex) { Log.Exception(ex, $"{(l as Component)?.Name}/{l.GetType().Name} {e.Kind}"); }
         }
-        list.Clear();
+    }
+}
+
+// The listeners of one kind on a collider's object and on its body's object, looked up again only when a component
+// joins or leaves either object or the collider moves to another body: a trigger overlap that lasts is reported to
+// both sides every step, and walking the objects' components each time costs more than the calls themselves.
+internal struct ListenerCache<T> where T : class
+{
+    private T[] _listeners;
+    private int _count;
+    private SceneObject? _object;
+    private int _objectVersion;
+    private SceneObject? _bodyObject;
+    private int _bodyVersion;
+
+    // The listeners to call, first those on the collider's object and then those on its body's; false when there is
+    // no object to ask. The array is the cache's own: it holds until the next look-up for this collider.
+    public bool Find(Collider self, List<T> scratch, out T[] listeners, out int count)
+    {
+        listeners = _listeners;
+        count = 0;
+        if (!self.IsAttached) return false;
+        var obj = self.SceneObject;
+        if (obj.IsDestroyed) return false;
+        var bodyObj = self.AttachedBody is { } b && !b.IsDestroyed ? b.SceneObject : null;
+        if (ReferenceEquals(bodyObj, obj)) bodyObj = null;
+        if (_listeners is null || !ReferenceEquals(_object, obj) || _objectVersion != obj.ComponentsVersion
+            || !ReferenceEquals(_bodyObject, bodyObj) || (bodyObj is not null && _bodyVersion != bodyObj.ComponentsVersion))
+            LookUp(obj, bodyObj, scratch);
+        listeners = _listeners!;
+        count = _count;
+        return true;
+    }
+
+    private void LookUp(SceneObject obj, SceneObject? bodyObj, List<T> scratch)
+    {
+        scratch.Clear();
+        obj.GetComponents(scratch);
+        bodyObj?.GetComponents(scratch);
+        if (_listeners is null || _listeners.Length < scratch.Count) _listeners = new T[Math.Max(scratch.Count, 2)];
+        else Array.Clear(_listeners, scratch.Count, _count > scratch.Count ? _count - scratch.Count : 0);
+        scratch.CopyTo(_listeners);
+        _count = scratch.Count;
+        scratch.Clear();
+        _object = obj;
+        _objectVersion = obj.ComponentsVersion;
+        _bodyObject = bodyObj;
+        _bodyVersion = bodyObj?.ComponentsVersion ?? 0;
     }
 }

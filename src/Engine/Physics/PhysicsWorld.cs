@@ -126,6 +126,9 @@ public sealed partial class PhysicsWorld
         if (c.AttachedBody is { } b) { b.InertiaDirty = true; b.WakeUp(); }
     }
 
+    // A body's collider whose shape was rebuilt outside the step is listed where it now is.
+    internal void Relist(Collider c) => _broadphase.Relist(c);
+
     // ---- registration ----
 
     internal void AddCollider(Collider c)

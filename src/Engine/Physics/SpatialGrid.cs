@@ -148,14 +148,17 @@ internal sealed class SpatialGrid
     {
         var old = bucket.Items;
         var size = old is { Length: > 0 } ? old.Length * 2 : 4;
-        var spare = _spare[SizeClass(size)];
-        GridEntry[] items;
-        if (spare is { Count: > 0 })
+        // A spare of the size or, failing that, the smallest larger one: buckets that once held a crowd give back
+        // large arrays, and taking only exact sizes would leave those idle while new small ones are made.
+        GridEntry[]? items = null;
+        for (var k = SizeClass(size); k < _spare.Length && items is null; k++)
         {
+            var spare = _spare[k];
+            if (spare is not { Count: > 0 }) continue;
             items = spare[^1];
             spare.RemoveAt(spare.Count - 1);
         }
-        else items = new GridEntry[size];
+        items ??= new GridEntry[size];
         if (old is { Length: > 0 })
         {
             Array.Copy(old, items, bucket.Count);

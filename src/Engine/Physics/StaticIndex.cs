@@ -6,8 +6,8 @@ using System.Runtime.Intrinsics.X86;
 
 namespace Engine.Physics;
 
-// Colliders packed cell by cell over the dense rectangle they cover, rebuilt whenever one is added, removed, moved
-// or switched: the static ones for every query, and a second copy of those on bodies for sphere overlaps. A query
+// Colliders packed cell by cell over the dense rectangle they cover: the static ones for every query, rebuilt
+// whenever one is added, removed, moved or switched, and a second copy of those on bodies for sphere overlaps. A query
 // walks a few rows of neighbouring cells that lie next to each other in memory, which is what makes thousands of
 // queries a frame cheap. Colliders covering very many cells are kept aside in a short list.
 //
@@ -17,8 +17,16 @@ namespace Engine.Physics;
 // listing counts, in its later columns only the listings in the collider's own first column, and likewise for rows.
 // Clipping the query to the rectangle changes nothing, since every listing in the rectangle's first column or row
 // is in its collider's first.
+//
+// The copy of the colliders on bodies is kept up as they come, go and move, rather than packed again each step:
+// each cell has room to spare, filled with listings no query can meet, and each collider is listed with its box
+// grown by a margin, so that a body moving a little stays where it is listed and one crossing into other cells
+// takes a spare place there. Only when a cell runs out of room, or a body leaves the rectangle, is the copy packed
+// afresh, at the next query. Its queries test the colliders' own shapes, which change with every move.
 internal sealed class StaticIndex
 {
+    // How far the box a body is listed with reaches past its shape's box.
+    public const float MovingMargin = 0.5f;
     // Set on the listings in the collider's first column and first row of cells.
     public const int FirstColumn = 1;
     public const int FirstRow = 2;
@@ -42,6 +50,24 @@ internal sealed class StaticIndex
     private bool[] _onLarge = Array.Empty<bool>();
     private readonly List<Collider> _large = new();
     private float _inv = 0.25f;
+
+    // Kept up in place (the copy of the colliders on bodies), with these: each cell's listings in use, the shape slot
+    // of each listing, the free shape slots, and where each collider is listed.
+    private readonly bool _kept;
+    private int[] _used = Array.Empty<int>();
+    private int[] _owner = Array.Empty<int>();
+    private readonly Stack<int> _freeSlots = new();
+    private readonly HandleTable<Placement> _placed = new();
+
+    private struct Placement
+    {
+        public Vector3 Min, Max;
+        public int X0, Z0, X1, Z1;
+        public int Slot;
+        public bool Listed, OnLarge;
+    }
+
+    public StaticIndex(bool keptInPlace = false) => _kept = keptInPlace;
 
     public bool Dirty = true;
     public int X0, Z0, W, H;
@@ -83,10 +109,13 @@ internal sealed class StaticIndex
             if (listings > 0) ShortListTheRest(colliders);
             return;
         }
+        // Room for bodies to wander a cell past the rectangle they cover now.
+        if (_kept) { x0--; z0--; x1++; z1++; }
         X0 = x0; Z0 = z0; W = x1 - x0 + 1; H = z1 - z0 + 1;
         var shapeCount = CountListings(colliders.Count);
-        MakeRoom(listings, shapeCount);
+        MakeRoom(_start[W * H], shapeCount);
         FillListings(colliders);
+        if (_kept) FillSpareRoom(shapeCount);
     }
 
     private void Begin(float cellSize, int colliderCount)
@@ -95,8 +124,13 @@ internal sealed class StaticIndex
         _inv = 1f / cellSize;
         _large.Clear();
         Array.Clear(_colliders);
-        if (_cells.Length < colliderCount * 4) _cells = new int[colliderCount * 4];
-        if (_onLarge.Length < colliderCount) _onLarge = new bool[colliderCount];
+        if (_kept)
+        {
+            _placed.Clear();
+            _freeSlots.Clear();
+        }
+        if (_cells.Length < colliderCount * 4) _cells = new int[Room(colliderCount * 4)];
+        if (_onLarge.Length < colliderCount) _onLarge = new bool[Room(colliderCount)];
     }
 
     // Notes the cells each collider covers and puts those covering very many on the short list; gives the number
@@ -109,13 +143,18 @@ internal sealed class StaticIndex
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            var b = c.Shape.Bounds;
-            int cx0 = CellOf(b.Min.X), cz0 = CellOf(b.Min.Z), cx1 = CellOf(b.Max.X), cz1 = CellOf(b.Max.Z);
+            ListedBox(c, out var min, out var max);
+            int cx0 = CellOf(min.X), cz0 = CellOf(min.Z), cx1 = CellOf(max.X), cz1 = CellOf(max.Z);
             _cells[i * 4] = cx0; _cells[i * 4 + 1] = cz0; _cells[i * 4 + 2] = cx1; _cells[i * 4 + 3] = cz1;
             var cells = (long)(cx1 - cx0 + 1) * (cz1 - cz0 + 1);
             var onLarge = cells > LargeCells;
             _onLarge[i] = onLarge;
-            if (onLarge) { _large.Add(c); continue; }
+            if (onLarge)
+            {
+                _large.Add(c);
+                if (_kept) _placed[c.Handle] = new Placement { Listed = true, OnLarge = true };
+                continue;
+            }
             listings += (int)cells;
             if (cx0 < x0) x0 = cx0;
             if (cz0 < z0) z0 = cz0;
@@ -132,6 +171,7 @@ internal sealed class StaticIndex
             if (_onLarge[i]) continue;
             _onLarge[i] = true;
             _large.Add(colliders[i]);
+            if (_kept) _placed[colliders[i].Handle] = new Placement { Listed = true, OnLarge = true };
         }
     }
 
@@ -142,9 +182,9 @@ internal sealed class StaticIndex
     private int CountListings(int colliderCount)
     {
         var cellCount = W * H;
-        if (_start.Length < cellCount + 1) _start = new int[cellCount + 1];
+        if (_start.Length < cellCount + 1) _start = new int[Room(cellCount + 1)];
         Array.Clear(_start, 0, cellCount + 1);
-        if (_slotStart.Length < cellCount + 1) _slotStart = new int[cellCount + 1];
+        if (_slotStart.Length < cellCount + 1) _slotStart = new int[Room(cellCount + 1)];
         Array.Clear(_slotStart, 0, cellCount + 1);
         var shapeCount = 0;
         for (var i = 0; i < colliderCount; i++)
@@ -155,6 +195,17 @@ internal sealed class StaticIndex
             _slotStart[CellIndex(cx0, cz0) + 1]++;
             for (var z = cz0; z <= cz1; z++)
                 for (var x = cx0; x <= cx1; x++) _start[CellIndex(x, z) + 1]++;
+        }
+        if (_kept)
+        {
+            // Each cell keeps its count and gets room for half as many again, and a few more.
+            if (_used.Length < cellCount) _used = new int[Room(cellCount)];
+            for (var i = 0; i < cellCount; i++)
+            {
+                var count = _start[i + 1];
+                _used[i] = count;
+                _start[i + 1] = count + count / 2 + 8;
+            }
         }
         for (var i = 0; i < cellCount; i++)
         {
@@ -168,15 +219,17 @@ internal sealed class StaticIndex
     {
         if (_refs.Length < listings + Pad)
         {
-            var size = listings + Pad;
+            var size = Room(listings) + Pad;
             _minX = new float[size]; _minY = new float[size]; _minZ = new float[size];
             _maxX = new float[size]; _maxY = new float[size]; _maxZ = new float[size];
             _refs = new int[size];
+            if (_kept) _owner = new int[size];
         }
-        if (_shapes.Length < shapeCount) _shapes = new StaticShape[shapeCount];
-        if (_colliders.Length < shapeCount) _colliders = new Collider?[shapeCount];
+        if (_kept) shapeCount += shapeCount / 2 + 8;
+        if (!_kept && _shapes.Length < shapeCount) _shapes = new StaticShape[shapeCount];
+        if (_colliders.Length < shapeCount) _colliders = new Collider?[Room(shapeCount)];
         var cellCount = W * H;
-        if (_fill.Length < cellCount) _fill = new int[cellCount];
+        if (_fill.Length < cellCount) _fill = new int[Room(cellCount)];
         Array.Copy(_start, _fill, cellCount);
     }
 
@@ -189,19 +242,185 @@ internal sealed class StaticIndex
             var c = colliders[i];
             int cx0 = _cells[i * 4], cz0 = _cells[i * 4 + 1], cx1 = _cells[i * 4 + 2], cz1 = _cells[i * 4 + 3];
             var slot = _slotStart[CellIndex(cx0, cz0)]++;
-            _shapes[slot].Fill(c);
             _colliders[slot] = c;
-            var b = c.Shape.Bounds;
+            ListedBox(c, out var min, out var max);
+            if (_kept) _placed[c.Handle] = new Placement { Min = min, Max = max, X0 = cx0, Z0 = cz0, X1 = cx1, Z1 = cz1, Slot = slot, Listed = true };
+            else _shapes[slot].Fill(c);
             for (var z = cz0; z <= cz1; z++)
-                for (var x = cx0; x <= cx1; x++)
-                {
-                    var k = _fill[CellIndex(x, z)]++;
-                    _minX[k] = b.Min.X; _minY[k] = b.Min.Y; _minZ[k] = b.Min.Z;
-                    _maxX[k] = b.Max.X; _maxY[k] = b.Max.Y; _maxZ[k] = b.Max.Z;
-                    _refs[k] = (slot << 2) | (x == cx0 ? FirstColumn : 0) | (z == cz0 ? FirstRow : 0);
-                }
+                for (var x = cx0; x <= cx1; x++) Write(_fill[CellIndex(x, z)]++, slot, min, max, x == cx0, z == cz0);
         }
     }
+
+    // Writes listing k: the box, the slot and whether it lies in its collider's first column and row.
+    private void Write(int k, int slot, Vector3 min, Vector3 max, bool firstColumn, bool firstRow)
+    {
+        _minX[k] = min.X; _minY[k] = min.Y; _minZ[k] = min.Z;
+        _maxX[k] = max.X; _maxY[k] = max.Y; _maxZ[k] = max.Z;
+        _refs[k] = (slot << 2) | (firstColumn ? FirstColumn : 0) | (firstRow ? FirstRow : 0);
+        if (_kept) _owner[k] = slot;
+    }
+
+    // The box a collider is listed with: its shape's, grown by the margin when the copy is kept up in place.
+    private void ListedBox(Collider c, out Vector3 min, out Vector3 max)
+    {
+        var b = c.Shape.Bounds;
+        min = b.Min;
+        max = b.Max;
+        if (!_kept) return;
+        min -= new Vector3(MovingMargin);
+        max += new Vector3(MovingMargin);
+    }
+
+    // Fills the spare room of every cell with listings no query meets, and frees the spare shape slots.
+    private void FillSpareRoom(int shapeCount)
+    {
+        var cellCount = W * H;
+        for (var cell = 0; cell < cellCount; cell++)
+            for (var k = _start[cell] + _used[cell]; k < _start[cell + 1]; k++) Clear(k);
+        for (var slot = _colliders.Length - 1; slot >= shapeCount; slot--) _freeSlots.Push(slot);
+    }
+
+    // A listing no query meets: its box is empty, inside out.
+    private void Clear(int k)
+    {
+        _minX[k] = _minY[k] = _minZ[k] = float.PositiveInfinity;
+        _maxX[k] = _maxY[k] = _maxZ[k] = float.NegativeInfinity;
+        _refs[k] = 0;
+        _owner[k] = -1;
+    }
+
+    // ---- keeping the copy of the colliders on bodies up to date ----
+
+    // Lists a collider that joined; when it does not fit, the copy is packed afresh at the next query.
+    public void Insert(Collider c)
+    {
+        ref var at = ref _placed[c.Handle];
+        at = default;
+        if (Dirty) return;
+        ListedBox(c, out var min, out var max);
+        Place(c, ref at, min, max);
+    }
+
+    // Takes a collider that left off its cells, and gives its shape slot back.
+    public void Remove(Collider c)
+    {
+        ref var at = ref _placed[c.Handle];
+        var placed = at;
+        at = default;
+        if (Dirty || !placed.Listed) return;
+        if (placed.OnLarge)
+        {
+            _large.Remove(c);
+            return;
+        }
+        Unplace(placed);
+        _colliders[placed.Slot] = null;
+        _freeSlots.Push(placed.Slot);
+    }
+
+    // Follows a collider whose shape was rebuilt: nothing while it stays inside the box it is listed with, its
+    // boxes rewritten while it stays in the same cells, else it moves to its new cells.
+    public void Update(Collider c)
+    {
+        if (Dirty) return;
+        ref var at = ref _placed[c.Handle];
+        if (!at.Listed)
+        {
+            Insert(c);
+            return;
+        }
+        // On the short list the live bounds are tested, so nothing is kept to follow.
+        if (at.OnLarge) return;
+        var b = c.Shape.Bounds;
+        if (b.Min.X >= at.Min.X && b.Min.Y >= at.Min.Y && b.Min.Z >= at.Min.Z && b.Max.X <= at.Max.X && b.Max.Y <= at.Max.Y && b.Max.Z <= at.Max.Z) return;
+        ListedBox(c, out var min, out var max);
+        int x0 = CellOf(min.X), z0 = CellOf(min.Z), x1 = CellOf(max.X), z1 = CellOf(max.Z);
+        if (x0 == at.X0 && z0 == at.Z0 && x1 == at.X1 && z1 == at.Z1)
+        {
+            at.Min = min;
+            at.Max = max;
+            for (var z = z0; z <= z1; z++)
+                for (var x = x0; x <= x1; x++) Write(Find(CellIndex(x, z), at.Slot), at.Slot, min, max, x == x0, z == z0);
+            return;
+        }
+        var slot = at.Slot;
+        Unplace(at);
+        _colliders[slot] = null;
+        _freeSlots.Push(slot);
+        at = default;
+        Place(c, ref at, min, max);
+    }
+
+    // Lists c with the box given in the cells it covers, or marks the copy for packing when they lack room.
+    private void Place(Collider c, ref Placement at, Vector3 min, Vector3 max)
+    {
+        int x0 = CellOf(min.X), z0 = CellOf(min.Z), x1 = CellOf(max.X), z1 = CellOf(max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeCells)
+        {
+            at.Listed = at.OnLarge = true;
+            _large.Add(c);
+            return;
+        }
+        if (W == 0 || x0 < X0 || z0 < Z0 || x1 >= X0 + W || z1 >= Z0 + H)
+        {
+            Dirty = true;
+            return;
+        }
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = CellIndex(x, z);
+                if (_start[cell] + _used[cell] >= _start[cell + 1])
+                {
+                    Dirty = true;
+                    return;
+                }
+            }
+        if (_freeSlots.Count == 0) GrowSlots();
+        var slot = _freeSlots.Pop();
+        _colliders[slot] = c;
+        at = new Placement { Min = min, Max = max, X0 = x0, Z0 = z0, X1 = x1, Z1 = z1, Slot = slot, Listed = true };
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = CellIndex(x, z);
+                Write(_start[cell] + _used[cell]++, slot, min, max, x == x0, z == z0);
+            }
+    }
+
+    // Takes the listings of a placement out of its cells, the last listing of each cell filling the gap.
+    private void Unplace(in Placement at)
+    {
+        for (var z = at.Z0; z <= at.Z1; z++)
+            for (var x = at.X0; x <= at.X1; x++)
+            {
+                var cell = CellIndex(x, z);
+                var k = Find(cell, at.Slot);
+                var last = _start[cell] + --_used[cell];
+                if (k != last)
+                {
+                    _minX[k] = _minX[last]; _minY[k] = _minY[last]; _minZ[k] = _minZ[last];
+                    _maxX[k] = _maxX[last]; _maxY[k] = _maxY[last]; _maxZ[k] = _maxZ[last];
+                    _refs[k] = _refs[last];
+                    _owner[k] = _owner[last];
+                }
+                Clear(last);
+            }
+    }
+
+    // Where in the cell the listing of the slot is.
+    private int Find(int cell, int slot) => Array.IndexOf(_owner, slot, _start[cell], _used[cell]);
+
+    private void GrowSlots()
+    {
+        var old = _colliders.Length;
+        Array.Resize(ref _colliders, Math.Max(8, old * 2));
+        for (var slot = _colliders.Length - 1; slot >= old; slot--) _freeSlots.Push(slot);
+    }
+
+    // The length of an array that must hold count: the kept copy is packed again as the crowd grows and moves, so
+    // it takes twice the room, and is not made anew at every packing.
+    private int Room(int count) => _kept ? count * 2 : count;
 
     private int CellIndex(int x, int z) => (z - Z0) * W + (x - X0);
 
@@ -318,6 +537,7 @@ internal sealed class StaticIndex
     // Tests the gathered shapes and hands the sink those that touch; true when it asks to stop.
     private bool Settle(ReadOnlySpan<int> found, Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
     {
+        if (_kept) return SettleLive(found, p, r, mask, triggers, ref sink);
         var point = Vector128.Create(p.X, p.Y, p.Z, 0f);
         var anyLayer = mask == PhysicsWorld.AllLayers;
         ref var shapes = ref MemoryMarshal.GetArrayDataReference(_shapes);
@@ -327,6 +547,23 @@ internal sealed class StaticIndex
             if ((shape.Trigger && !triggers) || !shape.Touches(point, p, r)) continue;
             // The layer is read live, and only for what touches, so a layer set a moment ago counts.
             var o = shape.Collider;
+            if (!anyLayer && (mask & (1 << o.Layer)) == 0) continue;
+            if (sink.Take(o)) return true;
+        }
+        return false;
+    }
+
+    // The same for the copy of the colliders on bodies, on their own shapes as they are now.
+    private bool SettleLive(ReadOnlySpan<int> found, Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
+    {
+        var rr = r * r;
+        var anyLayer = mask == PhysicsWorld.AllLayers;
+        foreach (var listing in found)
+        {
+            var o = _colliders[listing >> 2]!;
+            if (o.IsTrigger && !triggers) continue;
+            var q = o.Shape.ClosestPoint(p, out var inside);
+            if (!inside && Vector3.DistanceSquared(q, p) > rr) continue;
             if (!anyLayer && (mask & (1 << o.Layer)) == 0) continue;
             if (sink.Take(o)) return true;
         }

@@ -214,6 +214,10 @@ public sealed class SceneObject : EngineObject
 
     internal List<Component> ComponentList => _components;
 
+    // Goes up whenever a component joins or leaves (or is destroyed with the object), so that a look-up of
+    // components kept elsewhere knows when to look again.
+    internal int ComponentsVersion { get; private set; }
+
     internal bool InternalActiveInHierarchy => _activeInHierarchy;
 
     private Component Attach(Component component)
@@ -223,6 +227,7 @@ public sealed class SceneObject : EngineObject
         if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} is already attached to {component.SceneObject.Name}.");
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
         if (ActiveInHierarchy) component.OnObjectActivated();
         return component;
     }
@@ -318,6 +323,7 @@ public sealed class SceneObject : EngineObject
             c.RunDestroy();
             c.IsDestroyed = true;
         }
+        o.ComponentsVersion++;
         var children = o.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) DestroySubtree(children[i].SceneObject);
         o.IsDestroyed = true;
@@ -337,5 +343,6 @@ public sealed class SceneObject : EngineObject
         component.RunDestroy();
         component.IsDestroyed = true;
         _components.Remove(component);
+        ComponentsVersion++;
     }
 }

@@ -208,6 +208,7 @@ public sealed class Sequence : Tween
             if (ReferenceEquals(s, tween)) throw new ArgumentException("A sequence cannot contain itself.", nameof(tween));
         }
         if (tween.IsInSequence) throw new ArgumentException($"{tween.Describe()} is already a step of a sequence.", nameof(tween));
+        if (tween.IsPooled) throw new ArgumentException($"{tween.Describe()} is pooled and cannot be a step of a sequence.", nameof(tween));
         if (!tween.IsActive) throw new ArgumentException($"{tween.Describe()} was killed and cannot be added to a sequence.", nameof(tween));
         if (tween.IsStarted) throw new ArgumentException($"{tween.Describe()} has already started on its own and cannot be added to a sequence.", nameof(tween));
     }

@@ -42,28 +42,32 @@ public static class TargetTweens
     public static Tween TweenColor(this IColorTarget target, Color end, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Make(new ColorTweener(() => target.Color, c => target.Color = c, end, Tweens.CheckDuration(duration)), target);
+        return Tweens.On<ColorTweener, Color>(target, static s => ((IColorTarget)s!).Color, static (s, c) => ((IColorTarget)s!).Color = c, end, duration);
     }
 
     /// <summary>Tweens only the alpha, leaving red, green and blue free for other tweens.</summary>
     public static Tween TweenFade(this IColorTarget target, float endAlpha, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Make(new FloatTweener(() => target.Color.A, a => target.Color = target.Color.WithAlpha(a), endAlpha, Tweens.CheckDuration(duration)), target);
+        return Tweens.On<FloatTweener, float>(target, static s => ((IColorTarget)s!).Color.A, static (s, a) =>
+        {
+            var t = (IColorTarget)s!;
+            t.Color = t.Color.WithAlpha(a);
+        }, endAlpha, duration);
     }
 
     /// <summary>Tweens how full the target is.</summary>
     public static Tween TweenFill(this IFillTarget target, float end, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Make(new FloatTweener(() => target.Fill, f => target.Fill = f, end, Tweens.CheckDuration(duration)), target);
+        return Tweens.On<FloatTweener, float>(target, static s => ((IFillTarget)s!).Fill, static (s, f) => ((IFillTarget)s!).Fill = f, end, duration);
     }
 
     /// <summary>Tweens the size.</summary>
     public static Tween TweenSize(this ISizeTarget target, Vector2 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return Make(new Vector2Tweener(() => target.Size, s => target.Size = s, end, Tweens.CheckDuration(duration)), target);
+        return Tweens.On<Vector2Tweener, Vector2>(target, static s => ((ISizeTarget)s!).Size, static (s, size) => ((ISizeTarget)s!).Size = size, end, duration);
     }
 
     /// <summary>
@@ -75,11 +79,5 @@ public static class TargetTweens
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(end);
         return Tweens.Register(new TextTweener(target, end, Tweens.CheckDuration(duration)));
-    }
-
-    private static Tween Make(Tween tween, object target)
-    {
-        tween.Target = target;
-        return Tweens.Register(tween);
     }
 }

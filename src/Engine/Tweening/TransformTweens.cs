@@ -14,15 +14,13 @@ public static class TransformTweens
     /// <summary>Moves to a world position.</summary>
     public static Tween TweenMove(this Transform transform, Vector3 end, float duration)
     {
-        var t = Check(transform);
-        return Make(new Vector3Tweener(() => t.Position, v => t.Position = v, end, Tweens.CheckDuration(duration)), t);
+        return Tweens.On<Vector3Tweener, Vector3>(Check(transform), static t => ((Transform)t!).Position, static (t, v) => ((Transform)t!).Position = v, end, duration);
     }
 
     /// <summary>Moves to a position relative to the parent.</summary>
     public static Tween TweenLocalMove(this Transform transform, Vector3 end, float duration)
     {
-        var t = Check(transform);
-        return Make(new Vector3Tweener(() => t.LocalPosition, v => t.LocalPosition = v, end, Tweens.CheckDuration(duration)), t);
+        return Tweens.On<Vector3Tweener, Vector3>(Check(transform), static t => ((Transform)t!).LocalPosition, static (t, v) => ((Transform)t!).LocalPosition = v, end, duration);
     }
 
     /// <summary>Moves along world X only; the other axes stay free for other tweens.</summary>
@@ -49,8 +47,7 @@ public static class TransformTweens
     /// <summary>Turns the shortest way to a world rotation.</summary>
     public static Tween TweenRotate(this Transform transform, Quaternion end, float duration)
     {
-        var t = Check(transform);
-        return Make(new QuaternionTweener(() => t.Rotation, q => t.Rotation = q, end, Tweens.CheckDuration(duration)), t);
+        return Tweens.On<QuaternionTweener, Quaternion>(Check(transform), ReadRotation, WriteRotation, end, duration);
     }
 
     /// <summary>Turns the shortest way to a rotation relative to the parent, given as Euler degrees.</summary>
@@ -59,8 +56,7 @@ public static class TransformTweens
     /// <summary>Turns the shortest way to a rotation relative to the parent.</summary>
     public static Tween TweenLocalRotate(this Transform transform, Quaternion end, float duration)
     {
-        var t = Check(transform);
-        return Make(new QuaternionTweener(() => t.LocalRotation, q => t.LocalRotation = q, end, Tweens.CheckDuration(duration)), t);
+        return Tweens.On<QuaternionTweener, Quaternion>(Check(transform), static t => ((Transform)t!).LocalRotation, static (t, q) => ((Transform)t!).LocalRotation = q, end, duration);
     }
 
     /// <summary>
@@ -78,22 +74,19 @@ public static class TransformTweens
     {
         var t = Check(transform);
         var upward = up ?? MathX.Up;
-        var tween = new QuaternionTweener(() => t.Rotation, q => t.Rotation = q, Quaternion.Identity, Tweens.CheckDuration(duration))
+        var tween = Tweens.On<QuaternionTweener, Quaternion>(t, ReadRotation, WriteRotation, Quaternion.Identity, duration);
+        tween.EndFromStart = current =>
         {
-            EndFromStart = current =>
-            {
-                var direction = point - t.Position;
-                return direction.LengthSquared() > 1e-12f ? MathX.LookRotation(direction, upward) : current;
-            },
+            var direction = point - t.Position;
+            return direction.LengthSquared() > 1e-12f ? MathX.LookRotation(direction, upward) : current;
         };
-        return Make(tween, t);
+        return tween;
     }
 
     /// <summary>Scales to a local scale.</summary>
     public static Tween TweenScale(this Transform transform, Vector3 end, float duration)
     {
-        var t = Check(transform);
-        return Make(new Vector3Tweener(() => t.LocalScale, v => t.LocalScale = v, end, Tweens.CheckDuration(duration)), t);
+        return Tweens.On<Vector3Tweener, Vector3>(Check(transform), static t => ((Transform)t!).LocalScale, static (t, v) => ((Transform)t!).LocalScale = v, end, duration);
     }
 
     /// <summary>Scales uniformly to <paramref name="end"/> on every axis.</summary>
@@ -241,13 +234,13 @@ public static class TransformTweens
         Action<float> setter = local
             ? v => t.LocalPosition = WithComponent(t.LocalPosition, axis, v)
             : v => t.Position = WithComponent(t.Position, axis, v);
-        return Make(new FloatTweener(getter, setter, end, Tweens.CheckDuration(duration)), t);
+        return Aimed(Tweens.Value<FloatTweener, float>(getter, setter, end, duration), t);
     }
 
     private static Tween ScaleAxis(Transform transform, int axis, float end, float duration)
     {
         var t = Check(transform);
-        return Make(new FloatTweener(() => Component(t.LocalScale, axis), v => t.LocalScale = WithComponent(t.LocalScale, axis, v), end, Tweens.CheckDuration(duration)), t);
+        return Aimed(Tweens.Value<FloatTweener, float>(() => Component(t.LocalScale, axis), v => t.LocalScale = WithComponent(t.LocalScale, axis, v), end, duration), t);
     }
 
     private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
@@ -260,10 +253,13 @@ public static class TransformTweens
         return v;
     }
 
-    private static Tween Make(Tween tween, Transform transform)
+    private static readonly Func<object?, Quaternion> ReadRotation = static t => ((Transform)t!).Rotation;
+    private static readonly Action<object?, Quaternion> WriteRotation = static (t, q) => ((Transform)t!).Rotation = q;
+
+    private static Tween Aimed(Tween tween, Transform transform)
     {
         tween.Target = transform;
-        return Tweens.Register(tween);
+        return tween;
     }
 
     private static Transform Check(Transform transform)

@@ -136,6 +136,15 @@ public abstract class Tween
 
     internal TweenManager? Manager { get; set; }
 
+    // Goes up each time the tween is taken back for reuse, so that a handle to its earlier life no longer reaches it.
+    internal int Generation { get; private set; }
+
+    // Whether the tween goes back for reuse once it is killed: its maker keeps a handle to it, not the tween.
+    internal bool IsPooled { get; set; }
+
+    // Whether this kind of tween can be reset and used again.
+    internal virtual bool CanRecycle => false;
+
     internal Sequence? Parent { get; private set; }
 
     internal Action? StartCallback { get; set; }
@@ -277,6 +286,46 @@ public abstract class Tween
     /// <summary>Called once the tween is killed, after <c>OnKill</c>.</summary>
     private protected virtual void OnKilled()
     {
+    }
+
+    /// <summary>Takes a killed tween back: a new generation, and every setting and state as a new tween has them.</summary>
+    internal void Recycle()
+    {
+        Generation++;
+        ResetForReuse();
+    }
+
+    /// <summary>Puts everything back as a newly made tween has it; kinds with state of their own clear it too.</summary>
+    private protected virtual void ResetForReuse()
+    {
+        _loopTime = 0;
+        _delayElapsed = 0;
+        _loopIndex = 0;
+        _completedLoops = 0;
+        _started = false;
+        _complete = false;
+        _killed = false;
+        _playing = true;
+        _timeScale = 1f;
+        Target = null;
+        Duration = 0f;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Ease = Ease.OutQuad;
+        Curve = null;
+        IsUnscaled = false;
+        UpdateMode = TweenUpdate.Frame;
+        Id = null;
+        Link = null;
+        IsRelative = false;
+        IsFrom = false;
+        AutoKill = true;
+        Manager = null;
+        Parent = null;
+        IsPooled = false;
+        StartCallback = UpdateCallback = StepCompleteCallback = CompleteCallback = KillCallback = null;
+        Version++;
     }
 
     /// <summary>Runs a callback, logging whatever it throws.</summary>

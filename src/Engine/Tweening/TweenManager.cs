@@ -7,11 +7,13 @@ namespace Engine.Tweening;
 /// <summary>
 /// The tweens of one runtime: a plain list walked once per tween point of the frame and once per fixed step.
 /// Killed tweens and tweens taken into sequences are only flagged while the list is walked and dropped in one
-/// pass afterwards, so the walk never allocates or shifts entries.
+/// pass afterwards, so the walk never allocates or shifts entries. Pooled tweens dropped that way are kept, by kind,
+/// for the next tween of their kind to be made.
 /// </summary>
 internal sealed class TweenManager
 {
     private readonly List<Tween> _tweens = new(64);
+    private readonly Dictionary<Type, Stack<Tween>> _spare = new();
     private bool _dirty;
 
     public TweenManager(EngineRuntime runtime)
@@ -28,6 +30,10 @@ internal sealed class TweenManager
 
     /// <summary>Live tweens that run on their own (a sequence counts once, its steps not at all).</summary>
     public int LiveCount { get; private set; }
+
+    /// <summary>A tween of kind <typeparamref name="T"/> given back earlier, or a new one.</summary>
+    public T Rent<T>() where T : Tween, new()
+        => _spare.TryGetValue(typeof(T), out var spare) && spare.Count > 0 ? (T)spare.Pop() : new T();
 
     public T Add<T>(T tween) where T : Tween
     {
@@ -171,7 +177,26 @@ internal sealed class TweenManager
 
     private void Compact()
     {
-        _tweens.RemoveAll(static t => !t.IsActive || t.IsInSequence);
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsActive && !t.IsInSequence)
+            {
+                _tweens[kept++] = t;
+                continue;
+            }
+            if (!t.IsActive && t.IsPooled && t.CanRecycle && !t.IsInSequence) GiveBack(t);
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
         _dirty = false;
+    }
+
+    private void GiveBack(Tween t)
+    {
+        t.Recycle();
+        var kind = t.GetType();
+        if (!_spare.TryGetValue(kind, out var spare)) _spare[kind] = spare = new Stack<Tween>();
+        spare.Push(t);
     }
 }

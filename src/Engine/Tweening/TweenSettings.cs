@@ -103,6 +103,19 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Lets the tween be reused once it is killed (when it finishes, is killed, or dies with its target), so that
+    /// tweens made again and again make nothing new, and gives the handle to keep in its place. Call it last, once
+    /// the tween is set up: from then on only the handle may be kept and used, since the tween itself may already be
+    /// another's. A pooled tween cannot be a step of a sequence.
+    /// </summary>
+    public static TweenHandle Pooled<T>(this T tween) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        tween.IsPooled = true;
+        return new TweenHandle(tween);
+    }
+
     /// <summary>Called once when the tween starts, after its delay, right after the start values are read.</summary>
     public static T OnStart<T>(this T tween, Action? callback) where T : Tween
     {

@@ -15,33 +15,33 @@ public static class Tweens
 
     /// <summary>Tweens a float from its value at the start to <paramref name="end"/> over <paramref name="duration"/> seconds.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float end, float duration)
-        => Register(new FloatTweener(getter, setter, end, CheckDuration(duration)));
+        => Value<FloatTweener, float>(getter, setter, end, duration);
 
     /// <summary>
     /// Tweens a whole number: the eased value is rounded to the nearest whole number (halves away from zero), and
     /// the setter is called with it on every update. A linear tween from 10 to 0 over 10 seconds counts down.
     /// </summary>
     public static Tween To(Func<int> getter, Action<int> setter, int end, float duration)
-        => Register(new IntTweener(getter, setter, end, CheckDuration(duration)));
+        => Value<IntTweener, int>(getter, setter, end, duration);
 
     /// <summary>Tweens a 2D vector.</summary>
     public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
-        => Register(new Vector2Tweener(getter, setter, end, CheckDuration(duration)));
+        => Value<Vector2Tweener, Vector2>(getter, setter, end, duration);
 
     /// <summary>Tweens a 3D vector.</summary>
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
-        => Register(new Vector3Tweener(getter, setter, end, CheckDuration(duration)));
+        => Value<Vector3Tweener, Vector3>(getter, setter, end, duration);
 
     /// <summary>Tweens a colour, all four channels.</summary>
     public static Tween To(Func<Color> getter, Action<Color> setter, Color end, float duration)
-        => Register(new ColorTweener(getter, setter, end, CheckDuration(duration)));
+        => Value<ColorTweener, Color>(getter, setter, end, duration);
 
     /// <summary>
     /// Tweens a rotation along the shortest way. Relative ends are turns about the rotation's own axes; for turns
     /// of more than half a circle use <see cref="TransformTweens.TweenRotateBy"/>.
     /// </summary>
     public static Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
-        => Register(new QuaternionTweener(getter, setter, end, CheckDuration(duration)));
+        => Value<QuaternionTweener, Quaternion>(getter, setter, end, duration);
 
     /// <summary>
     /// Calls <paramref name="action"/> after <paramref name="delay"/> seconds of scaled time, or of unscaled time
@@ -51,7 +51,9 @@ public static class Tweens
     public static Tween DelayedCall(float delay, Action action, bool realTime = false)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return Register(new CallTween(action)).SetDelay(delay).SetUnscaled(realTime);
+        var call = Rent<CallTween>();
+        call.Setup(action);
+        return Register(call).SetDelay(delay).SetUnscaled(realTime);
     }
 
     /// <summary>An empty sequence to fill with <see cref="Sequence.Append"/> and friends; it starts like any tween.</summary>
@@ -80,6 +82,35 @@ public static class Tweens
     public static int Play(object targetOrId) => targetOrId is null ? 0 : TweenManager.Existing?.SetPlaying(targetOrId, true) ?? 0;
 
     internal static T Register<T>(T tween) where T : Tween => TweenManager.Current.Add(tween);
+
+    // A tween of the kind, reused when one was given back.
+    internal static T Rent<T>() where T : Tween, new() => TweenManager.Current.Rent<T>();
+
+    // A value tween through a caller's getter and setter.
+    internal static Tween Value<TTween, TValue>(Func<TValue> getter, Action<TValue> setter, TValue end, float duration)
+        where TTween : ValueTweener<TValue>, new()
+        where TValue : struct
+    {
+        duration = CheckDuration(duration);
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var tween = Rent<TTween>();
+        tween.Setup(getter, setter, end, duration);
+        return Register(tween);
+    }
+
+    // A value tween on subject, read and written by functions that take it (static ones make nothing new); the
+    // subject is its target.
+    internal static TTween On<TTween, TValue>(object subject, Func<object?, TValue> read, Action<object?, TValue> write, TValue end, float duration)
+        where TTween : ValueTweener<TValue>, new()
+        where TValue : struct
+    {
+        duration = CheckDuration(duration);
+        var tween = Rent<TTween>();
+        tween.Setup(subject, read, write, end, duration);
+        tween.Target = subject;
+        return Register(tween);
+    }
 
     internal static float CheckDuration(float duration)
     {

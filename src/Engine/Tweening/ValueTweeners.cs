@@ -4,24 +4,23 @@ using Engine.Maths;
 namespace Engine.Tweening;
 
 /// <summary>
-/// Tweens a value of type <typeparamref name="T"/> through a getter and a setter. One sealed subclass per value
-/// type does the maths, so the update path neither boxes nor allocates.
+/// Tweens a value of type <typeparamref name="T"/>, read and written through a pair of functions that take the object
+/// they act on, so that the helpers for transforms and targets need no closure of their own; a caller's getter and
+/// setter are such a pair too. One sealed subclass per value type does the maths, so the update path neither boxes
+/// nor allocates. Made through <see cref="Tweens.Rent{T}"/>, which hands out a recycled one when it can.
 /// </summary>
 internal abstract class ValueTweener<T> : Tweener where T : struct
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
-    private readonly T _endArgument;
+    private static readonly Func<object?, T> ReadThrough = static getter => ((Func<T>)getter!)();
+    private static readonly Action<object?, T> WriteThrough = static (setter, value) => ((Action<T>)setter!)(value);
+
+    private object? _readFrom;
+    private Func<object?, T>? _read;
+    private object? _writeTo;
+    private Action<object?, T>? _write;
+    private T _endArgument;
     private T _start;
     private T _end;
-
-    protected ValueTweener(Func<T> getter, Action<T> setter, T end, float duration)
-    {
-        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
-        _endArgument = end;
-        Duration = duration;
-    }
 
     /// <summary>Works the end value out from the value at the start, for ends known only then (facing a point).</summary>
     internal Func<T, T>? EndFromStart { get; set; }
@@ -30,9 +29,43 @@ internal abstract class ValueTweener<T> : Tweener where T : struct
 
     internal T EndValue => _end;
 
+    internal override bool CanRecycle => true;
+
+    /// <summary>Reads through <paramref name="getter"/> and writes through <paramref name="setter"/>.</summary>
+    internal void Setup(Func<T> getter, Action<T> setter, T end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        Setup(getter, ReadThrough, setter, WriteThrough, end, duration);
+    }
+
+    /// <summary>Reads with <paramref name="read"/>(<paramref name="subject"/>) and writes with <paramref name="write"/>(<paramref name="subject"/>, value).</summary>
+    internal void Setup(object subject, Func<object?, T> read, Action<object?, T> write, T end, float duration)
+        => Setup(subject, read, subject, write, end, duration);
+
+    private void Setup(object readFrom, Func<object?, T> read, object writeTo, Action<object?, T> write, T end, float duration)
+    {
+        _readFrom = readFrom;
+        _read = read;
+        _writeTo = writeTo;
+        _write = write;
+        _endArgument = end;
+        Duration = duration;
+    }
+
+    private protected override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        _readFrom = _writeTo = null;
+        _read = null;
+        _write = null;
+        _endArgument = _start = _end = default;
+        EndFromStart = null;
+    }
+
     private protected override void CaptureStart()
     {
-        var current = _getter();
+        var current = _read!(_readFrom);
         var target = EndFromStart is not null ? EndFromStart(current) : IsRelative ? Offset(current, _endArgument) : _endArgument;
         if (IsFrom)
         {
@@ -50,7 +83,7 @@ internal abstract class ValueTweener<T> : Tweener where T : struct
     {
         var value = Lerp(_start, _end, eased);
         if (increments != 0) value = Offset(value, Change(_start, _end, increments));
-        _setter(value);
+        _write!(_writeTo, value);
     }
 
     /// <summary>The value at <paramref name="t"/> between <paramref name="a"/> (t = 0) and <paramref name="b"/> (t = 1), exact at both ends; t may overshoot.</summary>
@@ -63,8 +96,7 @@ internal abstract class ValueTweener<T> : Tweener where T : struct
     protected abstract T Change(T from, T to, int times);
 }
 
-internal sealed class FloatTweener(Func<float> getter, Action<float> setter, float end, float duration)
-    : ValueTweener<float>(getter, setter, end, duration)
+internal sealed class FloatTweener : ValueTweener<float>
 {
     // a(1-t) + bt rather than a + (b-a)t: the ends come out exact.
     protected override float Lerp(float a, float b, float t) => a * (1f - t) + b * t;
@@ -73,24 +105,21 @@ internal sealed class FloatTweener(Func<float> getter, Action<float> setter, flo
 }
 
 /// <summary>Whole numbers: the eased value is rounded to the nearest, halves away from zero.</summary>
-internal sealed class IntTweener(Func<int> getter, Action<int> setter, int end, float duration)
-    : ValueTweener<int>(getter, setter, end, duration)
+internal sealed class IntTweener : ValueTweener<int>
 {
     protected override int Lerp(int a, int b, float t) => (int)Math.Round(a + ((double)b - a) * t, MidpointRounding.AwayFromZero);
     protected override int Offset(int value, int by) => value + by;
     protected override int Change(int from, int to, int times) => (to - from) * times;
 }
 
-internal sealed class Vector2Tweener(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
-    : ValueTweener<Vector2>(getter, setter, end, duration)
+internal sealed class Vector2Tweener : ValueTweener<Vector2>
 {
     protected override Vector2 Lerp(Vector2 a, Vector2 b, float t) => a * (1f - t) + b * t;
     protected override Vector2 Offset(Vector2 value, Vector2 by) => value + by;
     protected override Vector2 Change(Vector2 from, Vector2 to, int times) => (to - from) * times;
 }
 
-internal sealed class Vector3Tweener(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
-    : ValueTweener<Vector3>(getter, setter, end, duration)
+internal sealed class Vector3Tweener : ValueTweener<Vector3>
 {
     protected override Vector3 Lerp(Vector3 a, Vector3 b, float t) => a * (1f - t) + b * t;
     protected override Vector3 Offset(Vector3 value, Vector3 by) => value + by;
@@ -98,8 +127,7 @@ internal sealed class Vector3Tweener(Func<Vector3> getter, Action<Vector3> sette
 }
 
 /// <summary>All four channels, alpha included.</summary>
-internal sealed class ColorTweener(Func<Color> getter, Action<Color> setter, Color end, float duration)
-    : ValueTweener<Color>(getter, setter, end, duration)
+internal sealed class ColorTweener : ValueTweener<Color>
 {
     protected override Color Lerp(Color a, Color b, float t)
     {
@@ -117,8 +145,7 @@ internal sealed class ColorTweener(Func<Color> getter, Action<Color> setter, Col
 /// Rotations, along the shortest way (spherical interpolation). A relative end is a turn about the rotation's
 /// own axes (start × offset); incremental loops repeat the turn from start to end.
 /// </summary>
-internal sealed class QuaternionTweener(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
-    : ValueTweener<Quaternion>(getter, setter, end, duration)
+internal sealed class QuaternionTweener : ValueTweener<Quaternion>
 {
     protected override Quaternion Lerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, t);
 
@@ -139,11 +166,18 @@ internal sealed class QuaternionTweener(Func<Quaternion> getter, Action<Quaterni
 /// <summary>Nothing to show: a delay that ends in a call (<see cref="Tweens.DelayedCall"/>).</summary>
 internal sealed class CallTween : Tweener
 {
-    private readonly Action _action;
+    private Action? _action;
 
-    public CallTween(Action action)
+    public CallTween() => Ease = Ease.Linear;
+
+    internal override bool CanRecycle => true;
+
+    internal void Setup(Action action) => _action = action ?? throw new ArgumentNullException(nameof(action));
+
+    private protected override void ResetForReuse()
     {
-        _action = action ?? throw new ArgumentNullException(nameof(action));
+        base.ResetForReuse();
+        _action = null;
         Ease = Ease.Linear;
     }
 

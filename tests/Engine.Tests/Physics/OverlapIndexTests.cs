@@ -167,4 +167,71 @@ public sealed class OverlapIndexTests : IDisposable
         Assert.Equal(1, World.OverlapSphere(at, 1f, buffer));
         Assert.Same(o.GetComponent<SphereCollider>(), buffer[0]);
     }
+
+    // Bodies that creep, jump across cells, crowd into one cell, leave and come back, step after step: what a query
+    // finds must follow them exactly.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Sphere_overlaps_follow_bodies_that_move_come_and_go(int seed)
+    {
+        var random = new Random(seed);
+        float Next(float span) => (float)(random.NextDouble() * 2 - 1) * span;
+        var bodies = new List<Collider>();
+        for (var i = 0; i < 120; i++)
+        {
+            var o = new SceneObject($"b{i}");
+            o.Transform.Position = new Vector3(Next(60), Next(2), Next(60));
+            Collider c = (i % 3) switch
+            {
+                0 => o.AddComponent<SphereCollider>(),
+                1 => o.AddComponent<CapsuleCollider>(),
+                _ => o.AddComponent<BoxCollider>(),
+            };
+            c.IsTrigger = i % 4 == 0;
+            o.Layer = i % 2;
+            o.AddComponent<RigidBody>().IsKinematic = true;
+            bodies.Add(c);
+        }
+        Make.Ball("post", new Vector3(3, 0, 3));
+        var buffer = new Collider[200];
+        for (var step = 0; step < 40; step++)
+        {
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var t = bodies[i].Transform;
+                var roll = random.Next(10);
+                if (roll < 5) t.Position += new Vector3(Next(0.3f), 0, Next(0.3f));
+                else if (roll < 7) t.Position = new Vector3(Next(200), Next(2), Next(200));
+                else if (roll < 8) t.Position = new Vector3(5 + Next(1), 0, 5 + Next(1));
+                else if (roll < 9) bodies[i].SceneObject.SetActive(!bodies[i].SceneObject.ActiveSelf);
+            }
+            _host.Step();
+            for (var q = 0; q < 30; q++)
+            {
+                var center = q % 3 == 0 ? new Vector3(5 + Next(2), 0, 5 + Next(2)) : new Vector3(Next(100), Next(2), Next(100));
+                var radius = 0.5f + Math.Abs(Next(12));
+                var mask = q % 2 == 0 ? PhysicsWorld.AllLayers : 0b10;
+                var n = World.OverlapSphere(center, radius, buffer, mask);
+                var found = buffer.Take(n).Select(c => c.Name).OrderBy(x => x, StringComparer.Ordinal).ToArray();
+                Assert.Equal(BruteForce(center, radius, mask), found);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_body_moved_by_hand_and_measured_is_found_where_it_now_is_before_the_next_step()
+    {
+        var ball = Make.Ball("ball", Vector3.Zero);
+        ball.Body(kinematic: true);
+        _host.Step();
+        var buffer = new Collider[4];
+        Assert.Equal(1, World.OverlapSphere(Vector3.Zero, 1f, buffer));
+
+        ball.Transform.Position = new Vector3(40, 0, 0);
+        Assert.Equal(40f, ball.Bounds.Center.X, 3);
+
+        Assert.Equal(0, World.OverlapSphere(Vector3.Zero, 1f, buffer));
+        Assert.Equal(1, World.OverlapSphere(new Vector3(40, 0, 0), 1f, buffer));
+    }
 }

@@ -124,3 +124,95 @@ public sealed class TriggerTests : IDisposable
         Assert.True(zone.Bounds.Contains(foot.Transform.Position));
     }
 }
+
+// Several overlaps at once, in one journal: the order of the calls across pairs and steps, and who hears them as
+// listeners come and go.
+public sealed class TriggerOrderTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(0.02f);
+    private readonly List<string> _log = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private ContactJournal Hear(Collider c, string label)
+    {
+        var journal = c.Journal(label);
+        journal.Lines = _log;
+        return journal;
+    }
+
+    private SphereCollider Visitor(string name, float x)
+    {
+        var v = Make.Ball(name, new Vector3(x, 0, 0));
+        v.Body(kinematic: true);
+        Hear(v, name);
+        return v;
+    }
+
+    private string[] Step()
+    {
+        _log.Clear();
+        _host.Step();
+        return _log.ToArray();
+    }
+
+    [Fact]
+    public void Exits_of_the_last_step_come_before_the_enters_found_in_this_one_and_a_zone_switched_off_lets_everyone_go()
+    {
+        var zone = Make.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        Hear(zone, "zone");
+        var a = Visitor("a", 10);
+        var b = Visitor("b", 20);
+        var c = Visitor("c", 30);
+        Step();
+
+        a.Transform.Position = Vector3.Zero;
+        b.Transform.Position = new Vector3(1, 0, 0);
+        Assert.Equal(new[] { "a:enter:zone", "zone:enter:a", "b:enter:zone", "zone:enter:b" }, Step());
+        Assert.Equal(new[] { "a:stay:zone", "zone:stay:a", "b:stay:zone", "zone:stay:b" }, Step());
+
+        b.Transform.Position = new Vector3(20, 0, 0);
+        c.Transform.Position = new Vector3(-1, 0, 0);
+        Assert.Equal(new[] { "b:exit:zone", "zone:exit:b", "a:stay:zone", "zone:stay:a", "c:enter:zone", "zone:enter:c" }, Step());
+
+        zone.Enabled = false;
+        Assert.Equal(new[] { "a:exit:zone", "zone:exit:a", "c:exit:zone", "zone:exit:c" }, Step());
+        Assert.Empty(Step());
+
+        zone.Enabled = true;
+        c.Enabled = false;
+        Assert.Equal(new[] { "a:enter:zone", "zone:enter:a" }, Step());
+        Assert.Equal(new[] { "a:stay:zone", "zone:stay:a" }, Step());
+    }
+
+    [Fact]
+    public void Listeners_added_or_destroyed_during_an_overlap_hear_from_the_next_step_on()
+    {
+        var zone = Make.Box("zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+        var root = new SceneObject("hero");
+        root.Transform.Position = new Vector3(10, 0, 0);
+        root.AddComponent<RigidBody>().IsKinematic = true;
+        var foot = new SceneObject("foot");
+        foot.Transform.SetParent(root.Transform, keepWorldPose: false);
+        var footCollider = foot.AddComponent<SphereCollider>();
+        var footLog = Hear(footCollider, "foot");
+        Step();
+        root.Transform.Position = Vector3.Zero;
+        Assert.Equal(new[] { "foot:enter:zone" }, Step());
+
+        var heroLog = root.AddComponent<ContactJournal>();
+        heroLog.Label = "hero";
+        heroLog.Lines = _log;
+        var zoneLog = Hear(zone, "zone");
+        Assert.Equal(new[] { "foot:stay:zone", "hero:stay:zone", "zone:stay:foot" }, Step());
+
+        EngineObject.Destroy(footLog);
+        zoneLog.Enabled = false;
+        _host.Step();
+        Assert.Equal(new[] { "hero:stay:zone" }, Step());
+
+        zoneLog.Enabled = true;
+        root.Transform.Position = new Vector3(10, 0, 0);
+        Assert.Equal(new[] { "hero:exit:zone", "zone:exit:foot" }, Step());
+    }
+}

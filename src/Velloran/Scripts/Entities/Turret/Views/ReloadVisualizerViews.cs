@@ -27,8 +27,9 @@ public sealed class AnimationReloadVisualizerView : ReloadVisualizerView
     [Serialized] private Image? _reloadProgressFill;
     [Serialized] private CanvasGroup? _reloadGroup;
 
-    private Tween? _showHideTween;
-    private Tween? _reloadScaleTween;
+    // Handles, not tweens: the fades and swells come back at every reload, so their tweens are pooled.
+    private TweenHandle _showHideTween;
+    private TweenHandle _reloadScaleTween;
     private bool _flicking;
     private float _flickElapsed;
     private Color _flickFromColor;
@@ -76,20 +77,20 @@ public sealed class AnimationReloadVisualizerView : ReloadVisualizerView
 
     private void Show()
     {
-        _showHideTween?.Kill();
+        _showHideTween.Kill();
         if (_reloadGroup is null) return;
-        _showHideTween = _reloadGroup.TweenFade(1f, Tuning.AppearanceDuration).SetEase(Tuning.AppearanceCurve);
+        _showHideTween = _reloadGroup.TweenFade(1f, Tuning.AppearanceDuration).SetEase(Tuning.AppearanceCurve).Pooled();
     }
 
     private void Hide(Action? onComplete)
     {
-        _showHideTween?.Kill();
+        _showHideTween.Kill();
         if (_reloadGroup is null)
         {
             onComplete?.Invoke();
             return;
         }
-        _showHideTween = _reloadGroup.TweenFade(0f, Tuning.AppearanceDuration).SetEase(Tuning.AppearanceCurve).OnComplete(onComplete);
+        _showHideTween = _reloadGroup.TweenFade(0f, Tuning.AppearanceDuration).SetEase(Tuning.AppearanceCurve).OnComplete(onComplete).Pooled();
     }
 
     /// <summary>Whether the fill flickers now.</summary>
@@ -135,9 +136,9 @@ public sealed class AnimationReloadVisualizerView : ReloadVisualizerView
 
     private void ScaleTo(float scale)
     {
-        _reloadScaleTween?.Kill();
+        _reloadScaleTween.Kill();
         if (_reloadScaler is null) return;
-        _reloadScaleTween = _reloadScaler.TweenScale(scale, Tuning.ReloadScaleDuration).SetEase(Tuning.ReloadScaleCurve);
+        _reloadScaleTween = _reloadScaler.TweenScale(scale, Tuning.ReloadScaleDuration).SetEase(Tuning.ReloadScaleCurve).Pooled();
     }
 }
 
@@ -146,7 +147,7 @@ public sealed class ProgressBarReloadVisualizerView : ReloadVisualizerView
 {
     [Serialized] private Image? _reloadProgressFill;
 
-    private Tween? _smoothProgressUpdate;
+    private TweenHandle _smoothProgressUpdate;
     private float _refill;
     private Action<GeneralTurretData>? _onReloadStart;
     private Action<float>? _onUpdate;
@@ -159,7 +160,7 @@ public sealed class ProgressBarReloadVisualizerView : ReloadVisualizerView
     {
         _onReloadStart = StartReload;
         _onUpdate = SetFill;
-        _onSmoothly = () => _smoothProgressUpdate?.Kill();
+        _onSmoothly = () => _smoothProgressUpdate.Kill();
         _getRefill = () => _refill;
         _setRefill = value =>
         {
@@ -186,9 +187,9 @@ public sealed class ProgressBarReloadVisualizerView : ReloadVisualizerView
 
     private void StartReload(GeneralTurretData data)
     {
-        _smoothProgressUpdate?.Kill(complete: true);
+        _smoothProgressUpdate.Kill(complete: true);
         _refill = 0f;
-        _smoothProgressUpdate = Tweens.To(_getRefill!, _setRefill!, 1f, data.Reload.AmmoReloadTime).SetDelay(data.Reload.AmmoReloadStartDelay);
+        _smoothProgressUpdate = Tweens.To(_getRefill!, _setRefill!, 1f, data.Reload.AmmoReloadTime).SetDelay(data.Reload.AmmoReloadStartDelay).Pooled();
     }
 
     private void SetFill(float value)
@@ -205,7 +206,7 @@ public sealed class ProgressTextReloadVisualizerView : ReloadVisualizerView
 
     [Serialized] private Label? _progressText;
 
-    private Tween? _smoothTextUpdate;
+    private TweenHandle _smoothTextUpdate;
     private float _secondsLeft;
     private Action<GeneralTurretData>? _onReloadStart;
     private Action<float>? _onUpdate;
@@ -219,7 +220,7 @@ public sealed class ProgressTextReloadVisualizerView : ReloadVisualizerView
     {
         _onReloadStart = StartReload;
         _onUpdate = value => SetText(PercentText(value));
-        _onSmoothly = () => _smoothTextUpdate?.Kill();
+        _onSmoothly = () => _smoothTextUpdate.Kill();
         _getSecondsLeft = () => _secondsLeft;
         _setSecondsLeft = value =>
         {
@@ -253,12 +254,13 @@ public sealed class ProgressTextReloadVisualizerView : ReloadVisualizerView
 
     private void StartReload(GeneralTurretData data)
     {
-        _smoothTextUpdate?.Kill(complete: true);
+        _smoothTextUpdate.Kill(complete: true);
         var reload = data.Reload;
         _secondsLeft = reload.AmmoReloadTime;
         _smoothTextUpdate = Tweens.To(_getSecondsLeft!, _setSecondsLeft!, 0f, reload.AmmoReloadTime)
             .SetDelay(reload.AmmoReloadStartDelay)
-            .OnComplete(_showFull);
+            .OnComplete(_showFull)
+            .Pooled();
     }
 
     private void SetText(string text)

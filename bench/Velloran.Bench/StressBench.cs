@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Engine.Hosting;
+
+namespace Velloran.Bench;
+
+/// <summary>
+/// The stress level: one turret of each of the seventeen kinds in a row (the machine gun fires; the kinds whose attack
+/// is not built yet stand and turn toward their targets), 300 enemies marching at them, about 1,000 bullets in flight,
+/// 1,000 lootables beyond the row and the full in-game HUD, headless at 1280 x 720. Each run plays 1,000 frames and
+/// times each one; the median and the 99th percentile of the frame time and the bytes allocated per frame are printed
+/// for the last run. Goal on one core: a 99th percentile under 2 ms, and nothing allocated in steady frames (last run:
+/// median 12.7 ms, p99 17.3 ms, 0.6 B a frame, on a shared machine under heavy load; the renderers' visibility pass
+/// over the lootables and turrets, the behaviour list's compaction and the bullets' pool returns take most of it).
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 5, invocationCount: 1)]
+public class StressBench
+{
+    private const int Frames = 1_000;
+    private const int Enemies = 300;
+    private const int StreamBullets = 990;
+    private const int Lootables = 1_000;
+
+    private readonly double[] _times = new double[Frames];
+    private readonly long[] _bytes = new long[Frames];
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(1f / 60f, 1280, 720);
+        TurretField.PrepareGame();
+        // The HUD scene first: loading it makes it the scene everything after goes into.
+        BenchScenes.LoadHud(_host, power: 100);
+        var field = new TurretField();
+        field.PlaceTurrets(TurretField.AllKinds);
+        field.AddEnemies(Enemies, marching: true);
+        field.AddBulletStream(StreamBullets);
+        BenchScenes.PlaceLootables(Lootables, new Vector3(-120f, 0f, 30f));
+
+        // As long as the turret benchmark's warm-up: every pool and list grows to its working size.
+        _host.RunFrames(3600);
+        Console.WriteLine($"// {field.StreamInFlight + TurretField.CountTracers(_host)} bullets in flight, {_host.Runtime.Scenes.Count} scenes");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Report();
+        _host.Dispose();
+    }
+
+    /// <summary>1,000 frames of the stress level, each timed and its allocations counted.</summary>
+    [Benchmark]
+    public void Frames1000()
+    {
+        for (var i = 0; i < Frames; i++)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            _host.Step();
+            _times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            _bytes[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        }
+    }
+
+    // The last run's figures, frame by frame.
+    private void Report()
+    {
+        var times = (double[])_times.Clone();
+        Array.Sort(times);
+        var allocating = _bytes.Count(b => b > 0);
+        Console.WriteLine($"// stress level, {Frames} frames: median {Percentile(times, 0.5):F3} ms, p99 {Percentile(times, 0.99):F3} ms, "
+            + $"max {times[^1]:F3} ms; {_bytes.Sum() / (double)Frames:F1} B a frame, {allocating} frames allocating");
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Maths;
+using Engine.Scenes;
+using Engine.Tweening;
+
+namespace Engine.Tests.Tweening;
+
+// Pooled tweens are reused once killed; the handle their maker keeps must never reach the tween's next life.
+public sealed class TweenPoolTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(0.1f);
+    private float _value;
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Swatch : IColorTarget
+    {
+        public Color Color { get; set; } = new(1f, 1f, 1f, 1f);
+    }
+
+    // Makes a tween of one kind on a fresh object of its own, lasting 0.3 s.
+    private Tween Make(string kind, SceneObject owner) => kind switch
+    {
+        "value" => Tweens.To(() => _value, v => _value = v, 1f, 0.3f),
+        "scale" => owner.Transform.TweenScale(2f, 0.3f),
+        "fade" => new Swatch().TweenFade(0f, 0.3f),
+        _ => Tweens.DelayedCall(0.3f, () => { }),
+    };
+
+    // Ends the tween one of the ways a tween ends.
+    private void End(string how, TweenHandle handle, SceneObject owner)
+    {
+        switch (how)
+        {
+            case "finished": _host.RunFrames(5); break;
+            case "killed": handle.Kill(); break;
+            case "completed": handle.Kill(complete: true); break;
+            default: EngineObject.Destroy(owner); _host.RunFrames(2); break;
+        }
+        _host.Step();
+    }
+
+    public static TheoryData<string, string> Endings() => new()
+    {
+        { "value", "finished" },
+        { "value", "killed" },
+        { "value", "completed" },
+        { "scale", "finished" },
+        { "scale", "with its target" },
+        { "fade", "killed" },
+        { "call", "finished" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void A_stale_handle_cannot_reach_the_tween_made_from_the_same_object(string kind, string how)
+    {
+        var owner = new SceneObject("owner");
+        var first = Make(kind, owner);
+        var stale = first.Pooled();
+        End(how, stale, owner);
+        Assert.False(stale.IsActive);
+
+        var again = Make(kind, new SceneObject("next"));
+        Assert.Same(first, again);
+        var fresh = again.Pooled();
+
+        stale.Kill();
+        stale.Complete();
+        stale.Pause();
+        Assert.True(again.IsActive);
+        Assert.True(fresh.IsPlaying);
+        Assert.False(stale.IsActive);
+        fresh.Kill();
+        Assert.False(again.IsActive);
+    }
+
+    [Fact]
+    public void A_reused_tween_starts_with_nothing_of_its_earlier_life()
+    {
+        var completions = 0;
+        var kills = 0;
+        var first = Tweens.To(() => _value, v => _value = v, 5f, 0.2f)
+            .SetDelay(1f).SetLoops(3, LoopType.Yoyo).SetEase(Ease.Linear).SetId("old").SetRelative()
+            .OnComplete(() => completions++).OnKill(() => kills++);
+        first.Pooled().Kill(complete: true);
+        Assert.Equal((1, 1), (completions, kills));
+        _host.Step();
+
+        _value = 0f;
+        var second = Tweens.To(() => _value, v => _value = v, 1f, 0.4f);
+        Assert.Same(first, second);
+        Assert.Null(second.Id);
+        Assert.Equal((0f, 1, Ease.OutQuad, false), (second.Delay, second.Loops, second.Ease, second.IsRelative));
+        Assert.Equal(0, Tweens.Kill("old"));
+        _host.RunFrames(4);
+        Assert.Equal(1f, _value);
+        Assert.False(second.IsActive);
+        Assert.Equal((1, 1), (completions, kills));
+    }
+
+    [Fact]
+    public void A_tween_that_is_not_pooled_is_never_reused()
+    {
+        var kept = Tweens.To(() => _value, v => _value = v, 1f, 0.1f);
+        _host.RunFrames(3);
+        Assert.False(kept.IsActive);
+        var next = Tweens.To(() => _value, v => _value = v, 0f, 0.1f);
+        Assert.NotSame(kept, next);
+        kept.Kill();
+        Assert.True(next.IsActive);
+    }
+
+    [Fact]
+    public void A_pooled_tween_cannot_be_a_step_and_the_empty_handle_reaches_nothing()
+    {
+        var pooled = Tweens.To(() => _value, v => _value = v, 1f, 0.1f);
+        pooled.Pooled();
+        Assert.Throws<ArgumentException>(() => Tweens.Sequence().Append(pooled));
+
+        var none = default(TweenHandle);
+        none.Kill();
+        none.Complete();
+        Assert.False(none.IsActive);
+        Assert.False(none.IsPlaying);
+    }
+
+    [Fact]
+    public void Transform_helpers_still_move_the_transform_they_were_made_for_after_reuse()
+    {
+        var a = new SceneObject("a");
+        a.Transform.TweenMove(new Vector3(1, 0, 0), 0.2f).SetEase(Ease.Linear).Pooled();
+        _host.RunFrames(4);
+        var b = new SceneObject("b");
+        b.Transform.TweenMove(new Vector3(0, 0, 4), 0.2f).SetEase(Ease.Linear).Pooled();
+        _host.RunFrames(4);
+        Assert.Equal(new Vector3(1, 0, 0), a.Transform.Position);
+        Assert.Equal(new Vector3(0, 0, 4), b.Transform.Position);
+    }
+}
