@@ -87,6 +87,37 @@ internal sealed class MeshData
     }
 
     /// <summary>
+    /// The same triangles with each corner that several share (the same position, normal and texture coordinate)
+    /// stored once. A software rasteriser shades a vertex once for all the nearby triangles that name it, so a
+    /// welded sphere costs a fifth of one with three corners of its own per triangle; corners on a hard edge keep
+    /// their separate normals.
+    /// </summary>
+    public MeshData Welded()
+    {
+        var first = new Dictionary<(Vector3, Vector3, Vector2), ushort>(Positions.Length);
+        var remap = new ushort[Positions.Length];
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var texCoords = new List<Vector2>();
+        for (var v = 0; v < Positions.Length; v++)
+        {
+            var key = (Positions[v], Normals[v], TexCoords[v]);
+            if (!first.TryGetValue(key, out var kept))
+            {
+                kept = (ushort)positions.Count;
+                first.Add(key, kept);
+                positions.Add(Positions[v]);
+                normals.Add(Normals[v]);
+                texCoords.Add(TexCoords[v]);
+            }
+            remap[v] = kept;
+        }
+        var indices = new ushort[Indices.Length];
+        for (var i = 0; i < indices.Length; i++) indices[i] = remap[Indices[i]];
+        return new MeshData(positions.ToArray(), normals.ToArray(), texCoords.ToArray(), indices);
+    }
+
+    /// <summary>
     /// Shifts packed xyz positions so that the middle of their bounding box sits on the origin (raylib builds some
     /// shapes standing on the origin; the engine's primitives are centred on their object).
     /// </summary>

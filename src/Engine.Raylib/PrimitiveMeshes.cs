@@ -27,10 +27,10 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
             var slices = coarse == 0 ? 24 : 12;
             var at = coarse * Count;
             Add(at, PrimitiveMesh.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
-            Add(at, PrimitiveMesh.Sphere, Raylib.GenMeshSphere(0.5f, coarse == 0 ? 16 : 8, slices));
-            Add(at, PrimitiveMesh.Cylinder, Centred(Raylib.GenMeshCylinder(0.5f, 2f, slices)));
+            Add(at, PrimitiveMesh.Sphere, Welded(Raylib.GenMeshSphere(0.5f, coarse == 0 ? 16 : 8, slices)));
+            Add(at, PrimitiveMesh.Cylinder, Welded(Centred(Raylib.GenMeshCylinder(0.5f, 2f, slices))));
             Add(at, PrimitiveMesh.Capsule, Upload(MeshData.Capsule(0.5f, 2f, slices, coarse == 0 ? 8 : 4)));
-            Add(at, PrimitiveMesh.Cone, Centred(Raylib.GenMeshCone(0.5f, 1f, slices)));
+            Add(at, PrimitiveMesh.Cone, Welded(Centred(Raylib.GenMeshCone(0.5f, 1f, slices))));
             Add(at, PrimitiveMesh.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1));
         }
     }
@@ -104,6 +104,23 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         MeshData.CentreOnOrigin(positions);
         Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);
         return mesh;
+    }
+
+    // raylib builds its rounded shapes with three corners of their own per triangle; they are drawn welded.
+    private static Mesh Welded(Mesh mesh)
+    {
+        if (mesh.Vertices == null || mesh.Normals == null || mesh.TexCoords == null || mesh.Indices != null) return mesh;
+        var count = mesh.VertexCount;
+        if (count == 0 || count > ushort.MaxValue + 1) return mesh;
+        var raw = new MeshData(
+            new Span<Vector3>(mesh.Vertices, count).ToArray(),
+            new Span<Vector3>(mesh.Normals, count).ToArray(),
+            new Span<Vector2>(mesh.TexCoords, count).ToArray(),
+            Enumerable.Range(0, count).Select(static v => (ushort)v).ToArray());
+        var welded = Upload(raw.Welded());
+        if (welded.VaoId == 0) return mesh;
+        Raylib.UnloadMesh(mesh);
+        return welded;
     }
 
     private static MeshData? ReadBack(Mesh mesh)

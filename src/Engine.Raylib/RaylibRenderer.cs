@@ -20,39 +20,17 @@ namespace Engine.RaylibBackend;
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
-    private const string VertexShaderResource = "Shaders.lit.vert.glsl";
-    private const string FragmentShaderResource = "Shaders.lit.frag.glsl";
-
     private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly PrimitiveMeshes _meshes;
     private readonly SceneryBatches _scenery;
-    private readonly Shader _shader;
+    private readonly SurfaceShaders _shaders;
     private Raylib_cs.Material _material;
-    private readonly int _emissionLocation;
-    private readonly int _litLocation;
-    private readonly int _texScaleOffsetLocation;
-    private readonly int _extrudeLocation;
-    private readonly int _dissolveLocation;
-    private readonly int _flashAmountLocation;
-    private readonly int _flashColorLocation;
-    private readonly int _pointCountLocation;
-    private readonly int _pointPositionLocation;
-    private readonly int _pointColorLocation;
     private readonly EffectDrawing _effects;
-    private readonly int _shadowsLocation;
-    private readonly int _lightViewProjectionLocation;
     private ShadowMapPass? _shadowMap;
     private bool _shadowMapDrawn;
-    private readonly int _ambientLocation;
-    private readonly int _lightDirectionLocation;
-    private readonly int _lightColorLocation;
-    private readonly int _viewPositionLocation;
-    private readonly int _fogModeLocation;
-    private readonly int _fogColorLocation;
-    private readonly int _fogDensityLocation;
-    private readonly int _fogStartLocation;
-    private readonly int _fogEndLocation;
+    private ShaderFeatures _frameFeatures;
+    private FrameLight _frameLight;
     private readonly HashSet<int> _reportedMeshes = new();
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private SurfaceLook[] _looks = new SurfaceLook[256];
@@ -70,46 +48,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _meshes = new PrimitiveMeshes();
         _scenery = new SceneryBatches(_meshes.Data, new MergedMeshes());
 
-        var vertex = ReadShader(VertexShaderResource);
-        var fragment = ReadShader(FragmentShaderResource);
-        // Without source raylib hands back its own unlit shader, as it does when the source fails to compile: the
-        // scene still shows, flat and without fog.
-        _shader = vertex is not null && fragment is not null
-            ? Raylib.LoadShaderFromMemory(vertex, fragment)
-            : Raylib.LoadShaderFromMemory((sbyte*)null, (sbyte*)null);
-        if (_shader.Id == Rlgl.GetShaderIdDefault())
-            Log.Error("Drawing: the lit shader could not be built (raylib's message above says why); drawing unlit.");
-
+        _shaders = new SurfaceShaders();
+        // Each draw hands the material the shader build its surface needs.
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-
-        _emissionLocation = Raylib.GetShaderLocation(_shader, "emission");
-        _ambientLocation = Raylib.GetShaderLocation(_shader, "ambientColor");
-        _lightDirectionLocation = Raylib.GetShaderLocation(_shader, "lightDirection");
-        _lightColorLocation = Raylib.GetShaderLocation(_shader, "lightColor");
-        _viewPositionLocation = Raylib.GetShaderLocation(_shader, "viewPosition");
-        _fogModeLocation = Raylib.GetShaderLocation(_shader, "fogMode");
-        _fogColorLocation = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogDensityLocation = Raylib.GetShaderLocation(_shader, "fogDensity");
-        _fogStartLocation = Raylib.GetShaderLocation(_shader, "fogStart");
-        _fogEndLocation = Raylib.GetShaderLocation(_shader, "fogEnd");
-        _litLocation = Raylib.GetShaderLocation(_shader, "lit");
-        _texScaleOffsetLocation = Raylib.GetShaderLocation(_shader, "texScaleOffset");
-        _extrudeLocation = Raylib.GetShaderLocation(_shader, "extrude");
-        _dissolveLocation = Raylib.GetShaderLocation(_shader, "dissolve");
-        _flashAmountLocation = Raylib.GetShaderLocation(_shader, "flashAmount");
-        _flashColorLocation = Raylib.GetShaderLocation(_shader, "flashColor");
-        _pointCountLocation = Raylib.GetShaderLocation(_shader, "pointCount");
-        _pointPositionLocation = Raylib.GetShaderLocation(_shader, "pointPositionRange");
-        _pointColorLocation = Raylib.GetShaderLocation(_shader, "pointColor");
-        // raylib binds these two matrices only when the shader names them; the vertex shader builds its own
-        // transform from them so that outlines can push vertices out in world units.
-        _shader.Locs[(int)ShaderLocationIndex.MatrixView] = Raylib.GetShaderLocation(_shader, "matView");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixProjection] = Raylib.GetShaderLocation(_shader, "matProjection");
-        _shadowsLocation = Raylib.GetShaderLocation(_shader, "shadows");
-        _lightViewProjectionLocation = Raylib.GetShaderLocation(_shader, "lightVP");
-        // The shadow map is handed over as the material's second map, which raylib binds to this sampler.
-        _shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(_shader, "shadowMap");
         _effects = new EffectDrawing();
     }
 
@@ -187,8 +128,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _effects.Dispose();
         _shadowMap?.Dispose();
         RaylibUiRenderer.Shared.Dispose();
-        // Unloading the material also unloads its shader (raylib leaves its own default shader alone).
+        // The material's shader is one of the builds, which go with the rest; raylib leaves its own default shader alone.
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(_material);
+        _shaders.Dispose();
     }
 
     private void DrawScene(Camera camera)
@@ -238,7 +181,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetMatrixProjection(SceneSpace.ForRaylib(SceneSpace.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip)));
         Rlgl.SetMatrixModelView(SceneSpace.ForRaylib(SceneSpace.View(position, rotation)));
 
-        SetFrameUniforms(position);
+        GatherFrameLight(position);
+        _frameFeatures = ShaderVariants.ForFrame(_shadowMapDrawn, _frameLight.PointCount > 0, Quality.Current.VertexLighting,
+            RenderSettings.FogEnabled, RenderSettings.FogMode);
 
         var transparentCount = 0;
         var outlines = 0;
@@ -342,9 +287,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    private void SetFrameUniforms(Vector3 cameraPosition)
+    // The light, fog and camera of this frame, handed to each shader build the first time it draws in the frame.
+    private void GatherFrameLight(Vector3 cameraPosition)
     {
-        var ambient = SceneSpace.Rgb(RenderSettings.AmbientLight);
         var lightDirection = new Vector3(0f, -1f, 0f);
         var lightColor = Vector3.Zero;
         var lights = Light.All;
@@ -358,35 +303,39 @@ public sealed unsafe class RaylibRenderer : IDisposable
             lightColor = SceneSpace.Rgb(light.Color) * intensity;
             break;
         }
-        var viewPosition = SceneSpace.ToGl(cameraPosition);
-        var pointCount = LightSelection.NearestPoints(lights, cameraPosition, _pointPositions, _pointColors);
+        _frameLight = new FrameLight(
+            FramesDrawn,
+            SceneSpace.Rgb(RenderSettings.AmbientLight),
+            lightDirection,
+            lightColor,
+            SceneSpace.ToGl(cameraPosition),
+            LightSelection.NearestPoints(lights, cameraPosition, _pointPositions, _pointColors),
+            SceneSpace.Rgb(RenderSettings.FogColor),
+            RenderSettings.FogDensity,
+            RenderSettings.FogStart,
+            RenderSettings.FogEnd);
+    }
 
-        var fogMode = !RenderSettings.FogEnabled ? 0 : RenderSettings.FogMode switch
+    private void SetFrameUniforms(SurfaceShader build)
+    {
+        var frame = _frameLight;
+        if (build.Frame == frame.Frame) return;
+        build.Frame = frame.Frame;
+        var shader = build.Shader;
+        Raylib.SetShaderValue(shader, build.Ambient, &frame.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, build.LightDirection, &frame.LightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, build.LightColor, &frame.LightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, build.ViewPosition, &frame.ViewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, build.FogColor, &frame.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, build.FogDensity, &frame.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, build.FogStart, &frame.FogStart, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, build.FogEnd, &frame.FogEnd, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, build.PointCount, &frame.PointCount, ShaderUniformDataType.Int);
+        if (_shadowMapDrawn && build.LightViewProjection >= 0) Raylib.SetShaderValueMatrix(shader, build.LightViewProjection, _shadowMap!.LightViewProjection);
+        if (frame.PointCount > 0)
         {
-            FogMode.Linear => 1,
-            FogMode.Exponential => 2,
-            _ => 3,
-        };
-        var fogColor = SceneSpace.Rgb(RenderSettings.FogColor);
-        var fogDensity = RenderSettings.FogDensity;
-        var fogStart = RenderSettings.FogStart;
-        var fogEnd = RenderSettings.FogEnd;
-
-        Raylib.SetShaderValue(_shader, _ambientLocation, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _lightDirectionLocation, &lightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _lightColorLocation, &lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _viewPositionLocation, &viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogModeLocation, &fogMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _fogColorLocation, &fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _fogDensityLocation, &fogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _fogStartLocation, &fogStart, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _fogEndLocation, &fogEnd, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _pointCountLocation, &pointCount, ShaderUniformDataType.Int);
-        if (_shadowMapDrawn) Raylib.SetShaderValueMatrix(_shader, _lightViewProjectionLocation, _shadowMap!.LightViewProjection);
-        if (pointCount > 0)
-        {
-            fixed (Vector4* positions = _pointPositions) Raylib.SetShaderValueV(_shader, _pointPositionLocation, positions, ShaderUniformDataType.Vec4, pointCount);
-            fixed (Vector3* colors = _pointColors) Raylib.SetShaderValueV(_shader, _pointColorLocation, colors, ShaderUniformDataType.Vec3, pointCount);
+            fixed (Vector4* positions = _pointPositions) Raylib.SetShaderValueV(shader, build.PointPositionRange, positions, ShaderUniformDataType.Vec4, frame.PointCount);
+            fixed (Vector3* colors = _pointColors) Raylib.SetShaderValueV(shader, build.PointColor, colors, ShaderUniformDataType.Vec3, frame.PointCount);
         }
     }
 
@@ -409,23 +358,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void SetSurface(in SurfaceLook look, bool receivesShadows, float extrude)
     {
+        var textured = look.Texture is { File.Length: > 0 };
+        var build = _shaders.Get(ShaderVariants.For(look, textured, receivesShadows, _frameFeatures));
+        SetFrameUniforms(build);
+        var shader = build.Shader;
         var emission = SceneSpace.Rgb(look.Emission);
-        var lit = look.Lit ? 1 : 0;
         var scaleOffset = new Vector4(look.TextureScale.X, look.TextureScale.Y, look.TextureOffset.X, look.TextureOffset.Y);
         var dissolve = look.Dissolve;
         var flashAmount = look.FlashAmount;
         var flashColor = SceneSpace.Rgb(look.FlashColor);
-        Raylib.SetShaderValue(_shader, _emissionLocation, &emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _litLocation, &lit, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _texScaleOffsetLocation, &scaleOffset, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _extrudeLocation, &extrude, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _dissolveLocation, &dissolve, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _flashAmountLocation, &flashAmount, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _flashColorLocation, &flashColor, ShaderUniformDataType.Vec3);
-        var shadows = _shadowMapDrawn && receivesShadows && look.Lit ? 1 : 0;
-        Raylib.SetShaderValue(_shader, _shadowsLocation, &shadows, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, build.Emission, &emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, build.TexScaleOffset, &scaleOffset, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, build.Extrude, &extrude, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, build.Dissolve, &dissolve, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, build.FlashAmount, &flashAmount, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, build.FlashColor, &flashColor, ShaderUniformDataType.Vec3);
+        _material.Shader = shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = SceneSpace.ToRaylib(look.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _effects.TextureFor(look.Texture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? _effects.TextureFor(look.Texture) : _effects.TextureFor(null);
     }
 
     /// <summary>How much to grow a mesh, per local axis, so that its surface stands <paramref name="width"/> world units out.</summary>
@@ -509,19 +459,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Log.Exception(ex, "Drawing the frame");
     }
 
-    private static string? ReadShader(string suffix)
-    {
-        var assembly = typeof(RaylibRenderer).Assembly;
-        var name = Array.Find(assembly.GetManifestResourceNames(), n => n.EndsWith(suffix, StringComparison.Ordinal));
-        using var stream = name is null ? null : assembly.GetManifestResourceStream(name);
-        if (stream is null)
-        {
-            Log.Error($"Drawing: the shader resource '{suffix}' is missing from {assembly.GetName().Name}.");
-            return null;
-        }
-        using var reader = new StreamReader(stream, Encoding.UTF8);
-        return reader.ReadToEnd();
-    }
-
     private readonly record struct TransparentDraw(MeshRenderer Renderer, SurfaceLook Look, float Distance);
+
+    // Fields rather than properties: the uniforms are handed to raylib by address.
+    private struct FrameLight(long frame, Vector3 ambient, Vector3 lightDirection, Vector3 lightColor, Vector3 viewPosition, int pointCount,
+        Vector3 fogColor, float fogDensity, float fogStart, float fogEnd)
+    {
+        public long Frame = frame;
+        public Vector3 Ambient = ambient;
+        public Vector3 LightDirection = lightDirection;
+        public Vector3 LightColor = lightColor;
+        public Vector3 ViewPosition = viewPosition;
+        public int PointCount = pointCount;
+        public Vector3 FogColor = fogColor;
+        public float FogDensity = fogDensity;
+        public float FogStart = fogStart;
+        public float FogEnd = fogEnd;
+    }
 }

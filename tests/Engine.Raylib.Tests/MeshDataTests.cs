@@ -62,4 +62,45 @@ public sealed class MeshDataTests
 
         Assert.Equal([0.5f, -1f, 0f, -0.5f, 1f, 0f, 0f, 0f, 0.5f, 0f, -1f, -0.5f], positions);
     }
+
+    [Fact]
+    public void Welding_stores_each_shared_corner_once_and_keeps_every_triangle_and_hard_edge()
+    {
+        // Two faces of a box meeting at an edge, three corners of their own per triangle: the corners along the
+        // edge share positions but not normals, so only corners within a face may merge.
+        var up = Vector3.UnitY;
+        var side = Vector3.UnitX;
+        Vector3[] positions =
+        [
+            new(0, 1, 0), new(1, 1, 0), new(1, 1, 1), new(0, 1, 0), new(1, 1, 1), new(0, 1, 1), // top
+            new(1, 1, 0), new(1, 0, 0), new(1, 0, 1), new(1, 1, 0), new(1, 0, 1), new(1, 1, 1), // side
+        ];
+        Vector3[] normals = [up, up, up, up, up, up, side, side, side, side, side, side];
+        var texCoords = new Vector2[positions.Length];
+        var indices = Enumerable.Range(0, positions.Length).Select(v => (ushort)v).ToArray();
+        var raw = new MeshData(positions, normals, texCoords, indices);
+
+        var welded = raw.Welded();
+
+        Assert.Equal(8, welded.Positions.Length);
+        Assert.Equal(raw.TriangleCount, welded.TriangleCount);
+        for (var i = 0; i < indices.Length; i++)
+        {
+            Assert.Equal(positions[i], welded.Positions[welded.Indices[i]]);
+            Assert.Equal(normals[i], welded.Normals[welded.Indices[i]]);
+        }
+    }
+
+    [Fact]
+    public void Welding_keeps_corners_apart_that_differ_only_in_texture_coordinates()
+    {
+        // A seam: the same point with the texture wrapping from 1 back to 0.
+        var raw = new MeshData(
+            [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.Zero],
+            [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            [Vector2.Zero, Vector2.UnitX, Vector2.UnitY, Vector2.One],
+            [0, 1, 2, 3, 1, 2]);
+
+        Assert.Equal(4, raw.Welded().Positions.Length);
+    }
 }

@@ -1,7 +1,10 @@
 #version 330
+// The renderer adds a define after the version line for each feature this build works out (see ShaderFeatures):
+// a software rasteriser runs every branch at every pixel, so what a build leaves out must not be in it at all.
 
+#if !defined(VERTEX_LIGHTING) || defined(DISSOLVE)
 in vec3 worldPosition;
-in vec3 worldNormal;
+#endif
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
@@ -9,8 +12,32 @@ in vec4 fragColor;
 uniform vec4 colDiffuse;
 uniform sampler2D texture0;
 uniform vec3 emission;
-// 0 shows the colour as it is (unlit surfaces, outlines).
-uniform int lit;
+
+#if defined(FOG_LINEAR) || defined(FOG_EXPONENTIAL) || defined(FOG_EXPONENTIAL_SQUARED)
+#define FOG
+// The same curves as RenderSettings.FogFactor; the build holds the one in use.
+uniform vec3 fogColor;
+uniform float fogDensity;
+uniform float fogStart;
+uniform float fogEnd;
+#ifdef VERTEX_LIGHTING
+// How far ahead of the camera the pixel lies: a straight blend across the face, where the distance is not.
+in float fogDepth;
+#else
+uniform vec3 viewPosition;
+#endif
+#endif
+
+// The hit flash and highlight overlay: the surface turns towards flashColor by flashAmount.
+uniform float flashAmount;
+uniform vec3 flashColor;
+
+#if defined(VERTEX_LIGHTING)
+// The light the corners worked out, blended across the face.
+in vec3 frontLight;
+in vec3 backLight;
+#elif defined(LIT)
+in vec3 worldNormal;
 
 uniform vec3 ambientColor;
 // The way the light travels (not the way towards it), unit length.
@@ -18,48 +45,39 @@ uniform vec3 lightDirection;
 // The light's colour times its intensity; black when the scene has no light.
 uniform vec3 lightColor;
 
+#ifdef POINT_LIGHTS
 // Up to four point lights: position and range, and colour times intensity.
 uniform int pointCount;
 uniform vec4 pointPositionRange[4];
 uniform vec3 pointColor[4];
+#endif
 
-uniform vec3 viewPosition;
-
-// The sun's shadow map: depth as the sun sees the casters, and world to its clip space. 0 draws no shadow.
-uniform int shadows;
+#ifdef SHADOWS
+// The sun's shadow map: depth as the sun sees the casters, and world to its clip space.
 uniform sampler2D shadowMap;
 uniform mat4 lightVP;
 
-// 0 no fog, 1 linear, 2 exponential, 3 exponential squared; the same curves as RenderSettings.FogFactor.
-uniform int fogMode;
-uniform vec3 fogColor;
-uniform float fogDensity;
-uniform float fogStart;
-uniform float fogEnd;
+// How much of the sun reaches this point: 1 in the open, 0 in full shadow, softened over a 3x3 texel patch.
+float sunlight(vec3 normal)
+{
+    vec4 clip = lightVP * vec4(worldPosition, 1.0);
+    vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+    // Surfaces turned away from the sun need a larger bias to keep them from shadowing themselves.
+    float bias = max(0.0025 * (1.0 - dot(normal, -lightDirection)), 0.0008);
+    vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+    float open = 0.0;
+    for (int x = -1; x <= 1; x++)
+        for (int y = -1; y <= 1; y++)
+            open += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * texel).r ? 0.0 : 1.0;
+    return open / 9.0;
+}
+#endif
+#endif
 
+#ifdef DISSOLVE
 // 0 whole .. 1 gone: the surface is eaten away in a speckled pattern with a glowing rim.
 uniform float dissolve;
-// The hit flash and highlight overlay: the surface turns towards flashColor by flashAmount.
-uniform float flashAmount;
-uniform vec3 flashColor;
-
-out vec4 finalColor;
-
-float fogAmount(float distance)
-{
-    if (fogMode == 1)
-    {
-        if (fogEnd == fogStart) return 0.0;
-        return clamp((distance - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
-    }
-    if (fogMode == 2) return 1.0 - exp(-fogDensity * distance);
-    if (fogMode == 3)
-    {
-        float d = fogDensity * distance;
-        return 1.0 - exp(-d * d);
-    }
-    return 0.0;
-}
 
 // A smooth value noise over world space, so the dissolve pattern stays put on the surface.
 float hash(vec3 p)
@@ -79,59 +97,72 @@ float noise(vec3 x)
                mix(mix(hash(i + vec3(0, 0, 1)), hash(i + vec3(1, 0, 1)), f.x),
                    mix(hash(i + vec3(0, 1, 1)), hash(i + vec3(1, 1, 1)), f.x), f.y), f.z);
 }
+#endif
 
-// How much of the sun reaches this point: 1 in the open, 0 in full shadow, softened over a 3x3 texel patch.
-float sunlight(vec3 normal)
+out vec4 finalColor;
+
+#ifdef FOG
+float fogAmount(float distance)
 {
-    if (shadows == 0) return 1.0;
-    vec4 clip = lightVP * vec4(worldPosition, 1.0);
-    vec3 p = clip.xyz / clip.w * 0.5 + 0.5;
-    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-    // Surfaces turned away from the sun need a larger bias to keep them from shadowing themselves.
-    float bias = max(0.0025 * (1.0 - dot(normal, -lightDirection)), 0.0008);
-    vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
-    float open = 0.0;
-    for (int x = -1; x <= 1; x++)
-        for (int y = -1; y <= 1; y++)
-            open += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * texel).r ? 0.0 : 1.0;
-    return open / 9.0;
+#if defined(FOG_LINEAR)
+    if (fogEnd == fogStart) return 0.0;
+    return clamp((distance - fogStart) / (fogEnd - fogStart), 0.0, 1.0);
+#elif defined(FOG_EXPONENTIAL)
+    return 1.0 - exp(-fogDensity * distance);
+#else
+    float d = fogDensity * distance;
+    return 1.0 - exp(-d * d);
+#endif
 }
+#endif
 
 void main()
 {
-    vec4 texel = texture(texture0, fragTexCoord);
-    vec4 base = colDiffuse * fragColor * texel;
-
-    float rim = 0.0;
-    if (dissolve > 0.0)
-    {
-        float n = noise(worldPosition * 6.0) * 0.7 + noise(worldPosition * 17.0) * 0.3;
-        if (n < dissolve * 1.02) discard;
-        rim = 1.0 - smoothstep(0.0, 0.06, n - dissolve);
-    }
+#ifdef TEXTURED
+    vec4 base = colDiffuse * fragColor * texture(texture0, fragTexCoord);
+#else
+    vec4 base = colDiffuse * fragColor;
+#endif
 
     vec3 colour = base.rgb;
-    if (lit != 0)
+#if defined(VERTEX_LIGHTING)
+    colour = colour * (gl_FrontFacing ? frontLight : backLight);
+#elif defined(LIT)
+    vec3 normal = normalize(worldNormal);
+    // Seen from behind (the underside of a plane), a face is lit as its back.
+    if (!gl_FrontFacing) normal = -normal;
+    float sun = max(dot(normal, -lightDirection), 0.0);
+#ifdef SHADOWS
+    sun *= sunlight(normal);
+#endif
+    vec3 light = ambientColor + lightColor * sun;
+#ifdef POINT_LIGHTS
+    for (int i = 0; i < 4; i++)
     {
-        vec3 normal = normalize(worldNormal);
-        // Seen from behind (the underside of a plane), a face is lit as its back.
-        if (!gl_FrontFacing) normal = -normal;
-        vec3 light = ambientColor + lightColor * max(dot(normal, -lightDirection), 0.0) * sunlight(normal);
-        for (int i = 0; i < 4; i++)
-        {
-            if (i >= pointCount) break;
-            vec3 toLight = pointPositionRange[i].xyz - worldPosition;
-            float distance = length(toLight);
-            float range = max(pointPositionRange[i].w, 0.001);
-            float falloff = clamp(1.0 - distance / range, 0.0, 1.0);
-            light += pointColor[i] * falloff * falloff * max(dot(normal, toLight / max(distance, 0.0001)), 0.0);
-        }
-        colour = colour * light;
+        if (i >= pointCount) break;
+        vec3 toLight = pointPositionRange[i].xyz - worldPosition;
+        float distance = length(toLight);
+        float range = max(pointPositionRange[i].w, 0.001);
+        float falloff = clamp(1.0 - distance / range, 0.0, 1.0);
+        light += pointColor[i] * falloff * falloff * max(dot(normal, toLight / max(distance, 0.0001)), 0.0);
     }
+#endif
+    colour = colour * light;
+#endif
     colour += emission;
     colour = mix(colour, flashColor, clamp(flashAmount, 0.0, 1.0));
-    colour = mix(colour, vec3(1.0, 0.55, 0.15), rim);
 
-    float fog = fogAmount(distance(worldPosition, viewPosition));
-    finalColor = vec4(mix(colour, fogColor, fog), base.a);
+#ifdef DISSOLVE
+    float n = noise(worldPosition * 6.0) * 0.7 + noise(worldPosition * 17.0) * 0.3;
+    if (n < dissolve * 1.02) discard;
+    float rim = 1.0 - smoothstep(0.0, 0.06, n - dissolve);
+    colour = mix(colour, vec3(1.0, 0.55, 0.15), rim);
+#endif
+
+#if defined(FOG) && defined(VERTEX_LIGHTING)
+    colour = mix(colour, fogColor, fogAmount(fogDepth));
+#elif defined(FOG)
+    colour = mix(colour, fogColor, fogAmount(distance(worldPosition, viewPosition)));
+#endif
+    finalColor = vec4(colour, base.a);
 }

@@ -42,10 +42,16 @@ public sealed class QualityLevel
 
     /// <summary>Rounded meshes (spheres, cylinders, capsules, cones) drawn with fewer faces: a software renderer pays per triangle.</summary>
     public bool CoarseMeshes;
+
+    /// <summary>
+    /// Light worked out at each corner of a face and blended across it rather than at every pixel, with no sun shadow
+    /// lookups: far less work per pixel on a software renderer, softer light pools on large faces.
+    /// </summary>
+    public bool VertexLighting;
 }
 
 /// <summary>
-/// The quality levels and the one in use (per runtime). The defaults are Low (no shadows, no anti-aliasing, coarse meshes),
+/// The quality levels and the one in use (per runtime). The defaults are Low (no shadows, no anti-aliasing, coarse meshes, light at the corners),
 /// Medium (blob shadows) and High (shadow map); the game may replace them.
 /// </summary>
 public static class Quality
@@ -103,7 +109,7 @@ public static class Quality
 
     private static List<QualityLevel> DefaultLevels() =>
     [
-        new QualityLevel { Name = "Low", Shadows = ShadowQuality.None, AntiAliasing = 0, ParticleDrawLimit = 2_000, CoarseMeshes = true },
+        new QualityLevel { Name = "Low", Shadows = ShadowQuality.None, AntiAliasing = 0, ParticleDrawLimit = 2_000, CoarseMeshes = true, VertexLighting = true },
         new QualityLevel { Name = "Medium", Shadows = ShadowQuality.Blob, AntiAliasing = 4 },
         new QualityLevel { Name = "High", Shadows = ShadowQuality.ShadowMap, AntiAliasing = 4, ParticleDrawLimit = 20_000 },
     ];

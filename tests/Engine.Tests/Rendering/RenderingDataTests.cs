@@ -225,9 +225,10 @@ public sealed class RenderingDataTests : IDisposable
             Assert.True(lower.AntiAliasing <= upper.AntiAliasing, $"{lower.Name} has more anti-aliasing than {upper.Name}");
             Assert.True(lower.ParticleDrawLimit <= upper.ParticleDrawLimit, $"{lower.Name} draws more particles than {upper.Name}");
             Assert.True(lower.CoarseMeshes || !upper.CoarseMeshes, $"{lower.Name} draws finer meshes than {upper.Name}");
+            Assert.True(lower.VertexLighting || !upper.VertexLighting, $"{lower.Name} lights more finely than {upper.Name}");
         }
         var (lowest, highest) = (levels[0], levels[^1]);
-        Assert.Equal((ShadowQuality.None, 0, true), (lowest.Shadows, lowest.AntiAliasing, lowest.CoarseMeshes));
-        Assert.Equal((ShadowQuality.ShadowMap, false), (highest.Shadows, highest.CoarseMeshes));
+        Assert.Equal((ShadowQuality.None, 0, true, true), (lowest.Shadows, lowest.AntiAliasing, lowest.CoarseMeshes, lowest.VertexLighting));
+        Assert.Equal((ShadowQuality.ShadowMap, false, false), (highest.Shadows, highest.CoarseMeshes, highest.VertexLighting));
     }
 }
