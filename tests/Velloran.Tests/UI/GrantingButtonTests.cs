@@ -149,9 +149,9 @@ public sealed class GrantingButtonTests : IDisposable
         Assert.False(counter.SceneObject.ActiveSelf);
         counter.SceneObject.SetActive(true);   // shown again while gems are not offered: it hides again and waits once
 
-        TaskSaveHandler.SaveTaskIndex(2);
+        new TaskSaveHandler().SaveTaskIndex(2);
         Assert.False(counter.SceneObject.ActiveSelf);
-        TaskSaveHandler.SaveTaskIndex(3);
+        new TaskSaveHandler().SaveTaskIndex(3);
 
         Assert.True(counter.SceneObject.ActiveSelf);
         Assert.Equal("7", count.Text);

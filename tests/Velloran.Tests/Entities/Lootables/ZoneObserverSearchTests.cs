@@ -67,7 +67,7 @@ public sealed class ZoneObserverSearchTests : IDisposable
         zone.Initialize();
         Assert.False(zone.IsActive);
 
-        TaskSaveHandler.SaveTaskIndex(1);
+        new TaskSaveHandler().SaveTaskIndex(1);
         chain.CallTaskIndexUpdate();
 
         Assert.True(zone.IsActive);

@@ -32,7 +32,7 @@ public class LevelSMController : VelloranLevelSMController
         new(new NoneLevelState(this), LevelType.None),
         new(new StartLevelState(this, _territoryContainer), LevelType.Start),
         new(new ProcessLevelState(this), LevelType.Process),
-        new(new DefenceLevelState(this, Character, _territoryContainer, _moto, Routines), LevelType.Defence),
+        new(new DefenceLevelState(this, Character, _territoryContainer, _moto, Routines, Tasks), LevelType.Defence),
         new(new UpgradeProcessLevelState(this), LevelType.Upgrade),
         new(new LoseLevelState(this, Character), LevelType.Lose),
     };

@@ -1,8 +1,10 @@
 using Engine.Content;
+using Engine.Injection;
 using Engine.Routines;
 using Game.Coroutines;
 using Game.Entity.Character;
 using Game.Events;
+using Game.Tasks;
 using Game.Tutorial;
 using HalvornSpace;
 
@@ -20,6 +22,7 @@ public class VelloranLevelSMController : BaseController<BaseLevelState, LevelSta
     [Serialized] private PlayerCharacterController? _character;
     [Serialized] private CoroutineHandler? _coroutineHandler;
     [Serialized] private SoundHandler? _soundHandler;
+    [Inject(Optional = true)] private TaskController? _taskController;
 
     private Routine? _showBanner;
     private bool _waitsForIntro;
@@ -38,6 +41,12 @@ public class VelloranLevelSMController : BaseController<BaseLevelState, LevelSta
 
     /// <summary>The scene's sound service, when it is alive.</summary>
     protected SoundHandler? Sounds => _soundHandler is { IsDestroyed: false } sounds ? sounds : null;
+
+    /// <summary>The scene's task chain, when it has one.</summary>
+    protected TaskController? Tasks => _taskController is { IsDestroyed: false } tasks ? tasks : null;
+
+    /// <summary>Sets the task chain, for machines made in code; call it before <see cref="Init"/>.</summary>
+    public void SetTaskController(TaskController? taskController) => _taskController = taskController;
 
     /// <summary>Sets the references, for machines made in code; call it before <see cref="Init"/>.</summary>
     public void Setup(UISMController? ui, PlayerCharacterController? character, CoroutineHandler? coroutineHandler, SoundHandler? soundHandler)
@@ -147,8 +156,12 @@ public class VelloranLevelSMController : BaseController<BaseLevelState, LevelSta
         StartLevel();
     }
 
-    // The task chain starts here too once the level scene has one.
-    private void StartLevel() => SetState(LevelType.Start);
+    // The task chain starts right after the start state has run.
+    private void StartLevel()
+    {
+        SetState(LevelType.Start);
+        Tasks?.Initialize();
+    }
 }
 
 /// <summary>The level machine of a raid: the raid's music, and the hero is not put at the base's checkpoint.</summary>

@@ -6,7 +6,7 @@ namespace Game.Entity.NPC;
 /// <summary>One dialogue line.</summary>
 public class Replica
 {
-    /// <summary>Whether the other party says it.</summary>
+    /// <summary>Whether the other party says it; false when the hero does.</summary>
     [Serialized]
     public bool IsNPCSay { get; private set; }
 
@@ -17,4 +17,11 @@ public class Replica
     /// <summary>The line's text binding.</summary>
     [Serialized]
     public LocalizationTextSetter? LocalizationText { get; private set; }
+
+    /// <summary>A line made in code.</summary>
+    public static Replica Of(string content, bool isNPCSay = false, LocalizationTextSetter? text = null)
+        => new() { Content = content ?? string.Empty, IsNPCSay = isNPCSay, LocalizationText = text };
+
+    /// <summary>The binding to show: the localized text when the line names one, else <see cref="Content"/> as it is.</summary>
+    public LocalizationTextSetter GetText() => LocalizationText ? LocalizationText! : new EmptyLocalizationTextSetter(Content);
 }

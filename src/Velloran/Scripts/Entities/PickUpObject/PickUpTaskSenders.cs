@@ -37,6 +37,18 @@ public abstract class BasePickUpTaskSender : Behaviour
 
     /// <summary>Answers a progress check.</summary>
     protected abstract void OnProgressCheck(TaskEvents.Progression.OnProgressCheck check);
+
+    /// <summary>
+    /// Counts <paramref name="pickUp"/> as still lying, or as taken once it is picked up or gone: a sender kept on
+    /// an object that outlives its pick-up answers for it after a load too.
+    /// </summary>
+    protected static void Answer<T, K>(TaskEvents.Progression.OnProgressCheck check, BasePickUpController<T, K>? pickUp)
+        where T : BasePickUpModel, new()
+        where K : Core.Initiable<T>
+    {
+        if (pickUp is not null && EngineObject.IsAlive(pickUp) && !pickUp.IsPickedUp) check.ProgressCallback.AddProgress();
+        else check.ProgressCallback.AddDone();
+    }
 }
 
 /// <summary>Reports the pistol pick-up.</summary>
@@ -62,7 +74,7 @@ public sealed class PistolPickUpTaskSender : BasePickUpTaskSender
     /// <inheritdoc />
     protected override void OnProgressCheck(TaskEvents.Progression.OnProgressCheck check)
     {
-        if (check.TaskID == taskID) check.ProgressCallback.AddProgress();
+        if (check.TaskID == taskID) Answer(check, _pistol);
     }
 
     private void OnPickUp() => EventHolder<TaskEvents.Task.OnPistolPickedUp>.CallEvent(new TaskEvents.Task.OnPistolPickedUp());
@@ -91,7 +103,7 @@ public sealed class ResourcePickUpTaskSender : BasePickUpTaskSender
     /// <inheritdoc />
     protected override void OnProgressCheck(TaskEvents.Progression.OnProgressCheck check)
     {
-        if (check.TaskID == taskID && _resource is not null && !_resource.IsPickedUp) check.ProgressCallback.AddProgress();
+        if (check.TaskID == taskID) Answer(check, _resource);
     }
 
     private void OnPickUp() => EventHolder<TaskEvents.Task.OnResourcePickedUp>.CallEvent(new TaskEvents.Task.OnResourcePickedUp(taskID));
@@ -120,7 +132,7 @@ public sealed class ToolPickUpTaskSender : BasePickUpTaskSender
     /// <inheritdoc />
     protected override void OnProgressCheck(TaskEvents.Progression.OnProgressCheck check)
     {
-        if (check.TaskID == taskID) check.ProgressCallback.AddProgress();
+        if (check.TaskID == taskID) Answer(check, _toolPickUpController);
     }
 
     private void OnPickUp() => EventHolder<TaskEvents.Task.OnToolPickedUp>.CallEvent(new TaskEvents.Task.OnToolPickedUp(taskID));

@@ -293,7 +293,7 @@ public sealed class UiKitDemoPayingPage : Behaviour
         }
         else RestoreGemsOffer();
         Caption(_offerGems, _gemsOffered ? "Hold gems" : "Offer gems");
-        if (TaskSaveHandler.IsInitialized) TaskSaveHandler.SaveTaskIndex(TaskSaveHandler.TaskIndex);
+        if (TaskSaveHandler.IsInitialized) new TaskSaveHandler().SaveTaskIndex(TaskSaveHandler.TaskIndex);
         Heard(GemsOffer.IsAvailable ? "gems offered" : "gems held back");
         if (_gemsOffered)
         {

@@ -225,14 +225,24 @@ public static partial class TaskEvents
 
         /// <summary>
         /// The answer of <see cref="OnProgressCheck"/> and <see cref="OnEnemyProgressCheck"/>: each pending object
-        /// (or counted kill) of the asked task adds one.
+        /// (or counted kill) of the asked task adds one; a target already done that still knows of itself says so
+        /// with <see cref="AddDone"/>, so that an answer of 0 pending can be told from no answer at all.
         /// </summary>
         public sealed class ProgressCheckCallback
         {
             public int ProgressValue;
 
+            /// <summary>The targets that answered as already done.</summary>
+            public int DoneValue;
+
+            /// <summary>Whether any target answered, pending or done.</summary>
+            public bool IsAnswered => ProgressValue > 0 || DoneValue > 0;
+
             /// <summary>Counts one more.</summary>
             public void AddProgress() => ProgressValue++;
+
+            /// <summary>Counts one target that is already done.</summary>
+            public void AddDone() => DoneValue++;
         }
 
         // The answer lists are the asker's own: later changes to the answering point's list must not show in them.

@@ -9,6 +9,7 @@ using Game.Entity;
 using Game.Entity.Character;
 using Game.Entity.Motorbike;
 using Game.Events;
+using Game.Tasks;
 using Game.Territories;
 using HalvornSpace;
 
@@ -29,6 +30,7 @@ public sealed class DefenceLevelState : BaseLevelState
     private readonly CharacterController? _character;
     private readonly MotorbikeController? _motorbike;
     private readonly CoroutineHandler? _coroutineHandler;
+    private readonly TaskController? _taskController;
 
     private int _territoryIndex;
     private int _territoryWaveIndex;
@@ -43,8 +45,9 @@ public sealed class DefenceLevelState : BaseLevelState
 
     /// <summary>The defence state of <paramref name="levelController"/>.</summary>
     public DefenceLevelState(ILevelSM levelController, CharacterController? character, TerritoryContainer? territoryContainer,
-        MotorbikeController? motorbike, CoroutineHandler? coroutineHandler) : base(levelController)
+        MotorbikeController? motorbike, CoroutineHandler? coroutineHandler, TaskController? taskController = null) : base(levelController)
     {
+        _taskController = taskController;
         _character = character;
         _territoryContainer = territoryContainer;
         _motorbike = motorbike;
@@ -372,6 +375,7 @@ public sealed class DefenceLevelState : BaseLevelState
         levelController.SetState(LevelType.Process);
         EventHolder<LevelEvents.OnRestart>.CallEvent(new LevelEvents.OnRestart(false));
         if (_character is { IsDestroyed: false } character) character.SetCheckpointPosition();
+        if (_taskController is { IsDestroyed: false } tasks) tasks.DefenceTaskFailed();
         EventHolder<UIEvents.OnFadeOut>.CallEvent(new UIEvents.OnFadeOut(() => EventHolder<InputEvents.OnActivateInput>.CallEvent(new InputEvents.OnActivateInput())));
     }
 }

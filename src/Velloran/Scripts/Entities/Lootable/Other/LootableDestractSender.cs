@@ -39,10 +39,12 @@ public sealed class LootableDestractSender : Behaviour
 
     private void OnDestroyed() => EventHolder<TaskEvents.Task.OnObjectDestroyed>.CallEvent(new TaskEvents.Task.OnObjectDestroyed(_objID));
 
+    // A sender kept apart from its lootable (on the task's own object) outlives it and answers for it as done.
     private void OnProgressCheck(TaskEvents.Progression.OnProgressCheck check)
     {
-        if (check.TaskID != _objID || _lootable is null || !EngineObject.IsAlive(_lootable)) return;
-        if (_lootable.Model.CurrentHealth > 0) check.ProgressCallback.AddProgress();
+        if (check.TaskID != _objID || _lootable is null) return;
+        if (EngineObject.IsAlive(_lootable) && _lootable.Model.CurrentHealth > 0) check.ProgressCallback.AddProgress();
+        else check.ProgressCallback.AddDone();
     }
 }
 
