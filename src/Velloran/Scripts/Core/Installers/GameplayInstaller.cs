@@ -7,7 +7,12 @@ namespace Game.Core;
 public sealed class GameplayInstaller : Installer
 {
     /// <inheritdoc />
-    public override void InstallBindings() => Container.BindInterfacesAndSelfTo<GameplayInitializer>().AsSingle().NonLazy();
+    public override void InstallBindings()
+    {
+        Container.BindInterfacesAndSelfTo<GameplayInitializer>().AsSingle().NonLazy();
+        // Which of several workshops of one task is nearest to the hero, for their task observers.
+        Container.Bind<Game.Tasks.WorkshopTaskObserveHelper>().AsSingle();
+    }
 }
 
 /// <summary>Binds the enemies' view of the hero's reach, made when first asked for.</summary>

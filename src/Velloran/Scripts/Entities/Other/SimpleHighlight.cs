@@ -58,18 +58,23 @@ public class SimpleHighlight : Behaviour
             });
     }
 
+    /// <summary>Switches <paramref name="effect"/> off and gives it the tuned observe glow.</summary>
+    public static void PrepareGlow(Highlight effect)
+    {
+        var settings = Settings;
+        effect.Enabled = false;
+        effect.GlowColor = settings.OuterGlowObserveColor;
+        effect.GlowWidth = settings.GlowWidth;
+        effect.GlowQuality = settings.GlowQuality;
+        effect.GlowBlurMethod = settings.GlowBlurMethod;
+        effect.GlowDownsampling = settings.GlowDownsampling;
+        effect.GlowAnimationSpeed = settings.GlowAnimationSpeed;
+        effect.GlowVisibility = settings.GlowVisibility;
+    }
+
     /// <inheritdoc />
     protected override void Awake()
     {
-        if (_highlighting is null) return;
-        var settings = Settings;
-        _highlighting.Enabled = false;
-        _highlighting.GlowColor = settings.OuterGlowObserveColor;
-        _highlighting.GlowWidth = settings.GlowWidth;
-        _highlighting.GlowQuality = settings.GlowQuality;
-        _highlighting.GlowBlurMethod = settings.GlowBlurMethod;
-        _highlighting.GlowDownsampling = settings.GlowDownsampling;
-        _highlighting.GlowAnimationSpeed = settings.GlowAnimationSpeed;
-        _highlighting.GlowVisibility = settings.GlowVisibility;
+        if (_highlighting is not null) PrepareGlow(_highlighting);
     }
 }
