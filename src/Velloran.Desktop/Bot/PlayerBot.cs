@@ -23,10 +23,19 @@ internal sealed class PlayerBot
     // The hero stops this far from the enemy it fights: inside the pistol's ring, and close enough for the tool.
     private const float ShootingDistance = 3.5f;
     private const float GuardDistance = 5f;
+    // Seconds of fighting with no enemy falling before the hero goes back to guard, and how long it guards then.
+    private const float FightPatience = 15f;
+    private const float GuardRest = 10f;
     // Seconds the hero stands on a pad whose price no longer changes before it goes to gather more.
     private const float PayPatience = 3f;
     // How near the hero must stand to a lootable's edge to swing at it.
     private const float LootReach = 0.7f;
+    // The smash task is followed until this much wood is held; the guards are those this near where the guidance leads.
+    private const int WoodWanted = 30;
+    private const float GuardsRadius = 15f;
+    // Seconds on an upgrade pad with nothing to tap before stepping off it, and how far.
+    private const float PadPatience = 5f;
+    private const float StepOff = 3f;
     // Seconds a lootable may stand unbroken while the hero stands by it before it is taken as out of reach.
     private const float LootPatience = 12f;
 
@@ -41,11 +50,17 @@ internal sealed class PlayerBot
     private float _lastTap = -1f;
     private string _goal = string.Empty;
     private string _task = string.Empty;
+    private string _taskTitle = string.Empty;
+    private Dictionary<string, int> _upgradePrice = new(StringComparer.Ordinal);
     private Engine.Scenes.SceneObject? _loot;
     private float _lootSince;
     private string? _paying;
     private float _payingSince;
     private int _owed;
+    private int _enemiesSeen;
+    private float _onPadFor;
+    private float _stepOffUntil;
+    private float _fightingFor;
 
     /// <param name="report">Where the bot says what it does (each new goal and each task the panel shows, with the time).</param>
     public PlayerBot(Action<string>? report = null)
@@ -97,6 +112,10 @@ internal sealed class PlayerBot
             var get = choice.FirstOrDefault(b => b.Says("GET"));
             (tap, goal) = get is not null ? (get, "taking the turret") : (choice.FirstOrDefault(b => b.Under("Cards")) ?? choice[0], "choosing a turret");
         }
+        else if (Asks(_taskTitle, "upgrade") && screen.ButtonSaying("UPGRADE") is { } upgrade && upgrade.Under("Turret Upgrade"))
+        {
+            (tap, goal) = (upgrade, "upgrading the turret");
+        }
         else if (screen.ButtonSaying("CLAIM") is { } claim)
         {
             (tap, goal) = (claim, "claiming the turret");
@@ -135,33 +154,22 @@ internal sealed class PlayerBot
         if (_world.Vehicle is { } vehicle && !_world.StartTile.HasValue && _world.Enemies.Count > 0)
         {
             var nearest = _world.Enemies.OrderBy(e => Flat(e - vehicle).Length()).First();
-            if (Flat(nearest - vehicle).Length() < EngageRadius)
+            // A fight that kills nobody for a long while (an enemy out of the hero's reach) gives way to guarding.
+            if (_world.Enemies.Count != _enemiesSeen) (_enemiesSeen, _fightingFor) = (_world.Enemies.Count, 0f);
+            if (_goal == "fighting") _fightingFor += delta;
+            if (Flat(nearest - vehicle).Length() < EngageRadius && _fightingFor < FightPatience)
                 Walk("fighting", hero, nearest, ShootingDistance, delta);
+            else if (_fightingFor >= FightPatience + GuardRest)
+                _fightingFor = 0f;
             else
+            {
+                if (_fightingFor >= FightPatience) _fightingFor += delta;
                 Walk("guarding the vehicle", hero, Guard(vehicle, nearest), 1f, delta);
+            }
             return;
         }
-        // The build spots are paid in their order; a pad whose price is not readable yet waits a frame. Once the
-        // hero stands on the pad it stays while the price goes down (the counters go down with it).
-        var pad = _world.Pads.OrderBy(p => p.Spot, StringComparer.Ordinal).FirstOrDefault(p => p.Price.Count > 0);
-        string? missing = null;
-        if (pad is not null)
-        {
-            var owed = pad.Price.Values.Sum();
-            if (_paying == pad.Spot && owed < _owed) _payingSince = 0f;
-            _owed = owed;
-            missing = pad.Price.FirstOrDefault(p => _world.Held(p.Key) < p.Value).Key;
-            if (missing is null || (_paying == pad.Spot && _payingSince < PayPatience))
-            {
-                if (Walk($"paying {pad.Spot.ToLowerInvariant()}", hero, pad.Position, 0.4f, delta))
-                {
-                    if (_paying != pad.Spot) (_paying, _payingSince) = (pad.Spot, 0f);
-                    _payingSince += delta;
-                }
-                return;
-            }
-        }
-        _paying = null;
+        if (FollowTask(hero, delta)) return;
+        if (PayNextPad(hero, delta, out var missing)) return;
         // A turret paid for is waited for by its spot, where its CLAIM button shows once it is built.
         if (_world.Building.Count > 0)
         {
@@ -182,15 +190,95 @@ internal sealed class PlayerBot
         }
     }
 
+    // What the task panel asks, read from its words, with the guidance's arrow or markers picking the target
+    // among several of a kind. False when the panel asks nothing the bot knows how to do: the fallback goals go on.
+    private bool FollowTask(Vector3 hero, float delta)
+    {
+        var task = _taskTitle;
+        var guide = _world.GuidanceTarget;
+        if (Asks(task, "smash", "tree") && _world.Held("Wood") < WoodWanted)
+            return Gather("Wood", hero, delta, guide);
+        if (Asks(task, "upgrade") && _world.UpgradePads.Count > 0)
+        {
+            var pad = _world.UpgradePads.OrderBy(p => guide is { } g ? Flat(p.Position - g).Length() : 0f).First();
+            // The price shows only while the hero stands on the pad: it is remembered for the gathering away from it.
+            if (_world.UpgradePrice.Count > 0) _upgradePrice = new Dictionary<string, int>(_world.UpgradePrice);
+            var missing = _upgradePrice.FirstOrDefault(p => _world.Held(p.Key) < p.Value).Key;
+            if (missing is not null) return Gather(missing, hero, delta);
+            // The panel opens as the hero steps on the pad: one that stays shut (or shows no UPGRADE to tap) has the
+            // hero step off and on again.
+            if (_clock < _stepOffUntil)
+            {
+                Walk($"stepping off the upgrade pad on {pad.Spot.ToLowerInvariant()}", hero, pad.Position + new Vector3(0f, 0f, -StepOff), 0.5f, delta);
+                return true;
+            }
+            if (Walk($"upgrading the turret on {pad.Spot.ToLowerInvariant()}", hero, pad.Position, 0.4f, delta))
+            {
+                _onPadFor += delta;
+                if (_onPadFor > PadPatience) (_onPadFor, _stepOffUntil) = (0f, _clock + 1.5f);
+            }
+            return true;
+        }
+        if (Asks(task, "guards") && guide is { } yard && _world.Enemies.Where(e => Flat(e - yard).Length() < GuardsRadius).OrderBy(e => Flat(e - hero).Length()).FirstOrDefault() is var guard
+            && _world.Enemies.Any(e => Flat(e - yard).Length() < GuardsRadius))
+        {
+            Walk("fighting the guards", hero, guard, ShootingDistance, delta);
+            return true;
+        }
+        if (Asks(task, "build") && guide is { } spot && _world.Pads.Count > 0)
+            return PayNextPad(hero, delta, out _, spot);
+        if ((Asks(task, "wave") || Asks(task, "defend")) && _world.StartTile is { } tile && _world.Building.Count == 0)
+        {
+            Walk("stepping on the start tile", hero, tile, 0.4f, delta);
+            return true;
+        }
+        return false;
+    }
+
+    // Pays the build spot whose pad is nearest to where the guidance leads, else the first by its number; gathers
+    // what the price lacks only when asked to (out: the resource lacking). Once the hero stands on the pad it stays
+    // while the price goes down (the counters go down with it). A pad whose price is not readable yet waits.
+    private bool PayNextPad(Vector3 hero, float delta, out string? missing, Vector3? near = null)
+    {
+        missing = null;
+        var pads = _world.Pads.Where(p => p.Price.Count > 0);
+        var pad = near is { } n
+            ? pads.OrderBy(p => Flat(p.Position - n).Length()).FirstOrDefault()
+            : pads.OrderBy(p => p.Spot, StringComparer.Ordinal).FirstOrDefault();
+        if (pad is null)
+        {
+            _paying = null;
+            return false;
+        }
+        var owed = pad.Price.Values.Sum();
+        if (_paying == pad.Spot && owed < _owed) _payingSince = 0f;
+        _owed = owed;
+        missing = pad.Price.FirstOrDefault(p => _world.Held(p.Key) < p.Value).Key;
+        if (missing is null || (_paying == pad.Spot && _payingSince < PayPatience))
+        {
+            if (Walk($"paying {pad.Spot.ToLowerInvariant()}", hero, pad.Position, 0.4f, delta))
+            {
+                if (_paying != pad.Spot) (_paying, _payingSince) = (pad.Spot, 0f);
+                _payingSince += delta;
+            }
+            return true;
+        }
+        _paying = null;
+        return near is not null && Gather(missing, hero, delta);
+    }
+
+    private static bool Asks(string task, params string[] words)
+        => task.Length > 0 && words.All(w => task.Contains(w, StringComparison.OrdinalIgnoreCase));
+
     // Walks to the nearest lootable that yields the resource and that the tool breaks, and stands by it until it breaks.
-    private bool Gather(string resource, Vector3 hero, float delta)
+    private bool Gather(string resource, Vector3 hero, float delta, Vector3? near = null)
     {
         var current = _world.Lootables.FirstOrDefault(l => l.Owner == _loot && l.Yields.Contains(resource));
         if (current.Owner is null)
         {
             current = _world.Lootables
                 .Where(l => l.ToolLevel <= FirstToolLevel && l.Yields.Contains(resource) && !_givenUp.Contains(l.Owner))
-                .OrderBy(l => Flat(l.Position - hero).Length())
+                .OrderBy(l => Flat(l.Position - (near ?? hero)).Length())
                 .FirstOrDefault();
             if (current.Owner is null) return false;
             _loot = current.Owner;
@@ -231,13 +319,19 @@ internal sealed class PlayerBot
         return _steering.Walk(Finger, hero, target, arrive, delta);
     }
 
+    // The task panel's title is the task; each new one is logged with the time it was reached.
     private void ReadTask(ScreenReading screen)
     {
-        var task = string.Join(" ", screen.Texts.Where(t => IsUnder(t.Owner, "Task")).Select(t => t.Text));
-        if (task.Length == 0 || task == _task) return;
-        _task = task;
-        _report($"{Minutes(_clock)} task: {task}");
+        var title = screen.Texts.FirstOrDefault(t => t.Owner.Name == "Description" && IsUnder(t.Owner, "Task")).Text;
+        title = title is null ? string.Empty : Plain(title);
+        if (title.Length == 0 || title == _taskTitle) return;
+        _taskTitle = title;
+        _task = title;
+        _report($"{Minutes(_clock)} task: {title}");
     }
+
+    // A text as it reads, without its markup (bold, colour).
+    private static string Plain(string text) => System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", string.Empty).Trim();
 
     private void SetGoal(string goal)
     {

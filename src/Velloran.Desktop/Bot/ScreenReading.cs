@@ -70,7 +70,8 @@ internal sealed class ScreenReading
         }
         foreach (var (owner, bounds) in owners)
         {
-            var words = reading._texts.Where(t => IsUnder(t.Owner, owner)).Select(t => t.Text);
+            // A button's words are the texts it holds, less those of a button inside it (an ad's area holds its Close).
+            var words = reading._texts.Where(t => ClickOwner(t.Owner) == owner).Select(t => t.Text);
             var hit = ui.Raycast(bounds.Center, out _);
             reading._buttons.Add(new SeenButton(string.Join(" ", words), bounds, owner, hit is not null && IsUnder(hit.SceneObject, owner)));
         }

@@ -26,6 +26,10 @@ internal sealed class Steering
     private float _sidestepLeft;
     private int _sidesteps;
     private Vector3? _target;
+    private Vector2 _centre = StickCentre;
+
+    // Places on the lower half of the screen the finger may go down, the middle first.
+    private static readonly Vector2[] Centres = [StickCentre, new(320f, 230f), new(960f, 230f), new(640f, 150f), new(320f, 150f), new(960f, 150f)];
 
     /// <summary>How many times in a row the hero was found blocked on the way to the current point.</summary>
     public int Blocked => _sidesteps;
@@ -85,8 +89,21 @@ internal sealed class Steering
                 _checkedAt = hero;
             }
         }
-        finger.Hold(finger.Held ? StickCentre + new Vector2(heading.X, heading.Z) * Lean : StickCentre);
+        if (!finger.Held) _centre = ClearCentre();
+        finger.Hold(finger.Held ? _centre + new Vector2(heading.X, heading.Z) * Lean : _centre);
         return false;
+    }
+
+    // A press over something the interface draws (a panel over a build spot, a button) is the interface's, not the
+    // stick's: the finger goes down where the stick and its lean are clear of it.
+    private static Vector2 ClearCentre()
+    {
+        var ui = Engine.UI.UiSystem.Current;
+        foreach (var centre in Centres)
+        {
+            if (ui.Raycast(centre, out _) is null && ui.Raycast(centre + new Vector2(0f, Lean), out _) is null) return centre;
+        }
+        return StickCentre;
     }
 
     /// <summary>Lets go of the stick and forgets the way.</summary>

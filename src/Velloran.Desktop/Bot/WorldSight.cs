@@ -24,6 +24,8 @@ internal sealed class WorldSight
     private readonly List<LootableController> _lootables = new();
     private readonly List<ResourceCounter> _counters = new();
     private readonly List<Component> _scratch = new();
+    private readonly List<Game.Tasks.ArrowPointer> _arrows = new();
+    private readonly List<Game.Tasks.WayPoint> _markers = new();
 
     /// <summary>The hero's feet, or null when no hero is in the scene.</summary>
     public Vector3? Hero { get; private set; }
@@ -46,6 +48,21 @@ internal sealed class WorldSight
     /// <summary>The build spots paid for whose turret is not standing yet (it builds, or waits to be claimed), with where they are.</summary>
     public List<(string Spot, Vector3 Position)> Building { get; } = new();
 
+    /// <summary>The blue upgrade pads the build spots show under a standing turret, by spot.</summary>
+    public List<(string Spot, Vector3 Position)> UpgradePads { get; } = new();
+
+    /// <summary>What the turret upgrade panel asks, while it is shown (empty otherwise).</summary>
+    public Dictionary<string, int> UpgradePrice { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The task arrow standing over the current task's target, while it is shown.</summary>
+    public Vector3? TaskArrow { get; private set; }
+
+    /// <summary>The guidance markers on the ground, nearest to the hero first.</summary>
+    public List<Vector3> Markers { get; } = new();
+
+    /// <summary>Where the guidance leads: the task arrow, else the guidance marker farthest from the hero.</summary>
+    public Vector3? GuidanceTarget => TaskArrow ?? (Markers.Count > 0 ? Markers[^1] : null);
+
     /// <summary>The start-wave tile, while it is shown.</summary>
     public Vector3? StartTile { get; private set; }
 
@@ -60,6 +77,12 @@ internal sealed class WorldSight
 
     /// <summary>What a counter shows for <paramref name="resource"/> (0 when it shows none).</summary>
     public int Held(string resource) => Counters.TryGetValue(resource, out var n) ? n : 0;
+
+    // Sorts what was seen once it has all been gathered.
+    private void Settle()
+    {
+        if (Hero is { } hero) Markers.Sort((a, b) => Vector3.DistanceSquared(a, hero).CompareTo(Vector3.DistanceSquared(b, hero)));
+    }
 
     // A standing turret sits in the spot's holder beside the empty place mark.
     private static bool HasTurret(SceneObject spot)
@@ -96,6 +119,10 @@ internal sealed class WorldSight
         Enemies.Clear();
         Pads.Clear();
         Turrets.Clear();
+        UpgradePads.Clear();
+        UpgradePrice.Clear();
+        Markers.Clear();
+        TaskArrow = null;
         TurretPositions.Clear();
         Building.Clear();
         PickUps.Clear();
@@ -120,8 +147,19 @@ internal sealed class WorldSight
                 {
                     Turrets.Add(spot.Name);
                     TurretPositions.Add(spot.Transform.Position);
+                    if (spot.Transform.Find("Upgrade Zone/Pad") is { } upgrade && upgrade.SceneObject.ActiveInHierarchy)
+                        UpgradePads.Add((spot.Name, upgrade.Position));
                 }
                 else Building.Add((spot.Name, spot.Transform.Position));
+            }
+        }
+        if (scene.Find("Turret Canvas/Layer/Turret Upgrade/Panel") is { ActiveInHierarchy: true } panel)
+        {
+            for (var i = 0; i < panel.Transform.ChildCount; i++)
+            {
+                var child = panel.Transform.GetChild(i).SceneObject;
+                if (child.Name.StartsWith("Counter", StringComparison.Ordinal) && child.ActiveInHierarchy)
+                    foreach (var (resource, count) in PriceOver(child)) UpgradePrice[resource] = count;
             }
         }
         foreach (var root in scene.GetRootObjects())
@@ -144,6 +182,14 @@ internal sealed class WorldSight
                 if (component is IEnemyDamageable { IsDead: false } enemy && component is Behaviour { IsActiveAndEnabled: true } behaviour)
                     Enemies.Add(behaviour.Transform.Position);
             }
+            _arrows.Clear();
+            root.GetComponentsInChildren(_arrows);
+            foreach (var arrow in _arrows)
+                if (arrow.IsActiveAndEnabled) TaskArrow = arrow.Transform.Position;
+            _markers.Clear();
+            root.GetComponentsInChildren(_markers);
+            foreach (var marker in _markers)
+                if (marker.IsActiveAndEnabled) Markers.Add(marker.Transform.Position);
             _counters.Clear();
             root.GetComponentsInChildren(_counters);
             foreach (var counter in _counters)
@@ -152,5 +198,6 @@ internal sealed class WorldSight
                 if (int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count)) Counters[icon.Name] = count;
             }
         }
+        Settle();
     }
 }

@@ -37,7 +37,8 @@ public sealed class BotPlayTests(ITestOutputHelper output)
         Assert.True(second.PlayUntil(() => TerritorySaveHandler.WaveIndex > 0 || TerritorySaveHandler.TerritoryIndex > 0, 360 - claimedAt),
             $"the first wave was not won within 6 minutes; the bot:\n{string.Join("\n", said)}");
 
-        output.WriteLine($"turret claimed at {claimedAt:0} s, first wave won {second.Seconds:0} s into the second run");
+        output.WriteLine($"turret claimed at {claimedAt:0} s, first wave won {second.Seconds:0} s into the second run; the bot:");
+        foreach (var line in said) output.WriteLine(line);
         Assert.Equal("BaseLevel", SceneManager.ActiveScene.Name);
         Assert.DoesNotContain(sdk.Log.Errors, e => !e.Message.Contains("[Halvorn]", StringComparison.Ordinal) && !e.Message.Contains("remote config", StringComparison.Ordinal));
     }
