@@ -143,6 +143,34 @@ public sealed class TaskChainTests : IDisposable
         Assert.Empty(Errors);
     }
 
+    [Theory]
+    [InlineData(2, 0, "t0", 0)]
+    [InlineData(2, 1, "t1", 0)]
+    [InlineData(2, 5, "t1", 0)]   // past the end: the last task
+    [InlineData(0, 0, null, 0)]   // an empty chain has none
+    [InlineData(2, -1, null, 1)]  // below 0: refused with an error
+    public void The_chain_names_the_task_at_an_index(int count, int index, string? expected, int errors)
+    {
+        var container = new TaskContainer { Name = "Chain" };
+        container.Setup(Enumerable.Range(0, count).Select(i => (BaseTask?)Probe("t" + i)));
+
+        Assert.Equal(expected, container.GetTaskAt(index)?.Name);
+        Assert.Equal(errors, Errors.Count());
+    }
+
+    [Fact]
+    public void A_saved_index_below_the_chain_is_refused_with_one_error_and_the_chain_starts_at_its_first_task()
+    {
+        _save.Data.Task.TaskIndex = -3;
+        _save.Data.Task.TaskProgress = 5;
+
+        var chain = Start(Chain(Probe("first", 2), Probe("second")));
+        Report(1);
+
+        Assert.Equal(("first", 0, 1), (chain.CurrentTask!.Name, _save.Data.Task.TaskIndex, _save.Data.Task.TaskProgress));
+        Assert.Contains("-3", Assert.Single(Errors));
+    }
+
     [Fact]
     public void Tasks_switched_off_remotely_are_passed_over_and_the_index_found_is_saved()
     {

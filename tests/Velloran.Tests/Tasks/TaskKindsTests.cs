@@ -139,6 +139,44 @@ public sealed class TaskKindsTests : IDisposable
     }
 
     [Fact]
+    public void The_tool_line_shows_the_needed_tool_and_turns_satisfied_when_a_claimed_upgrade_reaches_it()
+    {
+        var lines = new List<string>();
+        EventHolder<TaskEvents.OnToolInf>.AddListener(i => lines.Add($"{i.Tool!.Level} {i.IsSatisfied}"));
+        var task = Make<DestroyObjectTask>(1).Set("ObjToDestroyID", Own).Set("_isToolLevelTutorialActivated", true)
+            .Set("_lootable", new LootableData().Set("Level", 2));
+        CharacterSaveHandler.SetCharacterToolLevel(1);
+        task.Start();
+        Publish(new UpgradeToolEvents.OnClaimUpgrade());   // before the panel has shown the task: nothing yet
+
+        EventHolder<TaskEvents.OnTaskShowingComplete>.CallEvent(new TaskEvents.OnTaskShowingComplete());
+        CharacterSaveHandler.SetCharacterToolLevel(2);
+        Publish(new UpgradeToolEvents.OnClaimUpgrade());
+
+        Assert.Equal(new[] { "2 False", "2 True" }, lines);
+    }
+
+    [Fact]
+    public void An_upgrade_task_follows_the_inventory_until_the_price_is_being_paid_and_again_after_a_step_short_of_its_target()
+    {
+        var refreshes = 0;
+        EventHolder<TaskEvents.OnResourceInf>.AddListener(_ => refreshes++);
+        var task = Make<UpgradeWeaponTask>(CharacterSaveHandler.WeaponLevel + 3);
+        task.Start();
+        EventHolder<TaskEvents.OnTaskShowingComplete>.CallEvent(new TaskEvents.OnTaskShowingComplete());
+        ResourcesSaveHandler.AddResource(Wood, 1);
+        Assert.Equal(2, refreshes);
+
+        Publish(new UpgradeWeaponEvents.OnEarlyUpgradeApplyClick());
+        ResourcesSaveHandler.AddResource(Wood, 1);
+        Assert.Equal(2, refreshes);
+
+        Publish(new TaskEvents.Task.OnWeaponUpgraded(new WeaponData().Set("Level", CharacterSaveHandler.WeaponLevel + 1)));
+        ResourcesSaveHandler.AddResource(Wood, 1);
+        Assert.Equal(4, refreshes);
+    }
+
+    [Fact]
     public void A_build_task_lists_what_is_owed_and_leads_to_its_spot_only_once_the_price_is_held()
     {
         var task = Make<BuildTurretTask>(1).Set("_data", Spot);

@@ -90,6 +90,14 @@ public class TaskController : Behaviour
         AddListeners();
 
         var savedIndex = TaskSaveHandler.TaskIndex;
+        if (savedIndex < 0)
+        {
+            // No index the chain writes is below 0: the save is damaged, and the chain starts over at its first task.
+            Log.Error($"The saved task index {savedIndex} is out of range of the task chain {_taskContainer?.Name}: the chain starts at its first task.");
+            _taskSaveHandler.SaveTaskIndex(0);
+            _taskSaveHandler.SaveProgress(0);
+            savedIndex = 0;
+        }
         ReactivatedCompletedTasks(savedIndex);
         var index = savedIndex;
         var task = GetListedTask(ref index);

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.SceneLoading;
+using Engine.Scenes;
+using Engine.Timing;
+using Engine.UI;
+using Game;
+using Game.Config;
+using Game.Core;
+using Game.Entity;
+using Game.Entity.BuyZone;
+using Game.Entity.Enemy;
+using Game.Entity.UpgradePoint;
+using Game.Entity.WavesTile;
+using Game.Events;
+using Game.Tasks;
+using Game.Territories;
+using Game.UI;
+using Game.UI.BuildingProgress;
+using Game.UI.TurretBuyButton;
+using Game.UI.Upgrade;
+using HalvornSpace;
+using Velloran.Tests.Services;
+
+namespace Velloran.Tests.Tasks;
+
+/// <summary>
+/// The base level's chain from a fresh save, headless through the level machine the level binds: a tree looted,
+/// spot 1 paid, a turret chosen and claimed, the start tile, the start button and the first wave won, the level
+/// started again from the save between the tasks.
+/// </summary>
+public sealed class BaseChainSceneTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+    private readonly ContentCopy _content = ContentCopy.OfShipped();
+    private readonly FakeSaveLoadSystem _save = new();
+    private readonly ScratchFolder _preferences = new();
+    private readonly RemoteGameConfig _remoteWas = HalvornManager.remoteConfig;
+
+    public BaseChainSceneTests()
+    {
+        GameConfig.Init();
+        SaveHandlers.HandOver(_save);
+        HalvornManager.remoteConfig = new RemoteGameConfig { TimersMultiplier = 1f };
+        Engine.Storage.Preferences.Use(new Engine.Storage.PreferencesStore(Path.Combine(_preferences.Path, "prefs.json")));
+        _save.Data.General.IsInitialized = true;
+    }
+
+    public void Dispose()
+    {
+        HalvornManager.remoteConfig = _remoteWas;
+        Time.TimeScale = 1f;
+        _preferences.Dispose();
+        _content.Dispose();
+        _log.Dispose();
+    }
+
+    private Engine.Hosting.HeadlessHost Host => _content.Host;
+
+    private IEnumerable<string> Errors => _log.ErrorLines.Where(l => !l.Contains("[Halvorn] Platform call failed"));
+
+    private static T Find<T>(string path) where T : Component
+    {
+        var parts = path.Split('/', 2);
+        var root = SceneObject.Find(parts[0]) ?? throw new InvalidOperationException($"no {parts[0]}");
+        var target = parts.Length == 1 ? root.Transform : root.Transform.Find(parts[1]) ?? throw new InvalidOperationException($"no {path}");
+        return target.SceneObject.GetComponent<T>() ?? throw new InvalidOperationException($"{path} has no {typeof(T).Name}");
+    }
+
+    private static void Click(BaseButton button) => button.OnPointerClick(null!);
+
+    // The level as a new run finds it: loaded from the scene file over the save as it stands.
+    private TaskController Start()
+    {
+        Assert.True(SceneManager.LoadScene("BaseLevel"));
+        SceneObject.Find("Scene Fader")?.GetComponent<Dunmere.SceneFader.SceneFaderController>()?.HideImmediately();
+        Host.RunSeconds(2f);
+        return Find<TaskController>("Tasks");
+    }
+
+    private static string PanelText => Find<Label>("HUD/InGame/Task/Panel/Slide/Body/Description").Text;
+
+    private static string PanelCount => Find<Label>("HUD/InGame/Task/Panel/Slide/Body/Count").Text;
+
+    private static string Named(TaskController chain) => chain.CurrentTask?.Name ?? "(none)";
+
+    [Fact]
+    public void A_new_player_is_led_from_the_first_tree_through_the_first_turret_to_the_first_wave_and_on()
+    {
+        var chain = Start();
+        Assert.Equal(("PickUpTool", 0), (Named(chain), _save.Data.Task.TaskIndex));
+        Assert.Equal("Pick up the tool by the campfire", PanelText);
+
+        // The hero walks onto the tool by the campfire.
+        var hero = Find<RigidBody>("Player/Hero");
+        hero.Position = Find<Transform>("Tool Pick-Up").Position;
+        Assert.True(Host.RunUntil(() => _save.Data.Task.TaskIndex == 1, 60 * 10));
+        Host.RunSeconds(3f);
+
+        chain = Start();
+        Assert.Equal("SmashTree", Named(chain));
+        Assert.Equal("Smash a tree for wood", PanelText);
+
+        // The hero stands by a tree of the grove and swings until it falls and its wood has flown home.
+        hero = Find<RigidBody>("Player/Hero");
+        Assert.True(Host.RunUntil(() =>
+        {
+            hero.Position = new Vector3(-17.93f, 0f, 5.3f);
+            return _save.Data.Task.TaskIndex == 2;
+        }, 60 * 60), $"the tree task stands at {chain.CurrentProgression.CurrentProgress}, wood {ResourcesSaveHandler.GetResourceCount(_content.Library.Load<Game.Data.ResourceData>("Data/Resources/Wood"))}, state {Find<PlayerSMController>("Level").CurrentType} at {hero.Position}");
+        Host.RunSeconds(3f);
+        Assert.Equal("BuildFirstTurret", Named(chain));
+        Assert.Equal("Build a turret by the north gate", PanelText);
+
+        chain = Start();
+        Assert.Equal("BuildFirstTurret", Named(chain));
+        Assert.Equal("Build a turret by the north gate", PanelText);
+
+        // Spot 1 paid, a turret taken on the choice screen, built and claimed.
+        var spot = Find<UpgradePointController>("Build Spots/Build Spot 1");
+        foreach (var owed in spot.Model.Data!.Resources) ResourcesSaveHandler.AddResource(owed.Data, owed.Capacity);
+        spot.SceneObject.GetComponentInChildren<BuyZoneController>()!.Model.CallEnterEvent();
+        var screens = Find<UISMController>("Level");
+        Assert.True(Host.RunUntil(() => screens.CurrentType == UIType.Upgrade, maxFrames: 3000));
+        var choice = Find<UpgradeUIConroller>("Screens/Turret Choice");
+        var first = choice.GetView<ChoiceButtonsUpgradeUIView>().Buttons[0]!.SceneObject.GetComponentInChildren<PreviewTurretBuyButton>()!;
+        Assert.True(Host.RunUntil(() => first.IsInteractable, maxFrames: 500));
+        Click(first);
+        Click(choice.GetView<ApplyButtonsUpgradeUIView>().GetButton!);
+        Host.Step();
+        var claim = Find<BuildingProgressController>("Turret Canvas/Layer/Progress 1").GetView<ClaimBuildingProgressView>().Claim!;
+        Assert.True(Host.RunUntil(() => claim.SceneObject.ActiveSelf, maxFrames: 5000));
+        Click(claim);
+        Assert.Equal(("FirstWave", 3), (Named(chain), _save.Data.Task.TaskIndex));
+        Host.RunSeconds(3f);
+        Assert.Equal("Stand on the tile by the north gate and beat the first wave", PanelText);
+
+        chain = Start();
+        Assert.Equal("FirstWave", Named(chain));
+
+        // The start tile by the north gate, the start button, and the wave fought to its end.
+        var level = Find<LevelSMController>("Level");
+        var tile = Find<WavesTileController>("Defence/Start Wave Tile");
+        Find<RigidBody>("Player/Hero").Position = tile.Transform.Position;
+        Host.RunFrames(3);
+        EventHolder<UIEvents.OnStartButton>.CallEvent(new UIEvents.OnStartButton());
+        Assert.Equal(LevelType.Defence, level.CurrentType);
+        Assert.Equal("DefendBase", Named(chain));
+        Host.RunSeconds(2f);
+        Assert.Equal("Defend the vehicle!", PanelText);
+        var north = Find<Territory>("Defence/Territories/North");
+        for (var i = 0; i < 50 * 60 && level.CurrentType == LevelType.Defence; i++)
+        {
+            Host.Step();
+            foreach (var enemy in north.Spawned.ToList())
+                if (enemy.IsActivateAndEnabled() && enemy is IEnemyDamageable { IsDead: false } and IDamagable target) target.ApplyDamage(100000, false, Vector3.Zero);
+        }
+        Assert.Equal(LevelType.Process, level.CurrentType);
+        Assert.True(Host.RunUntil(() => _save.Data.Task.TaskIndex == 4, maxFrames: 600));
+        Assert.Equal("PickUpPistol", Named(chain));
+
+        chain = Start();
+        Assert.Equal("PickUpPistol", Named(chain));
+        Assert.Equal("Pick up the pistol by the camp", PanelText);
+        Assert.Equal(string.Format(Game.UI.TaskPanel.ProgressTextTaskPanelView.ProgressFormat, 0, 1), PanelCount);
+        Assert.Equal(new[] { "Defence", "FirstWave", "NorthEastTurret", "Tool", "Wood" }, _save.Data.Task.CompletedTaskIDNameSet.Order());
+        Assert.Empty(Errors);
+    }
+}
