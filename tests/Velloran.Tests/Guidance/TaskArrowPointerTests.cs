@@ -92,4 +92,20 @@ public sealed class TaskArrowPointerTests : IDisposable
 
         Assert.False(pointer.Arrow.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Over_a_pick_up_the_arrow_goes_when_the_pick_up_does()
+    {
+        var pickUp = new SceneObject("Tool Pick-Up");
+        var (pointer, _) = PointerOn(pickUp);
+        _world.Host.Step();
+        TaskStarts(_own);
+        var arrow = pointer.Arrow!;
+        Assert.True(arrow.SceneObject.ActiveInHierarchy);
+
+        EngineObject.Destroy(pickUp);
+        _world.Host.Step();
+
+        Assert.False(arrow.SceneObject.ActiveSelf);
+    }
 }

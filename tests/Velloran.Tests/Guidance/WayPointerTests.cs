@@ -67,6 +67,21 @@ public class WayPointerTests
     }
 
     [Fact]
+    public void A_new_path_while_one_still_pops_up_replaces_its_markers_at_once()
+    {
+        using var f = new WayPointerFixture();
+        f.Model.CallPathCompletedEvent(new List<Vector3> { Vector3.Zero, new(0f, 0f, 9f) });
+        Assert.True(f.Host.RunUntil(() => f.Shown.Count >= 2, 200));
+        var first = f.Points.Points.ToList();
+
+        f.Model.CallPathCompletedEvent(new List<Vector3> { Vector3.Zero, new(3f, 0f, 0f) });
+
+        Assert.Equal(new[] { 1.5f }, f.Points.Points.Select(p => p.Transform.Position.X));
+        Assert.All(first.Except(f.Points.Points), p => Assert.False(p.SceneObject.ActiveSelf));
+        Assert.True(f.RunUntilAllShown());
+    }
+
+    [Fact]
     public void A_started_loop_shows_the_way_and_searches_again_from_where_the_hero_then_stands()
     {
         using var f = new WayPointerFixture();

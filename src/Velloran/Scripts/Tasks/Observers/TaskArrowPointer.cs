@@ -11,8 +11,9 @@ using Game.Fabrica;
 namespace Game.Tasks;
 
 /// <summary>
-/// Puts the tutorial arrow over a lootable when its task starts, and takes it away when the lootable breaks. The
-/// arrow is made once and shown once: a broken lootable never gets it back.
+/// Puts the tutorial arrow over a lootable when its task starts, and takes it away when the lootable breaks (or,
+/// over anything else, such as a pick-up, when its object leaves play). The arrow is made once and shown once: a
+/// broken lootable never gets it back.
 /// </summary>
 /// <remarks>
 /// It may stand on the lootable itself or on the loader that brings the lootable in later: then it takes the
@@ -60,6 +61,8 @@ public sealed class TaskArrowPointer : Behaviour
     /// <inheritdoc />
     protected override void OnDisable()
     {
+        // Its target leaves play with it (a pick-up taken, a loader gone with its lootable): so does the arrow.
+        HideArrow();
         EventHolder<TaskEvents.OnTutorialArrow>.RemoveListener(_onArrow);
         if (_heard is not null) _heard.OnDestroyed -= _onDestroyed;
         _heard = null;
@@ -79,10 +82,12 @@ public sealed class TaskArrowPointer : Behaviour
         _arrowPointer.Activate();
         _arrowPointer.SetAt(_arrowPoint ?? Transform);
         if (_isExtraGlow && _highlightEffect is not null) _highlightEffect.SceneObject.SetActive(true);
-        if (_heard is null) _awaitLootable ??= StartRoutine(AwaitLootable());
+        if (_heard is null && GetComponent<LootableAddressableLoader>() is not null) _awaitLootable ??= StartRoutine(AwaitLootable());
     }
 
-    private void OnLootableDestroyed()
+    private void OnLootableDestroyed() => HideArrow();
+
+    private void HideArrow()
     {
         if (_arrowPointer is not null) _arrowPointer.Deactivate();
     }
