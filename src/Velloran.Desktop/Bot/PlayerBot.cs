@@ -33,6 +33,8 @@ internal sealed class PlayerBot
     // The smash task is followed until this much wood is held; the guards are those this near where the guidance leads.
     private const int WoodWanted = 30;
     private const float GuardsRadius = 15f;
+    // A pad this near where the guidance leads is the one the build task means.
+    private const float GuidedPadRadius = 6f;
     // Seconds on an upgrade pad with nothing to tap before stepping off it, and how far.
     private const float PadPatience = 5f;
     private const float StepOff = 3f;
@@ -225,7 +227,9 @@ internal sealed class PlayerBot
             Walk("fighting the guards", hero, guard, ShootingDistance, delta);
             return true;
         }
-        if (Asks(task, "build") && guide is { } spot && _world.Pads.Count > 0)
+        // A turret paid for and still building is the build task's target: the fallback waits for it to claim it.
+        if (Asks(task, "build") && _world.Building.Count == 0 && guide is { } spot
+            && _world.Pads.Any(p => Flat(p.Position - spot).Length() < GuidedPadRadius))
             return PayNextPad(hero, delta, out _, spot);
         if ((Asks(task, "wave") || Asks(task, "defend")) && _world.StartTile is { } tile && _world.Building.Count == 0)
         {
