@@ -22,6 +22,8 @@ public sealed class RaylibHost
 {
     private readonly InputFrame _input = new();
     private bool _hadFocus;
+    private int _seriesShots;
+    private double _nextSeriesShot;
 
     /// <summary>Starts a fresh <see cref="EngineRuntime"/> for the window to drive; the window opens in <see cref="Run"/>.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -144,6 +146,8 @@ public sealed class RaylibHost
             UpdateLifecycle();
             ApplyResolution();
             ReadInput();
+            Options.BeforeFrame?.Invoke(_input, Raylib.GetFrameTime());
+            if (renderer.CapturePath is null && NextSeriesShot(clock.Elapsed.TotalSeconds) is { } shot) renderer.CapturePath = shot;
 
             var drawnBefore = renderer.FramesDrawn;
             try
@@ -176,6 +180,30 @@ public sealed class RaylibHost
         {
             Log.Exception(ex, "Saving the preferences on quit");
         }
+    }
+
+    // The next picture of the screenshot series once its time has come; null between them, or with no series asked for.
+    private string? NextSeriesShot(double seconds)
+    {
+        if (Options.ScreenshotEverySeconds is not { } every || every <= 0f || Options.ScreenshotSeriesFolder is not { } folder) return null;
+        if (_seriesShots > 0 && seconds < _nextSeriesShot) return null;
+        if (_seriesShots == 0)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Screenshots: cannot make the folder '{folder}' ({ex.Message}); no series is written.");
+                _nextSeriesShot = double.PositiveInfinity;
+                _seriesShots = 1;
+                return null;
+            }
+        }
+        _nextSeriesShot = seconds + every;
+        _seriesShots++;
+        return Path.Combine(folder, $"shot-{_seriesShots:0000}.png");
     }
 
     private void UpdateLifecycle()

@@ -28,4 +28,19 @@ public sealed class RaylibHostOptions
 
     /// <summary>When set, the last frame is written to this PNG file before the window closes.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Called before each frame with the device state just read from the window, which it may change: a scripted
+    /// player's finger goes in here. Null leaves the device's state as it is.
+    /// </summary>
+    public Action<Engine.Input.InputFrame, float>? BeforeFrame { get; init; }
+
+    /// <summary>
+    /// When set with <see cref="ScreenshotSeriesFolder"/>, a frame is written into that folder every so many real
+    /// seconds (<c>shot-0001.png</c>, <c>shot-0002.png</c>, ...).
+    /// </summary>
+    public float? ScreenshotEverySeconds { get; init; }
+
+    /// <summary>The folder the screenshot series goes to; it is made when missing.</summary>
+    public string? ScreenshotSeriesFolder { get; init; }
 }

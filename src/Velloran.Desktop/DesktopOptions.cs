@@ -14,7 +14,11 @@ internal sealed record DesktopOptions
           --window WxH       open the window W by H pixels (default 1280x720)
           --frames N         quit after N frames and print the frame times of the last 600
           --screenshot FILE  write the last frame to FILE (a .png)
-          --autoplay         let a scripted player walk the demo's hero
+          --autoplay         let the bot play the game (in the demo, walk its hero)
+          --headless         with --autoplay: no window, fixed steps as fast as the machine
+                             runs, until --frames or the bot runs out of things to do
+          --screenshot-every SECONDS DIR
+                             write a screenshot into DIR every SECONDS of the session
           --demo             open the engine demo instead of the game
           --help             show this text
 
@@ -30,6 +34,9 @@ internal sealed record DesktopOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
+    public bool Headless { get; init; }
+    public float? ScreenshotEvery { get; init; }
+    public string? ScreenshotFolder { get; init; }
     public bool Demo { get; init; }
     public bool Help { get; init; }
 
@@ -64,6 +71,7 @@ internal sealed record DesktopOptions
             {
                 case "--fresh":
                 case "--autoplay":
+                case "--headless":
                 case "--demo":
                 case "--help":
                     if (inlineValue is not null)
@@ -75,6 +83,7 @@ internal sealed record DesktopOptions
                     {
                         "--fresh" => options with { Fresh = true },
                         "--autoplay" => options with { Autoplay = true },
+                        "--headless" => options with { Headless = true },
                         "--demo" => options with { Demo = true },
                         _ => options with { Help = true },
                     };
@@ -83,6 +92,7 @@ internal sealed record DesktopOptions
                 case "--window":
                 case "--frames":
                 case "--screenshot":
+                case "--screenshot-every":
                     break;
                 default:
                     error = $"unknown option '{name}'";
@@ -130,6 +140,19 @@ internal sealed record DesktopOptions
                     }
                     options = options with { Frames = frames };
                     break;
+                case "--screenshot-every":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var every) || !float.IsFinite(every) || every <= 0f)
+                    {
+                        error = $"--screenshot-every wants a number of seconds above 0 and a folder; not '{value}'";
+                        return false;
+                    }
+                    if (i + 1 >= args.Count || string.IsNullOrWhiteSpace(args[i + 1]) || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--screenshot-every needs a folder after its seconds";
+                        return false;
+                    }
+                    options = options with { ScreenshotEvery = every, ScreenshotFolder = args[++i] };
+                    break;
                 case "--screenshot":
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     {
@@ -139,6 +162,16 @@ internal sealed record DesktopOptions
                     options = options with { Screenshot = value };
                     break;
             }
+        }
+        if (options.Headless && !options.Autoplay)
+        {
+            error = "--headless runs the bot: give --autoplay with it";
+            return false;
+        }
+        if (options.Headless && (options.Demo || options.Screenshot is not null || options.ScreenshotEvery is not null))
+        {
+            error = "--headless has no window: it takes neither --demo nor screenshots";
+            return false;
         }
         return true;
     }

@@ -13,6 +13,7 @@ using Game.Demo;
 using Game.UI.CheatCanvas;
 using HalvornSpace;
 using SaveLoadSystem;
+using Velloran.Desktop.Bot;
 
 namespace Velloran.Desktop;
 
@@ -75,6 +76,9 @@ internal static class Program
             PlatformBridge.Use(HalvornDesktopLayer.Install(new RoutingBridge(), events));
             Log.Info($"{ApplicationInfo.ProductName} {ApplicationInfo.Version} ({ApplicationInfo.Identifier}), language {ApplicationInfo.SystemLanguage}, data in {dataFolder}");
 
+            if (options.Headless) return PlayHeadless(options);
+            // The bot plays the real game in the window (the demo keeps its own scripted walk).
+            var bot = options.Autoplay && !options.Demo ? new PlayerBot() : null;
             var host = new RaylibHost(new RaylibHostOptions
             {
                 Width = options.WindowWidth,
@@ -83,6 +87,13 @@ internal static class Program
                 SoundOffReason = GameIdentity.SoundOffReason(),
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+                ScreenshotEverySeconds = options.ScreenshotEvery,
+                ScreenshotSeriesFolder = options.ScreenshotFolder is null ? null : Path.GetFullPath(options.ScreenshotFolder),
+                BeforeFrame = bot is null ? null : (input, delta) =>
+                {
+                    bot.Think(delta);
+                    bot.ApplyTo(input);
+                },
             });
             // The window's anti-aliasing is fixed as it opens: the level the stored graphics choice starts on decides it.
             Engine.Rendering.Quality.SetLevel(Dunmere.Perfomance.AdaptivePerformanceController.StoredQualityLevel());
@@ -105,6 +116,40 @@ internal static class Program
         }
     }
 
+    // The bot's long run: the game on a host without a window, fixed steps as fast as the machine allows, until the
+    // frames asked for have run or the bot has found nothing to do for a long while (the built game has no more
+    // for it). The log has each task the bot reached with its time of play.
+    private static int PlayHeadless(DesktopOptions options)
+    {
+        const float step = 0.02f;
+        const double idleLimit = 180;
+        using var host = new Engine.Hosting.HeadlessHost(step, options.WindowWidth, options.WindowHeight);
+        var play = new HeadlessPlay(host, new PlayerBot());
+        BootGame();
+        var idleSince = 0.0;
+        for (var frame = 0; options.Frames is not { } max || frame < max; frame++)
+        {
+            try
+            {
+                play.Step();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "Running the frame");
+            }
+            if (play.Bot.Goal != PlayerBot.StandingBy) idleSince = play.Seconds;
+            else if (play.Seconds - idleSince > idleLimit)
+            {
+                Log.Info($"[Bot] {play.Seconds / 60:0.0} minutes: nothing more to do for {idleLimit:0} s; the run ends.");
+                break;
+            }
+        }
+        Log.Info($"[Bot] played {play.Seconds / 60:0.0} minutes of game time; the last task: {(play.Bot.Task.Length == 0 ? "none shown" : play.Bot.Task)}");
+        host.Quit();
+        Engine.Storage.Preferences.Save();
+        return 0;
+    }
+
     // A run of a set number of frames is a measurement: how long the latest frames took, whole and without the wait for
     // the frame-rate cap, on one line of the log (and so the console) at exit.
     private static void ReportFrameTimes(RaylibHost host)
@@ -112,7 +157,7 @@ internal static class Program
 
     // The game's own start: the start hooks, then the boot scene, which reads the save, starts the services and
     // loads the level the save names behind the loading fader.
-    private static void BootGame()
+    internal static void BootGame()
     {
         // The desktop has no ad network: a stand-in plays the ad mediation (unless the ad settings switch ads off).
         DesktopAdMediation.Install();

@@ -47,6 +47,15 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void The_bot_plays_in_the_window_with_a_screenshot_series_or_headless()
+    {
+        Assert.True(DesktopOptions.TryParse(["--autoplay", "--screenshot-every", "2.5", "shots", "--fresh"], out var window, out var error), error);
+        Assert.Equal((true, false, 2.5f, "shots", true), (window.Autoplay, window.Headless, window.ScreenshotEvery, window.ScreenshotFolder, window.Fresh));
+        Assert.True(DesktopOptions.TryParse(["--autoplay", "--headless", "--frames", "900"], out var headless, out error), error);
+        Assert.Equal((true, true, 900), (headless.Autoplay, headless.Headless, headless.Frames));
+    }
+
+    [Fact]
     public void Help_is_recognised()
     {
         Assert.True(DesktopOptions.TryParse(["--help"], out var options, out _));
@@ -72,6 +81,13 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot writes PNG files", "--screenshot", "shot.jpg")]
     [InlineData("--fresh takes no value", "--fresh=yes")]
     [InlineData("--frames is given more than once", "--frames", "1", "--frames", "2")]
+    [InlineData("--screenshot-every wants a number of seconds above 0", "--screenshot-every", "0", "shots")]
+    [InlineData("--screenshot-every wants a number of seconds above 0", "--screenshot-every", "soon", "shots")]
+    [InlineData("--screenshot-every needs a folder", "--screenshot-every", "2")]
+    [InlineData("--screenshot-every needs a folder", "--screenshot-every", "2", "--autoplay")]
+    [InlineData("--headless runs the bot", "--headless")]
+    [InlineData("--headless has no window", "--headless", "--autoplay", "--screenshot", "a.png")]
+    [InlineData("--headless has no window", "--headless", "--autoplay", "--demo")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string message, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));

@@ -71,9 +71,13 @@ public class PredictorEnemyView : GeneralEnemyView
             if (tile is null || !EngineObject.IsAlive(tile)) return null;
             var predictor = GameConfig.Instance.Enemy.Predictor;
             var origin = Transform.Position + predictor.Offset;
-            var forward = Transform.Forward;
-            var distance = Vector3.Distance(origin, tile.Position);
-            return PhysicsWorld.Current.SphereCast(new Ray(origin, forward), predictor.FencePredictionRadius, out hit, distance, predictor.FencePredictionLayer);
+            // The scan looks toward the tile, not the way the enemy happens to face: one waiting in its territory
+            // faces wherever it was placed, and would otherwise miss the fence and push at it on its road for ever.
+            var toTile = tile.Position - origin;
+            toTile.Y = 0f;
+            var distance = toTile.Length();
+            if (distance < 1e-4f) return false;
+            return PhysicsWorld.Current.SphereCast(new Ray(origin, toTile / distance), predictor.FencePredictionRadius, out hit, distance, predictor.FencePredictionLayer);
         }
         catch (Exception ex)
         {

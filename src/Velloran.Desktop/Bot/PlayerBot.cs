@@ -1,0 +1,360 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Engine.Input;
+
+namespace Velloran.Desktop.Bot;
+
+/// <summary>
+/// A player that plays the game from what the screen and the world show, answering only with the finger: it
+/// taps the buttons the screens put up (an ad's Close, the turret choice's card and GET, CLAIM, START WAVE),
+/// picks up the tool, gathers wood and stone from what its tool breaks until the next build spot's price is
+/// held, stands on that spot's pad to pay it, waits by it while the turret builds, steps on the start tile and
+/// fights off the wave beside the vehicle. Call <see cref="Think"/> before each frame and then
+/// <see cref="BotPointer.ApplyTo"/> with the frame's device state.
+/// </summary>
+internal sealed class PlayerBot
+{
+    // Least time between two taps, so that a screen has time to answer the last one.
+    private const float TapGap = 0.4f;
+    // The first tool breaks what needs this tool level or less.
+    private const int FirstToolLevel = 1;
+    // Enemies closer than this to the vehicle are fought; the hero otherwise stands guard this far from it.
+    private const float EngageRadius = 9f;
+    // The hero stops this far from the enemy it fights: inside the pistol's ring, and close enough for the tool.
+    private const float ShootingDistance = 3.5f;
+    private const float GuardDistance = 5f;
+    // Seconds of fighting with no enemy falling before the hero goes back to guard, and how long it guards then.
+    private const float FightPatience = 15f;
+    private const float GuardRest = 10f;
+    // Seconds the hero stands on a pad whose price no longer changes before it goes to gather more.
+    private const float PayPatience = 3f;
+    // How near the hero must stand to a lootable's edge to swing at it.
+    private const float LootReach = 0.7f;
+    // The smash task is followed until this much wood is held; the guards are those this near where the guidance leads.
+    private const int WoodWanted = 30;
+    private const float GuardsRadius = 15f;
+    // A pad this near where the guidance leads is the one the build task means.
+    private const float GuidedPadRadius = 6f;
+    // Seconds on an upgrade pad with nothing to tap before stepping off it, and how far.
+    private const float PadPatience = 5f;
+    private const float StepOff = 3f;
+    // Seconds a lootable may stand unbroken while the hero stands by it before it is taken as out of reach.
+    private const float LootPatience = 12f;
+
+    /// <summary>The goal the bot has when it sees nothing to do.</summary>
+    public const string StandingBy = "standing by";
+
+    private readonly WorldSight _world = new();
+    private readonly Steering _steering = new();
+    private readonly List<Engine.Scenes.SceneObject> _givenUp = new();
+    private readonly Action<string> _report;
+    private float _clock;
+    private float _lastTap = -1f;
+    private string _goal = string.Empty;
+    private string _task = string.Empty;
+    private string _taskTitle = string.Empty;
+    private Dictionary<string, int> _upgradePrice = new(StringComparer.Ordinal);
+    private Engine.Scenes.SceneObject? _loot;
+    private float _lootSince;
+    private string? _paying;
+    private float _payingSince;
+    private int _owed;
+    private int _enemiesSeen;
+    private float _onPadFor;
+    private float _stepOffUntil;
+    private float _fightingFor;
+
+    /// <param name="report">Where the bot says what it does (each new goal and each task the panel shows, with the time).</param>
+    public PlayerBot(Action<string>? report = null)
+    {
+        _report = report ?? (line => Log.Info("[Bot] " + line));
+    }
+
+    /// <summary>The bot's finger.</summary>
+    public BotPointer Finger { get; } = new();
+
+    /// <summary>What the bot is about now.</summary>
+    public string Goal => _goal;
+
+    /// <summary>The task the HUD's task panel showed last ("" before any).</summary>
+    public string Task => _task;
+
+    /// <summary>Seconds of play the bot has seen.</summary>
+    public float Clock => _clock;
+
+    /// <summary>Looks at the screen and the world and moves the finger for the coming frame.</summary>
+    public void Think(float delta)
+    {
+        _clock += delta;
+        var screen = ScreenReading.Read();
+        ReadTask(screen);
+        if (AnswerScreen(screen)) return;
+        _world.Look();
+        if (_world.Hero is not { } hero)
+        {
+            SetGoal("waiting for the hero");
+            _steering.Stop(Finger);
+            return;
+        }
+        Play(hero, delta);
+    }
+
+    // Screens that stop play come first: a tap answers them.
+    private bool AnswerScreen(ScreenReading screen)
+    {
+        SeenButton? tap = null;
+        var goal = string.Empty;
+        // An ad over the game is closed as soon as its Close button shows.
+        if (screen.ButtonSaying("Close") is { } close)
+        {
+            (tap, goal) = (close, "closing the ad");
+        }
+        else if (screen.Buttons.Where(b => b.OnTop && b.Under("Turret Choice")).ToList() is { Count: > 0 } choice)
+        {
+            var get = choice.FirstOrDefault(b => b.Says("GET"));
+            (tap, goal) = get is not null ? (get, "taking the turret") : (choice.FirstOrDefault(b => b.Under("Cards")) ?? choice[0], "choosing a turret");
+        }
+        else if (Asks(_taskTitle, "upgrade") && screen.ButtonSaying("UPGRADE") is { } upgrade && upgrade.Under("Turret Upgrade"))
+        {
+            (tap, goal) = (upgrade, "upgrading the turret");
+        }
+        else if (screen.ButtonSaying("CLAIM") is { } claim)
+        {
+            (tap, goal) = (claim, "claiming the turret");
+        }
+        else if (screen.ButtonSaying("START") is { } start && !start.Under("Turret Choice"))
+        {
+            (tap, goal) = (start, "starting the wave");
+        }
+        if (tap is null) return false;
+        SetGoal(goal);
+        if (_clock - _lastTap >= TapGap)
+        {
+            _steering.Stop(Finger);
+            Finger.Tap(tap.Centre);
+            _lastTap = _clock;
+        }
+        return true;
+    }
+
+    private void Play(Vector3 hero, float delta)
+    {
+        // The first tool lies by the campfire: nothing breaks without it.
+        if (_world.PickUps.TryGetValue("Tool Pick-Up", out var tool))
+        {
+            Walk("picking up the tool", hero, tool, 0.3f, delta);
+            return;
+        }
+        // The pistol lies on the other side of the campfire: with it the hero shoots what comes within its ring.
+        if (_world.PickUps.TryGetValue("Pistol", out var pistol))
+        {
+            Walk("picking up the pistol", hero, pistol, 0.3f, delta);
+            return;
+        }
+        // While a wave is on (its tile is hidden), the hero keeps by the vehicle: it takes on the enemies that come
+        // close to it and otherwise stands guard on the side they come from, in the turrets' cover.
+        if (_world.Vehicle is { } vehicle && !_world.StartTile.HasValue && _world.Enemies.Count > 0)
+        {
+            var nearest = _world.Enemies.OrderBy(e => Flat(e - vehicle).Length()).First();
+            // A fight that kills nobody for a long while (an enemy out of the hero's reach) gives way to guarding.
+            if (_world.Enemies.Count != _enemiesSeen) (_enemiesSeen, _fightingFor) = (_world.Enemies.Count, 0f);
+            if (_goal == "fighting") _fightingFor += delta;
+            if (Flat(nearest - vehicle).Length() < EngageRadius && _fightingFor < FightPatience)
+                Walk("fighting", hero, nearest, ShootingDistance, delta);
+            else if (_fightingFor >= FightPatience + GuardRest)
+                _fightingFor = 0f;
+            else
+            {
+                if (_fightingFor >= FightPatience) _fightingFor += delta;
+                Walk("guarding the vehicle", hero, Guard(vehicle, nearest), 1f, delta);
+            }
+            return;
+        }
+        if (FollowTask(hero, delta)) return;
+        if (PayNextPad(hero, delta, out var missing)) return;
+        // A turret paid for is waited for by its spot, where its CLAIM button shows once it is built.
+        if (_world.Building.Count > 0)
+        {
+            Walk("waiting for the turret", hero, _world.Building[0].Position, 3f, delta);
+            return;
+        }
+        // With a turret standing, the wave is started before gathering for the next spot.
+        if (_world.StartTile is { } tile && _world.Turrets.Count > 0)
+        {
+            Walk("stepping on the start tile", hero, tile, 0.4f, delta);
+            return;
+        }
+        if (missing is not null && Gather(missing, hero, delta)) return;
+        if (!Gather("Wood", hero, delta))
+        {
+            SetGoal(StandingBy);
+            _steering.Stop(Finger);
+        }
+    }
+
+    // What the task panel asks, read from its words, with the guidance's arrow or markers picking the target
+    // among several of a kind. False when the panel asks nothing the bot knows how to do: the fallback goals go on.
+    private bool FollowTask(Vector3 hero, float delta)
+    {
+        var task = _taskTitle;
+        var guide = _world.GuidanceTarget;
+        if (Asks(task, "smash", "tree") && _world.Held("Wood") < WoodWanted)
+            return Gather("Wood", hero, delta, guide);
+        if (Asks(task, "upgrade") && _world.UpgradePads.Count > 0)
+        {
+            var pad = _world.UpgradePads.OrderBy(p => guide is { } g ? Flat(p.Position - g).Length() : 0f).First();
+            // The price shows only while the hero stands on the pad: it is remembered for the gathering away from it.
+            if (_world.UpgradePrice.Count > 0) _upgradePrice = new Dictionary<string, int>(_world.UpgradePrice);
+            var missing = _upgradePrice.FirstOrDefault(p => _world.Held(p.Key) < p.Value).Key;
+            if (missing is not null) return Gather(missing, hero, delta);
+            // The panel opens as the hero steps on the pad: one that stays shut (or shows no UPGRADE to tap) has the
+            // hero step off and on again.
+            if (_clock < _stepOffUntil)
+            {
+                Walk($"stepping off the upgrade pad on {pad.Spot.ToLowerInvariant()}", hero, pad.Position + new Vector3(0f, 0f, -StepOff), 0.5f, delta);
+                return true;
+            }
+            if (Walk($"upgrading the turret on {pad.Spot.ToLowerInvariant()}", hero, pad.Position, 0.4f, delta))
+            {
+                _onPadFor += delta;
+                if (_onPadFor > PadPatience) (_onPadFor, _stepOffUntil) = (0f, _clock + 1.5f);
+            }
+            return true;
+        }
+        if (Asks(task, "guards") && guide is { } yard && _world.Enemies.Where(e => Flat(e - yard).Length() < GuardsRadius).OrderBy(e => Flat(e - hero).Length()).FirstOrDefault() is var guard
+            && _world.Enemies.Any(e => Flat(e - yard).Length() < GuardsRadius))
+        {
+            Walk("fighting the guards", hero, guard, ShootingDistance, delta);
+            return true;
+        }
+        // A turret paid for and still building is the build task's target: the fallback waits for it to claim it.
+        if (Asks(task, "build") && _world.Building.Count == 0 && guide is { } spot
+            && _world.Pads.Any(p => Flat(p.Position - spot).Length() < GuidedPadRadius))
+            return PayNextPad(hero, delta, out _, spot);
+        if ((Asks(task, "wave") || Asks(task, "defend")) && _world.StartTile is { } tile && _world.Building.Count == 0)
+        {
+            Walk("stepping on the start tile", hero, tile, 0.4f, delta);
+            return true;
+        }
+        return false;
+    }
+
+    // Pays the build spot whose pad is nearest to where the guidance leads, else the first by its number; gathers
+    // what the price lacks only when asked to (out: the resource lacking). Once the hero stands on the pad it stays
+    // while the price goes down (the counters go down with it). A pad whose price is not readable yet waits.
+    private bool PayNextPad(Vector3 hero, float delta, out string? missing, Vector3? near = null)
+    {
+        missing = null;
+        var pads = _world.Pads.Where(p => p.Price.Count > 0);
+        var pad = near is { } n
+            ? pads.OrderBy(p => Flat(p.Position - n).Length()).FirstOrDefault()
+            : pads.OrderBy(p => p.Spot, StringComparer.Ordinal).FirstOrDefault();
+        if (pad is null)
+        {
+            _paying = null;
+            return false;
+        }
+        var owed = pad.Price.Values.Sum();
+        if (_paying == pad.Spot && owed < _owed) _payingSince = 0f;
+        _owed = owed;
+        missing = pad.Price.FirstOrDefault(p => _world.Held(p.Key) < p.Value).Key;
+        if (missing is null || (_paying == pad.Spot && _payingSince < PayPatience))
+        {
+            if (Walk($"paying {pad.Spot.ToLowerInvariant()}", hero, pad.Position, 0.4f, delta))
+            {
+                if (_paying != pad.Spot) (_paying, _payingSince) = (pad.Spot, 0f);
+                _payingSince += delta;
+            }
+            return true;
+        }
+        _paying = null;
+        return near is not null && Gather(missing, hero, delta);
+    }
+
+    private static bool Asks(string task, params string[] words)
+        => task.Length > 0 && words.All(w => task.Contains(w, StringComparison.OrdinalIgnoreCase));
+
+    // Walks to the nearest lootable that yields the resource and that the tool breaks, and stands by it until it breaks.
+    private bool Gather(string resource, Vector3 hero, float delta, Vector3? near = null)
+    {
+        var current = _world.Lootables.FirstOrDefault(l => l.Owner == _loot && l.Yields.Contains(resource));
+        if (current.Owner is null)
+        {
+            current = _world.Lootables
+                .Where(l => l.ToolLevel <= FirstToolLevel && l.Yields.Contains(resource) && !_givenUp.Contains(l.Owner))
+                .OrderBy(l => Flat(l.Position - (near ?? hero)).Length())
+                .FirstOrDefault();
+            if (current.Owner is null) return false;
+            _loot = current.Owner;
+            _lootSince = 0f;
+        }
+        var reach = current.Radius + LootReach;
+        if (Walk($"gathering {resource.ToLowerInvariant()} at {current.Owner.Name}", hero, current.Position, reach, delta))
+        {
+            _lootSince += delta;
+            if (_lootSince > LootPatience)
+            {
+                _givenUp.Add(current.Owner);
+                _loot = null;
+            }
+        }
+        else if (_steering.Blocked > 6)
+        {
+            _givenUp.Add(current.Owner);
+            _loot = null;
+        }
+        return true;
+    }
+
+    // Where the hero waits for a wave: beside the vehicle on the enemies' side, toward the turrets standing, so
+    // that the enemies meet the turrets' fire before they reach the hero.
+    private Vector3 Guard(Vector3 vehicle, Vector3 enemy)
+    {
+        var toward = Flat(enemy - vehicle);
+        var turrets = _world.TurretPositions.Aggregate(Vector3.Zero, (sum, p) => sum + Flat(p - vehicle));
+        var side = toward.LengthSquared() > 0 ? Vector3.Normalize(toward) : Vector3.UnitZ;
+        if (turrets.LengthSquared() > 0) side = Vector3.Normalize(side + Vector3.Normalize(turrets));
+        return vehicle + side * GuardDistance;
+    }
+
+    private bool Walk(string goal, Vector3 hero, Vector3 target, float arrive, float delta)
+    {
+        SetGoal(goal);
+        return _steering.Walk(Finger, hero, target, arrive, delta);
+    }
+
+    // The task panel's title is the task; each new one is logged with the time it was reached.
+    private void ReadTask(ScreenReading screen)
+    {
+        var title = screen.Texts.FirstOrDefault(t => t.Owner.Name == "Description" && IsUnder(t.Owner, "Task")).Text;
+        title = title is null ? string.Empty : Plain(title);
+        if (title.Length == 0 || title == _taskTitle) return;
+        _taskTitle = title;
+        _task = title;
+        _report($"{Minutes(_clock)} task: {title}");
+    }
+
+    // A text as it reads, without its markup (bold, colour).
+    private static string Plain(string text) => System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", string.Empty).Trim();
+
+    private void SetGoal(string goal)
+    {
+        if (goal == _goal) return;
+        _goal = goal;
+        _report($"{Minutes(_clock)} {goal}");
+    }
+
+    private static bool IsUnder(Engine.Scenes.SceneObject obj, string name)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.Name == name) return true;
+        return false;
+    }
+
+    private static string Minutes(float seconds) => $"{(int)(seconds / 60f)}:{seconds % 60f:00.0}";
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>Moves the finger for the frame about to run, given the frame's device state.</summary>
+    public void ApplyTo(InputFrame frame) => Finger.ApplyTo(frame);
+}

@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.SceneLoading;
+using Engine.Scenes;
+using Game.Entity.Enemy;
+using Game.Entity.Lootable;
+using Game.UI.InGame;
+
+namespace Velloran.Desktop.Bot;
+
+/// <summary>A build spot's pad in view and the price shown over it (a count beside each resource's icon).</summary>
+internal sealed record SeenPad(string Spot, Vector3 Position, IReadOnlyDictionary<string, int> Price);
+
+/// <summary>A lootable in view: where it stands, how wide it is, what it yields and whether the first tool breaks it.</summary>
+internal readonly record struct SeenLootable(SceneObject Owner, Vector3 Position, float Radius, IReadOnlyList<string> Yields, int ToolLevel);
+
+/// <summary>
+/// What the world shows a player, read from the scene: the hero, the lootables standing, the build spots' pads,
+/// the start tile, the pick-ups lying about, the enemies alive, and the HUD's counters. Nothing is asked of the
+/// game's controllers beyond what their objects show.
+/// </summary>
+internal sealed class WorldSight
+{
+    private readonly List<LootableController> _lootables = new();
+    private readonly List<ResourceCounter> _counters = new();
+    private readonly List<Component> _scratch = new();
+    private readonly List<Game.Tasks.ArrowPointer> _arrows = new();
+    private readonly List<Game.Tasks.WayPoint> _markers = new();
+
+    /// <summary>The hero's feet, or null when no hero is in the scene.</summary>
+    public Vector3? Hero { get; private set; }
+
+    /// <summary>The lootables standing (not yet broken).</summary>
+    public List<SeenLootable> Lootables { get; } = new();
+
+    /// <summary>The enemies alive and in play.</summary>
+    public List<Vector3> Enemies { get; } = new();
+
+    /// <summary>Each build spot's pad while it shows one, by the spot's name ("Build Spot 1").</summary>
+    public List<SeenPad> Pads { get; } = new();
+
+    /// <summary>The build spots with a turret standing on them, by name.</summary>
+    public List<string> Turrets { get; } = new();
+
+    /// <summary>Where the standing turrets are.</summary>
+    public List<Vector3> TurretPositions { get; } = new();
+
+    /// <summary>The build spots paid for whose turret is not standing yet (it builds, or waits to be claimed), with where they are.</summary>
+    public List<(string Spot, Vector3 Position)> Building { get; } = new();
+
+    /// <summary>The blue upgrade pads the build spots show under a standing turret, by spot.</summary>
+    public List<(string Spot, Vector3 Position)> UpgradePads { get; } = new();
+
+    /// <summary>What the turret upgrade panel asks, while it is shown (empty otherwise).</summary>
+    public Dictionary<string, int> UpgradePrice { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The task arrow standing over the current task's target, while it is shown.</summary>
+    public Vector3? TaskArrow { get; private set; }
+
+    /// <summary>The guidance markers on the ground, nearest to the hero first.</summary>
+    public List<Vector3> Markers { get; } = new();
+
+    /// <summary>Where the guidance leads: the task arrow, else the guidance marker farthest from the hero.</summary>
+    public Vector3? GuidanceTarget => TaskArrow ?? (Markers.Count > 0 ? Markers[^1] : null);
+
+    /// <summary>The start-wave tile, while it is shown.</summary>
+    public Vector3? StartTile { get; private set; }
+
+    /// <summary>The pick-ups lying about, by name ("Tool Pick-Up", "Pistol").</summary>
+    public Dictionary<string, Vector3> PickUps { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The HUD counters' figures by the resource their icon shows ("Wood", "Stone").</summary>
+    public Dictionary<string, int> Counters { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The vehicle, the middle of the camp, when it stands in the scene.</summary>
+    public Vector3? Vehicle { get; private set; }
+
+    /// <summary>What a counter shows for <paramref name="resource"/> (0 when it shows none).</summary>
+    public int Held(string resource) => Counters.TryGetValue(resource, out var n) ? n : 0;
+
+    // Sorts what was seen once it has all been gathered.
+    private void Settle()
+    {
+        if (Hero is { } hero) Markers.Sort((a, b) => Vector3.DistanceSquared(a, hero).CompareTo(Vector3.DistanceSquared(b, hero)));
+    }
+
+    // A standing turret sits in the spot's holder beside the empty place mark.
+    private static bool HasTurret(SceneObject spot)
+    {
+        if (spot.Transform.Find("Turret Holder") is not { } holder) return false;
+        for (var i = 0; i < holder.ChildCount; i++)
+        {
+            var child = holder.GetChild(i).SceneObject;
+            if (child.Name != "Turret Place" && child.ActiveInHierarchy) return true;
+        }
+        return false;
+    }
+
+    // The counts over a pad, each named by the icon beside it; a count that reads as no number is left out.
+    private static Dictionary<string, int> PriceOver(SceneObject pad)
+    {
+        var price = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var icon in pad.GetComponentsInChildren<Engine.UI.Image>())
+        {
+            if (!icon.IsActiveAndEnabled || icon.Sprite is not { } sprite || icon.Transform.Parent is not { } slot) continue;
+            var count = slot.SceneObject.GetComponentsInChildren<Engine.UI.Label>().FirstOrDefault(l => l.IsActiveAndEnabled);
+            if (count is not null && int.TryParse(count.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) price[sprite.Name] = n;
+        }
+        return price;
+    }
+
+    /// <summary>Looks over the active scene.</summary>
+    public void Look()
+    {
+        Hero = null;
+        Vehicle = null;
+        StartTile = null;
+        Lootables.Clear();
+        Enemies.Clear();
+        Pads.Clear();
+        Turrets.Clear();
+        UpgradePads.Clear();
+        UpgradePrice.Clear();
+        Markers.Clear();
+        TaskArrow = null;
+        TurretPositions.Clear();
+        Building.Clear();
+        PickUps.Clear();
+        Counters.Clear();
+        var scene = SceneManager.ActiveScene;
+        if (scene is null) return;
+        if (scene.Find("Player/Hero") is { ActiveInHierarchy: true } hero) Hero = hero.Transform.Position;
+        if (scene.Find("Defence/Motorbike") is { ActiveInHierarchy: true } vehicle) Vehicle = vehicle.Transform.Position;
+        if (scene.Find("Defence/Start Wave Tile") is { } tile && tile.Transform.Find("Tile") is { } shown && shown.SceneObject.ActiveInHierarchy)
+            StartTile = tile.Transform.Position;
+        foreach (var name in new[] { "Tool Pick-Up", "Pistol Pick-Up/Pistol" })
+            if (scene.Find(name) is { ActiveInHierarchy: true } pickUp) PickUps[pickUp.Name] = pickUp.Transform.Position;
+        if (scene.Find("Build Spots") is { } spots)
+        {
+            for (var i = 0; i < spots.Transform.ChildCount; i++)
+            {
+                var spot = spots.Transform.GetChild(i).SceneObject;
+                // The yellow pad is the buy zone's trigger; it is shown while the spot waits to be paid.
+                if (spot.GetComponentInChildren<Game.Entity.BuyZone.BuyZoneController>() is { IsActiveAndEnabled: true } zone)
+                    Pads.Add(new SeenPad(spot.Name, zone.Transform.Position, PriceOver(zone.SceneObject)));
+                else if (HasTurret(spot))
+                {
+                    Turrets.Add(spot.Name);
+                    TurretPositions.Add(spot.Transform.Position);
+                    if (spot.Transform.Find("Upgrade Zone/Pad") is { } upgrade && upgrade.SceneObject.ActiveInHierarchy)
+                        UpgradePads.Add((spot.Name, upgrade.Position));
+                }
+                else Building.Add((spot.Name, spot.Transform.Position));
+            }
+        }
+        if (scene.Find("Turret Canvas/Layer/Turret Upgrade/Panel") is { ActiveInHierarchy: true } panel)
+        {
+            for (var i = 0; i < panel.Transform.ChildCount; i++)
+            {
+                var child = panel.Transform.GetChild(i).SceneObject;
+                if (child.Name.StartsWith("Counter", StringComparison.Ordinal) && child.ActiveInHierarchy)
+                    foreach (var (resource, count) in PriceOver(child)) UpgradePrice[resource] = count;
+            }
+        }
+        foreach (var root in scene.GetRootObjects())
+        {
+            if (!root.ActiveInHierarchy) continue;
+            _lootables.Clear();
+            root.GetComponentsInChildren(_lootables);
+            foreach (var lootable in _lootables)
+            {
+                if (!lootable.IsActiveAndEnabled || !lootable.IsAvailable || lootable.GetData is not { } data) continue;
+                var radius = lootable.SceneObject.GetComponent<Engine.Physics.SphereCollider>()?.Radius
+                    ?? lootable.Transform.Parent?.SceneObject.GetComponent<Engine.Physics.SphereCollider>()?.Radius ?? 1f;
+                Lootables.Add(new SeenLootable(lootable.SceneObject, lootable.Transform.Position, radius,
+                    data.GetResources().Select(r => r.Name).ToList(), data.Level));
+            }
+            _scratch.Clear();
+            root.GetComponentsInChildren(_scratch);
+            foreach (var component in _scratch)
+            {
+                if (component is IEnemyDamageable { IsDead: false } enemy && component is Behaviour { IsActiveAndEnabled: true } behaviour)
+                    Enemies.Add(behaviour.Transform.Position);
+            }
+            _arrows.Clear();
+            root.GetComponentsInChildren(_arrows);
+            foreach (var arrow in _arrows)
+                if (arrow.IsActiveAndEnabled) TaskArrow = arrow.Transform.Position;
+            _markers.Clear();
+            root.GetComponentsInChildren(_markers);
+            foreach (var marker in _markers)
+                if (marker.IsActiveAndEnabled) Markers.Add(marker.Transform.Position);
+            _counters.Clear();
+            root.GetComponentsInChildren(_counters);
+            foreach (var counter in _counters)
+            {
+                if (!counter.IsActiveAndEnabled || counter.Icon?.Sprite is not { } icon || counter.CounterText is not { } label) continue;
+                if (int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count)) Counters[icon.Name] = count;
+            }
+        }
+        Settle();
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Platform;
+using HalvornSpace;
+using Velloran.Desktop.Bot;
+
+namespace Velloran.Tests.Bot;
+
+/// <summary>The bot's finger as the frame's device state reports it, and its taps on what a screen shows.</summary>
+public sealed class BotInputTests
+{
+    [Theory]
+    // A tap from a lifted finger is a press and a release in one frame; from a held one the finger lifts first.
+    [InlineData(false, "tap", "down,up", false)]
+    [InlineData(true, "tap", "up,down,up", false)]
+    // Holding presses once; lifting releases once; lifting a lifted finger reports nothing.
+    [InlineData(false, "hold", "down", true)]
+    [InlineData(true, "hold", "", true)]
+    [InlineData(true, "lift", "up", false)]
+    [InlineData(false, "lift", "", false)]
+    public void The_finger_reports_its_presses_and_releases_in_order(bool heldBefore, string action, string reported, bool heldAfter)
+    {
+        var finger = new BotPointer();
+        var frame = new InputFrame();
+        if (heldBefore)
+        {
+            finger.Hold(new Vector2(10f, 10f));
+            finger.ApplyTo(frame);
+        }
+        frame.Transitions.Clear();
+        // The device's own pointer (a window's mouse) is not the bot's: its reports give way.
+        frame.Transitions.Add(InputTransition.Pointer(true));
+        var at = new Vector2(300f, 200f);
+        switch (action)
+        {
+            case "tap": finger.Tap(at); break;
+            case "hold": finger.Hold(at); break;
+            default: finger.Lift(); break;
+        }
+
+        finger.ApplyTo(frame);
+
+        Assert.Equal(reported, string.Join(",", frame.Transitions.Select(t => t.Pressed ? "down" : "up")));
+        Assert.Equal(heldAfter, frame.PointerHeld);
+        if (action != "lift") Assert.Equal(at, frame.PointerPosition);
+    }
+
+    [Fact]
+    public void A_stand_in_ad_is_closed_by_its_Close_button_not_by_a_tap_on_the_ad()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (closed, clicked) = (false, false);
+        StandInAdScreen.Open(AdFormat.Interstitial, "int_timer", 30f, () => { }, _ => closed = true, () => clicked = true);
+        var play = new HeadlessPlay(host, new PlayerBot(_ => { }));
+
+        Assert.True(play.PlayUntil(() => closed, 3));
+        Assert.False(clicked);
+        Assert.Equal("closing the ad", play.Bot.Goal);
+    }
+}
