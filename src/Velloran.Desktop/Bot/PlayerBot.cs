@@ -99,6 +99,13 @@ internal sealed class PlayerBot
         Play(hero, delta);
     }
 
+    /// <summary>
+    /// The upgrade panel's UPGRADE button, when it is shown. The task panel, itself a button, names the upgrade in its
+    /// own words, so the button is looked for inside the panel only.
+    /// </summary>
+    internal static SeenButton? UpgradeButton(ScreenReading screen)
+        => screen.Buttons.FirstOrDefault(b => b.OnTop && b.Under("Turret Upgrade") && b.Says("UPGRADE"));
+
     // Screens that stop play come first: a tap answers them.
     private bool AnswerScreen(ScreenReading screen)
     {
@@ -114,7 +121,7 @@ internal sealed class PlayerBot
             var get = choice.FirstOrDefault(b => b.Says("GET"));
             (tap, goal) = get is not null ? (get, "taking the turret") : (choice.FirstOrDefault(b => b.Under("Cards")) ?? choice[0], "choosing a turret");
         }
-        else if (Asks(_taskTitle, "upgrade") && screen.ButtonSaying("UPGRADE") is { } upgrade && upgrade.Under("Turret Upgrade"))
+        else if (Asks(_taskTitle, "upgrade") && UpgradeButton(screen) is { } upgrade)
         {
             (tap, goal) = (upgrade, "upgrading the turret");
         }

@@ -2,8 +2,10 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Platform;
+using Engine.UI;
 using HalvornSpace;
 using Velloran.Desktop.Bot;
+using Velloran.TestSupport;
 
 namespace Velloran.Tests.Bot;
 
@@ -57,5 +59,24 @@ public sealed class BotInputTests
         Assert.True(play.PlayUntil(() => closed, 3));
         Assert.False(clicked);
         Assert.Equal("closing the ad", play.Bot.Goal);
+    }
+
+    [Fact]
+    public void The_upgrade_is_tapped_on_its_panel_not_on_the_task_panel_that_names_it()
+    {
+        using var ui = new UiFixture(1280, 720);
+        // The task panel comes first on the screen and its words hold "upgrade" too.
+        var task = ui.Rect("Task", ui.Canvas, new Vector2(400, 100), new Vector2(0, 300));
+        var body = ui.Button("Body", task, new Vector2(400, 100));
+        ui.Widget<Label>("Title", body, new Vector2(380, 40)).Text = "Upgrade the turret by the north gate";
+        var panel = ui.Rect("Turret Upgrade", ui.Canvas, new Vector2(300, 200), new Vector2(-100, 0));
+        var upgrade = ui.Button("Upgrade", panel, new Vector2(200, 60), new Vector2(0, -50));
+        ui.Widget<Label>("Words", upgrade, new Vector2(180, 40)).Text = "UPGRADE";
+        ui.Host.Step();
+
+        var screen = ScreenReading.Read();
+
+        Assert.Equal("Body", screen.ButtonSaying("UPGRADE")?.Owner.Name);
+        Assert.Equal("Upgrade", PlayerBot.UpgradeButton(screen)?.Owner.Name);
     }
 }
