@@ -189,7 +189,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget
     /// <summary>Removes the renderer from drawing.</summary>
     protected override void OnDisable()
     {
-        Active.RemoveFromEnd(this);
+        Active.RemoveFromEnds(this);
         SetVisible(false);
     }
 }

@@ -213,7 +213,7 @@ public sealed class Transform : Component
         var worldScale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        if (_parent is not null) _parent._children.RemoveFromEnd(this);
+        if (_parent is not null) _parent._children.RemoveFromEnds(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
 
         _parent = parent;
