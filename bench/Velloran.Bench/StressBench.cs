@@ -12,8 +12,8 @@ namespace Velloran.Bench;
 /// 1,000 lootables beyond the row and the full in-game HUD, headless at 1280 x 720. Each run plays 1,000 frames and
 /// times each one; the median and the 99th percentile of the frame time and the bytes allocated per frame are printed
 /// for the last run. Goal on one core: a 99th percentile under 2 ms, and nothing allocated in steady frames (last run:
-/// median 12.7 ms, p99 17.3 ms, 0.6 B a frame, on a shared machine under heavy load; the renderers' visibility pass
-/// over the lootables and turrets, the behaviour list's compaction and the bullets' pool returns take most of it).
+/// median 3.2 ms, p99 6.6 ms, 0.6 B a frame, on a shared machine under heavy load; the bullets' pool returns, the
+/// physics step and the turrets' own work take most of it).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 5, invocationCount: 1)]

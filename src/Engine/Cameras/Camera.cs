@@ -80,27 +80,17 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Whether any part of a world box lies in the camera's view between its clip planes.</summary>
-    public bool CanSee(Bounds bounds)
+    public bool CanSee(Bounds bounds) => View.Sees(bounds);
+
+    /// <summary>The camera's view as it stands now, for testing many boxes against it.</summary>
+    internal ViewVolume View
     {
-        var min = bounds.Min;
-        var max = bounds.Max;
-        // A box is out of view when all eight corners lie beyond the same side of the view.
-        var left = true; var right = true; var below = true; var above = true; var behind = true; var beyond = true;
-        for (var i = 0; i < 8; i++)
+        get
         {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var local = Vector3.Transform(corner - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-            var tan = MathF.Tan(_fieldOfView * MathX.Deg2Rad / 2f);
-            var halfHeight = MathF.Max(local.Z, 0f) * tan;
-            var halfWidth = halfHeight * Aspect;
-            left &= local.X < -halfWidth;
-            right &= local.X > halfWidth;
-            below &= local.Y < -halfHeight;
-            above &= local.Y > halfHeight;
-            behind &= local.Z < NearClip;
-            beyond &= local.Z > FarClip;
+            var transform = Transform;
+            return new ViewVolume(transform.Position, Quaternion.Inverse(transform.Rotation),
+                MathF.Tan(_fieldOfView * MathX.Deg2Rad / 2f), Aspect, NearClip, FarClip);
         }
-        return !(left || right || below || above || behind || beyond);
     }
 
     /// <summary>The ray from the near plane through a screen point (pixels from the bottom left).</summary>
@@ -130,4 +120,34 @@ public sealed class Camera : Behaviour
 
     /// <summary>Removes the camera.</summary>
     protected override void OnDisable() => Active.Remove(this);
+}
+
+/// <summary>
+/// A camera's view worked out once (pose, opening, clip planes), so that testing many boxes against it does not
+/// work the camera out again for every corner. Two volumes are equal when they see exactly the same boxes.
+/// </summary>
+internal readonly record struct ViewVolume(Vector3 Position, Quaternion InverseRotation, float Tan, float Aspect, float Near, float Far)
+{
+    /// <summary>Whether any part of a world box lies in the view between the clip planes.</summary>
+    public bool Sees(Bounds bounds)
+    {
+        var min = bounds.Min;
+        var max = bounds.Max;
+        // A box is out of view when all eight corners lie beyond the same side of the view.
+        var left = true; var right = true; var below = true; var above = true; var behind = true; var beyond = true;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var local = Vector3.Transform(corner - Position, InverseRotation);
+            var halfHeight = MathF.Max(local.Z, 0f) * Tan;
+            var halfWidth = halfHeight * Aspect;
+            left &= local.X < -halfWidth;
+            right &= local.X > halfWidth;
+            below &= local.Y < -halfHeight;
+            above &= local.Y > halfHeight;
+            behind &= local.Z < Near;
+            beyond &= local.Z > Far;
+        }
+        return !(left || right || below || above || behind || beyond);
+    }
 }

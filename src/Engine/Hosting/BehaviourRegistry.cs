@@ -4,13 +4,16 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// The behaviours that are enabled and active, in the order they were (last) enabled, plus those waiting for
-/// their first start. Removal leaves a hole that is closed at the end of the frame, so indices stay stable
+/// their first start. Removal leaves a hole, closed later at the end of a frame, so indices stay stable
 /// while a phase walks the list.
 /// </summary>
 /// <remarks>
 /// The frame phases walk only the behaviours whose type has a frame hook (<see cref="_ticking"/>, in the same order):
 /// a level is mostly behaviours that only listen, and touching each of them three times a frame cost more than
 /// everything the few ticking ones do.
+/// Closing the holes walks the whole list, so it waits until holes make up a quarter of it: a level where pooled
+/// objects come and go every frame then pays for each removal about once, not a walk of the list every frame. The
+/// walks pass over holes, so when the closing happens changes nothing but the list's length.
 /// </remarks>
 internal sealed class BehaviourRegistry
 {
@@ -108,7 +111,7 @@ internal sealed class BehaviourRegistry
     public void Compact()
     {
         CompactTicking();
-        if (_holes == 0) return;
+        if (!WorthClosing(_holes, _live.Count)) return;
         var write = 0;
         for (var read = 0; read < _live.Count; read++)
         {
@@ -123,7 +126,7 @@ internal sealed class BehaviourRegistry
 
     private void CompactTicking()
     {
-        if (_tickingHoles == 0) return;
+        if (!WorthClosing(_tickingHoles, _ticking.Count)) return;
         var write = 0;
         for (var read = 0; read < _ticking.Count; read++)
         {
@@ -135,4 +138,6 @@ internal sealed class BehaviourRegistry
         _ticking.RemoveRange(write, _ticking.Count - write);
         _tickingHoles = 0;
     }
+
+    private static bool WorthClosing(int holes, int length) => holes > 0 && holes * 4 >= length;
 }

@@ -103,7 +103,7 @@ public sealed class LineRenderer : Behaviour
     protected override void OnEnable() => Active.Add(this);
 
     /// <summary>Leaves the drawing.</summary>
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnDisable() => Active.RemoveFromEnds(this);
 }
 
 /// <summary>
@@ -200,7 +200,7 @@ public sealed class TrailRenderer : Behaviour
     /// <summary>Leaves the drawing; the points are dropped.</summary>
     protected override void OnDisable()
     {
-        Active.Remove(this);
+        Active.RemoveFromEnds(this);
         _points.Clear();
     }
 }

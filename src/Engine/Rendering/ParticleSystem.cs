@@ -316,7 +316,7 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Leaves the simulation; the particles out are kept and go on when enabled again.</summary>
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnDisable() => Active.RemoveFromEnds(this);
 
     private void PlaySelf()
     {

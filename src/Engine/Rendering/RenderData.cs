@@ -159,6 +159,12 @@ public sealed class MeshRenderer : Behaviour, IColorTarget
     /// <summary>What the drawing shows for this renderer: materials, tint, block, highlight, dissolve and flash worked out.</summary>
     public SurfaceLook ResolveLook() => SurfaceLook.Of(this, SharedMaterial, _block);
 
+    // What the last visibility pass worked out from the pose, the mesh and the cameras' views (see VisibilitySystem).
+    internal int SeenPose = -1;
+    internal int SeenViews = -1;
+    internal PrimitiveMesh SeenMesh;
+    internal bool SeenResult;
+
     internal void SetVisible(bool visible)
     {
         if (IsVisible == visible) return;
@@ -183,7 +189,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget
     /// <summary>Removes the renderer from drawing.</summary>
     protected override void OnDisable()
     {
-        Active.Remove(this);
+        Active.RemoveFromEnds(this);
         SetVisible(false);
     }
 }

@@ -71,7 +71,7 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o) => _roots.RemoveFromEnds(o);
 
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 

@@ -17,6 +17,7 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+    private int _poseVersion;
 
     /// <summary>The parent, or null for a root object.</summary>
     public Transform? Parent => _parent;
@@ -212,7 +213,7 @@ public sealed class Transform : Component
         var worldScale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        if (_parent is not null) _parent._children.Remove(this);
+        if (_parent is not null) _parent._children.RemoveFromEnds(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
 
         _parent = parent;
@@ -277,6 +278,12 @@ public sealed class Transform : Component
 
     internal List<Transform> ChildList => _children;
 
+    /// <summary>
+    /// Changes whenever the world pose may have changed since it was last read (its own or an ancestor's move,
+    /// a new parent), so that what was worked out from the pose can be kept while this stays the same.
+    /// </summary>
+    internal int PoseVersion => _poseVersion;
+
     internal void RemoveChildOnDestroy(Transform child) => _children.Remove(child);
 
     internal void ClearParentOnDestroy() => _parent = null;
@@ -285,6 +292,7 @@ public sealed class Transform : Component
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        _poseVersion++;
         foreach (var child in _children) child.MarkDirty();
     }
 

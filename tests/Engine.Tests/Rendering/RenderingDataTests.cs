@@ -62,6 +62,58 @@ public sealed class RenderingDataTests : IDisposable
         Assert.Equal(["visible", "invisible", "visible", "invisible"], probe.Heard);
     }
 
+    // Each case: a renderer seen over a few still frames, then one change that takes it out of every view, then
+    // the change undone. A renderer that keeps its answer while nothing moves must still hear about each of them.
+    [Theory]
+    [InlineData("its parent moves")]
+    [InlineData("the camera turns")]
+    [InlineData("the camera moves")]
+    [InlineData("the view narrows")]
+    [InlineData("the far clip comes closer")]
+    [InlineData("its mesh shrinks")]
+    [InlineData("the only camera seeing it is switched off")]
+    public void A_still_renderer_leaves_the_view_and_comes_back_as_things_change_around_it(string change)
+    {
+        var holder = new SceneObject("Holder");
+        var box = Box("Crate", Vector3.Zero);
+        box.Transform.SetParent(holder.Transform);
+        box.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+        var behind = new SceneObject("Rear Camera");
+        behind.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var rear = behind.AddComponent<Camera>();
+        rear.Enabled = false;
+        (Action away, Action back) = change switch
+        {
+            "its parent moves" => Undoable(() => holder.Transform.Position = new Vector3(0f, 0f, -30f), () => holder.Transform.Position = Vector3.Zero),
+            "the camera turns" => Undoable(() => _camera.Transform.Rotation = behind.Transform.Rotation, () => _camera.Transform.Rotation = Quaternion.Identity),
+            "the camera moves" => Undoable(() => _camera.Transform.Position = new Vector3(0f, 0f, 30f), () => _camera.Transform.Position = Vector3.Zero),
+            "the view narrows" => Undoable(() => _camera.FieldOfView = 5f, () => _camera.FieldOfView = 60f),
+            "the far clip comes closer" => Undoable(() => _camera.FarClip = 5f, () => _camera.FarClip = 1000f),
+            "its mesh shrinks" => Undoable(() => box.Mesh = PrimitiveMesh.Cube, () => box.Mesh = PrimitiveMesh.Plane),
+            _ => Undoable(() => rear.Enabled = false, () => rear.Enabled = true),
+        };
+        switch (change)
+        {
+            // Only a plane reaches into the view from out here.
+            case "its mesh shrinks": box.Mesh = PrimitiveMesh.Plane; box.Transform.LocalPosition = new Vector3(13f, 0f, 10f); break;
+            case "the view narrows": box.Transform.LocalPosition = new Vector3(3f, 0f, 10f); break;
+            case "the only camera seeing it is switched off": box.Transform.LocalPosition = new Vector3(0f, 0f, -10f); rear.Enabled = true; break;
+        }
+        var probe = box.SceneObject.AddComponent<SightProbe>();
+
+        _host.RunFrames(3);
+        Assert.True(box.IsVisible);
+        away();
+        _host.RunFrames(3);
+        Assert.False(box.IsVisible);
+        back();
+        _host.RunFrames(3);
+        Assert.True(box.IsVisible);
+        Assert.Equal(["visible", "invisible", "visible"], probe.Heard);
+    }
+
+    private static (Action Do, Action Undo) Undoable(Action change, Action undo) => (change, undo);
+
     [Fact]
     public void A_shared_material_is_shared_until_a_renderer_asks_for_its_own_copy()
     {

@@ -34,6 +34,30 @@ public sealed class LifecycleTests : IDisposable
         return (root, a, b, c);
     }
 
+    // Pooled copies leave long child lists from either end or the middle; the siblings they leave behind keep
+    // their order, and so do the scene's roots.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void A_child_moving_away_leaves_its_siblings_and_the_roots_in_order(int leaving)
+    {
+        var holder = new SceneObject("holder");
+        var other = new SceneObject("other");
+        var names = Enumerable.Range(0, 5).Select(i => $"c{i}").ToArray();
+        foreach (var name in names) new SceneObject(name).Transform.SetParent(holder.Transform);
+
+        holder.Transform.GetChild(leaving).SetParent(other.Transform);
+        Assert.Equal(names.Where((_, i) => i != leaving), Enumerable.Range(0, holder.Transform.ChildCount).Select(i => holder.Transform.GetChild(i).Name));
+
+        var rootsBefore = holder.Scene.GetRootObjects().Select(o => o.Name).ToList();
+        other.Transform.GetChild(0).SetParent(null);
+        holder.Transform.SetParent(other.Transform);
+        Assert.Equal(rootsBefore.Where(n => n != "holder").Append(names[leaving]), holder.Scene.GetRootObjects().Select(o => o.Name));
+    }
+
     [Fact]
     public void Activating_a_tree_wakes_parents_first_and_starts_before_the_first_update()
     {
