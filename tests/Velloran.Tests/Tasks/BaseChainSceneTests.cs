@@ -31,33 +31,19 @@ namespace Velloran.Tests.Tasks;
 /// </summary>
 public sealed class BaseChainSceneTests : IDisposable
 {
-    private readonly LogCapture _log = new();
-    private readonly ContentCopy _content = ContentCopy.OfShipped();
-    private readonly FakeSaveLoadSystem _save = new();
-    private readonly ScratchFolder _preferences = new();
-    private readonly RemoteGameConfig _remoteWas = HalvornManager.remoteConfig;
+    private readonly ShippedLevelSession _level = new();
 
     public BaseChainSceneTests()
     {
-        GameConfig.Init();
-        SaveHandlers.HandOver(_save);
         HalvornManager.remoteConfig = new RemoteGameConfig { TimersMultiplier = 1f };
-        Engine.Storage.Preferences.Use(new Engine.Storage.PreferencesStore(Path.Combine(_preferences.Path, "prefs.json")));
-        _save.Data.General.IsInitialized = true;
+        _level.Save.Data.General.IsInitialized = true;
     }
 
-    public void Dispose()
-    {
-        HalvornManager.remoteConfig = _remoteWas;
-        Time.TimeScale = 1f;
-        _preferences.Dispose();
-        _content.Dispose();
-        _log.Dispose();
-    }
+    public void Dispose() => _level.Dispose();
 
-    private Engine.Hosting.HeadlessHost Host => _content.Host;
+    private Engine.Hosting.HeadlessHost Host => _level.Content.Host;
 
-    private IEnumerable<string> Errors => _log.ErrorLines.Where(l => !l.Contains("[Halvorn] Platform call failed"));
+    private IEnumerable<string> Errors => _level.Errors;
 
     private static T Find<T>(string path) where T : Component
     {
@@ -88,13 +74,13 @@ public sealed class BaseChainSceneTests : IDisposable
     public void A_new_player_is_led_from_the_first_tree_through_the_first_turret_to_the_first_wave_and_on()
     {
         var chain = Start();
-        Assert.Equal(("PickUpTool", 0), (Named(chain), _save.Data.Task.TaskIndex));
+        Assert.Equal(("PickUpTool", 0), (Named(chain), _level.Save.Data.Task.TaskIndex));
         Assert.Equal("Pick up the tool by the campfire", PanelText);
 
         // The hero walks onto the tool by the campfire.
         var hero = Find<RigidBody>("Player/Hero");
         hero.Position = Find<Transform>("Tool Pick-Up").Position;
-        Assert.True(Host.RunUntil(() => _save.Data.Task.TaskIndex == 1, 60 * 10));
+        Assert.True(Host.RunUntil(() => _level.Save.Data.Task.TaskIndex == 1, 60 * 10));
         Host.RunSeconds(3f);
 
         chain = Start();
@@ -106,8 +92,8 @@ public sealed class BaseChainSceneTests : IDisposable
         Assert.True(Host.RunUntil(() =>
         {
             hero.Position = new Vector3(-17.93f, 0f, 5.3f);
-            return _save.Data.Task.TaskIndex == 2;
-        }, 60 * 60), $"the tree task stands at {chain.CurrentProgression.CurrentProgress}, wood {ResourcesSaveHandler.GetResourceCount(_content.Library.Load<Game.Data.ResourceData>("Data/Resources/Wood"))}, state {Find<PlayerSMController>("Level").CurrentType} at {hero.Position}");
+            return _level.Save.Data.Task.TaskIndex == 2;
+        }, 60 * 60), $"the tree task stands at {chain.CurrentProgression.CurrentProgress}, wood {ResourcesSaveHandler.GetResourceCount(_level.Content.Library.Load<Game.Data.ResourceData>("Data/Resources/Wood"))}, state {Find<PlayerSMController>("Level").CurrentType} at {hero.Position}");
         Host.RunSeconds(3f);
         Assert.Equal("BuildFirstTurret", Named(chain));
         Assert.Equal("Build a turret by the north gate", PanelText);
@@ -131,7 +117,7 @@ public sealed class BaseChainSceneTests : IDisposable
         var claim = Find<BuildingProgressController>("Turret Canvas/Layer/Progress 1").GetView<ClaimBuildingProgressView>().Claim!;
         Assert.True(Host.RunUntil(() => claim.SceneObject.ActiveSelf, maxFrames: 5000));
         Click(claim);
-        Assert.Equal(("FirstWave", 3), (Named(chain), _save.Data.Task.TaskIndex));
+        Assert.Equal(("FirstWave", 3), (Named(chain), _level.Save.Data.Task.TaskIndex));
         Host.RunSeconds(3f);
         Assert.Equal("Stand on the tile by the north gate and beat the first wave", PanelText);
 
@@ -156,14 +142,14 @@ public sealed class BaseChainSceneTests : IDisposable
                 if (enemy.IsActivateAndEnabled() && enemy is IEnemyDamageable { IsDead: false } and IDamagable target) target.ApplyDamage(100000, false, Vector3.Zero);
         }
         Assert.Equal(LevelType.Process, level.CurrentType);
-        Assert.True(Host.RunUntil(() => _save.Data.Task.TaskIndex == 4, maxFrames: 600));
+        Assert.True(Host.RunUntil(() => _level.Save.Data.Task.TaskIndex == 4, maxFrames: 600));
         Assert.Equal("PickUpPistol", Named(chain));
 
         chain = Start();
         Assert.Equal("PickUpPistol", Named(chain));
         Assert.Equal("Pick up the pistol by the camp", PanelText);
         Assert.Equal(string.Format(Game.UI.TaskPanel.ProgressTextTaskPanelView.ProgressFormat, 0, 1), PanelCount);
-        Assert.Equal(new[] { "Defence", "FirstWave", "NorthEastTurret", "Tool", "Wood" }, _save.Data.Task.CompletedTaskIDNameSet.Order());
+        Assert.Equal(new[] { "Defence", "FirstWave", "NorthEastTurret", "Tool", "Wood" }, _level.Save.Data.Task.CompletedTaskIDNameSet.Order());
         Assert.Empty(Errors);
     }
 }

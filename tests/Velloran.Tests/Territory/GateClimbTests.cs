@@ -19,39 +19,23 @@ namespace Velloran.Tests.Territories;
 /// </summary>
 public sealed class GateClimbTests : IDisposable
 {
-    private readonly LogCapture _log = new();
-    private readonly ContentCopy _content = ContentCopy.OfShipped();
-    private readonly FakeSaveLoadSystem _save = new();
-    private readonly ScratchFolder _preferences = new();
+    private readonly ShippedLevelSession _level = new();
 
-    public GateClimbTests()
-    {
-        GameConfig.Init();
-        SaveHandlers.HandOver(_save);
-        Engine.Storage.Preferences.Use(new Engine.Storage.PreferencesStore(Path.Combine(_preferences.Path, "prefs.json")));
-    }
-
-    public void Dispose()
-    {
-        Time.TimeScale = 1f;
-        _preferences.Dispose();
-        _content.Dispose();
-        _log.Dispose();
-    }
+    public void Dispose() => _level.Dispose();
 
     [Fact]
     public void The_waiting_enemies_climb_the_north_gate_once_the_wave_starts()
     {
-        _save.Data.General.IsInitialized = true;
+        _level.Save.Data.General.IsInitialized = true;
         Assert.True(SceneManager.LoadScene("BaseLevel"));
         SceneObject.Find("Scene Fader")?.GetComponent<Dunmere.SceneFader.SceneFaderController>()?.HideImmediately();
-        _content.Host.RunFrames(5);
+        _level.Content.Host.RunFrames(5);
         var north = SceneObject.Find("Defence/Territories/North")!.GetComponent<Territory>()!;
         var waiting = north.AllWaveSpawned.Where(e => e.IsActivateAndEnabled()).Select(e => ((Component)e).SceneObject.GetComponent<StateSwitcherEnemyView>()!).ToList();
         Assert.NotEmpty(waiting);
 
         SceneObject.Find("Player/Hero")!.GetComponent<RigidBody>()!.Position = SceneObject.Find("Defence/Start Wave Tile")!.Transform.Position;
-        _content.Host.RunFrames(3);
+        _level.Content.Host.RunFrames(3);
         EventHolder<UIEvents.OnStartButton>.CallEvent(new UIEvents.OnStartButton());
         Assert.Equal(LevelType.Defence, SceneObject.Find("Level")!.GetComponent<LevelSMController>()!.CurrentType);
         // The hero is kept out of the way at the camp, so that nobody is drawn off the road to chase it.
@@ -60,7 +44,7 @@ public sealed class GateClimbTests : IDisposable
         for (var frame = 0; frame < 20 * 60; frame++)
         {
             hero.Position = new System.Numerics.Vector3(-14f, 0f, 6f);
-            _content.Host.Step();
+            _level.Content.Host.Step();
             foreach (var enemy in waiting) passed[enemy].Add(enemy.CurrentStateType);
         }
 

@@ -21,28 +21,11 @@ namespace Velloran.Tests.Territories;
 /// <summary>The shipped base level headless: defended through its bound level machine, its guarded places and its weather.</summary>
 public sealed class WaveDefenceSceneTests : IDisposable
 {
-    private readonly LogCapture _log = new();
-    private readonly ContentCopy _content = ContentCopy.OfShipped();
-    private readonly FakeSaveLoadSystem _save = new();
-    private readonly ScratchFolder _preferences = new();
+    private readonly ShippedLevelSession _level = new();
 
-    public WaveDefenceSceneTests()
-    {
-        GameConfig.Init();
-        SaveHandlers.HandOver(_save);
-        // The guards' records live in the preferences store: each test starts with a store of its own.
-        Engine.Storage.Preferences.Use(new Engine.Storage.PreferencesStore(System.IO.Path.Combine(_preferences.Path, "prefs.json")));
-    }
+    public void Dispose() => _level.Dispose();
 
-    public void Dispose()
-    {
-        Time.TimeScale = 1f;
-        _preferences.Dispose();
-        _content.Dispose();
-        _log.Dispose();
-    }
-
-    private IEnumerable<string> Errors => _log.ErrorLines.Where(l => !l.Contains("[Halvorn] Platform call failed"));
+    private IEnumerable<string> Errors => _level.Errors;
 
     private static T Find<T>(string path) where T : Component
     {
@@ -54,10 +37,10 @@ public sealed class WaveDefenceSceneTests : IDisposable
 
     private LevelSMController Load()
     {
-        _save.Data.General.IsInitialized = true;
+        _level.Save.Data.General.IsInitialized = true;
         Assert.True(SceneManager.LoadScene("BaseLevel"));
         SceneObject.Find("Scene Fader")?.GetComponent<Dunmere.SceneFader.SceneFaderController>()?.HideImmediately();
-        _content.Host.Step();
+        _level.Content.Host.Step();
         return Find<LevelSMController>("Level");
     }
 
@@ -68,7 +51,7 @@ public sealed class WaveDefenceSceneTests : IDisposable
         EventHolder<WaveEvents.OnWaveProgressUpdate>.AddListener(_ => kills++);
         for (var i = 0; i < frameLimit && level.CurrentType == LevelType.Defence; i++)
         {
-            _content.Host.Step();
+            _level.Content.Host.Step();
             foreach (var enemy in territory.Spawned.ToList())
             {
                 if (enemy.IsActivateAndEnabled() && enemy is IEnemyDamageable { IsDead: false } alive && alive is IDamagable target) target.ApplyDamage(100000, false, Vector3.Zero);
@@ -89,12 +72,12 @@ public sealed class WaveDefenceSceneTests : IDisposable
         var gate = Find<Game.Entity.Fence.FenceController>("Defence/Territories/North/Gate Fence");
         Assert.Equal(LevelType.Process, level.CurrentType);
         Assert.Equal(north.StartWaveTile!.Position, tile.Transform.Position);
-        _content.Host.RunFrames(5);
+        _level.Content.Host.RunFrames(5);
         Assert.Equal(3, north.AllWaveSpawned.Count(e => e.IsActivateAndEnabled()));
 
         // The hero steps on the tile and is offered the button; pressing it starts the defence of the north.
         Find<RigidBody>("Player/Hero").Position = tile.Transform.Position;
-        _content.Host.RunFrames(3);
+        _level.Content.Host.RunFrames(3);
         Assert.Contains("button shown", heard);
         EventHolder<UIEvents.OnStartButton>.CallEvent(new UIEvents.OnStartButton());
         Assert.Equal(LevelType.Defence, level.CurrentType);
@@ -103,7 +86,7 @@ public sealed class WaveDefenceSceneTests : IDisposable
 
         Assert.Equal(6, FightUntilWon(level, north, 50 * 60));
         Assert.Equal(LevelType.Process, level.CurrentType);
-        Assert.Equal((0, 1), (_save.Data.Territory.TerritoryIndex, _save.Data.Territory.WaveIndex));
+        Assert.Equal((0, 1), (_level.Save.Data.Territory.TerritoryIndex, _level.Save.Data.Territory.WaveIndex));
         Assert.Contains("wave completed", heard);
         Assert.True(tile.Transform.Find("Tile")!.SceneObject.ActiveSelf);
 
@@ -111,7 +94,7 @@ public sealed class WaveDefenceSceneTests : IDisposable
         EventHolder<UIEvents.OnStartButton>.CallEvent(new UIEvents.OnStartButton());
         Assert.True(gate.Transform.Find("FullDestructed")!.SceneObject.ActiveSelf);
         Assert.Equal(10, FightUntilWon(level, north, 50 * 90));
-        Assert.Equal((1, 0), (_save.Data.Territory.TerritoryIndex, _save.Data.Territory.WaveIndex));
+        Assert.Equal((1, 0), (_level.Save.Data.Territory.TerritoryIndex, _level.Save.Data.Territory.WaveIndex));
         Assert.Equal(Find<Territory>("Defence/Territories/East").StartWaveTile!.Position, tile.Transform.Position);
         Assert.False(gate.SceneObject.ActiveSelf);
         Assert.Empty(Errors);
@@ -142,15 +125,15 @@ public sealed class WaveDefenceSceneTests : IDisposable
         Load();
         var zone = Find<EnemyBossZone>("Boss Zone");
         var group = Find<EnemyGroupSpawner>("Boss Zone/Boss Group");
-        _content.Host.RunFrames(5);
+        _level.Content.Host.RunFrames(5);
         Assert.Equal(BossZoneStateMachine.BossZoneState.Undiscovered, zone.StateMachine!.Current);
         Assert.False(group.SceneObject.ActiveSelf);
 
         Find<RigidBody>("Player/Hero").Position = zone.Transform.Position + new Vector3(0f, 0f, 6f);
-        _content.Host.RunFrames(10);
+        _level.Content.Host.RunFrames(10);
 
         Assert.Equal(BossZoneStateMachine.BossZoneState.NotReadyToFight, zone.StateMachine.Current);
-        Assert.Equal(1, _save.Data.BossZones.BossZoneStateIds[1]);
+        Assert.Equal(1, _level.Save.Data.BossZones.BossZoneStateIds[1]);
         Assert.Equal(new[] { EnemyType.Boss, EnemyType.Brute, EnemyType.Brute }, group.Enemies.Select(e => e.Data!.Type));
         Assert.All(group.Enemies, e =>
         {
@@ -165,7 +148,7 @@ public sealed class WaveDefenceSceneTests : IDisposable
     {
         Load();
         var guards = Find<EnemyGroupSpawner>("Scrapyard Guards");
-        _content.Host.RunFrames(5);
+        _level.Content.Host.RunFrames(5);
         Assert.Equal(new[] { EnemyType.Walker, EnemyType.Runner, EnemyType.Walker }, guards.Enemies.Select(e => e.Data!.Type));
 
         foreach (var guard in guards.Enemies.ToList()) guard.Enemy.ApplyDamage(100000, false, Vector3.Zero);
@@ -176,7 +159,7 @@ public sealed class WaveDefenceSceneTests : IDisposable
         var loop = guards.LoopSpawner.Spawner;
         // The hero is kept in the middle of the yard (it would walk off to loot the crates).
         var hero = Find<RigidBody>("Player/Hero");
-        Assert.True(_content.Host.RunUntil(() =>
+        Assert.True(_level.Content.Host.RunUntil(() =>
         {
             hero.Position = new Vector3(-18f, 0f, -15f);
             return loop.SpawnedCount > 0;
@@ -190,11 +173,11 @@ public sealed class WaveDefenceSceneTests : IDisposable
     [Fact]
     public void The_base_gets_one_of_its_weathers_in_its_light_over_the_scenes_own_distance_fog()
     {
-        var weathers = new[] { "Clear", "Mist", "Storm" }.Select(n => _content.Library.Load<WeatherData>("Data/Weather/" + n)).ToList();
+        var weathers = new[] { "Clear", "Mist", "Storm" }.Select(n => _level.Content.Library.Load<WeatherData>("Data/Weather/" + n)).ToList();
         Assert.All(weathers, Assert.NotNull);
 
         Load();
-        _content.Host.RunFrames(2);
+        _level.Content.Host.RunFrames(2);
         var weather = Find<WeatherController>("Weather").CurrentWeather;
         var sun = Find<Engine.Rendering.Light>("Sun");
 
