@@ -216,7 +216,7 @@ public sealed class BaseLevelSceneTests : IDisposable
     {
         Load(startedBefore: true);
         var key = Find<global::Localization.Extensions.QA.QaLanguageKey>("QA Language");
-        var picker = Find<Engine.UI.Dropdown>("QA Language/Language/Picker");
+        var picker = Find<Engine.UI.Dropdown>("QA Language/Safe Area/Language/Picker");
         Assert.False(key.IsShown);
         Assert.False(picker.SceneObject.ActiveInHierarchy);
 
