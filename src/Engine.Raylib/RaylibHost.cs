@@ -59,7 +59,10 @@ public sealed class RaylibHost
     /// Opens the window, calls <paramref name="boot"/> to build the first scene, runs frames until the run ends,
     /// then tells the game it is quitting, saves the preferences and closes the window.
     /// </summary>
-    /// <returns>False when the window could not be opened (no display, no OpenGL 3.3); the log says why.</returns>
+    /// <returns>
+    /// False when the window could not be opened (no display, no OpenGL 3.3); the log says why. When raylib fails part
+    /// way through opening it, the process ends at once with <see cref="RaylibHostOptions.WindowFailedExitCode"/>.
+    /// </returns>
     public bool Run(Action? boot = null)
     {
         var previousContext = SynchronizationContext.Current;
@@ -80,7 +83,7 @@ public sealed class RaylibHost
             // The window's samples are fixed when it opens, so the quality level in use at start decides.
             if (Options.Multisampling && Rendering.Quality.Current.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+            OpenWindow();
             if (!Raylib.IsWindowReady())
             {
                 Log.Error($"Window: could not open a {Options.Width}x{Options.Height} window (is there a display with OpenGL 3.3?).");
@@ -127,6 +130,28 @@ public sealed class RaylibHost
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    // raylib goes on into OpenGL set-up after a failed platform start-up and crashes there; the watch hears the
+    // failure line first and ends the run cleanly instead. It listens only while the window opens.
+    private void OpenWindow()
+    {
+        var watch = new WindowStartWatch();
+        RaylibLog.Listener = message =>
+        {
+            if (watch.Hear(message) is not { } reason) return;
+            Log.Error($"Window: cannot open the window: raylib could not start it: {reason}.");
+            Log.CloseFile();
+            Environment.Exit(Options.WindowFailedExitCode);
+        };
+        try
+        {
+            Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        }
+        finally
+        {
+            RaylibLog.Listener = null;
         }
     }
 

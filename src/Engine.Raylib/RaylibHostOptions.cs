@@ -23,6 +23,12 @@ public sealed class RaylibHostOptions
     /// </summary>
     public string? SoundOffReason { get; init; }
 
+    /// <summary>
+    /// The process's exit code when raylib fails part way through opening the window: the run then ends at once
+    /// (raylib would go on and crash), after logging why and closing the log.
+    /// </summary>
+    public int WindowFailedExitCode { get; init; } = 1;
+
     /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
     public int? MaxFrames { get; init; }
 

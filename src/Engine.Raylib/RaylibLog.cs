@@ -8,6 +8,9 @@ namespace Engine.RaylibBackend;
 /// <summary>Sends raylib's own messages (warnings and worse) into the engine log instead of straight to stdout.</summary>
 internal static unsafe class RaylibLog
 {
+    /// <summary>Hears each message (without the "raylib: " mark) after it was logged; the host's window start-up watch.</summary>
+    public static Action<string>? Listener { get; set; }
+
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -20,7 +23,8 @@ internal static unsafe class RaylibLog
         // Called from native code: an exception escaping here would end the process, so nothing may.
         try
         {
-            var text = "raylib: " + Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
+            var message = Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
+            var text = "raylib: " + message;
             switch ((TraceLogLevel)level)
             {
                 case TraceLogLevel.Error:
@@ -34,6 +38,7 @@ internal static unsafe class RaylibLog
                     Log.Info(text);
                     break;
             }
+            Listener?.Invoke(message);
         }
         catch (Exception)
         {

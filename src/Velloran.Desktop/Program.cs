@@ -85,6 +85,7 @@ internal static class Program
                 Height = options.WindowHeight,
                 Title = ApplicationInfo.ProductName,
                 SoundOffReason = GameIdentity.SoundOffReason(),
+                WindowFailedExitCode = RunFailed,
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
                 ScreenshotEverySeconds = options.ScreenshotEvery,

@@ -9,6 +9,7 @@ using Game.Territories;
 using Game.UI.InGame;
 using Game.UI.Messages;
 using Game.UI.StartWave;
+using Velloran.Tests.Services;
 using Velloran.Tests.UI;
 
 namespace Velloran.Tests.Hud;
@@ -324,6 +325,39 @@ public sealed class HudPiecesTests : IDisposable
         Assert.Equal("Ad break in 1s", texts[8]);
         Assert.False(notice.SceneObject.ActiveSelf);
         Assert.Null(view.Countdown);
+    }
+
+    // Every task text of the table, in every language: the texts of the task panel's description line.
+    private static IEnumerable<string> TaskTexts()
+    {
+        var cell = new System.Text.RegularExpressions.Regex("\"((?:[^\"]|\"\")*)\"");
+        foreach (var line in File.ReadLines(Path.Combine(ContentCopy.ShippedRoot, "Texts", "Texts.csv")))
+        {
+            var cells = cell.Matches(line).Select(m => m.Groups[1].Value.Replace("\"\"", "\"")).ToList();
+            if (cells.Count < 3 || !cells[0].StartsWith("task_", StringComparison.Ordinal)) continue;
+            foreach (var text in cells.Skip(2).Where(c => c.Length > 0)) yield return text;
+        }
+    }
+
+    [Fact]
+    public void Every_task_text_in_every_language_fits_the_task_panels_description_box()
+    {
+        var preview = Start();
+        var panel = preview.Find<Game.UI.TaskPanel.TaskPanelController>();
+        var description = Label(panel, "Slide/Body/Description");
+        var box = description.RectTransform.Rect;
+        var texts = TaskTexts().ToList();
+        Assert.NotEmpty(texts);
+
+        var overflowing = new List<string>();
+        foreach (var text in texts)
+        {
+            description.Text = text;
+            var layout = description.Layout;
+            if (layout.Truncated || layout.Width > box.Width + 0.5f || layout.Height > box.Height + 0.5f)
+                overflowing.Add($"'{text}': {layout.Width:0}x{layout.Height:0} at size {layout.Size:0.#}");
+        }
+        Assert.True(overflowing.Count == 0, $"box {box.Width:0}x{box.Height:0}:\n" + string.Join("\n", overflowing));
     }
 
     [Fact]

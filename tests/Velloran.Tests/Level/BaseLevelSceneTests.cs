@@ -210,4 +210,29 @@ public sealed class BaseLevelSceneTests : IDisposable
         Assert.Equal(1, CharacterSaveHandler.ToolLevel);
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void The_testers_language_picker_stays_off_the_hud_until_its_developer_key_shows_it_with_every_language()
+    {
+        Load(startedBefore: true);
+        var key = Find<global::Localization.Extensions.QA.QaLanguageKey>("QA Language");
+        var picker = Find<Engine.UI.Dropdown>("QA Language/Safe Area/Language/Picker");
+        Assert.False(key.IsShown);
+        Assert.False(picker.SceneObject.ActiveInHierarchy);
+
+        void Press()
+        {
+            _content.Host.HoldKey(Engine.Input.Key.F1);
+            _content.Host.Step();
+            _content.Host.ReleaseKey(Engine.Input.Key.F1);
+            _content.Host.Step();
+        }
+
+        Press();
+        Assert.True(key.IsShown);
+        Assert.Equal(global::Core.Localization.Localization.Instance.GetUseLanguages().Select(l => l.ToString()), picker.Options);
+        Press();
+        Assert.False(key.IsShown);
+        Assert.Empty(Errors);
+    }
 }

@@ -182,6 +182,39 @@ public sealed class TurretChoiceTests : IDisposable
         Assert.Equal(animation.DesignerX, Cards[0].GetComponent<RectTransform>()!.AnchoredPosition.X, 3);
     }
 
+    // The designer's places (first to last), the number of cards shown, and where they go.
+    [Theory]
+    [InlineData(new[] { -290f, 0f, 290f }, 1, new[] { 0f })]
+    [InlineData(new[] { -290f, 0f, 290f }, 2, new[] { -145f, 145f })]
+    [InlineData(new[] { -290f, 0f, 290f }, 3, new[] { -290f, 0f, 290f })]
+    [InlineData(new[] { -190f, 100f, 390f }, 1, new[] { 100f })]
+    [InlineData(new[] { -100f, 300f }, 1, new[] { 100f })]
+    [InlineData(new[] { 40f }, 1, new[] { 40f })]
+    public void The_cards_shown_keep_the_designer_spacing_centred_on_the_designer_row(float[] slots, int count, float[] expected)
+    {
+        var placed = Enumerable.Range(0, count).Select(i => ChoiceButtonsUpgradeUIView.CentredX(slots, i, count));
+        Assert.Equal(expected, placed);
+    }
+
+    [Fact]
+    public void A_lone_card_opens_in_the_middle_and_a_full_offer_later_opens_on_the_designer_places()
+    {
+        float X(TurretBuyButtonController card) => card.GetComponent<RectTransform>()!.AnchoredPosition.X;
+        var designer = Cards.Select(c => c.GetView<AnimationTurretBuyView>().DesignerX).ToArray();
+
+        Open(1, _kinds.Take(1).ToList());
+        _f.Kit.Run(GameConfig.Instance.UI.BuyUI.AppearTurretDelay * 6 + 0.1f);
+        Assert.Equal((designer[0] + designer[2]) / 2f, X(Cards[0]), 3);
+        // Selected, it stays in the middle rather than sliding back to the left.
+        PanelFixture.Click(Surface(Cards[0]));
+        _f.Kit.Run(1f);
+        Assert.Equal((designer[0] + designer[2]) / 2f, X(Cards[0]), 3);
+
+        _choice.Model.CallDisappearEvent();
+        Open(3);
+        Assert.Equal(designer, Cards.Select(X));
+    }
+
     [Fact]
     public void An_offer_shorter_than_the_cards_hides_the_cards_left_over()
     {

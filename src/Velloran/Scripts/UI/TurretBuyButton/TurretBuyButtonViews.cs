@@ -154,7 +154,8 @@ public sealed class PreviewTurretBuyButtonView : TurretBuyButtonView
 
 /// <summary>
 /// The choice's motion, all on unscaled time: invisible until it appears, a pulse while idle, a grow when selected,
-/// a slide aside from the selected choice and back, and an instant return to the designer place and scale.
+/// a slide aside from the selected choice and back, and an instant return to its place in the row and its scale.
+/// The place in the row is the designer x until the screen lays the row out for the cards it shows.
 /// </summary>
 public sealed class AnimationTurretBuyView : TurretBuyButtonView
 {
@@ -168,17 +169,28 @@ public sealed class AnimationTurretBuyView : TurretBuyButtonView
     private Sequence? _motionSeq;
     private Sequence? _appearSeq;
     private float _xValue;
+    private float _designerX;
     private float _scaleCoef = 1f;
 
     /// <summary>The designer x of the choice.</summary>
-    public float DesignerX => _xValue;
+    public float DesignerX => _designerX;
+
+    /// <summary>The x of the choice's place in the row, which it slides aside from and back to.</summary>
+    public float HomeX => _xValue;
 
     /// <inheritdoc />
     protected override void OnInitializing()
     {
         if (_mainRT is not { } rect || !rect) return;
-        _xValue = rect.AnchoredPosition.X;
+        _xValue = _designerX = rect.AnchoredPosition.X;
         _scaleCoef = rect.Transform.LocalScale.X;
+    }
+
+    /// <summary>Moves the choice's place in the row to <paramref name="x"/>, and the choice there at once.</summary>
+    public void PlaceAt(float x)
+    {
+        _xValue = x;
+        if (_mainRT is { } rect && rect) rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y);
     }
 
     /// <inheritdoc />

@@ -17,7 +17,7 @@ namespace Game.UI.Upgrade;
 /// The choices: filled with the offered kinds, appearing one after another (each wait a step longer than the last),
 /// then pressable and pulsing in turn; a tap selects, the others slide away from the selection and the apply
 /// button the choice calls for shows. Choices beyond the offered kinds are hidden for that opening, so no kind the
-/// spot does not offer can be taken.
+/// spot does not offer can be taken, and the ones shown are laid out as a row centred where the designer's row is.
 /// </summary>
 public sealed class ChoiceButtonsUpgradeUIView : UpgradeUIView
 {
@@ -96,6 +96,35 @@ public sealed class ChoiceButtonsUpgradeUIView : UpgradeUIView
             }
         }
         if (_shown.Count == 0) model.CallChoiceFailedEvent($"the screen has no choice to show the turrets of spot {model.ID} on");
+        LayOutShown();
+    }
+
+    // The designer places every card in an evenly spaced row; fewer cards keep that spacing, centred on the row's middle.
+    private void LayOutShown()
+    {
+        var slots = new List<float>();
+        foreach (var button in Existing())
+        {
+            if (button.SceneObject.GetComponent<AnimationTurretBuyView>() is { } motion) slots.Add(motion.DesignerX);
+        }
+        for (var i = 0; i < _shown.Count; i++)
+        {
+            if (_shown[i].SceneObject.GetComponent<AnimationTurretBuyView>() is { } motion) motion.PlaceAt(CentredX(slots, i, _shown.Count));
+        }
+    }
+
+    /// <summary>
+    /// The x of card <paramref name="index"/> of <paramref name="count"/> shown, in a row with the spacing of the
+    /// designer's places <paramref name="slots"/> (first to last, evenly spread) and centred on their middle.
+    /// </summary>
+    public static float CentredX(IReadOnlyList<float> slots, int index, int count)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        if (slots.Count == 0) return 0f;
+        var first = slots[0];
+        var last = slots[^1];
+        var spacing = slots.Count < 2 ? 0f : (last - first) / (slots.Count - 1);
+        return (first + last) / 2f + (index - (count - 1) / 2f) * spacing;
     }
 
     private void Appear()

@@ -3,10 +3,10 @@ using Engine.Tweening;
 
 namespace Game.Config;
 
-/// <summary>The red damage screen.</summary>
+/// <summary>The red flash round the screen's edges when the hero is hit.</summary>
 public struct DamageBlock
 {
-    /// <summary>Alpha (0..1) of the flash.</summary>
+    /// <summary>Alpha (0..1) the flash reaches at the screen's edges.</summary>
     [Serialized]
     public float FadeValue { get; private set; }
 

@@ -13,7 +13,10 @@ using Game.UI.EnemyWarning;
 
 namespace Game.UI.InGame;
 
-/// <summary>The red flash of a hit on the hero; every hit restarts it from the alpha reached.</summary>
+/// <summary>
+/// The red flash of a hit on the hero, drawn as the template's picture (round the screen's edges); every hit restarts
+/// it from the alpha reached.
+/// </summary>
 public sealed class DamageScreen : Engine.Scenes.Behaviour
 {
     [Serialized] private Image? _fadeImage;
@@ -41,7 +44,7 @@ public sealed class DamageScreen : Engine.Scenes.Behaviour
     protected override void OnDestroy() => _fadeSeq?.Kill();
 }
 
-/// <summary>Flashes the screen when the hero is hit.</summary>
+/// <summary>Flashes the screen's edges when the hero is hit.</summary>
 public sealed class DamageScreenInGameView : InGameView
 {
     [Serialized] private DamageScreen? _damageScreen;
