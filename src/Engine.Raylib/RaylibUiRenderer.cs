@@ -35,7 +35,13 @@ public sealed class RaylibUiRenderer : IDisposable
     public static RaylibUiRenderer Shared => _shared ??= new RaylibUiRenderer();
 
     /// <summary>Draws every canvas of the current runtime; a failure is logged once and the frame goes on.</summary>
-    public void Draw()
+    public void Draw() => Draw(sceneImagesDrawn: false);
+
+    /// <summary>
+    /// Draws every canvas of the current runtime, leaving out the world panels' images when
+    /// <paramref name="sceneImagesDrawn"/> says <see cref="DrawSceneImages"/> has drawn them into the 3D pass already.
+    /// </summary>
+    public void Draw(bool sceneImagesDrawn)
     {
         try
         {
@@ -46,25 +52,58 @@ public sealed class RaylibUiRenderer : IDisposable
             var canvases = ui.Canvases;
             for (var c = 0; c < canvases.Count; c++)
             {
+                if (!TryCanvas(canvases[c], out var camera)) continue;
                 var canvas = canvases[c];
-                if (!canvas || !canvas.IsActiveAndEnabled) continue;
-                var camera = canvas.IsScreenSpace ? null : canvas.CameraInUse;
-                if (!canvas.IsScreenSpace && camera is null) continue;
                 var inScene = camera is not null && !canvas.DrawOnTop;
-                if (inScene) DrawImagesInScene(ui.DrawList(canvas), camera!);
+                if (inScene && !sceneImagesDrawn) DrawImagesInScene(ui.DrawList(canvas), camera!);
                 DrawCanvas(ui.DrawList(canvas), camera, height, skipImages: inScene);
             }
         }
         catch (Exception ex)
         {
-            var key = ex.GetType().FullName + ex.Message;
-            if (key != _lastError) Log.Exception(ex, "Drawing the UI");
-            _lastError = key;
+            Report(ex);
         }
         finally
         {
             Raylib.EndScissorMode();
         }
+    }
+
+    /// <summary>
+    /// Draws the world panels' images into the 3D pass while it is still bound, so that a 3D pass drawn at its own
+    /// size hides them behind nearer geometry; their text follows in <see cref="Draw(bool)"/>.
+    /// </summary>
+    public void DrawSceneImages()
+    {
+        try
+        {
+            var ui = EngineRuntime.Current.FindSystem<UiSystem>();
+            if (ui is null) return;
+            ui.LayoutForRender();
+            var canvases = ui.Canvases;
+            for (var c = 0; c < canvases.Count; c++)
+                if (TryCanvas(canvases[c], out var camera) && camera is not null && !canvases[c].DrawOnTop) DrawImagesInScene(ui.DrawList(canvases[c]), camera);
+        }
+        catch (Exception ex)
+        {
+            Report(ex);
+        }
+    }
+
+    // A canvas that draws: alive and enabled, and a world one with a camera to be seen through.
+    private static bool TryCanvas(Canvas canvas, out Camera? camera)
+    {
+        camera = null;
+        if (!canvas || !canvas.IsActiveAndEnabled) return false;
+        camera = canvas.IsScreenSpace ? null : canvas.CameraInUse;
+        return canvas.IsScreenSpace || camera is not null;
+    }
+
+    private void Report(Exception ex)
+    {
+        var key = ex.GetType().FullName + ex.Message;
+        if (key != _lastError) Log.Exception(ex, "Drawing the UI");
+        _lastError = key;
     }
 
     // Images of a world panel drawn in the 3D view, so the scene's nearer geometry hides them; the depth the

@@ -56,6 +56,7 @@ public class WeatherController : Installer
         else
         {
             currentWeatherData = possible[Random.Shared.Next(possible.Count)];
+            Log.Info($"Weather: {currentWeatherData!.Name} this visit.");
         }
         renderers.Clear();
         foreach (var root in SceneObject.Scene.GetRootObjects()) renderers.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
