@@ -54,6 +54,12 @@ public sealed class QualityLevel
     /// stretched to the window, while the interface stays sharp at full size. A software renderer pays per pixel.
     /// </summary>
     public float RenderScale = 1f;
+
+    /// <summary>
+    /// The share (0 to 1) of the particles that ambient effects round the camera (rain, drifting mist) emit: fewer
+    /// drops and patches cost less to blend over the picture, the weather still plainly shows.
+    /// </summary>
+    public float AmbientParticleShare = 1f;
 }
 
 /// <summary>
@@ -115,7 +121,8 @@ public static class Quality
 
     private static List<QualityLevel> DefaultLevels() =>
     [
-        new QualityLevel { Name = "Low", Shadows = ShadowQuality.None, AntiAliasing = 0, ParticleDrawLimit = 2_000, CoarseMeshes = true, VertexLighting = true, RenderScale = 0.5f },
+        new QualityLevel { Name = "Low", Shadows = ShadowQuality.None, AntiAliasing = 0, ParticleDrawLimit = 2_000, CoarseMeshes = true, VertexLighting = true, RenderScale = 0.5f,
+            AmbientParticleShare = 0.5f },
         new QualityLevel { Name = "Medium", Shadows = ShadowQuality.Blob, AntiAliasing = 4 },
         new QualityLevel { Name = "High", Shadows = ShadowQuality.ShadowMap, AntiAliasing = 4, ParticleDrawLimit = 20_000 },
     ];
