@@ -8,16 +8,23 @@ namespace Engine.RaylibBackend;
 /// Draws laid-out text from the engine's <see cref="GlyphAtlas"/>: each shaped glyph of a segment is one quad of an
 /// atlas page, placed where HarfBuzz put it, so joined Arabic, Devanagari conjuncts and CJK draw as shaped. Pages
 /// are textures of coverage (white with the coverage as alpha); only the rectangles of newly rasterised glyphs
-/// are uploaded. Runs no installed face draws fall back on raylib's built-in font.
+/// are uploaded. Runs no installed face draws fall back on raylib's built-in font. The first page's texture has
+/// room below the glyphs for the interface's small pictures and the white block plain shapes are drawn from
+/// (<see cref="InterfaceAtlas"/>), so that most of a panel draws from one texture.
 /// </summary>
 public sealed class RaylibFonts : IDisposable
 {
     // The baseline sits this far below the top of the text's em box, in sizes.
     private const float BaselineInEm = 0.8f;
 
+    // Rows of the first page's texture below the glyphs, for the interface's pictures.
+    private const int PictureRows = 1024;
+
     private readonly GlyphAtlas _atlas = new();
     private readonly List<Texture2D> _pages = new();
+    private readonly InterfaceAtlas _pictures = new(GlyphAtlas.PageSize, PictureRows);
     private byte[] _upload = Array.Empty<byte>();
+    private bool _shapesFromPage;
 
     /// <summary>The atlas glyphs are rasterised into.</summary>
     public GlyphAtlas Atlas => _atlas;
@@ -82,32 +89,79 @@ public sealed class RaylibFonts : IDisposable
         if (bold) Raylib.DrawTextPro(font, text, top + along * TextMeasure.BoldExtra(pixelSize), Vector2.Zero, angle, pixelSize, spacing, color);
     }
 
+    /// <summary>
+    /// Has raylib draw its plain shapes (rectangles, rounded ones, triangles) from the white block of the first page's
+    /// texture, so that they and the text between them go out in one draw.
+    /// </summary>
+    internal void DrawShapesFromPage()
+    {
+        if (_shapesFromPage) return;
+        var texture = Page(0);
+        if (texture.Id == 0) return;
+        _shapesFromPage = true;
+        var middle = (InterfaceAtlas.WhiteSize - 2) / 2f;
+        Raylib.SetShapesTexture(texture, new Rectangle(middle, GlyphAtlas.PageSize + middle, 2, 2));
+    }
+
+    /// <summary>
+    /// Copies a picture into the room below the first page's glyphs and gives the texture and the area it is drawn
+    /// from; false when it no longer fits (the caller keeps a texture of its own for it).
+    /// </summary>
+    internal unsafe bool TryAddPicture(Image image, out Texture2D texture, out Rectangle area)
+    {
+        texture = default;
+        area = default;
+        if (image.Width <= 0 || image.Height <= 0 || _pictures.Place(image.Width, image.Height) is not { } at) return false;
+        texture = Page(0);
+        if (texture.Id == 0) return false;
+        var (w, h) = (image.Width + 2 * InterfaceAtlas.Padding, image.Height + 2 * InterfaceAtlas.Padding);
+        var colors = Raylib.LoadImageColors(image);
+        try
+        {
+            if (_upload.Length < w * h * 4) _upload = new byte[w * h * 4];
+            InterfaceAtlas.Pad(new ReadOnlySpan<byte>(colors, image.Width * image.Height * 4), image.Width, image.Height, _upload);
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colors);
+        }
+        var y = GlyphAtlas.PageSize + at.Y;
+        Raylib.UpdateTextureRec(texture, new Rectangle(at.X - InterfaceAtlas.Padding, y - InterfaceAtlas.Padding, w, h), new ReadOnlySpan<byte>(_upload, 0, w * h * 4));
+        area = new Rectangle(at.X, y, image.Width, image.Height);
+        return true;
+    }
+
     // The texture of an atlas page, made when first needed, with the rectangles written since the last draw uploaded.
+    // Pages are white with the coverage as alpha; the first is taller, its rows below the glyphs the interface's.
     private Texture2D Page(int index)
     {
         var pages = _atlas.Pages;
         while (_pages.Count <= index)
         {
-            var image = Raylib.GenImageColor(GlyphAtlas.PageSize, GlyphAtlas.PageSize, new Color(255, 255, 255, 0));
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+            var first = _pages.Count == 0;
+            var image = Raylib.GenImageColor(GlyphAtlas.PageSize, GlyphAtlas.PageSize + (first ? PictureRows : 0), new Color(255, 255, 255, 0));
+            if (first) Raylib.ImageDrawRectangle(ref image, 0, GlyphAtlas.PageSize, InterfaceAtlas.WhiteSize, InterfaceAtlas.WhiteSize, Color.White);
             var texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             _pages.Add(texture);
         }
+        if (index >= pages.Count) return _pages[index];
         var page = pages[index];
         foreach (var (x, y, w, h) in page.TakeChanges())
         {
-            var needed = w * h * 2;
+            var needed = w * h * 4;
             if (_upload.Length < needed) _upload = new byte[needed];
             for (var row = 0; row < h; row++)
             {
                 var from = (y + row) * page.Size + x;
-                var to = row * w * 2;
+                var to = row * w * 4;
                 for (var col = 0; col < w; col++)
                 {
-                    _upload[to + col * 2] = 255;
-                    _upload[to + col * 2 + 1] = page.Coverage[from + col];
+                    _upload[to + col * 4] = 255;
+                    _upload[to + col * 4 + 1] = 255;
+                    _upload[to + col * 4 + 2] = 255;
+                    _upload[to + col * 4 + 3] = page.Coverage[from + col];
                 }
             }
             Raylib.UpdateTextureRec(_pages[index], new Rectangle(x, y, w, h), new ReadOnlySpan<byte>(_upload, 0, needed));
@@ -115,9 +169,15 @@ public sealed class RaylibFonts : IDisposable
         return _pages[index];
     }
 
-    /// <summary>Unloads the page textures and the faces of the atlas.</summary>
+    /// <summary>Unloads the page textures and the faces of the atlas, and gives raylib's shapes their own texture back.</summary>
     public void Dispose()
     {
+        if (_shapesFromPage)
+        {
+            _shapesFromPage = false;
+            Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                new Rectangle(0, 0, 1, 1));
+        }
         foreach (var t in _pages)
             if (t.Id != 0) Raylib.UnloadTexture(t);
         _pages.Clear();

@@ -27,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly SurfaceShaders _shaders;
     private Raylib_cs.Material _material;
     private readonly EffectDrawing _effects;
+    private readonly ScaledScenePass _scaledPass = new();
     private ShadowMapPass? _shadowMap;
     private bool _shadowMapDrawn;
     private ShaderFeatures _frameFeatures;
@@ -74,7 +75,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         try
         {
             var camera = Camera.Main;
-            Raylib.ClearBackground(SceneSpace.ToRaylib(camera is not null ? camera.BackgroundColor : new EngineColor(0.08f, 0.08f, 0.1f)));
+            var background = SceneSpace.ToRaylib(camera is not null ? camera.BackgroundColor : new EngineColor(0.08f, 0.08f, 0.1f));
+            var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var scaled = camera is not null && _scaledPass.Begin(width, height, Quality.Current.RenderScale);
+            Raylib.ClearBackground(background);
             if (camera is not null)
             {
                 _reportedNoCamera = false;
@@ -89,7 +93,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 _reportedNoCamera = true;
                 Log.Warning("Drawing: no enabled camera, so only the overlay is drawn.");
             }
-            RaylibUiRenderer.Shared.Draw();
+            if (scaled)
+            {
+                // World panels' images are hidden by the scene's depth, which lives in the smaller picture.
+                RaylibUiRenderer.Shared.DrawSceneImages();
+                _scaledPass.End(width, height);
+            }
+            RaylibUiRenderer.Shared.Draw(sceneImagesDrawn: scaled);
             DrawOverlay();
             Capture();
         }
@@ -100,6 +110,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         finally
         {
             if (in3D) Raylib.EndMode3D();
+            if (_scaledPass.Active) _scaledPass.End(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Overlay.Clear();
             Raylib.EndDrawing();
             FramesDrawn++;
@@ -127,6 +138,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _meshes.Dispose();
         _effects.Dispose();
         _shadowMap?.Dispose();
+        _scaledPass.Dispose();
         RaylibUiRenderer.Shared.Dispose();
         // The material's shader is one of the builds, which go with the rest; raylib leaves its own default shader alone.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
@@ -170,6 +182,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             _shadowMap ??= new ShadowMapPass();
             _shadowMapDrawn = _shadowMap.Render(renderers, _meshes, _scenery, camera, sun, Quality.Current.ShadowDistance);
+            // The shadow map's pass hands drawing back to the window; a scene drawn smaller goes on in its own picture.
+            _scaledPass.Resume();
         }
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowMapDrawn ? _shadowMap!.Depth : default;
 

@@ -22,7 +22,10 @@ public sealed class RaylibUiRenderer : IDisposable
 {
     private static RaylibUiRenderer? _shared;
     private readonly RaylibFonts _fonts = new();
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    // Sprites no larger than this on either side share the text's texture.
+    private const int SharedPictureSide = 256;
+
+    private readonly Dictionary<string, Picture> _pictures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Vector2[] _fan = new Vector2[8];
     private string? _lastError;
@@ -35,36 +38,76 @@ public sealed class RaylibUiRenderer : IDisposable
     public static RaylibUiRenderer Shared => _shared ??= new RaylibUiRenderer();
 
     /// <summary>Draws every canvas of the current runtime; a failure is logged once and the frame goes on.</summary>
-    public void Draw()
+    public void Draw() => Draw(sceneImagesDrawn: false);
+
+    /// <summary>
+    /// Draws every canvas of the current runtime, leaving out the world panels' images when
+    /// <paramref name="sceneImagesDrawn"/> says <see cref="DrawSceneImages"/> has drawn them into the 3D pass already.
+    /// </summary>
+    public void Draw(bool sceneImagesDrawn)
     {
         try
         {
             var ui = EngineRuntime.Current.FindSystem<UiSystem>();
             if (ui is null) return;
             ui.LayoutForRender();
+            _fonts.DrawShapesFromPage();
             var height = Raylib.GetScreenHeight();
             var canvases = ui.Canvases;
             for (var c = 0; c < canvases.Count; c++)
             {
+                if (!TryCanvas(canvases[c], out var camera)) continue;
                 var canvas = canvases[c];
-                if (!canvas || !canvas.IsActiveAndEnabled) continue;
-                var camera = canvas.IsScreenSpace ? null : canvas.CameraInUse;
-                if (!canvas.IsScreenSpace && camera is null) continue;
                 var inScene = camera is not null && !canvas.DrawOnTop;
-                if (inScene) DrawImagesInScene(ui.DrawList(canvas), camera!);
+                if (inScene && !sceneImagesDrawn) DrawImagesInScene(ui.DrawList(canvas), camera!);
                 DrawCanvas(ui.DrawList(canvas), camera, height, skipImages: inScene);
             }
         }
         catch (Exception ex)
         {
-            var key = ex.GetType().FullName + ex.Message;
-            if (key != _lastError) Log.Exception(ex, "Drawing the UI");
-            _lastError = key;
+            Report(ex);
         }
         finally
         {
             Raylib.EndScissorMode();
         }
+    }
+
+    /// <summary>
+    /// Draws the world panels' images into the 3D pass while it is still bound, so that a 3D pass drawn at its own
+    /// size hides them behind nearer geometry; their text follows in <see cref="Draw(bool)"/>.
+    /// </summary>
+    public void DrawSceneImages()
+    {
+        try
+        {
+            var ui = EngineRuntime.Current.FindSystem<UiSystem>();
+            if (ui is null) return;
+            ui.LayoutForRender();
+            var canvases = ui.Canvases;
+            for (var c = 0; c < canvases.Count; c++)
+                if (TryCanvas(canvases[c], out var camera) && camera is not null && !canvases[c].DrawOnTop) DrawImagesInScene(ui.DrawList(canvases[c]), camera);
+        }
+        catch (Exception ex)
+        {
+            Report(ex);
+        }
+    }
+
+    // A canvas that draws: alive and enabled, and a world one with a camera to be seen through.
+    private static bool TryCanvas(Canvas canvas, out Camera? camera)
+    {
+        camera = null;
+        if (!canvas || !canvas.IsActiveAndEnabled) return false;
+        camera = canvas.IsScreenSpace ? null : canvas.CameraInUse;
+        return canvas.IsScreenSpace || camera is not null;
+    }
+
+    private void Report(Exception ex)
+    {
+        var key = ex.GetType().FullName + ex.Message;
+        if (key != _lastError) Log.Exception(ex, "Drawing the UI");
+        _lastError = key;
     }
 
     // Images of a world panel drawn in the 3D view, so the scene's nearer geometry hides them; the depth the
@@ -207,10 +250,11 @@ public sealed class RaylibUiRenderer : IDisposable
         var h = Vector2.Distance(topLeft, bottomLeft);
         var angle = MathF.Atan2(topRight.Y - topLeft.Y, topRight.X - topLeft.X) * 180f / MathF.PI;
         var dest = new Rectangle(topLeft.X, topLeft.Y, w, h);
-        if (image.Sprite is { } sprite && Texture(sprite) is { } texture)
+        if (image.Sprite is { } sprite && Texture(sprite) is { } picture)
         {
-            var source = new Rectangle(uv.X * texture.Width, (1 - uv.YMax) * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
-            Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, angle, c);
+            var a = picture.Area;
+            var source = new Rectangle(a.X + uv.X * a.Width, a.Y + (1 - uv.YMax) * a.Height, uv.Width * a.Width, uv.Height * a.Height);
+            Raylib.DrawTexturePro(picture.Texture, source, dest, Vector2.Zero, angle, c);
             return;
         }
         if (image.Shape == ImageShape.RoundedRectangle && MathF.Abs(angle) < 0.01f && image.CornerRadius > 0)
@@ -273,29 +317,46 @@ public sealed class RaylibUiRenderer : IDisposable
             var at = space[p.Position];
             var dest = new Rectangle(at.X, at.Y, size, size);
             var c = SceneSpace.ToRaylib(color);
-            if (texture is { } t) Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), dest, new Vector2(size / 2f), p.Rotation, c);
+            if (texture is { } t) Raylib.DrawTexturePro(t.Texture, t.Area, dest, new Vector2(size / 2f), p.Rotation, c);
             else Raylib.DrawRectanglePro(dest, new Vector2(size / 2f), p.Rotation, c);
         }
     }
 
-    private Texture2D? Texture(Sprite sprite)
+    // A sprite's picture: small ones share the text's texture, larger ones (or once that is full) have their own.
+    private Picture? Texture(Sprite sprite)
     {
         var path = sprite.FilePath;
-        if (_textures.TryGetValue(path, out var known)) return known.Id == 0 ? null : known;
-        Texture2D texture = default;
-        if (File.Exists(path)) texture = Raylib.LoadTexture(path);
-        if (texture.Id == 0 && _reported.Add(path)) Log.Error($"UI: sprite {sprite.Name} could not load '{sprite.Texture}'; drawing its colour instead.");
-        else if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _textures[path] = texture;
-        return texture.Id == 0 ? null : texture;
+        if (_pictures.TryGetValue(path, out var known)) return known.Texture.Id == 0 ? null : known;
+        var picture = default(Picture);
+        var image = File.Exists(path) ? Raylib.LoadImage(path) : default;
+        if (image.Width > 0 && image.Height > 0)
+        {
+            if (image.Width <= SharedPictureSide && image.Height <= SharedPictureSide && _fonts.TryAddPicture(image, out var shared, out var area))
+            {
+                picture = new Picture(shared, area, OwnTexture: false);
+            }
+            else
+            {
+                var texture = Raylib.LoadTextureFromImage(image);
+                if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                picture = new Picture(texture, new Rectangle(0, 0, texture.Width, texture.Height), OwnTexture: true);
+            }
+        }
+        if (image.Width > 0) Raylib.UnloadImage(image);
+        if (picture.Texture.Id == 0 && _reported.Add(path)) Log.Error($"UI: sprite {sprite.Name} could not load '{sprite.Texture}'; drawing its colour instead.");
+        _pictures[path] = picture;
+        return picture.Texture.Id == 0 ? null : picture;
     }
+
+    // A texture and the area of it a sprite is drawn from.
+    private readonly record struct Picture(Texture2D Texture, Rectangle Area, bool OwnTexture);
 
     /// <summary>Unloads fonts and textures and gives text measuring back to the headless estimate.</summary>
     public void Dispose()
     {
-        foreach (var t in _textures.Values)
-            if (t.Id != 0) Raylib.UnloadTexture(t);
-        _textures.Clear();
+        foreach (var p in _pictures.Values)
+            if (p.OwnTexture && p.Texture.Id != 0) Raylib.UnloadTexture(p.Texture);
+        _pictures.Clear();
         _fonts.Dispose();
         if (ReferenceEquals(_shared, this)) _shared = null;
     }

@@ -48,6 +48,18 @@ public sealed class QualityLevel
     /// lookups: far less work per pixel on a software renderer, softer light pools on large faces.
     /// </summary>
     public bool VertexLighting;
+
+    /// <summary>
+    /// The 3D pass's size as a share of the window's on each side (0.25 to 1): below 1 the world is drawn smaller and
+    /// stretched to the window, while the interface stays sharp at full size. A software renderer pays per pixel.
+    /// </summary>
+    public float RenderScale = 1f;
+
+    /// <summary>
+    /// The share (0 to 1) of the particles that ambient effects round the camera (rain, drifting mist) emit: fewer
+    /// drops and patches cost less to blend over the picture, the weather still plainly shows.
+    /// </summary>
+    public float AmbientParticleShare = 1f;
 }
 
 /// <summary>
@@ -109,7 +121,8 @@ public static class Quality
 
     private static List<QualityLevel> DefaultLevels() =>
     [
-        new QualityLevel { Name = "Low", Shadows = ShadowQuality.None, AntiAliasing = 0, ParticleDrawLimit = 2_000, CoarseMeshes = true, VertexLighting = true },
+        new QualityLevel { Name = "Low", Shadows = ShadowQuality.None, AntiAliasing = 0, ParticleDrawLimit = 2_000, CoarseMeshes = true, VertexLighting = true, RenderScale = 0.5f,
+            AmbientParticleShare = 0.5f },
         new QualityLevel { Name = "Medium", Shadows = ShadowQuality.Blob, AntiAliasing = 4 },
         new QualityLevel { Name = "High", Shadows = ShadowQuality.ShadowMap, AntiAliasing = 4, ParticleDrawLimit = 20_000 },
     ];

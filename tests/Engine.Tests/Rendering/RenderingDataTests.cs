@@ -278,9 +278,15 @@ public sealed class RenderingDataTests : IDisposable
             Assert.True(lower.ParticleDrawLimit <= upper.ParticleDrawLimit, $"{lower.Name} draws more particles than {upper.Name}");
             Assert.True(lower.CoarseMeshes || !upper.CoarseMeshes, $"{lower.Name} draws finer meshes than {upper.Name}");
             Assert.True(lower.VertexLighting || !upper.VertexLighting, $"{lower.Name} lights more finely than {upper.Name}");
+            Assert.True(lower.RenderScale <= upper.RenderScale, $"{lower.Name} draws the world at more pixels than {upper.Name}");
+            Assert.True(lower.AmbientParticleShare <= upper.AmbientParticleShare, $"{lower.Name} keeps more rain and mist than {upper.Name}");
         }
         var (lowest, highest) = (levels[0], levels[^1]);
         Assert.Equal((ShadowQuality.None, 0, true, true), (lowest.Shadows, lowest.AntiAliasing, lowest.CoarseMeshes, lowest.VertexLighting));
         Assert.Equal((ShadowQuality.ShadowMap, false, false), (highest.Shadows, highest.CoarseMeshes, highest.VertexLighting));
+        // The world is drawn smaller only where the machine needs it; the levels above keep the window's own pixels.
+        Assert.InRange(lowest.RenderScale, 0.25f, 0.75f);
+        Assert.All(levels.Skip(1), level => Assert.Equal((1f, 1f), (level.RenderScale, level.AmbientParticleShare)));
+        Assert.InRange(lowest.AmbientParticleShare, 0.25f, 0.75f);
     }
 }

@@ -90,6 +90,58 @@ public sealed class WeatherTests : IDisposable
         Assert.True(_host.RunUntil(() => MathF.Abs(sun.Intensity - 1.2f) < 1e-4f, 80));
     }
 
+    [Fact]
+    public void Rain_and_mist_round_the_hero_thin_out_at_a_level_asking_for_fewer_ambient_particles_and_come_back_above_it()
+    {
+        var levels = Quality.Levels;
+        var (thin, full) = (levels.First(l => l.AmbientParticleShare < 1f), levels.First(l => l.AmbientParticleShare >= 1f));
+        Quality.SetLevel(IndexOf(thin));
+        var hero = new SceneObject("Hero").AddComponent<Game.Entity.Character.PlayerCharacterController>();
+        var stormy = Weather(w =>
+        {
+            w.rain.enabled = true;
+            w.rain.particlePrefab = Effect("Rain", rate: 420f, max: 1400);
+            w.fog.enabled = true;
+            w.fog.particlePrefab = Effect("Mist", rate: 5f, max: 60);
+        });
+        var o = new SceneObject("Weather");
+        o.SetActive(false);
+        var controller = o.AddComponent<WeatherController>();
+        controller.Setup([stormy], null);
+        controller.Construct(hero);
+        o.SetActive(true);
+        _host.Step();
+        var systems = hero.SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        Assert.Equal(2, systems.Length);
+
+        (float, int)[] Emission() => systems.Select(s => (s.RateOverTime, s.MaxParticles)).OrderBy(e => e.Item2).ToArray();
+        Assert.Equal([(5f * thin.AmbientParticleShare, (int)MathF.Ceiling(60 * thin.AmbientParticleShare)),
+            (420f * thin.AmbientParticleShare, (int)MathF.Ceiling(1400 * thin.AmbientParticleShare))], Emission());
+        // The adaptive quality steps while the weather plays: the effects follow, from their designed emission each time.
+        Quality.SetLevel(IndexOf(full));
+        Assert.Equal([(5f, 60), (420f, 1400)], Emission());
+        Quality.SetLevel(IndexOf(thin));
+        Assert.Equal(420f * thin.AmbientParticleShare, Emission()[1].Item1);
+
+        // Gone with the level, the controller no longer answers quality changes.
+        EngineObject.Destroy(controller.SceneObject);
+        _host.Step();
+        systems[0].RateOverTime = 1f;
+        Quality.SetLevel(IndexOf(full));
+        Assert.Equal(1f, systems[0].RateOverTime);
+    }
+
+    private static int IndexOf(QualityLevel level) => Quality.Levels.ToList().IndexOf(level);
+
+    private static SceneObject Effect(string name, float rate, int max)
+    {
+        var template = new SceneObject(name);
+        var system = template.AddComponent<ParticleSystem>();
+        system.RateOverTime = rate;
+        system.MaxParticles = max;
+        return template;
+    }
+
     [Theory]
     [InlineData("default", true, 40f, 110f)]
     [InlineData("preset", false, 5f, 25f)]

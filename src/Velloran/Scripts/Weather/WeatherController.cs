@@ -25,6 +25,7 @@ public class WeatherController : Installer
     private SoundHandler? soundHandler;
     private WeatherData? currentWeatherData;
     private readonly List<MeshRenderer> renderers = new();
+    private readonly List<(ParticleSystem System, float Rate, int Max)> effects = new();
     private Color defaultAmbientColor;
     private bool _lightApplied;
 
@@ -56,6 +57,7 @@ public class WeatherController : Installer
         else
         {
             currentWeatherData = possible[Random.Shared.Next(possible.Count)];
+            Log.Info($"Weather: {currentWeatherData!.Name} this visit.");
         }
         renderers.Clear();
         foreach (var root in SceneObject.Scene.GetRootObjects()) renderers.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
@@ -76,6 +78,7 @@ public class WeatherController : Installer
     /// <inheritdoc />
     protected override void OnDestroy()
     {
+        Quality.Changed -= ThinEffects;
         if (!_lightApplied) return;
         RevertLight();
         if (soundHandler is { IsDestroyed: false } sounds) sounds.StopWeatherAmbient();
@@ -127,9 +130,26 @@ public class WeatherController : Installer
         {
             var effect = Instantiation.Instantiate(template, hero.Transform);
             effect.Transform.LocalPosition = settings.spawnOffset;
+            if (effects.Count == 0) Quality.Changed += ThinEffects;
+            foreach (var system in effect.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+                effects.Add((system, system.RateOverTime, system.MaxParticles));
+            ThinEffects(Quality.Current);
         }
         if (soundHandler is { IsDestroyed: false } sounds && settings.ambientSounds.Count > 0)
             sounds.PlayWeatherAmbient(settings.ambientSounds[Random.Shared.Next(settings.ambientSounds.Count)]);
+    }
+
+    // A level that asks for fewer ambient particles gets them from every effect as designed, times its share, and
+    // a level stepped to later (the adaptive quality) takes effect at once; the drops already falling live out.
+    private void ThinEffects(QualityLevel level)
+    {
+        var share = float.IsFinite(level.AmbientParticleShare) ? Math.Clamp(level.AmbientParticleShare, 0f, 1f) : 1f;
+        foreach (var (system, rate, max) in effects)
+        {
+            if (!EngineObject.IsAlive(system)) continue;
+            system.RateOverTime = rate * share;
+            system.MaxParticles = (int)MathF.Ceiling(max * share);
+        }
     }
 
     /// <summary>Flashes the sun at random pauses, each with a thunder sound, for as long as the level lasts.</summary>
