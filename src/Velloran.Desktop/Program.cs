@@ -127,7 +127,6 @@ internal static class Program
         using var host = new Engine.Hosting.HeadlessHost(step, options.WindowWidth, options.WindowHeight);
         var play = new HeadlessPlay(host, new PlayerBot());
         BootGame();
-        var idleSince = 0.0;
         for (var frame = 0; options.Frames is not { } max || frame < max; frame++)
         {
             try
@@ -138,14 +137,13 @@ internal static class Program
             {
                 Log.Exception(ex, "Running the frame");
             }
-            if (play.Bot.Goal != PlayerBot.StandingBy) idleSince = play.Seconds;
-            else if (play.Seconds - idleSince > idleLimit)
+            if (play.Bot.IdleSeconds > idleLimit)
             {
-                Log.Info($"[Bot] {play.Seconds / 60:0.0} minutes: nothing more to do for {idleLimit:0} s; the run ends.");
+                Log.Info($"[Bot] {PlayerBot.Minutes(play.Bot.Clock)} nothing more to do for {idleLimit:0} s; the run ends.");
                 break;
             }
         }
-        Log.Info($"[Bot] played {play.Seconds / 60:0.0} minutes of game time; the last task: {(play.Bot.Task.Length == 0 ? "none shown" : play.Bot.Task)}");
+        Log.Info($"[Bot] played {PlayerBot.Minutes((float)play.Seconds)} of game time; the last task: {(play.Bot.Task.Length == 0 ? "none shown" : play.Bot.Task)}");
         host.Quit();
         Engine.Storage.Preferences.Save();
         return 0;

@@ -6,10 +6,12 @@ namespace Velloran.Desktop.Bot;
 
 /// <summary>
 /// A player that plays the game from what the screen and the world show, answering only with the finger: it
-/// taps the buttons the screens put up (an ad's Close, the turret choice's card and GET, CLAIM, START WAVE),
-/// picks up the tool, gathers wood and stone from what its tool breaks until the next build spot's price is
-/// held, stands on that spot's pad to pay it, waits by it while the turret builds, steps on the start tile and
-/// fights off the wave beside the vehicle. Call <see cref="Think"/> before each frame and then
+/// taps the buttons the screens put up (an ad's Close, the turret choice's card and GET, CLAIM, UPGRADE, and
+/// START WAVE once it has walked onto the tile for it), and does what the task panel asks: picks up the tool,
+/// gathers wood and stone from what its tool breaks until the asked spot's price is held (and, once nothing is
+/// left standing, fights the scrapyard's enemies for their drops), stands on the pad to pay it, waits by it while
+/// the turret builds, clears the scrapyard, steps on the start tile and fights off the wave beside the vehicle.
+/// Nothing the panel does not ask for is paid or started. Call <see cref="Think"/> before each frame and then
 /// <see cref="BotPointer.ApplyTo"/> with the frame's device state.
 /// </summary>
 internal sealed class PlayerBot
@@ -44,15 +46,29 @@ internal sealed class PlayerBot
     /// <summary>The goal the bot has when it sees nothing to do.</summary>
     public const string StandingBy = "standing by";
 
+    private const string SteppingOnTile = "stepping on the start tile";
+    private const string StartingWave = "starting the wave";
+    private const string ClosingAd = "closing the ad";
+
     private readonly WorldSight _world = new();
     private readonly Steering _steering = new();
     private readonly List<Engine.Scenes.SceneObject> _givenUp = new();
     private readonly Action<string> _report;
     private float _clock;
     private float _lastTap = -1f;
+    private float _lastBusy;
     private string _goal = string.Empty;
     private string _task = string.Empty;
     private string _taskTitle = string.Empty;
+    private bool _taskDone;
+    private (string Spot, Vector3 Position)? _buildSpot;
+    private Vector3? _yard;
+    private int _patrolCorner;
+    private int _patrolHeld;
+    private float _patrolFightFor;
+
+    // The corners of the round walked about a place while waiting there.
+    private static readonly Vector3[] PatrolRound = [new(-4f, 0f, -3f), new(3f, 0f, -4f), new(4f, 0f, 3f), new(-3f, 0f, 4f)];
     private Dictionary<string, int> _upgradePrice = new(StringComparer.Ordinal);
     private Engine.Scenes.SceneObject? _loot;
     private float _lootSince;
@@ -82,13 +98,20 @@ internal sealed class PlayerBot
     /// <summary>Seconds of play the bot has seen.</summary>
     public float Clock => _clock;
 
+    /// <summary>Seconds the bot has had nothing to do but stand by (closing an ad is not doing anything).</summary>
+    public float IdleSeconds => _clock - _lastBusy;
+
     /// <summary>Looks at the screen and the world and moves the finger for the coming frame.</summary>
     public void Think(float delta)
     {
         _clock += delta;
         var screen = ScreenReading.Read();
         ReadTask(screen);
-        if (AnswerScreen(screen)) return;
+        if (AnswerScreen(screen))
+        {
+            if (_goal != ClosingAd) _lastBusy = _clock;
+            return;
+        }
         _world.Look();
         if (_world.Hero is not { } hero)
         {
@@ -97,6 +120,7 @@ internal sealed class PlayerBot
             return;
         }
         Play(hero, delta);
+        if (_goal != StandingBy) _lastBusy = _clock;
     }
 
     /// <summary>
@@ -114,7 +138,7 @@ internal sealed class PlayerBot
         // An ad over the game is closed as soon as its Close button shows.
         if (screen.ButtonSaying("Close") is { } close)
         {
-            (tap, goal) = (close, "closing the ad");
+            (tap, goal) = (close, ClosingAd);
         }
         else if (screen.Buttons.Where(b => b.OnTop && b.Under("Turret Choice")).ToList() is { Count: > 0 } choice)
         {
@@ -129,9 +153,10 @@ internal sealed class PlayerBot
         {
             (tap, goal) = (claim, "claiming the turret");
         }
-        else if (screen.ButtonSaying("START") is { } start && !start.Under("Turret Choice"))
+        // The start button shows whenever the hero crosses the tile: a wave is started only by walking onto it on purpose.
+        else if ((_goal is SteppingOnTile or StartingWave) && screen.ButtonSaying("START") is { } start && !start.Under("Turret Choice"))
         {
-            (tap, goal) = (start, "starting the wave");
+            (tap, goal) = (start, StartingWave);
         }
         if (tap is null) return false;
         SetGoal(goal);
@@ -178,20 +203,13 @@ internal sealed class PlayerBot
             return;
         }
         if (FollowTask(hero, delta)) return;
-        if (PayNextPad(hero, delta, out var missing)) return;
         // A turret paid for is waited for by its spot, where its CLAIM button shows once it is built.
         if (_world.Building.Count > 0)
         {
             Walk("waiting for the turret", hero, _world.Building[0].Position, 3f, delta);
             return;
         }
-        // With a turret standing, the wave is started before gathering for the next spot.
-        if (_world.StartTile is { } tile && _world.Turrets.Count > 0)
-        {
-            Walk("stepping on the start tile", hero, tile, 0.4f, delta);
-            return;
-        }
-        if (missing is not null && Gather(missing, hero, delta)) return;
+        // Nothing is paid or started that the panel does not ask for: the price of the next task would go to it.
         if (!Gather("Wood", hero, delta))
         {
             SetGoal(StandingBy);
@@ -203,6 +221,8 @@ internal sealed class PlayerBot
     // among several of a kind. False when the panel asks nothing the bot knows how to do: the fallback goals go on.
     private bool FollowTask(Vector3 hero, float delta)
     {
+        // A task whose count reads reached asks nothing more (the chain's last one stays so once done).
+        if (_taskDone) return false;
         var task = _taskTitle;
         var guide = _world.GuidanceTarget;
         if (Asks(task, "smash", "tree") && _world.Held("Wood") < WoodWanted)
@@ -213,7 +233,7 @@ internal sealed class PlayerBot
             // The price shows only while the hero stands on the pad: it is remembered for the gathering away from it.
             if (_world.UpgradePrice.Count > 0) _upgradePrice = new Dictionary<string, int>(_world.UpgradePrice);
             var missing = _upgradePrice.FirstOrDefault(p => _world.Held(p.Key) < p.Value).Key;
-            if (missing is not null) return Gather(missing, hero, delta);
+            if (missing is not null) return Gather(missing, hero, delta) || HuntFor(missing, hero, delta);
             // The panel opens as the hero steps on the pad: one that stays shut (or shows no UPGRADE to tap) has the
             // hero step off and on again.
             if (_clock < _stepOffUntil)
@@ -228,28 +248,37 @@ internal sealed class PlayerBot
             }
             return true;
         }
-        if (Asks(task, "guards") && guide is { } yard && _world.Enemies.Where(e => Flat(e - yard).Length() < GuardsRadius).OrderBy(e => Flat(e - hero).Length()).FirstOrDefault() is var guard
-            && _world.Enemies.Any(e => Flat(e - yard).Length() < GuardsRadius))
+        if (Asks(task, "guards") && guide is { } yard)
         {
-            Walk("fighting the guards", hero, guard, ShootingDistance, delta);
-            return true;
+            // The yard is remembered: its enemies, who come back while the hero walks in it, drop wood and stone.
+            _yard = yard;
+            return Patrol(yard, "fighting the guards", "looking for the guards", hero, delta);
         }
         // A turret paid for and still building is the build task's target: the fallback waits for it to claim it.
-        if (Asks(task, "build") && _world.Building.Count == 0 && guide is { } spot
-            && _world.Pads.Any(p => Flat(p.Position - spot).Length() < GuidedPadRadius))
-            return PayNextPad(hero, delta, out _, spot);
+        // The guidance leads to the spot only once its price is held; until then the first spot whose price shows is
+        // gathered for.
+        if (Asks(task, "build") && _world.Building.Count == 0)
+        {
+            // The spot chosen stays the task's while its pad shows: the farthest guidance marker moves as the hero walks.
+            if (_buildSpot is null || !_world.Pads.Any(p => p.Spot == _buildSpot.Value.Spot))
+                _buildSpot = _world.Pads.Where(p => p.Price.Count > 0)
+                    .OrderBy(p => guide is { } g && Flat(p.Position - g).Length() < GuidedPadRadius ? 0 : 1)
+                    .ThenBy(p => p.Spot, StringComparer.Ordinal)
+                    .Select(p => ((string Spot, Vector3 Position)?)(p.Spot, p.Position)).FirstOrDefault();
+            return PayNextPad(hero, delta, _buildSpot?.Position, out var lacking) || (lacking is not null && HuntFor(lacking, hero, delta));
+        }
         if ((Asks(task, "wave") || Asks(task, "defend")) && _world.StartTile is { } tile && _world.Building.Count == 0)
         {
-            Walk("stepping on the start tile", hero, tile, 0.4f, delta);
+            Walk(SteppingOnTile, hero, tile, 0.4f, delta);
             return true;
         }
         return false;
     }
 
-    // Pays the build spot whose pad is nearest to where the guidance leads, else the first by its number; gathers
-    // what the price lacks only when asked to (out: the resource lacking). Once the hero stands on the pad it stays
+    // Pays the build spot whose pad is nearest to where the guidance leads, else the first by its number, and gathers
+    // what the price lacks (out: the resource lacking, false when nothing standing yields it). Once the hero stands on the pad it stays
     // while the price goes down (the counters go down with it). A pad whose price is not readable yet waits.
-    private bool PayNextPad(Vector3 hero, float delta, out string? missing, Vector3? near = null)
+    private bool PayNextPad(Vector3 hero, float delta, Vector3? near, out string? missing)
     {
         missing = null;
         var pads = _world.Pads.Where(p => p.Price.Count > 0);
@@ -275,7 +304,42 @@ internal sealed class PlayerBot
             return true;
         }
         _paying = null;
-        return near is not null && Gather(missing, hero, delta);
+        return Gather(missing, hero, delta);
+    }
+
+    // The enemy nearest the hero among those near a place, if any.
+    private Vector3? NearestEnemy(Vector3 place, Vector3 hero)
+    {
+        Vector3? nearest = null;
+        foreach (var enemy in _world.Enemies)
+        {
+            if (Flat(enemy - place).Length() >= GuardsRadius) continue;
+            if (nearest is not { } n || Flat(enemy - hero).Length() < Flat(n - hero).Length()) nearest = enemy;
+        }
+        return nearest;
+    }
+
+    // With nothing left standing that the tool breaks, a price is fought for in the scrapyard, once the bot knows it.
+    private bool HuntFor(string resource, Vector3 hero, float delta)
+        => _yard is { } yard && Patrol(yard, $"hunting for {resource.ToLowerInvariant()} in the scrapyard", "waiting in the scrapyard", hero, delta);
+
+    // Fights the enemy nearest the hero about a place, else walks a round about it: the yard's enemies come back
+    // while the hero walks in it, never while it stands.
+    private bool Patrol(Vector3 place, string fighting, string waiting, Vector3 hero, float delta)
+    {
+        // A fight that brings in nothing for a long while (an enemy out of reach behind the scrap) gives way to a round.
+        var held = _world.Counters.Values.Sum();
+        if (held != _patrolHeld) (_patrolHeld, _patrolFightFor) = (held, 0f);
+        if (NearestEnemy(place, hero) is { } enemy && _patrolFightFor < FightPatience)
+        {
+            _patrolFightFor += delta;
+            Walk(fighting, hero, enemy, ShootingDistance, delta);
+            return true;
+        }
+        if (_patrolFightFor >= FightPatience && (_patrolFightFor += delta) >= FightPatience + GuardRest) _patrolFightFor = 0f;
+        if (Walk(waiting, hero, place + PatrolRound[_patrolCorner], 1f, delta) || _steering.Blocked > 3)
+            _patrolCorner = (_patrolCorner + 1) % PatrolRound.Length;
+        return true;
     }
 
     private static bool Asks(string task, params string[] words)
@@ -333,12 +397,22 @@ internal sealed class PlayerBot
     // The task panel's title is the task; each new one is logged with the time it was reached.
     private void ReadTask(ScreenReading screen)
     {
+        var count = screen.Texts.FirstOrDefault(t => t.Owner.Name == "Count" && IsUnder(t.Owner, "Task")).Text;
+        _taskDone = count is not null && IsReached(Plain(count));
         var title = screen.Texts.FirstOrDefault(t => t.Owner.Name == "Description" && IsUnder(t.Owner, "Task")).Text;
         title = title is null ? string.Empty : Plain(title);
         if (title.Length == 0 || title == _taskTitle) return;
         _taskTitle = title;
+        _buildSpot = null;
         _task = title;
         _report($"{Minutes(_clock)} task: {title}");
+    }
+
+    // A count "3/10" that has reached its target.
+    internal static bool IsReached(string count)
+    {
+        var parts = count.Split('/');
+        return parts.Length == 2 && int.TryParse(parts[0], out var done) && int.TryParse(parts[1], out var target) && target > 0 && done >= target;
     }
 
     // A text as it reads, without its markup (bold, colour).
@@ -358,7 +432,12 @@ internal sealed class PlayerBot
         return false;
     }
 
-    private static string Minutes(float seconds) => $"{(int)(seconds / 60f)}:{seconds % 60f:00.0}";
+    // Rounded to the tenth first, so that 299.97 s reads 5:00.0 and not 4:60.0.
+    internal static string Minutes(float seconds)
+    {
+        var tenths = (int)MathF.Round(seconds * 10f);
+        return $"{tenths / 600}:{tenths % 600 / 10:00}.{tenths % 10}";
+    }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 

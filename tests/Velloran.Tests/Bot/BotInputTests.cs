@@ -62,6 +62,38 @@ public sealed class BotInputTests
     }
 
     [Fact]
+    public void A_start_button_the_hero_comes_by_is_not_tapped_unless_the_bot_walked_onto_the_tile_for_it()
+    {
+        using var ui = new UiFixture(1280, 720);
+        var start = ui.Button("Start", ui.Canvas, new Vector2(200, 60));
+        ui.Widget<Label>("Words", start, new Vector2(180, 40)).Text = "START WAVE";
+        var taps = 0;
+        start.Clicked.AddListener(() => taps++);
+        ui.Host.Step();
+        var play = new HeadlessPlay(ui.Host, new PlayerBot(_ => { }));
+
+        play.PlayUntil(() => taps > 0, 2);
+
+        Assert.Equal(0, taps);
+    }
+
+    [Theory]
+    [InlineData(0f, "0:00.0")]
+    [InlineData(83.44f, "1:23.4")]
+    [InlineData(299.97f, "5:00.0")]   // not 4:60.0
+    [InlineData(3599.96f, "60:00.0")]
+    public void Times_of_play_read_as_minutes_and_tenths(float seconds, string shown) => Assert.Equal(shown, PlayerBot.Minutes(seconds));
+
+    [Theory]
+    [InlineData("1/1", true)]
+    [InlineData("6/6", true)]
+    [InlineData("0/1", false)]
+    [InlineData("5/6", false)]
+    [InlineData("0/0", false)]
+    [InlineData("Defend", false)]
+    public void A_task_count_reads_reached_at_its_target(string count, bool reached) => Assert.Equal(reached, PlayerBot.IsReached(count));
+
+    [Fact]
     public void The_upgrade_is_tapped_on_its_panel_not_on_the_task_panel_that_names_it()
     {
         using var ui = new UiFixture(1280, 720);

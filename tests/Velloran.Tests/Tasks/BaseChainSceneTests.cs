@@ -152,4 +152,46 @@ public sealed class BaseChainSceneTests : IDisposable
         Assert.Equal(new[] { "Defence", "FirstWave", "NorthEastTurret", "Tool", "Wood" }, _level.Save.Data.Task.CompletedTaskIDNameSet.Order());
         Assert.Empty(Errors);
     }
+
+    [Fact]
+    public void A_won_wave_is_never_offered_again_the_panel_goes_from_the_defence_straight_on_to_the_next_task()
+    {
+        _level.Save.Data.Task.TaskIndex = 3;
+        var chain = Start();
+        Assert.Equal("FirstWave", Named(chain));
+        var level = Find<LevelSMController>("Level");
+        Find<RigidBody>("Player/Hero").Position = Find<WavesTileController>("Defence/Start Wave Tile").Transform.Position;
+        Host.RunFrames(3);
+        EventHolder<UIEvents.OnStartButton>.CallEvent(new UIEvents.OnStartButton());
+        Host.RunSeconds(2f);
+        Assert.Equal("Defend the vehicle!", PanelText);
+
+        // What the panel and the chain show, frame after frame, from the last kill on.
+        var shown = new List<string>();
+        var current = new List<string>();
+        void Look()
+        {
+            if (shown.Count == 0 || shown[^1] != PanelText) shown.Add(PanelText);
+            if (current.Count == 0 || current[^1] != Named(chain)) current.Add(Named(chain));
+        }
+        var north = Find<Territory>("Defence/Territories/North");
+        for (var i = 0; i < 50 * 60 && level.CurrentType == LevelType.Defence; i++)
+        {
+            Host.Step();
+            foreach (var enemy in north.Spawned.ToList())
+                if (enemy.IsActivateAndEnabled() && enemy is IEnemyDamageable { IsDead: false } and IDamagable target) target.ApplyDamage(100000, false, Vector3.Zero);
+        }
+        Assert.Equal(LevelType.Process, level.CurrentType);
+        Look();
+        for (var i = 0; i < 50 * 10; i++)
+        {
+            Host.Step();
+            Look();
+        }
+
+        Assert.Equal(new[] { "Defend the vehicle!", "Pick up the pistol by the camp" }, shown);
+        Assert.Equal(new[] { "PickUpPistol" }, current);
+        Assert.Equal((0, 1), (_level.Save.Data.Territory.TerritoryIndex, _level.Save.Data.Territory.WaveIndex));
+        Assert.Empty(Errors);
+    }
 }

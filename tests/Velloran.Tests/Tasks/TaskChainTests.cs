@@ -134,6 +134,35 @@ public sealed class TaskChainTests : IDisposable
         Assert.Equal(new[] { "firstID" }, _save.Data.Task.CompletedTaskIDNameSet);
     }
 
+    [Theory]
+    [InlineData(false)]   // reached in play: the chain moves on to it and its check finds it done
+    [InlineData(true)]    // reached before: the level starts on it
+    public void A_last_task_whose_goal_stands_reached_is_done_once_and_not_started_again_each_time_the_panel_shows_it(bool savedOnIt)
+    {
+        var starts = 0;
+        EventHolder<TaskEvents.OnTaskStarted>.AddListener(_ => starts++);
+        _save.Data.Task.TaskIndex = savedOnIt ? 1 : 0;
+        var chain = Start(Chain(Probe("first"), Task<ReachedTask>("last", 1)));
+        if (!savedOnIt) Report(1);
+
+        for (var i = 0; i < 4; i++) PanelShowsNext();
+
+        Assert.Equal(savedOnIt ? 1 : 2, starts);
+        Assert.Single(_panel, l => l == "done lastID");
+        Assert.Equal("last", chain.CurrentTask!.Name);
+        Assert.False(chain.CurrentTask.IsRunning);
+        Assert.Equal(1, _save.Data.Task.TaskIndex);
+
+        // A wave run over the finished chain hands back to it, and it stays done.
+        EventHolder<TaskEvents.Progression.OnDefenceTaskInit>.CallEvent(new TaskEvents.Progression.OnDefenceTaskInit(1));
+        Report(1);
+        PanelShowsNext();
+        PanelShowsNext();
+        Assert.Equal(("last", 1), (chain.CurrentTask!.Name, _save.Data.Task.TaskIndex));
+        Assert.Equal(2, _panel.Count(l => l == "done lastID"));
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void A_saved_index_past_a_shorter_chain_runs_the_last_task()
     {
@@ -335,6 +364,12 @@ public sealed class TaskChainTests : IDisposable
         public List<string> Hooks { get; } = new();
 
         protected override void OnTaskChecked() => Hooks.Add("checked");
+    }
+
+    // A task whose check finds its goal reached, as a turret standing is for its build task.
+    private sealed class ReachedTask : BaseTask
+    {
+        protected override void OnTaskChecked() => AddProgression(TaskProgressTarget);
     }
 
     private sealed class OffTask : BaseTask, IRemoteAvailableTask

@@ -68,6 +68,15 @@ public sealed class TaskKindsTests : IDisposable
     {
     }
 
+    // The wave is won while the task runs: its end counts it, once.
+    private static Case WaveWonAfterTheCheck()
+    {
+        var won = false;
+        return new("wave won while the task runs counts at its end", () => Make<CompleteEnemyWaveTask>(1).Set("_wave", Wave),
+            () => EventHolder<TaskEvents.Progression.OnWaveCompleteCheck>.AddListener(c => c.Callback?.Invoke(won && ReferenceEquals(c.Data, Wave))),
+            () => { won = true; Publish(new TaskEvents.Task.OnEnemyWaveComplete()); Publish(new TaskEvents.Task.OnEnemyWaveComplete()); }, 1);
+    }
+
     public static TheoryData<Case> Cases => new()
     {
         new("collect counts what arrives of its resource", () => Make<CollectResourceTask>(10).Set("_resource", Wood), Nothing,
@@ -99,6 +108,7 @@ public sealed class TaskKindsTests : IDisposable
             () => EventHolder<TaskEvents.Progression.OnWaveCompleteCheck>.AddListener(c => c.Callback?.Invoke(ReferenceEquals(c.Data, Wave))),
             () => Publish(new TaskEvents.Task.OnEnemyWaveComplete()), 1),
         new("wave nobody reports beaten", () => Make<CompleteEnemyWaveTask>(1).Set("_wave", Wave), Nothing, Nothing, 0),
+        WaveWonAfterTheCheck(),
         new("defence counts each enemy of the wave", () => Make<DefendBaseTask>(0).Also(t => t.SetTaskTarget(3)), Nothing,
             () => { for (var i = 0; i < 3; i++) Publish(new WaveEvents.OnWaveProgressUpdate()); }, 3),
         new("boss zone past its state counts the whole target", () => Make<BossZone>(2).Set("_taskID", Own).Set("_targetState", Velloran.Enemies.BossZoneStateMachine.BossZoneState.ReadyToFight),

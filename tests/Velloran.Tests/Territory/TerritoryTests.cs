@@ -146,8 +146,9 @@ public sealed class TerritoryTests : IDisposable
     [InlineData(0, 1, 1, 0, true)]
     [InlineData(0, 1, 0, 1, false)]
     [InlineData(0, 1, 0, 2, true)]
-    [InlineData(2, 0, 1, 1, true)]
+    [InlineData(2, 0, 1, 1, false)]
     [InlineData(1, 1, 1, 0, false)]
+    [InlineData(1, 0, 0, 2, false)]
     public void A_wave_check_answers_from_the_saved_territory_and_wave(int territoryAsked, int waveAsked, int savedTerritory, int savedWave, bool beaten)
     {
         var sequences = Enumerable.Range(0, 3).Select(_ => Enumerable.Range(0, 3).Select(_ => TerritoryFixture.Sequence(TerritoryFixture.Wave(0, 0, (1, EnemyType.Walker)))).ToList()).ToList();

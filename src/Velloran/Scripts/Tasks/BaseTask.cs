@@ -24,6 +24,7 @@ public abstract class BaseTask : Asset
 
     private readonly List<Action> _removers = new();
     private bool _isListening;
+    private bool _isChecking;
     private int _run;
 
     /// <summary>Raised when one part of the task moved without progress (a resource paid): the reminder starts over.</summary>
@@ -115,6 +116,10 @@ public abstract class BaseTask : Asset
     [NotSerialized]
     public bool IsRunning => _isListening;
 
+    /// <summary>Whether the last run ended inside its own check: the goal was already reached when the panel showed it.</summary>
+    [NotSerialized]
+    public bool WasReachedAtCheck { get; private set; }
+
     /// <summary>The task list entries switched on and off at the start, for the replay of finished tasks.</summary>
     public IReadOnlyList<TaskActivationRequest> ActivationOnStart => activationOnStart;
 
@@ -158,6 +163,7 @@ public abstract class BaseTask : Asset
         // A start over a run that never ended (the chain always ends one first) must not listen twice.
         if (_isListening) RemoveListeners();
         _run++;
+        WasReachedAtCheck = false;
         EarlyStart();
         OnStartActivationRequest();
         if (IsTaskForcedObserved && !IsFirstTask) ForcedObserve();
@@ -176,6 +182,7 @@ public abstract class BaseTask : Asset
     /// </summary>
     public virtual void Complete()
     {
+        WasReachedAtCheck = _isChecking;
         OnCompleteActivationRequest();
         EventHolder<TaskEvents.WayPoint.OnStopLoop>.CallEvent(new TaskEvents.WayPoint.OnStopLoop());
         EventHolder<TaskEvents.OnTaskCompleted>.CallEvent(new TaskEvents.OnTaskCompleted(TaskID));
@@ -302,8 +309,16 @@ public abstract class BaseTask : Asset
         isChecked = true;
         var run = _run;
         if (IsTaskForcedWayPointed) RequestWayPoint();
-        OnTaskShowed();
-        OnTaskChecked();
+        _isChecking = true;
+        try
+        {
+            OnTaskShowed();
+            OnTaskChecked();
+        }
+        finally
+        {
+            _isChecking = false;
+        }
 
         // A check that finds the goal already reached completes the task inside its own report, and the chain may
         // have moved on (or started this very asset again) before it returns: what follows would then fill the

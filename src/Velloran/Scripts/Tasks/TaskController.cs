@@ -262,7 +262,17 @@ public class TaskController : Behaviour
         var kept = wasMain ? 0 : _taskSaveHandler.TaskProgress;
         _isMainTaskProgression = true;
         if (_taskContainer is not null && next < _taskContainer.Tasks.Count) InitNextTask(next, finished, kept);
+        else if (wasMain && finished is { WasReachedAtCheck: true }) EndChain(finished);
         else LoopCurrentTask();
+    }
+
+    // The last task repeats so that one the player can do again is there to be done; one whose goal stands reached
+    // (a turret built) would find it so at every check and be completed anew each time the panel shows it. It stays
+    // on the panel as done, and the chain starts nothing more until the level starts again.
+    private void EndChain(BaseTask last)
+    {
+        StopTaskNotifications();
+        Log.Info($"The task chain {_taskContainer?.Name} has run to its end: its last task {last.Name} is reached.");
     }
 
     private void InitNextTask(int index, BaseTask? finished, int kept)

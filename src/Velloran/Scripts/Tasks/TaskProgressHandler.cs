@@ -85,8 +85,11 @@ public sealed class TaskProgressHandler
         CompleteCurrent();
     }
 
-    /// <summary>Ends the current task's run.</summary>
-    public void Clear() => _currentTask?.Complete();
+    /// <summary>Ends the current task's run, when one is under way (a chain run to its end has none).</summary>
+    public void Clear()
+    {
+        if (_currentTask is { IsRunning: true } task) task.Complete();
+    }
 
     /// <summary>Drops every handler of the relays: the chain runner is going with its scene.</summary>
     public void ClearHandlers()

@@ -259,31 +259,44 @@ public sealed class KillEnemyTask : BaseTask
 
 /// <summary>
 /// Finish a defence wave sequence. The wave itself runs under the defence task; when it is done the chain starts
-/// this task again, and its check counts the sequence the territories report finished.
+/// this task again, and the wave's end counts the sequence the territories report finished (as does the check of a
+/// run that starts after it, at a level start).
 /// </summary>
 public sealed class CompleteEnemyWaveTask : BaseTask
 {
     [Serialized] private WaveSequenceData? _wave;
 
+    private bool _isCounted;
+
     /// <inheritdoc />
     public override void Start()
     {
         base.Start();
+        _isCounted = false;
         Listen<TaskEvents.Task.OnEnemyWaveComplete>(OnWaveComplete);
     }
 
     /// <inheritdoc />
-    protected override void OnTaskChecked()
-    {
-        var done = false;
-        EventHolder<TaskEvents.Progression.OnWaveCompleteCheck>.CallEvent(new TaskEvents.Progression.OnWaveCompleteCheck(_wave, d => done |= d));
-        if (done) AddProgression(1);
-    }
+    protected override void OnTaskChecked() => CountIfBeaten();
 
+    // The chain is back on this task by the time a won wave ends. Waiting for the panel to show it before counting
+    // would put the wave just won back on the panel, with the start tile already offering the next one.
     private void OnWaveComplete(TaskEvents.Task.OnEnemyWaveComplete _)
     {
         OnCompleteActivationRequest();
         StopWayPoint();
+        CountIfBeaten();
+    }
+
+    // The wave is counted once a run, whichever of the check and the wave's end sees it beaten first.
+    private void CountIfBeaten()
+    {
+        if (_isCounted) return;
+        var done = false;
+        EventHolder<TaskEvents.Progression.OnWaveCompleteCheck>.CallEvent(new TaskEvents.Progression.OnWaveCompleteCheck(_wave, d => done |= d));
+        if (!done) return;
+        _isCounted = true;
+        AddProgression(1);
     }
 }
 

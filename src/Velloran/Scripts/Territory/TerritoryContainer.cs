@@ -78,7 +78,9 @@ public class TerritoryContainer : Installer, ITerritoryContainer
         for (var i = 0; i < _territories.Count; i++)
         {
             if (_territories[i] is not { } territory || !territory.TryGetWaveIndex(check.Data, out var waveIndex)) continue;
-            var beaten = i < TerritorySaveHandler.TerritoryIndex || waveIndex < TerritorySaveHandler.WaveIndex;
+            // The saved wave index counts the current territory's waves only: a later territory's waves are all to come.
+            var saved = TerritorySaveHandler.TerritoryIndex;
+            var beaten = i < saved || (i == saved && waveIndex < TerritorySaveHandler.WaveIndex);
             check.Callback?.Invoke(beaten);
             return;
         }

@@ -286,9 +286,11 @@ public sealed class DefenceLevelState : BaseLevelState
         {
             territory.Init(_territoryWaveIndex);
         }
-        levelController.SetState(LevelType.Process);
+        // Saved before the defence is left: its exit tells the wave task that the wave ended, and the task asks the
+        // territories whether its wave is beaten.
         TerritorySaveHandler.SaveTerritory(_territoryIndex);
         TerritorySaveHandler.SaveWave(_territoryWaveIndex);
+        levelController.SetState(LevelType.Process);
         // The tile was hidden for the defence: it comes back for the next wave, or stays hidden once all is captured.
         if (_territoryContainer!.TryGetTerritoryBy(_territoryIndex, out _)) EventHolder<TerritoryEvents.OnTileActivate>.CallEvent(new TerritoryEvents.OnTileActivate());
         else EventHolder<TerritoryEvents.OnTileDeactivate>.CallEvent(new TerritoryEvents.OnTileDeactivate());
