@@ -4,7 +4,7 @@ namespace Engine.Physics;
 
 // Finds what the colliders of awake bodies touch this step: solid contacts go to the solver, and every touching
 // pair (solid or trigger) to the pair tracker. Each pair is met once: of two awake bodies, the collider with the
-// higher id does the finding.
+// lower id does the finding.
 internal sealed class ContactFinder
 {
     // How far around a collider's box it looks, so that resting contacts are kept from step to step.
