@@ -8,9 +8,10 @@ namespace Velloran.Bench;
 /// searches, turns toward the nearest, tests its aim and fires on its beat, reloading when its magazine is spent,
 /// while the hand weapons' pool keeps a stream of bullets flying past, so that about 1,000 bullets are in flight.
 /// The enemies are stand-ins that only move and take hits, so the frame is the turrets' and the bullets' own.
-/// Goal on one core: a frame under 1 ms, allocating nothing once every pool has grown (last run: 3.0 ms and 0 B a frame
-/// on a shared machine under heavy load; what the frame spends most on now is the bodies' contact search, about a
-/// third, and the bullets going back to their pool).
+/// Goal on one core: a frame under 1 ms, allocating nothing once every pool has grown (last runs: 1.6 to 3.1 ms and 0 B a
+/// frame on a shared machine under very heavy load, where the frame before the bullets stopped meeting bullets took
+/// 3.8 to 5.4 ms in the same windows; what the frame spends most on now is the bodies' step, about two fifths, and the bullets' switch off and on
+/// as they leave and join their pool).
 /// </summary>
 [MemoryDiagnoser]
 public class TurretBench

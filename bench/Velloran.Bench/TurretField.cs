@@ -1,11 +1,13 @@
 using System.Numerics;
 using Engine.Content;
 using Engine.Hosting;
+using Engine.Physics;
 using Engine.Scenes;
 using Game;
 using Game.Config;
 using Game.Data;
 using Game.Entity.Bullet;
+using Game.Entity.Enemy;
 using Game.Entity.Turret;
 using Game.Events;
 using Game.Pool;
@@ -36,12 +38,16 @@ internal sealed class TurretField
     private readonly List<StandInEnemy> _enemies = new();
     private Stream? _stream;
 
-    /// <summary>Registers the game's content types and loads its configuration (before anything is made).</summary>
+    /// <summary>
+    /// Registers the game's content types, loads its configuration and sets up the physics layers as the level does
+    /// (bullets pass through bullets), before anything is made.
+    /// </summary>
     public static void PrepareGame()
     {
         ContentTypes.Register(typeof(GameConfig).Assembly);
         GameConfig.Init();
         HalvornManager.remoteConfig = new RemoteGameConfig();
+        PhysicsLayersLoader.Load(ContentLibrary.Current.Load<PhysicsSettings>("Data/Physics/Layers"), nameof(TurretField));
     }
 
     /// <summary>Where turret <paramref name="index"/> of the row stands.</summary>

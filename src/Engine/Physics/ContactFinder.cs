@@ -4,7 +4,7 @@ namespace Engine.Physics;
 
 // Finds what the colliders of awake bodies touch this step: solid contacts go to the solver, and every touching
 // pair (solid or trigger) to the pair tracker. Each pair is met once: of two awake bodies, the collider with the
-// higher id does the finding.
+// lower id does the finding.
 internal sealed class ContactFinder
 {
     // How far around a collider's box it looks, so that resting contacts are kept from step to step.
@@ -49,12 +49,17 @@ internal sealed class ContactFinder
         var min = search.Min = box.Min - new Vector3(Reach);
         var max = search.Max = box.Max + new Vector3(Reach);
         _visits.BeginWalk();
+        var id = c.InstanceId;
         var grid = _broadphase.Grid;
         int x0 = grid.CellOf(min.X), z0 = grid.CellOf(min.Z), x1 = grid.CellOf(max.X), z1 = grid.CellOf(max.Z);
         for (var cells = grid.Walk(x0, z0, x1, z1); cells.Next();)
         {
             ref var e = ref cells.Entry;
             if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
+            // The cheap refusals first, from what the listing keeps: the collider itself, another collider of its
+            // own body, and an awake body's collider that finds this pair itself. They turn a collider away every
+            // time it is met, so taking them before the visit marks changes nothing that is found.
+            if (ReferenceEquals(e.Body, b) || (e.Id < id && e.Body is { IsSleeping: false })) continue;
             Consider(ref search, e.Collider);
         }
         var index = _broadphase.Statics;

@@ -3,17 +3,21 @@ using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
-// One listing of a collider in a bucket: its box is kept beside it so that most candidates are turned away
-// without touching the collider itself.
+// One listing of a collider in a bucket: its box, its body and its id are kept beside it so that most candidates
+// are turned away without touching the collider itself.
 internal struct GridEntry
 {
     public Collider Collider;
+    public RigidBody? Body;
     public Vector3 Min, Max;
     public int CellX0, CellZ0;
+    public int Id;
 
     public void Fill(Collider c, Vector3 min, Vector3 max, int x0, int z0)
     {
         Collider = c;
+        Body = c.AttachedBody;
+        Id = c.InstanceId;
         Min = min; Max = max;
         CellX0 = x0; CellZ0 = z0;
     }

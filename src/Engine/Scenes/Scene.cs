@@ -3,7 +3,7 @@ namespace Engine.Scenes;
 /// <summary>A set of root objects loaded together. New objects go into the active scene.</summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> _roots = new();
+    private readonly SlotList<SceneObject> _roots = new();
 
     /// <summary>Creates an empty, loaded scene.</summary>
     public Scene(string name) : this(name, holdsTemplates: false) { }
@@ -34,7 +34,7 @@ public sealed class Scene
     public void GetRootObjects(List<SceneObject> results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        results.AddRange(_roots);
+        _roots.CopyTo(results);
     }
 
     /// <summary>The scene's root objects, in order.</summary>
@@ -67,11 +67,11 @@ public sealed class Scene
     /// <summary>The scene's name.</summary>
     public override string ToString() => Name;
 
-    internal List<SceneObject> RootList => _roots;
+    internal SlotList<SceneObject> RootList => _roots;
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
 
-    internal void RemoveRoot(SceneObject o) => _roots.RemoveFromEnds(o);
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 

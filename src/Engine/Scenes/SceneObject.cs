@@ -8,7 +8,7 @@ namespace Engine.Scenes;
 /// It is active in the hierarchy when it and all its parents are active. A new object is a root of the
 /// active scene.
 /// </summary>
-public sealed class SceneObject : EngineObject
+public sealed class SceneObject : EngineObject, ISlotted
 {
     private readonly List<Component> _components = new(4);
     private string _name;
@@ -213,6 +213,9 @@ public sealed class SceneObject : EngineObject
     }
 
     internal List<Component> ComponentList => _components;
+
+    // Where this object stands in its scene's roots.
+    int ISlotted.Slot { get; set; } = -1;
 
     // Goes up whenever a component joins or leaves (or is destroyed with the object), so that a look-up of
     // components kept elsewhere knows when to look again.

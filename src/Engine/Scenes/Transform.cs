@@ -7,9 +7,9 @@ namespace Engine.Scenes;
 /// Position, rotation and scale of a scene object, relative to its parent (local) and to the world.
 /// The world frame is Y up, +Z forward, +X right (see <see cref="MathX"/>). Every object has exactly one.
 /// </summary>
-public sealed class Transform : Component
+public sealed class Transform : Component, ISlotted
 {
-    private readonly List<Transform> _children = new();
+    private readonly SlotList<Transform> _children = new();
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -213,7 +213,7 @@ public sealed class Transform : Component
         var worldScale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        if (_parent is not null) _parent._children.RemoveFromEnds(this);
+        if (_parent is not null) _parent._children.Remove(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
 
         _parent = parent;
@@ -276,7 +276,10 @@ public sealed class Transform : Component
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
-    internal List<Transform> ChildList => _children;
+    internal SlotList<Transform> ChildList => _children;
+
+    // Where this transform stands in its parent's children.
+    int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>
     /// Changes whenever the world pose may have changed since it was last read (its own or an ancestor's move,

@@ -104,6 +104,50 @@ public sealed class TriggerTests : IDisposable
         Assert.Empty(zoneLog.Lines);
     }
 
+    // A trigger on a moving body crossing the broadphase cells (8 units), covering several at once, with another
+    // beside it: one riding along on a body of its own, or one at rest on a sleeping body in its path. Whichever of the
+    // two was made first, the pair is met once a step: each side hears one enter, a stay a step and one exit.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Two_bodies_crossing_cells_meet_once_a_step(bool riderFirst, bool riderSleeps)
+    {
+        BoxCollider Make9(string name, Vector3 at)
+        {
+            var box = Make.Box(name, at, new Vector3(9, 2, 9), trigger: true);
+            var body = box.Body(kinematic: name == "mover" || !riderSleeps);
+            body.UseGravity = false;
+            box.Journal(name);
+            return box;
+        }
+        var start = new Vector3(-20, 0, -20);
+        var riderAt = riderSleeps ? new Vector3(-4, 0, -5) : start;
+        BoxCollider mover, rider;
+        if (riderFirst) { rider = Make9("rider", riderAt); mover = Make9("mover", start); }
+        else { mover = Make9("mover", start); rider = Make9("rider", riderAt); }
+        _host.Step();
+        if (riderSleeps) rider.AttachedBody!.Sleep();
+        for (var step = 0; step < 12; step++)
+        {
+            var at = start + new Vector3(step * 3.3f, 0, step * 2.9f);
+            mover.Transform.Position = at;
+            if (!riderSleeps) rider.Transform.Position = at + new Vector3(0.5f, 0, 0.5f);
+            _host.Step();
+        }
+        mover.Transform.Position = new Vector3(100, 0, 100);
+        _host.Step();
+
+        Assert.Equal(riderSleeps, rider.AttachedBody!.IsSleeping);
+        foreach (var (c, other) in new[] { (mover, "rider"), (rider, "mover") })
+        {
+            var lines = c.SceneObject.GetComponent<ContactJournal>()!.Lines;
+            Assert.True(lines.Count >= 3 && lines[0] == $"{c.Name}:enter:{other}" && lines[^1] == $"{c.Name}:exit:{other}", $"{c.Name}: {string.Join(", ", lines)}");
+            Assert.All(lines.Skip(1).SkipLast(1), l => Assert.Equal($"{c.Name}:stay:{other}", l));
+        }
+    }
+
     [Fact]
     public void Listeners_on_the_body_object_hear_contacts_of_colliders_below_it()
     {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine.Content;
+using Engine.Physics;
 using Engine.Scenes;
 using Game;
 using Game.Entity.Bullet;
+using Game.Entity.Enemy;
 using Velloran.Tests.Pool;
 
 namespace Velloran.Tests.Turrets;
@@ -123,9 +125,16 @@ public sealed class BulletTests : IDisposable
         Assert.Equal(new[] { "LifeTimeOver" }, _heard);
     }
 
-    [Fact]
-    public void Bullets_pass_through_other_triggers_and_one_another()
+    private static PhysicsSettings LevelLayers() => ContentLibrary.Current.Load<PhysicsSettings>("Data/Physics/Layers")!;
+
+    // With every pair of layers meeting, the bullets' triggers pass through the zone and each other; with the level's
+    // layers the bullets never meet at all, and what is seen is the same.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Bullets_pass_through_other_triggers_and_one_another(bool levelLayers)
     {
+        if (levelLayers) PhysicsLayersLoader.Load(LevelLayers(), "level");
         var zone = new SceneObject("Zone");
         zone.Transform.Position = new Vector3(0f, 0f, 4f);
         var volume = zone.AddComponent<Engine.Physics.BoxCollider>();
@@ -141,6 +150,23 @@ public sealed class BulletTests : IDisposable
 
         Assert.Equal(bullet.Model.Data!.Distance, bullet.GetTransform().Position.Z, 3);
         Assert.Equal(new[] { "LifeTimeOver" }, _heard);
+    }
+
+    [Fact]
+    public void The_levels_layers_keep_bullets_from_bullets_only_and_a_pair_naming_no_layer_is_logged_and_skipped()
+    {
+        var broken = new PhysicsSettings { IgnoredPairs = { new LayerPair { A = "Bullet", B = "Nowhere" }, new LayerPair { A = "Turret", B = "Fence" } } };
+        PhysicsLayersLoader.Load(LevelLayers(), "level");
+        PhysicsLayersLoader.Load(broken, "level");
+
+        var world = PhysicsWorld.Current;
+        var bullet = Layers.NameToLayer("Bullet");
+        Assert.False(world.GetLayerCollision(bullet, bullet));
+        foreach (var other in new[] { "Default", "Character", "Enemy", "AwaitEnemy", "Obstacle", "Fence", "Turret" })
+            Assert.True(world.GetLayerCollision(bullet, Layers.NameToLayer(other)), other);
+        Assert.False(world.GetLayerCollision(Layers.NameToLayer("Turret"), Layers.NameToLayer("Fence")));
+        var error = Assert.Single(_world.Log.ErrorLines);
+        Assert.Contains("\"Bullet\" / \"Nowhere\"", error);
     }
 
     [Fact]

@@ -8,8 +8,8 @@ namespace Game.Entity.Bullet;
 
 /// <summary>
 /// The trigger collider of a bullet: it tells an enemy it met (with the level direction of the hit) from any solid
-/// thing, which is an obstacle. Other triggers (other bullets, zones, interaction areas) are passed through: every
-/// pair of physics layers meets, so without this two bullets side by side would stop each other.
+/// thing, which is an obstacle. Other triggers (zones, interaction areas, and other bullets wherever the layers let
+/// bullets meet) are passed through, so that nothing but a solid thing or an enemy stops a bullet.
 /// </summary>
 public sealed class BulletTrigger : Behaviour, ITriggerListener
 {

@@ -1,0 +1,162 @@
+namespace Engine.Scenes;
+
+/// <summary>What a <see cref="SlotList{T}"/> holds: each item remembers where it stands in the one list it is in.</summary>
+internal interface ISlotted
+{
+    /// <summary>The item's place in its list's array, gaps counted; -1 when it is in none.</summary>
+    int Slot { get; set; }
+}
+
+/// <summary>
+/// A list of objects in order, each listed at most once, that knows where each one stands: a scene's roots, a
+/// transform's children. Taking one out leaves a gap rather than moving everything behind it, and the gaps are closed
+/// up in one pass when the list is next read by position or walked (or when they outnumber what is left). The order
+/// and the answers are those of a plain list; what changes is that a frame's many removals (bullets going back to
+/// their pool leave the roots and the pool's holder by the hundred) cost one pass instead of a search and a shift each.
+/// </summary>
+internal sealed class SlotList<T> where T : class, ISlotted
+{
+    private T?[] _items = new T?[4];
+    // Slots in use, gaps included; every slot from _end on is empty.
+    private int _end;
+    private int _gaps;
+    private int _version;
+
+    /// <summary>How many items the list holds.</summary>
+    public int Count => _end - _gaps;
+
+    /// <summary>The item at <paramref name="index"/>, in order.</summary>
+    public T this[int index]
+    {
+        get
+        {
+            Close();
+            if ((uint)index >= (uint)_end) throw new ArgumentOutOfRangeException(nameof(index), index, $"The list holds {_end}.");
+            return _items[index]!;
+        }
+    }
+
+    /// <summary>Appends <paramref name="item"/>.</summary>
+    public void Add(T item)
+    {
+        if (_end == _items.Length)
+        {
+            if (_gaps > 0) Close();
+            else Array.Resize(ref _items, _items.Length * 2);
+        }
+        item.Slot = _end;
+        _items[_end++] = item;
+        _version++;
+    }
+
+    /// <summary>Takes <paramref name="item"/> out, keeping the order of the rest; false when it is not listed here.</summary>
+    public bool Remove(T item)
+    {
+        var slot = item.Slot;
+        if ((uint)slot >= (uint)_end || !ReferenceEquals(_items[slot], item)) return false;
+        _items[slot] = null;
+        item.Slot = -1;
+        _version++;
+        if (slot == _end - 1)
+        {
+            _end--;
+            while (_end > 0 && _items[_end - 1] is null) { _end--; _gaps--; }
+        }
+        else
+        {
+            _gaps++;
+            if (_gaps > Count) Close();
+        }
+        return true;
+    }
+
+    /// <summary>The position of <paramref name="item"/>, or -1.</summary>
+    public int IndexOf(T item)
+    {
+        Close();
+        var slot = item.Slot;
+        return (uint)slot < (uint)_end && ReferenceEquals(_items[slot], item) ? slot : -1;
+    }
+
+    /// <summary>Puts <paramref name="item"/> at <paramref name="index"/> (0..Count), moving those from there on back by one.</summary>
+    public void Insert(int index, T item)
+    {
+        Close();
+        if ((uint)index > (uint)_end) throw new ArgumentOutOfRangeException(nameof(index), index, $"The list holds {_end}.");
+        if (_end == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        Array.Copy(_items, index, _items, index + 1, _end - index);
+        _end++;
+        _items[index] = item;
+        for (var i = index; i < _end; i++) _items[i]!.Slot = i;
+        _version++;
+    }
+
+    /// <summary>The items, in order, in a new array.</summary>
+    public T[] ToArray()
+    {
+        Close();
+        var copy = new T[_end];
+        Array.Copy(_items, copy, _end);
+        return copy;
+    }
+
+    /// <summary>Appends the items, in order, to <paramref name="results"/>.</summary>
+    public void CopyTo(List<T> results)
+    {
+        Close();
+        for (var i = 0; i < _end; i++) results.Add(_items[i]!);
+    }
+
+    /// <summary>Walks the items in order; changing the list during the walk ends it with an error, as a list's would.</summary>
+    public Enumerator GetEnumerator()
+    {
+        Close();
+        return new Enumerator(this);
+    }
+
+    // Moves the items over the gaps, in order, and tells each where it now stands.
+    private void Close()
+    {
+        if (_gaps == 0) return;
+        var to = 0;
+        for (var from = 0; from < _end; from++)
+        {
+            var item = _items[from];
+            if (item is null) continue;
+            if (to != from)
+            {
+                _items[to] = item;
+                item.Slot = to;
+            }
+            to++;
+        }
+        Array.Clear(_items, to, _end - to);
+        _end = to;
+        _gaps = 0;
+    }
+
+    /// <summary>A walk over the items in order.</summary>
+    public struct Enumerator
+    {
+        private readonly SlotList<T> _list;
+        private readonly int _version;
+        private int _index;
+
+        internal Enumerator(SlotList<T> list)
+        {
+            _list = list;
+            _version = list._version;
+            _index = -1;
+        }
+
+        /// <summary>The current item.</summary>
+        public readonly T Current => _list._items[_index]!;
+
+        /// <summary>Moves to the next item; false at the end.</summary>
+        public bool MoveNext()
+        {
+            if (_version != _list._version) throw new InvalidOperationException("The list changed during the walk.");
+            return ++_index < _list._end;
+        }
+    }
+}
