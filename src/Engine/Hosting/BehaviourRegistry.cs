@@ -4,32 +4,40 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// The behaviours that are enabled and active, in the order they were (last) enabled, plus those waiting for
-/// their first start. Removal leaves a hole, closed later at the end of a frame, so indices stay stable
-/// while a phase walks the list.
+/// their first start. The frame phases walk their own list by index; a removal there leaves a hole, closed later
+/// at the end of a frame, so indices stay stable while a phase walks the list.
 /// </summary>
 /// <remarks>
 /// The frame phases walk only the behaviours whose type has a frame hook (<see cref="_ticking"/>, in the same order):
 /// a level is mostly behaviours that only listen, and touching each of them three times a frame cost more than
 /// everything the few ticking ones do.
-/// Closing the holes walks the whole list, so it waits until holes make up a quarter of it: a level where pooled
-/// objects come and go every frame then pays for each removal about once, not a walk of the list every frame. The
-/// walks pass over holes, so when the closing happens changes nothing but the list's length.
+/// All live behaviours are chained through their own neighbour links, so joining and leaving cost the same however
+/// long the chain is, and it never needs closing up: a level of tens of thousands of behaviours where pooled
+/// objects come and go every frame used to spend milliseconds every few frames closing the holes of a list of them.
+/// The ticking list's holes are closed once they make up a quarter of it, so each removal is paid for about once;
+/// the walks pass over holes, so when the closing happens changes nothing but the list's length.
 /// </remarks>
 internal sealed class BehaviourRegistry
 {
-    private readonly List<Behaviour?> _live = new(1024);
     private readonly List<Behaviour?> _ticking = new(1024);
     private readonly List<Behaviour> _startQueue = new(64);
-    private int _holes;
+    private Behaviour? _first;
+    private Behaviour? _last;
+    private int _liveCount;
     private int _tickingHoles;
 
-    public int LiveCount => _live.Count - _holes;
+    public int LiveCount => _liveCount;
 
     public void Add(Behaviour b)
     {
-        if (b.LiveIndex >= 0) return;
-        b.LiveIndex = _live.Count;
-        _live.Add(b);
+        if (ReferenceEquals(b.LiveIn, this)) return;
+        b.LiveIn = this;
+        b.LivePrevious = _last;
+        b.LiveNext = null;
+        if (_last is null) _first = b;
+        else _last.LiveNext = b;
+        _last = b;
+        _liveCount++;
         if (b.Hooks != FrameHooks.None)
         {
             b.TickIndex = _ticking.Count;
@@ -44,10 +52,15 @@ internal sealed class BehaviourRegistry
 
     public void Remove(Behaviour b)
     {
-        if (b.LiveIndex < 0) return;
-        _live[b.LiveIndex] = null;
-        b.LiveIndex = -1;
-        _holes++;
+        if (!ReferenceEquals(b.LiveIn, this)) return;
+        if (b.LivePrevious is null) _first = b.LiveNext;
+        else b.LivePrevious.LiveNext = b.LiveNext;
+        if (b.LiveNext is null) _last = b.LivePrevious;
+        else b.LiveNext.LivePrevious = b.LivePrevious;
+        b.LivePrevious = null;
+        b.LiveNext = null;
+        b.LiveIn = null;
+        _liveCount--;
         if (b.TickIndex < 0) return;
         _ticking[b.TickIndex] = null;
         b.TickIndex = -1;
@@ -104,27 +117,10 @@ internal sealed class BehaviourRegistry
     /// <summary>Copies the live behaviours (for application events, which may change the list).</summary>
     public void Snapshot(List<Behaviour> into)
     {
-        foreach (var b in _live)
-            if (b is not null) into.Add(b);
+        for (var b = _first; b is not null; b = b.LiveNext) into.Add(b);
     }
 
     public void Compact()
-    {
-        CompactTicking();
-        if (!WorthClosing(_holes, _live.Count)) return;
-        var write = 0;
-        for (var read = 0; read < _live.Count; read++)
-        {
-            var b = _live[read];
-            if (b is null) continue;
-            b.LiveIndex = write;
-            _live[write++] = b;
-        }
-        _live.RemoveRange(write, _live.Count - write);
-        _holes = 0;
-    }
-
-    private void CompactTicking()
     {
         if (!WorthClosing(_tickingHoles, _ticking.Count)) return;
         var write = 0;
