@@ -4,8 +4,8 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// The behaviours that are enabled and active, in the order they were (last) enabled, plus those waiting for
-/// their first start. The frame phases walk their own list by index; a removal there leaves a hole, closed later
-/// at the end of a frame, so indices stay stable while a phase walks the list.
+/// their first start. The frame phases walk their own list by index; a removal there leaves a hole, closed by the
+/// late-update walk, so indices stay stable while the other phases walk the list.
 /// </summary>
 /// <remarks>
 /// The frame phases walk only the behaviours whose type has a frame hook (<see cref="_ticking"/>, in the same order):
@@ -14,8 +14,7 @@ namespace Engine.Hosting;
 /// All live behaviours are chained through their own neighbour links, so joining and leaving cost the same however
 /// long the chain is, and it never needs closing up: a level of tens of thousands of behaviours where pooled
 /// objects come and go every frame used to spend milliseconds every few frames closing the holes of a list of them.
-/// The ticking list's holes are closed once they make up a quarter of it, so each removal is paid for about once;
-/// the walks pass over holes, so when the closing happens changes nothing but the list's length.
+/// The walks pass over holes, so when the closing happens changes nothing but the list's length.
 /// </remarks>
 internal sealed class BehaviourRegistry
 {
@@ -24,7 +23,6 @@ internal sealed class BehaviourRegistry
     private Behaviour? _first;
     private Behaviour? _last;
     private int _liveCount;
-    private int _tickingHoles;
 
     public int LiveCount => _liveCount;
 
@@ -64,7 +62,6 @@ internal sealed class BehaviourRegistry
         if (b.TickIndex < 0) return;
         _ticking[b.TickIndex] = null;
         b.TickIndex = -1;
-        _tickingHoles++;
     }
 
     public void Forget(Behaviour b) => Remove(b);
@@ -105,13 +102,28 @@ internal sealed class BehaviourRegistry
 
     public void RunLateUpdate(int frame)
     {
+        // The last walk of the frame also closes the holes left since the one before: it reads every entry anyway,
+        // so moving each down to its new place costs next to nothing, where a walk of its own every few frames showed
+        // as a slow frame.
+        // A hook that removes an entry leaves a hole where that entry now is: behind the packed part it waits for the
+        // next frame, ahead of it the walk closes it.
+        var packed = 0;
         for (var i = 0; i < _ticking.Count; i++)
         {
             var b = _ticking[i];
-            if (b is null || !b.Started || (b.Hooks & FrameHooks.LateUpdate) == 0 || b.LateUpdatedFrame == frame) continue;
+            if (b is null) continue;
+            if (packed != i)
+            {
+                _ticking[packed] = b;
+                _ticking[i] = null;
+                b.TickIndex = packed;
+            }
+            packed++;
+            if (!b.Started || (b.Hooks & FrameHooks.LateUpdate) == 0 || b.LateUpdatedFrame == frame) continue;
             b.LateUpdatedFrame = frame;
             b.InvokeLateUpdate();
         }
+        _ticking.RemoveRange(packed, _ticking.Count - packed);
     }
 
     /// <summary>Copies the live behaviours (for application events, which may change the list).</summary>
@@ -119,21 +131,4 @@ internal sealed class BehaviourRegistry
     {
         for (var b = _first; b is not null; b = b.LiveNext) into.Add(b);
     }
-
-    public void Compact()
-    {
-        if (!WorthClosing(_tickingHoles, _ticking.Count)) return;
-        var write = 0;
-        for (var read = 0; read < _ticking.Count; read++)
-        {
-            var b = _ticking[read];
-            if (b is null) continue;
-            b.TickIndex = write;
-            _ticking[write++] = b;
-        }
-        _ticking.RemoveRange(write, _ticking.Count - write);
-        _tickingHoles = 0;
-    }
-
-    private static bool WorthClosing(int holes, int length) => holes > 0 && holes * 4 >= length;
 }

@@ -76,6 +76,49 @@ public sealed class BehaviourOrderTests : IDisposable
         Assert.Equal(order.Count, _host.Runtime.LiveBehaviourCount);
     }
 
+    private sealed class LateTicker : Behaviour
+    {
+        public string Label = "";
+        public List<string> Late = new();
+        public Action? OnLate;
+        protected override void LateUpdate()
+        {
+            Late.Add(Label);
+            OnLate?.Invoke();
+            OnLate = null;
+        }
+    }
+
+    [Fact]
+    public void A_late_update_switching_others_off_and_on_is_walked_in_enable_order_that_frame_and_the_next()
+    {
+        var late = new List<string>();
+        var made = Enumerable.Range(0, 6).Select(i =>
+        {
+            var b = new SceneObject($"l{i}").AddComponent<LateTicker>();
+            b.Label = $"l{i}";
+            b.Late = late;
+            return b;
+        }).ToArray();
+        _host.Step();
+        made[1].Enabled = false; // a hole for the late walk to close
+        made[2].OnLate = () =>
+        {
+            made[0].Enabled = false; // behind the walk
+            made[4].Enabled = false; // ahead of it
+            made[0].Enabled = true;  // back again, now the last
+            made[1].Enabled = true;
+        };
+        late.Clear();
+        _host.Step();
+        // One switched on during the walk is reached in it, unless it had its late update already.
+        Assert.Equal(["l0", "l2", "l3", "l5", "l1"], late);
+
+        late.Clear();
+        _host.Step();
+        Assert.Equal(["l2", "l3", "l5", "l0", "l1"], late);
+    }
+
     [Fact]
     public void Hundreds_of_behaviours_coming_and_going_over_many_frames_stay_in_enable_order()
     {
