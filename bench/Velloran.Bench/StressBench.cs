@@ -11,9 +11,11 @@ namespace Velloran.Bench;
 /// is not built yet stand and turn toward their targets), 300 enemies marching at them, about 1,000 bullets in flight,
 /// 1,000 lootables beyond the row and the full in-game HUD, headless at 1280 x 720. Each run plays 1,000 frames and
 /// times each one; the median and the 99th percentile of the frame time and the bytes allocated per frame are printed
-/// for the last run. Goal on one core: a 99th percentile under 2 ms, and nothing allocated in steady frames (last run:
-/// median 3.2 ms, p99 6.6 ms, 0.6 B a frame, on a shared machine under heavy load; the bullets' pool returns, the
-/// physics step and the turrets' own work take most of it).
+/// for the last run. Goal on one core: a 99th percentile under 2 ms, and nothing allocated in steady frames (last runs,
+/// on a shared machine under very heavy load that moved the figures by half between runs: median 3.9 to 6.2 ms, p99 7.7
+/// to 8.9 ms, nothing allocated; the code before, run the same way: median 3.3 to 6.9 ms, p99 7.8 to 11.1 ms, 0.6 B a
+/// frame). The physics step, the bullets' flight, update and trails and the stream's pool requests take most of it;
+/// the frames with a fixed step are the slow ones.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 5, invocationCount: 1)]

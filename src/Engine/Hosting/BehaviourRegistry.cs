@@ -4,32 +4,38 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// The behaviours that are enabled and active, in the order they were (last) enabled, plus those waiting for
-/// their first start. Removal leaves a hole, closed later at the end of a frame, so indices stay stable
-/// while a phase walks the list.
+/// their first start. The frame phases walk their own list by index; a removal there leaves a hole, closed by the
+/// late-update walk, so indices stay stable while the other phases walk the list.
 /// </summary>
 /// <remarks>
 /// The frame phases walk only the behaviours whose type has a frame hook (<see cref="_ticking"/>, in the same order):
 /// a level is mostly behaviours that only listen, and touching each of them three times a frame cost more than
 /// everything the few ticking ones do.
-/// Closing the holes walks the whole list, so it waits until holes make up a quarter of it: a level where pooled
-/// objects come and go every frame then pays for each removal about once, not a walk of the list every frame. The
-/// walks pass over holes, so when the closing happens changes nothing but the list's length.
+/// All live behaviours are chained through their own neighbour links, so joining and leaving cost the same however
+/// long the chain is, and it never needs closing up: a level of tens of thousands of behaviours where pooled
+/// objects come and go every frame used to spend milliseconds every few frames closing the holes of a list of them.
+/// The walks pass over holes, so when the closing happens changes nothing but the list's length.
 /// </remarks>
 internal sealed class BehaviourRegistry
 {
-    private readonly List<Behaviour?> _live = new(1024);
     private readonly List<Behaviour?> _ticking = new(1024);
     private readonly List<Behaviour> _startQueue = new(64);
-    private int _holes;
-    private int _tickingHoles;
+    private Behaviour? _first;
+    private Behaviour? _last;
+    private int _liveCount;
 
-    public int LiveCount => _live.Count - _holes;
+    public int LiveCount => _liveCount;
 
     public void Add(Behaviour b)
     {
-        if (b.LiveIndex >= 0) return;
-        b.LiveIndex = _live.Count;
-        _live.Add(b);
+        if (ReferenceEquals(b.LiveIn, this)) return;
+        b.LiveIn = this;
+        b.LivePrevious = _last;
+        b.LiveNext = null;
+        if (_last is null) _first = b;
+        else _last.LiveNext = b;
+        _last = b;
+        _liveCount++;
         if (b.Hooks != FrameHooks.None)
         {
             b.TickIndex = _ticking.Count;
@@ -44,14 +50,18 @@ internal sealed class BehaviourRegistry
 
     public void Remove(Behaviour b)
     {
-        if (b.LiveIndex < 0) return;
-        _live[b.LiveIndex] = null;
-        b.LiveIndex = -1;
-        _holes++;
+        if (!ReferenceEquals(b.LiveIn, this)) return;
+        if (b.LivePrevious is null) _first = b.LiveNext;
+        else b.LivePrevious.LiveNext = b.LiveNext;
+        if (b.LiveNext is null) _last = b.LivePrevious;
+        else b.LiveNext.LivePrevious = b.LivePrevious;
+        b.LivePrevious = null;
+        b.LiveNext = null;
+        b.LiveIn = null;
+        _liveCount--;
         if (b.TickIndex < 0) return;
         _ticking[b.TickIndex] = null;
         b.TickIndex = -1;
-        _tickingHoles++;
     }
 
     public void Forget(Behaviour b) => Remove(b);
@@ -92,52 +102,33 @@ internal sealed class BehaviourRegistry
 
     public void RunLateUpdate(int frame)
     {
+        // The last walk of the frame also closes the holes left since the one before: it reads every entry anyway,
+        // so moving each down to its new place costs next to nothing, where a walk of its own every few frames showed
+        // as a slow frame.
+        // A hook that removes an entry leaves a hole where that entry now is: behind the packed part it waits for the
+        // next frame, ahead of it the walk closes it.
+        var packed = 0;
         for (var i = 0; i < _ticking.Count; i++)
         {
             var b = _ticking[i];
-            if (b is null || !b.Started || (b.Hooks & FrameHooks.LateUpdate) == 0 || b.LateUpdatedFrame == frame) continue;
+            if (b is null) continue;
+            if (packed != i)
+            {
+                _ticking[packed] = b;
+                _ticking[i] = null;
+                b.TickIndex = packed;
+            }
+            packed++;
+            if (!b.Started || (b.Hooks & FrameHooks.LateUpdate) == 0 || b.LateUpdatedFrame == frame) continue;
             b.LateUpdatedFrame = frame;
             b.InvokeLateUpdate();
         }
+        _ticking.RemoveRange(packed, _ticking.Count - packed);
     }
 
     /// <summary>Copies the live behaviours (for application events, which may change the list).</summary>
     public void Snapshot(List<Behaviour> into)
     {
-        foreach (var b in _live)
-            if (b is not null) into.Add(b);
+        for (var b = _first; b is not null; b = b.LiveNext) into.Add(b);
     }
-
-    public void Compact()
-    {
-        CompactTicking();
-        if (!WorthClosing(_holes, _live.Count)) return;
-        var write = 0;
-        for (var read = 0; read < _live.Count; read++)
-        {
-            var b = _live[read];
-            if (b is null) continue;
-            b.LiveIndex = write;
-            _live[write++] = b;
-        }
-        _live.RemoveRange(write, _live.Count - write);
-        _holes = 0;
-    }
-
-    private void CompactTicking()
-    {
-        if (!WorthClosing(_tickingHoles, _ticking.Count)) return;
-        var write = 0;
-        for (var read = 0; read < _ticking.Count; read++)
-        {
-            var b = _ticking[read];
-            if (b is null) continue;
-            b.TickIndex = write;
-            _ticking[write++] = b;
-        }
-        _ticking.RemoveRange(write, _ticking.Count - write);
-        _tickingHoles = 0;
-    }
-
-    private static bool WorthClosing(int holes, int length) => holes > 0 && holes * 4 >= length;
 }

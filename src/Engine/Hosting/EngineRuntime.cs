@@ -191,7 +191,6 @@ public sealed class EngineRuntime
             Routines.RunEndOfFramePhase();
             ProcessDestroys();
             RunEndOfFrameActions();
-            Behaviours.Compact();
         }
         finally
         {

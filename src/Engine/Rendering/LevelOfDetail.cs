@@ -76,9 +76,13 @@ public sealed class LevelOfDetail : Behaviour
             }
         }
         CurrentLevel = chosen;
+        // The chosen level's renderers are not hidden on the way (a renderer whose state flips is tested again).
         for (var i = 0; i < _levels.Count; i++)
+        {
+            if (i == chosen) continue;
             foreach (var r in _levels[i].Renderers)
                 if (r is not null && !r.IsDestroyed) r.HiddenByLevelOfDetail = true;
+        }
         if (chosen >= 0 && chosen < _levels.Count)
             foreach (var r in _levels[chosen].Renderers)
                 if (r is not null && !r.IsDestroyed) r.HiddenByLevelOfDetail = false;

@@ -35,10 +35,21 @@ public sealed class MeshRenderer : Behaviour, IColorTarget
     private List<Material?> _sharedMaterials = new();
     private bool _ownMaterials;
     private PropertyBlock? _block;
+    private PrimitiveMesh _mesh = PrimitiveMesh.Cube;
+    private bool _hiddenByLevelOfDetail;
 
     /// <summary>Which mesh to draw.</summary>
     [Serialized]
-    public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Cube;
+    public PrimitiveMesh Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (_mesh == value) return;
+            _mesh = value;
+            VisibilityOwner?.Retest(this);
+        }
+    }
 
     /// <summary>The surface colour (alpha below 1 draws it see-through); with materials, a tint on theirs.</summary>
     [Serialized]
@@ -132,7 +143,16 @@ public sealed class MeshRenderer : Behaviour, IColorTarget
     public Highlight? Highlight { get; internal set; }
 
     /// <summary>Whether a level-of-detail group has switched this renderer off for the current view.</summary>
-    public bool HiddenByLevelOfDetail { get; internal set; }
+    public bool HiddenByLevelOfDetail
+    {
+        get => _hiddenByLevelOfDetail;
+        internal set
+        {
+            if (_hiddenByLevelOfDetail == value) return;
+            _hiddenByLevelOfDetail = value;
+            VisibilityOwner?.Retest(this);
+        }
+    }
 
     /// <summary>Lays <paramref name="block"/>'s values over the materials (copied; null clears them).</summary>
     public void SetPropertyBlock(PropertyBlock? block)
@@ -159,11 +179,9 @@ public sealed class MeshRenderer : Behaviour, IColorTarget
     /// <summary>What the drawing shows for this renderer: materials, tint, block, highlight, dissolve and flash worked out.</summary>
     public SurfaceLook ResolveLook() => SurfaceLook.Of(this, SharedMaterial, _block);
 
-    // What the last visibility pass worked out from the pose, the mesh and the cameras' views (see VisibilitySystem).
-    internal int SeenPose = -1;
-    internal int SeenViews = -1;
-    internal PrimitiveMesh SeenMesh;
-    internal bool SeenResult;
+    // The visibility pass holding this renderer's entry while it is enabled, and where the entry is.
+    internal VisibilitySystem? VisibilityOwner;
+    internal int VisibilitySlot = -1;
 
     internal void SetVisible(bool visible)
     {
@@ -183,13 +201,14 @@ public sealed class MeshRenderer : Behaviour, IColorTarget
     protected override void OnEnable()
     {
         Active.Add(this);
-        VisibilitySystem.Ensure();
+        VisibilitySystem.Ensure().Add(this);
     }
 
     /// <summary>Removes the renderer from drawing.</summary>
     protected override void OnDisable()
     {
         Active.RemoveFromEnds(this);
+        VisibilityOwner?.Remove(this);
         SetVisible(false);
     }
 }

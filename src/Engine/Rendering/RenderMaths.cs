@@ -18,7 +18,9 @@ public interface IVisibilityListener
 /// <summary>Shared sums of the rendering data.</summary>
 internal static class RenderMaths
 {
-    [ThreadStatic] private static List<IVisibilityListener>? _listeners;
+    // Lists for the object's listeners, one per nested telling: a listener that switches another renderer off has
+    // that renderer's listeners told while its own list is still being walked.
+    [ThreadStatic] private static Stack<List<IVisibilityListener>>? _spareListeners;
 
     /// <summary>The world box around a local box moved by a row-vector matrix.</summary>
     public static Bounds TransformBounds(Bounds local, in Matrix4x4 m)
@@ -40,22 +42,31 @@ internal static class RenderMaths
             catch (Exception ex) { Log.Exception(ex, $"{renderer.Name} visibility listener"); }
         }
         if (!renderer.IsAttached || renderer.SceneObject.IsDestroyed) return;
-        var listeners = _listeners ??= new List<IVisibilityListener>();
-        listeners.Clear();
+        var spare = _spareListeners ??= new Stack<List<IVisibilityListener>>();
+        var listeners = spare.Count > 0 ? spare.Pop() : new List<IVisibilityListener>();
         renderer.SceneObject.GetComponents(listeners);
-        foreach (var listener in listeners)
+        try
         {
-            if (listener is Behaviour { IsActiveAndEnabled: false }) continue;
-            try
-            {
-                if (visible) listener.OnBecameVisible();
-                else listener.OnBecameInvisible();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{renderer.Name} {(visible ? "OnBecameVisible" : "OnBecameInvisible")}");
-            }
+            foreach (var listener in listeners) Tell(renderer, listener, visible);
         }
-        listeners.Clear();
+        finally
+        {
+            listeners.Clear();
+            spare.Push(listeners);
+        }
+    }
+
+    private static void Tell(MeshRenderer renderer, IVisibilityListener listener, bool visible)
+    {
+        if (listener is Behaviour { IsActiveAndEnabled: false }) return;
+        try
+        {
+            if (visible) listener.OnBecameVisible();
+            else listener.OnBecameInvisible();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"{renderer.Name} {(visible ? "OnBecameVisible" : "OnBecameInvisible")}");
+        }
     }
 }

@@ -1,6 +1,7 @@
 using Engine.Cameras;
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Scenes;
 
 namespace Engine.Rendering;
 
@@ -10,18 +11,68 @@ namespace Engine.Rendering;
 /// </summary>
 /// <remarks>
 /// Most renderers of a level stand still under a still camera, so a renderer keeps last frame's answer while its
-/// pose, its mesh and every camera's view are what they were then; only the ones that moved are tested again.
+/// pose, its mesh, its level-of-detail state and every camera's view are what they were then; only the ones that
+/// moved are tested again. What the pass needs of each renderer sits in one packed entry of its own, so a still
+/// renderer costs a look at its entry and its transform's pose version, not at the renderer itself: in a level of
+/// thousands of renderers the walk went mostly to fetching renderers from memory that had nothing new to say.
+/// Entries are in no set order (a leaving renderer's place is taken by the last entry), and neither is telling
+/// renderers of their visibility.
 /// </remarks>
 internal sealed class VisibilitySystem
 {
-    private readonly List<MeshRenderer> _pass = new();
     private readonly List<(Camera Camera, ViewVolume View)> _views = new();
+    private Entry[] _entries = new Entry[256];
+    private int _count;
     // Moves on whenever the cameras or their views differ from the last pass's.
     private int _viewsVersion;
 
+    private struct Entry
+    {
+        public MeshRenderer? Renderer;
+        public Transform Transform;
+        // What the last test worked out, and the pose and views it was worked out for (-1: test again).
+        public int SeenPose;
+        public int SeenViews;
+        public bool SeenResult;
+        // What the renderer was last told.
+        public bool Visible;
+    }
+
     private VisibilitySystem(EngineRuntime runtime) => runtime.AddPhaseCallback(FramePhase.Render, Run);
 
-    public static void Ensure() => EngineRuntime.Current.GetSystem(static rt => new VisibilitySystem(rt));
+    public static VisibilitySystem Ensure() => EngineRuntime.Current.GetSystem(static rt => new VisibilitySystem(rt));
+
+    /// <summary>Gives an enabled renderer its entry.</summary>
+    public void Add(MeshRenderer renderer)
+    {
+        if (ReferenceEquals(renderer.VisibilityOwner, this)) return;
+        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+        _entries[_count] = new Entry { Renderer = renderer, Transform = renderer.Transform, SeenPose = -1, SeenViews = -1, Visible = renderer.IsVisible };
+        renderer.VisibilityOwner = this;
+        renderer.VisibilitySlot = _count++;
+    }
+
+    /// <summary>Takes a disabled renderer's entry away; the last entry takes its place.</summary>
+    public void Remove(MeshRenderer renderer)
+    {
+        if (!ReferenceEquals(renderer.VisibilityOwner, this)) return;
+        var slot = renderer.VisibilitySlot;
+        var last = --_count;
+        if (slot != last)
+        {
+            _entries[slot] = _entries[last];
+            _entries[slot].Renderer!.VisibilitySlot = slot;
+        }
+        _entries[last] = default;
+        renderer.VisibilityOwner = null;
+        renderer.VisibilitySlot = -1;
+    }
+
+    /// <summary>Makes the next pass test the renderer again (its mesh or level-of-detail state changed).</summary>
+    public void Retest(MeshRenderer renderer)
+    {
+        if (ReferenceEquals(renderer.VisibilityOwner, this)) _entries[renderer.VisibilitySlot].SeenViews = -1;
+    }
 
     private void Run()
     {
@@ -34,30 +85,36 @@ internal sealed class VisibilitySystem
         }
 
         TakeViews();
-        _pass.Clear();
-        _pass.AddRange(MeshRenderer.All);
-        foreach (var renderer in _pass)
+        var anyView = _views.Count > 0;
+        // From the end down: a renderer a listener switches off hands its place to the last entry, which the walk
+        // has passed already, so no entry is missed (one may be looked at twice, which tells it nothing new).
+        for (var i = _count - 1; i >= 0; i--)
         {
-            if (!renderer.IsActiveAndEnabled) continue;
+            if (i >= _count) continue;
+            var entry = _entries[i];
             // Without a camera nothing is seen, so no renderer's bounds need working out.
-            renderer.SetVisible(_views.Count > 0 && !renderer.HiddenByLevelOfDetail && Sees(renderer));
+            var visible = anyView && Sees(ref _entries[i]);
+            if (visible == entry.Visible) continue;
+            _entries[i].Visible = visible;
+            // Listeners may switch renderers on and off, which moves entries; nothing here is held across the call.
+            entry.Renderer!.SetVisible(visible);
         }
-        _pass.Clear();
     }
 
-    private bool Sees(MeshRenderer renderer)
+    private bool Sees(ref Entry entry)
     {
-        var pose = renderer.Transform.PoseVersion;
-        if (renderer.SeenViews == _viewsVersion && renderer.SeenPose == pose && renderer.SeenMesh == renderer.Mesh)
-            return renderer.SeenResult;
-        var bounds = renderer.Bounds;
+        if (entry.SeenViews == _viewsVersion && entry.SeenPose == entry.Transform.PoseVersion) return entry.SeenResult;
+        var renderer = entry.Renderer!;
         var seen = false;
-        for (var c = 0; c < _views.Count && !seen; c++) seen = _views[c].View.Sees(bounds);
+        if (!renderer.HiddenByLevelOfDetail)
+        {
+            var bounds = renderer.Bounds;
+            for (var c = 0; c < _views.Count && !seen; c++) seen = _views[c].View.Sees(bounds);
+        }
         // Reading the bounds brought the pose up to date, so its version now stands for the pose just tested.
-        renderer.SeenPose = renderer.Transform.PoseVersion;
-        renderer.SeenViews = _viewsVersion;
-        renderer.SeenMesh = renderer.Mesh;
-        renderer.SeenResult = seen;
+        entry.SeenPose = entry.Transform.PoseVersion;
+        entry.SeenViews = _viewsVersion;
+        entry.SeenResult = seen;
         return seen;
     }
 

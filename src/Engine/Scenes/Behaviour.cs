@@ -34,7 +34,10 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool Live;
     internal bool InStartQueue;
-    internal int LiveIndex = -1;
+    // The registry whose chain of live behaviours this one is in, and its neighbours there.
+    internal BehaviourRegistry? LiveIn;
+    internal Behaviour? LivePrevious;
+    internal Behaviour? LiveNext;
     internal int TickIndex = -1;
     internal int UpdatedFrame = -1;
     internal int LateUpdatedFrame = -1;

@@ -148,6 +148,10 @@ public sealed class Canvas : Behaviour
         return true;
     }
 
+    // The canvas's draw list, kept with it while it is switched off: indicators over pooled objects come and go all
+    // through a level, and a new list each time they show would be garbage.
+    internal List<UiDrawItem> DrawItems { get; } = new();
+
     /// <summary>Registers the canvas for layout, drawing and pointers.</summary>
     protected override void OnEnable() => UiSystem.Current.Register(this);
 

@@ -92,13 +92,15 @@ public sealed class UiSystem : IPointerOverUi
         if (_canvases.Contains(canvas)) return;
         _canvases.Add(canvas);
         _enableOrder[canvas] = _order++;
-        _drawLists[canvas] = new List<UiDrawItem>();
+        canvas.DrawItems.Clear();
+        _drawLists[canvas] = canvas.DrawItems;
     }
 
     internal void Unregister(Canvas canvas)
     {
         _canvases.Remove(canvas);
         _drawLists.Remove(canvas);
+        canvas.DrawItems.Clear();
         _enableOrder.Remove(canvas);
         _distance.Remove(canvas);
         _ordered.Remove(canvas);

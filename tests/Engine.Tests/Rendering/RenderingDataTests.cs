@@ -72,6 +72,7 @@ public sealed class RenderingDataTests : IDisposable
     [InlineData("the far clip comes closer")]
     [InlineData("its mesh shrinks")]
     [InlineData("the only camera seeing it is switched off")]
+    [InlineData("its level of detail hides it")]
     public void A_still_renderer_leaves_the_view_and_comes_back_as_things_change_around_it(string change)
     {
         var holder = new SceneObject("Holder");
@@ -90,6 +91,7 @@ public sealed class RenderingDataTests : IDisposable
             "the view narrows" => Undoable(() => _camera.FieldOfView = 5f, () => _camera.FieldOfView = 60f),
             "the far clip comes closer" => Undoable(() => _camera.FarClip = 5f, () => _camera.FarClip = 1000f),
             "its mesh shrinks" => Undoable(() => box.Mesh = PrimitiveMesh.Cube, () => box.Mesh = PrimitiveMesh.Plane),
+            "its level of detail hides it" => DetailOf(box, out var lod) ? Undoable(() => lod.Size = 1e-4f, () => lod.Size = 2f) : default,
             _ => Undoable(() => rear.Enabled = false, () => rear.Enabled = true),
         };
         switch (change)
@@ -113,6 +115,63 @@ public sealed class RenderingDataTests : IDisposable
     }
 
     private static (Action Do, Action Undo) Undoable(Action change, Action undo) => (change, undo);
+
+    // A group of one level holding only the renderer, shown at the renderer's distance until the group shrinks.
+    private static bool DetailOf(MeshRenderer renderer, out LevelOfDetail lod)
+    {
+        lod = renderer.SceneObject.AddComponent<LevelOfDetail>();
+        lod.Size = 2f;
+        lod.SetLevels([new DetailLevel { ScreenHeight = 0.01f, Renderers = { renderer } }]);
+        return true;
+    }
+
+    /// <summary>On coming into view, switches another renderer off and, once, a new one on.</summary>
+    private sealed class Switcher : Behaviour, IVisibilityListener
+    {
+        public MeshRenderer? Off;
+        public Func<MeshRenderer>? Make;
+        public List<string> Heard = new();
+
+        public void OnBecameVisible()
+        {
+            Heard.Add("visible");
+            if (Off is { } off) off.Enabled = false;
+            Make?.Invoke();
+            Make = null;
+        }
+
+        public void OnBecameInvisible() => Heard.Add("invisible");
+    }
+
+    [Fact]
+    public void Renderers_switched_off_and_on_by_visibility_listeners_leave_every_other_renderer_told_in_the_same_pass()
+    {
+        _camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var boxes = Enumerable.Range(0, 12).Select(i => Box($"Box {i}", new Vector3(i - 6f, 0f, 10f))).ToArray();
+        var switchers = boxes.Select(b => b.SceneObject.AddComponent<Switcher>()).ToArray();
+        // Every third box switches off one before it or after it in the row, and the first makes a new box.
+        for (var i = 0; i < boxes.Length; i += 3) switchers[i].Off = boxes[(i + (i % 2 == 0 ? 7 : 2)) % boxes.Length];
+        MeshRenderer? made = null;
+        switchers[0].Make = () => made = Box("Made", new Vector3(0f, 1f, 10f));
+        _host.Step();
+        Assert.All(boxes, b => Assert.False(b.IsVisible));
+
+        // The camera turns to the row: everything still switched on is seen in this very pass.
+        _camera.Transform.Rotation = Quaternion.Identity;
+        using var log = new LogCapture();
+        _host.Step();
+        Assert.Empty(log.Entries);
+        var off = boxes.Where(b => !b.Enabled).ToList();
+        Assert.NotEmpty(off);
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            Assert.Equal(boxes[i].Enabled, boxes[i].IsVisible);
+            Assert.True(switchers[i].Heard.Count <= 2 && switchers[i].Heard.All(h => h is "visible" or "invisible"));
+            if (boxes[i].Enabled) Assert.Equal(["visible"], switchers[i].Heard);
+        }
+        _host.Step();
+        Assert.True(made!.IsVisible);
+    }
 
     [Fact]
     public void A_shared_material_is_shared_until_a_renderer_asks_for_its_own_copy()

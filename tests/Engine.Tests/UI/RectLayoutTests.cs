@@ -170,12 +170,17 @@ public sealed class RectLayoutTests : IDisposable
         var button = _ui.Button("b", _ui.Canvas, new Vector2(10, 10));
         _ui.Host.Step();
         Assert.True(button.IsActiveAndEnabled);
+        var drawn = _ui.Ui.DrawList(_ui.Canvas).Select(d => d.Graphic).ToArray();
+        Assert.NotEmpty(drawn);
         _ui.Canvas.SceneObject.SetActive(false);
         Assert.False(button.IsActiveAndEnabled);
+        Assert.Empty(_ui.Ui.DrawList(_ui.Canvas));
         _ui.Canvas.SceneObject.SetActive(true);
         Assert.True(button.IsActiveAndEnabled);
         _ui.Host.Step();
         Assert.Single(_ui.Ui.Canvases);
+        // Shown again, it draws what it drew before, once.
+        Assert.Equal(drawn, _ui.Ui.DrawList(_ui.Canvas).Select(d => d.Graphic).ToArray());
     }
 
     [Fact]

@@ -161,6 +161,24 @@ public sealed class AdaptiveQualityTests : IDisposable
     }
 
     [Fact]
+    public void After_a_counted_frame_the_count_waits_that_frame_s_length_of_real_time()
+    {
+        var quality = Make(auto: true);
+        quality.SceneLoader_OnLocationLoadEnd();
+        _host.Step();
+        var before = quality.RecordedFrames;
+
+        // A long frame (1/20 s) is followed by three short ones (1/60 s): the frames the long one's wait covers
+        // are passed over, and after a short one the next frame is counted again.
+        for (var group = 0; group < 4; group++)
+        {
+            _host.Step(1f / 20f);
+            for (var i = 0; i < 3; i++) _host.Step(1f / 60f);
+        }
+        Assert.Equal(8, quality.RecordedFrames - before);
+    }
+
+    [Fact]
     public void Frames_are_not_counted_while_a_scene_loads()
     {
         var loader = FaderParts.Loader(null);

@@ -298,6 +298,9 @@ public sealed class AdaptivePerformanceController : Behaviour
         }
     }
 
+    // The routines' own allowance for rounding when a wait of real seconds is over.
+    private const double WakeTolerance = 1e-6;
+
     private IEnumerator RecordFPSRoutine()
     {
         while (true)
@@ -307,7 +310,11 @@ public sealed class AdaptivePerformanceController : Behaviour
                 var frame = Time.UnscaledDeltaTime;
                 recordFPS += 1f / frame;
                 recordFrame++;
-                yield return Wait.RealSeconds(frame);
+                // The wait for the frame's own length is kept as a wake-up time rather than a new wait object, which
+                // would be garbage every frame of play.
+                var wake = Time.RealSinceStartupAsDouble + frame;
+                do yield return null;
+                while (Time.RealSinceStartupAsDouble + WakeTolerance < wake);
             }
             else
             {

@@ -400,6 +400,9 @@ public sealed class AdvNotifyInGameView : InGameView
     /// <summary>The placement of the timed interstitial.</summary>
     public const string Placement = "int_timer";
 
+    // Waits hold no state of their own, so the poll yields the same one every second instead of a new one.
+    private static readonly Wait PollInterval = Wait.RealSeconds(1f);
+
     [Serialized] private AdvertisementNotifier? _advertisementNotifier;
     private Timer? _timer;
     private bool _isInterstitialRequested;
@@ -473,7 +476,7 @@ public sealed class AdvNotifyInGameView : InGameView
                 ShowAdBreakTimer();
                 _isInterstitialRequested = true;
             }
-            yield return Wait.RealSeconds(1f);
+            yield return PollInterval;
         }
     }
 
