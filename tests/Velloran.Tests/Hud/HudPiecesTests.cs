@@ -425,7 +425,8 @@ public sealed class HudPiecesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "Ad Break", "Protect", "Wave Completed", "Turret Upgraded")]
+    [InlineData(false, "Ad Break", "Protect", "Wave Completed")]
+    [InlineData(false, "Wave Completed", "Turret Upgraded")]
     [InlineData(true, "Ad Break", "Wave Completed")]
     [InlineData(true, "Ad Break")]
     public void Notices_shown_at_once_stack_apart_under_the_task_panel_and_step_off_a_world_panel_in_use(bool worldPanel, params string[] names)
@@ -435,7 +436,9 @@ public sealed class HudPiecesTests : IDisposable
         hud.Find("Task")!.SceneObject.SetActive(true);
         var notices = names.Select(n => "Messages/" + n).ToArray();
         foreach (var path in notices) hud.Find(path)!.SceneObject.SetActive(true);
-        var blocked = new[] { "Task/Panel", "Resources/Counters", "Player Panel", "Buttons", "Gear" }
+        // The task's needs show under its panel.
+        hud.Find("Task/Panel/Details/Resources")!.SceneObject.SetActive(true);
+        var blocked = new[] { "Task/Panel", "Task/Panel/Details/Resources", "Resources/Counters", "Player Panel", "Buttons", "Gear" }
             .Select(path => (path, rect: ScreenRect(hud.Find(path)!.GetComponent<RectTransform>()!))).ToList();
         if (worldPanel)
         {
