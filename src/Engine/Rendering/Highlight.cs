@@ -61,6 +61,12 @@ public sealed class Highlight : Behaviour
     [Serialized]
     public bool IncludeChildren { get; set; } = true;
 
+    /// <summary>
+    /// Whether see-through renderers (drawn with a colour alpha below one) are highlighted too; without them a flat
+    /// translucent part, such as a range disc on the ground, keeps its own look instead of glowing as a solid sheet.
+    /// </summary>
+    public bool IncludeSeeThrough { get; set; } = true;
+
     /// <summary>The enabled highlights.</summary>
     public static IReadOnlyList<Highlight> All => Active;
 
@@ -74,6 +80,7 @@ public sealed class Highlight : Behaviour
         if (!IsActiveAndEnabled) return;
         if (IncludeChildren) SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
         else SceneObject.GetComponents(_renderers);
+        if (!IncludeSeeThrough) _renderers.RemoveAll(static r => r.Color.A < 1f);
         foreach (var r in _renderers) r.Highlight = this;
     }
 

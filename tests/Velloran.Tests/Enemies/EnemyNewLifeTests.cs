@@ -133,4 +133,30 @@ public sealed class EnemyNewLifeTests : IDisposable
     [InlineData(5, 5, 1f)]
     public void The_health_bar_shows_the_share_of_health_left(int current, int max, float share)
         => Assert.Equal(share, HealthBarEnemyView.Share(current, max), 5);
+    [Fact]
+    public void A_part_thrown_off_at_death_comes_back_on_the_enemy_at_its_size_wherever_and_however_flat_the_enemy_is()
+    {
+        var enemy = new SceneObject("Enemy");
+        enemy.Transform.Position = new Vector3(10f, 0f, 0f);
+        var skull = new SceneObject("Skull");
+        skull.Transform.SetParent(enemy.Transform, keepWorldPose: false);
+        skull.Transform.LocalPosition = new Vector3(0f, 1.7f, 0.04f);
+        skull.Transform.LocalScale = new Vector3(0.42f);
+        var part = skull.AddComponent<PhysicObject>();
+
+        part.StartPhysics(enemy.Transform, Vector3.UnitX, 14f);
+        skull.Transform.Position += new Vector3(3f, 2f, 0f);
+        // The death flattens the enemy, and the pool restores it there before it walks in again elsewhere.
+        enemy.Transform.LocalScale = new Vector3(1f, 0.1f, 1f);
+        enemy.Transform.Position = new Vector3(-20f, 0f, 5f);
+        part.ResetObject();
+        enemy.Transform.LocalScale = Vector3.One;
+
+        Assert.Same(enemy.Transform, skull.Transform.Parent);
+        AssertClose(new Vector3(0.42f), skull.Transform.LossyScale);
+        AssertClose(new Vector3(-20f, 1.7f, 5.04f), skull.Transform.Position);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual)
+        => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

@@ -6,6 +6,7 @@ using Game;
 using Game.Data;
 using Game.Events;
 using Game.Territories;
+using Game.UI;
 using Game.UI.InGame;
 using Game.UI.Messages;
 using Game.UI.StartWave;
@@ -395,6 +396,80 @@ public sealed class HudPiecesTests : IDisposable
         preview.Hud.Step();
         Assert.Empty(markers.InUse);
         preview.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Edge_markers_for_groups_all_round_the_view_stand_on_the_screen_and_off_every_HUD_panel_and_notice()
+    {
+        var preview = Start();
+        preview.Controller.Transform.Find("Task")!.SceneObject.SetActive(true);
+        // The wave's announcement shows as its groups come, just under the task panel.
+        preview.Controller.Transform.Find("Messages/Protect")!.SceneObject.SetActive(true);
+        preview.Hud.Step();
+        var markers = preview.Find<EnemyGroupsInGameView>();
+        var ring = Enumerable.Range(0, 16).Select(i => i * MathF.Tau / 16).Select(a => new Vector3(MathF.Sin(a) * 300, 0, MathF.Cos(a) * 300)).ToList();
+
+        EventHolder<WaveEvents.OnEnemyGroupDeterminated>.CallEvent(new WaveEvents.OnEnemyGroupDeterminated(ring));
+        preview.Hud.Step();
+
+        var panels = new[] { "Task/Panel", "Resources/Counters", "Player Panel", "Buttons", "Gear", "Messages/Protect" }
+            .Select(path => (path, rect: ScreenRect(preview.Controller.Transform.Find(path)!.GetComponent<RectTransform>()!))).ToList();
+        Assert.Equal(ring.Count, markers.InUse.Count);
+        foreach (var marker in markers.InUse)
+        {
+            var at = ScreenRect(marker.GetComponent<RectTransform>()!);
+            Assert.True(at.XMin >= 0 && at.YMin >= 0 && at.XMax <= 1280 && at.YMax <= 720, $"marker at {at} leaves the screen");
+            foreach (var (path, rect) in panels) Assert.False(rect.Overlaps(at), $"marker at {at} stands on {path} at {rect}");
+        }
+        preview.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(false, "Ad Break", "Protect", "Wave Completed")]
+    [InlineData(false, "Wave Completed", "Turret Upgraded")]
+    [InlineData(true, "Ad Break", "Wave Completed")]
+    [InlineData(true, "Ad Break")]
+    public void Notices_shown_at_once_stack_apart_under_the_task_panel_and_step_off_a_world_panel_in_use(bool worldPanel, params string[] names)
+    {
+        var preview = Start();
+        var hud = preview.Controller.Transform;
+        hud.Find("Task")!.SceneObject.SetActive(true);
+        var notices = names.Select(n => "Messages/" + n).ToArray();
+        foreach (var path in notices) hud.Find(path)!.SceneObject.SetActive(true);
+        // The task's needs show under its panel.
+        hud.Find("Task/Panel/Details/Resources")!.SceneObject.SetActive(true);
+        var blocked = new[] { "Task/Panel", "Task/Panel/Details/Resources", "Resources/Counters", "Player Panel", "Buttons", "Gear" }
+            .Select(path => (path, rect: ScreenRect(hud.Find(path)!.GetComponent<RectTransform>()!))).ToList();
+        if (worldPanel)
+        {
+            // A turret's upgrade panel over the middle of the screen's upper half, where the column stands.
+            var panel = new SceneObject("Upgrade Panel").AddComponent<RectTransform>();
+            panel.SetParent(preview.Controller.GetComponent<RectTransform>());
+            panel.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(320, 230), Vector2.Zero);
+            WorldPanels.Place(panel, preview.Controller.GetComponent<RectTransform>(), Vector3.Zero);
+            panel.AnchoredPosition = new Vector2(-100, 80);
+            blocked.Add(("the upgrade panel", ScreenRect(panel)));
+        }
+
+        preview.Hud.Step();
+
+        var shown = notices.Select(path => (path, rect: ScreenRect(hud.Find(path)!.GetComponent<RectTransform>()!))).ToList();
+        foreach (var (path, rect) in shown)
+        {
+            Assert.True(rect.XMin >= 0 && rect.YMin >= 0 && rect.XMax <= 1280 && rect.YMax <= 720, $"{path} at {rect} leaves the screen");
+            foreach (var (other, otherRect) in shown.Where(n => n.path != path).Concat(blocked))
+                Assert.False(rect.Overlaps(otherRect), $"{path} at {rect} covers {other} at {otherRect}");
+        }
+        // The first in the column is the highest.
+        Assert.Equal(shown.Max(n => n.rect.YMax), shown[0].rect.YMax);
+        preview.AssertNoErrors();
+    }
+
+    private static Engine.Maths.Rect ScreenRect(RectTransform rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        return Engine.Maths.Rect.FromMinMax(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
     }
 
     [Fact]

@@ -40,6 +40,22 @@ public sealed class EntityAidsTests : IDisposable
     }
 
     [Fact]
+    public void A_pulse_glows_on_the_solid_parts_and_leaves_a_see_through_range_disc_as_it_is()
+    {
+        var (highlight, effect) = Highlighted();
+        var body = effect.SceneObject.AddComponent<MeshRenderer>();
+        var disc = new SceneObject("Range").AddComponent<MeshRenderer>();
+        disc.Transform.SetParent(effect.Transform, keepWorldPose: false);
+        disc.Color = new Color(0.94f, 0.75f, 0.25f, 0.19f);
+
+        highlight.ObserveHighlight();
+        _host.RunSeconds(0.05f);
+
+        Assert.Same(effect, body.Highlight);
+        Assert.Null(disc.Highlight);
+    }
+
+    [Fact]
     public void A_pulse_rises_with_the_glow_following_and_ends_switched_off()
     {
         var (highlight, effect) = Highlighted();

@@ -31,6 +31,7 @@ public class SimpleHighlight : Behaviour
     /// <summary>
     /// Plays the observe pulse on <paramref name="effect"/>: the overlay rises and falls back with the glow following
     /// it, then the effect switches off and <paramref name="onEnd"/> runs. The tween dies with <paramref name="link"/>.
+    /// See-through parts are left out of it.
     /// </summary>
     public static Tween Pulse(Highlight effect, SceneObject link, Action? onEnd = null)
     {
@@ -39,6 +40,9 @@ public class SimpleHighlight : Behaviour
         effect.GlowColor = settings.OuterGlowObserveColor;
         effect.Overlay = PulseStart;
         effect.Glow = PulseStart;
+        // A see-through part (a turret's range disc on the ground, under a build spot's highlight) keeps its own
+        // look: its glow would be drawn as a solid sheet the size of the disc.
+        effect.IncludeSeeThrough = false;
         effect.Refresh();
 
         return Tweens.To(() => effect.Overlay, value =>

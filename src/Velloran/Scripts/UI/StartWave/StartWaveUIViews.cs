@@ -153,9 +153,8 @@ public sealed class PositionerStartWaveUIView : StartWaveUIView
 
     private void Place()
     {
-        if (_target is not { } target || !target || _canvasRT is not { } canvas || !canvas || _currentRT is not { } rect || !rect) return;
-        var point = Converter.ConvertWorldPositionToCanvas(target.Position, canvas);
-        rect.AnchoredPosition = new System.Numerics.Vector2(point.X, point.Y);
+        if (_target is not { } target || !target) return;
+        WorldPanels.Place(_currentRT, _canvasRT, target.Position);
     }
 }
 

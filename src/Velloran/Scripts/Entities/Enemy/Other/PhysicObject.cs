@@ -6,13 +6,18 @@ using Engine.Scenes;
 
 namespace Game.Entity.Enemy;
 
-/// <summary>A loose body part: thrown off when its enemy dies, put back in place when the enemy returns.</summary>
+/// <summary>
+/// A loose body part: thrown off when its enemy dies, put back in place when the enemy returns. Its place is kept in
+/// its parent's frame: the enemy comes back from the pool somewhere else, and is restored while still flattened by its
+/// death, so a part put back by its world pose would float where the enemy first stood, stretched tall.
+/// </summary>
 public class PhysicObject : Behaviour
 {
     [Serialized] private RigidBody? _rigidbody;
     [Serialized] private Collider? _collider;
     private Vector3 _startPosition;
     private Quaternion _startRotation = Quaternion.Identity;
+    private Vector3 _startScale = Vector3.One;
     private Transform? _startParent;
 
     private Transform Moved => _rigidbody is not null ? _rigidbody.Transform : Transform;
@@ -21,9 +26,11 @@ public class PhysicObject : Behaviour
     protected override void Awake()
     {
         SetKinematic(true);
-        _startPosition = Moved.Position;
-        _startRotation = Moved.Rotation;
-        _startParent = Moved.Parent;
+        var moved = Moved;
+        _startPosition = moved.LocalPosition;
+        _startRotation = moved.LocalRotation;
+        _startScale = moved.LocalScale;
+        _startParent = moved.Parent;
     }
 
     /// <summary>A kinematic part has no collider on.</summary>
@@ -37,7 +44,7 @@ public class PhysicObject : Behaviour
     public void StartPhysics(Transform parent, Vector3 direction, float strength)
     {
         SetKinematic(false);
-        var o = parent.InverseTransformPoint(_startPosition);
+        var o = parent.InverseTransformPoint(Moved.Position);
         o.Y = 0f;
         o = Normal(o);
         var r = new Vector3(Range(-0.3f, 0.3f), Range(-0.1f, 0.3f), Range(-0.3f, 0.3f));
@@ -54,9 +61,10 @@ public class PhysicObject : Behaviour
     {
         SetKinematic(true);
         var moved = Moved;
-        if (_startParent is not null && EngineObject.IsAlive(_startParent)) moved.SetParent(_startParent);
-        moved.Position = _startPosition;
-        moved.Rotation = _startRotation;
+        if (_startParent is not null && EngineObject.IsAlive(_startParent)) moved.SetParent(_startParent, keepWorldPose: false);
+        moved.LocalPosition = _startPosition;
+        moved.LocalRotation = _startRotation;
+        moved.LocalScale = _startScale;
     }
 
     private static Vector3 Normal(Vector3 v) => v.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(v);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Cameras;
 using Engine.Content;
+using Engine.Maths;
 using Engine.Routines;
 using Engine.Tweening;
 using Engine.UI;
@@ -63,7 +64,8 @@ public sealed class DamageScreenInGameView : InGameView
 
 /// <summary>
 /// Edge markers for the coming enemy groups that are out of the camera's view: one marker per such group, at the
-/// screen's edge (kept the tuned offset inside it) with its arrow pointing toward the group.
+/// screen's edge (kept the tuned offset inside it) with its arrow pointing toward the group. A marker that would
+/// stand on one of the HUD's panels is moved just off it, so it hides neither the panel nor is hidden by it.
 /// </summary>
 public sealed class EnemyGroupsInGameView : InGameView
 {
@@ -73,7 +75,9 @@ public sealed class EnemyGroupsInGameView : InGameView
     [Serialized] private RectTransform? _canvasRect;
     [Serialized] private EnemyGroupWarningPoolData? _poolData;
     [Serialized] private PoolParent? _poolParent;
+    [Serialized] private List<RectTransform?> _keepClearOf = new();
     private EnemyGroupWarningPoolObject? _pool;
+    private Rect[] _panels = [];
     private Queue<EnemyWarningController> _allInUse = new();
     private readonly List<Vector3> _outOfView = new();
     private Camera? _camera;
@@ -133,16 +137,19 @@ public sealed class EnemyGroupsInGameView : InGameView
         while (_allInUse.Count > outside.Count) _pool?.SetPooledObject(_allInUse.Dequeue());
         var half = canvas.Size / 2f;
         var inset = GameConfig.Instance.UI.InGame.WarningOffset;
+        var bounds = new Vector2(half.X - inset, half.Y - inset);
+        var panels = ShownPanels(canvas);
         foreach (var position in outside)
         {
             if (!_allInUse.TryDequeue(out var marker)) break;
             var point = Converter.ConvertWorldPositionToCanvas(position, canvas);
             var raw = new Vector2(point.X, point.Y);
-            var clamped = new Vector2(Math.Clamp(raw.X, -(half.X - inset), half.X - inset), Math.Clamp(raw.Y, -(half.Y - inset), half.Y - inset));
+            var clamped = new Vector2(Math.Clamp(raw.X, -bounds.X, bounds.X), Math.Clamp(raw.Y, -bounds.Y, bounds.Y));
             var toEdge = clamped - raw;
             var direction = toEdge.Length() < LeastDistance ? Vector2.Zero : Vector2.Normalize(toEdge);
             marker.SetArrowDirection(direction);
-            marker.SetAnchoredPosition(new Vector3(clamped, 0f));
+            var at = EdgeMarkerPlacement.KeepOffPanels(clamped, bounds, MarkerHalfSize(marker), panels);
+            marker.SetAnchoredPosition(new Vector3(at, 0f));
             _allInUse.Enqueue(marker);
         }
     }
@@ -151,6 +158,21 @@ public sealed class EnemyGroupsInGameView : InGameView
     {
         while (_allInUse.TryDequeue(out var marker)) _pool?.SetPooledObject(marker);
     }
+
+    // The shown panels to keep clear of, as rectangles on the canvas from its centre (the markers' own frame).
+    private ReadOnlySpan<Rect> ShownPanels(RectTransform canvas)
+    {
+        if (_panels.Length < _keepClearOf.Count) _panels = new Rect[_keepClearOf.Count];
+        var count = 0;
+        foreach (var panel in _keepClearOf)
+        {
+            if (panel is { } p && p && p.SceneObject.ActiveInHierarchy) _panels[count++] = WorldPanels.RectIn(p, canvas);
+        }
+        return _panels.AsSpan(0, count);
+    }
+
+    private static Vector2 MarkerHalfSize(EnemyWarningController marker)
+        => marker.GetComponent<RectTransform>() is { } rect ? rect.Size / 2f : Vector2.Zero;
 }
 
 /// <summary>Fades the whole HUD out around dialogues and pick-ups, and back in at once.</summary>
