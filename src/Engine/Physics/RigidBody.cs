@@ -89,11 +89,21 @@ public sealed class RigidBody : Behaviour
     internal Vector3 V { get => _velocity; set => _velocity = value; }
     internal Vector3 W { get => _angularVelocity; set => _angularVelocity = value; }
 
-    /// <summary>The body's world position (its transform's).</summary>
+    /// <summary>
+    /// The body's world position (its transform's). Setting it puts the body there at once: a placement, not a
+    /// move, so a kinematic body put somewhere pushes nothing it lands beside (<see cref="MovePosition"/> moves it
+    /// so that it pushes what is in its way).
+    /// </summary>
     public Vector3 Position
     {
         get => Transform.Position;
-        set { Transform.Position = value; WakeUp(); }
+        set
+        {
+            Transform.Position = value;
+            // Without a last pose the next step takes no velocity from the jump.
+            HasLastPose = false;
+            WakeUp();
+        }
     }
 
     /// <summary>The body's world rotation (its transform's).</summary>

@@ -110,6 +110,28 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void A_kinematic_body_put_beside_a_dynamic_one_lands_there_without_throwing_it()
+    {
+        PhysicsWorld.Current.HasGround = true;
+        var hero = Make.Shape<CapsuleCollider>("hero", new Vector3(0, 1, 0)).Body();
+        hero.Constraints = BodyConstraints.FreezeRotation | BodyConstraints.FreezePositionY;
+        var enemy = Make.Shape<CapsuleCollider>("enemy", new Vector3(0, 1, 30)).Body(kinematic: true);
+        _host.RunFrames(3);
+
+        // Put from 30 units north to just north of the hero, touching it.
+        enemy.Position = new Vector3(0, 1, 1f);
+        var farthest = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            _host.Step();
+            farthest = MathF.Max(farthest, hero.Position.Length());
+        }
+
+        Assert.InRange(farthest, 0f, 1f);
+        Assert.Equal(new Vector3(0, 1, 1f), enemy.Position);
+    }
+
+    [Fact]
     public void Collisions_report_enter_with_contact_points_and_exit_when_parted()
     {
         var floor = Floor();

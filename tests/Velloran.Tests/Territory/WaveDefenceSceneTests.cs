@@ -171,6 +171,34 @@ public sealed class WaveDefenceSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_yard_enemy_sent_back_to_a_loop_point_leaves_the_hero_standing_where_it_stood()
+    {
+        // An enemy the loop spawner takes again is put at its point at once, while it may still stand beside the
+        // hero: being put there is no sweep across the yard, so it shoves nobody on the way (the hero was once
+        // thrown 240 m off the level's ground, where the camera showed only sky).
+        Load();
+        var guards = Find<EnemyGroupSpawner>("Scrapyard Guards");
+        _level.Content.Host.RunFrames(5);
+        var guard = guards.Enemies[0].Enemy;
+        var hero = Find<RigidBody>("Player/Hero");
+        var point = Find<Transform>("Scrapyard Guards/Loop Points/South West");
+        hero.Position = point.Position + new Vector3(0f, 0f, -0.8f);
+        _level.Content.Host.RunFrames(2);
+        var stood = hero.Position;
+
+        ((IWaveSpawner)guard).SetAt(point, new Vector3(1f, 0f, 1f));
+        var farthest = 0f;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            _level.Content.Host.Step();
+            farthest = MathF.Max(farthest, Vector3.Distance(hero.Position, stood));
+        }
+
+        Assert.True(farthest < 1f, $"the hero was thrown {farthest:0.0} units from where it stood");
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void The_base_gets_one_of_its_weathers_in_its_light_over_the_scenes_own_distance_fog()
     {
         var weathers = new[] { "Clear", "Mist", "Storm" }.Select(n => _level.Content.Library.Load<WeatherData>("Data/Weather/" + n)).ToList();

@@ -52,7 +52,10 @@ public class MotionEnemyView : GeneralEnemyView
     private void SetAt(Vector3 position, Vector3 direction)
     {
         var root = Root;
-        root.Position = position;
+        // Put through its body, the enemy lands at the place without sweeping there: a kinematic body moved by its
+        // transform takes the jump for its speed and throws whoever stands where it lands.
+        if ((_rb ?? root.SceneObject.GetComponent<RigidBody>()) is { } body && body.Transform == root) body.Position = position;
+        else root.Position = position;
         direction.Y = 0f;
         if (direction.LengthSquared() > 1e-8f) root.Rotation = MathX.LookRotation(direction, MathX.Up);
     }
