@@ -8,10 +8,11 @@ namespace Velloran.Bench;
 /// searches, turns toward the nearest, tests its aim and fires on its beat, reloading when its magazine is spent,
 /// while the hand weapons' pool keeps a stream of bullets flying past, so that about 1,000 bullets are in flight.
 /// The enemies are stand-ins that only move and take hits, so the frame is the turrets' and the bullets' own.
-/// Goal on one core: a frame under 1 ms, allocating nothing once every pool has grown (last runs: 1.6 to 3.1 ms and 0 B a
-/// frame on a shared machine under very heavy load, where the frame before the bullets stopped meeting bullets took
-/// 3.8 to 5.4 ms in the same windows; what the frame spends most on now is the bodies' step, about two fifths, and the bullets' switch off and on
-/// as they leave and join their pool).
+/// Goal on one core: a frame under 1 ms, allocating nothing once every pool has grown (last runs, old and new code side
+/// by side in the same windows of a shared, loaded machine: 1.6 to 2.6 ms and 0 B a frame, against 1.6 to 2.4 ms for
+/// the code before the drawing lists became slot lists and the registries' walks skipped empty hooks, so within the
+/// noise; what the frame spends most on is the bodies' step, about two fifths, and the bullets' switch off and on as
+/// they leave and join their pool).
 /// </summary>
 [MemoryDiagnoser]
 public class TurretBench

@@ -8,17 +8,21 @@ namespace Engine.Hosting;
 /// late-update walk, so indices stay stable while the other phases walk the list.
 /// </summary>
 /// <remarks>
-/// The frame phases walk only the behaviours whose type has a frame hook (<see cref="_ticking"/>, in the same order):
-/// a level is mostly behaviours that only listen, and touching each of them three times a frame cost more than
-/// everything the few ticking ones do.
+/// Each frame hook walks only the behaviours whose type overrides it, in a list of its own (in the same order as the
+/// chain): a level is mostly behaviours that only listen, or that have one hook of the three, and touching each
+/// ticking one three times a frame, twice for nothing, cost more than the few hooks that run. A frame with no fixed
+/// step, or a level where no type has a late update, then walks nothing for it.
 /// All live behaviours are chained through their own neighbour links, so joining and leaving cost the same however
 /// long the chain is, and it never needs closing up: a level of tens of thousands of behaviours where pooled
 /// objects come and go every frame used to spend milliseconds every few frames closing the holes of a list of them.
-/// The walks pass over holes, so when the closing happens changes nothing but the list's length.
+/// A hook's list is closed up by its own walk; the walks pass over holes, so when the closing happens changes
+/// nothing but the list's length.
 /// </remarks>
 internal sealed class BehaviourRegistry
 {
-    private readonly List<Behaviour?> _ticking = new(1024);
+    private readonly List<Behaviour?> _updates = new(1024);
+    private readonly List<Behaviour?> _fixedUpdates = new(256);
+    private readonly List<Behaviour?> _lateUpdates = new(256);
     private readonly List<Behaviour> _startQueue = new(64);
     private Behaviour? _first;
     private Behaviour? _last;
@@ -36,11 +40,9 @@ internal sealed class BehaviourRegistry
         else _last.LiveNext = b;
         _last = b;
         _liveCount++;
-        if (b.Hooks != FrameHooks.None)
-        {
-            b.TickIndex = _ticking.Count;
-            _ticking.Add(b);
-        }
+        if ((b.Hooks & FrameHooks.Update) != 0) Join(_updates, b, ref b.UpdateIndex);
+        if ((b.Hooks & FrameHooks.FixedUpdate) != 0) Join(_fixedUpdates, b, ref b.FixedIndex);
+        if ((b.Hooks & FrameHooks.LateUpdate) != 0) Join(_lateUpdates, b, ref b.LateIndex);
         if (!b.Started && !b.InStartQueue)
         {
             b.InStartQueue = true;
@@ -59,9 +61,22 @@ internal sealed class BehaviourRegistry
         b.LiveNext = null;
         b.LiveIn = null;
         _liveCount--;
-        if (b.TickIndex < 0) return;
-        _ticking[b.TickIndex] = null;
-        b.TickIndex = -1;
+        Leave(_updates, ref b.UpdateIndex);
+        Leave(_fixedUpdates, ref b.FixedIndex);
+        Leave(_lateUpdates, ref b.LateIndex);
+    }
+
+    private static void Join(List<Behaviour?> list, Behaviour b, ref int index)
+    {
+        index = list.Count;
+        list.Add(b);
+    }
+
+    private static void Leave(List<Behaviour?> list, ref int index)
+    {
+        if (index < 0) return;
+        list[index] = null;
+        index = -1;
     }
 
     public void Forget(Behaviour b) => Remove(b);
@@ -78,52 +93,59 @@ internal sealed class BehaviourRegistry
         _startQueue.Clear();
     }
 
-    public void RunFixedUpdate(long step)
-    {
-        for (var i = 0; i < _ticking.Count; i++)
-        {
-            var b = _ticking[i];
-            if (b is null || !b.Started || (b.Hooks & FrameHooks.FixedUpdate) == 0 || b.FixedStepDone == step) continue;
-            b.FixedStepDone = step;
-            b.InvokeFixedUpdate();
-        }
-    }
+    public void RunFixedUpdate(long step) => Walk(_fixedUpdates, FrameHooks.FixedUpdate, step);
 
-    public void RunUpdate(int frame)
-    {
-        for (var i = 0; i < _ticking.Count; i++)
-        {
-            var b = _ticking[i];
-            if (b is null || !b.Started || (b.Hooks & FrameHooks.Update) == 0 || b.UpdatedFrame == frame) continue;
-            b.UpdatedFrame = frame;
-            b.InvokeUpdate();
-        }
-    }
+    public void RunUpdate(int frame) => Walk(_updates, FrameHooks.Update, frame);
 
-    public void RunLateUpdate(int frame)
+    public void RunLateUpdate(int frame) => Walk(_lateUpdates, FrameHooks.LateUpdate, frame);
+
+    // Runs one hook over its list, in order, closing the holes left since its last walk as it goes: it reads every
+    // entry anyway, so moving each down to its new place costs next to nothing, where a walk of its own every few
+    // frames showed as a slow frame. A hook that removes an entry leaves a hole where that entry now is: behind the
+    // packed part it waits for the next walk, ahead of it this walk closes it. Entries joining during the walk are
+    // walked too; each behaviour runs a hook at most once a frame (or fixed step), whatever joins and leaves.
+    private static void Walk(List<Behaviour?> list, FrameHooks hook, long stamp)
     {
-        // The last walk of the frame also closes the holes left since the one before: it reads every entry anyway,
-        // so moving each down to its new place costs next to nothing, where a walk of its own every few frames showed
-        // as a slow frame.
-        // A hook that removes an entry leaves a hole where that entry now is: behind the packed part it waits for the
-        // next frame, ahead of it the walk closes it.
         var packed = 0;
-        for (var i = 0; i < _ticking.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
-            var b = _ticking[i];
+            var b = list[i];
             if (b is null) continue;
             if (packed != i)
             {
-                _ticking[packed] = b;
-                _ticking[i] = null;
-                b.TickIndex = packed;
+                list[packed] = b;
+                list[i] = null;
+                IndexIn(b, hook) = packed;
             }
             packed++;
-            if (!b.Started || (b.Hooks & FrameHooks.LateUpdate) == 0 || b.LateUpdatedFrame == frame) continue;
-            b.LateUpdatedFrame = frame;
-            b.InvokeLateUpdate();
+            if (!b.Started) continue;
+            switch (hook)
+            {
+                case FrameHooks.Update:
+                    if (b.UpdatedFrame == stamp) continue;
+                    b.UpdatedFrame = (int)stamp;
+                    b.InvokeUpdate();
+                    break;
+                case FrameHooks.FixedUpdate:
+                    if (b.FixedStepDone == stamp) continue;
+                    b.FixedStepDone = stamp;
+                    b.InvokeFixedUpdate();
+                    break;
+                default:
+                    if (b.LateUpdatedFrame == stamp) continue;
+                    b.LateUpdatedFrame = (int)stamp;
+                    b.InvokeLateUpdate();
+                    break;
+            }
         }
-        _ticking.RemoveRange(packed, _ticking.Count - packed);
+        list.RemoveRange(packed, list.Count - packed);
+    }
+
+    private static ref int IndexIn(Behaviour b, FrameHooks hook)
+    {
+        if (hook == FrameHooks.Update) return ref b.UpdateIndex;
+        if (hook == FrameHooks.FixedUpdate) return ref b.FixedIndex;
+        return ref b.LateIndex;
     }
 
     /// <summary>Copies the live behaviours (for application events, which may change the list).</summary>

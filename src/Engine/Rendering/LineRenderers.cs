@@ -111,7 +111,7 @@ public sealed class LineRenderer : Behaviour
 /// <see cref="MinVertexDistance"/>, and each point lives <see cref="Time"/> seconds. Width and colour run from the
 /// newest point (0) to the oldest (1).
 /// </summary>
-public sealed class TrailRenderer : Behaviour
+public sealed class TrailRenderer : Behaviour, ISlotted
 {
     /// <summary>
     /// The most points a trail keeps: a point lives <see cref="Time"/> seconds and one is laid each frame, so a life
@@ -119,7 +119,7 @@ public sealed class TrailRenderer : Behaviour
     /// </summary>
     public const int MaxPoints = 10_000;
 
-    private static readonly List<TrailRenderer> Active = new();
+    private static readonly SlotList<TrailRenderer> Active = new();
     private readonly List<TrailPoint> _points = new();
     private bool _reportedFull;
 
@@ -200,9 +200,11 @@ public sealed class TrailRenderer : Behaviour
     /// <summary>Leaves the drawing; the points are dropped.</summary>
     protected override void OnDisable()
     {
-        Active.RemoveFromEnds(this);
+        Active.Remove(this);
         _points.Clear();
     }
+
+    int ISlotted.Slot { get; set; } = -1;
 }
 
 /// <summary>One point of a trail: where it was laid and when (scaled seconds since start).</summary>

@@ -121,7 +121,7 @@ public sealed class ParticleBurst
 /// every particle that ends, by age or by clearing. Play and stop reach child systems unless told otherwise.
 /// Simulated after updates; a steady system allocates nothing.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ISlotted
 {
     /// <summary>Gravity, in units per second squared, that <see cref="GravityModifier"/> scales.</summary>
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
@@ -129,7 +129,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The most particles one system keeps alive, whatever its <see cref="MaxParticles"/> asks for.</summary>
     public const int MaxParticlesLimit = 100_000;
 
-    private static readonly List<ParticleSystem> Active = new();
+    private static readonly SlotList<ParticleSystem> Active = new();
     [ThreadStatic] private static Stack<List<ParticleSystem>>? _treeLists;
     private const int LookupSize = 64;
 
@@ -316,7 +316,12 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Leaves the simulation; the particles out are kept and go on when enabled again.</summary>
-    protected override void OnDisable() => Active.RemoveFromEnds(this);
+    protected override void OnDisable() => Active.Remove(this);
+
+    int ISlotted.Slot { get; set; } = -1;
+
+    // The enabled systems in their own list, for the simulation to copy without a boxed walk.
+    internal static SlotList<ParticleSystem> Listed => Active;
 
     private void PlaySelf()
     {
@@ -610,10 +615,10 @@ internal sealed class ParticleSimulation
 
     private void Run()
     {
-        var all = ParticleSystem.All;
+        var all = ParticleSystem.Listed;
         if (all.Count == 0) return;
         _pass.Clear();
-        _pass.AddRange(all);
+        all.CopyTo(_pass);
         var scaled = Time.DeltaTime;
         var unscaled = Time.UnscaledDeltaTime;
         foreach (var system in _pass)

@@ -29,9 +29,10 @@ public enum PrimitiveMesh
 /// laid over them; a renderer without materials draws in its own colour. Only enabled renderers on active
 /// objects are drawn. It reports when it becomes visible or invisible to every camera.
 /// </summary>
-public sealed class MeshRenderer : Behaviour, IColorTarget
+public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
 {
-    private static readonly List<MeshRenderer> Active = new();
+    // Bullets and other pooled copies leave and join by the hundred a frame: a slot list takes each out without a search.
+    private static readonly SlotList<MeshRenderer> Active = new();
     private List<Material?> _sharedMaterials = new();
     private bool _ownMaterials;
     private PropertyBlock? _block;
@@ -183,6 +184,8 @@ public sealed class MeshRenderer : Behaviour, IColorTarget
     internal VisibilitySystem? VisibilityOwner;
     internal int VisibilitySlot = -1;
 
+    int ISlotted.Slot { get; set; } = -1;
+
     internal void SetVisible(bool visible)
     {
         if (IsVisible == visible) return;
@@ -207,7 +210,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget
     /// <summary>Removes the renderer from drawing.</summary>
     protected override void OnDisable()
     {
-        Active.RemoveFromEnds(this);
+        Active.Remove(this);
         VisibilityOwner?.Remove(this);
         SetVisible(false);
     }

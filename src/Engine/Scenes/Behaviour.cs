@@ -38,7 +38,10 @@ public abstract class Behaviour : Component
     internal BehaviourRegistry? LiveIn;
     internal Behaviour? LivePrevious;
     internal Behaviour? LiveNext;
-    internal int TickIndex = -1;
+    // Where the behaviour stands in the registry's list of each frame hook its type overrides; -1 in none.
+    internal int UpdateIndex = -1;
+    internal int FixedIndex = -1;
+    internal int LateIndex = -1;
     internal int UpdatedFrame = -1;
     internal int LateUpdatedFrame = -1;
     internal long FixedStepDone = -1;

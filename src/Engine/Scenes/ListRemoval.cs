@@ -1,7 +1,7 @@
 namespace Engine.Scenes;
 
-/// <summary>Removal from the engine's own lists of objects, where each object is listed at most once.</summary>
-internal static class ListRemoval
+/// <summary>Removal from lists of objects where each object is listed at most once: the engine's own, and the game's registries.</summary>
+public static class ListRemoval
 {
     /// <summary>
     /// Removes <paramref name="item"/>, looking from both ends at once: what comes and goes most (pooled copies,

@@ -14,7 +14,7 @@ internal interface ISlotted
 /// and the answers are those of a plain list; what changes is that a frame's many removals (bullets going back to
 /// their pool leave the roots and the pool's holder by the hundred) cost one pass instead of a search and a shift each.
 /// </summary>
-internal sealed class SlotList<T> where T : class, ISlotted
+internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
 {
     private T?[] _items = new T?[4];
     // Slots in use, gaps included; every slot from _end on is empty.
@@ -113,6 +113,15 @@ internal sealed class SlotList<T> where T : class, ISlotted
         Close();
         return new Enumerator(this);
     }
+
+    IEnumerator<T> IEnumerable<T>.GetEnumerator()
+    {
+        // A walk through the interface is a boxed one anyway; the version check keeps a change during it an error.
+        var walk = GetEnumerator();
+        while (walk.MoveNext()) yield return walk.Current;
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => ((IEnumerable<T>)this).GetEnumerator();
 
     // Moves the items over the gaps, in order, and tells each where it now stands.
     private void Close()

@@ -151,4 +151,80 @@ public sealed class BehaviourOrderTests : IDisposable
         Assert.Empty(afterPaused);
         Assert.Equal(0, _host.Runtime.LiveBehaviourCount);
     }
+    // Each kind overrides a different set of the frame hooks and writes "label:hook" when one runs.
+    private abstract class Hooked : Behaviour
+    {
+        public string Label = "";
+        public List<string> Heard = new();
+    }
+
+    private sealed class UpdateOnly : Hooked
+    {
+        protected override void Update() => Heard.Add($"{Label}:u");
+    }
+
+    private sealed class LateOnly : Hooked
+    {
+        protected override void LateUpdate() => Heard.Add($"{Label}:l");
+    }
+
+    private sealed class FixedAndLate : Hooked
+    {
+        protected override void FixedUpdate() => Heard.Add($"{Label}:f");
+        protected override void LateUpdate() => Heard.Add($"{Label}:l");
+    }
+
+    private sealed class AllThree : Hooked
+    {
+        protected override void FixedUpdate() => Heard.Add($"{Label}:f");
+        protected override void Update() => Heard.Add($"{Label}:u");
+        protected override void LateUpdate() => Heard.Add($"{Label}:l");
+    }
+
+    [Fact]
+    public void Each_hook_reaches_only_the_kinds_that_have_it_in_enable_order_through_churn()
+    {
+        // A fixed step every frame here, so every hook runs each frame.
+        using var host = new HeadlessHost(0.02f);
+        var heard = new List<string>();
+        var random = new Random(11);
+        var made = Enumerable.Range(0, 40).Select(i =>
+        {
+            var holder = new SceneObject($"h{i}");
+            Hooked b = (i % 4) switch
+            {
+                0 => holder.AddComponent<UpdateOnly>(),
+                1 => holder.AddComponent<LateOnly>(),
+                2 => holder.AddComponent<FixedAndLate>(),
+                _ => holder.AddComponent<AllThree>(),
+            };
+            b.Label = $"h{i}";
+            b.Heard = heard;
+            return b;
+        }).ToArray();
+        var order = made.ToList();
+        string[] Expected(char hook) => order.Where(b => b.GetType().Name switch
+        {
+            nameof(UpdateOnly) => hook == 'u',
+            nameof(LateOnly) => hook == 'l',
+            nameof(FixedAndLate) => hook != 'u',
+            _ => true,
+        }).Select(b => $"{b.Label}:{hook}").ToArray();
+
+        for (var frame = 0; frame < 12; frame++)
+        {
+            for (var n = 0; n < 10; n++)
+            {
+                var pick = made[random.Next(made.Length)];
+                pick.Enabled = !pick.Enabled;
+                order.Remove(pick);
+                if (pick.Enabled) order.Add(pick);
+            }
+            heard.Clear();
+            host.Step();
+            foreach (var hook in "ful")
+                Assert.Equal(Expected(hook), heard.Where(h => h[^1] == hook).ToArray());
+            Assert.Equal(heard.Count, heard.Distinct().Count());
+        }
+    }
 }

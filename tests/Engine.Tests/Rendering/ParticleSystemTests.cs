@@ -131,6 +131,31 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_system_switched_off_and_on_keeps_its_particles_and_goes_on_emitting()
+    {
+        _system.Loop = true;
+        _system.RateOverTime = 20f;
+        _system.StartLifetime = new Vector2(5f, 5f);
+        _system.Play();
+        _host.RunFrames(5);
+        var before = _system.ParticleCount;
+        Assert.True(before > 0);
+
+        // Off for a few frames: nothing is born or ages; on again in the same frame it went off, then for a while.
+        _system.Enabled = false;
+        _host.RunFrames(5);
+        Assert.Equal(before, _system.ParticleCount);
+        _system.Enabled = true;
+        _system.Enabled = false;
+        _system.Enabled = true;
+        _host.RunFrames(5);
+
+        Assert.True(_system.IsPlaying);
+        Assert.InRange(_system.ParticleCount, before + 5, before + 15);
+        Assert.Equal(1, ParticleSystem.All.Count(s => ReferenceEquals(s, _system)));
+    }
+
+    [Fact]
     public void Particles_fall_with_gravity_and_take_colour_and_size_over_life()
     {
         _system.Shape = EmitterShape.Point;

@@ -173,6 +173,39 @@ public sealed class RenderingDataTests : IDisposable
         Assert.True(made!.IsVisible);
     }
 
+    // The drawing lists of the three kinds that pooled bullets switch off and on by the hundred a frame.
+    public static TheoryData<string> DrawnKinds => new() { "mesh", "particles", "trail" };
+
+    private static (Behaviour Added, Func<IEnumerable<Behaviour>> Listed) AddDrawn(string kind, SceneObject o) => kind switch
+    {
+        "mesh" => (o.AddComponent<MeshRenderer>(), () => MeshRenderer.All),
+        "particles" => (o.AddComponent<ParticleSystem>(), () => ParticleSystem.All),
+        _ => (o.AddComponent<TrailRenderer>(), () => TrailRenderer.All),
+    };
+
+    [Theory]
+    [MemberData(nameof(DrawnKinds))]
+    public void A_drawn_component_switched_off_and_straight_back_on_is_listed_once_after_the_others(string kind)
+    {
+        var made = Enumerable.Range(0, 6).Select(i => AddDrawn(kind, new SceneObject($"Shot {i}"))).ToArray();
+        var listed = made[0].Listed;
+        var all = made.Select(m => m.Added).ToArray();
+
+        // A pool takes one back and hands it out again at once; another goes back and stays; one object is switched off.
+        all[1].Enabled = false;
+        all[1].Enabled = true;
+        all[3].Enabled = false;
+        all[4].SceneObject.SetActive(false);
+
+        Assert.Equal(new[] { all[0], all[2], all[5], all[1] }, listed().Where(all.Contains).ToArray());
+        var byIndex = (IReadOnlyList<Behaviour>)listed();
+        Assert.Equal(listed().ToArray(), Enumerable.Range(0, byIndex.Count).Select(i => byIndex[i]).ToArray());
+
+        all[4].SceneObject.SetActive(true);
+        all[3].Enabled = true;
+        Assert.Equal(new[] { all[0], all[2], all[5], all[1], all[4], all[3] }, listed().Where(all.Contains).ToArray());
+    }
+
     [Fact]
     public void A_shared_material_is_shared_until_a_renderer_asks_for_its_own_copy()
     {

@@ -96,6 +96,38 @@ public sealed class UpdateRegistryTests : IDisposable
         Assert.Equal(new[] { "A:fixed", "B:fixed", "A:update", "B:update", "A:late", "B:late" }, _walked);
     }
 
+    // Kinds that override some of the hooks, one of them only through its base.
+    public class LateOnlyProbe : MonoUpdater
+    {
+        public List<string>? Journal;
+        protected override void OnLateUpdate() => Journal?.Add($"{SceneObject.Name}:late");
+    }
+
+    public sealed class InheritedLateProbe : LateOnlyProbe;
+
+    public sealed class UpdateAndFixedProbe : MonoUpdater
+    {
+        public List<string>? Journal;
+        protected override void OnUpdate() => Journal?.Add($"{SceneObject.Name}:update");
+        protected override void OnFixedUpdate() => Journal?.Add($"{SceneObject.Name}:fixed");
+    }
+
+    public sealed class SilentProbe : MonoUpdater;
+
+    [Fact]
+    public void Each_walk_reaches_every_kind_that_overrides_its_hook_directly_or_through_its_base()
+    {
+        Probe("A");
+        new SceneObject("S").AddComponent<SilentProbe>();
+        new SceneObject("L").AddComponent<LateOnlyProbe>().Journal = _walked;
+        new SceneObject("I").AddComponent<InheritedLateProbe>().Journal = _walked;
+        new SceneObject("U").AddComponent<UpdateAndFixedProbe>().Journal = _walked;
+
+        _host.Step();
+
+        Assert.Equal(new[] { "A:fixed", "U:fixed", "A:update", "U:update", "A:late", "L:late", "I:late" }, _walked);
+    }
+
     [Fact]
     public void Enabling_registers_and_disabling_unregisters_each_time()
     {

@@ -10,8 +10,8 @@ namespace Game.Core;
 /// <remarks>
 /// The count is read again before every step, so an entry added during a walk is reached in the same walk,
 /// and when an entry at or before the current index leaves, the one that slides into its place is skipped
-/// until the next walk. Entries whose object is already gone are passed over, and a hook that throws is logged
-/// without keeping the rest of the registry from its turn.
+/// until the next walk. Entries whose object is already gone, or whose type leaves the walk's hook empty, are passed
+/// over, and a hook that throws is logged without keeping the rest of the registry from its turn.
 /// </remarks>
 public sealed class GlobalUpdate : Behaviour
 {
@@ -33,11 +33,17 @@ public sealed class GlobalUpdate : Behaviour
 
     private static void WalkRegistry(Walk walk)
     {
+        var hook = walk switch
+        {
+            Walk.Update => RegistryHooks.Update,
+            Walk.FixedUpdate => RegistryHooks.FixedUpdate,
+            _ => RegistryHooks.LateUpdate,
+        };
         var updaters = MonoUpdater.Updaters;
         for (var i = 0; i < updaters.Count; i++)
         {
             var updater = updaters[i];
-            if (!EngineObject.IsAlive(updater)) continue;
+            if (updater is null || (updater.Overridden & hook) == 0 || !EngineObject.IsAlive(updater)) continue;
             try
             {
                 switch (walk)

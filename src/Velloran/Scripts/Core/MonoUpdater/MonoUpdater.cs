@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using Engine.Hosting;
 using Engine.Scenes;
 
@@ -12,6 +14,13 @@ namespace Game;
 public class MonoUpdater : Behaviour
 {
     private static readonly int _capacity = 10001;
+    private static readonly ConcurrentDictionary<Type, RegistryHooks> HookCache = new();
+
+    /// <summary>Which registry hooks this updater's type overrides: the walks pass over the others without a call.</summary>
+    internal readonly RegistryHooks Overridden;
+
+    /// <summary>Finds which registry hooks the type overrides (once per type).</summary>
+    public MonoUpdater() => Overridden = HookCache.GetOrAdd(GetType(), FindHooks);
 
     /// <summary>
     /// Every enabled updater, in the order they were enabled. The capacity is only a starting size sized for the
@@ -24,8 +33,11 @@ public class MonoUpdater : Behaviour
     /// <summary>Enters the registry. Entries are not checked for duplicates.</summary>
     protected override void OnEnable() => Updaters.Add(this);
 
-    /// <summary>Leaves the registry (the first entry that is this component); nothing happens when it is not there.</summary>
-    protected override void OnDisable() => Updaters.Remove(this);
+    /// <summary>
+    /// Leaves the registry; nothing happens when it is not there. The search starts at both ends, where pooled
+    /// bullets come and go, instead of walking past the thousands of long-lived entries before them.
+    /// </summary>
+    protected override void OnDisable() => Updaters.RemoveFromEnds(this);
 
     /// <summary>Registry hook run by the frame walk; empty here.</summary>
     protected virtual void OnUpdate() { }
@@ -50,4 +62,26 @@ public class MonoUpdater : Behaviour
     /// a restarted host) runs this through <see cref="RuntimeStatics"/>.
     /// </summary>
     internal static void ClearRegistry() => Updaters.Clear();
+
+    private static RegistryHooks FindHooks(Type type)
+    {
+        var hooks = RegistryHooks.None;
+        if (Overrides(type, nameof(OnUpdate))) hooks |= RegistryHooks.Update;
+        if (Overrides(type, nameof(OnFixedUpdate))) hooks |= RegistryHooks.FixedUpdate;
+        if (Overrides(type, nameof(OnLateUpdate))) hooks |= RegistryHooks.LateUpdate;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string name) =>
+        type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(MonoUpdater);
+}
+
+/// <summary>Which of the update registry's hooks an updater type overrides.</summary>
+[Flags]
+internal enum RegistryHooks
+{
+    None = 0,
+    Update = 1,
+    FixedUpdate = 2,
+    LateUpdate = 4,
 }
