@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Reflection;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Routines;
@@ -228,11 +227,7 @@ public abstract class Behaviour : Component
         return hooks;
     }
 
-    private static bool Overrides(Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
-    }
+    private static bool Overrides(Type type, string name) => HookOverrides.Overrides(type, typeof(Behaviour), name);
 }
 
 /// <summary>Which per-frame hooks a behaviour type overrides.</summary>

@@ -134,13 +134,7 @@ public sealed class BaseChainSceneTests : IDisposable
         Assert.Equal("DefendBase", Named(chain));
         Host.RunSeconds(2f);
         Assert.Equal("Defend the vehicle!", PanelText);
-        var north = Find<Territory>("Defence/Territories/North");
-        for (var i = 0; i < 50 * 60 && level.CurrentType == LevelType.Defence; i++)
-        {
-            Host.Step();
-            foreach (var enemy in north.Spawned.ToList())
-                if (enemy.IsActivateAndEnabled() && enemy is IEnemyDamageable { IsDead: false } and IDamagable target) target.ApplyDamage(100000, false, Vector3.Zero);
-        }
+        FightNorthWaveToItsEnd(level);
         Assert.Equal(LevelType.Process, level.CurrentType);
         Assert.True(Host.RunUntil(() => _level.Save.Data.Task.TaskIndex == 4, maxFrames: 600));
         Assert.Equal("PickUpPistol", Named(chain));
@@ -151,6 +145,18 @@ public sealed class BaseChainSceneTests : IDisposable
         Assert.Equal(string.Format(Game.UI.TaskPanel.ProgressTextTaskPanelView.ProgressFormat, 0, 1), PanelCount);
         Assert.Equal(new[] { "Defence", "FirstWave", "NorthEastTurret", "Tool", "Wood" }, _level.Save.Data.Task.CompletedTaskIDNameSet.Order());
         Assert.Empty(Errors);
+    }
+
+    // Kills each of the north's enemies as it comes, for at most a minute of play, until the defence is over.
+    private void FightNorthWaveToItsEnd(LevelSMController level)
+    {
+        var north = Find<Territory>("Defence/Territories/North");
+        for (var i = 0; i < 50 * 60 && level.CurrentType == LevelType.Defence; i++)
+        {
+            Host.Step();
+            foreach (var enemy in north.Spawned.ToList())
+                if (enemy.IsActivateAndEnabled() && enemy is IEnemyDamageable { IsDead: false } and IDamagable target) target.ApplyDamage(100000, false, Vector3.Zero);
+        }
     }
 
     [Fact]
@@ -174,13 +180,7 @@ public sealed class BaseChainSceneTests : IDisposable
             if (shown.Count == 0 || shown[^1] != PanelText) shown.Add(PanelText);
             if (current.Count == 0 || current[^1] != Named(chain)) current.Add(Named(chain));
         }
-        var north = Find<Territory>("Defence/Territories/North");
-        for (var i = 0; i < 50 * 60 && level.CurrentType == LevelType.Defence; i++)
-        {
-            Host.Step();
-            foreach (var enemy in north.Spawned.ToList())
-                if (enemy.IsActivateAndEnabled() && enemy is IEnemyDamageable { IsDead: false } and IDamagable target) target.ApplyDamage(100000, false, Vector3.Zero);
-        }
+        FightNorthWaveToItsEnd(level);
         Assert.Equal(LevelType.Process, level.CurrentType);
         Look();
         for (var i = 0; i < 50 * 10; i++)

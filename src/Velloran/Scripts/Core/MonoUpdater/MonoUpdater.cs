@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using Engine.Hosting;
 using Engine.Scenes;
 
@@ -72,8 +71,7 @@ public class MonoUpdater : Behaviour
         return hooks;
     }
 
-    private static bool Overrides(Type type, string name) =>
-        type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(MonoUpdater);
+    private static bool Overrides(Type type, string name) => HookOverrides.Overrides(type, typeof(MonoUpdater), name);
 }
 
 /// <summary>Which of the update registry's hooks an updater type overrides.</summary>
