@@ -145,7 +145,7 @@ public abstract class Behaviour : Component
 
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
 
-    internal override void OnObjectActivated()
+    internal void OnObjectActivated()
     {
         if (IsDestroyed) return;
         if (!Awoken)
@@ -157,7 +157,7 @@ public abstract class Behaviour : Component
         if (_enabled && !Live && !IsDestroyed && SceneObject.ActiveInHierarchy) EnableNow();
     }
 
-    internal override void OnObjectDeactivated()
+    internal void OnObjectDeactivated()
     {
         if (Live) DisableNow();
         StopAllRoutines();

@@ -47,9 +47,5 @@ public abstract class Component : EngineObject
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
-    internal virtual void OnObjectActivated() { }
-
-    internal virtual void OnObjectDeactivated() { }
-
     internal virtual void RunDestroy() { }
 }

@@ -15,6 +15,11 @@ public sealed class SceneObject : EngineObject, ISlotted
     private int _layer;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
+    // The behaviours among the components, in component order, kept between switches and made again only when
+    // the components change: a pooled object is switched on and off many times a second, and only behaviours
+    // answer a switch.
+    private Behaviour[] _behaviours = [];
+    private int _behavioursVersion = -1;
 
     /// <summary>Creates an active root object in the active scene.</summary>
     public SceneObject(string name = "SceneObject") : this(name, null) { }
@@ -231,7 +236,7 @@ public sealed class SceneObject : EngineObject, ISlotted
         component.Attach(this);
         _components.Add(component);
         ComponentsVersion++;
-        if (ActiveInHierarchy) component.OnObjectActivated();
+        if (component is Behaviour behaviour && ActiveInHierarchy) behaviour.OnObjectActivated();
         return component;
     }
 
@@ -273,14 +278,14 @@ public sealed class SceneObject : EngineObject, ISlotted
             foreach (var o in batch)
             {
                 if (o.IsDestroyed || o._activeInHierarchy != active) continue;
-                var components = o._components;
-                for (var i = 0; i < components.Count; i++)
+                var behaviours = o.CurrentBehaviours();
+                for (var i = 0; i < behaviours.Length; i++)
                 {
                     if (o._activeInHierarchy != active) break;
-                    var c = components[i];
-                    if (c.IsDestroyed) continue;
-                    if (active) c.OnObjectActivated();
-                    else c.OnObjectDeactivated();
+                    var b = behaviours[i];
+                    if (b.IsDestroyed) continue;
+                    if (active) b.OnObjectActivated();
+                    else b.OnObjectDeactivated();
                 }
             }
         }
@@ -288,6 +293,21 @@ public sealed class SceneObject : EngineObject, ISlotted
         {
             runtime.ReturnObjectList(batch);
         }
+    }
+
+    private Behaviour[] CurrentBehaviours()
+    {
+        if (_behavioursVersion == ComponentsVersion) return _behaviours;
+        var count = 0;
+        foreach (var c in _components)
+            if (c is Behaviour) count++;
+        var behaviours = count == 0 ? [] : new Behaviour[count];
+        count = 0;
+        foreach (var c in _components)
+            if (c is Behaviour b) behaviours[count++] = b;
+        _behaviours = behaviours;
+        _behavioursVersion = ComponentsVersion;
+        return behaviours;
     }
 
     private static void CollectAndFlag(SceneObject o, bool active, List<SceneObject> batch)

@@ -168,6 +168,35 @@ public sealed class LifecycleTests : IDisposable
         Assert.Same(o.GetComponent<Probe>(), o.GetComponents<Probe>().Single());
     }
 
+
+    // A pooled copy is switched off and on many times; components that join or leave between switches (plain ones
+    // among them, which no switch reaches) are heard from, or left out, from the next switch on, in component order.
+    [Fact]
+    public void Switching_after_components_join_and_leave_reaches_exactly_the_present_behaviours_in_order()
+    {
+        var o = new SceneObject("o");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(o.Transform);
+        var first = o.AddProbe("first", _j);
+        o.SetActive(false);
+        o.SetActive(true);
+        o.SetActive(false);
+        _j.Clear();
+        var second = o.AddProbe("second", _j);
+        child.AddProbe("child", _j);
+        o.AddProbe("third", _j);
+        Assert.Empty(_j);
+        o.SetActive(true);
+        Assert.Equal(new[] { "first:enable", "second:awake", "second:enable", "third:awake", "third:enable", "child:awake", "child:enable" }, _j);
+        _j.Clear();
+
+        EngineObject.Destroy(second);
+        EngineObject.Destroy(first);
+        _j.Clear();
+        o.SetActive(false);
+        o.SetActive(true);
+        Assert.Equal(new[] { "third:disable", "child:disable", "third:enable", "child:enable" }, _j);
+    }
     [Fact]
     public void Destroy_requested_inside_a_frame_waits_for_its_end_and_a_delayed_one_for_its_time()
     {

@@ -45,7 +45,9 @@ public class CallbackList<TDelegate> where TDelegate : Delegate
         if (listener is null) return;
         for (var i = _count - 1; i >= 0; i--)
         {
-            if (_items[i] is { } item && item.Equals(listener))
+            // Listeners are nearly always handed back as the very delegate that was added, which the reference test
+            // settles without the delegate comparison's call into the runtime.
+            if (_items[i] is { } item && (ReferenceEquals(item, listener) || item.Equals(listener)))
             {
                 if (_raising > 0)
                 {
