@@ -120,7 +120,7 @@ public sealed class TrailRenderer : Behaviour, ISlotted
     public const int MaxPoints = 10_000;
 
     private static readonly SlotList<TrailRenderer> Active = new();
-    private readonly List<TrailPoint> _points = new();
+    private readonly TrailPoints _points = new();
     private bool _reportedFull;
 
     /// <summary>Seconds each point lives.</summary>
@@ -175,13 +175,11 @@ public sealed class TrailRenderer : Behaviour, ISlotted
     {
         var now = Timing.Time.SinceStart;
         var life = MathF.Max(0f, Time);
-        var expired = 0;
-        while (expired < _points.Count && now - _points[expired].Born >= life) expired++;
-        if (expired > 0) _points.RemoveRange(0, expired);
+        _points.DropBornBefore(now, life);
         if (!Emitting) return;
         var position = Transform.Position;
         var minimum = MathF.Max(0f, MinVertexDistance);
-        if (_points.Count > 0 && Vector3.DistanceSquared(_points[^1].Position, position) < minimum * minimum) return;
+        if (_points.Count > 0 && Vector3.DistanceSquared(_points.Newest.Position, position) < minimum * minimum) return;
         if (_points.Count >= MaxPoints)
         {
             if (!_reportedFull)
@@ -189,7 +187,7 @@ public sealed class TrailRenderer : Behaviour, ISlotted
                 _reportedFull = true;
                 Diagnostics.Log.Error($"Trail: {Describe()} keeps its points {Time} s and has laid {MaxPoints} of them; a trail keeps at most {MaxPoints}, so the oldest go first.");
             }
-            _points.RemoveAt(0);
+            _points.DropOldest();
         }
         _points.Add(new TrailPoint(position, now));
     }
@@ -209,3 +207,79 @@ public sealed class TrailRenderer : Behaviour, ISlotted
 
 /// <summary>One point of a trail: where it was laid and when (scaled seconds since start).</summary>
 public readonly record struct TrailPoint(Vector3 Position, float Born);
+
+/// <summary>
+/// A trail's points, oldest first, in a ring: points die from the old end and are laid at the new one every frame,
+/// so neither end moves the rest.
+/// </summary>
+internal sealed class TrailPoints : IReadOnlyList<TrailPoint>
+{
+    private TrailPoint[] _ring = new TrailPoint[8];
+    // Where the oldest point sits.
+    private int _head;
+    private int _count;
+
+    /// <summary>How many points there are.</summary>
+    public int Count => _count;
+
+    /// <summary>Point <paramref name="index"/>, 0 the oldest.</summary>
+    public TrailPoint this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), index, $"The trail has {_count} points.");
+            return _ring[Wrap(_head + index)];
+        }
+    }
+
+    /// <summary>The newest point (there must be one).</summary>
+    public TrailPoint Newest => _ring[Wrap(_head + _count - 1)];
+
+    /// <summary>Lays a point at the new end.</summary>
+    public void Add(TrailPoint point)
+    {
+        if (_count == _ring.Length) Grow();
+        _ring[Wrap(_head + _count)] = point;
+        _count++;
+    }
+
+    /// <summary>Drops the oldest point, if any.</summary>
+    public void DropOldest()
+    {
+        if (_count == 0) return;
+        _head = Wrap(_head + 1);
+        _count--;
+    }
+
+    /// <summary>Drops the points at least <paramref name="life"/> seconds old at <paramref name="now"/>, oldest first.</summary>
+    public void DropBornBefore(float now, float life)
+    {
+        while (_count > 0 && now - _ring[_head].Born >= life) DropOldest();
+    }
+
+    /// <summary>Drops every point.</summary>
+    public void Clear()
+    {
+        _head = 0;
+        _count = 0;
+    }
+
+    /// <summary>The points, oldest first.</summary>
+    public IEnumerator<TrailPoint> GetEnumerator()
+    {
+        for (var i = 0; i < _count; i++) yield return _ring[Wrap(_head + i)];
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    // The ring's length is a power of two, so a place wraps with a mask.
+    private int Wrap(int place) => place & (_ring.Length - 1);
+
+    private void Grow()
+    {
+        var grown = new TrailPoint[_ring.Length * 2];
+        for (var i = 0; i < _count; i++) grown[i] = _ring[Wrap(_head + i)];
+        _ring = grown;
+        _head = 0;
+    }
+}

@@ -131,6 +131,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
 
     private static readonly SlotList<ParticleSystem> Active = new();
     [ThreadStatic] private static Stack<List<ParticleSystem>>? _treeLists;
+    private static long _enableCount;
     private const int LookupSize = 64;
 
     private Particle[] _particles = [];
@@ -150,6 +151,10 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     private AnimationCurve? _sizeLookupOf;
     private int _lookupVersion = -1;
     private int _reportedMax;
+    // The simulation of the runtime it was enabled in (none while disabled), and when it was last enabled: the
+    // simulation runs the systems that have work in that order, as the drawing list holds them.
+    private ParticleSimulation? _simulation;
+    private long _enableOrder;
 
     /// <summary>Seconds of one play (one loop).</summary>
     [Serialized] public float Duration { get; set; } = 5f;
@@ -273,7 +278,11 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         var pose = Transform.LocalToWorldMatrix;
         var rotation = Transform.Rotation;
         for (var i = 0; i < count; i++) Spawn(toWorld, pose, rotation);
-        if (_count > 0) _stopReported = false;
+        if (_count > 0)
+        {
+            _stopReported = false;
+            _simulation?.Join(this);
+        }
     }
 
     /// <summary>
@@ -311,17 +320,36 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     protected override void OnEnable()
     {
         Active.Add(this);
-        ParticleSimulation.Ensure();
+        _enableOrder = ++_enableCount;
+        _simulation = ParticleSimulation.Ensure();
         if (PlayOnAwake && !_playing) PlaySelf();
+        if (HasWork) _simulation.Join(this);
     }
 
     /// <summary>Leaves the simulation; the particles out are kept and go on when enabled again.</summary>
-    protected override void OnDisable() => Active.Remove(this);
+    protected override void OnDisable()
+    {
+        Active.Remove(this);
+        _simulation?.Leave(this);
+        _simulation = null;
+    }
+
+    // Whether a frame would change anything: it emits, has particles, or has yet to settle or report its stop.
+    internal bool HasWork => _emitting || _count > 0 || _playing || !_stopReported;
+
+    // When it was last enabled (later is greater).
+    internal long EnableOrder => _enableOrder;
+
+    // The enable order last given out.
+    internal static long EnableCount => _enableCount;
+
+    // Whether it is in its simulation's list of systems with work, or waiting to join it (the simulation's own mark).
+    internal bool InSimulation { get; set; }
+
+    // The enable order it was listed under, the key its simulation finds it by.
+    internal long SimulationOrder { get; set; }
 
     int ISlotted.Slot { get; set; } = -1;
-
-    // The enabled systems in their own list, for the simulation to copy without a boxed walk.
-    internal static SlotList<ParticleSystem> Listed => Active;
 
     private void PlaySelf()
     {
@@ -334,6 +362,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         _emitDebt = 0f;
         _loopsDone = 0;
         ResetBursts();
+        _simulation?.Join(this);
     }
 
     private void ResetBursts()
@@ -604,29 +633,135 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     }
 }
 
-/// <summary>Simulates every enabled particle system once per frame, after updates.</summary>
+/// <summary>
+/// Simulates every enabled particle system once per frame, after updates. Only the systems with work (emitting, with
+/// particles, or yet to report their stop) are listed, in the order they were enabled, so the many idle systems of
+/// pooled objects (a spark system on every bullet) cost a frame nothing. A system joins when it is played, emits or is
+/// enabled with work, and leaves when it is disabled or a frame leaves it idle.
+/// </summary>
 internal sealed class ParticleSimulation
 {
-    private readonly List<ParticleSystem> _pass = new();
+    private struct Entry
+    {
+        public long Order;
+        public ParticleSystem? System;
+    }
+
+    // Sorted by order; a system that left outside the walk leaves an empty entry, dropped by the next walk.
+    private Entry[] _live = new Entry[16];
+    private int _count;
+    // Systems that got work during the walk and were not already ahead of it: they join after it, for the next frame.
+    private readonly List<ParticleSystem> _joining = new();
+    private bool _walking;
+    private int _walkAt;
+    private long _walkStart;
 
     private ParticleSimulation(EngineRuntime runtime) => runtime.AddPhaseCallback(FramePhase.Tweens, Run);
 
-    public static void Ensure() => EngineRuntime.Current.GetSystem(static rt => new ParticleSimulation(rt));
+    public static ParticleSimulation Ensure() => EngineRuntime.Current.GetSystem(static rt => new ParticleSimulation(rt));
+
+    /// <summary>Lists an enabled system that has work (nothing when it is listed already).</summary>
+    public void Join(ParticleSystem system)
+    {
+        if (system.InSimulation) return;
+        system.InSimulation = true;
+        var order = system.EnableOrder;
+        // One enabled during the walk, or standing before the system being run now, has its turn next frame; one
+        // enabled before and standing after it would have had its turn this frame had it been listed all along, so it
+        // goes into the part of the walk still to come.
+        if (_walking && (order > _walkStart || order < _live[_walkAt].Order))
+        {
+            _joining.Add(system);
+            return;
+        }
+        Insert(system, order, _walking ? _walkAt + 1 : 0);
+    }
+
+    /// <summary>Takes a disabled system off the list.</summary>
+    public void Leave(ParticleSystem system)
+    {
+        // During the walk the entry stays: the walk passes over a disabled system and drops it.
+        if (!system.InSimulation || _walking) return;
+        system.InSimulation = false;
+        var at = Find(system.SimulationOrder, 0);
+        if (at < _count && ReferenceEquals(_live[at].System, system)) _live[at].System = null;
+    }
+
+    private void Insert(ParticleSystem system, long order, int from)
+    {
+        if (_count == _live.Length)
+        {
+            if (!_walking) Compact();
+            if (_count == _live.Length) Array.Resize(ref _live, _live.Length * 2);
+        }
+        system.SimulationOrder = order;
+        var at = _count;
+        if (_count > from && _live[_count - 1].Order > order)
+        {
+            at = Find(order, from);
+            Array.Copy(_live, at, _live, at + 1, _count - at);
+        }
+        _live[at] = new Entry { Order = order, System = system };
+        _count++;
+    }
+
+    // The first entry from 'from' on whose order is not below the given one.
+    private int Find(long order, int from)
+    {
+        int lo = from, hi = _count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (_live[mid].Order < order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _count; i++)
+            if (_live[i].System is not null) _live[kept++] = _live[i];
+        Array.Clear(_live, kept, _count - kept);
+        _count = kept;
+    }
 
     private void Run()
     {
-        var all = ParticleSystem.Listed;
-        if (all.Count == 0) return;
-        _pass.Clear();
-        all.CopyTo(_pass);
+        if (_count == 0 && _joining.Count == 0) return;
         var scaled = Time.DeltaTime;
         var unscaled = Time.UnscaledDeltaTime;
-        foreach (var system in _pass)
+        var kept = 0;
+        _walking = true;
+        _walkStart = ParticleSystem.EnableCount;
+        try
         {
-            if (!system.IsActiveAndEnabled) continue;
-            try { system.Simulate(system.UseUnscaledTime ? unscaled : scaled); }
-            catch (Exception ex) { Log.Exception(ex, $"Particles of {system.Name}"); }
+            for (_walkAt = 0; _walkAt < _count; _walkAt++)
+            {
+                var system = _live[_walkAt].System;
+                if (system is null) continue;
+                if (system.IsActiveAndEnabled)
+                {
+                    try { system.Simulate(system.UseUnscaledTime ? unscaled : scaled); }
+                    catch (Exception ex) { Log.Exception(ex, $"Particles of {system.Name}"); }
+                }
+                if (system.IsActiveAndEnabled && system.HasWork) _live[kept++] = _live[_walkAt];
+                else system.InSimulation = false;
+            }
         }
-        _pass.Clear();
+        finally
+        {
+            Array.Clear(_live, kept, _count - kept);
+            _count = kept;
+            _walking = false;
+        }
+        for (var i = 0; i < _joining.Count; i++)
+        {
+            var system = _joining[i];
+            system.InSimulation = false;
+            if (system.IsActiveAndEnabled && system.HasWork) Join(system);
+        }
+        _joining.Clear();
     }
 }

@@ -28,6 +28,14 @@ public sealed class RectTransform : Component, ISizeTarget
     private Vector2 _writtenLocal;
     private bool _placed;
 
+    // The parent's rectangle and this object's canvas as last looked up, with what they were looked up for: a
+    // layout pass asks for both at every step up the tree, and an object's components rarely change.
+    private Transform? _parentLookedUp;
+    private int _parentComponentsVersion = -1;
+    private RectTransform? _parentRect;
+    private int _canvasComponentsVersion = -1;
+    private Canvas? _ownCanvas;
+
     internal int PreferredStamp = -1;
     internal Vector2 PreferredCache;
     internal bool PreferredFallback;
@@ -110,7 +118,37 @@ public sealed class RectTransform : Component, ISizeTarget
     }
 
     /// <summary>The parent's rectangle, or null at the top of a UI tree.</summary>
-    public RectTransform? ParentRect => Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            var parent = Transform.Parent;
+            if (parent is null) return null;
+            var obj = parent.SceneObject;
+            if (!ReferenceEquals(parent, _parentLookedUp) || obj.ComponentsVersion != _parentComponentsVersion || _parentRect is { IsDestroyed: true })
+            {
+                _parentLookedUp = parent;
+                _parentComponentsVersion = obj.ComponentsVersion;
+                _parentRect = obj.GetComponent<RectTransform>();
+            }
+            return _parentRect;
+        }
+    }
+
+    // The canvas on this rectangle's own object, if any.
+    private Canvas? OwnCanvas
+    {
+        get
+        {
+            var obj = SceneObject;
+            if (obj.ComponentsVersion != _canvasComponentsVersion || _ownCanvas is { IsDestroyed: true })
+            {
+                _canvasComponentsVersion = obj.ComponentsVersion;
+                _ownCanvas = obj.GetComponent<Canvas>();
+            }
+            return _ownCanvas;
+        }
+    }
 
     /// <summary>The canvas this rectangle is drawn on: the nearest one on it or above it.</summary>
     public Canvas? Canvas
@@ -227,7 +265,7 @@ public sealed class RectTransform : Component, ISizeTarget
 
     private Vector2 RootSize()
     {
-        if (IsAttached && SceneObject.GetComponent<Canvas>() is { } canvas && canvas.IsScreenSpace) return canvas.ScreenSizeInUnits();
+        if (IsAttached && OwnCanvas is { } canvas && canvas.IsScreenSpace) return canvas.ScreenSizeInUnits();
         return Vector2.Zero;
     }
 
@@ -243,7 +281,7 @@ public sealed class RectTransform : Component, ISizeTarget
         return -parent._pivot * parentSize;
     }
 
-    internal bool IsRootOfScreenCanvas => ParentRect is null && IsAttached && SceneObject.GetComponent<Canvas>() is { IsScreenSpace: true };
+    internal bool IsRootOfScreenCanvas => ParentRect is null && IsAttached && OwnCanvas is { IsScreenSpace: true };
 
     // Adopts a local position someone wrote straight into the transform (a tween, a layout) as the anchored position.
     private void Sync()

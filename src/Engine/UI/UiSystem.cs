@@ -169,10 +169,29 @@ public sealed class UiSystem : IPointerOverUi
     private void Walk(Transform t, float alpha, bool blocks, Rect? clip, List<UiDrawItem> list, bool screen)
     {
         var obj = t.SceneObject;
-        var rect = obj.GetComponent<RectTransform>();
+        var components = obj.ComponentList;
+        // The first live one of each kind, found in one look over the components.
+        RectTransform? rect = null;
+        ContentSizeFitter? fitter = null;
+        LayoutGroup? layoutGroup = null;
+        CanvasGroup? canvasGroup = null;
+        RectMask? mask = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsDestroyed) continue;
+            switch (component)
+            {
+                case RectTransform r: rect ??= r; break;
+                case ContentSizeFitter f: fitter ??= f; break;
+                case CanvasGroup g: canvasGroup ??= g; break;
+                case RectMask m: mask ??= m; break;
+                case LayoutGroup l: layoutGroup ??= l; break;
+            }
+        }
         if (rect is null) return;
 
-        if (obj.GetComponent<ContentSizeFitter>() is { IsActiveAndEnabled: true } fitter) fitter.Apply(_stamp);
+        if (fitter is { IsActiveAndEnabled: true }) fitter.Apply(_stamp);
         rect.Refresh();
         if (!IsFinite(rect.Size) || !IsFinite(rect.AnchoredPosition))
         {
@@ -181,20 +200,19 @@ public sealed class UiSystem : IPointerOverUi
             return;
         }
         _reportedBad.Remove(obj);
-        if (obj.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group) group.Arrange(_stamp);
+        if (layoutGroup is { IsActiveAndEnabled: true }) layoutGroup.Arrange(_stamp);
 
-        if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } cg)
+        if (canvasGroup is { IsActiveAndEnabled: true } cg)
         {
             if (cg.IgnoreParentGroups) { alpha = 1f; blocks = true; }
             alpha *= cg.Alpha;
             blocks &= cg.BlocksPointers;
         }
-        if (screen && obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true })
+        if (screen && mask is { IsActiveAndEnabled: true })
         {
             var bounds = ScreenBounds(rect);
             clip = clip is { } c ? Intersect(c, bounds) : bounds;
         }
-        var components = obj.ComponentList;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Graphic { IsActiveAndEnabled: true } g) list.Add(new UiDrawItem(g, alpha, clip, blocks));
 

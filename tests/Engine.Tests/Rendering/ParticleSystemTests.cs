@@ -155,6 +155,70 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(1, ParticleSystem.All.Count(s => ReferenceEquals(s, _system)));
     }
 
+    // A second system, apart from the fixture's, enabled after it or (with enabledAfter false) before it: the
+    // fixture's is switched off and on again without playing, which puts it behind.
+    private ParticleSystem SecondSystem(bool enabledAfter)
+    {
+        var other = AddChildSystem(new SceneObject("Flash"), "Glow");
+        other.Loop = true;
+        other.RateOverTime = 100f;
+        other.StartLifetime = new Vector2(5f, 5f);
+        if (!enabledAfter)
+        {
+            _system.PlayOnAwake = false;
+            _system.Enabled = false;
+            _system.Enabled = true;
+        }
+        return other;
+    }
+
+    // The fixture's system reports its stop within the frame's particle pass: one short-lived particle dies in it.
+    private void StopWithinTheNextPass(Action onStopped)
+    {
+        _system.StartLifetime = new Vector2(0.05f, 0.05f);
+        _system.Stopped += _ => onStopped();
+        _system.Emit(1);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_system_played_from_a_stop_handler_in_the_pass_starts_that_frame_only_when_its_turn_is_still_to_come(bool enabledAfter, bool runsThatFrame)
+    {
+        var other = SecondSystem(enabledAfter);
+        _host.Step(); // both idle now
+        StopWithinTheNextPass(() => other.Play());
+
+        _host.Step();
+
+        Assert.True(other.IsEmitting);
+        Assert.Equal(runsThatFrame, other.ParticleCount > 0);
+        var before = other.ParticleCount;
+        _host.Step();
+        Assert.InRange(other.ParticleCount, before + 9, before + 11);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_system_switched_off_from_a_stop_handler_in_the_pass_is_run_once_a_frame_when_on_again(bool enabledAfter, bool movesThatFrame)
+    {
+        var other = SecondSystem(enabledAfter);
+        other.Play();
+        _host.Step();
+        var before = other.ParticleCount;
+        Assert.True(before > 0);
+        StopWithinTheNextPass(() => other.Enabled = false);
+
+        _host.Step();
+        Assert.Equal(movesThatFrame, other.ParticleCount > before);
+
+        before = other.ParticleCount;
+        other.Enabled = true;
+        _host.RunFrames(3);
+        Assert.InRange(other.ParticleCount, before + 27, before + 33);
+    }
+
     [Fact]
     public void Particles_fall_with_gravity_and_take_colour_and_size_over_life()
     {

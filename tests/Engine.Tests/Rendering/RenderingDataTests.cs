@@ -329,6 +329,33 @@ public sealed class RenderingDataTests : IDisposable
     }
 
     [Fact]
+    public void A_trail_keeps_its_newest_points_in_order_as_old_ones_die_and_after_its_life_grows()
+    {
+        var mover = new SceneObject("Tracer");
+        var trail = mover.AddComponent<TrailRenderer>();
+        trail.Time = 0.55f;
+        trail.MinVertexDistance = 0f;
+        void Fly(int from, int to)
+        {
+            for (var i = from; i <= to; i++)
+            {
+                mover.Transform.Position = new Vector3(i, 0f, 0f);
+                _host.Step();
+            }
+        }
+
+        // Points die from the old end while new ones are laid, then a longer life lets them pile up past that.
+        Fly(1, 30);
+        Assert.Equal([25f, 26f, 27f, 28f, 29f, 30f], trail.Points.Select(p => p.Position.X));
+        trail.Time = 1.95f;
+        Fly(31, 50);
+
+        var expected = Enumerable.Range(31, 20).Select(i => (float)i).ToArray();
+        Assert.Equal(expected, trail.Points.Select(p => p.Position.X));
+        Assert.Equal(expected, Enumerable.Range(0, trail.Points.Count).Select(i => trail.Points[i].Position.X));
+    }
+
+    [Fact]
     public void A_trail_whose_points_live_for_ages_keeps_at_most_its_limit_and_says_so_once()
     {
         using var log = new LogCapture();

@@ -122,6 +122,32 @@ public sealed class RectLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_stretched_rectangle_follows_the_parent_rectangle_it_has_now()
+    {
+        var a = _ui.Rect("a", _ui.Canvas, new Vector2(200, 200));
+        var b = _ui.Rect("b", _ui.Canvas, new Vector2(400, 100));
+        var child = _ui.Rect("child", a, Vector2.Zero);
+        child.Stretch();
+        Assert.Equal(new Vector2(200, 200), child.Size);
+
+        // Moved by its transform alone, then under an object without a rectangle until that object is given one.
+        child.Transform.SetParent(b.Transform, keepWorldPose: false);
+        Assert.Equal(new Vector2(400, 100), child.Size);
+        var plain = new SceneObject("plain");
+        child.Transform.SetParent(plain.Transform, keepWorldPose: false);
+        Assert.Equal(Vector2.Zero, child.Size);
+        plain.AddComponent<RectTransform>().SizeDelta = new Vector2(50, 60);
+        Assert.Equal(new Vector2(50, 60), child.Size);
+
+        // A lone rectangle that becomes a screen canvas takes the screen's size.
+        var panel = new SceneObject("panel").AddComponent<RectTransform>();
+        panel.SizeDelta = new Vector2(10, 10);
+        Assert.Equal(new Vector2(10, 10), panel.Size);
+        panel.SceneObject.AddComponent<Canvas>().Scaling = CanvasScaling.ConstantPixels;
+        Assert.Equal(new Vector2(800, 600), panel.Size);
+    }
+
+    [Fact]
     public void Points_convert_between_rectangles_and_scale_and_rotation_apply()
     {
         var a = _ui.Rect("a", _ui.Canvas, new Vector2(100, 100), new Vector2(-200, 0));
