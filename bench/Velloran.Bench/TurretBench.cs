@@ -8,11 +8,12 @@ namespace Velloran.Bench;
 /// searches, turns toward the nearest, tests its aim and fires on its beat, reloading when its magazine is spent,
 /// while the hand weapons' pool keeps a stream of bullets flying past, so that about 1,000 bullets are in flight.
 /// The enemies are stand-ins that only move and take hits, so the frame is the turrets' and the bullets' own.
-/// Goal on one core: a frame under 1 ms, allocating nothing once every pool has grown (last runs, old and new code side
-/// by side in the same windows of a shared, loaded machine: 1.6 to 2.6 ms and 0 B a frame, against 1.6 to 2.4 ms for
-/// the code before the drawing lists became slot lists and the registries' walks skipped empty hooks, so within the
-/// noise; what the frame spends most on is the bodies' step, about two fifths, and the bullets' switch off and on as
-/// they leave and join their pool).
+/// Goal on one core: a frame under 1 ms, allocating nothing once every pool has grown (last runs, old and new code back
+/// to back on a shared, loaded machine: 1.95 to 2.0 ms a frame against 2.1 ms for the code before bullets' shapes were
+/// moved rather than rebuilt and the contact search turned bullets away from bullets by the layer their listings keep;
+/// in profiles the bodies' step went from about 46% of the frame to 39%, its contact search from 14% to 7%; 0 B a frame,
+/// though one job of two showed 32 B of lists still growing; what the frame spends most on is still the bodies' step, most
+/// of it the bodies following their moves, and the bullets' switch off and on as they leave and join their pool).
 /// </summary>
 [MemoryDiagnoser]
 public class TurretBench

@@ -18,7 +18,7 @@ internal sealed class BodyIntegrator
     // it is being moved), and the pose it starts from.
     public static void Prepare(RigidBody b, float dt, Vector3 gravity)
     {
-        var t = b.Transform;
+        var t = b.OwnTransform;
         var pos = t.Position;
         var rot = t.Rotation;
         var moved = b.HasLastPose && (pos != b.LastPosition || rot != b.LastRotation);
@@ -63,12 +63,14 @@ internal sealed class BodyIntegrator
     // asleep when it has rested long enough.
     public void Finish(RigidBody b, float dt)
     {
-        var t = b.Transform;
+        var t = b.OwnTransform;
         if (!b.IsDynamic)
         {
             if (b.PendingPosition.HasValue || b.PendingRotation.HasValue)
             {
-                t.SetPositionAndRotation(b.PendingPosition ?? b.LastPosition, b.PendingRotation ?? b.LastRotation);
+                // A move of place alone leaves the rotation as it is rather than writing it back.
+                if (b.PendingRotation is { } rotation) t.SetPositionAndRotation(b.PendingPosition ?? b.LastPosition, rotation);
+                else t.Position = b.PendingPosition!.Value;
                 b.PendingPosition = null;
                 b.PendingRotation = null;
                 _broadphase.FollowBody(b);

@@ -69,20 +69,22 @@ internal sealed class Broadphase
     // Rebuilds the shape for the collider's pose and values now and lists it where it is.
     public void Refresh(Collider c)
     {
-        c.RebuildShape(c.Transform.LocalToWorldMatrix);
+        c.RebuildShape(c.OwnTransform.LocalToWorldMatrix);
         Relist(c);
     }
 
-    // Refreshes the collider only when its pose or values changed since its shape was built.
+    // Refreshes the collider only when its pose or values changed since its shape was built (moving a sphere or
+    // capsule that only changed place).
     public void RefreshIfMoved(Collider c)
     {
-        var m = c.Transform.LocalToWorldMatrix;
+        var m = c.OwnTransform.LocalToWorldMatrix;
         if (c.Shape.IsCurrent(m)) return;
-        c.RebuildShape(m);
+        if (!c.Shape.TryMoveTo(m)) c.RebuildShape(m);
         Relist(c);
     }
 
-    // Every static collider, and the colliders of bodies that are awake.
+    // Every static collider, and the colliders of bodies that are awake; the grid's listings of every collider on a
+    // body take up its layer when it changed.
     public void RefreshMoved()
     {
         var statics = _registry.Statics;
@@ -91,19 +93,22 @@ internal sealed class Broadphase
         for (var i = 0; i < moving.Count; i++)
         {
             var c = moving[i];
+            _grid.KeepLayer(c);
             if (c.AttachedBody is { IsSleeping: true }) continue;
             RefreshIfMoved(c);
         }
     }
 
-    // A body was moved to a new pose: its colliders follow it.
+    // A body was moved to a new pose: its colliders follow it. A sphere or capsule that only changed place (a
+    // bullet flying straight) is moved rather than rebuilt.
     public void FollowBody(RigidBody b)
     {
         var list = b.Colliders;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            c.RebuildShape(c.Transform.LocalToWorldMatrix);
+            var m = c.OwnTransform.LocalToWorldMatrix;
+            if (!c.Shape.TryMoveTo(m)) c.RebuildShape(m);
             _grid.Update(c);
             _moving.Update(c);
         }

@@ -16,6 +16,10 @@ public abstract class Collider : Behaviour
 {
     private Vector3 _center;
     private PhysicsWorld? _world;
+    private Transform? _ownTransform;
+
+    // The object's transform, kept at hand for the step, which reads it for every collider on a moving body.
+    internal Transform OwnTransform => _ownTransform ??= Transform;
 
     // The shape in world space, rebuilt when the pose or a size changes.
     internal readonly ColliderShape Shape;
@@ -121,6 +125,7 @@ public abstract class Collider : Behaviour
     {
         Shape.MarkBuilt(m);
         Build(m);
+        Shape.KeepBuilt();
     }
 
     internal abstract void Build(in Matrix4x4 m);

@@ -39,6 +39,11 @@ internal sealed class ColliderShape
 
     public ColliderShape(ShapeKind kind) => Kind = kind;
 
+    // A sphere or capsule as last built in full, with the translation it was built at: a pose that differs from
+    // that one only in where it is moves these copies, so the shape never drifts from step to step however many
+    // moves follow one build.
+    private Vector3 _builtAt, _builtCenter, _builtP0, _builtP1, _builtBoundsCenter;
+
     // Whether the shape was built for this pose and nothing changed since.
     public bool IsCurrent(in Matrix4x4 pose) => !Dirty && pose == Pose;
 
@@ -46,6 +51,34 @@ internal sealed class ColliderShape
     {
         Pose = pose;
         Dirty = false;
+    }
+
+    // Keeps what a full build gave, for the moves by translation alone that follow it.
+    public void KeepBuilt()
+    {
+        _builtAt = Pose.Translation;
+        _builtCenter = Center;
+        _builtP0 = P0;
+        _builtP1 = P1;
+        _builtBoundsCenter = Bounds.Center;
+    }
+
+    // Moves a current sphere or capsule to a pose that differs from its own only in translation (the same rotation
+    // and scale); false, changing nothing, for any other shape or pose.
+    public bool TryMoveTo(in Matrix4x4 pose)
+    {
+        if (Dirty || Kind > ShapeKind.Capsule) return false;
+        if (pose.M11 != Pose.M11 || pose.M12 != Pose.M12 || pose.M13 != Pose.M13 || pose.M14 != Pose.M14 ||
+            pose.M21 != Pose.M21 || pose.M22 != Pose.M22 || pose.M23 != Pose.M23 || pose.M24 != Pose.M24 ||
+            pose.M31 != Pose.M31 || pose.M32 != Pose.M32 || pose.M33 != Pose.M33 || pose.M34 != Pose.M34 || pose.M44 != Pose.M44)
+            return false;
+        var d = pose.Translation - _builtAt;
+        Center = _builtCenter + d;
+        P0 = _builtP0 + d;
+        P1 = _builtP1 + d;
+        Bounds = new Bounds(_builtBoundsCenter + d, Bounds.Size);
+        Pose = pose;
+        return true;
     }
 
     // Sizes the polytope arrays for a hull of this many corners, faces and edge directions.

@@ -22,4 +22,7 @@ internal sealed class LayerMatrix
 
     // For layers already known to be in range (a collider's).
     public bool Collide(int a, int b) => (_rows[a] & (1u << b)) != 0;
+
+    // The bits of the layers that layer a touches.
+    public uint Row(int a) => _rows[a];
 }

@@ -19,7 +19,13 @@ public sealed class RigidBody : Behaviour
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
+    private Transform? _ownTransform;
+
     internal readonly List<Collider> Colliders = new(2);
+
+    // The object's transform, kept at hand: the step reads it for every body, and reaching it through the object
+    // costs a load from memory the step touches nowhere else.
+    internal Transform OwnTransform => _ownTransform ??= Transform;
     internal Vector3 PendingForce, PendingImpulse, PendingTorque, PendingAngularImpulse;
     internal Vector3? PendingPosition;
     internal Quaternion? PendingRotation;

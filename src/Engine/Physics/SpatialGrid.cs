@@ -3,8 +3,8 @@ using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
-// One listing of a collider in a bucket: its box, its body and its id are kept beside it so that most candidates
-// are turned away without touching the collider itself.
+// One listing of a collider in a bucket: its box, its body, its id and its layer are kept beside it so that most
+// candidates are turned away without touching the collider itself.
 internal struct GridEntry
 {
     public Collider Collider;
@@ -12,12 +12,15 @@ internal struct GridEntry
     public Vector3 Min, Max;
     public int CellX0, CellZ0;
     public int Id;
+    // The bit of the collider's layer when it was last listed; the grid lists it again when the layer changes.
+    public uint LayerBit;
 
     public void Fill(Collider c, Vector3 min, Vector3 max, int x0, int z0)
     {
         Collider = c;
         Body = c.AttachedBody;
         Id = c.InstanceId;
+        LayerBit = 1u << c.Layer;
         Min = min; Max = max;
         CellX0 = x0; CellZ0 = z0;
     }
@@ -33,6 +36,7 @@ internal struct GridBucket
 internal struct GridPlacement
 {
     public int CellX0, CellZ0, CellX1, CellZ1;
+    public int Layer;
     public bool Listed;
     public bool OnLarge;
 }
@@ -89,6 +93,7 @@ internal sealed class SpatialGrid
         int x0 = CellOf(min.X), z0 = CellOf(min.Z), x1 = CellOf(max.X), z1 = CellOf(max.Z);
         ref var at = ref _placed[c.Handle];
         at.CellX0 = x0; at.CellZ0 = z0; at.CellX1 = x1; at.CellZ1 = z1;
+        at.Layer = c.Layer;
         at.Listed = true;
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeCells)
         {
@@ -178,6 +183,16 @@ internal sealed class SpatialGrid
 
     private static int SizeClass(int size) => BitOperations.Log2((uint)size) - 2;
 
+    // Lists the collider again when its object changed layer since it was listed, so that the layers its listings
+    // keep are the colliders' own.
+    public void KeepLayer(Collider c)
+    {
+        ref var at = ref _placed[c.Handle];
+        if (!at.Listed || at.OnLarge || at.Layer == c.Layer) return;
+        Remove(c);
+        Insert(c);
+    }
+
     // Re-lists a collider whose box changed; while it stays in the same cells only the kept boxes are refreshed.
     public void Update(Collider c)
     {
@@ -197,8 +212,12 @@ internal sealed class SpatialGrid
                 var items = bucket.Items;
                 for (var i = 0; i < bucket.Count; i++)
                 {
-                    if (!ReferenceEquals(items[i].Collider, c)) continue;
-                    items[i].Fill(c, min, max, at.CellX0, at.CellZ0);
+                    ref var e = ref items[i];
+                    if (!ReferenceEquals(e.Collider, c)) continue;
+                    // Only the box is written: the collider's body lists it afresh when it changes, and its layer
+                    // is kept up at each step; this spares the stores of references their barriers.
+                    e.Min = min;
+                    e.Max = max;
                     break;
                 }
             }
