@@ -127,4 +127,37 @@ public sealed class WorldFrameTests
         parent.Transform.Position = new Vector3(0, 5, 0);
         Near(new Vector3(0, 5, 0), child.Transform.Position);
     }
+
+    public static TheoryData<Vector3, Vector3, Vector3> Poses => new()
+    {
+        // local scale, Euler degrees, local position
+        { new(2, 3, 0.5f), new(0, 90, 0), new(1, 2, 3) },
+        { new(1, 1, 1), new(30, 45, 60), new(-4, 0, 7) },
+        { new(0.25f, 4, 1.5f), new(300, 10, 190), Vector3.Zero },
+        { new(-1, 2, 1), new(0, 0, 90), new(0, -3, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void World_matrices_scale_then_rotate_then_place_through_every_parent(Vector3 scale, Vector3 euler, Vector3 position)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalScale = scale;
+        parent.Transform.LocalEulerAngles = euler;
+        parent.Transform.LocalPosition = position;
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        child.Transform.LocalScale = new Vector3(scale.Z, scale.X, scale.Y);
+        child.Transform.LocalEulerAngles = new Vector3(euler.Y, euler.Z, euler.X);
+        child.Transform.LocalPosition = new Vector3(position.Z, 1, position.X);
+
+        static Matrix4x4 Local(Transform t) => Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        var expected = Local(child.Transform) * Local(parent.Transform);
+        var actual = child.Transform.LocalToWorldMatrix;
+        for (var row = 0; row < 4; row++)
+            for (var column = 0; column < 4; column++)
+                Assert.True(MathF.Abs(expected[row, column] - actual[row, column]) < 1e-4f, $"[{row},{column}]: expected {expected[row, column]}, got {actual[row, column]}");
+        Near(Vector3.Transform(new Vector3(1, 2, 3), expected), child.Transform.TransformPoint(new Vector3(1, 2, 3)));
+    }
 }
