@@ -160,4 +160,57 @@ public sealed class WorldFrameTests
                 Assert.True(MathF.Abs(expected[row, column] - actual[row, column]) < 1e-4f, $"[{row},{column}]: expected {expected[row, column]}, got {actual[row, column]}");
         Near(Vector3.Transform(new Vector3(1, 2, 3), expected), child.Transform.TransformPoint(new Vector3(1, 2, 3)));
     }
+
+    // Children read after every move, after every third, or never until the end, a grandchild, and a child that
+    // moves itself between its parent's moves: each is where its parent's pose puts it when it is read, also
+    // after being moved to another parent, whose moves it then follows while the old one's no longer reach it.
+    [Fact]
+    public void Children_follow_their_parents_moves_however_seldom_they_are_read()
+    {
+        using var host = new HeadlessHost();
+        SceneObject Child(string name, Transform parent, Vector3 at)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(parent, keepWorldPose: false);
+            o.Transform.LocalPosition = at;
+            return o;
+        }
+        var root = new SceneObject("root").Transform;
+        var other = new SceneObject("other").Transform;
+        other.Position = new Vector3(0, 50, 0);
+        var always = Child("always", root, new Vector3(0, 0, 1)).Transform;
+        var seldom = Child("seldom", root, new Vector3(1, 0, 0)).Transform;
+        var never = Child("never", root, new Vector3(0, 1, 0)).Transform;
+        var grandchild = Child("grandchild", seldom, new Vector3(0, 0, 2)).Transform;
+        var wanderer = Child("wanderer", root, Vector3.Zero).Transform;
+
+        for (var i = 1; i <= 12; i++)
+        {
+            var place = new Vector3(i, 0, -i);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.3f);
+            root.SetPositionAndRotation(place, turn);
+            wanderer.LocalPosition = new Vector3(0, i, 0);
+            if (i <= 6) Near(place + Vector3.Transform(new Vector3(0, 0, 1), turn), always.Position);
+            else Near(new Vector3(0, 50, 1), always.Position);
+            Near(place + new Vector3(0, i, 0), wanderer.Position);
+            if (i % 3 == 0)
+            {
+                Near(place + Vector3.Transform(new Vector3(1, 0, 0), turn), seldom.Position);
+                Near(place + Vector3.Transform(new Vector3(1, 0, 2), turn), grandchild.Position);
+            }
+            if (i == 6)
+            {
+                always.SetParent(other, keepWorldPose: false);
+                Near(new Vector3(0, 50, 1), always.Position);
+                other.Position = new Vector3(0, 60, 0);
+                Near(new Vector3(0, 60, 1), always.Position);
+                other.Position = new Vector3(0, 50, 0);
+            }
+        }
+        Near(new Vector3(12, 1, -12), never.Position);
+        Near(new Vector3(12, 0, -12) + Vector3.Transform(new Vector3(1, 0, 2), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 3.6f)), grandchild.Position);
+
+        other.Position = new Vector3(5, 50, 5);
+        Near(new Vector3(5, 50, 6), always.Position);
+    }
 }
