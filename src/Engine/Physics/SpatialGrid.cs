@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -32,10 +33,13 @@ internal struct GridBucket
     public int Count;
 }
 
-// Where the grid has listed a collider: its cells, and whether it is listed at all and on the short list.
+// Where the grid has listed a collider: its cells, and whether it is listed at all and on the short list. A collider
+// in one cell (most bullets, most of the time) also keeps where its listing stands in that cell's bucket, so that
+// following its moves writes the box there without searching the bucket.
 internal struct GridPlacement
 {
     public int CellX0, CellZ0, CellX1, CellZ1;
+    public int Slot;
     public int Layer;
     public bool Listed;
     public bool OnLarge;
@@ -102,6 +106,7 @@ internal sealed class SpatialGrid
             return;
         }
         at.OnLarge = false;
+        at.Slot = x0 == x1 && z0 == z1 ? _buckets[Hash(x0, z0)].Count : -1;
         var entry = default(GridEntry);
         entry.Fill(c, min, max, x0, z0);
         for (var x = x0; x <= x1; x++)
@@ -140,8 +145,15 @@ internal sealed class SpatialGrid
                 for (var i = 0; i < bucket.Count; i++)
                 {
                     if (!ReferenceEquals(items[i].Collider, c)) continue;
-                    items[i] = items[--bucket.Count];
-                    items[bucket.Count] = default;
+                    var last = --bucket.Count;
+                    if (i != last)
+                    {
+                        items[i] = items[last];
+                        // The listing moved into the gap keeps its new place when it is its collider's only one.
+                        ref var moved = ref _placed[items[i].Collider.Handle];
+                        if (moved.Listed && moved.Slot == last) moved.Slot = i;
+                    }
+                    items[last] = default;
                     if (bucket.Count == 0)
                     {
                         GiveBack(items);
@@ -203,6 +215,14 @@ internal sealed class SpatialGrid
         {
             Remove(c);
             Insert(c);
+            return;
+        }
+        if (at.Slot >= 0)
+        {
+            ref var one = ref _buckets[Hash(at.CellX0, at.CellZ0)].Items[at.Slot];
+            Debug.Assert(ReferenceEquals(one.Collider, c), "A one-cell listing keeps its place in its bucket.");
+            one.Min = min;
+            one.Max = max;
             return;
         }
         for (var x = at.CellX0; x <= at.CellX1; x++)

@@ -18,6 +18,12 @@ public sealed class Transform : Component, ISlotted
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
     private int _poseVersion;
+    // The children whose world pose was worked out since a move here last marked them stale. Only they can hold a
+    // matrix such a move makes wrong (a stale child's children are stale too), so a move walks them alone rather
+    // than every child: a bullet's mesh and sparks, not read between its moves, are not touched as it flies.
+    private List<Transform>? _freshChildren;
+    // Whether this transform is on its parent's list of fresh children.
+    private bool _listedFresh;
 
     /// <summary>The parent, or null for a root object.</summary>
     public Transform? Parent => _parent;
@@ -213,7 +219,11 @@ public sealed class Transform : Component, ISlotted
         var worldScale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        if (_parent is not null) _parent._children.Remove(this);
+        if (_parent is not null)
+        {
+            _parent._children.Remove(this);
+            _parent.ForgetFresh(this);
+        }
         else SceneObject.Scene.RemoveRoot(SceneObject);
 
         _parent = parent;
@@ -287,7 +297,19 @@ public sealed class Transform : Component, ISlotted
     /// </summary>
     internal int PoseVersion => _poseVersion;
 
-    internal void RemoveChildOnDestroy(Transform child) => _children.Remove(child);
+    internal void RemoveChildOnDestroy(Transform child)
+    {
+        _children.Remove(child);
+        ForgetFresh(child);
+    }
+
+    // Takes a child that is leaving off the list of fresh ones.
+    private void ForgetFresh(Transform child)
+    {
+        if (!child._listedFresh) return;
+        _freshChildren!.Remove(child);
+        child._listedFresh = false;
+    }
 
     internal void ClearParentOnDestroy() => _parent = null;
 
@@ -296,13 +318,28 @@ public sealed class Transform : Component, ISlotted
         if (_worldDirty) return;
         _worldDirty = true;
         _poseVersion++;
-        foreach (var child in _children) child.MarkDirty();
+        var fresh = _freshChildren;
+        if (fresh is null || fresh.Count == 0) return;
+        for (var i = 0; i < fresh.Count; i++)
+        {
+            var child = fresh[i];
+            child._listedFresh = false;
+            child.MarkDirty();
+        }
+        fresh.Clear();
     }
 
     private void Refresh()
     {
         if (!_worldDirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then rotation, then translation, written straight in: the rows of the rotation scaled, the place
+        // below them, which is what the two matrix products would give without their arithmetic.
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+        local.Translation = _localPosition;
         if (_parent is null)
         {
             _localToWorld = local;
@@ -312,6 +349,11 @@ public sealed class Transform : Component, ISlotted
         {
             _localToWorld = local * _parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            if (!_listedFresh)
+            {
+                (_parent._freshChildren ??= new List<Transform>()).Add(this);
+                _listedFresh = true;
+            }
         }
         _worldDirty = false;
     }

@@ -127,4 +127,90 @@ public sealed class WorldFrameTests
         parent.Transform.Position = new Vector3(0, 5, 0);
         Near(new Vector3(0, 5, 0), child.Transform.Position);
     }
+
+    public static TheoryData<Vector3, Vector3, Vector3> Poses => new()
+    {
+        // local scale, Euler degrees, local position
+        { new(2, 3, 0.5f), new(0, 90, 0), new(1, 2, 3) },
+        { new(1, 1, 1), new(30, 45, 60), new(-4, 0, 7) },
+        { new(0.25f, 4, 1.5f), new(300, 10, 190), Vector3.Zero },
+        { new(-1, 2, 1), new(0, 0, 90), new(0, -3, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poses))]
+    public void World_matrices_scale_then_rotate_then_place_through_every_parent(Vector3 scale, Vector3 euler, Vector3 position)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        parent.Transform.LocalScale = scale;
+        parent.Transform.LocalEulerAngles = euler;
+        parent.Transform.LocalPosition = position;
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        child.Transform.LocalScale = new Vector3(scale.Z, scale.X, scale.Y);
+        child.Transform.LocalEulerAngles = new Vector3(euler.Y, euler.Z, euler.X);
+        child.Transform.LocalPosition = new Vector3(position.Z, 1, position.X);
+
+        static Matrix4x4 Local(Transform t) => Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        var expected = Local(child.Transform) * Local(parent.Transform);
+        var actual = child.Transform.LocalToWorldMatrix;
+        for (var row = 0; row < 4; row++)
+            for (var column = 0; column < 4; column++)
+                Assert.True(MathF.Abs(expected[row, column] - actual[row, column]) < 1e-4f, $"[{row},{column}]: expected {expected[row, column]}, got {actual[row, column]}");
+        Near(Vector3.Transform(new Vector3(1, 2, 3), expected), child.Transform.TransformPoint(new Vector3(1, 2, 3)));
+    }
+
+    // Children read after every move, after every third, or never until the end, a grandchild, and a child that
+    // moves itself between its parent's moves: each is where its parent's pose puts it when it is read, also
+    // after being moved to another parent, whose moves it then follows while the old one's no longer reach it.
+    [Fact]
+    public void Children_follow_their_parents_moves_however_seldom_they_are_read()
+    {
+        using var host = new HeadlessHost();
+        SceneObject Child(string name, Transform parent, Vector3 at)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(parent, keepWorldPose: false);
+            o.Transform.LocalPosition = at;
+            return o;
+        }
+        var root = new SceneObject("root").Transform;
+        var other = new SceneObject("other").Transform;
+        other.Position = new Vector3(0, 50, 0);
+        var always = Child("always", root, new Vector3(0, 0, 1)).Transform;
+        var seldom = Child("seldom", root, new Vector3(1, 0, 0)).Transform;
+        var never = Child("never", root, new Vector3(0, 1, 0)).Transform;
+        var grandchild = Child("grandchild", seldom, new Vector3(0, 0, 2)).Transform;
+        var wanderer = Child("wanderer", root, Vector3.Zero).Transform;
+
+        for (var i = 1; i <= 12; i++)
+        {
+            var place = new Vector3(i, 0, -i);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.3f);
+            root.SetPositionAndRotation(place, turn);
+            wanderer.LocalPosition = new Vector3(0, i, 0);
+            if (i <= 6) Near(place + Vector3.Transform(new Vector3(0, 0, 1), turn), always.Position);
+            else Near(new Vector3(0, 50, 1), always.Position);
+            Near(place + new Vector3(0, i, 0), wanderer.Position);
+            if (i % 3 == 0)
+            {
+                Near(place + Vector3.Transform(new Vector3(1, 0, 0), turn), seldom.Position);
+                Near(place + Vector3.Transform(new Vector3(1, 0, 2), turn), grandchild.Position);
+            }
+            if (i == 6)
+            {
+                always.SetParent(other, keepWorldPose: false);
+                Near(new Vector3(0, 50, 1), always.Position);
+                other.Position = new Vector3(0, 60, 0);
+                Near(new Vector3(0, 60, 1), always.Position);
+                other.Position = new Vector3(0, 50, 0);
+            }
+        }
+        Near(new Vector3(12, 1, -12), never.Position);
+        Near(new Vector3(12, 0, -12) + Vector3.Transform(new Vector3(1, 0, 2), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 3.6f)), grandchild.Position);
+
+        other.Position = new Vector3(5, 50, 5);
+        Near(new Vector3(5, 50, 6), always.Position);
+    }
 }

@@ -83,6 +83,53 @@ public sealed class MovedBodyTests : IDisposable
             Assert.Equal(new[] { $"{log.Label}:enter:enemy", $"{log.Label}:exit:enemy" }, log.Changes());
     }
 
+    // A crowd of bodies in one broadphase cell, some switched off and on again between their moves (which reorders
+    // the cell's listings): each is then found by a ray where it moved to and no longer where it was.
+    [Fact]
+    public void Bodies_sharing_a_cell_are_found_where_they_moved_after_others_left_and_rejoined_it()
+    {
+        var balls = new SphereCollider[6];
+        for (var i = 0; i < balls.Length; i++)
+        {
+            balls[i] = Make.Ball($"ball{i}", new Vector3(1f, 1f, 1f + i), 0.3f);
+            balls[i].Body(kinematic: true);
+        }
+        _host.Step();
+
+        void MoveAll(float x)
+        {
+            foreach (var ball in balls)
+                if (ball.SceneObject.ActiveSelf) ball.AttachedBody!.MovePosition(new Vector3(x, 1f, ball.Transform.Position.Z));
+            _host.Step();
+        }
+        void FoundAt(float x, float was)
+        {
+            foreach (var ball in balls)
+            {
+                if (!ball.SceneObject.ActiveSelf) continue;
+                var z = ball.Transform.Position.Z;
+                Assert.True(PhysicsWorld.Current.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, out var hit, 10f), $"{ball.Name} is not found at x {x}");
+                Assert.Same(ball, hit.Collider);
+                Assert.False(PhysicsWorld.Current.Raycast(new Vector3(was, 5f, z), -Vector3.UnitY, out _, 10f), $"{ball.Name} is still found at x {was}");
+            }
+        }
+
+        balls[0].SceneObject.SetActive(false);
+        balls[2].SceneObject.SetActive(false);
+        MoveAll(3f);
+        FoundAt(3f, was: 1f);
+
+        balls[0].SceneObject.SetActive(true);
+        balls[4].SceneObject.SetActive(false);
+        MoveAll(5f);
+        FoundAt(5f, was: 3f);
+
+        balls[2].SceneObject.SetActive(true);
+        balls[4].SceneObject.SetActive(true);
+        MoveAll(2f);
+        FoundAt(2f, was: 5f);
+    }
+
     // After a flight of moves of place alone, the body is put elsewhere by hand: its collider, once read, is there
     // and queries find it there at once, and the next step reports it in the zone it was put in and out of the one it left.
     [Fact]
