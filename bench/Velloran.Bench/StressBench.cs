@@ -11,10 +11,11 @@ namespace Velloran.Bench;
 /// is not built yet stand and turn toward their targets), 300 enemies marching at them, about 1,000 bullets in flight,
 /// 1,000 lootables beyond the row and the full in-game HUD, headless at 1280 x 720. Each run plays 1,000 frames and
 /// times each one; the median and the 99th percentile of the frame time and the bytes allocated per frame are printed
-/// for the last run. Goal on one core: a 99th percentile under 2 ms, and nothing allocated in steady frames (last runs,
-/// old and new code side by side in the same windows of a shared, loaded machine: median 3.5 to 4.3 ms, p99 6.1 to 8.7
-/// ms, nothing allocated; the code before the drawing lists became slot lists and the registries' walks skipped empty
-/// hooks: median 3.3 to 4.4 ms, p99 6.9 to 10.2 ms). The physics step, the bullets' flight, update and trails and the stream's pool requests take most of it;
+/// for the last run. Goal on one core: a 99th percentile under 2 ms, and nothing allocated in steady frames (last runs
+/// on a shared machine: median 3.3 ms, p99 5.3 ms, nothing allocated; the code before bullets' shapes were shifted
+/// rather than rebuilt, the contact search refused bullets by layer and only busy particle systems ran, run just after
+/// it: median 5.9 ms, p99 7.8 ms). The physics step, the bullets' flight, switch and trails and the stream's pool
+/// requests take most of it;
 /// the frames with a fixed step are the slow ones.
 /// </summary>
 [MemoryDiagnoser]

@@ -8,16 +8,12 @@ namespace Velloran.Bench;
 /// searches, turns toward the nearest, tests its aim and fires on its beat, reloading when its magazine is spent,
 /// while the hand weapons' pool keeps a stream of bullets flying past, so that about 1,000 bullets are in flight.
 /// The enemies are stand-ins that only move and take hits, so the frame is the turrets' and the bullets' own.
-/// Goal on one core: a frame under 1 ms, allocating nothing once every pool has grown. Earlier runs on a shared, loaded
-/// machine: 1.95 to 2.0 ms a frame once bullets' shapes were moved rather than rebuilt and the contact search turned
-/// bullets away from bullets by the layer their listings keep (2.1 ms before; in profiles the bodies' step went from about
-/// 46% of the frame to 39%). Since then world matrices are written straight rather than multiplied out, a one-cell grid
-/// listing keeps its place in its bucket, and a move marks stale only the children read since the last one: in profiles
-/// the bodies' step went from about 42% of the frame to 38%, the stale marking from 4% to 1%; timings on the loaded
-/// machine swing between 1.4 and 3.5 ms a round for old and new code alike; 0 B a frame apart from a few
-/// bytes of lists still growing. What the frame spends most on is still the bodies' step, most of it first touches of
-/// the bullets' scattered transforms, bodies and colliders, and the bullets' switch off and on as they leave and join
-/// their pool.
+/// Goal on one core: a frame under 1 ms, allocating nothing once every pool has grown (last runs on a shared machine:
+/// 1.4 to 1.8 ms and 0 B a frame, against 1.9 to 3.1 ms for the code before bullets' shapes were shifted rather than rebuilt,
+/// the contact search refused bullets by their listings' layer, moves marked only the children read since the last
+/// one, switches walked each object's kept behaviours and only busy particle systems ran; what the frame spends most
+/// on is still the bodies' step, mostly the first touches of each bullet's scattered transform, body, collider and grid
+/// listing as it follows its move, and the bullets' switch off and on as they leave and join their pool).
 /// </summary>
 [MemoryDiagnoser]
 public class TurretBench
