@@ -18,12 +18,6 @@ public sealed class Transform : Component, ISlotted
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
     private int _poseVersion;
-    // The children whose world pose was worked out since a move here last marked them stale. Only they can hold a
-    // matrix such a move makes wrong (a stale child's children are stale too), so a move walks them alone rather
-    // than every child: a bullet's mesh and sparks, not read between its moves, are not touched as it flies.
-    private List<Transform>? _freshChildren;
-    // Whether this transform is on its parent's list of fresh children.
-    private bool _listedFresh;
 
     /// <summary>The parent, or null for a root object.</summary>
     public Transform? Parent => _parent;
@@ -219,11 +213,7 @@ public sealed class Transform : Component, ISlotted
         var worldScale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        if (_parent is not null)
-        {
-            _parent._children.Remove(this);
-            _parent.ForgetFresh(this);
-        }
+        if (_parent is not null) _parent._children.Remove(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
 
         _parent = parent;
@@ -297,19 +287,7 @@ public sealed class Transform : Component, ISlotted
     /// </summary>
     internal int PoseVersion => _poseVersion;
 
-    internal void RemoveChildOnDestroy(Transform child)
-    {
-        _children.Remove(child);
-        ForgetFresh(child);
-    }
-
-    // Takes a child that is leaving off the list of fresh ones.
-    private void ForgetFresh(Transform child)
-    {
-        if (!child._listedFresh) return;
-        _freshChildren!.Remove(child);
-        child._listedFresh = false;
-    }
+    internal void RemoveChildOnDestroy(Transform child) => _children.Remove(child);
 
     internal void ClearParentOnDestroy() => _parent = null;
 
@@ -318,15 +296,7 @@ public sealed class Transform : Component, ISlotted
         if (_worldDirty) return;
         _worldDirty = true;
         _poseVersion++;
-        var fresh = _freshChildren;
-        if (fresh is null || fresh.Count == 0) return;
-        for (var i = 0; i < fresh.Count; i++)
-        {
-            var child = fresh[i];
-            child._listedFresh = false;
-            child.MarkDirty();
-        }
-        fresh.Clear();
+        foreach (var child in _children) child.MarkDirty();
     }
 
     private void Refresh()
@@ -349,11 +319,6 @@ public sealed class Transform : Component, ISlotted
         {
             _localToWorld = local * _parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
-            if (!_listedFresh)
-            {
-                (_parent._freshChildren ??= new List<Transform>()).Add(this);
-                _listedFresh = true;
-            }
         }
         _worldDirty = false;
     }
