@@ -1,12 +1,15 @@
 using Core.LevelLoaders;
 using Dunmere.SceneFader;
 using Engine.Injection;
+using Engine.Input;
 using Engine.SceneLoading;
 using Game;
+using Game.Entity.Turret;
 using Game.Tasks;
 using Game.Tutorial;
 using HalvornSpace;
 using SaveLoadSystem;
+using Velloran.ScenesManagementSystem;
 using Velloran.Tests.HalvornSdk;
 
 namespace Velloran.Tests.Boot;
@@ -106,6 +109,37 @@ public sealed class BootTests
         Assert.True(ResourcesSaveHandler.IsInitialized);
         Assert.Contains("Current language => English", sdk.LogLines);
         Assert.Equal("Boot", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_turret_preview_key_pressed_all_through_a_level_load_is_ignored_and_works_once_the_level_is_shown()
+    {
+        using var sdk = new SdkFixture();
+        Assert.True(GameStart.Run());
+        var loader = ProjectContext.Container.Resolve<AsyncSceneLoader>();
+        var fader = ProjectContext.Container.Resolve<SceneFaderController>();
+        Assert.True(sdk.RunUntil(() => loader.IsLoading, wallSeconds: 30), "the first level load did not start");
+
+        // A press on every other frame meets every step of the load: the fader's show, the build, the activation and
+        // the wait for the level to become the active scene. A preview load let through at any of them would race
+        // the level's own and leave the fader up for good.
+        var frame = 0;
+        Assert.True(sdk.RunUntil(() =>
+        {
+            if (frame++ % 2 == 0) sdk.Host.HoldKey(Key.F12);
+            else sdk.Host.ReleaseKey(Key.F12);
+            return !loader.IsLoading;
+        }, wallSeconds: 30), "the level load did not end");
+        sdk.Host.ReleaseKey(Key.F12);
+        Assert.True(sdk.RunUntil(() => !fader.Shown && !fader.BlocksInput, wallSeconds: 10), $"the fader stayed up over {SceneManager.ActiveScene.Name}");
+        Assert.Equal("Intro", SceneManager.ActiveScene.Name);
+        Assert.Contains(sdk.Log.Entries, e => e.Message == "The turret preview was not opened: a scene is loading.");
+
+        sdk.Host.HoldKey(Key.F12);
+        sdk.Host.Step();
+        sdk.Host.ReleaseKey(Key.F12);
+        sdk.Host.Step();
+        Assert.Equal(TurretsPreviewKey.DefaultScene, SceneManager.ActiveScene.Name);
     }
 
     // Starts the game and steps frames until the scene is shown with the fader gone; the scenes started, in order.
