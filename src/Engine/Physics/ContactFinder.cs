@@ -53,7 +53,8 @@ internal sealed class ContactFinder
         var touches = _layers.Row(c.Layer);
         var grid = _broadphase.Grid;
         int x0 = grid.CellOf(min.X), z0 = grid.CellOf(min.Z), x1 = grid.CellOf(max.X), z1 = grid.CellOf(max.Z);
-        for (var cells = grid.Walk(x0, z0, x1, z1); cells.Next();)
+        // Buckets holding only layers this one never meets (a bullet's cell full of other bullets) are passed by.
+        for (var cells = grid.Walk(x0, z0, x1, z1, touches); cells.Next();)
         {
             ref var e = ref cells.Entry;
             if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
