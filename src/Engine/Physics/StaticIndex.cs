@@ -348,7 +348,10 @@ internal sealed class StaticIndex
             if (at.Listing >= 0)
             {
                 Debug.Assert(_owner[at.Listing] == at.Slot, "A one-cell listing keeps its place in its cell.");
-                Write(at.Listing, at.Slot, min, max, true, true);
+                // Only the box changes; the listing's slot and marks stay as they were written.
+                var k = at.Listing;
+                _minX[k] = min.X; _minY[k] = min.Y; _minZ[k] = min.Z;
+                _maxX[k] = max.X; _maxY[k] = max.Y; _maxZ[k] = max.Z;
                 return;
             }
             for (var z = z0; z <= z1; z++)
