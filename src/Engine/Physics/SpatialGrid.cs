@@ -32,8 +32,8 @@ internal struct GridBucket
     public GridEntry[] Items;
     public int Count;
     // The layer bits of the listings in the bucket, or'ed together: a walk looking only for layers none of them is
-    // on passes the bucket by. Joining listings add their bits and a leaving one takes the union again, so it is
-    // never short of a listing's bit.
+    // on passes the bucket by. Joining listings add their bits, and the last listing on a layer to leave takes its
+    // bit with it.
     public uint Layers;
 }
 
@@ -148,27 +148,38 @@ internal sealed class SpatialGrid
                 var h = Hash(x, z);
                 ref var bucket = ref _buckets[h];
                 var items = bucket.Items;
-                for (var i = 0; i < bucket.Count; i++)
+                // One pass finds the listing and, while no other listing shows its layer's bit, goes on taking the
+                // union of the others' bits: the union loses the bit only when the last listing on its layer
+                // leaves, and then the pass has seen every other listing.
+                var i = -1;
+                var bit = 0u;
+                var others = 0u;
+                for (var k = 0; k < bucket.Count; k++)
                 {
-                    if (!ReferenceEquals(items[i].Collider, c)) continue;
-                    var last = --bucket.Count;
-                    if (i != last)
+                    ref var e = ref items[k];
+                    if (i < 0 && ReferenceEquals(e.Collider, c))
                     {
-                        items[i] = items[last];
-                        // The listing moved into the gap keeps its new place when it is its collider's only one.
-                        ref var moved = ref _placed[items[i].Collider.Handle];
-                        if (moved.Listed && moved.Slot == last) moved.Slot = i;
+                        i = k;
+                        bit = e.LayerBit;
                     }
-                    items[last] = default;
-                    if (bucket.Count == 0)
-                    {
-                        GiveBack(items);
-                        bucket.Items = Array.Empty<GridEntry>();
-                    }
-                    var layers = 0u;
-                    for (var k = 0; k < bucket.Count; k++) layers |= items[k].LayerBit;
-                    bucket.Layers = layers;
-                    break;
+                    else others |= e.LayerBit;
+                    if (i >= 0 && (others & bit) != 0) break;
+                }
+                if (i < 0) continue;
+                if ((others & bit) == 0) bucket.Layers = others;
+                var last = --bucket.Count;
+                if (i != last)
+                {
+                    items[i] = items[last];
+                    // The listing moved into the gap keeps its new place when it is its collider's only one.
+                    ref var moved = ref _placed[items[i].Collider.Handle];
+                    if (moved.Listed && moved.Slot == last) moved.Slot = i;
+                }
+                items[last] = default;
+                if (bucket.Count == 0)
+                {
+                    GiveBack(items);
+                    bucket.Items = Array.Empty<GridEntry>();
                 }
             }
     }
