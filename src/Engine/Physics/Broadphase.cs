@@ -74,13 +74,20 @@ internal sealed class Broadphase
     }
 
     // Refreshes the collider only when its pose or values changed since its shape was built (moving a sphere or
-    // capsule that only changed place).
+    // capsule that only changed place). A transform whose pose version is the one the shape was last seen to match
+    // has not moved since, so its pose is not read at all.
     public void RefreshIfMoved(Collider c)
     {
-        var m = c.OwnTransform.LocalToWorldMatrix;
-        if (c.Shape.IsCurrent(m)) return;
-        if (!c.Shape.TryMoveTo(m)) c.RebuildShape(m);
-        Relist(c);
+        var t = c.OwnTransform;
+        var shape = c.Shape;
+        if (shape.IsCurrentAt(t.PoseVersion)) return;
+        var m = t.LocalToWorldMatrix;
+        if (!shape.IsCurrent(m))
+        {
+            if (!shape.TryMoveTo(m)) c.RebuildShape(m);
+            Relist(c);
+        }
+        shape.SeenAt(t.PoseVersion);
     }
 
     // Every static collider, and the colliders of bodies that are awake; the grid's listings of every collider on a
@@ -107,8 +114,10 @@ internal sealed class Broadphase
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            var m = c.OwnTransform.LocalToWorldMatrix;
+            var t = c.OwnTransform;
+            var m = t.LocalToWorldMatrix;
             if (!c.Shape.TryMoveTo(m)) c.RebuildShape(m);
+            c.Shape.SeenAt(t.PoseVersion);
             _grid.Update(c);
             _moving.Update(c);
         }

@@ -47,6 +47,21 @@ internal sealed class ColliderShape
     // Whether the shape was built for this pose and nothing changed since.
     public bool IsCurrent(in Matrix4x4 pose) => !Dirty && pose == Pose;
 
+    // The pose version of the collider's transform when the shape was last seen to match its pose: while the
+    // version stays the same the pose has not moved, so the step need not read it again to know the shape is current.
+    private int _seenVersion;
+    private bool _versionSeen;
+
+    // Notes that the shape matches the pose of its transform, now at this version (read just after the pose).
+    public void SeenAt(int poseVersion)
+    {
+        _seenVersion = poseVersion;
+        _versionSeen = true;
+    }
+
+    // Whether the shape still matches its transform's pose, from the transform's version alone.
+    public bool IsCurrentAt(int poseVersion) => !Dirty && _versionSeen && poseVersion == _seenVersion;
+
     public void MarkBuilt(in Matrix4x4 pose)
     {
         Pose = pose;

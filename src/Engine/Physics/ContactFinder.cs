@@ -53,15 +53,17 @@ internal sealed class ContactFinder
         var touches = _layers.Row(c.Layer);
         var grid = _broadphase.Grid;
         int x0 = grid.CellOf(min.X), z0 = grid.CellOf(min.Z), x1 = grid.CellOf(max.X), z1 = grid.CellOf(max.Z);
-        for (var cells = grid.Walk(x0, z0, x1, z1); cells.Next();)
+        // Buckets holding only layers this one never meets (a bullet's cell full of other bullets) are passed by.
+        for (var cells = grid.Walk(x0, z0, x1, z1, touches); cells.Next();)
         {
             ref var e = ref cells.Entry;
+            // The cheap refusals first, from what the listing keeps: a layer this one never meets (most listings in
+            // a bullet's cell are other bullets), then the box, the collider itself, another collider of its own
+            // body, and an awake body's collider that finds this pair itself. They turn a collider away every time
+            // it is met, so taking them before the visit marks changes nothing that is found.
+            if ((e.LayerBit & touches) == 0) continue;
             if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
-            // The cheap refusals first, from what the listing keeps: a layer this one never meets, the collider
-            // itself, another collider of its own body, and an awake body's collider that finds this pair itself.
-            // They turn a collider away every time it is met, so taking them before the visit marks changes nothing
-            // that is found.
-            if ((e.LayerBit & touches) == 0 || ReferenceEquals(e.Body, b) || (e.Id < id && e.Body is { IsSleeping: false })) continue;
+            if (ReferenceEquals(e.Body, b) || (e.Id < id && e.Body is { IsSleeping: false })) continue;
             Consider(ref search, e.Collider);
         }
         var index = _broadphase.Statics;

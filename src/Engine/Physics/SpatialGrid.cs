@@ -31,6 +31,10 @@ internal struct GridBucket
 {
     public GridEntry[] Items;
     public int Count;
+    // The layer bits of the listings in the bucket, or'ed together: a walk looking only for layers none of them is
+    // on passes the bucket by. Joining listings add their bits, and the last listing on a layer to leave takes its
+    // bit with it.
+    public uint Layers;
 }
 
 // Where the grid has listed a collider: its cells, and whether it is listed at all and on the short list. A collider
@@ -85,8 +89,9 @@ internal sealed class SpatialGrid
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref GridBucket Bucket(int x, int z) => ref _buckets[Hash(x, z)];
 
-    // The listings in the buckets of cells x0..x1 by z0..z1, cell by cell.
-    public GridWalk Walk(int x0, int z0, int x1, int z1) => new(this, x0, z0, x1, z1);
+    // The listings in the buckets of cells x0..x1 by z0..z1, cell by cell; a bucket holding no listing on the
+    // layers of the mask is passed by whole (its listings on other layers may still be shown).
+    public GridWalk Walk(int x0, int z0, int x1, int z1, uint layers = uint.MaxValue) => new(this, x0, z0, x1, z1, layers);
 
     private int Hash(int x, int z) => (int)((uint)(x * 73856093) ^ (uint)(z * 19349663)) & _mask;
 
@@ -117,6 +122,7 @@ internal sealed class SpatialGrid
                 var items = bucket.Items;
                 if (items is null || bucket.Count == items.Length) items = Grow(ref bucket);
                 items[bucket.Count++] = entry;
+                bucket.Layers |= entry.LayerBit;
             }
         if (x0 < MinX) MinX = x0;
         if (z0 < MinZ) MinZ = z0;
@@ -142,24 +148,38 @@ internal sealed class SpatialGrid
                 var h = Hash(x, z);
                 ref var bucket = ref _buckets[h];
                 var items = bucket.Items;
-                for (var i = 0; i < bucket.Count; i++)
+                // One pass finds the listing and, while no other listing shows its layer's bit, goes on taking the
+                // union of the others' bits: the union loses the bit only when the last listing on its layer
+                // leaves, and then the pass has seen every other listing.
+                var i = -1;
+                var bit = 0u;
+                var others = 0u;
+                for (var k = 0; k < bucket.Count; k++)
                 {
-                    if (!ReferenceEquals(items[i].Collider, c)) continue;
-                    var last = --bucket.Count;
-                    if (i != last)
+                    ref var e = ref items[k];
+                    if (i < 0 && ReferenceEquals(e.Collider, c))
                     {
-                        items[i] = items[last];
-                        // The listing moved into the gap keeps its new place when it is its collider's only one.
-                        ref var moved = ref _placed[items[i].Collider.Handle];
-                        if (moved.Listed && moved.Slot == last) moved.Slot = i;
+                        i = k;
+                        bit = e.LayerBit;
                     }
-                    items[last] = default;
-                    if (bucket.Count == 0)
-                    {
-                        GiveBack(items);
-                        bucket.Items = Array.Empty<GridEntry>();
-                    }
-                    break;
+                    else others |= e.LayerBit;
+                    if (i >= 0 && (others & bit) != 0) break;
+                }
+                if (i < 0) continue;
+                if ((others & bit) == 0) bucket.Layers = others;
+                var last = --bucket.Count;
+                if (i != last)
+                {
+                    items[i] = items[last];
+                    // The listing moved into the gap keeps its new place when it is its collider's only one.
+                    ref var moved = ref _placed[items[i].Collider.Handle];
+                    if (moved.Listed && moved.Slot == last) moved.Slot = i;
+                }
+                items[last] = default;
+                if (bucket.Count == 0)
+                {
+                    GiveBack(items);
+                    bucket.Items = Array.Empty<GridEntry>();
                 }
             }
     }
@@ -250,13 +270,15 @@ internal ref struct GridWalk
 {
     private readonly SpatialGrid _grid;
     private readonly int _z0, _x1, _z1;
+    private readonly uint _layers;
     private GridEntry[] _items;
     private int _count, _k;
 
-    public GridWalk(SpatialGrid grid, int x0, int z0, int x1, int z1)
+    public GridWalk(SpatialGrid grid, int x0, int z0, int x1, int z1, uint layers)
     {
         _grid = grid;
         _z0 = z0; _x1 = x1; _z1 = z1;
+        _layers = layers;
         X = x0;
         Z = z0 - 1;
         _items = Array.Empty<GridEntry>();
@@ -283,7 +305,7 @@ internal ref struct GridWalk
         if (X > _x1 || Z > _z1) return false;
         ref var bucket = ref _grid.Bucket(X, Z);
         _items = bucket.Items;
-        _count = bucket.Count;
+        _count = (bucket.Layers & _layers) != 0 ? bucket.Count : 0;
         _k = -1;
         return true;
     }

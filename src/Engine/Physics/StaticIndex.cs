@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -64,6 +65,9 @@ internal sealed class StaticIndex
         public Vector3 Min, Max;
         public int X0, Z0, X1, Z1;
         public int Slot;
+        // Where its one listing stands, for a collider listed in a single cell (a bullet, mostly), so that following
+        // its moves finds the listing without searching the cell; -1 for a collider in several cells.
+        public int Listing;
         public bool Listed, OnLarge;
     }
 
@@ -244,10 +248,12 @@ internal sealed class StaticIndex
             var slot = _slotStart[CellIndex(cx0, cz0)]++;
             _colliders[slot] = c;
             ListedBox(c, out var min, out var max);
-            if (_kept) _placed[c.Handle] = new Placement { Min = min, Max = max, X0 = cx0, Z0 = cz0, X1 = cx1, Z1 = cz1, Slot = slot, Listed = true };
-            else _shapes[slot].Fill(c);
+            var listing = -1;
             for (var z = cz0; z <= cz1; z++)
-                for (var x = cx0; x <= cx1; x++) Write(_fill[CellIndex(x, z)]++, slot, min, max, x == cx0, z == cz0);
+                for (var x = cx0; x <= cx1; x++) Write(listing = _fill[CellIndex(x, z)]++, slot, min, max, x == cx0, z == cz0);
+            if (cx0 != cx1 || cz0 != cz1) listing = -1;
+            if (_kept) _placed[c.Handle] = new Placement { Min = min, Max = max, X0 = cx0, Z0 = cz0, X1 = cx1, Z1 = cz1, Slot = slot, Listing = listing, Listed = true };
+            else _shapes[slot].Fill(c);
         }
     }
 
@@ -339,6 +345,15 @@ internal sealed class StaticIndex
         {
             at.Min = min;
             at.Max = max;
+            if (at.Listing >= 0)
+            {
+                Debug.Assert(_owner[at.Listing] == at.Slot, "A one-cell listing keeps its place in its cell.");
+                // Only the box changes; the listing's slot and marks stay as they were written.
+                var k = at.Listing;
+                _minX[k] = min.X; _minY[k] = min.Y; _minZ[k] = min.Z;
+                _maxX[k] = max.X; _maxY[k] = max.Y; _maxZ[k] = max.Z;
+                return;
+            }
             for (var z = z0; z <= z1; z++)
                 for (var x = x0; x <= x1; x++) Write(Find(CellIndex(x, z), at.Slot), at.Slot, min, max, x == x0, z == z0);
             return;
@@ -379,13 +394,15 @@ internal sealed class StaticIndex
         if (_freeSlots.Count == 0) GrowSlots();
         var slot = _freeSlots.Pop();
         _colliders[slot] = c;
-        at = new Placement { Min = min, Max = max, X0 = x0, Z0 = z0, X1 = x1, Z1 = z1, Slot = slot, Listed = true };
+        var listing = -1;
         for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
             {
                 var cell = CellIndex(x, z);
-                Write(_start[cell] + _used[cell]++, slot, min, max, x == x0, z == z0);
+                Write(listing = _start[cell] + _used[cell]++, slot, min, max, x == x0, z == z0);
             }
+        if (x0 != x1 || z0 != z1) listing = -1;
+        at = new Placement { Min = min, Max = max, X0 = x0, Z0 = z0, X1 = x1, Z1 = z1, Slot = slot, Listing = listing, Listed = true };
     }
 
     // Takes the listings of a placement out of its cells, the last listing of each cell filling the gap.
@@ -395,7 +412,7 @@ internal sealed class StaticIndex
             for (var x = at.X0; x <= at.X1; x++)
             {
                 var cell = CellIndex(x, z);
-                var k = Find(cell, at.Slot);
+                var k = at.Listing >= 0 ? at.Listing : Find(cell, at.Slot);
                 var last = _start[cell] + --_used[cell];
                 if (k != last)
                 {
@@ -403,6 +420,9 @@ internal sealed class StaticIndex
                     _maxX[k] = _maxX[last]; _maxY[k] = _maxY[last]; _maxZ[k] = _maxZ[last];
                     _refs[k] = _refs[last];
                     _owner[k] = _owner[last];
+                    // The listing moved into the gap keeps its new place when it is its collider's only one.
+                    ref var moved = ref _placed[_colliders[_owner[k]]!.Handle];
+                    if (moved.Listing == last) moved.Listing = k;
                 }
                 Clear(last);
             }
