@@ -20,9 +20,9 @@ namespace Engine.Hosting;
 /// </remarks>
 internal sealed class BehaviourRegistry
 {
-    private readonly List<Behaviour?> _updates = new(1024);
-    private readonly List<Behaviour?> _fixedUpdates = new(256);
-    private readonly List<Behaviour?> _lateUpdates = new(256);
+    private readonly HookList _updates = new(1024);
+    private readonly HookList _fixedUpdates = new(256);
+    private readonly HookList _lateUpdates = new(256);
     private readonly List<Behaviour> _startQueue = new(64);
     private Behaviour? _first;
     private Behaviour? _last;
@@ -40,9 +40,10 @@ internal sealed class BehaviourRegistry
         else _last.LiveNext = b;
         _last = b;
         _liveCount++;
-        if ((b.Hooks & FrameHooks.Update) != 0) Join(_updates, b, ref b.UpdateIndex);
-        if ((b.Hooks & FrameHooks.FixedUpdate) != 0) Join(_fixedUpdates, b, ref b.FixedIndex);
-        if ((b.Hooks & FrameHooks.LateUpdate) != 0) Join(_lateUpdates, b, ref b.LateIndex);
+        var hooks = b.Hooks;
+        if ((hooks & FrameHooks.Update) != 0) b.UpdateIndex = _updates.Add(b);
+        if ((hooks & FrameHooks.FixedUpdate) != 0) b.FixedIndex = _fixedUpdates.Add(b);
+        if ((hooks & FrameHooks.LateUpdate) != 0) b.LateIndex = _lateUpdates.Add(b);
         if (!b.Started && !b.InStartQueue)
         {
             b.InStartQueue = true;
@@ -61,22 +62,9 @@ internal sealed class BehaviourRegistry
         b.LiveNext = null;
         b.LiveIn = null;
         _liveCount--;
-        Leave(_updates, ref b.UpdateIndex);
-        Leave(_fixedUpdates, ref b.FixedIndex);
-        Leave(_lateUpdates, ref b.LateIndex);
-    }
-
-    private static void Join(List<Behaviour?> list, Behaviour b, ref int index)
-    {
-        index = list.Count;
-        list.Add(b);
-    }
-
-    private static void Leave(List<Behaviour?> list, ref int index)
-    {
-        if (index < 0) return;
-        list[index] = null;
-        index = -1;
+        _updates.Leave(ref b.UpdateIndex);
+        _fixedUpdates.Leave(ref b.FixedIndex);
+        _lateUpdates.Leave(ref b.LateIndex);
     }
 
     public void Forget(Behaviour b) => Remove(b);
@@ -93,64 +81,115 @@ internal sealed class BehaviourRegistry
         _startQueue.Clear();
     }
 
-    public void RunFixedUpdate(long step) => Walk(_fixedUpdates, FrameHooks.FixedUpdate, step);
+    public void RunFixedUpdate(long step) => _fixedUpdates.Walk<FixedUpdateHook>(step);
 
-    public void RunUpdate(int frame) => Walk(_updates, FrameHooks.Update, frame);
+    public void RunUpdate(int frame) => _updates.Walk<UpdateHook>(frame);
 
-    public void RunLateUpdate(int frame) => Walk(_lateUpdates, FrameHooks.LateUpdate, frame);
-
-    // Runs one hook over its list, in order, closing the holes left since its last walk as it goes: it reads every
-    // entry anyway, so moving each down to its new place costs next to nothing, where a walk of its own every few
-    // frames showed as a slow frame. A hook that removes an entry leaves a hole where that entry now is: behind the
-    // packed part it waits for the next walk, ahead of it this walk closes it. Entries joining during the walk are
-    // walked too; each behaviour runs a hook at most once a frame (or fixed step), whatever joins and leaves.
-    private static void Walk(List<Behaviour?> list, FrameHooks hook, long stamp)
-    {
-        var packed = 0;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b is null) continue;
-            if (packed != i)
-            {
-                list[packed] = b;
-                list[i] = null;
-                IndexIn(b, hook) = packed;
-            }
-            packed++;
-            if (!b.Started) continue;
-            switch (hook)
-            {
-                case FrameHooks.Update:
-                    if (b.UpdatedFrame == stamp) continue;
-                    b.UpdatedFrame = (int)stamp;
-                    b.InvokeUpdate();
-                    break;
-                case FrameHooks.FixedUpdate:
-                    if (b.FixedStepDone == stamp) continue;
-                    b.FixedStepDone = stamp;
-                    b.InvokeFixedUpdate();
-                    break;
-                default:
-                    if (b.LateUpdatedFrame == stamp) continue;
-                    b.LateUpdatedFrame = (int)stamp;
-                    b.InvokeLateUpdate();
-                    break;
-            }
-        }
-        list.RemoveRange(packed, list.Count - packed);
-    }
-
-    private static ref int IndexIn(Behaviour b, FrameHooks hook)
-    {
-        if (hook == FrameHooks.Update) return ref b.UpdateIndex;
-        if (hook == FrameHooks.FixedUpdate) return ref b.FixedIndex;
-        return ref b.LateIndex;
-    }
+    public void RunLateUpdate(int frame) => _lateUpdates.Walk<LateUpdateHook>(frame);
 
     /// <summary>Copies the live behaviours (for application events, which may change the list).</summary>
     public void Snapshot(List<Behaviour> into)
     {
         for (var b = _first; b is not null; b = b.LiveNext) into.Add(b);
+    }
+
+    // One frame hook: where a behaviour stands in the hook's list, and the call, made at most once per stamp.
+    private interface IFrameHook
+    {
+        static abstract ref int IndexIn(Behaviour b);
+
+        static abstract void RunOnce(Behaviour b, long stamp);
+    }
+
+    private struct UpdateHook : IFrameHook
+    {
+        public static ref int IndexIn(Behaviour b) => ref b.UpdateIndex;
+
+        public static void RunOnce(Behaviour b, long stamp)
+        {
+            if (b.UpdatedFrame == stamp) return;
+            b.UpdatedFrame = (int)stamp;
+            b.InvokeUpdate();
+        }
+    }
+
+    private struct FixedUpdateHook : IFrameHook
+    {
+        public static ref int IndexIn(Behaviour b) => ref b.FixedIndex;
+
+        public static void RunOnce(Behaviour b, long stamp)
+        {
+            if (b.FixedStepDone == stamp) return;
+            b.FixedStepDone = stamp;
+            b.InvokeFixedUpdate();
+        }
+    }
+
+    private struct LateUpdateHook : IFrameHook
+    {
+        public static ref int IndexIn(Behaviour b) => ref b.LateIndex;
+
+        public static void RunOnce(Behaviour b, long stamp)
+        {
+            if (b.LateUpdatedFrame == stamp) return;
+            b.LateUpdatedFrame = (int)stamp;
+            b.InvokeLateUpdate();
+        }
+    }
+
+    // The behaviours of one frame hook, in order, with holes where some left. Each slot is a struct holding the
+    // behaviour, so writing one is a plain store: an array of behaviours would have every write checked against
+    // the array's element type, and these lists are written on every switch and by every closing walk.
+    private sealed class HookList(int capacity)
+    {
+        private Slot[] _slots = new Slot[capacity];
+        private int _count;
+
+        public int Add(Behaviour b)
+        {
+            if (_count == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            _slots[_count].Behaviour = b;
+            return _count++;
+        }
+
+        public void Leave(ref int index)
+        {
+            if (index < 0) return;
+            _slots[index].Behaviour = null;
+            index = -1;
+        }
+
+        // Runs the hook over the list, in order, closing the holes left since its last walk as it goes: it reads
+        // every entry anyway, so moving each down to its new place costs next to nothing, where a walk of its own
+        // every few frames showed as a slow frame. A hook that removes an entry leaves a hole where that entry now
+        // is: behind the packed part it waits for the next walk, ahead of it this walk closes it. Entries joining
+        // during the walk are walked too; each behaviour runs a hook at most once a frame (or fixed step), whatever
+        // joins and leaves.
+        public void Walk<THook>(long stamp) where THook : struct, IFrameHook
+        {
+            var packed = 0;
+            for (var i = 0; i < _count; i++)
+            {
+                // Read again each time: a hook may have grown the array.
+                var slots = _slots;
+                var b = slots[i].Behaviour;
+                if (b is null) continue;
+                if (packed != i)
+                {
+                    slots[packed].Behaviour = b;
+                    slots[i].Behaviour = null;
+                    THook.IndexIn(b) = packed;
+                }
+                packed++;
+                if (b.Started) THook.RunOnce(b, stamp);
+            }
+            Array.Clear(_slots, packed, _count - packed);
+            _count = packed;
+        }
+
+        private struct Slot
+        {
+            public Behaviour? Behaviour;
+        }
     }
 }

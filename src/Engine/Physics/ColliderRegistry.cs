@@ -25,12 +25,14 @@ internal sealed class ColliderRegistry
     public void Register(Collider c)
     {
         c.Handle = _freeHandles.Count > 0 ? _freeHandles.Pop() : _handleCount++;
+        c.SceneObject.RegisteredColliders++;
         Enlist(c);
     }
 
     public void Unregister(Collider c)
     {
         Delist(c);
+        c.SceneObject.RegisteredColliders--;
         _freeHandles.Push(c.Handle);
         c.Handle = -1;
     }

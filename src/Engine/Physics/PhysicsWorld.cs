@@ -34,7 +34,6 @@ public sealed partial class PhysicsWorld
     private readonly PairTracker _pairs;
     private readonly ContactFinder _finder;
     private readonly ColliderQueries _queries;
-    private readonly List<Collider> _reattaching = new();
     private long _step;
 
     private PhysicsWorld(EngineRuntime runtime)
@@ -180,19 +179,24 @@ public sealed partial class PhysicsWorld
         b.Colliders.Clear();
     }
 
-    // Colliders below an object that just gained a body move over to it.
-    private void Reattach(SceneObject root)
+    // Registered colliders on an object and below it (active objects only, depth first, each object's in component
+    // order) that answer to another body than the nearest one above them now move over to it. Objects holding no
+    // registered collider are only passed through, so a body switched on above colliders that are not yet
+    // registered, as a pooled bullet's is at every shot, reads no components.
+    private void Reattach(SceneObject o)
     {
-        var found = _reattaching;
-        found.Clear();
-        root.GetComponentsInChildren(found);
-        foreach (var c in found)
+        if (!o.ActiveInHierarchy) return;
+        if (o.RegisteredColliders > 0)
         {
-            if (!ColliderRegistry.IsRegistered(c)) continue;
-            var body = c.GetComponentInParent<RigidBody>();
-            if (!ReferenceEquals(body, c.AttachedBody)) MoveToBody(c, body);
+            var components = o.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Collider c || c.IsDestroyed || !ColliderRegistry.IsRegistered(c)) continue;
+                var body = c.GetComponentInParent<RigidBody>();
+                if (!ReferenceEquals(body, c.AttachedBody)) MoveToBody(c, body);
+            }
         }
-        found.Clear();
+        foreach (var child in o.Transform.ChildList) Reattach(child.SceneObject);
     }
 
     // Takes a registered collider off its body (or the static list) and puts it on another (or on the static list).

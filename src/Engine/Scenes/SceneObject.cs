@@ -228,6 +228,11 @@ public sealed class SceneObject : EngineObject, ISlotted
 
     internal bool InternalActiveInHierarchy => _activeInHierarchy;
 
+    // How many of the object's colliders the physics world holds registered. A body switched on looks below itself
+    // for registered colliders to take over; a pooled bullet's body is switched on with every shot while nothing
+    // below it is registered yet, and this lets that look pass over an object without reading its components.
+    internal int RegisteredColliders;
+
     private Component Attach(Component component)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object {_name}.");

@@ -16,7 +16,9 @@ internal interface ISlotted
 /// </summary>
 internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
 {
-    private T?[] _items = new T?[4];
+    // Each item sits in a struct, so that writing a slot is a plain store: an array of T would have every write
+    // checked against the array's element type, and closing the gaps writes every slot behind the first gap.
+    private Entry[] _items = new Entry[4];
     // Slots in use, gaps included; every slot from _end on is empty.
     private int _end;
     private int _gaps;
@@ -32,7 +34,7 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
         {
             Close();
             if ((uint)index >= (uint)_end) throw new ArgumentOutOfRangeException(nameof(index), index, $"The list holds {_end}.");
-            return _items[index]!;
+            return _items[index].Item!;
         }
     }
 
@@ -45,7 +47,7 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
             else Array.Resize(ref _items, _items.Length * 2);
         }
         item.Slot = _end;
-        _items[_end++] = item;
+        _items[_end++].Item = item;
         _version++;
     }
 
@@ -53,14 +55,14 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
     public bool Remove(T item)
     {
         var slot = item.Slot;
-        if ((uint)slot >= (uint)_end || !ReferenceEquals(_items[slot], item)) return false;
-        _items[slot] = null;
+        if ((uint)slot >= (uint)_end || !ReferenceEquals(_items[slot].Item, item)) return false;
+        _items[slot].Item = null;
         item.Slot = -1;
         _version++;
         if (slot == _end - 1)
         {
             _end--;
-            while (_end > 0 && _items[_end - 1] is null) { _end--; _gaps--; }
+            while (_end > 0 && _items[_end - 1].Item is null) { _end--; _gaps--; }
         }
         else
         {
@@ -75,7 +77,7 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
     {
         Close();
         var slot = item.Slot;
-        return (uint)slot < (uint)_end && ReferenceEquals(_items[slot], item) ? slot : -1;
+        return (uint)slot < (uint)_end && ReferenceEquals(_items[slot].Item, item) ? slot : -1;
     }
 
     /// <summary>Puts <paramref name="item"/> at <paramref name="index"/> (0..Count), moving those from there on back by one.</summary>
@@ -86,8 +88,8 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
         if (_end == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         Array.Copy(_items, index, _items, index + 1, _end - index);
         _end++;
-        _items[index] = item;
-        for (var i = index; i < _end; i++) _items[i]!.Slot = i;
+        _items[index].Item = item;
+        for (var i = index; i < _end; i++) _items[i].Item!.Slot = i;
         _version++;
     }
 
@@ -96,7 +98,7 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
     {
         Close();
         var copy = new T[_end];
-        Array.Copy(_items, copy, _end);
+        for (var i = 0; i < _end; i++) copy[i] = _items[i].Item!;
         return copy;
     }
 
@@ -104,7 +106,7 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
     public void CopyTo(List<T> results)
     {
         Close();
-        for (var i = 0; i < _end; i++) results.Add(_items[i]!);
+        for (var i = 0; i < _end; i++) results.Add(_items[i].Item!);
     }
 
     /// <summary>Walks the items in order; changing the list during the walk ends it with an error, as a list's would.</summary>
@@ -130,11 +132,11 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
         var to = 0;
         for (var from = 0; from < _end; from++)
         {
-            var item = _items[from];
+            var item = _items[from].Item;
             if (item is null) continue;
             if (to != from)
             {
-                _items[to] = item;
+                _items[to].Item = item;
                 item.Slot = to;
             }
             to++;
@@ -159,7 +161,7 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
         }
 
         /// <summary>The current item.</summary>
-        public readonly T Current => _list._items[_index]!;
+        public readonly T Current => _list._items[_index].Item!;
 
         /// <summary>Moves to the next item; false at the end.</summary>
         public bool MoveNext()
@@ -167,5 +169,10 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
             if (_version != _list._version) throw new InvalidOperationException("The list changed during the walk.");
             return ++_index < _list._end;
         }
+    }
+
+    private struct Entry
+    {
+        public T? Item;
     }
 }
