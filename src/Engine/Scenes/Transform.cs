@@ -18,6 +18,15 @@ public sealed class Transform : Component, ISlotted
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
     private int _poseVersion;
+    // The children whose world pose was worked out since a move here last marked them stale. Only they can hold a
+    // matrix such a move makes wrong (a stale child's children are stale too), so a move walks them alone rather
+    // than every child: a bullet's mesh and sparks, not read between its moves, are not touched as it flies.
+    // The array is grown when a child joins, never when one is read, so that reading a pose never allocates: the
+    // fresh ones are always some of the children, so there is room for all of them.
+    private Transform?[] _freshChildren = [];
+    private int _freshCount;
+    // Where this transform stands in its parent's fresh children, or -1 when it is not among them.
+    private int _freshSlot = -1;
 
     /// <summary>The parent, or null for a root object.</summary>
     public Transform? Parent => _parent;
@@ -213,13 +222,18 @@ public sealed class Transform : Component, ISlotted
         var worldScale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
-        if (_parent is not null) _parent._children.Remove(this);
+        if (_parent is not null)
+        {
+            _parent._children.Remove(this);
+            _parent.ForgetFresh(this);
+        }
         else SceneObject.Scene.RemoveRoot(SceneObject);
 
         _parent = parent;
         if (parent is not null)
         {
             parent._children.Add(this);
+            parent.MakeRoomForFresh();
             if (!ReferenceEquals(parent.SceneObject.Scene, SceneObject.Scene)) SceneObject.MoveToScene(parent.SceneObject.Scene);
         }
         else
@@ -287,7 +301,30 @@ public sealed class Transform : Component, ISlotted
     /// </summary>
     internal int PoseVersion => _poseVersion;
 
-    internal void RemoveChildOnDestroy(Transform child) => _children.Remove(child);
+    internal void RemoveChildOnDestroy(Transform child)
+    {
+        _children.Remove(child);
+        ForgetFresh(child);
+    }
+
+    // Takes a child that is leaving off the fresh ones; the last fresh one takes its place.
+    private void ForgetFresh(Transform child)
+    {
+        var slot = child._freshSlot;
+        if (slot < 0) return;
+        var last = _freshChildren[--_freshCount]!;
+        _freshChildren[slot] = last;
+        last._freshSlot = slot;
+        _freshChildren[_freshCount] = null;
+        child._freshSlot = -1;
+    }
+
+    private void MakeRoomForFresh()
+    {
+        var needed = _children.Count;
+        if (_freshChildren.Length >= needed) return;
+        Array.Resize(ref _freshChildren, Math.Max(4, Math.Max(needed, _freshChildren.Length * 2)));
+    }
 
     internal void ClearParentOnDestroy() => _parent = null;
 
@@ -296,7 +333,17 @@ public sealed class Transform : Component, ISlotted
         if (_worldDirty) return;
         _worldDirty = true;
         _poseVersion++;
-        foreach (var child in _children) child.MarkDirty();
+        var count = _freshCount;
+        if (count == 0) return;
+        var fresh = _freshChildren;
+        _freshCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var child = fresh[i]!;
+            fresh[i] = null;
+            child._freshSlot = -1;
+            child.MarkDirty();
+        }
     }
 
     private void Refresh()
@@ -319,6 +366,12 @@ public sealed class Transform : Component, ISlotted
         {
             _localToWorld = local * _parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            if (_freshSlot < 0)
+            {
+                var parent = _parent;
+                _freshSlot = parent._freshCount;
+                parent._freshChildren[parent._freshCount++] = this;
+            }
         }
         _worldDirty = false;
     }

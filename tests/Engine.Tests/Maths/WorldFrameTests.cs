@@ -213,4 +213,80 @@ public sealed class WorldFrameTests
         other.Position = new Vector3(5, 50, 5);
         Near(new Vector3(5, 50, 6), always.Position);
     }
+
+    // A move reaches only the children read since the last one, which the parent keeps apart. Children leave that
+    // set from its middle (a new parent, a destroy) and come back, and more join than it first has room for: every
+    // child still on the parent follows its next move, and the ones that left follow only their new parent.
+    [Fact]
+    public void Children_that_leave_and_rejoin_a_parent_follow_only_the_parent_they_have()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root").Transform;
+        var other = new SceneObject("other").Transform;
+        other.Position = new Vector3(0, 50, 0);
+        var children = new List<Transform>();
+        for (var i = 0; i < 7; i++)
+        {
+            var o = new SceneObject($"child {i}");
+            o.Transform.SetParent(root, keepWorldPose: false);
+            o.Transform.LocalPosition = new Vector3(i, 0, 0);
+            children.Add(o.Transform);
+            _ = o.Transform.Position;
+        }
+        void Check(Transform parent, IEnumerable<int> on)
+        {
+            foreach (var i in on) Near(parent.Position + Vector3.Transform(new Vector3(i, 0, 0), parent.Rotation), children[i].Position);
+        }
+
+        root.Position = new Vector3(1, 2, 3);
+        Check(root, [0, 1, 2, 3, 4, 5, 6]);
+        children[1].SetParent(other, keepWorldPose: false);
+        EngineObject.Destroy(children[3].SceneObject);
+        children[6].SetParent(other, keepWorldPose: false);
+        children[6].SetParent(root, keepWorldPose: false);
+        root.SetPositionAndRotation(new Vector3(-4, 0, 9), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f));
+        Check(root, [0, 2, 4, 5, 6]);
+        Check(other, [1]);
+
+        // The child that took a leaver's place leaves too, read and unread ones alike.
+        children[5].SetParent(other, keepWorldPose: false);
+        _ = children[5].Position;
+        root.Position = new Vector3(7, 7, 7);
+        Check(root, [2, 6]);
+        other.Position = new Vector3(0, 40, 0);
+        Check(other, [1, 5]);
+        root.Position = new Vector3(8, 0, 0);
+        other.Position = new Vector3(0, 30, 0);
+        Check(root, [0, 2, 4, 6]);
+        Check(other, [1, 5]);
+    }
+
+    // Reading a child's pose after its parent's move keeps the child among the ones the next move reaches; that
+    // keeping must not allocate, also when children are read for the first time long after they joined (a bullet's
+    // sparks, first read at its first hit), or a scene of moving objects would keep allocating.
+    [Fact]
+    public void Reading_childrens_poses_between_moves_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root").Transform;
+        var children = new Transform[9];
+        for (var i = 0; i < children.Length; i++)
+        {
+            var o = new SceneObject($"child {i}");
+            o.Transform.SetParent(root, keepWorldPose: false);
+            o.Transform.LocalPosition = new Vector3(0, i, 0);
+            children[i] = o.Transform;
+        }
+        var sum = Vector3.Zero;
+        void MoveAndRead(int step, int read)
+        {
+            root.Position = new Vector3(step, 0, 0);
+            for (var i = 0; i < read; i++) sum += children[i].Position;
+        }
+        MoveAndRead(0, 1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var step = 1; step <= 100; step++) MoveAndRead(step, Math.Min(children.Length, step));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Near(new Vector3(100, 8, 0), children[^1].Position);
+    }
 }

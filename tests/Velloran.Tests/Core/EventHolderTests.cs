@@ -185,6 +185,30 @@ public sealed class EventHolderTests : IDisposable
         Assert.Equal(2, LastPayload()!.N);
     }
 
+    // The inner publication works on a list the outer one's listener changed: it must not take the place of the
+    // outer one's own copy, which still calls the listener removed meanwhile and not the one added.
+    [Fact]
+    public void A_nested_publication_after_a_change_to_the_list_leaves_the_outer_one_its_own_listeners()
+    {
+        var newcomer = new Ear("newcomer", _heard);
+        var removed = new Ear("removed", _heard);
+        void Echo(ProbeEvents.OnPing p)
+        {
+            if (p.N != 1) return;
+            Unlisten(removed.Hear);
+            Listen(newcomer.Hear);
+            Publish(2);
+            Publish(3);
+        }
+        Listen(Echo);
+        Listen(removed.Hear);
+
+        Publish(1);
+        Publish(4);
+
+        Assert.Equal(new[] { "newcomer:2", "newcomer:3", "removed:1", "newcomer:4" }, _heard);
+    }
+
     [Fact]
     public void A_publication_on_another_channel_runs_whole_inside_the_listener()
     {

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Engine.Diagnostics;
 using Engine.Hosting;
 
@@ -23,6 +22,10 @@ public static class EventHolder<T> where T : class
 {
     private static readonly List<Action<T>?> _listreners = new();
     private static T? _currentInfoState;
+    // The copies publications work on, one for each publication under way on this channel (a listener may publish
+    // again inside one), kept between publications so that one allocates nothing once they have grown.
+    private static Action<T>?[][] _copies = [];
+    private static int _depth;
 
     // Set with the other fields on the channel's first use. A field rather than a static constructor: in a generic
     // class a static constructor costs every publication an initialisation check.
@@ -52,11 +55,14 @@ public static class EventHolder<T> where T : class
         var count = _listreners.Count;
         if (count == 0) return;
 
-        // The copy comes from a pool: a publication allocates nothing of its own.
-        var copy = ArrayPool<Action<T>?>.Shared.Rent(count);
+        var depth = _depth;
+        if (depth == _copies.Length) Array.Resize(ref _copies, Math.Max(2, depth * 2));
+        var copy = _copies[depth];
+        if (copy is null || copy.Length < count) _copies[depth] = copy = new Action<T>?[Math.Max(count, (copy?.Length ?? 2) * 2)];
+        _listreners.CopyTo(copy);
+        _depth = depth + 1;
         try
         {
-            _listreners.CopyTo(copy);
             for (var i = 0; i < count; i++)
             {
                 var listener = copy[i];
@@ -65,8 +71,8 @@ public static class EventHolder<T> where T : class
         }
         finally
         {
+            _depth = depth;
             Array.Clear(copy, 0, count);
-            ArrayPool<Action<T>?>.Shared.Return(copy);
         }
     }
 
