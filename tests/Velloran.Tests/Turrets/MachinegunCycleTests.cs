@@ -117,6 +117,103 @@ public sealed class MachinegunCycleTests : IDisposable
         Assert.DoesNotContain("AttackStart", _raised);
     }
 
+    // Against the waits kept as that many registrations of one listener in the model's own kind of list, each call
+    // taking its last registration away: the attack starts as often, and as many waits are left, after every moment.
+    [Theory]
+    [InlineData(1, 0, 2)]
+    [InlineData(2, 0, 3)]
+    [InlineData(3, 0, 3)]
+    [InlineData(4, 0, 4)]
+    [InlineData(7, 0, 4)]
+    [InlineData(600, 0, 11)]
+    [InlineData(5, 1, 4)]
+    [InlineData(6, 3, 5)]
+    [InlineData(2, 4, 4)]
+    public void Counted_waits_meet_each_aimed_moment_as_so_many_registrations_of_one_listener_would(int switches, int caughtDuringFirstMoment, int moments)
+    {
+        _world.Host.Step();
+        ToAttack(_first);
+        var listed = new ListedWaits();
+        var catchDuring = 0;
+        _model.OnAttackStart += () =>
+        {
+            for (; catchDuring > 0; catchDuring--) _model.CallTargetCatchedEvent(_third);
+        };
+        listed.OnStart = () =>
+        {
+            for (; listed.CatchDuring > 0; listed.CatchDuring--) listed.Catch();
+        };
+        for (var i = 0; i < switches; i++)
+        {
+            _model.CallTargetCatchedEvent(i % 2 == 0 ? _second : _third);
+            listed.Catch();
+        }
+
+        for (var moment = 0; moment < moments; moment++)
+        {
+            if (moment == 0) catchDuring = listed.CatchDuring = caughtDuringFirstMoment;
+            _raised.Clear();
+            listed.Starts = 0;
+            _model.CallTargetAimedEvent();
+            listed.Aimed();
+
+            Assert.Equal(listed.Starts, _raised.Count(e => e == "AttackStart"));
+            Assert.Equal(listed.Waiting, Attack.AimedRegistrations);
+        }
+        Assert.Equal(TurretState.Attack, _host.CurrentKey);
+    }
+
+    [Fact]
+    public void Hundreds_of_target_switches_in_one_attack_allocate_nothing()
+    {
+        _world.Host.Step();
+        ToAttack(_first);
+        _raised.Capacity = 4096;
+        _model.CallTargetCatchedEvent(_second);
+        _model.CallTargetAimedEvent();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) _model.CallTargetCatchedEvent(i % 2 == 0 ? _second : _third);
+        _model.CallTargetAimedEvent();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(500, Attack.AimedRegistrations);
+    }
+
+    // The waits as that many registrations of one listener, each call starting the attack and then taking the last
+    // registration away.
+    private sealed class ListedWaits
+    {
+        private readonly Callbacks _aimed = new();
+        private readonly Action _listener;
+
+        public ListedWaits()
+        {
+            _listener = () =>
+            {
+                Starts++;
+                OnStart?.Invoke();
+                if (Waiting == 0) return;
+                _aimed.Remove(_listener);
+                Waiting--;
+            };
+        }
+
+        public int Starts { get; set; }
+        public int Waiting { get; private set; }
+        public int CatchDuring { get; set; }
+        public Action? OnStart { get; set; }
+
+        public void Catch()
+        {
+            _aimed.Add(_listener);
+            Waiting++;
+        }
+
+        public void Aimed() => _aimed.Raise();
+    }
+
     [Theory]
     [InlineData(true, TurretState.Idle, "AttackOver,IdleEnter,RotationStop")]
     [InlineData(false, TurretState.Reload, "AttackOver,ReloadStart")]

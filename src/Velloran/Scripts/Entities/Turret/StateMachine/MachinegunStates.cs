@@ -84,8 +84,13 @@ public sealed class AimingMachinegunTurretState : BaseModelTurretState<Machinegu
 /// during the attack ends the attack until that target is aimed.
 /// </summary>
 /// <remarks>
-/// Every aimed-notification registration a target switch makes is counted, and leaving the state removes them all,
-/// so a long fight full of switches leaves none behind (one per exit would let them pile up).
+/// Every target switch waits for one aimed moment, and leaving the state drops all those still waiting, so a long
+/// fight full of switches leaves none behind (one per exit would let them pile up). The waits are counted rather than
+/// each listed as its own registration: a long attack can gather hundreds, and the model's list would grow to hold
+/// them in the middle of a fight. An aimed moment meets them as so many registrations of one listener would: the
+/// first waits in the list are called in turn and each call takes the last one away, so that a moment met by
+/// <c>n</c> waits starts the attack <c>⌈n/2⌉</c> times and leaves <c>⌊n/2⌋</c>; a switch caught during the moment
+/// joins at the end, is not called by it, and is the first taken away.
 /// </remarks>
 public sealed class AttackMachinegunTurretState : BaseModelTurretState<MachinegunTurretModel>
 {
@@ -95,6 +100,9 @@ public sealed class AttackMachinegunTurretState : BaseModelTurretState<Machinegu
     private readonly Action _onAmmoEmpty;
     private float _nextAttackTime = -1f;
     private int _aimedRegistrations;
+    private bool _listensForAimed;
+    private bool _meetingAimed;
+    private int _caughtDuringAimed;
 
     /// <summary>The attack of <paramref name="switcher"/>.</summary>
     public AttackMachinegunTurretState(MachinegunTurretModel model, BaseStateSwitchView switcher)
@@ -142,7 +150,9 @@ public sealed class AttackMachinegunTurretState : BaseModelTurretState<Machinegu
         model.OnTargetLost -= _onTargetLost;
         model.OnTargetCatched -= _onTargetCatched;
         model.OnAmmoEmpty -= _onAmmoEmpty;
-        for (; _aimedRegistrations > 0; _aimedRegistrations--) model.OnTargetAimed -= _onTargetAimed;
+        _aimedRegistrations = 0;
+        _caughtDuringAimed = 0;
+        StopListeningForAimed();
     }
 
     private void OnTargetLost()
@@ -159,16 +169,48 @@ public sealed class AttackMachinegunTurretState : BaseModelTurretState<Machinegu
     private void OnTargetCatched()
     {
         model.CallAttackOverEvent();
-        model.OnTargetAimed += _onTargetAimed;
         _aimedRegistrations++;
+        if (_meetingAimed) _caughtDuringAimed++;
+        if (!_listensForAimed)
+        {
+            _listensForAimed = true;
+            model.OnTargetAimed += _onTargetAimed;
+        }
     }
 
     private void OnTargetAimed()
     {
-        model.CallAttackStartEvent();
-        if (_aimedRegistrations == 0) return;
+        if (_meetingAimed) return;
+        // The waits there were when the moment came; those taken away come off the end, the ones caught during the
+        // moment first, so the calls stop where the taking away meets them.
+        var waiting = _aimedRegistrations;
+        var takenFromWaiting = 0;
+        _meetingAimed = true;
+        _caughtDuringAimed = 0;
+        try
+        {
+            for (var called = 0; called < waiting - takenFromWaiting; called++)
+            {
+                model.CallAttackStartEvent();
+                if (_aimedRegistrations == 0) break;
+                _aimedRegistrations--;
+                if (_caughtDuringAimed > 0) _caughtDuringAimed--;
+                else takenFromWaiting++;
+            }
+        }
+        finally
+        {
+            _meetingAimed = false;
+            _caughtDuringAimed = 0;
+        }
+        if (_aimedRegistrations == 0) StopListeningForAimed();
+    }
+
+    private void StopListeningForAimed()
+    {
+        if (!_listensForAimed) return;
+        _listensForAimed = false;
         model.OnTargetAimed -= _onTargetAimed;
-        _aimedRegistrations--;
     }
 }
 
