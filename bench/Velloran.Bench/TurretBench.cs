@@ -9,11 +9,11 @@ namespace Velloran.Bench;
 /// while the hand weapons' pool keeps a stream of bullets flying past, so that about 1,000 bullets are in flight.
 /// The enemies are stand-ins that only move and take hits, so the frame is the turrets' and the bullets' own.
 /// Goal on one core: a frame under 1 ms, allocating nothing once every pool has grown (last runs on a shared machine:
-/// 1.4 to 1.8 ms and 0 B a frame, against 1.9 to 3.1 ms for the code before bullets' shapes were shifted rather than
-/// rebuilt, the contact search refused bullets by their listings' layer, switches walked each object's kept behaviours
-/// and only busy particle systems ran; what the frame spends most on is still the bodies' step, mostly the first
-/// touches of each bullet's scattered transform, body, collider and grid listing as it follows its move, and the
-/// bullets' switch off and on as they leave and join their pool).
+/// 0.76 to 0.89 ms and 0 B a frame, against 1.16 ms for the code before the contact search passed by grid buckets
+/// holding only layers it never meets, bodies switched on stopped reading every component below them and the machine
+/// gun's attack counted its waits for an aimed moment rather than listing them; what the frame spends most on is still
+/// the bodies' step, mostly the first touches of each bullet's scattered transform, body, collider and grid listing as
+/// it follows its move, and the bullets' switch off and on as they leave and join their pool).
 /// </summary>
 [MemoryDiagnoser]
 public class TurretBench
