@@ -36,8 +36,7 @@ public class TurretBench
         field.AddEnemies(Enemies, marching: false);
         field.AddBulletStream(StreamBullets);
 
-        // Long enough for every pool and list to grow to its working size, the turrets' listener lists included (a
-        // gun's aimed notifications pile up within an attack until it reloads), and for the turrets to have reloaded.
+        // Long enough for every pool and list to grow to its working size and for the turrets to have reloaded.
         _host.RunFrames(3600);
         InFlight = field.StreamInFlight + TurretField.CountTracers(_host);
         Console.WriteLine($"// {InFlight} bullets in flight ({field.StreamInFlight} of the stream)");

@@ -83,6 +83,29 @@ public sealed class TextRegisterTests : IDisposable
     }
 
     [Fact]
+    public void Self_initialized_texts_destroyed_after_their_service_is_gone_load_no_new_one()
+    {
+        // A text registered with a set-up service and one still waiting for another's set-up; then the service is
+        // forgotten and its content is gone, as when a runtime shuts down after its content folder went. Leaving must
+        // not load a service just to leave it.
+        _l10n.Start();
+        var registered = _l10n.Label("Close");
+        registered.SceneObject.AddComponent<LocalizationSelfInitializer>().key = "common_close";
+        global::Core.Localization.Localization.Use(_l10n.Content.Load<LocalizationService>("""{ "$type": "Core.Localization.LocalizationService" }"""));
+        var waiting = _l10n.Label("Stone");
+        waiting.SceneObject.AddComponent<LocalizationSelfInitializer>().key = "hud_camp";
+        global::Core.Localization.Localization.Reset();
+        _l10n.Content.Delete(global::Core.Localization.Localization.ResourcesPath);
+
+        EngineObject.Destroy(registered.SceneObject);
+        EngineObject.Destroy(waiting.SceneObject);
+        _l10n.Content.Host.Step();
+
+        Assert.Null(global::Core.Localization.Localization.Loaded);
+        Assert.Empty(_l10n.Log.Errors);
+    }
+
+    [Fact]
     public void A_failing_listener_is_logged_and_the_others_still_hear_the_switch()
     {
         var service = _l10n.Start();

@@ -50,7 +50,7 @@ public abstract class BaseMonoBehaviorLocalizationObject : Behaviour, ILocalizat
     {
         if (!waiting) return;
         waiting = false;
-        Localization.Instance.OnSetup -= SetupNow;
+        if (Localization.Loaded is { } service) service.OnSetup -= SetupNow;
     }
 
     /// <summary>Shows the text in the language in force and registers for changes.</summary>
@@ -124,7 +124,7 @@ public sealed class LocalizationSelfInitializer : BaseMonoBehaviorLocalizationOb
     }
 
     /// <inheritdoc />
-    protected override void Unregister() => Localization.Instance.UnsubscribeToLanguageChangeEvent(OnLanguageChange);
+    protected override void Unregister() => Localization.Loaded?.UnsubscribeToLanguageChangeEvent(OnLanguageChange);
 }
 
 /// <summary>Binds its text element through a binding with arguments as soon as the service is set up.</summary>
@@ -158,5 +158,5 @@ public sealed class LocalizationSelfInitializerWithTextFormats : BaseMonoBehavio
     public void OnValidate() => localization.UpdateAtEditor();
 
     /// <inheritdoc />
-    protected override void Unregister() => Localization.Instance.UnsubscribeToLanguageChangeEvent(localization.OnLanguageChange);
+    protected override void Unregister() => Localization.Loaded?.UnsubscribeToLanguageChangeEvent(localization.OnLanguageChange);
 }

@@ -304,6 +304,12 @@ public static class Localization
     /// <summary>The service; loaded again whenever none is held. A missing asset gives an empty service (logged).</summary>
     public static LocalizationService Instance => instance ??= Load();
 
+    /// <summary>
+    /// The service if one is held, without loading one: for leaving its events, which a service loaded just for
+    /// that never had (and a runtime being shut down may no longer have its content to load it from).
+    /// </summary>
+    public static LocalizationService? Loaded => instance;
+
     private static LocalizationService Load()
     {
         var library = ContentLibrary.Current;
