@@ -7,13 +7,15 @@ namespace Velloran.Bench;
 /// Seventeen shipped machine guns in a row, each with about eighteen of 300 enemies circling it: every frame each gun
 /// searches, turns toward the nearest, tests its aim and fires on its beat, reloading when its magazine is spent,
 /// while the hand weapons' pool keeps a stream of bullets flying past, so that about 1,000 bullets are in flight.
-/// The enemies are stand-ins that only move and take hits, so the frame is the turrets' and the bullets' own.
-/// Goal on one core: a frame under 1 ms, allocating nothing once every pool has grown (last runs on a shared machine:
-/// 0.76 to 0.89 ms and 0 B a frame, against 1.16 ms for the code before the contact search passed by grid buckets
-/// holding only layers it never meets, bodies switched on stopped reading every component below them and the machine
-/// gun's attack counted its waits for an aimed moment rather than listing them; what the frame spends most on is still
-/// the bodies' step, mostly the first touches of each bullet's scattered transform, body, collider and grid listing as
-/// it follows its move, and the bullets' switch off and on as they leave and join their pool).
+/// The stream's bullets fly their 12 m in 0.24 s and go back to the pool, so about 65 leave it and join it again
+/// every frame. The enemies are stand-ins that only move and take hits, so the frame is the turrets' and the
+/// bullets' own. Goal on one core: a frame under 1 ms, allocating nothing once every pool has grown. Runs on a shared
+/// machine: 0.76 to 0.89 ms on one day and 0.94 to 1.16 ms on the next for the same code, 0 B a frame, against
+/// 1.16 ms for the code before the contact search passed by grid buckets holding only layers it never meets, bodies
+/// switched on stopped reading every component below them and the machine gun's attack counted its waits for an
+/// aimed moment rather than listing them. What the frame spends most on is still the bodies' step, mostly the first
+/// touches of each bullet's scattered transform, body, collider and grid listing as it follows its move, and the
+/// bullets' switch off and on as they leave and join their pool.
 /// </summary>
 [MemoryDiagnoser]
 public class TurretBench
