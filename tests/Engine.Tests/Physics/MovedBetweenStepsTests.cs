@@ -34,21 +34,11 @@ public sealed class MovedBetweenStepsTests : IDisposable
     {
         var carrier = new SceneObject("carrier");
         carrier.Transform.Position = new Vector3(3f, 0f, 3f);
-        var root = new SceneObject("bullet");
+        var (body, trigger, log) = Make.Bullet("bullet", Vector3.Zero, 6f, BulletLayer);
+        var root = body.SceneObject;
         root.Transform.SetParent(carrier.Transform, keepWorldPose: false);
         root.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        var body = root.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        var child = new SceneObject("Trigger") { Layer = BulletLayer };
-        child.Transform.SetParent(root.Transform, keepWorldPose: false);
-        child.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
-        var trigger = child.AddComponent<CapsuleCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = 0.2f;
-        trigger.Height = 6f;
-        trigger.Direction = CapsuleAxis.Z;
-        var log = root.AddComponent<ContactJournal>();
-        log.Label = "bullet";
+        var child = trigger.SceneObject;
         // To the bullet's side, out of reach of the capsule along Z, in reach when it turns across.
         var zone = Make.Box("zone", new Vector3(5.5f, 1f, 4f), new Vector3(1f, 2f, 3f), trigger: true);
 

@@ -19,23 +19,9 @@ public sealed class MovedBodyTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    // A bullet as the game builds one: a kinematic body on the root and a trigger capsule along Z on a child.
     private static (RigidBody Body, CapsuleCollider Trigger) Bullet(string name, Vector3 at)
     {
-        var root = new SceneObject(name);
-        root.Transform.Position = at;
-        var body = root.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        var child = new SceneObject("Trigger") { Layer = BulletLayer };
-        child.Transform.SetParent(root.Transform, keepWorldPose: false);
-        child.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
-        var trigger = child.AddComponent<CapsuleCollider>();
-        trigger.IsTrigger = true;
-        trigger.Radius = 0.2f;
-        trigger.Height = 1f;
-        trigger.Direction = CapsuleAxis.Z;
-        var log = root.AddComponent<ContactJournal>();
-        log.Label = name;
+        var (body, trigger, _) = Make.Bullet(name, at, 1f, BulletLayer);
         return (body, trigger);
     }
 

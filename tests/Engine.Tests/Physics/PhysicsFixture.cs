@@ -45,6 +45,29 @@ internal static class Make
         return b;
     }
 
+    /// <summary>
+    /// A bullet as the game builds one: a kinematic body on the root, a trigger capsule of <paramref name="length"/>
+    /// along Z on a child a little ahead of it on <paramref name="layer"/>, and a journal on the root.
+    /// </summary>
+    public static (RigidBody Body, CapsuleCollider Trigger, ContactJournal Journal) Bullet(string name, Vector3 at, float length, int layer)
+    {
+        var root = new SceneObject(name);
+        root.Transform.Position = at;
+        var body = root.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        var child = new SceneObject("Trigger") { Layer = layer };
+        child.Transform.SetParent(root.Transform, keepWorldPose: false);
+        child.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
+        var trigger = child.AddComponent<CapsuleCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 0.2f;
+        trigger.Height = length;
+        trigger.Direction = CapsuleAxis.Z;
+        var journal = root.AddComponent<ContactJournal>();
+        journal.Label = name;
+        return (body, trigger, journal);
+    }
+
     public static ContactJournal Journal(this Collider c, string label)
     {
         var j = c.SceneObject.AddComponent<ContactJournal>();
