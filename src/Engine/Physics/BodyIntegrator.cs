@@ -114,7 +114,8 @@ internal sealed class BodyIntegrator
     // Brings a body's inertia up to date with its colliders and, while it moves, with its rotation.
     public static void UpdateInertia(RigidBody b)
     {
+        if (!b.IsDynamic) return;
         if (b.InertiaDirty) b.ComputeInertia();
-        if (b.IsDynamic && !b.IsSleeping) b.UpdateWorldInertia(b.LastRotation);
+        if (!b.IsSleeping) b.UpdateWorldInertia(b.LastRotation);
     }
 }

@@ -3,7 +3,9 @@ namespace Engine.Physics;
 // Where the registered colliders are found by place. Static colliders live in a packed index, rebuilt on the
 // first use after any change; colliders on bodies in the hashed grid, which follows them step by step. For sphere
 // overlaps the colliders on bodies are packed as well, in a copy that follows them as they come, go and move, and is
-// packed afresh only when they outgrow it.
+// packed afresh only when they outgrow it. The copy holds only the layers some overlap has asked for: bullets by the
+// thousand fly on layers no overlap looks for, and following each of their moves in a copy nobody reads would be
+// work for nothing.
 internal sealed class Broadphase
 {
     // Bodies are far fewer than static colliders, so their packed copy uses coarser cells: a query then walks a
@@ -14,6 +16,9 @@ internal sealed class Broadphase
     private readonly StaticIndex _statics = new();
     private readonly StaticIndex _moving = new(keptInPlace: true);
     private SpatialGrid _grid;
+    // The layers whose colliders the packed copy of those on bodies holds, as the grid last listed their layers.
+    private int _copiedLayers;
+    private readonly List<Collider> _toCopy = new();
 
     public Broadphase(ColliderRegistry registry, float cellSize)
     {
@@ -44,26 +49,53 @@ internal sealed class Broadphase
         }
     }
 
-    // The colliders on bodies, packed for sphere overlaps.
-    public StaticIndex Moving
+    // The colliders on bodies, packed for sphere overlaps: those on the layers of the mask, and of every mask asked for
+    // before. A mask with a layer not asked for yet has the copy packed afresh with that layer's colliders.
+    public StaticIndex MovingFor(int mask)
     {
-        get
+        if ((mask & ~_copiedLayers) != 0)
         {
-            if (_moving.Dirty) _moving.Build(_registry.Moving, _grid.CellSize * MovingCellScale);
-            return _moving;
+            _copiedLayers |= mask;
+            _moving.Dirty = true;
         }
+        if (_moving.Dirty)
+        {
+            var moving = _registry.Moving;
+            _toCopy.Clear();
+            for (var i = 0; i < moving.Count; i++)
+                if (IsCopied(moving[i])) _toCopy.Add(moving[i]);
+            _moving.Build(_toCopy, _grid.CellSize * MovingCellScale);
+            _toCopy.Clear();
+        }
+        return _moving;
     }
+
+    // Whether the collider, on a body, belongs in the packed copy, by the layer the grid lists it with.
+    private bool IsCopied(Collider c) => (_copiedLayers & (1 << _grid.ListedLayer(c))) != 0;
 
     public void Add(Collider c)
     {
         if (c.AttachedBody is null) _statics.Dirty = true;
-        else { _grid.Insert(c); _moving.Insert(c); }
+        else
+        {
+            _grid.Insert(c);
+            if (IsCopied(c)) _moving.Insert(c);
+        }
     }
 
     public void Remove(Collider c)
     {
         if (c.AttachedBody is null) _statics.Dirty = true;
         else { _grid.Remove(c); _moving.Remove(c); }
+    }
+
+    // The collider's object changed layer: a collider on a body is listed with its new layer at once, and joins or
+    // leaves the packed copy by it, so that an overlap asked for before the next step meets it as it now is.
+    public void KeepLayer(Collider c)
+    {
+        if (c.AttachedBody is null || !_grid.KeepLayer(c)) return;
+        if (IsCopied(c)) _moving.Update(c);
+        else _moving.Remove(c);
     }
 
     // Rebuilds the shape for the collider's pose and values now and lists it where it is.
@@ -90,8 +122,8 @@ internal sealed class Broadphase
         shape.SeenAt(t.PoseVersion);
     }
 
-    // Every static collider, and the colliders of bodies that are awake; the grid's listings of every collider on a
-    // body take up its layer when it changed.
+    // Every static collider, and the colliders of bodies that are awake. (A change of layer is followed when it is
+    // made, so it is not looked for here.)
     public void RefreshMoved()
     {
         var statics = _registry.Statics;
@@ -100,7 +132,6 @@ internal sealed class Broadphase
         for (var i = 0; i < moving.Count; i++)
         {
             var c = moving[i];
-            _grid.KeepLayer(c);
             if (c.AttachedBody is { IsSleeping: true }) continue;
             RefreshIfMoved(c);
         }
@@ -119,7 +150,7 @@ internal sealed class Broadphase
             if (!c.Shape.TryMoveTo(m)) c.RebuildShape(m);
             c.Shape.SeenAt(t.PoseVersion);
             _grid.Update(c);
-            _moving.Update(c);
+            if (IsCopied(c)) _moving.Update(c);
         }
     }
 
@@ -127,7 +158,11 @@ internal sealed class Broadphase
     public void Relist(Collider c)
     {
         if (c.AttachedBody is null) _statics.Dirty = true;
-        else { _grid.Update(c); _moving.Update(c); }
+        else
+        {
+            _grid.Update(c);
+            if (IsCopied(c)) _moving.Update(c);
+        }
     }
 
     // The cells that may hold anything, in the grid or packed, so that unlimited rays know where to stop; false

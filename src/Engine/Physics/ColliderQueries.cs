@@ -83,7 +83,7 @@ internal sealed class ColliderQueries
             return 0;
         }
         var statics = _broadphase.Statics;
-        var moving = _broadphase.Moving;
+        var moving = _broadphase.MovingFor(mask);
         var sink = new OverlapSink { Buffer = buffer, List = list, StopAtFirst = stopAtFirst };
         if (TakeTouching(moving.Large, c, r, mask, triggers, ref sink)) return sink.Count;
         if (TakeTouching(statics.Large, c, r, mask, triggers, ref sink)) return sink.Count;

@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld
     private readonly ColliderQueries _queries;
     private long _step;
 
+    static PhysicsWorld() => SceneObject.CollidersChangedLayer = o => Current.LayerChanged(o);
+
     private PhysicsWorld(EngineRuntime runtime)
     {
         _broadphase = new Broadphase(_registry, DefaultCellSize);
@@ -129,6 +131,14 @@ public sealed partial class PhysicsWorld
     internal void Relist(Collider c) => _broadphase.Relist(c);
 
     // ---- registration ----
+
+    // The object changed layer: its registered colliders are listed with the new one.
+    internal void LayerChanged(SceneObject o)
+    {
+        var components = o.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider c && !c.IsDestroyed && ColliderRegistry.IsRegistered(c)) _broadphase.KeepLayer(c);
+    }
 
     internal void AddCollider(Collider c)
     {

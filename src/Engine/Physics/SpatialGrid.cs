@@ -216,14 +216,23 @@ internal sealed class SpatialGrid
     private static int SizeClass(int size) => BitOperations.Log2((uint)size) - 2;
 
     // Lists the collider again when its object changed layer since it was listed, so that the layers its listings
-    // keep are the colliders' own.
-    public void KeepLayer(Collider c)
+    // keep are the colliders' own; true when it did.
+    public bool KeepLayer(Collider c)
     {
         ref var at = ref _placed[c.Handle];
-        if (!at.Listed || at.OnLarge || at.Layer == c.Layer) return;
+        if (!at.Listed || at.Layer == c.Layer) return false;
+        if (at.OnLarge)
+        {
+            at.Layer = c.Layer;
+            return true;
+        }
         Remove(c);
         Insert(c);
+        return true;
     }
+
+    // The layer the collider was listed with: its object's layer at the last listing or layer check.
+    public int ListedLayer(Collider c) => _placed[c.Handle].Layer;
 
     // Re-lists a collider whose box changed; while it stays in the same cells only the kept boxes are refreshed.
     public void Update(Collider c)

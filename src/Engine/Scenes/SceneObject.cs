@@ -53,7 +53,10 @@ public sealed class SceneObject : EngineObject, ISlotted
         set
         {
             if ((uint)value >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(value), value, $"A layer is 0..31 (object {_name}).");
+            if (_layer == value) return;
             _layer = value;
+            // The physics lists colliders by layer; they follow the change before anything is asked of them.
+            if (RegisteredColliders > 0) CollidersChangedLayer?.Invoke(this);
         }
     }
 
@@ -232,6 +235,9 @@ public sealed class SceneObject : EngineObject, ISlotted
     // for registered colliders to take over; a pooled bullet's body is switched on with every shot while nothing
     // below it is registered yet, and this lets that look pass over an object without reading its components.
     internal int RegisteredColliders;
+
+    // Told when an object holding registered colliders changes layer; set by the physics, which registers them.
+    internal static Action<SceneObject>? CollidersChangedLayer;
 
     private Component Attach(Component component)
     {

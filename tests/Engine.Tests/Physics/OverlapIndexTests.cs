@@ -234,4 +234,74 @@ public sealed class OverlapIndexTests : IDisposable
         Assert.Equal(0, World.OverlapSphere(Vector3.Zero, 1f, buffer));
         Assert.Equal(1, World.OverlapSphere(new Vector3(40, 0, 0), 1f, buffer));
     }
+
+    // The packed copy of the colliders on bodies holds only the layers asked for so far. Bodies on four layers move,
+    // come and go and change layer (between steps too), while the queries first ask for one layer, then others, then
+    // all: each answer must be what a look at every collider gives, a layer asked for late finding its bodies where
+    // they now are, and a body changing layer counting at once.
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void Overlaps_asking_for_layers_one_by_one_find_bodies_on_them_wherever_they_went(int seed)
+    {
+        var random = new Random(seed);
+        float Next(float span) => (float)(random.NextDouble() * 2 - 1) * span;
+        var bodies = new List<Collider>();
+        for (var i = 0; i < 80; i++)
+        {
+            var o = new SceneObject($"b{i}") { Layer = i % 4 };
+            o.Transform.Position = new Vector3(Next(40), 0, Next(40));
+            Collider c = i % 2 == 0 ? o.AddComponent<SphereCollider>() : o.AddComponent<CapsuleCollider>();
+            o.AddComponent<RigidBody>().IsKinematic = true;
+            bodies.Add(c);
+        }
+        int[] masks = [0b0001, 0b0011, 0b0100, PhysicsWorld.AllLayers];
+        var buffer = new Collider[100];
+        void AllAgree(int mask)
+        {
+            for (var q = 0; q < 20; q++)
+            {
+                var center = new Vector3(Next(45), 0, Next(45));
+                var radius = 1f + Math.Abs(Next(10));
+                var n = World.OverlapSphere(center, radius, buffer, mask);
+                Assert.Equal(BruteForce(center, radius, mask), buffer.Take(n).Select(c => c.Name).OrderBy(x => x, StringComparer.Ordinal).ToArray());
+            }
+        }
+        for (var step = 0; step < 40; step++)
+        {
+            foreach (var c in bodies)
+            {
+                var roll = random.Next(10);
+                if (roll < 6) c.Transform.Position += new Vector3(Next(3), 0, Next(3));
+                else if (roll < 7) c.SceneObject.SetActive(!c.SceneObject.ActiveSelf);
+                else if (roll < 8) c.SceneObject.Layer = random.Next(4);
+            }
+            _host.Step();
+            var mask = masks[Math.Min(step / 10, masks.Length - 1)];
+            AllAgree(mask);
+            // Layers changed after the step count before the next one.
+            for (var k = 0; k < 10; k++) bodies[random.Next(bodies.Count)].SceneObject.Layer = random.Next(4);
+            AllAgree(mask);
+        }
+    }
+
+    [Fact]
+    public void A_body_on_a_layer_no_overlap_asked_for_is_found_where_it_went_when_one_first_asks()
+    {
+        var bullet = Make.Ball("bullet", Vector3.Zero);
+        bullet.SceneObject.Layer = 12;
+        var body = bullet.Body(kinematic: true);
+        var buffer = new Collider[4];
+        Assert.Equal(0, World.OverlapSphere(Vector3.Zero, 1f, buffer, 1 << 3));
+        for (var i = 1; i <= 30; i++)
+        {
+            body.MovePosition(new Vector3(i, 0, 0));
+            _host.Step();
+        }
+        Assert.Equal(0, World.OverlapSphere(Vector3.Zero, 1f, buffer, 1 << 12));
+        Assert.Equal(1, World.OverlapSphere(new Vector3(30, 0, 0), 1f, buffer, 1 << 12));
+        bullet.SceneObject.Layer = 3;
+        Assert.Equal(1, World.OverlapSphere(new Vector3(30, 0, 0), 1f, buffer, 1 << 3));
+        Assert.Equal(0, World.OverlapSphere(new Vector3(30, 0, 0), 1f, buffer, 1 << 12));
+    }
 }
