@@ -131,8 +131,10 @@ internal sealed class Broadphase
         var moving = _registry.Moving;
         for (var i = 0; i < moving.Count; i++)
         {
+            // Most were followed by their body at the end of the last step and not moved since, which the pose
+            // version settles without reading the body.
             var c = moving[i];
-            if (c.AttachedBody is { IsSleeping: true }) continue;
+            if (c.Shape.IsCurrentAt(c.OwnTransform.PoseVersion) || c.AttachedBody is { IsSleeping: true }) continue;
             RefreshIfMoved(c);
         }
     }

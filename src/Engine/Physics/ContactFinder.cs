@@ -50,8 +50,10 @@ internal sealed class ContactFinder
         var max = search.Max = box.Max + new Vector3(Reach);
         _visits.BeginWalk();
         var id = c.InstanceId;
-        var touches = _layers.Row(c.Layer);
         var grid = _broadphase.Grid;
+        // The layer the grid lists it with is its object's own (a change of layer relists it at once), and is read
+        // from the grid's packed placements rather than from the object.
+        var touches = search.Touches = _layers.Row(grid.ListedLayer(c));
         int x0 = grid.CellOf(min.X), z0 = grid.CellOf(min.Z), x1 = grid.CellOf(max.X), z1 = grid.CellOf(max.Z);
         // Buckets holding only layers this one never meets (a bullet's cell full of other bullets) are passed by.
         for (var cells = grid.Walk(x0, z0, x1, z1, touches); cells.Next();)
@@ -64,7 +66,7 @@ internal sealed class ContactFinder
             if ((e.LayerBit & touches) == 0) continue;
             if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
             if (ReferenceEquals(e.Body, b) || (e.Id < id && e.Body is { IsSleeping: false })) continue;
-            Consider(ref search, e.Collider);
+            if (_visits.First(e.Collider)) Meet(ref search, e.Collider, e.Body);
         }
         var index = _broadphase.Statics;
         var colliders = index.Colliders;
@@ -93,6 +95,8 @@ internal sealed class ContactFinder
         public RigidBody Body;
         public bool Dynamic;
         public Vector3 Min, Max;
+        // The layers its own meets.
+        public uint Touches;
     }
 
     private void Consider(ref Search search, Collider o)
@@ -104,10 +108,18 @@ internal sealed class ContactFinder
         var ob = o.AttachedBody;
         if (ReferenceEquals(ob, b)) return;
         if (ob is { IsSleeping: false } && o.InstanceId < c.InstanceId) return;
-        if (!_layers.Collide(c.Layer, o.Layer)) return;
+        if ((search.Touches & (1u << o.Layer)) == 0) return;
         var bounds = o.Shape.Bounds;
         Vector3 omin = bounds.Min, omax = bounds.Max, min = search.Min, max = search.Max;
         if (omin.X > max.X || omax.X < min.X || omin.Y > max.Y || omax.Y < min.Y || omin.Z > max.Z || omax.Z < min.Z) return;
+        Meet(ref search, o, ob);
+    }
+
+    // The two are near enough and may meet: a trigger overlap, or a solid contact when either moves by itself.
+    private void Meet(ref Search search, Collider o, RigidBody? ob)
+    {
+        var c = search.Collider;
+        var b = search.Body;
         if (c.IsTrigger || o.IsTrigger)
         {
             if (Narrowphase.Overlaps(c.Shape, o.Shape, _buf)) _pairs.Add(c, o, true, null);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Content;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.Timing;
@@ -25,6 +26,10 @@ public sealed class MotionBulletView : ContactBulletView
     private Vector3 _to;
     private float _duration;
     private float _elapsed;
+    // The flight's ease, taken from the data at the shot so that each step reads only the view.
+    private Ease _ease;
+    private AnimationCurve? _customCurve;
+    private bool _eased;
 
     /// <summary>Whether the bullet is in flight.</summary>
     public bool IsFlying => _flying;
@@ -63,6 +68,10 @@ public sealed class MotionBulletView : ContactBulletView
         _from = body.Position;
         _to = _from + body.Forward * distance;
         _duration = distance * (model.Data?.DurationPerDistanceUnit ?? 0f);
+        var data = model.Data;
+        _eased = data is not null;
+        _ease = data?.Curve ?? default;
+        _customCurve = data is { IsCurveCustom: true } ? data.CustomCurve : null;
         body.SetParent(null, keepWorldPose: true);
         _elapsed = 0f;
         _flying = true;
@@ -82,10 +91,9 @@ public sealed class MotionBulletView : ContactBulletView
 
     private float Eased(float t)
     {
-        var data = Model!.Data;
-        if (data is null) return t;
-        if (data.IsCurveCustom && data.CustomCurve is { } curve) return curve.Evaluate(t);
-        return EaseFunctions.Evaluate(data.Curve, t);
+        if (!_eased) return t;
+        if (_customCurve is { } curve) return curve.Evaluate(t);
+        return EaseFunctions.Evaluate(_ease, t);
     }
 
     private void OnDurationOver()
