@@ -111,10 +111,10 @@ internal sealed class BodyIntegrator
         else b.SleepTimer = 0f;
     }
 
-    // Brings a body's inertia up to date with its colliders and, while it moves, with its rotation.
+    // Brings a body that moves by itself up to date with its colliders and, while it moves, with its rotation.
+    // Kinematic bodies answer no forces or contacts, so their inertia is left until they move by themselves.
     public static void UpdateInertia(RigidBody b)
     {
-        if (!b.IsDynamic) return;
         if (b.InertiaDirty) b.ComputeInertia();
         if (!b.IsSleeping) b.UpdateWorldInertia(b.LastRotation);
     }

@@ -143,17 +143,23 @@ internal sealed class Broadphase
     // bullet flying straight) is moved rather than rebuilt.
     public void FollowBody(RigidBody b)
     {
-        var list = b.Colliders;
-        for (var i = 0; i < list.Count; i++)
+        if (b.SoleCollider is { } sole)
         {
-            var c = list[i];
-            var t = c.OwnTransform;
-            var m = t.LocalToWorldMatrix;
-            if (!c.Shape.TryMoveTo(m)) c.RebuildShape(m);
-            c.Shape.SeenAt(t.PoseVersion);
-            _grid.Update(c);
-            if (IsCopied(c)) _moving.Update(c);
+            Follow(sole);
+            return;
         }
+        var list = b.Colliders;
+        for (var i = 0; i < list.Count; i++) Follow(list[i]);
+    }
+
+    private void Follow(Collider c)
+    {
+        var t = c.OwnTransform;
+        var m = t.LocalToWorldMatrix;
+        if (!c.Shape.TryMoveTo(m)) c.RebuildShape(m);
+        c.Shape.SeenAt(t.PoseVersion);
+        _grid.Update(c);
+        if (IsCopied(c)) _moving.Update(c);
     }
 
     // Lists the collider where its shape now is.

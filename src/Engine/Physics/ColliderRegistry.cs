@@ -43,7 +43,7 @@ internal sealed class ColliderRegistry
         var list = c.AttachedBody is null ? _statics : _moving;
         _listIndex[c.Handle] = list.Count;
         list.Add(c);
-        if (c.AttachedBody is { } b) { b.Colliders.Add(c); b.InertiaDirty = true; b.WakeUp(); }
+        if (c.AttachedBody is { } b) { b.Colliders.Add(c); b.CollidersChanged(); b.InertiaDirty = true; b.WakeUp(); }
     }
 
     public void Delist(Collider c)
@@ -58,7 +58,7 @@ internal sealed class ColliderRegistry
             list.RemoveAt(list.Count - 1);
         }
         _listIndex[c.Handle] = -1;
-        if (c.AttachedBody is { } b) { b.Colliders.Remove(c); b.InertiaDirty = true; b.WakeUp(); }
+        if (c.AttachedBody is { } b) { b.Colliders.Remove(c); b.CollidersChanged(); b.InertiaDirty = true; b.WakeUp(); }
     }
 
     public void AddBody(RigidBody b)

@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
     private readonly ContactFinder _finder;
     private readonly ColliderQueries _queries;
     private long _step;
+    private readonly List<RigidBody> _dynamic = new();
 
     static PhysicsWorld() => SceneObject.CollidersChangedLayer = o => Current.LayerChanged(o);
 
@@ -187,6 +188,7 @@ public sealed partial class PhysicsWorld
             MoveToBody(c, next);
         }
         b.Colliders.Clear();
+        b.CollidersChanged();
     }
 
     // Registered colliders on an object and below it (active objects only, depth first, each object's in component
@@ -227,9 +229,18 @@ public sealed partial class PhysicsWorld
         if (!(dt > 0)) return;
         _step++;
         var bodies = _registry.Bodies;
-        for (var i = 0; i < bodies.Count; i++) BodyIntegrator.Prepare(bodies[i], dt, Gravity);
+        // Only bodies that move by themselves have their inertia weighed, so the kinematic ones (bullets by the
+        // thousand) are gathered out of that pass as they are prepared instead of being read once more.
+        _dynamic.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            BodyIntegrator.Prepare(b, dt, Gravity);
+            if (b.IsDynamic) _dynamic.Add(b);
+        }
         _broadphase.RefreshMoved();
-        for (var i = 0; i < bodies.Count; i++) BodyIntegrator.UpdateInertia(bodies[i]);
+        for (var i = 0; i < _dynamic.Count; i++) BodyIntegrator.UpdateInertia(_dynamic[i]);
+        _dynamic.Clear();
 
         _solver.Begin(_step, dt);
         _finder.FindAll(_step);

@@ -23,6 +23,13 @@ public sealed class RigidBody : Behaviour
 
     internal readonly List<Collider> Colliders = new(2);
 
+    // The body's collider when it has exactly one (a bullet's trigger), kept beside the list so that following the
+    // body's moves at every step reaches it without going through the list.
+    internal Collider? SoleCollider;
+
+    // Keeps the sole collider up with the list; called after each change of it.
+    internal void CollidersChanged() => SoleCollider = Colliders.Count == 1 ? Colliders[0] : null;
+
     // The object's transform, kept at hand: the step reads it for every body, and reaching it through the object
     // costs a load from memory the step touches nowhere else.
     internal Transform OwnTransform => _ownTransform ??= Transform;

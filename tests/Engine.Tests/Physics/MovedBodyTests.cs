@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Scenes;
 
@@ -67,6 +68,48 @@ public sealed class MovedBodyTests : IDisposable
         Assert.Equal(new[] { "enemy:enter:Trigger", "enemy:enter:Trigger", "enemy:exit:Trigger", "enemy:exit:Trigger" }, enemyLog.Changes());
         foreach (var log in new[] { body.GetComponent<ContactJournal>()!, wingBody.GetComponent<ContactJournal>()! })
             Assert.Equal(new[] { $"{log.Label}:enter:enemy", $"{log.Label}:exit:enemy" }, log.Changes());
+    }
+
+    // A body's colliders change between its moves: its only one is switched off and on, a second joins, the first
+    // is switched off while the second stays, comes back, and the second is destroyed. After each change every
+    // collider the body holds is where its object is once the body has moved again, and moving it while it holds
+    // none is harmless.
+    [Fact]
+    public void Every_collider_a_body_holds_follows_its_moves_as_its_colliders_come_and_go()
+    {
+        using var log = new LogCapture();
+        var (body, first) = Bullet("bullet", Vector3.Zero);
+        var other = new SceneObject("Second") { Layer = BulletLayer };
+        other.Transform.SetParent(body.Transform, keepWorldPose: false);
+        other.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        var x = 0f;
+        void MoveAndCheck(params Collider[] held)
+        {
+            x += 3f;
+            body.MovePosition(new Vector3(x, 0f, 0f));
+            _host.Step();
+            foreach (var c in held)
+                Assert.True(Vector3.Distance(c.Transform.Position, c.Bounds.Center) < 1e-3f, $"{c.Name} at {c.Transform.Position} has its shape at {c.Bounds.Center}");
+            // Overlaps and rays find them in the packed copy and in the grid alike, and nothing that left.
+            Assert.Equal(held.Length, PhysicsWorld.Current.OverlapSphere(new Vector3(x + 1f, 0f, 0f), 2.5f).Length);
+            Assert.Equal(held.Length, PhysicsWorld.Current.RaycastAll(new Ray(new Vector3(x - 5f, 0f, 0.05f), Vector3.UnitX), 10f).Length);
+        }
+
+        MoveAndCheck(first);
+        first.SceneObject.SetActive(false);
+        MoveAndCheck();
+        first.SceneObject.SetActive(true);
+        MoveAndCheck(first);
+        var second = other.AddComponent<SphereCollider>();
+        MoveAndCheck(first, second);
+        first.SceneObject.SetActive(false);
+        MoveAndCheck(second);
+        first.SceneObject.SetActive(true);
+        MoveAndCheck(first, second);
+        EngineObject.Destroy(second);
+        _host.Step();
+        MoveAndCheck(first);
+        Assert.Empty(log.ErrorLines);
     }
 
     // A crowd of bodies in one broadphase cell, some switched off and on again between their moves (which reorders
