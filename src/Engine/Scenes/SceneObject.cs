@@ -327,12 +327,31 @@ public sealed class SceneObject : EngineObject, ISlotted
         if (active && !o._activeSelf) return;
         o._activeInHierarchy = active;
         batch.Add(o);
-        foreach (var child in o.Transform.ChildList)
+        var children = o._childObjects ?? o.CacheChildObjects();
+        for (var i = 0; i < children.Length; i++)
         {
-            if (active && !child.SceneObject._activeSelf) continue;
-            CollectAndFlag(child.SceneObject, active, batch);
+            var child = children[i];
+            if (active && !child._activeSelf) continue;
+            CollectAndFlag(child, active, batch);
         }
     }
+
+    // The children's objects in order, kept between changes of the children: a pooled object switched on and off
+    // with every use walks them from here instead of going through each transform's list of children.
+    private SceneObject[]? _childObjects;
+
+    private SceneObject[] CacheChildObjects()
+    {
+        var list = Transform.ChildList;
+        if (list.Count == 0) return _childObjects = [];
+        var objects = new SceneObject[list.Count];
+        var i = 0;
+        foreach (var child in list) objects[i++] = child.SceneObject;
+        return _childObjects = objects;
+    }
+
+    // The children changed (one joined, left or moved among them); their objects are listed afresh when next walked.
+    internal void ForgetChildObjects() => _childObjects = null;
 
     // Called by the runtime at the end of the frame: disables, then destroys this subtree.
     internal void DestroyNow()

@@ -225,6 +225,7 @@ public sealed class Transform : Component, ISlotted
         if (_parent is not null)
         {
             _parent._children.Remove(this);
+            _parent.SceneObject.ForgetChildObjects();
             _parent.ForgetFresh(this);
         }
         else SceneObject.Scene.RemoveRoot(SceneObject);
@@ -233,6 +234,7 @@ public sealed class Transform : Component, ISlotted
         if (parent is not null)
         {
             parent._children.Add(this);
+            parent.SceneObject.ForgetChildObjects();
             parent.MakeRoomForFresh();
             if (!ReferenceEquals(parent.SceneObject.Scene, SceneObject.Scene)) SceneObject.MoveToScene(parent.SceneObject.Scene);
         }
@@ -288,6 +290,7 @@ public sealed class Transform : Component, ISlotted
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent.SceneObject.ForgetChildObjects();
     }
 
     internal SlotList<Transform> ChildList => _children;
@@ -304,6 +307,7 @@ public sealed class Transform : Component, ISlotted
     internal void RemoveChildOnDestroy(Transform child)
     {
         _children.Remove(child);
+        SceneObject.ForgetChildObjects();
         ForgetFresh(child);
     }
 

@@ -197,6 +197,53 @@ public sealed class LifecycleTests : IDisposable
         o.SetActive(true);
         Assert.Equal(new[] { "third:disable", "child:disable", "third:enable", "child:enable" }, _j);
     }
+
+    // The same for children: between switches of a pooled copy children join (one inactive), leave for another
+    // parent, are destroyed and change places; each switch reaches exactly the children present, in their order,
+    // with an inactive child and what lies below it left alone.
+    [Fact]
+    public void Switching_after_children_join_leave_and_move_reaches_exactly_the_present_children_in_order()
+    {
+        var o = new SceneObject("o");
+        o.AddProbe("o", _j);
+        SceneObject Child(string name, SceneObject parent, bool active = true)
+        {
+            var c = new SceneObject(name);
+            c.Transform.SetParent(parent.Transform);
+            c.AddProbe(name, _j);
+            c.SetActive(active);
+            return c;
+        }
+        var a = Child("a", o);
+        var b = Child("b", o);
+        var elsewhere = new SceneObject("elsewhere");
+        string[] Switch()
+        {
+            _j.Clear();
+            o.SetActive(false);
+            o.SetActive(true);
+            return _j.Where(l => l.EndsWith(":disable") || l.EndsWith(":enable")).ToArray();
+        }
+        Assert.Equal(new[] { "o:disable", "a:disable", "b:disable", "o:enable", "a:enable", "b:enable" }, Switch());
+
+        var c = Child("c", o);
+        Child("c1", c);
+        Child("off", o, active: false);
+        Child("under off", o.Transform.GetChild(3).SceneObject);
+        Assert.Equal(new[] { "o:disable", "a:disable", "b:disable", "c:disable", "c1:disable", "o:enable", "a:enable", "b:enable", "c:enable", "c1:enable" }, Switch());
+
+        a.Transform.SetParent(elsewhere.Transform);
+        Assert.Equal(new[] { "o:disable", "b:disable", "c:disable", "c1:disable", "o:enable", "b:enable", "c:enable", "c1:enable" }, Switch());
+        Assert.True(a.ActiveInHierarchy);
+
+        c.Transform.SetSiblingIndex(0);
+        Assert.Equal(new[] { "o:disable", "c:disable", "c1:disable", "b:disable", "o:enable", "c:enable", "c1:enable", "b:enable" }, Switch());
+
+        EngineObject.Destroy(c);
+        _host.Step();
+        Assert.Equal(new[] { "o:disable", "b:disable", "o:enable", "b:enable" }, Switch());
+        Assert.False(c.ActiveInHierarchy);
+    }
     [Fact]
     public void Destroy_requested_inside_a_frame_waits_for_its_end_and_a_delayed_one_for_its_time()
     {
