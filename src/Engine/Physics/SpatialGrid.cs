@@ -154,8 +154,16 @@ internal sealed class SpatialGrid
                 var i = -1;
                 var bit = 0u;
                 var others = 0u;
+                // A one-cell listing knows its place, so the pass only looks for another listing on its layer, which
+                // in a bucket of bullets is nearly always the first one it reads.
+                if (placed.Slot >= 0 && placed.Slot < bucket.Count && ReferenceEquals(items[placed.Slot].Collider, c))
+                {
+                    i = placed.Slot;
+                    bit = items[i].LayerBit;
+                }
                 for (var k = 0; k < bucket.Count; k++)
                 {
+                    if (k == i) continue;
                     ref var e = ref items[k];
                     if (i < 0 && ReferenceEquals(e.Collider, c))
                     {

@@ -353,6 +353,18 @@ public sealed class Transform : Component, ISlotted
     private void Refresh()
     {
         if (!_worldDirty) return;
+        if (_parent is not null && _localRotation.IsIdentity && _localScale == Vector3.One)
+        {
+            // Only moved from its parent (a bullet's trigger ahead of it, most fixtures): the parent's rows as they
+            // are, and the place carried through them, which is the product without its arithmetic on the rows.
+            var parentMatrix = _parent.LocalToWorldMatrix;
+            _localToWorld = parentMatrix;
+            _localToWorld.Translation = Vector3.Transform(_localPosition, parentMatrix);
+            _worldRotation = Quaternion.Normalize(_parent.Rotation);
+            RegisterFresh();
+            _worldDirty = false;
+            return;
+        }
         // Scale, then rotation, then translation, written straight in: the rows of the rotation scaled, the place
         // below them, which is what the two matrix products would give without their arithmetic.
         var local = Matrix4x4.CreateFromQuaternion(_localRotation);
@@ -370,13 +382,17 @@ public sealed class Transform : Component, ISlotted
         {
             _localToWorld = local * _parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
-            if (_freshSlot < 0)
-            {
-                var parent = _parent;
-                _freshSlot = parent._freshCount;
-                parent._freshChildren[parent._freshCount++] = this;
-            }
+            RegisterFresh();
         }
         _worldDirty = false;
+    }
+
+    // A child whose pose was just read joins its parent's fresh children, to be marked stale when the parent moves.
+    private void RegisterFresh()
+    {
+        if (_freshSlot >= 0) return;
+        var parent = _parent!;
+        _freshSlot = parent._freshCount;
+        parent._freshChildren[parent._freshCount++] = this;
     }
 }

@@ -289,4 +289,54 @@ public sealed class WorldFrameTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Near(new Vector3(100, 8, 0), children[^1].Position);
     }
+
+    // Children only moved from their parents (no turn, unit scale) and a turned, scaled one, under a turned and
+    // unevenly scaled root, two levels deep: each world pose is the product of the local ones, read after the root
+    // moves and turns and after the middle one turns, is scaled and goes back to being only moved.
+    [Fact]
+    public void World_poses_are_the_products_of_the_local_ones_whether_children_only_move_or_also_turn()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root").Transform;
+        root.SetPositionAndRotation(new Vector3(3, 1, -2), MathX.Euler(new Vector3(20, 70, 10)));
+        root.LocalScale = new Vector3(2, 0.5f, 1.5f);
+        Transform Child(string name, Transform parent, Vector3 at)
+        {
+            var t = new SceneObject(name).Transform;
+            t.SetParent(parent, keepWorldPose: false);
+            t.LocalPosition = at;
+            return t;
+        }
+        var mid = Child("mid", root, new Vector3(0, 0, 1));
+        var leaf = Child("leaf", mid, new Vector3(1, 2, 0.5f));
+        var turned = Child("turned", mid, new Vector3(-1, 0, 0));
+        turned.LocalRotation = MathX.Euler(new Vector3(0, 45, 30));
+        turned.LocalScale = new Vector3(1, 3, 1);
+
+        static Matrix4x4 Local(Transform t) => Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        static Matrix4x4 World(Transform t) => t.Parent is null ? Local(t) : Local(t) * World(t.Parent);
+        void AllAgree(string when)
+        {
+            foreach (var t in new[] { mid, leaf, turned })
+            {
+                var expected = World(t);
+                var actual = t.LocalToWorldMatrix;
+                for (var k = 0; k < 16; k++)
+                    Assert.True(MathF.Abs(expected[k / 4, k % 4] - actual[k / 4, k % 4]) < 1e-4f, $"{when}: {t.Name} is {actual}, should be {expected}");
+                var rotation = t.Parent is null ? t.LocalRotation : Quaternion.Normalize(t.Parent.Rotation * t.LocalRotation);
+                Assert.True(MathF.Abs(Quaternion.Dot(rotation, t.Rotation)) > 1 - 1e-5f, $"{when}: {t.Name} turned {t.Rotation}, should be {rotation}");
+            }
+        }
+        AllAgree("at first");
+        root.Position += new Vector3(5, 0, 0);
+        root.Rotation = MathX.Euler(new Vector3(-30, 10, 80));
+        AllAgree("after the root moved and turned");
+        mid.LocalRotation = MathX.Euler(new Vector3(0, 0, 40));
+        mid.LocalScale = new Vector3(1, 2, 1);
+        AllAgree("after the middle one turned and grew");
+        mid.LocalRotation = Quaternion.Identity;
+        mid.LocalScale = Vector3.One;
+        mid.LocalPosition = new Vector3(0, -1, 2);
+        AllAgree("after it was only moved again");
+    }
 }
