@@ -14,6 +14,9 @@ public sealed class Transform : Component, ISlotted
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // For a root: the rows of its world matrix (its turn and scale) and its world rotation were worked out from its
+    // local rotation and scale as they are now, so a move of place alone refreshes only the matrix's place.
+    private bool _rowsCurrent;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
@@ -95,14 +98,14 @@ public sealed class Transform : Component, ISlotted
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); _rowsCurrent = false; MarkDirty(); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; _rowsCurrent = false; MarkDirty(); }
     }
 
     /// <summary>Local rotation as Euler degrees (applied Z, then X, then Y), each read back in 0..360.</summary>
@@ -170,6 +173,7 @@ public sealed class Transform : Component, ISlotted
     {
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
+        _rowsCurrent = false;
         MarkDirty();
     }
 
@@ -231,6 +235,7 @@ public sealed class Transform : Component, ISlotted
         else SceneObject.Scene.RemoveRoot(SceneObject);
 
         _parent = parent;
+        _rowsCurrent = false;
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -330,7 +335,11 @@ public sealed class Transform : Component, ISlotted
         Array.Resize(ref _freshChildren, Math.Max(4, Math.Max(needed, _freshChildren.Length * 2)));
     }
 
-    internal void ClearParentOnDestroy() => _parent = null;
+    internal void ClearParentOnDestroy()
+    {
+        _parent = null;
+        _rowsCurrent = false;
+    }
 
     private void MarkDirty()
     {
@@ -353,6 +362,13 @@ public sealed class Transform : Component, ISlotted
     private void Refresh()
     {
         if (!_worldDirty) return;
+        if (_parent is null && _rowsCurrent)
+        {
+            // A root only moved since its last refresh (a flying bullet): its rows stand, and its place is its own.
+            _localToWorld.Translation = _localPosition;
+            _worldDirty = false;
+            return;
+        }
         if (_parent is not null && _localRotation.IsIdentity && _localScale == Vector3.One)
         {
             // Only moved from its parent (a bullet's trigger ahead of it, most fixtures): the parent's rows as they
@@ -377,6 +393,7 @@ public sealed class Transform : Component, ISlotted
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _rowsCurrent = true;
         }
         else
         {

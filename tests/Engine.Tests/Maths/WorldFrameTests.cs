@@ -292,7 +292,8 @@ public sealed class WorldFrameTests
 
     // Children only moved from their parents (no turn, unit scale) and a turned, scaled one, under a turned and
     // unevenly scaled root, two levels deep: each world pose is the product of the local ones, read after the root
-    // moves and turns and after the middle one turns, is scaled and goes back to being only moved.
+    // moves (alone, with a turn, with a new scale, through a holder) and after the middle one turns, is scaled and
+    // goes back to being only moved.
     [Fact]
     public void World_poses_are_the_products_of_the_local_ones_whether_children_only_move_or_also_turn()
     {
@@ -317,7 +318,7 @@ public sealed class WorldFrameTests
         static Matrix4x4 World(Transform t) => t.Parent is null ? Local(t) : Local(t) * World(t.Parent);
         void AllAgree(string when)
         {
-            foreach (var t in new[] { mid, leaf, turned })
+            foreach (var t in new[] { root, mid, leaf, turned })
             {
                 var expected = World(t);
                 var actual = t.LocalToWorldMatrix;
@@ -331,6 +332,20 @@ public sealed class WorldFrameTests
         root.Position += new Vector3(5, 0, 0);
         root.Rotation = MathX.Euler(new Vector3(-30, 10, 80));
         AllAgree("after the root moved and turned");
+        root.Position += new Vector3(1, 2, 3);
+        AllAgree("after the root only moved");
+        root.LocalScale = new Vector3(1, 1, 3);
+        root.Position -= new Vector3(0, 2, 0);
+        AllAgree("after the root grew and moved");
+        root.SetLocalPositionAndRotation(new Vector3(0, 4, 0), MathX.Euler(new Vector3(0, 200, 0)));
+        AllAgree("after the root was placed and turned at once");
+        var holder = new SceneObject("holder").Transform;
+        holder.Rotation = MathX.Euler(new Vector3(0, 90, 0));
+        root.SetParent(holder, keepWorldPose: false);
+        AllAgree("under a turned holder");
+        root.SetParent(null, keepWorldPose: false);
+        root.Position += new Vector3(0, 0, 1);
+        AllAgree("after the root came back from under the holder and moved");
         mid.LocalRotation = MathX.Euler(new Vector3(0, 0, 40));
         mid.LocalScale = new Vector3(1, 2, 1);
         AllAgree("after the middle one turned and grew");
