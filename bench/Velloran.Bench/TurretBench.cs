@@ -10,12 +10,14 @@ namespace Velloran.Bench;
 /// The stream's bullets fly their 12 m in 0.24 s and go back to the pool, so about 65 leave it and join it again
 /// every frame. The enemies are stand-ins that only move and take hits, so the frame is the turrets' and the
 /// bullets' own. Goal on one core: a frame under 1 ms, allocating nothing once every pool has grown. Runs on a shared
-/// machine: 0.76 to 0.89 ms on one day and 0.94 to 1.16 ms on the next for the same code, 0 B a frame, against
-/// 1.16 ms for the code before the contact search passed by grid buckets holding only layers it never meets, bodies
-/// switched on stopped reading every component below them and the machine gun's attack counted its waits for an
-/// aimed moment rather than listing them. What the frame spends most on is still the bodies' step, mostly the first
-/// touches of each bullet's scattered transform, body, collider and grid listing as it follows its move, and the
-/// bullets' switch off and on as they leave and join their pool.
+/// machine whose load moves the figures far more than most changes do: the same code gave 0.76 to 0.89 ms on one
+/// day, 0.94 to 1.16 ms on the next and 0.97 to 2.1 ms on a third, 0 B a frame throughout. Run side by side with it,
+/// two at a time on two cores so that both meet the same load, the code since the bodies' copy for overlaps kept
+/// only the layers overlaps ask for, switches walked kept lists of children and transforms only moved kept their
+/// rows takes 0.81 to 0.87 of the time of the code before. What the frame spends most on is still the bodies' step,
+/// mostly the first touches of each bullet's scattered transform, body, collider and grid listing as it follows its
+/// move, and the bullets' switch off and on as they leave and join their pool: past about 600 bullets these no longer
+/// stay in the core's cache, and each bullet costs about twice what it does below that.
 /// </summary>
 [MemoryDiagnoser]
 public class TurretBench
