@@ -172,6 +172,8 @@ internal sealed class BehaviourRegistry
             {
                 // Read again each time: a hook may have grown the array.
                 var slots = _slots;
+                // Thousands of bullets' hooks a frame: the behaviour eight ahead is on its way while these run.
+                if (i + 8 < _count) CacheHint.AskWide(slots[i + 8].Behaviour);
                 var b = slots[i].Behaviour;
                 if (b is null) continue;
                 if (packed != i)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 
 namespace Engine.Physics;
 
@@ -36,7 +37,18 @@ internal sealed class ContactFinder
     {
         _step = step;
         var moving = _registry.Moving;
-        for (var i = 0; i < moving.Count; i++) Find(moving[i]);
+        for (var i = 0; i < moving.Count; i++)
+        {
+            // The collider eight ahead, then the shape and body of the one four ahead, which has come by now.
+            if (i + 8 < moving.Count) CacheHint.AskWide(moving[i + 8]);
+            if (i + 4 < moving.Count)
+            {
+                var ahead = moving[i + 4];
+                CacheHint.AskWide(ahead.Shape);
+                CacheHint.Ask(ahead.AttachedBody);
+            }
+            Find(moving[i]);
+        }
     }
 
     private void Find(Collider c)

@@ -208,7 +208,8 @@ public sealed partial class PhysicsWorld
                 if (!ReferenceEquals(body, c.AttachedBody)) MoveToBody(c, body);
             }
         }
-        foreach (var child in o.Transform.ChildList) Reattach(child.SceneObject);
+        var children = o.ChildObjects;
+        for (var i = 0; i < children.Length; i++) Reattach(children[i]);
     }
 
     // Takes a registered collider off its body (or the static list) and puts it on another (or on the static list).
@@ -234,6 +235,9 @@ public sealed partial class PhysicsWorld
         _dynamic.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
+            // The body eight ahead is asked for, and the transform of the one four ahead, whose body has come by now.
+            if (i + 8 < bodies.Count) CacheHint.AskWide(bodies[i + 8]);
+            if (i + 4 < bodies.Count) CacheHint.AskWide(bodies[i + 4].OwnTransform);
             var b = bodies[i];
             BodyIntegrator.Prepare(b, dt, Gravity);
             if (b.IsDynamic) _dynamic.Add(b);
@@ -245,7 +249,17 @@ public sealed partial class PhysicsWorld
         _solver.Begin(_step, dt);
         _finder.FindAll(_step);
         _solver.Solve(SolverIterations);
-        for (var i = 0; i < bodies.Count; i++) _integrator.Finish(bodies[i], dt);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (i + 8 < bodies.Count) CacheHint.AskWide(bodies[i + 8]);
+            if (i + 4 < bodies.Count)
+            {
+                var ahead = bodies[i + 4];
+                CacheHint.AskWide(ahead.OwnTransform);
+                CacheHint.AskWide(ahead.SoleCollider);
+            }
+            _integrator.Finish(bodies[i], dt);
+        }
         _pairs.Update(_step);
         _events.Deliver();
     }

@@ -222,6 +222,9 @@ public sealed class SceneObject : EngineObject, ISlotted
 
     internal List<Component> ComponentList => _components;
 
+    // The children's objects, in order (kept between changes of the children).
+    internal SceneObject[] ChildObjects => _childObjects ?? CacheChildObjects();
+
     // Where this object stands in its scene's roots.
     int ISlotted.Slot { get; set; } = -1;
 
@@ -286,6 +289,7 @@ public sealed class SceneObject : EngineObject, ISlotted
         try
         {
             CollectAndFlag(this, active, batch);
+            if (batch.Count > 1) AskForBehaviours(batch);
             foreach (var o in batch)
             {
                 if (o.IsDestroyed || o._activeInHierarchy != active) continue;
@@ -303,6 +307,19 @@ public sealed class SceneObject : EngineObject, ISlotted
         finally
         {
             runtime.ReturnObjectList(batch);
+        }
+    }
+
+    // A pooled bullet switched on or off wakes or stops the behaviours of its few objects, which have sat untouched
+    // since its last switch: asked for all together first, their lines come at once rather than one after another.
+    // Only the lists kept from the last switch are asked for; a list out of date is made afresh below anyway.
+    private static void AskForBehaviours(List<SceneObject> batch)
+    {
+        foreach (var o in batch) CacheHint.Ask(o._behaviours);
+        foreach (var o in batch)
+        {
+            var behaviours = o._behaviours;
+            for (var i = 0; i < behaviours.Length; i++) CacheHint.AskWide(behaviours[i]);
         }
     }
 

@@ -188,6 +188,27 @@ public sealed class BulletTests : IDisposable
     }
 
     [Fact]
+    public void Ends_asked_for_later_and_sooner_each_come_at_their_own_time_one_a_frame()
+    {
+        var bullet = Tracer();
+        var ends = new List<int>();
+        var frame = 0;
+        bullet.OnLifeTimeOverEvent += _ => ends.Add(frame);
+
+        bullet.DelayedLifeTimeOver(0.5f);
+        bullet.DelayedLifeTimeOver(0.1f);
+        bullet.DelayedLifeTimeOver(0.1f);
+        for (frame = 1; frame <= 60; frame++) _world.Host.Step();
+
+        // The sooner pair, one frame apart, then the later one; none before its time.
+        Assert.Equal(3, ends.Count);
+        Assert.InRange(ends[0] * TurretFixture.Step, 0.1f, 0.1f + 2 * TurretFixture.Step);
+        Assert.Equal(ends[0] + 1, ends[1]);
+        Assert.InRange(ends[2] * TurretFixture.Step, 0.5f, 0.5f + 2 * TurretFixture.Step);
+        Assert.False(bullet.IsLifeTimeOverPending);
+    }
+
+    [Fact]
     public void A_bullet_of_no_distance_ends_at_its_first_step_where_it_was_fired()
     {
         var bullet = Tracer();

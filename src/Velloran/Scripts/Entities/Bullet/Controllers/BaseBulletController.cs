@@ -24,6 +24,8 @@ public abstract class BaseBulletController<T, K> : BaseController<T, K>, IBullet
     [Serialized] private List<GeneralBulletView?> _generalViews = new();
 
     private readonly List<float> _lifeTimeOverAt = new(2);
+    // The soonest of the ends due, so that a frame of a flying bullet reads only the controller.
+    private float _nextLifeTimeOver = float.PositiveInfinity;
     private Action? _onLifeTimeOver;
 
     /// <inheritdoc />
@@ -56,7 +58,12 @@ public abstract class BaseBulletController<T, K> : BaseController<T, K>, IBullet
     }
 
     /// <summary>Ends the projectile's life <paramref name="delay"/> seconds of game time from now; an end already due stays due.</summary>
-    public void DelayedLifeTimeOver(float delay) => _lifeTimeOverAt.Add(Time.SinceStart + Math.Max(0f, delay));
+    public void DelayedLifeTimeOver(float delay)
+    {
+        var at = Time.SinceStart + Math.Max(0f, delay);
+        _lifeTimeOverAt.Add(at);
+        if (!(at >= _nextLifeTimeOver)) _nextLifeTimeOver = at;
+    }
 
     /// <summary>Tells the shooter the projectile's life is over.</summary>
     public void OnLifeTimeOver() => OnLifeTimeOverEvent?.Invoke(this);
@@ -102,17 +109,20 @@ public abstract class BaseBulletController<T, K> : BaseController<T, K>, IBullet
         base.OnControllerDisable();
         Model.OnLifeTimeOver -= _onLifeTimeOver;
         _lifeTimeOverAt.Clear();
+        _nextLifeTimeOver = float.PositiveInfinity;
     }
 
     /// <inheritdoc />
     protected override void Update()
     {
-        if (_lifeTimeOverAt.Count == 0) return;
         var now = Time.SinceStart;
+        if (now < _nextLifeTimeOver) return;
         for (var i = 0; i < _lifeTimeOverAt.Count; i++)
         {
             if (_lifeTimeOverAt[i] > now) continue;
             _lifeTimeOverAt.RemoveAt(i);
+            _nextLifeTimeOver = float.PositiveInfinity;
+            foreach (var at in _lifeTimeOverAt) _nextLifeTimeOver = MathF.Min(_nextLifeTimeOver, at);
             OnLifeTimeOver();
             return;
         }

@@ -1,0 +1,43 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Asks the memory for an object a few places ahead of a walk over thousands of them, so that its first lines are on
+/// their way while the objects before it are worked on.
+/// </summary>
+/// <remarks>
+/// The walks over a defence's bullets (their bodies, their colliders, their hooks, their switches on and off) each
+/// touch objects scattered over far more memory than the core's cache holds, and the core cannot guess the next one:
+/// it only learns where it is by reading the list. Asked for ahead, its lines arrive while the walk is still busy.
+/// A hint changes nothing that is read or written, costs next to nothing when the object is already near, and does
+/// nothing where the processor has no such instruction. The address is the object's as it is read: should the
+/// collector move it meanwhile, the hint only fetches lines nobody reads, never faults.
+/// </remarks>
+internal static class CacheHint
+{
+    private const int Line = 64;
+
+    /// <summary>The object's first two lines (its header and the fields most small objects hold).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Ask(object? o)
+    {
+        if (!Sse.IsSupported || o is null) return;
+        var at = Unsafe.As<object, nint>(ref o);
+        Sse.Prefetch0((void*)at);
+        Sse.Prefetch0((void*)(at + Line));
+    }
+
+    /// <summary>The object's first four lines, for the larger ones (a body, a transform, a behaviour).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void AskWide(object? o)
+    {
+        if (!Sse.IsSupported || o is null) return;
+        var at = Unsafe.As<object, nint>(ref o);
+        Sse.Prefetch0((void*)at);
+        Sse.Prefetch0((void*)(at + Line));
+        Sse.Prefetch0((void*)(at + 2 * Line));
+        Sse.Prefetch0((void*)(at + 3 * Line));
+    }
+}
