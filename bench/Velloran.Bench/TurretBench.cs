@@ -16,7 +16,8 @@ namespace Velloran.Bench;
 /// only the layers overlaps ask for, switches walked kept lists of children and transforms only moved kept their
 /// rows takes 0.81 to 0.87 of the time of the code before. Asking the memory for the objects a few places ahead in
 /// the walks over the bullets saves 5 to 11% more, weighed in one process with rounds with and without it taking
-/// turns; three runs in a row then gave 0.89, 1.00 and 0.94 ms. What the frame spends most on is still the bodies' step,
+/// turns; five runs within half an hour then gave 0.86 to 1.00 ms (0.93 ms on average, the highest under load).
+/// What the frame spends most on is still the bodies' step,
 /// mostly the first touches of each bullet's scattered transform, body, collider and grid listing as it follows its
 /// move, and the bullets' switch off and on as they leave and join their pool: past about 600 bullets these no longer
 /// stay in the core's cache, and each bullet costs about twice what it does below that.
