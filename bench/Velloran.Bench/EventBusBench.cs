@@ -1,38 +1,32 @@
 using BenchmarkDotNet.Attributes;
+using Engine.Scenes;
 using Game.Events;
 
 namespace Velloran.Bench;
 
 /// <summary>
-/// The cost of one bus publication heard by 100 listeners. The goal is under 5 µs, with nothing allocated by the
-/// bus itself: the listener copy taken for the dispatch comes from a pool, so only a payload the publisher makes
-/// costs memory.
+/// The cost of one bus publication heard by 100 and by 10,000 listeners, added as the game adds them, through a
+/// subscription scope. The goal is under 5 µs for 100, with nothing allocated by the bus itself for either: the
+/// listener copy taken for the dispatch is kept by the channel between publications, so only a payload the
+/// publisher makes costs memory.
 /// </summary>
 [MemoryDiagnoser]
 public class EventBusBench
 {
     private readonly BenchEvents.OnTick _payload = new();
-    private Hearer[] _hearers = Array.Empty<Hearer>();
+    private readonly SubscriptionScope _scope = new();
 
-    [Params(100)]
+    [Params(100, 10_000)]
     public int Listeners;
 
     [GlobalSetup]
     public void Setup()
     {
-        _hearers = new Hearer[Listeners];
-        for (var i = 0; i < Listeners; i++)
-        {
-            _hearers[i] = new Hearer();
-            EventHolder<BenchEvents.OnTick>.AddListener(_hearers[i].Hear, instantNotify: false);
-        }
+        for (var i = 0; i < Listeners; i++) _scope.Listen<BenchEvents.OnTick>(new Hearer().Hear);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        foreach (var hearer in _hearers) EventHolder<BenchEvents.OnTick>.RemoveListener(hearer.Hear);
-    }
+    public void Cleanup() => _scope.Release();
 
     /// <summary>The bus alone: one payload published again and again.</summary>
     [Benchmark(Baseline = true)]

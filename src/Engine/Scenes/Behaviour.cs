@@ -28,6 +28,8 @@ public abstract class Behaviour : Component
 
     private bool _enabled = true;
     private List<Routine>? _routines;
+    private SubscriptionScope? _whileEnabled;
+    private SubscriptionScope? _whileAlive;
 
     internal bool Awoken;
     internal bool Started;
@@ -72,6 +74,19 @@ public abstract class Behaviour : Component
 
     /// <summary>True while the behaviour is enabled and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Live;
+
+    /// <summary>
+    /// What the behaviour hooked up for as long as it is enabled: released right after each
+    /// <see cref="OnDisable"/> (and at its destroy), whether or not the override calls its base. Listeners added
+    /// in <see cref="OnEnable"/> go here.
+    /// </summary>
+    protected SubscriptionScope WhileEnabled => _whileEnabled ??= new SubscriptionScope();
+
+    /// <summary>
+    /// What the behaviour hooked up for its whole life: released right after <see cref="OnDestroy"/>, also when
+    /// the behaviour never woke. Listeners added in <see cref="Awake"/> or <see cref="Start"/> go here.
+    /// </summary>
+    protected SubscriptionScope WhileAlive => _whileAlive ??= new SubscriptionScope();
 
     /// <summary>Called once, the first time the object is active in the hierarchy.</summary>
     protected virtual void Awake() { }
@@ -172,6 +187,9 @@ public abstract class Behaviour : Component
             try { OnDestroy(); }
             catch (Exception ex) { Log.Exception(ex, $"{Describe()} OnDestroy"); }
         }
+        // Anything hooked up while not enabled (from Awake of a disabled behaviour, say) ends with the object too.
+        _whileEnabled?.Release();
+        _whileAlive?.Release();
         EngineRuntime.Current.Behaviours.Forget(this);
     }
 
@@ -189,6 +207,7 @@ public abstract class Behaviour : Component
         EngineRuntime.Current.Behaviours.Remove(this);
         try { OnDisable(); }
         catch (Exception ex) { Log.Exception(ex, $"{Describe()} OnDisable"); }
+        _whileEnabled?.Release();
     }
 
     internal void InvokeStart()

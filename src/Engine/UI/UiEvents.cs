@@ -127,3 +127,27 @@ public sealed class UiEvent<T>
         }
     }
 }
+
+/// <summary>Listening to UI events through a <see cref="SubscriptionScope"/>, which takes the listener back when it is released.</summary>
+public static class UiEventScopes
+{
+    /// <summary>Adds <paramref name="listener"/> to <paramref name="uiEvent"/> until <paramref name="scope"/> is released.</summary>
+    public static void Listen(this SubscriptionScope scope, UiEvent uiEvent, Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(scope);
+        ArgumentNullException.ThrowIfNull(uiEvent);
+        ArgumentNullException.ThrowIfNull(listener);
+        uiEvent.AddListener(listener);
+        scope.Add(uiEvent, listener, static (source, added) => ((UiEvent)source!).RemoveListener((Action)added!));
+    }
+
+    /// <summary>Adds <paramref name="listener"/> to <paramref name="uiEvent"/> until <paramref name="scope"/> is released.</summary>
+    public static void Listen<T>(this SubscriptionScope scope, UiEvent<T> uiEvent, Action<T> listener)
+    {
+        ArgumentNullException.ThrowIfNull(scope);
+        ArgumentNullException.ThrowIfNull(uiEvent);
+        ArgumentNullException.ThrowIfNull(listener);
+        uiEvent.AddListener(listener);
+        scope.Add(uiEvent, listener, static (source, added) => ((UiEvent<T>)source!).RemoveListener((Action<T>)added!));
+    }
+}

@@ -233,7 +233,7 @@ public sealed class EnergyAndPowerCounterTests : IDisposable
         _hud.Save.Data.General.CharacterPowerValue = 10;
         var (view, counter) = PowerView();
         view.OnSubscribeEvents();
-        view.OnUnsubscribeEvents();
+        view.UnsubscribeAll();
 
         PowerChanged(10, 25);
         _hud.Run(2f);

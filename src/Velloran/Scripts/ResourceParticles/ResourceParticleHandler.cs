@@ -146,8 +146,8 @@ public sealed class ResourceParticleHandler : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        EventHolder<ResourceEvents.OnLootableParticleRequest>.AddListener(_onLootableRequest);
-        EventHolder<ResourceEvents.OnParticleRequest>.AddListener(_onRequest);
+        WhileEnabled.Listen<ResourceEvents.OnLootableParticleRequest>(_onLootableRequest);
+        WhileEnabled.Listen<ResourceEvents.OnParticleRequest>(_onRequest);
         foreach (var system in _kindOf.Keys)
         {
             system.ParticleDied -= _onParticleDied;
@@ -159,8 +159,6 @@ public sealed class ResourceParticleHandler : Behaviour
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        EventHolder<ResourceEvents.OnLootableParticleRequest>.RemoveListener(_onLootableRequest);
-        EventHolder<ResourceEvents.OnParticleRequest>.RemoveListener(_onRequest);
         foreach (var routine in _activeCoroutines) StopRoutine(routine);
         _activeCoroutines.Clear();
         if (_publisher is not null) StopRoutine(_publisher);

@@ -123,14 +123,13 @@ public sealed class ResourcesHandler : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => EventHolder<LootableEvents.OnLootableSearch>.AddListener(_onSearch);
+    protected override void OnEnable() => WhileEnabled.Listen<LootableEvents.OnLootableSearch>(_onSearch);
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
         EventHolder<CameraEvents.OnTaskTargetObserving>.RemoveListener(_onArrived);
         EventHolder<TaskEvents.Observe.OnTaskObserveComplete>.RemoveListener(_onComplete);
-        EventHolder<LootableEvents.OnLootableSearch>.RemoveListener(_onSearch);
     }
 
     /// <inheritdoc />

@@ -427,7 +427,7 @@ public class BossZoneTaskHelper : Behaviour
     protected override void Awake()
     {
         _bossZoneStateId = BossZoneSaveHandler.GetZoneStateBundleId(_bossId);
-        EventHolder<Game.Events.BossZone.Tasks.OnProgressCheck>.AddListener(OnProgressCheck);
+        WhileAlive.Listen<Game.Events.BossZone.Tasks.OnProgressCheck>(OnProgressCheck);
     }
 
     /// <inheritdoc />
@@ -435,9 +435,6 @@ public class BossZoneTaskHelper : Behaviour
 
     /// <inheritdoc />
     protected override void OnDisable() => BossZoneSaveHandler.OnStateChangedAction -= OnStateChanged;
-
-    /// <inheritdoc />
-    protected override void OnDestroy() => EventHolder<Game.Events.BossZone.Tasks.OnProgressCheck>.RemoveListener(OnProgressCheck);
 
     private void OnStateChanged(int bossId, int stateId)
     {

@@ -245,11 +245,8 @@ public class EnemySpawnerActivator : Behaviour
             return;
         }
         _spawner!.EnableGameObject(false);
-        EventHolder<TaskEvents.Progression.OnComplete>.AddListener(OnComplete);
+        WhileAlive.Listen<TaskEvents.Progression.OnComplete>(OnComplete);
     }
-
-    /// <inheritdoc />
-    protected override void OnDestroy() => EventHolder<TaskEvents.Progression.OnComplete>.RemoveListener(OnComplete);
 
     private void OnComplete(TaskEvents.Progression.OnComplete complete)
     {
@@ -277,14 +274,13 @@ public class EnemySpawnerTaskChecker : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        EventHolder<TaskEvents.Progression.OnEnemyProgressCheck>.AddListener(OnProgressCheck);
+        WhileEnabled.Listen<TaskEvents.Progression.OnEnemyProgressCheck>(OnProgressCheck);
         if (EngineObject.IsAlive(_spawner)) _spawner!.OnKilled += OnKilled;
     }
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        EventHolder<TaskEvents.Progression.OnEnemyProgressCheck>.RemoveListener(OnProgressCheck);
         if (EngineObject.IsAlive(_spawner)) _spawner!.OnKilled -= OnKilled;
     }
 

@@ -211,10 +211,7 @@ public class Territory : Behaviour, IWaveTerritory
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => EventHolder<WaveEvents.OnEnemyKilled>.AddListener(OnEnemyKilled);
-
-    /// <inheritdoc />
-    protected override void OnDisable() => EventHolder<WaveEvents.OnEnemyKilled>.RemoveListener(OnEnemyKilled);
+    protected override void OnEnable() => WhileEnabled.Listen<WaveEvents.OnEnemyKilled>(OnEnemyKilled);
 
     // A dead enemy is back in the pool: a later restore must leave it to whoever takes it next.
     private void OnEnemyKilled(WaveEvents.OnEnemyKilled killed)

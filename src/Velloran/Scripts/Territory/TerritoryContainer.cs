@@ -66,10 +66,7 @@ public class TerritoryContainer : Installer, ITerritoryContainer
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => EventHolder<TaskEvents.Progression.OnWaveCompleteCheck>.AddListener(OnWaveCompleteCheck);
-
-    /// <inheritdoc />
-    protected override void OnDisable() => EventHolder<TaskEvents.Progression.OnWaveCompleteCheck>.RemoveListener(OnWaveCompleteCheck);
+    protected override void OnEnable() => WhileEnabled.Listen<TaskEvents.Progression.OnWaveCompleteCheck>(OnWaveCompleteCheck);
 
     /// <summary>Answers whether the asked wave sequence was beaten; a sequence no territory uses gets no answer.</summary>
     public void OnWaveCompleteCheck(TaskEvents.Progression.OnWaveCompleteCheck check)

@@ -48,18 +48,15 @@ public class WavesTileController : BaseController<WavesTileModel, WavesTileView>
     protected override void OnControllerEnable()
     {
         base.OnControllerEnable();
-        EventHolder<TerritoryEvents.OnTileActivate>.AddListener(OnTileActivate);
-        EventHolder<TerritoryEvents.OnTileDeactivate>.AddListener(OnTileDeactivate);
-        EventHolder<TerritoryEvents.OnTilePositioning>.AddListener(OnStartWaveTilePositioning);
+        WhileEnabled.Listen<TerritoryEvents.OnTileActivate>(OnTileActivate);
+        WhileEnabled.Listen<TerritoryEvents.OnTileDeactivate>(OnTileDeactivate);
+        WhileEnabled.Listen<TerritoryEvents.OnTilePositioning>(OnStartWaveTilePositioning);
     }
 
     /// <inheritdoc />
     protected override void OnControllerDisable()
     {
         base.OnControllerDisable();
-        EventHolder<TerritoryEvents.OnTileActivate>.RemoveListener(OnTileActivate);
-        EventHolder<TerritoryEvents.OnTileDeactivate>.RemoveListener(OnTileDeactivate);
-        EventHolder<TerritoryEvents.OnTilePositioning>.RemoveListener(OnStartWaveTilePositioning);
         EventHolder<UIEvents.OnStartButtonDeactivate>.CallEvent(new UIEvents.OnStartButtonDeactivate());
     }
 

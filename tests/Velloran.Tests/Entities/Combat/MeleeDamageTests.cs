@@ -108,7 +108,7 @@ public sealed class MeleeDamageTests : IDisposable
     [Fact]
     public void Subscribing_the_view_again_still_deals_one_hit_per_entering_enemy()
     {
-        _view.OnUnsubscribeEvents();
+        _view.UnsubscribeAll();
         _view.OnSubscribeEvents();
         var enemy = Enemy(100, new Vector3(0.6f, 0, 0));
         _weapon.CallShowEvent();

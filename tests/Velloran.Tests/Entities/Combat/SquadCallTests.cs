@@ -51,7 +51,7 @@ public sealed class SquadCallTests : IDisposable
         Press();
         _host.RunSeconds(1f);
         Press();
-        _view.OnUnsubscribeEvents();
+        _view.UnsubscribeAll();
         _view.Enabled = false;
         Engine.Timing.Time.TimeScale = 0f;
         _host.RunSeconds(5f);

@@ -1,5 +1,6 @@
 using Engine.Diagnostics;
 using Engine.Hosting;
+using Engine.Scenes;
 
 namespace Game.Events;
 
@@ -44,6 +45,9 @@ public static class EventHolder<T> where T : class
 
     /// <summary>Removes the first occurrence of <paramref name="listener"/>; nothing happens when it is not subscribed.</summary>
     public static void RemoveListener(Action<T>? listener) => _listreners.Remove(listener);
+
+    /// <summary>How many listeners the channel holds (a listener added twice counts twice).</summary>
+    internal static int ListenerCount => _listreners.Count;
 
     /// <summary>
     /// Stores <paramref name="payload"/> as the channel's last payload and calls every listener subscribed when the
@@ -96,5 +100,30 @@ public static class EventHolder<T> where T : class
         {
             Log.Exception(ex, $"Event listener of {typeof(T).FullName}");
         }
+    }
+}
+
+/// <summary>
+/// Listening on the bus through a <see cref="SubscriptionScope"/>: the listener is taken off its channel when the
+/// scope is released, so an owner never has to pair the removal by hand. A behaviour listens for as long as it is
+/// enabled with <c>WhileEnabled.Listen&lt;T&gt;(OnX)</c>, for its life with <c>WhileAlive</c>; a view for as long
+/// as its controller keeps it subscribed with <c>WhileSubscribed</c>; a state for as long as it is current with
+/// <c>WhileCurrent</c>.
+/// </summary>
+public static class EventHolderScopes
+{
+    /// <summary>
+    /// Adds <paramref name="listener"/> to the channel of <typeparamref name="T"/> (as
+    /// <see cref="EventHolder{T}.AddListener"/> does, <paramref name="instantNotify"/> included) until
+    /// <paramref name="scope"/> is released.
+    /// </summary>
+    public static void Listen<T>(this SubscriptionScope scope, Action<T> listener, bool instantNotify = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(scope);
+        ArgumentNullException.ThrowIfNull(listener);
+        // The entry goes first: an instant call may already release the scope (its owner switched off), and the
+        // listener it adds must then go with it.
+        scope.Add(null, listener, static (_, added) => EventHolder<T>.RemoveListener((Action<T>)added!));
+        EventHolder<T>.AddListener(listener, instantNotify);
     }
 }

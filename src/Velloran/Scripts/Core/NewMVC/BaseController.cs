@@ -47,7 +47,7 @@ public abstract class BaseController<T, K> : MonoUpdater, IScreenController
         OnControllerDisable();
         foreach (var view in _views)
         {
-            if (view is not null) view.OnUnsubscribeEvents();
+            if (view is not null) view.UnsubscribeAll();
         }
     }
 

@@ -5,12 +5,14 @@ namespace Game.Core;
 /// <summary>
 /// Base of every view: receives its model once, from its controller, and subscribes to the model's events when
 /// the controller says so (<see cref="OnSubscribeEvents"/>), removing exactly those subscriptions in
-/// <see cref="OnUnsubscribeEvents"/>.
+/// <see cref="OnUnsubscribeEvents"/>. What a view adds through <see cref="WhileSubscribed"/> needs no removal of
+/// its own: it goes when the controller unsubscribes the view, or when the view is destroyed.
 /// </summary>
 /// <typeparam name="T">The model the view shows.</typeparam>
 public abstract class Initiable<T> : Behaviour where T : BaseModel
 {
     private bool _isItInited;
+    private SubscriptionScope? _whileSubscribed;
 
     /// <summary>The model, set once by <see cref="Init"/>; null until then.</summary>
     public T? Model { get; private set; }
@@ -25,6 +27,34 @@ public abstract class Initiable<T> : Behaviour where T : BaseModel
         Model = model;
         OnInitializing();
         _isItInited = true;
+    }
+
+    /// <summary>
+    /// What the view hooked up in <see cref="OnSubscribeEvents"/> (bus listeners, button handlers): released when the
+    /// controller unsubscribes the view (<see cref="UnsubscribeAll"/>) and when the view is destroyed, so a view
+    /// destroyed on its own or with its scene leaves nothing listening.
+    /// </summary>
+    protected SubscriptionScope WhileSubscribed
+    {
+        get
+        {
+            if (_whileSubscribed is null)
+            {
+                _whileSubscribed = new SubscriptionScope();
+                WhileAlive.Add(_whileSubscribed, null, static (scope, _) => ((SubscriptionScope)scope!).Release());
+            }
+            return _whileSubscribed;
+        }
+    }
+
+    /// <summary>
+    /// Takes back the view's subscriptions: <see cref="OnUnsubscribeEvents"/>, then whatever
+    /// <see cref="WhileSubscribed"/> holds. Controllers call this rather than <see cref="OnUnsubscribeEvents"/>.
+    /// </summary>
+    public void UnsubscribeAll()
+    {
+        OnUnsubscribeEvents();
+        _whileSubscribed?.Release();
     }
 
     /// <summary>Runs inside the first <see cref="Init"/>, once the model is stored.</summary>

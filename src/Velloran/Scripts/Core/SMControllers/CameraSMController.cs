@@ -55,40 +55,20 @@ public class CameraSMController : BaseController<BaseCameraState, CameraStateBun
     protected override void OnEnableEnter()
     {
         base.OnEnableEnter();
-        EventHolder<LevelEvents.OnLevelStart>.AddListener(OnLevelStart);
-        EventHolder<CameraEvents.OnFollowingCamera>.AddListener(OnFollowingCamera);
-        EventHolder<CameraEvents.OnAttackCamera>.AddListener(OnAttackCamera);
-        EventHolder<CameraEvents.OnAttackCameraLock>.AddListener(OnAttackCameraLock);
-        EventHolder<CameraEvents.OnAttackCameraUnlock>.AddListener(OnAttackCameraUnlock);
-        EventHolder<CameraEvents.OnUpgradeCameraSet>.AddListener(OnUpgradeFocus);
-        EventHolder<TurretEvents.OnUpgradeProcessComplete>.AddListener(OnUpgradeProcessComplete);
-        EventHolder<TaskEvents.Observe.OnTaskObserveStart>.AddListener(OnTaskObserveStart);
-        EventHolder<TaskEvents.Observe.OnTaskObserveComplete>.AddListener(OnTaskObserveComplete);
-        EventHolder<CameraEvents.OnTutorialObserve>.AddListener(OnTutorialObjectFocus);
-        EventHolder<CameraEvents.OnLockObserve>.AddListener(OnLockObserve);
-        EventHolder<CameraEvents.OnUnlockObserve>.AddListener(OnUnlockObserve);
-        EventHolder<CameraEvents.OnCameraLock>.AddListener(OnCameraLock);
-        EventHolder<CameraEvents.OnCameraUnlock>.AddListener(OnCameraUnlock);
-    }
-
-    /// <inheritdoc />
-    protected override void OnDisableEnter()
-    {
-        base.OnDisableEnter();
-        EventHolder<LevelEvents.OnLevelStart>.RemoveListener(OnLevelStart);
-        EventHolder<CameraEvents.OnFollowingCamera>.RemoveListener(OnFollowingCamera);
-        EventHolder<CameraEvents.OnAttackCamera>.RemoveListener(OnAttackCamera);
-        EventHolder<CameraEvents.OnAttackCameraLock>.RemoveListener(OnAttackCameraLock);
-        EventHolder<CameraEvents.OnAttackCameraUnlock>.RemoveListener(OnAttackCameraUnlock);
-        EventHolder<CameraEvents.OnUpgradeCameraSet>.RemoveListener(OnUpgradeFocus);
-        EventHolder<TurretEvents.OnUpgradeProcessComplete>.RemoveListener(OnUpgradeProcessComplete);
-        EventHolder<TaskEvents.Observe.OnTaskObserveStart>.RemoveListener(OnTaskObserveStart);
-        EventHolder<TaskEvents.Observe.OnTaskObserveComplete>.RemoveListener(OnTaskObserveComplete);
-        EventHolder<CameraEvents.OnTutorialObserve>.RemoveListener(OnTutorialObjectFocus);
-        EventHolder<CameraEvents.OnLockObserve>.RemoveListener(OnLockObserve);
-        EventHolder<CameraEvents.OnUnlockObserve>.RemoveListener(OnUnlockObserve);
-        EventHolder<CameraEvents.OnCameraLock>.RemoveListener(OnCameraLock);
-        EventHolder<CameraEvents.OnCameraUnlock>.RemoveListener(OnCameraUnlock);
+        WhileEnabled.Listen<LevelEvents.OnLevelStart>(OnLevelStart);
+        WhileEnabled.Listen<CameraEvents.OnFollowingCamera>(OnFollowingCamera);
+        WhileEnabled.Listen<CameraEvents.OnAttackCamera>(OnAttackCamera);
+        WhileEnabled.Listen<CameraEvents.OnAttackCameraLock>(OnAttackCameraLock);
+        WhileEnabled.Listen<CameraEvents.OnAttackCameraUnlock>(OnAttackCameraUnlock);
+        WhileEnabled.Listen<CameraEvents.OnUpgradeCameraSet>(OnUpgradeFocus);
+        WhileEnabled.Listen<TurretEvents.OnUpgradeProcessComplete>(OnUpgradeProcessComplete);
+        WhileEnabled.Listen<TaskEvents.Observe.OnTaskObserveStart>(OnTaskObserveStart);
+        WhileEnabled.Listen<TaskEvents.Observe.OnTaskObserveComplete>(OnTaskObserveComplete);
+        WhileEnabled.Listen<CameraEvents.OnTutorialObserve>(OnTutorialObjectFocus);
+        WhileEnabled.Listen<CameraEvents.OnLockObserve>(OnLockObserve);
+        WhileEnabled.Listen<CameraEvents.OnUnlockObserve>(OnUnlockObserve);
+        WhileEnabled.Listen<CameraEvents.OnCameraLock>(OnCameraLock);
+        WhileEnabled.Listen<CameraEvents.OnCameraUnlock>(OnCameraUnlock);
     }
 
     // A request heard before Init has no machine to switch yet; it is dropped like a locked one.

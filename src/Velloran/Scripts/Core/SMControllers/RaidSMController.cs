@@ -51,10 +51,7 @@ public sealed class StartRaidState(RaidSMController levelController) : BaseRaidS
 public sealed class ProcessRaidState(RaidSMController levelController) : BaseRaidState(levelController)
 {
     /// <inheritdoc />
-    public override void Enter() => EventHolder<CharacterEvents.OnCharacterHealthOver>.AddListener(OnCharacterHealthOver);
-
-    /// <inheritdoc />
-    public override void Exit() => EventHolder<CharacterEvents.OnCharacterHealthOver>.RemoveListener(OnCharacterHealthOver);
+    public override void Enter() => WhileCurrent.Listen<CharacterEvents.OnCharacterHealthOver>(OnCharacterHealthOver);
 
     private void OnCharacterHealthOver(CharacterEvents.OnCharacterHealthOver _) => levelController.SetState(RaidType.Lose);
 }

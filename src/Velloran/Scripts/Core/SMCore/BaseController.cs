@@ -90,8 +90,8 @@ public abstract class BaseController<T, K, C> : MonoUpdater
     /// <summary>Runs on every disable, after the registry removal; empty here.</summary>
     protected virtual void OnDisableEnter() { }
 
-    /// <summary>Runs when the component is destroyed; the base exits the current state.</summary>
-    protected virtual void OnDestroyEvent() => stateMachine?.CurrentState?.Exit();
+    /// <summary>Runs when the component is destroyed; the base exits the current state (and releases what it hooked up).</summary>
+    protected virtual void OnDestroyEvent() => stateMachine?.CurrentState?.Leave();
 
     /// <summary>
     /// Makes the machine and its states, fills <see cref="bundles"/> with one bundle per value and usually switches

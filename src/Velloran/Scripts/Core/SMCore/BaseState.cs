@@ -1,13 +1,21 @@
+using Engine.Scenes;
+
 namespace Game.Core;
 
 /// <summary>
 /// A frame-driven state: while current it hears every frame (<see cref="HandleInput"/>, then
 /// <see cref="LogicUpdate"/>), every physics step and every late update. States are made once and reused, so
 /// each resets what it needs in <see cref="Enter"/>; what it subscribes in <see cref="Enter"/> it removes in
-/// <see cref="Exit"/>. Concrete states take their controller and services in their constructors.
+/// <see cref="Exit"/>, or adds through <see cref="WhileCurrent"/>, which its machine releases after the exit.
+/// Concrete states take their controller and services in their constructors.
 /// </summary>
 public class BaseState : IState
 {
+    private SubscriptionScope? _whileCurrent;
+
+    /// <summary>What the state hooked up in <see cref="Enter"/>: released by its machine right after <see cref="Exit"/>.</summary>
+    protected SubscriptionScope WhileCurrent => _whileCurrent ??= new SubscriptionScope();
+
     /// <summary>The state became current.</summary>
     public virtual void Enter() { }
 
@@ -25,4 +33,17 @@ public class BaseState : IState
 
     /// <summary>The state stopped being current.</summary>
     public virtual void Exit() { }
+
+    /// <summary>Runs <see cref="Exit"/>, then releases <see cref="WhileCurrent"/> (also when the exit throws).</summary>
+    internal void Leave()
+    {
+        try
+        {
+            Exit();
+        }
+        finally
+        {
+            _whileCurrent?.Release();
+        }
+    }
 }

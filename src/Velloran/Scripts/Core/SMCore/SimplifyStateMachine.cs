@@ -19,7 +19,7 @@ public class SimplifyStateMachine
         ArgumentNullException.ThrowIfNull(newState);
         if (ReferenceEquals(newState, CurrentState)) return;
         var left = CurrentState;
-        left?.Exit();
+        left?.Leave();
         PreviousState = left;
         CurrentState = newState;
         newState.Enter();

@@ -14,7 +14,7 @@ public class StateMachine
     {
         ArgumentNullException.ThrowIfNull(newState);
         if (ReferenceEquals(newState, CurrentState)) return;
-        CurrentState?.Exit();
+        CurrentState?.Leave();
         CurrentState = newState;
         newState.Enter();
     }

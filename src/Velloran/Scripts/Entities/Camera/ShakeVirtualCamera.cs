@@ -35,12 +35,11 @@ public sealed class ShakeVirtualCamera : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => EventHolder<CameraEvents.OnShakeAsked>.AddListener(OnShakeAsked);
+    protected override void OnEnable() => WhileEnabled.Listen<CameraEvents.OnShakeAsked>(OnShakeAsked);
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        EventHolder<CameraEvents.OnShakeAsked>.RemoveListener(OnShakeAsked);
         _shakeTween?.Kill();
         ResetAmplitudeGain();
     }

@@ -21,15 +21,8 @@ public sealed class CharacterCheckpoint : Behaviour, ITriggerListener
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        EventHolder<WaveEvents.OnLevelDefenceEnter>.AddListener(OnDefenceEnter);
-        EventHolder<WaveEvents.OnLevelDefenceExit>.AddListener(OnDefenceExit);
-    }
-
-    /// <inheritdoc />
-    protected override void OnDisable()
-    {
-        EventHolder<WaveEvents.OnLevelDefenceEnter>.RemoveListener(OnDefenceEnter);
-        EventHolder<WaveEvents.OnLevelDefenceExit>.RemoveListener(OnDefenceExit);
+        WhileEnabled.Listen<WaveEvents.OnLevelDefenceEnter>(OnDefenceEnter);
+        WhileEnabled.Listen<WaveEvents.OnLevelDefenceExit>(OnDefenceExit);
     }
 
     /// <inheritdoc />

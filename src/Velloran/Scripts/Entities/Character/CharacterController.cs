@@ -190,13 +190,13 @@ public class CharacterController : BaseController<CharacterModel, CharacterView>
     protected override void OnControllerEnable()
     {
         base.OnControllerEnable();
-        EventHolder<TurretEvents.OnUpgradeProcessStart>.AddListener(OnUpgradeProcessStart);
-        EventHolder<TurretEvents.OnUpgradeProcessComplete>.AddListener(OnUpgradeProcessComplete);
-        EventHolder<CameraEvents.OnCharacterFocusBlock>.AddListener(OnCharacterFocusBlock);
-        EventHolder<CameraEvents.OnCharacterFocusUnblock>.AddListener(OnCharacterFocusUnblock);
-        EventHolder<WaveEvents.OnLevelDefenceEnter>.AddListener(OnLevelDefenceEnter);
-        EventHolder<WaveEvents.OnLevelDefenceExit>.AddListener(OnLevelDefenceExit);
-        EventHolder<LevelEvents.OnRestart>.AddListener(OnRestart);
+        WhileEnabled.Listen<TurretEvents.OnUpgradeProcessStart>(OnUpgradeProcessStart);
+        WhileEnabled.Listen<TurretEvents.OnUpgradeProcessComplete>(OnUpgradeProcessComplete);
+        WhileEnabled.Listen<CameraEvents.OnCharacterFocusBlock>(OnCharacterFocusBlock);
+        WhileEnabled.Listen<CameraEvents.OnCharacterFocusUnblock>(OnCharacterFocusUnblock);
+        WhileEnabled.Listen<WaveEvents.OnLevelDefenceEnter>(OnLevelDefenceEnter);
+        WhileEnabled.Listen<WaveEvents.OnLevelDefenceExit>(OnLevelDefenceExit);
+        WhileEnabled.Listen<LevelEvents.OnRestart>(OnRestart);
         Model.OnStopMove += RaiseCharacterStoped;
     }
 
@@ -204,13 +204,6 @@ public class CharacterController : BaseController<CharacterModel, CharacterView>
     protected override void OnControllerDisable()
     {
         base.OnControllerDisable();
-        EventHolder<TurretEvents.OnUpgradeProcessStart>.RemoveListener(OnUpgradeProcessStart);
-        EventHolder<TurretEvents.OnUpgradeProcessComplete>.RemoveListener(OnUpgradeProcessComplete);
-        EventHolder<CameraEvents.OnCharacterFocusBlock>.RemoveListener(OnCharacterFocusBlock);
-        EventHolder<CameraEvents.OnCharacterFocusUnblock>.RemoveListener(OnCharacterFocusUnblock);
-        EventHolder<WaveEvents.OnLevelDefenceEnter>.RemoveListener(OnLevelDefenceEnter);
-        EventHolder<WaveEvents.OnLevelDefenceExit>.RemoveListener(OnLevelDefenceExit);
-        EventHolder<LevelEvents.OnRestart>.RemoveListener(OnRestart);
         Model.OnStopMove -= RaiseCharacterStoped;
     }
 

@@ -63,9 +63,9 @@ public class PlayerCharacterController : CharacterController
         Model.OnLootableCritHitAction += ShakeFatalHit;
         Model.OnLootableFailHitAction += ShakeFailHit;
         Model.OnAskedForSuccessAttackAction += ShakeShot;
-        EventHolder<CharacterEvents.ChangeOverlapPossibility>.AddListener(OnChangeOverlapPossibility);
-        EventHolder<CharacterEvents.StartToolMultiply>.AddListener(OnStartToolMultiply);
-        EventHolder<CharacterEvents.CompleteToolMultiply>.AddListener(OnCompleteToolMultiply);
+        WhileEnabled.Listen<CharacterEvents.ChangeOverlapPossibility>(OnChangeOverlapPossibility);
+        WhileEnabled.Listen<CharacterEvents.StartToolMultiply>(OnStartToolMultiply);
+        WhileEnabled.Listen<CharacterEvents.CompleteToolMultiply>(OnCompleteToolMultiply);
     }
 
     /// <inheritdoc />
@@ -77,9 +77,6 @@ public class PlayerCharacterController : CharacterController
         Model.OnLootableCritHitAction -= ShakeFatalHit;
         Model.OnLootableFailHitAction -= ShakeFailHit;
         Model.OnAskedForSuccessAttackAction -= ShakeShot;
-        EventHolder<CharacterEvents.ChangeOverlapPossibility>.RemoveListener(OnChangeOverlapPossibility);
-        EventHolder<CharacterEvents.StartToolMultiply>.RemoveListener(OnStartToolMultiply);
-        EventHolder<CharacterEvents.CompleteToolMultiply>.RemoveListener(OnCompleteToolMultiply);
     }
 
     private static void Shake(ShakeType type) => EventHolder<CameraEvents.OnShakeAsked>.CallEvent(new CameraEvents.OnShakeAsked(type));

@@ -79,10 +79,10 @@ public class ToolController : BaseController<ToolModel, ToolView>
     {
         base.OnControllerEnable();
         Model.OnCatched += RelayCatched;
-        EventHolder<UpgradeToolEvents.OnClaimUpgrade>.AddListener(OnClaimUpgrade);
-        EventHolder<UpgradeToolEvents.OnDowngrade>.AddListener(OnDowngrade);
-        EventHolder<CharacterEvents.StartToolMultiply>.AddListener(ToolMultiply);
-        EventHolder<CharacterEvents.CompleteToolMultiply>.AddListener(CompleteToolMultiply);
+        WhileEnabled.Listen<UpgradeToolEvents.OnClaimUpgrade>(OnClaimUpgrade);
+        WhileEnabled.Listen<UpgradeToolEvents.OnDowngrade>(OnDowngrade);
+        WhileEnabled.Listen<CharacterEvents.StartToolMultiply>(ToolMultiply);
+        WhileEnabled.Listen<CharacterEvents.CompleteToolMultiply>(CompleteToolMultiply);
     }
 
     /// <inheritdoc />
@@ -90,10 +90,6 @@ public class ToolController : BaseController<ToolModel, ToolView>
     {
         base.OnControllerDisable();
         Model.OnCatched -= RelayCatched;
-        EventHolder<UpgradeToolEvents.OnClaimUpgrade>.RemoveListener(OnClaimUpgrade);
-        EventHolder<UpgradeToolEvents.OnDowngrade>.RemoveListener(OnDowngrade);
-        EventHolder<CharacterEvents.StartToolMultiply>.RemoveListener(ToolMultiply);
-        EventHolder<CharacterEvents.CompleteToolMultiply>.RemoveListener(CompleteToolMultiply);
     }
 
     /// <inheritdoc />

@@ -48,20 +48,20 @@ public class UpgradePointController : BaseController<UpgradePointModel, UpgradeP
         base.OnControllerEnable();
         if (_isSubscribedToBus) return;
         _isSubscribedToBus = true;
-        EventHolder<UIEvents.OnUpgradePreview>.AddListener(OnUpgradePreview);
-        EventHolder<UIEvents.OnUpgradeGet>.AddListener(OnUpgradeGet);
-        EventHolder<TurretEvents.OnBuildingClaimed>.AddListener(OnBuildingClaimed);
-        EventHolder<TurretEvents.OnTurretBuildGet>.AddListener(OnTurretBuildGet);
-        EventHolder<WaveEvents.OnLevelDefenceEnter>.AddListener(OnLevelDefenceEnter);
-        EventHolder<WaveEvents.OnLevelDefenceExit>.AddListener(OnLevelDefenceExit);
-        EventHolder<TurretEvents.OnTimerSkip>.AddListener(OnTimerSkip);
-        EventHolder<TaskEvents.Progression.OnTurretBuildCheck>.AddListener(OnTurretBuildCheck);
-        EventHolder<TaskEvents.Progression.OnTurretProgressionCheck>.AddListener(OnTurretProgressionCheck);
-        EventHolder<TurretEvents.OnUpgradePress>.AddListener(OnUpgradePress);
-        EventHolder<TaskEvents.Progression.OnTurretBuyZoneInteraction>.AddListener(OnTurretBuyZoneInteraction);
-        EventHolder<TaskEvents.Progression.OnTurretUpgradeResourceRequest>.AddListener(OnTurretUpgradeResourceRequest);
-        EventHolder<TurretEvents.OnTimeSkipRequest>.AddListener(OnTimeSkipRequest);
-        EventHolder<ApplicationEvents.OnApplicationPauseEvent>.AddListener(OnApplicationPauseEvent);
+        WhileEnabled.Listen<UIEvents.OnUpgradePreview>(OnUpgradePreview);
+        WhileEnabled.Listen<UIEvents.OnUpgradeGet>(OnUpgradeGet);
+        WhileEnabled.Listen<TurretEvents.OnBuildingClaimed>(OnBuildingClaimed);
+        WhileEnabled.Listen<TurretEvents.OnTurretBuildGet>(OnTurretBuildGet);
+        WhileEnabled.Listen<WaveEvents.OnLevelDefenceEnter>(OnLevelDefenceEnter);
+        WhileEnabled.Listen<WaveEvents.OnLevelDefenceExit>(OnLevelDefenceExit);
+        WhileEnabled.Listen<TurretEvents.OnTimerSkip>(OnTimerSkip);
+        WhileEnabled.Listen<TaskEvents.Progression.OnTurretBuildCheck>(OnTurretBuildCheck);
+        WhileEnabled.Listen<TaskEvents.Progression.OnTurretProgressionCheck>(OnTurretProgressionCheck);
+        WhileEnabled.Listen<TurretEvents.OnUpgradePress>(OnUpgradePress);
+        WhileEnabled.Listen<TaskEvents.Progression.OnTurretBuyZoneInteraction>(OnTurretBuyZoneInteraction);
+        WhileEnabled.Listen<TaskEvents.Progression.OnTurretUpgradeResourceRequest>(OnTurretUpgradeResourceRequest);
+        WhileEnabled.Listen<TurretEvents.OnTimeSkipRequest>(OnTimeSkipRequest);
+        WhileEnabled.Listen<ApplicationEvents.OnApplicationPauseEvent>(OnApplicationPauseEvent);
     }
 
     /// <inheritdoc />
@@ -70,20 +70,6 @@ public class UpgradePointController : BaseController<UpgradePointModel, UpgradeP
         base.OnControllerDisable();
         if (!_isSubscribedToBus) return;
         _isSubscribedToBus = false;
-        EventHolder<UIEvents.OnUpgradePreview>.RemoveListener(OnUpgradePreview);
-        EventHolder<UIEvents.OnUpgradeGet>.RemoveListener(OnUpgradeGet);
-        EventHolder<TurretEvents.OnBuildingClaimed>.RemoveListener(OnBuildingClaimed);
-        EventHolder<TurretEvents.OnTurretBuildGet>.RemoveListener(OnTurretBuildGet);
-        EventHolder<WaveEvents.OnLevelDefenceEnter>.RemoveListener(OnLevelDefenceEnter);
-        EventHolder<WaveEvents.OnLevelDefenceExit>.RemoveListener(OnLevelDefenceExit);
-        EventHolder<TurretEvents.OnTimerSkip>.RemoveListener(OnTimerSkip);
-        EventHolder<TaskEvents.Progression.OnTurretBuildCheck>.RemoveListener(OnTurretBuildCheck);
-        EventHolder<TaskEvents.Progression.OnTurretProgressionCheck>.RemoveListener(OnTurretProgressionCheck);
-        EventHolder<TurretEvents.OnUpgradePress>.RemoveListener(OnUpgradePress);
-        EventHolder<TaskEvents.Progression.OnTurretBuyZoneInteraction>.RemoveListener(OnTurretBuyZoneInteraction);
-        EventHolder<TaskEvents.Progression.OnTurretUpgradeResourceRequest>.RemoveListener(OnTurretUpgradeResourceRequest);
-        EventHolder<TurretEvents.OnTimeSkipRequest>.RemoveListener(OnTimeSkipRequest);
-        EventHolder<ApplicationEvents.OnApplicationPauseEvent>.RemoveListener(OnApplicationPauseEvent);
     }
 
     /// <inheritdoc />

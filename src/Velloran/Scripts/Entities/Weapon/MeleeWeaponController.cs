@@ -42,8 +42,8 @@ public sealed class MeleeWeaponController : WeaponController
     {
         base.OnControllerEnable();
         Model.OnMeleeHit += PlayAttackAudio;
-        EventHolder<UpgradeToolEvents.OnToolUpgraded>.AddListener(OnToolUpgraded);
-        EventHolder<UpgradeToolEvents.OnDowngrade>.AddListener(OnDowngrade);
+        WhileEnabled.Listen<UpgradeToolEvents.OnToolUpgraded>(OnToolUpgraded);
+        WhileEnabled.Listen<UpgradeToolEvents.OnDowngrade>(OnDowngrade);
     }
 
     /// <inheritdoc />
@@ -51,8 +51,6 @@ public sealed class MeleeWeaponController : WeaponController
     {
         base.OnControllerDisable();
         Model.OnMeleeHit -= PlayAttackAudio;
-        EventHolder<UpgradeToolEvents.OnToolUpgraded>.RemoveListener(OnToolUpgraded);
-        EventHolder<UpgradeToolEvents.OnDowngrade>.RemoveListener(OnDowngrade);
     }
 
     private void OnToolUpgraded(UpgradeToolEvents.OnToolUpgraded _) => ResetMeleeWeaponData();

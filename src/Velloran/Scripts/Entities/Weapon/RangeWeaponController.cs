@@ -52,10 +52,10 @@ public sealed class RangeWeaponController : WeaponController
         base.OnControllerEnable();
         Model.OnShooted += OnShooted;
         Model.SetNextShootAnimType += OnNextShootAnimType;
-        EventHolder<UpgradeWeaponEvents.OnClaimUpgrade>.AddListener(OnClaimUpgrade);
-        EventHolder<UpgradeWeaponEvents.OnDowngrade>.AddListener(OnDowngrade);
-        EventHolder<CharacterEvents.StartWeaponMultiply>.AddListener(OnStartMultiply);
-        EventHolder<CharacterEvents.CompleteWeaponMultiply>.AddListener(OnCompleteMultiply);
+        WhileEnabled.Listen<UpgradeWeaponEvents.OnClaimUpgrade>(OnClaimUpgrade);
+        WhileEnabled.Listen<UpgradeWeaponEvents.OnDowngrade>(OnDowngrade);
+        WhileEnabled.Listen<CharacterEvents.StartWeaponMultiply>(OnStartMultiply);
+        WhileEnabled.Listen<CharacterEvents.CompleteWeaponMultiply>(OnCompleteMultiply);
     }
 
     /// <inheritdoc />
@@ -64,10 +64,6 @@ public sealed class RangeWeaponController : WeaponController
         base.OnControllerDisable();
         Model.OnShooted -= OnShooted;
         Model.SetNextShootAnimType -= OnNextShootAnimType;
-        EventHolder<UpgradeWeaponEvents.OnClaimUpgrade>.RemoveListener(OnClaimUpgrade);
-        EventHolder<UpgradeWeaponEvents.OnDowngrade>.RemoveListener(OnDowngrade);
-        EventHolder<CharacterEvents.StartWeaponMultiply>.RemoveListener(OnStartMultiply);
-        EventHolder<CharacterEvents.CompleteWeaponMultiply>.RemoveListener(OnCompleteMultiply);
     }
 
     private void OnShooted()

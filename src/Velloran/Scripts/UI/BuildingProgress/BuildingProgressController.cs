@@ -44,15 +44,15 @@ public sealed class BuildingProgressController : BaseController<BuildingProgress
         if (_isSubscribedToBus) return;
         _isSubscribedToBus = true;
         m.OnClaimed += Claimed;
-        EventHolder<TurretEvents.OnBuildingProgressionTimer>.AddListener(OnBuildingProgressionTimer);
-        EventHolder<TurretEvents.OnTimerRestoredInit>.AddListener(OnTimerRestoredInit);
-        EventHolder<TurretEvents.OnTimerSkipUpdate>.AddListener(OnTimerSkipUpdate);
-        EventHolder<TurretEvents.OnBuildingTimerUpdate>.AddListener(OnBuildingTimerUpdate);
-        EventHolder<TurretEvents.OnBuildingProgressPosition>.AddListener(OnBuildingProgressPosition);
-        EventHolder<TurretEvents.OnBuildingTimeComplete>.AddListener(OnBuildingTimeComplete);
-        EventHolder<TurretEvents.OnTimerActivateSkip>.AddListener(OnTimerActivateSkip);
-        EventHolder<TurretEvents.OnTimerDeactivateSkip>.AddListener(OnTimerDeactivateSkip);
-        EventHolder<TurretEvents.OnBuildingClaimed>.AddListener(OnBuildingClaimed);
+        WhileEnabled.Listen<TurretEvents.OnBuildingProgressionTimer>(OnBuildingProgressionTimer);
+        WhileEnabled.Listen<TurretEvents.OnTimerRestoredInit>(OnTimerRestoredInit);
+        WhileEnabled.Listen<TurretEvents.OnTimerSkipUpdate>(OnTimerSkipUpdate);
+        WhileEnabled.Listen<TurretEvents.OnBuildingTimerUpdate>(OnBuildingTimerUpdate);
+        WhileEnabled.Listen<TurretEvents.OnBuildingProgressPosition>(OnBuildingProgressPosition);
+        WhileEnabled.Listen<TurretEvents.OnBuildingTimeComplete>(OnBuildingTimeComplete);
+        WhileEnabled.Listen<TurretEvents.OnTimerActivateSkip>(OnTimerActivateSkip);
+        WhileEnabled.Listen<TurretEvents.OnTimerDeactivateSkip>(OnTimerDeactivateSkip);
+        WhileEnabled.Listen<TurretEvents.OnBuildingClaimed>(OnBuildingClaimed);
     }
 
     /// <inheritdoc />
@@ -62,15 +62,6 @@ public sealed class BuildingProgressController : BaseController<BuildingProgress
         if (!_isSubscribedToBus) return;
         _isSubscribedToBus = false;
         Model.OnClaimed -= Claimed;
-        EventHolder<TurretEvents.OnBuildingProgressionTimer>.RemoveListener(OnBuildingProgressionTimer);
-        EventHolder<TurretEvents.OnTimerRestoredInit>.RemoveListener(OnTimerRestoredInit);
-        EventHolder<TurretEvents.OnTimerSkipUpdate>.RemoveListener(OnTimerSkipUpdate);
-        EventHolder<TurretEvents.OnBuildingTimerUpdate>.RemoveListener(OnBuildingTimerUpdate);
-        EventHolder<TurretEvents.OnBuildingProgressPosition>.RemoveListener(OnBuildingProgressPosition);
-        EventHolder<TurretEvents.OnBuildingTimeComplete>.RemoveListener(OnBuildingTimeComplete);
-        EventHolder<TurretEvents.OnTimerActivateSkip>.RemoveListener(OnTimerActivateSkip);
-        EventHolder<TurretEvents.OnTimerDeactivateSkip>.RemoveListener(OnTimerDeactivateSkip);
-        EventHolder<TurretEvents.OnBuildingClaimed>.RemoveListener(OnBuildingClaimed);
     }
 
     private bool IsMine(int id) => Model.Data is { } data && data.ID == id;

@@ -42,11 +42,11 @@ public sealed class FixPanelController : BaseController<FixPanelModel, FixPanelV
         base.OnControllerEnable();
         if (_isSubscribedToBus) return;
         _isSubscribedToBus = true;
-        EventHolder<FixableEvents.OnUpdatePosition>.AddListener(OnUpdatePosition);
-        EventHolder<FixableEvents.OnRefreshProgressUIInfo>.AddListener(OnRefreshProgressUIInfo);
-        EventHolder<FixableEvents.OnUpdateSingleProgression>.AddListener(OnUpdateSingleProgression);
-        EventHolder<FixableEvents.OnProgressionComplete>.AddListener(OnProgressionComplete);
-        EventHolder<FixableEvents.OnTimerInit>.AddListener(OnTimerInit);
+        WhileEnabled.Listen<FixableEvents.OnUpdatePosition>(OnUpdatePosition);
+        WhileEnabled.Listen<FixableEvents.OnRefreshProgressUIInfo>(OnRefreshProgressUIInfo);
+        WhileEnabled.Listen<FixableEvents.OnUpdateSingleProgression>(OnUpdateSingleProgression);
+        WhileEnabled.Listen<FixableEvents.OnProgressionComplete>(OnProgressionComplete);
+        WhileEnabled.Listen<FixableEvents.OnTimerInit>(OnTimerInit);
     }
 
     /// <inheritdoc />
@@ -55,11 +55,6 @@ public sealed class FixPanelController : BaseController<FixPanelModel, FixPanelV
         base.OnControllerDisable();
         if (!_isSubscribedToBus) return;
         _isSubscribedToBus = false;
-        EventHolder<FixableEvents.OnUpdatePosition>.RemoveListener(OnUpdatePosition);
-        EventHolder<FixableEvents.OnRefreshProgressUIInfo>.RemoveListener(OnRefreshProgressUIInfo);
-        EventHolder<FixableEvents.OnUpdateSingleProgression>.RemoveListener(OnUpdateSingleProgression);
-        EventHolder<FixableEvents.OnProgressionComplete>.RemoveListener(OnProgressionComplete);
-        EventHolder<FixableEvents.OnTimerInit>.RemoveListener(OnTimerInit);
     }
 
     private void OnUpdatePosition(FixableEvents.OnUpdatePosition payload) => Model.CallUpdatePositionEvent(payload.WorldPosition);

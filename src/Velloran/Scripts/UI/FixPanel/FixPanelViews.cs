@@ -242,8 +242,8 @@ public sealed class TimerFixPanelView : FixPanelView
         var model = Model!;
         model.OnTimerPanelOpen += Open;
         model.OnTimerPanelClose += Close;
-        EventHolder<FixableEvents.OnTimerInit>.AddListener(OnTimerInit);
-        EventHolder<FixableEvents.OnTimerComplete>.AddListener(OnTimerComplete);
+        WhileSubscribed.Listen<FixableEvents.OnTimerInit>(OnTimerInit);
+        WhileSubscribed.Listen<FixableEvents.OnTimerComplete>(OnTimerComplete);
     }
 
     /// <inheritdoc />
@@ -254,8 +254,6 @@ public sealed class TimerFixPanelView : FixPanelView
             model.OnTimerPanelOpen -= Open;
             model.OnTimerPanelClose -= Close;
         }
-        EventHolder<FixableEvents.OnTimerInit>.RemoveListener(OnTimerInit);
-        EventHolder<FixableEvents.OnTimerComplete>.RemoveListener(OnTimerComplete);
     }
 
     private void OnTimerInit(FixableEvents.OnTimerInit payload)

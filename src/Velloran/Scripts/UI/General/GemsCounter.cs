@@ -45,7 +45,7 @@ public sealed class GemsCounter : Behaviour
             SceneObject.SetActive(false);
             return;
         }
-        EventHolder<CharacterEvents.OnGemsChanged>.AddListener(OnGemsChanged);
+        WhileEnabled.Listen<CharacterEvents.OnGemsChanged>(OnGemsChanged);
         if (CharacterSaveHandler.IsInitialized)
         {
             Write(CharacterSaveHandler.GemsCount);
@@ -54,9 +54,6 @@ public sealed class GemsCounter : Behaviour
         CharacterSaveHandler.OnInitialized -= ShowWhenInitialized;
         CharacterSaveHandler.OnInitialized += ShowWhenInitialized;
     }
-
-    /// <inheritdoc />
-    protected override void OnDisable() => EventHolder<CharacterEvents.OnGemsChanged>.RemoveListener(OnGemsChanged);
 
     /// <inheritdoc />
     protected override void OnDestroy()

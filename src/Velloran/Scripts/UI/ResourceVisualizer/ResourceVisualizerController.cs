@@ -70,14 +70,7 @@ public sealed class ResourceVisualizerController : BaseController<ResourceVisual
     protected override void OnControllerEnable()
     {
         base.OnControllerEnable();
-        EventHolder<UIEvents.OnInGameExit>.AddListener(OnInGameExit);
-    }
-
-    /// <inheritdoc />
-    protected override void OnControllerDisable()
-    {
-        base.OnControllerDisable();
-        EventHolder<UIEvents.OnInGameExit>.RemoveListener(OnInGameExit);
+        WhileEnabled.Listen<UIEvents.OnInGameExit>(OnInGameExit);
     }
 
     /// <inheritdoc />

@@ -94,23 +94,12 @@ public sealed class ResourceVisualizerManager : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        EventHolder<ResourceEvents.OnResourceUIVisualize>.AddListener(ResourceVisualize);
-        EventHolder<ResourceEvents.OnResourceRoundGet>.AddListener(RoundResourceGet);
-        EventHolder<ResourceEvents.OnResourceUIRoundGet>.AddListener(RoundResourceUIGet);
-        EventHolder<ResourceEvents.OnResourceRoundPay>.AddListener(PayUIRequest);
-        EventHolder<ResourceEvents.OnResourceGroupPay>.AddListener(GroupPayRequest);
-        EventHolder<ResourceEvents.OnResourceRequest>.AddListener(PayRequest);
-    }
-
-    /// <inheritdoc />
-    protected override void OnDisable()
-    {
-        EventHolder<ResourceEvents.OnResourceUIVisualize>.RemoveListener(ResourceVisualize);
-        EventHolder<ResourceEvents.OnResourceRoundGet>.RemoveListener(RoundResourceGet);
-        EventHolder<ResourceEvents.OnResourceUIRoundGet>.RemoveListener(RoundResourceUIGet);
-        EventHolder<ResourceEvents.OnResourceRoundPay>.RemoveListener(PayUIRequest);
-        EventHolder<ResourceEvents.OnResourceGroupPay>.RemoveListener(GroupPayRequest);
-        EventHolder<ResourceEvents.OnResourceRequest>.RemoveListener(PayRequest);
+        WhileEnabled.Listen<ResourceEvents.OnResourceUIVisualize>(ResourceVisualize);
+        WhileEnabled.Listen<ResourceEvents.OnResourceRoundGet>(RoundResourceGet);
+        WhileEnabled.Listen<ResourceEvents.OnResourceUIRoundGet>(RoundResourceUIGet);
+        WhileEnabled.Listen<ResourceEvents.OnResourceRoundPay>(PayUIRequest);
+        WhileEnabled.Listen<ResourceEvents.OnResourceGroupPay>(GroupPayRequest);
+        WhileEnabled.Listen<ResourceEvents.OnResourceRequest>(PayRequest);
     }
 
     private void ResourceVisualize(ResourceEvents.OnResourceUIVisualize payload)

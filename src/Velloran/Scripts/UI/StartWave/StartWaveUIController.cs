@@ -50,16 +50,8 @@ public sealed class StartWaveUIController : BaseController<StartWaveUIModel, Sta
     protected override void OnControllerEnable()
     {
         base.OnControllerEnable();
-        EventHolder<TutorialEvents.OnStartWaveTutorial>.AddListener(OnStartWaveTutorial);
-        EventHolder<TutorialEvents.OnStartWaveTutorialCompleted>.AddListener(OnStartWaveTutorialCompleted);
-    }
-
-    /// <inheritdoc />
-    protected override void OnControllerDisable()
-    {
-        base.OnControllerDisable();
-        EventHolder<TutorialEvents.OnStartWaveTutorial>.RemoveListener(OnStartWaveTutorial);
-        EventHolder<TutorialEvents.OnStartWaveTutorialCompleted>.RemoveListener(OnStartWaveTutorialCompleted);
+        WhileEnabled.Listen<TutorialEvents.OnStartWaveTutorial>(OnStartWaveTutorial);
+        WhileEnabled.Listen<TutorialEvents.OnStartWaveTutorialCompleted>(OnStartWaveTutorialCompleted);
     }
 
     private void OnStartWaveTutorial(TutorialEvents.OnStartWaveTutorial _) => Hub.CallStartTutorialEvent();

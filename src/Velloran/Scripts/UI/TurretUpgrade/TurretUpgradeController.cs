@@ -30,7 +30,7 @@ public sealed class TurretUpgradeController : BaseController<TurretUpgradeModel,
         base.OnControllerEnable();
         if (_isSubscribedToBus) return;
         _isSubscribedToBus = true;
-        EventHolder<TurretEvents.OnUIUpgradeSet>.AddListener(OnUIUpgradeSet);
+        WhileEnabled.Listen<TurretEvents.OnUIUpgradeSet>(OnUIUpgradeSet);
     }
 
     /// <inheritdoc />
@@ -39,7 +39,6 @@ public sealed class TurretUpgradeController : BaseController<TurretUpgradeModel,
         base.OnControllerDisable();
         if (!_isSubscribedToBus) return;
         _isSubscribedToBus = false;
-        EventHolder<TurretEvents.OnUIUpgradeSet>.RemoveListener(OnUIUpgradeSet);
     }
 
     private void OnUIUpgradeSet(TurretEvents.OnUIUpgradeSet payload)

@@ -104,19 +104,11 @@ public sealed class UiKitDemoPayingPage : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        EventHolder<ResourceEvents.OnResourcesUpdated>.AddListener(OnResourcesUpdated);
-        EventHolder<ResourceEvents.OnResourceRoundPay>.AddListener(OnPaymentFlies);
-        EventHolder<ResourceEvents.OnResourceUIRoundGet>.AddListener(OnGainFlies);
+        WhileEnabled.Listen<ResourceEvents.OnResourcesUpdated>(OnResourcesUpdated);
+        WhileEnabled.Listen<ResourceEvents.OnResourceRoundPay>(OnPaymentFlies);
+        WhileEnabled.Listen<ResourceEvents.OnResourceUIRoundGet>(OnGainFlies);
         RefreshCounters();
         RefreshTimer();
-    }
-
-    /// <inheritdoc />
-    protected override void OnDisable()
-    {
-        EventHolder<ResourceEvents.OnResourcesUpdated>.RemoveListener(OnResourcesUpdated);
-        EventHolder<ResourceEvents.OnResourceRoundPay>.RemoveListener(OnPaymentFlies);
-        EventHolder<ResourceEvents.OnResourceUIRoundGet>.RemoveListener(OnGainFlies);
     }
 
     /// <summary>Stops the countdown and gives the remote gem switch back its own values.</summary>

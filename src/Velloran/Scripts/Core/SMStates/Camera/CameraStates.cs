@@ -35,18 +35,9 @@ public sealed class FollowingCameraState : BaseCameraState
     public override void Enter()
     {
         base.Enter();
-        EventHolder<CameraEvents.OnCameraSetAt>.AddListener(OnCameraSetAt);
-        EventHolder<CameraEvents.OnFOVIn>.AddListener(OnFOVIn);
-        EventHolder<CameraEvents.OnFOVOut>.AddListener(OnFOVOut);
-    }
-
-    /// <inheritdoc />
-    public override void Exit()
-    {
-        base.Exit();
-        EventHolder<CameraEvents.OnCameraSetAt>.RemoveListener(OnCameraSetAt);
-        EventHolder<CameraEvents.OnFOVIn>.RemoveListener(OnFOVIn);
-        EventHolder<CameraEvents.OnFOVOut>.RemoveListener(OnFOVOut);
+        WhileCurrent.Listen<CameraEvents.OnCameraSetAt>(OnCameraSetAt);
+        WhileCurrent.Listen<CameraEvents.OnFOVIn>(OnFOVIn);
+        WhileCurrent.Listen<CameraEvents.OnFOVOut>(OnFOVOut);
     }
 
     private void OnCameraSetAt(CameraEvents.OnCameraSetAt payload) => camera?.SetAt(payload.WorldPosition, payload.WorldRotation);
@@ -106,14 +97,7 @@ public sealed class TaskObserveCameraState : BaseCameraState
     public override void Enter()
     {
         base.Enter();
-        EventHolder<TaskEvents.Observe.OnCameraTargetFocus>.AddListener(OnCameraTargetFocus);
-    }
-
-    /// <inheritdoc />
-    public override void Exit()
-    {
-        base.Exit();
-        EventHolder<TaskEvents.Observe.OnCameraTargetFocus>.RemoveListener(OnCameraTargetFocus);
+        WhileCurrent.Listen<TaskEvents.Observe.OnCameraTargetFocus>(OnCameraTargetFocus);
     }
 
     // Task observations always come back by themselves.
@@ -142,18 +126,9 @@ public sealed class TutorialObserveCameraState : BaseCameraState
     public override void Enter()
     {
         base.Enter();
-        EventHolder<CameraEvents.OnCameraTutorialFocus>.AddListener(OnCameraTutorialFocus);
-        EventHolder<CameraEvents.OnCameraGroupTutorialFocus>.AddListener(OnCameraGroupTutorialFocus);
-        EventHolder<CameraEvents.OnTutorialObserveComplete>.AddListener(OnTutorialObserveComplete);
-    }
-
-    /// <inheritdoc />
-    public override void Exit()
-    {
-        base.Exit();
-        EventHolder<CameraEvents.OnCameraTutorialFocus>.RemoveListener(OnCameraTutorialFocus);
-        EventHolder<CameraEvents.OnCameraGroupTutorialFocus>.RemoveListener(OnCameraGroupTutorialFocus);
-        EventHolder<CameraEvents.OnTutorialObserveComplete>.RemoveListener(OnTutorialObserveComplete);
+        WhileCurrent.Listen<CameraEvents.OnCameraTutorialFocus>(OnCameraTutorialFocus);
+        WhileCurrent.Listen<CameraEvents.OnCameraGroupTutorialFocus>(OnCameraGroupTutorialFocus);
+        WhileCurrent.Listen<CameraEvents.OnTutorialObserveComplete>(OnTutorialObserveComplete);
     }
 
     private void OnCameraTutorialFocus(CameraEvents.OnCameraTutorialFocus payload)

@@ -91,10 +91,10 @@ public sealed class DefenceLevelState : BaseLevelState
             if (IsMotoAlive) _motorbike!.ActivateHealth();
         }
         EventHolder<TerritoryEvents.OnTileDeactivate>.CallEvent(new TerritoryEvents.OnTileDeactivate());
-        EventHolder<WaveEvents.OnEnemyKilled>.AddListener(OnEnemyKilled);
-        EventHolder<ResourceEvents.OnResourcesWereAdded>.AddListener(OnResourcesWereAdded);
-        EventHolder<CharacterEvents.OnCharacterHealthOver>.AddListener(OnCharacterHealthOver);
-        EventHolder<WaveEvents.OnMotoDestroyed>.AddListener(OnMotoDestroyed);
+        WhileCurrent.Listen<WaveEvents.OnEnemyKilled>(OnEnemyKilled);
+        WhileCurrent.Listen<ResourceEvents.OnResourcesWereAdded>(OnResourcesWereAdded);
+        WhileCurrent.Listen<CharacterEvents.OnCharacterHealthOver>(OnCharacterHealthOver);
+        WhileCurrent.Listen<WaveEvents.OnMotoDestroyed>(OnMotoDestroyed);
         _listening = true;
         OmbrelHandler.StartWave(_territoryIndex, _territoryWaveIndex);
     }
@@ -115,10 +115,6 @@ public sealed class DefenceLevelState : BaseLevelState
         RemoveLoseButtons();
         if (!_listening) return;
         _listening = false;
-        EventHolder<WaveEvents.OnEnemyKilled>.RemoveListener(OnEnemyKilled);
-        EventHolder<ResourceEvents.OnResourcesWereAdded>.RemoveListener(OnResourcesWereAdded);
-        EventHolder<CharacterEvents.OnCharacterHealthOver>.RemoveListener(OnCharacterHealthOver);
-        EventHolder<WaveEvents.OnMotoDestroyed>.RemoveListener(OnMotoDestroyed);
         EventHolder<WaveEvents.OnLevelDefenceExit>.CallEvent(new WaveEvents.OnLevelDefenceExit());
         EventHolder<CameraEvents.OnAttackCameraUnlock>.CallEvent(new CameraEvents.OnAttackCameraUnlock());
         EventHolder<CameraEvents.OnFollowingCamera>.CallEvent(new CameraEvents.OnFollowingCamera());

@@ -54,17 +54,9 @@ public sealed class ProcessLevelState : BaseLevelState
     /// <inheritdoc />
     public override void Enter()
     {
-        EventHolder<UIEvents.OnStartButton>.AddListener(OnStartButton);
-        EventHolder<InteractionEvents.OnUpgrade>.AddListener(OnUpgrade);
-        EventHolder<CharacterEvents.OnCharacterHealthOver>.AddListener(OnCharacterHealthOver);
-    }
-
-    /// <inheritdoc />
-    public override void Exit()
-    {
-        EventHolder<UIEvents.OnStartButton>.RemoveListener(OnStartButton);
-        EventHolder<InteractionEvents.OnUpgrade>.RemoveListener(OnUpgrade);
-        EventHolder<CharacterEvents.OnCharacterHealthOver>.RemoveListener(OnCharacterHealthOver);
+        WhileCurrent.Listen<UIEvents.OnStartButton>(OnStartButton);
+        WhileCurrent.Listen<InteractionEvents.OnUpgrade>(OnUpgrade);
+        WhileCurrent.Listen<CharacterEvents.OnCharacterHealthOver>(OnCharacterHealthOver);
     }
 
     private void OnStartButton(UIEvents.OnStartButton _) => levelController.SetState(LevelType.Defence);
@@ -87,16 +79,14 @@ public sealed class UpgradeProcessLevelState : BaseLevelState
     {
         EventHolder<TurretEvents.OnUpgradeProcessStart>.CallEvent(new TurretEvents.OnUpgradeProcessStart());
         Time.TimeScale = 0f;
-        EventHolder<UIEvents.OnUpgradeGet>.AddListener(OnUpgradeGet);
-        EventHolder<UIEvents.OnUpgradeChoiceFailed>.AddListener(OnUpgradeChoiceFailed);
+        WhileCurrent.Listen<UIEvents.OnUpgradeGet>(OnUpgradeGet);
+        WhileCurrent.Listen<UIEvents.OnUpgradeChoiceFailed>(OnUpgradeChoiceFailed);
     }
 
     /// <inheritdoc />
     public override void Exit()
     {
         Time.TimeScale = 1f;
-        EventHolder<UIEvents.OnUpgradeGet>.RemoveListener(OnUpgradeGet);
-        EventHolder<UIEvents.OnUpgradeChoiceFailed>.RemoveListener(OnUpgradeChoiceFailed);
         EventHolder<TurretEvents.OnUpgradeProcessComplete>.CallEvent(new TurretEvents.OnUpgradeProcessComplete());
     }
 

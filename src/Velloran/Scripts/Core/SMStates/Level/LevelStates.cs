@@ -89,10 +89,7 @@ public sealed class VelloranProcessLevelState : BaseLevelState
     }
 
     /// <inheritdoc />
-    public override void Enter() => EventHolder<CharacterEvents.OnCharacterHealthOver>.AddListener(OnCharacterHealthOver);
-
-    /// <inheritdoc />
-    public override void Exit() => EventHolder<CharacterEvents.OnCharacterHealthOver>.RemoveListener(OnCharacterHealthOver);
+    public override void Enter() => WhileCurrent.Listen<CharacterEvents.OnCharacterHealthOver>(OnCharacterHealthOver);
 
     private void OnCharacterHealthOver(CharacterEvents.OnCharacterHealthOver _) => levelController.SetState(LevelType.Lose);
 }

@@ -167,18 +167,9 @@ public sealed class UpgradeUIState : BaseConcreteUIState<UpgradeUIConroller>
     public override void Enter()
     {
         base.Enter();
-        EventHolder<UIEvents.OnUpgradesChoiceSet>.AddListener(OnUpgradesChoiceSet);
-        EventHolder<TutorialEvents.OnTurretClickHandTutorial>.AddListener(OnTurretClickHandTutorial);
-        EventHolder<TutorialEvents.OnTurretGetHandTutorial>.AddListener(OnTurretGetHandTutorial);
-    }
-
-    /// <inheritdoc />
-    public override void Exit()
-    {
-        base.Exit();
-        EventHolder<UIEvents.OnUpgradesChoiceSet>.RemoveListener(OnUpgradesChoiceSet);
-        EventHolder<TutorialEvents.OnTurretClickHandTutorial>.RemoveListener(OnTurretClickHandTutorial);
-        EventHolder<TutorialEvents.OnTurretGetHandTutorial>.RemoveListener(OnTurretGetHandTutorial);
+        WhileCurrent.Listen<UIEvents.OnUpgradesChoiceSet>(OnUpgradesChoiceSet);
+        WhileCurrent.Listen<TutorialEvents.OnTurretClickHandTutorial>(OnTurretClickHandTutorial);
+        WhileCurrent.Listen<TutorialEvents.OnTurretGetHandTutorial>(OnTurretGetHandTutorial);
     }
 
     private void OnUpgradesChoiceSet(UIEvents.OnUpgradesChoiceSet payload)
@@ -210,16 +201,8 @@ public sealed class CutsceneUIState : BaseConcreteUIState<CutsceneUIController>
     public override void Enter()
     {
         base.Enter();
-        EventHolder<UIEvents.OnCinematicModeEnter>.AddListener(OnCinematicModeEnter);
-        EventHolder<UIEvents.OnCinematicModeExit>.AddListener(OnCinematicModeExit);
-    }
-
-    /// <inheritdoc />
-    public override void Exit()
-    {
-        base.Exit();
-        EventHolder<UIEvents.OnCinematicModeEnter>.RemoveListener(OnCinematicModeEnter);
-        EventHolder<UIEvents.OnCinematicModeExit>.RemoveListener(OnCinematicModeExit);
+        WhileCurrent.Listen<UIEvents.OnCinematicModeEnter>(OnCinematicModeEnter);
+        WhileCurrent.Listen<UIEvents.OnCinematicModeExit>(OnCinematicModeExit);
     }
 
     private void OnCinematicModeEnter(UIEvents.OnCinematicModeEnter _) => uiController?.CinematicModeEnter();
@@ -244,14 +227,7 @@ public sealed class LoseUIState : BaseConcreteUIState<IScreenController>
     public override void Enter()
     {
         base.Enter();
-        EventHolder<LevelEvents.OnRestart>.AddListener(OnRestart);
-    }
-
-    /// <inheritdoc />
-    public override void Exit()
-    {
-        base.Exit();
-        EventHolder<LevelEvents.OnRestart>.RemoveListener(OnRestart);
+        WhileCurrent.Listen<LevelEvents.OnRestart>(OnRestart);
     }
 
     private void OnRestart(LevelEvents.OnRestart _)

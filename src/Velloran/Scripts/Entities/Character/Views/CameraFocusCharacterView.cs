@@ -79,8 +79,8 @@ public sealed class CameraFocusCharacterView : CharacterView
         model.OnCharacterFocusUnblock += OnCharacterFocusUnblock;
         model.OnSetTo += OnSetTo;
         StartFollowing();
-        EventHolder<CharacterEvents.OnEnteredInCameraFocusZone>.AddListener(AddCameraFocusZone);
-        EventHolder<CharacterEvents.OnExitCameraFocusZone>.AddListener(RemoveCameraFocusZone);
+        WhileSubscribed.Listen<CharacterEvents.OnEnteredInCameraFocusZone>(AddCameraFocusZone);
+        WhileSubscribed.Listen<CharacterEvents.OnExitCameraFocusZone>(RemoveCameraFocusZone);
     }
 
     /// <inheritdoc />
@@ -99,8 +99,6 @@ public sealed class CameraFocusCharacterView : CharacterView
             model.OnCharacterFocusUnblock -= OnCharacterFocusUnblock;
             model.OnSetTo -= OnSetTo;
         }
-        EventHolder<CharacterEvents.OnEnteredInCameraFocusZone>.RemoveListener(AddCameraFocusZone);
-        EventHolder<CharacterEvents.OnExitCameraFocusZone>.RemoveListener(RemoveCameraFocusZone);
     }
 
     /// <summary>

@@ -29,14 +29,13 @@ public sealed class PlayerMonologView : CharacterView
     public override void OnSubscribeEvents()
     {
         Model!.OnMonologAsked += MonologAsked;
-        EventHolder<CharacterEvents.MonologueAsked>.AddListener(MonologAsked);
+        WhileSubscribed.Listen<CharacterEvents.MonologueAsked>(MonologAsked);
     }
 
     /// <inheritdoc />
     public override void OnUnsubscribeEvents()
     {
         if (Model is not null) Model.OnMonologAsked -= MonologAsked;
-        EventHolder<CharacterEvents.MonologueAsked>.RemoveListener(MonologAsked);
     }
 
     /// <summary>Says the monologue of <paramref name="type"/>: the failed-hit round, or the first entry of that kind.</summary>

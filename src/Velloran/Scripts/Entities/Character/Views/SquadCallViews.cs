@@ -26,14 +26,7 @@ public sealed class CallSquadUnitView : CharacterView
     public override void OnSubscribeEvents()
     {
         base.OnSubscribeEvents();
-        EventHolder<UIEvents.Squad.OnCallButtonClicked>.AddListener(CallUnit);
-    }
-
-    /// <inheritdoc />
-    public override void OnUnsubscribeEvents()
-    {
-        base.OnUnsubscribeEvents();
-        EventHolder<UIEvents.Squad.OnCallButtonClicked>.RemoveListener(CallUnit);
+        WhileSubscribed.Listen<UIEvents.Squad.OnCallButtonClicked>(CallUnit);
     }
 
     /// <summary>Calls the unit and starts its release.</summary>
@@ -109,14 +102,7 @@ public sealed class SquadCallPlayerView : CharacterView
     public override void OnSubscribeEvents()
     {
         base.OnSubscribeEvents();
-        EventHolder<UIEvents.Squad.OnCallButtonClicked>.AddListener(SquadCallAction);
-    }
-
-    /// <inheritdoc />
-    public override void OnUnsubscribeEvents()
-    {
-        base.OnUnsubscribeEvents();
-        EventHolder<UIEvents.Squad.OnCallButtonClicked>.RemoveListener(SquadCallAction);
+        WhileSubscribed.Listen<UIEvents.Squad.OnCallButtonClicked>(SquadCallAction);
     }
 
     private void SquadCallAction(UIEvents.Squad.OnCallButtonClicked payload)

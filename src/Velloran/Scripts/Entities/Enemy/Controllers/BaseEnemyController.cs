@@ -104,7 +104,7 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     protected override void OnControllerEnable()
     {
         base.OnControllerEnable();
-        EventHolder<WaveEvents.OnMotoDestroyed>.AddListener(_onMotoDestroyed, false);
+        WhileEnabled.Listen<WaveEvents.OnMotoDestroyed>(_onMotoDestroyed!);
         model!.OnDead += _onDead;
         model.OnRestore += _onRestore;
         model.OnEnemyRequest = _answerSelf;
@@ -114,7 +114,6 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     protected override void OnControllerDisable()
     {
         base.OnControllerDisable();
-        EventHolder<WaveEvents.OnMotoDestroyed>.RemoveListener(_onMotoDestroyed);
         model!.OnDead -= _onDead;
         model.OnRestore -= _onRestore;
         if (model.OnEnemyRequest == _answerSelf) model.OnEnemyRequest = null;

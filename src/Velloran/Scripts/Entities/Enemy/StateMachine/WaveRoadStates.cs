@@ -106,13 +106,7 @@ public sealed class WaveAwaitEnemyView : FenceScanEnemyState
     {
         base.Enter();
         model.CallDefaultLayerSetEvent();
-        EventHolder<TerritoryEvents.OnTerritoryAttack>.AddListener(_onAttack, false);
-    }
-
-    public override void Exit()
-    {
-        base.Exit();
-        EventHolder<TerritoryEvents.OnTerritoryAttack>.RemoveListener(_onAttack);
+        WhileCurrent.Listen<TerritoryEvents.OnTerritoryAttack>(_onAttack);
     }
 }
 

@@ -26,7 +26,7 @@ public sealed class LootableDestractSender : Behaviour
             _lootable.OnDestroyed += OnDestroyed;
             _listened = _lootable;
         }
-        EventHolder<TaskEvents.Progression.OnProgressCheck>.AddListener(OnProgressCheck);
+        WhileEnabled.Listen<TaskEvents.Progression.OnProgressCheck>(OnProgressCheck);
     }
 
     /// <inheritdoc />
@@ -34,7 +34,6 @@ public sealed class LootableDestractSender : Behaviour
     {
         if (_listened is not null) _listened.OnDestroyed -= OnDestroyed;
         _listened = null;
-        EventHolder<TaskEvents.Progression.OnProgressCheck>.RemoveListener(OnProgressCheck);
     }
 
     private void OnDestroyed() => EventHolder<TaskEvents.Task.OnObjectDestroyed>.CallEvent(new TaskEvents.Task.OnObjectDestroyed(_objID));

@@ -33,8 +33,8 @@ public class MotorbikeController : BaseController<MotorbikeModel, MotorbikeView>
         _onRestart ??= e => model!.Restore(e.IsReviev);
         _onDefenceExit ??= _ => model!.Restore(false);
         model!.OnDestroyed += _onDestroyed;
-        EventHolder<LevelEvents.OnRestart>.AddListener(_onRestart, false);
-        EventHolder<WaveEvents.OnLevelDefenceExit>.AddListener(_onDefenceExit, false);
+        WhileEnabled.Listen<LevelEvents.OnRestart>(_onRestart);
+        WhileEnabled.Listen<WaveEvents.OnLevelDefenceExit>(_onDefenceExit);
     }
 
     /// <inheritdoc />
@@ -42,8 +42,6 @@ public class MotorbikeController : BaseController<MotorbikeModel, MotorbikeView>
     {
         base.OnControllerDisable();
         model!.OnDestroyed -= _onDestroyed;
-        EventHolder<LevelEvents.OnRestart>.RemoveListener(_onRestart);
-        EventHolder<WaveEvents.OnLevelDefenceExit>.RemoveListener(_onDefenceExit);
     }
 
     /// <inheritdoc />

@@ -23,16 +23,14 @@ public class ClaimZoneStandInView : UpgradePointView
     public override void OnSubscribeEvents()
     {
         if (_zone is { } zone) zone.OnEnter += TryClaim;
-        EventHolder<TurretEvents.OnBuildingTimeComplete>.AddListener(OnTimeComplete);
-        EventHolder<TurretEvents.OnBuildingTimerUpdate>.AddListener(OnTimerUpdate);
+        WhileSubscribed.Listen<TurretEvents.OnBuildingTimeComplete>(OnTimeComplete);
+        WhileSubscribed.Listen<TurretEvents.OnBuildingTimerUpdate>(OnTimerUpdate);
     }
 
     /// <inheritdoc />
     public override void OnUnsubscribeEvents()
     {
         if (_zone is { } zone) zone.OnEnter -= TryClaim;
-        EventHolder<TurretEvents.OnBuildingTimeComplete>.RemoveListener(OnTimeComplete);
-        EventHolder<TurretEvents.OnBuildingTimerUpdate>.RemoveListener(OnTimerUpdate);
     }
 
     /// <inheritdoc />

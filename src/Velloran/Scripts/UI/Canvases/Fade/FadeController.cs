@@ -25,15 +25,13 @@ public sealed class FadeController : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        EventHolder<UIEvents.OnFadeIn>.AddListener(OnFadeIn);
-        EventHolder<UIEvents.OnFadeOut>.AddListener(OnFadeOut);
+        WhileEnabled.Listen<UIEvents.OnFadeIn>(OnFadeIn);
+        WhileEnabled.Listen<UIEvents.OnFadeOut>(OnFadeOut);
     }
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        EventHolder<UIEvents.OnFadeIn>.RemoveListener(OnFadeIn);
-        EventHolder<UIEvents.OnFadeOut>.RemoveListener(OnFadeOut);
         _pending = null;
         _fade++;
     }

@@ -31,81 +31,41 @@ public sealed class InGameUIController : BaseController<InGameUIModel, InGameVie
     /// <inheritdoc />
     protected override void OnInit()
     {
-        EventHolder<TutorialEvents.OnMotionTutorialStart>.AddListener(OnMotionTutorialStart);
-        EventHolder<TutorialEvents.OnMotionTutorialComplete>.AddListener(OnMotionTutorialComplete);
-        EventHolder<TaskEvents.Progression.OnInit>.AddListener(OnTaskInit);
-        EventHolder<TaskEvents.Progression.OnUpdate>.AddListener(OnTaskUpdate);
-        EventHolder<TaskEvents.Progression.OnComplete>.AddListener(OnTaskComplete);
-        EventHolder<TaskEvents.Progression.OnRenew>.AddListener(OnTaskRenew);
-    }
-
-    /// <inheritdoc />
-    protected override void OnControllerDestroy()
-    {
-        EventHolder<TutorialEvents.OnMotionTutorialStart>.RemoveListener(OnMotionTutorialStart);
-        EventHolder<TutorialEvents.OnMotionTutorialComplete>.RemoveListener(OnMotionTutorialComplete);
-        EventHolder<TaskEvents.Progression.OnInit>.RemoveListener(OnTaskInit);
-        EventHolder<TaskEvents.Progression.OnUpdate>.RemoveListener(OnTaskUpdate);
-        EventHolder<TaskEvents.Progression.OnComplete>.RemoveListener(OnTaskComplete);
-        EventHolder<TaskEvents.Progression.OnRenew>.RemoveListener(OnTaskRenew);
+        WhileAlive.Listen<TutorialEvents.OnMotionTutorialStart>(OnMotionTutorialStart);
+        WhileAlive.Listen<TutorialEvents.OnMotionTutorialComplete>(OnMotionTutorialComplete);
+        WhileAlive.Listen<TaskEvents.Progression.OnInit>(OnTaskInit);
+        WhileAlive.Listen<TaskEvents.Progression.OnUpdate>(OnTaskUpdate);
+        WhileAlive.Listen<TaskEvents.Progression.OnComplete>(OnTaskComplete);
+        WhileAlive.Listen<TaskEvents.Progression.OnRenew>(OnTaskRenew);
     }
 
     /// <inheritdoc />
     protected override void OnControllerEnable()
     {
         base.OnControllerEnable();
-        EventHolder<InputEvents.OnUnpress>.AddListener(OnUnpress);
-        EventHolder<InputEvents.OnDrag>.AddListener(OnDrag);
-        EventHolder<UIEvents.OnProtectMessageShow>.AddListener(OnProtectMessageShow);
-        EventHolder<UIEvents.OnWaveCompletedMessageShow>.AddListener(OnWaveCompletedMessageShow);
-        EventHolder<UIEvents.OnTurretUpgradeMessageShow>.AddListener(OnTurretUpgradeMessageShow);
-        EventHolder<WaveEvents.OnLevelDefenceExit>.AddListener(OnLevelDefenceExit);
-        EventHolder<ResourceEvents.OnResourcesUpdated>.AddListener(OnResourcesUpdated);
-        EventHolder<WaveEvents.OnEnemyGroupDeterminated>.AddListener(OnEnemyGroupDeterminated);
-        EventHolder<UIEvents.OnTaskPanelActivate>.AddListener(OnTaskPanelActivate);
-        EventHolder<UIEvents.OnTaskPanelInteractable>.AddListener(OnTaskPanelInteractable);
-        EventHolder<UIEvents.OnTaskPanelNonInteractable>.AddListener(OnTaskPanelNonInteractable);
-        EventHolder<TutorialEvents.OnTaskTutorialStart>.AddListener(OnTaskTutorialStart);
-        EventHolder<TutorialEvents.OnTaskTutorialComplete>.AddListener(OnTaskTutorialComplete);
-        EventHolder<TutorialEvents.OnTurretBuildingAwait>.AddListener(OnTurretBuildingAwait);
-        EventHolder<TutorialEvents.OnTurretBuildingComplete>.AddListener(OnTurretBuildingComplete);
-        EventHolder<TutorialEvents.OnToolUpgradeComplete>.AddListener(OnToolUpgradeComplete);
-        EventHolder<PickUpRangeWeapon>.AddListener(OnRangeWeaponPickedUp);
-        EventHolder<CharacterEvents.OnDamaged>.AddListener(OnDamaged);
-        EventHolder<TaskEvents.Observe.OnTaskObserveStart>.AddListener(OnTaskObserveStart);
-        EventHolder<UIEvents.OnJoysticHide>.AddListener(OnJoysticHide);
-        EventHolder<UIEvents.OnFadeRestore>.AddListener(OnFadeRestore);
-        EventHolder<UIEvents.OnFadeDisappear>.AddListener(OnFadeDisappear);
-        EventHolder<TaskEvents.Task.OnToolUpgraded>.AddListener(OnToolUpgraded);
-    }
-
-    /// <inheritdoc />
-    protected override void OnControllerDisable()
-    {
-        base.OnControllerDisable();
-        EventHolder<InputEvents.OnUnpress>.RemoveListener(OnUnpress);
-        EventHolder<InputEvents.OnDrag>.RemoveListener(OnDrag);
-        EventHolder<UIEvents.OnProtectMessageShow>.RemoveListener(OnProtectMessageShow);
-        EventHolder<UIEvents.OnWaveCompletedMessageShow>.RemoveListener(OnWaveCompletedMessageShow);
-        EventHolder<UIEvents.OnTurretUpgradeMessageShow>.RemoveListener(OnTurretUpgradeMessageShow);
-        EventHolder<WaveEvents.OnLevelDefenceExit>.RemoveListener(OnLevelDefenceExit);
-        EventHolder<ResourceEvents.OnResourcesUpdated>.RemoveListener(OnResourcesUpdated);
-        EventHolder<WaveEvents.OnEnemyGroupDeterminated>.RemoveListener(OnEnemyGroupDeterminated);
-        EventHolder<UIEvents.OnTaskPanelActivate>.RemoveListener(OnTaskPanelActivate);
-        EventHolder<UIEvents.OnTaskPanelInteractable>.RemoveListener(OnTaskPanelInteractable);
-        EventHolder<UIEvents.OnTaskPanelNonInteractable>.RemoveListener(OnTaskPanelNonInteractable);
-        EventHolder<TutorialEvents.OnTaskTutorialStart>.RemoveListener(OnTaskTutorialStart);
-        EventHolder<TutorialEvents.OnTaskTutorialComplete>.RemoveListener(OnTaskTutorialComplete);
-        EventHolder<TutorialEvents.OnTurretBuildingAwait>.RemoveListener(OnTurretBuildingAwait);
-        EventHolder<TutorialEvents.OnTurretBuildingComplete>.RemoveListener(OnTurretBuildingComplete);
-        EventHolder<TutorialEvents.OnToolUpgradeComplete>.RemoveListener(OnToolUpgradeComplete);
-        EventHolder<PickUpRangeWeapon>.RemoveListener(OnRangeWeaponPickedUp);
-        EventHolder<CharacterEvents.OnDamaged>.RemoveListener(OnDamaged);
-        EventHolder<TaskEvents.Observe.OnTaskObserveStart>.RemoveListener(OnTaskObserveStart);
-        EventHolder<UIEvents.OnJoysticHide>.RemoveListener(OnJoysticHide);
-        EventHolder<UIEvents.OnFadeRestore>.RemoveListener(OnFadeRestore);
-        EventHolder<UIEvents.OnFadeDisappear>.RemoveListener(OnFadeDisappear);
-        EventHolder<TaskEvents.Task.OnToolUpgraded>.RemoveListener(OnToolUpgraded);
+        WhileEnabled.Listen<InputEvents.OnUnpress>(OnUnpress);
+        WhileEnabled.Listen<InputEvents.OnDrag>(OnDrag);
+        WhileEnabled.Listen<UIEvents.OnProtectMessageShow>(OnProtectMessageShow);
+        WhileEnabled.Listen<UIEvents.OnWaveCompletedMessageShow>(OnWaveCompletedMessageShow);
+        WhileEnabled.Listen<UIEvents.OnTurretUpgradeMessageShow>(OnTurretUpgradeMessageShow);
+        WhileEnabled.Listen<WaveEvents.OnLevelDefenceExit>(OnLevelDefenceExit);
+        WhileEnabled.Listen<ResourceEvents.OnResourcesUpdated>(OnResourcesUpdated);
+        WhileEnabled.Listen<WaveEvents.OnEnemyGroupDeterminated>(OnEnemyGroupDeterminated);
+        WhileEnabled.Listen<UIEvents.OnTaskPanelActivate>(OnTaskPanelActivate);
+        WhileEnabled.Listen<UIEvents.OnTaskPanelInteractable>(OnTaskPanelInteractable);
+        WhileEnabled.Listen<UIEvents.OnTaskPanelNonInteractable>(OnTaskPanelNonInteractable);
+        WhileEnabled.Listen<TutorialEvents.OnTaskTutorialStart>(OnTaskTutorialStart);
+        WhileEnabled.Listen<TutorialEvents.OnTaskTutorialComplete>(OnTaskTutorialComplete);
+        WhileEnabled.Listen<TutorialEvents.OnTurretBuildingAwait>(OnTurretBuildingAwait);
+        WhileEnabled.Listen<TutorialEvents.OnTurretBuildingComplete>(OnTurretBuildingComplete);
+        WhileEnabled.Listen<TutorialEvents.OnToolUpgradeComplete>(OnToolUpgradeComplete);
+        WhileEnabled.Listen<PickUpRangeWeapon>(OnRangeWeaponPickedUp);
+        WhileEnabled.Listen<CharacterEvents.OnDamaged>(OnDamaged);
+        WhileEnabled.Listen<TaskEvents.Observe.OnTaskObserveStart>(OnTaskObserveStart);
+        WhileEnabled.Listen<UIEvents.OnJoysticHide>(OnJoysticHide);
+        WhileEnabled.Listen<UIEvents.OnFadeRestore>(OnFadeRestore);
+        WhileEnabled.Listen<UIEvents.OnFadeDisappear>(OnFadeDisappear);
+        WhileEnabled.Listen<TaskEvents.Task.OnToolUpgraded>(OnToolUpgraded);
     }
 
     private void OnMotionTutorialStart(TutorialEvents.OnMotionTutorialStart _)

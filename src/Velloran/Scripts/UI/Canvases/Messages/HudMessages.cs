@@ -423,7 +423,7 @@ public sealed class AdvNotifyInGameView : InGameView
     public override void OnSubscribeEvents()
     {
         _advertisementNotifier?.Deactivate();
-        EventHolder<OmbrelEvents.OnRewardAdvWasShowed>.AddListener(OnRewardAdvWasShowed);
+        WhileSubscribed.Listen<OmbrelEvents.OnRewardAdvWasShowed>(OnRewardAdvWasShowed);
         _isSubscribed = true;
         TryStartPolling();
     }
@@ -432,7 +432,6 @@ public sealed class AdvNotifyInGameView : InGameView
     public override void OnUnsubscribeEvents()
     {
         _isSubscribed = false;
-        EventHolder<OmbrelEvents.OnRewardAdvWasShowed>.RemoveListener(OnRewardAdvWasShowed);
     }
 
     // The HUD subscribes its views when it first initialises, while it may still be hidden; the polling then starts

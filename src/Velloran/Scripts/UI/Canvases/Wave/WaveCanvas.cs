@@ -46,16 +46,8 @@ public sealed class WaveCanvasController : BaseController<WaveCanvasModel, WaveC
     protected override void OnControllerEnable()
     {
         base.OnControllerEnable();
-        EventHolder<UIEvents.OnStartButtonActivate>.AddListener(OnStartButtonActivate);
-        EventHolder<UIEvents.OnStartButtonDeactivate>.AddListener(OnStartButtonDeactivate);
-    }
-
-    /// <inheritdoc />
-    protected override void OnControllerDisable()
-    {
-        base.OnControllerDisable();
-        EventHolder<UIEvents.OnStartButtonActivate>.RemoveListener(OnStartButtonActivate);
-        EventHolder<UIEvents.OnStartButtonDeactivate>.RemoveListener(OnStartButtonDeactivate);
+        WhileEnabled.Listen<UIEvents.OnStartButtonActivate>(OnStartButtonActivate);
+        WhileEnabled.Listen<UIEvents.OnStartButtonDeactivate>(OnStartButtonDeactivate);
     }
 
     // The canvas is on before the button shows, and off only after the button has stopped following and hidden.

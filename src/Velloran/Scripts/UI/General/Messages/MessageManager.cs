@@ -18,10 +18,7 @@ public abstract class MessageManager<TMessage, TPayload> : Behaviour
     protected abstract TMessage? Message { get; }
 
     /// <inheritdoc />
-    protected override void OnEnable() => EventHolder<TPayload>.AddListener(OnPublished);
-
-    /// <inheritdoc />
-    protected override void OnDisable() => EventHolder<TPayload>.RemoveListener(OnPublished);
+    protected override void OnEnable() => WhileEnabled.Listen<TPayload>(OnPublished);
 
     /// <summary>Reacts to one publication; the base shows the message.</summary>
     protected virtual void OnPublished(TPayload payload) => ShowMessage();

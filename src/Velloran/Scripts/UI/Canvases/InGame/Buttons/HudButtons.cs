@@ -432,16 +432,14 @@ public sealed class GetResourcePanelView : InGameView
     /// <inheritdoc />
     public override void OnSubscribeEvents()
     {
-        EventHolder<UIEvents.OnShowResourceButtonAsked>.AddListener(OnShowAsked);
-        EventHolder<UIEvents.OnHideResourceButtonAsked>.AddListener(OnHideAsked);
+        WhileSubscribed.Listen<UIEvents.OnShowResourceButtonAsked>(OnShowAsked);
+        WhileSubscribed.Listen<UIEvents.OnHideResourceButtonAsked>(OnHideAsked);
         if (_getResourceButton is { } button && button) button.Subscribe(OnClick);
     }
 
     /// <inheritdoc />
     public override void OnUnsubscribeEvents()
     {
-        EventHolder<UIEvents.OnShowResourceButtonAsked>.RemoveListener(OnShowAsked);
-        EventHolder<UIEvents.OnHideResourceButtonAsked>.RemoveListener(OnHideAsked);
         if (_getResourceButton is { } button && button) button.Unsubscribe(OnClick);
     }
 
@@ -555,8 +553,8 @@ public sealed class PlayerPanelInGameView : InGameView
     {
         Model!.OnToolUpgraded += OnToolUpgraded;
         if (_inventionButtonOpener is { } button && button) button.Clicked.AddListener(InventionPanelOpen);
-        EventHolder<UpgradeIQEvent.OnClaimUpgrade>.AddListener(OnUpgradeIQ);
-        EventHolder<UpgradeIQEvent.OnDowngrade>.AddListener(OnDowngradeIQ);
+        WhileSubscribed.Listen<UpgradeIQEvent.OnClaimUpgrade>(OnUpgradeIQ);
+        WhileSubscribed.Listen<UpgradeIQEvent.OnDowngrade>(OnDowngradeIQ);
     }
 
     /// <inheritdoc />
@@ -565,8 +563,6 @@ public sealed class PlayerPanelInGameView : InGameView
         if (Model is null) return;
         Model.OnToolUpgraded -= OnToolUpgraded;
         if (_inventionButtonOpener is { } button && button) button.Clicked.RemoveListener(InventionPanelOpen);
-        EventHolder<UpgradeIQEvent.OnClaimUpgrade>.RemoveListener(OnUpgradeIQ);
-        EventHolder<UpgradeIQEvent.OnDowngrade>.RemoveListener(OnDowngradeIQ);
     }
 
     private void OnToolUpgraded(ToolData? tool)

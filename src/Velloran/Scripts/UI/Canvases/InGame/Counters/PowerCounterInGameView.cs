@@ -29,10 +29,7 @@ public sealed class PowerCounterInGameView : InGameView
     protected override void OnInitializing() => Initialize();
 
     /// <inheritdoc />
-    public override void OnSubscribeEvents() => EventHolder<CharacterEvents.OnPowerChanged>.AddListener(OnPowerChanged);
-
-    /// <inheritdoc />
-    public override void OnUnsubscribeEvents() => EventHolder<CharacterEvents.OnPowerChanged>.RemoveListener(OnPowerChanged);
+    public override void OnSubscribeEvents() => WhileSubscribed.Listen<CharacterEvents.OnPowerChanged>(OnPowerChanged);
 
     private void OnPowerChanged(CharacterEvents.OnPowerChanged payload)
     {

@@ -54,11 +54,8 @@ public sealed class SimpleEnergyCounter : ResourceCounter
     protected override void OnEnable()
     {
         UpdateValue();
-        EventHolder<ResourceEvents.OnResourceCountChanged>.AddListener(OnResourceCountChanged);
+        WhileEnabled.Listen<ResourceEvents.OnResourceCountChanged>(OnResourceCountChanged);
     }
-
-    /// <inheritdoc />
-    protected override void OnDisable() => EventHolder<ResourceEvents.OnResourceCountChanged>.RemoveListener(OnResourceCountChanged);
 
     /// <inheritdoc />
     protected override void OnDestroy()

@@ -269,7 +269,7 @@ public sealed class HandTutorialInGameView : InGameView
     {
         Model!.OnTaskHandTutorial += OnTaskHandTutorial;
         Model.OnHandTutorialDeactivate += OnHandTutorialDeactivate;
-        EventHolder<TaskEvents.OnTaskPressNotify>.AddListener(OnTaskPressNotify);
+        WhileSubscribed.Listen<TaskEvents.OnTaskPressNotify>(OnTaskPressNotify);
     }
 
     /// <inheritdoc />
@@ -278,7 +278,6 @@ public sealed class HandTutorialInGameView : InGameView
         if (Model is null) return;
         Model.OnTaskHandTutorial -= OnTaskHandTutorial;
         Model.OnHandTutorialDeactivate -= OnHandTutorialDeactivate;
-        EventHolder<TaskEvents.OnTaskPressNotify>.RemoveListener(OnTaskPressNotify);
     }
 
     /// <inheritdoc />

@@ -51,23 +51,12 @@ public sealed class TaskPanelController : BaseController<TaskPanelModel, TaskPan
     protected override void OnControllerEnable()
     {
         base.OnControllerEnable();
-        EventHolder<TaskEvents.Observe.OnTaskObserveStart>.AddListener(OnObserveStart);
-        EventHolder<TaskEvents.Observe.OnTaskObserveComplete>.AddListener(OnObserveComplete);
-        EventHolder<TaskEvents.OnToolInf>.AddListener(OnToolInf);
-        EventHolder<TaskEvents.OnResourceInf>.AddListener(OnResourceInf);
-        EventHolder<TaskEvents.OnTimerInit>.AddListener(OnTimerInit);
+        WhileEnabled.Listen<TaskEvents.Observe.OnTaskObserveStart>(OnObserveStart);
+        WhileEnabled.Listen<TaskEvents.Observe.OnTaskObserveComplete>(OnObserveComplete);
+        WhileEnabled.Listen<TaskEvents.OnToolInf>(OnToolInf);
+        WhileEnabled.Listen<TaskEvents.OnResourceInf>(OnResourceInf);
+        WhileEnabled.Listen<TaskEvents.OnTimerInit>(OnTimerInit);
         Hub.CallAsInteractableSetEvent();
-    }
-
-    /// <inheritdoc />
-    protected override void OnControllerDisable()
-    {
-        base.OnControllerDisable();
-        EventHolder<TaskEvents.Observe.OnTaskObserveStart>.RemoveListener(OnObserveStart);
-        EventHolder<TaskEvents.Observe.OnTaskObserveComplete>.RemoveListener(OnObserveComplete);
-        EventHolder<TaskEvents.OnToolInf>.RemoveListener(OnToolInf);
-        EventHolder<TaskEvents.OnResourceInf>.RemoveListener(OnResourceInf);
-        EventHolder<TaskEvents.OnTimerInit>.RemoveListener(OnTimerInit);
     }
 
     private void OnObserveStart(TaskEvents.Observe.OnTaskObserveStart _) => Hub.CallAsNonInteracbleSetEvent();

@@ -160,11 +160,11 @@ public sealed class ToolVisualizerInGameView : InGameView
         Model!.OnToolActivate += Activate;
         Model.OnToolDeactivate += Deactivate;
         Model.OnToolUpgraded += OnToolUpgraded;
-        EventHolder<WaveEvents.OnLevelDefenceEnter>.AddListener(OnLevelDefenceEnter);
-        EventHolder<WaveEvents.OnLevelDefenceExit>.AddListener(OnLevelDefenceExit);
-        EventHolder<LevelEvents.OnRestartComplete>.AddListener(OnRestartComplete);
-        EventHolder<LevelEvents.OnReviveComplete>.AddListener(OnRevievComplete);
-        EventHolder<LootableEvents.OnFailedMessageSet>.AddListener(FailedToolHit);
+        WhileSubscribed.Listen<WaveEvents.OnLevelDefenceEnter>(OnLevelDefenceEnter);
+        WhileSubscribed.Listen<WaveEvents.OnLevelDefenceExit>(OnLevelDefenceExit);
+        WhileSubscribed.Listen<LevelEvents.OnRestartComplete>(OnRestartComplete);
+        WhileSubscribed.Listen<LevelEvents.OnReviveComplete>(OnRevievComplete);
+        WhileSubscribed.Listen<LootableEvents.OnFailedMessageSet>(FailedToolHit);
     }
 
     /// <inheritdoc />
@@ -174,11 +174,6 @@ public sealed class ToolVisualizerInGameView : InGameView
         Model.OnToolActivate -= Activate;
         Model.OnToolDeactivate -= Deactivate;
         Model.OnToolUpgraded -= OnToolUpgraded;
-        EventHolder<WaveEvents.OnLevelDefenceEnter>.RemoveListener(OnLevelDefenceEnter);
-        EventHolder<WaveEvents.OnLevelDefenceExit>.RemoveListener(OnLevelDefenceExit);
-        EventHolder<LevelEvents.OnRestartComplete>.RemoveListener(OnRestartComplete);
-        EventHolder<LevelEvents.OnReviveComplete>.RemoveListener(OnRevievComplete);
-        EventHolder<LootableEvents.OnFailedMessageSet>.RemoveListener(FailedToolHit);
     }
 
     private void Activate() => _toolVisualizer?.Activate();
@@ -236,9 +231,9 @@ public sealed class WeaponVisualizerInGameView : InGameView
     public override void OnSubscribeEvents()
     {
         Model!.OnRangeWeaponActivate += Activate;
-        EventHolder<UpgradeWeaponEvents.OnWeaponUpgraded>.AddListener(OnWeaponUpgraded);
-        EventHolder<LevelEvents.OnRestartComplete>.AddListener(OnRestartComplete);
-        EventHolder<LevelEvents.OnReviveComplete>.AddListener(OnRevievComplete);
+        WhileSubscribed.Listen<UpgradeWeaponEvents.OnWeaponUpgraded>(OnWeaponUpgraded);
+        WhileSubscribed.Listen<LevelEvents.OnRestartComplete>(OnRestartComplete);
+        WhileSubscribed.Listen<LevelEvents.OnReviveComplete>(OnRevievComplete);
     }
 
     /// <inheritdoc />
@@ -246,9 +241,6 @@ public sealed class WeaponVisualizerInGameView : InGameView
     {
         if (Model is null) return;
         Model.OnRangeWeaponActivate -= Activate;
-        EventHolder<UpgradeWeaponEvents.OnWeaponUpgraded>.RemoveListener(OnWeaponUpgraded);
-        EventHolder<LevelEvents.OnRestartComplete>.RemoveListener(OnRestartComplete);
-        EventHolder<LevelEvents.OnReviveComplete>.RemoveListener(OnRevievComplete);
     }
 
     private void Activate() => _weaponVisualizer?.Activate();
