@@ -33,17 +33,16 @@ public sealed class HealthControls : Behaviour
     /// <summary>Listens to the controls and puts the bar in their state.</summary>
     protected override void OnEnable()
     {
-        Slider?.ValueChanged.AddListener(SetHealth);
-        Toggle?.ValueChanged.AddListener(SetShown);
-        if (Slider is { } slider && slider) SetHealth(slider.Value);
-        if (Toggle is { } toggle && toggle) SetShown(toggle.IsOn);
-    }
-
-    /// <summary>Stops listening.</summary>
-    protected override void OnDisable()
-    {
-        Slider?.ValueChanged.RemoveListener(SetHealth);
-        Toggle?.ValueChanged.RemoveListener(SetShown);
+        if (Slider is { } slider && slider)
+        {
+            WhileEnabled.Listen(slider.ValueChanged, SetHealth);
+            SetHealth(slider.Value);
+        }
+        if (Toggle is { } toggle && toggle)
+        {
+            WhileEnabled.Listen(toggle.ValueChanged, SetShown);
+            SetShown(toggle.IsOn);
+        }
     }
 
     private void SetHealth(float value)

@@ -18,7 +18,6 @@ public sealed class HudCounter : Behaviour
 {
     private int _amount;
     private float _carry;
-    private bool _listening;
 
     /// <summary>The resource's name as shown ("Wood").</summary>
     [Serialized]
@@ -77,16 +76,9 @@ public sealed class HudCounter : Behaviour
     protected override void Start()
     {
         if (!IsSaved) return;
-        EventHolder<ResourceEvents.OnResourcesUpdated>.AddListener(OnResourcesUpdated);
-        _listening = true;
+        WhileAlive.Listen<ResourceEvents.OnResourcesUpdated>(OnResourcesUpdated);
         if (ResourcesSaveHandler.GetResources.ContainsKey(Kind!.ID)) Amount = ResourcesSaveHandler.GetResourceCount(Kind);
         else ResourcesSaveHandler.AddResource(Kind, _amount);
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (_listening) EventHolder<ResourceEvents.OnResourcesUpdated>.RemoveListener(OnResourcesUpdated);
     }
 
     private void OnResourcesUpdated(ResourceEvents.OnResourcesUpdated update)

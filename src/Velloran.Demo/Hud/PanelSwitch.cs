@@ -91,14 +91,7 @@ public sealed class PanelSwitch : Behaviour
     /// <summary>Listens to the buttons.</summary>
     protected override void OnEnable()
     {
-        _button?.Clicked.AddListener(Switch);
-        CloseButton?.Clicked.AddListener(Close);
-    }
-
-    /// <summary>Stops listening.</summary>
-    protected override void OnDisable()
-    {
-        _button?.Clicked.RemoveListener(Switch);
-        CloseButton?.Clicked.RemoveListener(Close);
+        if (_button is { } button) WhileEnabled.Listen(button.Clicked, Switch);
+        if (CloseButton is { } close) WhileEnabled.Listen(close.Clicked, Close);
     }
 }

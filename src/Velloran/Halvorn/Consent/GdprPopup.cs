@@ -179,11 +179,8 @@ public sealed class GdprPopupButton : Behaviour
     {
         _button = SceneObject.GetComponent<Button>();
         if (_button is null) Log.Error($"[Halvorn] {SceneObject.Name} has a GdprPopupButton but no Button");
-        else _button.Clicked.AddListener(Press);
+        else WhileEnabled.Listen(_button.Clicked, Press);
     }
-
-    /// <inheritdoc />
-    protected override void OnDisable() => _button?.Clicked.RemoveListener(Press);
 
     /// <summary>Does what the button does.</summary>
     public void Press()

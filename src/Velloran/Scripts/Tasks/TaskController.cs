@@ -164,32 +164,20 @@ public class TaskController : Behaviour
         var handler = _taskProgressHandler!;
         handler.Clear();
         handler.ClearHandlers();
-        RemoveListeners();
         _isInitialized = false;
     }
 
+    // Heard from the initialisation for the rest of the chain's life.
     private void AddListeners()
     {
-        EventHolder<TaskEvents.Progression.OnAddProgression>.AddListener(OnAddProgression);
-        EventHolder<TaskEvents.Progression.OnReInit>.AddListener(OnReInit);
-        EventHolder<TaskEvents.Progression.OnDefenceTaskInit>.AddListener(OnDefenceTaskInit);
-        EventHolder<TaskEvents.Progression.OnCompleteImmediately>.AddListener(OnCompleteImmediately);
-        EventHolder<TaskEvents.Observe.OnTaskObserveStart>.AddListener(OnTaskObserveStart);
-        EventHolder<TaskEvents.Observe.OnTaskObserve>.AddListener(OnTaskObserve);
-        EventHolder<TaskEvents.Observe.OnTaskObserveComplete>.AddListener(OnTaskObserveComplete);
-        EventHolder<CameraEvents.OnTaskTargetObserving>.AddListener(OnTaskTargetObserving);
-    }
-
-    private void RemoveListeners()
-    {
-        EventHolder<TaskEvents.Progression.OnAddProgression>.RemoveListener(OnAddProgression);
-        EventHolder<TaskEvents.Progression.OnReInit>.RemoveListener(OnReInit);
-        EventHolder<TaskEvents.Progression.OnDefenceTaskInit>.RemoveListener(OnDefenceTaskInit);
-        EventHolder<TaskEvents.Progression.OnCompleteImmediately>.RemoveListener(OnCompleteImmediately);
-        EventHolder<TaskEvents.Observe.OnTaskObserveStart>.RemoveListener(OnTaskObserveStart);
-        EventHolder<TaskEvents.Observe.OnTaskObserve>.RemoveListener(OnTaskObserve);
-        EventHolder<TaskEvents.Observe.OnTaskObserveComplete>.RemoveListener(OnTaskObserveComplete);
-        EventHolder<CameraEvents.OnTaskTargetObserving>.RemoveListener(OnTaskTargetObserving);
+        WhileAlive.Listen<TaskEvents.Progression.OnAddProgression>(OnAddProgression);
+        WhileAlive.Listen<TaskEvents.Progression.OnReInit>(OnReInit);
+        WhileAlive.Listen<TaskEvents.Progression.OnDefenceTaskInit>(OnDefenceTaskInit);
+        WhileAlive.Listen<TaskEvents.Progression.OnCompleteImmediately>(OnCompleteImmediately);
+        WhileAlive.Listen<TaskEvents.Observe.OnTaskObserveStart>(OnTaskObserveStart);
+        WhileAlive.Listen<TaskEvents.Observe.OnTaskObserve>(OnTaskObserve);
+        WhileAlive.Listen<TaskEvents.Observe.OnTaskObserveComplete>(OnTaskObserveComplete);
+        WhileAlive.Listen<CameraEvents.OnTaskTargetObserving>(OnTaskTargetObserving);
     }
 
     // Scene objects switched by finished tasks come back in their final state.

@@ -54,37 +54,18 @@ public class PlayerSMController : BaseController<BasePlayerState, PlayerStateBun
         if (Pointers.GetDown()) EventHolder<InputEvents.OnClearPress>.CallEvent(new InputEvents.OnClearPress());
     }
 
-    /// <inheritdoc />
-    protected override void OnDestroyEvent()
-    {
-        base.OnDestroyEvent();
-        Unsubscribe();
-    }
-
+    // Heard from the first Init for the machine's whole life.
     private void Subscribe()
     {
         if (_isSubscribed) return;
         _isSubscribed = true;
-        EventHolder<LevelEvents.OnLevelStart>.AddListener(OnLevelStart);
-        EventHolder<TurretEvents.OnUpgradeProcessStart>.AddListener(OnUpgradeProcessStart);
-        EventHolder<TurretEvents.OnUpgradeProcessComplete>.AddListener(OnUpgradeProcessComplete);
-        EventHolder<TaskEvents.Observe.OnTaskObserveStart>.AddListener(OnTaskObserveStart);
-        EventHolder<TaskEvents.Observe.OnTaskObserveComplete>.AddListener(OnTaskObserveComplete);
-        EventHolder<InputEvents.OnActivateInput>.AddListener(OnActivateInput);
-        EventHolder<InputEvents.OnDeactivateInput>.AddListener(OnDeactivateInput);
-    }
-
-    private void Unsubscribe()
-    {
-        if (!_isSubscribed) return;
-        _isSubscribed = false;
-        EventHolder<LevelEvents.OnLevelStart>.RemoveListener(OnLevelStart);
-        EventHolder<TurretEvents.OnUpgradeProcessStart>.RemoveListener(OnUpgradeProcessStart);
-        EventHolder<TurretEvents.OnUpgradeProcessComplete>.RemoveListener(OnUpgradeProcessComplete);
-        EventHolder<TaskEvents.Observe.OnTaskObserveStart>.RemoveListener(OnTaskObserveStart);
-        EventHolder<TaskEvents.Observe.OnTaskObserveComplete>.RemoveListener(OnTaskObserveComplete);
-        EventHolder<InputEvents.OnActivateInput>.RemoveListener(OnActivateInput);
-        EventHolder<InputEvents.OnDeactivateInput>.RemoveListener(OnDeactivateInput);
+        WhileAlive.Listen<LevelEvents.OnLevelStart>(OnLevelStart);
+        WhileAlive.Listen<TurretEvents.OnUpgradeProcessStart>(OnUpgradeProcessStart);
+        WhileAlive.Listen<TurretEvents.OnUpgradeProcessComplete>(OnUpgradeProcessComplete);
+        WhileAlive.Listen<TaskEvents.Observe.OnTaskObserveStart>(OnTaskObserveStart);
+        WhileAlive.Listen<TaskEvents.Observe.OnTaskObserveComplete>(OnTaskObserveComplete);
+        WhileAlive.Listen<InputEvents.OnActivateInput>(OnActivateInput);
+        WhileAlive.Listen<InputEvents.OnDeactivateInput>(OnDeactivateInput);
     }
 
     private void OnLevelStart(LevelEvents.OnLevelStart _) => SetState(PlayerType.Await);

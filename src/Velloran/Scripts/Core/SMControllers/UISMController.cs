@@ -100,35 +100,17 @@ public class UISMController : BaseController<BaseUIState, UIStateBundles, UIType
         return inGame;
     }
 
-    /// <inheritdoc />
-    protected override void OnDestroyEvent()
-    {
-        base.OnDestroyEvent();
-        Unsubscribe();
-    }
-
+    // Heard from the first Init for the machine's whole life.
     private void Subscribe()
     {
         if (_isSubscribed) return;
         _isSubscribed = true;
-        EventHolder<LevelEvents.OnLevelStart>.AddListener(OnLevelStart);
-        EventHolder<TurretEvents.OnUpgradeProcessStart>.AddListener(OnUpgradeProcessStart);
-        EventHolder<TurretEvents.OnUpgradeProcessComplete>.AddListener(OnUpgradeProcessComplete);
-        EventHolder<LevelEvents.OnLoseEnter>.AddListener(OnLoseEnter);
-        EventHolder<UIEvents.OnCutsceneUIActivate>.AddListener(OnCutsceneUIActivate);
-        EventHolder<UIEvents.OnCutsceneUIDeactivate>.AddListener(OnCutsceneUIDeactivate);
-    }
-
-    private void Unsubscribe()
-    {
-        if (!_isSubscribed) return;
-        _isSubscribed = false;
-        EventHolder<LevelEvents.OnLevelStart>.RemoveListener(OnLevelStart);
-        EventHolder<TurretEvents.OnUpgradeProcessStart>.RemoveListener(OnUpgradeProcessStart);
-        EventHolder<TurretEvents.OnUpgradeProcessComplete>.RemoveListener(OnUpgradeProcessComplete);
-        EventHolder<LevelEvents.OnLoseEnter>.RemoveListener(OnLoseEnter);
-        EventHolder<UIEvents.OnCutsceneUIActivate>.RemoveListener(OnCutsceneUIActivate);
-        EventHolder<UIEvents.OnCutsceneUIDeactivate>.RemoveListener(OnCutsceneUIDeactivate);
+        WhileAlive.Listen<LevelEvents.OnLevelStart>(OnLevelStart);
+        WhileAlive.Listen<TurretEvents.OnUpgradeProcessStart>(OnUpgradeProcessStart);
+        WhileAlive.Listen<TurretEvents.OnUpgradeProcessComplete>(OnUpgradeProcessComplete);
+        WhileAlive.Listen<LevelEvents.OnLoseEnter>(OnLoseEnter);
+        WhileAlive.Listen<UIEvents.OnCutsceneUIActivate>(OnCutsceneUIActivate);
+        WhileAlive.Listen<UIEvents.OnCutsceneUIDeactivate>(OnCutsceneUIDeactivate);
     }
 
     private void OnLevelStart(LevelEvents.OnLevelStart _) => SetState(UIType.InGame);

@@ -25,15 +25,11 @@ public abstract class BasePickUpTaskSender : Behaviour
     /// <summary>Listens to the progress checks.</summary>
     protected virtual void OnEnableEvent()
     {
-        _onCheck ??= OnProgressCheck;
-        EventHolder<TaskEvents.Progression.OnProgressCheck>.AddListener(_onCheck);
+        WhileEnabled.Listen<TaskEvents.Progression.OnProgressCheck>(_onCheck ??= OnProgressCheck);
     }
 
-    /// <summary>Stops listening to the progress checks.</summary>
-    protected virtual void OnDisalbeEvent()
-    {
-        if (_onCheck is not null) EventHolder<TaskEvents.Progression.OnProgressCheck>.RemoveListener(_onCheck);
-    }
+    /// <summary>Runs at every disable; the progress checks stop with it by themselves. Empty here.</summary>
+    protected virtual void OnDisalbeEvent() { }
 
     /// <summary>Answers a progress check.</summary>
     protected abstract void OnProgressCheck(TaskEvents.Progression.OnProgressCheck check);

@@ -85,17 +85,9 @@ public abstract class InvestigateBaseTaskSender : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        EventHolder<TaskEvents.Task.Investigate.OnStart>.AddListener(_onStartHeard ??= OnTaskStart);
-        EventHolder<TaskEvents.Task.Investigate.OnComplete>.AddListener(_onCompleteHeard ??= OnTaskComplete);
-        EventHolder<Game.Events.Investigate.OnProgressCheck>.AddListener(_onCheck ??= OnCheck);
-    }
-
-    /// <inheritdoc />
-    protected override void OnDisable()
-    {
-        EventHolder<TaskEvents.Task.Investigate.OnStart>.RemoveListener(_onStartHeard);
-        EventHolder<TaskEvents.Task.Investigate.OnComplete>.RemoveListener(_onCompleteHeard);
-        EventHolder<Game.Events.Investigate.OnProgressCheck>.RemoveListener(_onCheck);
+        WhileEnabled.Listen<TaskEvents.Task.Investigate.OnStart>(_onStartHeard ??= OnTaskStart);
+        WhileEnabled.Listen<TaskEvents.Task.Investigate.OnComplete>(_onCompleteHeard ??= OnTaskComplete);
+        WhileEnabled.Listen<Game.Events.Investigate.OnProgressCheck>(_onCheck ??= OnCheck);
     }
 
     /// <summary>Whether <paramref name="id"/> is this sender's task (the same asset).</summary>

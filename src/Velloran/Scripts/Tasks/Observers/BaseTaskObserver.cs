@@ -89,17 +89,9 @@ public abstract class BaseTaskObserver : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        EventHolder<TaskEvents.Observe.OnCameraTargetRequest>.AddListener(_onCameraRequest ??= OnCameraRequest);
-        EventHolder<TaskEvents.WayPoint.OnLoopTargetRequest>.AddListener(_onLoopRequest ??= OnLoopRequest);
-        EventHolder<TaskEvents.Observe.OnTaskTargetHighlight>.AddListener(_onHighlight ??= OnHighlight);
-    }
-
-    /// <inheritdoc />
-    protected override void OnDisable()
-    {
-        EventHolder<TaskEvents.Observe.OnCameraTargetRequest>.RemoveListener(_onCameraRequest);
-        EventHolder<TaskEvents.WayPoint.OnLoopTargetRequest>.RemoveListener(_onLoopRequest);
-        EventHolder<TaskEvents.Observe.OnTaskTargetHighlight>.RemoveListener(_onHighlight);
+        WhileEnabled.Listen<TaskEvents.Observe.OnCameraTargetRequest>(_onCameraRequest ??= OnCameraRequest);
+        WhileEnabled.Listen<TaskEvents.WayPoint.OnLoopTargetRequest>(_onLoopRequest ??= OnLoopRequest);
+        WhileEnabled.Listen<TaskEvents.Observe.OnTaskTargetHighlight>(_onHighlight ??= OnHighlight);
     }
 
     private void OnCameraRequest(TaskEvents.Observe.OnCameraTargetRequest request)

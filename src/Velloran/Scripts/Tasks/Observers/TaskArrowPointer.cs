@@ -54,7 +54,7 @@ public sealed class TaskArrowPointer : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        EventHolder<TaskEvents.OnTutorialArrow>.AddListener(_onArrow ??= OnArrow);
+        WhileEnabled.Listen<TaskEvents.OnTutorialArrow>(_onArrow ??= OnArrow);
         HearLootable();
     }
 
@@ -63,7 +63,6 @@ public sealed class TaskArrowPointer : Behaviour
     {
         // Its target leaves play with it (a pick-up taken, a loader gone with its lootable): so does the arrow.
         HideArrow();
-        EventHolder<TaskEvents.OnTutorialArrow>.RemoveListener(_onArrow);
         if (_heard is not null) _heard.OnDestroyed -= _onDestroyed;
         _heard = null;
         _awaitLootable = null;

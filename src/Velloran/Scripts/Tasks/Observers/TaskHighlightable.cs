@@ -39,10 +39,8 @@ public sealed class TaskHighlightable : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => EventHolder<TaskEvents.Observe.OnTaskTargetHighlight>.AddListener(_onHighlight ??= OnHighlight);
+    protected override void OnEnable() => WhileEnabled.Listen<TaskEvents.Observe.OnTaskTargetHighlight>(_onHighlight ??= OnHighlight);
 
-    /// <inheritdoc />
-    protected override void OnDisable() => EventHolder<TaskEvents.Observe.OnTaskTargetHighlight>.RemoveListener(_onHighlight);
 
     private void OnHighlight(TaskEvents.Observe.OnTaskTargetHighlight request)
     {

@@ -28,20 +28,10 @@ public sealed class WayPointerController : BaseController<WayPointerModel, WayPo
     protected override void OnControllerEnable()
     {
         base.OnControllerEnable();
-        EventHolder<TaskEvents.WayPoint.OnStartLoop>.AddListener(_onStartLoop ??= OnStartLoop);
-        EventHolder<TaskEvents.WayPoint.OnStopLoop>.AddListener(_onStopLoop ??= OnStopLoop);
-        EventHolder<TaskEvents.WayPoint.OnStopAndDeactivateLoop>.AddListener(_onStopAndDeactivate ??= OnStopAndDeactivate);
-        EventHolder<TaskEvents.WayPoint.OnActivateLoop>.AddListener(_onActivate ??= OnActivate);
-    }
-
-    /// <inheritdoc />
-    protected override void OnControllerDisable()
-    {
-        base.OnControllerDisable();
-        EventHolder<TaskEvents.WayPoint.OnStartLoop>.RemoveListener(_onStartLoop);
-        EventHolder<TaskEvents.WayPoint.OnStopLoop>.RemoveListener(_onStopLoop);
-        EventHolder<TaskEvents.WayPoint.OnStopAndDeactivateLoop>.RemoveListener(_onStopAndDeactivate);
-        EventHolder<TaskEvents.WayPoint.OnActivateLoop>.RemoveListener(_onActivate);
+        WhileEnabled.Listen<TaskEvents.WayPoint.OnStartLoop>(_onStartLoop ??= OnStartLoop);
+        WhileEnabled.Listen<TaskEvents.WayPoint.OnStopLoop>(_onStopLoop ??= OnStopLoop);
+        WhileEnabled.Listen<TaskEvents.WayPoint.OnStopAndDeactivateLoop>(_onStopAndDeactivate ??= OnStopAndDeactivate);
+        WhileEnabled.Listen<TaskEvents.WayPoint.OnActivateLoop>(_onActivate ??= OnActivate);
     }
 
     private void OnStartLoop(TaskEvents.WayPoint.OnStartLoop start) => Model.CallStartLoopEvent(start.Target);

@@ -64,14 +64,7 @@ public sealed class LootablesPreviewKeys : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        _onIcon ??= OnIcon;
-        if (_creditIcons) EventHolder<ResourceEvents.OnResourceUIVisualize>.AddListener(_onIcon);
-    }
-
-    /// <inheritdoc />
-    protected override void OnDisable()
-    {
-        if (_onIcon is not null) EventHolder<ResourceEvents.OnResourceUIVisualize>.RemoveListener(_onIcon);
+        if (_creditIcons) WhileEnabled.Listen<ResourceEvents.OnResourceUIVisualize>(_onIcon ??= OnIcon);
     }
 
     /// <inheritdoc />

@@ -104,12 +104,9 @@ public class CostButton : BaseButton
     /// <summary>Follows the inventory while enabled.</summary>
     protected override void Subscribe()
     {
-        EventHolder<ResourceEvents.OnResourcesUpdated>.AddListener(OnResourcesUpdated);
+        WhileEnabled.Listen<ResourceEvents.OnResourcesUpdated>(OnResourcesUpdated);
         RefreshInteractable();
     }
-
-    /// <inheritdoc />
-    protected override void Unsubscribe() => EventHolder<ResourceEvents.OnResourcesUpdated>.RemoveListener(OnResourcesUpdated);
 
     /// <summary>A release while the price cannot be paid shows the "not enough resources" text.</summary>
     protected override void NonInteractableAction() => ShowError(UIInformer.UIInformerMessageType.NoResources);

@@ -30,20 +30,13 @@ public sealed class DemoUI : Behaviour
         if (enableButton is { } enable && enable)
         {
             enable.SceneObject.SetActive(true);
-            enable.Clicked.AddListener(OnEnableClicked);
+            WhileAlive.Listen(enable.Clicked, OnEnableClicked);
         }
         if (disableButton is { } disable && disable)
         {
             disable.SceneObject.SetActive(false);
-            disable.Clicked.AddListener(OnDisableClicked);
+            WhileAlive.Listen(disable.Clicked, OnDisableClicked);
         }
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (enableButton is { } enable && enable) enable.Clicked.RemoveListener(OnEnableClicked);
-        if (disableButton is { } disable && disable) disable.Clicked.RemoveListener(OnDisableClicked);
     }
 
     private void OnEnableClicked()

@@ -244,7 +244,6 @@ public sealed class SquadButtonController : Behaviour
     [Serialized] private RectTransform? _callHandPoint;
     [Serialized] private FadeScreen? _fadeScreen;
     [Serialized] private HandTutorial? _handTutorial;
-    private bool _listens;
 
     /// <summary>Takes the scene's tutorial hand, when the scene binds one.</summary>
     [Inject]
@@ -259,21 +258,12 @@ public sealed class SquadButtonController : Behaviour
         var done = TutorialSaveHandler.IsTutorialTypeCompleted(TutorialType.CallSquad);
         if (_сallSquadButton is { } button && button) button.SceneObject.SetActive(done);
         if (done) return;
-        _listens = true;
-        EventHolder<TutorialEvents.OnCallSquadTutorialStart>.AddListener(EnableTutorial);
-        EventHolder<TutorialEvents.OnCallSquadTutorialComplete>.AddListener(DisableTutorial);
+        WhileAlive.Listen<TutorialEvents.OnCallSquadTutorialStart>(EnableTutorial);
+        WhileAlive.Listen<TutorialEvents.OnCallSquadTutorialComplete>(DisableTutorial);
     }
 
     /// <inheritdoc />
     protected override void Awake() => Initialize();
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        if (!_listens) return;
-        EventHolder<TutorialEvents.OnCallSquadTutorialStart>.RemoveListener(EnableTutorial);
-        EventHolder<TutorialEvents.OnCallSquadTutorialComplete>.RemoveListener(DisableTutorial);
-    }
 
     private void EnableTutorial(TutorialEvents.OnCallSquadTutorialStart _)
     {
@@ -552,7 +542,7 @@ public sealed class PlayerPanelInGameView : InGameView
     public override void OnSubscribeEvents()
     {
         Model!.OnToolUpgraded += OnToolUpgraded;
-        if (_inventionButtonOpener is { } button && button) button.Clicked.AddListener(InventionPanelOpen);
+        if (_inventionButtonOpener is { } button && button) WhileSubscribed.Listen(button.Clicked, InventionPanelOpen);
         WhileSubscribed.Listen<UpgradeIQEvent.OnClaimUpgrade>(OnUpgradeIQ);
         WhileSubscribed.Listen<UpgradeIQEvent.OnDowngrade>(OnDowngradeIQ);
     }
@@ -562,7 +552,6 @@ public sealed class PlayerPanelInGameView : InGameView
     {
         if (Model is null) return;
         Model.OnToolUpgraded -= OnToolUpgraded;
-        if (_inventionButtonOpener is { } button && button) button.Clicked.RemoveListener(InventionPanelOpen);
     }
 
     private void OnToolUpgraded(ToolData? tool)

@@ -23,8 +23,8 @@ public sealed class JoysticInGameView : InGameView
         _joystic?.Deactivate();
         Model!.OnJoysticDeactivate += OnUnpress;
         Model.OnJoysticDrag += OnDrag;
-        EventHolder<InputEvents.OnDeactivateInput>.AddListener(OnDeactivateInput);
-        EventHolder<InputEvents.OnActivateInput>.AddListener(OnActivateInput);
+        WhileAlive.Listen<InputEvents.OnDeactivateInput>(OnDeactivateInput);
+        WhileAlive.Listen<InputEvents.OnActivateInput>(OnActivateInput);
     }
 
     /// <inheritdoc />
@@ -33,8 +33,6 @@ public sealed class JoysticInGameView : InGameView
         if (Model is not { } model) return;
         model.OnJoysticDeactivate -= OnUnpress;
         model.OnJoysticDrag -= OnDrag;
-        EventHolder<InputEvents.OnDeactivateInput>.RemoveListener(OnDeactivateInput);
-        EventHolder<InputEvents.OnActivateInput>.RemoveListener(OnActivateInput);
     }
 
     /// <summary>A press alone: the joystick appears under the finger. Nothing raises it; the first drag does the same.</summary>
