@@ -100,7 +100,7 @@ public sealed class RaylibHost
             {
                 renderer = new RaylibRenderer();
                 // Levels of detail and visibility are settled before the frame is drawn, not after.
-                Rendering.VisibilitySystem.Ensure();
+                Rendering.VisibilityPass.Ensure();
                 Runtime.AddPhaseCallback(FramePhase.Render, renderer.Render);
                 audio = RaylibAudio.TryOpen(Options.SoundOffReason);
                 Audio.Audio.Output = audio;

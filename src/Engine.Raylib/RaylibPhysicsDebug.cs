@@ -43,19 +43,23 @@ public static class RaylibPhysicsDebug
     private static void DrawCollider(Collider c)
     {
         var colour = c.IsTrigger ? TriggerColour : c.AttachedBody is null ? StaticColour : c.AttachedBody.IsSleeping ? SleepingColour : BodyColour;
-        var shape = c.Shape;
+        var shape = c.WorldShape;
         switch (shape.Kind)
         {
             case ShapeKind.Sphere:
                 Raylib.DrawSphereWires(SceneSpace.ToGl(shape.Center), shape.Radius, 6, 10, colour);
                 break;
             case ShapeKind.Capsule:
-                Raylib.DrawCapsuleWires(SceneSpace.ToGl(shape.P0), SceneSpace.ToGl(shape.P1), shape.Radius, 8, 3, colour);
+                Raylib.DrawCapsuleWires(SceneSpace.ToGl(shape.SegmentStart), SceneSpace.ToGl(shape.SegmentEnd), shape.Radius, 8, 3, colour);
                 break;
             default:
-                foreach (var face in shape.Faces)
+                var corners = shape.Corners;
+                for (var f = 0; f < shape.FaceCount; f++)
+                {
+                    var face = shape.Face(f);
                     for (var i = 0; i < face.Length; i++)
-                        Raylib.DrawLine3D(SceneSpace.ToGl(shape.Verts[face[i]]), SceneSpace.ToGl(shape.Verts[face[(i + 1) % face.Length]]), colour);
+                        Raylib.DrawLine3D(SceneSpace.ToGl(corners[face[i]]), SceneSpace.ToGl(corners[face[(i + 1) % face.Length]]), colour);
+                }
                 break;
         }
     }

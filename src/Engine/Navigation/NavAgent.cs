@@ -168,12 +168,12 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>Joins the agents that keep apart from each other.</summary>
-    protected override void OnEnable() => NavigationWorld.Current.Agents.Add(this);
+    protected override void OnEnable() => NavigationWorld.Current.AgentList.Add(this);
 
     /// <summary>Leaves the agents; a pending answer is dropped.</summary>
     protected override void OnDisable()
     {
-        NavigationWorld.Current.Agents.Remove(this);
+        NavigationWorld.Current.AgentList.Remove(this);
         PathPending = false;
         _requestId++;
         _pending = null;
@@ -224,7 +224,7 @@ public sealed class NavAgent : Behaviour
     private Vector3 Separation(Vector3 pos)
     {
         var world = NavigationWorld.Current;
-        world.Spacing.Refresh(world.Agents);
+        world.Spacing.Refresh(world.AgentList);
         return world.Spacing.Separation(this, pos);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Hosting;
 using Engine.Maths;
 
@@ -38,7 +39,8 @@ public sealed class NavigationWorld
     private readonly List<Bounds> _updates = new();
     private readonly List<(GridGraph Graph, Vector3 Start, Vector3 End, Action<NavPath> Done, NavPath? Into)> _requests = new();
     private readonly List<(GridGraph Graph, Vector3 Start, Vector3 End, Action<NavPath> Done, NavPath? Into)> _answering = new();
-    internal readonly List<NavAgent> Agents = new();
+    // The enabled agents, in the order they were enabled.
+    internal readonly List<NavAgent> AgentList = new();
     internal readonly AgentSpacing Spacing = new();
 
     private NavigationWorld(EngineRuntime runtime) => runtime.AddPhaseCallback(FramePhase.Input, Process);
@@ -48,6 +50,12 @@ public sealed class NavigationWorld
 
     /// <summary>The enabled graphs, in the order they were enabled.</summary>
     public IReadOnlyList<GridGraph> Graphs => _graphs;
+
+    /// <summary>
+    /// The enabled agents, in the order they were enabled, to look at (debug views); walking it allocates nothing.
+    /// Read it at once: an agent enabled or disabled afterwards is not seen by a view taken before.
+    /// </summary>
+    public ReadOnlySpan<NavAgent> Agents => CollectionsMarshal.AsSpan(AgentList);
 
     /// <summary>
     /// While on, <see cref="UpdateGraphs"/> only queues its boxes; they are all rescanned together at the start of

@@ -24,6 +24,9 @@ public abstract class Collider : Behaviour
     // The shape in world space, rebuilt when the pose or a size changes.
     internal readonly ColliderShape Shape;
 
+    /// <summary>The shape in world space as the physics last built it, to look at (debug views); it changes nothing.</summary>
+    public ColliderShapeView WorldShape => new(Shape);
+
     // The world's handle for this collider while it is registered (enabled on an active object), else -1; the
     // world keeps what it knows about the collider in slots under this handle.
     internal int Handle = -1;

@@ -3,12 +3,55 @@ using Engine.Maths;
 
 namespace Engine.Physics;
 
-internal enum ShapeKind
+/// <summary>What kind of shape a collider is, which says which parts of its <see cref="ColliderShapeView"/> mean something.</summary>
+public enum ShapeKind
 {
+    /// <summary>A centre and a radius.</summary>
     Sphere,
+    /// <summary>A core segment and a radius around it.</summary>
     Capsule,
+    /// <summary>A box, kept as its corners and faces.</summary>
     Box,
+    /// <summary>A convex hull, kept as its corners and faces.</summary>
     Hull,
+}
+
+/// <summary>
+/// A look at a collider's shape in world space as the physics last built it, for debug views: it reads the
+/// collider's own shape (nothing is copied or allocated) and can change nothing. Which parts mean something depends
+/// on <see cref="Kind"/>: a sphere is <see cref="Center"/> and <see cref="Radius"/>, a capsule its segment from
+/// <see cref="SegmentStart"/> to <see cref="SegmentEnd"/> and <see cref="Radius"/>, and a box or hull its
+/// <see cref="Corners"/> joined face by face (<see cref="FaceCount"/>, <see cref="Face"/>).
+/// </summary>
+public readonly struct ColliderShapeView
+{
+    private readonly ColliderShape _shape;
+
+    internal ColliderShapeView(ColliderShape shape) => _shape = shape;
+
+    /// <summary>The kind of shape.</summary>
+    public ShapeKind Kind => _shape.Kind;
+
+    /// <summary>A sphere's centre in world space.</summary>
+    public Vector3 Center => _shape.Center;
+
+    /// <summary>A sphere's or capsule's radius in world units.</summary>
+    public float Radius => _shape.Radius;
+
+    /// <summary>One end of a capsule's core segment in world space.</summary>
+    public Vector3 SegmentStart => _shape.P0;
+
+    /// <summary>The other end of a capsule's core segment in world space.</summary>
+    public Vector3 SegmentEnd => _shape.P1;
+
+    /// <summary>A box's or hull's corners in world space (empty for spheres and capsules).</summary>
+    public ReadOnlySpan<Vector3> Corners => _shape.Verts;
+
+    /// <summary>How many faces a box or hull has (none for spheres and capsules).</summary>
+    public int FaceCount => _shape.Faces.Length;
+
+    /// <summary>The corners of face <paramref name="index"/> in order around it, as indices into <see cref="Corners"/>.</summary>
+    public ReadOnlySpan<int> Face(int index) => _shape.Faces[index];
 }
 
 /// <summary>

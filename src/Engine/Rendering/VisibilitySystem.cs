@@ -6,6 +6,21 @@ using Engine.Scenes;
 namespace Engine.Rendering;
 
 /// <summary>
+/// The current runtime's visibility pass, for hosts: the pass picks each level-of-detail group's level and tells
+/// renderers whether a camera sees them, once per frame as drawing begins. Renderers and level-of-detail groups
+/// start it when they are enabled; a host starts it before adding its own drawing to the render phase, so that
+/// levels and visibility are settled before the frame is drawn rather than after.
+/// </summary>
+public static class VisibilityPass
+{
+    /// <summary>
+    /// Makes sure the current runtime's pass is running (the first call in a runtime adds it to the render phase;
+    /// later calls change nothing).
+    /// </summary>
+    public static void Ensure() => VisibilitySystem.Ensure();
+}
+
+/// <summary>
 /// Once per frame, as drawing begins: picks each level-of-detail group's level for the main camera, then
 /// checks every renderer against every enabled camera and tells those whose visibility changed.
 /// </summary>

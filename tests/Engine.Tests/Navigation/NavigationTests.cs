@@ -217,4 +217,20 @@ public sealed class NavigationTests : IDisposable
         Assert.True(right.Transform.Position.X - left.Transform.Position.X > 0.7f);
         Assert.Equal(new Vector3(8, 0, -8), far.Transform.Position);
     }
+
+    [Fact]
+    public void The_agents_view_lists_the_enabled_agents_in_the_order_they_were_enabled()
+    {
+        Field();
+        var first = new SceneObject("first").AddComponent<NavAgent>();
+        var second = new SceneObject("second").AddComponent<NavAgent>();
+        var third = new SceneObject("third").AddComponent<NavAgent>();
+
+        second.Enabled = false;
+        Assert.Equal(new[] { first, third }, NavigationWorld.Current.Agents.ToArray());
+
+        second.Enabled = true;
+        first.SceneObject.SetActive(false);
+        Assert.Equal(new[] { third, second }, NavigationWorld.Current.Agents.ToArray());
+    }
 }

@@ -189,4 +189,47 @@ public sealed class QueryTests : IDisposable
         box.Enabled = false;
         Assert.False(World.CheckSphere(new Vector3(50, 0, 0), 1f));
     }
+
+    // What a debug view reads of each shape at x = 5, in world space.
+    [Theory]
+    [InlineData("sphere", ShapeKind.Sphere, 0, 0)]
+    [InlineData("capsule", ShapeKind.Capsule, 0, 0)]
+    [InlineData("box", ShapeKind.Box, 8, 6)]
+    [InlineData("rotated box", ShapeKind.Box, 8, 6)]
+    [InlineData("hull", ShapeKind.Hull, 8, 6)]
+    public void The_world_shape_view_gives_each_kind_its_own_parts_in_world_space(string kind, ShapeKind expected, int corners, int faces)
+    {
+        var collider = ShapeAtFive(kind);
+        _host.Step();
+        var shape = collider.WorldShape;
+
+        Assert.Equal(expected, shape.Kind);
+        Assert.Equal(corners, shape.Corners.Length);
+        Assert.Equal(faces, shape.FaceCount);
+        switch (expected)
+        {
+            case ShapeKind.Sphere:
+                Assert.Equal(new Vector3(5, 0, 0), shape.Center);
+                Assert.Equal(1f, shape.Radius);
+                break;
+            case ShapeKind.Capsule:
+                // Four tall with a radius of one: the core runs a unit up and down from the centre.
+                Assert.Equal(1f, shape.Radius);
+                Assert.Equal(new[] { -1f, 1f }, new[] { shape.SegmentStart.Y, shape.SegmentEnd.Y }.Order());
+                Assert.Equal(5f, shape.SegmentStart.X, 4);
+                Assert.Equal(5f, shape.SegmentEnd.X, 4);
+                break;
+            default:
+                // Every corner lies on the cube round x = 5, and every face joins at least three of them.
+                foreach (var corner in shape.Corners)
+                    Assert.Equal(MathF.Sqrt(3f), Vector3.Distance(corner, new Vector3(5, 0, 0)), 3);
+                for (var f = 0; f < shape.FaceCount; f++)
+                {
+                    var face = shape.Face(f);
+                    Assert.True(face.Length >= 3, $"face {f} has {face.Length} corners");
+                    foreach (var index in face) Assert.InRange(index, 0, shape.Corners.Length - 1);
+                }
+                break;
+        }
+    }
 }

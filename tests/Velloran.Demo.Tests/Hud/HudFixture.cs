@@ -91,7 +91,6 @@ internal sealed class HudFixture : IDisposable
 
     public void Dispose()
     {
-        global::Core.Localization.Localization.Reset();
         Host.Dispose();
         Log.Dispose();
     }

@@ -10,7 +10,6 @@ namespace Velloran.Demo.Tests.Hud;
 public sealed class QaLanguageDropdownTests : IDisposable
 {
     private readonly string _preferences = Path.Combine(Path.GetTempPath(), "velloran-qa-" + Guid.NewGuid().ToString("N") + ".json");
-    private readonly Func<bool> _readyWas = LocalizationService.SdkReady;
     private HudFixture _hud;
 
     public QaLanguageDropdownTests() => _hud = Start();
@@ -18,17 +17,14 @@ public sealed class QaLanguageDropdownTests : IDisposable
     public void Dispose()
     {
         _hud.Dispose();
-        LocalizationService.SdkReady = _readyWas;
-        HalvornManager.Reset();
         File.Delete(_preferences);
     }
 
-    // A run of the game on the same preferences: the SDK ready at once with localization on, the service started
-    // before the HUD as the boot does.
+    // A run of the game on the same preferences (a new runtime, so the SDK's and the texts' statics start afresh):
+    // the SDK ready at once with localization on, the service started before the HUD as the boot does.
     private HudFixture Start() => new(beforeScene: () =>
     {
         Preferences.Use(new PreferencesStore(_preferences));
-        HalvornManager.Reset();
         HalvornManager.remoteConfig.IsLocalizationEnabled = true;
         LocalizationService.SdkReady = () => true;
         global::Core.Localization.Localization.Instance.OnServiceCreated();

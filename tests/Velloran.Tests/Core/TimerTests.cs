@@ -8,17 +8,11 @@ namespace Velloran.Tests.Core;
 
 public sealed class TimerTests : IDisposable
 {
+    // The new runtime starts the remote values at their defaults.
     private readonly HeadlessHost _host = new(1f / 20f);
-    private readonly RemoteGameConfig _remoteWas = HalvornManager.remoteConfig;
     private readonly List<string> _events = new();
 
-    public TimerTests() => HalvornManager.remoteConfig = new RemoteGameConfig();
-
-    public void Dispose()
-    {
-        HalvornManager.remoteConfig = _remoteWas;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private Timer Watched(int seconds, bool multiplied = false)
     {

@@ -8,13 +8,11 @@ namespace Velloran.Tests.Data;
 
 public sealed class RecordArithmeticTests
 {
+    // The test's content starts a new runtime, whose remote values are the defaults; only the change is the test's.
     private static void WithRemote(Action<RemoteGameConfig> change, Action test)
     {
-        var saved = HalvornManager.remoteConfig;
-        HalvornManager.remoteConfig = new RemoteGameConfig();
         change(HalvornManager.remoteConfig);
-        try { test(); }
-        finally { HalvornManager.remoteConfig = saved; }
+        test();
     }
 
     [Theory]

@@ -15,11 +15,7 @@ public sealed class EnemiesPreviewTests : IDisposable
     private readonly HeadlessHost _host = new(1f / 30f);
     private readonly LogCapture _log = new();
 
-    public EnemiesPreviewTests()
-    {
-        GameConfig.Init();
-        HalvornManager.remoteConfig = new RemoteGameConfig();
-    }
+    public EnemiesPreviewTests() => GameConfig.Init();
 
     public void Dispose()
     {

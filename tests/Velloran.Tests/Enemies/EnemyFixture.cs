@@ -51,7 +51,6 @@ internal sealed class EnemyFixture : IDisposable
 
     public void Dispose()
     {
-        HalvornManager.remoteConfig = new RemoteGameConfig();
         Log.Dispose();
         Host.Dispose();
     }

@@ -31,7 +31,6 @@ public sealed class EnemyTemplateFeedbackTests : IDisposable
 
     public void Dispose()
     {
-        HalvornManager.remoteConfig = new RemoteGameConfig();
         _log.Dispose();
         _host.Dispose();
     }

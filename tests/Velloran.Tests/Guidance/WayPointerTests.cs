@@ -149,7 +149,6 @@ public class WayPointerTests
         Assert.Equal(1, activated);
         EventHolder<TaskEvents.WayPoint.OnStartLoop>.CallEvent(new TaskEvents.WayPoint.OnStartLoop(f.Target));
         Assert.True(f.RunUntilAllShown());
-        EventHolder<TaskEvents.WayPoint.OnLoopActivated>.RemoveListener(onActivated);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Dunmere.HalvornExternals.AppOpenAds;
 using Engine.Content;
 using Engine.Hosting;
 using Engine.Platform;
@@ -11,8 +10,8 @@ namespace Velloran.Tests.HalvornSdk;
 
 /// <summary>
 /// A fresh runtime for the publisher SDK: its own data folder and preferences, the desktop platform layer writing
-/// its event file there, the server settings pointed where the test says, and every static of the SDK back at its
-/// start value before and after.
+/// its event file there and the server settings pointed where the test says. The SDK's statics start at their start
+/// values because the new runtime resets them (each of its holders registers with <see cref="RuntimeStatics"/>).
 /// </summary>
 internal sealed class SdkFixture : IDisposable
 {
@@ -37,7 +36,6 @@ internal sealed class SdkFixture : IDisposable
         Library = ContentLibrary.Use(ContentRoot);
         DataPaths.Configure(DataDir);
         Preferences.Use(new PreferencesStore(Path.Combine(DataDir, Preferences.DefaultFileName)));
-        ResetSdk();
         HalvornServerSettings.Use(HalvornServerSettings.Make(server ?? Unreachable, GameId, Token, requestTimeout, requestTimeout, consentTimeout));
         EventFile = Path.Combine(DataDir, AnalyticsEventFile.DefaultFileName);
         Bridge = HalvornDesktopLayer.Install(new RoutingBridge(), new AnalyticsEventFile(EventFile));
@@ -67,13 +65,13 @@ internal sealed class SdkFixture : IDisposable
     public IReadOnlyList<string> LogLines => Log.Entries.Select(e => e.Message).ToArray();
 
     /// <summary>
-    /// Ends this run of the game and begins the next on the same data folder: a fresh runtime, the preferences read
-    /// back from disk, every static of the SDK at its start value, and the server settings pointed at <paramref name="server"/>.
+    /// Ends this run of the game and begins the next on the same data folder: a fresh runtime (which puts every
+    /// static of the SDK back at its start value), the preferences read back from disk, and the server settings
+    /// pointed at <paramref name="server"/>.
     /// </summary>
     public void Restart(string server)
     {
         Preferences.Save();
-        ResetSdk();
         Host.Dispose();
         Host = new HeadlessHost(_frameSeconds);
         ContentLibrary.Use(ContentRoot);
@@ -101,26 +99,8 @@ internal sealed class SdkFixture : IDisposable
         return false;
     }
 
-    public static void ResetSdk()
-    {
-        HalvornManager.Reset();
-        HalvornRemoteConfig.Reset();
-        HalvornLocalization.Reset();
-        HalvornDebug.Reset();
-        HalvornOfflineManager.Reset();
-        HalvornServerManager.Reset();
-        HalvornAdjust.Reset();
-        GdprPopup.Reset();
-        HalvornServerSettings.Reset();
-        HalvornAds.Reset();
-        HalvornAdSettings.Reset();
-        AppOpenAds.Reset();
-        CheatSettings.Reset();
-    }
-
     public void Dispose()
     {
-        ResetSdk();
         PlatformBridge.Use(new RoutingBridge());
         AdMediation.Use(null);
         Attribution.Use(new LoggedAttributionService());

@@ -9,19 +9,16 @@ using Velloran.Tests.Core;
 namespace Velloran.Tests.Localization;
 
 /// <summary>
-/// The shipped text table and fonts in a fresh runtime, with preferences of its own, a device language and an SDK
-/// ready flag the test sets, and every static of the localization and the SDK back at its start value around it.
+/// The shipped text table and fonts in a fresh runtime, with preferences of its own and a device language and an SDK
+/// ready flag the test sets. The new runtime puts the statics of the localization and the SDK back at their start
+/// values (their holders register with the runtime's reset point).
 /// </summary>
 internal sealed class LocalizationFixture : IDisposable
 {
-    private readonly Func<HalvornLanguages> _deviceWas = LocalizationService.DeviceLanguage;
-    private readonly Func<bool> _readyWas = LocalizationService.SdkReady;
-
     public LocalizationFixture()
     {
         Content = ContentCopy.OfShipped();
         Log = new LogCapture();
-        ResetStatics();
         PreferencesFile = Path.Combine(Content.Root, "preferences.json");
         Preferences.Use(new PreferencesStore(PreferencesFile));
         LocalizationService.DeviceLanguage = () => Device;
@@ -77,27 +74,23 @@ internal sealed class LocalizationFixture : IDisposable
         return label;
     }
 
-    /// <summary>Forgets the service and the preferences file's contents, as a new run of the game on the same data folder.</summary>
+    /// <summary>
+    /// Forgets the service and the preferences file's contents, as a new run of the game on the same data folder. It
+    /// stays in the same runtime (the test's objects and content stay), so the statics a new run would find at their
+    /// start values are put back here.
+    /// </summary>
     public void Restart()
     {
         Preferences.Save();
-        ResetStatics();
+        global::Core.Localization.Localization.Reset();
+        HalvornManager.Reset();
+        HalvornRemoteConfig.remoteJsonConfig = new HalvornRemoteJSONConfig();
         SdkReady = false;
         Preferences.Use(new PreferencesStore(PreferencesFile));
     }
 
-    private static void ResetStatics()
-    {
-        global::Core.Localization.Localization.Reset();
-        HalvornManager.Reset();
-        HalvornRemoteConfig.remoteJsonConfig = new HalvornRemoteJSONConfig();
-    }
-
     public void Dispose()
     {
-        LocalizationService.DeviceLanguage = _deviceWas;
-        LocalizationService.SdkReady = _readyWas;
-        ResetStatics();
         Log.Dispose();
         Content.Dispose();
     }

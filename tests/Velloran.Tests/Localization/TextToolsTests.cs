@@ -8,17 +8,11 @@ public sealed class TextToolsTests : IDisposable
 {
     private readonly ContentCopy _content = ContentCopy.OfShipped();
 
-    public TextToolsTests() => global::Core.Localization.Localization.Reset();
+    public void Dispose() => _content.Dispose();
 
-    public void Dispose()
-    {
-        global::Core.Localization.Localization.Reset();
-        _content.Dispose();
-    }
-
+    // Each run of the tool starts a runtime of its own, so it reads the service afresh from the content.
     private (int Code, string Output, string Errors) Run(params string[] args)
     {
-        global::Core.Localization.Localization.Reset();
         var output = new StringWriter();
         var errors = new StringWriter();
         var code = Velloran.Tools.Program.Run(args.Append("--content").Append(_content.Root).ToArray(), output, errors);

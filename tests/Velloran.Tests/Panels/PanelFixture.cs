@@ -13,8 +13,6 @@ namespace Velloran.Tests.Panels;
 /// </summary>
 internal sealed class PanelFixture : IDisposable
 {
-    private readonly List<Action> _cleanup = new();
-
     public PanelFixture() => Paying = new PayingFixture();
 
     public PayingFixture Paying { get; }
@@ -34,12 +32,11 @@ internal sealed class PanelFixture : IDisposable
         return Instantiation.Instantiate(template, null, null, Kit.Canvas.Transform, before);
     }
 
-    /// <summary>Every <typeparamref name="T"/> published from now on.</summary>
+    /// <summary>Every <typeparamref name="T"/> published from now on (the next test's runtime empties the channel).</summary>
     public List<T> Record<T>() where T : class
     {
         var list = new List<T>();
         EventHolder<T>.AddListener(list.Add);
-        _cleanup.Add(() => EventHolder<T>.RemoveListener(list.Add));
         return list;
     }
 
@@ -51,9 +48,5 @@ internal sealed class PanelFixture : IDisposable
         => (root.Transform.Find(path) ?? throw new InvalidOperationException($"no {path} under {root.Name}")).SceneObject.GetComponent<T>()
            ?? throw new InvalidOperationException($"{path} has no {typeof(T).Name}");
 
-    public void Dispose()
-    {
-        foreach (var undo in _cleanup) undo();
-        Paying.Dispose();
-    }
+    public void Dispose() => Paying.Dispose();
 }

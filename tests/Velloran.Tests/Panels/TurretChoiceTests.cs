@@ -17,7 +17,6 @@ public sealed class TurretChoiceTests : IDisposable
     private readonly PanelFixture _f = new();
     private readonly SceneObject _screen;
     private readonly UpgradeUIConroller _choice;
-    private readonly bool _adsWere = CheatSettings.IsAdv;
 
     public TurretChoiceTests()
     {
@@ -29,7 +28,6 @@ public sealed class TurretChoiceTests : IDisposable
     public void Dispose()
     {
         Time.TimeScale = 1f;
-        CheatSettings.IsAdv = _adsWere;
         _f.Dispose();
     }
 

@@ -29,7 +29,6 @@ public sealed class TurretRoadTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly ContentCopy _content = ContentCopy.OfShipped();
     private readonly FakeSaveLoadSystem _save = new();
-    private readonly RemoteGameConfig _remoteWas = HalvornManager.remoteConfig;
 
     public TurretRoadTests()
     {
@@ -44,7 +43,6 @@ public sealed class TurretRoadTests : IDisposable
 
     public void Dispose()
     {
-        HalvornManager.remoteConfig = _remoteWas;
         Time.TimeScale = 1f;
         _content.Dispose();
         _log.Dispose();

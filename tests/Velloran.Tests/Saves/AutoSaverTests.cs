@@ -22,7 +22,6 @@ public sealed class AutoSaverTests : IDisposable
 
     public void Dispose()
     {
-        HalvornManager.remoteConfig.AutoSaveIndicatorEnabled = true;
         Time.TimeScale = 1f;
         _folder.Dispose();
     }

@@ -25,11 +25,7 @@ public sealed class CharacterSaveHandlerTests : IDisposable
         EventHolder<CharacterEvents.OnGemsChanged>.AddListener(_gems.Add);
     }
 
-    public void Dispose()
-    {
-        HalvornManager.remoteConfig = new RemoteGameConfig();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_fresh_record_reads_as_a_new_game()

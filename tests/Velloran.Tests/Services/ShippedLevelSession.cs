@@ -9,7 +9,8 @@ namespace Velloran.Tests.Services;
 /// <summary>
 /// What a headless test of the shipped base level stands on: a copy of the shipped content, the log captured, the
 /// tuning tree, an in-memory save and a preferences store of its own (the guards' and investigations' records live
-/// there). Disposing puts back the remote config and the time scale the level's screens may have changed.
+/// there). Disposing puts back the time scale the level's screens may have changed; the next runtime starts the
+/// remote values afresh.
 /// </summary>
 internal sealed class ShippedLevelSession : IDisposable
 {
@@ -20,7 +21,6 @@ internal sealed class ShippedLevelSession : IDisposable
     public FakeSaveLoadSystem Save { get; } = new();
 
     private readonly ScratchFolder _preferences = new();
-    private readonly RemoteGameConfig _remoteWas = HalvornManager.remoteConfig;
 
     public ShippedLevelSession()
     {
@@ -34,7 +34,6 @@ internal sealed class ShippedLevelSession : IDisposable
 
     public void Dispose()
     {
-        HalvornManager.remoteConfig = _remoteWas;
         Time.TimeScale = 1f;
         _preferences.Dispose();
         Content.Dispose();

@@ -7,15 +7,10 @@ namespace Velloran.Tests.Territories;
 
 public sealed class WeatherTests : IDisposable
 {
+    // The new runtime starts the render settings at their defaults.
     private readonly HeadlessHost _host = new(0.02f);
 
-    public WeatherTests() => RenderSettings.Reset();
-
-    public void Dispose()
-    {
-        RenderSettings.Reset();
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     private static WeatherData Weather(Action<WeatherData> set)
     {

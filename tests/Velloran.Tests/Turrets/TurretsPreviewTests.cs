@@ -15,11 +15,7 @@ public sealed class TurretsPreviewTests : IDisposable
     private readonly HeadlessHost _host = new(1f / 30f);
     private readonly LogCapture _log = new();
 
-    public TurretsPreviewTests()
-    {
-        GameConfig.Init();
-        HalvornManager.remoteConfig = new RemoteGameConfig();
-    }
+    public TurretsPreviewTests() => GameConfig.Init();
 
     public void Dispose()
     {

@@ -11,16 +11,13 @@ namespace Velloran.Tests.UI;
 
 /// <summary>
 /// The kit's screen with a saved game in memory handed to every save handler, the remote values at their defaults
-/// (restored afterwards), and the shipped fly-up texts; helpers to hold resources and to tap buttons.
+/// (as the kit's new runtime starts them), and the shipped fly-up texts; helpers to hold resources and to tap buttons.
 /// </summary>
 internal sealed class PayingFixture : IDisposable
 {
-    private readonly RemoteGameConfig _remoteWas = HalvornManager.remoteConfig;
-
     public PayingFixture()
     {
         Kit = new KitFixture();
-        HalvornManager.remoteConfig = new RemoteGameConfig();
         SaveHandlers.HandOver(Save);
     }
 
@@ -30,11 +27,7 @@ internal sealed class PayingFixture : IDisposable
 
     public static RemoteGameConfig Remote => HalvornManager.remoteConfig;
 
-    public void Dispose()
-    {
-        HalvornManager.remoteConfig = _remoteWas;
-        Kit.Dispose();
-    }
+    public void Dispose() => Kit.Dispose();
 
     /// <summary>A resource kind with an id, as a designer file would give it.</summary>
     public static ResourceData Kind(int id, string name)

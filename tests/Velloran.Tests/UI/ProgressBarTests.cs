@@ -14,16 +14,10 @@ namespace Velloran.Tests.UI;
 
 public sealed class ProgressBarTests : IDisposable
 {
+    // The kit's new runtime starts the remote values at their defaults.
     private readonly KitFixture _kit = new();
-    private readonly RemoteGameConfig _remoteWas = HalvornManager.remoteConfig;
 
-    public ProgressBarTests() => HalvornManager.remoteConfig = new RemoteGameConfig();
-
-    public void Dispose()
-    {
-        HalvornManager.remoteConfig = _remoteWas;
-        _kit.Dispose();
-    }
+    public void Dispose() => _kit.Dispose();
 
     private T Bar<T>() where T : BaseProgressBar, new()
         => _kit.Widget<T>("Bar", new Vector2(200, 20), b => b.Setup(b.GetComponent<Image>()));

@@ -22,8 +22,6 @@ internal sealed class PointFixture : IDisposable
 {
     public const float Step = 0.02f;
 
-    private readonly List<Action> _cleanup = new();
-
     public PointFixture()
     {
         Host = new HeadlessHost(Step);
@@ -48,12 +46,8 @@ internal sealed class PointFixture : IDisposable
 
     public static ResourceData Stone => ContentLibrary.Current.Load<ResourceData>("Data/Resources/Stone")!;
 
-    /// <summary>Hears <typeparamref name="T"/> for the test's length.</summary>
-    public void Listen<T>(Action<T> listener) where T : class
-    {
-        EventHolder<T>.AddListener(listener);
-        _cleanup.Add(() => EventHolder<T>.RemoveListener(listener));
-    }
+    /// <summary>Hears <typeparamref name="T"/> for the test's length (the next test's runtime empties the channel).</summary>
+    public void Listen<T>(Action<T> listener) where T : class => EventHolder<T>.AddListener(listener);
 
     /// <summary>Every <typeparamref name="T"/> published from now on.</summary>
     public List<T> Record<T>() where T : class
@@ -122,12 +116,7 @@ internal sealed class PointFixture : IDisposable
         return point;
     }
 
-    public void Dispose()
-    {
-        foreach (var undo in _cleanup) undo();
-        GeneralSaveHandler.LocalNow = static () => DateTime.Now;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>A point made by the fixture and its parts.</summary>

@@ -19,6 +19,13 @@ public abstract class BaseUpgradeData : Asset
     [Serialized]
     public PrimitiveMesh? ModelMesh { get; private set; }
 
+    // This name mixes two scripts and reads "AchievemeneCondition": its 11th letter is the Cyrillic small ie "е"
+    // (U+0435, where the English word has a "t") and its 12th the Cyrillic capital es "С" (U+0421, not the Latin C);
+    // every other letter is Latin. Its type's name is mixed too: the 12th letter of AchievementСondition is the same
+    // Cyrillic capital es (U+0421), the rest Latin. The name stays as it is because stored data and the designer
+    // files (the level records in Content/Data/Tools and Content/Data/Weapons) use exactly this name, and a record
+    // member is read by its exact name. To type it, copy it or let the editor complete it; to search for it, search
+    // for "ondition" or for the letters by number (grep -P 'Achievemen\x{435}\x{421}ondition').
     /// <summary>The price and duration of reaching this level.</summary>
     [Serialized]
     public AchievementСondition AchievemenеСondition { get; private set; } = new();
