@@ -28,16 +28,14 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        var commandLine = DesktopCommandLine.Parse(args);
+        // --help, --version and the shell's completion requests are answered by the parser, before any window.
+        if (commandLine.AnswersItself) return commandLine.Answer();
+        if (!commandLine.TryGetOptions(out var options, out var error))
         {
-            Console.Error.WriteLine($"Velloran.Desktop: {error}");
+            foreach (var line in error.Split('\n')) Console.Error.WriteLine($"Velloran.Desktop: {line}");
             Console.Error.WriteLine("Run with --help to see the options.");
             return UsageError;
-        }
-        if (options.Help)
-        {
-            Console.Out.Write(DesktopOptions.Usage);
-            return 0;
         }
         return Run(options);
     }

@@ -62,6 +62,59 @@ public sealed class DesktopOptionsTests
         Assert.True(options.Help);
     }
 
+    [Fact]
+    public void The_two_words_of_a_screenshot_series_may_start_after_an_equals_sign()
+    {
+        Assert.True(DesktopOptions.TryParse(["--autoplay", "--screenshot-every=0.5", "shots"], out var options, out var error), error);
+        Assert.Equal((0.5f, "shots"), (options.ScreenshotEvery, options.ScreenshotFolder));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--help", "--speed", "3")]
+    [InlineData("--frames", "0", "--help")]
+    public void Help_is_answered_with_every_option_even_beside_mistakes(params string[] args)
+    {
+        var commandLine = DesktopCommandLine.Parse(args);
+        Assert.True(commandLine.AnswersItself);
+        var output = new StringWriter();
+
+        Assert.Equal(0, commandLine.Answer(output));
+
+        var help = output.ToString();
+        foreach (var option in new[] { "--data-dir <DIR>", "--fresh", "--window <WxH>", "--frames <N>", "--screenshot <FILE>", "--autoplay", "--headless", "--screenshot-every <SECONDS DIR>", "--demo", "--help" })
+            Assert.Contains(option, help);
+    }
+
+    [Fact]
+    public void A_shell_asking_for_completions_is_answered_with_the_matching_options()
+    {
+        var commandLine = DesktopCommandLine.Parse(["[suggest]", "--scr"]);
+        Assert.True(commandLine.AnswersItself);
+        var output = new StringWriter();
+
+        Assert.Equal(0, commandLine.Answer(output));
+
+        Assert.Equal(["--screenshot", "--screenshot-every"], output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    [Fact]
+    public void A_command_line_to_run_is_not_answered_by_the_parser()
+        => Assert.False(DesktopCommandLine.Parse(["--frames", "10", "--autoplay"]).AnswersItself);
+
+    [Fact]
+    public void Every_problem_of_a_command_line_is_reported_one_per_line()
+    {
+        Assert.False(DesktopOptions.TryParse(["--speed", "3", "--window", "0x600"], out _, out var error));
+        Assert.Equal(
+        [
+            "--window wants WIDTHxHEIGHT in pixels, each 1 to 16384, such as 1280x720; not '0x600'",
+            "unexpected argument '3' (options start with --)",
+            "unknown option '--speed'",
+        ], error.Split('\n').Order(StringComparer.Ordinal));
+    }
+
     [Theory]
     [InlineData("unknown option '--speed'", "--speed", "3")]
     [InlineData("unexpected argument 'play'", "play")]
@@ -81,6 +134,12 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot writes PNG files", "--screenshot", "shot.jpg")]
     [InlineData("--fresh takes no value", "--fresh=yes")]
     [InlineData("--frames is given more than once", "--frames", "1", "--frames", "2")]
+    [InlineData("--fresh is given more than once", "--fresh", "--fresh")]
+    [InlineData("unexpected argument 'true'", "--fresh", "true")]
+    [InlineData("unknown option '--speed'", "--speed=3")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--speed")]
+    [InlineData("--screenshot-every needs a folder", "--screenshot-every", "2", "--elsewhere")]
+    [InlineData("unexpected argument 'more'", "--screenshot-every", "2", "shots", "more")]
     [InlineData("--screenshot-every wants a number of seconds above 0", "--screenshot-every", "0", "shots")]
     [InlineData("--screenshot-every wants a number of seconds above 0", "--screenshot-every", "soon", "shots")]
     [InlineData("--screenshot-every needs a folder", "--screenshot-every", "2")]

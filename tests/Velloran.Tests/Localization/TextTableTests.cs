@@ -1,3 +1,4 @@
+using System.Text;
 using Core.Localization;
 using HalvornSpace;
 
@@ -39,6 +40,58 @@ public sealed class TextTableTests : IDisposable
                 Assert.False(string.IsNullOrEmpty(obj.TryGetLocalization(language, false).Text), $"{key} in {language}");
         }
         Assert.Empty(_l10n.Log.Errors);
+    }
+
+    [Fact]
+    public void The_shipped_table_read_and_written_back_is_byte_identical()
+    {
+        var bytes = File.ReadAllBytes(TableFile);
+        var lines = CsvText.ReadFile(TableFile);
+        var rewritten = new StringWriter();
+        CsvText.Write(rewritten, lines[0], lines.Skip(1), "\n");
+        Assert.Equal(bytes, new UTF8Encoding(false).GetBytes(rewritten.ToString()));
+
+        // And so is the table the game makes of it, written out as the export writes it.
+        var settings = _l10n.Service().Settings;
+        var export = new CSVDataForExportOmbrel(settings.KeyCodeCSVKeysSequence, settings.MaxLengthCSVKeysSequence, settings.LanguageSequence, "x", settings.GetLanguageVariant, settings.LocalizationObjectsList.ToList());
+        var exported = LocalizationCsvExportOmbrel.Instance.BuildText(export).Replace(Environment.NewLine, "\n", StringComparison.Ordinal);
+        Assert.Equal(bytes, new UTF8Encoding(false).GetBytes(exported));
+        Assert.Empty(_l10n.Log.Errors);
+    }
+
+    // Each case: the text, then its lines with their cells joined by "|" and the lines by "/".
+    [Theory]
+    [InlineData("a,b\nc,d\n", "a|b/c|d")]
+    [InlineData("\uFEFFcode,en\n\"k\",\"v\"", "code|en/k|v")]
+    [InlineData("a,b\r\nc,d\re,f", "a|b/c|d/e|f")]
+    [InlineData("a\n\n\r\n\"\"\n,\n", "a//|")]
+    [InlineData("\"x, \"\"y\"\"\",\"1\n2\"\n", "x, \"y\"|1\n2")]
+    [InlineData(" a , b \n#not a comment\n", " a | b /#not a comment")]
+    [InlineData("\"k\"\n\"k\",\"1\",\"2\",\"3\"\n", "k/k|1|2|3")]
+    [InlineData("=sum,+1,-1,@at\n", "=sum|+1|-1|@at")]
+    public void Table_text_is_read_as_translators_tools_write_it(string text, string expected)
+        => Assert.Equal(expected, string.Join("/", CsvText.Parse(text).Select(line => string.Join("|", line))));
+
+    [Fact]
+    public void Another_separator_is_honoured()
+        => Assert.Equal([["a", "b,c"], ["d", "e"]], CsvText.Parse("a;\"b,c\"\nd;e", ';'));
+
+    [Fact]
+    public void A_line_with_a_broken_quote_is_reported_by_its_file_line_and_the_lines_before_it_still_import()
+    {
+        var settings = _l10n.Service().Settings;
+        var file = Path.Combine(_l10n.Content.Root, "import", "broken.csv");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "code,max_length,en,ar,de\n\"hud_camp\",\"4\",\"Base\",\"\",\"Basis\"\n\"multi\",\"2\",\"a\nb\"\n\"bad\"x,\"1\",\"B\"\n\"open\",\"1\",\"never closed\n");
+
+        Assert.Equal(4, settings.ImportTable(file));
+
+        Assert.Equal("Base", settings.Find("hud_camp")!.DefaultVariant.TextVariant);
+        Assert.Equal("a\nb", settings.Find("multi")!.DefaultVariant.TextVariant);
+        Assert.Equal("B", settings.Find("badx")!.DefaultVariant.TextVariant);
+        var warnings = _l10n.Log.Entries.Where(e => e.Level == Engine.Diagnostics.LogLevel.Warning).Select(e => e.Message).ToArray();
+        Assert.Contains(warnings, w => w.Contains("broken.csv' line 5 is not well-formed: text follows a quoted cell's closing quote"));
+        Assert.Contains(warnings, w => w.Contains("broken.csv' line 6 is not well-formed: a quoted cell is never closed"));
     }
 
     [Theory]

@@ -202,23 +202,16 @@ public sealed class LocalizationCsvExportOmbrel : LocalizationCSVExportHelper<Lo
     /// <summary>The whole table as text, lines ended by the platform's line end.</summary>
     public string BuildText(CSVDataForExportOmbrel exportData)
     {
-        var sb = new StringBuilder();
-        sb.Append(exportData.CSVHeader).Append(Environment.NewLine);
+        ArgumentNullException.ThrowIfNull(exportData);
         var codes = exportData.LanguageCSVKeysSequence;
-        foreach (var obj in exportData.LocalizationObjects)
-        {
-            sb.Append(CsvText.Quote(obj.Key)).Append(',');
-            sb.Append(CsvText.Quote(obj.GetMaxLength().ToString(CultureInfo.InvariantCulture))).Append(',');
-            for (var i = 0; i < codes.Length; i++)
-            {
-                var language = exportData.GetLanguageTypeFunc(codes[i]);
-                var text = TextIn(obj, language);
-                sb.Append(CsvText.Quote(text));
-                if (i < codes.Length - 1) sb.Append(',');
-            }
-            sb.Append(Environment.NewLine);
-        }
-        return sb.ToString();
+        var languages = codes.Select(exportData.GetLanguageTypeFunc).ToArray();
+        string[] header = [exportData.KeyCodeCSVKeysSequence, exportData.MaxLengthCSVKeysSequence, .. codes];
+        var rows = exportData.LocalizationObjects.Select(obj => languages.Select(language => TextIn(obj, language))
+            .Prepend(obj.GetMaxLength().ToString(CultureInfo.InvariantCulture))
+            .Prepend(obj.Key));
+        var text = new StringWriter(CultureInfo.InvariantCulture);
+        CsvText.Write(text, header, rows, Environment.NewLine);
+        return text.ToString();
     }
 
     // The default text for its own language, a variant's text for another, empty when there is none; read
@@ -269,10 +262,11 @@ public sealed class LocalizationCsvImportOmbrel : LocalizationCSVImportHelper<Lo
         if (string.IsNullOrEmpty(file) || !File.Exists(file)) return false;
         try
         {
-            lines.AddRange(CsvText.Parse(File.ReadAllText(file, Encoding.UTF8), string.IsNullOrEmpty(spliter) ? ',' : spliter[0]));
+            lines.AddRange(CsvText.ReadFile(file, string.IsNullOrEmpty(spliter) ? ',' : spliter[0],
+                (line, problem) => Log.Warning($"Texts: the text table '{file}' line {line} is not well-formed: {problem}; it is read as far as it goes.")));
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or CsvHelper.CsvFormatException)
         {
             Log.Error($"Texts: cannot read the text table '{file}': {ex.Message}.");
             return false;
