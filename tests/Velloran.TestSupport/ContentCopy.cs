@@ -114,7 +114,8 @@ public sealed class ContentCopy : IDisposable
         return open < 0 ? (step, null) : (step[..open], int.Parse(step[(open + 1)..^1], CultureInfo.InvariantCulture));
     }
 
-    private static void CopyTree(string from, string to)
+    /// <summary>Copies every folder and file under <paramref name="from"/> into <paramref name="to"/>.</summary>
+    public static void CopyTree(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
             Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));

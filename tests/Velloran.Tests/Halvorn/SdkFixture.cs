@@ -24,11 +24,11 @@ internal sealed class SdkFixture : IDisposable
     private readonly ScratchFolder _folder = new();
     private readonly float _frameSeconds;
 
-    public SdkFixture(string? server = null, bool shippedContent = true, float requestTimeout = 2f, float consentTimeout = 5f, float frameSeconds = 1f / 60f)
+    public SdkFixture(string? server = null, bool shippedContent = true, float requestTimeout = 2f, float consentTimeout = 5f, float frameSeconds = 1f / 60f, string? contentRoot = null)
     {
         _frameSeconds = frameSeconds;
         DataDir = Path.Combine(Root, "data");
-        ContentRoot = shippedContent ? Path.Combine(AppContext.BaseDirectory, "Content") : Path.Combine(Root, "content");
+        ContentRoot = contentRoot ?? (shippedContent ? Path.Combine(AppContext.BaseDirectory, "Content") : Path.Combine(Root, "content"));
         Directory.CreateDirectory(DataDir);
         Directory.CreateDirectory(ContentRoot);
         Log = new LogCapture();
