@@ -94,29 +94,38 @@ public sealed class TurretKindPiecesTests
     // The Colt as it will be once its own machine is written: from then on it fires, and its bullets need their pool.
     private static TurretKindRule FiringColt() => new(new[] { TurretKind.Of(typeof(BuyColtTurretData)).WithStateSwitcher(typeof(StateSwitchTrackingView)) });
 
-    public static TheoryData<string, string> FiringColtsWithoutProjectiles => new()
+    private const string ColtBullets = """{ "$type": "Game.Data.ColtBulletPoolData", "Spawnable": { "$asset": "Templates/Turrets/Bullets/ColtBullet", "component": "Game.Entity.Bullet.ColtBulletController" }, "DefaultCount": 4 }""";
+
+    // A copy of the pack with a Colt bullet template, which the pool records of these fixtures name.
+    private static ContentCopy WithColtBullet() => ContentCopy.OfShipped()
+        .Write("Templates/Turrets/Bullets/ColtBullet", """{ "name": "Colt Bullet", "components": [ { "$type": "Game.Entity.Bullet.ColtBulletController" } ] }""");
+
+    public static TheoryData<string, bool, string?> FiringColtsPools => new()
     {
-        { "", "turret kind Colt fires Colt bullets, but no pool record serves them (a ColtBulletPoolData file in Data/Pool, named by the level's PoolProvider)" },
-        { """{ "$type": "Game.Data.ColtBulletPoolData", "DefaultCount": 4 }""", "pool record ColtBullets of the Colt bullets names no bullet template (Spawnable)" },
+        { "", false, "turret kind Colt fires Colt bullets, but no pool record serves them (a ColtBulletPoolData file in Data/Pool)" },
+        { """{ "$type": "Game.Data.ColtBulletPoolData", "DefaultCount": 4 }""", true, "pool record ColtBullets of the Colt bullets names no bullet template (Spawnable)" },
+        { ColtBullets, false, "turret kind Colt fires Colt bullets, but no pool provider of the level templates (Templates/Level) holds their pool (its _coltBulletPoolData)" },
+        { ColtBullets, true, null },
     };
 
     [Theory]
-    [MemberData(nameof(FiringColtsWithoutProjectiles))]
-    public void A_firing_kind_without_a_pool_for_its_bullets_is_named(string poolRecord, string expected)
+    [MemberData(nameof(FiringColtsPools))]
+    public void A_firing_kind_needs_a_pool_record_for_its_bullets_held_by_a_levels_pool_provider(string poolRecord, bool held, string? expected)
     {
-        using var content = ContentCopy.OfShipped();
+        using var content = WithColtBullet();
         if (poolRecord.Length > 0) content.Write("Data/Pool/ColtBullets", poolRecord);
+        if (held) content.Set("Templates/Level/HandWeapons", "components[0]._coltBulletPoolData", """{ "$asset": "Data/Pool/ColtBullets" }""");
         GameConfig.Init();
 
-        Assert.Equal(new[] { expected }, Check(FiringColt(), content));
+        Assert.Equal(expected is null ? Array.Empty<string>() : new[] { expected }, Check(FiringColt(), content));
     }
 
     [Fact]
     public void A_firing_kind_naming_a_bullet_kind_without_a_pool_is_named()
     {
-        using var content = ContentCopy.OfShipped()
+        using var content = WithColtBullet()
             .Set(Offers + "Colt", "Upgrades[1].Colt.BulletType", "\"MeleeFakeBullet\"")
-            .Write("Data/Pool/ColtBullets", """{ "$type": "Game.Data.ColtBulletPoolData", "Spawnable": { "$asset": "Templates/Turrets/Bullets/WeaponBullet", "component": "Game.Entity.Bullet.WeaponBulletController" } }""");
+            .Write("Data/Pool/ColtBullets", ColtBullets);
         GameConfig.Init();
 
         Assert.Contains("turret kind Colt fires the bullet kind MeleeFakeBullet (Colt.BulletType), which has no ammunition pool", Check(FiringColt(), content));

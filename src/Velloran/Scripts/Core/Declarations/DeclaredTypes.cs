@@ -7,17 +7,26 @@ namespace Game.Core;
 /// </summary>
 internal static class DeclaredTypes
 {
-    private static readonly Lazy<Type[]> ConcreteClasses = new(() => typeof(DeclaredTypes).Assembly.GetTypes()
-        .Where(t => t is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false })
+    private static readonly Lazy<Type[]> Classes = new(() => typeof(DeclaredTypes).Assembly.GetTypes()
+        .Where(t => t is { IsClass: true, ContainsGenericParameters: false })
         .OrderBy(t => t.FullName, StringComparer.Ordinal)
         .ToArray());
+
+    private static readonly Lazy<Type[]> ConcreteClasses = new(() => Classes.Value.Where(t => !t.IsAbstract).ToArray());
 
     /// <summary>Every concrete class of the game, in name order.</summary>
     public static IReadOnlyList<Type> Concrete => ConcreteClasses.Value;
 
-    /// <summary>The base of <paramref name="type"/> (or the type itself) that closes <paramref name="openGeneric"/>, or null.</summary>
+    /// <summary>Every class of the game that is no open generic, abstract ones too (the bus families are), in name order.</summary>
+    public static IReadOnlyList<Type> All => Classes.Value;
+
+    /// <summary>
+    /// The base of <paramref name="type"/> (or the type itself), or for an interface the interface it implements,
+    /// that closes <paramref name="openGeneric"/>; null when there is none.
+    /// </summary>
     public static Type? ClosedBase(Type type, Type openGeneric)
     {
+        if (openGeneric.IsInterface) return type.GetInterfaces().FirstOrDefault(i => i.IsGenericType && i.GetGenericTypeDefinition() == openGeneric);
         for (var t = type; t is not null; t = t.BaseType)
         {
             if (t.IsGenericType && t.GetGenericTypeDefinition() == openGeneric) return t;

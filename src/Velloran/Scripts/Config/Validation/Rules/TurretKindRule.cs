@@ -1,4 +1,6 @@
+using System.Reflection;
 using Core.Localization;
+using Engine.Content;
 using Engine.Scenes;
 using Game.Data;
 using Game.Entity.Bullet;
@@ -10,11 +12,15 @@ namespace Game.Config.Validation;
 /// Every turret kind the code declares (<see cref="TurretKinds"/>) has the pieces it is made of, each missing one
 /// named with the kind: its declaration's own pieces, an offer record, the template the offer names with the
 /// kind's level record, state machine host and views, at least one level that holds the kind's block, the texts its
-/// pieces name in every language and, once the kind has its own state machine (it fires), its projectiles: a pool
-/// record for each pooled bullet kind it names, or the template of each bullet it copies.
+/// pieces name in every language and, once the kind has its own state machine (it fires), its projectiles: for each
+/// pooled bullet kind it names a pool record that a level's pool provider holds, or the template of each bullet it
+/// copies.
 /// </summary>
 internal sealed class TurretKindRule : IContentRule
 {
+    /// <summary>Where the level's pool providers are.</summary>
+    internal const string LevelTemplates = "Templates/Level";
+
     private static readonly Lazy<Dictionary<BulletType, Type>> PooledKinds = new(FindPooledKinds);
 
     private readonly IReadOnlyList<TurretKind> _kinds;
@@ -32,13 +38,31 @@ internal sealed class TurretKindRule : IContentRule
     {
         var offers = content.Records<BaseTurretData>().ToList();
         var texts = new Lazy<LocalizationSettings?>(() => content.Records<LocalizationSettings>().FirstOrDefault());
+        var levelPools = new Lazy<HashSet<BulletType>>(() => LevelPools(content.Library));
         foreach (var kind in _kinds)
         {
             foreach (var problem in kind.DeclarationProblems) problems.Add($"turret kind {kind.Name}: {problem}");
             var own = offers.Where(o => o.GetType() == kind.Offer).ToList();
             if (own.Count == 0) problems.Add($"turret kind {kind.Name} has no offer record (a {kind.Offer.Name} file in Data/Turrets/Offers)");
-            foreach (var offer in own) new OfferCheck(kind, offer, content, problems, texts).Run();
+            foreach (var offer in own) new OfferCheck(kind, offer, content, problems, texts, levelPools).Run();
         }
+    }
+
+    // The bullet kinds the levels pool: the settings held by the pool providers of the level templates. They are
+    // loaded only when a firing kind takes its bullets from a pool; the level loads the same templates later.
+    private static HashSet<BulletType> LevelPools(ContentLibrary library)
+    {
+        var kinds = new HashSet<BulletType>();
+        var folder = Path.Combine(library.RootDirectory, LevelTemplates.Replace('/', Path.DirectorySeparatorChar));
+        if (!Directory.Exists(folder)) return kinds;
+        foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            var template = library.LoadTemplate(LevelTemplates + "/" + Path.GetFileNameWithoutExtension(file));
+            if (template is null) continue;
+            foreach (var provider in template.GetComponentsInChildren<Game.Pool.PoolProvider>(includeInactive: true))
+                kinds.UnionWith(provider.BulletPools.Select(p => p.BulletType));
+        }
+        return kinds;
     }
 
     // Which bullet kinds have an ammunition pool, and the settings class of each: read off the settings classes.
@@ -52,7 +76,7 @@ internal sealed class TurretKindRule : IContentRule
         return kinds;
     }
 
-    private sealed class OfferCheck(TurretKind kind, BaseTurretData offer, LoadedContent content, ContentProblems problems, Lazy<LocalizationSettings?> texts)
+    private sealed class OfferCheck(TurretKind kind, BaseTurretData offer, LoadedContent content, ContentProblems problems, Lazy<LocalizationSettings?> texts, Lazy<HashSet<BulletType>> levelPools)
     {
         private readonly string _name = $"turret kind {offer.Name}";
 
@@ -147,9 +171,14 @@ internal sealed class TurretKindRule : IContentRule
             }
             var pools = content.AllRecords.OfType<IBulletPoolData>().Where(p => p.BulletType == bulletType).ToList();
             if (pools.Count == 0)
-                problems.Add($"{_name} fires {bulletType} bullets, but no pool record serves them (a {settings.Name} file in Data/Pool, named by the level's {nameof(Game.Pool.PoolProvider)})");
+                problems.Add($"{_name} fires {bulletType} bullets, but no pool record serves them (a {settings.Name} file in Data/Pool)");
             foreach (var pool in pools.Where(p => !EngineObject.IsAlive(p.Template)))
                 problems.Add($"pool record {pool.Name} of the {bulletType} bullets names no bullet template (Spawnable)", content.CauseIn(pool, "Spawnable"));
+            if (pools.Count > 0 && !levelPools.Value.Contains(bulletType))
+            {
+                var field = typeof(Game.Pool.PoolProvider).GetFields(BindingFlags.Instance | BindingFlags.NonPublic).FirstOrDefault(f => f.FieldType == settings);
+                problems.Add($"{_name} fires {bulletType} bullets, but no pool provider of the level templates ({LevelTemplates}) holds their pool (its {field?.Name ?? settings.Name})");
+            }
         }
 
         private void CheckTexts(Component controller, GeneralTurretData? record)
