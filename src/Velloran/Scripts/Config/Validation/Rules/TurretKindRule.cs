@@ -38,7 +38,7 @@ internal sealed class TurretKindRule : IContentRule
     {
         var offers = content.Records<BaseTurretData>().ToList();
         var texts = new Lazy<LocalizationSettings?>(() => content.Records<LocalizationSettings>().FirstOrDefault());
-        var levelPools = new Lazy<HashSet<BulletType>>(() => LevelPools(content.Library));
+        var levelPools = new Lazy<Dictionary<BulletType, List<string>>>(() => LevelPools(content.Library));
         foreach (var kind in _kinds)
         {
             foreach (var problem in kind.DeclarationProblems) problems.Add($"turret kind {kind.Name}: {problem}");
@@ -48,21 +48,28 @@ internal sealed class TurretKindRule : IContentRule
         }
     }
 
-    // The bullet kinds the levels pool: the settings held by the pool providers of the level templates. They are
-    // loaded only when a firing kind takes its bullets from a pool; the level loads the same templates later.
-    private static HashSet<BulletType> LevelPools(ContentLibrary library)
+    // The bullet kinds the levels pool, each with the level templates whose pool providers hold its settings. They
+    // are loaded only when a firing kind takes its bullets from a pool; the level loads the same templates later.
+    private static Dictionary<BulletType, List<string>> LevelPools(ContentLibrary library)
     {
-        var kinds = new HashSet<BulletType>();
+        var holders = new Dictionary<BulletType, List<string>>();
         var folder = Path.Combine(library.RootDirectory, LevelTemplates.Replace('/', Path.DirectorySeparatorChar));
-        if (!Directory.Exists(folder)) return kinds;
-        foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        if (!Directory.Exists(folder)) return holders;
+        foreach (var file in Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            var template = library.LoadTemplate(LevelTemplates + "/" + Path.GetFileNameWithoutExtension(file));
+            var path = Path.GetRelativePath(library.RootDirectory, file).Replace('\\', '/')[..^".json".Length];
+            var template = library.LoadTemplate(path);
             if (template is null) continue;
             foreach (var provider in template.GetComponentsInChildren<Game.Pool.PoolProvider>(includeInactive: true))
-                kinds.UnionWith(provider.BulletPools.Select(p => p.BulletType));
+            {
+                foreach (var pool in provider.BulletPools)
+                {
+                    if (!holders.TryGetValue(pool.BulletType, out var list)) holders[pool.BulletType] = list = new List<string>();
+                    list.Add(path);
+                }
+            }
         }
-        return kinds;
+        return holders;
     }
 
     // Which bullet kinds have an ammunition pool, and the settings class of each: read off the settings classes.
@@ -76,7 +83,7 @@ internal sealed class TurretKindRule : IContentRule
         return kinds;
     }
 
-    private sealed class OfferCheck(TurretKind kind, BaseTurretData offer, LoadedContent content, ContentProblems problems, Lazy<LocalizationSettings?> texts, Lazy<HashSet<BulletType>> levelPools)
+    private sealed class OfferCheck(TurretKind kind, BaseTurretData offer, LoadedContent content, ContentProblems problems, Lazy<LocalizationSettings?> texts, Lazy<Dictionary<BulletType, List<string>>> levelPools)
     {
         private readonly string _name = $"turret kind {offer.Name}";
 
@@ -174,7 +181,8 @@ internal sealed class TurretKindRule : IContentRule
                 problems.Add($"{_name} fires {bulletType} bullets, but no pool record serves them (a {settings.Name} file in Data/Pool)");
             foreach (var pool in pools.Where(p => !EngineObject.IsAlive(p.Template)))
                 problems.Add($"pool record {pool.Name} of the {bulletType} bullets names no bullet template (Spawnable)", content.CauseIn(pool, "Spawnable"));
-            if (pools.Count > 0 && !levelPools.Value.Contains(bulletType))
+            // Level templates of different scenes may each hold the pool, so only its absence from all of them is a fault.
+            if (pools.Count > 0 && !levelPools.Value.ContainsKey(bulletType))
             {
                 var field = typeof(Game.Pool.PoolProvider).GetFields(BindingFlags.Instance | BindingFlags.NonPublic).FirstOrDefault(f => f.FieldType == settings);
                 problems.Add($"{_name} fires {bulletType} bullets, but no pool provider of the level templates ({LevelTemplates}) holds their pool (its {field?.Name ?? settings.Name})");
