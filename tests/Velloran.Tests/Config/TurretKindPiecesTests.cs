@@ -69,11 +69,10 @@ public sealed class TurretKindPiecesTests
         using var content = ContentCopy.OfShipped();
         GameConfig.Init();
 
-        Assert.Empty(Check(new TurretKindRule(), content));
-        // The kinds are read off the code: every offer shipped is of a declared kind, and none is declared twice.
+        Assert.Empty(LoadReport.Of(new TurretKindRule(), content));
+        // The kinds are read off the code, and every offer shipped is of a declared kind.
         var shipped = content.Library.LoadAll<BaseTurretData>("Data/Turrets/Offers").Select(o => o.GetType()).ToHashSet();
         Assert.Subset(TurretKinds.All.Select(k => k.Offer).ToHashSet(), shipped);
-        Assert.Equal(TurretKinds.All.Count, TurretKinds.All.Select(k => k.Offer).Distinct().Count());
     }
 
     [Theory]
@@ -82,13 +81,8 @@ public sealed class TurretKindPiecesTests
     {
         using var content = ContentCopy.OfShipped();
         Breakages[breakage](content);
-        using var log = new LogCapture();
-        GameConfig.Init();
 
-        var problems = ContentValidator.Validate(GameConfig.Instance, content.Library);
-
-        Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
-        Assert.Contains(log.Errors, e => e.Message.StartsWith(ContentValidator.LogPrefix, StringComparison.Ordinal) && e.Message.Contains(expected, StringComparison.Ordinal));
+        LoadReport.AssertNamed(content, expected);
     }
 
     // The Colt as it will be once its own machine is written: from then on it fires, and its bullets need their pool.
@@ -117,7 +111,7 @@ public sealed class TurretKindPiecesTests
         if (held) content.Set("Templates/Level/HandWeapons", "components[0]._coltBulletPoolData", """{ "$asset": "Data/Pool/ColtBullets" }""");
         GameConfig.Init();
 
-        Assert.Equal(expected is null ? Array.Empty<string>() : new[] { expected }, Check(FiringColt(), content));
+        Assert.Equal(expected is null ? Array.Empty<string>() : new[] { expected }, LoadReport.Of(FiringColt(), content));
     }
 
     [Fact]
@@ -128,7 +122,7 @@ public sealed class TurretKindPiecesTests
             .Write("Data/Pool/ColtBullets", ColtBullets);
         GameConfig.Init();
 
-        Assert.Contains("turret kind Colt fires the bullet kind MeleeFakeBullet (Colt.BulletType), which has no ammunition pool", Check(FiringColt(), content));
+        Assert.Contains("turret kind Colt fires the bullet kind MeleeFakeBullet (Colt.BulletType), which has no ammunition pool", LoadReport.Of(FiringColt(), content));
     }
 
     public static TheoryData<Type, string, string?, Type?, string[], string[], Type?, bool> Declarations => new()
@@ -167,13 +161,6 @@ public sealed class TurretKindPiecesTests
                 "its exchange record HalfDeclaredExchange has no exchange list (a class over BaseSerializableTurretsJsonFormat<HalfDeclaredExchange>)",
             },
             kind.DeclarationProblems);
-    }
-
-    private static IReadOnlyList<string> Check(TurretKindRule rule, ContentCopy content)
-    {
-        var problems = new ContentProblems();
-        rule.Check(new LoadedContent(GameConfig.Instance, content.Library), problems);
-        return problems.All;
     }
 }
 

@@ -21,7 +21,7 @@ public sealed class WorkshopFamilyPiecesTests
         using var content = ContentCopy.OfShipped();
         GameConfig.Init();
 
-        Assert.Empty(Check(new WorkshopFamilyRule(), content));
+        Assert.Empty(LoadReport.Of(new WorkshopFamilyRule(), content));
         Assert.All(WorkshopFamilies.All, family => Assert.Equal(family, WorkshopFamilies.DeclarationOf(family, typeof(WorkshopFamily).Assembly.GetTypes())!.Events));
     }
 
@@ -32,13 +32,8 @@ public sealed class WorkshopFamilyPiecesTests
     public void A_level_a_workshop_cannot_sell_is_named_with_its_family_when_the_game_loads(string file, string member, string value, string expected)
     {
         using var content = ContentCopy.OfShipped().Set(file, member, value);
-        using var log = new LogCapture();
-        GameConfig.Init();
 
-        var problems = ContentValidator.Validate(GameConfig.Instance, content.Library);
-
-        Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
-        Assert.Contains(log.Errors, e => e.Message.StartsWith(ContentValidator.LogPrefix, StringComparison.Ordinal) && e.Message.Contains(expected, StringComparison.Ordinal));
+        LoadReport.AssertNamed(content, expected);
     }
 
     public static TheoryData<Type, string[]> FixtureFamilies => new()
@@ -65,14 +60,7 @@ public sealed class WorkshopFamilyPiecesTests
         using var content = ContentCopy.OfShipped();
         GameConfig.Init();
 
-        Assert.Equal(expected, Check(new WorkshopFamilyRule(new[] { family }, typeof(WorkshopFamilyPiecesTests).Assembly.GetTypes()), content));
-    }
-
-    private static IReadOnlyList<string> Check(WorkshopFamilyRule rule, ContentCopy content)
-    {
-        var problems = new ContentProblems();
-        rule.Check(new LoadedContent(GameConfig.Instance, content.Library), problems);
-        return problems.All;
+        Assert.Equal(expected, LoadReport.Of(new WorkshopFamilyRule(new[] { family }, typeof(WorkshopFamilyPiecesTests).Assembly.GetTypes()), content));
     }
 }
 

@@ -24,9 +24,11 @@ internal static class TextKeys
         {
             foreach (var component in tree.GetComponentsInChildren<Component>(includeInactive: true)) Walk(component, keys, seen);
         }
-        else
+        else if (root is not null)
         {
-            Walk(root, keys, seen);
+            // The record itself is walked even when it is an asset; the assets it refers to are other records.
+            seen.Add(root);
+            WalkMembers(root, keys, seen);
         }
         return keys.Distinct(StringComparer.Ordinal).ToList();
     }
@@ -66,7 +68,12 @@ internal static class TextKeys
         }
         var type = value.GetType();
         if (value is Asset || !RecordWalk.IsWalked(type) || !type.IsValueType && !seen.Add(value)) return;
-        foreach (var member in StoredMembers.Of(type))
+        WalkMembers(value, keys, seen);
+    }
+
+    private static void WalkMembers(object value, List<string> keys, HashSet<object> seen)
+    {
+        foreach (var member in StoredMembers.Of(value.GetType()))
         {
             // A text object is found by key; reading one would ask the text service, which the checks leave alone.
             if (typeof(LocalizationObject).IsAssignableFrom(TypeOf(member))) continue;

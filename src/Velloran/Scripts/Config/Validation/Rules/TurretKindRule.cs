@@ -38,7 +38,7 @@ internal sealed class TurretKindRule : IContentRule
     {
         var offers = content.Records<BaseTurretData>().ToList();
         var texts = new Lazy<LocalizationSettings?>(() => content.Records<LocalizationSettings>().FirstOrDefault());
-        var levelPools = new Lazy<Dictionary<BulletType, List<string>>>(() => LevelPools(content.Library));
+        var levelPools = new Lazy<HashSet<BulletType>>(() => LevelPools(content.Library));
         foreach (var kind in _kinds)
         {
             foreach (var problem in kind.DeclarationProblems) problems.Add($"turret kind {kind.Name}: {problem}");
@@ -48,28 +48,21 @@ internal sealed class TurretKindRule : IContentRule
         }
     }
 
-    // The bullet kinds the levels pool, each with the level templates whose pool providers hold its settings. They
-    // are loaded only when a firing kind takes its bullets from a pool; the level loads the same templates later.
-    private static Dictionary<BulletType, List<string>> LevelPools(ContentLibrary library)
+    // The bullet kinds whose pool settings a pool provider of the level templates holds. The templates are loaded
+    // only when a firing kind takes its bullets from a pool; the level loads the same templates later.
+    private static HashSet<BulletType> LevelPools(ContentLibrary library)
     {
-        var holders = new Dictionary<BulletType, List<string>>();
+        var kinds = new HashSet<BulletType>();
         var folder = Path.Combine(library.RootDirectory, LevelTemplates.Replace('/', Path.DirectorySeparatorChar));
-        if (!Directory.Exists(folder)) return holders;
+        if (!Directory.Exists(folder)) return kinds;
         foreach (var file in Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var path = Path.GetRelativePath(library.RootDirectory, file).Replace('\\', '/')[..^".json".Length];
-            var template = library.LoadTemplate(path);
-            if (template is null) continue;
+            if (library.LoadTemplate(path) is not { } template) continue;
             foreach (var provider in template.GetComponentsInChildren<Game.Pool.PoolProvider>(includeInactive: true))
-            {
-                foreach (var pool in provider.BulletPools)
-                {
-                    if (!holders.TryGetValue(pool.BulletType, out var list)) holders[pool.BulletType] = list = new List<string>();
-                    list.Add(path);
-                }
-            }
+                kinds.UnionWith(provider.BulletPools.Select(p => p.BulletType));
         }
-        return holders;
+        return kinds;
     }
 
     // Which bullet kinds have an ammunition pool, and the settings class of each: read off the settings classes.
@@ -83,7 +76,7 @@ internal sealed class TurretKindRule : IContentRule
         return kinds;
     }
 
-    private sealed class OfferCheck(TurretKind kind, BaseTurretData offer, LoadedContent content, ContentProblems problems, Lazy<LocalizationSettings?> texts, Lazy<Dictionary<BulletType, List<string>>> levelPools)
+    private sealed class OfferCheck(TurretKind kind, BaseTurretData offer, LoadedContent content, ContentProblems problems, Lazy<LocalizationSettings?> texts, Lazy<HashSet<BulletType>> levelPools)
     {
         private readonly string _name = $"turret kind {offer.Name}";
 
@@ -182,7 +175,7 @@ internal sealed class TurretKindRule : IContentRule
             foreach (var pool in pools.Where(p => !EngineObject.IsAlive(p.Template)))
                 problems.Add($"pool record {pool.Name} of the {bulletType} bullets names no bullet template (Spawnable)", content.CauseIn(pool, "Spawnable"));
             // Level templates of different scenes may each hold the pool, so only its absence from all of them is a fault.
-            if (pools.Count > 0 && !levelPools.Value.ContainsKey(bulletType))
+            if (pools.Count > 0 && !levelPools.Value.Contains(bulletType))
             {
                 var field = typeof(Game.Pool.PoolProvider).GetFields(BindingFlags.Instance | BindingFlags.NonPublic).FirstOrDefault(f => f.FieldType == settings);
                 problems.Add($"{_name} fires {bulletType} bullets, but no pool provider of the level templates ({LevelTemplates}) holds their pool (its {field?.Name ?? settings.Name})");
