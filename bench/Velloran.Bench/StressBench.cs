@@ -39,7 +39,7 @@ public class StressBench
         // The HUD scene first: loading it makes it the scene everything after goes into.
         BenchScenes.LoadHud(_host, power: 100);
         var field = new TurretField();
-        field.PlaceTurrets(TurretField.AllKinds);
+        field.PlaceTurrets(TurretField.AllKinds());
         field.AddEnemies(Enemies, marching: true);
         field.AddBulletStream(StreamBullets);
         BenchScenes.PlaceLootables(Lootables, new Vector3(-120f, 0f, 30f));

@@ -23,12 +23,15 @@ namespace Velloran.Bench;
 /// </summary>
 internal sealed class TurretField
 {
-    /// <summary>Every turret kind, the machine gun first.</summary>
-    public static readonly string[] AllKinds =
-    [
-        "MachineGun", "Ballista", "Boost", "Colt", "Flamethrower", "Freezer", "FreezerRocket", "FrostAround", "GasLauncher",
-        "GravityField", "Laser", "Missile", "Mortar", "Plasmagun", "RocketLauncher", "Tesla", "WaterMines",
-    ];
+    /// <summary>
+    /// Every shipped turret kind by the file name of its offer (its template has the same name), the machine gun
+    /// first and the others in name order: read off the offers, so a kind added to the game joins the row.
+    /// </summary>
+    public static IReadOnlyList<string> AllKinds()
+    {
+        var names = ContentLibrary.Current.LoadAll<BaseTurretData>("Data/Turrets/Offers").Select(o => o.Name).Order(StringComparer.Ordinal).ToList();
+        return names.Where(n => n == "MachineGun").Concat(names.Where(n => n != "MachineGun")).ToList();
+    }
 
     /// <summary>Turrets in the row.</summary>
     public const int Turrets = 17;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine.Content;
 using Engine.Hosting;
@@ -13,6 +14,9 @@ public sealed class ContentCopy : IDisposable
 {
     /// <summary>Frames as long as the fixed step, unless a test asks for others.</summary>
     public const float FixedStep = 1f / 50f;
+
+    // Designer files may carry comments and trailing commas; an edited copy is written without its comments.
+    private static readonly JsonDocumentOptions DesignerJson = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly ScratchFolder _folder = new();
 
@@ -76,7 +80,7 @@ public sealed class ContentCopy : IDisposable
     public ContentCopy Set(string path, string memberPath, string jsonValue)
     {
         var file = FileOf(path);
-        var root = JsonNode.Parse(File.ReadAllText(file))!;
+        var root = JsonNode.Parse(File.ReadAllText(file), documentOptions: DesignerJson)!;
         JsonNode node = root;
         var steps = memberPath.Split('.');
         for (var i = 0; i < steps.Length; i++)

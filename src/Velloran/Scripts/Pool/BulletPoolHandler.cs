@@ -58,14 +58,18 @@ public class BulletPoolHandler : BasePoolHandler
     }
 
     /// <inheritdoc />
-    /// <remarks>A kind whose settings are missing gets no pool and is not served.</remarks>
+    /// <remarks>
+    /// A kind whose settings are missing gets no pool and is not served. Each settings record names its kind and
+    /// makes its own request, so the requests keep the order of the settings: straight bullets, shells, Colt
+    /// bullets, missiles.
+    /// </remarks>
     public override void Initialize(InjectFabricaMethod? fabricaMethod)
     {
         var requests = new List<IBulletRequest>(4);
-        if (_weaponBulletData is not null) requests.Add(new WeaponBulletRequest(_weaponBulletData, BulletType.Weapon, poolParent, fabricaMethod));
-        if (_ballisticBulletData is not null) requests.Add(new BallisticBulletRequest(_ballisticBulletData, BulletType.Ballistic, poolParent, fabricaMethod));
-        if (_coltBulletPoolData is not null) requests.Add(new ColtBulletRequest(_coltBulletPoolData, BulletType.Colt, poolParent, fabricaMethod));
-        if (_aimRocketBulletPoolData is not null) requests.Add(new MissileBulletRequest(_aimRocketBulletPoolData, BulletType.Missile, poolParent, fabricaMethod));
+        Add(requests, _weaponBulletData, fabricaMethod);
+        Add(requests, _ballisticBulletData, fabricaMethod);
+        Add(requests, _coltBulletPoolData, fabricaMethod);
+        Add(requests, _aimRocketBulletPoolData, fabricaMethod);
         _bulletRequester = new BulletRequester();
         _bulletRequester.Initialize(requests);
     }
@@ -82,6 +86,11 @@ public class BulletPoolHandler : BasePoolHandler
     {
         EventHolder<PoolEvents.Ammo.OnBulletRequest>.RemoveListener(_onRequest);
         EventHolder<PoolEvents.Ammo.OnBulletReturn>.RemoveListener(_onReturn);
+    }
+
+    private void Add(List<IBulletRequest> requests, IBulletPoolData? data, InjectFabricaMethod? fabricaMethod)
+    {
+        if (data is not null) requests.Add(data.CreateRequest(poolParent, fabricaMethod));
     }
 
     private void OnBulletRequest(PoolEvents.Ammo.OnBulletRequest request) => _bulletRequester?.Apply(request.BulletType, request.OnRequest);

@@ -5,26 +5,11 @@ using Game.Fabrica;
 namespace Game.Pool;
 
 /// <summary>Serves one bullet kind from a pool of Colt bullet copies.</summary>
-public class ColtBulletRequest : BulletPoolRequest, IBulletRequest
+public class ColtBulletRequest : PooledBulletRequest<ColtBulletPoolData, ColtBulletController>
 {
-    private readonly ColtBulletPoolObject _bulletPool;
-
     /// <summary>Creates the kind's pool, which starts filling.</summary>
     public ColtBulletRequest(ColtBulletPoolData data, BulletType bulletType, PoolParent? parent, InjectFabricaMethod? fabricaMethod)
-        : base(bulletType, parent)
+        : base(new ColtBulletPoolObject(data, parent, fabricaMethod), bulletType, parent)
     {
-        _bulletPool = new ColtBulletPoolObject(data, parent, fabricaMethod);
-    }
-
-    /// <summary>The pool, for its owner's checks.</summary>
-    internal ColtBulletPoolObject Pool => _bulletPool;
-
-    /// <inheritdoc />
-    public IBulletSpawnable? GetBullet() => _bulletPool.GetPooledObject();
-
-    /// <inheritdoc />
-    public void SetEnemy(IBulletSpawnable spawnable)
-    {
-        if (spawnable is ColtBulletController bullet) _bulletPool.SetPooledObject(bullet);
     }
 }

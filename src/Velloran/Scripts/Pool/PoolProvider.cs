@@ -22,6 +22,10 @@ public class PoolProvider : Behaviour
     [Serialized] private InjectFabricaMethod? _fabricaMethod;
     private List<BasePoolHandler> _poolHandlers = new();
 
+    /// <summary>The bullet pool settings the provider holds, in the handler's order (the content checks read them).</summary>
+    internal IEnumerable<IBulletPoolData> BulletPools =>
+        new IBulletPoolData?[] { _weaponBulletPoolData, _ballisticBulletPoolData, _coltBulletPoolData, _aimRocketBulletPoolData }.OfType<IBulletPoolData>();
+
     /// <summary>The handlers, bullets first, once the component has woken.</summary>
     internal IReadOnlyList<BasePoolHandler> PoolHandlers => _poolHandlers;
 

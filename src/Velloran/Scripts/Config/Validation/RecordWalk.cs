@@ -17,11 +17,8 @@ namespace Game.Config.Validation;
 /// </summary>
 internal sealed partial class RecordWalk
 {
-    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-
     private readonly LoadedContent _content;
     private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Type, MemberInfo[]> _membersOf = new();
     private readonly List<RecordMember> _members = new();
     private readonly List<RecordAt> _records = new();
 
@@ -110,26 +107,8 @@ internal sealed partial class RecordWalk
     }
 
     // Records are the game's own types; the engine's and the system's types are values the rules read whole.
-    private static bool IsWalked(Type type) =>
+    internal static bool IsWalked(Type type) =>
         !type.IsPrimitive && !type.IsEnum && type.Assembly != typeof(EngineObject).Assembly && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 
-    // The members the content loader reads, base classes first.
-    private MemberInfo[] MembersOf(Type type)
-    {
-        if (_membersOf.TryGetValue(type, out var known)) return known;
-        var chain = new List<Type>();
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType) chain.Add(t);
-        chain.Reverse();
-        var members = new List<MemberInfo>();
-        foreach (var t in chain)
-        {
-            members.AddRange(t.GetFields(Declared).Where(IsSerialized));
-            members.AddRange(t.GetProperties(Declared).Where(p => p.IsDefined(typeof(SerializedAttribute)) && p.GetMethod is not null && p.SetMethod is not null && p.GetIndexParameters().Length == 0));
-        }
-        return _membersOf[type] = members.ToArray();
-    }
-
-    private static bool IsSerialized(FieldInfo field) =>
-        !field.IsInitOnly && !field.IsLiteral && !field.IsDefined(typeof(NotSerializedAttribute)) && !field.IsDefined(typeof(CompilerGeneratedAttribute))
-        && !typeof(Delegate).IsAssignableFrom(field.FieldType) && (field.IsPublic || field.IsDefined(typeof(SerializedAttribute)));
+    private MemberInfo[] MembersOf(Type type) => StoredMembers.Of(type);
 }

@@ -1,6 +1,8 @@
+using Game.Events;
+
 namespace Game.UI;
 
 /// <summary>The panel of the IQ workshop's progress.</summary>
-public sealed class IQProgressionController : StrategyPanel
+public sealed class IQProgressionController : StrategyPanel, IWorkshopProgressPanel<UpgradeIQEvent>
 {
 }

@@ -1,6 +1,8 @@
+using Game.Events;
+
 namespace Game.UI;
 
 /// <summary>The panel of the IQ workshop's offer.</summary>
-public sealed class IQUpgradePanelController : StrategyPanel
+public sealed class IQUpgradePanelController : StrategyPanel, IWorkshopOfferPanel<UpgradeIQEvent>
 {
 }

@@ -3,7 +3,7 @@ using Game.Data;
 namespace Game.Config.Validation;
 
 /// <summary>
-/// Turret spots have their own IDs and offer at least one turret kind, and each kind has a combat level for
+/// Turret spots have their own IDs and offer at least one turret kind, and each kind offered has a combat level for
 /// every upgrade step of the spot (one more than the steps).
 /// </summary>
 internal sealed class TurretSpotRule : IContentRule
@@ -22,8 +22,8 @@ internal sealed class TurretSpotRule : IContentRule
             foreach (var offer in spot.TurretDatas ?? new List<BaseTurretData>())
             {
                 if (offer is null) problems.Add($"{name} offers a missing turret kind", cause);
-                else if (offer.Levels.Count == 0) problems.Add($"turret kind {offer.Name} has no combat levels", content.CauseIn(offer));
-                else if (offer.Levels.Count < steps + 1)
+                // A kind without any level is the kind's own problem (TurretKindRule), wherever it is offered.
+                else if (offer.Levels.Count > 0 && offer.Levels.Count < steps + 1)
                     problems.Add($"turret kind {offer.Name} has {offer.Levels.Count} combat levels; {name} has {steps} upgrade steps and needs one more level than that");
             }
         }

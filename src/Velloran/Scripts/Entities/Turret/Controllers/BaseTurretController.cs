@@ -12,7 +12,7 @@ namespace Game.Entity.Turret;
 /// </summary>
 /// <typeparam name="T">The kind's model.</typeparam>
 /// <typeparam name="K">The kind's view base.</typeparam>
-public abstract class BaseTurretController<T, K> : BaseController<T, K>, ITurret
+public abstract class BaseTurretController<T, K> : BaseController<T, K>, ITurret, ITurretParts
     where T : BaseTurretModel, new()
     where K : TurretView<T>
 {
@@ -26,6 +26,15 @@ public abstract class BaseTurretController<T, K> : BaseController<T, K>, ITurret
 
     /// <summary>The general views, in designer order.</summary>
     public IReadOnlyList<GeneralTurretView?> GeneralViews => _generalViews;
+
+    BaseTurretModel ITurretParts.Model => Model;
+
+    IReadOnlyList<Behaviour?> ITurretParts.KindViews => Views;
+
+    IReadOnlyList<ZoneTurretView?> ITurretParts.ZoneViews => ZoneViewList;
+
+    /// <summary>The trigger views of a zone kind; none here.</summary>
+    private protected virtual IReadOnlyList<ZoneTurretView?> ZoneViewList => Array.Empty<ZoneTurretView?>();
 
     /// <inheritdoc />
     protected override void OnInit()

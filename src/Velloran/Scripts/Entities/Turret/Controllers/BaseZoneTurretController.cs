@@ -15,6 +15,9 @@ public abstract class BaseZoneTurretController<T, K> : BaseTurretController<T, K
     public IReadOnlyList<ZoneTurretView?> ZoneTurretViews => _zoneTurretViews;
 
     /// <inheritdoc />
+    private protected override IReadOnlyList<ZoneTurretView?> ZoneViewList => _zoneTurretViews;
+
+    /// <inheritdoc />
     protected override void OnInit()
     {
         base.OnInit();

@@ -69,6 +69,18 @@ public abstract class BaseStateSwitchView : GeneralTurretView
     protected override void Update() => CurrentState?.LogicUpdate();
 }
 
+/// <summary>
+/// The state machine host of one turret kind, written for that kind's model: the kind's states get the model as its
+/// own type, and the content checks find each kind's machine by its model, so a kind that gets its own machine is
+/// held to carry it in its template from then on.
+/// </summary>
+/// <typeparam name="TModel">The kind's model.</typeparam>
+public abstract class StateSwitchView<TModel> : BaseStateSwitchView where TModel : BaseTurretModel
+{
+    /// <summary>The turret's model as the kind's own (a template of the kind carries a model of this type).</summary>
+    protected TModel KindModel => (TModel)Model!;
+}
+
 /// <summary>A turret state with its key.</summary>
 public sealed class TurretStateBundle : StatesBundle<BaseTurretState, TurretState>
 {

@@ -3,13 +3,13 @@ using Engine.Timing;
 namespace Game.Entity.Turret;
 
 /// <summary>The machine gun's state machine: rest, aim, attack and reload, resting first.</summary>
-public sealed class StateSwitchMachinegunView : BaseStateSwitchView
+public sealed class StateSwitchMachinegunView : StateSwitchView<MachinegunTurretModel>
 {
     /// <inheritdoc />
     protected override void InitializeStateSwitcher()
     {
         base.InitializeStateSwitcher();
-        var model = (MachinegunTurretModel)Model!;
+        var model = KindModel;
         SetBundles(new List<TurretStateBundle>
         {
             new(new IdleMachinegunTurretState(model, this), TurretState.Idle),
