@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Game.Fabrica;
 
 namespace Game.Pool;
@@ -6,6 +7,9 @@ namespace Game.Pool;
 public abstract class BasePoolHandler
 {
     protected PoolParent? poolParent;
+
+    /// <summary>The bus listeners <see cref="Subscribe"/> adds; <see cref="Unsubscribe"/> releases them all at once.</summary>
+    protected readonly SubscriptionScope subscriptions = new();
 
     /// <summary>A handler whose copies live under <paramref name="poolParent"/>.</summary>
     protected BasePoolHandler(PoolParent? poolParent)

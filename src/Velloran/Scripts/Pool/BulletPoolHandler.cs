@@ -77,15 +77,14 @@ public class BulletPoolHandler : BasePoolHandler
     /// <inheritdoc />
     public override void Subscribe()
     {
-        EventHolder<PoolEvents.Ammo.OnBulletRequest>.AddListener(_onRequest, false);
-        EventHolder<PoolEvents.Ammo.OnBulletReturn>.AddListener(_onReturn, false);
+        subscriptions.Listen<PoolEvents.Ammo.OnBulletRequest>(_onRequest);
+        subscriptions.Listen<PoolEvents.Ammo.OnBulletReturn>(_onReturn);
     }
 
     /// <inheritdoc />
     public override void Unsubscribe()
     {
-        EventHolder<PoolEvents.Ammo.OnBulletRequest>.RemoveListener(_onRequest);
-        EventHolder<PoolEvents.Ammo.OnBulletReturn>.RemoveListener(_onReturn);
+        subscriptions.Release();
     }
 
     private void Add(List<IBulletRequest> requests, IBulletPoolData? data, InjectFabricaMethod? fabricaMethod)

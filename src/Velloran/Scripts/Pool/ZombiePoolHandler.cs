@@ -47,17 +47,15 @@ public class ZombiePoolHandler : BasePoolHandler
     /// <inheritdoc />
     public override void Subscribe()
     {
-        EventHolder<PoolEvents.Enemy.OnEnemyRequest>.AddListener(_onRequest, false);
-        EventHolder<PoolEvents.Enemy.OnEnemySimpleRequest>.AddListener(_onSimpleRequest, false);
-        EventHolder<PoolEvents.Enemy.OnEnemyReturn>.AddListener(_onReturn, false);
+        subscriptions.Listen<PoolEvents.Enemy.OnEnemyRequest>(_onRequest);
+        subscriptions.Listen<PoolEvents.Enemy.OnEnemySimpleRequest>(_onSimpleRequest);
+        subscriptions.Listen<PoolEvents.Enemy.OnEnemyReturn>(_onReturn);
     }
 
     /// <inheritdoc />
     public override void Unsubscribe()
     {
-        EventHolder<PoolEvents.Enemy.OnEnemyRequest>.RemoveListener(_onRequest);
-        EventHolder<PoolEvents.Enemy.OnEnemySimpleRequest>.RemoveListener(_onSimpleRequest);
-        EventHolder<PoolEvents.Enemy.OnEnemyReturn>.RemoveListener(_onReturn);
+        subscriptions.Release();
     }
 
     // Wave and spawner requests are served alike.
