@@ -1,4 +1,3 @@
-using Engine.Content;
 using Engine.Injection;
 using Engine.Routines;
 using Engine.Scenes;

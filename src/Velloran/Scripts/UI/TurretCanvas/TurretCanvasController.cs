@@ -1,10 +1,6 @@
-using System.Collections;
 using Engine.Content;
-using Engine.Injection;
-using Engine.Routines;
 using Engine.Scenes;
 using Engine.UI;
-using Game.Config;
 using Game.Core;
 using Game.Data;
 using Game.Events;

@@ -4,7 +4,6 @@ using Engine.Injection;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.Tweening;
 using Game.Config;
 using Game.Data;
 

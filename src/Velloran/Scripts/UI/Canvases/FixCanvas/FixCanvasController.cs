@@ -1,7 +1,4 @@
-using System.Collections;
 using Engine.Content;
-using Engine.Injection;
-using Engine.Routines;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Config;
