@@ -10,6 +10,7 @@ using Game.UI;
 using Game.UI.InGame;
 using Game.UI.Messages;
 using Game.UI.StartWave;
+using HalvornSpace;
 using Velloran.Tests.Services;
 using Velloran.Tests.UI;
 
@@ -94,6 +95,62 @@ public sealed class HudPiecesTests : IDisposable
         Assert.InRange(GeneralSaveHandler.GetToolMultiplyDuration, 179, 180);
         Assert.False(GeneralSaveHandler.IsFirstToolMultiply);
         preview.AssertNoErrors();
+    }
+
+    [Theory]
+    // The gear that has a level; the other has none and offers nothing. The tuning is changed to give the two gears
+    // different delays (60 s and 30 s) and durations (180 s and 120 s), and a level start arms the offers with it.
+    [InlineData(BoostedGear.Tool)]
+    [InlineData(BoostedGear.Weapon)]
+    public void Each_gear_offers_its_first_boost_after_its_own_delay_and_a_press_starts_and_stores_only_that_gear_s_boost(BoostedGear gear)
+    {
+        try
+        {
+            var isTool = gear == BoostedGear.Tool;
+            var preview = Start(hud =>
+            {
+                hud.Save.Data.Tool.Level = isTool ? 1 : 0;
+                hud.Save.Data.Weapon.Level = isTool ? 0 : 1;
+            });
+            // The scene's start reads the remote tuning afresh, so it is changed once the scene is up.
+            var remote = HalvornManager.remoteConfig;
+            remote.ToolMultiplierShowDelay = 60;
+            remote.ToolMultiplyEffectDuration = 180;
+            remote.WeaponMultiplierShowDelay = 30;
+            remote.WeaponMultiplyEffectDuration = 120;
+            EventHolder<LevelEvents.OnLevelStart>.CallEvent(new LevelEvents.OnLevelStart());
+            var started = new List<string>();
+            EventHolder<CharacterEvents.StartToolMultiply>.AddListener(_ => started.Add("tool"));
+            EventHolder<CharacterEvents.StartWeaponMultiply>.AddListener(_ => started.Add("weapon"));
+            MultiplierInGameView tool = preview.Find<ToolMultiplierInGameView>();
+            MultiplierInGameView weapon = preview.Find<WeaponMultiplyInGameView>();
+            var (boost, other) = isTool ? (tool, weapon) : (weapon, tool);
+            var (delay, duration) = isTool ? (60, 180) : (30, 120);
+
+            preview.Hud.Run(delay - 1f);
+            Assert.False(boost.Offer!.IsActivate);
+            preview.Hud.Run(1.5f);
+            Assert.True(boost.Offer.IsActivate);
+            Assert.True(boost.Offer.IsFree);
+            Assert.False(other.Offer!.IsActivate);
+
+            CheatSettings.IsAdv = true; // an ad would be asked for if the first boost were not free
+            preview.Hud.Kit.Ui.Press(KitFixture.ScreenOf(boost.Offer.GetComponent<RectTransform>()!));
+            preview.Hud.Kit.Ui.Release();
+            preview.Hud.Step();
+
+            Assert.Equal([isTool ? "tool" : "weapon"], started);
+            Assert.True(boost.Indicator!.IsActivate);
+            Assert.False(other.Indicator!.IsActivate);
+            Assert.InRange(isTool ? GeneralSaveHandler.GetToolMultiplyDuration : GeneralSaveHandler.GetWeaponMultiplyDuration, duration - 1, duration);
+            Assert.Equal(0, isTool ? GeneralSaveHandler.GetWeaponMultiplyDuration : GeneralSaveHandler.GetToolMultiplyDuration);
+            Assert.Equal((!isTool, isTool), (GeneralSaveHandler.IsFirstToolMultiply, GeneralSaveHandler.IsFirstWeaponMultiply));
+            preview.AssertNoErrors();
+        }
+        finally
+        {
+            HalvornManager.remoteConfig = new RemoteGameConfig();
+        }
     }
 
     [Fact]

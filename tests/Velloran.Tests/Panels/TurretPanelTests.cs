@@ -172,6 +172,23 @@ public sealed class TurretPanelTests : IDisposable
         Assert.True(hand.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_second_claim_hand_request_while_the_first_waits_starts_the_delay_over()
+    {
+        var hand = new SceneObject("Hand").AddComponent<HandTutorial>();
+        _canvas.GetComponent<TutorialTurretCanvasView>()!.Construct(hand);
+        hand.Deactivate();
+        var delay = Game.Config.GameConfig.Instance.UI.HandTutorial.AppearDelay;
+
+        EventHolder<TutorialEvents.OnTurretClaimHandTutorial>.CallEvent(new TutorialEvents.OnTurretClaimHandTutorial());
+        _f.Kit.Run(delay * 0.5f);
+        EventHolder<TutorialEvents.OnTurretClaimHandTutorial>.CallEvent(new TutorialEvents.OnTurretClaimHandTutorial());
+        _f.Kit.Run(delay * 0.5f + 0.1f);
+        Assert.False(hand.SceneObject.ActiveSelf);
+        _f.Kit.Run(delay * 0.5f + 0.1f);
+        Assert.True(hand.SceneObject.ActiveSelf);
+    }
+
     private static void ShowUpgrade(TurretBuildData spot, int upgradeIndex, BaseTurretData turret, List<ResourceCapacity> price)
     {
         EventHolder<TurretEvents.OnUIUpgradeShow>.CallEvent(new TurretEvents.OnUIUpgradeShow());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Scenes;
+using Engine.Tweening;
 using Game.Config;
 using Game.Entity.VisionZone;
 using Velloran.Tests.Services;
@@ -107,6 +108,42 @@ public sealed class VisionZoneTests : IDisposable
 
         zone.CompleteRotateAround();
         Assert.False(sector.ActiveSelf);
+    }
+
+    [Theory]
+    // Whether the tile is a turret's (with a sector) or the character's.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_tile_scales_up_with_its_own_timing_and_turns_its_own_part_until_the_turn_completes(bool isTurret)
+    {
+        var tile = new SceneObject("Tile");
+        tile.Transform.LocalScale = new Vector3(3f);
+        var sector = new SceneObject("Sector");
+        sector.Transform.SetParent(tile.Transform);
+        var zone = isTurret
+            ? Controller(tile, out AnimationTurretTileView _, v => ServiceStatics.SetField(v, "_sector", sector.Transform))
+            : Controller(tile, out AnimationCharacterTileView _);
+        var turret = GameConfig.Instance.Turret.TurretAnimation;
+        var character = GameConfig.Instance.Character.Tile;
+        var (duration, ease) = isTurret ? (turret.AppearZoneDuration, turret.AppearZoneCurve) : (character.AppearDuration, character.AppearCurve);
+        _host.Step();
+
+        zone.Appear();
+        _host.RunSeconds(duration / 2f);
+        Assert.Equal(3f * EaseFunctions.Evaluate(ease, 0.5f), tile.Transform.LocalScale.X, 1);
+        _host.RunSeconds(duration);
+        Assert.Equal(new Vector3(3f), tile.Transform.LocalScale);
+
+        var turning = isTurret ? sector.Transform : tile.Transform;
+        zone.StartRotateAround();
+        _host.RunSeconds(0.5f);
+        Assert.NotEqual(Quaternion.Identity, turning.LocalRotation);
+        if (isTurret) Assert.Equal(Quaternion.Identity, tile.Transform.LocalRotation);
+
+        zone.CompleteRotateAround();
+        var stopped = turning.LocalRotation;
+        _host.RunSeconds(0.5f);
+        Assert.Equal(stopped, turning.LocalRotation);
     }
 
     [Fact]

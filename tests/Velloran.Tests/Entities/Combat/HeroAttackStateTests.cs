@@ -118,6 +118,45 @@ public sealed class HeroAttackStateTests
     }
 
     [Theory]
+    // The weapon level, then the fight and its exit: a request for the weapon in hand changes nothing, one for the
+    // other weapon leaves the fight.
+    [InlineData(0, CharacterState.MeleeAttack, CharacterState.MeleeAttackExit)]
+    [InlineData(1, CharacterState.RangeAttack, CharacterState.RangeAttackExit)]
+    public void Only_a_request_for_the_other_weapon_leaves_a_fight(int weaponLevel, CharacterState attack, CharacterState exit)
+    {
+        using var yard = Yard(weaponLevel);
+        var melee = attack == CharacterState.MeleeAttack;
+        yard.Model.CallTargetCatchedEvent(new StandInEnemy());
+        yard.Run(0.2f);
+        Assert.Equal(attack, yard.State);
+
+        if (melee) yard.Model.CallChangeToMeleeAttack();
+        else yard.Model.CallChangeToRangeAttack();
+        Assert.Equal(attack, yard.State);
+
+        if (melee) yard.Model.CallChangeToRangeAttack();
+        else yard.Model.CallChangeToMeleeAttack();
+        Assert.Equal(exit, yard.State);
+    }
+
+    [Theory]
+    // The weapon level, then the exit left and the state a new target on the way back brings.
+    [InlineData(0, CharacterState.MeleeAttackExit, CharacterState.MeleeAttackEnter)]
+    [InlineData(1, CharacterState.RangeAttackExit, CharacterState.RangeAttackEnter)]
+    public void A_new_target_while_leaving_draws_the_weapon_of_that_fight_again(int weaponLevel, CharacterState exit, CharacterState enter)
+    {
+        using var yard = Yard(weaponLevel);
+        yard.Model.CallTargetCatchedEvent(new StandInEnemy());
+        yard.Run(0.2f);
+        yard.Model.CallTargetLostEvent();
+        Assert.Equal(exit, yard.State);
+
+        yard.Model.CallTargetCatchedEvent(new StandInEnemy());
+
+        Assert.Equal(enter, yard.State);
+    }
+
+    [Theory]
     // The drag force (the least motion force is 0.05 in the shipped tuning), whether the enemy is in the attack area,
     // and what the hero is asked to do.
     [InlineData(3f, true, "according enemy")]

@@ -9,7 +9,7 @@ namespace Game.Entity.Tool;
 /// The event hub of a hand tool: the record of its current level, the lootables its swing has caught, and the
 /// events its views show it by.
 /// </summary>
-public sealed class ToolModel : BaseModel
+public sealed class ToolModel : BaseModel, IHeldItemSpawns
 {
     private readonly HashSet<int> _catchedLootables = new();
 

@@ -7,58 +7,36 @@ using Game.Config;
 namespace Game.Entity.VisionZone;
 
 /// <summary>The character's tile: turns, appears, disappears and follows a radius, with the character's tile timings.</summary>
-public class AnimationCharacterTileView : VisionZoneView
+public class AnimationCharacterTileView : AnimationTileView
 {
     private const float RadiusDuration = 0.15f;
 
     [Serialized] private Transform? _radiusGetter;
     [Serialized] private Transform? _radiusTempVisual;
 
-    private Tween? _rotateAround;
-    private Tween? _appearance;
     private Sequence? _radiusTween;
-    private Vector3 _tileDefaultScale;
 
     private static CharacterTileConfig Settings => GameConfig.Instance.Character.Tile;
 
     /// <inheritdoc />
-    protected override void OnInitializing() => _tileDefaultScale = Transform.LocalScale;
+    protected override (float Duration, Ease Curve) AppearTiming => (Settings.AppearDuration, Settings.AppearCurve);
 
     /// <inheritdoc />
-    public override void OnSubscribeEvents()
-    {
-        if (Model is null) return;
-        Model.OnRotateAroundStart += RotateAroundStart;
-        Model.OnRotateAroundComplete += RotateAroundComplete;
-        Model.OnAppear += Appear;
-        Model.OnDisappear += Disappear;
-        Model.OnSetRadius += SetRadius;
-    }
+    protected override (float Duration, Ease Curve) DisappearTiming => (Settings.DisappearDuration, Settings.DisappearCurve);
 
     /// <inheritdoc />
-    public override void OnUnsubscribeEvents()
-    {
-        if (Model is null) return;
-        Model.OnRotateAroundStart -= RotateAroundStart;
-        Model.OnRotateAroundComplete -= RotateAroundComplete;
-        Model.OnAppear -= Appear;
-        Model.OnDisappear -= Disappear;
-        Model.OnSetRadius -= SetRadius;
-    }
+    protected override void Subscribe(VisionZoneModel model) => model.OnSetRadius += SetRadius;
 
-    private void RotateAroundStart()
+    /// <inheritdoc />
+    protected override void Unsubscribe(VisionZoneModel model) => model.OnSetRadius -= SetRadius;
+
+    /// <inheritdoc />
+    protected override Tween? StartTurning()
     {
         var settings = Settings;
-        _rotateAround?.Kill();
-        _rotateAround = Transform.TweenRotateBy(new Vector3(0f, 180f, 0f), settings.RotationAroundDuration)
+        return Transform.TweenRotateBy(new Vector3(0f, 180f, 0f), settings.RotationAroundDuration)
             .SetEase(settings.RotationAroundCurve)
             .SetLoops(-1, LoopType.Incremental);
-    }
-
-    private void RotateAroundComplete()
-    {
-        _rotateAround?.Kill();
-        _rotateAround = null;
     }
 
     private void SetRadius(float radius)
@@ -67,22 +45,5 @@ public class AnimationCharacterTileView : VisionZoneView
         _radiusTween = Tweens.Sequence();
         if (_radiusGetter is not null) _radiusTween.Join(_radiusGetter.TweenScale(radius, RadiusDuration));
         if (_radiusTempVisual is not null && radius != 0f) _radiusTween.Join(_radiusTempVisual.TweenScaleY(1f / radius, RadiusDuration));
-    }
-
-    private void Appear()
-    {
-        var settings = Settings;
-        _appearance?.Kill();
-        Transform.LocalScale = Vector3.Zero;
-        _appearance = Transform.TweenScale(_tileDefaultScale, settings.AppearDuration).SetEase(settings.AppearCurve);
-    }
-
-    private void Disappear(Action? onComplete)
-    {
-        var settings = Settings;
-        _appearance?.Kill();
-        _appearance = Transform.TweenScale(Vector3.Zero, settings.DisappearDuration)
-            .SetEase(settings.DisappearCurve)
-            .OnComplete(onComplete);
     }
 }

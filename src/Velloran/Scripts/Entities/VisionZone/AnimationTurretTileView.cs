@@ -7,83 +7,49 @@ using Game.Config;
 namespace Game.Entity.VisionZone;
 
 /// <summary>A turret's tile: shows its reach with a turning sector, appears, disappears and demonstrates the range once.</summary>
-public class AnimationTurretTileView : VisionZoneView
+public class AnimationTurretTileView : AnimationTileView
 {
     [Serialized] private Transform? _sector;
 
     private Sequence? _demonstration;
-    private Tween? _rotateAround;
-    private Tween? _appearance;
-    private Vector3 _tileDefaultScale;
 
     private static TurretAnimationConfig Settings => GameConfig.Instance.Turret.TurretAnimation;
 
     /// <inheritdoc />
+    protected override (float Duration, Ease Curve) AppearTiming => (Settings.AppearZoneDuration, Settings.AppearZoneCurve);
+
+    /// <inheritdoc />
+    protected override (float Duration, Ease Curve) DisappearTiming => (Settings.DisappearZoneDuration, Settings.DisappearZoneCurve);
+
+    /// <inheritdoc />
     protected override void OnInitializing()
     {
-        _tileDefaultScale = Transform.LocalScale;
+        base.OnInitializing();
         SetSectorVisible(false);
     }
 
     /// <inheritdoc />
-    public override void OnSubscribeEvents()
-    {
-        if (Model is null) return;
-        Model.OnRotateAroundStart += RotateAroundStart;
-        Model.OnRotateAroundComplete += RotateAroundComplete;
-        Model.OnAppear += Appear;
-        Model.OnDisappear += Disappear;
-        Model.OnDemonstrate += Demonstrate;
-    }
+    protected override void Subscribe(VisionZoneModel model) => model.OnDemonstrate += Demonstrate;
 
     /// <inheritdoc />
-    public override void OnUnsubscribeEvents()
-    {
-        if (Model is null) return;
-        Model.OnRotateAroundStart -= RotateAroundStart;
-        Model.OnRotateAroundComplete -= RotateAroundComplete;
-        Model.OnAppear -= Appear;
-        Model.OnDisappear -= Disappear;
-        Model.OnDemonstrate -= Demonstrate;
-    }
+    protected override void Unsubscribe(VisionZoneModel model) => model.OnDemonstrate -= Demonstrate;
 
-    private void RotateAroundStart()
+    /// <inheritdoc />
+    protected override void Interrupt() => KillDemonstration();
+
+    /// <inheritdoc />
+    protected override Tween? StartTurning()
     {
         var settings = Settings;
-        KillDemonstration();
-        _rotateAround?.Kill();
         SetSectorVisible(true);
-        if (_sector is null) return;
-        _rotateAround = _sector.TweenRotateBy(new Vector3(0f, 360f, 0f), settings.SectorRotationDuration)
+        if (_sector is null) return null;
+        return _sector.TweenRotateBy(new Vector3(0f, 360f, 0f), settings.SectorRotationDuration)
             .SetEase(settings.SectorRotationCurve)
             .SetLoops(-1, LoopType.Incremental);
     }
 
-    private void RotateAroundComplete()
-    {
-        _rotateAround?.Kill();
-        _rotateAround = null;
-        SetSectorVisible(false);
-    }
-
-    private void Appear()
-    {
-        var settings = Settings;
-        KillDemonstration();
-        _appearance?.Kill();
-        Transform.LocalScale = Vector3.Zero;
-        _appearance = Transform.TweenScale(_tileDefaultScale, settings.AppearZoneDuration).SetEase(settings.AppearZoneCurve);
-    }
-
-    private void Disappear(Action? onComplete)
-    {
-        var settings = Settings;
-        KillDemonstration();
-        _appearance?.Kill();
-        _appearance = Transform.TweenScale(Vector3.Zero, settings.DisappearZoneDuration)
-            .SetEase(settings.DisappearZoneCurve)
-            .OnComplete(onComplete);
-    }
+    /// <inheritdoc />
+    protected override void OnTurningStopped() => SetSectorVisible(false);
 
     private void Demonstrate(Action? onComplete)
     {
@@ -92,7 +58,7 @@ public class AnimationTurretTileView : VisionZoneView
         Transform.LocalScale = Vector3.Zero;
         SetSectorVisible(true);
         var sequence = Tweens.Sequence();
-        sequence.Append(Transform.TweenScale(_tileDefaultScale, settings.AppearZoneDuration).SetEase(settings.AppearZoneCurve));
+        sequence.Append(Transform.TweenScale(TileDefaultScale, settings.AppearZoneDuration).SetEase(settings.AppearZoneCurve));
         if (_sector is not null)
             sequence.Append(_sector.TweenRotateBy(new Vector3(0f, 360f, 0f), settings.SectorRotationDuration).SetEase(settings.SectorRotationCurve));
         sequence.Append(Transform.TweenScale(Vector3.Zero, settings.DisappearZoneDuration).SetEase(settings.DisappearZoneCurve));

@@ -10,7 +10,7 @@ namespace Game.Entity.Weapon;
 /// record. The weapon's views and its owner's weapon view hear its events; two hooks answer whether it may fire and
 /// who owns it.
 /// </summary>
-public sealed class WeaponModel : BaseModel
+public sealed class WeaponModel : BaseModel, IHeldItemSpawns
 {
     private int _hitSoundIndex;
 

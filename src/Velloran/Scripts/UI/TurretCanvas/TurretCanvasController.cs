@@ -1,10 +1,6 @@
-using System.Collections;
 using Engine.Content;
-using Engine.Injection;
-using Engine.Routines;
 using Engine.Scenes;
 using Engine.UI;
-using Game.Config;
 using Game.Core;
 using Game.Data;
 using Game.Events;
@@ -19,23 +15,11 @@ namespace Game.UI.TurretCanvas;
 /// timer runs or waits for its claim, the upgrade panel of the spot whose upgrade zone the player stands in, and the
 /// first-turret tutorial's hand on the claim button. It serves every spot and reacts only to the bus.
 /// </summary>
-public sealed class TurretCanvasController : BaseController<TurretCanvasModel, TurretCanvasView>
+public sealed class TurretCanvasController : LayerCanvasController<TurretCanvasModel>
 {
-    private bool _isSubscribedToBus;
-
-    /// <summary>A canvas with a model of its own.</summary>
-    public TurretCanvasController() => model = new TurretCanvasModel();
-
-    /// <summary>The canvas's model.</summary>
-    public TurretCanvasModel Model => model ??= new TurretCanvasModel();
-
     /// <inheritdoc />
-    protected override void OnControllerEnable()
+    protected override void SubscribeToBus()
     {
-        _ = Model;
-        base.OnControllerEnable();
-        if (_isSubscribedToBus) return;
-        _isSubscribedToBus = true;
         EventHolder<TurretEvents.OnTurretInit>.AddListener(OnTurretInit);
         EventHolder<TutorialEvents.OnTurretClaimHandTutorial>.AddListener(OnTurretClaimHandTutorial);
         EventHolder<TutorialEvents.OnTurretBuildingComplete>.AddListener(OnTurretBuildingComplete);
@@ -44,11 +28,8 @@ public sealed class TurretCanvasController : BaseController<TurretCanvasModel, T
     }
 
     /// <inheritdoc />
-    protected override void OnControllerDisable()
+    protected override void UnsubscribeFromBus()
     {
-        base.OnControllerDisable();
-        if (!_isSubscribedToBus) return;
-        _isSubscribedToBus = false;
         EventHolder<TurretEvents.OnTurretInit>.RemoveListener(OnTurretInit);
         EventHolder<TutorialEvents.OnTurretClaimHandTutorial>.RemoveListener(OnTurretClaimHandTutorial);
         EventHolder<TutorialEvents.OnTurretBuildingComplete>.RemoveListener(OnTurretBuildingComplete);
@@ -75,18 +56,9 @@ public sealed class TurretCanvasController : BaseController<TurretCanvasModel, T
     private void OnUIUpgradeHide(TurretEvents.OnUIUpgradeHide _) => Model.CallUpgradeDeactivateEvent();
 }
 
-/// <summary>The turret canvas's event hub.</summary>
-public sealed class TurretCanvasModel : BaseModel
+/// <summary>The turret canvas's event hub (nothing in the game asks to switch its layer off).</summary>
+public sealed class TurretCanvasModel : LayerCanvasModel
 {
-    /// <summary>Whether the drawing layer has been switched on.</summary>
-    public bool IsActivated { get; private set; }
-
-    /// <summary>Switch the drawing layer on.</summary>
-    public event Action? OnActivate;
-
-    /// <summary>Switch the drawing layer off (nothing in the game asks for it).</summary>
-    public event Action? OnDeactivate;
-
     /// <summary>A spot's timer started or was restored: give it a progress panel.</summary>
     public event Action<TurretBuildData?, Timer?, Sprite?>? OnProgressionInit;
 
@@ -101,20 +73,6 @@ public sealed class TurretCanvasModel : BaseModel
 
     /// <summary>Hide the upgrade panel.</summary>
     public event Action? OnUpgradeDeactivate;
-
-    /// <summary>Marks the layer on and raises <see cref="OnActivate"/>.</summary>
-    public void CallActivateEvent()
-    {
-        IsActivated = true;
-        OnActivate?.Invoke();
-    }
-
-    /// <summary>Marks the layer off and raises <see cref="OnDeactivate"/>.</summary>
-    public void CallDeactivateEvent()
-    {
-        IsActivated = false;
-        OnDeactivate?.Invoke();
-    }
 
     /// <summary>Raises <see cref="OnProgressionInit"/>.</summary>
     public void CallProgressionInitEvent(TurretBuildData? data, Timer? timer, Sprite? icon) => OnProgressionInit?.Invoke(data, timer, icon);
@@ -132,34 +90,13 @@ public sealed class TurretCanvasModel : BaseModel
     public void CallUpgradeDeactivateEvent() => OnUpgradeDeactivate?.Invoke();
 }
 
-/// <summary>Base of the turret canvas's views.</summary>
-public abstract class TurretCanvasView : Initiable<TurretCanvasModel>
-{
-}
-
 /// <summary>Switches the drawing layer.</summary>
-public sealed class ActivatorTurretCanvasView : TurretCanvasView
+public sealed class ActivatorTurretCanvasView : ActivatorCanvasView<TurretCanvasModel>
 {
     [Serialized] private SceneObject? _canvas;
 
     /// <inheritdoc />
-    public override void OnSubscribeEvents()
-    {
-        Model!.OnActivate += Activate;
-        Model.OnDeactivate += Deactivate;
-    }
-
-    /// <inheritdoc />
-    public override void OnUnsubscribeEvents()
-    {
-        if (Model is not { } model) return;
-        model.OnActivate -= Activate;
-        model.OnDeactivate -= Deactivate;
-    }
-
-    private void Activate() => _canvas?.SetActive(true);
-
-    private void Deactivate() => _canvas?.SetActive(false);
+    protected override SceneObject? Layer => _canvas;
 }
 
 /// <summary>
@@ -167,7 +104,7 @@ public sealed class ActivatorTurretCanvasView : TurretCanvasView
 /// that starts a timer while every panel is in use gets none until it publishes its timer again; a spot that
 /// already holds a panel keeps that one (a restart or a new timer rebinds it rather than taking a second).
 /// </summary>
-public sealed class ProgressesTurretCanvasView : TurretCanvasView
+public sealed class ProgressesTurretCanvasView : Initiable<TurretCanvasModel>
 {
     [Serialized] private List<BuildingProgressController?> _turretsProgresses = new();
 
@@ -228,23 +165,20 @@ public sealed class ProgressesTurretCanvasView : TurretCanvasView
 }
 
 /// <summary>The first-turret tutorial's hand on the claim button, after the hand delay in game time.</summary>
-public sealed class TutorialTurretCanvasView : TurretCanvasView
+public sealed class TutorialTurretCanvasView : HandTutorialCanvasView<TurretCanvasModel>
 {
     [Serialized] private RectTransform? _turretClaimHandPoint;
-    [Inject(Optional = true)] private HandTutorial? _handTutorial;
 
-    private Routine? _delayedHandTutorial;
-
-    /// <summary>Hands the view the scene's tutorial hand.</summary>
-    public void Construct(HandTutorial? handTutorial) => _handTutorial = handTutorial;
-
-    /// <inheritdoc />
-    protected override void OnInitializing() => _handTutorial?.Deactivate();
+    /// <summary>A hand whose every request starts the delay over.</summary>
+    public TutorialTurretCanvasView()
+        : base(keepsFirstHand: false)
+    {
+    }
 
     /// <inheritdoc />
     public override void OnSubscribeEvents()
     {
-        Model!.OnTurretClaimHandTutorial += Play;
+        Model!.OnTurretClaimHandTutorial += PlayClaim;
         Model.OnHandTutorialDeactivate += Deactivate;
     }
 
@@ -252,26 +186,15 @@ public sealed class TutorialTurretCanvasView : TurretCanvasView
     public override void OnUnsubscribeEvents()
     {
         if (Model is not { } model) return;
-        model.OnTurretClaimHandTutorial -= Play;
+        model.OnTurretClaimHandTutorial -= PlayClaim;
         model.OnHandTutorialDeactivate -= Deactivate;
     }
 
-    private void Play()
-    {
-        StopRoutine(_delayedHandTutorial);
-        _delayedHandTutorial = StartRoutine(WorldPanels.PressAfterDelay(_handTutorial, _turretClaimHandPoint));
-    }
-
-    private void Deactivate()
-    {
-        StopRoutine(_delayedHandTutorial);
-        _delayedHandTutorial = null;
-        _handTutorial?.Deactivate();
-    }
+    private void PlayClaim() => Play(_turretClaimHandPoint);
 }
 
 /// <summary>Switches the turret upgrade panel.</summary>
-public sealed class UpgradeTurretCanvasView : TurretCanvasView
+public sealed class UpgradeTurretCanvasView : Initiable<TurretCanvasModel>
 {
     [Serialized] private TurretUpgradeController? _turretUpgrade;
 

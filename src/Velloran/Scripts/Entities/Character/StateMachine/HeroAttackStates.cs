@@ -124,31 +124,42 @@ public abstract class BasePlayerAttackCharacterState : BaseAttackCharacterState
     private void OnPlayerInputOver() => IdleStateEnter();
 }
 
-/// <summary>The hero draws its melee weapon, turns the attack camera on and, after the melee enter time, fights.</summary>
-public sealed class MeleeAttackEnterPlayerCharacterState : BasePlayerAttackCharacterState
+/// <summary>
+/// Base of the hero's drawing states: the weapon of the kind comes out, the attack camera is turned on, recovery
+/// stops, and after the kind's enter time the hero fights. Losing the target on the way goes straight to the exit.
+/// </summary>
+public abstract class AttackEnterPlayerCharacterState : BasePlayerAttackCharacterState
 {
+    private readonly Func<CharacterCombatConfig, float> _enterTime;
     private readonly Action _onTargetLost;
     private readonly Action _toAttack;
     private Routine? _attackEnterCoroutine;
 
-    /// <inheritdoc />
-    public MeleeAttackEnterPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler)
+    /// <summary>
+    /// A drawing state that goes on to <paramref name="attack"/> after the seconds <paramref name="enterTime"/> picks
+    /// from the combat tuning, or to <paramref name="exit"/> once the target is lost.
+    /// </summary>
+    protected AttackEnterPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler,
+        CharacterState attack, CharacterState exit, Func<CharacterCombatConfig, float> enterTime)
         : base(model, switcher, coroutineHandler)
     {
-        _onTargetLost = () => switcher.SetState(CharacterState.MeleeAttackExit);
-        _toAttack = () => switcher.SetState(CharacterState.MeleeAttack);
+        _enterTime = enterTime;
+        _onTargetLost = () => switcher.SetState(exit);
+        _toAttack = () => switcher.SetState(attack);
     }
+
+    /// <summary>Takes the weapon of the kind out; runs first on entering.</summary>
+    protected abstract void DrawWeapon();
 
     /// <inheritdoc />
     public override void Enter()
     {
         base.Enter();
-        model.CallMeleeWeaponActivateEvent();
-        model.CallMeleeAttackEnterEvent();
+        DrawWeapon();
         EventHolder<CameraEvents.OnAttackCamera>.CallEvent(new CameraEvents.OnAttackCamera());
         model.OnTargetLost += _onTargetLost;
         StopRecovering();
-        _attackEnterCoroutine = After(Combat.AttackMeleeEnterTime, _toAttack);
+        _attackEnterCoroutine = After(_enterTime(Combat), _toAttack);
     }
 
     /// <inheritdoc />
@@ -161,23 +172,35 @@ public sealed class MeleeAttackEnterPlayerCharacterState : BasePlayerAttackChara
     }
 }
 
-/// <summary>The hero fights with its melee weapon: after all updates of each frame the weapon aims.</summary>
-public sealed class MeleeAttackPlayerCharacterState : BasePlayerAttackCharacterState
+/// <summary>
+/// Base of the hero's fighting states: after all updates of each frame the weapon aims; losing the target or being
+/// asked for the other weapon leaves the fight, and leaving starts the recovery.
+/// </summary>
+public abstract class AttackPlayerCharacterState : BasePlayerAttackCharacterState
 {
     private readonly Action _toExit;
 
-    /// <inheritdoc />
-    public MeleeAttackPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler)
+    /// <summary>A fighting state that leaves to <paramref name="exit"/>.</summary>
+    protected AttackPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler, CharacterState exit)
         : base(model, switcher, coroutineHandler)
-        => _toExit = () => switcher.SetState(CharacterState.MeleeAttackExit);
+        => _toExit = () => switcher.SetState(exit);
+
+    /// <summary>Announces the fight of the kind; runs first on entering.</summary>
+    protected abstract void BeginFight();
+
+    /// <summary>Makes <paramref name="toExit"/> hear the request for the other weapon.</summary>
+    protected abstract void ListenForOtherWeapon(Action toExit);
+
+    /// <summary>Removes what <see cref="ListenForOtherWeapon"/> added.</summary>
+    protected abstract void StopListeningForOtherWeapon(Action toExit);
 
     /// <inheritdoc />
     public override void Enter()
     {
         base.Enter();
-        model.CallMeleeAttackStateEnterEvent();
+        BeginFight();
         model.OnTargetLost += _toExit;
-        model.OnChangeToRangeAttack += _toExit;
+        ListenForOtherWeapon(_toExit);
     }
 
     /// <inheritdoc />
@@ -188,9 +211,102 @@ public sealed class MeleeAttackPlayerCharacterState : BasePlayerAttackCharacterS
     {
         base.Exit();
         model.OnTargetLost -= _toExit;
-        model.OnChangeToRangeAttack -= _toExit;
+        StopListeningForOtherWeapon(_toExit);
         StartRecovering();
     }
+}
+
+/// <summary>
+/// Base of the hero's leaving states: the following camera comes back and, after the kind's exit delay, the weapon
+/// is put away and the hero takes the other weapon (an enemy still in the attack area) or walks on. A new target
+/// on the way back draws the same weapon again without putting it away.
+/// </summary>
+public abstract class AttackExitPlayerCharacterState : BasePlayerAttackCharacterState
+{
+    private readonly CharacterState _otherWeapon;
+    private readonly Action _onTargetCatched;
+    private readonly Action _deactivateWeaponAndExit;
+    private Routine? _attackExitCoroutine;
+
+    /// <summary>
+    /// A leaving state that goes back to <paramref name="drawAgain"/> on a new target, and to
+    /// <paramref name="otherWeapon"/> after putting the weapon away with an enemy still in the attack area.
+    /// </summary>
+    protected AttackExitPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler,
+        CharacterState drawAgain, CharacterState otherWeapon)
+        : base(model, switcher, coroutineHandler)
+    {
+        _otherWeapon = otherWeapon;
+        _onTargetCatched = () => switcher.SetState(drawAgain);
+        _deactivateWeaponAndExit = DeactivateWeaponAndExit;
+    }
+
+    /// <summary>Seconds from entering to putting the weapon away, read once the leaving has begun.</summary>
+    protected abstract float ExitDelay { get; }
+
+    /// <summary>What the kind does on leaving, once a new target is listened for and before the camera changes.</summary>
+    protected abstract void BeginLeaving();
+
+    /// <summary>Puts the weapon of the kind away and announces the end of its fight.</summary>
+    protected abstract void PutWeaponAway();
+
+    /// <inheritdoc />
+    public override void Enter()
+    {
+        base.Enter();
+        model.OnTargetCatched += _onTargetCatched;
+        BeginLeaving();
+        EventHolder<CameraEvents.OnFollowingCamera>.CallEvent(new CameraEvents.OnFollowingCamera());
+        _attackExitCoroutine = After(ExitDelay, _deactivateWeaponAndExit);
+    }
+
+    /// <inheritdoc />
+    public override void Exit()
+    {
+        base.Exit();
+        model.OnTargetCatched -= _onTargetCatched;
+        coroutineHandler.KillCoroutine(_attackExitCoroutine);
+        _attackExitCoroutine = null;
+    }
+
+    /// <summary>Turns the hero toward the last drag while it moves outside the attack area.</summary>
+    protected void TurnToDragOutsideAttackArea()
+    {
+        if (model.IsMotion && !model.IsInAttackArea) model.CallSmoothRotateToEvent(Direction);
+    }
+
+    private void DeactivateWeaponAndExit()
+    {
+        PutWeaponAway();
+        _attackExitCoroutine = null;
+        switcher.SetState(model.IsInAttackArea ? _otherWeapon : CharacterState.Motion);
+    }
+}
+
+/// <summary>The hero draws its melee weapon, turns the attack camera on and, after the melee enter time, fights.</summary>
+public sealed class MeleeAttackEnterPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler)
+    : AttackEnterPlayerCharacterState(model, switcher, coroutineHandler, CharacterState.MeleeAttack, CharacterState.MeleeAttackExit, c => c.AttackMeleeEnterTime)
+{
+    /// <inheritdoc />
+    protected override void DrawWeapon()
+    {
+        model.CallMeleeWeaponActivateEvent();
+        model.CallMeleeAttackEnterEvent();
+    }
+}
+
+/// <summary>The hero fights with its melee weapon: after all updates of each frame the weapon aims.</summary>
+public sealed class MeleeAttackPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler)
+    : AttackPlayerCharacterState(model, switcher, coroutineHandler, CharacterState.MeleeAttackExit)
+{
+    /// <inheritdoc />
+    protected override void BeginFight() => model.CallMeleeAttackStateEnterEvent();
+
+    /// <inheritdoc />
+    protected override void ListenForOtherWeapon(Action toExit) => model.OnChangeToRangeAttack += toExit;
+
+    /// <inheritdoc />
+    protected override void StopListeningForOtherWeapon(Action toExit) => model.OnChangeToRangeAttack -= toExit;
 }
 
 /// <summary>
@@ -198,45 +314,23 @@ public sealed class MeleeAttackPlayerCharacterState : BasePlayerAttackCharacterS
 /// away and the hero takes its gun (an enemy still in the attack area) or walks on. A new target on the way back
 /// draws the weapon again without putting it away.
 /// </summary>
-public sealed class MeleeAttackExitPlayerCharacterState : BasePlayerAttackCharacterState
+public sealed class MeleeAttackExitPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler)
+    : AttackExitPlayerCharacterState(model, switcher, coroutineHandler, CharacterState.MeleeAttackEnter, CharacterState.RangeAttackEnter)
 {
-    private readonly Action _onTargetCatched;
-    private readonly Action _deactivateWeaponAndExit;
-    private Routine? _attackExitCoroutine;
+    /// <inheritdoc />
+    protected override float ExitDelay => Combat.AttackMeleeExitTime;
 
     /// <inheritdoc />
-    public MeleeAttackExitPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler)
-        : base(model, switcher, coroutineHandler)
+    protected override void BeginLeaving()
     {
-        _onTargetCatched = () => switcher.SetState(CharacterState.MeleeAttackEnter);
-        _deactivateWeaponAndExit = DeactivateWeaponAndExit;
+        if (HeroSaves.WeaponLevel <= 0) TurnToDragOutsideAttackArea();
     }
 
     /// <inheritdoc />
-    public override void Enter()
-    {
-        base.Enter();
-        model.OnTargetCatched += _onTargetCatched;
-        EventHolder<CameraEvents.OnFollowingCamera>.CallEvent(new CameraEvents.OnFollowingCamera());
-        if (HeroSaves.WeaponLevel <= 0 && model.IsMotion && !model.IsInAttackArea) model.CallSmoothRotateToEvent(Direction);
-        _attackExitCoroutine = After(Combat.AttackMeleeExitTime, _deactivateWeaponAndExit);
-    }
-
-    /// <inheritdoc />
-    public override void Exit()
-    {
-        base.Exit();
-        model.OnTargetCatched -= _onTargetCatched;
-        coroutineHandler.KillCoroutine(_attackExitCoroutine);
-        _attackExitCoroutine = null;
-    }
-
-    private void DeactivateWeaponAndExit()
+    protected override void PutWeaponAway()
     {
         model.CallMeleeWeaponDeactivateEvent();
         model.CallMeleeAttackStateExitEvent();
-        _attackExitCoroutine = null;
-        switcher.SetState(model.IsInAttackArea ? CharacterState.RangeAttackEnter : CharacterState.Motion);
     }
 }
 
@@ -244,122 +338,59 @@ public sealed class MeleeAttackExitPlayerCharacterState : BasePlayerAttackCharac
 /// The hero draws its gun (at once in hand after a spell without enemies in reach), turns the attack camera on and,
 /// after the range enter time, shoots.
 /// </summary>
-public sealed class RangeAttackEnterPlayerCharacterState : BasePlayerAttackCharacterState
+public sealed class RangeAttackEnterPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler)
+    : AttackEnterPlayerCharacterState(model, switcher, coroutineHandler, CharacterState.RangeAttack, CharacterState.RangeAttackExit, c => c.AttackRangeEnterTime)
 {
-    private readonly Action _onTargetLost;
-    private readonly Action _toAttack;
-    private Routine? _attackEnterCoroutine;
-
     /// <inheritdoc />
-    public RangeAttackEnterPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler)
-        : base(model, switcher, coroutineHandler)
+    protected override void DrawWeapon()
     {
-        _onTargetLost = () => switcher.SetState(CharacterState.RangeAttackExit);
-        _toAttack = () => switcher.SetState(CharacterState.RangeAttack);
-    }
-
-    /// <inheritdoc />
-    public override void Enter()
-    {
-        base.Enter();
         model.CallRangeWeaponActivateEvent();
         model.CallRangeAttackEnterEvent();
         if (model.IsRangeEnterQuick) model.CallTakeOutRangeWeaponEvent();
-        EventHolder<CameraEvents.OnAttackCamera>.CallEvent(new CameraEvents.OnAttackCamera());
-        model.OnTargetLost += _onTargetLost;
-        StopRecovering();
-        _attackEnterCoroutine = After(Combat.AttackRangeEnterTime, _toAttack);
-    }
-
-    /// <inheritdoc />
-    public override void Exit()
-    {
-        base.Exit();
-        coroutineHandler.KillCoroutine(_attackEnterCoroutine);
-        _attackEnterCoroutine = null;
-        model.OnTargetLost -= _onTargetLost;
     }
 }
 
 /// <summary>The hero shoots: every attack begins with a full magazine, and after all updates of each frame the gun aims.</summary>
-public sealed class RangeAttackPlayerCharacterState : BasePlayerAttackCharacterState
+public sealed class RangeAttackPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler)
+    : AttackPlayerCharacterState(model, switcher, coroutineHandler, CharacterState.RangeAttackExit)
 {
-    private readonly Action _toExit;
-
     /// <inheritdoc />
-    public RangeAttackPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler)
-        : base(model, switcher, coroutineHandler)
-        => _toExit = () => switcher.SetState(CharacterState.RangeAttackExit);
-
-    /// <inheritdoc />
-    public override void Enter()
+    protected override void BeginFight()
     {
-        base.Enter();
         model.CallReloadAnimationEnd();
         model.CallRangeAttackStateEnterEvent();
         model.CallFirstRangeAttackStateChange(false);
-        model.OnTargetLost += _toExit;
-        model.OnChangeToMeleeAttack += _toExit;
     }
 
     /// <inheritdoc />
-    public override void LateUpdate() => model.CallAimingEvent();
+    protected override void ListenForOtherWeapon(Action toExit) => model.OnChangeToMeleeAttack += toExit;
 
     /// <inheritdoc />
-    public override void Exit()
-    {
-        base.Exit();
-        model.OnTargetLost -= _toExit;
-        model.OnChangeToMeleeAttack -= _toExit;
-        StartRecovering();
-    }
+    protected override void StopListeningForOtherWeapon(Action toExit) => model.OnChangeToMeleeAttack -= toExit;
 }
 
 /// <summary>
 /// The hero leaves a ranged fight: shots stop, the following camera comes back, and the gun is put away at once with
 /// an enemy still in the attack area (the hero then fights it with the melee weapon) or after the range exit time.
 /// </summary>
-public sealed class RangeAttackExitPlayerCharacterState : BasePlayerAttackCharacterState
+public sealed class RangeAttackExitPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler)
+    : AttackExitPlayerCharacterState(model, switcher, coroutineHandler, CharacterState.RangeAttackEnter, CharacterState.MeleeAttackEnter)
 {
-    private readonly Action _onTargetCatched;
-    private readonly Action _deactivateWeaponAndExit;
-    private Routine? _attackExitCoroutine;
+    /// <inheritdoc />
+    protected override float ExitDelay => model.IsInAttackArea ? 0f : Combat.AttackRangeExitTime;
 
     /// <inheritdoc />
-    public RangeAttackExitPlayerCharacterState(CharacterModel model, StateSwitcherCharacterView switcher, CoroutineHandler coroutineHandler)
-        : base(model, switcher, coroutineHandler)
+    protected override void BeginLeaving()
     {
-        _onTargetCatched = () => switcher.SetState(CharacterState.RangeAttackEnter);
-        _deactivateWeaponAndExit = DeactivateWeaponAndExit;
-    }
-
-    /// <inheritdoc />
-    public override void Enter()
-    {
-        base.Enter();
         model.CallChangeShootingState(false);
-        if (model.IsMotion && !model.IsInAttackArea) model.CallSmoothRotateToEvent(Direction);
-        model.OnTargetCatched += _onTargetCatched;
+        TurnToDragOutsideAttackArea();
         model.CallRangeAttackStateExitEvent();
-        var delay = model.IsInAttackArea ? 0f : Combat.AttackRangeExitTime;
-        EventHolder<CameraEvents.OnFollowingCamera>.CallEvent(new CameraEvents.OnFollowingCamera());
-        _attackExitCoroutine = After(delay, _deactivateWeaponAndExit);
     }
 
     /// <inheritdoc />
-    public override void Exit()
-    {
-        base.Exit();
-        model.OnTargetCatched -= _onTargetCatched;
-        coroutineHandler.KillCoroutine(_attackExitCoroutine);
-        _attackExitCoroutine = null;
-    }
-
-    private void DeactivateWeaponAndExit()
+    protected override void PutWeaponAway()
     {
         model.CallRangeWeaponDeactivateEvent();
         model.CallRangeAttackStageExitEvent();
-        _attackExitCoroutine = null;
-        switcher.SetState(model.IsInAttackArea ? CharacterState.MeleeAttackEnter : CharacterState.Motion);
     }
 }

@@ -4,7 +4,6 @@ using Engine.Injection;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Engine.Tweening;
 using Game.Config;
 using Game.Data;
 
@@ -281,32 +280,14 @@ public sealed class SoundsWeaponView : WeaponView
 /// <summary>Grows the weapon in when it is spawned to the hand (full size) or the back (the tool's back size).</summary>
 public sealed class TweenWeaponView : WeaponView
 {
-    private Tween? _spawn;
+    private readonly SpawnGrowth _growth;
+
+    /// <summary>A growth that only stops the one it interrupts.</summary>
+    public TweenWeaponView() => _growth = new SpawnGrowth(this, finishesInterrupted: false);
 
     /// <inheritdoc />
-    public override void OnSubscribeEvents()
-    {
-        Model!.OnSpawnHand += OnSpawnHand;
-        Model.OnSpawnBack += OnSpawnBack;
-    }
+    public override void OnSubscribeEvents() => _growth.Subscribe(Model!);
 
     /// <inheritdoc />
-    public override void OnUnsubscribeEvents()
-    {
-        if (Model is null) return;
-        Model.OnSpawnHand -= OnSpawnHand;
-        Model.OnSpawnBack -= OnSpawnBack;
-    }
-
-    private void OnSpawnHand() => Spawn(1f);
-
-    private void OnSpawnBack() => Spawn(GameConfig.Instance.Tool.Animation.BackScale);
-
-    private void Spawn(float scale)
-    {
-        _spawn?.Kill();
-        Transform.LocalScale = Vector3.Zero;
-        var animation = GameConfig.Instance.Tool.Animation;
-        _spawn = Transform.TweenScale(new Vector3(scale), animation.SpawnDuration).SetEase(animation.SpawnCurve);
-    }
+    public override void OnUnsubscribeEvents() => _growth.Unsubscribe(Model);
 }

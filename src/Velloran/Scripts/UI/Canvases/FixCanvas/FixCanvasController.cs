@@ -1,7 +1,4 @@
-using System.Collections;
 using Engine.Content;
-using Engine.Injection;
-using Engine.Routines;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Config;
@@ -16,23 +13,11 @@ namespace Game.UI.FixCanvas;
 /// The scene's host of the repair panel: a repairable's show and hide payloads switch the panel on and off, and
 /// the two repair tutorials dim the screen and point the hand at the search or the claim.
 /// </summary>
-public sealed class FixCanvasController : BaseController<FixCanvasModel, FixCanvasView>
+public sealed class FixCanvasController : LayerCanvasController<FixCanvasModel>
 {
-    private bool _isSubscribedToBus;
-
-    /// <summary>A canvas with a model of its own.</summary>
-    public FixCanvasController() => model = new FixCanvasModel();
-
-    /// <summary>The canvas's model.</summary>
-    public FixCanvasModel Model => model ??= new FixCanvasModel();
-
     /// <inheritdoc />
-    protected override void OnControllerEnable()
+    protected override void SubscribeToBus()
     {
-        _ = Model;
-        base.OnControllerEnable();
-        if (_isSubscribedToBus) return;
-        _isSubscribedToBus = true;
         EventHolder<FixableEvents.OnActivation>.AddListener(OnActivation);
         EventHolder<FixableEvents.OnDeactivation>.AddListener(OnDeactivation);
         EventHolder<TutorialEvents.OnRepairTutorialStart>.AddListener(OnRepairTutorialStart);
@@ -42,11 +27,8 @@ public sealed class FixCanvasController : BaseController<FixCanvasModel, FixCanv
     }
 
     /// <inheritdoc />
-    protected override void OnControllerDisable()
+    protected override void UnsubscribeFromBus()
     {
-        base.OnControllerDisable();
-        if (!_isSubscribedToBus) return;
-        _isSubscribedToBus = false;
         EventHolder<FixableEvents.OnActivation>.RemoveListener(OnActivation);
         EventHolder<FixableEvents.OnDeactivation>.RemoveListener(OnDeactivation);
         EventHolder<TutorialEvents.OnRepairTutorialStart>.RemoveListener(OnRepairTutorialStart);
@@ -88,15 +70,9 @@ public sealed class FixCanvasController : BaseController<FixCanvasModel, FixCanv
     }
 }
 
-/// <summary>The repair canvas's event hub and the record of the repairable shown.</summary>
-public sealed class FixCanvasModel : BaseModel
+/// <summary>The repair canvas's event hub (its layer holds the panel) and the record of the repairable shown.</summary>
+public sealed class FixCanvasModel : LayerCanvasModel
 {
-    /// <summary>Switch the panel's canvas on.</summary>
-    public event Action? OnActivate;
-
-    /// <summary>Switch the panel's canvas off.</summary>
-    public event Action? OnDeactivate;
-
     /// <summary>The panel appears for <see cref="RepairableData"/>.</summary>
     public event Action? OnAppear;
 
@@ -124,12 +100,6 @@ public sealed class FixCanvasModel : BaseModel
     /// <summary>Stores the record of the repairable shown.</summary>
     public void SetData(RepairableData? data) => RepairableData = data;
 
-    /// <summary>Raises <see cref="OnActivate"/>.</summary>
-    public void CallActivateEvent() => OnActivate?.Invoke();
-
-    /// <summary>Raises <see cref="OnDeactivate"/>.</summary>
-    public void CallDeactivateEvent() => OnDeactivate?.Invoke();
-
     /// <summary>Raises <see cref="OnAppear"/>.</summary>
     public void CallAppearEvent() => OnAppear?.Invoke();
 
@@ -152,38 +122,17 @@ public sealed class FixCanvasModel : BaseModel
     public void CallTutorialDeactivateEvent() => OnTutorialDeactivate?.Invoke();
 }
 
-/// <summary>Base of the repair canvas's views.</summary>
-public abstract class FixCanvasView : Initiable<FixCanvasModel>
-{
-}
-
 /// <summary>Switches the canvas object that holds the repair panel (and with it the panel's controller).</summary>
-public sealed class ActivatorFixCanvasView : FixCanvasView
+public sealed class ActivatorFixCanvasView : ActivatorCanvasView<FixCanvasModel>
 {
     [Serialized] private SceneObject? _fix;
 
     /// <inheritdoc />
-    public override void OnSubscribeEvents()
-    {
-        Model!.OnActivate += Activate;
-        Model.OnDeactivate += Deactivate;
-    }
-
-    /// <inheritdoc />
-    public override void OnUnsubscribeEvents()
-    {
-        if (Model is not { } model) return;
-        model.OnActivate -= Activate;
-        model.OnDeactivate -= Deactivate;
-    }
-
-    private void Activate() => _fix?.SetActive(true);
-
-    private void Deactivate() => _fix?.SetActive(false);
+    protected override SceneObject? Layer => _fix;
 }
 
 /// <summary>Opens and closes the repair panel for the record shown.</summary>
-public sealed class PanelFixCanvasView : FixCanvasView
+public sealed class PanelFixCanvasView : Initiable<FixCanvasModel>
 {
     [Serialized] private FixPanelController? _panel;
 
@@ -216,7 +165,7 @@ public sealed class PanelFixCanvasView : FixCanvasView
 }
 
 /// <summary>The repair tutorials' dimming of the screen.</summary>
-public sealed class FaderFixCanvasView : FixCanvasView
+public sealed class FaderFixCanvasView : Initiable<FixCanvasModel>
 {
     [Serialized] private FadeScreen? _fadeScreen;
 
@@ -252,20 +201,16 @@ public sealed class FaderFixCanvasView : FixCanvasView
 /// The repair tutorials' pointing hand: after the hand delay (game time) it presses the search or the claim point,
 /// staying under that point. Once a hand has been played no other is until the tutorial's end takes it away.
 /// </summary>
-public sealed class TutorialFixCanvasView : FixCanvasView
+public sealed class TutorialFixCanvasView : HandTutorialCanvasView<FixCanvasModel>
 {
     [Serialized] private RectTransform? _resourceSearchHandPoint;
     [Serialized] private RectTransform? _buildClaimHandPoint;
-    [Inject(Optional = true)] private HandTutorial? _handTutorial;
 
-    private Routine? _delayedHandTutorial;
-    private bool _isHandRequested;
-
-    /// <summary>Hands the view the scene's tutorial hand.</summary>
-    public void Construct(HandTutorial? handTutorial) => _handTutorial = handTutorial;
-
-    /// <inheritdoc />
-    protected override void OnInitializing() => _handTutorial?.Deactivate();
+    /// <summary>A hand that, once asked for, is the only one until the tutorial's end.</summary>
+    public TutorialFixCanvasView()
+        : base(keepsFirstHand: true)
+    {
+    }
 
     /// <inheritdoc />
     public override void OnSubscribeEvents()
@@ -288,19 +233,4 @@ public sealed class TutorialFixCanvasView : FixCanvasView
     private void PlaySearch() => Play(_resourceSearchHandPoint);
 
     private void PlayClaim() => Play(_buildClaimHandPoint);
-
-    private void Play(RectTransform? point)
-    {
-        if (_isHandRequested) return;
-        _isHandRequested = true;
-        _delayedHandTutorial = StartRoutine(WorldPanels.PressAfterDelay(_handTutorial, point));
-    }
-
-    private void Deactivate()
-    {
-        if (_delayedHandTutorial is not null) StopRoutine(_delayedHandTutorial);
-        _delayedHandTutorial = null;
-        _isHandRequested = false;
-        _handTutorial?.Deactivate();
-    }
 }

@@ -10,10 +10,21 @@ using Timer = Game.Entity.Timer;
 
 namespace Game.UI.InGame;
 
+/// <summary>The gear a boost view boosts.</summary>
+public enum BoostedGear
+{
+    /// <summary>The hand tool.</summary>
+    Tool,
+
+    /// <summary>The ranged weapon.</summary>
+    Weapon,
+}
+
 /// <summary>
 /// What the tool and weapon boost views share: the offer and the indicator, the seconds left kept in the save, the
 /// free first boost and the ad-granted ones. A boost is offered a while after the last one ended, runs for its
-/// duration and is announced on the bus when it starts and ends; there is no stacking.
+/// duration and is announced on the bus when it starts and ends; there is no stacking. Each setting below is read
+/// for the view's gear from the remote tuning, the save and the level lists.
 /// </summary>
 public abstract class MultiplierInGameView : InGameView
 {
@@ -23,14 +34,18 @@ public abstract class MultiplierInGameView : InGameView
     // The one-shot wait after a level start before the offer is armed.
     private const float LevelStartDelay = 0.2f;
 
+    private readonly bool _isTool;
     private RaidProgressHandler? _raidProgressHandler;
     private Tween? _levelStartDelay;
 
+    /// <summary>A boost view of <paramref name="gear"/>.</summary>
+    protected MultiplierInGameView(BoostedGear gear) => _isTool = gear == BoostedGear.Tool;
+
     /// <summary>The offer.</summary>
-    public abstract Multiplier? Offer { get; }
+    public abstract Multiplier? Offer { get; protected set; }
 
     /// <summary>The running boost's indicator.</summary>
-    public abstract MultiplierProgress? Indicator { get; }
+    public abstract MultiplierProgress? Indicator { get; protected set; }
 
     /// <summary>The seconds left last shown and saved.</summary>
     protected int MultiplySeconds { get; set; }
@@ -39,38 +54,94 @@ public abstract class MultiplierInGameView : InGameView
     [Inject]
     public void Construct(RaidProgressHandler? raidProgressHandler = null) => _raidProgressHandler = raidProgressHandler;
 
+    /// <summary>Sets the widgets, for views made in code.</summary>
+    public void Setup(Multiplier? offer, MultiplierProgress? indicator)
+    {
+        Offer = offer;
+        Indicator = indicator;
+    }
+
+    private static RemoteGameConfig Remote => HalvornManager.remoteConfig;
+
     /// <summary>Seconds from arming to the offer.</summary>
-    protected abstract int ShowDelay { get; }
+    protected int ShowDelay => _isTool ? Remote.ToolMultiplierShowDelay : Remote.WeaponMultiplierShowDelay;
 
     /// <summary>Seconds a boost runs.</summary>
-    protected abstract int EffectDuration { get; }
+    protected int EffectDuration => _isTool ? Remote.ToolMultiplyEffectDuration : Remote.WeaponMultiplyEffectDuration;
 
     /// <summary>The factor shown.</summary>
-    protected abstract int MultiplyValue { get; }
+    protected int MultiplyValue => _isTool ? Remote.ToolMultiplyValue : Remote.WeaponMultiplyValue;
 
     /// <summary>The seconds left stored.</summary>
-    protected abstract int StoredSeconds { get; }
+    protected int StoredSeconds => _isTool ? GeneralSaveHandler.GetToolMultiplyDuration : GeneralSaveHandler.GetWeaponMultiplyDuration;
 
     /// <summary>Whether no boost of the kind was ever started.</summary>
-    protected abstract bool IsFirst { get; }
+    protected bool IsFirst => _isTool ? GeneralSaveHandler.IsFirstToolMultiply : GeneralSaveHandler.IsFirstWeaponMultiply;
 
     /// <summary>The stored level of the tool or weapon; 0 while the player has none.</summary>
-    protected abstract int StoredLevel { get; }
+    protected int StoredLevel => _isTool ? CharacterSaveHandler.ToolLevel : CharacterSaveHandler.WeaponLevel;
 
     /// <summary>The rewarded-ad placement of the offer.</summary>
-    protected abstract string Placement { get; }
+    protected string Placement => _isTool ? "rew_tool_multiplier" : "rew_weapon_multiplier";
 
     /// <summary>Stores the seconds left (which ends the first-time flag).</summary>
-    protected abstract void StoreSeconds(int seconds);
+    protected void StoreSeconds(int seconds)
+    {
+        if (_isTool) GeneralSaveHandler.SetToolMultiplyDuration(seconds);
+        else GeneralSaveHandler.SetWeaponMultiplyDuration(seconds);
+    }
 
     /// <summary>The icon of the stored level, when the level list has it.</summary>
-    protected abstract bool TryGetIcon(out Sprite? icon);
+    protected bool TryGetIcon(out Sprite? icon)
+    {
+        bool found;
+        if (_isTool)
+        {
+            found = GameConfig.Instance.Tool.ToolLevelContainer.TryGetToolBy(StoredLevel, out var tool);
+            icon = tool?.Icon;
+        }
+        else
+        {
+            found = GameConfig.Instance.Weapon.LevelWeaponContainer.TryGetWeaponBy(StoredLevel, out var weapon);
+            icon = weapon?.Icon;
+        }
+        return found;
+    }
 
     /// <summary>Announces that a boost starts.</summary>
-    protected abstract void PublishStart();
+    protected void PublishStart()
+    {
+        if (_isTool) EventHolder<CharacterEvents.StartToolMultiply>.CallEvent(new CharacterEvents.StartToolMultiply());
+        else EventHolder<CharacterEvents.StartWeaponMultiply>.CallEvent(new CharacterEvents.StartWeaponMultiply());
+    }
 
     /// <summary>Announces that a boost ends.</summary>
-    protected abstract void PublishComplete();
+    protected void PublishComplete()
+    {
+        if (_isTool) EventHolder<CharacterEvents.CompleteToolMultiply>.CallEvent(new CharacterEvents.CompleteToolMultiply());
+        else EventHolder<CharacterEvents.CompleteWeaponMultiply>.CallEvent(new CharacterEvents.CompleteWeaponMultiply());
+    }
+
+    /// <summary>
+    /// Arms the offer (the end of a boost, or a new chance), unless the player has no such gear yet: the boost is
+    /// ended, the widgets hidden and the offer comes after the arming delay.
+    /// </summary>
+    public void DelayedActivation()
+    {
+        if (StoredLevel == 0) return;
+        EndBoostForArming();
+        HideWidgets();
+        CountDownToOffer(ArmingDelay);
+    }
+
+    /// <summary>Ends what runs before the offer is armed, announcing the end as the gear does.</summary>
+    protected abstract void EndBoostForArming();
+
+    /// <summary>Starts the countdown of <paramref name="seconds"/> after which the offer shows.</summary>
+    protected abstract void CountDownToOffer(int seconds);
+
+    /// <summary>Starts the boost's countdown from <paramref name="from"/> seconds left.</summary>
+    protected abstract void StartBoost(int from);
 
     /// <summary>Whether the player is on a raid.</summary>
     protected bool IsOnRaid => _raidProgressHandler is { } raid && raid && raid.IsOnRaid;
@@ -137,6 +208,26 @@ public abstract class MultiplierInGameView : InGameView
         return timer;
     }
 
+    /// <summary>Resumes the boost from the stored seconds, or arms the offer when none are left.</summary>
+    protected void ResumeOrArm()
+    {
+        var left = StoredSeconds;
+        if (left <= 0) DelayedActivation();
+        else ResumeSaved(left);
+    }
+
+    /// <summary>Adds the offer's press to <see cref="OnClick"/>, when there is an offer.</summary>
+    protected void SubscribeOffer()
+    {
+        if (Offer is { } offer && offer) offer.OnClick += OnClick;
+    }
+
+    /// <summary>Removes what <see cref="SubscribeOffer"/> added.</summary>
+    protected void UnsubscribeOffer()
+    {
+        if (Offer is { } offer && offer) offer.OnClick -= OnClick;
+    }
+
     /// <summary>The offer pressed: the first boost is free, every later one is granted by a rewarded ad.</summary>
     protected void OnClick()
     {
@@ -145,7 +236,30 @@ public abstract class MultiplierInGameView : InGameView
     }
 
     /// <summary>A boost starts when the reward is granted; a refused or failed ad changes nothing.</summary>
-    protected abstract void SkipImmediately(bool isRewarded);
+    protected void SkipImmediately(bool isRewarded)
+    {
+        if (!isRewarded) return;
+        ActivateProgress();
+        UpdateMultiplyDuration(EffectDuration);
+        StartBoost(EffectDuration);
+        PublishStart();
+    }
+
+    private void ResumeSaved(int left)
+    {
+        ActivateProgress();
+        MultiplySeconds = left;
+        Indicator?.ChangeTimeLeft(left);
+        StartBoost(left);
+        PublishStart();
+    }
+
+    /// <summary>A running boost's countdown ticked: shows and stores each whole second it drops to.</summary>
+    protected void OnTimerUpdate(TimeSpan left)
+    {
+        var seconds = (int)left.TotalSeconds;
+        if (seconds < MultiplySeconds) UpdateMultiplyDuration(seconds);
+    }
 
     /// <summary>Arms the offer 0.2 s after a level start, unless a boost runs.</summary>
     protected void OnLevelStart(LevelEvents.OnLevelStart _)
@@ -155,7 +269,10 @@ public abstract class MultiplierInGameView : InGameView
     }
 
     /// <summary>Arms the offer unless a boost runs.</summary>
-    protected abstract void TryDelayedActivation();
+    protected void TryDelayedActivation()
+    {
+        if (!IsIndicatorActive) DelayedActivation();
+    }
 
     /// <summary>Stops the pending arming after a level start.</summary>
     protected void StopLevelStartDelay()
@@ -181,66 +298,23 @@ public sealed class ToolMultiplierInGameView : MultiplierInGameView
     private Timer? _timerProgression;
     private Timer? _timerShow;
 
-    /// <inheritdoc />
-    public override Multiplier? Offer => _toolMultiplier;
-
-    /// <inheritdoc />
-    public override MultiplierProgress? Indicator => _toolProgress;
-
-    /// <summary>Sets the widgets, for views made in code.</summary>
-    public void Setup(Multiplier? offer, MultiplierProgress? indicator)
+    /// <summary>The tool's boost view.</summary>
+    public ToolMultiplierInGameView()
+        : base(BoostedGear.Tool)
     {
-        _toolMultiplier = offer;
-        _toolProgress = indicator;
-    }
-
-    private static RemoteGameConfig Remote => HalvornManager.remoteConfig;
-
-    /// <inheritdoc />
-    protected override int ShowDelay => Remote.ToolMultiplierShowDelay;
-
-    /// <inheritdoc />
-    protected override int EffectDuration => Remote.ToolMultiplyEffectDuration;
-
-    /// <inheritdoc />
-    protected override int MultiplyValue => Remote.ToolMultiplyValue;
-
-    /// <inheritdoc />
-    protected override int StoredSeconds => GeneralSaveHandler.GetToolMultiplyDuration;
-
-    /// <inheritdoc />
-    protected override bool IsFirst => GeneralSaveHandler.IsFirstToolMultiply;
-
-    /// <inheritdoc />
-    protected override int StoredLevel => CharacterSaveHandler.ToolLevel;
-
-    /// <inheritdoc />
-    protected override string Placement => "rew_tool_multiplier";
-
-    /// <inheritdoc />
-    protected override void StoreSeconds(int seconds) => GeneralSaveHandler.SetToolMultiplyDuration(seconds);
-
-    /// <inheritdoc />
-    protected override bool TryGetIcon(out Sprite? icon)
-    {
-        var found = GameConfig.Instance.Tool.ToolLevelContainer.TryGetToolBy(StoredLevel, out var tool);
-        icon = tool?.Icon;
-        return found;
     }
 
     /// <inheritdoc />
-    protected override void PublishStart() => EventHolder<CharacterEvents.StartToolMultiply>.CallEvent(new CharacterEvents.StartToolMultiply());
+    public override Multiplier? Offer { get => _toolMultiplier; protected set => _toolMultiplier = value; }
 
     /// <inheritdoc />
-    protected override void PublishComplete() => EventHolder<CharacterEvents.CompleteToolMultiply>.CallEvent(new CharacterEvents.CompleteToolMultiply());
+    public override MultiplierProgress? Indicator { get => _toolProgress; protected set => _toolProgress = value; }
 
     /// <inheritdoc />
     protected override void OnInitedEnable()
     {
         if (Model is null) return;
-        var left = StoredSeconds;
-        if (left <= 0) DelayedActivation();
-        else InitializeSaved(left);
+        ResumeOrArm();
     }
 
     /// <inheritdoc />
@@ -248,7 +322,7 @@ public sealed class ToolMultiplierInGameView : MultiplierInGameView
     {
         Model!.OnToolActivate += DelayedActivation;
         Model.OnToolDeactivate += OnToolDeactivate;
-        if (_toolMultiplier is { } offer && offer) offer.OnClick += OnClick;
+        SubscribeOffer();
         EventHolder<TaskEvents.Task.OnToolUpgraded>.AddListener(OnToolUpgraded);
         EventHolder<LevelEvents.OnLevelStart>.AddListener(OnLevelStart);
         EventHolder<WaveEvents.OnLevelDefenceEnter>.AddListener(OnLevelDefenceEnter);
@@ -263,7 +337,7 @@ public sealed class ToolMultiplierInGameView : MultiplierInGameView
         if (Model is null) return;
         Model.OnToolActivate -= DelayedActivation;
         Model.OnToolDeactivate -= OnToolDeactivate;
-        if (_toolMultiplier is { } offer && offer) offer.OnClick -= OnClick;
+        UnsubscribeOffer();
         EventHolder<TaskEvents.Task.OnToolUpgraded>.RemoveListener(OnToolUpgraded);
         EventHolder<LevelEvents.OnLevelStart>.RemoveListener(OnLevelStart);
         EventHolder<WaveEvents.OnLevelDefenceEnter>.RemoveListener(OnLevelDefenceEnter);
@@ -276,52 +350,26 @@ public sealed class ToolMultiplierInGameView : MultiplierInGameView
         StopLevelStartDelay();
     }
 
-    /// <summary>Arms the offer (the end of a boost, or a new chance): the end is announced and the offer comes after its delay.</summary>
-    public void DelayedActivation()
+    // The boost's countdown is let go (it may run on, unheard) and its end is always announced.
+    /// <inheritdoc />
+    protected override void EndBoostForArming()
     {
-        if (StoredLevel == 0) return;
         DetachBoost();
         PublishComplete();
-        HideWidgets();
+    }
+
+    /// <inheritdoc />
+    protected override void CountDownToOffer(int seconds)
+    {
         KillShow();
-        _timerShow = StartCountdown(ArmingDelay, ArmingDelay, null, OnMultiplyBreakComplete);
+        _timerShow = StartCountdown(seconds, seconds, null, OnMultiplyBreakComplete);
     }
 
     /// <inheritdoc />
-    protected override void TryDelayedActivation()
-    {
-        if (!IsIndicatorActive) DelayedActivation();
-    }
-
-    /// <inheritdoc />
-    protected override void SkipImmediately(bool isRewarded)
-    {
-        if (!isRewarded) return;
-        ActivateProgress();
-        UpdateMultiplyDuration(EffectDuration);
-        StartBoost(EffectDuration);
-        PublishStart();
-    }
-
-    private void InitializeSaved(int left)
-    {
-        ActivateProgress();
-        MultiplySeconds = left;
-        Indicator?.ChangeTimeLeft(left);
-        StartBoost(left);
-        PublishStart();
-    }
-
-    private void StartBoost(int from)
+    protected override void StartBoost(int from)
     {
         KillBoost();
         _timerProgression = StartCountdown(EffectDuration, from, OnTimerUpdate, DelayedActivation);
-    }
-
-    private void OnTimerUpdate(TimeSpan left)
-    {
-        var seconds = (int)left.TotalSeconds;
-        if (seconds < MultiplySeconds) UpdateMultiplyDuration(seconds);
     }
 
     private void OnMultiplyBreakComplete()
@@ -400,71 +448,25 @@ public sealed class WeaponMultiplyInGameView : MultiplierInGameView
     private Timer? _timer;
     private bool _isBoosting;
 
-    /// <inheritdoc />
-    public override Multiplier? Offer => _weaponMultiplier;
-
-    /// <inheritdoc />
-    public override MultiplierProgress? Indicator => _weaponProgress;
-
-    /// <summary>Sets the widgets, for views made in code.</summary>
-    public void Setup(Multiplier? offer, MultiplierProgress? indicator)
+    /// <summary>The ranged weapon's boost view.</summary>
+    public WeaponMultiplyInGameView()
+        : base(BoostedGear.Weapon)
     {
-        _weaponMultiplier = offer;
-        _weaponProgress = indicator;
-    }
-
-    private static RemoteGameConfig Remote => HalvornManager.remoteConfig;
-
-    /// <inheritdoc />
-    protected override int ShowDelay => Remote.WeaponMultiplierShowDelay;
-
-    /// <inheritdoc />
-    protected override int EffectDuration => Remote.WeaponMultiplyEffectDuration;
-
-    /// <inheritdoc />
-    protected override int MultiplyValue => Remote.WeaponMultiplyValue;
-
-    /// <inheritdoc />
-    protected override int StoredSeconds => GeneralSaveHandler.GetWeaponMultiplyDuration;
-
-    /// <inheritdoc />
-    protected override bool IsFirst => GeneralSaveHandler.IsFirstWeaponMultiply;
-
-    /// <inheritdoc />
-    protected override int StoredLevel => CharacterSaveHandler.WeaponLevel;
-
-    /// <inheritdoc />
-    protected override string Placement => "rew_weapon_multiplier";
-
-    /// <inheritdoc />
-    protected override void StoreSeconds(int seconds) => GeneralSaveHandler.SetWeaponMultiplyDuration(seconds);
-
-    /// <inheritdoc />
-    protected override bool TryGetIcon(out Sprite? icon)
-    {
-        var found = GameConfig.Instance.Weapon.LevelWeaponContainer.TryGetWeaponBy(StoredLevel, out var weapon);
-        icon = weapon?.Icon;
-        return found;
     }
 
     /// <inheritdoc />
-    protected override void PublishStart() => EventHolder<CharacterEvents.StartWeaponMultiply>.CallEvent(new CharacterEvents.StartWeaponMultiply());
+    public override Multiplier? Offer { get => _weaponMultiplier; protected set => _weaponMultiplier = value; }
 
     /// <inheritdoc />
-    protected override void PublishComplete() => EventHolder<CharacterEvents.CompleteWeaponMultiply>.CallEvent(new CharacterEvents.CompleteWeaponMultiply());
+    public override MultiplierProgress? Indicator { get => _weaponProgress; protected set => _weaponProgress = value; }
 
     /// <inheritdoc />
-    protected override void OnInitializing()
-    {
-        var left = StoredSeconds;
-        if (left <= 0) DelayedActivation();
-        else InitializeSaved(left);
-    }
+    protected override void OnInitializing() => ResumeOrArm();
 
     /// <inheritdoc />
     public override void OnSubscribeEvents()
     {
-        if (_weaponMultiplier is { } offer && offer) offer.OnClick += OnClick;
+        SubscribeOffer();
         Model!.OnRangeWeaponActivate += OnRangeWeaponActivate;
         EventHolder<TaskEvents.Task.OnWeaponUpgraded>.AddListener(OnWeaponUpgraded);
         EventHolder<LevelEvents.OnRestartComplete>.AddListener(OnRestartComplete);
@@ -475,7 +477,7 @@ public sealed class WeaponMultiplyInGameView : MultiplierInGameView
     public override void OnUnsubscribeEvents()
     {
         if (Model is null) return;
-        if (_weaponMultiplier is { } offer && offer) offer.OnClick -= OnClick;
+        UnsubscribeOffer();
         Model.OnRangeWeaponActivate -= OnRangeWeaponActivate;
         EventHolder<TaskEvents.Task.OnWeaponUpgraded>.RemoveListener(OnWeaponUpgraded);
         EventHolder<LevelEvents.OnRestartComplete>.RemoveListener(OnRestartComplete);
@@ -483,55 +485,24 @@ public sealed class WeaponMultiplyInGameView : MultiplierInGameView
         StopLevelStartDelay();
     }
 
-    /// <summary>Arms the offer; a held countdown is stopped first, and only a stopped boost announces its end.</summary>
-    public void DelayedActivation()
+    // A held countdown is stopped first, and only a stopped one announces the end.
+    /// <inheritdoc />
+    protected override void EndBoostForArming()
     {
-        if (StoredLevel == 0) return;
-        if (_timer is not null)
-        {
-            StopTimer();
-            PublishComplete();
-        }
-        HideWidgets();
-        _timer = StartCountdown(ArmingDelay, ArmingDelay, null, OnMultiplyBreakComplete);
+        if (_timer is null) return;
+        StopTimer();
+        PublishComplete();
     }
 
     /// <inheritdoc />
-    protected override void TryDelayedActivation()
-    {
-        if (!IsIndicatorActive) DelayedActivation();
-    }
+    protected override void CountDownToOffer(int seconds) => _timer = StartCountdown(seconds, seconds, null, OnMultiplyBreakComplete);
 
     /// <inheritdoc />
-    protected override void SkipImmediately(bool isRewarded)
-    {
-        if (!isRewarded) return;
-        ActivateProgress();
-        UpdateMultiplyDuration(EffectDuration);
-        StartBoost(EffectDuration);
-        PublishStart();
-    }
-
-    private void InitializeSaved(int left)
-    {
-        ActivateProgress();
-        MultiplySeconds = left;
-        Indicator?.ChangeTimeLeft(left);
-        StartBoost(left);
-        PublishStart();
-    }
-
-    private void StartBoost(int from)
+    protected override void StartBoost(int from)
     {
         StopTimer();
         _isBoosting = true;
         _timer = StartCountdown(EffectDuration, from, OnTimerUpdate, OnMultiplyComplete);
-    }
-
-    private void OnTimerUpdate(TimeSpan left)
-    {
-        var seconds = (int)left.TotalSeconds;
-        if (seconds < MultiplySeconds) UpdateMultiplyDuration(seconds);
     }
 
     // The end of a boost: announced, and the next offer comes after the full delay (a raid does not shorten it).
@@ -541,7 +512,7 @@ public sealed class WeaponMultiplyInGameView : MultiplierInGameView
         _timer = null;
         PublishComplete();
         HideWidgets();
-        _timer = StartCountdown(ShowDelay, ShowDelay, null, OnMultiplyBreakComplete);
+        CountDownToOffer(ShowDelay);
     }
 
     private void OnMultiplyBreakComplete()
