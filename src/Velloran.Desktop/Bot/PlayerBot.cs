@@ -53,6 +53,7 @@ internal sealed class PlayerBot
     private readonly WorldSight _world = new();
     private readonly Steering _steering = new();
     private readonly List<Engine.Scenes.SceneObject> _givenUp = new();
+    private readonly List<Vector3> _keepClear = new();
     private readonly Action<string> _report;
     private float _clock;
     private float _lastTap = -1f;
@@ -145,7 +146,9 @@ internal sealed class PlayerBot
             var get = choice.FirstOrDefault(b => b.Says("GET"));
             (tap, goal) = get is not null ? (get, "taking the turret") : (choice.FirstOrDefault(b => b.Under("Cards")) ?? choice[0], "choosing a turret");
         }
-        else if (Asks(_taskTitle, "upgrade") && UpgradeButton(screen) is { } upgrade)
+        // UPGRADE is tapped only with its price held: a press short of it starts nothing, and standing to tap it
+        // again would keep the hero on the pad instead of gathering what is lacking.
+        else if (Asks(_taskTitle, "upgrade") && UpgradeButton(screen) is { } upgrade && UpgradeAffordable())
         {
             (tap, goal) = (upgrade, "upgrading the turret");
         }
@@ -175,12 +178,6 @@ internal sealed class PlayerBot
         if (_world.PickUps.TryGetValue("Tool Pick-Up", out var tool))
         {
             Walk("picking up the tool", hero, tool, 0.3f, delta);
-            return;
-        }
-        // The pistol lies on the other side of the campfire: with it the hero shoots what comes within its ring.
-        if (_world.PickUps.TryGetValue("Pistol", out var pistol))
-        {
-            Walk("picking up the pistol", hero, pistol, 0.3f, delta);
             return;
         }
         // While a wave is on (its tile is hidden), the hero keeps by the vehicle: it takes on the enemies that come
@@ -225,6 +222,13 @@ internal sealed class PlayerBot
         if (_taskDone) return false;
         var task = _taskTitle;
         var guide = _world.GuidanceTarget;
+        // The pistol lies on the other side of the campfire, picked up when the panel asks for it: with it the hero
+        // shoots what comes within its ring.
+        if (Asks(task, "pistol") && _world.PickUps.TryGetValue("Pistol", out var pistol))
+        {
+            Walk("picking up the pistol", hero, pistol, 0.3f, delta);
+            return true;
+        }
         if (Asks(task, "smash", "tree") && _world.Held("Wood") < WoodWanted)
             return Gather("Wood", hero, delta, guide);
         if (Asks(task, "upgrade") && _world.UpgradePads.Count > 0)
@@ -274,6 +278,11 @@ internal sealed class PlayerBot
         }
         return false;
     }
+
+    // Whether the upgrade panel's price, as last read off the panel, is held in full. Unread (the panel just
+    // opened) counts as not yet.
+    private bool UpgradeAffordable()
+        => _world.UpgradePrice.Count > 0 && _world.UpgradePrice.All(p => _world.Held(p.Key) >= p.Value);
 
     // Pays the build spot whose pad is nearest to where the guidance leads, else the first by its number, and gathers
     // what the price lacks (out: the resource lacking, false when nothing standing yields it). Once the hero stands on the pad it stays
@@ -391,7 +400,10 @@ internal sealed class PlayerBot
     private bool Walk(string goal, Vector3 hero, Vector3 target, float arrive, float delta)
     {
         SetGoal(goal);
-        return _steering.Walk(Finger, hero, target, arrive, delta);
+        // A pick-up the panel does not ask for yet is walked round: stepping on it would take it before its task.
+        _keepClear.Clear();
+        if (!Asks(_taskTitle, "pistol") && _world.PickUps.TryGetValue("Pistol", out var pistol)) _keepClear.Add(pistol);
+        return _steering.Walk(Finger, hero, target, arrive, delta, _keepClear);
     }
 
     // The task panel's title is the task; each new one is logged with the time it was reached.

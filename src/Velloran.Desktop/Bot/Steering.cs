@@ -6,7 +6,8 @@ namespace Velloran.Desktop.Bot;
 /// Walks the hero to a point on the ground with the virtual stick: the finger goes down at the stick's place on
 /// the lower half of the screen and leans the way the point lies (screen right is east, screen up is north). When
 /// the hero makes no headway (a tent, a fence, a rock in the way) it sidesteps round it, one side and then the
-/// other, before heading for the point again.
+/// other, before heading for the point again. Places it is asked to keep clear of (a pick-up the task does not
+/// want yet) it walks round, along their edge.
 /// </summary>
 internal sealed class Steering
 {
@@ -20,6 +21,9 @@ internal sealed class Steering
     private const float HeadwayPerCheck = 0.6f;
     private const float CheckSeconds = 0.6f;
     private const float SidestepSeconds = 0.9f;
+
+    /// <summary>How near the hero's middle comes to a place it keeps clear of, in metres: a pick-up's reach and the hero's own width.</summary>
+    public const float KeepClearRadius = 2f;
 
     private Vector3 _checkedAt;
     private float _sinceCheck;
@@ -36,9 +40,9 @@ internal sealed class Steering
 
     /// <summary>
     /// Leans toward <paramref name="target"/> from <paramref name="hero"/>, or lifts the finger once within
-    /// <paramref name="arrive"/> of it. True once arrived.
+    /// <paramref name="arrive"/> of it, walking round the places of <paramref name="keepClear"/>. True once arrived.
     /// </summary>
-    public bool Walk(BotPointer finger, Vector3 hero, Vector3 target, float arrive, float delta)
+    public bool Walk(BotPointer finger, Vector3 hero, Vector3 target, float arrive, float delta, IReadOnlyList<Vector3>? keepClear = null)
     {
         if (_target is not { } was || Vector3.DistanceSquared(Flat(was), Flat(target)) > 1f)
         {
@@ -89,6 +93,7 @@ internal sealed class Steering
                 _checkedAt = hero;
             }
         }
+        if (keepClear is not null) heading = Round(heading, hero, target, keepClear);
         if (!finger.Held) _centre = ClearCentre();
         finger.Hold(finger.Held ? _centre + new Vector2(heading.X, heading.Z) * Lean : _centre);
         return false;
@@ -104,6 +109,29 @@ internal sealed class Steering
             if (ui.Raycast(centre, out _) is null && ui.Raycast(centre + new Vector2(0f, Lean), out _) is null) return centre;
         }
         return StickCentre;
+    }
+
+    /// <summary>
+    /// The heading bent round the places to keep clear of: inside a place's ring and still closing on it, the hero
+    /// goes along the ring on the side its heading already leans to (and a little outward), so it passes without
+    /// stepping in. A place beyond the target is not in the way.
+    /// </summary>
+    internal static Vector3 Round(Vector3 heading, Vector3 hero, Vector3 target, IReadOnlyList<Vector3> keepClear)
+    {
+        foreach (var place in keepClear)
+        {
+            var toPlace = Flat(place - hero);
+            var distance = toPlace.Length();
+            if (distance >= KeepClearRadius || distance < 1e-4f) continue;
+            if (Flat(target - hero).Length() < distance) continue;
+            var inward = toPlace / distance;
+            if (Vector3.Dot(heading, inward) <= 0f) continue;
+            // The two ways along the ring; the one nearer the heading wins.
+            var along = new Vector3(-inward.Z, 0f, inward.X);
+            if (Vector3.Dot(along, heading) < 0f) along = -along;
+            heading = Vector3.Normalize(along - inward * 0.35f);
+        }
+        return heading;
     }
 
     /// <summary>Lets go of the stick and forgets the way.</summary>

@@ -43,6 +43,29 @@ public sealed class BotPlayTests(ITestOutputHelper output)
         Assert.DoesNotContain(sdk.Log.Errors, e => !e.Message.Contains("[Halvorn]", StringComparison.Ordinal) && !e.Message.Contains("remote config", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_pistol_waits_for_its_task_and_after_a_restart_during_the_upgrade_task_the_bot_gathers_its_price_and_the_chain_goes_on()
+    {
+        using var sdk = new SdkFixture(frameSeconds: Step);
+        var said = new List<string>();
+        var first = Start(sdk, said);
+        string? taskAtPistol = null;
+        EventHolder<TaskEvents.Task.OnPistolPickedUp>.AddListener(_ => taskAtPistol ??= first.Bot.Task);
+
+        Assert.True(first.PlayUntil(() => first.Bot.Task.Contains("Upgrade", StringComparison.Ordinal), 420),
+            $"the upgrade task was not reached within 7 minutes; the bot:\n{string.Join("\n", said)}");
+        Assert.Contains("pistol", taskAtPistol ?? "(never picked up)", StringComparison.OrdinalIgnoreCase);
+
+        // The game quits a moment into the upgrade task, before its price is gathered, and starts again.
+        first.PlayUntil(() => false, 5);
+        sdk.Host.Quit();
+        sdk.Restart(SdkFixture.Unreachable);
+        var second = Start(sdk, said);
+        Assert.True(second.PlayUntil(() => second.Bot.Task.Length > 0 && !second.Bot.Task.Contains("Upgrade", StringComparison.Ordinal), 240),
+            $"the chain did not go past the upgrade within 4 minutes of the restart; the bot:\n{string.Join("\n", said.TakeLast(60))}");
+        output.WriteLine($"past the upgrade {second.Seconds:0} s after the restart");
+    }
+
     private static HeadlessPlay Start(SdkFixture sdk, List<string> said)
     {
         var play = new HeadlessPlay(sdk.Host, new PlayerBot(line => said.Add(line)));

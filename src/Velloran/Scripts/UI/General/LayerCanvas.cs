@@ -41,8 +41,6 @@ public abstract class LayerCanvasModel : BaseModel
 public abstract class LayerCanvasController<TModel> : BaseController<TModel, Initiable<TModel>>
     where TModel : LayerCanvasModel, new()
 {
-    private bool _isSubscribedToBus;
-
     /// <summary>A canvas with a model of its own.</summary>
     protected LayerCanvasController() => model = new TModel();
 
@@ -54,25 +52,11 @@ public abstract class LayerCanvasController<TModel> : BaseController<TModel, Ini
     {
         _ = Model;
         base.OnControllerEnable();
-        if (_isSubscribedToBus) return;
-        _isSubscribedToBus = true;
         SubscribeToBus();
     }
 
-    /// <inheritdoc />
-    protected override void OnControllerDisable()
-    {
-        base.OnControllerDisable();
-        if (!_isSubscribedToBus) return;
-        _isSubscribedToBus = false;
-        UnsubscribeFromBus();
-    }
-
-    /// <summary>Adds the canvas's bus listeners.</summary>
+    /// <summary>Adds the canvas's bus listeners, through <c>WhileEnabled</c>: they go with the next disable.</summary>
     protected abstract void SubscribeToBus();
-
-    /// <summary>Removes exactly what <see cref="SubscribeToBus"/> added.</summary>
-    protected abstract void UnsubscribeFromBus();
 }
 
 /// <summary>Switches the object that holds a canvas's drawing layer as its model asks.</summary>

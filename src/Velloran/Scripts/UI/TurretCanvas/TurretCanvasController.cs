@@ -20,21 +20,11 @@ public sealed class TurretCanvasController : LayerCanvasController<TurretCanvasM
     /// <inheritdoc />
     protected override void SubscribeToBus()
     {
-        EventHolder<TurretEvents.OnTurretInit>.AddListener(OnTurretInit);
-        EventHolder<TutorialEvents.OnTurretClaimHandTutorial>.AddListener(OnTurretClaimHandTutorial);
-        EventHolder<TutorialEvents.OnTurretBuildingComplete>.AddListener(OnTurretBuildingComplete);
-        EventHolder<TurretEvents.OnUIUpgradeShow>.AddListener(OnUIUpgradeShow);
-        EventHolder<TurretEvents.OnUIUpgradeHide>.AddListener(OnUIUpgradeHide);
-    }
-
-    /// <inheritdoc />
-    protected override void UnsubscribeFromBus()
-    {
-        EventHolder<TurretEvents.OnTurretInit>.RemoveListener(OnTurretInit);
-        EventHolder<TutorialEvents.OnTurretClaimHandTutorial>.RemoveListener(OnTurretClaimHandTutorial);
-        EventHolder<TutorialEvents.OnTurretBuildingComplete>.RemoveListener(OnTurretBuildingComplete);
-        EventHolder<TurretEvents.OnUIUpgradeShow>.RemoveListener(OnUIUpgradeShow);
-        EventHolder<TurretEvents.OnUIUpgradeHide>.RemoveListener(OnUIUpgradeHide);
+        WhileEnabled.Listen<TurretEvents.OnTurretInit>(OnTurretInit);
+        WhileEnabled.Listen<TutorialEvents.OnTurretClaimHandTutorial>(OnTurretClaimHandTutorial);
+        WhileEnabled.Listen<TutorialEvents.OnTurretBuildingComplete>(OnTurretBuildingComplete);
+        WhileEnabled.Listen<TurretEvents.OnUIUpgradeShow>(OnUIUpgradeShow);
+        WhileEnabled.Listen<TurretEvents.OnUIUpgradeHide>(OnUIUpgradeHide);
     }
 
     private void OnTurretInit(TurretEvents.OnTurretInit payload)

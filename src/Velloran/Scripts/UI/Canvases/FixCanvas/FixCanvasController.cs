@@ -18,23 +18,12 @@ public sealed class FixCanvasController : LayerCanvasController<FixCanvasModel>
     /// <inheritdoc />
     protected override void SubscribeToBus()
     {
-        EventHolder<FixableEvents.OnActivation>.AddListener(OnActivation);
-        EventHolder<FixableEvents.OnDeactivation>.AddListener(OnDeactivation);
-        EventHolder<TutorialEvents.OnRepairTutorialStart>.AddListener(OnRepairTutorialStart);
-        EventHolder<TutorialEvents.OnRepairTutorialComplete>.AddListener(OnRepairTutorialComplete);
-        EventHolder<TutorialEvents.OnRepairBuildTutorialStart>.AddListener(OnRepairBuildTutorialStart);
-        EventHolder<TutorialEvents.OnRepairBuildTutorialComplete>.AddListener(OnRepairBuildTutorialComplete);
-    }
-
-    /// <inheritdoc />
-    protected override void UnsubscribeFromBus()
-    {
-        EventHolder<FixableEvents.OnActivation>.RemoveListener(OnActivation);
-        EventHolder<FixableEvents.OnDeactivation>.RemoveListener(OnDeactivation);
-        EventHolder<TutorialEvents.OnRepairTutorialStart>.RemoveListener(OnRepairTutorialStart);
-        EventHolder<TutorialEvents.OnRepairTutorialComplete>.RemoveListener(OnRepairTutorialComplete);
-        EventHolder<TutorialEvents.OnRepairBuildTutorialStart>.RemoveListener(OnRepairBuildTutorialStart);
-        EventHolder<TutorialEvents.OnRepairBuildTutorialComplete>.RemoveListener(OnRepairBuildTutorialComplete);
+        WhileEnabled.Listen<FixableEvents.OnActivation>(OnActivation);
+        WhileEnabled.Listen<FixableEvents.OnDeactivation>(OnDeactivation);
+        WhileEnabled.Listen<TutorialEvents.OnRepairTutorialStart>(OnRepairTutorialStart);
+        WhileEnabled.Listen<TutorialEvents.OnRepairTutorialComplete>(OnRepairTutorialComplete);
+        WhileEnabled.Listen<TutorialEvents.OnRepairBuildTutorialStart>(OnRepairBuildTutorialStart);
+        WhileEnabled.Listen<TutorialEvents.OnRepairBuildTutorialComplete>(OnRepairBuildTutorialComplete);
     }
 
     private void OnActivation(FixableEvents.OnActivation payload)

@@ -323,12 +323,12 @@ public sealed class ToolMultiplierInGameView : MultiplierInGameView
         Model!.OnToolActivate += DelayedActivation;
         Model.OnToolDeactivate += OnToolDeactivate;
         SubscribeOffer();
-        EventHolder<TaskEvents.Task.OnToolUpgraded>.AddListener(OnToolUpgraded);
-        EventHolder<LevelEvents.OnLevelStart>.AddListener(OnLevelStart);
-        EventHolder<WaveEvents.OnLevelDefenceEnter>.AddListener(OnLevelDefenceEnter);
-        EventHolder<WaveEvents.OnLevelDefenceExit>.AddListener(OnLevelDefenceExit);
-        EventHolder<LevelEvents.OnRestartComplete>.AddListener(OnRestartComplete);
-        EventHolder<LevelEvents.OnReviveComplete>.AddListener(OnRevievComplete);
+        WhileSubscribed.Listen<TaskEvents.Task.OnToolUpgraded>(OnToolUpgraded);
+        WhileSubscribed.Listen<LevelEvents.OnLevelStart>(OnLevelStart);
+        WhileSubscribed.Listen<WaveEvents.OnLevelDefenceEnter>(OnLevelDefenceEnter);
+        WhileSubscribed.Listen<WaveEvents.OnLevelDefenceExit>(OnLevelDefenceExit);
+        WhileSubscribed.Listen<LevelEvents.OnRestartComplete>(OnRestartComplete);
+        WhileSubscribed.Listen<LevelEvents.OnReviveComplete>(OnRevievComplete);
     }
 
     /// <inheritdoc />
@@ -338,12 +338,6 @@ public sealed class ToolMultiplierInGameView : MultiplierInGameView
         Model.OnToolActivate -= DelayedActivation;
         Model.OnToolDeactivate -= OnToolDeactivate;
         UnsubscribeOffer();
-        EventHolder<TaskEvents.Task.OnToolUpgraded>.RemoveListener(OnToolUpgraded);
-        EventHolder<LevelEvents.OnLevelStart>.RemoveListener(OnLevelStart);
-        EventHolder<WaveEvents.OnLevelDefenceEnter>.RemoveListener(OnLevelDefenceEnter);
-        EventHolder<WaveEvents.OnLevelDefenceExit>.RemoveListener(OnLevelDefenceExit);
-        EventHolder<LevelEvents.OnRestartComplete>.RemoveListener(OnRestartComplete);
-        EventHolder<LevelEvents.OnReviveComplete>.RemoveListener(OnRevievComplete);
         // The countdowns run on without effect: showing the HUD again resumes from the stored seconds.
         DetachBoost();
         DetachShow();
@@ -468,9 +462,9 @@ public sealed class WeaponMultiplyInGameView : MultiplierInGameView
     {
         SubscribeOffer();
         Model!.OnRangeWeaponActivate += OnRangeWeaponActivate;
-        EventHolder<TaskEvents.Task.OnWeaponUpgraded>.AddListener(OnWeaponUpgraded);
-        EventHolder<LevelEvents.OnRestartComplete>.AddListener(OnRestartComplete);
-        EventHolder<LevelEvents.OnLevelStart>.AddListener(OnLevelStart);
+        WhileSubscribed.Listen<TaskEvents.Task.OnWeaponUpgraded>(OnWeaponUpgraded);
+        WhileSubscribed.Listen<LevelEvents.OnRestartComplete>(OnRestartComplete);
+        WhileSubscribed.Listen<LevelEvents.OnLevelStart>(OnLevelStart);
     }
 
     /// <inheritdoc />
@@ -479,9 +473,6 @@ public sealed class WeaponMultiplyInGameView : MultiplierInGameView
         if (Model is null) return;
         UnsubscribeOffer();
         Model.OnRangeWeaponActivate -= OnRangeWeaponActivate;
-        EventHolder<TaskEvents.Task.OnWeaponUpgraded>.RemoveListener(OnWeaponUpgraded);
-        EventHolder<LevelEvents.OnRestartComplete>.RemoveListener(OnRestartComplete);
-        EventHolder<LevelEvents.OnLevelStart>.RemoveListener(OnLevelStart);
         StopLevelStartDelay();
     }
 
