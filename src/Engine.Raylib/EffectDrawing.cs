@@ -42,10 +42,10 @@ internal sealed class EffectDrawing : IDisposable
         var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (texture is null || string.IsNullOrEmpty(texture.File)) return white;
         if (_textures.TryGetValue(texture, out var loaded)) return loaded;
-        var path = Path.Combine(ContentLibrary.Current.RootDirectory, texture.File.Replace('/', Path.DirectorySeparatorChar));
-        if (!File.Exists(path))
+        var path = ContentLibrary.Current.ResolveFile(texture.File, out _);
+        if (path is null || !File.Exists(path))
         {
-            if (_reported.Add(path)) Log.Error($"Drawing: texture '{texture.Name}' names '{texture.File}', which is not in the content folder; it is drawn plain.");
+            if (_reported.Add(path ?? texture.File)) Log.Error($"Drawing: texture '{texture.Name}' names '{texture.File}', which is not in the content folder; it is drawn plain.");
             _textures[texture] = white;
             return white;
         }

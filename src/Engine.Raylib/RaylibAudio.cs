@@ -143,8 +143,8 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         }
         else if (!string.IsNullOrEmpty(clip.File))
         {
-            var path = Path.Combine(ContentLibrary.Current.RootDirectory, clip.File.Replace('/', Path.DirectorySeparatorChar));
-            if (!File.Exists(path))
+            var path = ContentLibrary.Current.ResolveFile(clip.File, out _);
+            if (path is null || !File.Exists(path))
             {
                 Log.Error($"Audio: clip '{clip.Name}' names '{clip.File}', which is not in the content folder; it stays silent.");
                 _broken.Add(clip);

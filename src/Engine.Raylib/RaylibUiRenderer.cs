@@ -325,7 +325,8 @@ public sealed class RaylibUiRenderer : IDisposable
     // A sprite's picture: small ones share the text's texture, larger ones (or once that is full) have their own.
     private Picture? Texture(Sprite sprite)
     {
-        var path = sprite.FilePath;
+        // No file, or one outside the content folder (refused, and said so, where it was read): its colour is drawn.
+        if (sprite.FilePath is not { } path) return null;
         if (_pictures.TryGetValue(path, out var known)) return known.Texture.Id == 0 ? null : known;
         var picture = default(Picture);
         var image = File.Exists(path) ? Raylib.LoadImage(path) : default;

@@ -69,6 +69,7 @@ public sealed class AudioClip : Asset
     private bool _checked;
 
     /// <summary>The sound file, relative to the content folder ("Audio/Hit.wav"); empty for a made sound.</summary>
+    [ContentFile]
     public string File = string.Empty;
 
     /// <summary>

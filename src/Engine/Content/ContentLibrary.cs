@@ -61,6 +61,13 @@ public sealed class ContentLibrary
     /// <summary>The errors other errors follow from, and the writing of errors to the log.</summary>
     internal ErrorCauses Causes { get; } = new();
 
+    /// <summary>
+    /// The file of this folder that a content path with its own extension names ("Sprites/Coin.png"): null, with
+    /// <paramref name="error"/> saying why, when the path is empty or leads outside the folder. Pictures, sounds
+    /// and fonts are opened only through here, by the same rule as assets.
+    /// </summary>
+    public string? ResolveFile(string? path, out string error) => ContentPath.ResolveFile(RootDirectory, path, out error);
+
     /// <summary>Whether a content file exists at the path.</summary>
     public bool Exists(string path)
         => ContentPath.TryNormalize(path, out var n, out _) && ContentPath.ToFile(RootDirectory, n) is { } file && File.Exists(file);

@@ -10,6 +10,16 @@ public sealed class RequiredAttribute : Attribute
 {
 }
 
+/// <summary>
+/// Marks a text member that names a file in the content folder with its extension ("Sprites/Coin.png"): a value
+/// that is rooted or climbs out of the folder is refused where it is read, with one content error naming the file
+/// and the member, which keeps its default. An empty value is left as it is.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class ContentFileAttribute : Attribute
+{
+}
+
 /// <summary>Marks a numeric designer-data member that must be above 0 (the game divides by it or repeats by it).</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class PositiveAttribute : Attribute

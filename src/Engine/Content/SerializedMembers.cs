@@ -18,6 +18,7 @@ internal sealed class SerializedMember
         Name = field.Name;
         Type = field.FieldType;
         IsInjected = field.IsDefined(typeof(Injection.InjectAttribute));
+        IsContentFile = field.IsDefined(typeof(ContentFileAttribute));
     }
 
     public SerializedMember(PropertyInfo property)
@@ -26,7 +27,11 @@ internal sealed class SerializedMember
         Name = property.Name;
         Type = property.PropertyType;
         IsInjected = property.IsDefined(typeof(Injection.InjectAttribute));
+        IsContentFile = property.IsDefined(typeof(ContentFileAttribute));
     }
+
+    /// <summary>A text naming a file in the content folder (<see cref="ContentFileAttribute"/>).</summary>
+    public bool IsContentFile { get; }
 
     /// <summary>Filled by the injection container: a copy is filled afresh, never given the original's value.</summary>
     public bool IsInjected { get; }

@@ -29,7 +29,7 @@ internal static partial class ValueCodec
             }
             var memberPath = path + "." + property.Name;
             var problemsBefore = ctx.ProblemCount;
-            if (TryRead(property.Value, member.Type, ctx, memberPath, out var value))
+            if (TryRead(property.Value, member.Type, ctx, memberPath, out var value) && IsInsideContent(member, value, ctx, memberPath))
             {
                 try
                 {
@@ -42,6 +42,14 @@ internal static partial class ValueCodec
             }
             if (ctx.ProblemCount > problemsBefore) ctx.MemberDamaged(target, member.Name, problemsBefore);
         }
+    }
+
+    // A file a member names is taken only inside the content folder: nothing read can make the game open another.
+    private static bool IsInsideContent(SerializedMember member, object? value, ValueReadContext ctx, string path)
+    {
+        if (!member.IsContentFile || value is not string { Length: > 0 } text || ContentPath.TryNormalizeFile(text, out _, out var error)) return true;
+        ctx.Error(path, error + "; the file is not opened");
+        return false;
     }
 
     private static bool ReadRecord(JsonElement json, Type type, ValueReadContext ctx, string path, out object? value)

@@ -8,6 +8,7 @@ namespace Engine.Rendering;
 public sealed class Texture : Asset
 {
     /// <summary>The image file, relative to the content folder ("Textures/Leaf.png"); empty for a flat colour.</summary>
+    [ContentFile]
     public string File = string.Empty;
 
     /// <summary>The colour used while (or instead of) the image is loaded.</summary>

@@ -9,8 +9,9 @@ namespace Engine.Text;
 /// </summary>
 public sealed class FontAsset : Asset
 {
-    /// <summary>A font file inside the content folder ("Fonts/Main.ttf"), or empty.</summary>
+    /// <summary>A font file inside the content folder ("Fonts/Main.ttf"), or empty; made in code, also an absolute path.</summary>
     [Serialized]
+    [ContentFile]
     public string File { get; set; } = string.Empty;
 
     /// <summary>System font family names to look for when <see cref="File"/> is empty or missing, in order.</summary>

@@ -274,9 +274,10 @@ public sealed class FontChain
         if (font is null || !visited.Add(font)) return null;
         if (!string.IsNullOrEmpty(font.File))
         {
-            var path = Path.IsPathRooted(font.File) ? font.File : Path.Combine(ContentLibrary.DefaultRoot, font.File);
+            // An absolute path comes only from code (the system's own fonts); designer data names content paths.
+            var path = Path.IsPathRooted(font.File) ? font.File : ContentPath.ResolveFile(ContentLibrary.DefaultRoot, font.File, out _);
             tried.Add(font.File);
-            if (!File.Exists(path)) ReportOnce("file:" + path, $"Fonts: font {font.Name} names '{font.File}', which does not exist; trying its families and fallbacks.");
+            if (path is null || !File.Exists(path)) ReportOnce("file:" + font.File, $"Fonts: font {font.Name} names '{font.File}', which does not exist; trying its families and fallbacks.");
             else
             {
                 foreach (var face in Source.FacesOf(path))

@@ -13,6 +13,7 @@ public sealed class Sprite : Asset
 
     /// <summary>The picture's path inside the content folder, with its extension ("Sprites/Coin.png").</summary>
     [Serialized]
+    [ContentFile]
     public string Texture { get; set; } = string.Empty;
 
     /// <summary>
@@ -26,16 +27,21 @@ public sealed class Sprite : Asset
         set => _pixelSize = value;
     }
 
-    /// <summary>The absolute file of <see cref="Texture"/> under the current content folder.</summary>
-    public string FilePath => System.IO.Path.IsPathRooted(Texture) ? Texture : System.IO.Path.Combine(ContentLibrary.Current.RootDirectory, Texture);
+    /// <summary>The file of <see cref="Texture"/> in the current content folder; null when there is none or it would lie outside.</summary>
+    public string? FilePath => string.IsNullOrEmpty(Texture) ? null : ContentLibrary.Current.ResolveFile(Texture, out _);
 
     private Vector2 ReadSize()
     {
         if (string.IsNullOrEmpty(Texture)) return Vector2.Zero;
+        if (ContentLibrary.Current.ResolveFile(Texture, out var outside) is not { } path)
+        {
+            Log.Error($"Sprite {Name}: {outside}; it is not opened and its size is unknown.");
+            return Vector2.Zero;
+        }
         try
         {
             Span<byte> header = stackalloc byte[24];
-            using var file = File.OpenRead(FilePath);
+            using var file = File.OpenRead(path);
             if (file.Read(header) == 24 && header[1] == (byte)'P' && header[2] == (byte)'N' && header[3] == (byte)'G')
             {
                 var w = (header[16] << 24) | (header[17] << 16) | (header[18] << 8) | header[19];

@@ -97,6 +97,31 @@ public sealed class RemoteConfigFetchTests
         Assert.DoesNotContain($"Embedded GameConfig for version {ApplicationInfo.Version} not found", sdk.LogLines);
     }
 
+    public static TheoryData<string?, bool> OwnGameIdCases => new()
+    {
+        // the cached copy of the test's own game id (none: nothing for it), whether the built-in copy's units are used
+        { null, true },
+        { """{ "ad_internals": { "interstitial_id": "own-int", "rewarded_id": "own-rew", "banner_id": "own-banner" } }""", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnGameIdCases))]
+    public void A_game_id_with_no_copy_of_its_own_and_no_server_runs_its_ads_on_the_units_of_the_built_in_copy(string? cached, bool builtIn)
+    {
+        using var sdk = new SdkFixture(SdkFixture.Unreachable);
+        Assert.NotEqual(HalvornServerSettings.DefaultGameId, SdkFixture.GameId);
+        if (cached is not null) File.WriteAllText(sdk.CacheFile, cached);
+        var shipped = Path.Combine(sdk.ContentRoot, HalvornRemoteConfig.BuiltInPath(HalvornRemoteConfig.ConfigName(HalvornServerSettings.DefaultGameId, ApplicationInfo.Version)));
+        var units = RemoteJson.Read<HalvornRemoteJSONConfig>(builtIn ? File.ReadAllText(shipped) : cached, [], out _)!.ad_internals!;
+        Assert.NotEmpty(units.interstitial_id);
+        AdMediation.Use(new Ads.ScriptedMediation());
+
+        sdk.StartAndWaitReady();
+        Assert.True(sdk.Host.RunUntil(() => sdk.EventNames.Contains("networks_info"), 400), "the ad layer did not start");
+
+        Assert.Equal((units.banner_id, units.interstitial_id, units.rewarded_id), (HalvornAds._bannerAdUnits, HalvornAds._interstitialAdUnits, HalvornAds._rewardedVideoAdUnits));
+    }
+
     [Fact]
     public void With_no_copy_at_all_and_no_server_the_defaults_stay_and_the_flag_still_rises()
     {

@@ -11,7 +11,8 @@ namespace HalvornSpace;
 /// <summary>
 /// The publisher's remote configuration, fetched in two steps at every start and held for the rest of the run.
 /// Before the fetch the copy the last successful fetch cached in the data folder is applied, or else the copy
-/// built into the game's resources. The first request asks the configuration server (with the bearer token) where
+/// built into the game's resources (for a game id that has neither, the ad units of the copy built in for the
+/// built-in id). The first request asks the configuration server (with the bearer token) where
 /// the full configuration is; the second downloads it from there (without the token). A download that arrives
 /// replaces the sections, applies the country's ad-pacing override, parses the level-end tokens and is cached.
 /// Whatever happens, <see cref="initialized"/> is raised at the end.
@@ -168,7 +169,11 @@ public partial class HalvornRemoteConfig : Behaviour
             text = ReadBuiltIn(name);
             if (string.IsNullOrEmpty(text)) HalvornLog.Info("Embedded GameConfig for version " + appVersion + " not found");
         }
-        if (string.IsNullOrEmpty(text)) return;
+        if (string.IsNullOrEmpty(text))
+        {
+            UseBuiltInAdUnits(gameId, appVersion);
+            return;
+        }
 
         var problems = new List<string>();
         var config = RemoteJson.Read<HalvornRemoteJSONConfig>(text, problems, out var failure);
@@ -182,6 +187,23 @@ public partial class HalvornRemoteConfig : Behaviour
         debug = config.debug;
         mediation_debugger = config.mediation_debugger;
         gdpr = bool.TryParse(config.gdpr, out var inRegion) && inRegion;
+    }
+
+    // A game id of its own (a test build, another publisher account) has no copy shipped with the game. Until a
+    // download for it arrives, the ads run on the units of the copy shipped for the built-in id rather than on none.
+    private static void UseBuiltInAdUnits(string gameId, string appVersion)
+    {
+        if (gameId == HalvornServerSettings.DefaultGameId) return;
+        var text = ReadBuiltIn(ConfigName(HalvornServerSettings.DefaultGameId, appVersion));
+        if (string.IsNullOrEmpty(text)) return;
+        var config = RemoteJson.Read<HalvornRemoteJSONConfig>(text, new List<string>(), out var failure);
+        if (config?.ad_internals is null)
+        {
+            HalvornLog.Error("LoadLocalGameConfig Resources exception: the built-in copy holds no ad units" + (failure is null ? string.Empty : " (" + failure + ")"));
+            return;
+        }
+        adsInternalSettings = config.ad_internals;
+        HalvornLog.Info("No GameConfig for this game id and version " + appVersion + "; the ad units of the built-in copy are used");
     }
 
     private static string ReadBuiltIn(string name)

@@ -1,11 +1,29 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Engine.Content;
 
 namespace HalvornSpace;
 
 // The records of the publisher's remote configuration. Each is filled from a JSON object whose keys are the field
-// names, matched whatever their letter case; a key that is absent (or holds a value of the wrong kind) leaves the
-// start value written here.
+// names, matched whatever their letter case; a key that is absent (or holds a value of the wrong kind, or a number
+// outside the range its field states) leaves the start value written here.
+
+/// <summary>
+/// The bounds of the remote numbers that pace or size something. The remote side is outside input: a delay it
+/// sends is at least 0 and at most a day, a factor is above 0 and at most <see cref="Factor"/>, an amount is at
+/// most <see cref="Amount"/>; anything else keeps the built-in value and is logged by key.
+/// </summary>
+internal static class RemoteLimits
+{
+    /// <summary>The longest delay or duration, in seconds: a day.</summary>
+    public const double Day = 24 * 60 * 60;
+
+    /// <summary>The largest multiplier of timers, health or damage.</summary>
+    public const double Factor = 100;
+
+    /// <summary>The largest price or amount.</summary>
+    public const double Amount = 100_000;
+}
 
 /// <summary>The whole remote configuration.</summary>
 public sealed class HalvornRemoteJSONConfig
@@ -116,14 +134,19 @@ public sealed class HalvornGameInternals
 public sealed class HalvornAdsConfig
 {
     /// <summary>Seconds after the start before the first interstitial.</summary>
+    [Range(0, RemoteLimits.Day)]
     public int after_start = 30;
     /// <summary>Seconds between interstitials.</summary>
+    [Range(0, RemoteLimits.Day)]
     public int between_interstitial = 35;
-    /// <summary>Seconds between interstitials, one entry per interstitial shown.</summary>
+    /// <summary>Seconds between interstitials, one entry per interstitial shown (an entry out of range is left out).</summary>
+    [Range(0, RemoteLimits.Day)]
     public int[]? between_interstitial_array;
     /// <summary>Seconds after a rewarded ad before an interstitial.</summary>
+    [Range(0, RemoteLimits.Day)]
     public int after_rewarded = 45;
     /// <summary>Seconds after the very first start before the first interstitial.</summary>
+    [Range(0, RemoteLimits.Day)]
     public int after_first_start;
     /// <summary>Pacing overrides by country and by campaign.</summary>
     public AdsAdditionalSettings? additional_time_settings;
@@ -165,12 +188,16 @@ public sealed class CountryTier : IAdsTimeSettings
     /// <summary>Country names or codes as the configuration server reports them.</summary>
     public List<string>? countries;
     /// <summary>See <see cref="IAdsTimeSettings.after_first_start"/>.</summary>
+    [Range(0, RemoteLimits.Day)]
     public int? after_first_start;
     /// <summary>See <see cref="IAdsTimeSettings.after_start"/>.</summary>
+    [Range(0, RemoteLimits.Day)]
     public int? after_start;
     /// <summary>See <see cref="IAdsTimeSettings.after_rewarded"/>.</summary>
+    [Range(0, RemoteLimits.Day)]
     public int? after_rewarded;
     /// <summary>See <see cref="IAdsTimeSettings.between_interstitial"/>.</summary>
+    [Range(0, RemoteLimits.Day)]
     public int? between_interstitial;
 
     int? IAdsTimeSettings.after_first_start => after_first_start;
@@ -191,12 +218,16 @@ public sealed class Campaign
 public sealed class TimeData
 {
     /// <summary>Replaces <see cref="HalvornAdsConfig.after_first_start"/> when set.</summary>
+    [Range(0, RemoteLimits.Day)]
     public int? after_first_start;
     /// <summary>Replaces <see cref="HalvornAdsConfig.after_start"/> when set.</summary>
+    [Range(0, RemoteLimits.Day)]
     public int? after_start;
     /// <summary>Replaces <see cref="HalvornAdsConfig.after_rewarded"/> when set.</summary>
+    [Range(0, RemoteLimits.Day)]
     public int? after_rewarded;
     /// <summary>Replaces <see cref="HalvornAdsConfig.between_interstitial"/> when set.</summary>
+    [Range(0, RemoteLimits.Day)]
     public int? between_interstitial;
     /// <summary>Replaces <see cref="HalvornAdsConfig.disabel_interstitial"/> when set.</summary>
     public bool? disabel_interstitial;
@@ -218,6 +249,7 @@ public sealed class HalvornAdsInternals
     /// <summary>Its rewarded slot.</summary>
     public string amazon_rewarded_id = string.Empty;
     /// <summary>Seconds the ad-quality monitor lets an interstitial run.</summary>
+    [Range(1, RemoteLimits.Day)]
     public int appharbr_inter_ad_time_limit = 30;
     /// <summary>The mediation's banner unit.</summary>
     public string banner_id = string.Empty;

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Engine.Content;
 
 namespace HalvornSpace;
 
@@ -10,7 +12,9 @@ namespace HalvornSpace;
 /// Reads the SDK's JSON records (remote answers, the cached configuration, the settings mirror) into plain records
 /// by their public field names, whatever the letter case of the keys. It never throws on content: a key that is
 /// absent or null keeps the record's start value, and a value of the wrong kind keeps it too and is reported as one
-/// problem naming its path, so one bad value cannot cost the rest of a configuration.
+/// problem naming its path, so one bad value cannot cost the rest of a configuration. A number outside what its
+/// type holds, or outside the <see cref="RangeAttribute"/> and <see cref="PositiveAttribute"/> its field states
+/// (for a list, each entry), is such a problem too: the remote side cannot make a delay negative or a factor zero.
 /// </summary>
 internal static class RemoteJson
 {
@@ -63,11 +67,11 @@ internal static class RemoteJson
             }
             if (property.Value.ValueKind == JsonValueKind.Null) continue;
             var where = Join(path, property.Name);
-            if (TryConvert(property.Value, field.FieldType, where, problems, out var value)) field.SetValue(record, value);
+            if (TryConvert(property.Value, field.Info.FieldType, where, field.Limits, problems, out var value)) field.Info.SetValue(record, value);
         }
     }
 
-    private static bool TryConvert(JsonElement value, Type type, string path, List<string> problems, out object? result)
+    private static bool TryConvert(JsonElement value, Type type, string path, NumberLimits limits, List<string> problems, out object? result)
     {
         result = null;
         var underlying = Nullable.GetUnderlyingType(type);
@@ -92,30 +96,24 @@ internal static class RemoteJson
                 else expected = "true or false";
                 break;
             case TypeCode.Int32:
-                if (TryWhole(value, int.MinValue, int.MaxValue, out var i)) result = (int)i;
-                else expected = "a whole number";
-                break;
+                return TryNumber(value, path, limits.Within(int.MinValue, int.MaxValue), whole: true, problems, out var i) && Store((int)i, out result);
             case TypeCode.Int64:
-                if (TryWhole(value, long.MinValue, long.MaxValue, out var l)) result = l;
-                else expected = "a whole number";
-                break;
+                // Read exactly when it can be: past 2^53 a double no longer tells neighbouring whole numbers apart.
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var exact) && limits.Holds(exact)) return Store(exact, out result);
+                return TryNumber(value, path, limits.Within(long.MinValue, long.MaxValue), whole: true, problems, out var l) && Store((long)l, out result);
             case TypeCode.Single:
-                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var f) && float.IsFinite((float)f)) result = (float)f;
-                else expected = "a number";
-                break;
+                return TryNumber(value, path, limits.Within(float.MinValue, float.MaxValue), whole: false, problems, out var f) && Store((float)f, out result);
             case TypeCode.Double:
-                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d)) result = d;
-                else expected = "a number";
-                break;
+                return TryNumber(value, path, limits.Within(double.MinValue, double.MaxValue), whole: false, problems, out var d) && Store(d, out result);
             default:
-                return TryConvertComposite(value, type, path, problems, out result);
+                return TryConvertComposite(value, type, path, limits, problems, out result);
         }
         if (expected is null) return true;
         problems.Add($"{path}: expected {expected}, found {Describe(value.ValueKind)}");
         return false;
     }
 
-    private static bool TryConvertComposite(JsonElement value, Type type, string path, List<string> problems, out object? result)
+    private static bool TryConvertComposite(JsonElement value, Type type, string path, NumberLimits limits, List<string> problems, out object? result)
     {
         result = null;
         if (type == typeof(JsonElement))
@@ -136,7 +134,7 @@ internal static class RemoteJson
             foreach (var item in value.EnumerateArray())
             {
                 // A bad entry is left out; the rest of the list still counts.
-                if (TryConvert(item, element, $"{path}[{index}]", problems, out var converted)) items.Add(converted);
+                if (TryConvert(item, element, $"{path}[{index}]", limits, problems, out var converted)) items.Add(converted);
                 index++;
             }
             if (!type.IsArray)
@@ -164,17 +162,34 @@ internal static class RemoteJson
         return false;
     }
 
-    private static bool TryWhole(JsonElement value, long min, long max, out long result)
+    private static bool Store<T>(T value, out object? result)
     {
-        result = 0;
-        if (value.ValueKind != JsonValueKind.Number) return false;
-        if (value.TryGetInt64(out result)) return result >= min && result <= max;
-        // 5.0 is a whole number written with a point; 5.5 is not.
-        if (!value.TryGetDouble(out var d) || d != Math.Floor(d) || d < min || d > max) return false;
-        result = (long)d;
+        result = value;
         return true;
     }
 
+    // A number, whole when asked, within the limits; otherwise one problem. A number too large for any reading
+    // (1e400) and one outside the limits (1e308 for a whole number, -5 for a delay) are out of range, not of the
+    // wrong kind.
+    private static bool TryNumber(JsonElement value, string path, NumberLimits limits, bool whole, List<string> problems, out double number)
+    {
+        number = 0;
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            problems.Add($"{path}: expected {(whole ? "a whole number" : "a number")}, found {Describe(value.ValueKind)}");
+            return false;
+        }
+        var finite = value.TryGetDouble(out number) && double.IsFinite(number);
+        // 5.0 is a whole number written with a point; 5.5 is not.
+        if (finite && whole && number != Math.Floor(number))
+        {
+            problems.Add($"{path}: expected a whole number, found a number");
+            return false;
+        }
+        if (finite && limits.Holds(number)) return true;
+        problems.Add($"{path}: {value.GetRawText()} is out of range ({limits})");
+        return false;
+    }
     private static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 
     private static string Describe(JsonValueKind kind) => kind switch
@@ -188,7 +203,7 @@ internal static class RemoteJson
         _ => "nothing",
     };
 
-    /// <summary>The fields of a record type by lower-cased name, and the field that collects the keys no field takes.</summary>
+    /// <summary>The fields of a record type by name (any letter case), and the field that collects the keys no field takes.</summary>
     private sealed class RecordShape
     {
         public RecordShape(Type type)
@@ -197,12 +212,42 @@ internal static class RemoteJson
             {
                 if (field.IsInitOnly) continue;
                 if (field.GetCustomAttribute<JsonExtensionDataAttribute>() is not null) Extension = field;
-                else Fields.TryAdd(field.Name, field);
+                else Fields.TryAdd(field.Name, new RecordField(field, NumberLimits.Of(field)));
             }
         }
 
-        public Dictionary<string, FieldInfo> Fields { get; } = new(StringComparer.OrdinalIgnoreCase);
+        public Dictionary<string, RecordField> Fields { get; } = new(StringComparer.OrdinalIgnoreCase);
 
         public FieldInfo? Extension { get; }
+    }
+
+    private sealed record RecordField(FieldInfo Info, NumberLimits Limits);
+
+    /// <summary>The values a number may take: from <see cref="Min"/> (or just above it) to <see cref="Max"/>.</summary>
+    private readonly record struct NumberLimits(double Min, double Max, bool AboveMin)
+    {
+        public static readonly NumberLimits None = new(double.NegativeInfinity, double.PositiveInfinity, false);
+
+        /// <summary>What the field's <see cref="RangeAttribute"/> and <see cref="PositiveAttribute"/> allow.</summary>
+        public static NumberLimits Of(FieldInfo field)
+        {
+            var limits = None;
+            if (field.GetCustomAttribute<RangeAttribute>() is { } range) limits = new NumberLimits(range.Min, range.Max, false);
+            if (field.GetCustomAttribute<PositiveAttribute>() is not null && limits.Min <= 0) limits = limits with { Min = 0, AboveMin = true };
+            return limits;
+        }
+
+        /// <summary>These limits narrowed to what a type holds.</summary>
+        public NumberLimits Within(double least, double most) => Min >= least && Max <= most ? this : new(Math.Max(Min, least), Math.Min(Max, most), AboveMin && Min >= least);
+
+        public bool Holds(double value) => (AboveMin ? value > Min : value >= Min) && value <= Max;
+
+        public override string ToString()
+        {
+            var low = (AboveMin ? "above " : "from ") + Text(Min);
+            return AboveMin ? $"{low} and at most {Text(Max)}" : $"{low} to {Text(Max)}";
+        }
+
+        private static string Text(double value) => value.ToString("R", CultureInfo.InvariantCulture);
     }
 }

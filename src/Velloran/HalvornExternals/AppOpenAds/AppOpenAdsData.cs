@@ -1,3 +1,6 @@
+using Engine.Content;
+using HalvornSpace;
+
 namespace Dunmere.HalvornExternals.AppOpenAds;
 
 /// <summary>The app-open settings, read from the remote JSON text; a missing key keeps its default here.</summary>
@@ -13,6 +16,7 @@ public sealed class AppOpenAdsData
     public bool onPauseEnabled;
 
     /// <summary>Fewest seconds of game clock between two of those.</summary>
+    [Range(0, RemoteLimits.Day)]
     public int onPauseDelay;
 
     /// <summary>An ad is shown right after a mediation interstitial closes.</summary>
