@@ -6,11 +6,11 @@ using Engine.Diagnostics;
 namespace SaveLoadSystem;
 
 /// <summary>
-/// Mends a tree just read. A file written before a section existed has no such section: it gets a fresh one with its
-/// defaults (that is how older saves come forward, so nothing is logged). Inside the sections, a record, list, map,
-/// set or text that came back as nothing (a damaged or hand-edited file; the game never writes one) is replaced by
-/// its empty default, and empty entries of lists and maps are dropped, each named in one warning, so that no handler
-/// meets a missing value later.
+/// Mends a tree just read. A file written before a section existed has no such section: the record keeps the fresh one
+/// it was made with (that is how older saves come forward, so nothing is logged). A section, or inside one a record,
+/// list, map, set or text, that came back as nothing (a damaged or hand-edited file; the game never writes one) is
+/// replaced by its empty default, and empty entries of lists and maps are dropped, each named in one warning, so that
+/// no handler meets a missing value later.
 /// </summary>
 internal static class SaveDataRepair
 {
@@ -25,7 +25,10 @@ internal static class SaveDataRepair
             var value = section.GetValue(data);
             if (value is null)
             {
+                // A section the file lacks keeps the one the record was made with: only a file that holds nil there
+                // (damaged or edited by hand) comes back without one.
                 section.SetValue(data, Activator.CreateInstance(section.FieldType, nonPublic: true));
+                mended.Add(section.Name);
                 continue;
             }
             Mend(value, section.Name, mended);
