@@ -173,8 +173,11 @@ public sealed class SaveLoadSystemBinaryFIle : ISaveLoadSystem
         try
         {
             if (StoredFile.NotAFile(_saveFilePath) is { } kind) throw new IOException($"it is {kind}, not a file");
-            Data = SaveFileFormat.Read(StoredFile.ReadAllBytes(_saveFilePath, SaveFileFormat.MaxFileBytes));
-            SaveDataRepair.Repair(Data);
+            var unread = new List<UnreadValue>();
+            Data = SaveFileFormat.Read(StoredFile.ReadAllBytes(_saveFilePath, SaveFileFormat.MaxFileBytes), unread);
+            ReportUnread(unread);
+            // What was put right is what the game plays from now on, and what the next start reads.
+            if (SaveDataRepair.Repair(Data) | unread.Count > 0) Save();
             return;
         }
         catch (Exception ex)
@@ -195,12 +198,24 @@ public sealed class SaveLoadSystemBinaryFIle : ISaveLoadSystem
         StartFresh();
     }
 
+    // One warning per value of the file that did not read, up to a point: a file can be damaged in many places.
+    private static void ReportUnread(List<UnreadValue> unread)
+    {
+        const int MostNamed = 20;
+        foreach (var value in unread.Take(MostNamed))
+        {
+            var outcome = value.IsEntry ? "the entry is left out" : "its default is used";
+            Log.Warning($"'{FileName}': {value.Path} could not be read ({value.Reason}); {outcome}.");
+        }
+        if (unread.Count > MostNamed) Log.Warning($"'{FileName}': {unread.Count - MostNamed} more values could not be read and are left out.");
+    }
+
     private bool TryLoadCopy(out DateTime writtenAt)
     {
         writtenAt = _saveLoadSystemAutoSaver!.LastWriteTime;
         if (_saveLoadSystemAutoSaver.Load() is not { } copy) return false;
-        SaveDataRepair.Repair(copy);
         Data = copy;
+        if (SaveDataRepair.Repair(copy)) Save();
         return true;
     }
 
