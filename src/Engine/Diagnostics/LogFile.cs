@@ -194,7 +194,7 @@ public sealed class LogFile : IDisposable
         _writer = null;
         System.IO.Directory.CreateDirectory(Directory);
         Open();
-        var note = $"[log] the log file '{Path}' was removed while the game ran; the lines before this one went with it";
+        var note = $"[log] the log file '{Path}' was removed while the program ran; the lines before this one went with it";
         Console.Error.WriteLine(note);
         _writer!.WriteLine(note);
         _length += Utf8NoBom.GetByteCount(note) + NewLineBytes;

@@ -57,7 +57,7 @@ public sealed class GameProgressController
         var progress = Record.Progress;
         var saved = progress.CurrentScene;
         if (string.IsNullOrEmpty(saved) || list.Scenes.Any(s => s is not null && string.Equals(s.SceneName, saved, StringComparison.Ordinal))) return;
-        var scene = progress.CurrentSceneLevel >= 0 ? list.GetSceneByLevel(progress.CurrentSceneLevel).SceneName : string.Empty;
+        var scene = progress.CurrentSceneLevel >= 0 ? list.Scenes[progress.CurrentSceneLevel % list.Scenes.Count]?.SceneName ?? string.Empty : string.Empty;
         var repair = new SectionRepair(nameof(SaveData.Progress));
         progress.CurrentScene = repair.Replaced(saved, scene, "not a level of the scene list", nameof(ProgressData.CurrentScene));
         repair.Finish();
