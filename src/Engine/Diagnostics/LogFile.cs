@@ -5,6 +5,8 @@ namespace Engine.Diagnostics;
 /// <summary>
 /// A log file that rotates: the live file is <c>name.log</c>, older ones are <c>name.1.log</c> (newest) up to
 /// <c>name.N.log</c> (oldest). Every line is flushed as it is written so a crash keeps everything logged up to it.
+/// A live file removed while the program runs (its folder deleted) is made again, at most a second later, by the
+/// next line written.
 /// Safe to use from several threads. Usually opened through <see cref="Log.OpenFile"/> rather than directly.
 /// </summary>
 public sealed class LogFile : IDisposable
@@ -26,6 +28,7 @@ public sealed class LogFile : IDisposable
     private long _length;
     private long _rotateAbove;
     private bool _disposed;
+    private long _nextPresenceCheck;
 
     /// <summary>
     /// Opens the log file <paramref name="fileName"/> in <paramref name="directory"/> (created if missing), first
@@ -72,6 +75,13 @@ public sealed class LogFile : IDisposable
     public int Keep { get; }
 
     /// <summary>
+    /// How often a write looks whether the live file is still there. A file deleted while open (its folder removed by
+    /// hand, a cleaner) takes every later line with it on Linux, so the next write after a look that finds it gone
+    /// opens a new one; looking on every line would cost a file-system call each.
+    /// </summary>
+    internal TimeSpan PresenceCheckInterval { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>
     /// Path of a generation of the log: 0 is the live file, 1 the most recently rotated one, and so on.
     /// </summary>
     public string GenerationPath(int generation)
@@ -94,6 +104,7 @@ public sealed class LogFile : IDisposable
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             if (_writer is null) Open(); // an earlier rotation could not reopen the file; try again
+            else if (IsGone()) Reopen();
             if (_length > 0 && _length + bytes > _rotateAbove) RotateWhileRunning();
             _writer!.WriteLine(line);
             _length += bytes;
@@ -166,6 +177,27 @@ public sealed class LogFile : IDisposable
             var from = GenerationPath(generation);
             if (File.Exists(from)) File.Move(from, GenerationPath(generation + 1), overwrite: true);
         }
+    }
+
+    // At most once per PresenceCheckInterval: whether the live file has gone from its folder.
+    private bool IsGone()
+    {
+        var now = Environment.TickCount64;
+        if (now < _nextPresenceCheck) return false;
+        _nextPresenceCheck = now + (long)PresenceCheckInterval.TotalMilliseconds;
+        return !File.Exists(Path);
+    }
+
+    private void Reopen()
+    {
+        _writer!.Dispose();
+        _writer = null;
+        System.IO.Directory.CreateDirectory(Directory);
+        Open();
+        var note = $"[log] the log file '{Path}' was removed while the program ran; the lines before this one went with it";
+        Console.Error.WriteLine(note);
+        _writer!.WriteLine(note);
+        _length += Utf8NoBom.GetByteCount(note) + NewLineBytes;
     }
 
     private void Open()

@@ -240,7 +240,7 @@ public sealed class PreferencesStore
 
     private void ReportAndSetAside(string problem, bool isFile = true)
     {
-        var keptAs = KeepDamagedFile();
+        var keptAs = StoredFile.SetAside(FilePath);
         var what = isFile ? $"is damaged: {problem}" : $"cannot be read: {problem}";
         var outcome = (keptAs, isFile) switch
         {
@@ -306,34 +306,6 @@ public sealed class PreferencesStore
             case "-Infinity": result = float.NegativeInfinity; return true;
             default: return false;
         }
-    }
-
-    // Moves the damaged file (or whatever stands in its place) to path.broken, or path.broken.2, .3... if earlier
-    // ones are still there, so a player's settings can be recovered by hand. Returns where it went, or null if it
-    // could not be moved.
-    private string? KeepDamagedFile()
-    {
-        for (var attempt = 1; attempt < 1000; attempt++)
-        {
-            var destination = attempt == 1 ? FilePath + ".broken" : $"{FilePath}.broken.{attempt}";
-            if (PathKinds.Of(destination) != PathKind.Missing) continue;
-            try
-            {
-                if (Directory.Exists(FilePath)) Directory.Move(FilePath, destination);
-                else File.Move(FilePath, destination, overwrite: false);
-                return destination;
-            }
-            catch (IOException) when (PathKinds.Of(destination) != PathKind.Missing)
-            {
-                // Someone else took that name between the check and the move; try the next.
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Could not move damaged preferences file '{FilePath}' to '{destination}': {ex.Message}");
-                return null;
-            }
-        }
-        return null;
     }
 
     private static bool IsBlank(ReadOnlySpan<byte> content)

@@ -198,6 +198,24 @@ public sealed class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void A_log_whose_folder_is_deleted_while_the_game_runs_goes_on_in_a_new_file_there()
+    {
+        var data = Path.Combine(_folder.Path, "data");
+        var logs = Path.Combine(data, "logs");
+        using (var file = new LogFile(logs) { PresenceCheckInterval = TimeSpan.Zero })
+        {
+            file.WriteLine("before");
+            Directory.Delete(data, recursive: true);
+            file.WriteLine("after");
+            file.WriteLine("and on");
+        }
+
+        var lines = ReadLines(Path.Combine(logs, LogFile.DefaultFileName));
+        Assert.StartsWith("[log] the log file", lines[0]);
+        Assert.Equal(["after", "and on"], lines[1..]);
+    }
+
+    [Fact]
     public void Lines_from_many_threads_all_arrive_whole()
     {
         Log.OpenFile(_folder.Path, maxBytes: 4096, keep: 1000);

@@ -1,5 +1,4 @@
 using Engine.Diagnostics;
-using Engine.Tests.Storage;
 
 namespace Engine.Tests.Diagnostics;
 

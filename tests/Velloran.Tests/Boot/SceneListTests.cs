@@ -59,6 +59,24 @@ public sealed class SceneListTests
         Assert.Equal(["Jungle", "Raid", "Jungle"], game.Started);
     }
 
+    [Theory]
+    [InlineData("../../../etc/passwd")]
+    [InlineData("Raid")]
+    [InlineData("camp")]
+    public void A_saved_scene_name_that_is_not_a_level_of_the_list_is_replaced_by_the_saved_levels_scene(string saved)
+    {
+        using var game = new ProgressFixture("Camp", "Jungle", "Beach");
+        game.Saved.CurrentSceneLevel = 4;
+        game.Saved.CurrentScene = saved;
+        var requests = game.Save.SaveRequests;
+
+        game.Progress.Initialize();
+
+        Assert.Equal("Jungle", game.Saved.CurrentScene);
+        Assert.Contains("Progress.CurrentScene", Assert.Single(game.Log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Warning).Message);
+        Assert.True(game.Save.SaveRequests > requests);
+    }
+
     [Fact]
     public void A_level_below_zero_from_a_damaged_save_is_logged_and_the_game_goes_on_from_level_zero()
     {

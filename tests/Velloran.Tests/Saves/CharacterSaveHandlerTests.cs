@@ -176,6 +176,34 @@ public sealed class CharacterSaveHandlerTests : IDisposable
         Assert.Equal(3, _save.SaveRequests);
     }
 
+    [Theory]
+    [InlineData(9999, 5)]
+    [InlineData(-1, 0)]
+    [InlineData(3, 3)]
+    [InlineData(0, 0)]
+    public void Tool_and_weapon_levels_beyond_the_contents_levels_are_brought_within_them_when_the_service_is_handed_over(int saved, int expected)
+    {
+        using var log = new LogCapture();
+        Game.Config.GameConfig.Init();
+        _save.Data.Tool.Level = saved;
+        _save.Data.Weapon.Level = saved;
+        var requests = _save.SaveRequests;
+
+        CharacterSaveHandler.Init(_save);
+
+        Assert.Equal((expected, expected), (CharacterSaveHandler.ToolLevel, CharacterSaveHandler.WeaponLevel));
+        var warnings = log.Entries.Where(e => e.Level == Engine.Diagnostics.LogLevel.Warning).Select(e => e.Message).ToArray();
+        if (saved == expected)
+        {
+            Assert.Empty(warnings);
+            Assert.Equal(requests, _save.SaveRequests);
+            return;
+        }
+        Assert.Single(warnings, w => w.Contains("Tool.Level", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("Weapon.Level", StringComparison.Ordinal));
+        Assert.True(_save.SaveRequests > requests);
+    }
+
     [Fact]
     public void The_character_handler_tells_the_waiting_features_once_it_has_the_service()
     {

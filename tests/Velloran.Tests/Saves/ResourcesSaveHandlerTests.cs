@@ -156,6 +156,29 @@ public sealed class ResourcesSaveHandlerTests : IDisposable
     }
 
     [Fact]
+    public void Kinds_the_content_does_not_know_are_dropped_from_the_inventory_with_one_warning_and_a_save()
+    {
+        using var log = new LogCapture();
+        Game.Config.GameConfig.Init();
+        var inventory = _save.Data.Resources.SaveResources;
+        inventory[Wood.ID] = 5;
+        inventory[99] = 3;
+        inventory[-4] = 2;
+
+        ResourcesSaveHandler.Init(_save);
+
+        Assert.Equal([Wood.ID], inventory.Keys);
+        var warning = Assert.Single(log.Entries, e => e.Message.Contains("Resources.SaveResources", StringComparison.Ordinal)).Message;
+        Assert.Contains("99", warning);
+        Assert.Contains("-4", warning);
+        Assert.Equal(1, _save.SaveRequests);
+
+        // Known kinds alone: nothing to say and nothing to write.
+        ResourcesSaveHandler.Init(_save);
+        Assert.Equal(1, _save.SaveRequests);
+    }
+
+    [Fact]
     public void A_damaged_lootable_keeps_the_record_stored_first_with_the_latest_health()
     {
         LootablesSaveHandler.Initialize(_save);

@@ -1,3 +1,4 @@
+using Dunmere.Features.AutoSaver;
 using Engine.Content;
 using SaveLoadSystem;
 
@@ -75,6 +76,74 @@ public sealed class SaveLoadingTests : IDisposable
         Assert.Single(_folder.ErrorsStartingWith("Serialization error: "));
         var copyError = Assert.Single(_folder.ErrorsStartingWith("Load file exception: "));
         Assert.Contains("$.Resources.Coins", copyError);
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_save_loaded_from_its_copy_is_kept_aside_and_named_in_one_error(string damage)
+    {
+        var bytes = Damaged(damage);
+        File.WriteAllBytes(_folder.SaveFile, bytes);
+        WriteCopy(coins: 321);
+        File.SetLastWriteTime(_folder.CopyFile, new DateTime(2026, 5, 4, 3, 2, 1, DateTimeKind.Local));
+
+        var service = _folder.Service();
+        _folder.RunUntil(0.3f);
+        service.Save();
+        _folder.RunUntil(0.6f);
+
+        Assert.Equal(bytes, File.ReadAllBytes(_folder.SaveFile + ".broken"));
+        Assert.Equal(321, _folder.ReadSaveFile().Resources.Coins);
+        var error = Assert.Single(_folder.Log.Errors).Message;
+        Assert.StartsWith("Serialization error: ", error, StringComparison.Ordinal);
+        Assert.Contains("'Save.dat'", error);
+        Assert.Contains("'Save.dat.broken'", error);
+        Assert.Contains("'AutoSave.json' of 2026-05-04 03:02:01", error);
+    }
+
+    [Fact]
+    public void A_save_kept_aside_earlier_is_not_overwritten_by_the_next_damaged_one()
+    {
+        File.WriteAllText(_folder.SaveFile + ".broken", "first");
+        File.WriteAllBytes(_folder.SaveFile, Damaged("noise"));
+        WriteCopy(coins: 4);
+
+        _folder.Service();
+
+        Assert.Equal("first", File.ReadAllText(_folder.SaveFile + ".broken"));
+        Assert.Equal(Damaged("noise"), File.ReadAllBytes(_folder.SaveFile + ".broken.2"));
+        Assert.Contains("'Save.dat.broken.2'", Assert.Single(_folder.Log.Errors).Message);
+    }
+
+    public static TheoryData<string, string, string> NotFiles => new()
+    {
+        // what stands there, in place of which file, how the error describes it
+        { "pipe", SaveLoadSystemBinaryFIle.FileName, "a named pipe" },
+        { "pipe", SaveLoadSystemAutoSaver.FileName, "a named pipe" },
+        { "folder", SaveLoadSystemBinaryFIle.FileName, "a folder" },
+        { "folder", SaveLoadSystemAutoSaver.FileName, "a folder" },
+        { "zero device", SaveLoadSystemAutoSaver.FileName, "a device" },
+        { "zero device", SaveLoadSystemBinaryFIle.FileName, "a device" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public void Something_other_than_a_file_in_a_save_files_place_is_moved_aside_and_the_game_saves_again(string kind, string name, string described)
+    {
+        var path = Path.Combine(_folder.Path, name);
+        SpecialFiles.Make(kind, path);
+
+        var service = SpecialFiles.WithinSeconds(() => _folder.Service());
+        service.Data.Resources.Coins = 12;
+        service.ForceSave();
+
+        Assert.True(Directory.Exists(path + ".broken") || File.Exists(path + ".broken"));
+        var error = Assert.Single(_folder.Log.Errors).Message;
+        Assert.Contains($"'{name}'", error);
+        Assert.Contains(described, error);
+        Assert.Contains($"'{name}.broken'", error);
+        Assert.Equal(12, _folder.ReadSaveFile().Resources.Coins);
+        Assert.DoesNotContain(_folder.Log.Errors, e => e.Message.StartsWith("Save error", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -173,6 +173,22 @@ public sealed class TaskChainTests : IDisposable
     }
 
     [Theory]
+    [InlineData(2)]
+    [InlineData(int.MaxValue)]
+    public void A_saved_index_past_the_chain_is_brought_back_to_its_last_task_with_a_warning_and_saved_so(int saved)
+    {
+        _save.Data.Task.TaskIndex = saved;
+        _save.Data.Task.TaskProgress = 2;
+
+        var chain = Start(Chain(Probe("first"), Probe("last", 3)));
+
+        Assert.Equal(("last", 1, 0), (chain.CurrentTask!.Name, _save.Data.Task.TaskIndex, _save.Data.Task.TaskProgress));
+        Assert.Contains("Task.TaskIndex", Assert.Single(_log.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Warning).Message);
+        Assert.True(TaskSaveHandler.AnalyticsTaskIndex > 0);
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
     [InlineData(2, 0, "t0", 0)]
     [InlineData(2, 1, "t1", 0)]
     [InlineData(2, 5, "t1", 0)]   // past the end: the last task

@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Game.Config;
 using Game.Entity.Workshop;
 using Game.Events;
 using HalvornSpace;
@@ -48,13 +49,37 @@ public static class CharacterSaveHandler
 
     private static SaveData Data => SaveHandlerService.Data(_saveLoadSystem, nameof(CharacterSaveHandler));
 
-    /// <summary>Stores the save service, marks the handler initialised and tells the waiting features.</summary>
+    /// <summary>
+    /// Stores the save service, brings the tool's and weapon's levels within the levels their records have, marks the
+    /// handler initialised and tells the waiting features.
+    /// </summary>
     public static void Init(ISaveLoadSystem saveLoadSystem)
     {
         ArgumentNullException.ThrowIfNull(saveLoadSystem);
         _saveLoadSystem = saveLoadSystem;
+        KeepLevelsWithinContent();
         IsInitialized = true;
         OnInitialized?.Invoke();
+    }
+
+    // A level no record describes has no tool or weapon to show or fight with; 0 is the one before the first record.
+    private static void KeepLevelsWithinContent()
+    {
+        if (!GameConfig.IsLoaded) return;
+        var config = GameConfig.Instance;
+        var changed = WithinLevels(Data.Tool, nameof(SaveData.Tool), config.Tool.ToolLevelContainer.ToolLevelDatas.Select(d => d?.Level ?? 0))
+            | WithinLevels(Data.Weapon, nameof(SaveData.Weapon), config.Weapon.LevelWeaponContainer.Weapons.Select(d => d?.Level ?? 0));
+        if (changed) _saveLoadSystem!.Save();
+    }
+
+    private static bool WithinLevels(WorkshopSaveData section, string name, IEnumerable<int> levels)
+    {
+        var highest = levels.DefaultIfEmpty(-1).Max();
+        if (highest < 0) return false;
+        var repair = new SectionRepair(name);
+        section.Level = repair.Within(section.Level, 0, highest, nameof(WorkshopSaveData.Level));
+        repair.Finish();
+        return repair.Changes > 0;
     }
 
     /// <summary>Raises the tool a level, requests a save and reports the new level to analytics.</summary>

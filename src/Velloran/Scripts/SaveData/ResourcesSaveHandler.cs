@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Game.Config;
 using Game.Data;
 using Game.Events;
 using SaveLoadSystem;
@@ -43,11 +44,23 @@ public static class ResourcesSaveHandler
 
     private static ResourcesData Section => SaveHandlerService.Data(_saveLoadSystem, nameof(ResourcesSaveHandler)).Resources;
 
-    /// <summary>Stores the save service.</summary>
+    /// <summary>Stores the save service and drops from the inventory every kind the content does not know.</summary>
     public static void Init(ISaveLoadSystem saveLoadSystem)
     {
         ArgumentNullException.ThrowIfNull(saveLoadSystem);
         _saveLoadSystem = saveLoadSystem;
+        DropUnknownKinds();
+    }
+
+    // A count kept for a kind no resource record has (a damaged save, a kind taken out of the game) could never be
+    // shown, spent or published; without the tuning tree's list there is nothing to judge by.
+    private static void DropUnknownKinds()
+    {
+        if (!GameConfig.IsLoaded || GameConfig.Instance.ResourceData is not { Resources.Count: > 0 } kinds) return;
+        var repair = new SectionRepair(nameof(SaveData.Resources));
+        repair.DropKeys(Section.SaveResources, id => !kinds.TryGetResourceBy(id, out _), nameof(ResourcesData.SaveResources), "counts of resource kinds the game does not know");
+        repair.Finish();
+        if (repair.Changes > 0) _saveLoadSystem!.Save();
     }
 
     /// <summary>Whether the kind of <paramref name="resource"/> has been gained and at least its amount is held.</summary>

@@ -98,6 +98,16 @@ public class TaskController : Behaviour
             _taskSaveHandler.SaveProgress(0);
             savedIndex = 0;
         }
+        if (_taskContainer is { Tasks.Count: > 0 } chain && savedIndex >= chain.Tasks.Count)
+        {
+            // Past the chain's end (a damaged save, or one from a longer chain): its last task, with no progress of
+            // another's, and saved so, so that the index never overflows on the way on.
+            var repair = new SaveLoadSystem.SectionRepair(nameof(SaveLoadSystem.SaveData.Task));
+            savedIndex = repair.Within(savedIndex, 0, chain.Tasks.Count - 1, nameof(SaveLoadSystem.TaskSaveData.TaskIndex));
+            repair.Finish();
+            _taskSaveHandler.SaveTaskIndex(savedIndex);
+            _taskSaveHandler.SaveProgress(0);
+        }
         ReactivatedCompletedTasks(savedIndex);
         var index = savedIndex;
         var task = GetListedTask(ref index);

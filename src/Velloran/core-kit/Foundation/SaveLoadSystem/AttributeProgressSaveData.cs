@@ -1,11 +1,12 @@
 using Game.Entity.Workshop;
 using MessagePack;
+using SaveLoadSystem;
 
 namespace Dunmere.Modules.UpgradableAttribute;
 
 /// <summary>The IQ section: the IQ level and its upgrade under way.</summary>
 [MessagePackObject]
-public sealed partial class AttributeProgressSaveData
+public sealed partial class AttributeProgressSaveData : IRepairedSection
 {
     /// <summary>The IQ level.</summary>
     [Key("Level")]
@@ -18,6 +19,13 @@ public sealed partial class AttributeProgressSaveData
     /// <summary>Seconds left of a running upgrade.</summary>
     [Key("TimeLeftDuration")]
     public int TimeLeftDuration;
+
+    void IRepairedSection.RepairRanges(SectionRepair repair)
+    {
+        Level = repair.Within(Level, 1, SectionRepair.MostCount, nameof(Level));
+        AttributeProgression = repair.Known(AttributeProgression, UpgradeProgressType.Await, nameof(AttributeProgression));
+        TimeLeftDuration = repair.AtLeast(TimeLeftDuration, 0, nameof(TimeLeftDuration));
+    }
 }
 
 /// <summary>How much of one resource kind has been paid toward something.</summary>

@@ -5,11 +5,25 @@ namespace SaveLoadSystem;
 
 /// <summary>The craft section: one entry per crafting station with a conversion running or waiting to be collected.</summary>
 [MessagePackObject]
-public sealed partial class CraftSaveData
+public sealed partial class CraftSaveData : IRepairedSection
 {
     /// <summary>The stations' entries, found by their <see cref="CraftSaveUnit.ID"/>.</summary>
     [Key("craftSaveUnits")]
     public List<CraftSaveUnit> craftSaveUnits = new();
+
+    void IRepairedSection.RepairRanges(SectionRepair repair)
+    {
+        repair.DistinctAndAtMost(craftSaveUnits, u => u.ID, SectionRepair.MostEntries, nameof(craftSaveUnits));
+        for (var i = 0; i < craftSaveUnits.Count; i++)
+        {
+            var unit = craftSaveUnits[i];
+            var at = $"{nameof(craftSaveUnits)}[{i}].";
+            unit.ProgressType = repair.Known(unit.ProgressType, CraftProgressType.Await, at + nameof(unit.ProgressType));
+            unit.LeftDuration = repair.AtLeast(unit.LeftDuration, 0, at + nameof(unit.LeftDuration));
+            unit.TargetDuration = repair.AtLeast(unit.TargetDuration, 0, at + nameof(unit.TargetDuration));
+            unit.ResourcesToSwap = repair.AtLeast(unit.ResourcesToSwap, 0, at + nameof(unit.ResourcesToSwap));
+        }
+    }
 }
 
 /// <summary>One crafting station's conversion.</summary>

@@ -5,7 +5,7 @@ namespace SaveLoadSystem;
 
 /// <summary>The player's settings as saved.</summary>
 [MessagePackObject(AllowPrivate = true)]
-public partial class GameSettingsData
+public partial class GameSettingsData : IRepairedSection
 {
     [Key("_isMusic")]
     private bool _isMusic = true;
@@ -50,6 +50,12 @@ public partial class GameSettingsData
     [IgnoreMember]
     [Serialized]
     public bool IsVibration { get => _isVibration; set => _isVibration = value; }
+
+    void IRepairedSection.RepairRanges(SectionRepair repair)
+    {
+        _musicVolume = repair.Within(_musicVolume, 0f, 1f, 1f, nameof(MusicValue));
+        _soundVolume = repair.Within(_soundVolume, 0f, 1f, 1f, nameof(SoundValue));
+    }
 }
 
 /// <summary>

@@ -6,7 +6,7 @@ namespace SaveLoadSystem;
 
 /// <summary>The general section: first start, time away, the checkpoint, power, gems and the damage multipliers.</summary>
 [MessagePackObject(AllowPrivate = true)]
-public sealed partial class GeneralData
+public sealed partial class GeneralData : IRepairedSection
 {
     /// <summary>The first start of the game has been completed (the first checkpoint was stored).</summary>
     [Key("IsInitialized")]
@@ -65,6 +65,16 @@ public sealed partial class GeneralData
 
     /// <summary>Puts the checkpoint back at the origin.</summary>
     public void DefaultCheckPoint() => CharacterCheckPoint = new SerializedVector3(0f, 0f, 0f);
+
+    void IRepairedSection.RepairRanges(SectionRepair repair)
+    {
+        CharacterCheckPoint = repair.Position(CharacterCheckPoint, nameof(CharacterCheckPoint));
+        CharacterPowerValue = repair.AtLeast(CharacterPowerValue, 0, nameof(CharacterPowerValue));
+        Gems = repair.AtLeast(Gems, 0, nameof(Gems));
+        ToolMultiplyLeftDuration = repair.AtLeast(ToolMultiplyLeftDuration, 0, nameof(ToolMultiplyLeftDuration));
+        WeaponMultiplyLeftDuration = repair.AtLeast(WeaponMultiplyLeftDuration, 0, nameof(WeaponMultiplyLeftDuration));
+        GraffitiCount = repair.AtLeast(GraffitiCount, 0, nameof(GraffitiCount));
+    }
 }
 
 /// <summary>A position as saved: three floats.</summary>

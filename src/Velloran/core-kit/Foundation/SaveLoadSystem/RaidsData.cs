@@ -4,7 +4,7 @@ namespace SaveLoadSystem;
 
 /// <summary>The raids section: the last raid started and the raid counts.</summary>
 [MessagePackObject]
-public sealed partial class RaidsData
+public sealed partial class RaidsData : IRepairedSection
 {
     /// <summary>Unique id of the last raid started.</summary>
     [Key("lastRaidUniqueID")]
@@ -25,11 +25,18 @@ public sealed partial class RaidsData
     /// <summary>Raids completed since that task became the current one.</summary>
     [Key("LastTaskIdProgress")]
     public int LastTaskIdProgress;
+
+    void IRepairedSection.RepairRanges(SectionRepair repair)
+    {
+        CompletedRaidCount = repair.Within(CompletedRaidCount, 0, SectionRepair.MostCount, nameof(CompletedRaidCount));
+        UnloadedRaidCount = repair.Within(UnloadedRaidCount, 0, SectionRepair.MostCount, nameof(UnloadedRaidCount));
+        LastTaskIdProgress = repair.Within(LastTaskIdProgress, 0, SectionRepair.MostCount, nameof(LastTaskIdProgress));
+    }
 }
 
 /// <summary>The shelter section: the level built and the build under way.</summary>
 [MessagePackObject]
-public sealed partial class ShelterData
+public sealed partial class ShelterData : IRepairedSection
 {
     /// <summary>The shelter level built.</summary>
     [Key("Level")]
@@ -46,6 +53,14 @@ public sealed partial class ShelterData
     /// <summary>The build has finished and waits to be claimed.</summary>
     [Key("isCompletedUpdate")]
     public bool isCompletedUpdate;
+
+    void IRepairedSection.RepairRanges(SectionRepair repair)
+    {
+        Level = repair.Within(Level, 0, SectionRepair.MostCount, nameof(Level));
+        timerDuration_Seconds = repair.AtLeast(timerDuration_Seconds, 0, 0, nameof(timerDuration_Seconds));
+        for (var i = 0; i < spendResources.Count; i++)
+            spendResources[i].count = repair.AtLeast(spendResources[i].count, 0, $"{nameof(spendResources)}[{i}].{nameof(SaveResourceCapacity.count)}");
+    }
 
     /// <summary>An amount of one resource kind paid toward the shelter.</summary>
     [MessagePackObject(AllowPrivate = true)]

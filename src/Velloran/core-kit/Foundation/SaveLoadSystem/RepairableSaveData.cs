@@ -4,7 +4,7 @@ namespace SaveLoadSystem;
 
 /// <summary>The repairable section: what each repair still owes, the repairs claimed and their running timers.</summary>
 [MessagePackObject]
-public sealed partial class RepairableSaveData
+public sealed partial class RepairableSaveData : IRepairedSection
 {
     /// <summary>Per repairable id, each price resource with the amount still owed.</summary>
     [Key("RepairableProgression")]
@@ -20,6 +20,12 @@ public sealed partial class RepairableSaveData
     /// </summary>
     [Key("TimerSets")]
     public Dictionary<uint, long> TimerSets = new();
+
+    void IRepairedSection.RepairRanges(SectionRepair repair)
+    {
+        foreach (var (id, owed) in RepairableProgression)
+            ResourceLeftSaveData.RepairCounts(owed, repair, $"{nameof(RepairableProgression)}[{id}]");
+    }
 }
 
 /// <summary>The saved scene objects section: the ids of scene objects marked as saved.</summary>

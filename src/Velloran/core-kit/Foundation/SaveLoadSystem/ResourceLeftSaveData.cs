@@ -31,4 +31,10 @@ public sealed partial class ResourceLeftSaveData
 
     /// <summary>Replaces the amount still owed.</summary>
     public void SetCount(int count) => Count = count;
+
+    /// <summary>Puts every amount of <paramref name="lines"/> below 0 at 0, naming each under <paramref name="member"/>.</summary>
+    internal static void RepairCounts(List<ResourceLeftSaveData> lines, SectionRepair repair, string member)
+    {
+        for (var i = 0; i < lines.Count; i++) lines[i].Count = repair.AtLeast(lines[i].Count, 0, $"{member}[{i}].{nameof(Count)}");
+    }
 }

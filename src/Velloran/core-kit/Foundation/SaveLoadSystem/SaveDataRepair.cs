@@ -6,18 +6,20 @@ using Engine.Diagnostics;
 namespace SaveLoadSystem;
 
 /// <summary>
-/// Mends a tree just read. A file written before a section existed has no such section: it gets a fresh one with its
-/// defaults (that is how older saves come forward, so nothing is logged). Inside the sections, a record, list, map,
-/// set or text that came back as nothing (a damaged or hand-edited file; the game never writes one) is replaced by
-/// its empty default, and empty entries of lists and maps are dropped, each named in one warning, so that no handler
-/// meets a missing value later.
+/// Mends a tree just read. A file written before a section existed has no such section: the record keeps the fresh one
+/// it was made with (that is how older saves come forward, so nothing is logged). A section, or inside one a record,
+/// list, map, set or text, that came back as nothing (a damaged or hand-edited file; the game never writes one) is
+/// replaced by its empty default, and empty entries of lists and maps are dropped, each named in one warning, so that
+/// no handler meets a missing value later. Then every section's values are brought within their ranges
+/// (<see cref="IRepairedSection"/>); what takes content to judge (which resource kinds exist, how long the task chain
+/// is) is checked by the handler or service that owns the section, once it has the save.
 /// </summary>
 internal static class SaveDataRepair
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
 
-    /// <summary>Mends <paramref name="data"/> in place.</summary>
-    public static void Repair(SaveData data)
+    /// <summary>Mends <paramref name="data"/> in place; true when anything was put right (and so is worth writing back).</summary>
+    public static bool Repair(SaveData data)
     {
         var mended = new List<string>();
         foreach (var section in FieldsOf(typeof(SaveData)))
@@ -25,12 +27,25 @@ internal static class SaveDataRepair
             var value = section.GetValue(data);
             if (value is null)
             {
+                // A section the file lacks keeps the one the record was made with: only a file that holds nil there
+                // (damaged or edited by hand) comes back without one.
                 section.SetValue(data, Activator.CreateInstance(section.FieldType, nonPublic: true));
+                mended.Add(section.Name);
                 continue;
             }
             Mend(value, section.Name, mended);
         }
         if (mended.Count > 0) Log.Warning($"The save held nothing at {string.Join(", ", mended)}; the defaults are used there.");
+        var changes = 0;
+        foreach (var section in FieldsOf(typeof(SaveData)))
+        {
+            if (section.GetValue(data) is not IRepairedSection repaired) continue;
+            var repair = new SectionRepair(section.Name);
+            repaired.RepairRanges(repair);
+            repair.Finish();
+            changes += repair.Changes;
+        }
+        return mended.Count + changes > 0;
     }
 
     private static void Mend(object record, string path, List<string> mended)

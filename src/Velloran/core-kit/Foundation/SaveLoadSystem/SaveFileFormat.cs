@@ -44,24 +44,44 @@ internal static class SaveFileFormat
 
     /// <summary>Reads a tree; throws, with what was wrong, when the bytes are not a whole save.</summary>
     /// <exception cref="MessagePackSerializationException">The bytes are cut short, damaged or hold something else.</exception>
-    public static SaveData Read(ReadOnlyMemory<byte> bytes)
+    public static SaveData Read(ReadOnlyMemory<byte> bytes) => Read(bytes, unread: null);
+
+    /// <summary>
+    /// Reads a tree. With <paramref name="unread"/> given, a whole tree whose values do not all read (a number past
+    /// its member's range, a text where a number belongs) is read without them: each such value takes its member's
+    /// default, an entry of a list, set or map that does not read is left out, and each is added to
+    /// <paramref name="unread"/> with where it was and why. Without it, any such value refuses the whole file.
+    /// </summary>
+    /// <exception cref="MessagePackSerializationException">The bytes are cut short, hold something other than a save tree, or are followed by stray bytes.</exception>
+    public static SaveData Read(ReadOnlyMemory<byte> bytes, List<UnreadValue>? unread)
     {
         if (bytes.IsEmpty) throw new MessagePackSerializationException("the file is empty");
         var reader = new MessagePackReader(bytes);
+        ReadOnlyMemory<byte> tree;
         try
         {
             if (reader.NextMessagePackType != MessagePackType.Array || reader.ReadArrayHeader() != 2)
                 throw new MessagePackSerializationException("the file does not hold a save tree");
             var name = reader.ReadString();
             if (name != RootTypeName) throw new MessagePackSerializationException($"the file holds a {name ?? "nil"}, not a {RootTypeName}");
-            var data = MessagePackSerializer.Deserialize<SaveData>(ref reader, ReadOptions)
-                ?? throw new MessagePackSerializationException("the file holds no save tree (nil)");
+            var start = (int)reader.Consumed;
+            if (reader.TryReadNil()) throw new MessagePackSerializationException("the file holds no save tree (nil)");
+            reader.Skip();
             if (!reader.End) throw new MessagePackSerializationException($"{bytes.Length - reader.Consumed} bytes follow the save tree");
-            return data;
+            tree = bytes[start..(int)reader.Consumed];
         }
         catch (EndOfStreamException)
         {
             throw new MessagePackSerializationException($"the file ends after {bytes.Length} bytes, in the middle of the save tree");
+        }
+        try
+        {
+            return MessagePackSerializer.Deserialize<SaveData>(tree, ReadOptions)!;
+        }
+        catch (MessagePackSerializationException) when (unread is not null)
+        {
+            if (SaveSalvage.Readable(tree, typeof(SaveData), ReadOptions, unread) is not { } readable) throw;
+            return MessagePackSerializer.Deserialize<SaveData>(readable, ReadOptions)!;
         }
     }
 }

@@ -1,30 +1,19 @@
 using Engine.Diagnostics;
+using Engine.Storage;
 
 namespace SaveLoadSystem;
 
 /// <summary>Small file chores shared by the save file and its JSON copy.</summary>
 internal static class SaveFiles
 {
-    /// <summary>The suffix of a file kept aside because it could not be read.</summary>
-    public const string BrokenSuffix = ".broken";
-
     /// <summary>
-    /// Moves <paramref name="path"/> to the same name with <see cref="BrokenSuffix"/> (replacing an older one), so a
-    /// file that could not be read is kept for a look rather than overwritten or deleted.
+    /// Moves <paramref name="path"/> aside as <c>NAME.broken</c> (numbered when one is kept already), so a file that
+    /// could not be read is kept for a look rather than overwritten or deleted; a warning says where it went.
     /// </summary>
     public static void SetAside(string path)
     {
-        if (!File.Exists(path)) return;
-        var aside = path + BrokenSuffix;
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            Log.Warning($"'{Path.GetFileName(path)}' could not be read; it is kept as '{Path.GetFileName(aside)}'.");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Delete file exception: '{Path.GetFileName(path)}' could not be kept aside as '{Path.GetFileName(aside)}': {ex.Message}");
-        }
+        if (StoredFile.SetAside(path) is { } keptAs)
+            Log.Warning($"'{Path.GetFileName(path)}' could not be read; it is kept as '{Path.GetFileName(keptAs)}'.");
     }
 
     /// <summary>The failure's message, with the inner failure's when the serialiser wrapped one ("Failed to deserialize ...").</summary>

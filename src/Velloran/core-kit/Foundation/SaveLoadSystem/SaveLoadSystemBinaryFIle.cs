@@ -155,40 +155,67 @@ public sealed class SaveLoadSystemBinaryFIle : ISaveLoadSystem
 
     private void Load()
     {
-        if (!File.Exists(_saveFilePath))
+        var copy = _saveLoadSystemAutoSaver!;
+        // Something other than a file where the copy goes would hang its read or fail every refresh of the run.
+        copy.SetAsideIfNotAFile();
+        if (!StoredFile.Exists(_saveFilePath))
         {
             // No binary file: a copy left from an earlier run (a crash between the two writes, a file removed by hand) still counts.
-            if (_saveLoadSystemAutoSaver!.Exists)
+            if (copy.Exists)
             {
-                if (TryLoadCopy()) return;
-                _saveLoadSystemAutoSaver.SetAside();
+                if (TryLoadCopy(out _)) return;
+                copy.SetAside();
             }
             StartFresh();
             return;
         }
+        string reason;
         try
         {
-            var info = new FileInfo(_saveFilePath);
-            if (info.Length > SaveFileFormat.MaxFileBytes) throw new InvalidDataException($"the file is {info.Length} bytes long, more than any save");
-            Data = SaveFileFormat.Read(File.ReadAllBytes(_saveFilePath));
-            SaveDataRepair.Repair(Data);
+            if (StoredFile.NotAFile(_saveFilePath) is { } kind) throw new IOException($"it is {kind}, not a file");
+            var unread = new List<UnreadValue>();
+            Data = SaveFileFormat.Read(StoredFile.ReadAllBytes(_saveFilePath, SaveFileFormat.MaxFileBytes), unread);
+            ReportUnread(unread);
+            // What was put right is what the game plays from now on, and what the next start reads.
+            if (SaveDataRepair.Repair(Data) | unread.Count > 0) Save();
+            return;
         }
         catch (Exception ex)
         {
-            Log.Error("Serialization error: " + SaveFiles.Describe(ex));
-            if (TryLoadCopy()) return;
-            // Neither copy reads: keep both for a look instead of deleting the player's progress.
-            SaveFiles.SetAside(_saveFilePath);
-            _saveLoadSystemAutoSaver!.SetAside();
-            StartFresh();
+            reason = SaveFiles.Describe(ex);
         }
+        // The file that cannot be read is kept for a look whatever happens next: the game writes a new one soon.
+        var loaded = TryLoadCopy(out var copyTime);
+        var keptAs = StoredFile.SetAside(_saveFilePath);
+        var kept = keptAs is null ? "it could not be moved aside" : $"it is kept as '{Path.GetFileName(keptAs)}'";
+        if (loaded)
+        {
+            Log.Error($"Serialization error: '{FileName}' could not be read ({reason}); {kept}, and the game goes on from the copy '{SaveLoadSystemAutoSaver.FileName}' of {copyTime:yyyy-MM-dd HH:mm:ss}.");
+            return;
+        }
+        Log.Error($"Serialization error: '{FileName}' could not be read ({reason}); {kept}. No copy could be read either, so a new game starts.");
+        copy.SetAside();
+        StartFresh();
     }
 
-    private bool TryLoadCopy()
+    // One warning per value of the file that did not read, up to a point: a file can be damaged in many places.
+    private static void ReportUnread(List<UnreadValue> unread)
     {
-        if (_saveLoadSystemAutoSaver!.Load() is not { } copy) return false;
-        SaveDataRepair.Repair(copy);
+        const int MostNamed = 20;
+        foreach (var value in unread.Take(MostNamed))
+        {
+            var outcome = value.IsEntry ? "the entry is left out" : "its default is used";
+            Log.Warning($"'{FileName}': {value.Path} could not be read ({value.Reason}); {outcome}.");
+        }
+        if (unread.Count > MostNamed) Log.Warning($"'{FileName}': {unread.Count - MostNamed} more values could not be read and are left out.");
+    }
+
+    private bool TryLoadCopy(out DateTime writtenAt)
+    {
+        writtenAt = _saveLoadSystemAutoSaver!.LastWriteTime;
+        if (_saveLoadSystemAutoSaver.Load() is not { } copy) return false;
         Data = copy;
+        if (SaveDataRepair.Repair(copy)) Save();
         return true;
     }
 

@@ -4,7 +4,7 @@ namespace SaveLoadSystem;
 
 /// <summary>The task section: where the task chain stands in this location and in raids.</summary>
 [MessagePackObject]
-public sealed partial class TaskSaveData
+public sealed partial class TaskSaveData : IRepairedSection
 {
     /// <summary>Index of the current task in this location's chain.</summary>
     [Key("TaskIndex")]
@@ -39,5 +39,16 @@ public sealed partial class TaskSaveData
         SceneTransitionTaskIndex += TaskIndex;
         TaskIndex = 0;
         CompletedTaskIDNameSet = new HashSet<string>();
+    }
+
+    // How long the chain is, the task controller knows: it brings an index past the chain's end back to its last task.
+    // Bounded here, the counts cannot overflow when added up for analytics.
+    void IRepairedSection.RepairRanges(SectionRepair repair)
+    {
+        TaskIndex = repair.Within(TaskIndex, 0, SectionRepair.MostCount, nameof(TaskIndex));
+        TaskProgress = repair.AtLeast(TaskProgress, 0, nameof(TaskProgress));
+        RaidTaskIndex = repair.Within(RaidTaskIndex, 0, SectionRepair.MostCount, nameof(RaidTaskIndex));
+        RaidTaskProgress = repair.AtLeast(RaidTaskProgress, 0, nameof(RaidTaskProgress));
+        SceneTransitionTaskIndex = repair.Within(SceneTransitionTaskIndex, 0, SectionRepair.MostCount, nameof(SceneTransitionTaskIndex));
     }
 }

@@ -6,7 +6,7 @@ namespace SaveLoadSystem;
 
 /// <summary>The tutorial section: the tutorial group in progress and the step reached in it.</summary>
 [MessagePackObject(AllowPrivate = true)]
-public sealed partial class TutorialData
+public sealed partial class TutorialData : IRepairedSection
 {
     [Key("_tutorialType")]
     private TutorialType _tutorialType;
@@ -54,11 +54,17 @@ public sealed partial class TutorialData
 
     /// <summary>Marks the group finished.</summary>
     public void SetAsComplited() => _isCompleted = true;
+
+    void IRepairedSection.RepairRanges(SectionRepair repair)
+    {
+        _tutorialType = repair.Known(_tutorialType, TutorialType.None, nameof(TutorialType));
+        _stepIndex = repair.AtLeast(_stepIndex, 0, nameof(StepIndex));
+    }
 }
 
 /// <summary>The section of finished tutorials and the one-off prompts already shown.</summary>
 [MessagePackObject]
-public sealed partial class GameTutorialData
+public sealed partial class GameTutorialData : IRepairedSection
 {
     /// <summary>The first glass has been broken.</summary>
     [Key("IsFirstGlassHit")]
@@ -79,4 +85,7 @@ public sealed partial class GameTutorialData
     /// <summary>Ids of the tap-tutorial prompts already played.</summary>
     [Key("IsTutorPlayed")]
     public HashSet<string> IsTutorPlayed = new();
+
+    void IRepairedSection.RepairRanges(SectionRepair repair)
+        => repair.DropWhere(CompletedTutorials, t => !Enum.IsDefined(t), t => (int)t, nameof(CompletedTutorials), "tutorial groups the game does not know");
 }

@@ -1,5 +1,6 @@
 using Engine.Content;
 using MessagePack;
+using SaveLoadSystem;
 
 namespace Game.Entity.Squad;
 
@@ -50,6 +51,14 @@ public sealed partial class UnitCardData
     /// <summary>Enough cards are collected for the next level; worked out, never stored.</summary>
     [IgnoreMember]
     public bool IsCanUpgrade => CurrentCardAmount >= TargetCardAmount;
+
+    /// <summary>Brings a card read from a save within its ranges, naming its members under <paramref name="member"/>.</summary>
+    internal void RepairRanges(SectionRepair repair, string member)
+    {
+        Level = repair.Within(Level, 1, SectionRepair.MostCount, $"{member}.{nameof(Level)}");
+        CurrentCardAmount = repair.AtLeast(CurrentCardAmount, 0, $"{member}.{nameof(CurrentCardAmount)}");
+        TargetCardAmount = repair.AtLeast(TargetCardAmount, 0, $"{member}.{nameof(TargetCardAmount)}");
+    }
 }
 
 /// <summary>One of the squad's five selector slots.</summary>

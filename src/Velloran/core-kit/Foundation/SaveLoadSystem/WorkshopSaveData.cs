@@ -4,7 +4,7 @@ using MessagePack;
 namespace SaveLoadSystem;
 
 /// <summary>The level and workshop upgrade of something the workshops improve (the hand tool, the ranged weapon).</summary>
-public abstract class WorkshopSaveData
+public abstract class WorkshopSaveData : IRepairedSection
 {
     /// <summary>The level reached.</summary>
     [Key("Level")]
@@ -17,6 +17,14 @@ public abstract class WorkshopSaveData
     /// <summary>Seconds left of a running upgrade.</summary>
     [Key("LeftDuration")]
     public int LeftDuration;
+
+    // The highest level is the content's to say: the character's handler brings a level past it back.
+    void IRepairedSection.RepairRanges(SectionRepair repair)
+    {
+        Level = repair.Within(Level, 0, SectionRepair.MostCount, nameof(Level));
+        ProgressType = repair.Known(ProgressType, UpgradeProgressType.Await, nameof(ProgressType));
+        LeftDuration = repair.AtLeast(LeftDuration, 0, nameof(LeftDuration));
+    }
 }
 
 /// <summary>The tool section: the hand tool's level and workshop state.</summary>

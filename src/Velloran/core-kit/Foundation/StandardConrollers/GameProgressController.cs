@@ -46,6 +46,22 @@ public sealed class GameProgressController
         if (proxies.Count == 0) throw new InvalidOperationException($"There is no scene list: no AllSceneDataProxy under {SceneListFolder}/.");
         _allSceneData = proxies[0].AllSceneData
             ?? throw new InvalidOperationException($"The scene list proxy {proxies[0].ContentPath} names no AllSceneData.");
+        KeepSavedSceneInList(_allSceneData);
+    }
+
+    // The saved scene name is only ever a level scene's of the list; any other (a damaged or edited save, a path) is
+    // replaced by the saved level's scene.
+    private void KeepSavedSceneInList(AllSceneData list)
+    {
+        if (saveLoadSystem is null || list.Scenes.Count == 0) return;
+        var progress = Record.Progress;
+        var saved = progress.CurrentScene;
+        if (string.IsNullOrEmpty(saved) || list.Scenes.Any(s => s is not null && string.Equals(s.SceneName, saved, StringComparison.Ordinal))) return;
+        var scene = progress.CurrentSceneLevel >= 0 ? list.Scenes[progress.CurrentSceneLevel % list.Scenes.Count]?.SceneName ?? string.Empty : string.Empty;
+        var repair = new SectionRepair(nameof(SaveData.Progress));
+        progress.CurrentScene = repair.Replaced(saved, scene, "not a level of the scene list", nameof(ProgressData.CurrentScene));
+        repair.Finish();
+        saveLoadSystem.Save();
     }
 
     /// <summary>Stores <paramref name="sceneName"/> as the scene last loaded and requests a save.</summary>

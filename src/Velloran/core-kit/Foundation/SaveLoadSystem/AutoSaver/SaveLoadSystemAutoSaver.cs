@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Engine.Content;
 using Engine.Diagnostics;
@@ -23,6 +24,8 @@ public sealed class SaveLoadSystemAutoSaver
     /// <summary>The copy's file name in the data folder.</summary>
     public const string FileName = "AutoSave.json";
 
+    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
+
     private readonly string _jsonSaveFilePath;
     private float _lastSaveTime;
 
@@ -43,16 +46,23 @@ public sealed class SaveLoadSystemAutoSaver
     /// <summary>Whether a copy is on disk.</summary>
     public bool Exists => File.Exists(_jsonSaveFilePath);
 
+    /// <summary>When the copy on disk was last written, local time; the minimum date when there is none.</summary>
+    public DateTime LastWriteTime => Exists ? File.GetLastWriteTime(_jsonSaveFilePath) : DateTime.MinValue;
+
     /// <summary>
     /// The copy as a fresh record: every section starts with its defaults and takes what the text holds. Nothing when
-    /// there is no copy, or when it cannot be read (logged as "Load file exception: ").
+    /// there is no copy, or when it cannot be read (logged as "Load file exception: "): it is not a regular file,
+    /// holds more than any save, or is not a record.
     /// </summary>
     public SaveData? Load()
     {
         if (!Exists) return null;
         try
         {
-            var text = File.ReadAllText(_jsonSaveFilePath);
+            if (StoredFile.NotAFile(_jsonSaveFilePath) is { } kind) throw new IOException($"'{FileName}' is {kind}, not a file");
+            var bytes = StoredFile.ReadAllBytes(_jsonSaveFilePath, SaveFileFormat.MaxFileBytes).AsSpan();
+            if (bytes.StartsWith(Utf8Mark)) bytes = bytes[Utf8Mark.Length..]; // saved by an editor that adds one
+            var text = Encoding.UTF8.GetString(bytes);
             if (!JsonFields.TryDeserialize<SaveData>(text, out var data, out var error))
             {
                 Log.Error("Load file exception: " + error);
@@ -61,7 +71,7 @@ public sealed class SaveLoadSystemAutoSaver
             if (data is null) Log.Error($"Load file exception: {FileName} holds no record (null)");
             return data;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error("Load file exception: " + ex.Message);
             return null;
@@ -102,8 +112,20 @@ public sealed class SaveLoadSystemAutoSaver
         }
     }
 
-    /// <summary>Moves an unreadable copy aside as "AutoSave.json.broken", so that starting over loses nothing for good.</summary>
+    /// <summary>Moves an unreadable copy aside as "AutoSave.json.broken" (numbered when one is kept), so that starting over loses nothing for good.</summary>
     internal void SetAside() => SaveFiles.SetAside(_jsonSaveFilePath);
+
+    /// <summary>
+    /// Moves a folder, named pipe or device standing where the copy goes out of the way, with an error naming it:
+    /// reading one would hang or never end, and every refresh of the run would fail on it.
+    /// </summary>
+    internal void SetAsideIfNotAFile()
+    {
+        if (StoredFile.NotAFile(_jsonSaveFilePath) is not { } kind) return;
+        var keptAs = StoredFile.SetAside(_jsonSaveFilePath);
+        var kept = keptAs is null ? "it could not be moved aside, so the copy cannot be refreshed" : $"it is kept as '{Path.GetFileName(keptAs)}'";
+        Log.Error($"Load file exception: '{FileName}' is {kind}, not a file; {kept}.");
+    }
 
     /// <summary>Forgets the listeners, so a fresh run starts clean.</summary>
     internal static void Reset() => OnSaveRequested = null;
