@@ -6,6 +6,7 @@ using Engine.Timing;
 using Game;
 using Game.Config;
 using Game.Core;
+using Game.EnemyPath;
 using Game.Entity;
 using Game.Entity.Enemy;
 using Game.Entity.WavesTile;
@@ -218,6 +219,23 @@ public sealed class WaveDefenceSceneTests : IDisposable
         var hero = Find<RigidBody>("Player/Hero").Transform;
         var effects = Enumerable.Range(0, hero.ChildCount).Select(hero.GetChild).Count(c => c.Name is "Mist" or "Rain");
         Assert.Equal(weather.Fog.enabled || weather.Rain.enabled ? 1 : 0, effects);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void An_enemy_on_the_east_road_walks_on_along_the_north_road_to_the_vehicle_and_its_walk_ends_there()
+    {
+        Load();
+        var roads = Find<PathController>("Defence/Roads");
+        Assert.Equal(["East Road", "West Road"], roads.SubPaths.Select(p => p!.Name));
+
+        var east = roads.GetPath(new Vector3(36f, 0f, 5f));
+        Assert.Equal("East Road", east!.Name);
+        // Where the east road ends, by the vehicle's place, the north road's end is nearer than the west road's.
+        var end = east.Points[0]!.Position;
+        Assert.True(roads.TryGetNextPath(end, east, out var next));
+        Assert.Same(roads.MainPath, next);
+        Assert.False(roads.TryGetNextPath(next!.Points[0]!.Position, next, out _));
         Assert.Empty(Errors);
     }
 }
