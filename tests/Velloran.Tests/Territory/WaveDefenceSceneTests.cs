@@ -223,6 +223,24 @@ public sealed class WaveDefenceSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_camps_weather_board_shows_the_picture_of_the_visits_weather_and_every_weather_of_the_base_has_one()
+    {
+        Load();
+        _level.Content.Host.RunFrames(2);
+        var weather = Find<WeatherController>("Weather");
+        var picture = Find<Engine.UI.Image>("Weather Board/Picture/Sky");
+        var changer = picture.SceneObject.GetComponent<WeatherSpriteChanger>()!;
+
+        var shown = changer.SpriteSettings.First(s => ReferenceEquals(s.weatherData, weather.CurrentWeather));
+        Assert.Same(shown.sprite, picture.Sprite);
+        var weathers = new[] { "Clear", "Mist", "Storm" }.Select(n => _level.Content.Library.Load<WeatherData>("Data/Weather/" + n)).ToList();
+        Assert.Equal(weathers, changer.SpriteSettings.Select(s => s.weatherData));
+        Assert.Equal(3, changer.SpriteSettings.Select(s => s.sprite!.Texture).Distinct().Count());
+        Assert.All(changer.SpriteSettings, s => Assert.True(s.sprite!.PixelSize.X > 0, $"{s.sprite.Texture} is not a picture"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void An_enemy_on_the_east_road_walks_on_along_the_north_road_to_the_vehicle_and_its_walk_ends_there()
     {
         Load();
