@@ -41,8 +41,9 @@ public sealed class AsyncSceneLoader
     internal Func<string, ISceneLoadProgress> StartEngineLoad { get; set; } = static name => EngineSceneLoad.Start(name, allowSceneActivation: false);
 
     /// <summary>
-    /// Loads <paramref name="name"/> behind the fader. Callers start it without awaiting it. A load asked for while
-    /// another is under way is logged and dropped: two loads racing would each hide the other's fader.
+    /// Loads <paramref name="name"/> behind the fader, with the fader's animation for that scene. Callers start it
+    /// without awaiting it. A load asked for while another is under way is logged and dropped: two loads racing would
+    /// each hide the other's fader.
     /// </summary>
     public async Task LoadLevelScene(string name)
     {
@@ -54,6 +55,7 @@ public sealed class AsyncSceneLoader
         _loading = true;
         try
         {
+            Fader()?.UseAnimationFor(name);
             await PrepareSceneLoad();
             await LoadScene(name);
         }
