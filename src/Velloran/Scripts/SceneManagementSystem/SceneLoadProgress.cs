@@ -1,5 +1,6 @@
 using Engine.Maths;
 using Engine.SceneLoading;
+using Engine.Scenes;
 
 namespace Velloran.ScenesManagementSystem;
 
@@ -20,6 +21,9 @@ internal interface ISceneLoadProgress
 
     /// <summary>Whether the scene may start as soon as it is built.</summary>
     bool AllowSceneActivation { get; set; }
+
+    /// <summary>The loaded scene, once it has started; none before, or for a load that does not say.</summary>
+    Scene? Scene => null;
 }
 
 /// <summary>The engine's own scene load as the loaders read it.</summary>
@@ -40,6 +44,8 @@ internal sealed class EngineSceneLoad(SceneLoadOperation operation) : ISceneLoad
         get => operation.AllowSceneActivation;
         set => operation.AllowSceneActivation = value;
     }
+
+    public Scene? Scene => operation.Scene;
 }
 
 /// <summary>
