@@ -165,55 +165,59 @@ public sealed class FurtherFaderAnimationTests : IDisposable
 
     public static TheoryData<string> Covers() => new() { "random squares", "spreading squares", "strips", "clouds", "curtain" };
 
-    // Each kind built small, hidden, with a check that it covers the screen wholly.
-    private (BaseSceneFaderAnimation Cover, Func<bool> Whole) Build(string kind)
+    // Each kind built small, with a check that it covers the screen wholly.
+    private (BaseSceneFaderAnimation Cover, Func<bool> Whole) Build(string kind) => kind switch
     {
-        switch (kind)
-        {
-            case "random squares":
-            case "spreading squares":
-            {
-                SquareGridFaderAnimation grid = kind == "random squares" ? Grid<FaderRandomSquareAnimation>() : Grid<FaderWaveSquareAnimation>();
-                return (grid, () => grid.parts.All(square => square.Color.A == 1f));
-            }
-            case "strips":
-            {
-                var holder = new SceneObject("Wave");
-                holder.SetActive(false);
-                var wave = holder.AddComponent<FaderWaveAnimation>();
-                wave.waveTemplates = [Template("Strip A"), Template("Strip B")];
-                wave.waveCount = 6f;
-                wave.animationTime = 0.5f;
-                holder.SetActive(true);
-                return (wave, () => wave.parts.All(strip => strip.Fill == 1f));
-            }
-            case "clouds":
-            {
-                var holder = new SceneObject("Clouds");
-                holder.SetActive(false);
-                var clouds = holder.AddComponent<FaderCloudAnimation>();
-                clouds.minMaxMoveTime = new Vector2(0.3f, 0.7f);
-                clouds.leftParts = Enumerable.Range(0, 4).Select(i => Piece($"Left {i}", 500f + 30f * i)).ToList();
-                clouds.rightParts = Enumerable.Range(0, 4).Select(i => Piece($"Right {i}", -500f - 30f * i)).ToList();
-                clouds.bgImage = new SceneObject("Sky").AddComponent<Image>();
-                holder.SetActive(true);
-                return (clouds, () => clouds.bgImage.Color.A == 1f
-                    && clouds.startLeftPartPos.Concat(clouds.startRightPartPos).All(p => p.cloud!.RectTransform.AnchoredPosition.X == p.startPosX));
-            }
-            default:
-            {
-                var holder = new SceneObject("Curtain");
-                holder.SetActive(false);
-                var curtain = holder.AddComponent<FaderUpToDownAnimation>();
-                curtain.upImage = Rect("Falling", 0f);
-                curtain.downImage = Rect("Leaving", 0f);
-                curtain.upImageTargetY = 1920f;
-                curtain.downImageTargetY = -1920f;
-                curtain.animationTime = 0.8f;
-                holder.SetActive(true);
-                return (curtain, () => curtain.downImage.SceneObject.ActiveSelf && curtain.downImage.AnchoredPosition.Y == 0f);
-            }
-        }
+        "random squares" => Squares(Grid<FaderRandomSquareAnimation>()),
+        "spreading squares" => Squares(Grid<FaderWaveSquareAnimation>()),
+        "strips" => Strips(),
+        "clouds" => Clouds(),
+        _ => Curtain(),
+    };
+
+    private static (BaseSceneFaderAnimation, Func<bool>) Squares(SquareGridFaderAnimation grid)
+        => (grid, () => grid.parts.All(square => square.Color.A == 1f));
+
+    private static (BaseSceneFaderAnimation, Func<bool>) Strips()
+    {
+        var holder = new SceneObject("Wave");
+        holder.SetActive(false);
+        var wave = holder.AddComponent<FaderWaveAnimation>();
+        wave.waveTemplates = [Template("Strip A"), Template("Strip B")];
+        wave.waveCount = 6f;
+        wave.animationTime = 0.5f;
+        holder.SetActive(true);
+        return (wave, () => wave.parts.All(strip => strip.Fill == 1f));
+    }
+
+    private static (BaseSceneFaderAnimation, Func<bool>) Clouds()
+    {
+        var holder = new SceneObject("Clouds");
+        holder.SetActive(false);
+        var clouds = holder.AddComponent<FaderCloudAnimation>();
+        clouds.minMaxMoveTime = new Vector2(0.3f, 0.7f);
+        clouds.leftParts = Enumerable.Range(0, 4).Select(i => Piece($"Left {i}", 500f + 30f * i)).ToList();
+        clouds.rightParts = Enumerable.Range(0, 4).Select(i => Piece($"Right {i}", -500f - 30f * i)).ToList();
+        var sky = new SceneObject("Sky").AddComponent<Image>();
+        clouds.bgImage = sky;
+        holder.SetActive(true);
+        return (clouds, () => sky.Color.A == 1f
+            && clouds.startLeftPartPos.Concat(clouds.startRightPartPos).All(p => p.cloud!.RectTransform.AnchoredPosition.X == p.startPosX));
+    }
+
+    private static (BaseSceneFaderAnimation, Func<bool>) Curtain()
+    {
+        var holder = new SceneObject("Curtain");
+        holder.SetActive(false);
+        var curtain = holder.AddComponent<FaderUpToDownAnimation>();
+        var leaving = Rect("Leaving", 0f);
+        curtain.upImage = Rect("Falling", 0f);
+        curtain.downImage = leaving;
+        curtain.upImageTargetY = 1920f;
+        curtain.downImageTargetY = -1920f;
+        curtain.animationTime = 0.8f;
+        holder.SetActive(true);
+        return (curtain, () => leaving.SceneObject.ActiveSelf && leaving.AnchoredPosition.Y == 0f);
     }
 
     // The level loaders stop every tween the moment the fader reports the screen covered; a cover still finishing a
