@@ -30,7 +30,7 @@ public sealed class AddressableSceneLoader
     private SceneFaderController? _sceneFaderController;
 
     private Scene? _currentSceneInstance;
-    private bool _loading;
+    private readonly LoadGate _gate = new();
     private bool _reportedNoFader;
 
     /// <summary>A load has ended, loaded or not.</summary>
@@ -40,7 +40,7 @@ public sealed class AddressableSceneLoader
     public event Action? OnSceneStartLoading;
 
     /// <summary>Whether a load is under way.</summary>
-    public bool IsLoading => _loading;
+    public bool IsLoading => _gate.IsLoading;
 
     /// <summary>The scene the last load started; none before the first or after a failed one.</summary>
     public Scene? CurrentSceneInstance => _currentSceneInstance;
@@ -69,25 +69,12 @@ public sealed class AddressableSceneLoader
     /// scene it names. Callers start it without awaiting it. A load asked for while another is under way is logged and
     /// dropped.
     /// </summary>
-    public async Task LoadLevelScene(string name)
+    public Task LoadLevelScene(string name) => _gate.Run(name, async () =>
     {
-        if (_loading)
-        {
-            Log.Warning($"Scene {name} was not loaded: another scene is loading.");
-            return;
-        }
-        _loading = true;
-        try
-        {
-            Fader()?.UseAnimationFor(TrySceneNameOf(name, out var scene, out _) ? scene : name);
-            await PrepareSceneLoad();
-            await LoadScene(name);
-        }
-        finally
-        {
-            _loading = false;
-        }
-    }
+        Fader()?.UseAnimationFor(TrySceneNameOf(name, out var scene, out _) ? scene : name);
+        await PrepareSceneLoad();
+        await LoadScene(name);
+    });
 
     /// <summary>
     /// Shows the fader and waits until its show has ended. The content library reads its address table on its first
@@ -116,17 +103,17 @@ public sealed class AddressableSceneLoader
             var simulated = 0f;
             while (simulated < EndProgress)
             {
-                ThrowIfFailed(load);
+                load.ThrowIfFailed();
                 simulated = SmoothedLoadProgress.Step(simulated, Math.Clamp(load.Progress, 0f, 1f), load.IsDone, EndProgress, Time.DeltaTime);
                 Fader()?.SetLoadPercent(SmoothedLoadProgress.Percent(simulated));
                 await FrameTask.NextFrame();
             }
-            ThrowIfFailed(load);
+            load.ThrowIfFailed();
             Fader()?.Hide(() => StartClock.Mark($"[Scenes] {sceneName} is shown, the fader gone,"));
             _currentSceneInstance = load.Scene;
             // A load that names no scene has nothing more to wait for.
             await FrameTask.WaitUntil(() => load.Error is not null || load.Scene is not { } scene || ReferenceEquals(SceneManager.ActiveScene, scene));
-            ThrowIfFailed(load);
+            load.ThrowIfFailed();
         }
         catch (Exception ex)
         {
@@ -141,19 +128,5 @@ public sealed class AddressableSceneLoader
         }
     }
 
-    private static void ThrowIfFailed(ISceneLoadProgress load)
-    {
-        if (load.Error is { } error) throw new InvalidOperationException(error);
-    }
-
-    private SceneFaderController? Fader()
-    {
-        if (_sceneFaderController is { } fader && fader) return fader;
-        if (!_reportedNoFader)
-        {
-            _reportedNoFader = true;
-            Log.Error("AddressableSceneLoader has no SceneFaderController: scenes load without the loading fader.");
-        }
-        return null;
-    }
+    private SceneFaderController? Fader() => LoaderFader.Usable(_sceneFaderController, ref _reportedNoFader, nameof(AddressableSceneLoader));
 }
