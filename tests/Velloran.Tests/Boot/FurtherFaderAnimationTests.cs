@@ -2,6 +2,7 @@ using System.Numerics;
 using Dunmere.SceneFader;
 using Engine.Hosting;
 using Engine.Scenes;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Velloran.Tests.Boot;
@@ -160,6 +161,106 @@ public sealed class FurtherFaderAnimationTests : IDisposable
         Assert.Equal(-1920f, curtain.downImage.AnchoredPosition.Y);
         Assert.Equal(1920f, curtain.upImage.AnchoredPosition.Y);
         Assert.True(curtain.upImage.SceneObject.ActiveSelf);
+    }
+
+    public static TheoryData<string> Covers() => new() { "random squares", "spreading squares", "strips", "clouds", "curtain" };
+
+    // Each kind built small, with a check that it covers the screen wholly.
+    private (BaseSceneFaderAnimation Cover, Func<bool> Whole) Build(string kind) => kind switch
+    {
+        "random squares" => Squares(Grid<FaderRandomSquareAnimation>()),
+        "spreading squares" => Squares(Grid<FaderWaveSquareAnimation>()),
+        "strips" => Strips(),
+        "clouds" => Clouds(),
+        _ => Curtain(),
+    };
+
+    private static (BaseSceneFaderAnimation, Func<bool>) Squares(SquareGridFaderAnimation grid)
+        => (grid, () => grid.parts.All(square => square.Color.A == 1f));
+
+    private static (BaseSceneFaderAnimation, Func<bool>) Strips()
+    {
+        var holder = new SceneObject("Wave");
+        holder.SetActive(false);
+        var wave = holder.AddComponent<FaderWaveAnimation>();
+        wave.waveTemplates = [Template("Strip A"), Template("Strip B")];
+        wave.waveCount = 6f;
+        wave.animationTime = 0.5f;
+        holder.SetActive(true);
+        return (wave, () => wave.parts.All(strip => strip.Fill == 1f));
+    }
+
+    private static (BaseSceneFaderAnimation, Func<bool>) Clouds()
+    {
+        var holder = new SceneObject("Clouds");
+        holder.SetActive(false);
+        var clouds = holder.AddComponent<FaderCloudAnimation>();
+        clouds.minMaxMoveTime = new Vector2(0.3f, 0.7f);
+        clouds.leftParts = Enumerable.Range(0, 4).Select(i => Piece($"Left {i}", 500f + 30f * i)).ToList();
+        clouds.rightParts = Enumerable.Range(0, 4).Select(i => Piece($"Right {i}", -500f - 30f * i)).ToList();
+        var sky = new SceneObject("Sky").AddComponent<Image>();
+        clouds.bgImage = sky;
+        holder.SetActive(true);
+        return (clouds, () => sky.Color.A == 1f
+            && clouds.startLeftPartPos.Concat(clouds.startRightPartPos).All(p => p.cloud!.RectTransform.AnchoredPosition.X == p.startPosX));
+    }
+
+    private static (BaseSceneFaderAnimation, Func<bool>) Curtain()
+    {
+        var holder = new SceneObject("Curtain");
+        holder.SetActive(false);
+        var curtain = holder.AddComponent<FaderUpToDownAnimation>();
+        var leaving = Rect("Leaving", 0f);
+        curtain.upImage = Rect("Falling", 0f);
+        curtain.downImage = leaving;
+        curtain.upImageTargetY = 1920f;
+        curtain.downImageTargetY = -1920f;
+        curtain.animationTime = 0.8f;
+        holder.SetActive(true);
+        return (curtain, () => leaving.SceneObject.ActiveSelf && leaving.AnchoredPosition.Y == 0f);
+    }
+
+    // The level loaders stop every tween the moment the fader reports the screen covered; a cover still finishing a
+    // fade then would leave holes over the load.
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void A_cover_is_whole_when_its_show_calls_back_though_every_tween_stops_there(string kind)
+    {
+        var (cover, whole) = Build(kind);
+        cover.HideImmediately();
+        Assert.False(whole());
+        var shown = false;
+
+        cover.Show(() =>
+        {
+            shown = true;
+            Tweens.KillAll();
+        });
+        Assert.True(_host.RunUntil(() => shown, 120), $"the {kind} never finished showing");
+        _host.RunSeconds(0.5f);
+
+        Assert.True(whole(), $"the {kind} left a hole in the cover");
+    }
+
+    [Fact]
+    public void After_an_immediate_hide_the_curtain_uncovers_the_screen_and_falls_in_again_from_above()
+    {
+        var (cover, whole) = Build("curtain");
+        var curtain = (FaderUpToDownAnimation)cover;
+        curtain.ShowImmediately();
+        Assert.True(whole());
+
+        curtain.HideImmediately();
+        Assert.False(curtain.downImage!.SceneObject.ActiveSelf);
+        Assert.Equal(1920f, curtain.upImage!.AnchoredPosition.Y);
+        Assert.True(curtain.upImage.SceneObject.ActiveSelf);
+        curtain.Show(null);
+        _host.RunSeconds(0.2f);
+        Assert.InRange(curtain.upImage.AnchoredPosition.Y, 1f, 1919f);
+        _host.RunSeconds(0.5f);
+
+        Assert.True(whole());
+        Assert.False(curtain.upImage.SceneObject.ActiveSelf);
     }
 
     private static Image Piece(string name, float x)

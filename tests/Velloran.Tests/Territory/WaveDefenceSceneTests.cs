@@ -6,6 +6,7 @@ using Engine.Timing;
 using Game;
 using Game.Config;
 using Game.Core;
+using Game.EnemyPath;
 using Game.Entity;
 using Game.Entity.Enemy;
 using Game.Entity.WavesTile;
@@ -218,6 +219,41 @@ public sealed class WaveDefenceSceneTests : IDisposable
         var hero = Find<RigidBody>("Player/Hero").Transform;
         var effects = Enumerable.Range(0, hero.ChildCount).Select(hero.GetChild).Count(c => c.Name is "Mist" or "Rain");
         Assert.Equal(weather.Fog.enabled || weather.Rain.enabled ? 1 : 0, effects);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_camps_weather_board_shows_the_picture_of_the_visits_weather_and_every_weather_of_the_base_has_one()
+    {
+        Load();
+        _level.Content.Host.RunFrames(2);
+        var weather = Find<WeatherController>("Weather");
+        var picture = Find<Engine.UI.Image>("Weather Board/Picture/Sky");
+        var changer = picture.SceneObject.GetComponent<WeatherSpriteChanger>()!;
+
+        var shown = changer.SpriteSettings.First(s => ReferenceEquals(s.weatherData, weather.CurrentWeather));
+        Assert.Same(shown.sprite, picture.Sprite);
+        var weathers = new[] { "Clear", "Mist", "Storm" }.Select(n => _level.Content.Library.Load<WeatherData>("Data/Weather/" + n)).ToList();
+        Assert.Equal(weathers, changer.SpriteSettings.Select(s => s.weatherData));
+        Assert.Equal(3, changer.SpriteSettings.Select(s => s.sprite!.Texture).Distinct().Count());
+        Assert.All(changer.SpriteSettings, s => Assert.True(s.sprite!.PixelSize.X > 0, $"{s.sprite.Texture} is not a picture"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void An_enemy_on_the_east_road_walks_on_along_the_north_road_to_the_vehicle_and_its_walk_ends_there()
+    {
+        Load();
+        var roads = Find<PathController>("Defence/Roads");
+        Assert.Equal(["East Road", "West Road"], roads.SubPaths.Select(p => p!.Name));
+
+        var east = roads.GetPath(new Vector3(36f, 0f, 5f));
+        Assert.Equal("East Road", east!.Name);
+        // Where the east road ends, by the vehicle's place, the north road's end is nearer than the west road's.
+        var end = east.Points[0]!.Position;
+        Assert.True(roads.TryGetNextPath(end, east, out var next));
+        Assert.Same(roads.MainPath, next);
+        Assert.False(roads.TryGetNextPath(next!.Points[0]!.Position, next, out _));
         Assert.Empty(Errors);
     }
 }

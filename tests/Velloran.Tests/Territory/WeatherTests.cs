@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 using Game.Weather;
 
 namespace Velloran.Tests.Territories;
@@ -157,5 +158,54 @@ public sealed class WeatherTests : IDisposable
         }
 
         Assert.Equal((fog, start, end), (RenderSettings.FogEnabled, RenderSettings.FogStart, RenderSettings.FogEnd));
+    }
+
+    // The weather of the visit is the controller's only one; the picture's list names the weathers by letter.
+    [Theory]
+    [InlineData("clear", "a:sun b:cloud", "sun")]
+    [InlineData("clear", "b:cloud a:sun a:moon", "sun")] // the first entry of the weather is shown
+    [InlineData("clear", "b:cloud", "board")] // no entry for it: the picture stays as it was
+    [InlineData("none", "a:sun", "board")] // a level without weathers keeps it too
+    public void A_weather_picture_shows_the_sprite_its_list_gives_for_the_visits_weather(string visit, string entries, string shown)
+    {
+        var weathers = new Dictionary<string, WeatherData> { ["a"] = Weather(_ => { }), ["b"] = Weather(_ => { }) };
+        var sprites = new Dictionary<string, Sprite>();
+        Sprite SpriteNamed(string name) => sprites.TryGetValue(name, out var known) ? known : sprites[name] = new Sprite { Texture = $"Sprites/{name}.png" };
+        using var log = new LogCapture();
+        var controller = visit == "none" ? Controller(null) : Controller(null, weathers["a"]);
+        var picture = new SceneObject("Picture");
+        picture.SetActive(false);
+        var image = picture.AddComponent<Image>();
+        image.Sprite = SpriteNamed("board");
+        var changer = picture.AddComponent<WeatherSpriteChanger>();
+        changer.Setup(entries.Split(' ').Select(e => e.Split(':')).Select(e => new WeatherSpriteChanger.Settings { weatherData = weathers[e[0]], sprite = SpriteNamed(e[1]) }));
+        changer.Construct(controller);
+
+        picture.SetActive(true);
+        _host.Step();
+
+        Assert.Same(sprites[shown], image.Sprite);
+        Assert.DoesNotContain(log.ErrorLines, l => l.Contains(nameof(WeatherSpriteChanger)));
+    }
+
+    [Theory]
+    [InlineData(false, true, "has no Image on its object")]
+    [InlineData(true, false, "finds no weather in its scene; its picture stays as it is")]
+    public void A_weather_picture_without_its_image_or_without_a_weather_says_so(bool withImage, bool withWeather, string said)
+    {
+        using var log = new LogCapture();
+        var controller = withWeather ? Controller(null, Weather(_ => { })) : null;
+        var picture = new SceneObject("Sign Picture");
+        picture.SetActive(false);
+        var image = withImage ? picture.AddComponent<Image>() : null;
+        var changer = picture.AddComponent<WeatherSpriteChanger>();
+        changer.Setup([new WeatherSpriteChanger.Settings { weatherData = controller?.CurrentWeather, sprite = new Sprite() }]);
+        changer.Construct(controller);
+
+        picture.SetActive(true);
+        _host.Step();
+
+        Assert.Contains(log.Lines, l => l.Contains($"WeatherSpriteChanger on Sign Picture {said}"));
+        if (image is not null) Assert.Null(image.Sprite);
     }
 }

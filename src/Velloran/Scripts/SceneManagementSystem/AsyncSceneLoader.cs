@@ -25,7 +25,7 @@ public sealed class AsyncSceneLoader
     [Inject(Optional = true)]
     private SceneFaderController? _sceneFaderController;
 
-    private bool _loading;
+    private readonly LoadGate _gate = new();
     private bool _reportedNoFader;
 
     /// <summary>A load has ended, loaded or not.</summary>
@@ -35,33 +35,22 @@ public sealed class AsyncSceneLoader
     public event Action? OnSceneStartLoading;
 
     /// <summary>Whether a load is under way.</summary>
-    public bool IsLoading => _loading;
+    public bool IsLoading => _gate.IsLoading;
 
     /// <summary>Starts the engine's load of a scene, activation held; tests put in a load they drive.</summary>
     internal Func<string, ISceneLoadProgress> StartEngineLoad { get; set; } = static name => EngineSceneLoad.Start(name, allowSceneActivation: false);
 
     /// <summary>
-    /// Loads <paramref name="name"/> behind the fader. Callers start it without awaiting it. A load asked for while
-    /// another is under way is logged and dropped: two loads racing would each hide the other's fader.
+    /// Loads <paramref name="name"/> behind the fader, with the fader's animation for that scene. Callers start it
+    /// without awaiting it. A load asked for while another is under way is logged and dropped: two loads racing would
+    /// each hide the other's fader.
     /// </summary>
-    public async Task LoadLevelScene(string name)
+    public Task LoadLevelScene(string name) => _gate.Run(name, async () =>
     {
-        if (_loading)
-        {
-            Log.Warning($"Scene {name} was not loaded: another scene is loading.");
-            return;
-        }
-        _loading = true;
-        try
-        {
-            await PrepareSceneLoad();
-            await LoadScene(name);
-        }
-        finally
-        {
-            _loading = false;
-        }
-    }
+        Fader()?.UseAnimationFor(name);
+        await PrepareSceneLoad();
+        await LoadScene(name);
+    });
 
     /// <summary>Shows the fader, waits until its show has ended, and stops every tween of the scene being left.</summary>
     public async Task PrepareSceneLoad()
@@ -89,7 +78,7 @@ public sealed class AsyncSceneLoader
             var simulated = 0f;
             while (simulated < EndProgress)
             {
-                ThrowIfFailed(load);
+                load.ThrowIfFailed();
                 var normalised = Math.Clamp(load.Progress / HeldProgress, 0f, 1f);
                 simulated = SmoothedLoadProgress.Step(simulated, normalised, load.IsDone, EndProgress, Time.DeltaTime);
                 Fader()?.SetLoadPercent(SmoothedLoadProgress.Percent(simulated));
@@ -97,7 +86,7 @@ public sealed class AsyncSceneLoader
                 await FrameTask.NextFrame();
             }
             await FrameTask.WaitUntil(() => load.Error is not null || SceneManager.ActiveScene.Name == sceneName);
-            ThrowIfFailed(load);
+            load.ThrowIfFailed();
             StartClock.Mark($"[Scenes] {sceneName} is the active scene");
             Fader()?.Hide(() => StartClock.Mark($"[Scenes] {sceneName} is shown, the fader gone,"));
         }
@@ -113,19 +102,5 @@ public sealed class AsyncSceneLoader
         }
     }
 
-    private static void ThrowIfFailed(ISceneLoadProgress load)
-    {
-        if (load.Error is { } error) throw new InvalidOperationException(error);
-    }
-
-    private SceneFaderController? Fader()
-    {
-        if (_sceneFaderController is { } fader && fader) return fader;
-        if (!_reportedNoFader)
-        {
-            _reportedNoFader = true;
-            Log.Error("AsyncSceneLoader has no SceneFaderController: scenes load without the loading fader.");
-        }
-        return null;
-    }
+    private SceneFaderController? Fader() => LoaderFader.Usable(_sceneFaderController, ref _reportedNoFader, nameof(AsyncSceneLoader));
 }

@@ -1,5 +1,8 @@
+using Dunmere.SceneFader;
+using Engine.Diagnostics;
 using Engine.Maths;
 using Engine.SceneLoading;
+using Engine.Scenes;
 
 namespace Velloran.ScenesManagementSystem;
 
@@ -20,6 +23,63 @@ internal interface ISceneLoadProgress
 
     /// <summary>Whether the scene may start as soon as it is built.</summary>
     bool AllowSceneActivation { get; set; }
+
+    /// <summary>The loaded scene, once it has started; none before, or for a load that does not say.</summary>
+    Scene? Scene => null;
+}
+
+/// <summary>What the level loaders share in reading a load and reaching the fader.</summary>
+internal static class LoaderFader
+{
+    /// <summary>Throws with the load's failure, when it has failed.</summary>
+    public static void ThrowIfFailed(this ISceneLoadProgress load)
+    {
+        if (load.Error is { } error) throw new InvalidOperationException(error);
+    }
+
+    /// <summary>
+    /// The loader's fader while it is there; without one, none, and the first time <paramref name="loader"/> says
+    /// that its scenes load uncovered.
+    /// </summary>
+    public static SceneFaderController? Usable(SceneFaderController? fader, ref bool reported, string loader)
+    {
+        if (fader is not null && fader) return fader;
+        if (!reported)
+        {
+            reported = true;
+            Log.Error($"{loader} has no SceneFaderController: scenes load without the loading fader.");
+        }
+        return null;
+    }
+}
+
+/// <summary>
+/// One load at a time: a load asked for while another is under way is logged and dropped, since two loads racing
+/// would each hide the other's fader.
+/// </summary>
+internal sealed class LoadGate
+{
+    /// <summary>Whether a load is under way.</summary>
+    public bool IsLoading { get; private set; }
+
+    /// <summary>Runs <paramref name="load"/> of <paramref name="scene"/> unless another is under way.</summary>
+    public async Task Run(string scene, Func<Task> load)
+    {
+        if (IsLoading)
+        {
+            Log.Warning($"Scene {scene} was not loaded: another scene is loading.");
+            return;
+        }
+        IsLoading = true;
+        try
+        {
+            await load();
+        }
+        finally
+        {
+            IsLoading = false;
+        }
+    }
 }
 
 /// <summary>The engine's own scene load as the loaders read it.</summary>
@@ -40,6 +100,8 @@ internal sealed class EngineSceneLoad(SceneLoadOperation operation) : ISceneLoad
         get => operation.AllowSceneActivation;
         set => operation.AllowSceneActivation = value;
     }
+
+    public Scene? Scene => operation.Scene;
 }
 
 /// <summary>

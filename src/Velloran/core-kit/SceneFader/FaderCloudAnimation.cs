@@ -90,6 +90,12 @@ public sealed class FaderCloudAnimation : BaseSceneFaderAnimation
             Tweens.To(() => rect.AnchoredPosition.X, x => rect.AnchoredPosition = new Vector2(x, rect.AnchoredPosition.Y), target, seconds).SetTarget(rect);
         }
         yield return Wait.Seconds(longest);
+        // Every move and fade has had its time: they end exactly where they were going before the fader hears of it,
+        // since a loader stops every tween once the screen is covered.
+        if (bgImage is not null) Tweens.Kill(bgImage, complete: true);
+        if (loadingText is not null) Tweens.Kill(loadingText, complete: true);
+        foreach (var start in startLeftPartPos.Concat(startRightPartPos))
+            if (start.cloud is { } cloud && cloud) Tweens.Kill(cloud.RectTransform, complete: true);
         callback?.Invoke();
     }
 

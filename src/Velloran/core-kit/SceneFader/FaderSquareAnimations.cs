@@ -120,6 +120,11 @@ public abstract class SquareGridFaderAnimation : BaseSceneFaderAnimation
             if (parts[i] is { } square && square) square.TweenFade(alpha, 0.1f);
             if (i % batch == 0) yield return null;
         }
+        // The last batches jump to the end of their fade: a loader stops every tween once the screen is covered, and
+        // a square left half faded would be a hole in the cover for the whole load.
+        if (loadingText is not null) Tweens.Kill(loadingText, complete: true);
+        foreach (var square in parts)
+            if (square is not null && square) Tweens.Kill(square, complete: true);
         callback?.Invoke();
     }
 

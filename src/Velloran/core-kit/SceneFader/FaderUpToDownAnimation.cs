@@ -53,6 +53,7 @@ public sealed class FaderUpToDownAnimation : BaseSceneFaderAnimation
         StartRoutine(Run(upImage, upImageStartY, () =>
         {
             SetY(downImage, downImageStartY);
+            downImage?.SceneObject.SetActive(true);
             upImage?.SceneObject.SetActive(false);
         }, callback));
     }
@@ -75,15 +76,21 @@ public sealed class FaderUpToDownAnimation : BaseSceneFaderAnimation
         StopAllRoutines();
         SetY(upImage, upImageStartY);
         SetY(downImage, downImageStartY);
+        // The lower picture is the one resting over the screen; an immediate hide may have put it away.
+        downImage?.SceneObject.SetActive(true);
         upImage?.SceneObject.SetActive(false);
     }
 
-    /// <inheritdoc />
+    /// <summary>
+    /// Uncovers the screen at once, as a finished hide leaves it: the lower picture at its resting height but hidden,
+    /// the upper one waiting above at its target height for the next show.
+    /// </summary>
     public override void HideImmediately()
     {
         StopAllRoutines();
-        SetY(upImage, upImageStartY);
+        SetY(upImage, upImageTargetY);
         SetY(downImage, downImageStartY);
+        upImage?.SceneObject.SetActive(true);
         downImage?.SceneObject.SetActive(false);
     }
 
@@ -93,6 +100,8 @@ public sealed class FaderUpToDownAnimation : BaseSceneFaderAnimation
         if (moving is not null)
             Tweens.To(() => moving.AnchoredPosition.Y, y => moving.AnchoredPosition = new Vector2(moving.AnchoredPosition.X, y), toY, half).SetTarget(moving);
         yield return Wait.Seconds(half);
+        // The move has had its time: it ends exactly where it was going before the pictures are exchanged.
+        if (moving is not null) Tweens.Kill(moving, complete: true);
         exchange();
         yield return null;
         callback?.Invoke();

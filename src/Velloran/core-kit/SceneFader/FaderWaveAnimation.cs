@@ -85,6 +85,10 @@ public sealed class FaderWaveAnimation : BaseSceneFaderAnimation
         foreach (var strip in parts) strip.TweenFill(target, animationTime).SetEase(Ease.Linear);
         loadingText?.TweenFade(target, animationTime);
         yield return Wait.Seconds(animationTime);
+        // The fills have had their time: they end exactly full (or empty) before the fader hears of it, since a loader
+        // stops every tween once the screen is covered.
+        foreach (var strip in parts) Tweens.Kill(strip, complete: true);
+        if (loadingText is not null) Tweens.Kill(loadingText, complete: true);
         callback?.Invoke();
     }
 

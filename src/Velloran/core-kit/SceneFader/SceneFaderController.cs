@@ -1,7 +1,11 @@
+using System.Collections;
 using System.Globalization;
 using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Maths;
+using Engine.Routines;
 using Engine.Scenes;
+using Engine.Timing;
 using Engine.UI;
 
 namespace Dunmere.SceneFader;
@@ -10,7 +14,9 @@ namespace Dunmere.SceneFader;
 /// The loading fader: the full-screen cover that hides every scene change. It covers the screen the moment it is
 /// made (the boot runs behind it), is animated in before a level loads, shows the load's percentage as a text and a
 /// bar, and is animated out once the new scene is active. The percentage only rises during one load. The
-/// animation is exchangeable: the fader uses the one in its Android slot. It lives on the project context.
+/// animation is exchangeable: the fader uses the one in its Android slot, and a scene listed in
+/// <see cref="sceneAnimations"/> is covered by one of its own animations (picked at random when it has several)
+/// when a loader names it with <see cref="UseAnimationFor"/>. It lives on the project context.
 /// </summary>
 public sealed class SceneFaderController : Behaviour
 {
@@ -33,9 +39,32 @@ public sealed class SceneFaderController : Behaviour
     [Serialized]
     public Label? loadingText;
 
+    /// <summary>The animations that cover the change to a scene, by the scene's name; a scene not listed gets the Android slot's.</summary>
+    [Serialized]
+    public List<SceneFaderChoice> sceneAnimations = new();
+
+    /// <summary>
+    /// The group around the title, the bar and the percentage, which every animation shares: shown at once with an
+    /// immediate show, faded in when a show has covered the screen and out as a hide begins. None leaves them to the
+    /// animations.
+    /// </summary>
+    [Serialized]
+    public CanvasGroup? loadingGroup;
+
+    /// <summary>Seconds of real time the <see cref="loadingGroup"/> takes to fade in or out.</summary>
+    [Serialized]
+    public float loadingGroupFadeTime = 0.2f;
+
     private ISceneFaderAnimation? fader;
     private CanvasGroup? canvasGroup;
     private int _currentPercent;
+    // True while the screen is wholly covered: after an immediate show or a finished show, until a hide starts.
+    private bool _covered;
+    // True from a show or hide being asked for until that one has called back (a hide completed early by a later
+    // show calls back too, but the show is still under way).
+    private bool _animating;
+    private int _operation;
+    private Routine? _groupFade;
 
     /// <summary>True from the end of a show animation to the end of a hide animation.</summary>
     public bool Shown { get; private set; }
@@ -45,6 +74,9 @@ public sealed class SceneFaderController : Behaviour
 
     /// <summary>Whether the fader holds the pointers (from the start of a show to the end of a hide).</summary>
     public bool BlocksInput => canvasGroup is { } group && group.BlocksPointers;
+
+    /// <summary>The animation in use.</summary>
+    public ISceneFaderAnimation? CurrentAnimation => fader;
 
     /// <summary>Finds its canvas group and animation and covers the screen.</summary>
     protected override void Awake()
@@ -57,12 +89,50 @@ public sealed class SceneFaderController : Behaviour
         ShowImmediately();
     }
 
+    /// <summary>
+    /// Uncovers every animation but the one in use (those the fader names and those under it), so each waits hidden
+    /// until a scene change picks it; the designer lays them out as they look when they cover the screen.
+    /// </summary>
+    protected override void Start()
+    {
+        foreach (var animation in KnownAnimations())
+        {
+            if (!ReferenceEquals(animation, fader)) animation.HideImmediately();
+        }
+    }
+
+    /// <summary>
+    /// Takes the animation that covers the change to <paramref name="sceneName"/>: one of its entry's animations at
+    /// random, or the Android slot's when the scene is not listed. Asked for while the screen is covered (the boot's
+    /// cover), the new animation covers it at once in place of the old one. While a show or hide is under way the
+    /// animation in use stays.
+    /// </summary>
+    public void UseAnimationFor(string sceneName)
+    {
+        var next = AnimationFor(sceneName);
+        if (next is null || ReferenceEquals(next, fader)) return;
+        if (_animating)
+        {
+            Log.Warning($"The loading fader keeps its animation for {sceneName}: a show or hide is under way.");
+            return;
+        }
+        if (_covered)
+        {
+            next.ShowImmediately();
+            fader?.HideImmediately();
+        }
+        fader = next;
+    }
+
     /// <summary>Covers the screen at once with 1 %; <see cref="Shown"/> is left as it is.</summary>
     public void ShowImmediately()
     {
         InitPercent();
+        Settle();
         fader?.ShowImmediately();
+        _covered = fader is not null;
         SetBlocking(true);
+        FadeLoadingGroup(1f, immediately: true);
     }
 
     /// <summary>
@@ -73,33 +143,55 @@ public sealed class SceneFaderController : Behaviour
     {
         InitPercent();
         SetBlocking(true);
+        var operation = ++_operation;
         void Done()
         {
+            if (operation == _operation) _animating = false;
+            _covered = true;
+            FadeLoadingGroup(1f, immediately: false);
             callback?.Invoke();
             Shown = true;
         }
-        if (fader is null) Done();
-        else fader.Show(Done);
+        // A screen already covered (the boot's cover when the first level loads) has nothing to animate.
+        if (fader is null || (_covered && !_animating))
+        {
+            Done();
+            return;
+        }
+        _animating = true;
+        fader.Show(Done);
     }
 
     /// <summary>Animates the cover out; at the end the pointers are let through, <see cref="Shown"/> turns false, then <paramref name="callback"/> runs.</summary>
     public void Hide(Action? callback)
     {
+        var operation = ++_operation;
         void Done()
         {
+            if (operation == _operation) _animating = false;
             SetBlocking(false);
             Shown = false;
             callback?.Invoke();
         }
-        if (fader is null) Done();
-        else fader.Hide(Done);
+        _covered = false;
+        FadeLoadingGroup(0f, immediately: false);
+        if (fader is null)
+        {
+            Done();
+            return;
+        }
+        _animating = true;
+        fader.Hide(Done);
     }
 
     /// <summary>Uncovers the screen at once; <see cref="Shown"/> is left as it is.</summary>
     public void HideImmediately()
     {
+        Settle();
+        _covered = false;
         fader?.HideImmediately();
         SetBlocking(false);
+        FadeLoadingGroup(0f, immediately: true);
     }
 
     /// <summary>Starts the percentage over: 1 %.</summary>
@@ -133,8 +225,80 @@ public sealed class SceneFaderController : Behaviour
     /// <summary>Hides the fader when a load has ended (matches <c>SceneLoader.OnSceneLoaded</c>).</summary>
     public void SceneLoader_OnLevelLoaded(Systems.ScenesManagementSystem.SceneData scene) => Hide(null);
 
+    // An immediate show or hide ends whatever was under way.
+    private void Settle()
+    {
+        _operation++;
+        _animating = false;
+    }
+
     private void SetBlocking(bool blocking)
     {
         if (canvasGroup is { } group) group.BlocksPointers = blocking;
     }
+
+    private ISceneFaderAnimation? AnimationFor(string sceneName)
+    {
+        foreach (var choice in sceneAnimations)
+        {
+            if (choice is null || choice.sceneName != sceneName) continue;
+            var usable = choice.animations.Where(a => a is not null && a).ToList();
+            if (usable.Count == 0)
+            {
+                Log.Error($"The loading fader's entry for {sceneName} names no animation; the Android slot's covers it.");
+                break;
+            }
+            return usable[SeededRandom.Shared.Range(0, usable.Count)]!.GetComponent<ISceneFaderAnimation>();
+        }
+        return androidFader is { } slot && slot ? slot.GetComponent<ISceneFaderAnimation>() : null;
+    }
+
+    private IEnumerable<ISceneFaderAnimation> KnownAnimations()
+    {
+        var seen = new HashSet<ISceneFaderAnimation>();
+        var named = sceneAnimations.Where(c => c is not null).SelectMany(c => c.animations).Append(androidFader).Append(iosFader);
+        foreach (var animation in named.Concat(SceneObject.GetComponentsInChildren<BaseSceneFaderAnimation>(includeInactive: true)))
+        {
+            if (animation is not null && animation && seen.Add(animation)) yield return animation;
+        }
+    }
+
+    // The shared title, bar and percentage follow the cover on real time, so a paused game still sees them go; a
+    // routine rather than a tween, so the loaders' stop of every tween at a show's end cannot leave them half shown.
+    private void FadeLoadingGroup(float alpha, bool immediately)
+    {
+        if (loadingGroup is not { } group || !group) return;
+        if (_groupFade is { } running) StopRoutine(running);
+        _groupFade = null;
+        if (immediately || !(loadingGroupFadeTime > 0f) || !SceneObject.ActiveInHierarchy)
+        {
+            group.Alpha = alpha;
+            return;
+        }
+        _groupFade = StartRoutine(Fade(group, alpha));
+    }
+
+    private IEnumerator Fade(CanvasGroup group, float alpha)
+    {
+        var from = group.Alpha;
+        for (var t = 0f; t < loadingGroupFadeTime; t += Time.UnscaledDeltaTime)
+        {
+            if (group) group.Alpha = MathX.Lerp(from, alpha, t / loadingGroupFadeTime);
+            yield return null;
+        }
+        if (group) group.Alpha = alpha;
+        _groupFade = null;
+    }
+}
+
+/// <summary>A scene and the animations that may cover the change to it.</summary>
+public sealed class SceneFaderChoice
+{
+    /// <summary>The scene's name, as the loaders are given it.</summary>
+    [Serialized]
+    public string sceneName = string.Empty;
+
+    /// <summary>The animations, one picked at random for each change.</summary>
+    [Serialized]
+    public List<BaseSceneFaderAnimation?> animations = new();
 }

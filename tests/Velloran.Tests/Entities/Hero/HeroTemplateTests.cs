@@ -101,4 +101,66 @@ public sealed class HeroTemplateTests
         Assert.Equal(new[] { "hit 10", "hit 10" }, tree.Received);
         Assert.Equal(new[] { "hit 10", "hit 10" }, bush.Received);
     }
+
+    [Fact]
+    public void The_shipped_tool_flings_chips_from_its_head_at_each_swing_in_the_paw_and_stops_once_it_is_back_on_the_back()
+    {
+        using var log = new LogCapture();
+        using var yard = new HeroYard();
+        var chips = yard.Tool.Transform.Find("Effects/Chips")!.SceneObject.GetComponent<Engine.Rendering.ParticleSystem>()!;
+        var tree = yard.Lootable(new Vector3(0, 0, 1.2f), health: 60);
+        Assert.False(chips.IsPlaying);
+
+        yard.Run(0.3f);
+        Assert.Equal("Hand", yard.Tool.Transform.Parent!.Name);
+        Assert.True(chips.IsPlaying);
+        // Chips fly at each of the swings (one every 0.8 s), and they fly from the tool's head.
+        var counts = new List<int>();
+        for (var t = 0f; t < 2.4f; t += 0.1f)
+        {
+            yard.Run(0.1f);
+            counts.Add(chips.ParticleCount);
+        }
+        Assert.True(counts.Count(c => c > 0) >= 8, $"chips in the air: {string.Join(", ", counts)}");
+        // The frame a burst comes, its chips are at the head, wherever the swing has carried it.
+        Assert.True(yard.Host.RunUntil(() => chips.ParticleCount == 0, 100));
+        Assert.True(yard.Host.RunUntil(() => chips.ParticleCount > 0, 100));
+        var head = chips.Transform.Position;
+        Span<Engine.Rendering.Particle> flying = new Engine.Rendering.Particle[chips.MaxParticles];
+        var n = chips.GetParticles(flying);
+        foreach (var chip in flying[..n]) Assert.InRange(Vector3.Distance(chips.ToWorld(chip.Position), head), 0f, 0.6f);
+
+        Assert.True(yard.Host.RunUntil(() => tree.IsDestroyed, 1000));
+        yard.Run(1f);
+        Assert.Equal("Back", yard.Tool.Transform.Parent!.Name);
+        Assert.False(chips.IsEmitting);
+        yard.Run(1f);
+        Assert.Equal(0, chips.ParticleCount);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void The_tool_boost_trails_a_glow_from_the_tools_head_until_it_ends()
+    {
+        using var log = new LogCapture();
+        using var yard = new HeroYard();
+        var trail = yard.Tool.Transform.Find("Effects/Boost Trail")!.SceneObject.GetComponent<Engine.Rendering.ParticleSystem>()!;
+        yard.Run(0.1f);
+        Assert.False(trail.IsPlaying);
+
+        Game.Events.EventHolder<Game.Events.CharacterEvents.StartToolMultiply>.CallEvent(new Game.Events.CharacterEvents.StartToolMultiply());
+        yard.Run(0.3f);
+        Assert.True(trail.IsEmitting);
+        Assert.True(trail.ParticleCount > 5, $"{trail.ParticleCount} glowing specks");
+        var head = trail.Transform.Position;
+        Span<Engine.Rendering.Particle> specks = new Engine.Rendering.Particle[trail.MaxParticles];
+        var count = trail.GetParticles(specks);
+        foreach (var speck in specks[..count]) Assert.InRange(Vector3.Distance(trail.ToWorld(speck.Position), head), 0f, 1f);
+
+        Game.Events.EventHolder<Game.Events.CharacterEvents.CompleteToolMultiply>.CallEvent(new Game.Events.CharacterEvents.CompleteToolMultiply());
+        Assert.False(trail.IsEmitting);
+        yard.Run(1f);
+        Assert.Equal(0, trail.ParticleCount);
+        Assert.Empty(log.Errors);
+    }
 }

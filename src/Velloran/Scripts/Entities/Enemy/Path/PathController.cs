@@ -13,18 +13,22 @@ namespace Game.EnemyPath;
 public class PathController : Installer
 {
     [Serialized] private Path? _mainPath;
-    [Serialized] private List<Path?> _subPaths = new();
+    // The side roads, in the order a tie between two equally near roads is settled.
+    [Serialized] private List<Path?> _subPathes = new();
     private IPathTarget? _brain;
 
     /// <summary>The main road.</summary>
     public Path? MainPath => _mainPath;
 
+    /// <summary>The side roads that hand over to another road once they end.</summary>
+    public IReadOnlyList<Path?> SubPaths => _subPathes;
+
     /// <summary>Sets the roads (for levels built in code).</summary>
     public void SetPaths(Path main, IEnumerable<Path> subPaths)
     {
         _mainPath = main;
-        _subPaths.Clear();
-        _subPaths.AddRange(subPaths);
+        _subPathes.Clear();
+        _subPathes.AddRange(subPaths);
         OrientAll();
     }
 
@@ -42,7 +46,7 @@ public class PathController : Installer
     {
         var target = _brain?.GetTransform();
         if (EngineObject.IsAlive(_mainPath)) _mainPath!.Initialize(target);
-        foreach (var path in _subPaths)
+        foreach (var path in _subPathes)
         {
             if (EngineObject.IsAlive(path)) path!.Initialize(target);
         }
@@ -65,7 +69,7 @@ public class PathController : Installer
         Path? best = null;
         var bestDistance = float.PositiveInfinity;
         Consider(_mainPath);
-        foreach (var path in _subPaths) Consider(path);
+        foreach (var path in _subPathes) Consider(path);
         return best;
 
         void Consider(Path? path)
