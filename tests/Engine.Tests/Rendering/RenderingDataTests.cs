@@ -274,6 +274,42 @@ public sealed class RenderingDataTests : IDisposable
         Assert.False(leaves.ResolveLook().HasOutline);
     }
 
+    [Fact]
+    public void A_see_through_highlight_keeps_its_silhouette_while_a_flash_over_the_same_renderers_comes_and_goes()
+    {
+        var hero = Box("Hero", Vector3.Zero);
+        var arm = Box("Arm", Vector3.Zero);
+        arm.Transform.SetParent(hero.Transform);
+        var flat = new Color(0.2f, 0.9f, 1f, 0.7f);
+        var seeThrough = hero.SceneObject.AddComponent<Highlight>();
+        seeThrough.SeeThrough = true;
+        seeThrough.SeeThroughColor = flat;
+        var flash = hero.SceneObject.AddComponent<Highlight>();
+        flash.Enabled = false;
+
+        Assert.Equal(flat, arm.ResolveLook().SilhouetteColor);
+        Assert.Same(seeThrough, arm.SeeThroughHighlight);
+
+        flash.Overlay = 0.8f;
+        flash.Enabled = true;
+        Assert.Equal(0.8f, arm.ResolveLook().FlashAmount, 4);
+        Assert.True(arm.ResolveLook().HasSilhouette);
+        flash.Enabled = false;
+        Assert.Equal(0f, arm.ResolveLook().FlashAmount);
+        Assert.True(arm.ResolveLook().HasSilhouette);
+
+        // With no other highlight on, the see-through one's own overlay shows.
+        seeThrough.Overlay = 0.3f;
+        Assert.Equal(0.3f, arm.ResolveLook().FlashAmount, 4);
+
+        seeThrough.Enabled = false;
+        Assert.False(arm.ResolveLook().HasSilhouette);
+        seeThrough.Enabled = true;
+        seeThrough.SeeThrough = false;
+        Assert.False(arm.ResolveLook().HasSilhouette);
+        Assert.Same(seeThrough, arm.Highlight);
+    }
+
     [Theory]
     [InlineData(5f, 0)]
     [InlineData(30f, 1)]
