@@ -331,6 +331,29 @@ public sealed class RenderingDataTests : IDisposable
     }
 
     [Fact]
+    public void Levels_handed_over_while_the_same_level_shows_hide_and_show_their_new_renderers()
+    {
+        var holder = new SceneObject("Zombie");
+        holder.Transform.Position = new Vector3(0f, 0f, 5f);
+        var lod = holder.AddComponent<LevelOfDetail>();
+        lod.SetLevels([new DetailLevel { ScreenHeight = 0.1f, Renderers = { Box("Rig", holder.Transform.Position) } }, new DetailLevel { ScreenHeight = 0f }]);
+        _host.RunFrames(3);
+        var full = Box("Baked", holder.Transform.Position);
+        var low = Box("Baked LOD", holder.Transform.Position);
+
+        var levels = lod.GetLevels();
+        levels[0].Renderers = [full];
+        levels[1].Renderers = [low];
+        lod.SetLevels(levels);
+        _host.Step();
+
+        Assert.Equal(0, lod.CurrentLevel);
+        Assert.False(full.HiddenByLevelOfDetail);
+        Assert.True(low.HiddenByLevelOfDetail);
+        Assert.False(low.IsVisible);
+    }
+
+    [Fact]
     public void A_line_keeps_its_points_and_reads_its_width_keys()
     {
         var line = new SceneObject("Laser").AddComponent<LineRenderer>();

@@ -19,7 +19,6 @@ namespace Velloran.Tests.Enemies;
 // joints, the low-detail meshes for far away, and the dissolve that takes a dead enemy away.
 public sealed class EnemyLookTests : IDisposable
 {
-    private const float Step = 0.02f;
     private static readonly Color ShirtColour = new(0.35f, 0.3f, 0.45f);
     private static readonly Color RagColour = new(0.42f, 0.36f, 0.24f);
     private static readonly Color CapColour = new(0.2f, 0.33f, 0.68f);
@@ -28,24 +27,12 @@ public sealed class EnemyLookTests : IDisposable
     private static readonly BodyPartID Rags = BodyPartID.Create(3, "Rags");
     private static readonly BodyPartID Cap = BodyPartID.Create(4, "Cap");
 
-    private readonly HeadlessHost _host = new(Step);
-    private readonly LogCapture _log = new();
-    private readonly DiContainer _container = new();
+    private readonly ShippedEnemies _enemies = new();
     private readonly List<object> _returned = new();
 
-    public EnemyLookTests()
-    {
-        GameConfig.Init();
-        HalvornManager.remoteConfig = new RemoteGameConfig { EnemyHpMultiplier = 1f };
-        _container.Bind<CoroutineHandler>().FromInstance(new SceneObject("Coroutines").AddComponent<CoroutineHandler>()).AsSingle();
-        EventHolder<PoolEvents.Enemy.OnEnemyReturn>.AddListener(e => _returned.Add(e.Enemy));
-    }
+    public EnemyLookTests() => EventHolder<PoolEvents.Enemy.OnEnemyReturn>.AddListener(e => _returned.Add(e.Enemy));
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-    }
+    public void Dispose() => _enemies.Dispose();
 
     public static TheoryData<string, BodyPartID[], Color, bool> Looks => new()
     {
@@ -62,7 +49,7 @@ public sealed class EnemyLookTests : IDisposable
         var rig = new CodeRig();
 
         rig.Enemy.Model.CallBakingPresetSetEvent(BakingPreset.Create(look, parts));
-        _host.Step();
+        _enemies.Host.Step();
 
         Assert.Empty(rig.Root.GetComponentsInChildren<BakingUnit>(includeInactive: true));
         Assert.True(rig.LowRig.IsDestroyed);
@@ -83,7 +70,7 @@ public sealed class EnemyLookTests : IDisposable
         // The low-detail parts hang from the full rig's joints of the same names.
         Assert.Equal(new[] { rig.Body.Transform, rig.Arm.Transform }, levels[1].Renderers.Select(r => r.Transform.Parent).ToArray());
         Assert.All(levels[1].Renderers, r => Assert.Equal(MeshBakerEnemyView.BakedLowName, r.SceneObject.Name));
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_enemies.Log.Errors);
     }
 
     [Fact]
@@ -92,9 +79,9 @@ public sealed class EnemyLookTests : IDisposable
         var rig = new CodeRig();
 
         rig.Enemy.Model.CallBakingPresetSetEvent(BakingPreset.Create("Stranger", BodyPartID.Create(99, "Tail")));
-        _host.Step();
+        _enemies.Host.Step();
 
-        Assert.Contains("look 'Stranger' names none of the body parts under 'Rig'", Assert.Single(_log.Errors).Message);
+        Assert.Contains("look 'Stranger' names none of the body parts under 'Rig'", Assert.Single(_enemies.Log.Errors).Message);
         Assert.Equal(7, rig.Root.GetComponentsInChildren<BakingUnit>(includeInactive: true).Length);
         Assert.False(rig.LowRig.IsDestroyed);
         Assert.All(rig.Detail.Levels, l => Assert.Empty(l.Renderers));
@@ -120,7 +107,7 @@ public sealed class EnemyLookTests : IDisposable
         // Every joint the animator moves carries its own part of the look.
         foreach (var joint in new[] { "Body", "Head", "Left Arm", "Right Arm", "Left Leg", "Right Leg" })
             Assert.Contains(levels[0].Renderers, r => r.Transform.Parent == rig.Find(joint));
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_enemies.Log.Errors);
     }
 
     [Fact]
@@ -142,13 +129,13 @@ public sealed class EnemyLookTests : IDisposable
         var delay = GameConfig.Instance.Enemy.EnemyDeath.DeathDisappearDelay;
 
         enemy.ApplyDamage(enemy.Model.MaxHealth, true, Vector3.Zero);
-        _host.RunSeconds(delay - 0.1f);
+        _enemies.Host.RunSeconds(delay - 0.1f);
         var wholeBeforeTheEnd = body.All(r => r.ResolveLook().Dissolve == 0f);
-        _host.RunSeconds(0.1f + dissolver.Duration / 2f);
+        _enemies.Host.RunSeconds(0.1f + dissolver.Duration / 2f);
         var halfway = body.Select(r => r.ResolveLook().Dissolve).ToArray();
         var flying = skull.ResolveLook().Dissolve;
         var returnedHalfway = _returned.Count;
-        _host.RunSeconds(dissolver.Duration / 2f + 0.1f);
+        _enemies.Host.RunSeconds(dissolver.Duration / 2f + 0.1f);
 
         Assert.True(wholeBeforeTheEnd);
         Assert.All(halfway, d => Assert.InRange(d, 0.1f, 0.9f));
@@ -158,7 +145,7 @@ public sealed class EnemyLookTests : IDisposable
         Assert.Single(_returned);
         Assert.All(body.Append(skull), r => Assert.Equal(0f, r.ResolveLook().Dissolve));
         Assert.False(dissolver.IsDissolving);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_enemies.Log.Errors);
     }
 
     [Fact]
@@ -176,12 +163,12 @@ public sealed class EnemyLookTests : IDisposable
 
         dissolver.Dissolve();
         var atStart = material.GetFloat(Material.DissolveProperty);
-        _host.RunSeconds(0.5f);
+        _enemies.Host.RunSeconds(0.5f);
         var halfway = zombies.Select(z => z.ResolveLook().Dissolve).ToArray();
-        _host.RunSeconds(0.6f);
+        _enemies.Host.RunSeconds(0.6f);
         var atEnd = material.GetFloat(Material.DissolveProperty);
         EngineObject.Destroy(dissolver.SceneObject);
-        _host.Step();
+        _enemies.Host.Step();
 
         Assert.Equal(0.1f, atStart);
         Assert.All(halfway, d => Assert.InRange(d, 0.45f, 0.55f));
@@ -189,14 +176,7 @@ public sealed class EnemyLookTests : IDisposable
         Assert.Equal(0.1f, material.GetFloat(Material.DissolveProperty));
     }
 
-    private ZombieController Spawn(string kind)
-    {
-        var template = ContentLibrary.Current.LoadTemplate("Templates/Enemies/" + kind) ?? throw new InvalidOperationException("no template " + kind);
-        var enemy = _container.InstantiateTemplate(template).GetComponent<ZombieController>()!;
-        enemy.SetAt(Vector3.Zero, Vector3.UnitZ);
-        _host.Step();
-        return enemy;
-    }
+    private ZombieController Spawn(string kind) => _enemies.Spawn(kind);
 
     // What a walker wears, told by the colours of its body's and skull's baked meshes.
     private static string Signature(ZombieController enemy)
