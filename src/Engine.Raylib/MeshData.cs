@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Engine.RaylibBackend;
 
@@ -26,64 +27,31 @@ internal sealed class MeshData
 
     /// <summary>
     /// A capsule along Y: two hemispheres of <paramref name="radius"/> joined by a straight middle, <paramref name="height"/>
-    /// tall from pole to pole, centred on the origin. <paramref name="slices"/> cut it around Y and
-    /// <paramref name="capRings"/> bands make each hemisphere.
+    /// tall from pole to pole, centred on the origin (the engine's <see cref="PrimitiveGeometry.Capsule"/>, in OpenGL's
+    /// frame). <paramref name="slices"/> cut it around Y and <paramref name="capRings"/> bands make each hemisphere.
     /// </summary>
     public static MeshData Capsule(float radius, float height, int slices, int capRings)
     {
-        if (!(radius > 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "A capsule needs a positive radius.");
-        if (!(height >= 2f * radius)) throw new ArgumentOutOfRangeException(nameof(height), height, $"A capsule is at least its diameter ({2f * radius}) tall.");
-        if (slices < 3) throw new ArgumentOutOfRangeException(nameof(slices), slices, "A capsule needs at least 3 slices.");
-        if (capRings < 1) throw new ArgumentOutOfRangeException(nameof(capRings), capRings, "A capsule needs at least 1 ring per cap.");
+        // Checked before building: a capsule past 16-bit indices is refused, not built and thrown away.
+        if (slices >= 3 && capRings >= 1 && 2L * (capRings + 1) * (slices + 1) > ushort.MaxValue)
+            throw new ArgumentOutOfRangeException(nameof(slices), slices, "Too many vertices for 16-bit indices.");
+        return ToGl(PrimitiveGeometry.Capsule(radius, height, slices, capRings));
+    }
 
-        var halfStraight = height / 2f - radius;
-        // Rings run from the top pole to the bottom pole. Each cap has capRings + 1 rings; the two equators are
-        // separate rings so that the straight middle between them gets its own band with sideways normals.
-        var rings = 2 * (capRings + 1);
-        var columns = slices + 1; // the seam is doubled so texture coordinates can wrap
-        var vertexCount = rings * columns;
-        if (vertexCount > ushort.MaxValue) throw new ArgumentOutOfRangeException(nameof(slices), slices, "Too many vertices for 16-bit indices.");
-
-        var positions = new Vector3[vertexCount];
-        var normals = new Vector3[vertexCount];
-        var texCoords = new Vector2[vertexCount];
-        for (var ring = 0; ring < rings; ring++)
+    // The engine's frame to OpenGL's: Z mirrored, which also turns the game's clockwise front faces into OpenGL's counter-clockwise ones.
+    private static MeshData ToGl(MeshGeometry geometry)
+    {
+        var count = geometry.VertexCount;
+        var positions = new Vector3[count];
+        var normals = new Vector3[count];
+        for (var v = 0; v < count; v++)
         {
-            var top = ring <= capRings;
-            var step = top ? ring : ring - (capRings + 1);
-            // Angle from straight up: 0 at the top pole, a right angle at the equators, a half turn at the bottom.
-            var polar = (top ? 0f : MathF.PI / 2f) + step * (MathF.PI / 2f) / capRings;
-            var centreY = top ? halfStraight : -halfStraight;
-            var ringRadius = MathF.Sin(polar);
-            var up = MathF.Cos(polar);
-            for (var column = 0; column < columns; column++)
-            {
-                var around = column * 2f * MathF.PI / slices;
-                var normal = new Vector3(ringRadius * MathF.Cos(around), up, ringRadius * MathF.Sin(around));
-                var i = ring * columns + column;
-                normals[i] = normal;
-                positions[i] = new Vector3(normal.X * radius, centreY + normal.Y * radius, normal.Z * radius);
-                texCoords[i] = new Vector2((float)column / slices, (float)ring / (rings - 1));
-            }
+            positions[v] = SceneSpace.ToGl(geometry.Positions[v]);
+            normals[v] = SceneSpace.ToGl(geometry.Normals[v]);
         }
-
-        var indices = new List<ushort>((rings - 1) * slices * 6);
-        for (var ring = 0; ring < rings - 1; ring++)
-        {
-            // With no straight middle the two equators coincide and the band between them is flat.
-            if (ring == capRings && halfStraight <= 1e-6f) continue;
-            for (var column = 0; column < slices; column++)
-            {
-                var a = (ushort)(ring * columns + column);       // upper ring, this column
-                var d = (ushort)(a + 1);                          // upper ring, next column
-                var b = (ushort)(a + columns);                    // lower ring, this column
-                var c = (ushort)(b + 1);                          // lower ring, next column
-                // At the poles one triangle of the quad collapses to a point; leave it out.
-                if (ring != 0) indices.AddRange([a, d, c]);
-                if (ring != rings - 2) indices.AddRange([a, c, b]);
-            }
-        }
-        return new MeshData(positions, normals, texCoords, indices.ToArray());
+        var indices = new ushort[geometry.Indices.Length];
+        for (var i = 0; i < indices.Length; i++) indices[i] = (ushort)geometry.Indices[i];
+        return new MeshData(positions, normals, geometry.TexCoords.ToArray(), indices);
     }
 
     /// <summary>

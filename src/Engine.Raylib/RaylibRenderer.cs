@@ -14,7 +14,8 @@ namespace Engine.RaylibBackend;
 /// merged into a few meshes (<see cref="SceneryBatches"/>), their looks worked out by
 /// <see cref="MeshRenderer.ResolveLook"/> (colour, texture, emission, dissolve, flash and highlight), lit by the
 /// first directional <see cref="Light"/> and the nearest point lights and fogged as <see cref="RenderSettings"/>
-/// say; highlight outlines; blob shadows when the quality level asks for shadows; see-through surfaces;
+/// say; the silhouettes of surfaces that show through what hides them; highlight outlines; blob shadows when the
+/// quality level asks for shadows; see-through surfaces;
 /// particles as camera-facing squares, lines and trails; then the <see cref="Overlay"/> commands on top. Needs an open window; meshes, the shader and its uniform locations are made once, so a steady frame
 /// allocates nothing.
 /// </summary>
@@ -23,6 +24,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private static readonly Comparison<TransparentDraw> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly PrimitiveMeshes _meshes;
+    private readonly GeometryMeshes _geometryMeshes;
     private readonly SceneryBatches _scenery;
     private readonly SurfaceShaders _shaders;
     private Raylib_cs.Material _material;
@@ -35,6 +37,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly HashSet<int> _reportedMeshes = new();
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private SurfaceLook[] _looks = new SurfaceLook[256];
+    private int[] _silhouetted = new int[16];
     private readonly Vector4[] _pointPositions = new Vector4[4];
     private readonly Vector3[] _pointColors = new Vector3[4];
     private byte[] _textBytes = new byte[256];
@@ -48,6 +51,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window; open it before making the renderer.");
         _meshes = new PrimitiveMeshes();
         _scenery = new SceneryBatches(_meshes.Data, new MergedMeshes());
+        _geometryMeshes = new GeometryMeshes(new MergedMeshes());
 
         _shaders = new SurfaceShaders();
         // Each draw hands the material the shader build its surface needs.
@@ -135,6 +139,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         _scenery.Clear();
+        _geometryMeshes.Clear();
         _meshes.Dispose();
         _effects.Dispose();
         _shadowMap?.Dispose();
@@ -164,6 +169,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         // Every renderer's look first, so that scenery that moved or changed this frame is known before anything is drawn.
         _scenery.BeginFrame();
+        _geometryMeshes.BeginFrame();
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
@@ -181,7 +187,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (Quality.Current.Shadows == ShadowQuality.ShadowMap && Quality.Current.ShadowDistance > 0f && Light.Sun is { Shadows: true } sun)
         {
             _shadowMap ??= new ShadowMapPass();
-            _shadowMapDrawn = _shadowMap.Render(renderers, _meshes, _scenery, camera, sun, Quality.Current.ShadowDistance);
+            _shadowMapDrawn = _shadowMap.Render(renderers, _meshes, _geometryMeshes, _scenery, camera, sun, Quality.Current.ShadowDistance);
             // The shadow map's pass hands drawing back to the window; a scene drawn smaller goes on in its own picture.
             _scaledPass.Resume();
         }
@@ -201,12 +207,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         var transparentCount = 0;
         var outlines = 0;
+        var silhouetted = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             // The visibility pass has already tried every renderer against the cameras: what no camera sees is not sent.
             if (renderer.HiddenByLevelOfDetail || !renderer.IsVisible) continue;
             var look = _looks[i];
+            if (look.Dissolve > 0f && !CanDissolve(renderer, look)) look = _looks[i] = FadedInsteadOfDissolved(look);
             if (look.HasOutline) outlines++;
             if (!(look.Color.A > 0f)) continue;
             if (look.IsSeeThrough)
@@ -216,9 +224,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
             if (_scenery.IsMerged(renderer)) continue;
+            if (look.HasSilhouette)
+            {
+                // Drawn once the rest of the solid scene is in the depth buffer, and themselves after their silhouettes.
+                if (silhouetted == _silhouetted.Length) Array.Resize(ref _silhouetted, silhouetted * 2);
+                _silhouetted[silhouetted++] = i;
+                continue;
+            }
             Draw(renderer, look);
         }
         DrawMergedScenery(camera);
+        if (silhouetted > 0) DrawSilhouetted(renderers, silhouetted);
         if (outlines > 0) DrawOutlines(renderers);
 
         if (!_shadowMapDrawn) _effects.DrawShadows(renderers, camera);
@@ -268,6 +284,59 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Raylib.DrawMesh((Mesh)batch.Mesh, _material, Matrix4x4.Identity);
         }
     }
+
+    // Each surface's silhouette goes where the depth buffer says something nearer hides it, before the surface itself
+    // is drawn: its own parts are not in the buffer yet, so one part behind another shows no silhouette across the
+    // body, and the surfaces drawn afterwards cover whatever silhouette the fallback (no depth test) put where they show.
+    private void DrawSilhouetted(IReadOnlyList<MeshRenderer> renderers, int count)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var inverted = GlDepth.TrySet(GlDepth.Greater);
+        if (!inverted) Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        try
+        {
+            for (var k = 0; k < count; k++)
+            {
+                var i = _silhouetted[k];
+                Draw(renderers[i], SilhouetteOf(_looks[i]));
+            }
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (inverted) GlDepth.TrySet(GlDepth.LessOrEqual);
+            else Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+        }
+        for (var k = 0; k < count; k++)
+        {
+            var i = _silhouetted[k];
+            Draw(renderers[i], _looks[i]);
+        }
+    }
+
+    /// <summary>The flat, unlit look of <paramref name="look"/>'s silhouette; a dissolve still eats it away.</summary>
+    internal static SurfaceLook SilhouetteOf(in SurfaceLook look) => look with
+    {
+        Color = look.SilhouetteColor,
+        Emission = EngineColor.Black,
+        Lit = false,
+        Texture = null,
+        FlashAmount = 0f,
+        OutlineWidth = 0f,
+        SilhouetteColor = EngineColor.Clear,
+    };
+
+    /// <summary>
+    /// <paramref name="look"/> faded out by its dissolve amount instead, for a surface whose dissolving shader build could
+    /// not be made: as see-through as it is dissolved, and not drawn at all once gone.
+    /// </summary>
+    internal static SurfaceLook FadedInsteadOfDissolved(in SurfaceLook look)
+        => look with { Color = look.Color.WithAlpha(look.Color.A * (1f - look.Dissolve)), Dissolve = 0f };
+
+    private bool CanDissolve(MeshRenderer renderer, in SurfaceLook look)
+        => !_shaders.Get(ShaderVariants.For(look, look.Texture is { File.Length: > 0 }, renderer.ReceiveShadows, _frameFeatures)).IsFallback;
 
     private void DrawOutlines(IReadOnlyList<MeshRenderer> renderers)
     {
@@ -355,17 +424,26 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void Draw(MeshRenderer renderer, in SurfaceLook look, float outline = 0f)
     {
-        if (!_meshes.TryGet(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale), out var mesh))
+        var geometry = renderer.Geometry;
+        Mesh mesh;
+        if (geometry is not null)
+        {
+            if (!_geometryMeshes.TryGet(geometry, out var made)) return;
+            mesh = (Mesh)made;
+        }
+        else if (!_meshes.TryGet(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale), out mesh))
         {
             if (_reportedMeshes.Add((int)renderer.Mesh))
                 Log.Error($"Drawing: {renderer.SceneObject.Name} asks for mesh {renderer.Mesh}, which there is no mesh for; it is not drawn.");
             return;
         }
-        // Rounded meshes also push out along their normals, which keeps thin parts outlined.
-        var extrude = renderer.Mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? outline * 0.5f : 0f;
+        // Rounded meshes also push out along their normals, which keeps thin parts outlined; a combined mesh, whose
+        // parts lie all about its origin, is only pushed out.
+        var extrude = geometry is not null ? outline
+            : renderer.Mesh is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? outline * 0.5f : 0f;
         SetSurface(look, renderer.ReceiveShadows && outline <= 0f, extrude);
         var pose = renderer.Transform.LocalToWorldMatrix;
-        if (outline > 0f) pose = Matrix4x4.CreateScale(OutlineScale(renderer, outline)) * pose;
+        if (outline > 0f && geometry is null) pose = Matrix4x4.CreateScale(OutlineScale(renderer, outline)) * pose;
         var model = SceneSpace.ForRaylib(SceneSpace.ModelToGl(pose));
         Raylib.DrawMesh(mesh, _material, model);
     }

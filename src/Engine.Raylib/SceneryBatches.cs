@@ -9,7 +9,7 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// Merges scenery that stands still into a few meshes, so that a level of hundreds of props costs a few draws. A
 /// renderer joins once it has kept its pose and its plain look (solid, no outline, flash or dissolve) for
-/// <see cref="SettleFrames"/> frames; it is merged with the others of its square of ground (<see cref="CellSize"/>
+/// <see cref="SettleFrames"/> frames (and draws a primitive, showing no silhouette); it is merged with the others of its square of ground (<see cref="CellSize"/>
 /// across) that share its surface (emission, lighting, texture and its placing, shadows), its colour carried by its
 /// vertices. The moment a member moves, changes its look, is switched off or destroyed, its merged mesh stops being
 /// drawn and its members are drawn one by one again until the mesh is rebuilt without it at the frame's end; so a
@@ -133,8 +133,9 @@ internal sealed class SceneryBatches
 
     /// <summary>Whether a renderer with <paramref name="look"/> may be merged at all.</summary>
     internal bool CanMerge(MeshRenderer renderer, in SurfaceLook look)
-        => !look.IsSeeThrough && !look.HasOutline && look.Dissolve == 0f && look.FlashAmount == 0f
-            && renderer.Highlight is null && _geometry(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is not null;
+        => !look.IsSeeThrough && !look.HasOutline && look.Dissolve == 0f && look.FlashAmount == 0f && !look.HasSilhouette
+            && renderer.Highlight is null && renderer.Geometry is null
+            && _geometry(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is not null;
 
     private static int Cell(float coordinate) => float.IsFinite(coordinate) ? (int)MathF.Floor(coordinate / CellSize) : 0;
 

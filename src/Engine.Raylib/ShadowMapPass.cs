@@ -62,7 +62,7 @@ internal sealed unsafe class ShadowMapPass : IDisposable
     public Matrix4x4 LightViewProjection { get; private set; }
 
     /// <summary>Draws the casters' depth; false when nothing was drawn (no sun, or the map is not ready).</summary>
-    public bool Render(IReadOnlyList<MeshRenderer> renderers, PrimitiveMeshes meshes, SceneryBatches scenery, Camera camera, Light sun, float distance)
+    public bool Render(IReadOnlyList<MeshRenderer> renderers, PrimitiveMeshes meshes, GeometryMeshes geometries, SceneryBatches scenery, Camera camera, Light sun, float distance)
     {
         if (!Ready || _disposed) return false;
         var reach = MathF.Max(5f, distance);
@@ -98,7 +98,14 @@ internal sealed unsafe class ShadowMapPass : IDisposable
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.CastShadows || r.HiddenByLevelOfDetail || r.Mesh == PrimitiveMesh.Plane || scenery.IsMerged(r) || !meshes.TryGet(r.Mesh, PrimitiveMeshes.SizeOf(r.Transform.LossyScale), out var mesh)) continue;
+                if (!r.CastShadows || r.HiddenByLevelOfDetail || scenery.IsMerged(r)) continue;
+                Mesh mesh;
+                if (r.Geometry is { } geometry)
+                {
+                    if (!geometries.TryGet(geometry, out var made)) continue;
+                    mesh = (Mesh)made;
+                }
+                else if (r.Mesh == PrimitiveMesh.Plane || !meshes.TryGet(r.Mesh, PrimitiveMeshes.SizeOf(r.Transform.LossyScale), out mesh)) continue;
                 Raylib.DrawMesh(mesh, _material, SceneSpace.ForRaylib(SceneSpace.ModelToGl(r.Transform.LocalToWorldMatrix)));
             }
             var batches = scenery.Batches;

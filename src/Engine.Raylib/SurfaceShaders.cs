@@ -10,6 +10,7 @@ internal sealed class SurfaceShader
     public SurfaceShader(Shader shader)
     {
         Shader = shader;
+        IsFallback = shader.Id == Rlgl.GetShaderIdDefault();
         int At(string name) => Raylib.GetShaderLocation(shader, name);
         Emission = At("emission");
         TexScaleOffset = At("texScaleOffset");
@@ -32,6 +33,9 @@ internal sealed class SurfaceShader
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Whether this is raylib's own unlit shader, standing in for a build that could not be made.</summary>
+    public bool IsFallback { get; }
     public int Emission { get; }
     public int TexScaleOffset { get; }
     public int Extrude { get; }

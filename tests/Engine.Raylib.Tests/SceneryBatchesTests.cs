@@ -69,6 +69,8 @@ public sealed class SceneryBatchesTests : IDisposable
         { "one dissolving", r => r.SetPropertyBlock(Block(Material.DissolveProperty, 0.3f)), false },
         { "a mesh with no triangles to merge", r => r.Mesh = PrimitiveMesh.Plane, false },
         { "one with a highlight that may glow", r => r.SceneObject.AddComponent<Highlight>(), false },
+        { "one showing through what hides it", r => r.SceneObject.AddComponent<Highlight>().SeeThrough = true, false },
+        { "one drawing a combined mesh", r => r.Geometry = PrimitiveGeometry.Of(PrimitiveMesh.Cube), false },
     };
 
     private static PropertyBlock Block(string name, float value)
@@ -193,24 +195,5 @@ public sealed class SceneryBatchesTests : IDisposable
 
         Assert.Equal(uploads, _uploads.Uploads);
         Assert.Equal(20, _merged.Count);
-    }
-
-    private sealed class RecordingMeshes : IMergedMeshes
-    {
-        private readonly HashSet<object> _live = new(ReferenceEqualityComparer.Instance);
-
-        public int Uploads { get; private set; }
-
-        public int Live => _live.Count;
-
-        public object Upload(MergedGeometry geometry)
-        {
-            Uploads++;
-            var mesh = new object();
-            _live.Add(mesh);
-            return mesh;
-        }
-
-        public void Release(object mesh) => Assert.True(_live.Remove(mesh), "a mesh was freed twice or never made");
     }
 }

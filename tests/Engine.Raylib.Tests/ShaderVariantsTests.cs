@@ -30,7 +30,26 @@ public sealed partial class ShaderVariantsTests
             (int)(ShaderFeatures.Lit | ShaderFeatures.VertexLighting | ShaderFeatures.PointLights | ShaderFeatures.FogLinear) },
         { "a dissolving outline keeps its dissolve", Look(lit: false, dissolve: 0.4f), false, false, (int)ShaderFeatures.None,
             (int)ShaderFeatures.Dissolve },
+        { "a silhouette is flat: fog and its dissolve only", RaylibRenderer.SilhouetteOf(Look(dissolve: 0.4f) with { SilhouetteColor = Color.Blue }),
+            false, true, (int)(Everything | ShaderFeatures.VertexLighting), (int)(ShaderFeatures.FogLinear | ShaderFeatures.Dissolve) },
     };
+
+    [Theory]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(1f, 0.25f, 0.75f)]
+    [InlineData(0.5f, 0.5f, 0.25f)]
+    [InlineData(1f, 1f, 0f)]
+    public void Without_its_dissolving_build_a_surface_fades_out_as_far_as_it_has_dissolved(float alpha, float dissolve, float faded)
+    {
+        var look = Look(dissolve: dissolve) with { Color = Color.White.WithAlpha(alpha) };
+
+        var fade = RaylibRenderer.FadedInsteadOfDissolved(look);
+
+        Assert.Equal(faded, fade.Color.A, 4);
+        Assert.Equal(0f, fade.Dissolve);
+        // Anything faded at all is drawn with the see-through surfaces, blended over what is behind.
+        Assert.Equal(faded < 1f, fade.IsSeeThrough);
+    }
 
     [Theory]
     [MemberData(nameof(Surfaces))]

@@ -10,12 +10,15 @@ namespace Engine.Rendering;
 /// scaled by <see cref="Glow"/>, <see cref="GlowWidth"/> units wide. Enabling the component switches the effect
 /// on. <see cref="Refresh"/> takes in renderers added or swapped since it was enabled. The glow's quality, blur,
 /// downsampling, animation speed and visibility settings are kept for designer data; the desktop drawing uses
-/// one solid outline.
+/// one solid outline. A <see cref="SeeThrough"/> highlight shows its renderers as a flat silhouette where
+/// something solid in front hides them; it keeps a place of its own on each renderer, so it stays on while other
+/// highlights over the same renderers come and go.
 /// </summary>
 public sealed class Highlight : Behaviour
 {
     private static readonly List<Highlight> Active = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private bool _seeThrough;
 
     /// <summary>The overlay's colour.</summary>
     [Serialized]
@@ -57,6 +60,27 @@ public sealed class Highlight : Behaviour
     [Serialized]
     public int GlowVisibility { get; set; }
 
+    /// <summary>
+    /// Whether the renderers show through what hides them, as a flat silhouette of <see cref="SeeThroughColor"/>
+    /// drawn over it. Such a highlight holds the renderers' see-through place rather than their highlight place: its
+    /// overlay and outline show only while no other highlight is on over them.
+    /// </summary>
+    [Serialized]
+    public bool SeeThrough
+    {
+        get => _seeThrough;
+        set
+        {
+            if (_seeThrough == value) return;
+            _seeThrough = value;
+            if (IsActiveAndEnabled) Refresh();
+        }
+    }
+
+    /// <summary>The silhouette's colour; its alpha below 1 lets what hides the renderers show through it.</summary>
+    [Serialized]
+    public Color SeeThroughColor { get; set; } = new(0.35f, 0.8f, 1f, 0.65f);
+
     /// <summary>Whether child objects' renderers are highlighted too.</summary>
     [Serialized]
     public bool IncludeChildren { get; set; } = true;
@@ -65,6 +89,7 @@ public sealed class Highlight : Behaviour
     /// Whether see-through renderers (drawn with a colour alpha below one) are highlighted too; without them a flat
     /// translucent part, such as a range disc on the ground, keeps its own look instead of glowing as a solid sheet.
     /// </summary>
+    [Serialized]
     public bool IncludeSeeThrough { get; set; } = true;
 
     /// <summary>The enabled highlights.</summary>
@@ -81,7 +106,11 @@ public sealed class Highlight : Behaviour
         if (IncludeChildren) SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
         else SceneObject.GetComponents(_renderers);
         if (!IncludeSeeThrough) _renderers.RemoveAll(static r => r.Color.A < 1f);
-        foreach (var r in _renderers) r.Highlight = this;
+        foreach (var r in _renderers)
+        {
+            if (_seeThrough) r.SeeThroughHighlight = this;
+            else r.Highlight = this;
+        }
     }
 
     /// <summary>Alias of <see cref="Refresh"/> for code that prepares the materials before showing.</summary>
@@ -104,7 +133,10 @@ public sealed class Highlight : Behaviour
     private void Release()
     {
         foreach (var r in _renderers)
+        {
             if (ReferenceEquals(r.Highlight, this)) r.Highlight = null;
+            if (ReferenceEquals(r.SeeThroughHighlight, this)) r.SeeThroughHighlight = null;
+        }
         _renderers.Clear();
     }
 }

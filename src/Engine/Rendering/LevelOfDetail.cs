@@ -18,19 +18,28 @@ public sealed class DetailLevel
 /// <summary>
 /// Shows one of several sets of renderers by how large the object looks from the main camera: the first level
 /// whose <see cref="DetailLevel.ScreenHeight"/> the object still covers; smaller than the last level, nothing
-/// shows. Renderers of the other levels stay enabled but are not drawn.
+/// shows. Renderers of the other levels stay enabled but are not drawn. Levels are changed through
+/// <see cref="Levels"/> or <see cref="SetLevels"/>: the renderers are told again only when the level shown changes,
+/// so a list changed in place takes effect at the next change of level.
 /// </summary>
 public sealed class LevelOfDetail : Behaviour
 {
     private static readonly List<LevelOfDetail> Active = new();
     private List<DetailLevel> _levels = new();
+    // The level whose renderers were last shown and the others hidden; none since the levels were replaced.
+    private int _applied = NoneApplied;
+    private const int NoneApplied = int.MinValue;
 
     /// <summary>The levels, most detailed first.</summary>
     [Serialized]
     public List<DetailLevel> Levels
     {
         get => _levels;
-        set => _levels = value ?? new List<DetailLevel>();
+        set
+        {
+            _levels = value ?? new List<DetailLevel>();
+            _applied = NoneApplied;
+        }
     }
 
     /// <summary>The object's height in units, used to judge its size on screen.</summary>
@@ -51,6 +60,7 @@ public sealed class LevelOfDetail : Behaviour
     {
         ShowAll();
         _levels = levels.ToList();
+        _applied = NoneApplied;
     }
 
     /// <summary>The share of the screen's height the object covers from <paramref name="camera"/>.</summary>
@@ -76,6 +86,9 @@ public sealed class LevelOfDetail : Behaviour
             }
         }
         CurrentLevel = chosen;
+        // Hundreds of enemies keep their level for most frames: their renderers have nothing new to hear.
+        if (chosen == _applied) return;
+        _applied = chosen;
         // The chosen level's renderers are not hidden on the way (a renderer whose state flips is tested again).
         for (var i = 0; i < _levels.Count; i++)
         {
@@ -104,6 +117,7 @@ public sealed class LevelOfDetail : Behaviour
 
     private void ShowAll()
     {
+        _applied = NoneApplied;
         foreach (var level in _levels)
             foreach (var r in level.Renderers)
                 if (r is not null && !r.IsDestroyed) r.HiddenByLevelOfDetail = false;

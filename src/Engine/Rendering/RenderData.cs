@@ -37,6 +37,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
     private bool _ownMaterials;
     private PropertyBlock? _block;
     private PrimitiveMesh _mesh = PrimitiveMesh.Cube;
+    private MeshGeometry? _geometry;
     private bool _hiddenByLevelOfDetail;
 
     /// <summary>Which mesh to draw.</summary>
@@ -48,6 +49,21 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
         {
             if (_mesh == value) return;
             _mesh = value;
+            VisibilityOwner?.Retest(this);
+        }
+    }
+
+    /// <summary>
+    /// Triangles made in code (a combined mesh, see <see cref="MeshCombiner"/>) drawn in place of <see cref="Mesh"/>;
+    /// null draws the primitive. Not designer data, so a copy of the object draws its primitive again.
+    /// </summary>
+    public MeshGeometry? Geometry
+    {
+        get => _geometry;
+        set
+        {
+            if (ReferenceEquals(_geometry, value)) return;
+            _geometry = value;
             VisibilityOwner?.Retest(this);
         }
     }
@@ -127,7 +143,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
     public event Action<MeshRenderer>? BecameInvisible;
 
     /// <summary>The mesh's box around its object's origin, before the object's pose.</summary>
-    public Bounds LocalBounds => Mesh switch
+    public Bounds LocalBounds => _geometry is { } geometry ? geometry.Bounds : Mesh switch
     {
         PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => new Bounds(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(1f, 2f, 1f)),
         PrimitiveMesh.Plane => new Bounds(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(10f, 0f, 10f)),
@@ -142,6 +158,9 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
 
     /// <summary>The highlight drawn over this renderer, if any.</summary>
     public Highlight? Highlight { get; internal set; }
+
+    /// <summary>The see-through highlight (<see cref="Rendering.Highlight.SeeThrough"/>) that shows this renderer where something hides it, if any.</summary>
+    public Highlight? SeeThroughHighlight { get; internal set; }
 
     /// <summary>Whether a level-of-detail group has switched this renderer off for the current view.</summary>
     public bool HiddenByLevelOfDetail

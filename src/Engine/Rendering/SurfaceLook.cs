@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// Everything the drawing needs to show one renderer, worked out on the engine side so it is the same headless
 /// and on screen: colour (material times tint, overlaid by the highlight), emission, blending, texture with its
-/// scale and offset, dissolve and flash amounts, and the outline glow.
+/// scale and offset, dissolve and flash amounts, the outline glow, and the silhouette shown where it is hidden.
 /// </summary>
 public readonly record struct SurfaceLook(
     Color Color,
@@ -27,6 +27,15 @@ public readonly record struct SurfaceLook(
 
     /// <summary>Whether an outline is drawn around the surface.</summary>
     public bool HasOutline => OutlineWidth > 0f && OutlineColor.A > 0f;
+
+    /// <summary>
+    /// The flat colour the surface shows in where something solid in front hides it (from a
+    /// <see cref="Highlight.SeeThrough"/> highlight); clear for none.
+    /// </summary>
+    public Color SilhouetteColor { get; init; }
+
+    /// <summary>Whether the surface shows through what hides it.</summary>
+    public bool HasSilhouette => SilhouetteColor.A > 0f;
 
     internal static SurfaceLook Of(MeshRenderer renderer, Material? material, PropertyBlock? block)
     {
@@ -50,7 +59,9 @@ public readonly record struct SurfaceLook(
 
         var outlineColor = Color.Clear;
         var outlineWidth = 0f;
-        if (renderer.Highlight is { IsActiveAndEnabled: true } highlight)
+        var seeThrough = renderer.SeeThroughHighlight is { IsActiveAndEnabled: true } s ? s : null;
+        var silhouette = seeThrough is not null && seeThrough.SeeThroughColor.A > 0f ? seeThrough.SeeThroughColor : Color.Clear;
+        if ((renderer.Highlight is { IsActiveAndEnabled: true } own ? own : seeThrough) is { } highlight)
         {
             // The overlay is a flash in the highlight's colour; the stronger of the two wins.
             var overlay = Finite01(highlight.Overlay) * highlight.OverlayColor.A;
@@ -69,7 +80,8 @@ public readonly record struct SurfaceLook(
         return new SurfaceLook(
             color, emission, material?.Blend ?? SurfaceBlend.Opaque, material?.Lit ?? true, texture,
             material?.MainTextureScale ?? Vector2.One, material?.MainTextureOffset ?? Vector2.Zero,
-            Finite01(dissolve), Finite01(flashAmount), flashColor, outlineColor, outlineWidth);
+            Finite01(dissolve), Finite01(flashAmount), flashColor, outlineColor, outlineWidth)
+        { SilhouetteColor = silhouette };
     }
 
     private static Color Add(Color a, Color b) => new(a.R + b.R, a.G + b.G, a.B + b.B, 1f);

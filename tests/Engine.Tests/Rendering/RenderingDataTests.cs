@@ -274,6 +274,42 @@ public sealed class RenderingDataTests : IDisposable
         Assert.False(leaves.ResolveLook().HasOutline);
     }
 
+    [Fact]
+    public void A_see_through_highlight_keeps_its_silhouette_while_a_flash_over_the_same_renderers_comes_and_goes()
+    {
+        var hero = Box("Hero", Vector3.Zero);
+        var arm = Box("Arm", Vector3.Zero);
+        arm.Transform.SetParent(hero.Transform);
+        var flat = new Color(0.2f, 0.9f, 1f, 0.7f);
+        var seeThrough = hero.SceneObject.AddComponent<Highlight>();
+        seeThrough.SeeThrough = true;
+        seeThrough.SeeThroughColor = flat;
+        var flash = hero.SceneObject.AddComponent<Highlight>();
+        flash.Enabled = false;
+
+        Assert.Equal(flat, arm.ResolveLook().SilhouetteColor);
+        Assert.Same(seeThrough, arm.SeeThroughHighlight);
+
+        flash.Overlay = 0.8f;
+        flash.Enabled = true;
+        Assert.Equal(0.8f, arm.ResolveLook().FlashAmount, 4);
+        Assert.True(arm.ResolveLook().HasSilhouette);
+        flash.Enabled = false;
+        Assert.Equal(0f, arm.ResolveLook().FlashAmount);
+        Assert.True(arm.ResolveLook().HasSilhouette);
+
+        // With no other highlight on, the see-through one's own overlay shows.
+        seeThrough.Overlay = 0.3f;
+        Assert.Equal(0.3f, arm.ResolveLook().FlashAmount, 4);
+
+        seeThrough.Enabled = false;
+        Assert.False(arm.ResolveLook().HasSilhouette);
+        seeThrough.Enabled = true;
+        seeThrough.SeeThrough = false;
+        Assert.False(arm.ResolveLook().HasSilhouette);
+        Assert.Same(seeThrough, arm.Highlight);
+    }
+
     [Theory]
     [InlineData(5f, 0)]
     [InlineData(30f, 1)]
@@ -292,6 +328,29 @@ public sealed class RenderingDataTests : IDisposable
         Assert.Equal(level != 0, full.HiddenByLevelOfDetail);
         Assert.Equal(level != 1, low.HiddenByLevelOfDetail);
         Assert.Equal(level == 0, full.IsVisible);
+    }
+
+    [Fact]
+    public void Levels_handed_over_while_the_same_level_shows_hide_and_show_their_new_renderers()
+    {
+        var holder = new SceneObject("Zombie");
+        holder.Transform.Position = new Vector3(0f, 0f, 5f);
+        var lod = holder.AddComponent<LevelOfDetail>();
+        lod.SetLevels([new DetailLevel { ScreenHeight = 0.1f, Renderers = { Box("Rig", holder.Transform.Position) } }, new DetailLevel { ScreenHeight = 0f }]);
+        _host.RunFrames(3);
+        var full = Box("Baked", holder.Transform.Position);
+        var low = Box("Baked LOD", holder.Transform.Position);
+
+        var levels = lod.GetLevels();
+        levels[0].Renderers = [full];
+        levels[1].Renderers = [low];
+        lod.SetLevels(levels);
+        _host.Step();
+
+        Assert.Equal(0, lod.CurrentLevel);
+        Assert.False(full.HiddenByLevelOfDetail);
+        Assert.True(low.HiddenByLevelOfDetail);
+        Assert.False(low.IsVisible);
     }
 
     [Fact]

@@ -17,32 +17,12 @@ namespace Velloran.Tests.Enemies;
 // boss's ground hit.
 public sealed class EnemyTemplateFeedbackTests : IDisposable
 {
-    private const float Step = 0.02f;
-    private readonly HeadlessHost _host = new(Step);
-    private readonly LogCapture _log = new();
-    private readonly DiContainer _container = new();
+    private const float Step = ShippedEnemies.Step;
+    private readonly ShippedEnemies _enemies = new();
 
-    public EnemyTemplateFeedbackTests()
-    {
-        GameConfig.Init();
-        HalvornManager.remoteConfig = new RemoteGameConfig { EnemyHpMultiplier = 1f };
-        _container.Bind<CoroutineHandler>().FromInstance(new SceneObject("Coroutines").AddComponent<CoroutineHandler>()).AsSingle();
-    }
+    public void Dispose() => _enemies.Dispose();
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-    }
-
-    private ZombieController Spawn(string kind)
-    {
-        var template = ContentLibrary.Current.LoadTemplate("Templates/Enemies/" + kind) ?? throw new InvalidOperationException("no template " + kind);
-        var enemy = _container.InstantiateTemplate(template).GetComponent<ZombieController>()!;
-        enemy.SetAt(Vector3.Zero, Vector3.UnitZ);
-        _host.Step();
-        return enemy;
-    }
+    private ZombieController Spawn(string kind) => _enemies.Spawn(kind);
 
     private static EnemyHealthBarConfig Motion => GameConfig.Instance.Enemy.HealthBar;
 
@@ -62,16 +42,16 @@ public sealed class EnemyTemplateFeedbackTests : IDisposable
         var bar = enemy.GetComponentInChildren<EnemiesHealthBar>(includeInactive: true)!;
         var numbers = enemy.GetComponentInChildren<DamageVisualizeHandler>(includeInactive: true)!;
         var canvas = numbers.Canvas!;
-        _host.RunSeconds(Look.FadingDuration + 0.1f);
+        _enemies.Host.RunSeconds(Look.FadingDuration + 0.1f);
         var hiddenAtStart = !bar.SceneObject.ActiveSelf && !canvas.SceneObject.ActiveSelf;
         var damage = enemy.Model.MaxHealth / 4;
 
         enemy.ApplyDamage(damage, true, Vector3.Zero);
-        _host.Step();
+        _enemies.Host.Step();
         var floating = numbers.ActiveCount;
         var canvasShown = canvas.SceneObject.ActiveInHierarchy;
         var text = canvas.SceneObject.GetComponentsInChildren<DamageVisualizer>().Single().Text!.Text;
-        _host.RunSeconds(Motion.DamageUpdateDelay + Motion.DamageUpdateDuration + 0.1f);
+        _enemies.Host.RunSeconds(Motion.DamageUpdateDelay + Motion.DamageUpdateDuration + 0.1f);
 
         Assert.True(hiddenAtStart, "the bar or the numbers showed before any hit");
         Assert.True(bar.SceneObject.ActiveInHierarchy);
@@ -88,12 +68,12 @@ public sealed class EnemyTemplateFeedbackTests : IDisposable
         Assert.True(canvasShown);
         Assert.Equal("-" + damage, text);
 
-        _host.RunSeconds(Look.LifeTime + Look.FadingDuration);
+        _enemies.Host.RunSeconds(Look.LifeTime + Look.FadingDuration);
 
         Assert.False(bar.SceneObject.ActiveSelf);
         Assert.Equal(0, numbers.ActiveCount);
         Assert.False(canvas.SceneObject.ActiveSelf);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_enemies.Log.Errors);
     }
 
     [Fact]
@@ -103,9 +83,9 @@ public sealed class EnemyTemplateFeedbackTests : IDisposable
         var bar = enemy.GetComponentInChildren<EnemiesHealthBar>(includeInactive: true)!;
 
         enemy.ApplyDamage(enemy.Model.MaxHealth, true, Vector3.Zero);
-        _host.RunSeconds(Motion.DamageUpdateDelay + Motion.DamageUpdateDuration + 0.1f);
+        _enemies.Host.RunSeconds(Motion.DamageUpdateDelay + Motion.DamageUpdateDuration + 0.1f);
         var shownEmpty = bar.HealthFill;
-        _host.RunSeconds(GameConfig.Instance.Enemy.EnemyDeath.DeathDisappearDelay + 0.5f);
+        _enemies.Host.RunSeconds(GameConfig.Instance.Enemy.EnemyDeath.DeathDisappearDelay + 0.5f);
 
         Assert.Equal(0f, shownEmpty, 3);
         Assert.False(bar.SceneObject.ActiveSelf);
@@ -124,19 +104,19 @@ public sealed class EnemyTemplateFeedbackTests : IDisposable
         boss.CallForcePlayerAnim(Vector3.UnitX);
         for (var t = 0f; t < 0.2f; t += Step)
         {
-            _host.Step();
+            _enemies.Host.Step();
             seen.Add(animator.GetCurrentState().Name);
             seen.Add(animator.GetNextState().Name ?? string.Empty);
         }
         var forward = boss.Transform.Forward;
         var dustOut = dust.ParticleCount;
-        _host.RunSeconds(1.5f);
+        _enemies.Host.RunSeconds(1.5f);
 
         Assert.Contains("HitGround", seen);
         Assert.True(dustOut > 0, "no dust rose where the boss struck");
         Assert.Equal(1f, forward.X, 2);
         Assert.Equal(0f, forward.Y, 3);
         Assert.Equal("Idle", animator.GetCurrentState().Name);
-        Assert.Empty(_log.Errors);
+        Assert.Empty(_enemies.Log.Errors);
     }
 }

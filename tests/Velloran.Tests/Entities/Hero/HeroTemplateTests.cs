@@ -23,6 +23,35 @@ public sealed class HeroTemplateTests
     }
 
     [Fact]
+    public void The_shipped_hero_shows_through_what_hides_it_through_its_hit_flashes_but_not_while_a_turret_is_upgraded()
+    {
+        using var log = new LogCapture();
+        using var yard = new HeroYard();
+        var body = yard.Hero.Transform.Find("Model/Body")!.SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        var ring = yard.Hero.Transform.Find("Attack Ring/Ring")!.SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        yard.Run(0.1f);
+        var atStart = body.ResolveLook().HasSilhouette;
+
+        yard.Controller.ApplyDamage(5, true, yard.Hero.Transform.Position);
+        yard.Run(0.02f);
+        var flashing = body.ResolveLook();
+        yard.Run(1f);
+        var afterTheFlash = body.ResolveLook().HasSilhouette;
+        Game.Events.EventHolder<Game.Events.TurretEvents.OnUpgradeProcessStart>.CallEvent(new Game.Events.TurretEvents.OnUpgradeProcessStart());
+        var upgrading = body.ResolveLook().HasSilhouette;
+        Game.Events.EventHolder<Game.Events.TurretEvents.OnUpgradeProcessComplete>.CallEvent(new Game.Events.TurretEvents.OnUpgradeProcessComplete());
+
+        Assert.True(atStart);
+        Assert.True(flashing.FlashAmount > 0f && flashing.HasSilhouette);
+        Assert.True(afterTheFlash);
+        Assert.False(upgrading);
+        Assert.True(body.ResolveLook().HasSilhouette);
+        // The flat ring on the ground is no part of the silhouette.
+        Assert.False(ring.ResolveLook().HasSilhouette);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void A_hit_on_the_shipped_hero_shows_its_health_bar_and_the_damage_floating_over_its_head()
     {
         using var log = new LogCapture();

@@ -73,13 +73,16 @@ public sealed class EnemyData : Asset
 
     /// <summary>The looks an enemy of this kind may wear.</summary>
     [Serialized]
-    private List<BakingPreset> _bakingPresets = new();
+    private List<BakingPreset?> _bakingPresets = new();
 
     /// <summary>Full health: Health times the remote enemy health factor, rounded half to even.</summary>
     public int GetMaxHp() => (int)MathF.Round(Health * HalvornManager.remoteConfig.EnemyHpMultiplier, MidpointRounding.ToEven);
 
     /// <summary>How many looks the kind has; the content check wants at least one.</summary>
     internal int BakingPresetCount => _bakingPresets?.Count ?? 0;
+
+    /// <summary>The looks, for the content check.</summary>
+    internal IReadOnlyList<BakingPreset?> BakingPresets => _bakingPresets ?? new List<BakingPreset?>();
 
     /// <summary>A look drawn uniformly from the presets; null when there are none.</summary>
     public BakingPreset? GetBakingPreset() => _bakingPresets is { Count: > 0 } list ? list[Random.Shared.Next(list.Count)] : null;

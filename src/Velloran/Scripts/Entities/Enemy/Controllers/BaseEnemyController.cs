@@ -23,6 +23,7 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     where K : BaseEnemyView<T>
 {
     [Serialized] private List<GeneralEnemyView?> _generalViews = new();
+    [Serialized] private ZombieDissolver? _dissolver;
 
     private HapticController? _haptic;
     private Routine? _death;
@@ -35,6 +36,8 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     private Action? _onDead;
     private Action? _onRestore;
     private BaseEnemyModel.Enemy? _answerSelf;
+    private bool _viewsListening;
+    private bool _lookChosen;
 
     /// <inheritdoc />
     public event Action<IEnemyDamageable>? OnEnemyKilled;
@@ -98,6 +101,19 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
             if (EngineObject.IsAlive(view)) view!.OnSubscribeEvents();
         }
         model!.Init();
+        _viewsListening = true;
+        ChooseLook();
+    }
+
+    /// <summary>
+    /// Once in the pooled enemy's life, as soon as it knows its kind and its views listen: one of the kind's looks,
+    /// drawn at random, which its views bake for good. So the copies of one kind in a pool look unlike each other.
+    /// </summary>
+    private void ChooseLook()
+    {
+        if (_lookChosen || !_viewsListening || Model.EnemyData?.GetBakingPreset() is not { } preset) return;
+        _lookChosen = true;
+        Model.CallBakingPresetSetEvent(preset);
     }
 
     /// <inheritdoc />
@@ -352,7 +368,11 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     }
 
     /// <inheritdoc />
-    public void SetData(EnemyData data) => Model.EnemyData = data;
+    public void SetData(EnemyData data)
+    {
+        Model.EnemyData = data;
+        ChooseLook();
+    }
 
     /// <summary>
     /// Back to the pool at once, dead or alive: the removal is told to the enemy's listeners (no kill is
@@ -408,6 +428,13 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         _deadSequence.Join(Transform.TweenMoveY(sink, half).SetDelay(1f));
         _deadSequence.SetLink(SceneObject);
         yield return Wait.Seconds(half);
+        if (EngineObject.IsAlive(_dissolver) && _dissolver!.Duration > 0f)
+        {
+            // The flattened body stays where it lies while it is eaten away, rather than popping back to the pool.
+            KillDeadSequence();
+            _dissolver.Dissolve();
+            yield return Wait.Seconds(_dissolver.Duration);
+        }
         _death = null;
         Model.Restore();
         ReturnToPool();
@@ -418,6 +445,7 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         Transform.LocalScale = Vector3.One;
         Transform.LocalPosition = Vector3.Zero;
         KillDeadSequence();
+        if (EngineObject.IsAlive(_dissolver)) _dissolver!.ResetDissolve();
     }
 
     private void KillDeadSequence()

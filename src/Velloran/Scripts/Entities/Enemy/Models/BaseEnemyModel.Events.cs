@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 
 namespace Game.Entity.Enemy;
 
@@ -69,6 +70,7 @@ public partial class BaseEnemyModel
     public event Action<EffectFX>? OnStartEffectFX;
     public event Action<EffectFX>? OnStopEffectFX;
     public event Action<BakingPreset>? OnBakingPresetSet;
+    public event Action<IReadOnlyList<MeshRenderer>, IReadOnlyList<MeshRenderer>>? OnLODInit;
     public event Action<IDamagableCharacter>? OnCharacterCatched;
     public event Action<IDamagableCharacter>? OnTargetLost;
 
@@ -123,4 +125,5 @@ public partial class BaseEnemyModel
     public void CallStartEffectFXEvent(EffectFX effect) => OnStartEffectFX?.Invoke(effect);
     public void CallStopEffectFXEvent(EffectFX effect) => OnStopEffectFX?.Invoke(effect);
     public void CallBakingPresetSetEvent(BakingPreset preset) => OnBakingPresetSet?.Invoke(preset);
+    public void CallLODInitEvent(IReadOnlyList<MeshRenderer> full, IReadOnlyList<MeshRenderer> low) => OnLODInit?.Invoke(full, low);
 }
