@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Velloran.ModelKit.Geometry;
+
+/// <summary>
+/// Triangles ready to write: a position, normal and colour per corner, three indices per triangle ordered so that
+/// <c>Cross(b - a, c - a)</c> points out of the surface, in the game's frame (Y up, +Z forward, +X right).
+/// </summary>
+public sealed class KitMesh
+{
+    public KitMesh(Vector3[] positions, Vector3[] normals, Vector4[] colours, int[] indices)
+    {
+        Positions = positions;
+        Normals = normals;
+        Colours = colours;
+        Indices = indices;
+    }
+
+    public Vector3[] Positions { get; }
+
+    public Vector3[] Normals { get; }
+
+    public Vector4[] Colours { get; }
+
+    public int[] Indices { get; }
+
+    public int VertexCount => Positions.Length;
+
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>The smallest and largest corner along each axis.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds()
+    {
+        if (Positions.Length == 0) return (Vector3.Zero, Vector3.Zero);
+        var min = Positions[0];
+        var max = Positions[0];
+        foreach (var p in Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+}
+
+/// <summary>
+/// Turns faces into a mesh. A flat face (group 0) gets corners of its own with its face normal. Faces of one group
+/// above 0 that meet at a position share one corner there, whose normal is the sum of their area-weighted normals,
+/// so a smooth surface shades round while the edge between two groups (a cylinder's side and its cap) stays hard.
+/// </summary>
+public sealed class MeshWelder
+{
+    // Positions closer than this count as one where faces of a group meet.
+    private const float Snap = 1e-4f;
+
+    private readonly List<Vector3> _positions = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Vector4> _colours = new();
+    private readonly List<int> _indices = new();
+
+    /// <summary>Adds the faces of one part in one colour; smoothing groups never reach across parts.</summary>
+    public void Add(IReadOnlyList<Face> faces, Vector4 colour)
+    {
+        var sums = new Dictionary<(int Group, long X, long Y, long Z), Vector3>();
+        foreach (var face in faces)
+        {
+            if (face.Group == 0) continue;
+            var n = face.AreaNormal;
+            foreach (var corner in new[] { face.A, face.B, face.C })
+            {
+                var key = Key(face.Group, corner);
+                sums[key] = sums.GetValueOrDefault(key) + n;
+            }
+        }
+        // One corner per group and position (and per flat face); the lookup keeps the order faces came in.
+        var corners = new Dictionary<(int Group, long X, long Y, long Z), int>();
+        foreach (var face in faces)
+        {
+            if (face.Group == 0)
+            {
+                var n = Vector3.Normalize(face.AreaNormal);
+                _indices.Add(Corner(face.A, n, colour));
+                _indices.Add(Corner(face.B, n, colour));
+                _indices.Add(Corner(face.C, n, colour));
+                continue;
+            }
+            foreach (var corner in new[] { face.A, face.B, face.C })
+            {
+                var key = Key(face.Group, corner);
+                if (!corners.TryGetValue(key, out var index))
+                {
+                    var sum = sums[key];
+                    var n = sum.LengthSquared() > 1e-20f ? Vector3.Normalize(sum) : Vector3.Normalize(face.AreaNormal);
+                    index = Corner(corner, n, colour);
+                    corners[key] = index;
+                }
+                _indices.Add(index);
+            }
+        }
+    }
+
+    public bool IsEmpty => _indices.Count == 0;
+
+    public KitMesh Build() => new(_positions.ToArray(), _normals.ToArray(), _colours.ToArray(), _indices.ToArray());
+
+    private int Corner(Vector3 position, Vector3 normal, Vector4 colour)
+    {
+        _positions.Add(position);
+        _normals.Add(normal);
+        _colours.Add(colour);
+        return _positions.Count - 1;
+    }
+
+    private static (int, long, long, long) Key(int group, Vector3 p)
+        => (group, (long)MathF.Round(p.X / Snap), (long)MathF.Round(p.Y / Snap), (long)MathF.Round(p.Z / Snap));
+}
