@@ -7,68 +7,70 @@ namespace Engine.Rendering;
 /// <summary>
 /// The model files of the current runtime's content (glTF binary files, "Models/Hero/Monkey.glb"): each is read
 /// once, the first time something asks for it, and shared by every renderer and model root that names it. A file
-/// that is missing, outside the content folder or damaged is logged once, naming it and what is wrong, and gives no
-/// model; whoever asked draws nothing of it and the game goes on.
+/// that is missing, outside the content folder or damaged gives no model; whoever asked draws nothing of it and the
+/// game goes on.
 /// </summary>
 public static class ModelFiles
 {
-    /// <summary>The model in <paramref name="file"/> (a content path with its extension), or null (logged once) when it cannot be read.</summary>
+    /// <summary>The model in <paramref name="file"/> (a content path with its extension), or null, logged once, when it cannot be read.</summary>
     public static ModelData? Load(string file)
     {
-        var cache = EngineRuntime.Current.GetSystem(_ => new Cache());
-        if (cache.Models.TryGetValue(file, out var known)) return known;
-        var model = Read(file);
-        cache.Models[file] = model;
-        return model;
+        var entry = EntryFor(file);
+        if (entry.Problem is not null && !entry.Reported)
+        {
+            entry.Reported = true;
+            Log.Error($"Model file \"{file}\": {entry.Problem}; nothing of it is drawn.");
+        }
+        return entry.Model;
     }
 
-    /// <summary>Why <paramref name="file"/> gives no model, or null when it gives one (reads it if not read yet).</summary>
-    public static string? ProblemWith(string file)
+    /// <summary>
+    /// The model in <paramref name="file"/>, or null with <paramref name="problem"/> saying why, for a caller that
+    /// reports the problem itself (a template, as a content error of its own file); nothing is logged here.
+    /// </summary>
+    public static ModelData? TryLoad(string file, out string problem)
     {
-        var cache = EngineRuntime.Current.GetSystem(_ => new Cache());
-        if (!cache.Models.ContainsKey(file)) Load(file);
-        return cache.Problems.GetValueOrDefault(file);
+        var entry = EntryFor(file);
+        // The caller's report stands for this one.
+        entry.Reported = true;
+        problem = entry.Problem ?? string.Empty;
+        return entry.Model;
     }
 
-    private static ModelData? Read(string file)
+    private static Entry EntryFor(string file)
     {
-        var cache = EngineRuntime.Current.GetSystem(_ => new Cache());
-        string? problem;
-        ModelData? model = null;
+        var cache = EngineRuntime.Current.GetSystem(_ => new Dictionary<string, Entry>(StringComparer.Ordinal));
+        if (!cache.TryGetValue(file, out var entry))
+        {
+            entry = Read(file);
+            cache[file] = entry;
+        }
+        return entry;
+    }
+
+    private static Entry Read(string file)
+    {
         var path = ContentLibrary.Current.ResolveFile(file, out var error);
-        if (path is null) problem = error;
-        else if (!File.Exists(path)) problem = "there is no such file (the model kit writes the game's models when it builds)";
-        else
+        if (path is null) return new Entry(null, error);
+        if (!File.Exists(path)) return new Entry(null, "there is no such file (the model kit writes the game's models as the game builds)");
+        try
         {
-            try
-            {
-                model = ModelData.Read(File.ReadAllBytes(path));
-                problem = null;
-            }
-            catch (InvalidDataException ex)
-            {
-                problem = ex.Message;
-            }
-            catch (IOException ex)
-            {
-                problem = "it cannot be read: " + ex.Message;
-            }
-            catch (UnauthorizedAccessException ex)
-            {
-                problem = "it cannot be read: " + ex.Message;
-            }
+            return new Entry(ModelData.Read(File.ReadAllBytes(path)), null);
         }
-        if (problem is not null)
+        catch (InvalidDataException ex)
         {
-            cache.Problems[file] = problem;
-            Log.Error($"Model file \"{file}\": {problem}; nothing of it is drawn.");
+            return new Entry(null, ex.Message);
         }
-        return model;
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return new Entry(null, "it cannot be read: " + ex.Message);
+        }
     }
 
-    private sealed class Cache
+    private sealed class Entry(ModelData? model, string? problem)
     {
-        public readonly Dictionary<string, ModelData?> Models = new(StringComparer.Ordinal);
-        public readonly Dictionary<string, string> Problems = new(StringComparer.Ordinal);
+        public readonly ModelData? Model = model;
+        public readonly string? Problem = problem;
+        public bool Reported;
     }
 }

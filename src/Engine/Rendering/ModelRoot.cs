@@ -29,8 +29,8 @@ public sealed class ModelRoot : Component, IBuildsChildren
     public string? BuildChildren()
     {
         if (File.Length == 0) return "a model root names no model file";
-        var model = Model;
-        if (model is null) return $"the model file \"{File}\" cannot be read: {ModelFiles.ProblemWith(File)}";
+        var model = ModelFiles.TryLoad(File, out var problem);
+        if (model is null) return $"the model file \"{File}\" gives no model: {problem}";
         foreach (var node in model.Roots) Place(node, Transform);
         return null;
     }

@@ -45,7 +45,8 @@ public sealed class KitMesh
 
 /// <summary>
 /// Turns faces into a mesh. A flat face (group 0) gets corners of its own with its face normal. Faces of one group
-/// above 0 that meet at a position share one corner there, whose normal is the sum of their area-weighted normals,
+/// above 0 that meet at a position share one corner there, whose normal is the sum of their normals weighted by
+/// their angles at it,
 /// so a smooth surface shades round while the edge between two groups (a cylinder's side and its cap) stays hard.
 /// </summary>
 public sealed class MeshWelder
@@ -65,12 +66,12 @@ public sealed class MeshWelder
         foreach (var face in faces)
         {
             if (face.Group == 0) continue;
-            var n = face.AreaNormal;
-            foreach (var corner in new[] { face.A, face.B, face.C })
-            {
-                var key = Key(face.Group, corner);
-                sums[key] = sums.GetValueOrDefault(key) + n;
-            }
+            var n = Vector3.Normalize(face.AreaNormal);
+            // Each face counts by its angle at the corner, so how a surface happens to be cut into triangles does not
+            // tip the normal (a quad's two halves meet a corner at different angles).
+            Add(sums, Key(face.Group, face.A), n * Angle(face.A, face.B, face.C));
+            Add(sums, Key(face.Group, face.B), n * Angle(face.B, face.C, face.A));
+            Add(sums, Key(face.Group, face.C), n * Angle(face.C, face.A, face.B));
         }
         // One corner per group and position (and per flat face); the lookup keeps the order faces came in.
         var corners = new Dictionary<(int Group, long X, long Y, long Z), int>();
@@ -109,6 +110,16 @@ public sealed class MeshWelder
         _normals.Add(normal);
         _colours.Add(colour);
         return _positions.Count - 1;
+    }
+
+    private static void Add(Dictionary<(int, long, long, long), Vector3> sums, (int, long, long, long) key, Vector3 n)
+        => sums[key] = sums.GetValueOrDefault(key) + n;
+
+    private static float Angle(Vector3 at, Vector3 b, Vector3 c)
+    {
+        var u = Vector3.Normalize(b - at);
+        var v = Vector3.Normalize(c - at);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(u, v), -1f, 1f));
     }
 
     private static (int, long, long, long) Key(int group, Vector3 p)

@@ -196,6 +196,7 @@ public sealed record Part
         if (outline.Count < 3) throw new ArgumentException("An outline needs at least three points.", nameof(outline));
         Positive(depth, nameof(depth));
         var points = outline.ToList();
+        if (CrossesItself(points)) throw new ArgumentException("The outline crosses itself; it cannot be filled.", nameof(outline));
         if (SignedArea(points) < 0f) points.Reverse();
         var front = depth / 2f;
         var faces = new FaceList();
@@ -328,6 +329,27 @@ public sealed record Part
             area += p.X * q.Y - q.X * p.Y;
         }
         return area / 2f;
+    }
+
+    // Whether two edges that are not neighbours cross or touch.
+    private static bool CrossesItself(List<Vector2> points)
+    {
+        var n = points.Count;
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = i + 1; j < n; j++)
+            {
+                if (j == i + 1 || (i == 0 && j == n - 1)) continue;
+                var (a, b) = (points[i], points[(i + 1) % n]);
+                var (c, d) = (points[j], points[(j + 1) % n]);
+                var d1 = Cross(c, d, a);
+                var d2 = Cross(c, d, b);
+                var d3 = Cross(a, b, c);
+                var d4 = Cross(a, b, d);
+                if (((d1 > 0f && d2 < 0f) || (d1 < 0f && d2 > 0f)) && ((d3 > 0f && d4 < 0f) || (d3 < 0f && d4 > 0f))) return true;
+            }
+        }
+        return false;
     }
 
     private static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);

@@ -47,8 +47,8 @@ public static class HeroModels
     private static void Head(Pivot head) => head.Add(
         Part.Sphere(0.36f).Scaled(1.05f, 0.95f, 1f).At(0f, 0.3f, 0f).Paint(Fur),
         // The pale heart of the face: two rounds round the eyes over a broad muzzle.
-        Part.Sphere(0.17f).Scaled(1f, 1.1f, 0.6f).At(0.1f, 0.35f, 0.25f).Paint(Face),
-        Part.Sphere(0.17f).Scaled(1f, 1.1f, 0.6f).At(-0.1f, 0.35f, 0.25f).Paint(Face),
+        Part.Sphere(0.18f).Scaled(1f, 1.1f, 0.6f).At(0.1f, 0.35f, 0.25f).Paint(Face),
+        Part.Sphere(0.18f).Scaled(1f, 1.1f, 0.6f).At(-0.1f, 0.35f, 0.25f).Paint(Face),
         Part.Sphere(0.21f).Scaled(1.15f, 0.8f, 0.85f).At(0f, 0.17f, 0.27f).Paint(Face),
         // A heavy brow of fur over the eyes.
         Part.Capsule(0.07f, 0.5f, sides: 8).Turn(0f, 0f, 90f).Scaled(1f, 1f, 0.8f).At(0f, 0.47f, 0.27f).Paint(Fur),
@@ -60,10 +60,10 @@ public static class HeroModels
         Part.Sphere(0.028f, sides: 6, rings: 4).At(-0.045f, 0.22f, 0.47f).Paint(Nose),
         Part.Capsule(0.016f, 0.16f, sides: 6, capRings: 2).Turn(0f, 0f, 90f).At(0f, 0.1f, 0.47f).Paint(Nose),
         // Round ears standing out at the sides, pale inside.
-        Part.Cylinder(0.15f, 0.06f).Turn(0f, 20f, 90f).At(0.38f, 0.32f, -0.02f).Paint(Fur),
-        Part.Cylinder(0.15f, 0.06f).Turn(0f, -20f, 90f).At(-0.38f, 0.32f, -0.02f).Paint(Fur),
-        Part.Cylinder(0.1f, 0.03f).Turn(0f, 20f, 90f).At(0.405f, 0.32f, 0.01f).Paint(Face),
-        Part.Cylinder(0.1f, 0.03f).Turn(0f, -20f, 90f).At(-0.405f, 0.32f, 0.01f).Paint(Face),
+        Part.Cylinder(0.18f, 0.07f).Turn(0f, 20f, 90f).At(0.41f, 0.34f, -0.02f).Paint(Fur),
+        Part.Cylinder(0.18f, 0.07f).Turn(0f, -20f, 90f).At(-0.41f, 0.34f, -0.02f).Paint(Fur),
+        Part.Cylinder(0.12f, 0.03f).Turn(0f, 20f, 90f).At(0.44f, 0.34f, 0.01f).Paint(Face),
+        Part.Cylinder(0.12f, 0.03f).Turn(0f, -20f, 90f).At(-0.44f, 0.34f, 0.01f).Paint(Face),
         // A tuft on top.
         Part.Cone(0.08f, 0.16f, sides: 6).Turn(-25f, 0f, 0f).At(0f, 0.66f, -0.02f).Paint(DarkFur));
 
