@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Rendering;
-using AlphaMode = SharpGLTF.Schema2.AlphaMode;
 using Velloran.ModelKit.Geometry;
 using Velloran.ModelKit.Modelling;
+using AlphaMode = SharpGLTF.Schema2.AlphaMode;
 
 namespace Velloran.ModelKit.Tests;
 
