@@ -9,7 +9,7 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// Merges scenery that stands still into a few meshes, so that a level of hundreds of props costs a few draws. A
 /// renderer joins once it has kept its pose and its plain look (solid, no outline, flash or dissolve) for
-/// <see cref="SettleFrames"/> frames (and draws a primitive, showing no silhouette); it is merged with the others of its square of ground (<see cref="CellSize"/>
+/// <see cref="SettleFrames"/> frames (and draws a primitive or a model file's part, showing no silhouette); it is merged with the others of its square of ground (<see cref="CellSize"/>
 /// across) that share its surface (emission, lighting, texture and its placing, shadows), its colour carried by its
 /// vertices. The moment a member moves, changes its look, is switched off or destroyed, its merged mesh stops being
 /// drawn and its members are drawn one by one again until the mesh is rebuilt without it at the frame's end; so a
@@ -63,11 +63,12 @@ internal sealed class SceneryBatches
             return;
         }
         member.Seen = _frame;
-        if (member.Pose != pose || member.Look != look || member.Mesh != renderer.Mesh)
+        if (member.Pose != pose || member.Look != look || member.Mesh != renderer.Mesh || !ReferenceEquals(member.Geometry, renderer.Geometry))
         {
             member.Pose = pose;
             member.Look = look;
             member.Mesh = renderer.Mesh;
+            member.Geometry = renderer.Geometry;
             member.StillSince = _frame;
             Leave(member);
             return;
@@ -134,8 +135,10 @@ internal sealed class SceneryBatches
     /// <summary>Whether a renderer with <paramref name="look"/> may be merged at all.</summary>
     internal bool CanMerge(MeshRenderer renderer, in SurfaceLook look)
         => !look.IsSeeThrough && !look.HasOutline && look.Dissolve == 0f && look.FlashAmount == 0f && !look.HasSilhouette
-            && renderer.Highlight is null && renderer.Geometry is null
-            && _geometry(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is not null;
+            && renderer.Highlight is null
+            && (renderer.Geometry is not { } geometry
+                ? _geometry(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is not null
+                : renderer.DrawsModelPart && geometry.VertexCount is > 0 and <= MaxVertices);
 
     private static int Cell(float coordinate) => float.IsFinite(coordinate) ? (int)MathF.Floor(coordinate / CellSize) : 0;
 
@@ -179,6 +182,12 @@ internal sealed class SceneryBatches
         foreach (var renderer in group.Members)
         {
             var member = _members[renderer];
+            if (member.Geometry is { } part)
+            {
+                if (positions.Count + part.VertexCount > MaxVertices) Flush();
+                AddPart(part, member);
+                continue;
+            }
             if (_geometry(member.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is not { } mesh) continue;
             if (positions.Count + mesh.Positions.Length > MaxVertices) Flush();
             var pose = member.Pose;
@@ -200,6 +209,30 @@ internal sealed class SceneryBatches
             foreach (var index in mesh.Indices) indices.Add((ushort)(first + index));
         }
         Flush();
+
+        // A model file's part carries its colours at its corners: the look's colour tints them.
+        void AddPart(MeshGeometry part, Member member)
+        {
+            var pose = member.Pose;
+            var normalPose = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
+            var first = positions.Count;
+            var partPositions = part.Positions;
+            var partNormals = part.Normals;
+            var partTexCoords = part.TexCoords;
+            var partColors = part.Colors;
+            for (var v = 0; v < partPositions.Length; v++)
+            {
+                var world = Vector3.Transform(partPositions[v], pose);
+                positions.Add(world);
+                var normal = Vector3.TransformNormal(partNormals[v], normalPose);
+                normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : normal);
+                texCoords.Add(v < partTexCoords.Length ? partTexCoords[v] : Vector2.Zero);
+                colors.Add(v < partColors.Length ? partColors[v] * member.Look.Color : member.Look.Color);
+                bounds = any ? bounds.Encapsulate(world) : new Bounds(world, Vector3.Zero);
+                any = true;
+            }
+            foreach (var index in part.Indices) indices.Add((ushort)(first + index));
+        }
     }
 
     private sealed class Member(MeshRenderer renderer, Matrix4x4 pose, SurfaceLook look, long stillSince)
@@ -208,6 +241,7 @@ internal sealed class SceneryBatches
         public Matrix4x4 Pose = pose;
         public SurfaceLook Look = look;
         public PrimitiveMesh Mesh = renderer.Mesh;
+        public MeshGeometry? Geometry = renderer.Geometry;
         public long StillSince = stillSince;
         public long Seen;
         public Group? Group;

@@ -75,6 +75,12 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
         }
     }
 
+    /// <summary>
+    /// Whether what is drawn is the part of a model file that <see cref="Model"/> names (no triangles set in code
+    /// over it): geometry that is the file's, the same for every renderer naming it.
+    /// </summary>
+    public bool DrawsModelPart => _geometry is null && _model.Length > 0;
+
     /// <summary>A model file whose mesh this renderer draws (a content path with its extension, "Models/Hero/Monkey.glb"); empty for none.</summary>
     [Serialized]
     [ContentFile]
