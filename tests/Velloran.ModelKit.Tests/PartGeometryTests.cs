@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velloran.ModelKit.Geometry;
+using Velloran.ModelKit.Modelling;
 
 namespace Velloran.ModelKit.Tests;
 
@@ -139,6 +140,28 @@ public sealed class PartGeometryTests
 
         Assert.Contains("crosses itself", error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_lit_pivot_keeps_its_colour_on_top_and_darkens_its_underside_with_the_sky_shading()
+    {
+        var red = new Vector4(1f, 0.2f, 0.1f, 1f);
+        var pivot = new Pivot("Ball").Add(Part.Sphere(0.5f, sides: 8, rings: 6).Paint(red));
+        var glowing = new Pivot("Lamp").Add(Part.Sphere(0.5f, sides: 8, rings: 6).Paint(red).With(new KitMaterial("Lamp") { Unlit = true }));
+
+        var mesh = pivot.Meshes().Single().Mesh;
+        var top = Array.FindIndex(mesh.Normals, n => n.Y > 0.99f);
+        var bottom = Array.FindIndex(mesh.Normals, n => n.Y < -0.99f);
+        var side = Array.FindIndex(mesh.Normals, n => MathF.Abs(n.Y) < 0.01f);
+
+        AssertClose(new Vector3(1f, 0.2f, 0.1f), Rgb(mesh.Colours[top]), "top");
+        AssertClose(new Vector3(1f, 0.2f, 0.1f) * KitMesh.DownShade, Rgb(mesh.Colours[bottom]), "bottom");
+        AssertClose(new Vector3(1f, 0.2f, 0.1f) * (1f + KitMesh.DownShade) / 2f, Rgb(mesh.Colours[side]), "side");
+        Assert.All(mesh.Colours, c => Assert.Equal(1f, c.W));
+        // Surfaces shown in their own colours whatever the light are not shaded.
+        Assert.All(glowing.Meshes().Single().Mesh.Colours, c => Assert.Equal(red, c));
+    }
+
+    private static Vector3 Rgb(Vector4 colour) => new(colour.X, colour.Y, colour.Z);
 
     private static KitMesh Weld(Part part)
     {

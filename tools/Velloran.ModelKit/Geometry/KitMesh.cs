@@ -28,6 +28,27 @@ public sealed class KitMesh
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>How dark a corner facing straight down is kept, as a share of its colour.</summary>
+    public const float DownShade = 0.68f;
+
+    /// <summary>
+    /// The mesh with its light from the sky baked into its corner colours: a corner facing up keeps its colour, one
+    /// facing down keeps <see cref="DownShade"/> of it, and between them it goes smoothly. Undersides, the backs of
+    /// overhangs and the lower sides of round parts come out darker, so a model keeps its depth where the game draws
+    /// without shadows or with light worked out at the corners only.
+    /// </summary>
+    public KitMesh SkyShaded()
+    {
+        var colours = new Vector4[Colours.Length];
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var up = Math.Clamp(Normals[i].Y * 0.5f + 0.5f, 0f, 1f);
+            var shade = DownShade + (1f - DownShade) * up;
+            colours[i] = new Vector4(Colours[i].X * shade, Colours[i].Y * shade, Colours[i].Z * shade, Colours[i].W);
+        }
+        return new KitMesh(Positions, Normals, colours, Indices);
+    }
+
     /// <summary>The smallest and largest corner along each axis.</summary>
     public (Vector3 Min, Vector3 Max) Bounds()
     {

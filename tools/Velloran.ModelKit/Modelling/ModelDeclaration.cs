@@ -50,7 +50,10 @@ public sealed class Pivot
         return this;
     }
 
-    /// <summary>The pivot's parts, one mesh per material in the order the materials first appear.</summary>
+    /// <summary>
+    /// The pivot's parts, one mesh per material in the order the materials first appear, the sky's light baked into
+    /// the corner colours of the lit ones (<see cref="KitMesh.SkyShaded"/>).
+    /// </summary>
     public IReadOnlyList<(KitMaterial Material, KitMesh Mesh)> Meshes()
     {
         var welders = new List<(KitMaterial Material, MeshWelder Welder)>();
@@ -64,7 +67,8 @@ public sealed class Pivot
             }
             welders[index].Welder.Add(part.PlacedFaces(), part.Colour);
         }
-        return welders.Where(w => !w.Welder.IsEmpty).Select(w => (w.Material, w.Welder.Build())).ToArray();
+        return welders.Where(w => !w.Welder.IsEmpty)
+            .Select(w => (w.Material, w.Material.Unlit ? w.Welder.Build() : w.Welder.Build().SkyShaded())).ToArray();
     }
 }
 

@@ -19,7 +19,8 @@ public static class SceneryModels
     private const string LightWood = "#b07a3f";
 
     public static IEnumerable<ModelDeclaration> All() =>
-        [Palm(), Tree(), Pine(), Bush(), Boulder(), Tent(), Crate(), Campfire(), Motorbike(), Fence(), Crystal(), ScrapPile()];
+        [Palm(), Tree(), Pine(), Bush(), Boulder(), Tent(), Crate(), Campfire(), Motorbike(), Fence(), Crystal(), ScrapPile(),
+        Gate(), GateFence(), Grass(), LeafLitter(), Pebbles(), Junk()];
 
     private static ModelDeclaration Single(string name, params Part[] parts) =>
         new ModelDeclaration("Scenery/" + name).Pivot("Body", default, p => p.Add(parts));
@@ -197,6 +198,120 @@ public static class SceneryModels
         Part.RoundedBox(new Vector3(0.9f, 0.06f, 0.7f), 0f).Turn(-20f, -15f, -10f).At(0.3f, 0.7f, -0.4f).Paint("#8c5a3a"),
         Part.Cylinder(0.12f, 1.8f, sides: 7).Turn(0f, 0f, 80f).At(0.1f, 1f, -0.3f).Paint("#8c9099"),
         Part.Lathe([new(0.2f, -0.1f), new(0.35f, -0.12f), new(0.38f, 0f), new(0.35f, 0.12f), new(0.2f, 0.1f)], sides: 10).Turn(70f, 0f, 10f).At(0.9f, 0.25f, 0.6f).Paint("#262626"));
+
+    // A territory's gateway: two squared posts under a lintel with a skull-and-bones warning board.
+    private static ModelDeclaration Gate() => Single("Gate",
+        Part.RoundedBox(new Vector3(0.36f, 2.1f, 0.36f), 0.04f, segments: 1).At(-2.1f, 1.05f, 0f).Paint(Wood),
+        Part.RoundedBox(new Vector3(0.36f, 2.1f, 0.36f), 0.04f, segments: 1).At(2.1f, 1.05f, 0f).Paint(Wood),
+        Part.RoundedBox(new Vector3(4.7f, 0.3f, 0.32f), 0.04f, segments: 1).At(0f, 2.1f, 0f).Paint("#6b4526"),
+        Part.RoundedBox(new Vector3(0.9f, 0.45f, 0.05f), 0.02f, segments: 1).At(0f, 1.7f, 0.2f).Paint("#c9b48a"),
+        Part.Sphere(0.1f, sides: 6, rings: 4).At(0f, 1.74f, 0.24f).Paint("#f2ede0"),
+        Part.RoundedBox(new Vector3(0.36f, 0.05f, 0.03f), 0f).Turn(0f, 0f, 30f).At(0f, 1.62f, 0.24f).Paint("#f2ede0"),
+        Part.RoundedBox(new Vector3(0.36f, 0.05f, 0.03f), 0f).Turn(0f, 0f, -30f).At(0f, 1.62f, 0.24f).Paint("#f2ede0"),
+        Part.Cone(0.2f, 0.35f, sides: 4).At(-2.1f, 2.35f, 0f).Paint("#4f321b"),
+        Part.Cone(0.2f, 0.35f, sides: 4).At(2.1f, 2.35f, 0f).Paint("#4f321b"));
+
+    // A territory's fence as the waves break it: a palisade of pointed planks on three rails, then half of it, then
+    // a leaning rail and a splinter, then stumps and rubble.
+    private static ModelDeclaration GateFence()
+    {
+        static Part[] Posts(float height) =>
+        [
+            Part.Cylinder(0.14f, height, sides: 6).At(-1.9f, height / 2f, 0f).Paint(Wood),
+            Part.Cylinder(0.14f, height, sides: 6).At(1.9f, height / 2f, 0f).Paint(Wood),
+        ];
+        static Part Plank(float x, float height, float lean = 0f, float y = 0f) =>
+            Part.Extrude([new(-0.14f, 0f), new(0.14f, 0f), new(0.14f, height - 0.15f), new(0f, height), new(-0.14f, height - 0.15f)], 0.06f)
+                .Turn(0f, 0f, lean).At(x, y, 0.1f).Paint(x * 7f % 2f > 1f ? LightWood : "#a06d36");
+        static Part Rail(float y, float width = 4f, float tilt = 0f, float x = 0f) =>
+            Part.RoundedBox(new Vector3(width, 0.16f, 0.12f), 0.02f, segments: 1).Turn(0f, 0f, tilt).At(x, y, 0f).Paint("#6b4526");
+        var full = new List<Part>(Posts(1.7f)) { Rail(0.45f), Rail(0.95f), Rail(1.4f) };
+        for (var i = 0; i < 6; i++) full.Add(Plank(-1.5f + i * 0.6f, 1.7f + (i % 2) * 0.12f));
+        var medium = new List<Part>(Posts(1.7f)) { Rail(0.45f), Rail(0.9f, 3.4f, 6f, -0.3f) };
+        medium.AddRange([Plank(-1.5f, 1.7f), Plank(-0.9f, 1.6f, 4f), Plank(0.5f, 1f, 12f), Plank(1.1f, 1.4f, -6f)]);
+        var strongly = new List<Part>(Posts(1.5f)) { Rail(0.35f, 3.2f, -9f, 0.2f), Plank(-1f, 0.7f, 40f, 0.05f) };
+        var destroyed = new List<Part>
+        {
+            Part.Cylinder(0.15f, 0.3f, sides: 6).At(-1.9f, 0.15f, 0f).Paint(Wood),
+            Part.Cylinder(0.15f, 0.3f, sides: 6).At(1.9f, 0.15f, 0f).Paint(Wood),
+            Part.Cone(0.1f, 0.2f, sides: 4).At(-1.85f, 0.38f, 0.02f).Paint(LightWood),
+            Part.RoundedBox(new Vector3(1.4f, 0.12f, 0.2f), 0f).Turn(0f, 25f, 0f).At(-0.6f, 0.06f, 0.3f).Paint("#6b4526"),
+            Part.RoundedBox(new Vector3(1.1f, 0.12f, 0.2f), 0f).Turn(0f, -40f, 0f).At(0.8f, 0.06f, -0.2f).Paint("#a06d36"),
+            Part.RoundedBox(new Vector3(0.5f, 0.06f, 0.12f), 0f).Turn(0f, 70f, 0f).At(0.2f, 0.03f, 0.5f).Paint(LightWood),
+        };
+        return new ModelDeclaration("Scenery/GateFence")
+            .Pivot("Full", default, p => p.Add([.. full]))
+            .Pivot("Medium", default, p => p.Add([.. medium]))
+            .Pivot("Strongly", default, p => p.Add([.. strongly]))
+            .Pivot("FullDestructed", default, p => p.Add([.. destroyed]));
+    }
+
+    // Ground cover, each a patch about 12 across laid on the ground: tufts of grass for the clearings, fallen leaves
+    // and ferns for the grove, pebbles and gravel for the quarry, oil stains, bolts and bits for the scrapyard. A patch
+    // mixes lighter and darker blotches of its ground's colour, so the ground reads apart from above.
+    private static ModelDeclaration Grass() => Patch("Grass", 90, (r, x, z, i) => i % 9 == 0
+        ? Blotch(x, z, r.Next(0.8f, 1.6f), i % 2 == 0 ? "#5f9c3f" : "#4d8a36")
+        : Tuft(x, z, r.Next(0.25f, 0.45f), i % 3 == 0 ? "#7cbf52" : i % 3 == 1 ? "#5ea843" : "#4a9138", r));
+
+    private static ModelDeclaration LeafLitter() => Patch("LeafLitter", 80, (r, x, z, i) => i % 4 == 0
+        ? Blotch(x, z, r.Next(0.7f, 1.5f), i % 8 == 0 ? "#3d4f26" : "#5c4a2b")
+        : i % 4 == 1 ? Tuft(x, z, r.Next(0.35f, 0.6f), "#3f8c3a", r)
+        : [Part.Sphere(r.Next(0.08f, 0.14f), sides: 5, rings: 2).Scaled(1f, 0.12f, 0.6f).Turn(0f, r.Next(0f, 180f), 0f).At(x, 0.02f, z).Flat()
+            .Paint(i % 3 == 0 ? "#a6642a" : i % 3 == 1 ? "#c28a33" : "#7a5a2b")]);
+
+    private static ModelDeclaration Pebbles() => Patch("Pebbles", 80, (r, x, z, i) => i % 5 == 0
+        ? Blotch(x, z, r.Next(0.8f, 1.8f), i % 2 == 0 ? "#a8a396" : "#8a867c")
+        : [Part.Sphere(r.Next(0.06f, 0.16f), sides: 5, rings: 3).Scaled(1f, 0.6f, 0.9f).Turn(r.Next(0f, 30f), r.Next(0f, 180f), 0f).At(x, 0.03f, z).Flat()
+            .Paint(i % 3 == 0 ? "#8c8c94" : i % 3 == 1 ? "#a3a09a" : "#6e6d70")]);
+
+    private static ModelDeclaration Junk() => Patch("Junk", 60, (r, x, z, i) => i % 3 == 0
+        ? Blotch(x, z, r.Next(0.6f, 1.4f), i % 2 == 0 ? "#2b2622" : "#4d4036")
+        : i % 3 == 1 ? [Part.RoundedBox(new Vector3(r.Next(0.15f, 0.4f), 0.03f, r.Next(0.1f, 0.3f)), 0f).Turn(0f, r.Next(0f, 180f), r.Next(0f, 10f)).At(x, 0.03f, z)
+            .Paint(i % 2 == 0 ? "#8c4a26" : "#6e737a")]
+        : [Part.Cylinder(r.Next(0.04f, 0.08f), 0.05f, sides: 6).At(x, 0.03f, z).Paint("#9e9ea8")]);
+
+    private static ModelDeclaration Patch(string name, int count, Func<Scatter, float, float, int, Part[]> item)
+    {
+        var random = new Scatter((uint)name.Length * 2654435761u);
+        var parts = new List<Part>();
+        for (var i = 0; i < count; i++)
+        {
+            var angle = random.Next(0f, MathF.Tau);
+            var distance = 6f * MathF.Sqrt(random.Next(0f, 1f));
+            parts.AddRange(item(random, MathF.Cos(angle) * distance, MathF.Sin(angle) * distance, i));
+        }
+        return Single(name, [.. parts]);
+    }
+
+    // A flat blotch of colour just over the ground.
+    private static Part[] Blotch(float x, float z, float radius, string colour) =>
+        [Part.Cylinder(radius, 0.004f, sides: 7).Scaled(1f, 1f, 0.7f).At(x, 0.006f, z).Flat().Paint(colour)];
+
+    // A tuft of three or four blades leaning out from a point.
+    private static Part[] Tuft(float x, float z, float height, string colour, Scatter random)
+    {
+        var blades = new Part[3];
+        for (var b = 0; b < blades.Length; b++)
+        {
+            blades[b] = Part.Cone(0.05f, height, sides: 3).Turn(random.Next(-25f, 25f), random.Next(0f, 360f), random.Next(-25f, 25f))
+                .At(x + random.Next(-0.06f, 0.06f), height / 2f, z + random.Next(-0.06f, 0.06f)).Flat().Paint(colour);
+        }
+        return blades;
+    }
+
+    // The same numbers every build, so a patch's file does not change from one build to the next.
+    private sealed class Scatter(uint seed)
+    {
+        private uint _state = seed == 0 ? 1u : seed;
+
+        public float Next(float min, float max)
+        {
+            _state ^= _state << 13;
+            _state ^= _state >> 17;
+            _state ^= _state << 5;
+            return min + (max - min) * (_state / (float)uint.MaxValue);
+        }
+    }
 
     private static Part Leaves(Part shape, string colour) => shape.Flat().Paint(colour);
 
