@@ -1,5 +1,6 @@
 using Core.LevelLoaders;
 using Dunmere.SceneFader;
+using Engine.Diagnostics;
 using Engine.Injection;
 using Engine.Input;
 using Engine.SceneLoading;
@@ -35,7 +36,9 @@ public sealed class BootTests
         sdk.Restart(SdkFixture.Unreachable);
         var second = Run(sdk, "BaseLevel");
         Assert.Equal(["Boot", "BaseLevel"], second);
-        Assert.Contains(sdk.Log.Errors, e => e.Message == "Problem with getting 1st remote config.");
+        // No server to reach is being offline, not a fault: one line says so and no error is logged for it.
+        Assert.Contains(sdk.Log.Entries, e => e.Level == LogLevel.Info && e.Message.StartsWith("[REMOTECONFIG] The configuration server cannot be reached (", StringComparison.Ordinal));
+        Assert.DoesNotContain(sdk.Log.Errors, e => e.Message.Contains("remote config", StringComparison.Ordinal));
     }
 
     [Fact]
