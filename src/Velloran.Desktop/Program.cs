@@ -88,11 +88,8 @@ internal static class Program
                 ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
                 ScreenshotEverySeconds = options.ScreenshotEvery,
                 ScreenshotSeriesFolder = options.ScreenshotFolder is null ? null : Path.GetFullPath(options.ScreenshotFolder),
-                BeforeFrame = bot is null ? null : (input, delta) =>
-                {
-                    bot.Think(delta);
-                    bot.ApplyTo(input);
-                },
+                // The bot's window run ends as its headless one does, once it has found nothing more to do.
+                BeforeFrame = bot is null ? null : BotRunEnd.WindowFrames(bot),
             });
             // The window's anti-aliasing is fixed as it opens: the level the stored graphics choice starts on decides it.
             Engine.Rendering.Quality.SetLevel(Dunmere.Perfomance.AdaptivePerformanceController.StoredQualityLevel());
@@ -100,6 +97,7 @@ internal static class Program
             // rather than not opening at all.
             var booted = host.Run(options.Demo ? () => BootDemo(options.Autoplay, options.Fresh) : BootGame);
             if (!booted) return RunFailed;
+            if (bot is not null) BotRunEnd.Summarise(bot, bot.Clock);
             if (options.Frames is not null) ReportFrameTimes(host);
             if (options.Screenshot is not null && host.ScreenshotWritten is null) return RunFailed;
             return 0;
@@ -121,7 +119,6 @@ internal static class Program
     private static int PlayHeadless(DesktopOptions options)
     {
         const float step = 0.02f;
-        const double idleLimit = 180;
         using var host = new Engine.Hosting.HeadlessHost(step, options.WindowWidth, options.WindowHeight);
         var play = new HeadlessPlay(host, new PlayerBot());
         BootGame();
@@ -135,13 +132,13 @@ internal static class Program
             {
                 Log.Exception(ex, "Running the frame");
             }
-            if (play.Bot.IdleSeconds > idleLimit)
+            if (BotRunEnd.IsReached(play.Bot))
             {
-                Log.Info($"[Bot] {PlayerBot.Minutes(play.Bot.Clock)} nothing more to do for {idleLimit:0} s; the run ends.");
+                BotRunEnd.Announce(play.Bot);
                 break;
             }
         }
-        Log.Info($"[Bot] played {PlayerBot.Minutes((float)play.Seconds)} of game time; the last task: {(play.Bot.Task.Length == 0 ? "none shown" : play.Bot.Task)}");
+        BotRunEnd.Summarise(play.Bot, (float)play.Seconds);
         host.Quit();
         Engine.Storage.Preferences.Save();
         return 0;
