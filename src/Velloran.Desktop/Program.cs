@@ -77,10 +77,13 @@ internal static class Program
             if (options.Headless) return PlayHeadless(options);
             // The bot plays the real game in the window (the demo keeps its own scripted walk).
             var bot = options.Autoplay && !options.Demo ? new PlayerBot() : null;
+            // The window opens at the size the player last left it at, unless the command line gives one.
+            var (width, height) = options.WindowGiven ? (options.WindowWidth, options.WindowHeight) : WindowSizing.Stored() ?? (options.WindowWidth, options.WindowHeight);
             var host = new RaylibHost(new RaylibHostOptions
             {
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
+                Width = width,
+                Height = height,
+                RemembersWindowSize = true,
                 Title = ApplicationInfo.ProductName,
                 SoundOffReason = GameIdentity.SoundOffReason(),
                 WindowFailedExitCode = RunFailed,
