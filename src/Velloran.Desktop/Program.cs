@@ -178,6 +178,9 @@ internal static class Program
         // Last, localization: it chooses the language now and merges the SDK's text rows once the SDK is ready.
         Core.Localization.Localization.Instance.OnServiceCreated();
         if (DemoScene.Build(autoplay) is null) Log.Warning("The demo meadow did not load; the window shows an empty scene.");
+        // The meadow's HUD leaves the very corner at the top right free (the game's puts its settings button there).
+        foreach (var readout in Engine.SceneLoading.SceneManager.KeptScene().GetRootObjects().SelectMany(r => r.GetComponentsInChildren<Engine.Rendering.FrameTimeReadout>(includeInactive: true)))
+            readout.Margin = new System.Numerics.Vector2(12f, 12f);
         // After the first scene the SDK's self-starting modules come up.
         AppOpenAds.Initialize();
         // Until the HUD's ad buttons exist, developer keys ask for the ads.
