@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
+using Engine.Timing;
 using Engine.Tweening;
 
 namespace Game.Entity.Turret;
@@ -66,15 +67,17 @@ public static class LeadPrediction
     /// <summary>
     /// Watches <paramref name="targetTransform"/> for <paramref name="recordTime"/> seconds of real time and then calls
     /// <paramref name="callback"/> (when given) with where a projectile fired from <paramref name="transform"/> would meet
-    /// it at the velocity seen. Returns at once. A target that is gone by then is aimed at where it was last seen, without
-    /// a lead, so the caller always hears back.
+    /// it at the velocity seen. Returns at once. The velocity is the way the target went over the game time that really
+    /// passed while it was watched (frames seldom end exactly on the watch's end, and a paused game moves nothing), so a
+    /// watch that ends a frame late does not lead by too much. A target that is gone by then is aimed at where it was
+    /// last seen, without a lead, so the caller always hears back.
     /// </summary>
     public static void Observe(Transform transform, Transform targetTransform, float durationPerDistanceUnit, Action<Vector3>? callback, float additionalTime, float recordTime)
     {
         ArgumentNullException.ThrowIfNull(transform);
         ArgumentNullException.ThrowIfNull(targetTransform);
         var observation = Spare.Count > 0 ? Spare.Pop() : new Observation();
-        observation.Start(transform, targetTransform, durationPerDistanceUnit, callback, additionalTime, recordTime);
+        observation.Start(transform, targetTransform, durationPerDistanceUnit, callback, additionalTime);
         Tweens.DelayedCall(MathF.Max(0f, recordTime), observation.Finish, realTime: true).Pooled();
     }
 
@@ -87,13 +90,13 @@ public static class LeadPrediction
         private float _durationPerDistanceUnit;
         private Action<Vector3>? _callback;
         private float _additionalTime;
-        private float _recordTime;
+        private float _startTime;
 
         public Observation() => Finish = End;
 
         public Action Finish { get; }
 
-        public void Start(Transform shooter, Transform target, float durationPerDistanceUnit, Action<Vector3>? callback, float additionalTime, float recordTime)
+        public void Start(Transform shooter, Transform target, float durationPerDistanceUnit, Action<Vector3>? callback, float additionalTime)
         {
             _shooter = shooter;
             _target = target;
@@ -102,7 +105,7 @@ public static class LeadPrediction
             _durationPerDistanceUnit = durationPerDistanceUnit;
             _callback = callback;
             _additionalTime = additionalTime;
-            _recordTime = recordTime;
+            _startTime = Time.SinceStart;
         }
 
         private void End()
@@ -112,7 +115,8 @@ public static class LeadPrediction
             if (EngineObject.IsAlive(_target) && _target!.SceneObject.ActiveInHierarchy)
             {
                 var now = _target.Position;
-                var velocity = _recordTime > 0f ? (now - _startAt) / _recordTime : Vector3.Zero;
+                var watched = Time.SinceStart - _startTime;
+                var velocity = watched > 0.00001f ? (now - _startAt) / watched : Vector3.Zero;
                 predicted = Intercept(shooter, now, velocity, _durationPerDistanceUnit, _additionalTime);
             }
             else

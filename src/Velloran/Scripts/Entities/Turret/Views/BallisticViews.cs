@@ -64,31 +64,37 @@ public sealed class OverlapBallisticView : BallisticTurretView
             if (model.IsTargetCatched) model.CallTargetLostEvent();
             return;
         }
-        var chosen = _enemies[count == 1 ? 0 : LargestGroupSeed(count)]!;
+        var chosen = _enemies[count == 1 ? 0 : LargestGroupSeed(_positions.AsSpan(0, count), _left, _members)]!;
         Array.Clear(_enemies, 0, count);
         model.CallTargetCatchedEvent(chosen);
     }
 
-    // The index of the enemy that seeded the largest group, the first of equals.
-    private int LargestGroupSeed(int count)
+    /// <summary>
+    /// The index of the point that seeded the largest group of <paramref name="positions"/>, the first formed of equals:
+    /// each pass takes the first point left as a seed, and every later point within <see cref="GroupDistance"/> of a
+    /// member the group has by then joins it; the others wait for the next pass. <paramref name="left"/> and
+    /// <paramref name="members"/> are room for as many indices as there are points.
+    /// </summary>
+    public static int LargestGroupSeed(ReadOnlySpan<Vector3> positions, Span<int> left, Span<int> members)
     {
-        for (var i = 0; i < count; i++) _left[i] = i;
-        var left = count;
+        var count = positions.Length;
+        for (var i = 0; i < count; i++) left[i] = i;
+        var remaining = count;
         var bestSeed = 0;
         var bestSize = 0;
-        while (left > 0)
+        while (remaining > 0)
         {
-            var seed = _left[0];
+            var seed = left[0];
             var size = 0;
-            _members[size++] = seed;
+            members[size++] = seed;
             var kept = 0;
-            for (var i = 1; i < left; i++)
+            for (var i = 1; i < remaining; i++)
             {
-                var candidate = _left[i];
-                if (NearAny(candidate, size)) _members[size++] = candidate;
-                else _left[kept++] = candidate;
+                var candidate = left[i];
+                if (NearAny(positions, positions[candidate], members[..size])) members[size++] = candidate;
+                else left[kept++] = candidate;
             }
-            left = kept;
+            remaining = kept;
             if (size > bestSize)
             {
                 bestSize = size;
@@ -98,12 +104,11 @@ public sealed class OverlapBallisticView : BallisticTurretView
         return bestSeed;
     }
 
-    private bool NearAny(int candidate, int members)
+    private static bool NearAny(ReadOnlySpan<Vector3> positions, Vector3 at, ReadOnlySpan<int> members)
     {
-        var at = _positions[candidate];
-        for (var m = 0; m < members; m++)
+        foreach (var member in members)
         {
-            if (Vector3.DistanceSquared(at, _positions[_members[m]]) <= GroupDistance * GroupDistance) return true;
+            if (Vector3.DistanceSquared(at, positions[member]) <= GroupDistance * GroupDistance) return true;
         }
         return false;
     }
