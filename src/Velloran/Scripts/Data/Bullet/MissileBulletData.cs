@@ -5,7 +5,7 @@ using Engine.Maths;
 namespace Game.Data;
 
 /// <summary>A homing missile; each missile draws its values once from the ranges.</summary>
-public sealed class MissileBulletData : BaseBulletData
+public sealed class MissileBulletData : BaseBulletData, IBlastRecord
 {
     /// <summary>Physics layer mask searched at the end of the flight.</summary>
     [Serialized]

@@ -5,7 +5,7 @@ namespace Game.Entity.Bullet;
 /// <c>ExplosionCooldown</c> seconds after it lands, and its life lasts at least that long, so the blast always belongs
 /// to this shot and never to a mine handed out again.
 /// </summary>
-public sealed class BallisticMinesBulletController : LobbedBulletController<BallisticMinesBulletModel, BallisticMinesBulletView>
+public sealed class BallisticMinesBulletController : LobbedBulletController<BallisticMinesBulletModel, BulletView<BallisticMinesBulletModel>>
 {
     /// <summary>Seconds of flight per unit of path, for launchers that lead their target.</summary>
     public float DurationPerDistanceUnit => Model.Data?.DurationPerDistanceUnit ?? 0f;

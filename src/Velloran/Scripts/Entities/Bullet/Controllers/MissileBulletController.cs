@@ -7,7 +7,7 @@ namespace Game.Entity.Bullet;
 /// A homing missile: it flies straight for a moment, then steers toward its aim with a wobble, turning harder as it
 /// closes in, and goes off within half a unit of it (or where it is once its flight time runs out).
 /// </summary>
-public sealed class MissileBulletController : LandingBulletController<MissileBulletModel, MissileBulletView>
+public sealed class MissileBulletController : LandingBulletController<MissileBulletModel, BulletView<MissileBulletModel>>
 {
     /// <summary>Fires the missile at <paramref name="target"/>, which it follows while the target stays in play.</summary>
     public void Fire(Transform target) => Model.CallFireEvent(target);

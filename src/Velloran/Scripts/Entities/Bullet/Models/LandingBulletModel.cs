@@ -14,6 +14,9 @@ public abstract class LandingBulletModel : BaseBulletModel
     /// <summary>The projectile's record, whatever its own kind of it.</summary>
     public abstract BaseBulletData? LandingData { get; }
 
+    /// <summary>The reach and layers of the projectile's blast, when its record has one.</summary>
+    public IBlastRecord? Blast => LandingData as IBlastRecord;
+
     /// <summary>The flight ended.</summary>
     public event Action? OnTrajectoryCompleted { add => _onTrajectoryCompleted.Add(value); remove => _onTrajectoryCompleted.Remove(value); }
 

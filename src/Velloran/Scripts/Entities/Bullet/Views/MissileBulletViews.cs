@@ -9,11 +9,6 @@ using Game.Entity.Areas;
 
 namespace Game.Entity.Bullet;
 
-/// <summary>A view of a homing missile.</summary>
-public abstract class MissileBulletView : BulletView<MissileBulletModel>
-{
-}
-
 /// <summary>
 /// The missile's flight. After <c>timeWithoutTracking</c> seconds of real time flying straight along its launch
 /// direction it turns toward its aim at every physics step, by at most its turning speed, with a side and vertical
@@ -26,7 +21,7 @@ public abstract class MissileBulletView : BulletView<MissileBulletModel>
 /// or was destroyed) the missile flies on to where the aim was last seen, rather than after the pooled enemy or to
 /// the world's origin. A flight that lasts longer than the record's <c>FlightTimeLimit</c> ends where the missile is.
 /// </remarks>
-public sealed class MotionMissileView : MissileBulletView
+public sealed class MotionMissileView : BulletView<MissileBulletModel>
 {
     private const float LandingDistance = 0.5f;
     private const float ShortestDirection = 0.00001f;
@@ -221,59 +216,18 @@ public sealed class MotionMissileView : MissileBulletView
     }
 }
 
-/// <summary>The missile's blast: where its flight ends, every enemy within the record's radius on its layers takes the missile's damage.</summary>
-public sealed class DamageZoneMissileView : MissileBulletView
+/// <summary>The missile's blast where its flight ends.</summary>
+public sealed class DamageZoneMissileView : BlastDamageView<MissileBulletModel>
 {
-    private readonly BlastDamage _blast = new();
-    private Action? _onLanded;
-
-    /// <inheritdoc />
-    protected override void OnInitializing() => _onLanded = Strike;
-
-    /// <inheritdoc />
-    protected override void Subscribe(MissileBulletModel model) => model.OnTrajectoryCompleted += _onLanded;
-
-    /// <inheritdoc />
-    protected override void Unsubscribe(MissileBulletModel model) => model.OnTrajectoryCompleted -= _onLanded;
-
-    private void Strike()
-    {
-        var model = Model!;
-        if (model.Data is { } data) _blast.Strike(Transform.Position, data.DamageRadius, data.DamageLayer, model.Damage);
-    }
 }
 
-/// <summary>The missile's looks: its body and exhaust in flight, hidden at the blast; shown again when it is next taken out.</summary>
-public sealed class ExplosionFXMissileView : MissileBulletView
+/// <summary>The missile's looks: its body and exhaust in flight, a burst of flame and smoke at its blast.</summary>
+public sealed class ExplosionFXMissileView : BodyBlastFXView<MissileBulletModel>
 {
-    [Serialized] private ParticleSystem? _ammoFX;
-    [Serialized] private List<Transform?> _ammoMeshes = new();
-    [Serialized] private ParticleSystem? _explosionFX;
-
-    private Action? _onLanded;
-
-    /// <inheritdoc />
-    protected override void OnInitializing() => _onLanded = Explode;
-
-    /// <inheritdoc />
-    protected override void Subscribe(MissileBulletModel model) => model.OnTrajectoryCompleted += _onLanded;
-
-    /// <inheritdoc />
-    protected override void Unsubscribe(MissileBulletModel model) => model.OnTrajectoryCompleted -= _onLanded;
-
-    /// <inheritdoc />
-    protected override void OnInitedEnable() => LobbedViews.ShowMeshes(_ammoMeshes, shown: true);
-
-    private void Explode()
-    {
-        LobbedViews.ShowMeshes(_ammoMeshes, shown: false);
-        _ammoFX?.Stop();
-        LobbedViews.PlayTurned(_explosionFX, Quaternion.Identity);
-    }
 }
 
 /// <summary>Sets off every gas area whose collider lies within the record's radius of where the missile's flight ends, on any layer.</summary>
-public sealed class GusExplosionMissileView : MissileBulletView
+public sealed class GusExplosionMissileView : BulletView<MissileBulletModel>
 {
     private readonly Collider[] _found = new Collider[BlastDamage.MaxColliders];
     private readonly GasArea?[] _areas = new GasArea?[BlastDamage.MaxColliders];

@@ -60,38 +60,12 @@ public sealed class StateSwitchTrackingView : BaseStateSwitchView
         SetState(TurretState.Idle);
     }
 
-    private sealed class TrackingTurretState : BaseModelTurretState<BaseTurretModel>
+    // Turns toward the target and back to rest when it is lost, never aimed.
+    private sealed class TrackingTurretState : AimedAimState<BaseTurretModel>
     {
-        private readonly Action _onTargetLost;
-
         public TrackingTurretState(BaseTurretModel model, BaseStateSwitchView switcher)
-            : base(model, switcher) => _onTargetLost = OnTargetLost;
-
-        public override void Enter()
+            : base(model, switcher, aims: false)
         {
-            base.Enter();
-            model.OnTargetLost += _onTargetLost;
-            model.CallTargetRotationStartEvent();
-        }
-
-        public override void LogicUpdate()
-        {
-            base.LogicUpdate();
-            model.CallOverlapUpdateEvent();
-            if (switcher.CurrentState != this) return;
-            model.CallTargetRotationEvent();
-        }
-
-        public override void Exit()
-        {
-            base.Exit();
-            model.OnTargetLost -= _onTargetLost;
-        }
-
-        private void OnTargetLost()
-        {
-            switcher.SetState(TurretState.Idle);
-            model.CallTargetRotationStopEvent();
         }
     }
 }
@@ -102,11 +76,16 @@ public class AimedAimState<T> : BaseModelTurretState<T> where T : BaseTurretMode
 {
     private readonly Action _onTargetAimed;
     private readonly Action _onTargetLost;
+    private readonly bool _aims;
 
-    /// <summary>The aim of <paramref name="switcher"/>, going to <paramref name="attack"/> once aimed and to <paramref name="idle"/> when the target is lost.</summary>
-    public AimedAimState(T model, BaseStateSwitchView switcher, TurretState attack = TurretState.Attack, TurretState idle = TurretState.Idle)
+    /// <summary>
+    /// The aim of <paramref name="switcher"/>, going to <paramref name="attack"/> once aimed and to <paramref name="idle"/>
+    /// when the target is lost; one that never <paramref name="aims"/> only follows its target.
+    /// </summary>
+    public AimedAimState(T model, BaseStateSwitchView switcher, TurretState attack = TurretState.Attack, TurretState idle = TurretState.Idle, bool aims = true)
         : base(model, switcher)
     {
+        _aims = aims;
         _onTargetAimed = () => this.switcher.SetState(attack);
         _onTargetLost = () =>
         {
@@ -119,7 +98,7 @@ public class AimedAimState<T> : BaseModelTurretState<T> where T : BaseTurretMode
     public override void Enter()
     {
         base.Enter();
-        model.OnTargetAimed += _onTargetAimed;
+        if (_aims) model.OnTargetAimed += _onTargetAimed;
         model.OnTargetLost += _onTargetLost;
         model.CallTargetRotationStartEvent();
     }
@@ -131,14 +110,14 @@ public class AimedAimState<T> : BaseModelTurretState<T> where T : BaseTurretMode
         model.CallOverlapUpdateEvent();
         if (switcher.CurrentState != this) return;
         model.CallTargetRotationEvent();
-        model.CallTargetAimEvent();
+        if (_aims) model.CallTargetAimEvent();
     }
 
     /// <inheritdoc />
     public override void Exit()
     {
         base.Exit();
-        model.OnTargetAimed -= _onTargetAimed;
+        if (_aims) model.OnTargetAimed -= _onTargetAimed;
         model.OnTargetLost -= _onTargetLost;
     }
 }
