@@ -62,7 +62,7 @@ public sealed class GasArea : BaseArea
     {
         ArgumentNullException.ThrowIfNull(found);
         ArgumentNullException.ThrowIfNull(areas);
-        var count = PhysicsWorld.Current.OverlapSphere(centre, radius, found);
+        var count = PhysicsWorld.Current.OverlapSphere(centre, radius, found, PhysicsWorld.AllLayers, TriggerInteraction.Collide);
         var taken = 0;
         for (var i = 0; i < count; i++)
         {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Content;
 using Engine.Maths;
 using Engine.Physics;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Timing;
 using Game.Entity.Areas;
@@ -52,9 +51,6 @@ public sealed class MotionMissileView : BulletView<MissileBulletModel>
 
     /// <summary>Whether it steers toward its aim yet.</summary>
     public bool IsTracking => _isTracking;
-
-    /// <summary>The point it flies to now.</summary>
-    public Vector3 AimPoint => CurrentAim();
 
     /// <summary>The flight speed drawn for this missile, in units a second.</summary>
     public float MoveSpeed => _moveSpeedValue;
