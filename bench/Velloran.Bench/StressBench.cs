@@ -48,7 +48,8 @@ public class StressBench
 
         // As long as the turret benchmark's warm-up: every pool and list grows to its working size.
         _host.RunFrames(3600);
-        Console.WriteLine($"// {field.StreamInFlight + TurretField.CountTracers(_host)} bullets in flight, {_host.Runtime.Scenes.Count} scenes");
+        var (areas, shells) = TurretField.CountAreasAndShells(_host);
+        Console.WriteLine($"// {field.StreamInFlight + TurretField.CountTracers(_host)} bullets in flight, {areas} electric areas, {shells} shells out, {_host.Runtime.Scenes.Count} scenes");
     }
 
     [GlobalCleanup]
