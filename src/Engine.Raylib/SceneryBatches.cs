@@ -185,53 +185,38 @@ internal sealed class SceneryBatches
             if (member.Geometry is { } part)
             {
                 if (positions.Count + part.VertexCount > MaxVertices) Flush();
-                AddPart(part, member);
+                var first = Add(member, part.Positions, part.Normals, part.TexCoords, part.Colors);
+                foreach (var index in part.Indices) indices.Add((ushort)(first + index));
                 continue;
             }
             if (_geometry(member.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is not { } mesh) continue;
             if (positions.Count + mesh.Positions.Length > MaxVertices) Flush();
+            var start = Add(member, mesh.Positions, mesh.Normals, mesh.TexCoords, default);
+            foreach (var index in mesh.Indices) indices.Add((ushort)(start + index));
+        }
+        Flush();
+
+        // Appends a member's corners in the world, its look's colour tinting the corner colours a model file's part
+        // carries (a primitive has none); returns the index of the first.
+        int Add(Member member, ReadOnlySpan<Vector3> meshPositions, ReadOnlySpan<Vector3> meshNormals, ReadOnlySpan<Vector2> meshTexCoords,
+            ReadOnlySpan<EngineColor> meshColors)
+        {
             var pose = member.Pose;
             // Normals follow the inverse transpose, which keeps them square to surfaces under uneven scales.
             var normalPose = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
             var first = positions.Count;
-            for (var v = 0; v < mesh.Positions.Length; v++)
+            for (var v = 0; v < meshPositions.Length; v++)
             {
-                var world = Vector3.Transform(mesh.Positions[v], pose);
+                var world = Vector3.Transform(meshPositions[v], pose);
                 positions.Add(world);
-                var normal = Vector3.TransformNormal(mesh.Normals[v], normalPose);
+                var normal = Vector3.TransformNormal(meshNormals[v], normalPose);
                 normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : normal);
-                texCoords.Add(mesh.TexCoords[v]);
-                colors.Add(member.Look.Color);
-                if (!any) bounds = new Bounds(world, Vector3.Zero);
-                else bounds = bounds.Encapsulate(world);
-                any = true;
-            }
-            foreach (var index in mesh.Indices) indices.Add((ushort)(first + index));
-        }
-        Flush();
-
-        // A model file's part carries its colours at its corners: the look's colour tints them.
-        void AddPart(MeshGeometry part, Member member)
-        {
-            var pose = member.Pose;
-            var normalPose = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
-            var first = positions.Count;
-            var partPositions = part.Positions;
-            var partNormals = part.Normals;
-            var partTexCoords = part.TexCoords;
-            var partColors = part.Colors;
-            for (var v = 0; v < partPositions.Length; v++)
-            {
-                var world = Vector3.Transform(partPositions[v], pose);
-                positions.Add(world);
-                var normal = Vector3.TransformNormal(partNormals[v], normalPose);
-                normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : normal);
-                texCoords.Add(v < partTexCoords.Length ? partTexCoords[v] : Vector2.Zero);
-                colors.Add(v < partColors.Length ? partColors[v] * member.Look.Color : member.Look.Color);
+                texCoords.Add(v < meshTexCoords.Length ? meshTexCoords[v] : Vector2.Zero);
+                colors.Add(v < meshColors.Length ? meshColors[v] * member.Look.Color : member.Look.Color);
                 bounds = any ? bounds.Encapsulate(world) : new Bounds(world, Vector3.Zero);
                 any = true;
             }
-            foreach (var index in part.Indices) indices.Add((ushort)(first + index));
+            return first;
         }
     }
 
