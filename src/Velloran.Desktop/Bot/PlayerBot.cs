@@ -80,6 +80,8 @@ internal sealed class PlayerBot
     private float _onPadFor;
     private float _stepOffUntil;
     private float _fightingFor;
+    private ScreenReading? _screen;
+    private readonly Dictionary<string, Dictionary<string, int>> _zonePrice = new(StringComparer.Ordinal);
 
     /// <param name="report">Where the bot says what it does (each new goal and each task the panel shows, with the time).</param>
     public PlayerBot(Action<string>? report = null)
@@ -107,6 +109,7 @@ internal sealed class PlayerBot
     {
         _clock += delta;
         var screen = ScreenReading.Read();
+        _screen = screen;
         ReadTask(screen);
         if (AnswerScreen(screen))
         {
@@ -258,6 +261,13 @@ internal sealed class PlayerBot
             _yard = yard;
             return Patrol(yard, "fighting the guards", "looking for the guards", hero, delta);
         }
+        // A repair is paid on its panel, tile by tile, while the hero stands in its zone; its timer is waited out
+        // there and the repair confirmed with REPAIR. The broken thing is the one the panel's title names.
+        if ((Asks(task, "repair") || Asks(task, "fix")) && RepairNamed(task) is { } repair)
+            return PayInZone(repair.Key.ToLowerInvariant(), repair.Value, "Fix Panel", "REPAIR", hero, delta);
+        // The shelter's level is paid the same way on its spot, started with BUILD and claimed with CLAIM.
+        if (Asks(task, "shelter") && _world.ShelterSpot is { } shelter)
+            return PayInZone("the shelter", shelter, "Shelter Canvas", "BUILD", hero, delta);
         // A turret paid for and still building is the build task's target: the fallback waits for it to claim it.
         // The guidance leads to the spot only once its price is held; until then the first spot whose price shows is
         // gathered for.
@@ -276,6 +286,56 @@ internal sealed class PlayerBot
             Walk(SteppingOnTile, hero, tile, 0.4f, delta);
             return true;
         }
+        return false;
+    }
+
+    // The repair whose name's first word the title holds ("Repair the workshop" names "Workshop Repair").
+    private KeyValuePair<string, Vector3>? RepairNamed(string task)
+    {
+        foreach (var repair in _world.Repairs)
+            if (task.Contains(repair.Key.Split(' ')[0], StringComparison.OrdinalIgnoreCase)) return repair;
+        return null;
+    }
+
+    // Pays a zone's price on its panel: standing in the zone, each tile whose resource is held is tapped, then the
+    // panel's button that finishes (REPAIR, BUILD) once it shows; while a timer runs the hero waits there. The price
+    // read off the tiles is remembered, so that what is lacking is gathered away from the zone and brought back.
+    private bool PayInZone(string name, Vector3 zone, string panel, string finish, Vector3 hero, float delta)
+    {
+        if (_world.Tiles.Count > 0) _zonePrice[name] = _world.Tiles.GroupBy(t => t.Resource).ToDictionary(g => g.Key, g => g.Sum(t => t.Left));
+        _zonePrice.TryGetValue(name, out var price);
+        var owed = price?.Where(p => p.Value > 0).ToList() ?? new List<KeyValuePair<string, int>>();
+        var payable = owed.Any(p => _world.Held(p.Key) > 0);
+        if (price is not null && owed.Count > 0 && !payable)
+        {
+            var missing = owed[0].Key;
+            if (Gather(missing, hero, delta) || HuntFor(missing, hero, delta)) return true;
+        }
+        if (!Walk($"paying {name}", hero, zone, 0.6f, delta)) return true;
+        if (_screen is not { } screen) return true;
+        if (screen.Buttons.FirstOrDefault(b => b.OnTop && b.Under(panel) && b.Says(finish)) is { } done) return TapNow(done, $"finishing {name}");
+        foreach (var tile in _world.Tiles)
+        {
+            if (tile.Left <= 0 || _world.Held(tile.Resource) <= 0) continue;
+            if (screen.Buttons.FirstOrDefault(b => b.OnTop && IsUnder(b.Owner, tile.Owner)) is { } pay) return TapNow(pay, $"paying {name}");
+        }
+        return true;
+    }
+
+    private bool TapNow(SeenButton button, string goal)
+    {
+        SetGoal(goal);
+        if (_clock - _lastTap < TapGap) return true;
+        _steering.Stop(Finger);
+        Finger.Tap(button.Centre);
+        _lastTap = _clock;
+        return true;
+    }
+
+    private static bool IsUnder(Engine.Scenes.SceneObject obj, Engine.Scenes.SceneObject owner)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject == owner) return true;
         return false;
     }
 
