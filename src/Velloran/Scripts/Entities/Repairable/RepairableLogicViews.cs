@@ -57,7 +57,8 @@ public sealed class TriggerRepairableView : RepairableView
         _whileInside.Release();
     }
 
-    private void Enter()
+    /// <summary>The player's character walked into the zone (the trigger's enter).</summary>
+    public void Enter()
     {
         var model = Model!;
         if (model.IsRepaired || _isInside) return;
@@ -67,7 +68,8 @@ public sealed class TriggerRepairableView : RepairableView
         EventHolder<FixableEvents.OnInteractionZoneEntered>.CallEvent(new FixableEvents.OnInteractionZoneEntered());
     }
 
-    private void Exit()
+    /// <summary>The player's character walked out (the trigger's exit).</summary>
+    public void Exit()
     {
         if (!_isInside) return;
         _isInside = false;
