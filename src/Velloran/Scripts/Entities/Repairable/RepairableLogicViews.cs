@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dunmere.HalvornExternals.Notifications;
 using Engine.Content;
 using Engine.Injection;
 using Engine.Rendering;
@@ -7,7 +8,6 @@ using Game.Config;
 using Game.Data;
 using Game.Events;
 using Game.Tasks;
-using Dunmere.HalvornExternals.Notifications;
 using HalvornSpace;
 using SaveLoadSystem;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Game;
 using Game.Core;
 using Game.Data;
-using Game;
 
 namespace Game.Entity.Motorbike;
 
