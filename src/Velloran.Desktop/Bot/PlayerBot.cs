@@ -463,6 +463,10 @@ internal sealed class PlayerBot
         // A pick-up the panel does not ask for yet is walked round: stepping on it would take it before its task.
         _keepClear.Clear();
         if (!Asks(_taskTitle, "pistol") && _world.PickUps.TryGetValue("Pistol", out var pistol)) _keepClear.Add(pistol);
+        // A build spot's pad takes what the hero holds while it stands on it: while a repair or the shelter is asked
+        // for, the pads are walked round, so the price gathered for it is not paid into a turret on the way.
+        if (Asks(_taskTitle, "repair") || Asks(_taskTitle, "fix") || Asks(_taskTitle, "shelter"))
+            foreach (var pad in _world.Pads) _keepClear.Add(pad.Position);
         return _steering.Walk(Finger, hero, target, arrive, delta, _keepClear);
     }
 
