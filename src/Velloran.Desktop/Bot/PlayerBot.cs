@@ -82,6 +82,7 @@ internal sealed class PlayerBot
     private float _fightingFor;
     private ScreenReading? _screen;
     private readonly Dictionary<string, Dictionary<string, int>> _zonePrice = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Dictionary<string, int>> _zoneAsked = new(StringComparer.Ordinal);
 
     /// <param name="report">Where the bot says what it does (each new goal and each task the panel shows, with the time).</param>
     public PlayerBot(Action<string>? report = null)
@@ -157,7 +158,7 @@ internal sealed class PlayerBot
         }
         else if (screen.ButtonSaying("CLAIM") is { } claim)
         {
-            (tap, goal) = (claim, "claiming the turret");
+            (tap, goal) = (claim, claim.Under("Shelter Canvas") ? "claiming the shelter" : "claiming the turret");
         }
         // The start button shows whenever the hero crosses the tile: a wave is started only by walking onto it on purpose.
         else if ((_goal is SteppingOnTile or StartingWave) && screen.ButtonSaying("START") is { } start && !start.Under("Turret Choice"))
@@ -264,10 +265,10 @@ internal sealed class PlayerBot
         // A repair is paid on its panel, tile by tile, while the hero stands in its zone; its timer is waited out
         // there and the repair confirmed with REPAIR. The broken thing is the one the panel's title names.
         if ((Asks(task, "repair") || Asks(task, "fix")) && RepairNamed(task) is { } repair)
-            return PayInZone(repair.Key.ToLowerInvariant(), repair.Value, "Fix Panel", "REPAIR", hero, delta);
+            return PayInZone(repair.Key.ToLowerInvariant(), repair.Value, "Fix Panel", Headword(repair.Key), "REPAIR", hero, delta);
         // The shelter's level is paid the same way on its spot, started with BUILD and claimed with CLAIM.
         if (Asks(task, "shelter") && _world.ShelterSpot is { } shelter)
-            return PayInZone("the shelter", shelter, "Shelter Canvas", "BUILD", hero, delta);
+            return PayInZone("the shelter", shelter, "Shelter Canvas", null, "BUILD", hero, delta);
         // A turret paid for and still building is the build task's target: the fallback waits for it to claim it.
         // The guidance leads to the spot only once its price is held; until then the first spot whose price shows is
         // gathered for.
@@ -293,32 +294,51 @@ internal sealed class PlayerBot
     private KeyValuePair<string, Vector3>? RepairNamed(string task)
     {
         foreach (var repair in _world.Repairs)
-            if (task.Contains(repair.Key.Split(' ')[0], StringComparison.OrdinalIgnoreCase)) return repair;
+            if (task.Contains(Headword(repair.Key), StringComparison.OrdinalIgnoreCase)) return repair;
         return null;
     }
 
+    private static string Headword(string name) => name.Split(' ')[0];
+
     // Pays a zone's price on its panel: standing in the zone, each tile whose resource is held is tapped, then the
     // panel's button that finishes (REPAIR, BUILD) once it shows; while a timer runs the hero waits there. The price
-    // read off the tiles is remembered, so that what is lacking is gathered away from the zone and brought back.
-    private bool PayInZone(string name, Vector3 zone, string panel, string finish, Vector3 hero, float delta)
+    // read off the tiles is remembered, and what it lacks is gathered away from the zone, all of it before the hero
+    // walks back. Another repair's zone crossed on the way opens the same panel with its own price: the panel is taken
+    // as this zone's only while its headline names it (a shelter canvas is only ever the shelter's) and it asks the
+    // price first read for the task (once the asked shelter level is claimed, the next level's price shows there).
+    private bool PayInZone(string name, Vector3 zone, string panel, string? headword, string finish, Vector3 hero, float delta)
     {
-        if (_world.Tiles.Count > 0) _zonePrice[name] = _world.Tiles.GroupBy(t => t.Resource).ToDictionary(g => g.Key, g => g.Sum(t => t.Left));
-        _zonePrice.TryGetValue(name, out var price);
-        var owed = price?.Where(p => p.Value > 0).ToList() ?? new List<KeyValuePair<string, int>>();
-        var payable = owed.Any(p => _world.Held(p.Key) > 0);
-        if (price is not null && owed.Count > 0 && !payable)
+        var screen = _screen;
+        var shown = screen is not null && (headword is null || screen.Texts.Any(t => t.Owner.Name == "Headline" && IsUnder(t.Owner, panel)
+            && t.Text.Contains(headword, StringComparison.OrdinalIgnoreCase)));
+        var tiles = shown ? _world.Tiles.Where(t => IsUnder(t.Owner, panel)).ToList() : new List<SeenTile>();
+        if (tiles.Count > 0)
         {
-            var missing = owed[0].Key;
-            if (Gather(missing, hero, delta) || HuntFor(missing, hero, delta)) return true;
+            var asked = tiles.GroupBy(t => t.Resource).ToDictionary(g => g.Key, g => g.Sum(t => t.Target));
+            if (!_zoneAsked.TryGetValue(name, out var first)) _zoneAsked[name] = first = asked;
+            if (asked.Count != first.Count || asked.Any(a => !first.TryGetValue(a.Key, out var target) || target != a.Value))
+            {
+                (shown, tiles) = (false, new List<SeenTile>());
+            }
+            else
+            {
+                _zonePrice[name] = tiles.GroupBy(t => t.Resource).ToDictionary(g => g.Key, g => g.Sum(t => t.Left));
+            }
         }
-        if (!Walk($"paying {name}", hero, zone, 0.6f, delta)) return true;
-        if (_screen is not { } screen) return true;
-        if (screen.Buttons.FirstOrDefault(b => b.OnTop && b.Under(panel) && b.Says(finish)) is { } done) return TapNow(done, $"finishing {name}");
-        foreach (var tile in _world.Tiles)
+        if (_zonePrice.TryGetValue(name, out var price)
+            && price.FirstOrDefault(p => p.Value > 0 && _world.Held(p.Key) < p.Value).Key is { } lacking
+            && (Gather(lacking, hero, delta) || HuntFor(lacking, hero, delta)))
+            return true;
+        if (shown && screen is not null)
         {
-            if (tile.Left <= 0 || _world.Held(tile.Resource) <= 0) continue;
-            if (screen.Buttons.FirstOrDefault(b => b.OnTop && IsUnder(b.Owner, tile.Owner)) is { } pay) return TapNow(pay, $"paying {name}");
+            if (screen.Buttons.FirstOrDefault(b => b.OnTop && b.Under(panel) && b.Says(finish)) is { } done) return TapNow(done, $"finishing {name}");
+            foreach (var tile in tiles)
+            {
+                if (tile.Left <= 0 || _world.Held(tile.Resource) <= 0) continue;
+                if (screen.Buttons.FirstOrDefault(b => b.OnTop && IsUnder(b.Owner, tile.Owner)) is { } pay) return TapNow(pay, $"paying {name}");
+            }
         }
+        Walk($"paying {name}", hero, zone, 0.6f, delta);
         return true;
     }
 
@@ -480,6 +500,7 @@ internal sealed class PlayerBot
         if (title.Length == 0 || title == _taskTitle) return;
         _taskTitle = title;
         _buildSpot = null;
+        _zoneAsked.Clear();
         _task = title;
         _report($"{Minutes(_clock)} task: {title}");
     }
