@@ -1,4 +1,10 @@
+using Engine.Content;
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Scenes;
 using Game;
+using Game.Data;
+using Game.Entity.Gate;
 using Game.Entity.Motorbike;
 using Game.Entity.Repairable;
 using Game.Events;
@@ -135,6 +141,72 @@ public sealed class RepairableTests : IDisposable
         Assert.True(repair.Model.IsRepaired);
         Assert.Empty(repaired);
         Assert.True(repair.Controller.SceneObject.IsDestroyed);
+    }
+}
+
+/// <summary>The shipped camp gate put in place by its repair: opened in play, or standing open when restored.</summary>
+public sealed class GateRepairTests : IDisposable
+{
+    private readonly RepairFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private static RepairableData GateRecord => ContentLibrary.Current.Load<RepairableData>("Data/Repairables/Gate")!;
+
+    // The repaired gate is made beside the broken one, so it is found in the scene even once the broken one has gone.
+    private static GateController Gate()
+        => (SceneObject.Find("Gate") ?? SceneObject.Find("Gate(Clone)"))!.GetComponent<GateController>()!;
+
+    // A leaf's swing about its hinge, in degrees from -180 to 180.
+    private static float Yaw(GateController gate, string leaf)
+    {
+        var yaw = MathX.ToEuler(gate.Transform.Find(leaf)!.LocalRotation).Y % 360f;
+        return yaw > 180f ? yaw - 360f : yaw < -180f ? yaw + 360f : yaw;
+    }
+
+    private static bool Blocks(GateController gate) => gate.GetComponent<BoxCollider>()!.Enabled;
+
+    [Fact]
+    public void A_gate_repaired_in_play_swings_open_after_its_delay_and_lifts_its_block_once()
+    {
+        var repair = _f.Place(31, GateRecord);
+        Hold(Wood, 8);
+        repair.Zone.Enter();
+        repair.Pay(Wood);
+        _f.Run(0.5f);
+        Repair.Confirm();
+        var gate = Gate();
+        Assert.Equal((0f, 0f, true), (Yaw(gate, "Left Leaf"), Yaw(gate, "Right Leaf"), Blocks(gate)));
+
+        _f.Run(2f);
+        Assert.Equal(-100f, Yaw(gate, "Left Leaf"), 1);
+        Assert.Equal(100f, Yaw(gate, "Right Leaf"), 1);
+        Assert.False(Blocks(gate));
+        // A second opening swings nothing further.
+        gate.DelayedRepair();
+        gate.ImmediatelyRepair();
+        _f.Run(2f);
+        Assert.Equal(100f, Yaw(gate, "Right Leaf"), 1);
+        Assert.True(RepairableSaveHandler.IsClaimed(31));
+    }
+
+    [Fact]
+    public void A_gate_whose_repair_was_claimed_stands_open_at_the_start_without_swinging()
+    {
+        RepairableSaveHandler.SaveClaimed(32);
+        _f.Place(32, GateRecord);
+        var gate = Gate();
+        Assert.Equal((-100f, 100f), (Yaw(gate, "Left Leaf"), Yaw(gate, "Right Leaf")), new YawComparer());
+        _f.Run(0.5f);
+        Assert.False(Blocks(gate));
+        Assert.True(gate.IsOpen);
+    }
+
+    private sealed class YawComparer : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 0.1f && MathF.Abs(a.Item2 - b.Item2) < 0.1f;
+
+        public int GetHashCode((float, float) obj) => 0;
     }
 }
 
