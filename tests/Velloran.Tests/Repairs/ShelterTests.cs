@@ -319,7 +319,13 @@ public sealed class ShelterLandingTests : IDisposable
         _shelter = Start();
     }
 
-    public void Dispose() => _f.Dispose();
+    // The landing is kept in the preferences, which outlive a test: a landed helicopter left there would switch off
+    // the waves' target in every scene loaded after.
+    public void Dispose()
+    {
+        Preferences.DeleteAll();
+        _f.Dispose();
+    }
 
     private static ResourceData Crystal => ContentLibrary.Current.Load<ResourceData>("Data/Resources/Crystal")!;
 
