@@ -22,14 +22,6 @@ public sealed class ShelterPlacementTests : IDisposable
 
     public void Dispose() => _level.Dispose();
 
-    // The gap on the ground between two boxes (0 when they overlap).
-    private static float Gap(Bounds a, Bounds b)
-    {
-        var dx = MathF.Max(0f, MathF.Max(a.Min.X - b.Max.X, b.Min.X - a.Max.X));
-        var dz = MathF.Max(0f, MathF.Max(a.Min.Z - b.Max.Z, b.Min.Z - a.Max.Z));
-        return MathF.Sqrt(dx * dx + dz * dz);
-    }
-
     [Fact]
     public void No_tree_or_bush_of_the_jungle_stands_in_the_shelter_on_its_spot_or_by_the_helicopter_pad()
     {
@@ -55,7 +47,7 @@ public sealed class ShelterPlacementTests : IDisposable
             var parts = plant.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
             foreach (var (name, box) in clearing)
             {
-                if (!parts.Any(p => Gap(p.Bounds, box) < Room)) continue;
+                if (!parts.Any(p => GroundGaps.Gap(p.Bounds, box) < Room)) continue;
                 found.Add($"{plant.SceneObject.Name} at {plant.Position.X:0.0}, {plant.Position.Z:0.0} stands in {name}");
             }
         }
