@@ -279,6 +279,27 @@ public sealed class TaskKindsTests : IDisposable
     }
 
     [Fact]
+    public void A_shelter_task_lists_what_its_level_still_asks_less_what_is_held_as_the_player_gathers_and_pays()
+    {
+        var level = new ShelterLevelData { Name = "Walls" };
+        level.OpenResources.Add(new ResourceCapacity(Wood, 30, true));
+        level.OpenResources.Add(new ResourceCapacity(Stone, 20, true));
+        var panels = new List<string>();
+        EventHolder<TaskEvents.OnResourceInf>.AddListener(i => panels.Add(string.Join(" ", i.Resources.Select(r => $"{r.Data!.Name}{r.Capacity}"))));
+        var task = Make<BuildShelterTask>(1).Set("_shelterLevel", level);
+        task.Start();
+        EventHolder<TaskEvents.OnTaskShowingComplete>.CallEvent(new TaskEvents.OnTaskShowingComplete());
+
+        ResourcesSaveHandler.AddResource(Wood, 12);
+        // A payment of what is held: written to the shelter's save, then taken from the inventory.
+        ShelterSaveHandler.AddResource(Wood, 12);
+        ResourcesSaveHandler.RemoveResource(Wood, 12);
+        ResourcesSaveHandler.AddResource(Stone, 25);
+
+        Assert.Equal(new[] { "Wood30 Stone20", "Wood18 Stone20", "Wood18 Stone20", "Wood18 Stone0" }, panels);
+    }
+
+    [Fact]
     public void A_tool_task_finished_by_its_check_leaves_nothing_on_the_panel_of_the_task_after_it()
     {
         CharacterSaveHandler.SetCharacterToolLevel(3);

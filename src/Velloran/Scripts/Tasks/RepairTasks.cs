@@ -122,7 +122,8 @@ public sealed class PutRepairableResourcesTask : BaseTask
 
 /// <summary>
 /// Build and claim one shelter level. The claim of that very level counts; the check asks the shelter whether it
-/// stands built already, so a level claimed before the task came (or before a restart) is not asked for again.
+/// stands built already, so a level claimed before the task came (or before a restart) is not asked for again. The
+/// panel lists what the level still asks less what the player holds, and follows each gathering and payment.
 /// </summary>
 public sealed class BuildShelterTask : BaseTask
 {
@@ -133,15 +134,28 @@ public sealed class BuildShelterTask : BaseTask
     {
         base.Start();
         Listen<TaskEvents.Task.OnShelterBuilded>(e => { if (e.ShelterLevel is not null && e.ShelterLevel == _shelterLevel) AddProgression(1); });
+        Listen<ResourceEvents.OnResourcesWereAdded>(_ => Refresh());
+        Listen<ResourceEvents.OnResourcesWereRemoved>(_ => Refresh());
     }
 
     /// <inheritdoc />
     protected override void OnTaskShowed()
     {
-        var left = ShelterController.LeftResources_Static;
-        var panel = left.Select(o => new ResourceCapacity(o.Data, Math.Max(0, o.Capacity - ResourcesSaveHandler.GetResourceCount(o.Data)), true)).ToList();
-        EventHolder<TaskEvents.OnResourceInf>.CallEvent(new TaskEvents.OnResourceInf(panel));
+        Refresh();
         RequestWayPoint();
+    }
+
+    // What is owed is read from the save, where a payment is written before the resources it takes leave the
+    // inventory; the shelter's own list of what is left catches up only after that.
+    private void Refresh()
+    {
+        var price = _shelterLevel?.OpenResources ?? new List<ResourceCapacity>();
+        var panel = price.Select(line =>
+        {
+            var owed = ShelterSaveHandler.GetLeftResource(line.Capacity, line.Data);
+            return new ResourceCapacity(line.Data, Math.Max(0, owed - ResourcesSaveHandler.GetResourceCount(line.Data)), true);
+        }).ToList();
+        EventHolder<TaskEvents.OnResourceInf>.CallEvent(new TaskEvents.OnResourceInf(panel));
     }
 
     /// <inheritdoc />
