@@ -93,3 +93,149 @@ public sealed class StateSwitchTrackingView : BaseStateSwitchView
         }
     }
 }
+
+/// <summary>
+/// An aimed turret turning toward its target until the aim ray hits it: the search, a turning step and the aim test
+/// once a frame; aimed, it goes to <c>attack</c>; the target lost, it rests at <c>idle</c> and turns back to rest.
+/// </summary>
+/// <typeparam name="T">The model type.</typeparam>
+public class AimedAimState<T> : BaseModelTurretState<T> where T : BaseTurretModel
+{
+    private readonly Action _onTargetAimed;
+    private readonly Action _onTargetLost;
+
+    /// <summary>The aim of <paramref name="switcher"/>, going on to <paramref name="attack"/> or back to <paramref name="idle"/>.</summary>
+    public AimedAimState(T model, BaseStateSwitchView switcher, TurretState attack, TurretState idle)
+        : base(model, switcher)
+    {
+        _onTargetAimed = () => this.switcher.SetState(attack);
+        _onTargetLost = () =>
+        {
+            this.switcher.SetState(idle);
+            this.model.CallTargetRotationStopEvent();
+        };
+    }
+
+    /// <inheritdoc />
+    public override void Enter()
+    {
+        base.Enter();
+        model.OnTargetAimed += _onTargetAimed;
+        model.OnTargetLost += _onTargetLost;
+        model.CallTargetRotationStartEvent();
+    }
+
+    /// <inheritdoc />
+    public override void LogicUpdate()
+    {
+        base.LogicUpdate();
+        model.CallOverlapUpdateEvent();
+        if (switcher.CurrentState != this) return;
+        model.CallTargetRotationEvent();
+        model.CallTargetAimEvent();
+    }
+
+    /// <inheritdoc />
+    public override void Exit()
+    {
+        base.Exit();
+        model.OnTargetAimed -= _onTargetAimed;
+        model.OnTargetLost -= _onTargetLost;
+    }
+}
+
+/// <summary>
+/// The lasting attack of a ray or flame turret: it starts on entry, asks the attack views to work every frame while
+/// the magazine holds something, and ends on exit. A spent magazine sends it to <c>reload</c>; a lost target too,
+/// unless nothing was spent, when it rests at <c>idle</c> and turns back to rest. A new target caught meanwhile is
+/// simply taken over, the attack going on.
+/// </summary>
+/// <typeparam name="T">The model type.</typeparam>
+public class RayAttackState<T> : BaseModelTurretState<T> where T : BaseTurretModel
+{
+    private readonly Action _onTargetLost;
+    private readonly Action _onAmmoEmpty;
+    private readonly TurretState _reload;
+    private readonly TurretState _idle;
+
+    /// <summary>The attack of <paramref name="switcher"/>, leaving for <paramref name="reload"/> or <paramref name="idle"/>.</summary>
+    public RayAttackState(T model, BaseStateSwitchView switcher, TurretState reload, TurretState idle)
+        : base(model, switcher)
+    {
+        _reload = reload;
+        _idle = idle;
+        _onTargetLost = OnTargetLost;
+        _onAmmoEmpty = () => this.switcher.SetState(_reload);
+    }
+
+    /// <inheritdoc />
+    public override void Enter()
+    {
+        base.Enter();
+        model.CallAttackStartEvent();
+        model.OnTargetLost += _onTargetLost;
+        model.OnAmmoEmpty += _onAmmoEmpty;
+    }
+
+    /// <inheritdoc />
+    public override void LogicUpdate()
+    {
+        base.LogicUpdate();
+        model.CallOverlapUpdateEvent();
+        if (switcher.CurrentState != this) return;
+        model.CallTargetRotationEvent();
+        model.CallTargetAimEvent();
+        if (switcher.CurrentState != this) return;
+        model.CallAttackEvent();
+    }
+
+    /// <inheritdoc />
+    public override void Exit()
+    {
+        base.Exit();
+        model.OnTargetLost -= _onTargetLost;
+        model.OnAmmoEmpty -= _onAmmoEmpty;
+        model.CallAttackOverEvent();
+    }
+
+    private void OnTargetLost()
+    {
+        if (!model.IsAmmoFull)
+        {
+            switcher.SetState(_reload);
+            return;
+        }
+        switcher.SetState(_idle);
+        model.CallTargetRotationStopEvent();
+    }
+}
+
+/// <summary>
+/// The reload of an aimed kind: once the magazine is refilled it aims again at a target caught meanwhile, or rests,
+/// turning back to rest when the kind does so.
+/// </summary>
+public sealed class AimedReloadState : BaseReloadTurretState
+{
+    private readonly TurretState _aim;
+    private readonly TurretState _idle;
+    private readonly bool _restTurnsBack;
+
+    /// <summary>The reload of <paramref name="switcher"/>, going on to <paramref name="aim"/> or <paramref name="idle"/>.</summary>
+    public AimedReloadState(BaseTurretModel model, BaseStateSwitchView switcher, TurretState aim, TurretState idle, bool restTurnsBack)
+        : base(model, switcher)
+    {
+        _aim = aim;
+        _idle = idle;
+        _restTurnsBack = restTurnsBack;
+    }
+
+    /// <inheritdoc />
+    protected override void OnReloadedEnemyLeft() => switcher.SetState(_aim);
+
+    /// <inheritdoc />
+    protected override void OnReloadedEnemyNull()
+    {
+        switcher.SetState(_idle);
+        if (_restTurnsBack) model.CallTargetRotationStopEvent();
+    }
+}
