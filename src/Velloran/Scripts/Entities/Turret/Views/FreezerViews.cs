@@ -116,17 +116,22 @@ public sealed class AttackFreezerTurretView : FreezerTurretView
         }
         Array.Clear(_found, 0, count);
 
+        RefreshReadiness();
         if (!_isReadyToDamage || hit.Transform.GetComponent<IEnemyDamageable>() is not { } struck) return;
         struck.ApplyDamage(data.Attack.Damage, false, Vector3.Zero);
         _isReadyToDamage = false;
         _readyAt = Time.SinceStart + freezer.DamagePerSecond;
     }
 
-    /// <inheritdoc />
-    protected override void Update()
+    // The pause runs in game time whether the ray is on or not; it is read where it is needed as well as each frame,
+    // so the order of the frame's calls does not lengthen it.
+    private void RefreshReadiness()
     {
         if (!_isReadyToDamage && Time.SinceStart >= _readyAt) _isReadyToDamage = true;
     }
+
+    /// <inheritdoc />
+    protected override void Update() => RefreshReadiness();
 }
 
 /// <summary>
