@@ -145,36 +145,25 @@ public class AimedAimState<T> : BaseModelTurretState<T> where T : BaseTurretMode
 }
 
 /// <summary>
-/// The lasting attack of a ray or flame turret: it starts on entry, asks the attack views to work every frame while
-/// the magazine holds something, and ends on exit. A spent magazine sends it to <c>reload</c>; a lost target too,
-/// unless nothing was spent, when it rests at <c>idle</c> and turns back to rest. A new target caught meanwhile is
-/// simply taken over, the attack going on.
+/// The attack of an aimed kind that asks its attack views to work every frame while the magazine holds something,
+/// after the search, a turning step and the aim test. A lost target sends it to <c>reload</c>, unless nothing was
+/// spent, when it rests at <c>idle</c> and turns back to rest.
 /// </summary>
 /// <typeparam name="T">The model type.</typeparam>
-public class RayAttackState<T> : BaseModelTurretState<T> where T : BaseTurretModel
+public abstract class EveryFrameAttackState<T> : BaseModelTurretState<T> where T : BaseTurretModel
 {
-    private readonly Action _onTargetLost;
-    private readonly Action _onAmmoEmpty;
-    private readonly TurretState _reload;
-    private readonly TurretState _idle;
+    /// <summary>The key the attack reloads under.</summary>
+    protected readonly TurretState reload;
+
+    /// <summary>The key of the kind's rest.</summary>
+    protected readonly TurretState idle;
 
     /// <summary>The attack of <paramref name="switcher"/>, leaving for <paramref name="reload"/> or <paramref name="idle"/>.</summary>
-    public RayAttackState(T model, BaseStateSwitchView switcher, TurretState reload, TurretState idle)
+    protected EveryFrameAttackState(T model, BaseStateSwitchView switcher, TurretState reload, TurretState idle)
         : base(model, switcher)
     {
-        _reload = reload;
-        _idle = idle;
-        _onTargetLost = OnTargetLost;
-        _onAmmoEmpty = () => this.switcher.SetState(_reload);
-    }
-
-    /// <inheritdoc />
-    public override void Enter()
-    {
-        base.Enter();
-        model.CallAttackStartEvent();
-        model.OnTargetLost += _onTargetLost;
-        model.OnAmmoEmpty += _onAmmoEmpty;
+        this.reload = reload;
+        this.idle = idle;
     }
 
     /// <inheritdoc />
@@ -189,6 +178,47 @@ public class RayAttackState<T> : BaseModelTurretState<T> where T : BaseTurretMod
         model.CallAttackEvent();
     }
 
+    /// <summary>The target was lost: reload what was spent, or rest with a full magazine.</summary>
+    protected void OnTargetLost()
+    {
+        if (!model.IsAmmoFull)
+        {
+            switcher.SetState(reload);
+            return;
+        }
+        switcher.SetState(idle);
+        model.CallTargetRotationStopEvent();
+    }
+}
+
+/// <summary>
+/// The lasting attack of a ray or flame turret: it starts on entry, works every frame while the magazine holds
+/// something, and ends on exit. A spent magazine sends it to reload; a lost target too, unless nothing was spent. A
+/// new target caught meanwhile is simply taken over, the attack going on.
+/// </summary>
+/// <typeparam name="T">The model type.</typeparam>
+public class RayAttackState<T> : EveryFrameAttackState<T> where T : BaseTurretModel
+{
+    private readonly Action _onTargetLost;
+    private readonly Action _onAmmoEmpty;
+
+    /// <summary>The attack of <paramref name="switcher"/>, leaving for <paramref name="reload"/> or <paramref name="idle"/>.</summary>
+    public RayAttackState(T model, BaseStateSwitchView switcher, TurretState reload, TurretState idle)
+        : base(model, switcher, reload, idle)
+    {
+        _onTargetLost = OnTargetLost;
+        _onAmmoEmpty = () => this.switcher.SetState(this.reload);
+    }
+
+    /// <inheritdoc />
+    public override void Enter()
+    {
+        base.Enter();
+        model.CallAttackStartEvent();
+        model.OnTargetLost += _onTargetLost;
+        model.OnAmmoEmpty += _onAmmoEmpty;
+    }
+
     /// <inheritdoc />
     public override void Exit()
     {
@@ -196,17 +226,6 @@ public class RayAttackState<T> : BaseModelTurretState<T> where T : BaseTurretMod
         model.OnTargetLost -= _onTargetLost;
         model.OnAmmoEmpty -= _onAmmoEmpty;
         model.CallAttackOverEvent();
-    }
-
-    private void OnTargetLost()
-    {
-        if (!model.IsAmmoFull)
-        {
-            switcher.SetState(_reload);
-            return;
-        }
-        switcher.SetState(_idle);
-        model.CallTargetRotationStopEvent();
     }
 }
 

@@ -25,7 +25,7 @@ public sealed class StateSwitchColtView : StateSwitchView<ColtTurretModel>
 /// last volley's barrels all fire; a lost target sends it to reload (or to rest with a full magazine). A nearer
 /// target caught meanwhile ends the lasting attack until that target is aimed, volleys going on.
 /// </summary>
-public sealed class AttackColtTurretState : BaseModelTurretState<ColtTurretModel>
+public sealed class AttackColtTurretState : EveryFrameAttackState<ColtTurretModel>
 {
     private readonly Action _onTargetLost;
     private readonly Action _onTargetCatched;
@@ -35,7 +35,7 @@ public sealed class AttackColtTurretState : BaseModelTurretState<ColtTurretModel
 
     /// <summary>The attack of <paramref name="switcher"/>.</summary>
     public AttackColtTurretState(ColtTurretModel model, BaseStateSwitchView switcher)
-        : base(model, switcher)
+        : base(model, switcher, TurretState.Reload, TurretState.ColtIdle)
     {
         _onTargetLost = OnTargetLost;
         _onTargetCatched = OnTargetCatched;
@@ -57,18 +57,6 @@ public sealed class AttackColtTurretState : BaseModelTurretState<ColtTurretModel
     }
 
     /// <inheritdoc />
-    public override void LogicUpdate()
-    {
-        base.LogicUpdate();
-        model.CallOverlapUpdateEvent();
-        if (switcher.CurrentState != this) return;
-        model.CallTargetRotationEvent();
-        model.CallTargetAimEvent();
-        if (switcher.CurrentState != this) return;
-        model.CallAttackEvent();
-    }
-
-    /// <inheritdoc />
     public override void Exit()
     {
         base.Exit();
@@ -77,17 +65,6 @@ public sealed class AttackColtTurretState : BaseModelTurretState<ColtTurretModel
         model.OnTargetCatched -= _onTargetCatched;
         model.OnDelayedAttackOver -= _onDelayedAttackOver;
         StopWaitingForAimed();
-    }
-
-    private void OnTargetLost()
-    {
-        if (!model.IsAmmoFull)
-        {
-            switcher.SetState(TurretState.Reload);
-            return;
-        }
-        switcher.SetState(TurretState.ColtIdle);
-        model.CallTargetRotationStopEvent();
     }
 
     // One wait for the new target's aimed moment, however many switches come before it.

@@ -32,48 +32,12 @@ public sealed class IdleMachinegunTurretState : AimedIdleState<MachinegunTurretM
 }
 
 /// <summary>The machine gun turning toward its target until the aim ray hits it; a nearer target caught meanwhile is simply turned to.</summary>
-public sealed class AimingMachinegunTurretState : BaseModelTurretState<MachinegunTurretModel>
+public sealed class AimingMachinegunTurretState : AimedAimState<MachinegunTurretModel>
 {
-    private readonly Action _onTargetAimed;
-    private readonly Action _onTargetLost;
-
     /// <summary>The aim of <paramref name="switcher"/>.</summary>
     public AimingMachinegunTurretState(MachinegunTurretModel model, BaseStateSwitchView switcher)
-        : base(model, switcher)
+        : base(model, switcher, TurretState.Attack, TurretState.Idle)
     {
-        _onTargetAimed = () => this.switcher.SetState(TurretState.Attack);
-        _onTargetLost = () =>
-        {
-            this.switcher.SetState(TurretState.Idle);
-            this.model.CallTargetRotationStopEvent();
-        };
-    }
-
-    /// <inheritdoc />
-    public override void Enter()
-    {
-        base.Enter();
-        model.OnTargetAimed += _onTargetAimed;
-        model.OnTargetLost += _onTargetLost;
-        model.CallTargetRotationStartEvent();
-    }
-
-    /// <inheritdoc />
-    public override void LogicUpdate()
-    {
-        base.LogicUpdate();
-        model.CallOverlapUpdateEvent();
-        if (switcher.CurrentState != this) return;
-        model.CallTargetRotationEvent();
-        model.CallTargetAimEvent();
-    }
-
-    /// <inheritdoc />
-    public override void Exit()
-    {
-        base.Exit();
-        model.OnTargetAimed -= _onTargetAimed;
-        model.OnTargetLost -= _onTargetLost;
     }
 }
 
