@@ -83,6 +83,32 @@ public sealed class ColtTests : IDisposable
         Assert.DoesNotContain(_shots, shot => shot.State != TurretState.ColtAttack);
     }
 
+    // A Colt switched off and on again, in the middle of a volley or just after its last shot, goes on fighting: the
+    // volley it was firing does not leave it unable to start another, nor does the end of a spent magazine's attack
+    // get lost, which would leave it attacking with nothing to fire, for good.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    public void A_colt_switched_off_after_some_shots_and_on_again_fires_on_and_reloads(int shotsBefore)
+    {
+        KindRecords.ColtPool();
+        TurretFixture.Enemy(new Vector3(0f, 0f, 5f), health: 100_000);
+        var colt = Colt(KindRecords.Colt(capacity: 12, perMuzzle: 0.06f, perShooting: 0.2f, overDelay: 0.1f, reloadTime: 0.3f));
+        for (var frame = 0; frame < 200 && _shots.Count < shotsBefore; frame++) _world.Run(1);
+        Assert.Equal(shotsBefore, _shots.Count);
+
+        colt.SceneObject.SetActive(false);
+        _world.Run(20);
+        colt.SceneObject.SetActive(true);
+        var off = Time.SinceStart;
+        _world.Run(150);
+
+        Assert.Contains(_reloads, r => r >= off);
+        var reload = _reloads.First(r => r >= off);
+        Assert.Contains(_shots, shot => shot.At > reload);
+        Assert.Empty(_world.Log.Errors);
+    }
+
     [Theory]
     [InlineData(true, TurretState.ColtIdle, true)]
     [InlineData(false, TurretState.Reload, false)]

@@ -19,8 +19,9 @@ namespace Game.Entity.Turret;
 /// A magazine spent ends the attack once: the empty shots after it start no second wait, and the wait is dropped
 /// when the turret rests or starts its reload, so a wait left from one magazine never ends the attack of the next.
 /// The barrels left of a volley hold their fire once the turret is no longer attacking (it reloads or rests), so it
-/// never fires while it reloads; the pause after the volley still runs. The waits are due times checked each frame,
-/// so a long defence of volleys makes nothing new.
+/// never fires while it reloads; the pause after the volley still runs. A turret switched off and on again starts
+/// its next volley afresh and keeps a spent magazine's end of the attack, so it never stays attacking with nothing
+/// to fire. The waits are due times checked each frame, so a long defence of volleys makes nothing new.
 /// </remarks>
 public sealed class AttackColtView : ColtTurretView
 {
@@ -81,9 +82,10 @@ public sealed class AttackColtView : ColtTurretView
         model.OnAmmoEmpty -= _onAmmoEmpty;
         model.OnReloadStart -= _onAttackLeft;
         model.OnIdleEnter -= _onAttackLeft;
-        // The volley and its waits stop with the subscriptions; a view subscribed again starts afresh.
+        // The volley stops with the subscriptions, and a view subscribed again may start the next at once. A spent
+        // magazine's end of the attack is kept: the turret is still attacking with nothing to fire, and only that
+        // end sends it to reload once it runs again.
         _firing = false;
-        _attackOverPending = false;
         _isShootPossible = true;
     }
 
