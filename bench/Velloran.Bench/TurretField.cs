@@ -97,12 +97,17 @@ internal sealed class TurretField
         mover.Marching = marching;
     }
 
-    /// <summary>Keeps <paramref name="count"/> hand-weapon bullets flying south past the row.</summary>
+    /// <summary>
+    /// Keeps <paramref name="count"/> hand-weapon bullets flying south past the row; the same pools serve the turrets
+    /// that take their shells through the bus.
+    /// </summary>
     public void AddBulletStream(int count)
     {
         var pool = new SceneObject("Pool");
         var parent = pool.AddComponent<PoolParent>();
-        var handler = new BulletPoolHandler(parent).SetData(ContentLibrary.Current.Load<WeaponBulletPoolData>("Data/Pool/WeaponBullets"));
+        var handler = new BulletPoolHandler(parent)
+            .SetData(ContentLibrary.Current.Load<WeaponBulletPoolData>("Data/Pool/WeaponBullets"))
+            .SetData(ContentLibrary.Current.Load<BallisticBulletPoolData>("Data/Pool/BallisticShells"));
         handler.Initialize(null);
         handler.Subscribe();
         _stream = pool.AddComponent<Stream>();

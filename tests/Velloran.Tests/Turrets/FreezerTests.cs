@@ -39,12 +39,12 @@ public sealed class FreezerTests : IDisposable
 
         Assert.Equal(TurretState.FreezerAttack, State(freezer));
         Assert.True(freezer.Model.IsTargetSame(target));
-        Assert.NotEmpty(target.Slows);
-        Assert.NotEmpty(beside.Slows);
-        Assert.Empty(beyond.Slows);
-        Assert.All(target.Slows.Concat(beside.Slows), slow => Assert.Equal((1.5f, EffectFX.None), (slow.Duration, slow.Effect)));
-        Assert.True(target.Slows[^1].Coefficient < beside.Slows[^1].Coefficient, $"{target.Slows[^1].Coefficient} and {beside.Slows[^1].Coefficient}");
-        Assert.InRange(beside.Slows[^1].Coefficient, 0.3f, 1f);
+        Assert.NotEmpty(target.TimedSlows);
+        Assert.NotEmpty(beside.TimedSlows);
+        Assert.Empty(beyond.TimedSlows);
+        Assert.All(target.TimedSlows.Concat(beside.TimedSlows), slow => Assert.Equal((1.5f, EffectFX.None), (slow.Duration, slow.Effect)));
+        Assert.True(target.TimedSlows[^1].Coefficient < beside.TimedSlows[^1].Coefficient, $"{target.TimedSlows[^1].Coefficient} and {beside.TimedSlows[^1].Coefficient}");
+        Assert.InRange(beside.TimedSlows[^1].Coefficient, 0.3f, 1f);
     }
 
     // The slowing is given again every frame the ray reaches the enemy, each time for the whole duration: it is
@@ -56,13 +56,13 @@ public sealed class FreezerTests : IDisposable
     {
         var enemy = TurretFixture.Enemy(new Vector3(0f, 0f, 5f));
         var freezer = Freezer(KindRecords.Freezer(freezeDuration: duration));
-        Assert.True(_world.Host.RunUntil(() => enemy.Slows.Count > 0, 100));
+        Assert.True(_world.Host.RunUntil(() => enemy.TimedSlows.Count > 0, 100));
         _world.Run(framesInReach);
         var lastInReach = Time.SinceStart;
         enemy.Transform.Position = new Vector3(0f, 0f, 30f);
         _world.Run(10);
 
-        var slows = enemy.Slows;
+        var slows = enemy.TimedSlows;
         Assert.InRange(slows.Count, framesInReach, framesInReach + 2);
         for (var i = 1; i < slows.Count; i++) Assert.InRange(slows[i].At - slows[i - 1].At, TurretFixture.Step - 1e-4f, TurretFixture.Step + 1e-4f);
         var slowedUntil = slows.Max(s => s.At + s.Duration);
@@ -140,7 +140,7 @@ public sealed class FreezerTests : IDisposable
         Assert.Equal(new[] { "start", "over", "reload", "start" }, events.Select(e => e.What));
         Assert.InRange(events[1].At - events[0].At, 0.4f - 1e-4f, 0.4f + 2 * TurretFixture.Step);
         Assert.True(beamShown);
-        Assert.DoesNotContain(enemy.Slows, s => s.At > events[1].At + 1e-4f && s.At < events[3].At - 1e-4f);
+        Assert.DoesNotContain(enemy.TimedSlows, s => s.At > events[1].At + 1e-4f && s.At < events[3].At - 1e-4f);
         Assert.Empty(_world.Log.Errors);
     }
 }

@@ -21,9 +21,11 @@ internal sealed class StandInEnemy : Behaviour, IEnemyDamageable
     public readonly List<float> Squashes = new();
     private readonly BoostHandler _boosts = new();
 
-    // The burns and timed slow-downs it was given (kept like the hits), and how often its burning was stopped.
+    // The burns and slow-downs it was given (kept like the hits): the timed slow-downs with the time each came, the
+    // lasting ones as their starts and stops; and how often its burning was stopped.
     public readonly List<(float Duration, float Period, int Damage)> Burns = new();
-    public readonly List<(float At, float Duration, float Coefficient, EffectFX Effect)> Slows = new();
+    public readonly List<(float At, float Duration, float Coefficient, EffectFX Effect)> TimedSlows = new();
+    public readonly List<(string Call, float SpeedCoef, EffectFX Effect)> Slows = new();
     public int BurnStops;
 
     /// <summary>A stand-in on the enemies' layer at <paramref name="at"/>: an upright capsule on a kinematic body with its aim point at chest height.</summary>
@@ -93,10 +95,21 @@ internal sealed class StandInEnemy : Behaviour, IEnemyDamageable
 
     public void StartSlowDownEffect(float duration, float speedCoef, EffectFX effect)
     {
-        if (KeepsHits) Slows.Add((Engine.Timing.Time.SinceStart, duration, speedCoef, effect));
+        if (KeepsHits) TimedSlows.Add((Engine.Timing.Time.SinceStart, duration, speedCoef, effect));
     }
-    public void StartSlowDownEffect(float speedCoef, EffectFX effect) { }
-    public void StopSlowDownEffect(EffectFX effect) { }
+
+    public void StartSlowDownEffect(float speedCoef, EffectFX effect)
+    {
+        if (KeepsHits) Slows.Add(("Start", speedCoef, effect));
+    }
+
+    public void StopSlowDownEffect(EffectFX effect)
+    {
+        if (KeepsHits) Slows.Add(("Stop", 1f, effect));
+    }
+
+    /// <summary>How many listeners hear the enemy's death.</summary>
+    public int DeathListeners => OnEnemyKilled?.GetInvocationList().Length ?? 0;
     public void SetAsTarget() { }
     public void Noticed() { }
     public void LostAsTarget() { }

@@ -13,7 +13,7 @@ public sealed class StateSwitchColtView : StateSwitchView<ColtTurretModel>
             new(new AimedIdleState<ColtTurretModel>(model, this, TurretState.ColtAim), TurretState.ColtIdle),
             new(new AimedAimState<ColtTurretModel>(model, this, TurretState.ColtAttack, TurretState.ColtIdle), TurretState.ColtAim),
             new(new AttackColtTurretState(model, this), TurretState.ColtAttack),
-            new(new AimedReloadState(model, this, TurretState.ColtAim, TurretState.ColtIdle, restTurnsBack: true), TurretState.Reload),
+            new(new AimedReloadState(model, this, TurretState.ColtAim, TurretState.ColtIdle), TurretState.Reload),
         });
         SetState(TurretState.ColtIdle);
     }
@@ -25,7 +25,7 @@ public sealed class StateSwitchColtView : StateSwitchView<ColtTurretModel>
 /// last volley's barrels all fire; a lost target sends it to reload (or to rest with a full magazine). A nearer
 /// target caught meanwhile ends the lasting attack until that target is aimed, volleys going on.
 /// </summary>
-public sealed class AttackColtTurretState : EveryFrameAttackState<ColtTurretModel>
+public sealed class AttackColtTurretState : AimedAttackStateBase<ColtTurretModel>
 {
     private readonly Action _onTargetLost;
     private readonly Action _onTargetCatched;

@@ -13,7 +13,7 @@ public sealed class StateSwitchFlamethrowerView : StateSwitchView<FlamethrowerTu
             new(new AimedIdleState<FlamethrowerTurretModel>(model, this, TurretState.FlamethrowerAim), TurretState.FlamethrowerIdle),
             new(new AimedAimState<FlamethrowerTurretModel>(model, this, TurretState.FlamethrowerAttack, TurretState.FlamethrowerIdle), TurretState.FlamethrowerAim),
             new(new RayAttackState<FlamethrowerTurretModel>(model, this, TurretState.Reload, TurretState.FlamethrowerIdle), TurretState.FlamethrowerAttack),
-            new(new AimedReloadState(model, this, TurretState.FlamethrowerAim, TurretState.FlamethrowerIdle, restTurnsBack: true), TurretState.Reload),
+            new(new AimedReloadState(model, this, TurretState.FlamethrowerAim, TurretState.FlamethrowerIdle), TurretState.Reload),
         });
         SetState(TurretState.FlamethrowerIdle);
     }
