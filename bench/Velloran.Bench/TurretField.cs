@@ -6,6 +6,7 @@ using Engine.Scenes;
 using Game;
 using Game.Config;
 using Game.Data;
+using Game.Entity.Areas;
 using Game.Entity.Bullet;
 using Game.Entity.Enemy;
 using Game.Entity.Turret;
@@ -131,6 +132,26 @@ internal sealed class TurretField
             }
         }
         return count;
+    }
+
+    /// <summary>
+    /// Live electric areas on the ground and lobbed shells out now, anywhere in the loaded scenes: the Balista and the
+    /// mortar leave them, so a run that shows none has those kinds standing idle.
+    /// </summary>
+    public static (int Areas, int Shells) CountAreasAndShells(HeadlessHost host)
+    {
+        var areas = 0;
+        var shells = 0;
+        foreach (var scene in host.Runtime.Scenes)
+        {
+            foreach (var root in scene.GetRootObjects())
+            {
+                foreach (var area in root.GetComponentsInChildren<EMPArea>())
+                    if (area.IsLive) areas++;
+                foreach (var view in root.GetComponentsInChildren<AttackBallisticView>()) shells += view.ShellsOut;
+            }
+        }
+        return (areas, shells);
     }
 
     // Moves every enemy, each on its own pace: round the turret it belongs to, or at it from the south.
