@@ -91,11 +91,10 @@ public sealed class TurretKindPiecesTests
     private const string ColtBullets = """{ "$type": "Game.Data.ColtBulletPoolData", "Spawnable": { "$asset": "Templates/Turrets/Bullets/ColtBullet", "component": "Game.Entity.Bullet.ColtBulletController" }, "DefaultCount": 4 }""";
 
     // A copy of the pack with a Colt bullet template, which the pool records of these fixtures name, and without the
-    // shipped pool of Colt bullets and the level templates' hold on it, which each fixture puts back as it needs.
+    // shipped pool of Colt bullets and the level template's hold on it, which each fixture puts back as it needs.
     private static ContentCopy WithColtBullet() => ContentCopy.OfShipped()
         .Write("Templates/Turrets/Bullets/ColtBullet", """{ "name": "Colt Bullet", "components": [ { "$type": "Game.Entity.Bullet.ColtBulletController" } ] }""")
         .Set("Templates/Level/HandWeapons", "components[0]._coltBulletPoolData", "null")
-        .Set("Templates/Level/Enemies", "components[4]._coltBulletPoolData", "null")
         .Delete("Data/Pool/ColtBullets");
 
     public static TheoryData<string, bool, string?> FiringColtsPools => new()
