@@ -1,9 +1,9 @@
 using System.Numerics;
+using Core.LevelLoaders;
 using Dunmere.SceneFader;
 using Engine.Cameras;
 using Engine.Injection;
 using Engine.SceneLoading;
-using Core.LevelLoaders;
 using Velloran.Tests.HalvornSdk;
 
 namespace Velloran.Tests.Boot;
