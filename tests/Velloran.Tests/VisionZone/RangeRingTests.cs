@@ -50,11 +50,14 @@ public sealed class RangeRingTests : IDisposable
     public static TheoryData<string> RangeTemplates()
     {
         var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(ContentCopy.ShippedRoot, "Templates", "Turrets"), "*.json").Order(StringComparer.Ordinal))
-            data.Add("Templates/Turrets/" + Path.GetFileNameWithoutExtension(file));
+        foreach (var template in TurretTemplates()) data.Add(template);
         data.Add("Templates/PreviewTurret/MachineGun");
         return data;
     }
+
+    private static IEnumerable<string> TurretTemplates()
+        => Directory.GetFiles(Path.Combine(ContentCopy.ShippedRoot, "Templates", "Turrets"), "*.json").Order(StringComparer.Ordinal)
+            .Select(file => "Templates/Turrets/" + Path.GetFileNameWithoutExtension(file));
 
     [Theory]
     [MemberData(nameof(RangeTemplates))]
@@ -71,5 +74,25 @@ public sealed class RangeRingTests : IDisposable
         var band = (RangeRing.OuterRadius - ring.InnerRadius) * range.LocalScale.X;
         Assert.InRange(band, 0.1f, MaxBand);
         Assert.True(renderer.Color.A < 1f, $"{template}'s range is drawn opaque");
+    }
+
+    // A chosen, building or upgrading spot shows its turret's reach plainly; a working turret's reach stays a faint
+    // mark under it, so a camp of turrets does not read as a floor of coloured rings.
+    [Fact]
+    public void The_ring_on_a_chosen_spot_is_bright_and_a_working_turrets_ring_is_faint()
+    {
+        var preview = RangeAlpha("Templates/PreviewTurret/MachineGun");
+        Assert.True(preview >= 0.8f, $"the chosen spot's ring is drawn at {preview:0.00} opacity");
+        foreach (var template in TurretTemplates())
+        {
+            var working = RangeAlpha(template);
+            Assert.True(working <= 0.5f, $"{template}'s ring is drawn at {working:0.00} opacity under a working turret");
+        }
+    }
+
+    private static float RangeAlpha(string template)
+    {
+        var made = Instantiation.Instantiate(ContentLibrary.Current.LoadTemplate(template)!);
+        return made.Transform.Find("Range")!.SceneObject.GetComponent<MeshRenderer>()!.Color.A;
     }
 }
