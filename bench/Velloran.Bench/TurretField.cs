@@ -6,6 +6,7 @@ using Engine.Scenes;
 using Game;
 using Game.Config;
 using Game.Data;
+using Game.Entity.Areas;
 using Game.Entity.Bullet;
 using Game.Entity.Enemy;
 using Game.Entity.Turret;
@@ -97,12 +98,17 @@ internal sealed class TurretField
         mover.Marching = marching;
     }
 
-    /// <summary>Keeps <paramref name="count"/> hand-weapon bullets flying south past the row.</summary>
+    /// <summary>
+    /// Keeps <paramref name="count"/> hand-weapon bullets flying south past the row; the same pools serve the turrets
+    /// that take their shells through the bus.
+    /// </summary>
     public void AddBulletStream(int count)
     {
         var pool = new SceneObject("Pool");
         var parent = pool.AddComponent<PoolParent>();
-        var handler = new BulletPoolHandler(parent).SetData(ContentLibrary.Current.Load<WeaponBulletPoolData>("Data/Pool/WeaponBullets"));
+        var handler = new BulletPoolHandler(parent)
+            .SetData(ContentLibrary.Current.Load<WeaponBulletPoolData>("Data/Pool/WeaponBullets"))
+            .SetData(ContentLibrary.Current.Load<BallisticBulletPoolData>("Data/Pool/BallisticShells"));
         handler.Initialize(null);
         handler.Subscribe();
         _stream = pool.AddComponent<Stream>();
@@ -121,6 +127,26 @@ internal sealed class TurretField
             }
         }
         return count;
+    }
+
+    /// <summary>
+    /// Live electric areas on the ground and lobbed shells out now, anywhere in the loaded scenes: the Balista and the
+    /// mortar leave them, so a run that shows none has those kinds standing idle.
+    /// </summary>
+    public static (int Areas, int Shells) CountAreasAndShells(HeadlessHost host)
+    {
+        var areas = 0;
+        var shells = 0;
+        foreach (var scene in host.Runtime.Scenes)
+        {
+            foreach (var root in scene.GetRootObjects())
+            {
+                foreach (var area in root.GetComponentsInChildren<EMPArea>())
+                    if (area.IsLive) areas++;
+                foreach (var view in root.GetComponentsInChildren<AttackBallisticView>()) shells += view.ShellsOut;
+            }
+        }
+        return (areas, shells);
     }
 
     // Moves every enemy, each on its own pace: round the turret it belongs to, or at it from the south.

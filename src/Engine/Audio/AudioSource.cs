@@ -26,11 +26,11 @@ public sealed class AudioVoice
         Id = Interlocked.Increment(ref _nextId);
     }
 
-    /// <summary>A number that tells voices apart.</summary>
-    public int Id { get; }
+    /// <summary>A number that tells voices apart; a voice a source plays again is a new voice with a new number.</summary>
+    public int Id { get; private set; }
 
     /// <summary>The clip played.</summary>
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; }
 
     /// <summary>The source it plays from, or null for a sound played on its own.</summary>
     public AudioSource? Source { get; }
@@ -59,10 +59,28 @@ public sealed class AudioVoice
     /// <summary>Whether it has finished; the backend drops it.</summary>
     public bool Ended { get; private set; }
 
-    internal float VolumeScale { get; }
+    internal float VolumeScale { get; private set; }
+
+    /// <summary>Whether the voice is in the playing list (an ended one leaves it at the end of the frame).</summary>
+    internal bool Listed { get; set; }
 
     /// <summary>Ends the voice (a backend calls this when a file of unknown length runs out).</summary>
     public void MarkEnded() => Ended = true;
+
+    // A voice that has ended and left the list, started again as a new one for the same source.
+    internal void Rearm(AudioClip clip, float volumeScale)
+    {
+        Clip = clip;
+        VolumeScale = volumeScale;
+        Id = Interlocked.Increment(ref _nextId);
+        Time = 0f;
+        Loop = false;
+        Paused = false;
+        Gain = 0f;
+        Pitch = 1f;
+        Pan = 0f;
+        Ended = false;
+    }
 }
 
 /// <summary>Plays the voices on a device. The desktop backend sets one; headless runs have none and are silent.</summary>
@@ -114,6 +132,8 @@ public sealed class AudioListener : Behaviour
 public sealed class AudioSource : Behaviour
 {
     private AudioVoice? _voice;
+    // The last voice the source played, kept to be played on again once it has ended and left the list.
+    private AudioVoice? _spare;
     private float _volume = 1f;
     private float _pitch = 1f;
 
@@ -145,15 +165,20 @@ public sealed class AudioSource : Behaviour
     public float Time => _voice?.Time ?? 0f;
 
     /// <summary>Plays <see cref="Clip"/> from its start, replacing what it was playing (one-shots go on).</summary>
+    /// <remarks>
+    /// A source played again once its last sound has ended and been dropped plays it on the same voice object, as a
+    /// new voice, so a source that sounds now and then (a turret's shot) makes nothing new for it.
+    /// </remarks>
     public void Play()
     {
         StopVoice();
+        var spare = _spare;
         if (Clip is null)
         {
             Log.Warning($"Audio source on {Name}: Play without a clip.");
             return;
         }
-        _voice = AudioSystem.Current.Start(Clip, this, oneShot: false, 1f);
+        _voice = AudioSystem.Current.Start(Clip, this, oneShot: false, 1f, spare);
         _voice.Loop = Loop;
     }
 
@@ -210,7 +235,9 @@ public sealed class AudioSource : Behaviour
 
     private void StopVoice()
     {
-        _voice?.MarkEnded();
+        if (_voice is null) return;
+        _voice.MarkEnded();
+        _spare = _voice;
         _voice = null;
     }
 }
@@ -246,9 +273,19 @@ internal sealed class AudioSystem
 
     public IReadOnlyList<AudioVoice> Voices => _voices;
 
-    public AudioVoice Start(AudioClip clip, AudioSource? source, bool oneShot, float volumeScale)
+    public AudioVoice Start(AudioClip clip, AudioSource? source, bool oneShot, float volumeScale, AudioVoice? spare = null)
     {
-        var voice = new AudioVoice(clip, source, oneShot, volumeScale);
+        AudioVoice voice;
+        if (spare is { Listed: false, OneShot: false, Ended: true } && !oneShot && ReferenceEquals(spare.Source, source))
+        {
+            voice = spare;
+            voice.Rearm(clip, volumeScale);
+        }
+        else
+        {
+            voice = new AudioVoice(clip, source, oneShot, volumeScale);
+        }
+        voice.Listed = true;
         _voices.Add(voice);
         Refresh(voice, AudioListener.Current?.Position);
         return voice;
@@ -284,7 +321,12 @@ internal sealed class AudioSystem
             try { output.Sync(_voices); }
             catch (Exception ex) { Log.Exception(ex, "Audio output"); }
         }
-        _voices.RemoveAll(static v => v.Ended);
+        _voices.RemoveAll(static v =>
+        {
+            if (!v.Ended) return false;
+            v.Listed = false;
+            return true;
+        });
     }
 
     private static void Refresh(AudioVoice voice, Vector3? listener)

@@ -217,8 +217,7 @@ internal sealed class PathTweener : Tweener
     private readonly PathType _type;
     private readonly int _resolution;
     private readonly float _lookAhead;
-    private Vector3[] _samples = [];
-    private float[] _distances = [];
+    private readonly PathSamples _path = new();
 
     public PathTweener(Transform transform, Vector3[] waypoints, float duration, PathType type, int resolution, float lookAhead)
     {
@@ -232,8 +231,6 @@ internal sealed class PathTweener : Tweener
         Ease = Ease.Linear;
     }
 
-    private float Length => _distances.Length > 0 ? _distances[^1] : 0f;
-
     private protected override void CaptureStart()
     {
         var start = _transform.Position;
@@ -241,70 +238,22 @@ internal sealed class PathTweener : Tweener
         points[0] = start;
         for (var i = 0; i < _waypoints.Length; i++) points[i + 1] = IsRelative ? start + _waypoints[i] : _waypoints[i];
 
-        if (_type == PathType.CatmullRom && points.Length > 2)
-        {
-            var segments = points.Length - 1;
-            _samples = new Vector3[segments * _resolution + 1];
-            for (var s = 0; s < segments; s++)
-            {
-                var p0 = s > 0 ? points[s - 1] : 2f * points[0] - points[1];
-                var p1 = points[s];
-                var p2 = points[s + 1];
-                var p3 = s + 2 < points.Length ? points[s + 2] : 2f * points[^1] - points[^2];
-                _samples[s * _resolution] = p1;
-                for (var j = 1; j < _resolution; j++) _samples[s * _resolution + j] = CatmullRom(p0, p1, p2, p3, j / (float)_resolution);
-            }
-            _samples[^1] = points[^1];
-        }
-        else
-        {
-            _samples = points;
-        }
-
-        _distances = new float[_samples.Length];
-        for (var i = 1; i < _samples.Length; i++) _distances[i] = _distances[i - 1] + Vector3.Distance(_samples[i - 1], _samples[i]);
+        _path.Build(points, _type == PathType.CatmullRom, _resolution);
     }
 
     protected override void Apply(float eased, int increments)
     {
-        var length = Length;
+        var length = _path.Length;
         var distance = MathX.Clamp01(eased) * length;
-        var offset = increments != 0 ? (_samples[^1] - _samples[0]) * increments : Vector3.Zero;
-        var position = PointAt(distance) + offset;
+        var offset = increments != 0 ? (_path.Last - _path.First) * increments : Vector3.Zero;
+        var position = _path.PointAt(distance) + offset;
         _transform.Position = position;
         if (_lookAhead > 0f)
         {
-            var ahead = PointAt(MathF.Min(length, distance + _lookAhead * length)) + offset;
+            var ahead = _path.PointAt(MathF.Min(length, distance + _lookAhead * length)) + offset;
             var direction = ahead - position;
             if (direction.LengthSquared() > 1e-10f) _transform.Rotation = MathX.LookRotation(direction);
         }
-    }
-
-    private Vector3 PointAt(float distance)
-    {
-        var samples = _samples;
-        var distances = _distances;
-        if (samples.Length == 0) return _transform.Position;
-        if (distance <= 0f) return samples[0];
-        if (distance >= distances[^1]) return samples[^1];
-        // The line whose start is the last at or before this distance (zero-length lines are never picked).
-        int lo = 0, hi = distances.Length - 1;
-        while (hi - lo > 1)
-        {
-            var mid = (lo + hi) >> 1;
-            if (distances[mid] <= distance) lo = mid;
-            else hi = mid;
-        }
-        var span = distances[hi] - distances[lo];
-        return span > 0f ? TweenMaths.Lerp(samples[lo], samples[hi], (distance - distances[lo]) / span) : samples[hi];
-    }
-
-    // Uniform Catmull-Rom between p1 (u = 0) and p2 (u = 1), shaped by the neighbours p0 and p3.
-    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u)
-    {
-        var u2 = u * u;
-        var u3 = u2 * u;
-        return 0.5f * (2f * p1 + (p2 - p0) * u + (2f * p0 - 5f * p1 + 4f * p2 - p3) * u2 + (3f * p1 - p0 - 3f * p2 + p3) * u3);
     }
 }
 

@@ -140,6 +140,8 @@ internal sealed class WorldSight
             for (var i = 0; i < spots.Transform.ChildCount; i++)
             {
                 var spot = spots.Transform.GetChild(i).SceneObject;
+                // A padlock where the pad would be: the task chain has not opened the spot yet.
+                if (spot.Transform.Find("Locked") is { } padlock && padlock.SceneObject.ActiveInHierarchy) continue;
                 // The yellow pad is the buy zone's trigger; it is shown while the spot waits to be paid.
                 if (spot.GetComponentInChildren<Game.Entity.BuyZone.BuyZoneController>() is { IsActiveAndEnabled: true } zone)
                     Pads.Add(new SeenPad(spot.Name, zone.Transform.Position, PriceOver(zone.SceneObject)));

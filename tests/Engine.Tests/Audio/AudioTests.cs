@@ -86,6 +86,41 @@ public sealed class AudioTests : IDisposable
         Assert.Empty(Engine.Audio.Audio.Voices);
     }
 
+    // A source that sounds now and then plays each sound on the voice its last one used, once that one has ended and
+    // left the list, as a new voice the output tells apart; a sound still listed is never taken over.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_source_played_again_after_its_sound_is_over_plays_a_new_voice_on_the_same_object(bool switchedOffBetween)
+    {
+        var output = new RecordingOutput();
+        Engine.Audio.Audio.Output = output;
+        var source = new SceneObject("Shot").AddComponent<AudioSource>();
+        source.Clip = _beep;
+        source.Play();
+        var first = Assert.Single(Engine.Audio.Audio.Voices);
+        var firstId = first.Id;
+        _host.RunFrames(4);
+        Assert.Empty(Engine.Audio.Audio.Voices);
+        if (switchedOffBetween)
+        {
+            source.SceneObject.SetActive(false);
+            source.SceneObject.SetActive(true);
+        }
+        output.Frames.Clear();
+
+        source.Play();
+        _host.Step();
+
+        var again = Assert.Single(Engine.Audio.Audio.Voices);
+        Assert.Same(first, again);
+        Assert.NotEqual(firstId, again.Id);
+        Assert.False(again.Ended);
+        Assert.Equal(0.1f, again.Time, 4);
+        Assert.Equal(new[] { again.Id }, output.Frames.Select(f => f.Id));
+        Assert.True(source.IsPlaying);
+    }
+
     [Fact]
     public void Looping_sources_keep_going_mute_silences_and_stop_ends_them()
     {

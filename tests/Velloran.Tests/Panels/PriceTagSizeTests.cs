@@ -14,10 +14,6 @@ namespace Velloran.Tests.Panels;
 /// </summary>
 public sealed class PriceTagSizeTests : IDisposable
 {
-    // The base level's following camera: its offset from the player's focus and its view.
-    private static readonly Vector3 FollowOffset = new(0, 17, -13);
-    private const float FieldOfView = 50f;
-
     // The least height of a count's letters on the screen, in pixels: the size of the HUD's own smallest texts.
     private const float LeastPixels = 16f;
 
@@ -25,22 +21,21 @@ public sealed class PriceTagSizeTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
-    public static TheoryData<string> Spots() => new("Build Spot 1", "Build Spot 2", "Build Spot 3", "Build Spot 4", "Build Spot 5", "Build Spot 6");
+    public static TheoryData<string> Spots() => FollowingCameraView.Spots();
 
     [Theory]
     [MemberData(nameof(Spots))]
     public void A_build_spots_price_reads_at_1280_by_720_from_the_following_camera(string name)
     {
         var spots = Instantiation.Instantiate(ContentLibrary.Current.LoadTemplate("Templates/Level/BuildSpots")!);
-        var counts = spots.Transform.Find(name)!.Find("Buy Zone/Pad/Counts")!;
+        // The spot as the task chain opens it: its gate open, its pad and price shown.
+        var spot = spots.Transform.Find(name)!;
+        spot.Find("Unlocked")!.SceneObject.SetActive(true);
+        var counts = spot.Find("Unlocked/Buy Zone/Pad/Counts")!;
         counts.SceneObject.SetActive(true);
         var pad = counts.Parent!.Position;
 
-        var eye = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var camera = eye.AddComponent<Camera>();
-        camera.FieldOfView = FieldOfView;
-        eye.Transform.Position = pad + FollowOffset;
-        eye.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(pad - eye.Transform.Position));
+        var camera = FollowingCameraView.Following(pad);
         _f.Host.Step();
 
         foreach (var slot in new[] { "Slot 1", "Slot 2" })
@@ -53,7 +48,7 @@ public sealed class PriceTagSizeTests : IDisposable
             var at = label.Transform.Position;
             var letters = label.SizeInUse * label.Transform.LossyScale.Y;
             var foot = camera.WorldToScreenPoint(at);
-            var head = camera.WorldToScreenPoint(at + eye.Transform.Up * letters);
+            var head = camera.WorldToScreenPoint(at + camera.Transform.Up * letters);
             var pixels = MathF.Abs(head.Y - foot.Y);
             Assert.True(pixels >= LeastPixels, $"{name} {slot}: '{label.Text}' is {pixels:0.0} px high at 1280 x 720 (size {label.SizeInUse:0.#})");
         }

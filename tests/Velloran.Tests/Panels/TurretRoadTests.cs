@@ -127,6 +127,13 @@ public sealed class TurretRoadTests : IDisposable
 
     // Pays spot 1 from a fresh inventory, takes its first offer on the choice screen and returns the spot's record
     // with the canvas's panel requests heard from the taking on.
+    // A new game's spots are shut: the first turret's task opens spot 1's pad when it starts.
+    private static void OpenAsTheFirstTurretsTaskDoes()
+    {
+        var task = Engine.Content.ContentLibrary.Current.Load<Game.Tasks.BaseTask>("Data/Tasks/BuildFirstTurret")!;
+        task.OnStartActivationRequest();
+    }
+
     private (Game.Data.TurretBuildData Data, List<TurretEvents.OnTurretInit> Inits) PayAndTakeTheFirstTurret()
     {
         var level = Find<LevelSMController>("Level");
@@ -134,6 +141,7 @@ public sealed class TurretRoadTests : IDisposable
         var spot = Find<UpgradePointController>("Build Spots/Build Spot 1");
         var data = spot.Model.Data!;
         foreach (var owed in data.Resources) ResourcesSaveHandler.AddResource(owed.Data, owed.Capacity);
+        OpenAsTheFirstTurretsTaskDoes();
 
         spot.SceneObject.GetComponentInChildren<BuyZoneController>()!.Model.CallEnterEvent();
         Assert.True(Host.RunUntil(() => screens.CurrentType == UIType.Upgrade, maxFrames: 3000));

@@ -15,15 +15,11 @@ namespace Velloran.Tests.Panels;
 /// </summary>
 public sealed class UpgradePanelPlacementTests : IDisposable
 {
-    // The base level's following camera: its offset from the player's focus and its view.
-    private static readonly Vector3 FollowOffset = new(0, 17, -13);
-    private const float FieldOfView = 50f;
-
     private readonly PointFixture _f = new();
 
     public void Dispose() => _f.Dispose();
 
-    public static TheoryData<string> Spots() => new("Build Spot 1", "Build Spot 2", "Build Spot 3", "Build Spot 4", "Build Spot 5", "Build Spot 6");
+    public static TheoryData<string> Spots() => FollowingCameraView.Spots();
 
     [Theory]
     [MemberData(nameof(Spots))]
@@ -36,11 +32,7 @@ public sealed class UpgradePanelPlacementTests : IDisposable
         var turret = spot.Find("Turret Holder/Turret Place")!.Position;
         var anchor = spot.Find("Upgrade Panel Point")!.Position;
 
-        var eye = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        var camera = eye.AddComponent<Camera>();
-        camera.FieldOfView = FieldOfView;
-        eye.Transform.Position = pad + FollowOffset;
-        eye.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(pad - eye.Transform.Position));
+        var camera = FollowingCameraView.Following(pad);
 
         var canvas = new SceneObject("Turret Canvas").AddComponent<Canvas>();
         canvas.Scaling = CanvasScaling.ConstantPixels;

@@ -211,6 +211,41 @@ public sealed class TaskKindsTests : IDisposable
         Assert.Equal(new[] { "Stone" }, searched);
     }
 
+    public static TheoryData<string, int, int, string, string> StartVisits => new()
+    {
+        // case, wood and stone held, what the task's own visit at its start asks, what a later ask (the panel) asks
+        { "nothing of the price held", 0, 0, "camera", "search Wood" },
+        { "part of the price held", 30, 5, "camera", "search Stone" },
+        { "the whole price held", 30, 15, "camera lead", "camera lead" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartVisits))]
+    public void A_build_tasks_own_visit_at_its_start_shows_its_spot_and_only_a_later_ask_sends_the_player_to_a_missing_resource(
+        string @case, int wood, int stone, string atStart, string later)
+    {
+        var task = Make<BuildTurretTask>(1).Set("_data", Spot).Set("IsTaskObservable", true).Set("IsTaskForcedObserved", true);
+        var owed = new List<ResourcePayProgression> { new(Wood, 30, 0, 0), new(Stone, 15, 0, 0) };
+        EventHolder<TaskEvents.Progression.OnTurretBuyZoneInteraction>.AddListener(r => r.SetProgress(owed));
+        // The chain answers an ask for the target as it does for its current task.
+        EventHolder<TaskEvents.Observe.OnTaskObserve>.AddListener(_ => task.ObserveTaskTarget());
+        var asked = new List<string>();
+        EventHolder<TaskEvents.Observe.OnCameraTargetRequest>.AddListener(r => asked.Add(ReferenceEquals(r.TaskID, Own) ? "camera" : "camera of another"));
+        EventHolder<LootableEvents.OnLootableSearch>.AddListener(s => asked.Add($"search {s.Resource!.Name}"));
+        EventHolder<TaskEvents.WayPoint.OnLoopTargetRequest>.AddListener(_ => asked.Add("lead"));
+        if (wood > 0) ResourcesSaveHandler.AddResource(Wood, wood);
+        if (stone > 0) ResourcesSaveHandler.AddResource(Stone, stone);
+
+        task.Start();
+        _host.RunSeconds(task.ForcedObserveDelay + 0.2f);
+        var first = string.Join(" ", asked.Order());
+        asked.Clear();
+        Publish(new TaskEvents.Observe.OnTaskObserve());
+
+        Assert.True(atStart == first, $"{@case}: the start visit asked {first}");
+        Assert.True(later == string.Join(" ", asked.Order()), $"{@case}: the later ask asked {string.Join(" ", asked)}");
+    }
+
     [Fact]
     public void A_tool_task_finished_by_its_check_leaves_nothing_on_the_panel_of_the_task_after_it()
     {

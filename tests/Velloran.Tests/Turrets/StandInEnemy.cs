@@ -19,6 +19,7 @@ internal sealed class StandInEnemy : Behaviour, IEnemyDamageable
     public readonly List<(int Damage, bool IsCharacter)> Hits = new();
     public readonly List<Vector3> Pushes = new();
     public readonly List<float> Squashes = new();
+    public readonly List<(string Call, float SpeedCoef, EffectFX Effect)> Slows = new();
     private readonly BoostHandler _boosts = new();
 
     /// <summary>A stand-in on the enemies' layer at <paramref name="at"/>: an upright capsule on a kinematic body with its aim point at chest height.</summary>
@@ -79,8 +80,18 @@ internal sealed class StandInEnemy : Behaviour, IEnemyDamageable
     public void BurningEffect(float effectDuration, float damagePerDuration, int damage) { }
     public void StopBurning() { }
     public void StartSlowDownEffect(float duration, float speedCoef, EffectFX effect) { }
-    public void StartSlowDownEffect(float speedCoef, EffectFX effect) { }
-    public void StopSlowDownEffect(EffectFX effect) { }
+    public void StartSlowDownEffect(float speedCoef, EffectFX effect)
+    {
+        if (KeepsHits) Slows.Add(("Start", speedCoef, effect));
+    }
+
+    public void StopSlowDownEffect(EffectFX effect)
+    {
+        if (KeepsHits) Slows.Add(("Stop", 1f, effect));
+    }
+
+    /// <summary>How many listeners hear the enemy's death.</summary>
+    public int DeathListeners => OnEnemyKilled?.GetInvocationList().Length ?? 0;
     public void SetAsTarget() { }
     public void Noticed() { }
     public void LostAsTarget() { }

@@ -69,14 +69,52 @@ internal sealed class TurretFixture : IDisposable
     /// The shipped machine gun at the origin facing +Z, given <paramref name="record"/> before its first frame as an
     /// upgrade point would, its magazine filled to that record; its state machine is running when this returns.
     /// </summary>
-    public MachinegunTurretController MachineGun(MachinegunTurretData record, Vector3? at = null)
+    public MachinegunTurretController MachineGun(MachinegunTurretData record, Vector3? at = null) => Turret<MachinegunTurretController>("MachineGun", record, at);
+
+    /// <summary>
+    /// The shipped turret of <paramref name="template"/> at <paramref name="at"/> (the origin by default) facing +Z, given
+    /// <paramref name="record"/> before its first frame as an upgrade point would, its magazine filled to that record;
+    /// its state machine is running when this returns.
+    /// </summary>
+    public T Turret<T>(string template, GeneralTurretData record, Vector3? at = null) where T : Component, ITurret
     {
-        var template = ContentLibrary.Current.LoadTemplate("Templates/Turrets/MachineGun") ?? throw new InvalidOperationException("no machine gun template");
-        var turret = Instantiation.Instantiate(template, at ?? Vector3.Zero, Quaternion.Identity).GetComponent<MachinegunTurretController>()!;
+        var made = ContentLibrary.Current.LoadTemplate("Templates/Turrets/" + template) ?? throw new InvalidOperationException($"no {template} template");
+        var turret = Instantiation.Instantiate(made, at ?? Vector3.Zero, Quaternion.Identity).GetComponent<T>()!;
         turret.UpgradeData(record);
-        turret.Model.CallIdleEvent();
+        ((BaseTurretModel)typeof(T).GetProperty("Model")!.GetValue(turret)!).CallIdleEvent();
         Host.Step();
         return turret;
+    }
+
+    /// <summary>A Balista level record with the values a test names, the shipped bolt and harmless defaults for the rest.</summary>
+    public static BalistaTurretData Balista(int capacity = 3, float delayBefore = 0.1f, float delayBetween = 0.2f, int damage = 10, float areaRadius = 1.5f,
+        int areaDamage = 2, int areaDelay = 1, float areaLife = 0.5f, float reloadTime = 0.4f, float radius = 12f)
+    {
+        var template = ContentLibrary.Current.LoadTemplate("Templates/Turrets/Ballista")!.GetComponent<BalistaTurretController>()!;
+        var record = new BalistaTurretData();
+        General(record, capacity, damage, radius, reloadTime);
+        record.Set("Balista", Block<BalistaTurretBlock>(("BulletPrefab", template.Model.Data!.Balista.BulletPrefab!), ("DelayBeforeAttack", delayBefore),
+            ("DelayBetweenAttack", delayBetween), ("AreaRadius", areaRadius), ("AreaDamage", areaDamage), ("AreaDamageDelay", areaDelay), ("AreaLifetime", areaLife)));
+        return record;
+    }
+
+    /// <summary>A Ballistic level record with the values a test names and harmless defaults for the rest.</summary>
+    public static BallisticTurretData Ballistic(int capacity = 6, float attackOver = 0.3f, int damage = 25, float height = 3f, float reloadTime = 0.4f,
+        float radius = 14f, float blindZone = 0.5f)
+    {
+        var record = new BallisticTurretData();
+        General(record, capacity, damage, radius, reloadTime, blindZone);
+        record.Set("Ballistic", Block<BallisticTurretBlock>(("BulletType", Game.Entity.Bullet.BulletType.Ballistic), ("BulletYOffset", height), ("AttackOverDelay", attackOver)));
+        return record;
+    }
+
+    private static void General(GeneralTurretData record, int capacity, int damage, float radius, float reloadTime, float blindZone = 0.5f)
+    {
+        record.Set("Attack", Block<AttackTurretBlock>(("Damage", damage)));
+        record.Set("Reload", Block<Game.Data.ReloadTurretBlock>(("AmmoCapacity", capacity), ("AmmoWasteCount", 1), ("AmmoWastePerTime", 0.1f),
+            ("AmmoReloadTime", reloadTime), ("AmmoReloadStartDelay", 0f), ("AmmoReloadCompleteDelay", 0f)));
+        record.Set("Overlap", Block<OverlapTurretBlock>(("TargetLayer", EnemyMask), ("OverlapRadius", radius), ("BlindZone", blindZone)));
+        record.Set("Rotation", Block<RotationTurretBlock>(("Speed", 1000f)));
     }
 
     /// <summary>A stand-in enemy standing at <paramref name="at"/>.</summary>

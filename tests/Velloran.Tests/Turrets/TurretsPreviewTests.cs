@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.SceneLoading;
 using Engine.Scenes;
 using Game.Config;
+using Game.Entity.Areas;
 using Game.Entity.Turret;
 using Game.Events;
 using HalvornSpace;
@@ -45,6 +46,50 @@ public sealed class TurretsPreviewTests : IDisposable
         Assert.Equal(new[] { TurretState.Idle, TurretState.Reload, TurretState.Aim, TurretState.Attack }.Order(), states.Order());
         Assert.True(shots > gun.Model.GeneralData.Reload.AmmoCapacity, $"{shots} shots");
         Assert.True(kills > 0, $"{kills} kills");
-        Assert.Equal(16, SceneObject.Find("Turret Row")!.GetComponentsInChildren<StateSwitchTrackingView>().Count());
+        Assert.Equal(14, SceneObject.Find("Turret Row")!.GetComponentsInChildren<StateSwitchTrackingView>().Count());
+    }
+
+    private int LiveAreas()
+    {
+        var count = 0;
+        foreach (var scene in _host.Runtime.Scenes)
+        {
+            foreach (var root in scene.GetRootObjects())
+            {
+                if (root.ActiveSelf && root.GetComponent<EMPArea>() is { IsLive: true }) count++;
+            }
+        }
+        return count;
+    }
+
+    [Fact]
+    public void The_balista_and_the_mortar_by_the_road_fire_at_the_walkers_with_their_bolts_areas_and_shells()
+    {
+        Assert.True(SceneManager.LoadScene(TurretsPreviewKey.DefaultScene));
+        var balista = SceneObject.Find("Ballista")!.GetComponent<BalistaTurretController>()!;
+        var mortar = SceneObject.Find("Mortar")!.GetComponent<BallisticTurretController>()!;
+        var bolts = 0;
+        var shells = 0;
+        balista.Model.OnAttacked += () => bolts++;
+        mortar.Model.OnAttacked += () => shells++;
+        var areas = 0;
+        var shellsOut = 0;
+        var mortarStates = new HashSet<TurretState>();
+        var attack = mortar.GetComponent<AttackBallisticView>()!;
+
+        for (var i = 0; i < 30 * 60; i++)
+        {
+            _host.Step();
+            areas = Math.Max(areas, LiveAreas());
+            shellsOut = Math.Max(shellsOut, attack.ShellsOut);
+            if (mortar.GetComponent<StateSwitchBallisticView>()!.CurrentKey is { } key) mortarStates.Add(key);
+        }
+
+        Assert.Empty(_log.Errors);
+        Assert.True(bolts > balista.Model.GeneralData.Reload.AmmoCapacity, $"{bolts} bolts");
+        Assert.True(areas > 0, "no electric area was left");
+        Assert.True(shells > 1, $"{shells} shells");
+        Assert.True(shellsOut > 0);
+        Assert.Equal(new[] { TurretState.Reload, TurretState.BallisticIdle, TurretState.BallisticAim, TurretState.BallisticAttack }.Order(), mortarStates.Order());
     }
 }

@@ -75,7 +75,7 @@ public sealed class RestoreTests
         using var f = new PointFixture();
         TurretSaveHandler.Add(new TurretSaveUnit(1, TurretProgressType.Paying, 20, new List<ResourceLeftSaveData> { new(PointFixture.Wood.ID, owed), new(PointFixture.Stone.ID, 0) }));
         var (spot, _) = Shipped(f);
-        var collider = spot.Transform.Find("Buy Zone")!.SceneObject.GetComponent<BoxCollider>()!;
+        var collider = spot.Transform.Find("Unlocked/Buy Zone")!.SceneObject.GetComponent<BoxCollider>()!;
 
         EventHolder<WaveEvents.OnLevelDefenceEnter>.CallEvent(new WaveEvents.OnLevelDefenceEnter());
         Assert.True(hides != collider.Enabled, @case);

@@ -50,14 +50,14 @@ public sealed class RangeRingTests : IDisposable
     public static TheoryData<string> RangeTemplates()
     {
         var data = new TheoryData<string>();
-        foreach (var template in TurretTemplates()) data.Add(template);
-        data.Add("Templates/PreviewTurret/MachineGun");
+        foreach (var template in Templates("Turrets").Concat(Templates("PreviewTurret"))) data.Add(template);
         return data;
     }
 
-    private static IEnumerable<string> TurretTemplates()
-        => Directory.GetFiles(Path.Combine(ContentCopy.ShippedRoot, "Templates", "Turrets"), "*.json").Order(StringComparer.Ordinal)
-            .Select(file => "Templates/Turrets/" + Path.GetFileNameWithoutExtension(file));
+    // The shipped templates of a folder: the built turrets, or the previews a spot shows while it is chosen and built.
+    private static IEnumerable<string> Templates(string folder)
+        => Directory.GetFiles(Path.Combine(ContentCopy.ShippedRoot, "Templates", folder), "*.json").Order(StringComparer.Ordinal)
+            .Select(file => $"Templates/{folder}/" + Path.GetFileNameWithoutExtension(file));
 
     [Theory]
     [MemberData(nameof(RangeTemplates))]
@@ -81,9 +81,12 @@ public sealed class RangeRingTests : IDisposable
     [Fact]
     public void The_ring_on_a_chosen_spot_is_bright_and_a_working_turrets_ring_is_faint()
     {
-        var preview = RangeAlpha("Templates/PreviewTurret/MachineGun");
-        Assert.True(preview >= 0.8f, $"the chosen spot's ring is drawn at {preview:0.00} opacity");
-        foreach (var template in TurretTemplates())
+        foreach (var template in Templates("PreviewTurret"))
+        {
+            var chosen = RangeAlpha(template);
+            Assert.True(chosen >= 0.8f, $"{template}'s ring is drawn at {chosen:0.00} opacity on a chosen spot");
+        }
+        foreach (var template in Templates("Turrets"))
         {
             var working = RangeAlpha(template);
             Assert.True(working <= 0.5f, $"{template}'s ring is drawn at {working:0.00} opacity under a working turret");

@@ -213,7 +213,29 @@ public abstract class BaseTask : Asset
     public void ForcedObserve()
     {
         DelayedObserve?.Dispose();
-        DelayedObserve = FrameTimer.Once(IsFirstTask ? FirstTaskObserveDelay : ForcedObserveDelay, Observe);
+        DelayedObserve = FrameTimer.Once(IsFirstTask ? FirstTaskObserveDelay : ForcedObserveDelay, _startVisit ??= StartVisit);
+    }
+
+    /// <summary>
+    /// True while the task's own visit when it starts is asking for the camera: <see cref="IsObserveCondition"/> may
+    /// then show the target itself where a later ask would send the player somewhere else first.
+    /// </summary>
+    [NotSerialized]
+    protected bool IsStartVisit { get; private set; }
+
+    private Action? _startVisit;
+
+    private void StartVisit()
+    {
+        IsStartVisit = true;
+        try
+        {
+            Observe();
+        }
+        finally
+        {
+            IsStartVisit = false;
+        }
     }
 
     /// <summary>Asks the chain to show the current task's target.</summary>

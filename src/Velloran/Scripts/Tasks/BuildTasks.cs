@@ -37,10 +37,13 @@ public abstract class BasePriceTask : BaseTask
 
     /// <summary>
     /// The target may be shown when the player covers <paramref name="price"/>; otherwise the camera is sent to the
-    /// nearest source of the first missing resource.
+    /// nearest source of the first missing resource. The task's own visit when it starts shows the target whatever
+    /// the player holds, so that the place the price goes to is seen before the player is sent to gather it; the
+    /// guidance path is left as the panel set it.
     /// </summary>
     protected bool ObserveWhenAffordable(IReadOnlyList<ResourceCapacity> price)
     {
+        if (IsStartVisit && !Covers(price)) return true;
         foreach (var pair in price)
         {
             if (ResourcesSaveHandler.IsResourceEnough(pair)) continue;
@@ -49,6 +52,13 @@ public abstract class BasePriceTask : BaseTask
             return false;
         }
         RequestWayPoint();
+        return true;
+    }
+
+    private static bool Covers(IReadOnlyList<ResourceCapacity> price)
+    {
+        foreach (var pair in price)
+            if (!ResourcesSaveHandler.IsResourceEnough(pair)) return false;
         return true;
     }
 

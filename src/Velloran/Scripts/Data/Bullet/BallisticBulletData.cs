@@ -3,7 +3,7 @@ using Engine.Content;
 namespace Game.Data;
 
 /// <summary>A lobbed shell.</summary>
-public class BallisticBulletData : BaseBulletData
+public class BallisticBulletData : BaseBulletData, IBlastRecord
 {
     /// <summary>Physics layer mask searched for victims on landing.</summary>
     [Serialized]

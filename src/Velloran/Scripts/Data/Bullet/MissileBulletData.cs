@@ -5,7 +5,7 @@ using Engine.Maths;
 namespace Game.Data;
 
 /// <summary>A homing missile; each missile draws its values once from the ranges.</summary>
-public sealed class MissileBulletData : BaseBulletData
+public sealed class MissileBulletData : BaseBulletData, IBlastRecord
 {
     /// <summary>Physics layer mask searched at the end of the flight.</summary>
     [Serialized]
@@ -42,4 +42,11 @@ public sealed class MissileBulletData : BaseBulletData
     /// <summary>Factor on the wobble amplitudes and frequency by distance to the target.</summary>
     [Serialized]
     public AnimationCurve? WobbleDistanceCoef { get; private set; }
+
+    /// <summary>
+    /// Seconds a missile flies at most: one that has not come close to its aim by then (it circles a target it cannot
+    /// turn tightly enough for, say) goes off where it is, so it always ends its life and returns to its pool.
+    /// </summary>
+    [Serialized]
+    public float FlightTimeLimit { get; private set; } = 8f;
 }

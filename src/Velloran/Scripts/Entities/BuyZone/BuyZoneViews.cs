@@ -14,6 +14,8 @@ namespace Game.Entity.BuyZone;
 /// <summary>
 /// Reports the player coming into the zone and standing still, and leaving it. Any collider with a character
 /// controller wakes the zone; it then waits for the player's next stop, so walking on inside raises nothing more.
+/// The player's own character that comes in already stopped (the finger lifted just short of the pad and the glide
+/// carried the monkey onto it) counts as standing still there at once.
 /// </summary>
 public class InteractionBuyZoneView : BuyZoneView, ITriggerListener
 {
@@ -55,8 +57,13 @@ public class InteractionBuyZoneView : BuyZoneView, ITriggerListener
     {
         // A zone made from a template finds the scene's player through the container.
         _character ??= _scenePlayer;
-        if (other.GetComponent<CharacterController>() is null || _character is not { } character || !character) return;
+        if (other.GetComponent<CharacterController>() is not { } entering || _character is not { } character || !character) return;
         StopWaiting();
+        if (ReferenceEquals(entering, character) && !character.Model.IsMotion)
+        {
+            Model?.CallEnterEvent();
+            return;
+        }
         _waitsForStop = true;
         character.OnCharacterStoped += OnStopped;
     }

@@ -253,20 +253,33 @@ public class UpgradePointController : BaseController<UpgradePointModel, UpgradeP
         });
     }
 
+    // A task may ask before the end of the spot's first frame (a slow first frame after a load lets the chain's
+    // check come first): the spot then reads its record at once, so the answer is the saved stage and not an empty one.
+    private void RestoreBeforeAnswering()
+    {
+        if (!_isRestored) Restore();
+    }
+
     private void OnTurretBuildCheck(TaskEvents.Progression.OnTurretBuildCheck payload)
     {
-        if (payload.TurretData is not null && ReferenceEquals(payload.TurretData, Model.Data)) payload.OnCallback?.Invoke(IsBuilded);
+        if (payload.TurretData is null || !ReferenceEquals(payload.TurretData, Model.Data)) return;
+        RestoreBeforeAnswering();
+        payload.OnCallback?.Invoke(IsBuilded);
     }
 
     private void OnTurretProgressionCheck(TaskEvents.Progression.OnTurretProgressionCheck payload)
     {
-        if (payload.TurretData is null || !ReferenceEquals(payload.TurretData, Model.Data) || Model.PayProgressions is null) return;
+        if (payload.TurretData is null || !ReferenceEquals(payload.TurretData, Model.Data)) return;
+        RestoreBeforeAnswering();
+        if (Model.PayProgressions is null) return;
         payload.SetResources(Model.ResourcesLeft());
     }
 
     private void OnTurretBuyZoneInteraction(TaskEvents.Progression.OnTurretBuyZoneInteraction payload)
     {
-        if (payload.TurretData is null || !IsMine(payload.TurretData.ID) || Model.PayProgressions is null) return;
+        if (payload.TurretData is null || !IsMine(payload.TurretData.ID)) return;
+        RestoreBeforeAnswering();
+        if (Model.PayProgressions is null) return;
         payload.SetProgress(Model.PayProgressions);
     }
 

@@ -1,13 +1,6 @@
-using Engine.Scenes;
-
 namespace Game.Entity.Bullet;
 
-/// <summary>A lobbed shell.</summary>
-public sealed class BallisticBulletController : Behaviour, IBulletSpawnable
+/// <summary>A lobbed shell of the Ballistic turret, served by the ammunition pool of its kind; it strikes the moment it lands.</summary>
+public sealed class BallisticBulletController : LobbedBulletController<BallisticBulletModel, BulletView<BallisticBulletModel>>
 {
-    /// <summary>Raised with this projectile when its life is over.</summary>
-    public event Action<IBulletSpawnable>? OnLifeTimeOverEvent;
-
-    /// <summary>Ends the projectile's life: tells whoever fired it, who gives it back to its pool.</summary>
-    internal void CallLifeTimeOverEvent() => OnLifeTimeOverEvent?.Invoke(this);
 }

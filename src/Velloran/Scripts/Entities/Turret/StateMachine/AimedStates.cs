@@ -1,3 +1,5 @@
+using Engine.Timing;
+
 namespace Game.Entity.Turret;
 
 /// <summary>An aimed turret at rest: it searches every frame, and the first target caught sends it to aim.</summary>
@@ -58,38 +60,238 @@ public sealed class StateSwitchTrackingView : BaseStateSwitchView
         SetState(TurretState.Idle);
     }
 
-    private sealed class TrackingTurretState : BaseModelTurretState<BaseTurretModel>
+    // Turns toward the target and back to rest when it is lost, never aimed.
+    private sealed class TrackingTurretState : AimedAimState<BaseTurretModel>
     {
-        private readonly Action _onTargetLost;
-
         public TrackingTurretState(BaseTurretModel model, BaseStateSwitchView switcher)
-            : base(model, switcher) => _onTargetLost = OnTargetLost;
-
-        public override void Enter()
+            : base(model, switcher, aims: false)
         {
-            base.Enter();
-            model.OnTargetLost += _onTargetLost;
-            model.CallTargetRotationStartEvent();
         }
+    }
+}
 
-        public override void LogicUpdate()
-        {
-            base.LogicUpdate();
-            model.CallOverlapUpdateEvent();
-            if (switcher.CurrentState != this) return;
-            model.CallTargetRotationEvent();
-        }
+/// <summary>An aimed turret turning toward its target until the aim ray hits it; a nearer target caught meanwhile is simply turned to.</summary>
+/// <typeparam name="T">The model type.</typeparam>
+public class AimedAimState<T> : BaseModelTurretState<T> where T : BaseTurretModel
+{
+    private readonly Action _onTargetAimed;
+    private readonly Action _onTargetLost;
+    private readonly bool _aims;
 
-        public override void Exit()
+    /// <summary>
+    /// The aim of <paramref name="switcher"/>, going to <paramref name="attack"/> once aimed and to <paramref name="idle"/>
+    /// when the target is lost; one that never <paramref name="aims"/> only follows its target.
+    /// </summary>
+    public AimedAimState(T model, BaseStateSwitchView switcher, TurretState attack = TurretState.Attack, TurretState idle = TurretState.Idle, bool aims = true)
+        : base(model, switcher)
+    {
+        _aims = aims;
+        _onTargetAimed = () => this.switcher.SetState(attack);
+        _onTargetLost = () =>
         {
-            base.Exit();
-            model.OnTargetLost -= _onTargetLost;
-        }
+            this.switcher.SetState(idle);
+            this.model.CallTargetRotationStopEvent();
+        };
+    }
 
-        private void OnTargetLost()
+    /// <inheritdoc />
+    public override void Enter()
+    {
+        base.Enter();
+        if (_aims) model.OnTargetAimed += _onTargetAimed;
+        model.OnTargetLost += _onTargetLost;
+        model.CallTargetRotationStartEvent();
+    }
+
+    /// <inheritdoc />
+    public override void LogicUpdate()
+    {
+        base.LogicUpdate();
+        model.CallOverlapUpdateEvent();
+        if (switcher.CurrentState != this) return;
+        model.CallTargetRotationEvent();
+        if (_aims) model.CallTargetAimEvent();
+    }
+
+    /// <inheritdoc />
+    public override void Exit()
+    {
+        base.Exit();
+        if (_aims) model.OnTargetAimed -= _onTargetAimed;
+        model.OnTargetLost -= _onTargetLost;
+    }
+}
+
+/// <summary>
+/// An aimed turret firing: one attack whenever the game time passes the next attack's time, then
+/// <see cref="DelayBetweenAttack"/> seconds to the next, aimed or not, for as long as it holds a target. Losing the
+/// target sends it to reload (or to rest with a full magazine); a spent magazine sends it to reload, and so does an
+/// attack that finds the magazine empty (a shot still on its way when the magazine ran out elsewhere), which would
+/// otherwise wait for good for an empty magazine that is never reported. A nearer target caught during the attack
+/// ends the attack until that target is aimed.
+/// </summary>
+/// <remarks>
+/// Every target switch waits for one aimed moment, and leaving the state drops all those still waiting, so a long
+/// fight full of switches leaves none behind (one per exit would let them pile up). The waits are counted rather than
+/// each listed as its own registration: a long attack can gather hundreds, and the model's list would grow to hold
+/// them in the middle of a fight. An aimed moment meets them as so many registrations of one listener would: the
+/// first waits in the list are called in turn and each call takes the last one away, so that a moment met by
+/// <c>n</c> waits starts the attack <c>⌈n/2⌉</c> times and leaves <c>⌊n/2⌋</c>; a switch caught during the moment
+/// joins at the end, is not called by it, and is the first taken away.
+/// </remarks>
+/// <typeparam name="T">The model type.</typeparam>
+public abstract class AimedAttackState<T> : BaseModelTurretState<T> where T : BaseTurretModel
+{
+    private readonly Action _onTargetLost;
+    private readonly Action _onTargetCatched;
+    private readonly Action _onTargetAimed;
+    private readonly Action _onAmmoEmpty;
+    private float _nextAttackTime = -1f;
+    private int _aimedRegistrations;
+    private bool _listensForAimed;
+    private bool _meetingAimed;
+    private int _caughtDuringAimed;
+
+    /// <summary>The attack of <paramref name="switcher"/>.</summary>
+    protected AimedAttackState(T model, BaseStateSwitchView switcher)
+        : base(model, switcher)
+    {
+        _onTargetLost = OnTargetLost;
+        _onTargetCatched = OnTargetCatched;
+        _onTargetAimed = OnTargetAimed;
+        _onAmmoEmpty = () => this.switcher.SetState(TurretState.Reload);
+    }
+
+    /// <summary>Seconds between two attacks, read from the current level record at each attack.</summary>
+    protected abstract float DelayBetweenAttack { get; }
+
+    /// <summary>The game time after which the next shot goes; kept across entries.</summary>
+    public float NextAttackTime => _nextAttackTime;
+
+    /// <summary>How many aimed notifications the attack still listens for.</summary>
+    public int AimedRegistrations => _aimedRegistrations;
+
+    /// <inheritdoc />
+    public override void Enter()
+    {
+        base.Enter();
+        model.OnTargetLost += _onTargetLost;
+        model.OnTargetCatched += _onTargetCatched;
+        model.OnAmmoEmpty += _onAmmoEmpty;
+    }
+
+    /// <inheritdoc />
+    public override void LogicUpdate()
+    {
+        base.LogicUpdate();
+        model.CallOverlapUpdateEvent();
+        if (switcher.CurrentState != this) return;
+        model.CallTargetRotationEvent();
+        model.CallTargetAimEvent();
+        if (switcher.CurrentState != this) return;
+        if (model.IsAmmoEmpty)
         {
-            switcher.SetState(TurretState.Idle);
-            model.CallTargetRotationStopEvent();
+            switcher.SetState(TurretState.Reload);
+            return;
         }
+        if (Time.SinceStart <= _nextAttackTime) return;
+        model.CallAttackEvent();
+        _nextAttackTime = Time.SinceStart + DelayBetweenAttack;
+    }
+
+    /// <inheritdoc />
+    public override void Exit()
+    {
+        base.Exit();
+        model.CallAttackOverEvent();
+        model.OnTargetLost -= _onTargetLost;
+        model.OnTargetCatched -= _onTargetCatched;
+        model.OnAmmoEmpty -= _onAmmoEmpty;
+        _aimedRegistrations = 0;
+        _caughtDuringAimed = 0;
+        StopListeningForAimed();
+    }
+
+    private void OnTargetLost()
+    {
+        if (!model.IsAmmoFull)
+        {
+            switcher.SetState(TurretState.Reload);
+            return;
+        }
+        switcher.SetState(TurretState.Idle);
+        model.CallTargetRotationStopEvent();
+    }
+
+    private void OnTargetCatched()
+    {
+        model.CallAttackOverEvent();
+        _aimedRegistrations++;
+        if (_meetingAimed) _caughtDuringAimed++;
+        if (!_listensForAimed)
+        {
+            _listensForAimed = true;
+            model.OnTargetAimed += _onTargetAimed;
+        }
+    }
+
+    private void OnTargetAimed()
+    {
+        if (_meetingAimed) return;
+        // The waits there were when the moment came; those taken away come off the end, the ones caught during the
+        // moment first, so the calls stop where the taking away meets them.
+        var waiting = _aimedRegistrations;
+        var takenFromWaiting = 0;
+        _meetingAimed = true;
+        _caughtDuringAimed = 0;
+        try
+        {
+            for (var called = 0; called < waiting - takenFromWaiting; called++)
+            {
+                model.CallAttackStartEvent();
+                if (_aimedRegistrations == 0) break;
+                _aimedRegistrations--;
+                if (_caughtDuringAimed > 0) _caughtDuringAimed--;
+                else takenFromWaiting++;
+            }
+        }
+        finally
+        {
+            _meetingAimed = false;
+            _caughtDuringAimed = 0;
+        }
+        if (_aimedRegistrations == 0) StopListeningForAimed();
+    }
+
+    private void StopListeningForAimed()
+    {
+        if (!_listensForAimed) return;
+        _listensForAimed = false;
+        model.OnTargetAimed -= _onTargetAimed;
+    }
+}
+
+/// <summary>An aimed turret's reload: it keeps the target search going and goes back to aiming when a target is held, else to rest.</summary>
+public class AimedReloadState : BaseReloadTurretState
+{
+    private readonly TurretState _aim;
+    private readonly TurretState _idle;
+
+    /// <summary>The reload of <paramref name="switcher"/>, going on to <paramref name="aim"/> with a target held and to <paramref name="idle"/> without.</summary>
+    public AimedReloadState(BaseTurretModel model, BaseStateSwitchView switcher, TurretState aim = TurretState.Aim, TurretState idle = TurretState.Idle)
+        : base(model, switcher)
+    {
+        _aim = aim;
+        _idle = idle;
+    }
+
+    /// <inheritdoc />
+    protected override void OnReloadedEnemyLeft() => switcher.SetState(_aim);
+
+    /// <inheritdoc />
+    protected override void OnReloadedEnemyNull()
+    {
+        switcher.SetState(_idle);
+        model.CallTargetRotationStopEvent();
     }
 }

@@ -48,19 +48,11 @@ public sealed class AttackMachinegunView : MachinegunTurretView
             _reported = true;
             return;
         }
-        var bullet = SpawnPool.Spawn(prefab, firePoint.GetWorldPosition, firePoint.GetWorldRotation);
-        bullet.Activate();
-        bullet.SetDamage(model.GeneralData.Attack.Damage);
-        bullet.Fire(firePoint.GetWorldRotation, firePoint.GetForwardDirection);
-        bullet.OnLifeTimeOverEvent += _onLifeTimeOver;
+        ForwardShots.Fire(prefab, firePoint, model.GeneralData.Attack.Damage, _onLifeTimeOver!);
         model.CallAttackedEvent();
     }
 
-    private void Return(IBulletSpawnable spawnable)
-    {
-        spawnable.OnLifeTimeOverEvent -= _onLifeTimeOver;
-        if (spawnable is Component bullet && EngineObject.IsAlive(bullet)) SpawnPool.Despawn(bullet.SceneObject);
-    }
+    private void Return(IBulletSpawnable spawnable) => ForwardShots.Return(spawnable, _onLifeTimeOver);
 }
 
 /// <summary>

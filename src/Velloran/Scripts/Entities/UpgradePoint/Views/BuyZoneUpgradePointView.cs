@@ -96,7 +96,9 @@ public class BuyZoneUpgradePointView : UpgradePointView
     {
         var model = Model;
         if (model?.Data is not { } data) return;
-        if (!TurretSaveHandler.TryGetData(data.ID, out var _)) InitSaveData(data);
+        if (!TurretSaveHandler.TryGetData(data.ID, out var record)) InitSaveData(data);
+        // A point already past paying (its zone still shrinking away, the player standing in it) opens nothing again.
+        else if (record is not null && record.ProgressType != TurretProgressType.Paying) return;
         if (model.PayProgressions is not { } progressions) return;
         if (progressions.TrueForAll(p => p.IsCompleted))
         {
