@@ -16,11 +16,18 @@ namespace Engine.RaylibBackend;
 /// <see cref="Time.TargetFrameRate"/>, draws through a <see cref="RaylibRenderer"/> and plays sound on the
 /// audio device (silently, after one log line, when there is none). Minimising the window or
 /// moving focus away pauses the game; closing the window, <see cref="Application.Quit"/> or the system's SIGTERM or
-/// SIGINT ends the run.
+/// SIGINT ends the run. The window is the player's: resizable, full screen only when <see cref="FullScreenKeys"/> is
+/// pressed (and back again), and a resolution the game asks for changes the share of the window the world is drawn
+/// at, never the window's size or mode (see <see cref="WindowSizing"/>).
 /// </summary>
 public sealed class RaylibHost
 {
+    /// <summary>The keys that switch between the window and full screen, as the README names them.</summary>
+    public const string FullScreenKeys = "Alt+Enter";
+
     private readonly InputFrame _input = new();
+    private readonly FullScreenChord _fullScreenChord = new();
+    private (int Width, int Height) _windowedSize;
     private bool _hadFocus;
     private int _seriesShots;
     private double _nextSeriesShot;
@@ -89,6 +96,8 @@ public sealed class RaylibHost
                 Log.Error($"Window: could not open a {Options.Width}x{Options.Height} window (is there a display with OpenGL 3.3?).");
                 return false;
             }
+            FitWindowToMonitor();
+            _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // Escape belongs to the game (closing panels), not to raylib's quit shortcut.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (RaylibInputEvents.Install() is { } unheard)
@@ -169,8 +178,10 @@ public sealed class RaylibHost
             if (screenshot is not null && (closing || lastByCount)) renderer.CapturePath = screenshot;
 
             UpdateLifecycle();
-            ApplyResolution();
+            TrackWindowedSize();
+            ApplyResolution(renderer);
             ReadInput();
+            if (FullScreenAsked()) ToggleFullScreen();
             Options.BeforeFrame?.Invoke(_input, Raylib.GetFrameTime());
             if (renderer.CapturePath is null && NextSeriesShot(clock.Elapsed.TotalSeconds) is { } shot) renderer.CapturePath = shot;
 
@@ -199,6 +210,7 @@ public sealed class RaylibHost
         Runtime.NotifyQuit();
         try
         {
+            if (Options.RemembersWindowSize) WindowSizing.Store(_windowedSize.Width, _windowedSize.Height);
             if (!Preferences.Save()) Log.Error("Quitting: the preferences could not be saved.");
         }
         catch (Exception ex)
@@ -242,13 +254,57 @@ public sealed class RaylibHost
         Runtime.NotifyPause(minimised || lostFocus);
     }
 
-    // A resolution the game asked for becomes the window's size; full screen is switched only when it differs.
-    private static void ApplyResolution()
+    // A resolution the game asks for (its quality tools do, at every start) is a picture size, not a window: the world
+    // is drawn at that share of the window, which keeps the size and mode the player gave it. A screen switched to a
+    // mode it cannot show would draw a split picture.
+    private static void ApplyResolution(RaylibRenderer renderer)
     {
         if (!Screen.TakeResolutionRequest(out var request)) return;
-        if (request.FullScreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
-        Raylib.SetWindowSize(request.Width, request.Height);
-        Log.Info($"Window: {request.Width}x{request.Height}{(request.FullScreen ? ", full screen" : string.Empty)} as the game asked.");
+        var scale = WindowSizing.PictureScale(request, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (scale == renderer.ResolutionScale) return;
+        renderer.ResolutionScale = scale;
+        Log.Info($"Window: the game asked for a {request.Width}x{request.Height} picture; the world is drawn at {WindowSizing.Percent(scale)} of the window, which stays as it is.");
+    }
+
+    // A window kept at a size for a larger screen still opens whole.
+    private static void FitWindowToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var fitted = WindowSizing.FitToMonitor(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fitted == (width, height)) return;
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        Log.Info($"Window: {width}x{height} does not fit the screen; it opens at {fitted.Width}x{fitted.Height}.");
+    }
+
+    // Heard in the frame's own presses and releases where the window's events reach the host; raylib's state of the
+    // frame (which misses a chord pressed and let go between two frames) where they do not.
+    private bool FullScreenAsked()
+    {
+        var held = _input.HeldKeys;
+        var heard = _fullScreenChord.Read(_input.Transitions, held.Contains(Key.LeftAlt), held.Contains(Key.RightAlt));
+        if (RaylibInputEvents.Installed) return heard;
+        return (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter);
+    }
+
+    private static bool IsFullScreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    // Full screen is the window stretched borderless over its monitor at the monitor's own mode: nothing changes the
+    // display's mode, so the picture fills whatever screen it is on.
+    private void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(IsFullScreen()
+            ? $"Window: full screen ({FullScreenKeys} goes back to the window)."
+            : $"Window: back to the {_windowedSize.Width}x{_windowedSize.Height} window.");
+    }
+
+    // The size to keep for the next start is the window's own, not the full screen's nor a minimised one.
+    private void TrackWindowedSize()
+    {
+        if (IsFullScreen() || Raylib.IsWindowMinimized()) return;
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (width > 0 && height > 0) _windowedSize = (width, height);
     }
 
     private void ReadInput()

@@ -29,6 +29,12 @@ public sealed class RaylibHostOptions
     /// </summary>
     public int WindowFailedExitCode { get; init; } = 1;
 
+    /// <summary>
+    /// Whether the window's size is kept in the preferences when the run ends (<see cref="WindowSizing.Stored"/>
+    /// reads it back), the size of the window itself when the run ends in full screen.
+    /// </summary>
+    public bool RemembersWindowSize { get; init; }
+
     /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
     public int? MaxFrames { get; init; }
 

@@ -67,6 +67,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The file the last capture wrote, or null when none has succeeded.</summary>
     public string? CapturedPath { get; private set; }
 
+    /// <summary>
+    /// The share of the window's side the game asked its picture drawn at (1 unless it asked for a smaller
+    /// resolution); it multiplies the quality level's render scale.
+    /// </summary>
+    public float ResolutionScale { get; set; } = 1f;
+
     /// <summary>How many frames <see cref="Render"/> has presented.</summary>
     public long FramesDrawn { get; private set; }
 
@@ -81,7 +87,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var camera = Camera.Main;
             var background = SceneSpace.ToRaylib(camera is not null ? camera.BackgroundColor : new EngineColor(0.08f, 0.08f, 0.1f));
             var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var scaled = camera is not null && _scaledPass.Begin(width, height, Quality.Current.RenderScale);
+            var scaled = camera is not null && _scaledPass.Begin(width, height, Quality.Current.RenderScale * ResolutionScale);
             Raylib.ClearBackground(background);
             if (camera is not null)
             {

@@ -15,6 +15,9 @@ internal sealed record DesktopOptions
     public bool Fresh { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
+
+    /// <summary>Whether --window gave the size; without it the window opens at the size it was last closed at.</summary>
+    public bool WindowGiven { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Autoplay { get; init; }
@@ -44,7 +47,7 @@ internal sealed class DesktopCommandLine
     private static readonly Option<WindowSize?> Window = new("--window")
     {
         HelpName = "WxH",
-        Description = "open the window W by H pixels (default 1280x720)",
+        Description = "open the window W by H pixels (default: its size when the game last closed, else 1280x720)",
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = ParseWindow,
     };
@@ -132,6 +135,7 @@ internal sealed class DesktopCommandLine
             Fresh = Result.GetValue(Fresh),
             WindowWidth = window?.Width ?? new DesktopOptions().WindowWidth,
             WindowHeight = window?.Height ?? new DesktopOptions().WindowHeight,
+            WindowGiven = window is not null,
             Frames = Result.GetValue(Frames),
             Screenshot = Result.GetValue(Screenshot),
             Autoplay = Result.GetValue(Autoplay),

@@ -77,10 +77,13 @@ internal static class Program
             if (options.Headless) return PlayHeadless(options);
             // The bot plays the real game in the window (the demo keeps its own scripted walk).
             var bot = options.Autoplay && !options.Demo ? new PlayerBot() : null;
+            // The window opens at the size the player last left it at, unless the command line gives one.
+            var (width, height) = options.WindowGiven ? (options.WindowWidth, options.WindowHeight) : WindowSizing.Stored() ?? (options.WindowWidth, options.WindowHeight);
             var host = new RaylibHost(new RaylibHostOptions
             {
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
+                Width = width,
+                Height = height,
+                RemembersWindowSize = true,
                 Title = ApplicationInfo.ProductName,
                 SoundOffReason = GameIdentity.SoundOffReason(),
                 WindowFailedExitCode = RunFailed,
@@ -88,11 +91,8 @@ internal static class Program
                 ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
                 ScreenshotEverySeconds = options.ScreenshotEvery,
                 ScreenshotSeriesFolder = options.ScreenshotFolder is null ? null : Path.GetFullPath(options.ScreenshotFolder),
-                BeforeFrame = bot is null ? null : (input, delta) =>
-                {
-                    bot.Think(delta);
-                    bot.ApplyTo(input);
-                },
+                // The bot's window run ends as its headless one does, once it has found nothing more to do.
+                BeforeFrame = bot is null ? null : BotRunEnd.WindowFrames(bot),
             });
             // The window's anti-aliasing is fixed as it opens: the level the stored graphics choice starts on decides it.
             Engine.Rendering.Quality.SetLevel(Dunmere.Perfomance.AdaptivePerformanceController.StoredQualityLevel());
@@ -100,6 +100,7 @@ internal static class Program
             // rather than not opening at all.
             var booted = host.Run(options.Demo ? () => BootDemo(options.Autoplay, options.Fresh) : BootGame);
             if (!booted) return RunFailed;
+            if (bot is not null) BotRunEnd.Summarise(bot, bot.Clock);
             if (options.Frames is not null) ReportFrameTimes(host);
             if (options.Screenshot is not null && host.ScreenshotWritten is null) return RunFailed;
             return 0;
@@ -121,7 +122,6 @@ internal static class Program
     private static int PlayHeadless(DesktopOptions options)
     {
         const float step = 0.02f;
-        const double idleLimit = 180;
         using var host = new Engine.Hosting.HeadlessHost(step, options.WindowWidth, options.WindowHeight);
         var play = new HeadlessPlay(host, new PlayerBot());
         BootGame();
@@ -135,13 +135,13 @@ internal static class Program
             {
                 Log.Exception(ex, "Running the frame");
             }
-            if (play.Bot.IdleSeconds > idleLimit)
+            if (BotRunEnd.IsReached(play.Bot))
             {
-                Log.Info($"[Bot] {PlayerBot.Minutes(play.Bot.Clock)} nothing more to do for {idleLimit:0} s; the run ends.");
+                BotRunEnd.Announce(play.Bot);
                 break;
             }
         }
-        Log.Info($"[Bot] played {PlayerBot.Minutes((float)play.Seconds)} of game time; the last task: {(play.Bot.Task.Length == 0 ? "none shown" : play.Bot.Task)}");
+        BotRunEnd.Summarise(play.Bot, (float)play.Seconds);
         host.Quit();
         Engine.Storage.Preferences.Save();
         return 0;
@@ -178,6 +178,9 @@ internal static class Program
         // Last, localization: it chooses the language now and merges the SDK's text rows once the SDK is ready.
         Core.Localization.Localization.Instance.OnServiceCreated();
         if (DemoScene.Build(autoplay) is null) Log.Warning("The demo meadow did not load; the window shows an empty scene.");
+        // The meadow's HUD leaves the very corner at the top right free (the game's puts its settings button there).
+        foreach (var readout in Engine.SceneLoading.SceneManager.KeptScene().GetRootObjects().SelectMany(r => r.GetComponentsInChildren<Engine.Rendering.FrameTimeReadout>(includeInactive: true)))
+            readout.Margin = new System.Numerics.Vector2(12f, 12f);
         // After the first scene the SDK's self-starting modules come up.
         AppOpenAds.Initialize();
         // Until the HUD's ad buttons exist, developer keys ask for the ads.

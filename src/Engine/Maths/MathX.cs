@@ -30,6 +30,18 @@ public static class MathX
     /// <summary>Clamps <paramref name="value"/> to 0..1.</summary>
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
+    /// <summary>
+    /// How much a layout made for a <paramref name="reference"/> screen is scaled on a <paramref name="screen"/>:
+    /// by the width's ratio at a <paramref name="match"/> of 0, by the height's at 1, and between the two blended
+    /// logarithmically, as screen canvases scale.
+    /// </summary>
+    public static float ScreenScale(Vector2 screen, Vector2 reference, float match)
+    {
+        var byWidth = MathF.Log2(screen.X / reference.X);
+        var byHeight = MathF.Log2(screen.Y / reference.Y);
+        return MathF.Pow(2f, byWidth + (byHeight - byWidth) * Clamp01(match));
+    }
+
     /// <summary>Interpolates from <paramref name="a"/> to <paramref name="b"/> by <paramref name="t"/> clamped to 0..1.</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 

@@ -90,9 +90,7 @@ public sealed class Canvas : Behaviour
                 _reportedReference = true;
                 return 1f;
             }
-            var byWidth = MathF.Log2(Screen.Width / reference.X);
-            var byHeight = MathF.Log2(Screen.Height / reference.Y);
-            return MathF.Pow(2f, byWidth + (byHeight - byWidth) * MathX.Clamp01(MatchWidthOrHeight));
+            return MathX.ScreenScale(new Vector2(Screen.Width, Screen.Height), reference, MatchWidthOrHeight);
         }
     }
 

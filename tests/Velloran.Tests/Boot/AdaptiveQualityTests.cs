@@ -1,6 +1,7 @@
 using Dunmere.Perfomance;
 using Engine.Hosting;
 using Engine.Injection;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Storage;
@@ -67,6 +68,26 @@ public sealed class AdaptiveQualityTests : IDisposable
         Assert.Equal(level, Quality.CurrentIndex);
         Assert.Equal(level == 2 ? [] : [level], changes);
         Assert.Equal(level, Stored().QualitySettings);
+    }
+
+    [Fact]
+    public void Each_step_down_changes_how_the_world_is_drawn_and_never_asks_the_window_for_a_size_or_full_screen()
+    {
+        var quality = Make();
+        Screen.TakeResolutionRequest(out _);
+        var scales = new List<float> { Quality.Current.RenderScale };
+
+        for (var step = 0; step < 3; step++)
+        {
+            quality.avgFPS = 10f;
+            quality.ChoseSettings();
+            scales.Add(Quality.Current.RenderScale);
+            Assert.Null(Screen.RequestedResolution);
+        }
+
+        Assert.Equal(0, quality.CurrentQualityLevel);
+        // High and Medium draw the world at the window's size, Low at half of each side; the window is left alone.
+        Assert.Equal([1f, 1f, 0.5f, 0.5f], scales);
     }
 
     [Fact]

@@ -1,9 +1,11 @@
 using Core.LevelLoaders;
 using Dunmere.SceneFader;
+using Engine.Diagnostics;
 using Engine.Injection;
 using Engine.Input;
 using Engine.SceneLoading;
 using Game;
+using Game.Entity.Character;
 using Game.Entity.Turret;
 using Game.Tasks;
 using Game.Tutorial;
@@ -35,7 +37,9 @@ public sealed class BootTests
         sdk.Restart(SdkFixture.Unreachable);
         var second = Run(sdk, "BaseLevel");
         Assert.Equal(["Boot", "BaseLevel"], second);
-        Assert.Contains(sdk.Log.Errors, e => e.Message == "Problem with getting 1st remote config.");
+        // No server to reach is being offline, not a fault: one line says so and no error is logged for it.
+        Assert.Contains(sdk.Log.Entries, e => e.Level == LogLevel.Info && e.Message.StartsWith("[REMOTECONFIG] The configuration server cannot be reached (", StringComparison.Ordinal));
+        Assert.DoesNotContain(sdk.Log.Errors, e => e.Message.Contains("remote config", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -140,6 +144,41 @@ public sealed class BootTests
         sdk.Host.ReleaseKey(Key.F12);
         sdk.Host.Step();
         Assert.Equal(TurretsPreviewKey.DefaultScene, SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_as_the_loading_cover_goes_walks_the_hero_at_once()
+    {
+        // A second start goes straight to the base level, whose level takes the input before its cover goes.
+        using var sdk = new SdkFixture();
+        Run(sdk, "BaseLevel");
+        sdk.Host.Quit();
+        sdk.Restart(SdkFixture.Unreachable);
+        Assert.True(GameStart.Run());
+        var loader = ProjectContext.Container.Resolve<AsyncSceneLoader>();
+        var fader = ProjectContext.Container.Resolve<SceneFaderController>();
+        Assert.True(sdk.RunUntil(() => SceneManager.ActiveScene.Name == "BaseLevel" && !loader.IsLoading && fader.Shown, wallSeconds: 30),
+            "the base level's cover did not begin to go");
+        var hero = SceneManager.ActiveScene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<PlayerCharacterController>()).Single();
+        var start = hero.Transform.Position;
+
+        // The first frame the level shows, a finger goes down on the lower half and drags to the right.
+        var width = sdk.Host.Input.ScreenWidth;
+        var height = sdk.Host.Input.ScreenHeight;
+        var at = new System.Numerics.Vector2(width * 0.5f, height * 0.25f);
+        sdk.Host.PressPointer(at);
+        sdk.Host.Step();
+        for (var step = 1; step <= 10; step++)
+        {
+            sdk.Host.MovePointer(at + new System.Numerics.Vector2(12f * step, 0f));
+            sdk.Host.Step();
+        }
+        Assert.True(fader.Shown, "the drag was meant to begin while the cover was still going");
+        sdk.Host.RunSeconds(0.5f);
+        sdk.Host.ReleasePointer();
+        sdk.Host.Step();
+
+        Assert.True(hero.Transform.Position.X - start.X > 0.5f, $"the hero stayed at {hero.Transform.Position} (from {start})");
     }
 
     // Starts the game and steps frames until the scene is shown with the fader gone; the scenes started, in order.

@@ -60,7 +60,8 @@ public sealed class SceneFaderTests : IDisposable
         fader.Hide(() => heard.Add($"hidden, shown {fader.Shown}, blocking {fader.BlocksInput}"));
         _host.RunSeconds(0.25f);
         Assert.True(fader.Shown);
-        Assert.True(fader.BlocksInput);
+        // The scene shows from the hide's first frame, and the pointers reach it from then on.
+        Assert.False(fader.BlocksInput);
         _host.RunSeconds(0.5f);
         fader.Show(() => heard.Add($"showing, shown {fader.Shown}"));
         Assert.Equal(1, fader.CurrentPercent);

@@ -10,6 +10,7 @@ public sealed class DesktopOptionsTests
         Assert.True(DesktopOptions.TryParse([], out var options, out _));
         Assert.Equal(new DesktopOptions(), options);
         Assert.Equal((1280, 720), (options.WindowWidth, options.WindowHeight));
+        Assert.False(options.WindowGiven);
         Assert.Null(options.Frames);
     }
 
@@ -24,6 +25,7 @@ public sealed class DesktopOptionsTests
             Fresh = true,
             WindowWidth = 800,
             WindowHeight = 600,
+            WindowGiven = true,
             Frames = 120,
             Screenshot = "out/shot.png",
             Autoplay = true,

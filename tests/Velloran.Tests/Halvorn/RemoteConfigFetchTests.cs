@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Platform;
 using HalvornSpace;
 
@@ -74,8 +75,7 @@ public sealed class RemoteConfigFetchTests
 
         Assert.Equal(0.5f, HalvornManager.remoteConfig.TimersMultiplier);
         Assert.Equal("Hello", HalvornLocalization.GetLocalizedText("hello"));
-        Assert.Contains(sdk.Log.Errors, e => e.Message.StartsWith("[REMOTECONFIG] 1st remote config error: ", StringComparison.Ordinal));
-        Assert.Contains("Problem with getting 1st remote config.", sdk.LogLines);
+        Assert.Contains(sdk.Log.Entries, e => e.Message.StartsWith(OfflineLine, StringComparison.Ordinal) && e.Message.EndsWith("offline with the copy of the remote config cached by the last download.", StringComparison.Ordinal));
         // The cached copy sets neither the version nor the country.
         Assert.Equal((ApplicationInfo.Version, ""), (HalvornManager.appVersion, HalvornManager.country));
     }
@@ -132,8 +132,46 @@ public sealed class RemoteConfigFetchTests
         Assert.Equal(new RemoteGameConfig().TimersMultiplier, HalvornManager.remoteConfig.TimersMultiplier);
         Assert.Contains($"Local GameConfig for version {ApplicationInfo.Version} not found", sdk.LogLines);
         Assert.Contains($"Embedded GameConfig for version {ApplicationInfo.Version} not found", sdk.LogLines);
-        Assert.Contains(sdk.Log.Errors, e => e.Message.StartsWith("[REMOTECONFIG] 1st remote config error: ", StringComparison.Ordinal));
+        Assert.Contains(sdk.Log.Entries, e => e.Message.StartsWith(OfflineLine, StringComparison.Ordinal) && e.Message.EndsWith("offline with the start values of the remote config.", StringComparison.Ordinal));
         Assert.True(HalvornRemoteConfig.initialized);
+    }
+
+    private const string OfflineLine = "[REMOTECONFIG] The configuration server cannot be reached (";
+
+    [Theory]
+    [InlineData(SdkFixture.Unreachable)]                  // nothing listens there: the connection is refused
+    [InlineData("https://config.velloran-tests.invalid")] // the name never resolves
+    public void An_unreachable_server_is_one_info_line_naming_the_built_in_copy_and_no_error(string server)
+    {
+        using var sdk = new SdkFixture(server, shippedContent: false);
+        var builtIn = Path.Combine(sdk.ContentRoot, HalvornRemoteConfig.BuiltInPath(HalvornRemoteConfig.ConfigName(SdkFixture.GameId, ApplicationInfo.Version)));
+        Directory.CreateDirectory(Path.GetDirectoryName(builtIn)!);
+        File.WriteAllText(builtIn, """{ "game_config": { "GemsPerMinute": 9 } }""");
+
+        sdk.StartAndWaitReady();
+
+        Assert.Equal(9, HalvornManager.remoteConfig.GemsPerMinute);
+        var offline = Assert.Single(sdk.Log.Entries, e => e.Message.Contains("cannot be reached", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Info, offline.Level);
+        Assert.StartsWith(OfflineLine, offline.Message, StringComparison.Ordinal);
+        Assert.EndsWith("; the game goes on offline with the built-in copy of the remote config.", offline.Message, StringComparison.Ordinal);
+        Assert.Empty(sdk.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(500, "{}", "HTTP 500")]
+    [InlineData(403, "denied", "HTTP 403")]
+    public void A_server_that_is_reached_and_refuses_the_first_request_is_still_an_error(int status, string body, string reason)
+    {
+        using var server = new ConfigServer();
+        server.Answer($"/configs/version/{SdkFixture.GameId}/{ApplicationInfo.Version}", body, status);
+        using var sdk = new SdkFixture(server.BaseAddress);
+
+        sdk.StartAndWaitReady();
+
+        Assert.Contains(sdk.Log.Errors, e => e.Message.StartsWith("[REMOTECONFIG] 1st remote config error: ", StringComparison.Ordinal) && e.Message.Contains(reason, StringComparison.Ordinal));
+        Assert.Contains(sdk.Log.Errors, e => e.Message == "Problem with getting 1st remote config.");
+        Assert.DoesNotContain(sdk.Log.Entries, e => e.Message.Contains("cannot be reached", StringComparison.Ordinal));
     }
 
     [Fact]

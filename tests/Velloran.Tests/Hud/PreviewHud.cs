@@ -6,13 +6,15 @@ using Game.UI.InGame.Preview;
 namespace Velloran.Tests.Hud;
 
 /// <summary>
-/// The shipped HUD preview scene, headless at 1280 x 720: the whole HUD template as a level holds it, started by
-/// its stand-in, with the preview's keys to drive it. <paramref name="saved"/> fills the save before the scene loads.
+/// The shipped HUD preview scene, headless (at 1280 x 720 unless told): the whole HUD template as a level holds it,
+/// started by its stand-in, with the preview's keys to drive it. <paramref name="saved"/> fills the save before the
+/// scene loads.
 /// </summary>
 internal sealed class PreviewHud : IDisposable
 {
-    public PreviewHud(Action<HudFixture>? saved = null)
+    public PreviewHud(Action<HudFixture>? saved = null, int width = 1280, int height = 720)
     {
+        Hud = new HudFixture(width, height);
         saved?.Invoke(Hud);
         Assert.True(SceneManager.LoadScene(HudPreviewKey.DefaultScene));
         // Loaded straight, not through the boot's loader, so the loading cover that starts over the screen is lifted here.
@@ -23,7 +25,7 @@ internal sealed class PreviewHud : IDisposable
         Controller = Find<InGameUIController>();
     }
 
-    public HudFixture Hud { get; } = new(1280, 720);
+    public HudFixture Hud { get; }
 
     public LogCapture Log { get; } = new();
 

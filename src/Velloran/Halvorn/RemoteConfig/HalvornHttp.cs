@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Http.Headers;
+using System.Net.Sockets;
 using Engine.Tasks;
 
 namespace HalvornSpace;
@@ -9,7 +10,16 @@ namespace HalvornSpace;
 /// <param name="StatusCode">The status code of the answer; 0 when there was none.</param>
 /// <param name="Body">The answer's body; empty when there was none.</param>
 /// <param name="Error">Why the request failed; empty when it succeeded.</param>
-internal readonly record struct HttpAnswer(bool Succeeded, int StatusCode, string Body, string Error);
+/// <param name="Unreachable">
+/// No server was reached at all: its name does not resolve, or the connection was refused or has no way there (the
+/// machine is offline, or the address leads nowhere). A server that was reached and answered badly, or did not
+/// answer in time, is not unreachable.
+/// </param>
+internal readonly record struct HttpAnswer(bool Succeeded, int StatusCode, string Body, string Error, bool Unreachable = false)
+{
+    /// <summary>Why the request failed, without the address the caller may have put before it in <see cref="Error"/>.</summary>
+    public string Reason { get; init; } = Error;
+}
 
 /// <summary>
 /// The SDK's web requests. Each runs on a worker thread with a time limit and is polled from the main thread once
@@ -65,8 +75,25 @@ internal static class HalvornHttp
         }
         catch (Exception ex) when (ex is HttpRequestException or InvalidOperationException or UriFormatException or NotSupportedException or IOException)
         {
-            return Failed(ex.InnerException is { } inner && !ex.Message.Contains(inner.Message, StringComparison.Ordinal) ? $"{ex.Message} ({inner.Message})" : ex.Message);
+            var reason = ex.InnerException is { } inner && !ex.Message.Contains(inner.Message, StringComparison.Ordinal) ? $"{ex.Message} ({inner.Message})" : ex.Message;
+            return Failed(reason) with { Unreachable = IsUnreachable(ex) };
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="failure"/> says no server was reached: the name did not resolve, or the connection was
+    /// refused or had no route. A failure after a connection was made (a reset, a bad answer) is not one of these.
+    /// </summary>
+    internal static bool IsUnreachable(Exception failure)
+    {
+        if (failure is HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError or HttpRequestError.ConnectionError }) return true;
+        for (var inner = failure.InnerException; inner is not null; inner = inner.InnerException)
+        {
+            if (inner is SocketException socket && socket.SocketErrorCode is SocketError.HostNotFound or SocketError.TryAgain or SocketError.NoData
+                or SocketError.ConnectionRefused or SocketError.NetworkUnreachable or SocketError.HostUnreachable or SocketError.NetworkDown)
+                return true;
+        }
+        return false;
     }
 
     private static HttpAnswer Failed(string error) => new(false, 0, string.Empty, error);

@@ -22,6 +22,9 @@ public partial class HalvornRemoteConfig : Behaviour
     // A new runtime starts the SDK afresh: its objects and routines went with the old one.
     static HalvornRemoteConfig() => RuntimeStatics.Register(Reset);
 
+    /// <summary>Which copy the start applied before asking the server.</summary>
+    public static LocalConfigCopy localCopy = LocalConfigCopy.None;
+
     /// <summary>The last configuration applied.</summary>
     public static HalvornRemoteJSONConfig remoteJsonConfig = new();
 
@@ -97,6 +100,13 @@ public partial class HalvornRemoteConfig : Behaviour
 
         var firstUrl = BuildRemoteConfigUrl();
         var first = await GetRemoteConfig(firstUrl, useAuth: true);
+        // Being offline is the ordinary case on a machine without a network, not a fault: one line says what the
+        // game goes on with. A server that was reached and failed is still an error.
+        if (first.Unreachable)
+        {
+            HalvornLog.Info($"[REMOTECONFIG] The configuration server cannot be reached ({first.Reason}); the game goes on offline with {DescribeLocalCopy(localCopy)}.");
+            return;
+        }
         if (!first.Succeeded) HalvornLog.Error("[REMOTECONFIG] 1st remote config error: " + first.Error);
         if (!first.Succeeded || string.IsNullOrEmpty(first.Body))
         {
@@ -151,6 +161,7 @@ public partial class HalvornRemoteConfig : Behaviour
     /// <summary>Applies the cached copy from the data folder, or else the built-in copy, if either exists.</summary>
     public static void LoadLocalGameConfig(string gameId, string appVersion)
     {
+        localCopy = LocalConfigCopy.None;
         var name = ConfigName(gameId, appVersion);
         var path = Path.Combine(DataPaths.PersistentDataPath, name);
         var text = string.Empty;
@@ -164,9 +175,11 @@ public partial class HalvornRemoteConfig : Behaviour
             HalvornLog.Error("LoadLocalGameConfig exception: " + ex.Message);
             text = string.Empty;
         }
+        var copy = LocalConfigCopy.Cached;
         if (string.IsNullOrEmpty(text))
         {
             text = ReadBuiltIn(name);
+            copy = LocalConfigCopy.BuiltIn;
             if (string.IsNullOrEmpty(text)) HalvornLog.Info("Embedded GameConfig for version " + appVersion + " not found");
         }
         if (string.IsNullOrEmpty(text))
@@ -184,10 +197,20 @@ public partial class HalvornRemoteConfig : Behaviour
         }
         foreach (var problem in problems) HalvornLog.Error($"LoadLocalGameConfig Resources exception: {problem}; the start value stays");
         Apply(config);
+        localCopy = copy;
         debug = config.debug;
         mediation_debugger = config.mediation_debugger;
         gdpr = bool.TryParse(config.gdpr, out var inRegion) && inRegion;
     }
+
+    /// <summary>How the offline line names what the game goes on with.</summary>
+    public static string DescribeLocalCopy(LocalConfigCopy copy) => copy switch
+    {
+        LocalConfigCopy.Cached => "the copy of the remote config cached by the last download",
+        LocalConfigCopy.BuiltIn => "the built-in copy of the remote config",
+        LocalConfigCopy.BuiltInAdUnits => "the start values and the ad units of the built-in copy of the remote config",
+        _ => "the start values of the remote config",
+    };
 
     // A game id of its own (a test build, another publisher account) has no copy shipped with the game. Until a
     // download for it arrives, the ads run on the units of the copy shipped for the built-in id rather than on none.
@@ -203,6 +226,7 @@ public partial class HalvornRemoteConfig : Behaviour
             return;
         }
         adsInternalSettings = config.ad_internals;
+        localCopy = LocalConfigCopy.BuiltInAdUnits;
         HalvornLog.Info("No GameConfig for this game id and version " + appVersion + "; the ad units of the built-in copy are used");
     }
 
@@ -258,7 +282,7 @@ public partial class HalvornRemoteConfig : Behaviour
         var answer = await HalvornHttp.Get(url, useAuth ? settings.BearerToken : null, TimeSpan.FromSeconds(settings.RequestTimeout));
         return answer.Succeeded
             ? answer
-            : answer with { Error = "Error while fetching remote config from " + HalvornLog.Address(url) + ": " + answer.Error };
+            : answer with { Error = "Error while fetching remote config from " + HalvornLog.Address(url) + ": " + answer.Error, Reason = answer.Error };
     }
 
     /// <summary>Writes <paramref name="jsonString"/> as the cached copy for <paramref name="gameId"/> and this version, replacing it in one step.</summary>
@@ -396,6 +420,23 @@ public partial class HalvornRemoteConfig : Behaviour
         country = string.Empty;
         countryCode = string.Empty;
         statusOfAdsTimeConfig = "default";
+        localCopy = LocalConfigCopy.None;
         initialized = false;
     }
+}
+
+/// <summary>The copy of the remote configuration a start applies before it asks the server.</summary>
+public enum LocalConfigCopy
+{
+    /// <summary>None: the start values stand.</summary>
+    None,
+
+    /// <summary>The copy the last download cached in the data folder.</summary>
+    Cached,
+
+    /// <summary>The copy built into the game's resources.</summary>
+    BuiltIn,
+
+    /// <summary>Only the ad units of the copy built in for the built-in game id (a game id with no copy of its own).</summary>
+    BuiltInAdUnits,
 }

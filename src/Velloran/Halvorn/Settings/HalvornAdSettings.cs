@@ -76,7 +76,10 @@ public sealed class HalvornAdSettings : Asset
     [Serialized]
     public float BannerRefreshSeconds { get; private set; } = 30f;
 
-    /// <summary>The banner strip's height, in units of a 1280 by 720 screen.</summary>
+    /// <summary>
+    /// The banner strip's height, in units of a 1280 by 720 screen, where the screen keeps no band for a banner (it
+    /// reports no density); otherwise the strip fills that band.
+    /// </summary>
     [Serialized]
     public float BannerHeight { get; private set; } = 64f;
 

@@ -72,7 +72,7 @@ public sealed class SceneFaderController : Behaviour
     /// <summary>The percentage shown.</summary>
     public int CurrentPercent => _currentPercent;
 
-    /// <summary>Whether the fader holds the pointers (from the start of a show to the end of a hide).</summary>
+    /// <summary>Whether the fader holds the pointers (from the start of a show to the start of a hide).</summary>
     public bool BlocksInput => canvasGroup is { } group && group.BlocksPointers;
 
     /// <summary>The animation in use.</summary>
@@ -162,7 +162,11 @@ public sealed class SceneFaderController : Behaviour
         fader.Show(Done);
     }
 
-    /// <summary>Animates the cover out; at the end the pointers are let through, <see cref="Shown"/> turns false, then <paramref name="callback"/> runs.</summary>
+    /// <summary>
+    /// Animates the cover out, letting the pointers through from its first frame: the scene shows from then on, and
+    /// a press on it belongs to it rather than to a cover on its way out. At the end <see cref="Shown"/> turns false,
+    /// then <paramref name="callback"/> runs.
+    /// </summary>
     public void Hide(Action? callback)
     {
         var operation = ++_operation;
@@ -173,6 +177,7 @@ public sealed class SceneFaderController : Behaviour
             Shown = false;
             callback?.Invoke();
         }
+        SetBlocking(false);
         _covered = false;
         FadeLoadingGroup(0f, immediately: false);
         if (fader is null)

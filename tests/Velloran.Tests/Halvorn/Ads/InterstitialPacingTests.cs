@@ -77,6 +77,47 @@ public sealed class InterstitialPacingTests
         Assert.True(HalvornAds.InterstitialAvailable(Placement));
     }
 
+    // The ad_config section of the copy the game ships, as the pacing reads it when no download ever arrived.
+    private static string ShippedAdConfig()
+    {
+        var name = HalvornRemoteConfig.ConfigName(HalvornServerSettings.DefaultGameId, Engine.Platform.ApplicationInfo.Version);
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", HalvornRemoteConfig.BuiltInPath(name)));
+        using var shipped = System.Text.Json.JsonDocument.Parse(text);
+        return shipped.RootElement.GetProperty("ad_config").GetRawText();
+    }
+
+    [Theory]
+    [InlineData(-1f)]  // no rewarded ad before the first interstitial
+    [InlineData(20f)]  // one early in the session
+    [InlineData(140f)] // one late enough to end the start window (its cooldown then runs past three minutes)
+    [InlineData(175f)]
+    public void The_shipped_pacing_lets_no_interstitial_in_before_three_minutes_and_then_keeps_them_two_minutes_apart(float rewardedAt)
+    {
+        using var ads = Ready(ShippedAdConfig(), firstInstallation: 0);
+        if (rewardedAt >= 0f)
+        {
+            ads.WaitLoaded(AdFormat.Rewarded);
+            ads.RunToSinceStart(rewardedAt);
+            HalvornAds.ShowRewarded("rew_revive", _ => { });
+            ads.Scripted.Close(AdFormat.Rewarded);
+        }
+
+        ads.RunToSinceStart(179.75f);
+        Assert.False(HalvornAds.InterstitialAvailable(Placement));
+        Assert.True(ads.Host.RunUntil(() => HalvornAds.InterstitialAvailable(Placement), 2000));
+        Assert.InRange(AdsFixture.SinceAdsStart, 180f, 240f);
+
+        for (var shown = 0; shown < 3; shown++)
+        {
+            Assert.True(HalvornAds.ShowInterstitial(Placement, null));
+            ads.Scripted.Display(AdFormat.Interstitial);
+            ads.Scripted.Close(AdFormat.Interstitial);
+            var closedAt = HalvornAds.GameClock;
+            Assert.True(ads.Host.RunUntil(() => HalvornAds.InterstitialAvailable(Placement), 2000));
+            Assert.True(HalvornAds.GameClock - closedAt >= 120f, $"interstitial {shown + 2} came {HalvornAds.GameClock - closedAt} s after the one before");
+        }
+    }
+
     [Fact]
     public void After_the_start_window_a_recent_rewarded_ad_holds_the_interstitial_back_even_when_the_gap_has_passed()
     {

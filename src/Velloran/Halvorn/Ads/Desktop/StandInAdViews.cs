@@ -134,7 +134,10 @@ public sealed class StandInAdScreen : Behaviour
 
 /// <summary>
 /// The stand-in banner: a strip along the bottom of the safe area, on the ground colour the ad layer sets, saying
-/// plainly that it is a stand-in while it holds an ad. It follows the safe area as the window changes.
+/// plainly that it is a stand-in while it holds an ad. It follows the safe area as the window changes, and is as
+/// tall as the band the game's layouts keep clear for a banner (<see cref="Dunmere.Helpers.SafeArea"/>), as a real
+/// banner of the density's size would be, so it covers none of the HUD laid out above that band; where no band is
+/// kept (a screen that reports no density) it takes its own height.
 /// </summary>
 public sealed class StandInBanner : Behaviour
 {
@@ -145,6 +148,7 @@ public sealed class StandInBanner : Behaviour
     public const int SortOrder = 31000;
 
     private RectTransform? _strip;
+    private Engine.UI.Canvas? _canvas;
     private Image? _ground;
     private StandInLabel? _text;
     private float _height;
@@ -185,6 +189,7 @@ public sealed class StandInBanner : Behaviour
         var root = StandInUi.Canvas(ObjectName, SortOrder);
         var banner = root.AddComponent<StandInBanner>();
         banner._height = height;
+        banner._canvas = root.GetComponent<Engine.UI.Canvas>();
         banner._strip = StandInUi.Rect("Strip", root);
         banner._ground = banner._strip.SceneObject.AddComponent<Image>();
         banner._strip.SceneObject.AddComponent<Button>().Clicked.AddListener(onClicked);
@@ -200,13 +205,24 @@ public sealed class StandInBanner : Behaviour
     /// <summary>Keeps the strip at the bottom of the safe area.</summary>
     protected override void Update() => Place();
 
+    /// <summary>The strip's height in canvas units for the screen as it is now.</summary>
+    public float Height => HeightFor(Engine.Input.Screen.SafeArea, Engine.Input.Screen.Height);
+
     private void Place()
     {
         if (_strip is null) return;
         var safe = Engine.Input.Screen.SafeArea;
         float width = Math.Max(1, Engine.Input.Screen.Width), height = Math.Max(1, Engine.Input.Screen.Height);
         var bottom = safe.Y / height;
-        _strip.Set(new Vector2(safe.X / width, bottom), new Vector2((safe.X + safe.Width) / width, bottom), new Vector2(0.5f, 0f), new Vector2(0, _height), Vector2.Zero);
+        _strip.Set(new Vector2(safe.X / width, bottom), new Vector2((safe.X + safe.Width) / width, bottom), new Vector2(0.5f, 0f), new Vector2(0, HeightFor(safe, height)), Vector2.Zero);
+    }
+
+    // The band the layouts keep above the safe area's bottom, in pixels, turned into this canvas's units.
+    private float HeightFor(Engine.Maths.Rect safe, float screenHeight)
+    {
+        var band = Dunmere.Helpers.SafeArea.AnchorMin.Y * screenHeight - safe.Y;
+        var scale = _canvas is { } canvas && canvas ? canvas.ScaleFactor : 1f;
+        return band >= 1f && scale > 0f && float.IsFinite(band / scale) ? band / scale : _height;
     }
 }
 

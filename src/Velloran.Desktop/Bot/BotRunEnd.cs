@@ -1,0 +1,46 @@
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Platform;
+
+namespace Velloran.Desktop.Bot;
+
+/// <summary>
+/// When a run of the bot is over, in the window as without one: once the bot has found nothing to do for
+/// <see cref="IdleLimitSeconds"/> of play, the built game holds no more for it (the task chain has run to its end and
+/// nothing it can break is left), and waiting longer shows nothing new.
+/// </summary>
+internal static class BotRunEnd
+{
+    /// <summary>Seconds of play with nothing to do after which the run ends.</summary>
+    public const float IdleLimitSeconds = 180f;
+
+    /// <summary>Whether <paramref name="bot"/> has stood by for longer than the limit.</summary>
+    public static bool IsReached(PlayerBot bot) => bot.IdleSeconds > IdleLimitSeconds;
+
+    /// <summary>The log line that says the run ends, with the bot's time of play.</summary>
+    public static void Announce(PlayerBot bot)
+        => Log.Info($"[Bot] {PlayerBot.Minutes(bot.Clock)} nothing more to do for {IdleLimitSeconds:0} s; the run ends.");
+
+    /// <summary>The run's last log line: how long it played and the last task the panel showed.</summary>
+    public static void Summarise(PlayerBot bot, float seconds)
+        => Log.Info($"[Bot] played {PlayerBot.Minutes(seconds)} of game time; the last task: {(bot.Task.Length == 0 ? "none shown" : bot.Task)}");
+
+    /// <summary>
+    /// The window's hook before each frame: the bot looks and moves its finger, and once it has run out of things to
+    /// do it says so and asks the game to quit, as closing the window would (the preferences and the save are kept).
+    /// </summary>
+    public static Action<InputFrame, float> WindowFrames(PlayerBot bot)
+    {
+        ArgumentNullException.ThrowIfNull(bot);
+        var ended = false;
+        return (input, delta) =>
+        {
+            bot.Think(delta);
+            bot.ApplyTo(input);
+            if (ended || !IsReached(bot)) return;
+            ended = true;
+            Announce(bot);
+            Application.Quit();
+        };
+    }
+}
