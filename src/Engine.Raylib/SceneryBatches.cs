@@ -9,7 +9,7 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// Merges scenery that stands still into a few meshes, so that a level of hundreds of props costs a few draws. A
 /// renderer joins once it has kept its pose and its plain look (solid, no outline, flash or dissolve) for
-/// <see cref="SettleFrames"/> frames (and draws a primitive, showing no silhouette); it is merged with the others of its square of ground (<see cref="CellSize"/>
+/// <see cref="SettleFrames"/> frames (and draws a primitive or a model file's part, showing no silhouette); it is merged with the others of its square of ground (<see cref="CellSize"/>
 /// across) that share its surface (emission, lighting, texture and its placing, shadows), its colour carried by its
 /// vertices. The moment a member moves, changes its look, is switched off or destroyed, its merged mesh stops being
 /// drawn and its members are drawn one by one again until the mesh is rebuilt without it at the frame's end; so a
@@ -63,11 +63,12 @@ internal sealed class SceneryBatches
             return;
         }
         member.Seen = _frame;
-        if (member.Pose != pose || member.Look != look || member.Mesh != renderer.Mesh)
+        if (member.Pose != pose || member.Look != look || member.Mesh != renderer.Mesh || !ReferenceEquals(member.Geometry, renderer.Geometry))
         {
             member.Pose = pose;
             member.Look = look;
             member.Mesh = renderer.Mesh;
+            member.Geometry = renderer.Geometry;
             member.StillSince = _frame;
             Leave(member);
             return;
@@ -134,8 +135,10 @@ internal sealed class SceneryBatches
     /// <summary>Whether a renderer with <paramref name="look"/> may be merged at all.</summary>
     internal bool CanMerge(MeshRenderer renderer, in SurfaceLook look)
         => !look.IsSeeThrough && !look.HasOutline && look.Dissolve == 0f && look.FlashAmount == 0f && !look.HasSilhouette
-            && renderer.Highlight is null && renderer.Geometry is null
-            && _geometry(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is not null;
+            && renderer.Highlight is null
+            && (renderer.Geometry is not { } geometry
+                ? _geometry(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is not null
+                : renderer.DrawsModelPart && geometry.VertexCount is > 0 and <= MaxVertices);
 
     private static int Cell(float coordinate) => float.IsFinite(coordinate) ? (int)MathF.Floor(coordinate / CellSize) : 0;
 
@@ -179,27 +182,42 @@ internal sealed class SceneryBatches
         foreach (var renderer in group.Members)
         {
             var member = _members[renderer];
+            if (member.Geometry is { } part)
+            {
+                if (positions.Count + part.VertexCount > MaxVertices) Flush();
+                var first = Add(member, part.Positions, part.Normals, part.TexCoords, part.Colors);
+                foreach (var index in part.Indices) indices.Add((ushort)(first + index));
+                continue;
+            }
             if (_geometry(member.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is not { } mesh) continue;
             if (positions.Count + mesh.Positions.Length > MaxVertices) Flush();
+            var start = Add(member, mesh.Positions, mesh.Normals, mesh.TexCoords, default);
+            foreach (var index in mesh.Indices) indices.Add((ushort)(start + index));
+        }
+        Flush();
+
+        // Appends a member's corners in the world, its look's colour tinting the corner colours a model file's part
+        // carries (a primitive has none); returns the index of the first.
+        int Add(Member member, ReadOnlySpan<Vector3> meshPositions, ReadOnlySpan<Vector3> meshNormals, ReadOnlySpan<Vector2> meshTexCoords,
+            ReadOnlySpan<EngineColor> meshColors)
+        {
             var pose = member.Pose;
             // Normals follow the inverse transpose, which keeps them square to surfaces under uneven scales.
             var normalPose = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
             var first = positions.Count;
-            for (var v = 0; v < mesh.Positions.Length; v++)
+            for (var v = 0; v < meshPositions.Length; v++)
             {
-                var world = Vector3.Transform(mesh.Positions[v], pose);
+                var world = Vector3.Transform(meshPositions[v], pose);
                 positions.Add(world);
-                var normal = Vector3.TransformNormal(mesh.Normals[v], normalPose);
+                var normal = Vector3.TransformNormal(meshNormals[v], normalPose);
                 normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : normal);
-                texCoords.Add(mesh.TexCoords[v]);
-                colors.Add(member.Look.Color);
-                if (!any) bounds = new Bounds(world, Vector3.Zero);
-                else bounds = bounds.Encapsulate(world);
+                texCoords.Add(v < meshTexCoords.Length ? meshTexCoords[v] : Vector2.Zero);
+                colors.Add(v < meshColors.Length ? meshColors[v] * member.Look.Color : member.Look.Color);
+                bounds = any ? bounds.Encapsulate(world) : new Bounds(world, Vector3.Zero);
                 any = true;
             }
-            foreach (var index in mesh.Indices) indices.Add((ushort)(first + index));
+            return first;
         }
-        Flush();
     }
 
     private sealed class Member(MeshRenderer renderer, Matrix4x4 pose, SurfaceLook look, long stillSince)
@@ -208,6 +226,7 @@ internal sealed class SceneryBatches
         public Matrix4x4 Pose = pose;
         public SurfaceLook Look = look;
         public PrimitiveMesh Mesh = renderer.Mesh;
+        public MeshGeometry? Geometry = renderer.Geometry;
         public long StillSince = stillSince;
         public long Seen;
         public Group? Group;

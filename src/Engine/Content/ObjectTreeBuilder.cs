@@ -246,7 +246,17 @@ internal sealed class ObjectTreeBuilder
 
     private void FillValues()
     {
-        foreach (var (component, json, path) in _fields) ContentReader.Populate(component, json, _ctx, path, key => key == "enabled");
+        // Components that add objects below their own go first, so that references reach what they add.
+        foreach (var (component, json, path) in _fields)
+        {
+            if (component is not IBuildsChildren builder) continue;
+            ContentReader.Populate(component, json, _ctx, path, key => key == "enabled");
+            if (builder.BuildChildren() is { } problem) _ctx.Error(path, problem);
+        }
+        foreach (var (component, json, path) in _fields)
+        {
+            if (component is not IBuildsChildren) ContentReader.Populate(component, json, _ctx, path, key => key == "enabled");
+        }
         foreach (var (root, overrides, path) in _overrides) ApplyOverrides(root, overrides, path);
     }
 

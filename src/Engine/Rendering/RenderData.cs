@@ -38,6 +38,11 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
     private PropertyBlock? _block;
     private PrimitiveMesh _mesh = PrimitiveMesh.Cube;
     private MeshGeometry? _geometry;
+    private string _model = string.Empty;
+    private string _modelMesh = string.Empty;
+    private int _modelPart;
+    private bool _modelLooked;
+    private MeshGeometry? _modelGeometry;
     private bool _hiddenByLevelOfDetail;
 
     /// <summary>Which mesh to draw.</summary>
@@ -54,18 +59,80 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
     }
 
     /// <summary>
-    /// Triangles made in code (a combined mesh, see <see cref="MeshCombiner"/>) drawn in place of <see cref="Mesh"/>;
-    /// null draws the primitive. Not designer data, so a copy of the object draws its primitive again.
+    /// The triangles drawn in place of <see cref="Mesh"/>: those set in code (a combined mesh, see
+    /// <see cref="MeshCombiner"/>), else the part of a model file's mesh that <see cref="Model"/>,
+    /// <see cref="ModelMesh"/> and <see cref="ModelPart"/> name; null draws the primitive. Set in code it is not
+    /// designer data, so a copy of the object draws its model part or primitive again.
     /// </summary>
     public MeshGeometry? Geometry
     {
-        get => _geometry;
+        get => _geometry ?? ModelGeometry();
         set
         {
             if (ReferenceEquals(_geometry, value)) return;
             _geometry = value;
             VisibilityOwner?.Retest(this);
         }
+    }
+
+    /// <summary>
+    /// Whether what is drawn is the part of a model file that <see cref="Model"/> names (no triangles set in code
+    /// over it): geometry that is the file's, the same for every renderer naming it.
+    /// </summary>
+    public bool DrawsModelPart => _geometry is null && _model.Length > 0;
+
+    /// <summary>A model file whose mesh this renderer draws (a content path with its extension, "Models/Hero/Monkey.glb"); empty for none.</summary>
+    [Serialized]
+    [ContentFile]
+    public string Model
+    {
+        get => _model;
+        set => SetModel(value ?? string.Empty, _modelMesh, _modelPart);
+    }
+
+    /// <summary>The name of the mesh in <see cref="Model"/> (the model kit names each mesh by its pivot's path).</summary>
+    [Serialized]
+    public string ModelMesh
+    {
+        get => _modelMesh;
+        set => SetModel(_model, value ?? string.Empty, _modelPart);
+    }
+
+    /// <summary>Which of the mesh's parts (one per material, from 0) this renderer draws.</summary>
+    [Serialized]
+    public int ModelPart
+    {
+        get => _modelPart;
+        set => SetModel(_model, _modelMesh, value);
+    }
+
+    private void SetModel(string model, string mesh, int part)
+    {
+        if (model == _model && mesh == _modelMesh && part == _modelPart) return;
+        _model = model;
+        _modelMesh = mesh;
+        _modelPart = part;
+        _modelLooked = false;
+        _modelGeometry = null;
+        VisibilityOwner?.Retest(this);
+    }
+
+    // The model's part, looked up the first time it is drawn or asked for; a mesh or part the file lacks is logged once.
+    private MeshGeometry? ModelGeometry()
+    {
+        if (_modelLooked) return _modelGeometry;
+        _modelLooked = true;
+        if (_model.Length == 0) return null;
+        var model = ModelFiles.Load(_model);
+        if (model is null) return null;
+        var mesh = model.FindMesh(_modelMesh);
+        if (mesh is null)
+            Diagnostics.Log.Error($"Renderer {Name}: the model file \"{_model}\" has no mesh \"{_modelMesh}\"; it draws nothing of the model.");
+        else if ((uint)_modelPart >= (uint)mesh.Parts.Count)
+            Diagnostics.Log.Error($"Renderer {Name}: the mesh \"{_modelMesh}\" of \"{_model}\" has {mesh.Parts.Count} part(s), not a part {_modelPart}; it draws nothing of the model.");
+        else _modelGeometry = mesh.Parts[_modelPart].Geometry;
+        // A renderer whose model part cannot be had draws nothing rather than a stray primitive.
+        return _modelGeometry ??= MeshGeometry.Empty;
     }
 
     /// <summary>The surface colour (alpha below 1 draws it see-through); with materials, a tint on theirs.</summary>
@@ -143,7 +210,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
     public event Action<MeshRenderer>? BecameInvisible;
 
     /// <summary>The mesh's box around its object's origin, before the object's pose.</summary>
-    public Bounds LocalBounds => _geometry is { } geometry ? geometry.Bounds : Mesh switch
+    public Bounds LocalBounds => Geometry is { } geometry ? geometry.Bounds : Mesh switch
     {
         PrimitiveMesh.Cylinder or PrimitiveMesh.Capsule => new Bounds(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(1f, 2f, 1f)),
         PrimitiveMesh.Plane => new Bounds(System.Numerics.Vector3.Zero, new System.Numerics.Vector3(10f, 0f, 10f)),

@@ -159,7 +159,7 @@ public sealed class MeshShatter : Behaviour
         o.Transform.LocalScale = size;
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = PrimitiveMesh.Cube;
-        r.Color = from.Color;
+        r.Color = from.Color * CornerColour(from.Geometry);
         r.Emission = from.Emission;
         r.SharedMaterials = new List<Material?>(from.SharedMaterials);
         r.CastShadows = from.CastShadows;
@@ -167,6 +167,17 @@ public sealed class MeshShatter : Behaviour
         var collider = o.AddComponent<BoxCollider>();
         collider.Material = settings.Material;
         return o.AddComponent<RigidBody>();
+    }
+
+    // A mesh coloured at its corners (a model file's part) breaks into blocks of its mean colour, since a block is
+    // one colour; a mesh without corner colours gives white, which leaves the renderer's colour as it is.
+    private static Color CornerColour(MeshGeometry? geometry)
+    {
+        if (geometry is null || !geometry.HasColors) return Color.White;
+        var sum = Vector4.Zero;
+        foreach (var c in geometry.Colors) sum += new Vector4(c.R, c.G, c.B, c.A);
+        sum /= geometry.Colors.Length;
+        return new Color(sum.X, sum.Y, sum.Z, sum.W);
     }
 
     // Cuts a box of the given size into count blocks: the largest block is halved across its longest side near the

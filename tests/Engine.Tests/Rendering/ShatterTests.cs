@@ -30,6 +30,27 @@ public sealed class ShatterTests : IDisposable
         return r;
     }
 
+    [Fact]
+    public void A_mesh_coloured_at_its_corners_breaks_into_blocks_of_its_mean_colour_under_the_tint()
+    {
+        var crate = Crate();
+        crate.Color = new Color(0.5f, 1f, 1f);
+        var cube = PrimitiveGeometry.Of(PrimitiveMesh.Cube);
+        var colours = Enumerable.Range(0, cube.VertexCount).Select(i => i % 2 == 0 ? new Color(1f, 0.2f, 0f) : new Color(0.6f, 0.4f, 0.2f)).ToArray();
+        crate.Geometry = new MeshGeometry(cube.Positions.ToArray(), cube.Normals.ToArray(), cube.TexCoords.ToArray(), cube.Indices.ToArray(), colours);
+
+        var fragments = MeshShatter.Break(crate, new ShatterSettings { FragmentCount = 3, Seed = 4 });
+
+        var expected = new Color(0.4f, 0.3f, 0.1f);
+        Assert.All(fragments, f =>
+        {
+            var colour = f.SceneObject.GetComponent<MeshRenderer>()!.Color;
+            Assert.Equal(expected.R, colour.R, 3);
+            Assert.Equal(expected.G, colour.G, 3);
+            Assert.Equal(expected.B, colour.B, 3);
+        });
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(5)]

@@ -23,7 +23,7 @@ public class AnimationCharacterView : CharacterView
     /// <summary>Index of the weapon-handle layer.</summary>
     public const int WeaponHandleIndex = 2;
 
-    /// <summary>Index of the damage layer (no code drives it).</summary>
+    /// <summary>Index of the damage layer, where a hit that leaves the character alive plays its flinch.</summary>
     public const int DamagedLayerIndex = 3;
 
     private const string _lootKey = "Loot";
@@ -49,6 +49,7 @@ public class AnimationCharacterView : CharacterView
     private const string _shootKey = "Shoot";
     private const string _meleeAttackKey = "MeleeAttack";
     private const string _deadKey = "Dead";
+    private const string _damagedKey = "Damaged";
     private const string SQUAD_CALL = "SquadCall";
     private const string _pistolPickUpSceneKey = "WeaponPickUpScene";
     private const string _attackAreaEnteredKey = "IsFirstRangeAttackEnter";
@@ -156,6 +157,7 @@ public class AnimationCharacterView : CharacterView
         m.OnMeleeAttackEnter += OnMeleeAttackEnter;
         m.OnMotionEnter += OnMotionEnter;
         m.OnHealthOver += OnHealthOver;
+        m.OnDamaged += OnDamaged;
         m.OnAnimForceDirection += OnForce;
         m.OnReloadAnimAsk += OnRangeWeaponReload;
     }
@@ -196,6 +198,7 @@ public class AnimationCharacterView : CharacterView
         m.OnMeleeAttackEnter -= OnMeleeAttackEnter;
         m.OnMotionEnter -= OnMotionEnter;
         m.OnHealthOver -= OnHealthOver;
+        m.OnDamaged -= OnDamaged;
         m.OnAnimForceDirection -= OnForce;
         m.OnReloadAnimAsk -= OnRangeWeaponReload;
     }
@@ -400,6 +403,12 @@ public class AnimationCharacterView : CharacterView
     }
 
     private void OnMotionEnter() => Trigger(_motionEnterKey);
+
+    // A hit the character lives through makes it flinch; the last one plays the death instead.
+    private void OnDamaged(int current, int maximum)
+    {
+        if (current > 0) Trigger(_damagedKey);
+    }
 
     private void OnHealthOver()
     {

@@ -172,13 +172,20 @@ public sealed class VFXMachinegunView : MachinegunTurretView
     [Serialized] private ParticleSystem? muzzleFXPrefab;
     [Serialized] private Transform? muzzleFXParent;
 
+    /// <summary>The spent cases thrown out of the head's side with each shot; none throws none.</summary>
+    [Serialized] private ParticleSystem? casingsFX;
+
     private Action? _onAttacked;
 
     /// <summary>Where the flash would be placed; the flash plays where it stands on the turret.</summary>
     public Transform? MuzzleParent => muzzleFXParent;
 
     /// <inheritdoc />
-    protected override void OnInitializing() => _onAttacked = () => muzzleFXPrefab?.Play();
+    protected override void OnInitializing() => _onAttacked = () =>
+    {
+        muzzleFXPrefab?.Play();
+        casingsFX?.Play();
+    };
 
     /// <inheritdoc />
     protected override void Subscribe(MachinegunTurretModel model) => model.OnAttacked += _onAttacked;

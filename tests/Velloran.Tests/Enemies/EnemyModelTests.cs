@@ -1,0 +1,51 @@
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Entity.Enemy;
+
+namespace Velloran.Tests.Enemies;
+
+// The enemies' bodies from the model kit: each kind stands on the ground inside the collider the game tests it by,
+// and the kinds read apart by size.
+public sealed class EnemyModelTests : IDisposable
+{
+    private readonly ShippedEnemies _enemies = new();
+
+    public void Dispose() => _enemies.Dispose();
+
+    [Theory]
+    [InlineData("Walker")]
+    [InlineData("Runner")]
+    [InlineData("Brute")]
+    [InlineData("Spitter")]
+    [InlineData("Boss")]
+    public void A_kind_stands_on_the_ground_about_as_tall_and_wide_as_its_collider(string kind)
+    {
+        var enemy = _enemies.Spawn(kind);
+        var drawn = DrawnBounds(enemy);
+        var collider = enemy.GetComponent<CapsuleCollider>()!;
+        var scale = enemy.Transform.LossyScale;
+
+        Assert.InRange(drawn.Min.Y, -0.05f, 0.08f);
+        Assert.InRange(drawn.Max.Y, collider.Height * scale.Y * 0.85f, collider.Height * scale.Y * 1.2f);
+        // Arms and shoulders may stand out of the capsule, but not by more than its own radius again.
+        Assert.InRange(drawn.Size.X, collider.Radius * 2f * scale.X, collider.Radius * 4f * scale.X);
+        Assert.Empty(_enemies.Log.Errors);
+    }
+
+    [Fact]
+    public void The_runner_is_the_slimmest_the_brute_the_broadest_and_the_boss_the_tallest()
+    {
+        var sizes = new[] { "Walker", "Runner", "Brute", "Boss" }.ToDictionary(k => k, k => DrawnBounds(_enemies.Spawn(k)).Size);
+
+        Assert.True(sizes["Runner"].X < sizes["Walker"].X && sizes["Walker"].X < sizes["Brute"].X);
+        Assert.True(sizes["Boss"].Y > sizes["Brute"].Y && sizes["Brute"].Y > sizes["Walker"].Y);
+    }
+
+    private static Bounds DrawnBounds(ZombieController enemy)
+    {
+        var renderers = enemy.GetComponent<LevelOfDetail>()!.Levels[0].Renderers
+            .Append(enemy.Transform.Find("Rig/Head/Skull")!.SceneObject.GetComponent<MeshRenderer>()!);
+        return renderers.Select(r => r.Bounds).Aggregate((a, b) => a.Encapsulate(b));
+    }
+}
