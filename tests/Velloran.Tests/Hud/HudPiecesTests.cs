@@ -218,6 +218,43 @@ public sealed class HudPiecesTests : IDisposable
         if (shown) Assert.Equal($"<b>Lv. {level}</b>", Label(block, "Content/Box/Level").Text);
     }
 
+    // Two gear slots, one weapon: a wave shows the weapon in the tool's slot, and never a second time beside it; a
+    // player who has not found the gun sees no gun at all.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void Through_a_defence_wave_the_weapon_shows_once_and_only_once_it_exists(int weaponLevel, bool endedByRestart)
+    {
+        var preview = Start(hud =>
+        {
+            hud.Save.Data.Tool.Level = 1;
+            hud.Save.Data.Weapon.Level = weaponLevel;
+        });
+        var tool = preview.Find<ToolVisualizer>();
+        var weapon = preview.Find<WeaponVisualizer>();
+        var toolIcon = tool.IconImage!.Sprite;
+        var gun = LevelVisualizer.TryGetWeapon(weaponLevel, out var record) ? record!.Icon : null;
+        Assert.Equal(weaponLevel > 0, weapon.IsShown);
+
+        EventHolder<WaveEvents.OnLevelDefenceEnter>.CallEvent(new WaveEvents.OnLevelDefenceEnter());
+        preview.Hud.Step();
+        var shown = new LevelVisualizer[] { tool, weapon }.Where(b => b.IsShown).Select(b => b.IconImage!.Sprite).ToList();
+        Assert.True(tool.IsShown);
+        Assert.False(weapon.IsShown);
+        Assert.Same(weaponLevel > 0 ? gun : toolIcon, tool.IconImage.Sprite);
+        Assert.Single(shown);
+
+        if (endedByRestart) EventHolder<LevelEvents.OnRestartComplete>.CallEvent(new LevelEvents.OnRestartComplete());
+        else EventHolder<WaveEvents.OnLevelDefenceExit>.CallEvent(new WaveEvents.OnLevelDefenceExit());
+        preview.Hud.Step();
+        Assert.Same(toolIcon, tool.IconImage.Sprite);
+        Assert.Equal(weaponLevel > 0, weapon.IsShown);
+        if (weaponLevel > 0) Assert.Same(gun, weapon.IconImage!.Sprite);
+        preview.AssertNoErrors();
+    }
+
     [Fact]
     public void The_tool_block_shows_its_level_in_the_short_form_of_the_language_in_force()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.Localization;
 using Engine.Content;
 using Engine.UI;
 using Game.Entity.PreviewTurret;
@@ -12,6 +13,13 @@ public abstract class BaseTurretData : Asset
     /// <summary>The kind's name, sent with the spot's ID in build and upgrade analytics.</summary>
     [Serialized]
     public string TypeName { get; private set; } = string.Empty;
+
+    /// <summary>
+    /// The kind's name as the player reads it on its choice card, a text of the text table; a kind without one shows
+    /// <see cref="TypeName"/>.
+    /// </summary>
+    [Serialized]
+    public LocalizationTextSetter? DisplayName { get; private set; }
 
     /// <summary>The kind's icon on its choice button and panels.</summary>
     [Serialized]

@@ -28,6 +28,41 @@ public sealed class IconTurretBuyButtonView : TurretBuyButtonView
     private void SetIcon(Sprite? sprite) => WorldPanels.SetSprite(_turretIcon, sprite);
 }
 
+/// <summary>
+/// The kind's name, in the player's language. The card keeps its own binding to the kind's text, so the shared offer
+/// record is never tied to a card's label.
+/// </summary>
+public sealed class NameTurretBuyButtonView : TurretBuyButtonView
+{
+    [Serialized] private Label? _name;
+    private readonly KindName _text = new() { FormatText = "<b>{0}</b>" };
+
+    /// <inheritdoc />
+    public override void OnSubscribeEvents() => Model!.OnProgressBarSet += SetName;
+
+    /// <inheritdoc />
+    public override void OnUnsubscribeEvents()
+    {
+        if (Model is { } model) model.OnProgressBarSet -= SetName;
+    }
+
+    private void SetName(BaseTurretData? data)
+    {
+        if (data is null || _name is not { } label || !label) return;
+        _text.Key = data.DisplayName?.Key ?? string.Empty;
+        _text.Fallback = data.TypeName;
+        _text.SetupText(label);
+    }
+
+    // A kind whose offer names no text shows its type name, after a language change too.
+    private sealed class KindName : LocalizationTextSetter
+    {
+        public string Fallback { get; set; } = string.Empty;
+
+        public override string EmptyText => Fallback;
+    }
+}
+
 /// <summary>The kind's level and its damage and speed bars (the values in percent).</summary>
 public class StatsTurretBuyButtonView : TurretBuyButtonView
 {

@@ -261,3 +261,46 @@ public sealed class WeaponVisualizerInGameView : InGameView
         if (_weaponVisualizer is { } block && block && LevelVisualizer.TryGetWeapon(CharacterSaveHandler.WeaponLevel, out var weapon)) block.Set(weapon!.Icon, weapon.Level);
     }
 }
+
+/// <summary>
+/// Shows the weapon once during a defence wave: the tool block shows the weapon then, so the weapon block beside it
+/// steps aside until the wave is over or the level starts again, and comes back only if the player holds a weapon.
+/// A player without one keeps the weapon block hidden throughout.
+/// </summary>
+public sealed class WeaponBlockDuringDefenceInGameView : InGameView
+{
+    [Serialized] private WeaponVisualizer? _weaponVisualizer;
+    private bool _steppedAside;
+
+    /// <summary>Whether the weapon block is stepping aside for the wave.</summary>
+    public bool SteppedAside => _steppedAside;
+
+    /// <summary>Sets the block, for views made in code.</summary>
+    public void Setup(WeaponVisualizer? weaponVisualizer) => _weaponVisualizer = weaponVisualizer;
+
+    /// <inheritdoc />
+    public override void OnSubscribeEvents()
+    {
+        WhileSubscribed.Listen<WaveEvents.OnLevelDefenceEnter>(OnDefenceEnter);
+        WhileSubscribed.Listen<WaveEvents.OnLevelDefenceExit>(OnDefenceExit);
+        WhileSubscribed.Listen<LevelEvents.OnRestartComplete>(OnRestartComplete);
+    }
+
+    private void OnDefenceEnter(WaveEvents.OnLevelDefenceEnter _)
+    {
+        if (_weaponVisualizer is not { } block || !block || !block.IsShown) return;
+        block.Deactivate();
+        _steppedAside = true;
+    }
+
+    private void OnDefenceExit(WaveEvents.OnLevelDefenceExit _) => ComeBack();
+
+    private void OnRestartComplete(LevelEvents.OnRestartComplete _) => ComeBack();
+
+    private void ComeBack()
+    {
+        if (!_steppedAside) return;
+        _steppedAside = false;
+        if (_weaponVisualizer is { } block && block && CharacterSaveHandler.WeaponLevel > 0) block.Activate();
+    }
+}
