@@ -42,6 +42,28 @@ public sealed class EnemyModelTests : IDisposable
         Assert.True(sizes["Boss"].Y > sizes["Brute"].Y && sizes["Brute"].Y > sizes["Walker"].Y);
     }
 
+    // The dark patch on the ground under an enemy keeps the ground's look: the hit flash colours the body only.
+    [Theory]
+    [InlineData("Walker")]
+    [InlineData("Runner")]
+    [InlineData("Brute")]
+    [InlineData("Spitter")]
+    [InlineData("Boss")]
+    public void A_kinds_ground_shadow_darkens_the_ground_and_takes_no_hit_flash(string kind)
+    {
+        var enemy = _enemies.Spawn(kind);
+        var shadow = enemy.Transform.Find("Shadow")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var flash = enemy.GetComponent<Highlight>()!;
+
+        flash.Enabled = true;
+        flash.Refresh();
+
+        Assert.True(shadow.Color.A < 1f, "the shadow is see-through, so it darkens the ground it lies on");
+        Assert.False(shadow.CastShadows);
+        Assert.DoesNotContain(shadow, flash.Renderers);
+        Assert.Contains(flash.Renderers, r => r.Model.StartsWith("Models/Enemies/", StringComparison.Ordinal));
+    }
+
     private static Bounds DrawnBounds(ZombieController enemy)
     {
         var renderers = enemy.GetComponent<LevelOfDetail>()!.Levels[0].Renderers
