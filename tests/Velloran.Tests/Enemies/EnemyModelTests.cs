@@ -11,14 +11,12 @@ public sealed class EnemyModelTests : IDisposable
 {
     private readonly ShippedEnemies _enemies = new();
 
+    public static TheoryData<string> Kinds => new() { "Walker", "Runner", "Brute", "Spitter", "Boss" };
+
     public void Dispose() => _enemies.Dispose();
 
     [Theory]
-    [InlineData("Walker")]
-    [InlineData("Runner")]
-    [InlineData("Brute")]
-    [InlineData("Spitter")]
-    [InlineData("Boss")]
+    [MemberData(nameof(Kinds))]
     public void A_kind_stands_on_the_ground_about_as_tall_and_wide_as_its_collider(string kind)
     {
         var enemy = _enemies.Spawn(kind);
@@ -44,11 +42,7 @@ public sealed class EnemyModelTests : IDisposable
 
     // The dark patch on the ground under an enemy keeps the ground's look: the hit flash colours the body only.
     [Theory]
-    [InlineData("Walker")]
-    [InlineData("Runner")]
-    [InlineData("Brute")]
-    [InlineData("Spitter")]
-    [InlineData("Boss")]
+    [MemberData(nameof(Kinds))]
     public void A_kinds_ground_shadow_darkens_the_ground_and_takes_no_hit_flash(string kind)
     {
         var enemy = _enemies.Spawn(kind);
