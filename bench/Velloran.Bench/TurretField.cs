@@ -63,6 +63,9 @@ internal sealed class TurretField
     /// <summary>The stand-in enemies.</summary>
     public IReadOnlyList<StandInEnemy> Enemies => _enemies;
 
+    /// <summary>The models of the turrets placed, in row order.</summary>
+    public List<BaseTurretModel> Models { get; } = new();
+
     /// <summary>Places one turret of each kind given along the row, each at its third level and at rest.</summary>
     public void PlaceTurrets(IReadOnlyList<string> kinds)
     {
@@ -77,6 +80,7 @@ internal sealed class TurretField
             // The controllers are generic in their model; each has one, and an idle turret starts its search.
             var model = (BaseTurretModel)turret.GetType().GetProperty("Model")!.GetValue(turret)!;
             model.CallIdleEvent();
+            Models.Add(model);
         }
     }
 
@@ -100,7 +104,7 @@ internal sealed class TurretField
 
     /// <summary>
     /// Keeps <paramref name="count"/> hand-weapon bullets flying south past the row; the same pools serve the turrets
-    /// that take their shells through the bus.
+    /// that take their shells and bullets through the bus (the mortar's and the Colt's).
     /// </summary>
     public void AddBulletStream(int count)
     {
@@ -108,7 +112,8 @@ internal sealed class TurretField
         var parent = pool.AddComponent<PoolParent>();
         var handler = new BulletPoolHandler(parent)
             .SetData(ContentLibrary.Current.Load<WeaponBulletPoolData>("Data/Pool/WeaponBullets"))
-            .SetData(ContentLibrary.Current.Load<BallisticBulletPoolData>("Data/Pool/BallisticShells"));
+            .SetData(ContentLibrary.Current.Load<BallisticBulletPoolData>("Data/Pool/BallisticShells"))
+            .SetData(ContentLibrary.Current.Load<ColtBulletPoolData>("Data/Pool/ColtBullets"));
         handler.Initialize(null);
         handler.Subscribe();
         _stream = pool.AddComponent<Stream>();

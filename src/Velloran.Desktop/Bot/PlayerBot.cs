@@ -80,6 +80,9 @@ internal sealed class PlayerBot
     private float _onPadFor;
     private float _stepOffUntil;
     private float _fightingFor;
+    private ScreenReading? _screen;
+    private readonly Dictionary<string, Dictionary<string, int>> _zonePrice = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Dictionary<string, int>> _zoneAsked = new(StringComparer.Ordinal);
 
     /// <param name="report">Where the bot says what it does (each new goal and each task the panel shows, with the time).</param>
     public PlayerBot(Action<string>? report = null)
@@ -107,6 +110,7 @@ internal sealed class PlayerBot
     {
         _clock += delta;
         var screen = ScreenReading.Read();
+        _screen = screen;
         ReadTask(screen);
         if (AnswerScreen(screen))
         {
@@ -154,7 +158,7 @@ internal sealed class PlayerBot
         }
         else if (screen.ButtonSaying("CLAIM") is { } claim)
         {
-            (tap, goal) = (claim, "claiming the turret");
+            (tap, goal) = (claim, claim.Under("Shelter Canvas") ? "claiming the shelter" : "claiming the turret");
         }
         // The start button shows whenever the hero crosses the tile: a wave is started only by walking onto it on purpose.
         else if ((_goal is SteppingOnTile or StartingWave) && screen.ButtonSaying("START") is { } start && !start.Under("Turret Choice"))
@@ -258,6 +262,13 @@ internal sealed class PlayerBot
             _yard = yard;
             return Patrol(yard, "fighting the guards", "looking for the guards", hero, delta);
         }
+        // A repair is paid on its panel, tile by tile, while the hero stands in its zone; its timer is waited out
+        // there and the repair confirmed with REPAIR. The broken thing is the one the panel's title names.
+        if ((Asks(task, "repair") || Asks(task, "fix")) && RepairNamed(task) is { } repair)
+            return PayInZone(repair.Key.ToLowerInvariant(), repair.Value, "Fix Panel", Headword(repair.Key), "REPAIR", hero, delta);
+        // The shelter's level is paid the same way on its spot, started with BUILD and claimed with CLAIM.
+        if (Asks(task, "shelter") && _world.ShelterSpot is { } shelter)
+            return PayInZone("the shelter", shelter, "Shelter Canvas", null, "BUILD", hero, delta);
         // A turret paid for and still building is the build task's target: the fallback waits for it to claim it.
         // The guidance leads to the spot only once its price is held; until then the first spot whose price shows is
         // gathered for.
@@ -276,6 +287,75 @@ internal sealed class PlayerBot
             Walk(SteppingOnTile, hero, tile, 0.4f, delta);
             return true;
         }
+        return false;
+    }
+
+    // The repair whose name's first word the title holds ("Repair the workshop" names "Workshop Repair").
+    private KeyValuePair<string, Vector3>? RepairNamed(string task)
+    {
+        foreach (var repair in _world.Repairs)
+            if (task.Contains(Headword(repair.Key), StringComparison.OrdinalIgnoreCase)) return repair;
+        return null;
+    }
+
+    private static string Headword(string name) => name.Split(' ')[0];
+
+    // Pays a zone's price on its panel: standing in the zone, each tile whose resource is held is tapped, then the
+    // panel's button that finishes (REPAIR, BUILD) once it shows; while a timer runs the hero waits there. The price
+    // read off the tiles is remembered, and what it lacks is gathered away from the zone, all of it before the hero
+    // walks back. Another repair's zone crossed on the way opens the same panel with its own price: the panel is taken
+    // as this zone's only while its headline names it (a shelter canvas is only ever the shelter's) and it asks the
+    // price first read for the task (once the asked shelter level is claimed, the next level's price shows there).
+    private bool PayInZone(string name, Vector3 zone, string panel, string? headword, string finish, Vector3 hero, float delta)
+    {
+        var screen = _screen;
+        var shown = screen is not null && (headword is null || screen.Texts.Any(t => t.Owner.Name == "Headline" && IsUnder(t.Owner, panel)
+            && t.Text.Contains(headword, StringComparison.OrdinalIgnoreCase)));
+        var tiles = shown ? _world.Tiles.Where(t => IsUnder(t.Owner, panel)).ToList() : new List<SeenTile>();
+        if (tiles.Count > 0)
+        {
+            var asked = tiles.GroupBy(t => t.Resource).ToDictionary(g => g.Key, g => g.Sum(t => t.Target));
+            if (!_zoneAsked.TryGetValue(name, out var first)) _zoneAsked[name] = first = asked;
+            if (asked.Count != first.Count || asked.Any(a => !first.TryGetValue(a.Key, out var target) || target != a.Value))
+            {
+                (shown, tiles) = (false, new List<SeenTile>());
+            }
+            else
+            {
+                _zonePrice[name] = tiles.GroupBy(t => t.Resource).ToDictionary(g => g.Key, g => g.Sum(t => t.Left));
+            }
+        }
+        if (_zonePrice.TryGetValue(name, out var price)
+            && price.FirstOrDefault(p => p.Value > 0 && _world.Held(p.Key) < p.Value).Key is { } lacking
+            && (Gather(lacking, hero, delta) || HuntFor(lacking, hero, delta)))
+            return true;
+        if (shown && screen is not null)
+        {
+            if (screen.Buttons.FirstOrDefault(b => b.OnTop && b.Under(panel) && b.Says(finish)) is { } done) return TapNow(done, $"finishing {name}");
+            foreach (var tile in tiles)
+            {
+                if (tile.Left <= 0 || _world.Held(tile.Resource) <= 0) continue;
+                if (screen.Buttons.FirstOrDefault(b => b.OnTop && IsUnder(b.Owner, tile.Owner)) is { } pay) return TapNow(pay, $"paying {name}");
+            }
+        }
+        Walk($"paying {name}", hero, zone, 0.6f, delta);
+        return true;
+    }
+
+    private bool TapNow(SeenButton button, string goal)
+    {
+        SetGoal(goal);
+        if (_clock - _lastTap < TapGap) return true;
+        _steering.Stop(Finger);
+        Finger.Tap(button.Centre);
+        _lastTap = _clock;
+        return true;
+    }
+
+    private static bool IsUnder(Engine.Scenes.SceneObject obj, Engine.Scenes.SceneObject owner)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject == owner) return true;
         return false;
     }
 
@@ -403,6 +483,10 @@ internal sealed class PlayerBot
         // A pick-up the panel does not ask for yet is walked round: stepping on it would take it before its task.
         _keepClear.Clear();
         if (!Asks(_taskTitle, "pistol") && _world.PickUps.TryGetValue("Pistol", out var pistol)) _keepClear.Add(pistol);
+        // A build spot's pad takes what the hero holds while it stands on it: while a repair or the shelter is asked
+        // for, the pads are walked round, so the price gathered for it is not paid into a turret on the way.
+        if (Asks(_taskTitle, "repair") || Asks(_taskTitle, "fix") || Asks(_taskTitle, "shelter"))
+            foreach (var pad in _world.Pads) _keepClear.Add(pad.Position);
         return _steering.Walk(Finger, hero, target, arrive, delta, _keepClear);
     }
 
@@ -416,6 +500,7 @@ internal sealed class PlayerBot
         if (title.Length == 0 || title == _taskTitle) return;
         _taskTitle = title;
         _buildSpot = null;
+        _zoneAsked.Clear();
         _task = title;
         _report($"{Minutes(_clock)} task: {title}");
     }

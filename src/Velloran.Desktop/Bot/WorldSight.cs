@@ -11,6 +11,13 @@ namespace Velloran.Desktop.Bot;
 /// <summary>A build spot's pad in view and the price shown over it (a count beside each resource's icon).</summary>
 internal sealed record SeenPad(string Spot, Vector3 Position, IReadOnlyDictionary<string, int> Price);
 
+/// <summary>A request tile of a repair or shelter panel: its object, the resource it asks, what is paid and what is asked.</summary>
+internal sealed record SeenTile(SceneObject Owner, string Resource, int Paid, int Target)
+{
+    /// <summary>What is still owed.</summary>
+    public int Left => Math.Max(0, Target - Paid);
+}
+
 /// <summary>A lootable in view: where it stands, how wide it is, what it yields and whether the first tool breaks it.</summary>
 internal readonly record struct SeenLootable(SceneObject Owner, Vector3 Position, float Radius, IReadOnlyList<string> Yields, int ToolLevel);
 
@@ -72,6 +79,15 @@ internal sealed class WorldSight
     /// <summary>The HUD counters' figures by the resource their icon shows ("Wood", "Stone").</summary>
     public Dictionary<string, int> Counters { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The broken things standing to be repaired, by name ("Workshop Repair"), with where their zone is.</summary>
+    public Dictionary<string, Vector3> Repairs { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The shelter's spot, while it shows.</summary>
+    public Vector3? ShelterSpot { get; private set; }
+
+    /// <summary>The request tiles shown on the repair and shelter panels.</summary>
+    public List<SeenTile> Tiles { get; } = new();
+
     /// <summary>The vehicle, the middle of the camp, when it stands in the scene.</summary>
     public Vector3? Vehicle { get; private set; }
 
@@ -127,6 +143,9 @@ internal sealed class WorldSight
         Building.Clear();
         PickUps.Clear();
         Counters.Clear();
+        Repairs.Clear();
+        Tiles.Clear();
+        ShelterSpot = null;
         var scene = SceneManager.ActiveScene;
         if (scene is null) return;
         if (scene.Find("Player/Hero") is { ActiveInHierarchy: true } hero) Hero = hero.Transform.Position;
@@ -135,6 +154,29 @@ internal sealed class WorldSight
             StartTile = tile.Transform.Position;
         foreach (var name in new[] { "Tool Pick-Up", "Pistol Pick-Up/Pistol" })
             if (scene.Find(name) is { ActiveInHierarchy: true } pickUp) PickUps[pickUp.Name] = pickUp.Transform.Position;
+        if (scene.Find("Repairs") is { } repairs)
+        {
+            for (var i = 0; i < repairs.Transform.ChildCount; i++)
+            {
+                var repair = repairs.Transform.GetChild(i);
+                // The zone's own object goes once its repair has played.
+                if (repair.Find("Repairable") is { } zone && zone.SceneObject.ActiveInHierarchy
+                    && zone.SceneObject.GetComponent<Game.Entity.Repairable.RepairableTrigger>() is { } trigger && trigger.IsActiveAndEnabled)
+                    Repairs[repair.SceneObject.Name] = zone.Position;
+            }
+        }
+        if (scene.Find("Shelter/Spot") is { ActiveInHierarchy: true } shelterSpot) ShelterSpot = shelterSpot.Transform.Position;
+        foreach (var canvasName in new[] { "Fix Canvas", "Shelter Canvas" })
+        {
+            if (scene.Find(canvasName) is not { ActiveInHierarchy: true } canvas) continue;
+            foreach (var window in canvas.GetComponentsInChildren<Game.UI.RequestWindow.RequestWindowController>())
+            {
+                if (!window.IsActiveAndEnabled || window.Data is not { } data || window.Transform.Find("Counter") is not { } counter) continue;
+                var parts = (counter.SceneObject.GetComponent<Engine.UI.Label>()?.Text ?? string.Empty).Split('/');
+                if (parts.Length == 2 && int.TryParse(parts[0], out var paid) && int.TryParse(parts[1], out var target))
+                    Tiles.Add(new SeenTile(window.SceneObject, data.Name, paid, target));
+            }
+        }
         if (scene.Find("Build Spots") is { } spots)
         {
             for (var i = 0; i < spots.Transform.ChildCount; i++)

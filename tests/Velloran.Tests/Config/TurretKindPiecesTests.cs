@@ -57,7 +57,7 @@ public sealed class TurretKindPiecesTests
         { "a general view missing", "turret kind Tesla: its template Tesla lists a missing general view (entry 1)" },
         { "no state machine host", "turret kind Boost: its template Boost has no state machine host among its general views (it needs StateSwitchTrackingView)" },
         { "a firing kind standing in", "turret kind MachineGun: its template MachineGun still stands in with StateSwitchTrackingView; the kind's own StateSwitchMachinegunView is written" },
-        { "another kind's host", "turret kind Colt: its template Colt runs StateSwitchMachinegunView, not the kind's StateSwitchTrackingView" },
+        { "another kind's host", "turret kind Colt: its template Colt runs StateSwitchMachinegunView, not the kind's StateSwitchColtView" },
         { "a copied bullet not named", "turret kind MachineGun: the level record of its template names no Machinegun.BulletPrefab" },
         { "a text not in the table", "turret kind Colt: its template Colt names the text \"turret_colt_caption\", but the text table has no such key" },
         { "a text missing a language", "turret kind Colt: its template Colt names the text \"turret_caption\", but it has no text in de" },
@@ -85,14 +85,17 @@ public sealed class TurretKindPiecesTests
         LoadReport.AssertNamed(content, expected);
     }
 
-    // The Colt as it will be once its own machine is written: from then on it fires, and its bullets need their pool.
-    private static TurretKindRule FiringColt() => new(new[] { TurretKind.Of(typeof(BuyColtTurretData)).WithStateSwitcher(typeof(StateSwitchTrackingView)) });
+    // The Colt fires, so its bullets need their pool.
+    private static TurretKindRule FiringColt() => new(new[] { TurretKind.Of(typeof(BuyColtTurretData)) });
 
     private const string ColtBullets = """{ "$type": "Game.Data.ColtBulletPoolData", "Spawnable": { "$asset": "Templates/Turrets/Bullets/ColtBullet", "component": "Game.Entity.Bullet.ColtBulletController" }, "DefaultCount": 4 }""";
 
-    // A copy of the pack with a Colt bullet template, which the pool records of these fixtures name.
+    // A copy of the pack with a Colt bullet template, which the pool records of these fixtures name, and without the
+    // shipped pool of Colt bullets and the level template's hold on it, which each fixture puts back as it needs.
     private static ContentCopy WithColtBullet() => ContentCopy.OfShipped()
-        .Write("Templates/Turrets/Bullets/ColtBullet", """{ "name": "Colt Bullet", "components": [ { "$type": "Game.Entity.Bullet.ColtBulletController" } ] }""");
+        .Write("Templates/Turrets/Bullets/ColtBullet", """{ "name": "Colt Bullet", "components": [ { "$type": "Game.Entity.Bullet.ColtBulletController" } ] }""")
+        .Set("Templates/Level/HandWeapons", "components[0]._coltBulletPoolData", "null")
+        .Delete("Data/Pool/ColtBullets");
 
     public static TheoryData<string, bool, string?> FiringColtsPools => new()
     {
@@ -127,7 +130,7 @@ public sealed class TurretKindPiecesTests
 
     public static TheoryData<Type, string, string?, Type?, string[], string[], Type?, bool> Declarations => new()
     {
-        { typeof(BuyColtTurretData), "ColtData", "Colt", typeof(ColtJsonFormat), new[] { "BulletType" }, Array.Empty<string>(), null, false },
+        { typeof(BuyColtTurretData), "ColtData", "Colt", typeof(ColtJsonFormat), new[] { "BulletType" }, Array.Empty<string>(), typeof(StateSwitchColtView), false },
         { typeof(BuyMachineGunTurretData), "MachinegunData", "Machinegun", null, Array.Empty<string>(), new[] { "BulletPrefab" }, typeof(StateSwitchMachinegunView), false },
         { typeof(BuyGasLauncherTurret), "Data", "GasLauncher", null, Array.Empty<string>(), new[] { "GranadeBulletPrefab", "RocketBulletPrefab" }, null, false },
         { typeof(BuyDPSTurretData), "DPSData", "DPS", typeof(TeslaJsonFormat), Array.Empty<string>(), Array.Empty<string>(), null, true },

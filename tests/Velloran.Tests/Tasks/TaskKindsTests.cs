@@ -1,8 +1,11 @@
 using Engine.Hosting;
+using Engine.Storage;
 using Game;
 using Game.Config;
 using Game.Data;
+using Game.Entity.ShelterHelicopter;
 using Game.Events;
+using Game.Shelter;
 using Game.Tasks;
 using SaveLoadSystem;
 using Velloran.Tests.Pool;
@@ -23,6 +26,8 @@ public sealed class TaskKindsTests : IDisposable
     private static readonly ResourceData Stone = new ResourceData { Name = "Stone" }.Set("ID", 2);
     private static readonly TurretBuildData Spot = new TurretBuildData { Name = "Spot" }.Set("ID", 1);
     private static readonly WaveSequenceData Wave = new() { Name = "Wave" };
+    private static readonly ShelterLevelData Walls = new() { Name = "Walls" };
+    private static readonly ShelterLevelData Roof = new() { Name = "Roof" };
 
     private readonly HeadlessHost _host = new(0.05f);
     private readonly LogCapture _log = new();
@@ -38,6 +43,7 @@ public sealed class TaskKindsTests : IDisposable
 
     public void Dispose()
     {
+        Preferences.DeleteKey(ShelterHelicopter.ShelterLandedSaveKey);
         _log.Dispose();
         _host.Dispose();
     }
@@ -60,6 +66,12 @@ public sealed class TaskKindsTests : IDisposable
         if (!ReferenceEquals(c.TaskID, Own)) return;
         for (var i = 0; i < pending; i++) c.ProgressCallback.AddProgress();
         for (var i = 0; i < done; i++) c.ProgressCallback.AddDone();
+    });
+
+    // The repairable of the task's id tells what is still owed of one resource.
+    private static void Owes(ResourceData kind, int left) => EventHolder<TaskEvents.Progression.OnRepairableProgressCheck>.AddListener(c =>
+    {
+        if (ReferenceEquals(c.ID, Own)) c.OnRequestCallback?.Invoke(new List<ResourceLeftSaveData> { new(kind.ID, left) });
     });
 
     private static void Publish<T>(T payload) where T : class => EventHolder<T>.CallEvent(payload);
@@ -127,6 +139,26 @@ public sealed class TaskKindsTests : IDisposable
             () => EventHolder<TaskEvents.Progression.OnTurretBuildCheck>.AddListener(c => c.OnCallback?.Invoke(ReferenceEquals(c.TurretData, Spot))), Nothing, 1),
         new("build counts its own slot's turret", () => Make<BuildTurretTask>(1).Set("_data", Spot), Nothing,
             () => { Publish(new TurretEvents.OnTurretBuilded(2)); Publish(new TurretEvents.OnTurretBuilded(1)); }, 1),
+        new("repair counts its own repairable's report", () => Make<RepairedTask>(1).Set("_taskID", Own), () => Answer(1, 0),
+            () => { Publish(new TaskEvents.Task.OnRepaired(Other)); Publish(new TaskEvents.Task.OnRepaired(Own)); }, 1),
+        new("repair found repaired at the check", () => Make<RepairedTask>(1).Set("_taskID", Own), () => Answer(0, 1), Nothing, 1),
+        new("delivery counts what was paid in before, then its own resource's payments", () => Make<PutRepairableResourcesTask>(8).Set("_taskID", Own).Set("_resources", Wood),
+            () => { Answer(1, 0); Owes(Wood, 5); },
+            () =>
+            {
+                Publish(new FixableEvents.OnFixResourcePayment(Own, new ResourceCapacity(Wood, 2, true)));
+                Publish(new FixableEvents.OnFixResourcePayment(Own, new ResourceCapacity(Stone, 4, true)));
+                Publish(new FixableEvents.OnFixResourcePayment(Other, new ResourceCapacity(Wood, 4, true)));
+            }, 5),
+        new("shelter level claimed before the task counts at the check", () => Make<BuildShelterTask>(1).Set("_shelterLevel", Walls),
+            () => EventHolder<ShelterController.ShelterBuiltCheck>.AddListener(c => c.Answer(ReferenceEquals(c.Level, Walls))), Nothing, 1),
+        new("shelter counts the claim of its own level only", () => Make<BuildShelterTask>(1).Set("_shelterLevel", Walls),
+            () => EventHolder<ShelterController.ShelterBuiltCheck>.AddListener(c => c.Answer(false)),
+            () => { Publish(new TaskEvents.Task.OnShelterBuilded(Roof)); Publish(new TaskEvents.Task.OnShelterBuilded(Walls)); }, 1),
+        new("landing remembered from before counts at the check", () => Make<LandHelicopterTask>(1),
+            () => Preferences.SetInt(ShelterHelicopter.ShelterLandedSaveKey, 1), Nothing, 1),
+        new("landing counts when the helicopter lands", () => Make<LandHelicopterTask>(1), Nothing,
+            () => Publish(new TaskEvents.Task.OnHelicopterLanded()), 1),
     };
 
     [Theory]
@@ -244,6 +276,27 @@ public sealed class TaskKindsTests : IDisposable
 
         Assert.True(atStart == first, $"{@case}: the start visit asked {first}");
         Assert.True(later == string.Join(" ", asked.Order()), $"{@case}: the later ask asked {string.Join(" ", asked)}");
+    }
+
+    [Fact]
+    public void A_shelter_task_lists_what_its_level_still_asks_less_what_is_held_as_the_player_gathers_and_pays()
+    {
+        var level = new ShelterLevelData { Name = "Walls" };
+        level.OpenResources.Add(new ResourceCapacity(Wood, 30, true));
+        level.OpenResources.Add(new ResourceCapacity(Stone, 20, true));
+        var panels = new List<string>();
+        EventHolder<TaskEvents.OnResourceInf>.AddListener(i => panels.Add(string.Join(" ", i.Resources.Select(r => $"{r.Data!.Name}{r.Capacity}"))));
+        var task = Make<BuildShelterTask>(1).Set("_shelterLevel", level);
+        task.Start();
+        EventHolder<TaskEvents.OnTaskShowingComplete>.CallEvent(new TaskEvents.OnTaskShowingComplete());
+
+        ResourcesSaveHandler.AddResource(Wood, 12);
+        // A payment of what is held: written to the shelter's save, then taken from the inventory.
+        ShelterSaveHandler.AddResource(Wood, 12);
+        ResourcesSaveHandler.RemoveResource(Wood, 12);
+        ResourcesSaveHandler.AddResource(Stone, 25);
+
+        Assert.Equal(new[] { "Wood30 Stone20", "Wood18 Stone20", "Wood18 Stone20", "Wood18 Stone0" }, panels);
     }
 
     [Fact]

@@ -37,22 +37,6 @@ public sealed class BossZonePlacementTests : IDisposable
 
     private static Bounds Drawn(string path) => Find(path).SceneObject.GetComponent<MeshRenderer>()!.Bounds;
 
-    // The distance on the ground from a point to a box (0 inside it).
-    private static float Distance(Vector3 point, Bounds box)
-    {
-        var dx = MathF.Max(0f, MathF.Max(box.Min.X - point.X, point.X - box.Max.X));
-        var dz = MathF.Max(0f, MathF.Max(box.Min.Z - point.Z, point.Z - box.Max.Z));
-        return MathF.Sqrt(dx * dx + dz * dz);
-    }
-
-    // The gap on the ground between two boxes (0 when they overlap).
-    private static float Gap(Bounds a, Bounds b)
-    {
-        var dx = MathF.Max(0f, MathF.Max(a.Min.X - b.Max.X, b.Min.X - a.Max.X));
-        var dz = MathF.Max(0f, MathF.Max(a.Min.Z - b.Max.Z, b.Min.Z - a.Max.Z));
-        return MathF.Sqrt(dx * dx + dz * dz);
-    }
-
     [Fact]
     public void No_zone_that_wakes_a_boss_lies_by_the_camp_the_grove_the_quarry_or_on_the_ways_between_them_and_the_first_build_spot()
     {
@@ -91,7 +75,7 @@ public sealed class BossZonePlacementTests : IDisposable
         foreach (var (name, box) in zones)
         {
             foreach (var (area, drawn) in areas)
-                if (Gap(box, drawn) <= Wander + Body) found.Add($"{name} lies {Gap(box, drawn):0.0} from the edge of {area}");
+                if (GroundGaps.Gap(box, drawn) <= Wander + Body) found.Add($"{name} lies {GroundGaps.Gap(box, drawn):0.0} from the edge of {area}");
             foreach (var (from, to) in ways)
             {
                 var a = places[from];
@@ -99,7 +83,7 @@ public sealed class BossZonePlacementTests : IDisposable
                 var steps = (int)MathF.Ceiling(Vector3.Distance(a, b) / 0.5f);
                 for (var i = 0; i <= steps; i++)
                 {
-                    if (Distance(Vector3.Lerp(a, b, i / (float)steps), box) > Stray + Body) continue;
+                    if (GroundGaps.Distance(Vector3.Lerp(a, b, i / (float)steps), box) > Stray + Body) continue;
                     found.Add($"{name} lies on the way from {from} to {to}");
                     break;
                 }

@@ -8,8 +8,8 @@ using Game.Entity.Enemy;
 namespace Velloran.Tests.Turrets;
 
 /// <summary>
-/// An enemy that stands where it is put (or where its owner moves it), keeps every hit, push and squash unless told not
-/// to, dies at 0 health and then leaves the world.
+/// An enemy that stands where it is put (or where its owner moves it), keeps every hit, push, squash, burn and timed
+/// slow-down unless told not to, dies at 0 health and then leaves the world.
 /// </summary>
 internal sealed class StandInEnemy : Behaviour, IEnemyDamageable
 {
@@ -19,8 +19,14 @@ internal sealed class StandInEnemy : Behaviour, IEnemyDamageable
     public readonly List<(int Damage, bool IsCharacter)> Hits = new();
     public readonly List<Vector3> Pushes = new();
     public readonly List<float> Squashes = new();
-    public readonly List<(string Call, float SpeedCoef, EffectFX Effect)> Slows = new();
     private readonly BoostHandler _boosts = new();
+
+    // The burns and slow-downs it was given (kept like the hits): the timed slow-downs with the time each came, the
+    // lasting ones as their starts and stops; and how often its burning was stopped.
+    public readonly List<(float Duration, float Period, int Damage)> Burns = new();
+    public readonly List<(float At, float Duration, float Coefficient, EffectFX Effect)> TimedSlows = new();
+    public readonly List<(string Call, float SpeedCoef, EffectFX Effect)> Slows = new();
+    public int BurnStops;
 
     /// <summary>A stand-in on the enemies' layer at <paramref name="at"/>: an upright capsule on a kinematic body with its aim point at chest height.</summary>
     public static StandInEnemy Create(Vector3 at, int health, string name)
@@ -77,9 +83,21 @@ internal sealed class StandInEnemy : Behaviour, IEnemyDamageable
 
     public BoostHandler GetBoost() => _boosts;
     public void PushToDirection(Vector3 direction) { }
-    public void BurningEffect(float effectDuration, float damagePerDuration, int damage) { }
-    public void StopBurning() { }
-    public void StartSlowDownEffect(float duration, float speedCoef, EffectFX effect) { }
+    public void BurningEffect(float effectDuration, float damagePerDuration, int damage)
+    {
+        if (KeepsHits) Burns.Add((effectDuration, damagePerDuration, damage));
+    }
+
+    public void StopBurning()
+    {
+        if (KeepsHits) BurnStops++;
+    }
+
+    public void StartSlowDownEffect(float duration, float speedCoef, EffectFX effect)
+    {
+        if (KeepsHits) TimedSlows.Add((Engine.Timing.Time.SinceStart, duration, speedCoef, effect));
+    }
+
     public void StartSlowDownEffect(float speedCoef, EffectFX effect)
     {
         if (KeepsHits) Slows.Add(("Start", speedCoef, effect));

@@ -149,9 +149,15 @@ public static class SceneryModels
     }
 
     // The defended motorbike, about 2.2 long along +Z: spoked wheels with fat tyres, a red tank and frame, a black
-    // rider's seat, forks up to the handlebar and its headlight, and the exhaust down the right side.
-    private static ModelDeclaration Motorbike() => Single("Motorbike",
-        [.. Wheel(0.85f), .. Wheel(-0.85f),
+    // rider's seat, forks up to the handlebar and its headlight, and the exhaust down the right side. Each wheel is a
+    // pivot of its own about its hub, so the riding bike can spin them; templates stand them under the body.
+    private static ModelDeclaration Motorbike() => new ModelDeclaration("Scenery/Motorbike")
+        .Pivot("Body", default, p => p.Add(MotorbikeBody()))
+        .Pivot("Front Wheel", default, p => p.Add(Wheel()))
+        .Pivot("Rear Wheel", default, p => p.Add(Wheel()));
+
+    private static Part[] MotorbikeBody() =>
+        [
         Part.Tube([new(0f, 0.45f, -0.85f), new(0f, 0.7f, -0.3f), new(0f, 0.75f, 0.3f), new(0f, 0.95f, 0.62f)], 0.06f, 0.06f, sides: 6).Paint("#3a3a40"),
         Part.Tube([new(0f, 0.45f, -0.85f), new(0f, 0.95f, -0.55f), new(0f, 1f, 0.3f)], 0.05f, 0.05f, sides: 6).Paint("#3a3a40"),
         Part.Capsule(0.2f, 0.75f, sides: 10, capRings: 3).Scaled(1f, 1f, 0.85f).Turn(80f, 0f, 0f).At(0f, 1.05f, 0.25f).Paint("#cc2626"),
@@ -165,7 +171,7 @@ public static class SceneryModels
         Part.Capsule(0.04f, 0.16f, sides: 5, capRings: 1).Turn(0f, 0f, 90f).At(-0.42f, 1.28f, 0.62f).Paint("#1a1a1a"),
         Part.Cylinder(0.12f, 0.1f, sides: 8).Turn(90f, 0f, 0f).At(0f, 1.08f, 0.86f).Paint("#c0c0c8"),
         Part.Cylinder(0.09f, 0.02f, sides: 8).Turn(90f, 0f, 0f).At(0f, 1.08f, 0.92f).Paint("#fff0b3"),
-        Part.Tube([new(0.18f, 0.55f, 0.1f), new(0.22f, 0.45f, -0.3f), new(0.24f, 0.55f, -0.9f)], 0.05f, 0.06f, sides: 6).Paint("#9e9ea8")]);
+        Part.Tube([new(0.18f, 0.55f, 0.1f), new(0.22f, 0.45f, -0.3f), new(0.24f, 0.55f, -0.9f)], 0.05f, 0.06f, sides: 6).Paint("#9e9ea8")];
 
     // Four units of wooden fence along X: two posts with pointed tops and two rails, pale planks behind.
     private static ModelDeclaration Fence()
@@ -355,11 +361,12 @@ public static class SceneryModels
     private static Part Shard(float radius, float height, Vector3 at, Vector3 turn, string colour) =>
         Part.Lathe([new(radius * 0.8f, 0f), new(radius, height * 0.72f), new(0f, height)], sides: 6).Flat().Turn(turn.X, turn.Y, turn.Z).At(at.X, at.Y, at.Z).Paint(colour);
 
-    private static Part[] Wheel(float z) =>
+    // A wheel about its hub, its axle along X: where a template stands it, (0, 0.42, +-0.85) under the body.
+    private static Part[] Wheel() =>
     [
-        Part.Lathe([new(0.26f, -0.09f), new(0.38f, -0.1f), new(0.42f, 0f), new(0.38f, 0.1f), new(0.26f, 0.09f)], sides: 14).Turn(0f, 0f, 90f).At(0f, 0.42f, z).Paint("#1f1f1f"),
-        Part.Cylinder(0.26f, 0.06f, sides: 10).Turn(0f, 0f, 90f).At(0f, 0.42f, z).Paint("#8c8c94"),
-        Part.Cylinder(0.08f, 0.16f, sides: 8).Turn(0f, 0f, 90f).At(0f, 0.42f, z).Paint("#c0c0c8"),
+        Part.Lathe([new(0.26f, -0.09f), new(0.38f, -0.1f), new(0.42f, 0f), new(0.38f, 0.1f), new(0.26f, 0.09f)], sides: 14).Turn(0f, 0f, 90f).Paint("#1f1f1f"),
+        Part.Cylinder(0.26f, 0.06f, sides: 10).Turn(0f, 0f, 90f).Paint("#8c8c94"),
+        Part.Cylinder(0.08f, 0.16f, sides: 8).Turn(0f, 0f, 90f).Paint("#c0c0c8"),
     ];
 
     // A point a share t along a path of straight pieces of about equal length.

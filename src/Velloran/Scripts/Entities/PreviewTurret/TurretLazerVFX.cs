@@ -3,6 +3,7 @@ using Engine.Content;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Timing;
 using Engine.Tweening;
 using Game.Config;
 
@@ -13,6 +14,13 @@ namespace Game.Entity.PreviewTurret;
 /// follows a point along its own forward axis, and for previews its texture noise scrolls once. It deals no damage;
 /// its users decide where it ends.
 /// </summary>
+/// <remarks>
+/// Every width key grows and shrinks together, from the widths reached so far, over the same time and ease, so the
+/// keys always stand at one share of their designed values: the beam keeps its designed curve and scales the whole
+/// of it by that share, eased each frame in real time. A freezer's ray grows and shrinks at every attack of a
+/// defence, and rebuilding the curve at each step of a tween per key would make new keys and curves every frame it
+/// changes.
+/// </remarks>
 public class TurretLazerVFX : Behaviour
 {
     /// <summary>The shader vector property whose w component the preview scroll moves.</summary>
@@ -24,7 +32,13 @@ public class TurretLazerVFX : Behaviour
     [Serialized] private LineRenderer? _laserLine;
 
     private Keyframe[] _laserWidthKeys = Array.Empty<Keyframe>();
-    private List<Tween> _appearance = new();
+    private float _designedMultiplier = 1f;
+    private float _share = 1f;
+    private float _shareFrom;
+    private float _shareTo;
+    private float _changeStart;
+    private bool _changing;
+    private bool _hideAtEnd;
     private Tween? _lazerMotionTween;
 
     /// <summary>The beam's line.</summary>
@@ -33,12 +47,17 @@ public class TurretLazerVFX : Behaviour
     /// <summary>The designed width keys taken by <see cref="Init"/>.</summary>
     public IReadOnlyList<Keyframe> DesignedKeys => _laserWidthKeys;
 
+    /// <summary>The share of its designed widths the beam stands at (0 without width, 1 at its designed width).</summary>
+    public float WidthShare => _share;
+
     /// <summary>Takes the designed width keys; call once before anything else.</summary>
     public void Init()
     {
         _laserLine ??= GetComponent<LineRenderer>();
         _laserWidthKeys = _laserLine?.WidthCurve is { } curve ? curve.Keys.ToArray() : Array.Empty<Keyframe>();
-        _appearance = new List<Tween>();
+        _designedMultiplier = _laserLine?.WidthMultiplier ?? 1f;
+        _share = 1f;
+        _changing = false;
         if (_laserLine?.Material is { } shared) _laserLine.Material = shared.Copy();
     }
 
@@ -51,27 +70,22 @@ public class TurretLazerVFX : Behaviour
     /// <summary>Grows the beam from width 0 to its designed width.</summary>
     public void Appear()
     {
-        KillAppearance();
-        if (_laserLine is not { } line) return;
-        var zeroed = line.WidthCurve.Keys.ToArray();
-        for (var i = 0; i < zeroed.Length; i++) zeroed[i].Value = 0f;
-        line.WidthCurve = new AnimationCurve(zeroed);
-        for (var i = 0; i < _laserWidthKeys.Length && i < zeroed.Length; i++) _appearance.Add(DOKeyValue(i, _laserWidthKeys[i].Value, null));
+        if (_laserLine is null) return;
+        SetShare(0f);
+        StartChange(1f, hideAtEnd: false);
     }
 
     /// <summary>Shrinks the beam to width 0, then hides it.</summary>
     public void Disappear()
     {
-        KillAppearance();
         if (_laserLine is not { } line) return;
-        var count = line.WidthCurve.Keys.Count;
-        if (count == 0)
+        if (line.WidthCurve.Keys.Count == 0)
         {
+            _changing = false;
             Deactivate();
             return;
         }
-        // All keys end together; the first to report hides the beam.
-        for (var i = 0; i < count; i++) _appearance.Add(DOKeyValue(i, 0f, i == 0 ? Deactivate : null));
+        StartChange(0f, hideAtEnd: true);
     }
 
     /// <summary>The point brought onto the beam's forward axis in its own space: (0, 0, forward distance).</summary>
@@ -102,27 +116,30 @@ public class TurretLazerVFX : Behaviour
             });
     }
 
-    private void KillAppearance()
+    private void StartChange(float to, bool hideAtEnd)
     {
-        foreach (var tween in _appearance) tween.Kill();
-        _appearance = new List<Tween>();
+        _shareFrom = _share;
+        _shareTo = to;
+        _changeStart = Time.UnscaledSinceStart;
+        _hideAtEnd = hideAtEnd;
+        _changing = true;
     }
 
-    // One key's width tweened in real time; the curve is rebuilt from its keys at each step.
-    private Tween DOKeyValue(int index, float target, Action? onComplete)
+    private void SetShare(float share)
     {
-        var line = _laserLine!;
+        _share = share;
+        if (_laserLine is { } line) line.WidthMultiplier = _designedMultiplier * share;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (!_changing) return;
         var tuning = GameConfig.Instance.Turret.Ray;
-        var from = line.WidthCurve.Keys[index].Value;
-        return Tweens.To(() => from, value =>
-            {
-                var keys = line.WidthCurve.Keys.ToArray();
-                if (index >= keys.Length) return;
-                keys[index].Value = value;
-                line.WidthCurve = new AnimationCurve(keys);
-            }, target, tuning.AppearanceDuration)
-            .SetEase(tuning.AppearanceCurve)
-            .SetUnscaled()
-            .OnComplete(onComplete);
+        var progress = tuning.AppearanceDuration > 0f ? (Time.UnscaledSinceStart - _changeStart) / tuning.AppearanceDuration : 1f;
+        SetShare(_shareFrom + (_shareTo - _shareFrom) * EaseFunctions.Evaluate(tuning.AppearanceCurve, progress));
+        if (progress < 1f) return;
+        _changing = false;
+        if (_hideAtEnd) Deactivate();
     }
 }

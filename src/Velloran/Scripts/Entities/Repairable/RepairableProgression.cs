@@ -26,9 +26,15 @@ public class RepairableProgression
     /// <summary>Whether the kind may be offered for a rewarded ad.</summary>
     public bool IsAbleForRv { get; }
 
+    /// <summary>What is still owed: the amount asked less the amount paid.</summary>
+    public int LeftProgression => Target - Progression;
+
     /// <summary>Whether the line is paid: the amount paid equals the amount asked.</summary>
     public bool IsCompleted => Progression == Target;
 
     /// <summary>Whether the player holds at least one unit of the kind.</summary>
     public bool IsInStorage => ResourcesSaveHandler.IsResource(Data);
+
+    /// <summary>Counts <paramref name="amount"/> more as paid.</summary>
+    public void AddProgression(int amount) => Progression += amount;
 }

@@ -9,21 +9,40 @@ namespace Game.Entity.Motorbike;
 
 /// <summary>
 /// The defended vehicle: the waves march on it, hit it from its attack places and report its destruction on the
-/// bus; a revive, a restart and the end of a defence restore it to full health.
+/// bus; a revive, a restart and the end of a defence restore it to full health. Between defences it rides on stage
+/// by stage (its model's travel).
 /// </summary>
-public class MotorbikeController : BaseController<MotorbikeModel, MotorbikeView>, IMainEnemyTarget, IPathTarget
+public class MotorbikeController : DefendedTargetController<MotorbikeModel, MotorbikeView>
+{
+    private Action<WaveEvents.OnLevelDefenceExit>? _onDefenceExit;
+
+    /// <inheritdoc />
+    protected override void OnControllerEnable()
+    {
+        base.OnControllerEnable();
+        _onDefenceExit ??= _ => model!.Restore(false);
+        WhileEnabled.Listen<WaveEvents.OnLevelDefenceExit>(_onDefenceExit);
+    }
+}
+
+/// <summary>
+/// An object the waves march on: enemies take its attack places and hit it, it reports its destruction on the bus
+/// and a revive or a restart restores it to full health.
+/// </summary>
+public abstract class DefendedTargetController<TModel, TView> : BaseController<TModel, TView>, IMainEnemyTarget, IPathTarget
+    where TModel : DefendedObjectModel, new()
+    where TView : Initiable<TModel>
 {
     private SoundHandler? _soundHandler;
     private Action? _onDestroyed;
     private Action<LevelEvents.OnRestart>? _onRestart;
-    private Action<WaveEvents.OnLevelDefenceExit>? _onDefenceExit;
 
     /// <summary>Receives the scene's sound service.</summary>
     [Inject]
     public void Construct(SoundHandler? soundHandler = null) => _soundHandler = soundHandler;
 
     /// <inheritdoc />
-    protected override void OnControllerAwake() => model ??= new MotorbikeModel();
+    protected override void OnControllerAwake() => model ??= new TModel();
 
     /// <inheritdoc />
     protected override void OnControllerEnable()
@@ -31,10 +50,8 @@ public class MotorbikeController : BaseController<MotorbikeModel, MotorbikeView>
         base.OnControllerEnable();
         _onDestroyed ??= PublishDestroyed;
         _onRestart ??= e => model!.Restore(e.IsReviev);
-        _onDefenceExit ??= _ => model!.Restore(false);
         model!.OnDestroyed += _onDestroyed;
         WhileEnabled.Listen<LevelEvents.OnRestart>(_onRestart);
-        WhileEnabled.Listen<WaveEvents.OnLevelDefenceExit>(_onDefenceExit);
     }
 
     /// <inheritdoc />

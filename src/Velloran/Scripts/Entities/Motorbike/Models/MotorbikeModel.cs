@@ -1,11 +1,15 @@
 using System.Numerics;
+using Game;
 using Game.Core;
 using Game.Data;
 
 namespace Game.Entity.Motorbike;
 
-/// <summary>The defended vehicle's health and the hub of its views.</summary>
-public class MotorbikeModel : BaseModel
+/// <summary>
+/// The health of an object the waves march on (the motorbike, the helicopter) and the hub of its views: the events
+/// its views hear and the questions its attack-places view answers.
+/// </summary>
+public abstract class DefendedObjectModel : BaseModel
 {
     /// <summary>Answers where a stage's travel stands.</summary>
     public delegate void Motion(int stage);
@@ -52,20 +56,30 @@ public class MotorbikeModel : BaseModel
     public bool IsDestructered => _destuctered;
 
     /// <summary>Full health at the level's start.</summary>
-    public void Init()
+    public virtual void Init()
     {
         _destuctered = false;
         _currentHealth = MaxHealth;
         OnHealthInit?.Invoke();
     }
 
-    /// <summary>Full health again after a revive (<paramref name="isReview"/>), a restart or the end of a defence.</summary>
+    /// <summary>
+    /// Full health again after a revive (<paramref name="isReview"/>), a restart or the end of a defence; the
+    /// destruction looks are undone with it, so a restored vehicle looks as whole as its health.
+    /// </summary>
     public void Restore(bool isReview)
     {
         _destuctered = false;
         _currentHealth = MaxHealth;
         OnRestore?.Invoke(isReview);
+        OnRepair?.Invoke();
     }
+
+    /// <summary>Raises <see cref="OnMotionProgressSet"/>.</summary>
+    protected void RaiseMotionProgressSet(int index) => OnMotionProgressSet?.Invoke(index);
+
+    /// <summary>Raises <see cref="OnMotionStart"/>.</summary>
+    protected void RaiseMotionStart() => OnMotionStart?.Invoke();
 
     /// <summary>
     /// Takes a blow: the health in percent is told, the last look is switched on once below one percent, and at 0
@@ -106,4 +120,52 @@ public class MotorbikeModel : BaseModel
 
     /// <summary>Whether a place is free; false when nobody answers.</summary>
     public bool IsFreeAttackPlaceExitEvent() => IsFreeAttackPlaceExist?.Invoke() ?? false;
+}
+
+/// <summary>The defended motorbike: its health, and the travel stages it rides on through the level.</summary>
+public class MotorbikeModel : DefendedObjectModel
+{
+    /// <summary>The travel stages in order; the saved stage index says which one waits.</summary>
+    public List<MotionRequirment> MotionRequirment = new();
+
+    private MotionRequirment? _waiting;
+    private Action? _onStageCompleted;
+
+    /// <summary>
+    /// Full health at the level's start, then the travel: the vehicle is put just past the stop of the last
+    /// finished stage, and the stage the save says waits starts waiting.
+    /// </summary>
+    public override void Init()
+    {
+        base.Init();
+        if (MotoSaveHandler.ProgressIndex > 0) RaiseMotionProgressSet(MotoSaveHandler.ProgressIndex - 1);
+        InitializerMotionEvents();
+    }
+
+    /// <summary>The stage now waiting, if any is left.</summary>
+    public MotionRequirment? WaitingStage => _waiting;
+
+    // Starts the stage at the saved index, if one is left. A stage already met completes inside its start, which
+    // starts the next one in turn.
+    private void InitializerMotionEvents()
+    {
+        var index = MotoSaveHandler.ProgressIndex;
+        if (index >= MotionRequirment.Count) return;
+        var stage = MotionRequirment[index];
+        _waiting = stage;
+        _onStageCompleted ??= OnMotionEventCompleted;
+        stage.OnMotionEventCompleted += _onStageCompleted;
+        stage.Start();
+    }
+
+    private void OnMotionEventCompleted()
+    {
+        if (_waiting is not { } stage) return;
+        _waiting = null;
+        stage.OnMotionEventCompleted -= _onStageCompleted;
+        RaiseMotionStart();
+        stage.Complete();
+        MotoSaveHandler.SaveProgress();
+        InitializerMotionEvents();
+    }
 }

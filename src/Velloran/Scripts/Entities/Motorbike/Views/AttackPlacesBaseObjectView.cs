@@ -34,11 +34,21 @@ public class AttackPlacesBaseObjectView : MotorbikeView
     }
 
     /// <summary>The free place nearest to <paramref name="position"/> in a straight line; the first of equals.</summary>
-    public AttackPlace? GetPlace(Vector3 position)
+    public AttackPlace? GetPlace(Vector3 position) => AttackPlaceChoice.Nearest(_attackPlaces, position);
+
+    /// <summary>Whether at least one place is free.</summary>
+    public bool IsFreePlaceExist() => AttackPlaceChoice.AnyFree(_attackPlaces);
+}
+
+/// <summary>How a defended object hands out its attack places.</summary>
+public static class AttackPlaceChoice
+{
+    /// <summary>The free place of <paramref name="places"/> nearest to <paramref name="position"/> in a straight line; the first of equals.</summary>
+    public static AttackPlace? Nearest(List<AttackPlace?> places, Vector3 position)
     {
         AttackPlace? best = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var place in _attackPlaces)
+        foreach (var place in places)
         {
             if (!EngineObject.IsAlive(place) || place!.IsBusy) continue;
             var distance = Vector3.Distance(place.GetPosition, position);
@@ -51,10 +61,10 @@ public class AttackPlacesBaseObjectView : MotorbikeView
         return best;
     }
 
-    /// <summary>Whether at least one place is free.</summary>
-    public bool IsFreePlaceExist()
+    /// <summary>Whether at least one place of <paramref name="places"/> is free.</summary>
+    public static bool AnyFree(List<AttackPlace?> places)
     {
-        foreach (var place in _attackPlaces)
+        foreach (var place in places)
         {
             if (EngineObject.IsAlive(place) && !place!.IsBusy) return true;
         }

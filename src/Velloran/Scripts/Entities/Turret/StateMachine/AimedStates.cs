@@ -70,7 +70,11 @@ public sealed class StateSwitchTrackingView : BaseStateSwitchView
     }
 }
 
-/// <summary>An aimed turret turning toward its target until the aim ray hits it; a nearer target caught meanwhile is simply turned to.</summary>
+/// <summary>
+/// An aimed turret turning toward its target until the aim ray hits it: the search, a turning step and the aim test
+/// once a frame; aimed, it goes to <c>attack</c>; the target lost, it rests at <c>idle</c> and turns back to rest. A
+/// nearer target caught meanwhile is simply turned to.
+/// </summary>
 /// <typeparam name="T">The model type.</typeparam>
 public class AimedAimState<T> : BaseModelTurretState<T> where T : BaseTurretModel
 {
@@ -123,6 +127,57 @@ public class AimedAimState<T> : BaseModelTurretState<T> where T : BaseTurretMode
 }
 
 /// <summary>
+/// The attack of an aimed kind: once a frame the search, a turning step and the aim test, then, while the state still
+/// holds, the kind's own attack step (by default it asks its attack views to work, which they do while the magazine
+/// holds something). A lost target sends it to <c>reload</c>, unless nothing was spent, when it rests at <c>idle</c>
+/// and turns back to rest. What else ends the attack, and what it listens to, is each attack's own.
+/// </summary>
+/// <typeparam name="T">The model type.</typeparam>
+public abstract class AimedAttackStateBase<T> : BaseModelTurretState<T> where T : BaseTurretModel
+{
+    /// <summary>The key the attack reloads under.</summary>
+    protected readonly TurretState reload;
+
+    /// <summary>The key of the kind's rest.</summary>
+    protected readonly TurretState idle;
+
+    /// <summary>The attack of <paramref name="switcher"/>, leaving for <paramref name="reload"/> or <paramref name="idle"/>.</summary>
+    protected AimedAttackStateBase(T model, BaseStateSwitchView switcher, TurretState reload, TurretState idle)
+        : base(model, switcher)
+    {
+        this.reload = reload;
+        this.idle = idle;
+    }
+
+    /// <inheritdoc />
+    public override void LogicUpdate()
+    {
+        base.LogicUpdate();
+        model.CallOverlapUpdateEvent();
+        if (switcher.CurrentState != this) return;
+        model.CallTargetRotationEvent();
+        model.CallTargetAimEvent();
+        if (switcher.CurrentState != this) return;
+        Attack();
+    }
+
+    /// <summary>This frame's attack step, once the search, the turn and the aim test left the state as it was.</summary>
+    protected virtual void Attack() => model.CallAttackEvent();
+
+    /// <summary>The target was lost: reload what was spent, or rest with a full magazine.</summary>
+    protected void OnTargetLost()
+    {
+        if (!model.IsAmmoFull)
+        {
+            switcher.SetState(reload);
+            return;
+        }
+        switcher.SetState(idle);
+        model.CallTargetRotationStopEvent();
+    }
+}
+
+/// <summary>
 /// An aimed turret firing: one attack whenever the game time passes the next attack's time, then
 /// <see cref="DelayBetweenAttack"/> seconds to the next, aimed or not, for as long as it holds a target. Losing the
 /// target sends it to reload (or to rest with a full magazine); a spent magazine sends it to reload, and so does an
@@ -140,7 +195,7 @@ public class AimedAimState<T> : BaseModelTurretState<T> where T : BaseTurretMode
 /// joins at the end, is not called by it, and is the first taken away.
 /// </remarks>
 /// <typeparam name="T">The model type.</typeparam>
-public abstract class AimedAttackState<T> : BaseModelTurretState<T> where T : BaseTurretModel
+public abstract class AimedAttackState<T> : AimedAttackStateBase<T> where T : BaseTurretModel
 {
     private readonly Action _onTargetLost;
     private readonly Action _onTargetCatched;
@@ -154,12 +209,12 @@ public abstract class AimedAttackState<T> : BaseModelTurretState<T> where T : Ba
 
     /// <summary>The attack of <paramref name="switcher"/>.</summary>
     protected AimedAttackState(T model, BaseStateSwitchView switcher)
-        : base(model, switcher)
+        : base(model, switcher, TurretState.Reload, TurretState.Idle)
     {
         _onTargetLost = OnTargetLost;
         _onTargetCatched = OnTargetCatched;
         _onTargetAimed = OnTargetAimed;
-        _onAmmoEmpty = () => this.switcher.SetState(TurretState.Reload);
+        _onAmmoEmpty = () => this.switcher.SetState(this.reload);
     }
 
     /// <summary>Seconds between two attacks, read from the current level record at each attack.</summary>
@@ -181,17 +236,11 @@ public abstract class AimedAttackState<T> : BaseModelTurretState<T> where T : Ba
     }
 
     /// <inheritdoc />
-    public override void LogicUpdate()
+    protected override void Attack()
     {
-        base.LogicUpdate();
-        model.CallOverlapUpdateEvent();
-        if (switcher.CurrentState != this) return;
-        model.CallTargetRotationEvent();
-        model.CallTargetAimEvent();
-        if (switcher.CurrentState != this) return;
         if (model.IsAmmoEmpty)
         {
-            switcher.SetState(TurretState.Reload);
+            switcher.SetState(reload);
             return;
         }
         if (Time.SinceStart <= _nextAttackTime) return;
@@ -210,17 +259,6 @@ public abstract class AimedAttackState<T> : BaseModelTurretState<T> where T : Ba
         _aimedRegistrations = 0;
         _caughtDuringAimed = 0;
         StopListeningForAimed();
-    }
-
-    private void OnTargetLost()
-    {
-        if (!model.IsAmmoFull)
-        {
-            switcher.SetState(TurretState.Reload);
-            return;
-        }
-        switcher.SetState(TurretState.Idle);
-        model.CallTargetRotationStopEvent();
     }
 
     private void OnTargetCatched()
@@ -271,18 +309,65 @@ public abstract class AimedAttackState<T> : BaseModelTurretState<T> where T : Ba
     }
 }
 
-/// <summary>An aimed turret's reload: it keeps the target search going and goes back to aiming when a target is held, else to rest.</summary>
+/// <summary>
+/// The lasting attack of a ray or flame turret: it starts on entry, works every frame while the magazine holds
+/// something, and ends on exit. A spent magazine sends it to reload; a lost target too, unless nothing was spent. A
+/// new target caught meanwhile is simply taken over, the attack going on.
+/// </summary>
+/// <typeparam name="T">The model type.</typeparam>
+public class RayAttackState<T> : AimedAttackStateBase<T> where T : BaseTurretModel
+{
+    private readonly Action _onTargetLost;
+    private readonly Action _onAmmoEmpty;
+
+    /// <summary>The attack of <paramref name="switcher"/>, leaving for <paramref name="reload"/> or <paramref name="idle"/>.</summary>
+    public RayAttackState(T model, BaseStateSwitchView switcher, TurretState reload, TurretState idle)
+        : base(model, switcher, reload, idle)
+    {
+        _onTargetLost = OnTargetLost;
+        _onAmmoEmpty = () => this.switcher.SetState(this.reload);
+    }
+
+    /// <inheritdoc />
+    public override void Enter()
+    {
+        base.Enter();
+        model.CallAttackStartEvent();
+        model.OnTargetLost += _onTargetLost;
+        model.OnAmmoEmpty += _onAmmoEmpty;
+    }
+
+    /// <inheritdoc />
+    public override void Exit()
+    {
+        base.Exit();
+        model.OnTargetLost -= _onTargetLost;
+        model.OnAmmoEmpty -= _onAmmoEmpty;
+        model.CallAttackOverEvent();
+    }
+}
+
+/// <summary>
+/// An aimed turret's reload: it keeps the target search going and, once the magazine is refilled, goes back to aiming
+/// when a target is held, else to rest, turning back to rest unless the kind keeps its heading there.
+/// </summary>
 public class AimedReloadState : BaseReloadTurretState
 {
     private readonly TurretState _aim;
     private readonly TurretState _idle;
+    private readonly bool _restTurnsBack;
 
-    /// <summary>The reload of <paramref name="switcher"/>, going on to <paramref name="aim"/> with a target held and to <paramref name="idle"/> without.</summary>
-    public AimedReloadState(BaseTurretModel model, BaseStateSwitchView switcher, TurretState aim = TurretState.Aim, TurretState idle = TurretState.Idle)
+    /// <summary>
+    /// The reload of <paramref name="switcher"/>, going on to <paramref name="aim"/> with a target held and to
+    /// <paramref name="idle"/> without, turning back to rest there when <paramref name="restTurnsBack"/>.
+    /// </summary>
+    public AimedReloadState(BaseTurretModel model, BaseStateSwitchView switcher, TurretState aim = TurretState.Aim, TurretState idle = TurretState.Idle,
+        bool restTurnsBack = true)
         : base(model, switcher)
     {
         _aim = aim;
         _idle = idle;
+        _restTurnsBack = restTurnsBack;
     }
 
     /// <inheritdoc />
@@ -292,6 +377,6 @@ public class AimedReloadState : BaseReloadTurretState
     protected override void OnReloadedEnemyNull()
     {
         switcher.SetState(_idle);
-        model.CallTargetRotationStopEvent();
+        if (_restTurnsBack) model.CallTargetRotationStopEvent();
     }
 }
