@@ -182,12 +182,8 @@ internal sealed class EffectDrawing : IDisposable
                 var r = renderers[i];
                 if (!r.CastShadows || r.HiddenByLevelOfDetail || r.Mesh == PrimitiveMesh.Plane) continue;
                 var bounds = r.Bounds;
-                var height = bounds.Min.Y - ground;
-                if (height < -0.25f || Vector3.DistanceSquared(bounds.Center, eye) > reach * reach) continue;
-                var strength = 0.5f * Math.Clamp(1f - height / 6f, 0f, 1f);
-                if (strength <= 0.01f) continue;
-                var radius = MathF.Max(bounds.Extents.X, bounds.Extents.Z) * 1.3f;
-                var centre = new Vector3(bounds.Center.X, ground + 0.02f, bounds.Center.Z);
+                if (Vector3.DistanceSquared(bounds.Center, eye) > reach * reach) continue;
+                if (!BlobShadow.Of(bounds, ground, out var centre, out var radius, out var strength)) continue;
                 Rlgl.Color4ub(0, 0, 0, (byte)(strength * 255f));
                 Vertex(centre + new Vector3(-radius, 0f, -radius), 0f, 0f);
                 Vertex(centre + new Vector3(-radius, 0f, radius), 0f, 1f);

@@ -31,6 +31,29 @@ public sealed class EffectGeometryTests : IDisposable
         if (rotation == 0f) Assert.Equal(new Vector3(0f, 1f, 3f), c[0]);
     }
 
+    // Without a shadow map, what stands on the ground gets a dot under it; what lies flat on it would get a dark
+    // smear as wide as itself (the vehicle's pad, the camp's sand), and what floats high gets none.
+    [Theory]
+    [InlineData("a crate on the ground", 0.5f, 1f, 1f, true)]
+    [InlineData("a tree", 1.5f, 3f, 3f, true)]
+    [InlineData("a tent, wider than tall", 0.9f, 1.8f, 2.8f, true)]
+    [InlineData("the vehicle's pad", 0.05f, 0.1f, 7f, false)]
+    [InlineData("a stretch of path", 0.015f, 0.04f, 7f, false)]
+    [InlineData("a long low fence", 0.5f, 1f, 6f, false)]
+    [InlineData("a crate high in the air", 8f, 1f, 1f, false)]
+    public void A_blob_shadow_falls_under_what_stands_up_and_never_under_what_lies_flat(string caster, float centreY, float height, float across, bool shadowed)
+    {
+        var bounds = new Bounds(new Vector3(2f, centreY, 3f), new Vector3(across, height, across / 2f));
+
+        var drawn = BlobShadow.Of(bounds, 0f, out var centre, out var radius, out var strength);
+
+        Assert.True(drawn == shadowed, caster);
+        if (!drawn) return;
+        Assert.Equal(new Vector3(2f, 0.02f, 3f), centre);
+        Assert.InRange(radius, across / 2f, across);
+        Assert.InRange(strength, 0.3f, 0.5f);
+    }
+
     [Fact]
     public void A_strip_spans_its_width_across_the_line_and_square_to_the_camera()
     {

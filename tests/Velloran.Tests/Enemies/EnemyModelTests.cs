@@ -11,14 +11,12 @@ public sealed class EnemyModelTests : IDisposable
 {
     private readonly ShippedEnemies _enemies = new();
 
+    public static TheoryData<string> Kinds => new() { "Walker", "Runner", "Brute", "Spitter", "Boss" };
+
     public void Dispose() => _enemies.Dispose();
 
     [Theory]
-    [InlineData("Walker")]
-    [InlineData("Runner")]
-    [InlineData("Brute")]
-    [InlineData("Spitter")]
-    [InlineData("Boss")]
+    [MemberData(nameof(Kinds))]
     public void A_kind_stands_on_the_ground_about_as_tall_and_wide_as_its_collider(string kind)
     {
         var enemy = _enemies.Spawn(kind);
@@ -40,6 +38,24 @@ public sealed class EnemyModelTests : IDisposable
 
         Assert.True(sizes["Runner"].X < sizes["Walker"].X && sizes["Walker"].X < sizes["Brute"].X);
         Assert.True(sizes["Boss"].Y > sizes["Brute"].Y && sizes["Brute"].Y > sizes["Walker"].Y);
+    }
+
+    // The dark patch on the ground under an enemy keeps the ground's look: the hit flash colours the body only.
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_kinds_ground_shadow_darkens_the_ground_and_takes_no_hit_flash(string kind)
+    {
+        var enemy = _enemies.Spawn(kind);
+        var shadow = enemy.Transform.Find("Shadow")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var flash = enemy.GetComponent<Highlight>()!;
+
+        flash.Enabled = true;
+        flash.Refresh();
+
+        Assert.True(shadow.Color.A < 1f, "the shadow is see-through, so it darkens the ground it lies on");
+        Assert.False(shadow.CastShadows);
+        Assert.DoesNotContain(shadow, flash.Renderers);
+        Assert.Contains(flash.Renderers, r => r.Model.StartsWith("Models/Enemies/", StringComparison.Ordinal));
     }
 
     private static Bounds DrawnBounds(ZombieController enemy)

@@ -20,7 +20,7 @@ public static class SceneryModels
 
     public static IEnumerable<ModelDeclaration> All() =>
         [Palm(), Tree(), Pine(), Bush(), Boulder(), Tent(), Crate(), Campfire(), Motorbike(), Fence(), Crystal(), ScrapPile(),
-        Gate(), GateFence(), Grass(), LeafLitter(), Pebbles(), Junk()];
+        Gate(), GateFence(), Grass(), LeafLitter(), Pebbles(), Junk(), Trail(), PathStone(), WayPoint()];
 
     private static ModelDeclaration Single(string name, params Part[] parts) =>
         new ModelDeclaration("Scenery/" + name).Pivot("Body", default, p => p.Add(parts));
@@ -288,6 +288,38 @@ public static class SceneryModels
         }
         return Single(name, [.. parts]);
     }
+
+    // A piece of the enemies' beaten trail, made in a unit box as the trail pieces are laid by stretching it: a margin
+    // of trodden grass, the dirt with ragged edges and two faint ruts, each a hair above the one below.
+    private static ModelDeclaration Trail()
+    {
+        Part Layer(float halfWidth, float ragged, float bottom, float top, uint seed, string colour)
+        {
+            var random = new Scatter(seed);
+            var outline = new List<Vector2>();
+            const int Steps = 14;
+            for (var i = 0; i <= Steps; i++) outline.Add(new(halfWidth - random.Next(0f, ragged), -0.5f + i / (float)Steps));
+            for (var i = Steps; i >= 0; i--) outline.Add(new(-halfWidth + random.Next(0f, ragged), -0.5f + i / (float)Steps));
+            return Part.Extrude(outline, top - bottom).Turn(90f, 0f, 0f).At(0f, (top + bottom) / 2f, 0f).Paint(colour);
+        }
+        return Single("Trail",
+            Layer(0.5f, 0.1f, -0.5f, 0.2f, 11u, "#7f8a45"),
+            Layer(0.42f, 0.12f, -0.5f, 0.5f, 23u, "#8f7352"),
+            Layer(0.2f, 0.03f, 0.5f, 0.7f, 37u, "#85694a"),
+            Layer(0.13f, 0.03f, 0.7f, 0.9f, 41u, "#8f7352"));
+    }
+
+    // A flat stepping stone marking a turn of an enemy path, with a pebble beside it and a fleck of moss.
+    private static ModelDeclaration PathStone() => Single("PathStone",
+        Part.Sphere(0.46f, sides: 7, rings: 3).Scaled(1f, 0.16f, 0.76f).Turn(0f, 12f, 0f).At(0f, 0.03f, 0f).Flat().Paint("#9a927f"),
+        Part.Sphere(0.3f, sides: 6, rings: 2).Scaled(1f, 0.12f, 0.8f).Turn(4f, 50f, 0f).At(0.06f, 0.07f, -0.02f).Flat().Paint("#aaa290"),
+        Part.Sphere(0.12f, sides: 5, rings: 3).Scaled(1f, 0.6f, 0.9f).Turn(10f, 30f, 0f).At(0.5f, 0.04f, 0.3f).Flat().Paint("#7d776a"),
+        Part.Sphere(0.12f, sides: 5, rings: 2).Scaled(1f, 0.2f, 0.7f).At(-0.22f, 0.1f, 0.12f).Flat().Paint("#6f8a3c"));
+
+    // One marker of the guidance path: a bright chevron lying flat, its tip forward (+Z).
+    private static ModelDeclaration WayPoint() => Single("WayPoint",
+        Part.Extrude([new(0f, 0.24f), new(0.44f, -0.14f), new(0.44f, -0.34f), new(0f, 0.04f), new(-0.44f, -0.34f), new(-0.44f, -0.14f)], 0.06f)
+            .Turn(90f, 0f, 0f).At(0f, 0.03f, 0f).Paint("#ffdb33"));
 
     // A flat blotch of colour just over the ground.
     private static Part[] Blotch(float x, float z, float radius, string colour) =>

@@ -39,6 +39,26 @@ public sealed class HeroModelTests
     }
 
     [Fact]
+    public void The_contact_shadow_under_the_feet_takes_neither_the_silhouette_nor_the_hit_flash()
+    {
+        using var yard = new HeroYard();
+        var shadow = yard.Hero.Transform.Find("Contact Shadow")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var silhouette = yard.Hero.GetComponent<Highlight>()!;
+        var flash = yard.Hero.Transform.Find("Model")!.SceneObject.GetComponent<Highlight>()!;
+
+        silhouette.Enabled = true;
+        flash.Enabled = true;
+        silhouette.Refresh();
+        flash.Refresh();
+
+        Assert.True(silhouette.SeeThrough);
+        Assert.DoesNotContain(shadow, silhouette.Renderers);
+        Assert.DoesNotContain(shadow, flash.Renderers);
+        Assert.Contains(silhouette.Renderers, r => r.Model == ModelFile);
+        Assert.Contains(flash.Renderers, r => r.Model == ModelFile);
+    }
+
+    [Fact]
     public void Every_track_of_the_heros_clips_moves_a_part_of_the_model()
     {
         using var yard = new HeroYard();
