@@ -36,14 +36,14 @@ public static class TurretModels
                     .At(MathF.Cos(a) * 0.78f, 0.12f, MathF.Sin(a) * 0.78f).Paint(i % 2 == 0 ? Sand : "#a8956a"));
             }
         })
-        .Pivot("Head", default, p => p.Add(
+        .Pivot("Head", new(0f, 0.85f, 0f), p => p.Add(
             Part.RoundedBox(new Vector3(0.8f, 0.46f, 0.9f), 0.08f, segments: 1).Paint(Olive),
             Part.RoundedBox(new Vector3(0.9f, 0.5f, 0.06f), 0.02f, segments: 1).Turn(-12f, 0f, 0f).At(0f, 0.05f, 0.48f).Paint(DarkOlive),
             Part.RoundedBox(new Vector3(0.35f, 0.38f, 0.5f), 0.04f, segments: 1).At(0.56f, -0.05f, -0.1f).Paint(DarkOlive),
             Part.RoundedBox(new Vector3(0.06f, 0.06f, 0.3f), 0f).At(0.56f, 0.16f, -0.1f).Paint(Steel),
             Part.RoundedBox(new Vector3(0.5f, 0.1f, 0.3f), 0.03f, segments: 1).At(0f, 0.27f, -0.2f).Paint(DarkOlive),
             Part.Tube([new(-0.25f, 0.1f, -0.45f), new(-0.25f, 0.05f, -0.7f), new(0.25f, 0.05f, -0.7f), new(0.25f, 0.1f, -0.45f)], 0.03f, 0.03f, sides: 5).Paint(Gunmetal)))
-        .Pivot("Barrels", default, p => p.Add(
+        .Pivot("Barrels", new(0f, 0.95f, 0f), p => p.Add(
             Part.Cylinder(0.09f, 0.5f, sides: 8).Turn(90f, 0f, 0f).At(-0.12f, 0f, 0.4f).Paint(Steel),
             Part.Cylinder(0.09f, 0.5f, sides: 8).Turn(90f, 0f, 0f).At(0.12f, 0f, 0.4f).Paint(Steel),
             Part.Cylinder(0.045f, 1.1f, sides: 6).Turn(90f, 0f, 0f).At(-0.12f, 0f, 0.55f).Paint(Gunmetal),
@@ -55,5 +55,6 @@ public static class TurretModels
             Part.Cylinder(0.03f, 0.08f, sides: 5).At(0f, 0.24f, 0.3f).Paint(Gunmetal)))
         .Pivot("Round", default, p => p.Add(
             Part.Cylinder(0.05f, 0.1f, sides: 6).Turn(0f, 0f, 90f).Paint("#d8b040"),
-            Part.Cone(0.05f, 0.06f, sides: 6, topRadius: 0.01f).Turn(0f, 0f, -90f).At(0.08f, 0f, 0f).Paint("#b87333")));
+            Part.Cone(0.05f, 0.06f, sides: 6, topRadius: 0.01f).Turn(0f, 0f, -90f).At(0.08f, 0f, 0f).Paint("#b87333")))
+        .StandTogether("Base", "Head", "Barrels");
 }
