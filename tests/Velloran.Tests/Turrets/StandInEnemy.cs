@@ -19,6 +19,7 @@ internal sealed class StandInEnemy : Behaviour, IEnemyDamageable
     public readonly List<(int Damage, bool IsCharacter)> Hits = new();
     public readonly List<Vector3> Pushes = new();
     public readonly List<float> Squashes = new();
+    public readonly List<Vector3> Pulls = new();
     private readonly BoostHandler _boosts = new();
 
     // The burns and slow-downs it was given (kept like the hits): the timed slow-downs with the time each came, the
@@ -82,7 +83,10 @@ internal sealed class StandInEnemy : Behaviour, IEnemyDamageable
     }
 
     public BoostHandler GetBoost() => _boosts;
-    public void PushToDirection(Vector3 direction) { }
+    public void PushToDirection(Vector3 direction)
+    {
+        if (KeepsHits) Pulls.Add(direction);
+    }
     public void BurningEffect(float effectDuration, float damagePerDuration, int damage)
     {
         if (KeepsHits) Burns.Add((effectDuration, damagePerDuration, damage));

@@ -8,9 +8,8 @@ namespace Game.Entity.Turret;
 public sealed class StateSwitchBoostView : ZoneStateSwitchView<BoostTurretModel>
 {
     /// <inheritdoc />
-    protected override void InitializeStateSwitcher()
+    protected override void BuildStates()
     {
-        base.InitializeStateSwitcher();
         SetBundles(new List<TurretStateBundle> { new(new ProcessBoostState(KindModel, this), TurretState.ZoneProcess) });
         SetState(TurretState.ZoneProcess);
     }

@@ -6,9 +6,8 @@ namespace Game.Entity.Turret;
 public sealed class StateSwitchFPSView : ZoneStateSwitchView<FPSTurretModel>
 {
     /// <inheritdoc />
-    protected override void InitializeStateSwitcher()
+    protected override void BuildStates()
     {
-        base.InitializeStateSwitcher();
         var model = KindModel;
         SetBundles(new List<TurretStateBundle>
         {

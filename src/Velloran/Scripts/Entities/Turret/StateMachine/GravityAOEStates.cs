@@ -11,9 +11,8 @@ namespace Game.Entity.Turret;
 public sealed class StateSwitchGravityAOEView : ZoneStateSwitchView<GravityAOETurretModel>
 {
     /// <inheritdoc />
-    protected override void InitializeStateSwitcher()
+    protected override void BuildStates()
     {
-        base.InitializeStateSwitcher();
         var model = KindModel;
         SetBundles(new List<TurretStateBundle>
         {

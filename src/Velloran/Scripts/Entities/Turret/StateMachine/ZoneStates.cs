@@ -231,13 +231,25 @@ public class ReloadZoneState<T> : BaseModelTurretState<T> where T : BaseZoneTurr
 }
 
 /// <summary>
-/// The host of a zone kind's machine: switched off or destroyed, the turret takes back what its current state
-/// handed out (a switched-off volume reports nobody leaving, so nothing else would); switched on again, its volumes
-/// report whoever stands inside anew.
+/// The host of a zone kind's machine. Once the kind's states are built its volumes re-arm, so whoever already stood
+/// inside when the turret was built (and was reported before there was a state to hear it) enters again. Switched
+/// off or destroyed, the turret takes back what its current state handed out (a switched-off volume reports nobody
+/// leaving, so nothing else would); switched on again, its volumes report whoever stands inside anew.
 /// </summary>
 /// <typeparam name="TModel">The kind's model.</typeparam>
 public abstract class ZoneStateSwitchView<TModel> : StateSwitchView<TModel> where TModel : BaseZoneTurretModel
 {
+    /// <inheritdoc />
+    protected sealed override void InitializeStateSwitcher()
+    {
+        base.InitializeStateSwitcher();
+        BuildStates();
+        KindModel.CallTriggerReloadEvent();
+    }
+
+    /// <summary>Creates the kind's states, registers them and enters the first.</summary>
+    protected abstract void BuildStates();
+
     /// <inheritdoc />
     protected override void OnInitedDisable()
     {
