@@ -1,6 +1,4 @@
 using System.Numerics;
-using Engine.Physics;
-using Engine.Scenes;
 using Game.Data;
 using Velloran.Tests.Pool;
 using Game.Entity.Character;
@@ -59,16 +57,7 @@ internal static class ZoneRecords
     /// <summary>A bare hero on the characters' layer at <paramref name="at"/>, with the body and collider a trigger volume notices.</summary>
     public static CharacterController Hero(Vector3 at, string name = "Hero")
     {
-        var obj = new SceneObject(name) { Layer = 7 };
-        obj.SetActive(false);
-        obj.Transform.Position = at;
-        var collider = obj.AddComponent<CapsuleCollider>();
-        collider.Center = new Vector3(0f, 1f, 0f);
-        collider.Radius = 0.45f;
-        collider.Height = 2f;
-        var body = obj.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
+        var obj = StandInEnemy.Body(at, name, layer: 7);
         var hero = obj.AddComponent<PlayerCharacterController>();
         obj.SetActive(true);
         return hero;

@@ -1,26 +1,14 @@
-using Game.Entity.Enemy;
-
 namespace Game.Entity.Turret;
 
 /// <summary>The damage zone's machine: rest, the zone at work and reload, resting first.</summary>
 public sealed class StateSwitchDPSView : ZoneStateSwitchView<DPSTurretModel>
 {
     /// <inheritdoc />
-    protected override void BuildStates()
-    {
-        var model = KindModel;
-        SetBundles(new List<TurretStateBundle>
-        {
-            new(new IdleZoneState<DPSTurretModel>(model, this), TurretState.ZoneIdle),
-            new(new AttackDPSState(model, this), TurretState.ZoneProcess),
-            new(new ReloadZoneState<DPSTurretModel>(model, this), TurretState.Reload),
-        });
-        SetState(TurretState.ZoneIdle);
-    }
+    protected override void BuildStates() => BuildZoneCycle(new AttackDPSState(KindModel, this));
 }
 
 /// <summary>The damage zone at work: every enemy inside takes the level's damage once a period, for as long as it stays.</summary>
-public sealed class AttackDPSState : ZoneProcessTurretState<DPSTurretModel>
+public sealed class AttackDPSState : DamageZoneProcessState<DPSTurretModel>
 {
     /// <summary>The work of <paramref name="switcher"/> over <paramref name="model"/>.</summary>
     public AttackDPSState(DPSTurretModel model, BaseStateSwitchView switcher)
@@ -30,7 +18,4 @@ public sealed class AttackDPSState : ZoneProcessTurretState<DPSTurretModel>
 
     /// <inheritdoc />
     protected override float Period => model.DPSData?.DPS.DamagePerSeconds ?? 0f;
-
-    /// <inheritdoc />
-    protected override void OnTick(IEnemyDamageable enemy) => enemy.ApplyDamage(model.GeneralData.Attack.Damage, false, default);
 }

@@ -6,24 +6,14 @@ namespace Game.Entity.Turret;
 public sealed class StateSwitchFPSView : ZoneStateSwitchView<FPSTurretModel>
 {
     /// <inheritdoc />
-    protected override void BuildStates()
-    {
-        var model = KindModel;
-        SetBundles(new List<TurretStateBundle>
-        {
-            new(new IdleZoneState<FPSTurretModel>(model, this), TurretState.ZoneIdle),
-            new(new AttackFPSState(model, this), TurretState.ZoneProcess),
-            new(new ReloadZoneState<FPSTurretModel>(model, this), TurretState.Reload),
-        });
-        SetState(TurretState.ZoneIdle);
-    }
+    protected override void BuildStates() => BuildZoneCycle(new AttackFPSState(KindModel, this));
 }
 
 /// <summary>
 /// The frost zone at work: every enemy inside is slowed for as long as it stays and takes the level's damage once a
 /// period. Its slow-down is a hold of its own, so leaving this zone never ends another's slow.
 /// </summary>
-public sealed class AttackFPSState : ZoneProcessTurretState<FPSTurretModel>
+public sealed class AttackFPSState : DamageZoneProcessState<FPSTurretModel>
 {
     /// <summary>The work of <paramref name="switcher"/> over <paramref name="model"/>.</summary>
     public AttackFPSState(FPSTurretModel model, BaseStateSwitchView switcher)
@@ -33,9 +23,6 @@ public sealed class AttackFPSState : ZoneProcessTurretState<FPSTurretModel>
 
     /// <inheritdoc />
     protected override float Period => model.FPSData?.FPS.DamagePerSeconds ?? 0f;
-
-    /// <inheritdoc />
-    protected override void OnTick(IEnemyDamageable enemy) => enemy.ApplyDamage(model.GeneralData.Attack.Damage, false, default);
 
     /// <inheritdoc />
     protected override void OnTaken(IEnemyDamageable enemy) => LastingSlows.Take(enemy, this, model.FPSData?.FPS.FreezeCoef ?? 1f, EffectFX.Freeze);

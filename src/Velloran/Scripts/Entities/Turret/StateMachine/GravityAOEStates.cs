@@ -11,17 +11,7 @@ namespace Game.Entity.Turret;
 public sealed class StateSwitchGravityAOEView : ZoneStateSwitchView<GravityAOETurretModel>
 {
     /// <inheritdoc />
-    protected override void BuildStates()
-    {
-        var model = KindModel;
-        SetBundles(new List<TurretStateBundle>
-        {
-            new(new IdleZoneState<GravityAOETurretModel>(model, this, TurretState.Attack), TurretState.Idle),
-            new(new AttackGravityAOEState(model, this), TurretState.Attack),
-            new(new ReloadZoneState<GravityAOETurretModel>(model, this, TurretState.Idle), TurretState.Reload),
-        });
-        SetState(TurretState.Idle);
-    }
+    protected override void BuildStates() => BuildZoneCycle(new AttackGravityAOEState(KindModel, this), TurretState.Idle, TurretState.Attack);
 
     /// <inheritdoc />
     protected override void FixedUpdate() => CurrentState?.PhysicsUpdate();

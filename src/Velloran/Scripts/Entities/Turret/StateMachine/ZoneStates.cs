@@ -192,6 +192,20 @@ public abstract class ZoneProcessTurretState<T> : BaseModelTurretState<T>, IZone
     }
 }
 
+/// <summary>A zone at work whose tick hurts the enemy by the current level's damage.</summary>
+/// <typeparam name="T">The zone model type.</typeparam>
+public abstract class DamageZoneProcessState<T> : ZoneProcessTurretState<T> where T : BaseZoneTurretModel
+{
+    /// <summary>The work of <paramref name="switcher"/> over <paramref name="model"/>.</summary>
+    protected DamageZoneProcessState(T model, BaseStateSwitchView switcher)
+        : base(model, switcher)
+    {
+    }
+
+    /// <inheritdoc />
+    protected override void OnTick(IEnemyDamageable enemy) => enemy.ApplyDamage(model.GeneralData.Attack.Damage, false, default);
+}
+
 /// <summary>A zone turret's reload: when it completes the turret rests again and its volumes re-arm.</summary>
 /// <typeparam name="T">The zone model type.</typeparam>
 public class ReloadZoneState<T> : BaseModelTurretState<T> where T : BaseZoneTurretModel
@@ -249,6 +263,22 @@ public abstract class ZoneStateSwitchView<TModel> : StateSwitchView<TModel> wher
 
     /// <summary>Creates the kind's states, registers them and enters the first.</summary>
     protected abstract void BuildStates();
+
+    /// <summary>
+    /// Registers the zone cycle: rest under <paramref name="idleKey"/>, <paramref name="process"/> under
+    /// <paramref name="processKey"/> and the reload under <see cref="TurretState.Reload"/>, and enters the rest.
+    /// </summary>
+    protected void BuildZoneCycle(BaseTurretState process, TurretState idleKey = TurretState.ZoneIdle, TurretState processKey = TurretState.ZoneProcess)
+    {
+        var model = KindModel;
+        SetBundles(new List<TurretStateBundle>
+        {
+            new(new IdleZoneState<TModel>(model, this, processKey), idleKey),
+            new(process, processKey),
+            new(new ReloadZoneState<TModel>(model, this, idleKey), TurretState.Reload),
+        });
+        SetState(idleKey);
+    }
 
     /// <inheritdoc />
     protected override void OnInitedDisable()
