@@ -1,8 +1,8 @@
 using System.Numerics;
 using Game.Data;
-using Velloran.Tests.Pool;
 using Game.Entity.Character;
 using Game.Entity.Turret;
+using Velloran.Tests.Pool;
 
 namespace Velloran.Tests.Turrets;
 
