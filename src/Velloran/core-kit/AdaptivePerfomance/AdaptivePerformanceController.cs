@@ -225,6 +225,16 @@ public sealed class AdaptivePerformanceController : Behaviour
             : new SaveData().QualitySettings;
     }
 
+    /// <summary>
+    /// Stores a graphics choice before the game starts, as the settings panel would keep it: <paramref name="level"/>
+    /// held with automatic quality off, or, for a level below 0, automatic quality from the default choice's level.
+    /// </summary>
+    public static void StoreChoice(int level)
+    {
+        var choice = level < 0 ? new SaveData() : new SaveData { AutoQualitySettings = false, QualitySettings = level };
+        Preferences.SetString(SaveKey, JsonFields.Serialize(choice));
+    }
+
     /// <summary>A load starts: frames stop counting.</summary>
     public void SceneLoader_OnLocationLoadStart() => isRecorded = false;
 
