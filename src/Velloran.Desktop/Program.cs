@@ -76,6 +76,10 @@ internal static class Program
             Log.Info($"{ApplicationInfo.ProductName} {ApplicationInfo.Version} ({ApplicationInfo.Identifier}), language {ApplicationInfo.SystemLanguage}, data in {dataFolder}");
 
             if (options.Headless) return PlayHeadless(options);
+            // Before the window and its rasteriser's threads: their heap stays in a few arenas, and what the level's
+            // load freed goes back to the system.
+            NativeHeap.LimitArenas(2);
+            NativeHeap.TrimEvery(TimeSpan.FromSeconds(15), TimeSpan.FromSeconds(30));
             // The bot plays the real game in the window (the demo keeps its own scripted walk).
             var bot = options.Autoplay && !options.Demo ? new PlayerBot() : null;
             var waveFrames = new FrameTimes(capacity: 36_000);
@@ -96,7 +100,7 @@ internal static class Program
                 // The bot's window run ends as its headless one does, once it has found nothing more to do.
                 BeforeFrame = bot is null ? null : BotRunEnd.WindowFrames(bot, waveFrames),
             });
-            // The window's anti-aliasing is fixed as it opens: the level the stored graphics choice starts on decides it.
+            // The first frames are drawn at the level the stored graphics choice starts on, before the game's own start puts it in force.
             Engine.Rendering.Quality.SetLevel(Dunmere.Perfomance.AdaptivePerformanceController.StoredQualityLevel());
             // A game (or demo) that cannot load its first scene has said why in the log; the window still runs, empty,
             // rather than not opening at all.
@@ -116,6 +120,7 @@ internal static class Program
         }
         finally
         {
+            NativeHeap.StopTrimming();
             Log.CloseFile();
         }
     }

@@ -213,9 +213,9 @@ public sealed class AdaptivePerformanceController : Behaviour
     }
 
     /// <summary>
-    /// The quality level the stored choice starts on, read before the window opens: the window's anti-aliasing is
-    /// fixed as it opens, so it must follow the level the player will play at, not the engine's default. The default
-    /// choice's level when nothing readable is stored.
+    /// The quality level the stored choice starts on, read before the window opens, so that the first frames are
+    /// drawn at the level the player will play at rather than the engine's default. The default choice's level when
+    /// nothing readable is stored.
     /// </summary>
     public static int StoredQualityLevel()
     {
@@ -278,7 +278,6 @@ public sealed class AdaptivePerformanceController : Behaviour
 
     private void Apply(PresetSettings preset)
     {
-        // The expensive changes a high preset may apply at once (anti-aliasing) are fixed when the window opens here.
         Time.TargetFrameRate = 60;
         curGraphicPreset = preset;
         qualityLevelDebug = preset.qualityLevel;
