@@ -38,8 +38,6 @@ public sealed class KindLevelsTests : IDisposable
     [InlineData("Mortar", 2)]
     [InlineData("Mortar", 3)]
     [InlineData("Mortar", 4)]
-    [InlineData("Laser", 1)]
-    [InlineData("Laser", 4)]
     [InlineData("Plasmagun", 1)]
     [InlineData("Plasmagun", 4)]
     [InlineData("WaterMines", 1)]

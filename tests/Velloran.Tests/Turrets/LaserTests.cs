@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Content;
 using Engine.Timing;
 using Game.Data;
 using Game.Entity.Turret;
@@ -166,6 +167,28 @@ public sealed class LaserTests : IDisposable
         Assert.InRange(events[1].At - events[0].At, 0.5f - 1e-4f, 0.5f + 2 * TurretFixture.Step);
         Assert.Equal(0, hitsWhileReloading);
         Assert.False(beamShown, "no ground in this world: the beam's end and its scorch stay put");
+        Assert.Empty(_world.Log.Errors);
+    }
+
+    // Every level of the shipped offer, built on the shipped template, burns an enemy in its range and drains its charge.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Each_level_of_the_offer_burns_an_enemy_in_range(int level)
+    {
+        var offer = ContentLibrary.Current.Load<BaseTurretData>("Data/Turrets/Offers/Laser")!;
+        var record = (LazerTurretData)offer.GetByLevel(level)!;
+        var enemy = TurretFixture.Enemy(new Vector3(1f, 0f, 7f), health: int.MaxValue);
+        var laser = Laser(record);
+
+        _world.Run(100);
+
+        Assert.Same(record, laser.Model.GeneralData);
+        Assert.True(enemy.Hits.Count >= 2, $"{enemy.Hits.Count} hits");
+        Assert.All(enemy.Hits, hit => Assert.Equal(record.Attack.Damage, hit.Damage));
+        Assert.True(laser.Model.Ammo < record.Reload.AmmoCapacity);
         Assert.Empty(_world.Log.Errors);
     }
 }
