@@ -114,25 +114,22 @@ public sealed class VFXLazerTurretView : LazerTurretView
     [Serialized] private ParticleSystem? _muzzleVFX;
     [Serialized] private ParticleSystem? _turretHitVFX;
 
-    private bool _isHitActivated;
+    private RayBeams? _looks;
     private Action? _onAttackStart;
     private Action? _onAttackOver;
     private Action<Vector3>? _onHitPoint;
 
     /// <summary>Whether the scorch has started in this attack.</summary>
-    public bool IsHitActivated => _isHitActivated;
+    public bool IsHitActivated => _looks?.IsHitActivated ?? false;
 
     /// <inheritdoc />
     protected override void OnInitializing()
     {
-        foreach (var beam in _turretLazer)
-        {
-            beam?.Init();
-            beam?.Deactivate();
-        }
-        _onAttackStart = Light;
-        _onAttackOver = PutOut;
-        _onHitPoint = Reach;
+        var looks = new RayBeams(_turretLazer, _muzzleVFX, _turretHitVFX);
+        _looks = looks;
+        _onAttackStart = looks.Start;
+        _onAttackOver = () => looks.Stop(clear: true);
+        _onHitPoint = point => looks.Reach(point + new Vector3(Model!.LazerData?.Lazer.LaserFinalPointOffset ?? 0f));
     }
 
     /// <inheritdoc />
@@ -149,42 +146,5 @@ public sealed class VFXLazerTurretView : LazerTurretView
         model.OnAttackStart -= _onAttackStart;
         model.OnAttackOver -= _onAttackOver;
         model.OnHitPoint -= _onHitPoint;
-    }
-
-    private void Light()
-    {
-        _muzzleVFX?.Play();
-        foreach (var beam in _turretLazer)
-        {
-            beam?.Activate();
-            beam?.Appear();
-        }
-        _isHitActivated = false;
-    }
-
-    private void PutOut()
-    {
-        _muzzleVFX?.Stop();
-        _muzzleVFX?.Clear();
-        foreach (var beam in _turretLazer) beam?.Disappear();
-        _turretHitVFX?.Stop();
-        _turretHitVFX?.Clear();
-    }
-
-    private void Reach(Vector3 point)
-    {
-        var offset = Model!.LazerData?.Lazer.LaserFinalPointOffset ?? 0f;
-        var end = point + new Vector3(offset);
-        // The beams share the emitter's axis, so the first one's length serves them all.
-        if (_turretLazer.Count > 0 && _turretLazer[0] is { } first)
-        {
-            var local = first.ConvertToLocalWorld(end);
-            foreach (var beam in _turretLazer) beam?.UpdateLaser(local);
-        }
-        if (_turretHitVFX is not { } hit) return;
-        hit.Transform.Position = end;
-        if (_isHitActivated) return;
-        hit.Play();
-        _isHitActivated = true;
     }
 }
