@@ -75,23 +75,20 @@ public sealed class AttackPlasmagunView : PlasmagunTurretView
 /// </summary>
 public sealed class VFXPlasmagunView : PlasmagunTurretView
 {
-    private const float KickDistance = 0.12f;
-    private const float KickSeconds = 0.25f;
-
     [Serialized] private ParticleSystem? _chargeFX;
     [Serialized] private ParticleSystem? _muzzleFX;
     [Serialized] private Transform? _barrel;
     [Serialized] private Transform? _chargeGlow;
 
-    private Vector3 _barrelRest;
-    private float _kickFrom = float.NaN;
+    private Recoil? _recoil;
     private Action? _onAttack;
     private Action? _onAttacked;
 
     /// <inheritdoc />
     protected override void OnInitializing()
     {
-        if (_barrel is not null) _barrelRest = _barrel.LocalPosition;
+        var recoil = new Recoil(_barrel, 0.12f, 0.25f);
+        _recoil = recoil;
         _chargeGlow?.SceneObject.SetActive(false);
         _onAttack = () =>
         {
@@ -103,7 +100,7 @@ public sealed class VFXPlasmagunView : PlasmagunTurretView
             _chargeFX?.Stop();
             _muzzleFX?.Play();
             _chargeGlow?.SceneObject.SetActive(false);
-            _kickFrom = Time.UnscaledSinceStart;
+            recoil.Kick();
         };
     }
 
@@ -122,12 +119,5 @@ public sealed class VFXPlasmagunView : PlasmagunTurretView
     }
 
     /// <inheritdoc />
-    protected override void Update()
-    {
-        if (float.IsNaN(_kickFrom) || _barrel is null) return;
-        var t = (Time.UnscaledSinceStart - _kickFrom) / KickSeconds;
-        var back = t >= 1f ? 0f : (1f - t) * (1f - t);
-        if (t >= 1f) _kickFrom = float.NaN;
-        _barrel.LocalPosition = _barrelRest - Vector3.UnitZ * (KickDistance * back);
-    }
+    protected override void Update() => _recoil?.Update();
 }

@@ -245,16 +245,12 @@ public sealed class AttackWaterMinesLauncherView : WaterMinesLauncherTurretView
 /// <summary>The launcher's throw look and sound: a burst of spray from the tube's mouth, a hollow thump and the tube's kick.</summary>
 public sealed class VFXWaterMinesLauncherView : WaterMinesLauncherTurretView
 {
-    private const float KickDistance = 0.15f;
-    private const float KickSeconds = 0.3f;
-
     [Serialized] private ParticleSystem? muzzleFXPrefab;
     [Serialized] private Transform? muzzleFXParent;
     [Serialized] private AudioSource? _launchSound;
     [Serialized] private Transform? _tube;
 
-    private Vector3 _tubeRest;
-    private float _kickFrom = float.NaN;
+    private Recoil? _recoil;
     private Action? _onAttacked;
 
     /// <summary>Where the burst plays.</summary>
@@ -263,12 +259,13 @@ public sealed class VFXWaterMinesLauncherView : WaterMinesLauncherTurretView
     /// <inheritdoc />
     protected override void OnInitializing()
     {
-        if (_tube is not null) _tubeRest = _tube.LocalPosition;
+        var recoil = new Recoil(_tube, 0.15f, 0.3f);
+        _recoil = recoil;
         _onAttacked = () =>
         {
             muzzleFXPrefab?.Play();
             if (Audio.Output is not null) _launchSound?.Play();
-            _kickFrom = Time.UnscaledSinceStart;
+            recoil.Kick();
         };
     }
 
@@ -279,11 +276,5 @@ public sealed class VFXWaterMinesLauncherView : WaterMinesLauncherTurretView
     protected override void Unsubscribe(WaterMinesLauncherTurretModel model) => model.OnAttacked -= _onAttacked;
 
     /// <inheritdoc />
-    protected override void Update()
-    {
-        if (float.IsNaN(_kickFrom) || _tube is null) return;
-        var t = MathF.Min(1f, (Time.UnscaledSinceStart - _kickFrom) / KickSeconds);
-        if (t >= 1f) _kickFrom = float.NaN;
-        _tube.LocalPosition = _tubeRest - Vector3.Transform(Vector3.UnitZ, _tube.LocalRotation) * (KickDistance * (1f - t) * (1f - t));
-    }
+    protected override void Update() => _recoil?.Update();
 }
