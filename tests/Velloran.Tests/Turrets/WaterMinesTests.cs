@@ -62,6 +62,52 @@ public sealed class WaterMinesTests : IDisposable
     public void The_heading_is_weighed_on_the_level_against_the_lead(float x, float z, float y, float degrees)
         => Assert.Equal(degrees, MineLead.LevelAngle(Vector3.UnitZ, Vector3.Zero, new Vector3(x, y, z)), 3);
 
+    // The lead stands when it lies within the search's reach on the level (its height never counts); beyond it, or
+    // exactly on it plus a hair, the target's own point is taken; no reach trusts every lead.
+    [Theory]
+    [InlineData(6f, 8f, 10f, true)]
+    [InlineData(6f, 8.01f, 10f, false)]
+    [InlineData(0f, -400f, 10f, false)]
+    [InlineData(0f, 4f, 0f, true)]
+    [InlineData(0f, 400f, 0f, true)]
+    public void A_lead_beyond_the_reach_gives_way_to_where_the_target_stands(float x, float z, float reach, bool trusted)
+    {
+        var lead = new Vector3(x, 50f, z);
+        var standing = new Vector3(1f, 0f, 2f);
+
+        Assert.Equal(trusted ? lead : standing, MineLead.Trusted(lead, Vector3.Zero, standing, reach));
+    }
+
+    // An enemy that jumps away while it is watched (a walker taken back to its pool and sent out again does this)
+    // seems to run off at dozens of units a second. Its lead lies far outside the search: the mine goes to where the
+    // enemy stands, lands on its fuse there and comes back, rather than flying off for minutes and never returning.
+    [Fact]
+    public void A_target_that_jumps_during_the_watch_gets_its_mine_at_its_feet()
+    {
+        var target = TurretFixture.Enemy(new Vector3(0f, 0f, 7f), health: 100_000);
+        var launcher = Launcher(Record(wait: 0.2f, beat: 10f, endHeight: 0.1f));
+        var attack = launcher.GetComponent<AttackWaterMinesLauncherView>()!;
+        var asked = float.NaN;
+        var thrown = false;
+        launcher.Model.OnAttack += () => asked = Time.UnscaledSinceStart;
+        launcher.Model.OnAttacked += () => thrown = true;
+        Assert.True(_world.Host.RunUntil(() => !float.IsNaN(asked), 100));
+        // Into the watch, which starts 0.2 s after the attack and lasts 0.1 s.
+        Assert.True(_world.Host.RunUntil(() => Time.UnscaledSinceStart - asked >= 0.25f, 100));
+        Assert.False(thrown);
+
+        target.Transform.Position = new Vector3(0f, 0f, 9f);
+        Assert.True(_world.Host.RunUntil(() => thrown, 100));
+        var mine = FlyingMine();
+        var hasLanded = false;
+        mine.Model.OnTrajectoryCompleted += () => hasLanded = true;
+
+        Assert.True(_world.Host.RunUntil(() => hasLanded, 200));
+        AssertNear(new Vector3(0f, 0.1f, 9f), mine.Transform.Position, 0.05f);
+        Assert.True(_world.Host.RunUntil(() => attack.MinesOut == 0, 100));
+        Assert.NotEmpty(target.Hits);
+    }
+
     // A standing enemy: the mine leaves the wait and the lead's watch after the attack, lands under the enemy's aim
     // point at its feet plus the end height, and strikes everyone round it its fuse later. The mine's life ends in
     // the same frame as its fuse and the launcher hands it back at once: the blast must not be lost with it.
