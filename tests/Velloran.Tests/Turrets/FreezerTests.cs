@@ -143,4 +143,22 @@ public sealed class FreezerTests : IDisposable
         Assert.DoesNotContain(enemy.TimedSlows, s => s.At > events[1].At + 1e-4f && s.At < events[3].At - 1e-4f);
         Assert.Empty(_world.Log.Errors);
     }
+
+    // The beams follow the ray's end on every frame it reaches something: once the ray is on, following makes nothing
+    // new, however far the end moves.
+    [Fact]
+    public void Following_the_rays_end_allocates_nothing()
+    {
+        TurretFixture.Enemy(new Vector3(0f, 0f, 5f), health: 100_000);
+        var freezer = Freezer(KindRecords.Freezer());
+        var vfx = freezer.GetComponent<VFXFreezerView>()!;
+        Assert.True(_world.Host.RunUntil(() => vfx.IsHitActivated, 100));
+        freezer.Model.CallHitPointEvent(new Vector3(0f, 1f, 4f));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) freezer.Model.CallHitPointEvent(new Vector3(i % 5 * 0.1f, 1f, 3f + i % 7 * 0.2f));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }

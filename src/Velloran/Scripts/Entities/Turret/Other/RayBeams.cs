@@ -9,6 +9,10 @@ namespace Game.Entity.Turret;
 /// meanwhile, and the beams' far end follows the point the ray reaches, where the hit effect starts at the first point
 /// of each start and follows it after. The beams share one axis, so the first one's length serves them all.
 /// </summary>
+/// <remarks>
+/// The beams are walked by index: they are held as a read-only list, whose enumerator would be boxed on every
+/// frame the ray reaches something.
+/// </remarks>
 public sealed class RayBeams
 {
     private readonly IReadOnlyList<TurretLazerVFX?> _beams;
@@ -21,10 +25,10 @@ public sealed class RayBeams
         _beams = beams ?? throw new ArgumentNullException(nameof(beams));
         _muzzle = muzzle;
         _hit = hit;
-        foreach (var beam in _beams)
+        for (var i = 0; i < _beams.Count; i++)
         {
-            beam?.Init();
-            beam?.Deactivate();
+            _beams[i]?.Init();
+            _beams[i]?.Deactivate();
         }
     }
 
@@ -35,10 +39,10 @@ public sealed class RayBeams
     public void Start()
     {
         _muzzle?.Play();
-        foreach (var beam in _beams)
+        for (var i = 0; i < _beams.Count; i++)
         {
-            beam?.Activate();
-            beam?.Appear();
+            _beams[i]?.Activate();
+            _beams[i]?.Appear();
         }
         IsHitActivated = false;
     }
@@ -47,7 +51,7 @@ public sealed class RayBeams
     public void Stop(bool clear)
     {
         _muzzle?.Stop();
-        foreach (var beam in _beams) beam?.Disappear();
+        for (var i = 0; i < _beams.Count; i++) _beams[i]?.Disappear();
         _hit?.Stop();
         if (!clear) return;
         _muzzle?.Clear();
@@ -61,7 +65,7 @@ public sealed class RayBeams
         if (_beams.Count > 0 && _beams[0] is { } first)
         {
             var local = first.ConvertToLocalWorld(end);
-            foreach (var beam in _beams) beam?.UpdateLaser(local);
+            for (var i = 0; i < _beams.Count; i++) _beams[i]?.UpdateLaser(local);
             length = local.Z;
         }
         if (_hit is not { } hit) return length;
