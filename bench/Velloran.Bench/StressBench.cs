@@ -17,7 +17,8 @@ namespace Velloran.Bench;
 /// the code before bullets' shapes were shifted rather than rebuilt, the contact search refused bullets by layer and
 /// only busy particle systems ran, run just after it: median 5.9 ms, p99 7.8 ms; with the Balista's bolts and areas
 /// and the mortar's shells in play: median 2.0 ms, p99 3.7 ms, nothing allocated; with the Colt's volleys, the
-/// flamethrower's flame and the freezer's ray as well: median 2.9 ms, p99 5.2 ms, nothing allocated). The physics
+/// flamethrower's flame and the freezer's ray as well: median 2.9 ms, p99 5.2 ms, nothing allocated; with the laser,
+/// the plasma gun and the water-mines launcher firing too: median 1.6 ms, p99 2.7 ms, nothing allocated). The physics
 /// step, the bullets' flight, switch and trails and the stream's pool requests take most of it; the frames with a
 /// fixed step are the slow ones.
 /// </summary>
