@@ -36,14 +36,8 @@ public sealed class LauncherKindsTests
         pools.Subscribe();
         try
         {
-            var offer = ContentLibrary.Current.Load<BaseTurretData>("Data/Turrets/Offers/" + kind)!;
-            var record = offer.GetByLevel(level)!;
             TurretFixture.Enemy(new Vector3(0.5f, 0f, 8.5f), health: int.MaxValue);
-            var made = Instantiation.Instantiate(ContentLibrary.Current.LoadTemplate("Templates/Turrets/" + kind)!, Vector3.Zero, Quaternion.Identity);
-            var turret = made.GetComponent<ITurret>()!;
-            turret.UpgradeData(record);
-            var model = (BaseTurretModel)turret.GetType().GetProperty("Model")!.GetValue(turret)!;
-            model.CallIdleEvent();
+            var (record, model) = KindLevelsTests.Build(kind, level);
             var shots = 0;
             model.OnAttacked += () => shots++;
 
@@ -53,7 +47,7 @@ public sealed class LauncherKindsTests
             Assert.True(shots >= 2, $"{shots} shots");
             if (level > 1)
             {
-                var before = offer.GetByLevel(level - 1)!;
+                var before = ContentLibrary.Current.Load<BaseTurretData>("Data/Turrets/Offers/" + kind)!.GetByLevel(level - 1)!;
                 Assert.True(record.Reload.AmmoCapacity >= before.Reload.AmmoCapacity && record.Overlap.OverlapRadius >= before.Overlap.OverlapRadius
                     && record.Attack.Damage >= before.Attack.Damage, $"level {level} falls below level {level - 1}");
             }

@@ -7,7 +7,6 @@ using Engine.Scenes;
 using Engine.Timing;
 using Game.Entity.Bullet;
 using Game.Entity.Enemy;
-using Game.Events;
 
 namespace Game.Entity.Turret;
 
@@ -183,8 +182,7 @@ public sealed class AttackBallisticView : BallisticTurretView
     [Serialized] private FirePoint? _firePoint;
 
     private readonly Vector3[] _path = new Vector3[3];
-    private readonly PoolEvents.Ammo.OnBulletReturn _return = new(BulletType.Ballistic, null!);
-    private PoolEvents.Ammo.OnBulletRequest? _request;
+    private PooledAmmo? _ammo;
     private Action? _onAttack;
     private Action<IBulletSpawnable>? _onLifeTimeOver;
     private float _attackOverAt = float.PositiveInfinity;
@@ -195,7 +193,7 @@ public sealed class AttackBallisticView : BallisticTurretView
     /// <inheritdoc />
     protected override void OnInitializing()
     {
-        _request = new PoolEvents.Ammo.OnBulletRequest(BulletType.Ballistic, Serve);
+        _ammo = new PooledAmmo(Serve);
         _onAttack = Attack;
         _onLifeTimeOver = Return;
     }
@@ -211,8 +209,7 @@ public sealed class AttackBallisticView : BallisticTurretView
     private void Attack()
     {
         var model = Model!;
-        _request!.BulletType = Kind;
-        EventHolder<PoolEvents.Ammo.OnBulletRequest>.CallEvent(_request);
+        _ammo!.Request(Kind);
         model.CallAttackedEvent();
         _attackOverAt = Time.SinceStart + (model.BallisticData?.Ballistic.AttackOverDelay ?? 0f);
     }
@@ -253,13 +250,7 @@ public sealed class AttackBallisticView : BallisticTurretView
         GiveBack(spawnable);
     }
 
-    private void GiveBack(IBulletSpawnable spawnable)
-    {
-        _return.BulletType = Kind;
-        _return.Ammo = spawnable;
-        EventHolder<PoolEvents.Ammo.OnBulletReturn>.CallEvent(_return);
-        _return.Ammo = null!;
-    }
+    private void GiveBack(IBulletSpawnable spawnable) => _ammo!.GiveBack(Kind, spawnable);
 }
 
 /// <summary>The mortar's blast at every shot: the muzzle's smoke and flash, the thump, and the tube's kick back into its cradle.</summary>

@@ -3,7 +3,6 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.Timing;
 using Game.Entity.Bullet;
-using Game.Events;
 
 namespace Game.Entity.Turret;
 
@@ -39,8 +38,7 @@ public sealed class AttackMissileLaucherView : MissileTurretView
 {
     [Serialized] private List<FirePoint?> _firePoints = new();
 
-    private readonly PoolEvents.Ammo.OnBulletReturn _return = new(BulletType.Missile, null!);
-    private PoolEvents.Ammo.OnBulletRequest? _request;
+    private PooledAmmo? _ammo;
     private Action? _onAttackStart;
     private Action<IBulletSpawnable>? _onLifeTimeOver;
     private float _nextLaunch = float.PositiveInfinity;
@@ -58,7 +56,7 @@ public sealed class AttackMissileLaucherView : MissileTurretView
     /// <inheritdoc />
     protected override void OnInitializing()
     {
-        _request = new PoolEvents.Ammo.OnBulletRequest(BulletType.Missile, Serve);
+        _ammo = new PooledAmmo(Serve);
         _onAttackStart = StartVolley;
         _onLifeTimeOver = Return;
     }
@@ -96,8 +94,7 @@ public sealed class AttackMissileLaucherView : MissileTurretView
                 model.CallAttackOverEvent();
                 return;
             }
-            _request!.BulletType = Kind;
-            EventHolder<PoolEvents.Ammo.OnBulletRequest>.CallEvent(_request);
+            _ammo!.Request(Kind);
             model.CallAttackedEvent();
             attackIndex++;
             _nextLaunch += MathF.Max(0.01f, model.TurretData?.Missile.DelayBetweenAttack ?? 0f);
@@ -111,7 +108,7 @@ public sealed class AttackMissileLaucherView : MissileTurretView
         var firePoint = _firePoints.Count > 0 ? _firePoints[attackIndex % _firePoints.Count] : null;
         if (firePoint is null || model.Target is not { } target)
         {
-            GiveBack(spawnable);
+            _ammo!.GiveBack(Kind, spawnable);
             return;
         }
         missile.GetTransform().SetPositionAndRotation(firePoint.GetWorldPosition, firePoint.GetWorldRotation);
@@ -126,15 +123,7 @@ public sealed class AttackMissileLaucherView : MissileTurretView
     {
         spawnable.OnLifeTimeOverEvent -= _onLifeTimeOver;
         MissilesOut--;
-        GiveBack(spawnable);
-    }
-
-    private void GiveBack(IBulletSpawnable spawnable)
-    {
-        _return.BulletType = Kind;
-        _return.Ammo = spawnable;
-        EventHolder<PoolEvents.Ammo.OnBulletReturn>.CallEvent(_return);
-        _return.Ammo = null!;
+        _ammo!.GiveBack(Kind, spawnable);
     }
 }
 
