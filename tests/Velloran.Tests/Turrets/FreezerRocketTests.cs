@@ -27,8 +27,17 @@ public sealed class FreezerRocketTests : IDisposable
         return record;
     }
 
-    private static IEnumerable<FreezeArea> LiveAreas(Scene scene)
-        => scene.GetRootObjects().Where(r => r.ActiveSelf).Select(r => r.GetComponent<FreezeArea>()).OfType<FreezeArea>();
+    // Each placing of an area (a pooled area placed again counts again), with where it was placed.
+    private static void NotePlaced(Scene scene, Dictionary<FreezeArea, bool> shown, List<Vector3> placed)
+    {
+        foreach (var root in scene.GetRootObjects())
+        {
+            if (root.GetComponent<FreezeArea>() is not { } area) continue;
+            var active = root.ActiveSelf;
+            if (active && !shown.GetValueOrDefault(area)) placed.Add(area.Transform.Position);
+            shown[area] = active;
+        }
+    }
 
     [Fact]
     public void With_no_enemy_about_it_launches_at_its_point_through_a_magazine_reloads_and_every_missile_leaves_a_freezing_area()
@@ -37,7 +46,7 @@ public sealed class FreezerRocketTests : IDisposable
         var host = turret.GetComponent<StateSwitchFreezerRocketView>()!;
         var attack = turret.GetComponent<AttackFreezerRocketView>()!;
         var raised = new List<string>();
-        var areasSeen = new HashSet<FreezeArea>();
+        var areasShown = new Dictionary<FreezeArea, bool>();
         var areaSpots = new List<Vector3>();
         turret.Model.OnAttacked += () => raised.Add("Attacked");
         turret.Model.OnReloadStart += () => raised.Add("ReloadStart");
@@ -48,16 +57,14 @@ public sealed class FreezerRocketTests : IDisposable
         {
             _world.Host.Step();
             if (host.CurrentKey is { } key && states[^1] != key) states.Add(key);
-            foreach (var area in LiveAreas(turret.SceneObject.Scene!))
-                if (areasSeen.Add(area)) areaSpots.Add(area.Transform.Position);
+            NotePlaced(turret.SceneObject.Scene!, areasShown, areaSpots);
         }
         // It never stops on its own: switched off, it launches no more and its missiles still come back.
         turret.SceneObject.SetActive(false);
         for (var i = 0; i < 400 && attack.MissilesOut > 0; i++)
         {
             _world.Host.Step();
-            foreach (var area in LiveAreas(turret.SceneObject.Scene!))
-                if (areasSeen.Add(area)) areaSpots.Add(area.Transform.Position);
+            NotePlaced(turret.SceneObject.Scene!, areasShown, areaSpots);
         }
 
         // The rest passes straight on to the attack within the frame the reload ends.

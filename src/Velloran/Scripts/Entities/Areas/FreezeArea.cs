@@ -22,8 +22,7 @@ public sealed class FreezeArea : BaseArea
     public const float CheckPeriod = 0.5f;
 
     private readonly Collider[] _found = new Collider[BlastDamage.MaxColliders];
-    // Room for every enemy one search can find, so an area holding a crowd never grows its list in the middle of a fight.
-    private readonly List<IEnemyDamageable> _freezedEnemies = new(BlastDamage.MaxColliders);
+    private readonly List<IEnemyDamageable> _freezedEnemies = new();
     private readonly Action<IEnemyDamageable> _onEnemyKilled;
     private float _firstFreezeRadius;
     private float _freezeRadius;
