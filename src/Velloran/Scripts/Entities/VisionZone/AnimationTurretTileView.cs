@@ -29,24 +29,17 @@ public class AnimationTurretTileView : AnimationTileView
     }
 
     /// <inheritdoc />
-    protected override void Subscribe(VisionZoneModel model)
-    {
-        model.OnDemonstrate += Demonstrate;
-        model.OnSetRadius += Resize;
-    }
+    protected override void Subscribe(VisionZoneModel model) => model.OnDemonstrate += Demonstrate;
 
     /// <inheritdoc />
-    protected override void Unsubscribe(VisionZoneModel model)
-    {
-        model.OnDemonstrate -= Demonstrate;
-        model.OnSetRadius -= Resize;
-    }
+    protected override void Unsubscribe(VisionZoneModel model) => model.OnDemonstrate -= Demonstrate;
 
     /// <summary>
     /// The tile's full size becomes a ring of <paramref name="radius"/> (its own unit ring is half a unit across the
-    /// middle); a tile standing at its full size takes the new one at once, one on its way appears to it.
+    /// middle); a tile standing at its full size takes the new one at once, one on its way appears to it. It works
+    /// on a hidden tile too, which then shows at the new size.
     /// </summary>
-    private void Resize(float radius)
+    public void Resize(float radius)
     {
         if (!float.IsFinite(radius) || radius <= 0f) return;
         var old = TileDefaultScale;

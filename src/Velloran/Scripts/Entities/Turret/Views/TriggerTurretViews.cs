@@ -19,7 +19,7 @@ public abstract class BaseTriggerTurretView<T, K> : ZoneTurretView
     where K : class
 {
     [Serialized] private T? _turretTrigger;
-    [Serialized] private VisionZoneController? _range;
+    [Serialized] private AnimationTurretTileView? _range;
 
     private float _reach = float.NaN;
 
@@ -71,7 +71,7 @@ public abstract class BaseTriggerTurretView<T, K> : ZoneTurretView
         if (!float.IsFinite(reach) || reach <= 0f || reach == _reach) return;
         _reach = reach;
         _turretTrigger?.SetReach(reach);
-        if (EngineObject.IsAlive(_range)) _range!.SetRadius(reach);
+        if (EngineObject.IsAlive(_range)) _range!.Resize(reach);
     }
 
     private void Rearm()
