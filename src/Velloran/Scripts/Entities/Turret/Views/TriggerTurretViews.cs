@@ -1,8 +1,8 @@
 using Engine.Content;
 using Engine.Scenes;
-using Game.Entity.VisionZone;
 using Game.Entity.Character;
 using Game.Entity.Enemy;
+using Game.Entity.VisionZone;
 
 namespace Game.Entity.Turret;
 
