@@ -58,6 +58,7 @@ internal static class Program
         }
         Log.OpenFile(Path.Combine(dataFolder, "logs"), GameIdentity.Identity.LogFileName,
             fallbackDirectory: Path.Combine(DataPaths.TemporaryCachePath, "logs"));
+        StartClock.Mark("[Boot] log open");
         AtomicFile.RemoveStaleTemporaries(dataFolder, startedUtc);
         // The fonts are looked up (or read from what the last run learnt) while the window opens, not when the first
         // text is drawn.
@@ -93,6 +94,9 @@ internal static class Program
                 ScreenshotSeriesFolder = options.ScreenshotFolder is null ? null : Path.GetFullPath(options.ScreenshotFolder),
                 // The bot's window run ends as its headless one does, once it has found nothing more to do.
                 BeforeFrame = bot is null ? null : BotRunEnd.WindowFrames(bot),
+                // The start's moments in the debug log, for the boot's timing (bench/boot-time.sh).
+                WindowOpened = () => StartClock.Mark("[Boot] window open"),
+                FirstFrameShown = () => StartClock.Mark("[Boot] first frame"),
             });
             // The window's anti-aliasing is fixed as it opens: the level the stored graphics choice starts on decides it.
             Engine.Rendering.Quality.SetLevel(Dunmere.Perfomance.AdaptivePerformanceController.StoredQualityLevel());
