@@ -162,7 +162,8 @@ internal static class Program
     {
         // The desktop has no ad network: a stand-in plays the ad mediation (unless the ad settings switch ads off).
         DesktopAdMediation.Install();
-        if (!GameStart.Run()) return;
+        // The content checks are left out while the content is what last passed them cleanly.
+        if (!GameStart.Run(Path.Combine(DataPaths.TemporaryCachePath, Game.Config.Validation.CheckedContentStamp.FileName))) return;
         // Stands in for the level's state machine, which stores the time and writes the save on pause and quit.
         ApplicationSaveHook.Install();
         // After the first scene the SDK's self-starting modules come up.
