@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Times the desktop game's cold start: a new process on a saved game (the first, untimed run of each build makes the
-# save and plays the intro once), with the publisher's server unreachable. Every figure is read from the run's debug
-# log, counted from the process start:
+# save, plays the intro once and leaves the cache a player's later starts find), with the publisher's server
+# unreachable. Every figure is read from the run's debug log, counted from the process start:
 #   first frame   the loading screen's first frame is on the screen
 #   input         the base level takes input: its loading cover begins to go (the cover no longer holds the pointers)
 #   fader gone    the cover has gone
@@ -21,7 +21,7 @@ against=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --against) against="${2:?--against needs a checkout}"; shift 2 ;;
-    -h|--help) sed -n '2,17p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,/^[^#]/{/^#/s/^# \{0,1\}//p}' "$0"; exit 0 ;;
     *) runs="$1"; shift ;;
   esac
 done
@@ -44,10 +44,12 @@ build() {
   fi
 }
 
-# One start of a build with its own data folder; the console goes to a file for the failure report.
+# One start of a build with its own data and cache folders (the cache keeps what a start leaves for the next: the
+# compiled-method profile, the font index, the note of checked content; a build must not read another's); the
+# console goes to a file for the failure report.
 start() {
   local name="$1" frames="$2"
-  timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$tmp/$name/Velloran.Desktop.dll" \
+  XDG_CACHE_HOME="$tmp/$name-cache" timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$tmp/$name/Velloran.Desktop.dll" \
     --data-dir "$tmp/$name-data" --frames "$frames" >"$tmp/$name-console.txt" 2>&1
 }
 
