@@ -26,8 +26,9 @@ public static class CheckedContentStamp
     private const string Header = "content passed its checks cleanly; hash:";
 
     /// <summary>
-    /// The hash of the content folder <paramref name="contentRoot"/> under this build; null (logged) when a file of it
-    /// cannot be read, since content that cannot be read whole cannot be said to be unchanged.
+    /// The hash of the content folder <paramref name="contentRoot"/> under this build; null when there is no such
+    /// folder, or (logged) when a file of it cannot be read, since content that cannot be read whole cannot be said to
+    /// be unchanged.
     /// </summary>
     public static string? HashOf(string contentRoot)
     {
