@@ -64,9 +64,6 @@ internal static class Program
         // text is drawn.
         SystemFontSource.Shared.UseIndex(Path.Combine(DataPaths.TemporaryCachePath, SystemFontSource.IndexFileName));
         SystemFontSource.Shared.Prefetch().Forget("Looking the fonts up");
-        // So are the model files, read and parsed on workers while the window opens and the boot runs, rather than on
-        // the main thread as the first level is built.
-        Engine.Rendering.ModelFiles.Prefetch(Engine.Content.ContentLibrary.DefaultRoot).Forget("Reading the models ahead");
         try
         {
             var preferencesFile = Path.Combine(dataFolder, Preferences.DefaultFileName);

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -38,41 +37,6 @@ public static class ModelFiles
         return entry.Model;
     }
 
-    // Files read and parsed ahead on worker threads (Prefetch), by full path, each handed to the first runtime that
-    // asks for it; a later runtime reads the file again itself.
-    private static readonly ConcurrentDictionary<string, Task<Entry>> ReadAhead = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// Starts reading and parsing every model file under <paramref name="contentRoot"/>'s "Models" folder on worker
-    /// threads, so that the first scene's models are ready when it is built rather than parsed on the main thread
-    /// then. What each read found, a problem included, is what the first ask in the process gets; a runtime after it
-    /// reads the file itself. A folder that cannot be listed only leaves every file to be read when asked. The task
-    /// completes when every file has been read.
-    /// </summary>
-    public static Task Prefetch(string contentRoot)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(contentRoot);
-        string[] files;
-        try
-        {
-            var folder = Path.Combine(Path.GetFullPath(contentRoot), "Models");
-            if (!Directory.Exists(folder)) return Task.CompletedTask;
-            files = Directory.GetFiles(folder, "*.glb", SearchOption.AllDirectories);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Model files: the models could not be listed to read them ahead ({ex.Message}); each is read when asked for.");
-            return Task.CompletedTask;
-        }
-        var reads = new List<Task>(files.Length);
-        foreach (var file in files)
-        {
-            var read = Task.Run(() => ReadFile(file));
-            if (ReadAhead.TryAdd(Path.GetFullPath(file), read)) reads.Add(read);
-        }
-        return Task.WhenAll(reads);
-    }
-
     private static Entry EntryFor(string file)
     {
         var cache = EngineRuntime.Current.GetSystem(_ => new Dictionary<string, Entry>(StringComparer.Ordinal));
@@ -88,13 +52,6 @@ public static class ModelFiles
     {
         var path = ContentLibrary.Current.ResolveFile(file, out var error);
         if (path is null) return new Entry(null, error);
-        if (ReadAhead.TryRemove(Path.GetFullPath(path), out var ahead)) return ahead.GetAwaiter().GetResult();
-        return ReadFile(path);
-    }
-
-    // Reads one model file; touches nothing of a runtime, so that it can run on a worker.
-    private static Entry ReadFile(string path)
-    {
         if (!File.Exists(path)) return new Entry(null, "there is no such file (the model kit writes the game's models as the game builds)");
         try
         {
