@@ -36,6 +36,8 @@ public sealed class SaveSnapshotTests : IDisposable
                 data.Resources.Coins = 1;
                 data.General.CharacterCheckPoint = new SerializedVector3(-1, -2, -3);
                 data.Progress.CurrentScene = "Level_05";
+                data.Resources.SaveResources[1] = 999;
+                data.Repairable.TimerSets[1001] = 5;
                 break;
             case "entries removed":
                 data.Resources.SaveResources.Remove(2);

@@ -1,6 +1,7 @@
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace SaveLoadSystem;
 
@@ -176,10 +177,21 @@ internal static class SetCopy<TItem>
         if (ReferenceEquals(source, target)) return target;
         // A target made by an earlier copy compares as the source does.
         target ??= new HashSet<TItem>(source.Count, source.Comparer);
+        if (target.Count == source.Count && SameOrder(source, target)) return target;
         target.Clear();
         target.EnsureCapacity(source.Count);
         foreach (var item in source) target.Add(item);
         return target;
+    }
+
+    // Whether the two sets hold the same items in the same order, as a set filled by the last copy of an unchanged
+    // source does: walked side by side, without hashing.
+    private static bool SameOrder(HashSet<TItem> source, HashSet<TItem> target)
+    {
+        var other = target.GetEnumerator();
+        foreach (var item in source)
+            if (!other.MoveNext() || !EqualityComparer<TItem>.Default.Equals(item, other.Current)) return false;
+        return true;
     }
 }
 
@@ -210,6 +222,11 @@ internal static class MapCopy<TKey, TValue>
         if (source is null) return null;
         if (ReferenceEquals(source, target)) return target;
         target ??= new Dictionary<TKey, TValue>(source.Count, source.Comparer);
+        if (target.Count == source.Count && SameKeys(source, target))
+        {
+            CopyInPlace(source, target);
+            return target;
+        }
         if (PlainValues)
         {
             target.Clear();
@@ -228,5 +245,39 @@ internal static class MapCopy<TKey, TValue>
         kept.Clear();
         t_kept = kept;
         return target;
+    }
+
+    // Whether the two maps hold the same keys in the same order, as a map filled by the last copy of a source whose
+    // keys have not changed since does: walked side by side, without hashing.
+    private static bool SameKeys(Dictionary<TKey, TValue> source, Dictionary<TKey, TValue> target)
+    {
+        var other = target.GetEnumerator();
+        foreach (var pair in source)
+            if (!other.MoveNext() || !EqualityComparer<TKey>.Default.Equals(pair.Key, other.Current.Key)) return false;
+        return true;
+    }
+
+    // With the same keys in the same order, each value goes to the entry beside it: a record into the one there, and
+    // only a value that differs (or a record that is not there) is stored under its key.
+    private static void CopyInPlace(Dictionary<TKey, TValue> source, Dictionary<TKey, TValue> target)
+    {
+        var into = RecordCopy<TValue>.Into;
+        var other = target.GetEnumerator();
+        var stale = false;
+        foreach (var pair in source)
+        {
+            other.MoveNext();
+            var old = other.Current.Value;
+            if (PlainValues ? EqualityComparer<TValue>.Default.Equals(pair.Value, old) : ReferenceEquals(into(pair.Value, old), old) && old is not null) continue;
+            stale = true;
+            break;
+        }
+        if (!stale) return;
+        // Some values differ: they are stored by key, after the walk (a map is not changed while it is walked).
+        foreach (var pair in source)
+        {
+            ref var slot = ref CollectionsMarshal.GetValueRefOrNullRef(target, pair.Key);
+            slot = into(pair.Value, slot);
+        }
     }
 }
