@@ -35,8 +35,12 @@ public sealed class MainRoadTests
             f.Land();
             return choices.Count > 0;
         }, maxFrames: 2000));
-        var kind = Assert.Single(Assert.Single(choices).Turrets);
-        Assert.False(Assert.Single(previews.Previews).Turret!.SceneObject.ActiveSelf);
+        // The first card is the machine gun, the kind the first turret's tutorial builds.
+        var offered = Assert.Single(choices).Turrets;
+        Assert.Equal(data.TurretDatas.Count, offered.Count);
+        var kind = offered[0];
+        Assert.Equal(offered.Count, previews.Previews.Count);
+        Assert.False(previews.Previews[0].Turret!.SceneObject.ActiveSelf);
 
         EventHolder<UIEvents.OnUpgradePreview>.CallEvent(new UIEvents.OnUpgradePreview(data.ID, kind));
         Assert.True(previews.Current.Turret!.SceneObject.ActiveSelf);

@@ -49,6 +49,18 @@ public sealed class KitMesh
         return new KitMesh(Positions, Normals, colours, Indices);
     }
 
+    /// <summary>The mesh with each corner's colour kept by its <see cref="AmbientOcclusion.Shade"/> under <paramref name="occlusion"/>.</summary>
+    public KitMesh Occluded(IReadOnlyList<float> occlusion)
+    {
+        var colours = new Vector4[Colours.Length];
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var shade = AmbientOcclusion.Shade(occlusion[i]);
+            colours[i] = new Vector4(Colours[i].X * shade, Colours[i].Y * shade, Colours[i].Z * shade, Colours[i].W);
+        }
+        return new KitMesh(Positions, Normals, colours, Indices);
+    }
+
     /// <summary>The smallest and largest corner along each axis.</summary>
     public (Vector3 Min, Vector3 Max) Bounds()
     {

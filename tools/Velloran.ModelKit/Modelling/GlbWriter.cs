@@ -20,24 +20,25 @@ public static class GlbWriter
         var model = ModelRoot.CreateModel();
         var scene = model.UseScene(declaration.Path);
         var materials = new Dictionary<KitMaterial, Material>();
-        foreach (var pivot in declaration.Pivots) AddNode(model, scene.CreateNode(pivot.Name), pivot, pivot.Name, materials);
+        var meshes = declaration.Meshes().ToDictionary(m => m.Path, m => m.Meshes);
+        foreach (var pivot in declaration.Pivots) AddNode(model, scene.CreateNode(pivot.Name), pivot, pivot.Name, meshes, materials);
         model.DefaultScene = scene;
         using var stream = new MemoryStream();
         model.WriteGLB(stream, new WriteSettings { MergeBuffers = true, JsonIndented = false });
         return stream.ToArray();
     }
 
-    private static void AddNode(ModelRoot model, Node node, Pivot pivot, string path, Dictionary<KitMaterial, Material> materials)
+    private static void AddNode(ModelRoot model, Node node, Pivot pivot, string path,
+        Dictionary<string, IReadOnlyList<(KitMaterial Material, KitMesh Mesh)>> meshes, Dictionary<KitMaterial, Material> materials)
     {
         node.LocalTransform = new AffineTransform(Vector3.One, Mirror(KitMaths.Euler(pivot.Rotation)), Mirror(pivot.Position));
-        var meshes = pivot.Meshes();
-        if (meshes.Count > 0)
+        if (meshes.TryGetValue(path, out var own))
         {
             var mesh = model.CreateMesh(path);
-            foreach (var (material, kitMesh) in meshes) AddPrimitive(model, mesh, kitMesh, MaterialFor(model, material, materials));
+            foreach (var (material, kitMesh) in own) AddPrimitive(model, mesh, kitMesh, MaterialFor(model, material, materials));
             node.Mesh = mesh;
         }
-        foreach (var child in pivot.Children) AddNode(model, node.CreateNode(child.Name), child, path + "/" + child.Name, materials);
+        foreach (var child in pivot.Children) AddNode(model, node.CreateNode(child.Name), child, path + "/" + child.Name, meshes, materials);
     }
 
     private static void AddPrimitive(ModelRoot model, Mesh mesh, KitMesh source, Material material)

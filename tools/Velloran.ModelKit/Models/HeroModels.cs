@@ -42,7 +42,10 @@ public static class HeroModels
         // Where the pistol waits at the right hip and where each gun is held out in front.
         .Pivot("Hip", new(0.42f, 0.75f, 0.05f))
         .Pivot("Gun Hand", new(0.35f, 1.2f, 0.6f))
-        .Pivot("Rifle Hands", new(0.25f, 1.2f, 0.45f));
+        .Pivot("Rifle Hands", new(0.25f, 1.2f, 0.45f))
+        // The body, head, legs and tail darken each other where they meet; the arms swing too far from where they
+        // rest for a shade baked there to hold.
+        .StandTogether("Body", "Body/Head", "Body/RightLeg", "Body/LeftLeg", "Body/Tail");
 
     private static void Head(Pivot head) => head.Add(
         Part.Sphere(0.36f, sides: 12, rings: 7).Scaled(1.05f, 0.95f, 1f).At(0f, 0.3f, 0f).Paint(Fur),
