@@ -94,9 +94,9 @@ internal static class RecordCopies
         var done = Expression.Label(typeof(T));
         var body = new List<Expression>
         {
-            Expression.IfThen(Expression.Equal(source, Expression.Constant(null, typeof(T))), Expression.Return(done, Expression.Constant(null, typeof(T)))),
+            Expression.IfThen(Expression.ReferenceEqual(source, Expression.Constant(null, typeof(T))), Expression.Return(done, Expression.Constant(null, typeof(T)))),
             Expression.IfThen(Expression.ReferenceEqual(source, target), Expression.Return(done, target)),
-            Expression.IfThen(Expression.Equal(target, Expression.Constant(null, typeof(T))),
+            Expression.IfThen(Expression.ReferenceEqual(target, Expression.Constant(null, typeof(T))),
                 Expression.Assign(target, Expression.Convert(Expression.Call(GetUninitialized, Expression.Constant(typeof(T))), typeof(T)))),
         };
         body.AddRange(Fields(typeof(T)).Select(f => CopyField(f, source, target)));
