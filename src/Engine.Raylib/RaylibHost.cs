@@ -86,10 +86,9 @@ public sealed class RaylibHost
             RaylibLog.Install();
             // The host keeps the frame rate itself (FramePacing), so that it knows how long each frame worked.
             Raylib.SetTargetFPS(0);
-            var flags = ConfigFlags.ResizableWindow;
-            // The window's samples are fixed when it opens, so the quality level in use at start decides.
-            if (Options.Multisampling && Rendering.Quality.Current.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
-            Raylib.SetConfigFlags(flags);
+            // No multisampling: fixed as the window opens, a software rasteriser would pay for it at every pixel all
+            // session, whatever level the game steps to. Anti-aliasing is the renderer's edge pass, which follows the level.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             OpenWindow();
             if (!Raylib.IsWindowReady())
             {

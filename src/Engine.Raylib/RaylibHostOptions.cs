@@ -14,9 +14,6 @@ public sealed class RaylibHostOptions
     /// <summary>The window's title (the program's name unless set).</summary>
     public string Title { get; init; } = ApplicationInfo.ProductName;
 
-    /// <summary>Whether to ask for 4x multisampling; the window opens without it where the driver has none.</summary>
-    public bool Multisampling { get; init; } = true;
-
     /// <summary>
     /// Why the window runs without sound, when the program switches it off (a build server, a developer's
     /// switch); null opens the sound device when there is one.

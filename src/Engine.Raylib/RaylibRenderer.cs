@@ -30,6 +30,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private Raylib_cs.Material _material;
     private readonly EffectDrawing _effects;
     private readonly ScaledScenePass _scaledPass = new();
+    private readonly InstancedDraws _instanced = new();
     private ShadowMapPass? _shadowMap;
     private bool _shadowMapDrawn;
     private ShaderFeatures _frameFeatures;
@@ -87,7 +88,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var camera = Camera.Main;
             var background = SceneSpace.ToRaylib(camera is not null ? camera.BackgroundColor : new EngineColor(0.08f, 0.08f, 0.1f));
             var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var scaled = camera is not null && _scaledPass.Begin(width, height, Quality.Current.RenderScale * ResolutionScale);
+            var scaled = camera is not null && _scaledPass.Begin(width, height, Quality.Current.RenderScale * ResolutionScale, Quality.Current.AntiAliasing > 0);
             Raylib.ClearBackground(background);
             if (camera is not null)
             {
@@ -237,8 +238,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 _silhouetted[silhouetted++] = i;
                 continue;
             }
-            Draw(renderer, look);
+            if (!TryInstance(renderer, look)) Draw(renderer, look);
         }
+        DrawInstanced();
         DrawMergedScenery(camera);
         if (silhouetted > 0) DrawSilhouetted(renderers, silhouetted);
         if (outlines > 0) DrawOutlines(renderers);
@@ -273,6 +275,55 @@ public sealed unsafe class RaylibRenderer : IDisposable
             // Groups whose members moved, changed or went this frame get their meshes made again for the next.
             _scenery.Rebuild();
         }
+    }
+
+    // A plain solid surface (no dissolve or flash, which vary by the object) joins the frame's group of its mesh and
+    // surface instead of being drawn now.
+    private bool TryInstance(MeshRenderer renderer, in SurfaceLook look)
+    {
+        if (look.Dissolve > 0f || look.FlashAmount > 0f) return false;
+        Mesh mesh;
+        if (renderer.Geometry is { } geometry)
+        {
+            if (!_geometryMeshes.TryGet(geometry, out var made)) return false;
+            mesh = (Mesh)made;
+        }
+        // A mesh there is none for is reported by the single draw.
+        else if (!_meshes.TryGet(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale), out mesh)) return false;
+        var textured = look.Texture is { File.Length: > 0 };
+        var features = ShaderVariants.For(look, textured, renderer.ReceiveShadows, _frameFeatures) | ShaderFeatures.Instanced;
+        if (!_shaders.Get(features).CanInstance) return false;
+        var pose = SceneSpace.ForRaylib(SceneSpace.ModelToGl(renderer.Transform.LocalToWorldMatrix));
+        var key = new InstanceKey(mesh.VaoId, features, look.Emission, textured ? look.Texture : null, look.TextureScale, look.TextureOffset);
+        _instanced.Add(key, mesh, pose, look.Color);
+        return true;
+    }
+
+    // Each group of the frame as one draw; a group of one is drawn as any single surface is.
+    private void DrawInstanced()
+    {
+        for (var g = 0; g < _instanced.Count; g++)
+        {
+            var group = _instanced[g];
+            var key = group.Key;
+            var single = group.Count == 1;
+            var features = single ? key.Features & ~ShaderFeatures.Instanced : key.Features;
+            var pose = group.Poses[0];
+            var color = single ? new EngineColor(pose.M41, pose.M42, pose.M43, 1f) : EngineColor.White;
+            var look = new SurfaceLook(color, key.Emission, SurfaceBlend.Opaque, (features & ShaderFeatures.Lit) != 0, key.Texture, key.TextureScale,
+                key.TextureOffset, 0f, 0f, EngineColor.White, EngineColor.Clear, 0f);
+            ApplySurface(_shaders.Get(features), look, 0f);
+            if (single)
+            {
+                (pose.M41, pose.M42, pose.M43) = (0f, 0f, 0f);
+                Raylib.DrawMesh(group.Mesh, _material, pose);
+            }
+            else
+            {
+                fixed (Matrix4x4* poses = group.Poses) Raylib.DrawMeshInstanced(group.Mesh, _material, poses, group.Count);
+            }
+        }
+        _instanced.Clear();
     }
 
     private void DrawMergedScenery(Camera camera)
@@ -457,7 +508,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private void SetSurface(in SurfaceLook look, bool receivesShadows, float extrude)
     {
         var textured = look.Texture is { File.Length: > 0 };
-        var build = _shaders.Get(ShaderVariants.For(look, textured, receivesShadows, _frameFeatures));
+        ApplySurface(_shaders.Get(ShaderVariants.For(look, textured, receivesShadows, _frameFeatures)), look, extrude);
+    }
+
+    private void ApplySurface(SurfaceShader build, in SurfaceLook look, float extrude)
+    {
+        var textured = look.Texture is { File.Length: > 0 };
         SetFrameUniforms(build);
         var shader = build.Shader;
         var emission = SceneSpace.Rgb(look.Emission);

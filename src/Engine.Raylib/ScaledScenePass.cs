@@ -1,20 +1,30 @@
+using Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// The 3D pass drawn into a smaller picture and stretched over the window, for a quality level whose render scale is
-/// below 1: the rasteriser shades a fraction of the pixels while the interface, drawn afterwards at the window's
-/// size, stays sharp. The picture is made when first needed and again when the window or the scale changes size.
+/// The 3D pass drawn into a picture of its own and then put over the window: smaller than the window for a quality
+/// level whose render scale is below 1 (the rasteriser shades a fraction of the pixels while the interface, drawn
+/// afterwards at the window's size, stays sharp), and at any size when the level smooths edges, which a pass over the
+/// finished picture does as it goes to the window. The picture is made when first needed and again when the window or
+/// the scale changes size, and let go when a level needs neither.
 /// </summary>
-internal sealed class ScaledScenePass : IDisposable
+internal sealed unsafe class ScaledScenePass : IDisposable
 {
     /// <summary>The smallest share of the window's side the 3D pass is drawn at; below it the world turns to mush.</summary>
     public const float MinimumScale = 0.25f;
 
-    private RenderTexture2D _target;
+    /// <summary>The resource holding the edge-smoothing pass's source.</summary>
+    public const string EdgeShaderResource = "Shaders.edges.frag.glsl";
 
-    /// <summary>Whether the 3D pass is being drawn into the smaller picture (between <see cref="Begin"/> and <see cref="End"/>).</summary>
+    private RenderTexture2D _target;
+    private Shader _edges;
+    private int _texelLocation = -1;
+    private bool _edgesTried;
+    private bool _smoothing;
+
+    /// <summary>Whether the 3D pass is being drawn into the picture (between <see cref="Begin"/> and <see cref="End"/>).</summary>
     public bool Active { get; private set; }
 
     /// <summary>
@@ -29,13 +39,20 @@ internal sealed class ScaledScenePass : IDisposable
     }
 
     /// <summary>
-    /// Starts drawing into the smaller picture when the scale asks for one smaller than the window; false (drawing
-    /// straight to the window) otherwise, or when the picture cannot be made.
+    /// Starts drawing into the picture when the scale asks for one smaller than the window or
+    /// <paramref name="smoothEdges"/> asks for the edge pass; false (drawing straight to the window) otherwise, or when
+    /// the picture cannot be made.
     /// </summary>
-    public bool Begin(int width, int height, float scale)
+    public bool Begin(int width, int height, float scale, bool smoothEdges)
     {
         var (w, h) = TargetSize(width, height, scale);
-        if (w >= width && h >= height) return false;
+        _smoothing = smoothEdges && EdgeShaderReady();
+        if (w >= width && h >= height && !_smoothing)
+        {
+            // A level that needs no picture of its own does not keep one: a window-sized picture is several MiB.
+            Release();
+            return false;
+        }
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
         {
             Release();
@@ -45,7 +62,8 @@ internal sealed class ScaledScenePass : IDisposable
                 Release();
                 return false;
             }
-            // Stretched over the window, the picture's pixels are blended with their neighbours rather than shown as blocks.
+            // Stretched over the window, the picture's pixels are blended with their neighbours rather than shown as
+            // blocks; the edge pass samples between pixels too.
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
         Raylib.BeginTextureMode(_target);
@@ -53,7 +71,7 @@ internal sealed class ScaledScenePass : IDisposable
         return true;
     }
 
-    /// <summary>Binds the smaller picture again after a pass that drew elsewhere (the shadow map) went back to the window.</summary>
+    /// <summary>Binds the picture again after a pass that drew elsewhere (the shadow map) went back to the window.</summary>
     public void Resume()
     {
         if (!Active) return;
@@ -62,7 +80,7 @@ internal sealed class ScaledScenePass : IDisposable
         Rlgl.Viewport(0, 0, _target.Texture.Width, _target.Texture.Height);
     }
 
-    /// <summary>Finishes the 3D pass and stretches the picture over the whole window.</summary>
+    /// <summary>Finishes the 3D pass and puts the picture over the whole window, through the edge pass when it is on.</summary>
     public void End(int width, int height)
     {
         if (!Active) return;
@@ -73,13 +91,49 @@ internal sealed class ScaledScenePass : IDisposable
         // the window's own background through. Render textures are stored upside down, so the source is flipped.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (_smoothing)
+        {
+            var texel = new System.Numerics.Vector2(1f / texture.Width, 1f / texture.Height);
+            Raylib.SetShaderValue(_edges, _texelLocation, &texel, ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(_edges);
+        }
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height),
             System.Numerics.Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
+        if (_smoothing) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        if (_edges.Id != 0 && _edges.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_edges);
+        _edges = default;
+    }
+
+    // The edge pass's shader, built the first time a level asks for it; one that cannot be made is said once, and the
+    // picture then goes to the window unsmoothed.
+    private bool EdgeShaderReady()
+    {
+        if (!_edgesTried)
+        {
+            _edgesTried = true;
+            var source = SurfaceShaders.ReadShader(EdgeShaderResource);
+            if (source is not null)
+            {
+                // No vertex source: raylib's own, which hands the texture coordinates on, draws the picture.
+                var bytes = System.Text.Encoding.UTF8.GetBytes(source + "\0");
+                fixed (byte* fragment = bytes) _edges = Raylib.LoadShaderFromMemory((sbyte*)null, (sbyte*)fragment);
+                if (_edges.Id == Rlgl.GetShaderIdDefault())
+                {
+                    Log.Error("Drawing: the edge-smoothing pass could not be built (raylib's message above says why); edges are drawn unsmoothed.");
+                    _edges = default;
+                }
+                else _texelLocation = Raylib.GetShaderLocation(_edges, "texel");
+            }
+        }
+        return _edges.Id != 0;
+    }
 
     private void Release()
     {

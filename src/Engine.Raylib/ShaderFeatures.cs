@@ -39,6 +39,9 @@ internal enum ShaderFeatures
 
     /// <summary>Fog growing exponentially with the square of distance.</summary>
     FogExponentialSquared = 256,
+
+    /// <summary>Many copies of one mesh in one draw, each with its own pose and colour (see <see cref="InstancedDraws"/>).</summary>
+    Instanced = 512,
 }
 
 /// <summary>Which shader build a surface is drawn with, and that build's source.</summary>
@@ -56,10 +59,11 @@ internal static class ShaderVariants
         (ShaderFeatures.FogLinear, "FOG_LINEAR"),
         (ShaderFeatures.FogExponential, "FOG_EXPONENTIAL"),
         (ShaderFeatures.FogExponentialSquared, "FOG_EXPONENTIAL_SQUARED"),
+        (ShaderFeatures.Instanced, "INSTANCED"),
     ];
 
     /// <summary>One more than the largest set of features: the size of a table indexed by them.</summary>
-    public const int Count = 512;
+    public const int Count = 1024;
 
     private const ShaderFeatures Fog = ShaderFeatures.FogLinear | ShaderFeatures.FogExponential | ShaderFeatures.FogExponentialSquared;
     private const ShaderFeatures Lighting = ShaderFeatures.Shadows | ShaderFeatures.PointLights | ShaderFeatures.VertexLighting;

@@ -14,7 +14,7 @@ namespace Engine.RaylibBackend;
 /// </summary>
 internal sealed unsafe class ShadowMapPass : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
 
     private const int ModelViewMode = 0x1700;
     private const int ProjectionMode = 0x1701;

@@ -5,12 +5,13 @@ using Raylib_cs;
 namespace Engine.RaylibBackend;
 
 /// <summary>One build of the surface shader and where its uniforms are; the frame whose values it holds.</summary>
-internal sealed class SurfaceShader
+internal sealed unsafe class SurfaceShader
 {
-    public SurfaceShader(Shader shader)
+    public SurfaceShader(Shader shader, bool instanced = false)
     {
         Shader = shader;
         IsFallback = shader.Id == Rlgl.GetShaderIdDefault();
+        CanInstance = instanced && !IsFallback && shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
         int At(string name) => Raylib.GetShaderLocation(shader, name);
         Emission = At("emission");
         TexScaleOffset = At("texScaleOffset");
@@ -36,6 +37,9 @@ internal sealed class SurfaceShader
 
     /// <summary>Whether this is raylib's own unlit shader, standing in for a build that could not be made.</summary>
     public bool IsFallback { get; }
+
+    /// <summary>Whether this is an instanced build raylib can hand the poses to.</summary>
+    public bool CanInstance { get; }
     public int Emission { get; }
     public int TexScaleOffset { get; }
     public int Extrude { get; }
@@ -115,7 +119,10 @@ internal sealed unsafe class SurfaceShaders : IDisposable
         shader.Locs[(int)ShaderLocationIndex.MatrixProjection] = Raylib.GetShaderLocation(shader, "matProjection");
         // The shadow map is handed over as the material's second map, which raylib binds to this sampler.
         shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(shader, "shadowMap");
-        return new SurfaceShader(shader);
+        // raylib hands an instanced draw's poses to the attribute at the model matrix's place.
+        if ((features & ShaderFeatures.Instanced) != 0)
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        return new SurfaceShader(shader, (features & ShaderFeatures.Instanced) != 0);
     }
 
     /// <summary>The source in the resource whose name ends in <paramref name="suffix"/>; null (reported) when there is none.</summary>

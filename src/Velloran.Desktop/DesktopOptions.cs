@@ -28,6 +28,12 @@ internal sealed record DesktopOptions
     public bool Help { get; init; }
 
     /// <summary>
+    /// The graphics quality --quality asked for, held for the run (0 Low, 1 Medium, 2 High), or -1 for the adaptive
+    /// choice; null leaves the stored choice as it is.
+    /// </summary>
+    public int? Quality { get; init; }
+
+    /// <summary>
     /// Reads the command line. Options take their value as the next word or after an equals sign
     /// (<c>--frames 120</c> or <c>--frames=120</c>). False with <paramref name="error"/>, one line per problem, for
     /// anything not understood.
@@ -72,6 +78,13 @@ internal sealed class DesktopCommandLine
         CustomParser = ParseScreenshotSeries,
     };
     private static readonly Option<bool> Demo = Flag("--demo", "open the engine demo instead of the game");
+    private static readonly Option<int?> Quality = new("--quality")
+    {
+        HelpName = "LEVEL",
+        Description = "play at graphics quality LEVEL (low, medium or high, held; auto: start at high and step down while slow), kept as the graphics choice",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = ParseQuality,
+    };
 
     private static readonly RootCommand Root = BuildRoot();
 
@@ -143,6 +156,7 @@ internal sealed class DesktopCommandLine
             ScreenshotEvery = series?.Seconds,
             ScreenshotFolder = series?.Folder,
             Demo = Result.GetValue(Demo),
+            Quality = Result.GetValue(Quality),
             Help = Result.Action is HelpAction,
         };
     }
@@ -197,7 +211,7 @@ internal sealed class DesktopCommandLine
 
     private static RootCommand BuildRoot() => new("Velloran, on the desktop: the game in a window (or, with --headless, without one).")
     {
-        DataDir, Fresh, Window, Frames, Screenshot, Autoplay, Headless, ScreenshotEvery, Demo,
+        DataDir, Fresh, Window, Frames, Screenshot, Autoplay, Headless, ScreenshotEvery, Demo, Quality,
     };
 
     private static Option<bool> Flag(string name, string description)
@@ -238,6 +252,18 @@ internal sealed class DesktopCommandLine
         if (!TryTakeValue(result, "--frames", out var value)) return null;
         if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1) return frames;
         result.AddError($"--frames wants a whole number of frames, 1 or more; not '{value}'");
+        return null;
+    }
+
+    /// <summary>The words --quality takes, each with the level it holds (-1: the adaptive choice).</summary>
+    internal static readonly (string Word, int Level)[] QualityWords = [("low", 0), ("medium", 1), ("high", 2), ("auto", -1)];
+
+    private static int? ParseQuality(ArgumentResult result)
+    {
+        if (!TryTakeValue(result, "--quality", out var value)) return null;
+        foreach (var (word, level) in QualityWords)
+            if (string.Equals(word, value, StringComparison.OrdinalIgnoreCase)) return level;
+        result.AddError($"--quality wants low, medium, high or auto; not '{value}'");
         return null;
     }
 

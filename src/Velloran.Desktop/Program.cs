@@ -69,14 +69,20 @@ internal static class Program
             // The demo's save service forgets its save itself, once it has read it.
             if (options.Fresh) StartFresh(preferencesFile, options.Demo ? [] : [SaveLoadSystemBinaryFIle.FileName, SaveLoadSystemAutoSaver.FileName]);
             Preferences.Use(new PreferencesStore(preferencesFile));
+            if (options.Quality is { } quality) Dunmere.Perfomance.AdaptivePerformanceController.StoreChoice(quality);
             // The desktop stands in for the publisher's phone layer; what the game sends is kept in the data folder.
             var events = new AnalyticsEventFile(Path.Combine(dataFolder, AnalyticsEventFile.DefaultFileName));
             PlatformBridge.Use(HalvornDesktopLayer.Install(new RoutingBridge(), events));
             Log.Info($"{ApplicationInfo.ProductName} {ApplicationInfo.Version} ({ApplicationInfo.Identifier}), language {ApplicationInfo.SystemLanguage}, data in {dataFolder}");
 
             if (options.Headless) return PlayHeadless(options);
+            // Before the window and its rasteriser's threads: their heap stays in a few arenas, and what the level's
+            // load freed goes back to the system.
+            NativeHeap.LimitArenas(2);
+            NativeHeap.TrimEvery(TimeSpan.FromSeconds(15), TimeSpan.FromSeconds(30));
             // The bot plays the real game in the window (the demo keeps its own scripted walk).
             var bot = options.Autoplay && !options.Demo ? new PlayerBot() : null;
+            var waveFrames = new FrameTimes(capacity: 36_000);
             // The window opens at the size the player last left it at, unless the command line gives one.
             var (width, height) = options.WindowGiven ? (options.WindowWidth, options.WindowHeight) : WindowSizing.Stored() ?? (options.WindowWidth, options.WindowHeight);
             var host = new RaylibHost(new RaylibHostOptions
@@ -92,9 +98,9 @@ internal static class Program
                 ScreenshotEverySeconds = options.ScreenshotEvery,
                 ScreenshotSeriesFolder = options.ScreenshotFolder is null ? null : Path.GetFullPath(options.ScreenshotFolder),
                 // The bot's window run ends as its headless one does, once it has found nothing more to do.
-                BeforeFrame = bot is null ? null : BotRunEnd.WindowFrames(bot),
+                BeforeFrame = bot is null ? null : BotRunEnd.WindowFrames(bot, waveFrames),
             });
-            // The window's anti-aliasing is fixed as it opens: the level the stored graphics choice starts on decides it.
+            // The first frames are drawn at the level the stored graphics choice starts on, before the game's own start puts it in force.
             Engine.Rendering.Quality.SetLevel(Dunmere.Perfomance.AdaptivePerformanceController.StoredQualityLevel());
             // A game (or demo) that cannot load its first scene has said why in the log; the window still runs, empty,
             // rather than not opening at all.
@@ -102,6 +108,8 @@ internal static class Program
             if (!booted) return RunFailed;
             if (bot is not null) BotRunEnd.Summarise(bot, bot.Clock);
             if (options.Frames is not null) ReportFrameTimes(host);
+            if (waveFrames.Count > 0) Log.Info($"frame time during the waves: {waveFrames.Describe()}");
+            if (options.Frames is not null || bot is not null) ReportMemory();
             if (options.Screenshot is not null && host.ScreenshotWritten is null) return RunFailed;
             return 0;
         }
@@ -112,6 +120,7 @@ internal static class Program
         }
         finally
         {
+            NativeHeap.StopTrimming();
             Log.CloseFile();
         }
     }
@@ -151,6 +160,15 @@ internal static class Program
     // the frame-rate cap, on one line of the log (and so the console) at exit.
     private static void ReportFrameTimes(RaylibHost host)
         => Log.Info($"frame time: {host.FrameTimes.Describe()}; working: {host.WorkTimes.Describe()}");
+
+    // Where the process's memory went, at the end of a measured run: the resident peak and now (the system's count,
+    // native memory of the drawing library and the graphics driver included) beside the managed heap.
+    private static void ReportMemory()
+    {
+        var gc = GC.GetGCMemoryInfo();
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"memory: resident peak {ProcessMemory.Read("VmHWM") / 1024.0:0} MiB, now {ProcessMemory.Read("VmRSS") / 1024.0:0} MiB; managed heap {gc.HeapSizeBytes / 1048576.0:0} MiB of {gc.TotalCommittedBytes / 1048576.0:0} MiB committed, {GC.CollectionCount(2)} full collections"));
+    }
 
     // The game's own start: the start hooks, then the boot scene, which reads the save, starts the services and
     // loads the level the save names behind the loading fader.

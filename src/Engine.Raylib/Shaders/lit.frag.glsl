@@ -57,7 +57,8 @@ uniform vec3 pointColor[4];
 uniform sampler2D shadowMap;
 uniform mat4 lightVP;
 
-// How much of the sun reaches this point: 1 in the open, 0 in full shadow, softened over a 3x3 texel patch.
+// How much of the sun reaches this point: 1 in the open, 0 in full shadow, softened over the 2x2 texels nearest it
+// (every lookup is paid at every lit pixel, so four rather than a wider patch).
 float sunlight(vec3 normal)
 {
     vec4 clip = lightVP * vec4(worldPosition, 1.0);
@@ -66,11 +67,13 @@ float sunlight(vec3 normal)
     // Surfaces turned away from the sun need a larger bias to keep them from shadowing themselves.
     float bias = max(0.0025 * (1.0 - dot(normal, -lightDirection)), 0.0008);
     vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
-    float open = 0.0;
-    for (int x = -1; x <= 1; x++)
-        for (int y = -1; y <= 1; y++)
-            open += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * texel).r ? 0.0 : 1.0;
-    return open / 9.0;
+    float depth = p.z - bias;
+    vec4 near = vec4(
+        texture(shadowMap, p.xy + vec2(-0.5, -0.5) * texel).r,
+        texture(shadowMap, p.xy + vec2(0.5, -0.5) * texel).r,
+        texture(shadowMap, p.xy + vec2(-0.5, 0.5) * texel).r,
+        texture(shadowMap, p.xy + vec2(0.5, 0.5) * texel).r);
+    return dot(step(vec4(depth), near), vec4(0.25));
 }
 #endif
 #endif

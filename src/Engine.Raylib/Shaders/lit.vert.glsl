@@ -8,8 +8,13 @@ in vec2 vertexTexCoord;
 // White unless the mesh carries colours (merged scenery keeps each member's colour in its vertices).
 in vec4 vertexColor;
 
+#ifdef INSTANCED
+// Each copy's pose, its colour in the bottom row (which a pose that moves, turns and scales leaves at 0 0 0 1).
+in mat4 instanceTransform;
+#else
 uniform mat4 matModel;
 uniform mat4 matNormal;
+#endif
 uniform mat4 matView;
 uniform mat4 matProjection;
 
@@ -61,9 +66,20 @@ out vec3 worldNormal;
 
 void main()
 {
+#ifdef INSTANCED
+    mat4 model = instanceTransform;
+    vec4 tint = vec4(model[0][3], model[1][3], model[2][3], 1.0);
+    model[0][3] = 0.0;
+    model[1][3] = 0.0;
+    model[2][3] = 0.0;
     // The normal matrix keeps normals square to their surface under the non-uniform scales props use.
+    vec3 normal = transpose(inverse(mat3(model))) * vertexNormal;
+#else
+    mat4 model = matModel;
+    vec4 tint = vec4(1.0);
     vec3 normal = mat3(matNormal) * vertexNormal;
-    vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+#endif
+    vec3 world = vec3(model * vec4(vertexPosition, 1.0));
     if (extrude != 0.0 && dot(normal, normal) > 0.0) world += normalize(normal) * extrude;
 #if !defined(VERTEX_LIGHTING) || defined(DISSOLVE)
     worldPosition = world;
@@ -75,7 +91,7 @@ void main()
 #elif defined(LIT)
     worldNormal = normal;
 #endif
-    fragColor = vertexColor;
+    fragColor = vertexColor * tint;
     fragTexCoord = vertexTexCoord * texScaleOffset.xy + texScaleOffset.zw;
     gl_Position = matProjection * matView * vec4(world, 1.0);
 #if defined(VERTEX_LIGHTING)

@@ -34,7 +34,10 @@ public sealed class QualityLevel
     /// <summary>How far from the camera shadows are drawn, in units; 0 draws none.</summary>
     public float ShadowDistance = 60f;
 
-    /// <summary>Multisample anti-aliasing samples (0, 2, 4 or 8).</summary>
+    /// <summary>
+    /// Anti-aliasing: 0 draws none; above 0 (the sample counts 2, 4 and 8 a settings slider offers all mean the same)
+    /// the finished 3D picture's edges are smoothed by one pass over it. It follows a change of level at once.
+    /// </summary>
     public int AntiAliasing = 4;
 
     /// <summary>The most particles drawn per system (simulation is unaffected).</summary>
@@ -63,8 +66,8 @@ public sealed class QualityLevel
 }
 
 /// <summary>
-/// The quality levels and the one in use (per runtime). The defaults are Low (no shadows, no anti-aliasing, coarse meshes, light at the corners),
-/// Medium (blob shadows) and High (shadow map); the game may replace them.
+/// The quality levels and the one in use (per runtime). The defaults are Low (no shadows, no anti-aliasing, coarse meshes, light at the corners,
+/// the world at half size), Medium (blob shadows, light at the corners, no anti-aliasing) and High (shadow map, edges smoothed); the game may replace them.
 /// </summary>
 public static class Quality
 {
@@ -123,7 +126,7 @@ public static class Quality
     [
         new QualityLevel { Name = "Low", Shadows = ShadowQuality.None, AntiAliasing = 0, ParticleDrawLimit = 2_000, CoarseMeshes = true, VertexLighting = true, RenderScale = 0.5f,
             AmbientParticleShare = 0.5f },
-        new QualityLevel { Name = "Medium", Shadows = ShadowQuality.Blob, AntiAliasing = 4 },
+        new QualityLevel { Name = "Medium", Shadows = ShadowQuality.Blob, AntiAliasing = 0, VertexLighting = true },
         new QualityLevel { Name = "High", Shadows = ShadowQuality.ShadowMap, AntiAliasing = 4, ParticleDrawLimit = 20_000 },
     ];
 }

@@ -25,16 +25,22 @@ internal static class BotRunEnd
     public static void Summarise(PlayerBot bot, float seconds)
         => Log.Info($"[Bot] played {PlayerBot.Minutes(seconds)} of game time; the last task: {(bot.Task.Length == 0 ? "none shown" : bot.Task)}");
 
+    /// <summary>Whether the task panel the bot reads asks the hero to defend the vehicle: a wave is being fought.</summary>
+    public static bool IsDefending(PlayerBot bot) => bot.Task.Contains("defend", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>
     /// The window's hook before each frame: the bot looks and moves its finger, and once it has run out of things to
     /// do it says so and asks the game to quit, as closing the window would (the preferences and the save are kept).
+    /// Each frame's length (the one just shown) goes into <paramref name="waveFrames"/>, when given, while a wave is
+    /// fought: the frames a player feels most.
     /// </summary>
-    public static Action<InputFrame, float> WindowFrames(PlayerBot bot)
+    public static Action<InputFrame, float> WindowFrames(PlayerBot bot, FrameTimes? waveFrames = null)
     {
         ArgumentNullException.ThrowIfNull(bot);
         var ended = false;
         return (input, delta) =>
         {
+            if (waveFrames is not null && IsDefending(bot)) waveFrames.Add(delta * 1000.0);
             bot.Think(delta);
             bot.ApplyTo(input);
             if (ended || !IsReached(bot)) return;

@@ -130,6 +130,21 @@ public sealed class AdaptiveQualityTests : IDisposable
         Assert.Equal(level, AdaptivePerformanceController.StoredQualityLevel());
     }
 
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(1, 1, false)]
+    [InlineData(2, 2, false)]
+    [InlineData(-1, 2, true)]
+    public void A_choice_stored_before_the_start_is_the_level_the_game_starts_and_holds_at(int asked, int level, bool measures)
+    {
+        AdaptivePerformanceController.StoreChoice(asked);
+
+        var quality = Make(Preferences.GetString(AdaptivePerformanceController.SaveKey));
+
+        Assert.Equal((level, level, measures), (AdaptivePerformanceController.StoredQualityLevel(), Quality.CurrentIndex, quality.IsAutoQuality));
+        Assert.Equal(measures, quality.IsMeasuring);
+    }
+
     [Fact]
     public void The_settings_panel_moves_one_preset_at_a_time_and_nothing_happens_past_the_top()
     {

@@ -55,7 +55,7 @@ public sealed class TurretKindPiecesTests
         { "template without its record", "turret kind Colt: its template Colt carries no ColtData level record" },
         { "template record without its block", "turret kind Tesla: the level record of its template Tesla has no DPS block" },
         { "a general view missing", "turret kind Tesla: its template Tesla lists a missing general view (entry 1)" },
-        { "no state machine host", "turret kind Boost: its template Boost has no state machine host among its general views (it needs StateSwitchTrackingView)" },
+        { "no state machine host", "turret kind Boost: its template Boost has no state machine host among its general views (it needs StateSwitchBoostView)" },
         { "a firing kind standing in", "turret kind MachineGun: its template MachineGun still stands in with StateSwitchTrackingView; the kind's own StateSwitchMachinegunView is written" },
         { "another kind's host", "turret kind Colt: its template Colt runs StateSwitchMachinegunView, not the kind's StateSwitchColtView" },
         { "a copied bullet not named", "turret kind MachineGun: the level record of its template names no Machinegun.BulletPrefab" },
@@ -133,7 +133,7 @@ public sealed class TurretKindPiecesTests
         { typeof(BuyColtTurretData), "ColtData", "Colt", typeof(ColtJsonFormat), new[] { "BulletType" }, Array.Empty<string>(), typeof(StateSwitchColtView), false },
         { typeof(BuyMachineGunTurretData), "MachinegunData", "Machinegun", null, Array.Empty<string>(), new[] { "BulletPrefab" }, typeof(StateSwitchMachinegunView), false },
         { typeof(BuyGasLauncherTurret), "Data", "GasLauncher", null, Array.Empty<string>(), new[] { "GranadeBulletPrefab", "RocketBulletPrefab" }, null, false },
-        { typeof(BuyDPSTurretData), "DPSData", "DPS", typeof(TeslaJsonFormat), Array.Empty<string>(), Array.Empty<string>(), null, true },
+        { typeof(BuyDPSTurretData), "DPSData", "DPS", typeof(TeslaJsonFormat), Array.Empty<string>(), Array.Empty<string>(), typeof(StateSwitchDPSView), true },
     };
 
     [Theory]

@@ -57,6 +57,19 @@ public sealed class DesktopOptionsTests
         Assert.Equal((true, true, 900), (headless.Autoplay, headless.Headless, headless.Frames));
     }
 
+    [Theory]
+    [InlineData("low", 0)]
+    [InlineData("Medium", 1)]
+    [InlineData("HIGH", 2)]
+    [InlineData("auto", -1)]
+    public void A_graphics_quality_is_asked_for_by_name_in_either_spelling(string word, int level)
+    {
+        Assert.True(DesktopOptions.TryParse(["--quality", word], out var spaced, out var error), error);
+        Assert.True(DesktopOptions.TryParse([$"--quality={word}"], out var joined, out error), error);
+        Assert.Equal((level, level), (spaced.Quality, joined.Quality));
+        Assert.Null(new DesktopOptions().Quality);
+    }
+
     [Fact]
     public void Help_is_recognised()
     {
@@ -85,7 +98,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal(0, commandLine.Answer(output));
 
         var help = output.ToString();
-        foreach (var option in new[] { "--data-dir <DIR>", "--fresh", "--window <WxH>", "--frames <N>", "--screenshot <FILE>", "--autoplay", "--headless", "--screenshot-every <SECONDS DIR>", "--demo", "--help" })
+        foreach (var option in new[] { "--data-dir <DIR>", "--fresh", "--window <WxH>", "--frames <N>", "--screenshot <FILE>", "--autoplay", "--headless", "--screenshot-every <SECONDS DIR>", "--demo", "--quality <LEVEL>", "--help" })
             Assert.Contains(option, help);
     }
 
@@ -147,6 +160,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot-every needs a folder", "--screenshot-every", "2")]
     [InlineData("--screenshot-every needs a folder", "--screenshot-every", "2", "--autoplay")]
     [InlineData("--headless runs the bot", "--headless")]
+    [InlineData("--quality wants low, medium, high or auto; not 'ultra'", "--quality", "ultra")]
+    [InlineData("--quality wants low, medium, high or auto; not '2'", "--quality=2")]
+    [InlineData("--quality needs a value", "--quality")]
     [InlineData("--headless has no window", "--headless", "--autoplay", "--screenshot", "a.png")]
     [InlineData("--headless has no window", "--headless", "--autoplay", "--demo")]
     public void Bad_command_lines_are_refused_with_a_message_that_names_the_problem(string message, params string[] args)

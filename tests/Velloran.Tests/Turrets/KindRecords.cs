@@ -16,7 +16,7 @@ namespace Velloran.Tests.Turrets;
 /// </summary>
 internal static class KindRecords
 {
-    private static T General<T>(T record, int damage, int capacity, float reloadTime, float radius, float blindZone, float wastePerTime)
+    internal static T General<T>(T record, int damage, int capacity, float reloadTime, float radius, float blindZone, float wastePerTime)
         where T : GeneralTurretData
     {
         record.Set("Attack", TurretFixture.Block<AttackTurretBlock>(("Damage", damage)));

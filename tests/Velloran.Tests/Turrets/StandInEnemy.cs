@@ -19,6 +19,7 @@ internal sealed class StandInEnemy : Behaviour, IEnemyDamageable
     public readonly List<(int Damage, bool IsCharacter)> Hits = new();
     public readonly List<Vector3> Pushes = new();
     public readonly List<float> Squashes = new();
+    public readonly List<Vector3> Pulls = new();
     private readonly BoostHandler _boosts = new();
 
     // The burns and slow-downs it was given (kept like the hits): the timed slow-downs with the time each came, the
@@ -31,7 +32,21 @@ internal sealed class StandInEnemy : Behaviour, IEnemyDamageable
     /// <summary>A stand-in on the enemies' layer at <paramref name="at"/>: an upright capsule on a kinematic body with its aim point at chest height.</summary>
     public static StandInEnemy Create(Vector3 at, int health, string name)
     {
-        var obj = new SceneObject(name) { Layer = 8 };
+        var obj = Body(at, name, layer: 8);
+        var aim = new SceneObject("Aim");
+        aim.Transform.SetParent(obj.Transform, keepWorldPose: false);
+        aim.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        var enemy = obj.AddComponent<StandInEnemy>();
+        enemy.Health = health;
+        enemy.Aim = aim.Transform;
+        obj.SetActive(true);
+        return enemy;
+    }
+
+    /// <summary>An inactive object on <paramref name="layer"/> at <paramref name="at"/>: an upright capsule on a kinematic body, as trigger volumes notice walkers.</summary>
+    public static SceneObject Body(Vector3 at, string name, int layer)
+    {
+        var obj = new SceneObject(name) { Layer = layer };
         obj.SetActive(false);
         obj.Transform.Position = at;
         var collider = obj.AddComponent<CapsuleCollider>();
@@ -41,14 +56,7 @@ internal sealed class StandInEnemy : Behaviour, IEnemyDamageable
         var body = obj.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        var aim = new SceneObject("Aim");
-        aim.Transform.SetParent(obj.Transform, keepWorldPose: false);
-        aim.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        var enemy = obj.AddComponent<StandInEnemy>();
-        enemy.Health = health;
-        enemy.Aim = aim.Transform;
-        obj.SetActive(true);
-        return enemy;
+        return obj;
     }
 
     public bool IsDead => Health <= 0;
@@ -82,7 +90,10 @@ internal sealed class StandInEnemy : Behaviour, IEnemyDamageable
     }
 
     public BoostHandler GetBoost() => _boosts;
-    public void PushToDirection(Vector3 direction) { }
+    public void PushToDirection(Vector3 direction)
+    {
+        if (KeepsHits) Pulls.Add(direction);
+    }
     public void BurningEffect(float effectDuration, float damagePerDuration, int damage)
     {
         if (KeepsHits) Burns.Add((effectDuration, damagePerDuration, damage));

@@ -54,7 +54,10 @@ public sealed class TurretLookTests : IDisposable
             Assert.All(drawn, d => Assert.True(d.Renderer.Model == file, $"the {kind} {what}'s {d.Renderer.SceneObject.Name} draws from {d.Renderer.Model}"));
             Assert.All(drawn, d => Assert.True(model.FindMesh(d.Mesh) is not null, $"{file} has no mesh \"{d.Mesh}\" for the {what}'s {d.Renderer.SceneObject.Name}"));
         }
-        var parts = new HashSet<string> { "Base", "Head", "Barrels" };
+        // Every kind stands on a base; a kind that turns toward its target also has the head that turns and the barrels.
+        var turns = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Templates", "Turrets", kind + ".json"))
+            .Contains("HorizontalTurretRotator", StringComparison.Ordinal);
+        var parts = turns ? new HashSet<string> { "Base", "Head", "Barrels" } : new HashSet<string> { "Base" };
         Assert.Superset(parts, turret.Select(d => d.Mesh).ToHashSet());
         Assert.Superset(parts, preview.Select(d => d.Mesh).ToHashSet());
         foreach (var (mesh, at, renderer) in preview)

@@ -213,9 +213,9 @@ public sealed class AdaptivePerformanceController : Behaviour
     }
 
     /// <summary>
-    /// The quality level the stored choice starts on, read before the window opens: the window's anti-aliasing is
-    /// fixed as it opens, so it must follow the level the player will play at, not the engine's default. The default
-    /// choice's level when nothing readable is stored.
+    /// The quality level the stored choice starts on, read before the window opens, so that the first frames are
+    /// drawn at the level the player will play at rather than the engine's default. The default choice's level when
+    /// nothing readable is stored.
     /// </summary>
     public static int StoredQualityLevel()
     {
@@ -223,6 +223,16 @@ public sealed class AdaptivePerformanceController : Behaviour
         return text.Length > 0 && JsonFields.TryDeserialize<SaveData>(text, out var read, out _) && read is not null
             ? read.QualitySettings
             : new SaveData().QualitySettings;
+    }
+
+    /// <summary>
+    /// Stores a graphics choice before the game starts, as the settings panel would keep it: <paramref name="level"/>
+    /// held with automatic quality off, or, for a level below 0, automatic quality from the default choice's level.
+    /// </summary>
+    public static void StoreChoice(int level)
+    {
+        var choice = level < 0 ? new SaveData() : new SaveData { AutoQualitySettings = false, QualitySettings = level };
+        Preferences.SetString(SaveKey, JsonFields.Serialize(choice));
     }
 
     /// <summary>A load starts: frames stop counting.</summary>
@@ -268,7 +278,6 @@ public sealed class AdaptivePerformanceController : Behaviour
 
     private void Apply(PresetSettings preset)
     {
-        // The expensive changes a high preset may apply at once (anti-aliasing) are fixed when the window opens here.
         Time.TargetFrameRate = 60;
         curGraphicPreset = preset;
         qualityLevelDebug = preset.qualityLevel;

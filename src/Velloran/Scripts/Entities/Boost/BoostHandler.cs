@@ -23,6 +23,21 @@ public class BoostHandler
         if (index >= 0) _boosts.RemoveAt(index);
     }
 
+    /// <summary>
+    /// Removes the first entry of exactly <paramref name="boost"/> (the one its giver added), leaving every other
+    /// giver's boost of the same kind; false when it is not there.
+    /// </summary>
+    public bool Remove(IBoost boost)
+    {
+        for (var i = 0; i < _boosts.Count; i++)
+        {
+            if (!ReferenceEquals(_boosts[i], boost)) continue;
+            _boosts.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>The first boost of kind <paramref name="type"/>, when there is one.</summary>
     public bool TryGetBoostBy(BoostType type, out IBoost? boost)
     {

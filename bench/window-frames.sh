@@ -1,0 +1,61 @@
+#!/usr/bin/env bash
+# Frame times of the real window during a wave, per graphics quality. The bot first plays headless from a fresh save
+# to the first wave's start tile (fixed steps, a few seconds); each run then opens the window on a copy of that save
+# under a virtual display of 1280x720, the bot walks onto the tile and fights the wave, and the game logs the frames
+# shown while the task panel asked to defend the vehicle, and the process's memory at exit. Prints, per quality and
+# run, the median and 99th percentile frame time during the wave, the resident peak and the managed heap; for auto
+# (the adaptive choice, starting at High), also when each step down came after the level was shown.
+#
+# usage: bench/window-frames.sh [RUNS] [QUALITIES...]   (1 run of low medium high auto if not given; needs xvfb-run)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs="${1:-1}"
+shift || true
+qualities=("$@")
+[ "${#qualities[@]}" -gt 0 ] || qualities=(low medium high auto)
+dotnet build -c Release src/Velloran.Desktop -v quiet -nologo >/dev/null
+dll=src/Velloran.Desktop/bin/Release/net10.0/Velloran.Desktop.dll
+tmp="$(mktemp -d)"
+trap 'rm -rf "$tmp"' EXIT
+export VELLORAN_NO_AUDIO=1
+# Nothing listens on the discard port: the SDK's requests fail at once and the game goes on offline.
+export VELLORAN_HALVORN_SERVER=http://127.0.0.1:9
+
+# 4,600 fixed steps are 92 s of play: the first turret stands and the bot has reached the first wave's tile.
+dotnet "$dll" --autoplay --headless --fresh --data-dir "$tmp/prep" --frames 4600 >/dev/null 2>&1 || true
+if ! grep -q 'task: Stand on the tile' "$tmp/prep/logs/velloran.log" 2>/dev/null; then
+  echo "the headless run did not reach the first wave; see its log:" >&2
+  grep -E 'task:|ERROR' "$tmp/prep/logs/velloran.log" >&2 || true
+  exit 1
+fi
+
+figure() { sed -n "s/.*$1 median \([0-9.]*\) ms, p99 \([0-9.]*\) ms over \([0-9]*\) frames.*/\1 \2 \3/p" "$2" | tail -n 1; }
+echo "uptime: $(uptime)"
+for quality in "${qualities[@]}"; do
+  for run in $(seq "$runs"); do
+    data="$tmp/$quality-$run"
+    cp -r "$tmp/prep" "$data"
+    # 2,400 frames: 40 s at 60 frames a second, which covers the wave's start and its end.
+    if ! xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --autoplay --data-dir "$data" --quality "$quality" --frames 2400 \
+        >"$data/console.txt" 2>&1; then
+      echo "$quality run $run: the game failed (exit code $?); the last lines:" >&2
+      tail -n 5 "$data/console.txt" >&2
+      continue
+    fi
+    log="$data/logs/velloran.log"
+    read -r median p99 count <<<"$(figure 'frame time during the waves:' "$log")" || true
+    if [ -z "${median:-}" ]; then
+      echo "$quality run $run: no frames of a wave were shown (did the bot start it? its tasks:)" >&2
+      grep -E 'task:|starting the wave' "$log" >&2 || true
+      continue
+    fi
+    memory="$(sed -n 's/.*memory: \(.*\)/\1/p' "$log" | tail -n 1)"
+    printf '%-6s run %d: wave frames median %s ms, p99 %s ms over %s frames; %s\n' "$quality" "$run" "$median" "$p99" "$count" "$memory"
+    if [ "$quality" = auto ]; then
+      # Seconds from the level's first measuring window to each step down.
+      awk '/Graphics: measuring the frame rate/ && !start { split($1, t, ":"); start = t[1] * 3600 + t[2] * 60 + t[3] }
+           /quality steps down/ { split($1, t, ":"); printf "         stepped down %.1f s after measuring began: %s\n", t[1] * 3600 + t[2] * 60 + t[3] - start, substr($0, index($0, "Graphics:")) }' "$log"
+    fi
+    unset median p99 count
+  done
+done
