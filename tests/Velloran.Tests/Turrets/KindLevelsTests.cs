@@ -38,6 +38,10 @@ public sealed class KindLevelsTests : IDisposable
     [InlineData("Mortar", 2)]
     [InlineData("Mortar", 3)]
     [InlineData("Mortar", 4)]
+    [InlineData("Plasmagun", 1)]
+    [InlineData("Plasmagun", 4)]
+    [InlineData("WaterMines", 1)]
+    [InlineData("WaterMines", 4)]
     public void Each_level_of_the_offer_fires_at_an_enemy_in_range(string kind, int level)
     {
         var offer = ContentLibrary.Current.Load<BaseTurretData>("Data/Turrets/Offers/" + kind)!;

@@ -46,7 +46,7 @@ public sealed class TurretsPreviewTests : IDisposable
         Assert.Equal(new[] { TurretState.Idle, TurretState.Reload, TurretState.Aim, TurretState.Attack }.Order(), states.Order());
         Assert.True(shots > gun.Model.GeneralData.Reload.AmmoCapacity, $"{shots} shots");
         Assert.True(kills > 0, $"{kills} kills");
-        Assert.Equal(7, SceneObject.Find("Turret Row")!.GetComponentsInChildren<StateSwitchTrackingView>().Count());
+        Assert.Equal(4, SceneObject.Find("Turret Row")!.GetComponentsInChildren<StateSwitchTrackingView>().Count());
     }
 
     private int LiveAreas()
@@ -91,5 +91,34 @@ public sealed class TurretsPreviewTests : IDisposable
         Assert.True(shells > 1, $"{shells} shells");
         Assert.True(shellsOut > 0);
         Assert.Equal(new[] { TurretState.Reload, TurretState.BallisticIdle, TurretState.BallisticAim, TurretState.BallisticAttack }.Order(), mortarStates.Order());
+    }
+
+    // By the roads the laser burns the walkers with its beam, the plasma gun shoots its bolts and the water-mines
+    // launcher lobs mines that go off among them, each through its magazine and a reload.
+    [Fact]
+    public void The_laser_the_plasma_gun_and_the_mines_launcher_by_the_roads_fight_the_walkers_through_a_reload()
+    {
+        Assert.True(SceneManager.LoadScene(TurretsPreviewKey.DefaultScene));
+        var laser = SceneObject.Find("Laser")!.GetComponent<LaserTurretController>()!;
+        var plasma = SceneObject.Find("Plasmagun")!.GetComponent<PlasmagunTurretController>()!;
+        var mines = SceneObject.Find("WaterMines")!.GetComponent<WaterMinesLauncherTurretController>()!;
+        var burns = 0;
+        var bolts = 0;
+        var thrown = 0;
+        var reloads = new int[3];
+        laser.Model.OnAttack += () => burns++;
+        plasma.Model.OnAttacked += () => bolts++;
+        mines.Model.OnAttacked += () => thrown++;
+        laser.Model.OnReloaded += () => reloads[0]++;
+        plasma.Model.OnReloaded += () => reloads[1]++;
+        mines.Model.OnReloaded += () => reloads[2]++;
+
+        for (var i = 0; i < 30 * 90; i++) _host.Step();
+
+        Assert.Empty(_log.Errors);
+        Assert.True(burns > 30, $"{burns} burns");
+        Assert.True(bolts > plasma.Model.GeneralData.Reload.AmmoCapacity, $"{bolts} bolts");
+        Assert.True(thrown > mines.Model.GeneralData.Reload.AmmoCapacity, $"{thrown} mines");
+        Assert.All(reloads, count => Assert.True(count > 0, string.Join(",", reloads)));
     }
 }

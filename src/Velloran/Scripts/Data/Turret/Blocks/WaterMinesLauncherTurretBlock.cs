@@ -18,7 +18,7 @@ public struct WaterMinesLauncherTurretBlock
     [Serialized]
     public float DelayBetweenAttack { get; private set; }
 
-    /// <summary>World units added to the middle of the mine's arc.</summary>
+    /// <summary>World units above the target's feet where the mine's arc ends.</summary>
     [Serialized]
     public float MinesYOffset { get; private set; }
 }

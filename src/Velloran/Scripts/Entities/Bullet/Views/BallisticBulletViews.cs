@@ -54,7 +54,15 @@ public sealed class DamageZoneWaterMinesView : BlastDamageView<BallisticMinesBul
     }
 
     /// <inheritdoc />
-    protected override void OnInitedDisable() => _strikeAt = float.PositiveInfinity;
+    /// <remarks>
+    /// The mine's life ends in the same frame as its fuse, and the controller hears the frame first: the owner hands
+    /// the mine back before this view's update, so a fuse whose time has come goes off here rather than never.
+    /// </remarks>
+    protected override void OnInitedDisable()
+    {
+        if (Time.UnscaledSinceStart >= _strikeAt) Strike();
+        _strikeAt = float.PositiveInfinity;
+    }
 }
 
 /// <summary>The mine's looks: its body and idle glow in flight; at landing the body hides and the hit and blast effects play upright.</summary>

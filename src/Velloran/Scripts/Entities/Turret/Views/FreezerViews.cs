@@ -145,24 +145,21 @@ public sealed class VFXFreezerView : FreezerTurretView
     [Serialized] private ParticleSystem? _muzzleVFX;
     [Serialized] private ParticleSystem? _turretHitVFX;
 
-    private bool _isHitActivated;
+    private RayBeams? _looks;
     private Action? _onAttackStart;
     private Action? _onAttackOver;
     private Action<Vector3>? _onHitPoint;
 
     /// <summary>Whether the frost burst has played in this attack.</summary>
-    public bool IsHitActivated => _isHitActivated;
+    public bool IsHitActivated => _looks?.IsHitActivated ?? false;
 
     /// <inheritdoc />
     protected override void OnInitializing()
     {
-        foreach (var laser in _turretLazer)
-        {
-            laser?.Init();
-            laser?.Deactivate();
-        }
-        _onAttackStart = StartRay;
-        _onAttackOver = StopRay;
+        var looks = new RayBeams(_turretLazer, _muzzleVFX, _turretHitVFX);
+        _looks = looks;
+        _onAttackStart = looks.Start;
+        _onAttackOver = () => looks.Stop(clear: false);
         _onHitPoint = OnHitPoint;
     }
 
@@ -182,24 +179,6 @@ public sealed class VFXFreezerView : FreezerTurretView
         model.OnHitPoint -= _onHitPoint;
     }
 
-    private void StartRay()
-    {
-        _muzzleVFX?.Play();
-        foreach (var laser in _turretLazer)
-        {
-            laser?.Activate();
-            laser?.Appear();
-        }
-        _isHitActivated = false;
-    }
-
-    private void StopRay()
-    {
-        _muzzleVFX?.Stop();
-        foreach (var laser in _turretLazer) laser?.Disappear();
-        _turretHitVFX?.Stop();
-    }
-
     /// <summary>The muzzle glow's scale for a ray whose end lies <paramref name="forward"/> ahead of the beam.</summary>
     public static Vector3 MuzzleScale(float forward, float rayLength, float widthCoef, float rayScale)
     {
@@ -211,17 +190,7 @@ public sealed class VFXFreezerView : FreezerTurretView
     private void OnHitPoint(Vector3 point)
     {
         var freezer = Model!.FreezerData?.Freezer ?? default;
-        var end = point + freezer.LazerPointOffset;
-        if (_turretLazer.Count > 0 && _turretLazer[0] is { } first)
-        {
-            var local = first.ConvertToLocalWorld(end);
-            foreach (var laser in _turretLazer) laser?.UpdateLaser(local);
-            if (_muzzleVFX is { } muzzle) muzzle.Transform.LocalScale = MuzzleScale(local.Z, freezer.RayLength, freezer.RayWidthCoef, freezer.RayScale);
-        }
-        if (_turretHitVFX is not { } hit) return;
-        hit.Transform.Position = end;
-        if (_isHitActivated) return;
-        hit.Play();
-        _isHitActivated = true;
+        if (_looks?.Reach(point + freezer.LazerPointOffset) is { } forward && _muzzleVFX is { } muzzle)
+            muzzle.Transform.LocalScale = MuzzleScale(forward, freezer.RayLength, freezer.RayWidthCoef, freezer.RayScale);
     }
 }
