@@ -1,4 +1,3 @@
-using System.Buffers;
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
 using Engine.Storage;
@@ -9,19 +8,24 @@ namespace Velloran.Bench;
 
 /// <summary>
 /// What saving costs. A save request on the main thread, made while a merged write is already on its way (as in
-/// steady play, where every gain and timer tick asks): the goal is under 50 µs and nothing allocated. A full
-/// background write of a late-game record (every section filled): the snapshot the main thread takes, and that
-/// snapshot written to disk the way the worker does it (temporary file, flush to disk, rename); the goal is under 5 ms.
+/// steady play, where every gain and timer tick asks): the goal is under 50 µs and nothing allocated. The snapshot of
+/// a late-game record (every section filled) that the main thread copies for a background write: the goal is under
+/// 25 µs and nothing allocated. The main thread's whole part of a background write that refreshes the JSON copy too
+/// (the snapshot, starting the worker, and taking its outcome when it is done), and the whole write with the worker's
+/// part (both files serialised from the snapshot and replaced atomically, with the flush to disk).
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBench
 {
-    private readonly ArrayBufferWriter<byte> _snapshot = new(64 * 1024);
+    private static readonly Task<Exception?> WriteDone = Task.FromResult<Exception?>(null);
+
+    private readonly SaveSnapshots _snapshots = new();
     private string _folder = string.Empty;
     private HeadlessHost? _host;
     private SaveLoadSystemBinaryFIle _service = new();
+    private SaveLoadSystemBinaryFIle _writer = new();
     private SaveLoadSystem.SaveData _lateGame = new();
-    private string _file = string.Empty;
+    private Func<Exception?>? _heldWrite;
 
     /// <summary>Entries in each map, set and list of the late-game record.</summary>
     [Params(100)]
@@ -31,7 +35,6 @@ public class SaveBench
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("velloran-save-bench-").FullName;
-        _file = Path.Combine(_folder, "Late.dat");
         DataPaths.Configure(_folder);
         _host = new HeadlessHost();
         _service = new SaveLoadSystemBinaryFIle();
@@ -39,8 +42,23 @@ public class SaveBench
         // A first start asks for a write of its fresh record: from here on every request joins that run.
         _service.Save();
         _lateGame = LateGameSave.Make(Entries);
-        SaveFileFormat.Write(_snapshot, _lateGame);
-        Console.WriteLine($"// late-game record: {_snapshot.WrittenCount} bytes");
+        Console.WriteLine($"// late-game record: {SaveFileFormat.ToBytes(_lateGame).Length} bytes");
+
+        // A second service over its own folder holds the late-game record; its worker is held, so that the main
+        // thread's part and the worker's part are measured apart.
+        var writerFolder = Path.Combine(_folder, "writer");
+        Directory.CreateDirectory(writerFolder);
+        _writer = new SaveLoadSystemBinaryFIle
+        {
+            StartWorker = write =>
+            {
+                _heldWrite = write;
+                return WriteDone;
+            },
+        };
+        _writer.Initialize(writerFolder);
+        RecordCopy<SaveLoadSystem.SaveData>.Into(_lateGame, _writer.Data);
+        if (WholeWrite() is { } failure) throw new InvalidOperationException("The benchmark's save could not be written.", failure);
     }
 
     [GlobalCleanup]
@@ -55,21 +73,33 @@ public class SaveBench
     [Benchmark]
     public void Request() => _service.Save();
 
-    /// <summary>The snapshot of the late-game record the main thread takes for a background write.</summary>
+    /// <summary>The snapshot of the late-game record the main thread copies for a background write.</summary>
     [Benchmark]
-    public int Snapshot()
+    public SaveLoadSystem.SaveData Snapshot()
     {
-        _snapshot.ResetWrittenCount();
-        SaveFileFormat.Write(_snapshot, _lateGame);
-        return _snapshot.WrittenCount;
+        var copy = _snapshots.Take(_lateGame);
+        _snapshots.Release(copy);
+        return copy;
     }
 
-    /// <summary>A whole background write of the late-game record: the snapshot, then the file replaced atomically.</summary>
+    /// <summary>The main thread's part of a background write of the late-game record that refreshes the JSON copy too.</summary>
     [Benchmark]
-    public void BackgroundWrite()
+    public void JsonSaveRequest()
     {
-        _snapshot.ResetWrittenCount();
-        SaveFileFormat.Write(_snapshot, _lateGame);
-        AtomicFile.WriteAllBytes(_file, _snapshot.WrittenSpan);
+        _writer.StartBackgroundWrite(withCopy: true);
+        _writer.CollectWrite(WriteDone);
+    }
+
+    /// <summary>
+    /// The whole of that write: the main thread's part and the worker's, which serialises both files from the
+    /// snapshot and replaces them atomically (almost all of the time, and all of it off the main thread in the game).
+    /// </summary>
+    [Benchmark]
+    public Exception? WholeWrite()
+    {
+        _writer.StartBackgroundWrite(withCopy: true);
+        var failure = _heldWrite!();
+        _writer.CollectWrite(WriteDone);
+        return failure;
     }
 }

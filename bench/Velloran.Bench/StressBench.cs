@@ -47,12 +47,15 @@ public class StressBench
         field.PlaceTurrets(kinds);
         // How many frames each kind attacked in the warm-up, so the report shows which kinds fought.
         var attacks = new int[kinds.Count];
+        // And how many shots each fired, for the kinds that attack in volleys or sequences rather than frame by frame.
+        var shots = new int[kinds.Count];
         // The zone kinds ask for no shots: their work shows as the attacks they start.
         var starts = new int[kinds.Count];
         for (var i = 0; i < kinds.Count; i++)
         {
             var index = i;
             field.Models[i].OnAttack += () => attacks[index]++;
+            field.Models[i].OnAttacked += () => shots[index]++;
             field.Models[i].OnAttackStart += () => starts[index]++;
         }
         field.AddEnemies(Enemies, marching: true);
@@ -62,6 +65,7 @@ public class StressBench
         // As long as the turret benchmark's warm-up: every pool and list grows to its working size.
         _host.RunFrames(3600);
         Console.WriteLine("// attack frames in the warm-up: " + string.Join(", ", kinds.Select((kind, i) => $"{kind} {attacks[i]}")));
+        Console.WriteLine("// shots in the warm-up: " + string.Join(", ", kinds.Select((kind, i) => $"{kind} {shots[i]}")));
         Console.WriteLine("// attacks started in the warm-up: " + string.Join(", ", kinds.Select((kind, i) => $"{kind} {starts[i]}")));
         var (areas, shells) = TurretField.CountAreasAndShells(_host);
         Console.WriteLine($"// {field.StreamInFlight + TurretField.CountTracers(_host)} bullets in flight, {areas} electric areas, {shells} shells out, {_host.Runtime.Scenes.Count} scenes");

@@ -104,7 +104,7 @@ internal sealed class TurretField
 
     /// <summary>
     /// Keeps <paramref name="count"/> hand-weapon bullets flying south past the row; the same pools serve the turrets
-    /// that take their shells and bullets through the bus (the mortar's and the Colt's).
+    /// that take their shells, bullets and missiles through the bus (the mortar's, the Colt's and the missile turret's).
     /// </summary>
     public void AddBulletStream(int count)
     {
@@ -113,7 +113,8 @@ internal sealed class TurretField
         var handler = new BulletPoolHandler(parent)
             .SetData(ContentLibrary.Current.Load<WeaponBulletPoolData>("Data/Pool/WeaponBullets"))
             .SetData(ContentLibrary.Current.Load<BallisticBulletPoolData>("Data/Pool/BallisticShells"))
-            .SetData(ContentLibrary.Current.Load<ColtBulletPoolData>("Data/Pool/ColtBullets"));
+            .SetData(ContentLibrary.Current.Load<ColtBulletPoolData>("Data/Pool/ColtBullets"))
+            .SetData(ContentLibrary.Current.Load<MissileBulletPoolData>("Data/Pool/Missiles"));
         handler.Initialize(null);
         handler.Subscribe();
         _stream = pool.AddComponent<Stream>();

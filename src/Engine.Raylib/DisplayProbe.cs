@@ -97,6 +97,7 @@ internal static partial class DisplayProbe
             try
             {
                 if (Glfw.Init() == 0) return new OpenGlAnswer(true, false, false, _firstError);
+                var made = false;
                 try
                 {
                     // The same hints raylib gives for its OpenGL 3.3 window, on a window nobody sees.
@@ -109,11 +110,15 @@ internal static partial class DisplayProbe
                     var window = Glfw.CreateWindow(1, 1, &title, IntPtr.Zero, IntPtr.Zero);
                     if (window == IntPtr.Zero) return new OpenGlAnswer(true, true, false, _firstError);
                     Glfw.DestroyWindow(window);
+                    made = true;
                     return new OpenGlAnswer(true, true, true, null);
                 }
                 finally
                 {
-                    Glfw.Terminate();
+                    // Once the window can be had, the library stays started for raylib's own window: its start-up
+                    // (the display connection, the OpenGL driver) is then not paid a second time, and raylib's
+                    // start finds it done. Closing the window ends it as before.
+                    if (!made) Glfw.Terminate();
                 }
             }
             finally

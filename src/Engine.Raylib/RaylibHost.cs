@@ -113,6 +113,7 @@ public sealed class RaylibHost
                 audio = RaylibAudio.TryOpen(Options.SoundOffReason);
                 Audio.Audio.Output = audio;
                 Haptics.Haptics.Output = new LoggedHaptics();
+                Tell(Options.WindowOpened, "the window's opening");
                 if (boot is not null)
                 {
                     try { boot(); }
@@ -196,6 +197,7 @@ public sealed class RaylibHost
             // The window must be presented every frame, or it stops answering and input stops arriving.
             if (renderer.FramesDrawn == drawnBefore) renderer.RenderBlank();
             FramesRun++;
+            if (FramesRun == 1) Tell(Options.FirstFrameShown, "the first frame");
             WorkTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);
             FramePacing.WaitUntil(clock, frameStart + FramePacing.PeriodMilliseconds(Time.TargetFrameRate));
             FrameTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);
@@ -216,6 +218,13 @@ public sealed class RaylibHost
         {
             Log.Exception(ex, "Saving the preferences on quit");
         }
+    }
+
+    // A listener of the host's moments must not stop the run.
+    private static void Tell(Action? listener, string what)
+    {
+        try { listener?.Invoke(); }
+        catch (Exception ex) { Log.Exception(ex, $"Telling of {what}"); }
     }
 
     // The next picture of the screenshot series once its time has come; null between them, or with no series asked for.

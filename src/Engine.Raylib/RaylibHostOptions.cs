@@ -52,4 +52,12 @@ public sealed class RaylibHostOptions
 
     /// <summary>The folder the screenshot series goes to; it is made when missing.</summary>
     public string? ScreenshotSeriesFolder { get; init; }
+
+    /// <summary>
+    /// Called once the window is open, before the first scene is built: the start's clock marks it. Null says nothing.
+    /// </summary>
+    public Action? WindowOpened { get; init; }
+
+    /// <summary>Called once, when the first frame has been put on the screen. Null says nothing.</summary>
+    public Action? FirstFrameShown { get; init; }
 }

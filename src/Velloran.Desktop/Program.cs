@@ -58,6 +58,7 @@ internal static class Program
         }
         Log.OpenFile(Path.Combine(dataFolder, "logs"), GameIdentity.Identity.LogFileName,
             fallbackDirectory: Path.Combine(DataPaths.TemporaryCachePath, "logs"));
+        StartClock.Mark("[Boot] log open");
         AtomicFile.RemoveStaleTemporaries(dataFolder, startedUtc);
         // The fonts are looked up (or read from what the last run learnt) while the window opens, not when the first
         // text is drawn.
@@ -99,6 +100,9 @@ internal static class Program
                 ScreenshotSeriesFolder = options.ScreenshotFolder is null ? null : Path.GetFullPath(options.ScreenshotFolder),
                 // The bot's window run ends as its headless one does, once it has found nothing more to do.
                 BeforeFrame = bot is null ? null : BotRunEnd.WindowFrames(bot, waveFrames),
+                // The start's moments in the debug log, for the boot's timing (bench/boot-time.sh).
+                WindowOpened = () => StartClock.Mark("[Boot] window open"),
+                FirstFrameShown = () => StartClock.Mark("[Boot] first frame"),
             });
             // The first frames are drawn at the level the stored graphics choice starts on, before the game's own start puts it in force.
             Engine.Rendering.Quality.SetLevel(Dunmere.Perfomance.AdaptivePerformanceController.StoredQualityLevel());
@@ -176,7 +180,8 @@ internal static class Program
     {
         // The desktop has no ad network: a stand-in plays the ad mediation (unless the ad settings switch ads off).
         DesktopAdMediation.Install();
-        if (!GameStart.Run()) return;
+        // The content checks are left out while the content is what last passed them cleanly.
+        if (!GameStart.Run(Path.Combine(DataPaths.TemporaryCachePath, Game.Config.Validation.CheckedContentStamp.FileName))) return;
         // Stands in for the level's state machine, which stores the time and writes the save on pause and quit.
         ApplicationSaveHook.Install();
         // After the first scene the SDK's self-starting modules come up.

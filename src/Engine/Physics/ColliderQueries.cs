@@ -89,7 +89,7 @@ internal sealed class ColliderQueries
         if (TakeTouching(statics.Large, c, r, mask, triggers, ref sink)) return sink.Count;
         if (statics.Overlap(c, r, mask, triggers, ref sink)) return sink.Count;
         // Then the colliders on bodies, from their own packed copy.
-        moving.Overlap(c, r, mask, triggers, ref sink);
+        moving.OverlapKept(c, r, mask, triggers, ref sink);
         return sink.Count;
     }
 

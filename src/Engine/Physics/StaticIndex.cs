@@ -23,7 +23,10 @@ namespace Engine.Physics;
 // each cell has room to spare, filled with listings no query can meet, and each collider is listed with its box
 // grown by a margin, so that a body moving a little stays where it is listed and one crossing into other cells
 // takes a spare place there. Only when a cell runs out of room, or a body leaves the rectangle, is the copy packed
-// afresh, at the next query. Its queries test the colliders' own shapes, which change with every move.
+// afresh, at the next query. Its queries walk the listings in use packed end to end again, as the static ones lie,
+// at the first query after any of them changed, and test each collider's shape packed again when a query first
+// meets it after it moved or changed: reading each collider's live shape, or walking the cells' spare room, costs a
+// query more than both.
 internal sealed class StaticIndex
 {
     // How far the box a body is listed with reaches past its shape's box.
@@ -59,6 +62,16 @@ internal sealed class StaticIndex
     private int[] _owner = Array.Empty<int>();
     private readonly Stack<int> _freeSlots = new();
     private readonly HandleTable<Placement> _placed = new();
+    // Per shape slot: whether its collider moved or changed since its shape was packed. The shape is packed again
+    // when a query meets it: bodies move at every step, and most are met by no query before they move again.
+    private bool[] _stale = Array.Empty<bool>();
+    // The kept copy's listings in use, packed end to end cell by cell as the static ones are, for its queries: a
+    // row's cells then lie next to each other without the spare room between them, and a query walks each row in one
+    // run. Packed again at the first query after any listing changed.
+    private float[] _qMinX = Array.Empty<float>(), _qMinZ = Array.Empty<float>(), _qMaxX = Array.Empty<float>(), _qMaxZ = Array.Empty<float>();
+    private int[] _qRefs = Array.Empty<int>();
+    private int[] _qStart = Array.Empty<int>();
+    private bool _queryStale = true;
 
     private struct Placement
     {
@@ -132,6 +145,7 @@ internal sealed class StaticIndex
         {
             _placed.Clear();
             _freeSlots.Clear();
+            Array.Clear(_stale);
         }
         if (_cells.Length < colliderCount * 4) _cells = new int[Room(colliderCount * 4)];
         if (_onLarge.Length < colliderCount) _onLarge = new bool[Room(colliderCount)];
@@ -232,6 +246,7 @@ internal sealed class StaticIndex
         if (_kept) shapeCount += shapeCount / 2 + 8;
         if (!_kept && _shapes.Length < shapeCount) _shapes = new StaticShape[shapeCount];
         if (_colliders.Length < shapeCount) _colliders = new Collider?[Room(shapeCount)];
+        if (_kept) SizeSlotArrays();
         var cellCount = W * H;
         if (_fill.Length < cellCount) _fill = new int[Room(cellCount)];
         Array.Copy(_start, _fill, cellCount);
@@ -253,13 +268,14 @@ internal sealed class StaticIndex
                 for (var x = cx0; x <= cx1; x++) Write(listing = _fill[CellIndex(x, z)]++, slot, min, max, x == cx0, z == cz0);
             if (cx0 != cx1 || cz0 != cz1) listing = -1;
             if (_kept) _placed[c.Handle] = new Placement { Min = min, Max = max, X0 = cx0, Z0 = cz0, X1 = cx1, Z1 = cz1, Slot = slot, Listing = listing, Listed = true };
-            else _shapes[slot].Fill(c);
+            _shapes[slot].Fill(c);
         }
     }
 
     // Writes listing k: the box, the slot and whether it lies in its collider's first column and row.
     private void Write(int k, int slot, Vector3 min, Vector3 max, bool firstColumn, bool firstRow)
     {
+        _queryStale = true;
         _minX[k] = min.X; _minY[k] = min.Y; _minZ[k] = min.Z;
         _maxX[k] = max.X; _maxY[k] = max.Y; _maxZ[k] = max.Z;
         _refs[k] = (slot << 2) | (firstColumn ? FirstColumn : 0) | (firstRow ? FirstRow : 0);
@@ -289,6 +305,7 @@ internal sealed class StaticIndex
     // A listing no query meets: its box is empty, inside out.
     private void Clear(int k)
     {
+        _queryStale = true;
         _minX[k] = _minY[k] = _minZ[k] = float.PositiveInfinity;
         _maxX[k] = _maxY[k] = _maxZ[k] = float.NegativeInfinity;
         _refs[k] = 0;
@@ -321,6 +338,7 @@ internal sealed class StaticIndex
         }
         Unplace(placed);
         _colliders[placed.Slot] = null;
+        _shapes[placed.Slot] = default;
         _freeSlots.Push(placed.Slot);
     }
 
@@ -337,6 +355,7 @@ internal sealed class StaticIndex
         }
         // On the short list the live bounds are tested, so nothing is kept to follow.
         if (at.OnLarge) return;
+        _stale[at.Slot] = true;
         var b = c.Shape.Bounds;
         if (b.Min.X >= at.Min.X && b.Min.Y >= at.Min.Y && b.Min.Z >= at.Min.Z && b.Max.X <= at.Max.X && b.Max.Y <= at.Max.Y && b.Max.Z <= at.Max.Z) return;
         ListedBox(c, out var min, out var max);
@@ -350,6 +369,7 @@ internal sealed class StaticIndex
                 Debug.Assert(_owner[at.Listing] == at.Slot, "A one-cell listing keeps its place in its cell.");
                 // Only the box changes; the listing's slot and marks stay as they were written.
                 var k = at.Listing;
+                _queryStale = true;
                 _minX[k] = min.X; _minY[k] = min.Y; _minZ[k] = min.Z;
                 _maxX[k] = max.X; _maxY[k] = max.Y; _maxZ[k] = max.Z;
                 return;
@@ -403,6 +423,15 @@ internal sealed class StaticIndex
             }
         if (x0 != x1 || z0 != z1) listing = -1;
         at = new Placement { Min = min, Max = max, X0 = x0, Z0 = z0, X1 = x1, Z1 = z1, Slot = slot, Listing = listing, Listed = true };
+        _stale[slot] = true;
+    }
+
+    // The kept copy's per-slot arrays, as long as the slots.
+    private void SizeSlotArrays()
+    {
+        var slots = _colliders.Length;
+        if (_shapes.Length != slots) _shapes = new StaticShape[slots];
+        if (_stale.Length != slots) _stale = new bool[slots];
     }
 
     // Takes the listings of a placement out of its cells, the last listing of each cell filling the gap.
@@ -435,6 +464,8 @@ internal sealed class StaticIndex
     {
         var old = _colliders.Length;
         Array.Resize(ref _colliders, Math.Max(8, old * 2));
+        Array.Resize(ref _shapes, _colliders.Length);
+        Array.Resize(ref _stale, _colliders.Length);
         for (var slot = _colliders.Length - 1; slot >= old; slot--) _freeSlots.Push(slot);
     }
 
@@ -467,8 +498,44 @@ internal sealed class StaticIndex
     // a branch per listing; the shape test then settles the height too. A walk that branches on each hit
     // mispredicts several times a query, which costs more than the tests themselves.
     public bool Overlap(Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
+        => W != 0 && OverlapRows(p, r, mask, triggers, ref sink, _minX, _minZ, _maxX, _maxZ, _refs, _start);
+
+    // The same for the copy of the colliders on bodies, from its listings in use packed end to end.
+    public bool OverlapKept(Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
     {
         if (W == 0) return false;
+        if (_queryStale) PackForQueries();
+        return OverlapRows(p, r, mask, triggers, ref sink, _qMinX, _qMinZ, _qMaxX, _qMaxZ, _qRefs, _qStart);
+    }
+
+    // Packs the kept copy's listings in use end to end, cell by cell, with where each cell's listings start.
+    private void PackForQueries()
+    {
+        _queryStale = false;
+        var cellCount = W * H;
+        var room = _refs.Length;
+        if (_qRefs.Length < room)
+        {
+            _qMinX = new float[room]; _qMinZ = new float[room]; _qMaxX = new float[room]; _qMaxZ = new float[room];
+            _qRefs = new int[room];
+        }
+        if (_qStart.Length < cellCount + 1) _qStart = new int[_start.Length];
+        var n = 0;
+        for (var cell = 0; cell < cellCount; cell++)
+        {
+            _qStart[cell] = n;
+            for (int k = _start[cell], last = k + _used[cell]; k < last; k++, n++)
+            {
+                _qMinX[n] = _minX[k]; _qMinZ[n] = _minZ[k]; _qMaxX[n] = _maxX[k]; _qMaxZ[n] = _maxZ[k];
+                _qRefs[n] = _refs[k];
+            }
+        }
+        _qStart[cellCount] = n;
+    }
+
+    // Walks the query's rows of cells over the listings given, packed end to end.
+    private bool OverlapRows(Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink, float[] minXs, float[] minZs, float[] maxXs, float[] maxZs, int[] refList, int[] starts)
+    {
         int x0 = Math.Max(CellOf(p.X - r), X0) - X0, x1 = Math.Min(CellOf(p.X + r), X0 + W - 1) - X0;
         int z0 = Math.Max(CellOf(p.Z - r), Z0) - Z0, z1 = Math.Min(CellOf(p.Z + r), Z0 + H - 1) - Z0;
         if (x0 > x1 || z0 > z1) return false;
@@ -477,12 +544,12 @@ internal sealed class StaticIndex
         var px = Vector256.Create(p.X); var pz = Vector256.Create(p.Z);
         var limit = Vector256.Create(r * r);
         var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-        ref var minX = ref MemoryMarshal.GetArrayDataReference(_minX);
-        ref var minZ = ref MemoryMarshal.GetArrayDataReference(_minZ);
-        ref var maxX = ref MemoryMarshal.GetArrayDataReference(_maxX);
-        ref var maxZ = ref MemoryMarshal.GetArrayDataReference(_maxZ);
-        ref var refs = ref MemoryMarshal.GetArrayDataReference(_refs);
-        ref var start = ref MemoryMarshal.GetArrayDataReference(_start);
+        ref var minX = ref MemoryMarshal.GetArrayDataReference(minXs);
+        ref var minZ = ref MemoryMarshal.GetArrayDataReference(minZs);
+        ref var maxX = ref MemoryMarshal.GetArrayDataReference(maxXs);
+        ref var maxZ = ref MemoryMarshal.GetArrayDataReference(maxZs);
+        ref var refs = ref MemoryMarshal.GetArrayDataReference(refList);
+        ref var start = ref MemoryMarshal.GetArrayDataReference(starts);
         ref var into = ref MemoryMarshal.GetArrayDataReference(found);
         for (var z = z0; z <= z1; z++)
         {
@@ -554,10 +621,22 @@ internal sealed class StaticIndex
         return order;
     }
 
+    // Packs again the shapes of the gathered listings whose colliders moved or changed since they were packed.
+    private void PackMet(ReadOnlySpan<int> found)
+    {
+        foreach (var listing in found)
+        {
+            var slot = listing >> 2;
+            if (!_stale[slot]) continue;
+            _stale[slot] = false;
+            _shapes[slot].Fill(_colliders[slot]!);
+        }
+    }
+
     // Tests the gathered shapes and hands the sink those that touch; true when it asks to stop.
     private bool Settle(ReadOnlySpan<int> found, Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
     {
-        if (_kept) return SettleLive(found, p, r, mask, triggers, ref sink);
+        if (_kept) PackMet(found);
         var point = Vector128.Create(p.X, p.Y, p.Z, 0f);
         var anyLayer = mask == PhysicsWorld.AllLayers;
         ref var shapes = ref MemoryMarshal.GetArrayDataReference(_shapes);
@@ -567,23 +646,6 @@ internal sealed class StaticIndex
             if ((shape.Trigger && !triggers) || !shape.Touches(point, p, r)) continue;
             // The layer is read live, and only for what touches, so a layer set a moment ago counts.
             var o = shape.Collider;
-            if (!anyLayer && (mask & (1 << o.Layer)) == 0) continue;
-            if (sink.Take(o)) return true;
-        }
-        return false;
-    }
-
-    // The same for the copy of the colliders on bodies, on their own shapes as they are now.
-    private bool SettleLive(ReadOnlySpan<int> found, Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
-    {
-        var rr = r * r;
-        var anyLayer = mask == PhysicsWorld.AllLayers;
-        foreach (var listing in found)
-        {
-            var o = _colliders[listing >> 2]!;
-            if (o.IsTrigger && !triggers) continue;
-            var q = o.Shape.ClosestPoint(p, out var inside);
-            if (!inside && Vector3.DistanceSquared(q, p) > rr) continue;
             if (!anyLayer && (mask & (1 << o.Layer)) == 0) continue;
             if (sink.Take(o)) return true;
         }

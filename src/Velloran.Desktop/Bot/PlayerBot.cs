@@ -6,8 +6,9 @@ namespace Velloran.Desktop.Bot;
 
 /// <summary>
 /// A player that plays the game from what the screen and the world show, answering only with the finger: it
-/// taps the buttons the screens put up (an ad's Close, the turret choice's card and GET, CLAIM, UPGRADE, and
-/// START WAVE once it has walked onto the tile for it), and does what the task panel asks: picks up the tool,
+/// taps the buttons the screens put up (an ad's Close, the turret choice's card the task names, else its first, and
+/// GET, CLAIM, UPGRADE, and START WAVE once it has walked onto the tile for it), and does what the task panel asks:
+/// picks up the tool,
 /// gathers wood and stone from what its tool breaks until the asked spot's price is held (and, once nothing is
 /// left standing, fights the scrapyard's enemies for their drops), stands on the pad to pay it, waits by it while
 /// the turret builds, clears the scrapyard, steps on the start tile and fights off the wave beside the vehicle.
@@ -81,6 +82,8 @@ internal sealed class PlayerBot
     private float _stepOffUntil;
     private float _fightingFor;
     private ScreenReading? _screen;
+    // The choice card tapped while the choice screen shows, so that it is tapped once before GET.
+    private Engine.Scenes.SceneObject? _cardTapped;
     private readonly Dictionary<string, Dictionary<string, int>> _zonePrice = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Dictionary<string, int>> _zoneAsked = new(StringComparer.Ordinal);
 
@@ -147,8 +150,29 @@ internal sealed class PlayerBot
         }
         else if (screen.Buttons.Where(b => b.OnTop && b.Under("Turret Choice")).ToList() is { Count: > 0 } choice)
         {
+            // The card whose name the task's words hold is tapped once before GET (GET shows once any card is
+            // chosen, and the first card is what a task naming none gets).
+            var named = NamedCard(screen, choice, _taskTitle);
             var get = choice.FirstOrDefault(b => b.Says("GET"));
-            (tap, goal) = get is not null ? (get, "taking the turret") : (choice.FirstOrDefault(b => b.Under("Cards")) ?? choice[0], "choosing a turret");
+            if (named is { } card && card.Button.Owner != _cardTapped)
+            {
+                (tap, goal) = (card.Button, $"choosing the {card.Name.ToLowerInvariant()}");
+                _cardTapped = card.Button.Owner;
+            }
+            else if (get is not null)
+            {
+                (tap, goal) = (get, "taking the turret");
+            }
+            else if (named is null)
+            {
+                (tap, goal) = (choice[0], "choosing a turret");
+            }
+            else
+            {
+                // The named card is chosen: GET is on its way in.
+                SetGoal($"choosing the {named.Value.Name.ToLowerInvariant()}");
+                return true;
+            }
         }
         // UPGRADE is tapped only with its price held: a press short of it starts nothing, and standing to tap it
         // again would keep the hero on the pad instead of gathering what is lacking.
@@ -165,6 +189,7 @@ internal sealed class PlayerBot
         {
             (tap, goal) = (start, StartingWave);
         }
+        if (!screen.Buttons.Any(b => b.Under("Turret Choice"))) _cardTapped = null;
         if (tap is null) return false;
         SetGoal(goal);
         if (_clock - _lastTap >= TapGap)
@@ -174,6 +199,24 @@ internal sealed class PlayerBot
             _lastTap = _clock;
         }
         return true;
+    }
+
+    /// <summary>
+    /// The choice card whose name, as its "Name" text reads on the screen, the task's words hold (ignoring case),
+    /// with that name; none when the task names none of the cards shown. The tap goes to the card's surface.
+    /// </summary>
+    internal static (SeenButton Button, string Name)? NamedCard(ScreenReading screen, IReadOnlyList<SeenButton> choice, string task)
+    {
+        if (task.Length == 0) return null;
+        foreach (var text in screen.Texts)
+        {
+            var name = Plain(text.Text);
+            if (text.Owner.Name != "Name" || name.Length == 0 || text.Owner.Transform.Parent is not { } card) continue;
+            if (!task.Contains(name, StringComparison.OrdinalIgnoreCase)) continue;
+            if (choice.FirstOrDefault(b => b.Owner != card.SceneObject && IsUnder(b.Owner, card.SceneObject)) is { } surface)
+                return (surface, name);
+        }
+        return null;
     }
 
     private void Play(Vector3 hero, float delta)

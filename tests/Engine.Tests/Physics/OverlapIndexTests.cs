@@ -219,6 +219,35 @@ public sealed class OverlapIndexTests : IDisposable
         }
     }
 
+    // A body whose shape changes without leaving the box it is listed with (a collider grown a little, made a
+    // trigger, a box turned where it stands) is found by the shape it has now, not by the one a query last met.
+    [Fact]
+    public void A_body_changed_in_place_is_found_by_the_shape_it_now_has()
+    {
+        var ball = Make.Ball("ball", Vector3.Zero);
+        ball.Body(kinematic: true);
+        var box = Make.Box("box", new Vector3(20, 0, 0), new Vector3(1.2f, 1.2f, 1.2f));
+        box.Body(kinematic: true);
+        _host.Step();
+        var buffer = new Collider[4];
+        var nearBall = new Vector3(2, 0, 0);
+        var nearCorner = new Vector3(20.75f, 0, 0);
+        Assert.Equal(0, World.OverlapSphere(nearBall, 1.1f, buffer));
+        Assert.Equal(0, World.OverlapSphere(nearCorner, 0.02f, buffer));
+
+        ball.Radius = 1f;
+        Assert.Equal(1, World.OverlapSphere(nearBall, 1.1f, buffer));
+        ball.IsTrigger = true;
+        Assert.Equal(0, World.OverlapSphere(nearBall, 1.1f, buffer, PhysicsWorld.AllLayers, TriggerInteraction.Ignore));
+        Assert.Equal(1, World.OverlapSphere(nearBall, 1.1f, buffer, PhysicsWorld.AllLayers, TriggerInteraction.Collide));
+
+        // Turned by 45 degrees its corner reaches 0.85 along X, past the point its face stopped short of.
+        box.Transform.Rotation = MathX.Euler(new Vector3(0, 45, 0));
+        _host.Step();
+        Assert.Equal(1, World.OverlapSphere(nearCorner, 0.02f, buffer));
+        Assert.Same(box, buffer[0]);
+    }
+
     [Fact]
     public void A_body_moved_by_hand_and_measured_is_found_where_it_now_is_before_the_next_step()
     {

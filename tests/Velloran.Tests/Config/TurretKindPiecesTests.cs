@@ -132,7 +132,7 @@ public sealed class TurretKindPiecesTests
     {
         { typeof(BuyColtTurretData), "ColtData", "Colt", typeof(ColtJsonFormat), new[] { "BulletType" }, Array.Empty<string>(), typeof(StateSwitchColtView), false },
         { typeof(BuyMachineGunTurretData), "MachinegunData", "Machinegun", null, Array.Empty<string>(), new[] { "BulletPrefab" }, typeof(StateSwitchMachinegunView), false },
-        { typeof(BuyGasLauncherTurret), "Data", "GasLauncher", null, Array.Empty<string>(), new[] { "GranadeBulletPrefab", "RocketBulletPrefab" }, null, false },
+        { typeof(BuyGasLauncherTurret), "Data", "GasLauncher", null, Array.Empty<string>(), new[] { "GranadeBulletPrefab", "RocketBulletPrefab" }, typeof(StateSwitchGasLauncherView), false },
         { typeof(BuyDPSTurretData), "DPSData", "DPS", typeof(TeslaJsonFormat), Array.Empty<string>(), Array.Empty<string>(), typeof(StateSwitchDPSView), true },
     };
 

@@ -113,4 +113,22 @@ public sealed class FrostAroundTests : IDisposable
         Assert.NotEmpty(enemy.Hits);
         Assert.Empty(_world.Log.Errors);
     }
+
+    [Fact]
+    public void An_upgrade_that_reaches_further_grows_the_volume_and_the_ring_and_takes_an_enemy_at_the_new_reach()
+    {
+        var enemy = TurretFixture.Enemy(new Vector3(4.5f, 0f, 0f), health: 100_000);
+        var frost = Frost(ZoneRecords.Frost(coef: 0.4f, radius: 3f));
+        var ring = frost.SceneObject.Transform.Find("Range")!;
+        _world.Run(5);
+        Assert.Empty(enemy.Slows);
+        Assert.Equal(6f, ring.LocalScale.X, 3);
+
+        frost.UpgradeData(ZoneRecords.Frost(coef: 0.3f, radius: 5f));
+        _world.Run(5);
+
+        Assert.Equal(new[] { ("Start", 0.3f, EffectFX.Freeze) }, enemy.Slows);
+        Assert.Equal(new Vector3(10f, ring.LocalScale.Y, 10f), ring.LocalScale);
+        Assert.Empty(_world.Log.Errors);
+    }
 }

@@ -29,6 +29,22 @@ public sealed class KindLevelsTests : IDisposable
         _world.Dispose();
     }
 
+    /// <summary>
+    /// The shipped turret of <paramref name="kind"/> at the origin, given its offer's level <paramref name="level"/> as an
+    /// upgrade point gives it, with a full magazine; its state machine starts on its first frame.
+    /// </summary>
+    internal static (GeneralTurretData Record, BaseTurretModel Model) Build(string kind, int level)
+    {
+        var offer = ContentLibrary.Current.Load<BaseTurretData>("Data/Turrets/Offers/" + kind)!;
+        var record = offer.GetByLevel(level)!;
+        var made = Instantiation.Instantiate(ContentLibrary.Current.LoadTemplate("Templates/Turrets/" + kind)!, Vector3.Zero, Quaternion.Identity);
+        var turret = made.GetComponent<ITurret>()!;
+        turret.UpgradeData(record);
+        var model = (BaseTurretModel)turret.GetType().GetProperty("Model")!.GetValue(turret)!;
+        model.CallIdleEvent();
+        return (record, model);
+    }
+
     [Theory]
     [InlineData("Ballista", 1)]
     [InlineData("Ballista", 2)]
@@ -44,14 +60,8 @@ public sealed class KindLevelsTests : IDisposable
     [InlineData("WaterMines", 4)]
     public void Each_level_of_the_offer_fires_at_an_enemy_in_range(string kind, int level)
     {
-        var offer = ContentLibrary.Current.Load<BaseTurretData>("Data/Turrets/Offers/" + kind)!;
-        var record = offer.GetByLevel(level);
         var enemy = TurretFixture.Enemy(new Vector3(1f, 0f, 7f), health: int.MaxValue);
-        var made = Instantiation.Instantiate(ContentLibrary.Current.LoadTemplate("Templates/Turrets/" + kind)!, Vector3.Zero, Quaternion.Identity);
-        var turret = made.GetComponent<ITurret>()!;
-        turret.UpgradeData(record);
-        var model = (BaseTurretModel)turret.GetType().GetProperty("Model")!.GetValue(turret)!;
-        model.CallIdleEvent();
+        var (record, model) = Build(kind, level);
         var shots = 0;
         model.OnAttacked += () => shots++;
 

@@ -108,7 +108,8 @@ internal sealed class TurretFixture : IDisposable
         return record;
     }
 
-    private static void General(GeneralTurretData record, int capacity, int damage, float radius, float reloadTime, float blindZone = 0.5f)
+    /// <summary>Fills the four general blocks of <paramref name="record"/> with the values a test names.</summary>
+    public static void General(GeneralTurretData record, int capacity, int damage, float radius, float reloadTime, float blindZone = 0.5f)
     {
         record.Set("Attack", Block<AttackTurretBlock>(("Damage", damage)));
         record.Set("Reload", Block<Game.Data.ReloadTurretBlock>(("AmmoCapacity", capacity), ("AmmoWasteCount", 1), ("AmmoWastePerTime", 0.1f),

@@ -46,7 +46,7 @@ public sealed class TurretsPreviewTests : IDisposable
         Assert.Equal(new[] { TurretState.Idle, TurretState.Reload, TurretState.Aim, TurretState.Attack }.Order(), states.Order());
         Assert.True(shots > gun.Model.GeneralData.Reload.AmmoCapacity, $"{shots} shots");
         Assert.True(kills > 0, $"{kills} kills");
-        Assert.Equal(4, SceneObject.Find("Turret Row")!.GetComponentsInChildren<StateSwitchTrackingView>().Count());
+        Assert.Empty(SceneObject.Find("Turret Row")!.GetComponentsInChildren<StateSwitchTrackingView>());
     }
 
     private int LiveAreas()

@@ -182,19 +182,46 @@ public sealed class GameConfig : Asset
     /// Loads the tree from the built-in resources into <see cref="Instance"/>. The desktop boot calls it once,
     /// before the publisher SDK starts and before any scene loads.
     /// </summary>
-    public static void Init()
+    public static void Init() => Init(checkedContentStamp: null);
+
+    /// <summary>
+    /// Loads the tree as <see cref="Init()"/> does. With <paramref name="checkedContentStamp"/> (a file in the cache
+    /// folder) the content checks are left out when the content is what last loaded and passed them with nothing
+    /// logged (<see cref="CheckedContentStamp"/>), and such a start writes the note for the next one.
+    /// </summary>
+    public static void Init(string? checkedContentStamp)
     {
         HasInitRun = true;
-        _loaded = ContentLibrary.Current.Load<GameConfig>("Resources/" + ResourcesPath);
-        _standIn = null;
-        if (_loaded is null)
+        var hash = checkedContentStamp is null ? null : CheckedContentStamp.HashOf(ContentLibrary.Current.RootDirectory);
+        var clean = true;
+        void Listen(LogEntry entry)
         {
-            Log.Error(LogPrefix + "Failed to load GameConfig at Resources/ScriptableObjects/GameConfig.asset");
-            return;
+            if (entry.Level >= LogLevel.Warning) clean = false;
         }
-        Log.Info(LogPrefix + "Loaded successfully");
-        _loaded.FindMissingAreas();
-        ContentValidator.ValidateAndLog(_loaded);
+        Log.AddListener(Listen);
+        try
+        {
+            _loaded = ContentLibrary.Current.Load<GameConfig>("Resources/" + ResourcesPath);
+            _standIn = null;
+            if (_loaded is null)
+            {
+                Log.Error(LogPrefix + "Failed to load GameConfig at Resources/ScriptableObjects/GameConfig.asset");
+                return;
+            }
+            Log.Info(LogPrefix + "Loaded successfully");
+            _loaded.FindMissingAreas();
+            if (hash is not null && clean && CheckedContentStamp.Holds(checkedContentStamp!, hash))
+            {
+                Log.Debug(ContentValidator.LogPrefix + "left out: the content is what passed the checks last time");
+                return;
+            }
+            ContentValidator.ValidateAndLog(_loaded);
+        }
+        finally
+        {
+            Log.RemoveListener(Listen);
+        }
+        if (hash is not null && clean) CheckedContentStamp.Write(checkedContentStamp!, hash);
     }
 
     /// <summary>The areas (by property name) that the loaded file lacks and that therefore read as code defaults.</summary>

@@ -16,12 +16,14 @@ public static class GameStart
 
     /// <summary>
     /// Runs the start hooks and loads the boot scene; call it between frames, as a host's boot does. Returns false,
-    /// with the reason logged, when the boot scene could not be loaded.
+    /// with the reason logged, when the boot scene could not be loaded. With <paramref name="checkedContentStamp"/>
+    /// (a file in the cache folder) content that passed its checks cleanly at an earlier start is not checked again
+    /// (see <see cref="GameConfig.Init(string)"/>).
     /// </summary>
-    public static bool Run()
+    public static bool Run(string? checkedContentStamp = null)
     {
         StartClock.Mark("[Boot] game start");
-        StartClock.Step("tuning tree", GameConfig.Init);
+        StartClock.Step("tuning tree", () => GameConfig.Init(checkedContentStamp));
         StartClock.Step("publisher SDK start", HalvornConfig.init);
         var loaded = false;
         StartClock.Step("boot scene", () => loaded = SceneManager.LoadScene(BootSceneName));

@@ -2,6 +2,7 @@ using Engine.Physics;
 using Engine.Timing;
 using Game.Entity.Bullet;
 using Game.Entity.Enemy;
+using Game.Entity.Turret;
 
 namespace Game.Entity.Areas;
 
@@ -59,7 +60,7 @@ public sealed class FreezeArea : BaseArea
             var enemy = _found[i].SceneObject.GetComponent<IEnemyDamageable>();
             _found[i] = null!;
             if (enemy is null || _freezedEnemies.Contains(enemy)) continue;
-            enemy.StartSlowDownEffect(0f, EffectFX.Freeze);
+            LastingSlows.Take(enemy, this, 0f, EffectFX.Freeze);
             enemy.OnEnemyKilled += _onEnemyKilled;
             _freezedEnemies.Add(enemy);
         }
@@ -79,7 +80,7 @@ public sealed class FreezeArea : BaseArea
         foreach (var enemy in _freezedEnemies)
         {
             enemy.OnEnemyKilled -= _onEnemyKilled;
-            enemy.StopSlowDownEffect(EffectFX.Freeze);
+            LastingSlows.Release(enemy, this);
         }
         _freezedEnemies.Clear();
     }
@@ -87,7 +88,8 @@ public sealed class FreezeArea : BaseArea
     private void OnEnemyKilled(IEnemyDamageable enemy)
     {
         enemy.OnEnemyKilled -= _onEnemyKilled;
-        _freezedEnemies.Remove(enemy);
+        // Its hold goes with it, so the enemy back from its pool is held by no one.
+        if (_freezedEnemies.Remove(enemy)) LastingSlows.Release(enemy, this);
     }
 
     /// <inheritdoc />

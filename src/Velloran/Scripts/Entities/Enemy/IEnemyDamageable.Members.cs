@@ -20,12 +20,15 @@ public partial interface IEnemyDamageable
     /// <summary>Ends the burning.</summary>
     void StopBurning();
 
-    /// <summary>Slows the enemy for <paramref name="duration"/> seconds.</summary>
+    /// <summary>
+    /// Slows the enemy for <paramref name="duration"/> seconds, replacing the last timed slow-down; the enemy moves
+    /// at the strongest (smallest) factor of its timed and lasting slow-downs.
+    /// </summary>
     void StartSlowDownEffect(float duration, float speedCoef, EffectFX effect);
 
-    /// <summary>Slows the enemy until told to stop.</summary>
+    /// <summary>Slows the enemy until told to stop, replacing the lasting slow-down of the same effect.</summary>
     void StartSlowDownEffect(float speedCoef, EffectFX effect);
 
-    /// <summary>Ends the slow-down.</summary>
+    /// <summary>Ends the lasting slow-down of <paramref name="effect"/>; <see cref="EffectFX.All"/> ends every one.</summary>
     void StopSlowDownEffect(EffectFX effect);
 }

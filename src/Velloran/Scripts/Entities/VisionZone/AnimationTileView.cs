@@ -14,7 +14,7 @@ public abstract class AnimationTileView : VisionZoneView
     private Tween? _appearance;
 
     /// <summary>The tile's scale when it got its model: the size it appears to.</summary>
-    protected Vector3 TileDefaultScale { get; private set; }
+    protected Vector3 TileDefaultScale { get; set; }
 
     /// <summary>Seconds and ease of the scale-up.</summary>
     protected abstract (float Duration, Ease Curve) AppearTiming { get; }

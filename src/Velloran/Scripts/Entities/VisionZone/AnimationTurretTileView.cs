@@ -34,6 +34,20 @@ public class AnimationTurretTileView : AnimationTileView
     /// <inheritdoc />
     protected override void Unsubscribe(VisionZoneModel model) => model.OnDemonstrate -= Demonstrate;
 
+    /// <summary>
+    /// The tile's full size becomes a ring of <paramref name="radius"/> (its own unit ring is half a unit across the
+    /// middle); a tile standing at its full size takes the new one at once, one on its way appears to it. It works
+    /// on a hidden tile too, which then shows at the new size.
+    /// </summary>
+    public void Resize(float radius)
+    {
+        if (!float.IsFinite(radius) || radius <= 0f) return;
+        var old = TileDefaultScale;
+        var size = new Vector3(radius * 2f, old.Y, radius * 2f);
+        TileDefaultScale = size;
+        if (Transform.LocalScale == old) Transform.LocalScale = size;
+    }
+
     /// <inheritdoc />
     protected override void Interrupt() => KillDemonstration();
 

@@ -5,6 +5,7 @@ using Engine.Hosting;
 using Engine.Platform;
 using Engine.Storage;
 using Engine.Timing;
+using MessagePack;
 
 namespace SaveLoadSystem;
 
@@ -20,10 +21,13 @@ namespace SaveLoadSystem;
 /// runs on the main thread, once per frame while a run lasts, and allocates nothing while it waits.
 /// </para>
 /// <para>
-/// Play keeps changing the record while a write is under way, so the tree is serialised on the main thread at the
-/// moment of the write and only the finished bytes go to the worker, which replaces the file atomically. Every
-/// write carries a number; a write never replaces the file with an older snapshot than the one already there, so a
-/// forced write (pause, quit) that overtakes a background write leaves the newest record on disk.
+/// Play keeps changing the record while a write is under way, so at the moment of the write the main thread copies
+/// the record's values into a snapshot of its own (<see cref="SaveSnapshots"/>: reused records and collections, so
+/// the copy of a late-game record makes nothing) and hands it to a worker, which owns it until it is done: the
+/// worker serialises it and replaces "Save.dat" atomically, then, at most once a minute, the JSON copy from the same
+/// snapshot. Every write carries a number; a write never replaces either file with an older snapshot than the one
+/// already there, so a forced write (pause, quit) that overtakes a background write leaves the newest record on disk.
+/// A write that fails is logged on the main thread, naming the file, and the next one tries again.
 /// </para>
 /// </remarks>
 public sealed class SaveLoadSystemBinaryFIle : ISaveLoadSystem
@@ -38,8 +42,12 @@ public sealed class SaveLoadSystemBinaryFIle : ISaveLoadSystem
     public const float MergeSeconds = 3.0f;
 
     private readonly object _fileGate = new();
-    private readonly ArrayBufferWriter<byte> _snapshot = new(16 * 1024);
+    private readonly object _copyGate = new();
+    // The worker's bytes of the binary file, reused from write to write.
+    private readonly ArrayBufferWriter<byte> _fileBytes = new(16 * 1024);
+    private readonly SaveSnapshots _snapshots = new();
     private readonly Action _cycle;
+    private readonly Func<Exception?> _writeSnapshot;
 
     private string _saveFilePath = string.Empty;
     private SaveLoadSystemAutoSaver? _saveLoadSystemAutoSaver;
@@ -53,12 +61,25 @@ public sealed class SaveLoadSystemBinaryFIle : ISaveLoadSystem
     private Task<Exception?>? _worker;
     private EngineRuntime? _runtime;
 
-    // Snapshot numbers: the last one taken (main thread) and the last one on disk (under the file gate).
+    // Snapshot numbers: the last one taken (main thread), the last one in the binary file (under the file gate) and
+    // the last one in the JSON copy (under the copy gate).
     private long _snapshotNumber;
     private long _writtenNumber;
+    private long _copyWrittenNumber;
+
+    // The write under way: the snapshot the worker owns, its number, whether the JSON copy is due with it, and how
+    // the JSON copy's write went (set by the worker, read once it is done).
+    private SaveData? _writing;
+    private long _writingNumber;
+    private bool _writingCopy;
+    private Exception? _copyFailure;
 
     /// <summary>A service that has read nothing yet; <see cref="Initialize"/> reads the save.</summary>
-    public SaveLoadSystemBinaryFIle() => _cycle = Cycle;
+    public SaveLoadSystemBinaryFIle()
+    {
+        _cycle = Cycle;
+        _writeSnapshot = WriteSnapshot;
+    }
 
     /// <inheritdoc />
     public SaveData Data { get; private set; } = new();
@@ -108,16 +129,17 @@ public sealed class SaveLoadSystemBinaryFIle : ISaveLoadSystem
     public void ForceSave()
     {
         if (_saveLoadSystemAutoSaver is null) return;
+        var number = ++_snapshotNumber;
         try
         {
             var bytes = SaveFileFormat.ToBytes(Data);
-            if (WriteFile(bytes, ++_snapshotNumber) is { } failure) Log.Error("Save error: " + failure.Message);
+            if (WriteFile(bytes, number) is { } failure) Log.Error("Save error: " + failure.Message);
         }
         catch (Exception ex)
         {
             Log.Error("Save error: " + SaveFiles.Describe(ex));
         }
-        _saveLoadSystemAutoSaver.Save(Data);
+        if (_saveLoadSystemAutoSaver.TakeTurn()) _saveLoadSystemAutoSaver.Report(WriteCopy(Data, number));
     }
 
     /// <summary>
@@ -143,6 +165,8 @@ public sealed class SaveLoadSystemBinaryFIle : ISaveLoadSystem
         }
         Data = new SaveData();
         Save();
+        // Nor may its JSON copy come back after the copy is deleted.
+        lock (_copyGate) _copyWrittenNumber = _snapshotNumber;
         _saveLoadSystemAutoSaver.Delete();
     }
 
@@ -237,12 +261,7 @@ public sealed class SaveLoadSystemBinaryFIle : ISaveLoadSystem
         if (_worker is { } worker)
         {
             if (!worker.IsCompleted) return;
-            _worker = null;
-            // A worker that threw past its own handling (nothing foreseen does) is reported like a failed write.
-            var failure = worker.IsFaulted ? worker.Exception!.GetBaseException() : worker.IsCanceled ? null : worker.Result;
-            if (failure is not null) Log.Error("Save error: " + failure.Message);
-            _saveLoadSystemAutoSaver!.Save(Data);
-            NextRound();
+            CollectWrite(worker);
             return;
         }
         if (Time.RealSinceStartupAsDouble < _wakeAt) return;
@@ -260,24 +279,76 @@ public sealed class SaveLoadSystemBinaryFIle : ISaveLoadSystem
         WriteInBackground();
     }
 
-    private void WriteInBackground()
+    private void WriteInBackground() => StartBackgroundWrite(_saveLoadSystemAutoSaver!.TakeTurn());
+
+    /// <summary>
+    /// What the main thread does for a background write: copies the record into a snapshot and starts the worker on
+    /// it, with the JSON copy when <paramref name="withCopy"/>.
+    /// </summary>
+    internal void StartBackgroundWrite(bool withCopy)
     {
-        _snapshot.ResetWrittenCount();
+        // One write at a time: the worker reads what it writes from the fields below.
+        if (_worker is not null) return;
+        SaveData snapshot;
         try
         {
-            SaveFileFormat.Write(_snapshot, Data);
+            snapshot = _snapshots.Take(Data);
         }
         catch (Exception ex)
         {
+            // Nothing foreseen fails here; the record is then written as it stands, and the game goes on.
             Log.Error("Save error: " + SaveFiles.Describe(ex));
-            _saveLoadSystemAutoSaver!.Save(Data);
+            ForceSave();
             NextRound();
             return;
         }
-        var bytes = _snapshot.WrittenMemory;
-        var number = ++_snapshotNumber;
+        _writing = snapshot;
+        _writingNumber = ++_snapshotNumber;
+        _writingCopy = withCopy;
+        _copyFailure = null;
         BackgroundWrites++;
-        _worker = StartWorker(() => WriteFile(bytes.Span, number));
+        _worker = StartWorker(_writeSnapshot);
+    }
+
+    /// <summary>
+    /// What the main thread does once the worker is done: reports how the write went, hands the snapshot back and
+    /// goes on with the run.
+    /// </summary>
+    internal void CollectWrite(Task<Exception?> worker)
+    {
+        _worker = null;
+        // A worker that threw past its own handling (nothing foreseen does) is reported like a failed write.
+        var failure = worker.IsFaulted ? worker.Exception!.GetBaseException() : worker.IsCanceled ? null : worker.Result;
+        if (failure is not null) Log.Error("Save error: " + SaveFiles.Describe(failure));
+        if (_writing is { } snapshot)
+        {
+            // One that stopped before the JSON copy leaves it to be written here.
+            if (_writingCopy && !worker.IsCompletedSuccessfully) _copyFailure = WriteCopy(snapshot, _writingNumber);
+            _snapshots.Release(snapshot);
+            _writing = null;
+        }
+        if (_writingCopy) _saveLoadSystemAutoSaver!.Report(_copyFailure);
+        NextRound();
+    }
+
+    // The worker's write: the binary file, then the JSON copy when it is due, both from the snapshot it owns.
+    private Exception? WriteSnapshot()
+    {
+        var snapshot = _writing!;
+        var number = _writingNumber;
+        Exception? failure;
+        try
+        {
+            _fileBytes.ResetWrittenCount();
+            SaveFileFormat.Write(_fileBytes, snapshot);
+            failure = WriteFile(_fileBytes.WrittenSpan, number);
+        }
+        catch (MessagePackSerializationException ex)
+        {
+            failure = ex;
+        }
+        if (_writingCopy) _copyFailure = WriteCopy(snapshot, number);
+        return failure;
     }
 
     private void NextRound()
@@ -308,8 +379,20 @@ public sealed class SaveLoadSystemBinaryFIle : ISaveLoadSystem
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                return ex;
+                return new IOException($"'{FileName}' could not be written: {ex.Message}", ex);
             }
+        }
+    }
+
+    // Replaces the JSON copy with snapshot <number> unless a newer one is already there; the failure, if any.
+    private Exception? WriteCopy(SaveData data, long number)
+    {
+        lock (_copyGate)
+        {
+            if (number <= _copyWrittenNumber) return null;
+            var failure = _saveLoadSystemAutoSaver!.Write(data);
+            if (failure is null) _copyWrittenNumber = number;
+            return failure;
         }
     }
 }

@@ -29,6 +29,9 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     private Routine? _death;
     private Routine? _burning;
     private Routine? _slowDown;
+    private Slow? _timedSlow;
+    private readonly float[] _lastingSlows = [float.NaN, float.NaN, float.NaN, float.NaN];
+    private float _slowCoef = 1f;
     private Sequence? _deadSequence;
     private SoundHandler? _soundHandler;
 
@@ -38,6 +41,9 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     private BaseEnemyModel.Enemy? _answerSelf;
     private bool _viewsListening;
     private bool _lookChosen;
+
+    // One lasting slow-down per kind of effect look (None, All, Burn, Freeze), a factor or NaN when not held.
+    private const int LastingSlotCount = 4;
 
     /// <inheritdoc />
     public event Action<IEnemyDamageable>? OnEnemyKilled;
@@ -137,6 +143,9 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         _death = null;
         _burning = null;
         _slowDown = null;
+        // A timed slow-down whose timer ended with the object would otherwise hold for good.
+        _timedSlow = null;
+        ApplySlowDown();
         model.CallLostAsTargetEvent();
     }
 
@@ -279,47 +288,114 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         Model.CallStopEffectFXEvent(EffectFX.Burn);
     }
 
-    /// <inheritdoc />
+    /// <summary>
+    /// A timed slow-down: replaces a running timed one (without its end being heard) and lasts
+    /// <paramref name="duration"/> seconds. It is held apart from the lasting ones, so its end never ends theirs.
+    /// </summary>
     public void StartSlowDownEffect(float duration, float speedCoef, EffectFX effect)
     {
-        if (!BeginSlowDown(speedCoef, effect)) return;
-        _slowDown = StartRoutine(SlowDownFor(duration, effect));
-    }
-
-    /// <inheritdoc />
-    public void StartSlowDownEffect(float speedCoef, EffectFX effect) => BeginSlowDown(speedCoef, effect);
-
-    private bool BeginSlowDown(float speedCoef, EffectFX effect)
-    {
-        if (Model.IsDead) return false;
+        if (Model.IsDead) return;
         if (_slowDown is not null) StopRoutine(_slowDown);
         _slowDown = null;
-        Model.IsSlowDown = true;
-        Model.CallSlowDownStartEvent(speedCoef);
+        _timedSlow = new Slow(Sanitised(speedCoef), effect);
         Model.CallStartEffectFXEvent(effect);
-        return true;
+        ApplySlowDown();
+        _slowDown = StartRoutine(SlowDownFor(duration));
     }
 
-    private IEnumerator SlowDownFor(float duration, EffectFX effect)
+    /// <summary>
+    /// A lasting slow-down of <paramref name="effect"/>'s kind: replaces the lasting one of the same kind and holds
+    /// until <see cref="StopSlowDownEffect"/> of that kind (or of all).
+    /// </summary>
+    public void StartSlowDownEffect(float speedCoef, EffectFX effect)
+    {
+        if (Model.IsDead) return;
+        _lastingSlows[Slot(effect)] = Sanitised(speedCoef);
+        Model.CallStartEffectFXEvent(effect);
+        ApplySlowDown();
+    }
+
+    private IEnumerator SlowDownFor(float duration)
     {
         yield return Wait.Seconds(duration);
         _slowDown = null;
-        EndSlowDown(effect);
+        var ended = _timedSlow;
+        _timedSlow = null;
+        if (ended is { } slow) EndEffect(slow.Effect);
+        ApplySlowDown();
     }
 
-    /// <inheritdoc />
+    /// <summary>
+    /// <see cref="EffectFX.All"/> ends every slow-down, timed or lasting (and is heard even when none ran);
+    /// any other kind ends only the lasting slow-down of that kind, and the enemy goes on at the strongest left.
+    /// </summary>
     public void StopSlowDownEffect(EffectFX effect)
     {
-        if (_slowDown is not null) StopRoutine(_slowDown);
-        _slowDown = null;
-        EndSlowDown(effect);
+        if (effect == EffectFX.All)
+        {
+            if (_slowDown is not null) StopRoutine(_slowDown);
+            _slowDown = null;
+            _timedSlow = null;
+            Array.Fill(_lastingSlows, float.NaN);
+            _slowCoef = 1f;
+            Model.CallSlowDownStopEvent();
+            Model.IsSlowDown = false;
+            Model.CallStopEffectFXEvent(effect);
+            return;
+        }
+        var slot = Slot(effect);
+        if (float.IsNaN(_lastingSlows[slot])) return;
+        _lastingSlows[slot] = float.NaN;
+        EndEffect(effect);
+        ApplySlowDown();
     }
 
-    private void EndSlowDown(EffectFX effect)
+    /// <summary>The speed factor the held slow-downs leave the enemy: the strongest of them, 1 when none is held.</summary>
+    public float SlowDownCoef => _slowCoef;
+
+    private readonly record struct Slow(float SpeedCoef, EffectFX Effect);
+
+    private static int Slot(EffectFX effect) => Math.Clamp((int)effect, 0, LastingSlotCount - 1);
+
+    // A factor outside 0..1 (or not a number) would speed the enemy up or reverse it: it is held to the range.
+    private static float Sanitised(float speedCoef) => float.IsNaN(speedCoef) ? 1f : Math.Clamp(speedCoef, 0f, 1f);
+
+    // The effect's look ends only when no other held slow-down shows it.
+    private void EndEffect(EffectFX effect)
     {
-        Model.CallSlowDownStopEvent();
-        Model.IsSlowDown = false;
+        if (_timedSlow is { } timed && timed.Effect == effect) return;
+        if (!float.IsNaN(_lastingSlows[Slot(effect)])) return;
         Model.CallStopEffectFXEvent(effect);
+    }
+
+    // Tells the listeners the strongest held factor when it changed, or the end when nothing is held any more.
+    private void ApplySlowDown()
+    {
+        var held = false;
+        var coef = 1f;
+        if (_timedSlow is { } timed)
+        {
+            held = true;
+            coef = timed.SpeedCoef;
+        }
+        foreach (var lasting in _lastingSlows)
+        {
+            if (float.IsNaN(lasting)) continue;
+            held = true;
+            coef = MathF.Min(coef, lasting);
+        }
+        if (!held)
+        {
+            if (!Model.IsSlowDown) return;
+            _slowCoef = 1f;
+            Model.CallSlowDownStopEvent();
+            Model.IsSlowDown = false;
+            return;
+        }
+        if (Model.IsSlowDown && coef == _slowCoef) return;
+        _slowCoef = coef;
+        Model.IsSlowDown = true;
+        Model.CallSlowDownStartEvent(coef);
     }
 
     // ---- IWaveSpawner ----

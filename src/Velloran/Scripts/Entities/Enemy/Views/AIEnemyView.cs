@@ -35,8 +35,18 @@ public class AIEnemyView : GeneralEnemyView
     private BaseEnemyModel.Predictor? _isMotoReached;
     private BaseEnemyModel.Predictor? _isCharacterReached;
     private BaseEnemyModel.Predictor? _isTargetReached;
+    private Action<float>? _onSlowDown;
+    private Action? _onSlowDownOver;
     private Func<float>? _getSpeed;
     private Action<float>? _setSpeed;
+
+    // The top speed the states ask for (tweened on hits and chases) and the slow-down factor laid over it: the
+    // agent runs at their product, so a hit while slowed and a slow-down while hurt each keep the other.
+    private float _maxSpeed;
+    private float _slowCoef = 1f;
+
+    /// <summary>The top speed the enemy's states ask for, before any slow-down.</summary>
+    public float NormalMaxSpeed => _maxSpeed;
 
     /// <summary>The agent.</summary>
     public NavAgent? Agent => _pathAI;
@@ -83,7 +93,9 @@ public class AIEnemyView : GeneralEnemyView
         _isMotoReached = () => EnemyModel.AttackPlace is { } place && EngineObject.IsAlive(place) && IsReached(place.GetPosition);
         _isCharacterReached = () => EnemyModel.Target is { } target && BaseEnemyModel.IsAlive(target) && IsReached(target.GetPosition());
         _isTargetReached = () => _pathAI is not null && IsReached(_pathAI.Destination);
-        _getSpeed = () => _pathAI?.MaxSpeed ?? 0f;
+        _onSlowDown = coef => SetSlowDown(coef);
+        _onSlowDownOver = () => SetSlowDown(1f);
+        _getSpeed = () => _maxSpeed;
         _setSpeed = SetMaxSpeed;
         // The agent's own set-up: the top speed of a fresh enemy at once, then standing still until a state gives
         // it somewhere to go. The set-up hears every later initialisation for the enemy's life.
@@ -106,6 +118,8 @@ public class AIEnemyView : GeneralEnemyView
         model.OnCharacterCatched += _onCatched;
         model.OnTargetLost += _onLost;
         model.OnDead += _onDead;
+        model.OnSlowDownStart += _onSlowDown;
+        model.OnSlowDownStop += _onSlowDownOver;
         model.IsMotoReached = _isMotoReached;
         model.IsCharacterReached = _isCharacterReached;
         model.IsAITargetReached = _isTargetReached;
@@ -126,6 +140,8 @@ public class AIEnemyView : GeneralEnemyView
         model.OnCharacterCatched -= _onCatched;
         model.OnTargetLost -= _onLost;
         model.OnDead -= _onDead;
+        model.OnSlowDownStart -= _onSlowDown;
+        model.OnSlowDownStop -= _onSlowDownOver;
         if (model.IsMotoReached == _isMotoReached) model.IsMotoReached = null;
         if (model.IsCharacterReached == _isCharacterReached) model.IsCharacterReached = null;
         if (model.IsAITargetReached == _isTargetReached) model.IsAITargetReached = null;
@@ -143,6 +159,7 @@ public class AIEnemyView : GeneralEnemyView
         StopFollowing();
         _maxSpeedTweenChange?.Kill();
         _maxSpeedTweenChange = null;
+        _slowCoef = EnemyModel.IsSlowDown ? _slowCoef : 1f;
         SetMaxSpeed(PlaceSpeed);
         SetMovement(false);
         if (_pathAI is not null && EngineObject.IsAlive(_pathAI)) _pathAI.ResetPath();
@@ -247,6 +264,13 @@ public class AIEnemyView : GeneralEnemyView
 
     private void SetMaxSpeed(float speed)
     {
-        if (_pathAI is not null) _pathAI.MaxSpeed = MathF.Max(0f, speed);
+        _maxSpeed = MathF.Max(0f, speed);
+        if (_pathAI is not null) _pathAI.MaxSpeed = _maxSpeed * _slowCoef;
+    }
+
+    private void SetSlowDown(float coef)
+    {
+        _slowCoef = float.IsNaN(coef) ? 1f : Math.Clamp(coef, 0f, 1f);
+        SetMaxSpeed(_maxSpeed);
     }
 }

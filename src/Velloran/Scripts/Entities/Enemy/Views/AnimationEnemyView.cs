@@ -56,6 +56,8 @@ public class AnimationEnemyView : GeneralEnemyView
     private Action<PushDirection>? _push;
     private Action? _fence;
     private Action? _fenceOver;
+    private Action<float>? _slowDown;
+    private Action? _slowDownOver;
     private Func<float>? _getLayer;
     private Action<float>? _setLayer;
 
@@ -88,6 +90,9 @@ public class AnimationEnemyView : GeneralEnemyView
         _push = direction => _enemyAniamtor?.SetInteger(_damageType, DamageTypeOf(direction));
         _fence = () => _enemyAniamtor?.SetTrigger(_fenceKey);
         _fenceOver = () => _enemyAniamtor?.Rebind();
+        // A slowed enemy's whole body keeps the slower pace, its blows and falls too; a frozen one stands still.
+        _slowDown = coef => SetPace(float.IsNaN(coef) ? 1f : Math.Clamp(coef, 0f, 1f));
+        _slowDownOver = () => SetPace(1f);
         _getLayer = () => _enemyAniamtor?.GetLayerWeight(_damageLayerIndex) ?? 0f;
         _setLayer = w => SetLayerWeight(w);
     }
@@ -122,6 +127,8 @@ public class AnimationEnemyView : GeneralEnemyView
         model.OnPush += _push;
         model.OnClimbFence += _fence;
         model.OnClimbFenceOver += _fenceOver;
+        model.OnSlowDownStart += _slowDown;
+        model.OnSlowDownStop += _slowDownOver;
     }
 
     /// <inheritdoc />
@@ -142,6 +149,13 @@ public class AnimationEnemyView : GeneralEnemyView
         model.OnPush -= _push;
         model.OnClimbFence -= _fence;
         model.OnClimbFenceOver -= _fenceOver;
+        model.OnSlowDownStart -= _slowDown;
+        model.OnSlowDownStop -= _slowDownOver;
+    }
+
+    private void SetPace(float pace)
+    {
+        if (_enemyAniamtor is not null) _enemyAniamtor.Speed = pace;
     }
 
     private string CurrentStateName() => _enemyAniamtor?.GetCurrentState(0).Name ?? string.Empty;

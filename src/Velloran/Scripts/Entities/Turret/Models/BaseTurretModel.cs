@@ -38,6 +38,9 @@ public abstract partial class BaseTurretModel : BaseModel
     /// <summary>Takes <paramref name="data"/> as the level record when it is one of the kind's; anything else changes nothing.</summary>
     public abstract void SetDatas(GeneralTurretData? data);
 
+    /// <summary>The kind's level record, or none while the turret has not got one.</summary>
+    public abstract GeneralTurretData? FindGeneralData();
+
     /// <summary>Whether <paramref name="damagable"/> is the current target.</summary>
     public bool IsTargetSame(IEnemyDamageable? damagable) => Target is not null && ReferenceEquals(Target, damagable);
 
@@ -101,6 +104,9 @@ public abstract class TurretModel<TData> : BaseTurretModel where TData : General
     public override GeneralTurretData GetGeneralData() => Record ?? throw TurretRecords.Missing(GetType());
 
     /// <inheritdoc/>
+    public override GeneralTurretData? FindGeneralData() => Record;
+
+    /// <inheritdoc/>
     public override void SetDatas(GeneralTurretData? data)
     {
         if (data is TData own) Record = own;
@@ -116,6 +122,9 @@ public abstract class ZoneTurretModel<TData> : BaseZoneTurretModel where TData :
 
     /// <inheritdoc/>
     public override GeneralTurretData GetGeneralData() => Record ?? throw TurretRecords.Missing(GetType());
+
+    /// <inheritdoc/>
+    public override GeneralTurretData? FindGeneralData() => Record;
 
     /// <inheritdoc/>
     public override void SetDatas(GeneralTurretData? data)

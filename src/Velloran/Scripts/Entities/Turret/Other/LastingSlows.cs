@@ -3,9 +3,10 @@ using Game.Entity.Enemy;
 namespace Game.Entity.Turret;
 
 /// <summary>
-/// The slow-downs that last until taken back, held by whoever gave them (a frost zone, a gravity area, each record of
-/// one): an enemy slowed by two holders stays slowed, at the strongest of the holds, until the last lets go, so
-/// ending one slow never ends another's. The enemy itself knows only one slow-down at a time.
+/// The slow-downs that last until taken back, held by whoever gave them (a frost zone, a gravity area, a freezing
+/// area, each record of one): an enemy slowed by two holders stays slowed, at the strongest of the holds, until the
+/// last lets go, so ending one slow never ends another's. The enemy is told only the strongest hold, as its lasting
+/// slow-down; it keeps that apart from a timed one (the freezer's), so neither's end ends the other.
 /// </summary>
 /// <remarks>The holds are one flat list searched from the end; it grows to the number of enemies held at once and
 /// makes nothing after.</remarks>

@@ -33,6 +33,18 @@ public abstract class BaseTurretTrigger<T> : Behaviour, ITriggerListener where T
         if (_zoneTrigger is not null) _zoneTrigger.Enabled = false;
     }
 
+    /// <summary>
+    /// Sizes a round volume to <paramref name="radius"/>; a volume of another shape keeps the size it was made with.
+    /// What now lies inside a grown volume is reported as entering by the next physics step.
+    /// </summary>
+    public void SetReach(float radius)
+    {
+        if (_zoneTrigger is SphereCollider sphere && float.IsFinite(radius) && radius > 0f && sphere.Radius != radius) sphere.Radius = radius;
+    }
+
+    /// <summary>The radius of a round volume, or none for a volume of another shape.</summary>
+    public float? Reach => _zoneTrigger is SphereCollider sphere ? sphere.Radius : null;
+
     /// <inheritdoc />
     public void OnTriggerEnter(Collider other)
     {

@@ -7,7 +7,6 @@ using Engine.Scenes;
 using Engine.Timing;
 using Game.Entity.Bullet;
 using Game.Entity.Enemy;
-using Game.Events;
 
 namespace Game.Entity.Turret;
 
@@ -26,48 +25,17 @@ public sealed class OverlapBallisticView : BallisticTurretView
     /// <summary>How close (in all three axes) an enemy must be to a member of a group to join it.</summary>
     public const float GroupDistance = 3f;
 
-    private readonly Collider[] _found = new Collider[OverlapTurretView.MaxCandidates];
-    private readonly IEnemyDamageable?[] _enemies = new IEnemyDamageable?[OverlapTurretView.MaxCandidates];
-    private readonly Vector3[] _positions = new Vector3[OverlapTurretView.MaxCandidates];
-    private readonly int[] _left = new int[OverlapTurretView.MaxCandidates];
-    private readonly int[] _members = new int[OverlapTurretView.MaxCandidates];
+    private readonly GroupTargetSearch _search = new();
     private Action? _onOverlapUpdate;
 
     /// <inheritdoc />
-    protected override void OnInitializing() => _onOverlapUpdate = OnOverlapUpdate;
+    protected override void OnInitializing() => _onOverlapUpdate = () => _search.Search(Model!, Transform.Position);
 
     /// <inheritdoc />
     protected override void Subscribe(BallisticTurretModel model) => model.OnOverlapUpdate += _onOverlapUpdate;
 
     /// <inheritdoc />
     protected override void Unsubscribe(BallisticTurretModel model) => model.OnOverlapUpdate -= _onOverlapUpdate;
-
-    private void OnOverlapUpdate()
-    {
-        var model = Model!;
-        var overlap = model.GeneralData.Overlap;
-        var own = Transform.Position;
-        var found = PhysicsWorld.Current.OverlapSphere(own + overlap.OverlapOffset, overlap.OverlapRadius, _found, overlap.TargetLayer);
-        var count = 0;
-        for (var i = 0; i < found; i++)
-        {
-            var collider = _found[i];
-            _found[i] = null!;
-            if (OverlapTurretView.LevelDistance(own, collider.Transform.Position) < overlap.BlindZone) continue;
-            if (collider.SceneObject.GetComponent<IEnemyDamageable>() is not { } enemy || Array.IndexOf(_enemies, enemy, 0, count) >= 0) continue;
-            _enemies[count] = enemy;
-            _positions[count] = enemy.GetPosition();
-            count++;
-        }
-        if (count == 0)
-        {
-            if (model.IsTargetCatched) model.CallTargetLostEvent();
-            return;
-        }
-        var chosen = _enemies[count == 1 ? 0 : LargestGroupSeed(_positions.AsSpan(0, count), _left, _members)]!;
-        Array.Clear(_enemies, 0, count);
-        model.CallTargetCatchedEvent(chosen);
-    }
 
     /// <summary>
     /// The index of the point that seeded the largest group of <paramref name="positions"/>, the first formed of equals:
@@ -111,6 +79,47 @@ public sealed class OverlapBallisticView : BallisticTurretView
             if (Vector3.DistanceSquared(at, positions[member]) <= GroupDistance * GroupDistance) return true;
         }
         return false;
+    }
+}
+
+/// <summary>
+/// The search by groups of the kinds that strike crowds (the mortar, the missile turret): of the enemies in the turret's
+/// sphere beyond the blind zone (measured on the level), it catches the one that started the largest group
+/// (<see cref="OverlapBallisticView.LargestGroupSeed"/>) on every search, also when it holds that enemy already; with
+/// none left it gives a held target up. Its buffers are kept, so a search makes nothing.
+/// </summary>
+public sealed class GroupTargetSearch
+{
+    private readonly Collider[] _found = new Collider[OverlapTurretView.MaxCandidates];
+    private readonly IEnemyDamageable?[] _enemies = new IEnemyDamageable?[OverlapTurretView.MaxCandidates];
+    private readonly Vector3[] _positions = new Vector3[OverlapTurretView.MaxCandidates];
+    private readonly int[] _left = new int[OverlapTurretView.MaxCandidates];
+    private readonly int[] _members = new int[OverlapTurretView.MaxCandidates];
+
+    /// <summary>Searches round <paramref name="own"/> by <paramref name="model"/>'s search settings and tells the model.</summary>
+    public void Search(BaseTurretModel model, Vector3 own)
+    {
+        var overlap = model.GeneralData.Overlap;
+        var found = PhysicsWorld.Current.OverlapSphere(own + overlap.OverlapOffset, overlap.OverlapRadius, _found, overlap.TargetLayer);
+        var count = 0;
+        for (var i = 0; i < found; i++)
+        {
+            var collider = _found[i];
+            _found[i] = null!;
+            if (OverlapTurretView.LevelDistance(own, collider.Transform.Position) < overlap.BlindZone) continue;
+            if (collider.SceneObject.GetComponent<IEnemyDamageable>() is not { } enemy || Array.IndexOf(_enemies, enemy, 0, count) >= 0) continue;
+            _enemies[count] = enemy;
+            _positions[count] = enemy.GetPosition();
+            count++;
+        }
+        if (count == 0)
+        {
+            if (model.IsTargetCatched) model.CallTargetLostEvent();
+            return;
+        }
+        var chosen = _enemies[count == 1 ? 0 : OverlapBallisticView.LargestGroupSeed(_positions.AsSpan(0, count), _left, _members)]!;
+        Array.Clear(_enemies, 0, count);
+        model.CallTargetCatchedEvent(chosen);
     }
 }
 
@@ -173,8 +182,7 @@ public sealed class AttackBallisticView : BallisticTurretView
     [Serialized] private FirePoint? _firePoint;
 
     private readonly Vector3[] _path = new Vector3[3];
-    private readonly PoolEvents.Ammo.OnBulletReturn _return = new(BulletType.Ballistic, null!);
-    private PoolEvents.Ammo.OnBulletRequest? _request;
+    private PooledAmmo? _ammo;
     private Action? _onAttack;
     private Action<IBulletSpawnable>? _onLifeTimeOver;
     private float _attackOverAt = float.PositiveInfinity;
@@ -185,7 +193,7 @@ public sealed class AttackBallisticView : BallisticTurretView
     /// <inheritdoc />
     protected override void OnInitializing()
     {
-        _request = new PoolEvents.Ammo.OnBulletRequest(BulletType.Ballistic, Serve);
+        _ammo = new PooledAmmo(Serve);
         _onAttack = Attack;
         _onLifeTimeOver = Return;
     }
@@ -201,8 +209,7 @@ public sealed class AttackBallisticView : BallisticTurretView
     private void Attack()
     {
         var model = Model!;
-        _request!.BulletType = Kind;
-        EventHolder<PoolEvents.Ammo.OnBulletRequest>.CallEvent(_request);
+        _ammo!.Request(Kind);
         model.CallAttackedEvent();
         _attackOverAt = Time.SinceStart + (model.BallisticData?.Ballistic.AttackOverDelay ?? 0f);
     }
@@ -243,13 +250,7 @@ public sealed class AttackBallisticView : BallisticTurretView
         GiveBack(spawnable);
     }
 
-    private void GiveBack(IBulletSpawnable spawnable)
-    {
-        _return.BulletType = Kind;
-        _return.Ammo = spawnable;
-        EventHolder<PoolEvents.Ammo.OnBulletReturn>.CallEvent(_return);
-        _return.Ammo = null!;
-    }
+    private void GiveBack(IBulletSpawnable spawnable) => _ammo!.GiveBack(Kind, spawnable);
 }
 
 /// <summary>The mortar's blast at every shot: the muzzle's smoke and flash, the thump, and the tube's kick back into its cradle.</summary>

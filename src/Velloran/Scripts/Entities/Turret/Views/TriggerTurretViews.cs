@@ -1,13 +1,16 @@
 using Engine.Content;
+using Engine.Scenes;
 using Game.Entity.Character;
 using Game.Entity.Enemy;
+using Game.Entity.VisionZone;
 
 namespace Game.Entity.Turret;
 
 /// <summary>
 /// Passes what a trigger volume reports to the zone model: the zone is told it was triggered before the kind's own
 /// enter event, so a resting zone turret is already at work when the enter follows. After a reload the volume is
-/// switched off and on, so what is still inside enters again.
+/// switched off and on, so what is still inside enters again. The volume (and the range ring, when given) takes the
+/// reach of the level record the turret works with, so an upgrade that reaches further catches further.
 /// </summary>
 /// <typeparam name="T">The volume.</typeparam>
 /// <typeparam name="K">What it reports.</typeparam>
@@ -16,6 +19,9 @@ public abstract class BaseTriggerTurretView<T, K> : ZoneTurretView
     where K : class
 {
     [Serialized] private T? _turretTrigger;
+    [Serialized] private AnimationTurretTileView? _range;
+
+    private float _reach = float.NaN;
 
     private Action<K>? _onEnter;
     private Action<K>? _onExit;
@@ -49,6 +55,23 @@ public abstract class BaseTriggerTurretView<T, K> : ZoneTurretView
             _turretTrigger.OnExit -= _onExit;
         }
         model.OnTriggerReload -= _onTriggerReload;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        base.Update();
+        FollowReach();
+    }
+
+    /// <summary>Sizes the volume and the ring to the current level record's reach when it changed.</summary>
+    internal void FollowReach()
+    {
+        var reach = Model?.FindGeneralData()?.Overlap.OverlapRadius ?? float.NaN;
+        if (!float.IsFinite(reach) || reach <= 0f || reach == _reach) return;
+        _reach = reach;
+        _turretTrigger?.SetReach(reach);
+        if (EngineObject.IsAlive(_range)) _range!.Resize(reach);
     }
 
     private void Rearm()

@@ -85,17 +85,43 @@ public sealed class SaveLoadSystemAutoSaver
     /// </summary>
     public void Save(SaveData data)
     {
+        if (!TakeTurn()) return;
+        Report(Write(data));
+    }
+
+    /// <summary>
+    /// Whether a refresh is due by the game clock (main thread); when it is, the cooldown starts again from now, so
+    /// the refresh counts whether it is written here or by a worker and whether or not it succeeds.
+    /// </summary>
+    internal bool TakeTurn()
+    {
         var now = Time.SinceStart;
-        if (now < _lastSaveTime + SAVE_COOLDOWN) return;
+        if (now < _lastSaveTime + SAVE_COOLDOWN) return false;
+        _lastSaveTime = now;
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the copy of <paramref name="data"/>, replacing the file atomically; the failure, if any, is returned
+    /// rather than logged, so that a worker can write it and the main thread report it.
+    /// </summary>
+    internal Exception? Write(SaveData data)
+    {
         try
         {
             AtomicFile.WriteAllText(_jsonSaveFilePath, JsonFields.Serialize(data));
+            return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or JsonException or ArgumentException)
         {
-            Log.Error("Save file exception: " + ex.Message);
+            return ex;
         }
-        _lastSaveTime = now;
+    }
+
+    /// <summary>Reports a refresh on the main thread: its failure, naming the file, then <see cref="OnSaveRequested"/>.</summary>
+    internal void Report(Exception? failure)
+    {
+        if (failure is not null) Log.Error($"Save file exception: '{FileName}' could not be written: {failure.Message}");
         OnSaveRequested?.Invoke();
     }
 
