@@ -46,6 +46,8 @@ public class StressBench
 
     private readonly double[] _times = new double[Frames];
     private readonly long[] _bytes = new long[Frames];
+    // Whether an enemy died or joined in the frame: those frames run the game's death and spawn sequences.
+    private readonly bool[] _turnover = new bool[Frames];
     private readonly List<string> _runs = new();
     private HeadlessHost _host = null!;
     private Horde _horde = null!;
@@ -119,11 +121,13 @@ public class StressBench
     {
         for (var i = 0; i < Frames; i++)
         {
+            var joined = _horde.Joined;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             _host.Step();
             _times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             _bytes[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            _turnover[i] = _horde.Joined != joined;
         }
         _runs.Add(Describe(++_run));
     }
@@ -134,8 +138,12 @@ public class StressBench
         var times = (double[])_times.Clone();
         Array.Sort(times);
         var allocating = _bytes.Count(b => b > 0);
+        var quiet = Enumerable.Range(0, Frames).Where(i => !_turnover[i]).ToList();
+        var quietAllocating = quiet.Count(i => _bytes[i] > 0);
+        var quietBytes = quiet.Count == 0 ? 0 : quiet.Sum(i => _bytes[i]) / (double)quiet.Count;
         return $"//   run {run}: median {Percentile(times, 0.5):F3} ms, p99 {Percentile(times, 0.99):F3} ms, max {times[^1]:F3} ms; "
-            + $"{_bytes.Sum() / (double)Frames:F1} B a frame, {allocating} frames allocating; {_horde.Living} enemies, {_horde.Striking} at the vehicle";
+            + $"{_bytes.Sum() / (double)Frames:F1} B a frame, {allocating} frames allocating; {Frames - quiet.Count} frames with an enemy replaced, "
+            + $"the other {quiet.Count}: {quietBytes:F1} B a frame, {quietAllocating} allocating; {_horde.Living} enemies, {_horde.Striking} at the vehicle";
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
@@ -177,6 +185,8 @@ public class StressBench
         public int Living => _living.Count;
 
         public int Replaced { get; private set; }
+
+        public int Joined { get; private set; }
 
         public int Repairs { get; private set; }
 
@@ -267,6 +277,7 @@ public class StressBench
             enemy.SetAt(point.GetSpawnPosition + jitter, point.GetSpawnDirection);
             enemy.WaveAttackSpawn();
             _living.Add(enemy);
+            Joined++;
             return true;
         }
     }
