@@ -30,17 +30,20 @@ namespace Velloran.Bench;
 /// vehicle; one that dies is replaced), the hero's bullets streaming past, the level's lootables and the HUD, with the
 /// HUD's draw code run into an off-screen target when a display is at hand. The vehicle is repaired whenever it falls
 /// below half its health, so the attack never ends the defence. Each run plays 1,000 frames and times each one; every
-/// run's median and 99th percentile of the frame time and bytes allocated per frame are printed as it ends, and the
-/// worst measured run is the figure. Goal on one core with 300 enemies: a 99th percentile under 2 ms, a median under
+/// run's median and 99th percentile of the frame time and bytes allocated per frame are printed at the end, each
+/// marked warm-up, measured or the memory diagnoser's, and the worst measured run is the figure. Goal on one core with 300 enemies: a 99th percentile under 2 ms, a median under
 /// 1.5 ms and nothing allocated in any steady frame. The summary's per-enemy column is the slope of the mean frame
 /// between the enemy counts.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 5, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: WarmupRuns, iterationCount: MeasuredRuns, invocationCount: 1)]
 [Config(typeof(PerEnemyColumn.Config))]
 public class StressBench
 {
     private const int Frames = 1_000;
+    // The runs come in this order: the warm-up ones, the measured ones, then the memory diagnoser's extra one.
+    private const int WarmupRuns = 2;
+    private const int MeasuredRuns = 5;
     private const int StreamBullets = 990;
     private const float Ring = 11f;
 
@@ -48,7 +51,7 @@ public class StressBench
     private readonly long[] _bytes = new long[Frames];
     // Whether an enemy died or joined in the frame: those frames run the game's death and spawn sequences.
     private readonly bool[] _turnover = new bool[Frames];
-    private readonly List<string> _runs = new();
+    private readonly List<(string Line, double Median, double P99, double Bytes)> _runs = new();
     private HeadlessHost _host = null!;
     private Horde _horde = null!;
     private OffScreenHud? _hud;
@@ -109,8 +112,14 @@ public class StressBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// stress level, {Enemies} enemies, every run of {Frames} frames (the first three are the jitting and warm-up runs):");
-        foreach (var run in _runs) Console.WriteLine(run);
+        Console.WriteLine($"// stress level, {Enemies} enemies, every run of {Frames} frames:");
+        foreach (var run in _runs) Console.WriteLine(run.Line);
+        var measured = _runs.Skip(WarmupRuns).Take(MeasuredRuns).ToList();
+        if (measured.Count > 0)
+        {
+            Console.WriteLine($"// stress level, {Enemies} enemies, the worst of {measured.Count} measured runs: median {measured.Max(r => r.Median):F3} ms, "
+                + $"p99 {measured.Max(r => r.P99):F3} ms, {measured.Max(r => r.Bytes):F1} B a frame");
+        }
         _hud?.Dispose();
         _host.Dispose();
     }
@@ -133,17 +142,22 @@ public class StressBench
     }
 
     // One run's figures, frame by frame.
-    private string Describe(int run)
+    private (string Line, double Median, double P99, double Bytes) Describe(int run)
     {
         var times = (double[])_times.Clone();
         Array.Sort(times);
+        var kind = run <= WarmupRuns ? "warm-up" : run <= WarmupRuns + MeasuredRuns ? "measured" : "memory diagnoser's";
+        var median = Percentile(times, 0.5);
+        var p99 = Percentile(times, 0.99);
+        var perFrame = _bytes.Sum() / (double)Frames;
         var allocating = _bytes.Count(b => b > 0);
         var quiet = Enumerable.Range(0, Frames).Where(i => !_turnover[i]).ToList();
         var quietAllocating = quiet.Count(i => _bytes[i] > 0);
         var quietBytes = quiet.Count == 0 ? 0 : quiet.Sum(i => _bytes[i]) / (double)quiet.Count;
-        return $"//   run {run}: median {Percentile(times, 0.5):F3} ms, p99 {Percentile(times, 0.99):F3} ms, max {times[^1]:F3} ms; "
-            + $"{_bytes.Sum() / (double)Frames:F1} B a frame, {allocating} frames allocating; {Frames - quiet.Count} frames with an enemy replaced, "
+        var line = $"//   run {run} ({kind}): median {median:F3} ms, p99 {p99:F3} ms, max {times[^1]:F3} ms; "
+            + $"{perFrame:F1} B a frame, {allocating} frames allocating; {Frames - quiet.Count} frames with an enemy replaced, "
             + $"the other {quiet.Count}: {quietBytes:F1} B a frame, {quietAllocating} allocating; {_horde.Living} enemies, {_horde.Striking} at the vehicle";
+        return (line, median, p99, perFrame);
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
