@@ -49,6 +49,24 @@ public sealed class AsyncSceneLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_built_scene_held_by_its_start_condition_waits_at_80_and_starts_once_the_condition_holds()
+    {
+        var load = new FakeSceneLoad { Progress = 0.9f };
+        _loader.StartEngineLoad = _ => load;
+        var mayStart = false;
+
+        _loader.LoadLevelScene("Camp", () => mayStart).Forget();
+        Host.RunSeconds(3f);
+        Assert.False(load.AllowSceneActivation);
+        Assert.Equal(80, _fader.CurrentPercent);
+        Assert.True(_loader.IsLoading);
+
+        mayStart = true;
+        Host.Step();
+        Assert.True(load.AllowSceneActivation);
+    }
+
+    [Fact]
     public void The_percentage_climbs_to_80_in_two_seconds_and_never_falls_while_the_engine_hangs_at_half_way()
     {
         var load = new FakeSceneLoad { Progress = 0.45f };

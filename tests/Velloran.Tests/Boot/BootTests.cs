@@ -58,6 +58,32 @@ public sealed class BootTests
         Assert.Single(sdk.Log.Entries, e => e.Message == "[Boot] The publisher SDK was not ready after 2 s; the game goes on offline.");
     }
 
+    [Fact]
+    public void The_first_level_is_built_during_the_SDK_wait_and_starts_within_a_moment_of_its_end()
+    {
+        using var sdk = new SdkFixture(consentTimeout: 600f);
+        sdk.Bridge.Handle(HalvornPlatformManager.HalvornJava, "ShowGoogleCMPPopup", _ => { });
+        Assert.True(GameStart.Run());
+        SceneManager.ActiveScene.Find("Boot")!.GetComponent<BootSceneLoader>()!.SdkWaitLimit = 3f;
+        var loader = ProjectContext.Container.Resolve<AsyncSceneLoader>();
+        var fader = ProjectContext.Container.Resolve<SceneFaderController>();
+
+        // Within the wait the load is under way and its percentage has climbed the working pace, but the boot stays.
+        sdk.Host.RunSeconds(2.5f);
+        Assert.True(loader.IsLoading);
+        Assert.Equal(80, fader.CurrentPercent);
+        Assert.Equal("Boot", SceneManager.ActiveScene.Name);
+        Assert.False(HalvornManager.initialized);
+
+        const string waitOver = "[Boot] The publisher SDK was not ready after 3 s; the game goes on offline.";
+        Assert.True(sdk.RunUntil(() => sdk.Log.Entries.Any(e => e.Message == waitOver), wallSeconds: 30));
+        var endedAt = Engine.Timing.Time.RealSinceStartupAsDouble;
+        Assert.True(sdk.RunUntil(() => SceneManager.ActiveScene.Name == "Intro", wallSeconds: 30));
+        // Built already, the level only runs the percentage from 80 to 99 at the finishing pace (about 0.2 s); a load
+        // begun after the wait would take its whole pace, above 0.9 s.
+        Assert.InRange(Engine.Timing.Time.RealSinceStartupAsDouble - endedAt, 0, 0.5);
+    }
+
     [Theory]
     [InlineData(TutorialType.Welcome, false, true)]
     [InlineData(TutorialType.Welcome, true, false)]
