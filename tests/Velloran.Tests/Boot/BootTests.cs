@@ -59,6 +59,29 @@ public sealed class BootTests
     }
 
     [Fact]
+    public void The_loading_screen_goes_up_before_the_tuning_tree_and_the_start_goes_on_from_it_to_the_first_level()
+    {
+        using var sdk = new SdkFixture();
+        GameStart.ShowLoadingScreen();
+        var fader = ProjectContext.Container.Resolve<SceneFaderController>();
+        var covers = SceneManager.KeptScene().GetRootObjects().Count(o => o.GetComponent<SceneFaderController>() is not null);
+
+        // The loading screen's first frame: the cover holds the screen and nothing has read the tuning tree.
+        sdk.Host.Step();
+        Assert.True(fader.BlocksInput);
+        Assert.Equal(1, fader.CurrentPercent);
+        Assert.False(Game.Config.GameConfig.HasInitRun);
+        Assert.Empty(sdk.Log.Errors);
+
+        Assert.True(GameStart.Run());
+        Assert.True(sdk.RunUntil(() => SceneManager.ActiveScene.Name == "Intro" && !fader.Shown, wallSeconds: 30));
+        // The boot scene found the project context built: one fader, the one the screen began with.
+        Assert.Same(fader, ProjectContext.Container.Resolve<SceneFaderController>());
+        Assert.Equal(covers, SceneManager.KeptScene().GetRootObjects().Count(o => o.GetComponent<SceneFaderController>() is not null));
+        Assert.Empty(sdk.Log.Errors);
+    }
+
+    [Fact]
     public void The_first_level_is_built_during_the_SDK_wait_and_starts_within_a_moment_of_its_end()
     {
         using var sdk = new SdkFixture(consentTimeout: 600f);
@@ -153,12 +176,14 @@ public sealed class BootTests
         // A press on every other frame meets every step of the load: the fader's show, the build, the activation and
         // the wait for the level to become the active scene. A preview load let through at any of them would race
         // the level's own and leave the fader up for good.
+        // The presses stop with the load: one made for the frame after it has ended would rightly open the preview.
         var frame = 0;
         Assert.True(sdk.RunUntil(() =>
         {
+            if (!loader.IsLoading) return true;
             if (frame++ % 2 == 0) sdk.Host.HoldKey(Key.F12);
             else sdk.Host.ReleaseKey(Key.F12);
-            return !loader.IsLoading;
+            return false;
         }, wallSeconds: 30), "the level load did not end");
         sdk.Host.ReleaseKey(Key.F12);
         Assert.True(sdk.RunUntil(() => !fader.Shown && !fader.BlocksInput, wallSeconds: 10), $"the fader stayed up over {SceneManager.ActiveScene.Name}");

@@ -84,7 +84,9 @@ public sealed class AsyncSceneLoader
             OnSceneStartLoading?.Invoke();
             var load = StartEngineLoad(sceneName);
             Tweens.KillAll();
-            var simulated = 0f;
+            // The pace counts from when the screen was covered: the boot's cover has been up, with the game loading
+            // behind it, since the loading screen's first frame.
+            var simulated = Fader() is { } covering ? SmoothedLoadProgress.Step(0f, 0f, done: false, EndProgress, (float)covering.CoveredSeconds) : 0f;
             while (simulated < EndProgress)
             {
                 load.ThrowIfFailed();
