@@ -45,11 +45,7 @@ public sealed class BootTests
     [Fact]
     public void A_publisher_SDK_that_never_gets_ready_is_waited_for_a_bounded_time_and_the_game_goes_on_offline()
     {
-        using var sdk = new SdkFixture(consentTimeout: 600f);
-        sdk.Bridge.Handle(HalvornPlatformManager.HalvornJava, "ShowGoogleCMPPopup", _ => { });
-
-        Assert.True(GameStart.Run());
-        SceneManager.ActiveScene.Find("Boot")!.GetComponent<BootSceneLoader>()!.SdkWaitLimit = 2f;
+        using var sdk = StartWithConsentNeverAnswered(sdkWaitLimit: 2f);
         sdk.Host.RunSeconds(1.5f);
         Assert.Equal("Boot", SceneManager.ActiveScene.Name);
 
@@ -84,10 +80,7 @@ public sealed class BootTests
     [Fact]
     public void The_first_level_is_built_during_the_SDK_wait_and_starts_within_a_moment_of_its_end()
     {
-        using var sdk = new SdkFixture(consentTimeout: 600f);
-        sdk.Bridge.Handle(HalvornPlatformManager.HalvornJava, "ShowGoogleCMPPopup", _ => { });
-        Assert.True(GameStart.Run());
-        SceneManager.ActiveScene.Find("Boot")!.GetComponent<BootSceneLoader>()!.SdkWaitLimit = 3f;
+        using var sdk = StartWithConsentNeverAnswered(sdkWaitLimit: 3f);
         var loader = ProjectContext.Container.Resolve<AsyncSceneLoader>();
         var fader = ProjectContext.Container.Resolve<SceneFaderController>();
 
@@ -230,6 +223,16 @@ public sealed class BootTests
         sdk.Host.Step();
 
         Assert.True(hero.Transform.Position.X - start.X > 0.5f, $"the hero stayed at {hero.Transform.Position} (from {start})");
+    }
+
+    // Starts the game with a consent flow that never answers, so the SDK is never ready and the boot waits its limit.
+    private static SdkFixture StartWithConsentNeverAnswered(float sdkWaitLimit)
+    {
+        var sdk = new SdkFixture(consentTimeout: 600f);
+        sdk.Bridge.Handle(HalvornPlatformManager.HalvornJava, "ShowGoogleCMPPopup", _ => { });
+        Assert.True(GameStart.Run());
+        SceneManager.ActiveScene.Find("Boot")!.GetComponent<BootSceneLoader>()!.SdkWaitLimit = sdkWaitLimit;
+        return sdk;
     }
 
     // Starts the game and steps frames until the scene is shown with the fader gone; the scenes started, in order.
