@@ -75,8 +75,6 @@ internal sealed class StaticIndex
     // collider moved.
     private readonly StaticIndex? _query;
     private bool _queryStale = true;
-    // For that packed index of the queries: the kept copy whose shapes it reads, packing again those that are stale.
-    private StaticIndex? _keptBy;
 
     private struct Placement
     {
@@ -100,7 +98,7 @@ internal sealed class StaticIndex
     public StaticIndex(bool keptInPlace = false)
     {
         _kept = keptInPlace;
-        if (keptInPlace) _query = new StaticIndex { _keptBy = this, Dirty = false };
+        if (keptInPlace) _query = new StaticIndex { Dirty = false };
     }
 
     public bool Dirty = true;
@@ -511,78 +509,89 @@ internal sealed class StaticIndex
         return to > from;
     }
 
-    // Hands the sink every packed collider on mask whose shape lies within r of p, each once, in the order the rows
-    // are walked; true when the sink asks to stop. Eight listings are weighed at a time on their boxes across the
-    // ground, which a query's row of cells mostly holds in one pass, and the shapes that pass are gathered without
-    // a branch per listing; the shape test then settles the height too. A walk that branches on each hit
-    // mispredicts several times a query, which costs more than the tests themselves.
-    public bool Overlap(Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
+    // Hands the sink every collider of the static index, then of the bodies' copy (null when there is none), whose
+    // shape lies within r of p, each once, in the order the rows are walked; true when the sink asks to stop. Eight
+    // listings are weighed at a time on their boxes across the ground, which a query's row of cells mostly holds in
+    // one pass, and the shapes that pass are gathered without a branch per listing; the shape test then settles the
+    // height too. A walk that branches on each hit mispredicts several times a query, which costs more than the tests
+    // themselves. The two indexes are walked by one loop into one list, settled once: bodies are few and most queries
+    // meet none of them, so a walk and a settling of their own would cost a query more than the bodies it finds.
+    public static bool Overlap(StaticIndex statics, StaticIndex? bodies, Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
     {
-        if (W == 0) return false;
-        int x0 = Math.Max(CellOf(p.X - r), X0) - X0, x1 = Math.Min(CellOf(p.X + r), X0 + W - 1) - X0;
-        int z0 = Math.Max(CellOf(p.Z - r), Z0) - Z0, z1 = Math.Min(CellOf(p.Z + r), Z0 + H - 1) - Z0;
-        if (x0 > x1 || z0 > z1) return false;
-        var found = _found;
+        var found = statics._found;
         var count = 0;
         var px = Vector256.Create(p.X); var pz = Vector256.Create(p.Z);
         var limit = Vector256.Create(r * r);
         var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-        ref var minX = ref MemoryMarshal.GetArrayDataReference(_minX);
-        ref var minZ = ref MemoryMarshal.GetArrayDataReference(_minZ);
-        ref var maxX = ref MemoryMarshal.GetArrayDataReference(_maxX);
-        ref var maxZ = ref MemoryMarshal.GetArrayDataReference(_maxZ);
-        ref var refs = ref MemoryMarshal.GetArrayDataReference(_refs);
-        ref var start = ref MemoryMarshal.GetArrayDataReference(_start);
         ref var into = ref MemoryMarshal.GetArrayDataReference(found);
-        for (var z = z0; z <= z1; z++)
+        var index = statics;
+        var mark = 0;
+        while (true)
         {
-            var row = z * W;
-            var from = Unsafe.Add(ref start, row + x0);
-            var to = Unsafe.Add(ref start, row + x1 + 1);
-            var rowNeed = Vector256.Create(z == z0 ? 0 : FirstRow);
-            var splitAt = Vector256.Create(Unsafe.Add(ref start, row + x0 + 1));
-            var end = Vector256.Create(to);
-            for (var k = from; k < to; k += 8)
+            int x0 = Math.Max(index.CellOf(p.X - r), index.X0) - index.X0, x1 = Math.Min(index.CellOf(p.X + r), index.X0 + index.W - 1) - index.X0;
+            int z0 = Math.Max(index.CellOf(p.Z - r), index.Z0) - index.Z0, z1 = Math.Min(index.CellOf(p.Z + r), index.Z0 + index.H - 1) - index.Z0;
+            var tag = Vector256.Create(mark);
+            var w = index.W;
+            ref var minX = ref MemoryMarshal.GetArrayDataReference(index._minX);
+            ref var minZ = ref MemoryMarshal.GetArrayDataReference(index._minZ);
+            ref var maxX = ref MemoryMarshal.GetArrayDataReference(index._maxX);
+            ref var maxZ = ref MemoryMarshal.GetArrayDataReference(index._maxZ);
+            ref var refs = ref MemoryMarshal.GetArrayDataReference(index._refs);
+            ref var start = ref MemoryMarshal.GetArrayDataReference(index._start);
+            // An empty index (no cells) or a query outside its rectangle leaves x0 > x1 or z0 > z1: no row is walked.
+            for (var z = z0; z <= z1 && x0 <= x1; z++)
             {
-                // to never passes the listing count, and the arrays hold Pad more, so k + 7 is inside.
-                var at = (nuint)k;
-                var dx = Vector256.MaxNative(Vector256.MaxNative(Vector256.LoadUnsafe(ref minX, at) - px, px - Vector256.LoadUnsafe(ref maxX, at)), Vector256<float>.Zero);
-                var dz = Vector256.MaxNative(Vector256.MaxNative(Vector256.LoadUnsafe(ref minZ, at) - pz, pz - Vector256.LoadUnsafe(ref maxZ, at)), Vector256<float>.Zero);
-                var near = Vector256.LessThanOrEqual(dx * dx + dz * dz, limit).AsInt32();
-                var index = Vector256.Create(k) + lanes;
-                var need = rowNeed | (Vector256.GreaterThanOrEqual(index, splitAt) & Vector256.Create(FirstColumn));
-                var listing = Vector256.LoadUnsafe(ref refs, at);
-                var owned = Vector256.Equals(listing & need, need);
-                var bits = (near & owned & Vector256.LessThan(index, end)).ExtractMostSignificantBits();
-                count = Gather(listing, bits, ref into, count);
-                if (count > FoundRoom)
+                var row = z * w;
+                var from = Unsafe.Add(ref start, row + x0);
+                var to = Unsafe.Add(ref start, row + x1 + 1);
+                var rowNeed = Vector256.Create(z == z0 ? 0 : FirstRow);
+                var splitAt = Vector256.Create(Unsafe.Add(ref start, row + x0 + 1));
+                var end = Vector256.Create(to);
+                for (var k = from; k < to; k += 8)
                 {
-                    if (Settle(found.AsSpan(0, count), p, r, mask, triggers, ref sink)) return true;
-                    count = 0;
+                    // to never passes the listing count, and the arrays hold Pad more, so k + 7 is inside.
+                    var at = (nuint)k;
+                    var dx = Vector256.MaxNative(Vector256.MaxNative(Vector256.LoadUnsafe(ref minX, at) - px, px - Vector256.LoadUnsafe(ref maxX, at)), Vector256<float>.Zero);
+                    var dz = Vector256.MaxNative(Vector256.MaxNative(Vector256.LoadUnsafe(ref minZ, at) - pz, pz - Vector256.LoadUnsafe(ref maxZ, at)), Vector256<float>.Zero);
+                    var near = Vector256.LessThanOrEqual(dx * dx + dz * dz, limit).AsInt32();
+                    var k8 = Vector256.Create(k) + lanes;
+                    var need = rowNeed | (Vector256.GreaterThanOrEqual(k8, splitAt) & Vector256.Create(FirstColumn));
+                    var listing = Vector256.LoadUnsafe(ref refs, at);
+                    var owned = Vector256.Equals(listing & need, need);
+                    var bits = (near & owned & Vector256.LessThan(k8, end)).ExtractMostSignificantBits();
+                    count = Gather(listing | tag, bits, ref into, count);
+                    if (count > FoundRoom)
+                    {
+                        if (Settle(statics, bodies, found.AsSpan(0, count), p, r, mask, triggers, ref sink)) return true;
+                        count = 0;
+                    }
                 }
             }
+            if (mark != 0 || bodies is not { W: not 0 }) break;
+            index = bodies.ForQueries();
+            mark = BodyListing;
         }
-        return Settle(found.AsSpan(0, count), p, r, mask, triggers, ref sink);
+        return count != 0 && Settle(statics, bodies, found.AsSpan(0, count), p, r, mask, triggers, ref sink);
     }
 
-    // The same for the copy of the colliders on bodies, from its listings in use packed end to end.
-    public bool OverlapKept(Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
+    // Marks a gathered listing as one of the bodies' copy; the rest of it is the listing as packed.
+    private const int BodyListing = int.MinValue;
+
+    // The index the kept copy's queries walk, packed again first when any listing changed or any collider moved.
+    private StaticIndex ForQueries()
     {
-        if (W == 0) return false;
         if (_queryStale) PackForQueries();
-        return _query!.Overlap(p, r, mask, triggers, ref sink);
+        return _query!;
     }
 
     // Packs the kept copy's listings in use end to end, cell by cell, into the index its queries walk: each with its
-    // collider's own box, and where each cell's listings start. The shapes are the kept copy's own; a slot's array
-    // grows only as listings are written, which marks this packing stale.
+    // collider's own box and its shape slot in the kept copy, and where each cell's listings start.
     private void PackForQueries()
     {
         _queryStale = false;
         var q = _query!;
         q._inv = _inv;
         q.X0 = X0; q.Z0 = Z0; q.W = W; q.H = H;
-        q._shapes = _shapes;
         var cellCount = W * H;
         var room = _refs.Length;
         if (q._refs.Length < room)
@@ -644,28 +653,30 @@ internal sealed class StaticIndex
         return order;
     }
 
-    // Packs again the shapes of the gathered listings whose colliders moved or changed since they were packed.
-    private void PackMet(ReadOnlySpan<int> found)
+    // The packed shape of a slot of the kept copy, packed again first when its collider moved or changed since.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref StaticShape ShapeOf(int slot)
     {
-        foreach (var listing in found)
+        ref var shape = ref _shapes[slot];
+        if (_stale[slot])
         {
-            var slot = listing >> 2;
-            if (!_stale[slot]) continue;
             _stale[slot] = false;
-            _shapes[slot].Fill(_colliders[slot]!);
+            shape.Fill(_colliders[slot]!);
         }
+        return ref shape;
     }
 
-    // Tests the gathered shapes and hands the sink those that touch; true when it asks to stop.
-    private bool Settle(ReadOnlySpan<int> found, Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
+    // Tests the gathered shapes, the static index's and then the bodies', and hands the sink those that touch; true
+    // when it asks to stop. Kept out of the walk, whose loop then holds its vectors in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool Settle(StaticIndex statics, StaticIndex? bodies, ReadOnlySpan<int> found, Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
     {
-        _keptBy?.PackMet(found);
         var point = Vector128.Create(p.X, p.Y, p.Z, 0f);
         var anyLayer = mask == PhysicsWorld.AllLayers;
-        ref var shapes = ref MemoryMarshal.GetArrayDataReference(_shapes);
+        ref var shapes = ref MemoryMarshal.GetArrayDataReference(statics._shapes);
         foreach (var listing in found)
         {
-            ref var shape = ref Unsafe.Add(ref shapes, listing >> 2);
+            ref var shape = ref listing >= 0 ? ref Unsafe.Add(ref shapes, listing >> 2) : ref bodies!.ShapeOf((listing & int.MaxValue) >> 2);
             if ((shape.Trigger && !triggers) || !shape.Touches(point, p, r)) continue;
             // The layer is read live, and only for what touches, so a layer set a moment ago counts.
             var o = shape.Collider;
