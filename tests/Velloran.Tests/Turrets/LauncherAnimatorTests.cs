@@ -3,8 +3,8 @@ using Engine.Animation;
 using Engine.Content;
 using Engine.Maths;
 using Engine.Scenes;
-using Game.Entity.Turret;
 using Game.Data;
+using Game.Entity.Turret;
 using Game.Pool;
 using Velloran.Tests.Pool;
 
