@@ -10,9 +10,10 @@ using Velloran.Tests.Pool;
 
 namespace Velloran.Tests.Turrets;
 
-// The missile turret's and the gas launcher's animators against a standing enemy: the moves follow the fight through
-// an attack and a reload in order, move the parts they name, and leave every part at rest when the reload is over.
-public sealed class LauncherAnimatorTests : IDisposable
+// The missile turret's, the gas launcher's and the laser's animators against a standing enemy: the moves follow the
+// fight through an attack and a reload in order, move the parts they name, and leave every part at rest when the
+// reload is over.
+public sealed class TurretAnimatorTests : IDisposable
 {
     private readonly TurretFixture _world = new();
 
@@ -112,6 +113,39 @@ public sealed class LauncherAnimatorTests : IDisposable
         Assert.InRange(Angle(pivotRest.LocalRotation, pivot.LocalRotation), 0f, 0.01f);
         Assert.InRange(MathF.Abs(canister.LocalScale.X - 1f), 0f, 1e-4f);
         Assert.All(pods.Zip(podRest), p => Assert.InRange(Vector3.Distance(p.First.LocalPosition, p.Second), 0f, 1e-4f));
+        Assert.Empty(_world.Log.Errors);
+    }
+
+    [Fact]
+    public void The_laser_lens_swells_while_it_burns_and_its_barrels_draw_back_to_cool_through_the_reload_and_come_out_again()
+    {
+        var enemy = TurretFixture.Enemy(new Vector3(0f, 0f, 6f), health: int.MaxValue);
+        var turret = _world.Turret<LaserTurretController>("Laser", LaserTests.Record(capacity: 6, wastePerTime: 0.1f, reloadTime: 1.5f));
+        var animator = turret.GetComponent<Animator>()!;
+        var lens = turret.Transform.Find("Head/Pivot/Lens")!;
+        var barrels = turret.Transform.Find("Head/Pivot/Barrels")!;
+        var (lensRest, barrelsRest) = (lens.LocalScale, barrels.LocalPosition);
+        var entered = new List<string>();
+        var swelled = 0f;
+        var drawnBack = 0f;
+        var reloaded = false;
+        turret.Model.OnReloadCompleted += () => reloaded = true;
+
+        for (var i = 0; i < 600 && !(reloaded && entered[^1] == "Idle"); i++)
+        {
+            _world.Host.Step();
+            Note(animator, 0, entered);
+            // With its enemy gone the charged laser rests rather than burning again at once.
+            if (entered[^1] == "Cooling") enemy.SceneObject.SetActive(false);
+            if (entered[^1] == "Burning") swelled = MathF.Max(swelled, lens.LocalScale.X - lensRest.X);
+            if (entered[^1] == "Cooling") drawnBack = MathF.Max(drawnBack, barrelsRest.Z - barrels.LocalPosition.Z);
+        }
+
+        Assert.Equal(new[] { "Idle", "Burning", "Cooling", "Idle" }, entered);
+        Assert.InRange(swelled, 0.2f, 0.45f);
+        Assert.InRange(drawnBack, 0.08f, 0.11f);
+        Assert.InRange(Vector3.Distance(lensRest, lens.LocalScale), 0f, 1e-4f);
+        Assert.InRange(Vector3.Distance(barrelsRest, barrels.LocalPosition), 0f, 1e-4f);
         Assert.Empty(_world.Log.Errors);
     }
 }
