@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Engine.Cameras;
@@ -43,6 +44,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Vector3[] _pointColors = new Vector3[4];
     private byte[] _textBytes = new byte[256];
     private string? _lastError;
+    private int _meshDraws;
+    private int _triangles;
     private bool _reportedNoCamera;
     private bool _disposed;
 
@@ -77,10 +80,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>How many frames <see cref="Render"/> has presented.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Milliseconds the last frame took to build and send its drawing, up to the present.</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame's present took: the rasteriser's remaining pixels and the copy to the window.</summary>
+    public double LastPresentMilliseconds { get; private set; }
+
+    /// <summary>The meshes the last frame sent (a group of instanced copies counts once).</summary>
+    public int LastMeshDraws { get; private set; }
+
+    /// <summary>The triangles of the meshes the last frame sent, every instanced copy counted (particles and the interface not).</summary>
+    public int LastTriangles { get; private set; }
+
     /// <summary>Draws and presents one frame. This is the callback the host adds at <see cref="Hosting.FramePhase.Render"/>.</summary>
     public void Render()
     {
         if (_disposed) return;
+        var started = Stopwatch.GetTimestamp();
+        _meshDraws = 0;
+        _triangles = 0;
         Raylib.BeginDrawing();
         var in3D = false;
         try
@@ -123,7 +141,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (in3D) Raylib.EndMode3D();
             if (_scaledPass.Active) _scaledPass.End(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Overlay.Clear();
+            var presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            LastDrawMilliseconds = Stopwatch.GetElapsedTime(started, presenting).TotalMilliseconds;
+            LastPresentMilliseconds = Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
+            LastMeshDraws = _meshDraws;
+            LastTriangles = _triangles;
             FramesDrawn++;
         }
     }
@@ -317,10 +340,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 (pose.M41, pose.M42, pose.M43) = (0f, 0f, 0f);
                 Raylib.DrawMesh(group.Mesh, _material, pose);
+                _meshDraws++;
+                _triangles += group.Mesh.TriangleCount;
             }
             else
             {
                 fixed (Matrix4x4* poses = group.Poses) Raylib.DrawMeshInstanced(group.Mesh, _material, poses, group.Count);
+                _meshDraws++;
+                _triangles += group.Mesh.TriangleCount * group.Count;
             }
         }
         _instanced.Clear();
@@ -338,7 +365,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var look = new SurfaceLook(EngineColor.White, key.Emission, SurfaceBlend.Opaque, key.Lit, key.Texture, key.TextureScale,
                 key.TextureOffset, 0f, 0f, EngineColor.White, EngineColor.Clear, 0f);
             SetSurface(look, key.ReceiveShadows, 0f);
-            Raylib.DrawMesh((Mesh)batch.Mesh, _material, Matrix4x4.Identity);
+            var merged = (Mesh)batch.Mesh;
+            Raylib.DrawMesh(merged, _material, Matrix4x4.Identity);
+            _meshDraws++;
+            _triangles += merged.TriangleCount;
         }
     }
 
@@ -503,6 +533,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (outline > 0f && geometry is null) pose = Matrix4x4.CreateScale(OutlineScale(renderer, outline)) * pose;
         var model = SceneSpace.ForRaylib(SceneSpace.ModelToGl(pose));
         Raylib.DrawMesh(mesh, _material, model);
+        _meshDraws++;
+        _triangles += mesh.TriangleCount;
     }
 
     private void SetSurface(in SurfaceLook look, bool receivesShadows, float extrude)
