@@ -33,6 +33,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly ScaledScenePass _scaledPass = new();
     private readonly InstancedDraws _instanced = new();
     private ShadowMapPass? _shadowMap;
+    private QualityLevel? _level;
     private bool _shadowMapDrawn;
     private ShaderFeatures _frameFeatures;
     private FrameLight _frameLight;
@@ -189,6 +190,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
 
+        if (!ReferenceEquals(_level, Quality.Current)) ReleaseWhatTheLevelNeedsNot(Quality.Current);
         var renderers = MeshRenderer.All;
         if (_looks.Length < renderers.Count) Array.Resize(ref _looks, Math.Max(renderers.Count, _looks.Length * 2));
         if (_meshes.Coarse != Quality.Current.CoarseMeshes)
@@ -298,6 +300,22 @@ public sealed unsafe class RaylibRenderer : IDisposable
             // Groups whose members moved, changed or went this frame get their meshes made again for the next.
             _scenery.Rebuild();
         }
+    }
+
+    // A level stepped to keeps nothing of the last one's that it cannot draw with: the shadow map's texture and the
+    // shader builds no frame of it can ask for, whose compiled code is the driver's memory (made again if asked for).
+    private void ReleaseWhatTheLevelNeedsNot(QualityLevel level)
+    {
+        var first = _level is null;
+        _level = level;
+        if (first) return;
+        if (level.Shadows != ShadowQuality.ShadowMap && _shadowMap is not null)
+        {
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+            _shadowMap.Dispose();
+            _shadowMap = null;
+        }
+        _shaders.Release(features => ShaderVariants.Offered(features, level));
     }
 
     // A plain solid surface (no dissolve or flash, which vary by the object) joins the frame's group of its mesh and

@@ -126,7 +126,7 @@ public static class Quality
     [
         new QualityLevel { Name = "Low", Shadows = ShadowQuality.None, AntiAliasing = 0, ParticleDrawLimit = 2_000, CoarseMeshes = true, VertexLighting = true, RenderScale = 0.5f,
             AmbientParticleShare = 0.5f },
-        new QualityLevel { Name = "Medium", Shadows = ShadowQuality.Blob, AntiAliasing = 0, VertexLighting = true },
+        new QualityLevel { Name = "Medium", Shadows = ShadowQuality.Blob, AntiAliasing = 0, CoarseMeshes = true, VertexLighting = true },
         new QualityLevel { Name = "High", Shadows = ShadowQuality.ShadowMap, AntiAliasing = 4, ParticleDrawLimit = 20_000 },
     ];
 }
