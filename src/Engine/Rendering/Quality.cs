@@ -67,7 +67,7 @@ public sealed class QualityLevel
 
 /// <summary>
 /// The quality levels and the one in use (per runtime). The defaults are Low (no shadows, no anti-aliasing, coarse meshes, light at the corners,
-/// the world at half size), Medium (blob shadows, light at the corners, no anti-aliasing) and High (shadow map, edges smoothed); the game may replace them.
+/// the world at half size), Medium (blob shadows, coarse meshes, light at the corners, no anti-aliasing) and High (shadow map, edges smoothed); the game may replace them.
 /// </summary>
 public static class Quality
 {
