@@ -67,13 +67,15 @@ public sealed class RaylibHost
 
     /// <summary>
     /// Opens the window, calls <paramref name="boot"/> to build the first scene, runs frames until the run ends,
-    /// then tells the game it is quitting, saves the preferences and closes the window.
+    /// then tells the game it is quitting, saves the preferences and closes the window. <paramref name="afterFirstFrame"/>,
+    /// when given, runs once the first frame is on the screen, between it and the second (outside any frame, as
+    /// <paramref name="boot"/> does): a start whose first part only puts up a loading screen does the rest there.
     /// </summary>
     /// <returns>
     /// False when the window could not be opened (no display, no OpenGL 3.3); the log says why. When raylib fails part
     /// way through opening it, the process ends at once with <see cref="RaylibHostOptions.WindowFailedExitCode"/>.
     /// </returns>
-    public bool Run(Action? boot = null)
+    public bool Run(Action? boot = null, Action? afterFirstFrame = null)
     {
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Runtime.Context);
@@ -122,7 +124,7 @@ public sealed class RaylibHost
                     try { boot(); }
                     catch (Exception ex) { Log.Exception(ex, "Booting the first scene"); }
                 }
-                Loop(renderer);
+                Loop(renderer, afterFirstFrame);
             }
             finally
             {
@@ -167,7 +169,7 @@ public sealed class RaylibHost
         }
     }
 
-    private void Loop(RaylibRenderer renderer)
+    private void Loop(RaylibRenderer renderer, Action? afterFirstFrame)
     {
         var clock = Stopwatch.StartNew();
         var screenshot = Options.ScreenshotPath;
@@ -203,7 +205,15 @@ public sealed class RaylibHost
             var ran = clock.Elapsed.TotalMilliseconds - running;
             if (!drew) renderer.RenderBlank();
             FramesRun++;
-            if (FramesRun == 1) Tell(Options.FirstFrameShown, "the first frame");
+            if (FramesRun == 1)
+            {
+                Tell(Options.FirstFrameShown, "the first frame");
+                if (afterFirstFrame is not null)
+                {
+                    try { afterFirstFrame(); }
+                    catch (Exception ex) { Log.Exception(ex, "Booting after the first frame"); }
+                }
+            }
             var working = clock.Elapsed.TotalMilliseconds - frameStart;
             WorkTimes.Add(working);
             LastSplit = drew
