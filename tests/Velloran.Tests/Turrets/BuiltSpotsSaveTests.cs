@@ -6,6 +6,7 @@ using Game.Events;
 using HalvornSpace;
 using SaveLoadSystem;
 using Velloran.Tests.Services;
+using static Velloran.Tests.Services.ShippedLevelSession;
 
 namespace Velloran.Tests.Turrets;
 
@@ -33,21 +34,19 @@ public sealed class BuiltSpotsSaveTests : IDisposable
         _level.Save.Restore(SaveFileFormat.Read(bytes));
         var offered = 0;
         EventHolder<UIEvents.OnStartButtonActivate>.AddListener(_ => offered++);
-        Assert.True(SceneManager.LoadScene("BaseLevel"));
-        SceneObject.Find("Scene Fader")?.GetComponent<Dunmere.SceneFader.SceneFaderController>()?.HideImmediately();
+        LoadBaseLevel();
         _level.Content.Host.RunSeconds(2f);
 
-        var spots = SceneObject.Find("Build Spots")!.Transform;
         for (var id = 1; id <= 6; id++)
         {
-            var spot = spots.Find($"Build Spot {id}")!.SceneObject.GetComponent<UpgradePointController>()!;
+            var spot = Find<UpgradePointController>($"Build Spots/Build Spot {id}");
             var kind = spot.Model.Data!.TurretDatas[card];
             var turret = spot.GetView<PreviewsUpgradePointView>().Turret;
             Assert.True(turret?.GetType() == kind.GetTurret()!.GetType(), $"spot {id} stands {turret?.GetType().Name ?? "empty"}, not {kind.TypeName}");
             Assert.True(turret!.GetMono().SceneObject.ActiveInHierarchy, $"spot {id}'s {kind.TypeName} is hidden");
         }
         Assert.Equal(0, offered);
-        var hero = SceneObject.Find("Player")!.Transform.Find("Hero")!.SceneObject.GetComponent<Engine.Physics.RigidBody>()!;
+        var hero = Find<Engine.Physics.RigidBody>("Player/Hero");
         Assert.True(Vector3.Distance(BuiltSpotsSave.Territories[territory].Short, hero.Position) < 0.5f, $"the hero stands at {hero.Position}");
         hero.Position = BuiltSpotsSave.Territories[territory].Tile;
         _level.Content.Host.RunFrames(5);

@@ -22,6 +22,7 @@ using Game.UI.TurretBuyButton;
 using Game.UI.Upgrade;
 using HalvornSpace;
 using Velloran.Tests.Services;
+using static Velloran.Tests.Services.ShippedLevelSession;
 
 namespace Velloran.Tests.Turrets;
 
@@ -49,14 +50,6 @@ public sealed class SpotFightSceneTests : IDisposable
     }
 
     private Engine.Hosting.HeadlessHost Host => _level.Content.Host;
-
-    private static T Find<T>(string path) where T : Component
-    {
-        var parts = path.Split('/', 2);
-        var root = SceneObject.Find(parts[0]) ?? throw new InvalidOperationException($"no {parts[0]}");
-        var target = parts.Length == 1 ? root.Transform : root.Transform.Find(parts[1]) ?? throw new InvalidOperationException($"no {path}");
-        return target.SceneObject.GetComponent<T>() ?? throw new InvalidOperationException($"{path} has no {typeof(T).Name}");
-    }
 
     private static void Click(BaseButton button) => button.OnPointerClick(null!);
 
@@ -90,8 +83,7 @@ public sealed class SpotFightSceneTests : IDisposable
     public void Each_offer_of_a_spot_is_chosen_built_and_fights_the_wave_that_comes_its_way(int spotNumber, int card, string offer, string territoryName)
     {
         _level.Save.Data.Territory.TerritoryIndex = Array.IndexOf(TerritoryOrder, territoryName);
-        Assert.True(SceneManager.LoadScene("BaseLevel"));
-        SceneObject.Find("Scene Fader")?.GetComponent<Dunmere.SceneFader.SceneFaderController>()?.HideImmediately();
+        LoadBaseLevel();
         Host.RunSeconds(1f);
         OpenEveryPadAsTheChainDoes();
 
