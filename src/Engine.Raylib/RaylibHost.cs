@@ -64,13 +64,15 @@ public sealed class RaylibHost
 
     /// <summary>
     /// Opens the window, calls <paramref name="boot"/> to build the first scene, runs frames until the run ends,
-    /// then tells the game it is quitting, saves the preferences and closes the window.
+    /// then tells the game it is quitting, saves the preferences and closes the window. <paramref name="afterFirstFrame"/>,
+    /// when given, runs once the first frame is on the screen, between it and the second (outside any frame, as
+    /// <paramref name="boot"/> does): a start whose first part only puts up a loading screen does the rest there.
     /// </summary>
     /// <returns>
     /// False when the window could not be opened (no display, no OpenGL 3.3); the log says why. When raylib fails part
     /// way through opening it, the process ends at once with <see cref="RaylibHostOptions.WindowFailedExitCode"/>.
     /// </returns>
-    public bool Run(Action? boot = null)
+    public bool Run(Action? boot = null, Action? afterFirstFrame = null)
     {
         var previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Runtime.Context);
@@ -119,7 +121,7 @@ public sealed class RaylibHost
                     try { boot(); }
                     catch (Exception ex) { Log.Exception(ex, "Booting the first scene"); }
                 }
-                Loop(renderer);
+                Loop(renderer, afterFirstFrame);
             }
             finally
             {
@@ -164,7 +166,7 @@ public sealed class RaylibHost
         }
     }
 
-    private void Loop(RaylibRenderer renderer)
+    private void Loop(RaylibRenderer renderer, Action? afterFirstFrame)
     {
         var clock = Stopwatch.StartNew();
         var screenshot = Options.ScreenshotPath;
@@ -197,7 +199,15 @@ public sealed class RaylibHost
             // The window must be presented every frame, or it stops answering and input stops arriving.
             if (renderer.FramesDrawn == drawnBefore) renderer.RenderBlank();
             FramesRun++;
-            if (FramesRun == 1) Tell(Options.FirstFrameShown, "the first frame");
+            if (FramesRun == 1)
+            {
+                Tell(Options.FirstFrameShown, "the first frame");
+                if (afterFirstFrame is not null)
+                {
+                    try { afterFirstFrame(); }
+                    catch (Exception ex) { Log.Exception(ex, "Booting after the first frame"); }
+                }
+            }
             WorkTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);
             FramePacing.WaitUntil(clock, frameStart + FramePacing.PeriodMilliseconds(Time.TargetFrameRate));
             FrameTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);

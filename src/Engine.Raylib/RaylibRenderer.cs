@@ -99,7 +99,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 Raylib.EndMode3D();
                 in3D = false;
             }
-            else if (!_reportedNoCamera)
+            // Before any scene has objects (a loading screen drawn from the kept objects alone) there is no world to miss.
+            else if (!_reportedNoCamera && SceneLoading.SceneManager.ActiveScene.RootCount > 0)
             {
                 _reportedNoCamera = true;
                 Log.Warning("Drawing: no enabled camera, so only the overlay is drawn.");

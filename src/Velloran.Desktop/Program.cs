@@ -108,7 +108,8 @@ internal static class Program
             Engine.Rendering.Quality.SetLevel(Dunmere.Perfomance.AdaptivePerformanceController.StoredQualityLevel());
             // A game (or demo) that cannot load its first scene has said why in the log; the window still runs, empty,
             // rather than not opening at all.
-            var booted = host.Run(options.Demo ? () => BootDemo(options.Autoplay, options.Fresh) : BootGame);
+            // The game's window shows its loading screen first and starts the rest once that frame is on the screen.
+            var booted = options.Demo ? host.Run(() => BootDemo(options.Autoplay, options.Fresh)) : host.Run(ShowLoadingScreen, FinishBoot);
             if (!booted) return RunFailed;
             if (bot is not null) BotRunEnd.Summarise(bot, bot.Clock);
             if (options.Frames is not null) ReportFrameTimes(host);
@@ -174,12 +175,25 @@ internal static class Program
             $"memory: resident peak {ProcessMemory.Read("VmHWM") / 1024.0:0} MiB, now {ProcessMemory.Read("VmRSS") / 1024.0:0} MiB; managed heap {gc.HeapSizeBytes / 1048576.0:0} MiB of {gc.TotalCommittedBytes / 1048576.0:0} MiB committed, {GC.CollectionCount(2)} full collections"));
     }
 
-    // The game's own start: the start hooks, then the boot scene, which reads the save, starts the services and
-    // loads the level the save names behind the loading fader.
+    // The game's own start in one go, as the headless run has it: the loading screen, then the rest.
     internal static void BootGame()
+    {
+        ShowLoadingScreen();
+        FinishBoot();
+    }
+
+    // The start's first part: the project context with the loading fader, which covers the screen from the first frame.
+    private static void ShowLoadingScreen()
     {
         // The desktop has no ad network: a stand-in plays the ad mediation (unless the ad settings switch ads off).
         DesktopAdMediation.Install();
+        GameStart.ShowLoadingScreen();
+    }
+
+    // The rest of the start: the start hooks, then the boot scene, which reads the save, starts the services and
+    // loads the level the save names behind the loading fader.
+    private static void FinishBoot()
+    {
         // The content checks are left out while the content is what last passed them cleanly.
         if (!GameStart.Run(Path.Combine(DataPaths.TemporaryCachePath, Game.Config.Validation.CheckedContentStamp.FileName))) return;
         // Stands in for the level's state machine, which stores the time and writes the save on pause and quit.

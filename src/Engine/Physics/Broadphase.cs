@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Physics;
 
 // Where the registered colliders are found by place. Static colliders live in a packed index, rebuilt on the
@@ -51,7 +53,10 @@ internal sealed class Broadphase
 
     // The colliders on bodies, packed for sphere overlaps: those on the layers of the mask, and of every mask asked for
     // before. A mask with a layer not asked for yet has the copy packed afresh with that layer's colliders.
-    public StaticIndex MovingFor(int mask)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public StaticIndex MovingFor(int mask) => (mask & ~_copiedLayers) == 0 && !_moving.Dirty ? _moving : PackMoving(mask);
+
+    private StaticIndex PackMoving(int mask)
     {
         if ((mask & ~_copiedLayers) != 0)
         {

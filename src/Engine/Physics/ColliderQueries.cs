@@ -87,9 +87,8 @@ internal sealed class ColliderQueries
         var sink = new OverlapSink { Buffer = buffer, List = list, StopAtFirst = stopAtFirst };
         if (TakeTouching(moving.Large, c, r, mask, triggers, ref sink)) return sink.Count;
         if (TakeTouching(statics.Large, c, r, mask, triggers, ref sink)) return sink.Count;
-        if (statics.Overlap(c, r, mask, triggers, ref sink)) return sink.Count;
-        // Then the colliders on bodies, from their own packed copy.
-        moving.OverlapKept(c, r, mask, triggers, ref sink);
+        // Then the packed static colliders, and the colliders on bodies from their own packed copy.
+        StaticIndex.Overlap(statics, moving, c, r, mask, triggers, ref sink);
         return sink.Count;
     }
 

@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
+using Engine.Maths;
 
 namespace Engine.Physics;
 
@@ -20,13 +20,15 @@ namespace Engine.Physics;
 // is in its collider's first.
 //
 // The copy of the colliders on bodies is kept up as they come, go and move, rather than packed again each step:
-// each cell has room to spare, filled with listings no query can meet, and each collider is listed with its box
-// grown by a margin, so that a body moving a little stays where it is listed and one crossing into other cells
-// takes a spare place there. Only when a cell runs out of room, or a body leaves the rectangle, is the copy packed
-// afresh, at the next query. Its queries walk the listings in use packed end to end again, as the static ones lie,
-// at the first query after any of them changed, and test each collider's shape packed again when a query first
-// meets it after it moved or changed: reading each collider's live shape, or walking the cells' spare room, costs a
-// query more than both.
+// each cell has room to spare, and each collider is listed by the cells of its box grown by a margin, so that a body
+// moving a little stays in the cells it is listed in and one crossing into other cells takes a spare place there.
+// Only when a cell runs out of room, or a body leaves the rectangle, is the copy packed afresh, at the next query.
+// Its listings say only which shape slot lies in a cell; each slot keeps its collider's own box across the ground.
+// Its queries walk a plain packed index of its own, made at the first query after any listing changed or any
+// collider moved: the listings in use end to end, each with its collider's own box, walked by the same code as the
+// static ones. So the margin costs a query nothing (with the grown boxes a query tested more shapes), and it walks
+// neither the cells' spare room nor each collider's live shape: a collider's shape is packed again only when a query
+// first meets it after it moved or changed.
 internal sealed class StaticIndex
 {
     // How far the box a body is listed with reaches past its shape's box.
@@ -56,7 +58,8 @@ internal sealed class StaticIndex
     private float _inv = 0.25f;
 
     // Kept up in place (the copy of the colliders on bodies), with these: each cell's listings in use, the shape slot
-    // of each listing, the free shape slots, and where each collider is listed.
+    // of each listing, the free shape slots, where each collider is listed, and each shape slot's own box across the
+    // ground.
     private readonly bool _kept;
     private int[] _used = Array.Empty<int>();
     private int[] _owner = Array.Empty<int>();
@@ -65,12 +68,12 @@ internal sealed class StaticIndex
     // Per shape slot: whether its collider moved or changed since its shape was packed. The shape is packed again
     // when a query meets it: bodies move at every step, and most are met by no query before they move again.
     private bool[] _stale = Array.Empty<bool>();
+    private Footprint[] _footprints = Array.Empty<Footprint>();
     // The kept copy's listings in use, packed end to end cell by cell as the static ones are, for its queries: a
     // row's cells then lie next to each other without the spare room between them, and a query walks each row in one
-    // run. Packed again at the first query after any listing changed.
-    private float[] _qMinX = Array.Empty<float>(), _qMinZ = Array.Empty<float>(), _qMaxX = Array.Empty<float>(), _qMaxZ = Array.Empty<float>();
-    private int[] _qRefs = Array.Empty<int>();
-    private int[] _qStart = Array.Empty<int>();
+    // run with the code the static index uses. Packed again at the first query after any listing changed or any
+    // collider moved.
+    private readonly StaticIndex? _query;
     private bool _queryStale = true;
 
     private struct Placement
@@ -84,7 +87,19 @@ internal sealed class StaticIndex
         public bool Listed, OnLarge;
     }
 
-    public StaticIndex(bool keptInPlace = false) => _kept = keptInPlace;
+    // A collider's own box across the ground, for the packed listings its queries walk.
+    private struct Footprint
+    {
+        public float MinX, MinZ, MaxX, MaxZ;
+
+        public static Footprint Of(in Bounds b) => new() { MinX = b.Min.X, MinZ = b.Min.Z, MaxX = b.Max.X, MaxZ = b.Max.Z };
+    }
+
+    public StaticIndex(bool keptInPlace = false)
+    {
+        _kept = keptInPlace;
+        if (keptInPlace) _query = new StaticIndex { Dirty = false };
+    }
 
     public bool Dirty = true;
     public int X0, Z0, W, H;
@@ -238,10 +253,13 @@ internal sealed class StaticIndex
         if (_refs.Length < listings + Pad)
         {
             var size = Room(listings) + Pad;
-            _minX = new float[size]; _minY = new float[size]; _minZ = new float[size];
-            _maxX = new float[size]; _maxY = new float[size]; _maxZ = new float[size];
             _refs = new int[size];
             if (_kept) _owner = new int[size];
+            else
+            {
+                _minX = new float[size]; _minY = new float[size]; _minZ = new float[size];
+                _maxX = new float[size]; _maxY = new float[size]; _maxZ = new float[size];
+            }
         }
         if (_kept) shapeCount += shapeCount / 2 + 8;
         if (!_kept && _shapes.Length < shapeCount) _shapes = new StaticShape[shapeCount];
@@ -267,19 +285,28 @@ internal sealed class StaticIndex
             for (var z = cz0; z <= cz1; z++)
                 for (var x = cx0; x <= cx1; x++) Write(listing = _fill[CellIndex(x, z)]++, slot, min, max, x == cx0, z == cz0);
             if (cx0 != cx1 || cz0 != cz1) listing = -1;
-            if (_kept) _placed[c.Handle] = new Placement { Min = min, Max = max, X0 = cx0, Z0 = cz0, X1 = cx1, Z1 = cz1, Slot = slot, Listing = listing, Listed = true };
+            if (_kept)
+            {
+                _placed[c.Handle] = new Placement { Min = min, Max = max, X0 = cx0, Z0 = cz0, X1 = cx1, Z1 = cz1, Slot = slot, Listing = listing, Listed = true };
+                _footprints[slot] = Footprint.Of(c.Shape.Bounds);
+            }
             _shapes[slot].Fill(c);
         }
     }
 
-    // Writes listing k: the box, the slot and whether it lies in its collider's first column and row.
+    // Writes listing k: the slot and whether it lies in its collider's first column and row, and the box, or in the
+    // kept copy the slot again as the listing's owner (its queries read each slot's own box).
     private void Write(int k, int slot, Vector3 min, Vector3 max, bool firstColumn, bool firstRow)
     {
         _queryStale = true;
+        _refs[k] = (slot << 2) | (firstColumn ? FirstColumn : 0) | (firstRow ? FirstRow : 0);
+        if (_kept)
+        {
+            _owner[k] = slot;
+            return;
+        }
         _minX[k] = min.X; _minY[k] = min.Y; _minZ[k] = min.Z;
         _maxX[k] = max.X; _maxY[k] = max.Y; _maxZ[k] = max.Z;
-        _refs[k] = (slot << 2) | (firstColumn ? FirstColumn : 0) | (firstRow ? FirstRow : 0);
-        if (_kept) _owner[k] = slot;
     }
 
     // The box a collider is listed with: its shape's, grown by the margin when the copy is kept up in place.
@@ -302,12 +329,10 @@ internal sealed class StaticIndex
         for (var slot = _colliders.Length - 1; slot >= shapeCount; slot--) _freeSlots.Push(slot);
     }
 
-    // A listing no query meets: its box is empty, inside out.
+    // A spare listing of the kept copy, owned by no collider.
     private void Clear(int k)
     {
         _queryStale = true;
-        _minX[k] = _minY[k] = _minZ[k] = float.PositiveInfinity;
-        _maxX[k] = _maxY[k] = _maxZ[k] = float.NegativeInfinity;
         _refs[k] = 0;
         _owner[k] = -1;
     }
@@ -355,27 +380,18 @@ internal sealed class StaticIndex
         }
         // On the short list the live bounds are tested, so nothing is kept to follow.
         if (at.OnLarge) return;
-        _stale[at.Slot] = true;
         var b = c.Shape.Bounds;
+        _stale[at.Slot] = true;
+        _footprints[at.Slot] = Footprint.Of(b);
+        _queryStale = true;
         if (b.Min.X >= at.Min.X && b.Min.Y >= at.Min.Y && b.Min.Z >= at.Min.Z && b.Max.X <= at.Max.X && b.Max.Y <= at.Max.Y && b.Max.Z <= at.Max.Z) return;
         ListedBox(c, out var min, out var max);
         int x0 = CellOf(min.X), z0 = CellOf(min.Z), x1 = CellOf(max.X), z1 = CellOf(max.Z);
         if (x0 == at.X0 && z0 == at.Z0 && x1 == at.X1 && z1 == at.Z1)
         {
+            // In the same cells the listings' slot and marks stay as they were written; only the box changes.
             at.Min = min;
             at.Max = max;
-            if (at.Listing >= 0)
-            {
-                Debug.Assert(_owner[at.Listing] == at.Slot, "A one-cell listing keeps its place in its cell.");
-                // Only the box changes; the listing's slot and marks stay as they were written.
-                var k = at.Listing;
-                _queryStale = true;
-                _minX[k] = min.X; _minY[k] = min.Y; _minZ[k] = min.Z;
-                _maxX[k] = max.X; _maxY[k] = max.Y; _maxZ[k] = max.Z;
-                return;
-            }
-            for (var z = z0; z <= z1; z++)
-                for (var x = x0; x <= x1; x++) Write(Find(CellIndex(x, z), at.Slot), at.Slot, min, max, x == x0, z == z0);
             return;
         }
         var slot = at.Slot;
@@ -424,6 +440,7 @@ internal sealed class StaticIndex
         if (x0 != x1 || z0 != z1) listing = -1;
         at = new Placement { Min = min, Max = max, X0 = x0, Z0 = z0, X1 = x1, Z1 = z1, Slot = slot, Listing = listing, Listed = true };
         _stale[slot] = true;
+        _footprints[slot] = Footprint.Of(c.Shape.Bounds);
     }
 
     // The kept copy's per-slot arrays, as long as the slots.
@@ -432,6 +449,7 @@ internal sealed class StaticIndex
         var slots = _colliders.Length;
         if (_shapes.Length != slots) _shapes = new StaticShape[slots];
         if (_stale.Length != slots) _stale = new bool[slots];
+        if (_footprints.Length != slots) _footprints = new Footprint[slots];
     }
 
     // Takes the listings of a placement out of its cells, the last listing of each cell filling the gap.
@@ -445,8 +463,6 @@ internal sealed class StaticIndex
                 var last = _start[cell] + --_used[cell];
                 if (k != last)
                 {
-                    _minX[k] = _minX[last]; _minY[k] = _minY[last]; _minZ[k] = _minZ[last];
-                    _maxX[k] = _maxX[last]; _maxY[k] = _maxY[last]; _maxZ[k] = _maxZ[last];
                     _refs[k] = _refs[last];
                     _owner[k] = _owner[last];
                     // The listing moved into the gap keeps its new place when it is its collider's only one.
@@ -466,6 +482,7 @@ internal sealed class StaticIndex
         Array.Resize(ref _colliders, Math.Max(8, old * 2));
         Array.Resize(ref _shapes, _colliders.Length);
         Array.Resize(ref _stale, _colliders.Length);
+        Array.Resize(ref _footprints, _colliders.Length);
         for (var slot = _colliders.Length - 1; slot >= old; slot--) _freeSlots.Push(slot);
     }
 
@@ -492,94 +509,109 @@ internal sealed class StaticIndex
         return to > from;
     }
 
-    // Hands the sink every packed collider on mask whose shape lies within r of p, each once, in the order the rows
-    // are walked; true when the sink asks to stop. Eight listings are weighed at a time on their boxes across the
-    // ground, which a query's row of cells mostly holds in one pass, and the shapes that pass are gathered without
-    // a branch per listing; the shape test then settles the height too. A walk that branches on each hit
-    // mispredicts several times a query, which costs more than the tests themselves.
-    public bool Overlap(Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
-        => W != 0 && OverlapRows(p, r, mask, triggers, ref sink, _minX, _minZ, _maxX, _maxZ, _refs, _start);
-
-    // The same for the copy of the colliders on bodies, from its listings in use packed end to end.
-    public bool OverlapKept(Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
+    // Hands the sink every collider of the static index, then of the bodies' copy (null when there is none), whose
+    // shape lies within r of p, each once, in the order the rows are walked; true when the sink asks to stop. Eight
+    // listings are weighed at a time on their boxes across the ground, which a query's row of cells mostly holds in
+    // one pass, and the shapes that pass are gathered without a branch per listing; the shape test then settles the
+    // height too. A walk that branches on each hit mispredicts several times a query, which costs more than the tests
+    // themselves. The two indexes are walked by one loop into one list, settled once: bodies are few and most queries
+    // meet none of them, so a walk and a settling of their own would cost a query more than the bodies it finds.
+    public static bool Overlap(StaticIndex statics, StaticIndex? bodies, Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
     {
-        if (W == 0) return false;
-        if (_queryStale) PackForQueries();
-        return OverlapRows(p, r, mask, triggers, ref sink, _qMinX, _qMinZ, _qMaxX, _qMaxZ, _qRefs, _qStart);
-    }
-
-    // Packs the kept copy's listings in use end to end, cell by cell, with where each cell's listings start.
-    private void PackForQueries()
-    {
-        _queryStale = false;
-        var cellCount = W * H;
-        var room = _refs.Length;
-        if (_qRefs.Length < room)
-        {
-            _qMinX = new float[room]; _qMinZ = new float[room]; _qMaxX = new float[room]; _qMaxZ = new float[room];
-            _qRefs = new int[room];
-        }
-        if (_qStart.Length < cellCount + 1) _qStart = new int[_start.Length];
-        var n = 0;
-        for (var cell = 0; cell < cellCount; cell++)
-        {
-            _qStart[cell] = n;
-            for (int k = _start[cell], last = k + _used[cell]; k < last; k++, n++)
-            {
-                _qMinX[n] = _minX[k]; _qMinZ[n] = _minZ[k]; _qMaxX[n] = _maxX[k]; _qMaxZ[n] = _maxZ[k];
-                _qRefs[n] = _refs[k];
-            }
-        }
-        _qStart[cellCount] = n;
-    }
-
-    // Walks the query's rows of cells over the listings given, packed end to end.
-    private bool OverlapRows(Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink, float[] minXs, float[] minZs, float[] maxXs, float[] maxZs, int[] refList, int[] starts)
-    {
-        int x0 = Math.Max(CellOf(p.X - r), X0) - X0, x1 = Math.Min(CellOf(p.X + r), X0 + W - 1) - X0;
-        int z0 = Math.Max(CellOf(p.Z - r), Z0) - Z0, z1 = Math.Min(CellOf(p.Z + r), Z0 + H - 1) - Z0;
-        if (x0 > x1 || z0 > z1) return false;
-        var found = _found;
+        var found = statics._found;
         var count = 0;
         var px = Vector256.Create(p.X); var pz = Vector256.Create(p.Z);
         var limit = Vector256.Create(r * r);
         var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-        ref var minX = ref MemoryMarshal.GetArrayDataReference(minXs);
-        ref var minZ = ref MemoryMarshal.GetArrayDataReference(minZs);
-        ref var maxX = ref MemoryMarshal.GetArrayDataReference(maxXs);
-        ref var maxZ = ref MemoryMarshal.GetArrayDataReference(maxZs);
-        ref var refs = ref MemoryMarshal.GetArrayDataReference(refList);
-        ref var start = ref MemoryMarshal.GetArrayDataReference(starts);
         ref var into = ref MemoryMarshal.GetArrayDataReference(found);
-        for (var z = z0; z <= z1; z++)
+        var index = statics;
+        var mark = 0;
+        while (true)
         {
-            var row = z * W;
-            var from = Unsafe.Add(ref start, row + x0);
-            var to = Unsafe.Add(ref start, row + x1 + 1);
-            var rowNeed = Vector256.Create(z == z0 ? 0 : FirstRow);
-            var splitAt = Vector256.Create(Unsafe.Add(ref start, row + x0 + 1));
-            var end = Vector256.Create(to);
-            for (var k = from; k < to; k += 8)
+            int x0 = Math.Max(index.CellOf(p.X - r), index.X0) - index.X0, x1 = Math.Min(index.CellOf(p.X + r), index.X0 + index.W - 1) - index.X0;
+            int z0 = Math.Max(index.CellOf(p.Z - r), index.Z0) - index.Z0, z1 = Math.Min(index.CellOf(p.Z + r), index.Z0 + index.H - 1) - index.Z0;
+            var tag = Vector256.Create(mark);
+            var w = index.W;
+            ref var minX = ref MemoryMarshal.GetArrayDataReference(index._minX);
+            ref var minZ = ref MemoryMarshal.GetArrayDataReference(index._minZ);
+            ref var maxX = ref MemoryMarshal.GetArrayDataReference(index._maxX);
+            ref var maxZ = ref MemoryMarshal.GetArrayDataReference(index._maxZ);
+            ref var refs = ref MemoryMarshal.GetArrayDataReference(index._refs);
+            ref var start = ref MemoryMarshal.GetArrayDataReference(index._start);
+            // An empty index (no cells) or a query outside its rectangle leaves x0 > x1 or z0 > z1: no row is walked.
+            for (var z = z0; z <= z1 && x0 <= x1; z++)
             {
-                // to never passes the listing count, and the arrays hold Pad more, so k + 7 is inside.
-                var at = (nuint)k;
-                var dx = Vector256.MaxNative(Vector256.MaxNative(Vector256.LoadUnsafe(ref minX, at) - px, px - Vector256.LoadUnsafe(ref maxX, at)), Vector256<float>.Zero);
-                var dz = Vector256.MaxNative(Vector256.MaxNative(Vector256.LoadUnsafe(ref minZ, at) - pz, pz - Vector256.LoadUnsafe(ref maxZ, at)), Vector256<float>.Zero);
-                var near = Vector256.LessThanOrEqual(dx * dx + dz * dz, limit).AsInt32();
-                var index = Vector256.Create(k) + lanes;
-                var need = rowNeed | (Vector256.GreaterThanOrEqual(index, splitAt) & Vector256.Create(FirstColumn));
-                var listing = Vector256.LoadUnsafe(ref refs, at);
-                var owned = Vector256.Equals(listing & need, need);
-                var bits = (near & owned & Vector256.LessThan(index, end)).ExtractMostSignificantBits();
-                count = Gather(listing, bits, ref into, count);
-                if (count > FoundRoom)
+                var row = z * w;
+                var from = Unsafe.Add(ref start, row + x0);
+                var to = Unsafe.Add(ref start, row + x1 + 1);
+                var rowNeed = Vector256.Create(z == z0 ? 0 : FirstRow);
+                var splitAt = Vector256.Create(Unsafe.Add(ref start, row + x0 + 1));
+                var end = Vector256.Create(to);
+                for (var k = from; k < to; k += 8)
                 {
-                    if (Settle(found.AsSpan(0, count), p, r, mask, triggers, ref sink)) return true;
-                    count = 0;
+                    // to never passes the listing count, and the arrays hold Pad more, so k + 7 is inside.
+                    var at = (nuint)k;
+                    var dx = Vector256.MaxNative(Vector256.MaxNative(Vector256.LoadUnsafe(ref minX, at) - px, px - Vector256.LoadUnsafe(ref maxX, at)), Vector256<float>.Zero);
+                    var dz = Vector256.MaxNative(Vector256.MaxNative(Vector256.LoadUnsafe(ref minZ, at) - pz, pz - Vector256.LoadUnsafe(ref maxZ, at)), Vector256<float>.Zero);
+                    var near = Vector256.LessThanOrEqual(dx * dx + dz * dz, limit).AsInt32();
+                    var k8 = Vector256.Create(k) + lanes;
+                    var need = rowNeed | (Vector256.GreaterThanOrEqual(k8, splitAt) & Vector256.Create(FirstColumn));
+                    var listing = Vector256.LoadUnsafe(ref refs, at);
+                    var owned = Vector256.Equals(listing & need, need);
+                    var bits = (near & owned & Vector256.LessThan(k8, end)).ExtractMostSignificantBits();
+                    count = Gather(listing | tag, bits, ref into, count);
+                    if (count > FoundRoom)
+                    {
+                        if (Settle(statics, bodies, found.AsSpan(0, count), p, r, mask, triggers, ref sink)) return true;
+                        count = 0;
+                    }
                 }
             }
+            if (mark != 0 || bodies is not { W: not 0 }) break;
+            index = bodies.ForQueries();
+            mark = BodyListing;
         }
-        return Settle(found.AsSpan(0, count), p, r, mask, triggers, ref sink);
+        return count != 0 && Settle(statics, bodies, found.AsSpan(0, count), p, r, mask, triggers, ref sink);
+    }
+
+    // Marks a gathered listing as one of the bodies' copy; the rest of it is the listing as packed.
+    private const int BodyListing = int.MinValue;
+
+    // The index the kept copy's queries walk, packed again first when any listing changed or any collider moved.
+    private StaticIndex ForQueries()
+    {
+        if (_queryStale) PackForQueries();
+        return _query!;
+    }
+
+    // Packs the kept copy's listings in use end to end, cell by cell, into the index its queries walk: each with its
+    // collider's own box and its shape slot in the kept copy, and where each cell's listings start.
+    private void PackForQueries()
+    {
+        _queryStale = false;
+        var q = _query!;
+        q._inv = _inv;
+        q.X0 = X0; q.Z0 = Z0; q.W = W; q.H = H;
+        var cellCount = W * H;
+        var room = _refs.Length;
+        if (q._refs.Length < room)
+        {
+            q._minX = new float[room]; q._minZ = new float[room]; q._maxX = new float[room]; q._maxZ = new float[room];
+            q._refs = new int[room];
+        }
+        if (q._start.Length < cellCount + 1) q._start = new int[_start.Length];
+        var n = 0;
+        for (var cell = 0; cell < cellCount; cell++)
+        {
+            q._start[cell] = n;
+            for (int k = _start[cell], last = k + _used[cell]; k < last; k++, n++)
+            {
+                ref readonly var own = ref _footprints[_owner[k]];
+                q._minX[n] = own.MinX; q._minZ[n] = own.MinZ; q._maxX[n] = own.MaxX; q._maxZ[n] = own.MaxZ;
+                q._refs[n] = _refs[k];
+            }
+        }
+        q._start[cellCount] = n;
     }
 
     // Room for the shapes gathered before they are settled; a wide query settles them in batches. The eight past
@@ -621,28 +653,30 @@ internal sealed class StaticIndex
         return order;
     }
 
-    // Packs again the shapes of the gathered listings whose colliders moved or changed since they were packed.
-    private void PackMet(ReadOnlySpan<int> found)
+    // The packed shape of a slot of the kept copy, packed again first when its collider moved or changed since.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref StaticShape ShapeOf(int slot)
     {
-        foreach (var listing in found)
+        ref var shape = ref _shapes[slot];
+        if (_stale[slot])
         {
-            var slot = listing >> 2;
-            if (!_stale[slot]) continue;
             _stale[slot] = false;
-            _shapes[slot].Fill(_colliders[slot]!);
+            shape.Fill(_colliders[slot]!);
         }
+        return ref shape;
     }
 
-    // Tests the gathered shapes and hands the sink those that touch; true when it asks to stop.
-    private bool Settle(ReadOnlySpan<int> found, Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
+    // Tests the gathered shapes, the static index's and then the bodies', and hands the sink those that touch; true
+    // when it asks to stop. Kept out of the walk, whose loop then holds its vectors in registers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool Settle(StaticIndex statics, StaticIndex? bodies, ReadOnlySpan<int> found, Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
     {
-        if (_kept) PackMet(found);
         var point = Vector128.Create(p.X, p.Y, p.Z, 0f);
         var anyLayer = mask == PhysicsWorld.AllLayers;
-        ref var shapes = ref MemoryMarshal.GetArrayDataReference(_shapes);
+        ref var shapes = ref MemoryMarshal.GetArrayDataReference(statics._shapes);
         foreach (var listing in found)
         {
-            ref var shape = ref Unsafe.Add(ref shapes, listing >> 2);
+            ref var shape = ref listing >= 0 ? ref Unsafe.Add(ref shapes, listing >> 2) : ref bodies!.ShapeOf((listing & int.MaxValue) >> 2);
             if ((shape.Trigger && !triggers) || !shape.Touches(point, p, r)) continue;
             // The layer is read live, and only for what touches, so a layer set a moment ago counts.
             var o = shape.Collider;

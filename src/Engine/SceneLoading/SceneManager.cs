@@ -353,6 +353,13 @@ public static class SceneManager
     /// <summary>The content path of the project context's template, built once before the first scene starts.</summary>
     public const string ProjectContextPath = "Resources/ProjectContext";
 
+    /// <summary>
+    /// Builds the project context now, when the content has one and it is not built yet; otherwise the first scene's
+    /// start builds it. A host calls it to have the context's objects (a loading screen, say) drawn before the rest
+    /// of the game's start.
+    /// </summary>
+    public static void BuildProjectContext() => EnsureProjectContext();
+
     // The project context comes from its template when the content has one; it lives across every load.
     private static void EnsureProjectContext()
     {

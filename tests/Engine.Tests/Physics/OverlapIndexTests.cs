@@ -264,6 +264,28 @@ public sealed class OverlapIndexTests : IDisposable
         Assert.Equal(1, World.OverlapSphere(new Vector3(40, 0, 0), 1f, buffer));
     }
 
+    // A body that creeps less than the room it is listed with keeps its listings, but a query weighs it by where its
+    // shape is now: one it has crept into reach of finds it, one it has crept out of reach of does not, along either
+    // axis of the ground, each after a query that met it where it was.
+    [Theory]
+    [InlineData(0.3f, 0f, 1.7f, 0f, 0, 1)]
+    [InlineData(0f, 0.45f, 0f, 1.7f, 0, 1)]
+    [InlineData(0.3f, 0f, -1.4f, 0f, 1, 0)]
+    [InlineData(0f, -0.3f, 0f, 1.4f, 1, 0)]
+    public void A_body_creeping_within_its_listed_room_is_weighed_where_it_now_is(float creepX, float creepZ, float queryX, float queryZ, int before, int after)
+    {
+        var ball = Make.Ball("ball", Vector3.Zero);
+        ball.Body(kinematic: true);
+        _host.Step();
+        var buffer = new Collider[4];
+        var query = new Vector3(queryX, 0, queryZ);
+        Assert.Equal(before, World.OverlapSphere(query, 1f, buffer));
+
+        ball.Transform.Position = new Vector3(creepX, 0, creepZ);
+        _host.Step();
+        Assert.Equal(after, World.OverlapSphere(query, 1f, buffer));
+    }
+
     // The packed copy of the colliders on bodies holds only the layers asked for so far. Bodies on four layers move,
     // come and go and change layer (between steps too), while the queries first ask for one layer, then others, then
     // all: each answer must be what a look at every collider gives, a layer asked for late finding its bodies where

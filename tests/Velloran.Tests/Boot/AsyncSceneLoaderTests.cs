@@ -48,6 +48,42 @@ public sealed class AsyncSceneLoaderTests : IDisposable
         Assert.Equal(allowed, load.AllowSceneActivation);
     }
 
+    [Theory]
+    [InlineData(0f, 0, 2)]
+    [InlineData(1f, 40, 42)]
+    [InlineData(3f, 80, 80)]
+    public void The_percentage_counts_its_pace_from_when_the_screen_was_covered(float coveredSeconds, int least, int most)
+    {
+        // The fader has covered the screen since it was made, as the boot's cover has since the first frame.
+        Host.RunSeconds(coveredSeconds);
+        var load = new FakeSceneLoad { Progress = 0.45f };
+        _loader.StartEngineLoad = _ => load;
+        _loader.PrepareSceneLoad().Forget();
+
+        _loader.LoadScene("Camp").Forget();
+        Host.Step();
+
+        Assert.InRange(_fader.CurrentPercent, least, most);
+    }
+
+    [Fact]
+    public void A_built_scene_held_by_its_start_condition_waits_at_80_and_starts_once_the_condition_holds()
+    {
+        var load = new FakeSceneLoad { Progress = 0.9f };
+        _loader.StartEngineLoad = _ => load;
+        var mayStart = false;
+
+        _loader.LoadLevelScene("Camp", () => mayStart).Forget();
+        Host.RunSeconds(3f);
+        Assert.False(load.AllowSceneActivation);
+        Assert.Equal(80, _fader.CurrentPercent);
+        Assert.True(_loader.IsLoading);
+
+        mayStart = true;
+        Host.Step();
+        Assert.True(load.AllowSceneActivation);
+    }
+
     [Fact]
     public void The_percentage_climbs_to_80_in_two_seconds_and_never_falls_while_the_engine_hangs_at_half_way()
     {

@@ -45,17 +45,59 @@ public sealed class BootTests
     [Fact]
     public void A_publisher_SDK_that_never_gets_ready_is_waited_for_a_bounded_time_and_the_game_goes_on_offline()
     {
-        using var sdk = new SdkFixture(consentTimeout: 600f);
-        sdk.Bridge.Handle(HalvornPlatformManager.HalvornJava, "ShowGoogleCMPPopup", _ => { });
-
-        Assert.True(GameStart.Run());
-        SceneManager.ActiveScene.Find("Boot")!.GetComponent<BootSceneLoader>()!.SdkWaitLimit = 2f;
+        using var sdk = StartWithConsentNeverAnswered(sdkWaitLimit: 2f);
         sdk.Host.RunSeconds(1.5f);
         Assert.Equal("Boot", SceneManager.ActiveScene.Name);
 
         Assert.True(sdk.RunUntil(() => SceneManager.ActiveScene.Name == "Intro", wallSeconds: 30));
         Assert.False(HalvornManager.initialized);
         Assert.Single(sdk.Log.Entries, e => e.Message == "[Boot] The publisher SDK was not ready after 2 s; the game goes on offline.");
+    }
+
+    [Fact]
+    public void The_loading_screen_goes_up_before_the_tuning_tree_and_the_start_goes_on_from_it_to_the_first_level()
+    {
+        using var sdk = new SdkFixture();
+        GameStart.ShowLoadingScreen();
+        var fader = ProjectContext.Container.Resolve<SceneFaderController>();
+        var covers = SceneManager.KeptScene().GetRootObjects().Count(o => o.GetComponent<SceneFaderController>() is not null);
+
+        // The loading screen's first frame: the cover holds the screen and nothing has read the tuning tree.
+        sdk.Host.Step();
+        Assert.True(fader.BlocksInput);
+        Assert.Equal(1, fader.CurrentPercent);
+        Assert.False(Game.Config.GameConfig.HasInitRun);
+        Assert.Empty(sdk.Log.Errors);
+
+        Assert.True(GameStart.Run());
+        Assert.True(sdk.RunUntil(() => SceneManager.ActiveScene.Name == "Intro" && !fader.Shown, wallSeconds: 30));
+        // The boot scene found the project context built: one fader, the one the screen began with.
+        Assert.Same(fader, ProjectContext.Container.Resolve<SceneFaderController>());
+        Assert.Equal(covers, SceneManager.KeptScene().GetRootObjects().Count(o => o.GetComponent<SceneFaderController>() is not null));
+        Assert.Empty(sdk.Log.Errors);
+    }
+
+    [Fact]
+    public void The_first_level_is_built_during_the_SDK_wait_and_starts_within_a_moment_of_its_end()
+    {
+        using var sdk = StartWithConsentNeverAnswered(sdkWaitLimit: 3f);
+        var loader = ProjectContext.Container.Resolve<AsyncSceneLoader>();
+        var fader = ProjectContext.Container.Resolve<SceneFaderController>();
+
+        // Within the wait the load is under way and its percentage has climbed the working pace, but the boot stays.
+        sdk.Host.RunSeconds(2.5f);
+        Assert.True(loader.IsLoading);
+        Assert.Equal(80, fader.CurrentPercent);
+        Assert.Equal("Boot", SceneManager.ActiveScene.Name);
+        Assert.False(HalvornManager.initialized);
+
+        const string waitOver = "[Boot] The publisher SDK was not ready after 3 s; the game goes on offline.";
+        Assert.True(sdk.RunUntil(() => sdk.Log.Entries.Any(e => e.Message == waitOver), wallSeconds: 30));
+        var endedAt = Engine.Timing.Time.RealSinceStartupAsDouble;
+        Assert.True(sdk.RunUntil(() => SceneManager.ActiveScene.Name == "Intro", wallSeconds: 30));
+        // Built already, the level only runs the percentage from 80 to 99 at the finishing pace (about 0.2 s); a load
+        // begun after the wait would take its whole pace, above 0.9 s.
+        Assert.InRange(Engine.Timing.Time.RealSinceStartupAsDouble - endedAt, 0, 0.5);
     }
 
     [Theory]
@@ -127,12 +169,14 @@ public sealed class BootTests
         // A press on every other frame meets every step of the load: the fader's show, the build, the activation and
         // the wait for the level to become the active scene. A preview load let through at any of them would race
         // the level's own and leave the fader up for good.
+        // The presses stop with the load: one made for the frame after it has ended would rightly open the preview.
         var frame = 0;
         Assert.True(sdk.RunUntil(() =>
         {
+            if (!loader.IsLoading) return true;
             if (frame++ % 2 == 0) sdk.Host.HoldKey(Key.F12);
             else sdk.Host.ReleaseKey(Key.F12);
-            return !loader.IsLoading;
+            return false;
         }, wallSeconds: 30), "the level load did not end");
         sdk.Host.ReleaseKey(Key.F12);
         Assert.True(sdk.RunUntil(() => !fader.Shown && !fader.BlocksInput, wallSeconds: 10), $"the fader stayed up over {SceneManager.ActiveScene.Name}");
@@ -179,6 +223,16 @@ public sealed class BootTests
         sdk.Host.Step();
 
         Assert.True(hero.Transform.Position.X - start.X > 0.5f, $"the hero stayed at {hero.Transform.Position} (from {start})");
+    }
+
+    // Starts the game with a consent flow that never answers, so the SDK is never ready and the boot waits its limit.
+    private static SdkFixture StartWithConsentNeverAnswered(float sdkWaitLimit)
+    {
+        var sdk = new SdkFixture(consentTimeout: 600f);
+        sdk.Bridge.Handle(HalvornPlatformManager.HalvornJava, "ShowGoogleCMPPopup", _ => { });
+        Assert.True(GameStart.Run());
+        SceneManager.ActiveScene.Find("Boot")!.GetComponent<BootSceneLoader>()!.SdkWaitLimit = sdkWaitLimit;
+        return sdk;
     }
 
     // Starts the game and steps frames until the scene is shown with the fader gone; the scenes started, in order.

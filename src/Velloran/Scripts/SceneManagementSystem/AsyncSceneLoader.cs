@@ -45,11 +45,18 @@ public sealed class AsyncSceneLoader
     /// without awaiting it. A load asked for while another is under way is logged and dropped: two loads racing would
     /// each hide the other's fader.
     /// </summary>
-    public Task LoadLevelScene(string name) => _gate.Run(name, async () =>
+    public Task LoadLevelScene(string name) => LoadLevelScene(name, startWhen: null);
+
+    /// <summary>
+    /// Loads <paramref name="name"/> as <see cref="LoadLevelScene(string)"/> does, but the built scene starts only
+    /// once <paramref name="startWhen"/> says so (asked every frame from the moment the engine has built it): the
+    /// boot builds the first level while the publisher SDK comes up, and starts it once the SDK wait is over.
+    /// </summary>
+    public Task LoadLevelScene(string name, Func<bool>? startWhen) => _gate.Run(name, async () =>
     {
         Fader()?.UseAnimationFor(name);
         await PrepareSceneLoad();
-        await LoadScene(name);
+        await LoadScene(name, startWhen);
     });
 
     /// <summary>Shows the fader, waits until its show has ended, and stops every tween of the scene being left.</summary>
@@ -68,21 +75,29 @@ public sealed class AsyncSceneLoader
     /// 0.81, waits until it is the active scene and hides the fader. A load that fails is logged with the scene's
     /// name, the fader is hidden and the game stays on the scene it had. <see cref="OnSceneLoaded"/> is raised either way.
     /// </summary>
-    public async Task LoadScene(string sceneName)
+    public Task LoadScene(string sceneName) => LoadScene(sceneName, startWhen: null);
+
+    private async Task LoadScene(string sceneName, Func<bool>? startWhen)
     {
         try
         {
             OnSceneStartLoading?.Invoke();
             var load = StartEngineLoad(sceneName);
             Tweens.KillAll();
-            var simulated = 0f;
+            // The pace counts from when the screen was covered: the boot's cover has been up, with the game loading
+            // behind it, since the loading screen's first frame.
+            var simulated = Fader() is { } covering ? SmoothedLoadProgress.Step(0f, 0f, done: false, EndProgress, (float)covering.CoveredSeconds) : 0f;
             while (simulated < EndProgress)
             {
                 load.ThrowIfFailed();
                 var normalised = Math.Clamp(load.Progress / HeldProgress, 0f, 1f);
-                simulated = SmoothedLoadProgress.Step(simulated, normalised, load.IsDone, EndProgress, Time.DeltaTime);
+                if (normalised >= HeldProgress && !load.AllowSceneActivation && (startWhen is null || startWhen())) load.AllowSceneActivation = true;
+                // A built scene its condition still holds back shows the working mark, not the end: the value must not
+                // reach the end (and the loop stop) before the scene may start.
+                var held = startWhen is not null && normalised >= HeldProgress && !load.AllowSceneActivation;
+                var shown = held ? Math.Min(normalised, SmoothedLoadProgress.WorkingTarget) : normalised;
+                simulated = SmoothedLoadProgress.Step(simulated, shown, load.IsDone, EndProgress, Time.DeltaTime);
                 Fader()?.SetLoadPercent(SmoothedLoadProgress.Percent(simulated));
-                if (normalised >= HeldProgress) load.AllowSceneActivation = true;
                 await FrameTask.NextFrame();
             }
             await FrameTask.WaitUntil(() => load.Error is not null || SceneManager.ActiveScene.Name == sceneName);

@@ -60,6 +60,8 @@ public sealed class SceneFaderController : Behaviour
     private int _currentPercent;
     // True while the screen is wholly covered: after an immediate show or a finished show, until a hide starts.
     private bool _covered;
+    // The real time the screen was last wholly covered from uncovered.
+    private double _coveredAt;
     // True from a show or hide being asked for until that one has called back (a hide completed early by a later
     // show calls back too, but the show is still under way).
     private bool _animating;
@@ -71,6 +73,12 @@ public sealed class SceneFaderController : Behaviour
 
     /// <summary>The percentage shown.</summary>
     public int CurrentPercent => _currentPercent;
+
+    /// <summary>
+    /// Real seconds since the screen was last wholly covered (a cover swapped for another while covered counts on); 0
+    /// while it is not. The boot's cover is up from the loading screen's first frame.
+    /// </summary>
+    public double CoveredSeconds => _covered ? Math.Max(0, Time.RealSinceStartupAsDouble - _coveredAt) : 0;
 
     /// <summary>Whether the fader holds the pointers (from the start of a show to the start of a hide).</summary>
     public bool BlocksInput => canvasGroup is { } group && group.BlocksPointers;
@@ -130,7 +138,7 @@ public sealed class SceneFaderController : Behaviour
         InitPercent();
         Settle();
         fader?.ShowImmediately();
-        _covered = fader is not null;
+        Cover(fader is not null);
         SetBlocking(true);
         FadeLoadingGroup(1f, immediately: true);
     }
@@ -147,7 +155,7 @@ public sealed class SceneFaderController : Behaviour
         void Done()
         {
             if (operation == _operation) _animating = false;
-            _covered = true;
+            Cover(true);
             FadeLoadingGroup(1f, immediately: false);
             callback?.Invoke();
             Shown = true;
@@ -197,6 +205,12 @@ public sealed class SceneFaderController : Behaviour
         fader?.HideImmediately();
         SetBlocking(false);
         FadeLoadingGroup(0f, immediately: true);
+    }
+
+    private void Cover(bool covered)
+    {
+        if (covered && !_covered) _coveredAt = Time.RealSinceStartupAsDouble;
+        _covered = covered;
     }
 
     /// <summary>Starts the percentage over: 1 %.</summary>

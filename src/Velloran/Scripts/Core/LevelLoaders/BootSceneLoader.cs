@@ -16,8 +16,9 @@ namespace Core.LevelLoaders;
 /// <summary>
 /// The boot scene's loader. Made before the boot scene's first frame, it sets the frame rate, reads the save, starts
 /// a save stuck in the welcome tutorial over, reads the coins and the scene list, hands the save service to every
-/// static save handler and starts localization; from its first frame it waits for the publisher SDK (a bounded wait:
-/// the game goes on offline after it) and loads the level the save names, behind the loading fader.
+/// static save handler and starts localization; from its first frame it loads the level the save names, behind the
+/// loading fader, and waits for the publisher SDK (a bounded wait: the game goes on offline after it) before the level
+/// may start.
 /// </summary>
 public sealed class BootSceneLoader : Behaviour
 {
@@ -93,11 +94,15 @@ public sealed class BootSceneLoader : Behaviour
         }
     }
 
+    // The level is read and built while the SDK comes up; it starts (and its own code first sees the SDK) only once
+    // the wait is over, as it did when the load began after the wait.
     private IEnumerator BootRoutine()
     {
+        var sdkWaitOver = false;
+        StartClock.Step("level load", () => Needed(gameProgressController, nameof(GameProgressController)).LoadCurrentLevel(startWhen: () => sdkWaitOver));
         yield return WaitForHalvornInitializtion();
+        sdkWaitOver = true;
         StartClock.Mark("[Boot] SDK wait over");
-        StartClock.Step("level load", () => Needed(gameProgressController, nameof(GameProgressController)).LoadCurrentLevel());
     }
 
     private static void StartOverFromWelcome(ISaveLoadSystem save)

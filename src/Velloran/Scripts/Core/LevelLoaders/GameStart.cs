@@ -15,6 +15,13 @@ public static class GameStart
     public const string BootSceneName = "Boot";
 
     /// <summary>
+    /// Builds the project context, whose loading fader covers the screen from then on, so that a window can show the
+    /// loading screen before the rest of the start (<see cref="Run"/>, which finds the context built). The context's
+    /// services read nothing of the tuning tree or the SDK while they are made.
+    /// </summary>
+    public static void ShowLoadingScreen() => StartClock.Step("loading screen", SceneManager.BuildProjectContext);
+
+    /// <summary>
     /// Runs the start hooks and loads the boot scene; call it between frames, as a host's boot does. Returns false,
     /// with the reason logged, when the boot scene could not be loaded. With <paramref name="checkedContentStamp"/>
     /// (a file in the cache folder) content that passed its checks cleanly at an earlier start is not checked again

@@ -72,7 +72,13 @@ public sealed class GameProgressController
     }
 
     /// <summary>Loads the saved level's scene behind the fader; the load runs on over the next frames.</summary>
-    public void LoadCurrentLevel()
+    public void LoadCurrentLevel() => LoadCurrentLevel(startWhen: null);
+
+    /// <summary>
+    /// Loads the saved level's scene behind the fader as <see cref="LoadCurrentLevel()"/> does; the built scene waits
+    /// to start until <paramref name="startWhen"/> returns true.
+    /// </summary>
+    public void LoadCurrentLevel(Func<bool>? startWhen)
     {
         var list = _allSceneData ?? throw new InvalidOperationException($"{nameof(GameProgressController)} has no scene list: {nameof(Initialize)} has not found one.");
         var progress = Record.Progress;
@@ -84,7 +90,7 @@ public sealed class GameProgressController
         }
         var scene = list.GetSceneByLevel(progress.CurrentSceneLevel);
         SaveCurrentScene(scene.SceneName);
-        Loader.LoadLevelScene(scene.SceneName).Forget($"Loading level scene {scene.SceneName}");
+        Loader.LoadLevelScene(scene.SceneName, startWhen).Forget($"Loading level scene {scene.SceneName}");
     }
 
     /// <summary>Raises the saved level by one, requests a save and loads the new level's scene.</summary>
