@@ -3,7 +3,8 @@
 # to the first wave's start tile (fixed steps, a few seconds); each run then opens the window on a copy of that save
 # under a virtual display of 1280x720, the bot walks onto the tile and fights the wave, and the game logs the frames
 # shown while the task panel asked to defend the vehicle, and the process's memory at exit. Prints, per quality and
-# run, the median and 99th percentile frame time during the wave, the resident peak and the managed heap; for auto
+# run, the median and 99th percentile frame time during the wave, where those frames' work went (the game's update, the
+# drawing sent, the rasteriser's present, the meshes and triangles sent), the resident peak and the managed heap; for auto
 # (the adaptive choice, starting at High), also when each step down came after the level was shown.
 #
 # usage: bench/window-frames.sh [RUNS] [QUALITIES...]   (1 run of low medium high auto if not given; needs xvfb-run)
@@ -51,6 +52,9 @@ for quality in "${qualities[@]}"; do
     fi
     memory="$(sed -n 's/.*memory: \(.*\)/\1/p' "$log" | tail -n 1)"
     printf '%-6s run %d: wave frames median %s ms, p99 %s ms over %s frames; %s\n' "$quality" "$run" "$median" "$p99" "$count" "$memory"
+    # Where those frames' work went: the game's update, the drawing sent, the rasteriser's present, meshes and triangles.
+    split="$(sed -n 's/.*frame work during the waves: \(.*\)/\1/p' "$log" | tail -n 1)"
+    [ -z "$split" ] || printf '         %s\n' "$split"
     if [ "$quality" = auto ]; then
       # Seconds from the level's first measuring window to each step down.
       awk '/Graphics: measuring the frame rate/ && !start { split($1, t, ":"); start = t[1] * 3600 + t[2] * 60 + t[3] }

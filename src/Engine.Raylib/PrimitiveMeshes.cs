@@ -28,9 +28,9 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
             var at = coarse * Count;
             Add(at, PrimitiveMesh.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
             Add(at, PrimitiveMesh.Sphere, Welded(Raylib.GenMeshSphere(0.5f, coarse == 0 ? 16 : 8, slices)));
-            Add(at, PrimitiveMesh.Cylinder, Welded(Centred(Raylib.GenMeshCylinder(0.5f, 2f, slices))));
+            Add(at, PrimitiveMesh.Cylinder, Upload(MeshData.Cylinder(0.5f, 2f, slices)));
             Add(at, PrimitiveMesh.Capsule, Upload(MeshData.Capsule(0.5f, 2f, slices, coarse == 0 ? 8 : 4)));
-            Add(at, PrimitiveMesh.Cone, Welded(Centred(Raylib.GenMeshCone(0.5f, 1f, slices))));
+            Add(at, PrimitiveMesh.Cone, Upload(MeshData.Cone(0.5f, 1f, slices)));
             Add(at, PrimitiveMesh.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1));
         }
     }
@@ -94,16 +94,6 @@ internal sealed unsafe class PrimitiveMeshes : IDisposable
         }
         _meshes[at + (int)primitive] = mesh;
         _loaded[at + (int)primitive] = true;
-    }
-
-    // raylib stands cylinders and cones on the origin; the engine's primitives sit centred on their object.
-    private static Mesh Centred(Mesh mesh)
-    {
-        if (mesh.Vertices == null || mesh.VertexCount == 0) return mesh;
-        var positions = new Span<float>(mesh.Vertices, mesh.VertexCount * 3);
-        MeshData.CentreOnOrigin(positions);
-        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);
-        return mesh;
     }
 
     // raylib builds its rounded shapes with three corners of their own per triangle; they are drawn welded.

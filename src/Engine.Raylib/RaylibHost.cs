@@ -62,6 +62,9 @@ public sealed class RaylibHost
     /// <summary>The latest frames' working time: the frame's game code, drawing and presenting, without the wait for the cap.</summary>
     public FrameTimes WorkTimes { get; } = new();
 
+    /// <summary>Where the last finished frame's working time went (read before the next frame, in <see cref="RaylibHostOptions.BeforeFrame"/>).</summary>
+    public FrameSplit LastSplit { get; private set; }
+
     /// <summary>
     /// Opens the window, calls <paramref name="boot"/> to build the first scene, runs frames until the run ends,
     /// then tells the game it is quitting, saves the preferences and closes the window. <paramref name="afterFirstFrame"/>,
@@ -188,6 +191,7 @@ public sealed class RaylibHost
             if (renderer.CapturePath is null && NextSeriesShot(clock.Elapsed.TotalSeconds) is { } shot) renderer.CapturePath = shot;
 
             var drawnBefore = renderer.FramesDrawn;
+            var running = clock.Elapsed.TotalMilliseconds;
             try
             {
                 Runtime.RunFrame(Raylib.GetFrameTime(), clock.Elapsed.TotalSeconds, _input);
@@ -197,7 +201,9 @@ public sealed class RaylibHost
                 Log.Exception(ex, "Running the frame");
             }
             // The window must be presented every frame, or it stops answering and input stops arriving.
-            if (renderer.FramesDrawn == drawnBefore) renderer.RenderBlank();
+            var drew = renderer.FramesDrawn != drawnBefore;
+            var ran = clock.Elapsed.TotalMilliseconds - running;
+            if (!drew) renderer.RenderBlank();
             FramesRun++;
             if (FramesRun == 1)
             {
@@ -208,7 +214,12 @@ public sealed class RaylibHost
                     catch (Exception ex) { Log.Exception(ex, "Booting after the first frame"); }
                 }
             }
-            WorkTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);
+            var working = clock.Elapsed.TotalMilliseconds - frameStart;
+            WorkTimes.Add(working);
+            LastSplit = drew
+                ? new FrameSplit(working, working - renderer.LastDrawMilliseconds - renderer.LastPresentMilliseconds, renderer.LastDrawMilliseconds,
+                    renderer.LastPresentMilliseconds, renderer.LastMeshDraws, renderer.LastTriangles)
+                : new FrameSplit(working, ran, 0, working - ran, 0, 0);
             FramePacing.WaitUntil(clock, frameStart + FramePacing.PeriodMilliseconds(Time.TargetFrameRate));
             FrameTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Engine.Cameras;
@@ -32,6 +33,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly ScaledScenePass _scaledPass = new();
     private readonly InstancedDraws _instanced = new();
     private ShadowMapPass? _shadowMap;
+    private QualityLevel? _level;
     private bool _shadowMapDrawn;
     private ShaderFeatures _frameFeatures;
     private FrameLight _frameLight;
@@ -43,6 +45,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly Vector3[] _pointColors = new Vector3[4];
     private byte[] _textBytes = new byte[256];
     private string? _lastError;
+    private int _meshDraws;
+    private int _triangles;
     private bool _reportedNoCamera;
     private bool _disposed;
 
@@ -77,10 +81,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>How many frames <see cref="Render"/> has presented.</summary>
     public long FramesDrawn { get; private set; }
 
+    /// <summary>Milliseconds the last frame took to build and send its drawing, up to the present.</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame's present took: the rasteriser's remaining pixels and the copy to the window.</summary>
+    public double LastPresentMilliseconds { get; private set; }
+
+    /// <summary>The meshes the last frame sent (a group of instanced copies counts once).</summary>
+    public int LastMeshDraws { get; private set; }
+
+    /// <summary>The triangles of the meshes the last frame sent, every instanced copy counted (particles and the interface not).</summary>
+    public int LastTriangles { get; private set; }
+
     /// <summary>Draws and presents one frame. This is the callback the host adds at <see cref="Hosting.FramePhase.Render"/>.</summary>
     public void Render()
     {
         if (_disposed) return;
+        var started = Stopwatch.GetTimestamp();
+        _meshDraws = 0;
+        _triangles = 0;
         Raylib.BeginDrawing();
         var in3D = false;
         try
@@ -124,7 +143,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (in3D) Raylib.EndMode3D();
             if (_scaledPass.Active) _scaledPass.End(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Overlay.Clear();
+            var presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            LastDrawMilliseconds = Stopwatch.GetElapsedTime(started, presenting).TotalMilliseconds;
+            LastPresentMilliseconds = Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
+            LastMeshDraws = _meshDraws;
+            LastTriangles = _triangles;
             FramesDrawn++;
         }
     }
@@ -167,6 +191,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
 
+        if (!ReferenceEquals(_level, Quality.Current)) ReleaseWhatTheLevelNeedsNot(Quality.Current);
         var renderers = MeshRenderer.All;
         if (_looks.Length < renderers.Count) Array.Resize(ref _looks, Math.Max(renderers.Count, _looks.Length * 2));
         if (_meshes.Coarse != Quality.Current.CoarseMeshes)
@@ -278,6 +303,22 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    // A level stepped to keeps nothing of the last one's that it cannot draw with: the shadow map's texture and the
+    // shader builds no frame of it can ask for, whose compiled code is the driver's memory (made again if asked for).
+    private void ReleaseWhatTheLevelNeedsNot(QualityLevel level)
+    {
+        var first = _level is null;
+        _level = level;
+        if (first) return;
+        if (level.Shadows != ShadowQuality.ShadowMap && _shadowMap is not null)
+        {
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
+            _shadowMap.Dispose();
+            _shadowMap = null;
+        }
+        _shaders.Release(features => ShaderVariants.Offered(features, level));
+    }
+
     // A plain solid surface (no dissolve or flash, which vary by the object) joins the frame's group of its mesh and
     // surface instead of being drawn now.
     private bool TryInstance(MeshRenderer renderer, in SurfaceLook look)
@@ -318,10 +359,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 (pose.M41, pose.M42, pose.M43) = (0f, 0f, 0f);
                 Raylib.DrawMesh(group.Mesh, _material, pose);
+                _meshDraws++;
+                _triangles += group.Mesh.TriangleCount;
             }
             else
             {
                 fixed (Matrix4x4* poses = group.Poses) Raylib.DrawMeshInstanced(group.Mesh, _material, poses, group.Count);
+                _meshDraws++;
+                _triangles += group.Mesh.TriangleCount * group.Count;
             }
         }
         _instanced.Clear();
@@ -339,7 +384,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var look = new SurfaceLook(EngineColor.White, key.Emission, SurfaceBlend.Opaque, key.Lit, key.Texture, key.TextureScale,
                 key.TextureOffset, 0f, 0f, EngineColor.White, EngineColor.Clear, 0f);
             SetSurface(look, key.ReceiveShadows, 0f);
-            Raylib.DrawMesh((Mesh)batch.Mesh, _material, Matrix4x4.Identity);
+            var merged = (Mesh)batch.Mesh;
+            Raylib.DrawMesh(merged, _material, Matrix4x4.Identity);
+            _meshDraws++;
+            _triangles += merged.TriangleCount;
         }
     }
 
@@ -504,6 +552,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (outline > 0f && geometry is null) pose = Matrix4x4.CreateScale(OutlineScale(renderer, outline)) * pose;
         var model = SceneSpace.ForRaylib(SceneSpace.ModelToGl(pose));
         Raylib.DrawMesh(mesh, _material, model);
+        _meshDraws++;
+        _triangles += mesh.TriangleCount;
     }
 
     private void SetSurface(in SurfaceLook look, bool receivesShadows, float extrude)

@@ -91,6 +91,19 @@ internal static class ShaderVariants
     }
 
     /// <summary>
+    /// Whether a frame at <paramref name="level"/> can ask for the build holding <paramref name="features"/>: not one
+    /// that looks the shadow map up on a level without it, nor a lit one whose light is worked out per pixel on a
+    /// level that lights at the corners, or the other way round. A build no frame can ask for is let go when the
+    /// level changes (compiled, it holds the driver's memory for as long as it lives).
+    /// </summary>
+    public static bool Offered(ShaderFeatures features, QualityLevel level)
+    {
+        if ((features & ShaderFeatures.Shadows) != 0 && level.Shadows != ShadowQuality.ShadowMap) return false;
+        if ((features & ShaderFeatures.Lit) != 0 && ((features & ShaderFeatures.VertexLighting) != 0) != level.VertexLighting) return false;
+        return true;
+    }
+
+    /// <summary>
     /// The build for a surface of <paramref name="look"/> in a frame offering <paramref name="frame"/>
     /// (<see cref="ForFrame"/>): <paramref name="textured"/> when it has a texture to sample. Light of any kind only
     /// reaches a lit surface; the shadow map only one that <paramref name="receivesShadows"/>, and none lit at its

@@ -88,14 +88,23 @@ internal sealed unsafe class SurfaceShaders : IDisposable
     /// <summary>The build holding <paramref name="features"/>.</summary>
     public SurfaceShader Get(ShaderFeatures features) => _builds[(int)features] ??= Build(features);
 
-    public void Dispose()
+    /// <summary>Unloads the builds made so far that <paramref name="keep"/> says no; they are made again if asked for.</summary>
+    public void Release(Func<ShaderFeatures, bool> keep)
     {
         for (var i = 0; i < _builds.Length; i++)
-        {
-            var build = _builds[i];
-            _builds[i] = null;
-            if (build is not null && build.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(build.Shader);
-        }
+            if (_builds[i] is not null && !keep((ShaderFeatures)i)) Unload(i);
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < _builds.Length; i++) Unload(i);
+    }
+
+    private void Unload(int index)
+    {
+        var build = _builds[index];
+        _builds[index] = null;
+        if (build is not null && build.Shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(build.Shader);
     }
 
     private SurfaceShader Build(ShaderFeatures features)

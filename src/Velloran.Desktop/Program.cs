@@ -83,10 +83,11 @@ internal static class Program
             NativeHeap.TrimEvery(TimeSpan.FromSeconds(15), TimeSpan.FromSeconds(30));
             // The bot plays the real game in the window (the demo keeps its own scripted walk).
             var bot = options.Autoplay && !options.Demo ? new PlayerBot() : null;
-            var waveFrames = new FrameTimes(capacity: 36_000);
+            var waveFrames = new WaveFrames();
+            RaylibHost? window = null;
             // The window opens at the size the player last left it at, unless the command line gives one.
             var (width, height) = options.WindowGiven ? (options.WindowWidth, options.WindowHeight) : WindowSizing.Stored() ?? (options.WindowWidth, options.WindowHeight);
-            var host = new RaylibHost(new RaylibHostOptions
+            var host = window = new RaylibHost(new RaylibHostOptions
             {
                 Width = width,
                 Height = height,
@@ -99,7 +100,7 @@ internal static class Program
                 ScreenshotEverySeconds = options.ScreenshotEvery,
                 ScreenshotSeriesFolder = options.ScreenshotFolder is null ? null : Path.GetFullPath(options.ScreenshotFolder),
                 // The bot's window run ends as its headless one does, once it has found nothing more to do.
-                BeforeFrame = bot is null ? null : BotRunEnd.WindowFrames(bot, waveFrames),
+                BeforeFrame = bot is null ? null : BotRunEnd.WindowFrames(bot, shown => waveFrames.Add(shown, window?.LastSplit ?? default)),
                 // The start's moments in the debug log, for the boot's timing (bench/boot-time.sh).
                 WindowOpened = () => StartClock.Mark("[Boot] window open"),
                 FirstFrameShown = () => StartClock.Mark("[Boot] first frame"),
@@ -113,7 +114,8 @@ internal static class Program
             if (!booted) return RunFailed;
             if (bot is not null) BotRunEnd.Summarise(bot, bot.Clock);
             if (options.Frames is not null) ReportFrameTimes(host);
-            if (waveFrames.Count > 0) Log.Info($"frame time during the waves: {waveFrames.Describe()}");
+            if (waveFrames.Shown.Count > 0) Log.Info($"frame time during the waves: {waveFrames.Shown.Describe()}");
+            if (waveFrames.DescribeSplit() is { } split) Log.Info($"frame work during the waves: {split}");
             if (options.Frames is not null || bot is not null) ReportMemory();
             if (options.Screenshot is not null && host.ScreenshotWritten is null) return RunFailed;
             return 0;

@@ -52,6 +52,74 @@ public sealed class MeshDataTests
     public void A_capsule_that_cannot_be_built_is_refused(float radius, float height, int slices, int capRings)
         => Assert.Throws<ArgumentOutOfRangeException>(() => MeshData.Capsule(radius, height, slices, capRings));
 
+    [Theory]
+    [InlineData(false, 0.5f, 2f, 24)] // the engine's cylinder primitive, in full and coarse detail
+    [InlineData(false, 0.5f, 2f, 12)]
+    [InlineData(false, 2f, 0.3f, 3)]  // a flat disc of a cylinder, as few slices as it gets
+    [InlineData(true, 0.5f, 1f, 24)]  // the engine's cone primitive
+    [InlineData(true, 0.5f, 1f, 12)]
+    [InlineData(true, 3f, 0.2f, 5)]   // a wide, flat cone
+    public void A_cylinder_or_cone_is_closed_fills_its_size_and_faces_and_lights_outwards(bool cone, float radius, float height, int slices)
+    {
+        var mesh = cone ? MeshData.Cone(radius, height, slices) : MeshData.Cylinder(radius, height, slices);
+
+        Assert.Equal(mesh.Positions.Length, mesh.Normals.Length);
+        Assert.Equal(mesh.Positions.Length, mesh.TexCoords.Length);
+        Assert.Equal(0, mesh.Indices.Length % 3);
+        Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Positions.Length - 1));
+        Assert.Equal(height / 2f, mesh.Positions.Max(p => p.Y), 0.0001f);
+        Assert.Equal(-height / 2f, mesh.Positions.Min(p => p.Y), 0.0001f);
+        Assert.Equal(radius, mesh.Positions.Max(p => new Vector2(p.X, p.Z).Length()), 0.0001f);
+        // How far from the axis the surface lies at a height: the whole radius all the way up a cylinder, narrowing to
+        // nothing at a cone's tip.
+        float RadiusAt(float y) => cone ? radius * (height / 2f - y) / height : radius;
+        for (var i = 0; i < mesh.Positions.Length; i++)
+        {
+            var p = mesh.Positions[i];
+            Assert.Equal(1f, mesh.Normals[i].Length(), 0.0001f);
+            var onEnd = MathF.Abs(MathF.Abs(p.Y) - height / 2f) < 1e-5f;
+            Assert.True(onEnd || MathF.Abs(new Vector2(p.X, p.Z).Length() - RadiusAt(p.Y)) < 1e-4f, $"corner {i} at {p} is off the surface");
+        }
+
+        // Closed: every edge, matched by where its ends lie, is shared by exactly two triangles running it opposite ways.
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        static Vector3 Key(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var corners = new[] { mesh.Indices[t], mesh.Indices[t + 1], mesh.Indices[t + 2] };
+            var (a, b, c) = (mesh.Positions[corners[0]], mesh.Positions[corners[1]], mesh.Positions[corners[2]]);
+            var face = Vector3.Cross(b - a, c - a);
+            Assert.True(face.Length() > 1e-7f, $"triangle {t / 3} has no area");
+            var centre = (a + b + c) / 3f;
+            Assert.True(Vector3.Dot(face, centre) > 0f, $"triangle {t / 3} at {centre} faces inwards");
+            // Each corner's normal leans the way its face looks, or the light on the face would be its back's.
+            foreach (var corner in corners)
+                Assert.True(Vector3.Dot(mesh.Normals[corner], face) > 0f, $"triangle {t / 3}'s corner {corner} has a normal against its face");
+            for (var k = 0; k < 3; k++)
+            {
+                var edge = (Key(mesh.Positions[corners[k]]), Key(mesh.Positions[corners[(k + 1) % 3]]));
+                edges[edge] = edges.GetValueOrDefault(edge) + 1;
+            }
+        }
+        foreach (var ((from, to), count) in edges)
+        {
+            Assert.Equal(1, count);
+            Assert.True(edges.ContainsKey((to, from)), $"the edge from {from} to {to} borders only one triangle: the mesh has a hole");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 2f, 8)]
+    [InlineData(0.5f, 0f, 8)]
+    [InlineData(0.5f, 2f, 2)]
+    [InlineData(0.5f, float.NaN, 8)]
+    [InlineData(0.5f, 2f, 20_000)] // past what 16-bit indices can reach
+    public void A_cylinder_or_cone_that_cannot_be_built_is_refused(float radius, float height, int slices)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshData.Cylinder(radius, height, slices));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshData.Cone(radius, height, slices));
+    }
+
     [Fact]
     public void Centring_moves_the_middle_of_the_bounds_to_the_origin_and_keeps_the_shape()
     {

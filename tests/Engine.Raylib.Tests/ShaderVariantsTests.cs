@@ -58,6 +58,46 @@ public sealed partial class ShaderVariantsTests
         => Assert.True((ShaderFeatures)expected == ShaderVariants.For(look, textured, receivesShadows, (ShaderFeatures)frame),
             $"{what}: {ShaderVariants.For(look, textured, receivesShadows, (ShaderFeatures)frame)}");
 
+    // Every build a frame at a level can ask for, whatever its surfaces and light: none of them may be let go when the
+    // game steps to that level, or each step would compile them again.
+    [Fact]
+    public void A_level_keeps_every_build_its_frames_can_ask_for()
+    {
+        QualityLevel[] levels =
+        [
+            new() { Name = "corner light, no shadows", Shadows = ShadowQuality.None, VertexLighting = true },
+            new() { Name = "corner light, blobs", Shadows = ShadowQuality.Blob, VertexLighting = true },
+            new() { Name = "pixel light, shadow map", Shadows = ShadowQuality.ShadowMap },
+            new() { Name = "pixel light, blobs", Shadows = ShadowQuality.Blob },
+        ];
+        // Each bit of the number is one of the frame's or the surface's choices: point lights near, fog, lit, dissolving,
+        // textured, taking shadows.
+        foreach (var level in levels)
+        {
+            for (var choice = 0; choice < 64; choice++)
+            {
+                bool On(int bit) => (choice & (1 << bit)) != 0;
+                var frame = ShaderVariants.ForFrame(level.Shadows == ShadowQuality.ShadowMap, On(0), level.VertexLighting, On(1), FogMode.Exponential);
+                var dissolving = On(3);
+                var build = ShaderVariants.For(Look(On(2), dissolving ? 0.5f : 0f), On(4), On(5), frame)
+                    | (dissolving ? ShaderFeatures.None : ShaderFeatures.Instanced);
+                Assert.True(ShaderVariants.Offered(build, level), $"{level.Name} lets go of {build}, which its frames ask for");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData((int)(ShaderFeatures.Lit | ShaderFeatures.Shadows), ShadowQuality.Blob, true, false)]
+    [InlineData((int)(ShaderFeatures.Lit | ShaderFeatures.Shadows | ShaderFeatures.Instanced), ShadowQuality.None, false, false)]
+    [InlineData((int)(ShaderFeatures.Lit | ShaderFeatures.Shadows), ShadowQuality.ShadowMap, false, true)]
+    [InlineData((int)(ShaderFeatures.Lit | ShaderFeatures.PointLights), ShadowQuality.Blob, true, false)]
+    [InlineData((int)(ShaderFeatures.Lit | ShaderFeatures.VertexLighting), ShadowQuality.ShadowMap, false, false)]
+    [InlineData((int)(ShaderFeatures.Lit | ShaderFeatures.VertexLighting | ShaderFeatures.FogLinear), ShadowQuality.None, true, true)]
+    [InlineData((int)(ShaderFeatures.Dissolve | ShaderFeatures.FogLinear), ShadowQuality.None, true, true)]
+    [InlineData((int)ShaderFeatures.Textured, ShadowQuality.ShadowMap, false, true)]
+    public void A_level_lets_go_of_the_builds_of_light_and_shadows_it_does_not_draw(int features, ShadowQuality shadows, bool vertexLighting, bool kept)
+        => Assert.Equal(kept, ShaderVariants.Offered((ShaderFeatures)features, new QualityLevel { Shadows = shadows, VertexLighting = vertexLighting }));
+
     [Theory]
     [InlineData(false, FogMode.Linear, (int)ShaderFeatures.None)]
     [InlineData(true, FogMode.Linear, (int)ShaderFeatures.FogLinear)]

@@ -67,7 +67,7 @@ public sealed class QualityLevel
 
 /// <summary>
 /// The quality levels and the one in use (per runtime). The defaults are Low (no shadows, no anti-aliasing, coarse meshes, light at the corners,
-/// the world at half size), Medium (blob shadows, light at the corners, no anti-aliasing) and High (shadow map, edges smoothed); the game may replace them.
+/// the world at half size), Medium (blob shadows, coarse meshes, light at the corners, no anti-aliasing) and High (shadow map, edges smoothed); the game may replace them.
 /// </summary>
 public static class Quality
 {
@@ -126,7 +126,7 @@ public static class Quality
     [
         new QualityLevel { Name = "Low", Shadows = ShadowQuality.None, AntiAliasing = 0, ParticleDrawLimit = 2_000, CoarseMeshes = true, VertexLighting = true, RenderScale = 0.5f,
             AmbientParticleShare = 0.5f },
-        new QualityLevel { Name = "Medium", Shadows = ShadowQuality.Blob, AntiAliasing = 0, VertexLighting = true },
+        new QualityLevel { Name = "Medium", Shadows = ShadowQuality.Blob, AntiAliasing = 0, CoarseMeshes = true, VertexLighting = true },
         new QualityLevel { Name = "High", Shadows = ShadowQuality.ShadowMap, AntiAliasing = 4, ParticleDrawLimit = 20_000 },
     ];
 }

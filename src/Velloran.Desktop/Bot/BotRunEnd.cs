@@ -31,16 +31,16 @@ internal static class BotRunEnd
     /// <summary>
     /// The window's hook before each frame: the bot looks and moves its finger, and once it has run out of things to
     /// do it says so and asks the game to quit, as closing the window would (the preferences and the save are kept).
-    /// Each frame's length (the one just shown) goes into <paramref name="waveFrames"/>, when given, while a wave is
-    /// fought: the frames a player feels most.
+    /// Each frame's length in milliseconds (the one just shown) goes to <paramref name="waveFrame"/>, when given, while
+    /// a wave is fought: the frames a player feels most.
     /// </summary>
-    public static Action<InputFrame, float> WindowFrames(PlayerBot bot, FrameTimes? waveFrames = null)
+    public static Action<InputFrame, float> WindowFrames(PlayerBot bot, Action<double>? waveFrame = null)
     {
         ArgumentNullException.ThrowIfNull(bot);
         var ended = false;
         return (input, delta) =>
         {
-            if (waveFrames is not null && IsDefending(bot)) waveFrames.Add(delta * 1000.0);
+            if (waveFrame is not null && IsDefending(bot)) waveFrame(delta * 1000.0);
             bot.Think(delta);
             bot.ApplyTo(input);
             if (ended || !IsReached(bot)) return;

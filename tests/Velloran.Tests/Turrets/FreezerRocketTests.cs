@@ -27,16 +27,27 @@ public sealed class FreezerRocketTests : IDisposable
         return record;
     }
 
-    // Each placing of an area (a pooled area placed again counts again), with where it was placed.
-    private static void NotePlaced(Scene scene, Dictionary<FreezeArea, bool> shown, List<Vector3> placed)
+    // Each placing of an area, with where it was placed. An area's first placing is seen as a new active area among
+    // the scene's roots; after that a note on the copy hears every later placing from the pool. Watching the roots
+    // alone would miss a copy placed again: an idle copy waits under the pool's holder, not among the roots, so it never
+    // shows as gone, and the pool hands a copy back out as soon as a missile lands once the first area has ended.
+    private static void NotePlaced(Scene scene, List<Vector3> placed)
     {
         foreach (var root in scene.GetRootObjects())
         {
-            if (root.GetComponent<FreezeArea>() is not { } area) continue;
-            var active = root.ActiveSelf;
-            if (active && !shown.GetValueOrDefault(area)) placed.Add(area.Transform.Position);
-            shown[area] = active;
+            if (!root.ActiveSelf || root.GetComponent<FreezeArea>() is not { } area || area.GetComponent<PlacingNote>() is not null) continue;
+            placed.Add(area.Transform.Position);
+            area.SceneObject.AddComponent<PlacingNote>().Placed = placed;
         }
+    }
+
+    private sealed class PlacingNote : Behaviour, ISpawnListener
+    {
+        public List<Vector3>? Placed;
+
+        public void OnSpawned() => Placed?.Add(Transform.Position);
+
+        public void OnDespawned() { }
     }
 
     [Fact]
@@ -46,7 +57,6 @@ public sealed class FreezerRocketTests : IDisposable
         var host = turret.GetComponent<StateSwitchFreezerRocketView>()!;
         var attack = turret.GetComponent<AttackFreezerRocketView>()!;
         var raised = new List<string>();
-        var areasShown = new Dictionary<FreezeArea, bool>();
         var areaSpots = new List<Vector3>();
         turret.Model.OnAttacked += () => raised.Add("Attacked");
         turret.Model.OnReloadStart += () => raised.Add("ReloadStart");
@@ -57,14 +67,14 @@ public sealed class FreezerRocketTests : IDisposable
         {
             _world.Host.Step();
             if (host.CurrentKey is { } key && states[^1] != key) states.Add(key);
-            NotePlaced(turret.SceneObject.Scene!, areasShown, areaSpots);
+            NotePlaced(turret.SceneObject.Scene!, areaSpots);
         }
         // It never stops on its own: switched off, it launches no more and its missiles still come back.
         turret.SceneObject.SetActive(false);
         for (var i = 0; i < 400 && attack.MissilesOut > 0; i++)
         {
             _world.Host.Step();
-            NotePlaced(turret.SceneObject.Scene!, areasShown, areaSpots);
+            NotePlaced(turret.SceneObject.Scene!, areaSpots);
         }
 
         // The rest passes straight on to the attack within the frame the reload ends.

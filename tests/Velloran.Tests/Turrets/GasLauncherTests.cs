@@ -75,6 +75,33 @@ public sealed class GasLauncherTests : IDisposable
         Assert.Empty(_world.Log.Errors);
     }
 
+    // An enemy that jumps away while it is watched (a walker taken back to its pool and sent out again does this)
+    // seems to run off at dozens of units a second, and its lead lies far beyond the search. The launcher aims and
+    // throws at where the enemy stands instead, so its grenade comes down on it rather than far off the field.
+    [Fact]
+    public void A_target_that_jumps_during_the_watch_gets_its_grenade_where_it_stands()
+    {
+        var target = TurretFixture.Enemy(new Vector3(0f, 0f, 7f), health: int.MaxValue);
+        var turret = Launcher(Record(delayBefore: 0.1f, period: 10f));
+        var aim = turret.GetComponent<AimGasLauncherView>()!;
+        var attack = turret.GetComponent<AttackGasLauncherView>()!;
+        var reach = LeadPrediction.Reach(turret.Model);
+        Assert.True(_world.Host.RunUntil(() => _raised.Contains("Attack"), 300));
+
+        target.Transform.Position = new Vector3(0f, 0f, 9f);
+        var farthest = 0f;
+        for (var i = 0; i < 40; i++)
+        {
+            _world.Host.Step();
+            farthest = MathF.Max(farthest, new Vector2(aim.AimAt.X - turret.Transform.Position.X, aim.AimAt.Z - turret.Transform.Position.Z).Length());
+        }
+
+        Assert.Contains("Grenade", _raised);
+        Assert.InRange(farthest, 0f, reach);
+        Assert.InRange(Vector3.Distance(new Vector3(attack.ExplosionTarget.X, 0f, attack.ExplosionTarget.Z), new Vector3(0f, 0f, 9f)), 0f, 0.3f);
+        Assert.Empty(_world.Log.Errors);
+    }
+
     // The grenade waits for its delay; a target that died meanwhile leaves nothing to lob at, so nothing is thrown,
     // no salvo follows and no shot is spent.
     [Fact]

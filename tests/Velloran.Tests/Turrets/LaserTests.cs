@@ -15,7 +15,7 @@ public sealed class LaserTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private static LazerTurretData Record(int damage = 5, float pause = 0.5f, int capacity = 100, float wastePerTime = 0.1f, float reloadTime = 0.3f,
+    public static LazerTurretData Record(int damage = 5, float pause = 0.5f, int capacity = 100, float wastePerTime = 0.1f, float reloadTime = 0.3f,
         float radius = 10f, int wasteCount = 1)
     {
         var record = new LazerTurretData();

@@ -5,7 +5,8 @@ using Game.Entity.Turret;
 namespace Velloran.Tests.Turrets;
 
 // Leading a target that moves at a steady velocity: the point worked out is where the target and the projectile
-// arrive together, for targets coming on, moving away, crossing and standing, watched over a few frames or not.
+// arrive together, for targets coming on, moving away, crossing and standing, watched over a few frames or not; and
+// a lead beyond the launcher's reach, which is not trusted.
 public sealed class LeadPredictionTests : IDisposable
 {
     private readonly TurretFixture _world = new();
@@ -118,5 +119,21 @@ public sealed class LeadPredictionTests : IDisposable
         public Vector3 Velocity;
 
         protected override void Update() => Transform.Position += Velocity * Engine.Timing.Time.DeltaTime;
+    }
+
+    // The lead stands when it lies within the search's reach on the level (its height never counts); beyond it, or
+    // exactly on it plus a hair, the target's own point is taken; no reach trusts every lead.
+    [Theory]
+    [InlineData(6f, 8f, 10f, true)]
+    [InlineData(6f, 8.01f, 10f, false)]
+    [InlineData(0f, -400f, 10f, false)]
+    [InlineData(0f, 4f, 0f, true)]
+    [InlineData(0f, 400f, 0f, true)]
+    public void A_lead_beyond_the_reach_gives_way_to_where_the_target_stands(float x, float z, float reach, bool trusted)
+    {
+        var lead = new Vector3(x, 50f, z);
+        var standing = new Vector3(1f, 0f, 2f);
+
+        Assert.Equal(trusted ? lead : standing, LeadPrediction.Trusted(lead, Vector3.Zero, standing, reach));
     }
 }

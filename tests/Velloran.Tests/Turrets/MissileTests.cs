@@ -83,6 +83,49 @@ public sealed class MissileTests : IDisposable
         Assert.Equal(new[] { "Landed", "LifeTimeOver" }, _heard);
     }
 
+    // The corners of the shipped record's draws (its fastest and slowest flight, its slowest and fastest turn, with and
+    // without its strongest wobble, to either side) and points near and far, ahead, beside and behind. However a missile
+    // was drawn it comes round onto its aim: one drawn fast and slow to turn used to loop round a point close in until
+    // its flight time ran out and go off a unit or more away, and a strong wobble turned it away from an aim behind it,
+    // so the freezer rocket's areas landed off its mark.
+    public static TheoryData<bool, bool, float, float, float, float> Draws()
+    {
+        var rows = new TheoryData<bool, bool, float, float, float, float>();
+        foreach (var (fast, slowTurn, wobble) in new[] { (true, true, 1f), (true, true, -1f), (true, true, 0f), (false, true, 1f), (true, false, -1f) })
+        {
+            foreach (var (x, y, z) in new[] { (0f, 0f, 7f), (0.4f, 0f, 4f), (5f, 0.5f, 2f), (-4f, 1f, -6f), (2f, 0f, 18f) })
+                rows.Add(fast, slowTurn, wobble, x, y, z);
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(Draws))]
+    public void However_it_was_drawn_a_missile_comes_round_onto_its_point_before_its_flight_time_runs_out(bool fast, bool slowTurn, float wobble,
+        float x, float y, float z)
+    {
+        var shipped = ContentLibrary.Current.Load<MissileBulletData>("Data/Bullets/Missile")!;
+        var data = Steady(fast ? shipped.MoveSpeed.Y : shipped.MoveSpeed.X, slowTurn ? shipped.RotationSpeed.X : shipped.RotationSpeed.Y, shipped.FlightTimeLimit)
+            .Set("WobbleIntensityX", new Vector2(shipped.WobbleIntensityX.Y, shipped.WobbleIntensityX.Y) * MathF.Abs(wobble))
+            .Set("WobbleIntensityY", new Vector2(shipped.WobbleIntensityY.Y, shipped.WobbleIntensityY.Y) * MathF.Abs(wobble))
+            .Set("WobbleSpeed", new Vector2(shipped.WobbleSpeed.Y, shipped.WobbleSpeed.Y))
+            .Set("RotationDistanceCoef", shipped.RotationDistanceCoef!)
+            .Set("WobbleDistanceCoef", shipped.WobbleDistanceCoef!);
+        var point = new Vector3(x, y, z);
+        // Launched tilted up, as the launchers' racks are.
+        var missile = Missile(new Vector3(0f, 1f, 0f), data);
+        missile.Transform.Rotation = MathX.Euler(-30f, 0f, 0f);
+        // The side the wobble starts to is drawn at random; the row names it.
+        if (wobble != 0f) missile.GetComponent<MotionMissileView>()!.Set("_sign", (float)MathF.Sign(wobble));
+
+        missile.Fire(point);
+        var frames = FramesUntil("Landed", limit: (int)(shipped.FlightTimeLimit / TurretFixture.Step));
+
+        // A flight that runs out of time also ends, but where the missile happens to be.
+        Assert.True(frames > 0, "the missile never arrived");
+        Assert.True(Vector3.Distance(point, missile.GetTransform().Position) < 0.51f, $"went off at {missile.GetTransform().Position} after {frames} frames");
+    }
+
     [Fact]
     public void A_missile_fired_at_an_enemy_follows_it_and_goes_off_on_it()
     {

@@ -77,7 +77,12 @@ public sealed class TurretsPreviewTests : IDisposable
         var mortarStates = new HashSet<TurretState>();
         var attack = mortar.GetComponent<AttackBallisticView>()!;
 
-        for (var i = 0; i < 30 * 60; i++)
+        // The walkers come at random spots and sides of the road, and a bolt kills one, after which the Balista reloads
+        // what it spent: over a minute it looses anywhere from two bolts to eight. So the scene plays until everything
+        // asked for has been seen, for up to three minutes, rather than for a fixed minute that now and then holds too
+        // few walkers for the Balista.
+        bool Seen() => bolts > balista.Model.GeneralData.Reload.AmmoCapacity && areas > 0 && shells > 1 && shellsOut > 0 && mortarStates.Count >= 4;
+        for (var i = 0; i < 30 * 180 && !Seen(); i++)
         {
             _host.Step();
             areas = Math.Max(areas, LiveAreas());

@@ -62,22 +62,6 @@ public sealed class WaterMinesTests : IDisposable
     public void The_heading_is_weighed_on_the_level_against_the_lead(float x, float z, float y, float degrees)
         => Assert.Equal(degrees, MineLead.LevelAngle(Vector3.UnitZ, Vector3.Zero, new Vector3(x, y, z)), 3);
 
-    // The lead stands when it lies within the search's reach on the level (its height never counts); beyond it, or
-    // exactly on it plus a hair, the target's own point is taken; no reach trusts every lead.
-    [Theory]
-    [InlineData(6f, 8f, 10f, true)]
-    [InlineData(6f, 8.01f, 10f, false)]
-    [InlineData(0f, -400f, 10f, false)]
-    [InlineData(0f, 4f, 0f, true)]
-    [InlineData(0f, 400f, 0f, true)]
-    public void A_lead_beyond_the_reach_gives_way_to_where_the_target_stands(float x, float z, float reach, bool trusted)
-    {
-        var lead = new Vector3(x, 50f, z);
-        var standing = new Vector3(1f, 0f, 2f);
-
-        Assert.Equal(trusted ? lead : standing, MineLead.Trusted(lead, Vector3.Zero, standing, reach));
-    }
-
     // An enemy that jumps away while it is watched (a walker taken back to its pool and sent out again does this)
     // seems to run off at dozens of units a second. Its lead lies far outside the search: the mine goes to where the
     // enemy stands, lands on its fuse there and comes back, rather than flying off for minutes and never returning.

@@ -43,6 +43,29 @@ public static class LeadPrediction
         return target + velocity * (float.IsNaN(t) ? direct : t);
     }
 
+    /// <summary>
+    /// <paramref name="lead"/>, or <paramref name="targetAt"/> (where the target stands now) when the lead lies farther on
+    /// the level from <paramref name="launcher"/> than <paramref name="reach"/>. A target that jumped while it was
+    /// watched (sent back to its pool and out again, or thrown back) shows a speed it never had, and its lead would send
+    /// a lobbed shot far beyond anything the turret can see, on a flight of minutes. No reach (zero or less) trusts
+    /// every lead.
+    /// </summary>
+    public static Vector3 Trusted(Vector3 lead, Vector3 launcher, Vector3 targetAt, float reach)
+    {
+        if (!(reach > 0f)) return lead;
+        var dx = lead.X - launcher.X;
+        var dz = lead.Z - launcher.Z;
+        return dx * dx + dz * dz <= reach * reach ? lead : targetAt;
+    }
+
+    /// <summary>How far on the level from the turret its target search reaches: the search sphere's radius plus its offset.</summary>
+    public static float Reach(BaseTurretModel model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        var overlap = model.GeneralData.Overlap;
+        return overlap.OverlapRadius + new Vector2(overlap.OverlapOffset.X, overlap.OverlapOffset.Z).Length();
+    }
+
     // The smallest root of a x^2 + b x + c at or after `least` (a little rounding allowed), or NaN.
     private static float SmallestRootFrom(float a, float b, float c, float least)
     {

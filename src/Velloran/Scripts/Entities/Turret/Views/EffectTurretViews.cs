@@ -47,6 +47,9 @@ public class BaseAmmoAnimationTurretView : GeneralTurretView
     /// <summary>The event that plays the attack: a shot for this family, the start of a lasting attack for zones.</summary>
     protected virtual bool AttackOnStart => false;
 
+    /// <summary>The turret's animator, for a kind that plays more of its own moves on it.</summary>
+    protected Animator? TurretAnimator => _turret;
+
     /// <inheritdoc />
     protected override void OnInitializing()
     {
@@ -133,6 +136,73 @@ public class BaseRayAnimationTurretView : GeneralTurretView
 
 /// <summary>The Ballistic turret's animator.</summary>
 public sealed class AnimationBallisticView : BaseAmmoAnimationTurretView;
+
+/// <summary>
+/// The missile turret's animator: "AttackPreparation" as a volley is prepared, "Attack" once a volley as it starts,
+/// and the reload's start and refill.
+/// </summary>
+public sealed class AnimationMissileView : BaseAmmoAnimationTurretView
+{
+    private const string AttackPreparationKey = "AttackPreparation";
+
+    private Action? _onPrepare;
+
+    /// <inheritdoc />
+    protected override bool AttackOnStart => true;
+
+    /// <inheritdoc />
+    protected override void OnInitializing()
+    {
+        base.OnInitializing();
+        _onPrepare = () => TurretAnimator?.SetTrigger(AttackPreparationKey);
+    }
+
+    /// <inheritdoc />
+    protected override void Subscribe(BaseTurretModel model)
+    {
+        base.Subscribe(model);
+        if (model is MissileTurretModel missile) missile.OnAttackPreparationStart += _onPrepare;
+    }
+
+    /// <inheritdoc />
+    protected override void Unsubscribe(BaseTurretModel model)
+    {
+        base.Unsubscribe(model);
+        if (model is MissileTurretModel missile) missile.OnAttackPreparationStart -= _onPrepare;
+    }
+}
+
+/// <summary>
+/// The gas launcher's animator: "Attack" at each attack (the grenade's throw), "AditionalAttack" as the salvo follows,
+/// and the reload's start and refill.
+/// </summary>
+public sealed class GasLauncherAnimationTurretView : BaseAmmoAnimationTurretView
+{
+    private const string AditionalAttackKey = "AditionalAttack";
+
+    private Action? _onSalvo;
+
+    /// <inheritdoc />
+    protected override void OnInitializing()
+    {
+        base.OnInitializing();
+        _onSalvo = () => TurretAnimator?.SetTrigger(AditionalAttackKey);
+    }
+
+    /// <inheritdoc />
+    protected override void Subscribe(BaseTurretModel model)
+    {
+        base.Subscribe(model);
+        if (model is GasLauncherTurretModel launcher) launcher.OnAditionalAttack += _onSalvo;
+    }
+
+    /// <inheritdoc />
+    protected override void Unsubscribe(BaseTurretModel model)
+    {
+        base.Unsubscribe(model);
+        if (model is GasLauncherTurretModel launcher) launcher.OnAditionalAttack -= _onSalvo;
+    }
+}
 
 /// <summary>The flamethrower's ray animator.</summary>
 public sealed class AnimationFlamethrowerView : BaseRayAnimationTurretView;

@@ -17,7 +17,8 @@ namespace Game.Entity.Turret;
 /// </summary>
 /// <remarks>
 /// One lead is worked out at a time, each answer starting the next while the turret aims or attacks, so a long fight
-/// keeps one watch going rather than one a frame. With no answer yet it turns toward the target's aim point.
+/// keeps one watch going rather than one a frame. With no answer yet it turns toward the target's aim point, and a lead
+/// beyond its search on the level (a target that jumped while it was watched) gives way to that point too.
 /// </remarks>
 public sealed class AimGasLauncherView : GasLauncherTurretView
 {
@@ -84,8 +85,8 @@ public sealed class AimGasLauncherView : GasLauncherTurretView
     private void Predicted(Vector3 point)
     {
         _predicting = false;
-        if (Model is null || MissileShots.IsGone(Model.Target)) return;
-        AimAt = point;
+        if (Model is null || MissileShots.IsGone(Model.Target) || _predictedFor is null) return;
+        AimAt = LeadPrediction.Trusted(point, Transform.Position, _predictedFor.Position, LeadPrediction.Reach(Model));
         _hasPoint = true;
     }
 

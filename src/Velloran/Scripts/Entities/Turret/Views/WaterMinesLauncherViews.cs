@@ -37,28 +37,6 @@ public static class MineLead
         => model.Data?.WaterMinesLauncher.BulletPrefab ?? templateMine;
 
     /// <summary>
-    /// <paramref name="lead"/>, or <paramref name="targetAt"/> (where the target stands now) when the lead lies farther on
-    /// the level from <paramref name="launcher"/> than <paramref name="reach"/>. A target that jumped while it was
-    /// watched (sent back to its pool and out again, or thrown back) shows a speed it never had, and its lead would send
-    /// the mine far beyond anything the turret can see, on a flight of minutes. No reach (zero or less) trusts every lead.
-    /// </summary>
-    public static Vector3 Trusted(Vector3 lead, Vector3 launcher, Vector3 targetAt, float reach)
-    {
-        if (!(reach > 0f)) return lead;
-        var dx = lead.X - launcher.X;
-        var dz = lead.Z - launcher.Z;
-        return dx * dx + dz * dz <= reach * reach ? lead : targetAt;
-    }
-
-    /// <summary>How far on the level from the turret its target search reaches: the search sphere's radius plus its offset.</summary>
-    public static float Reach(BaseTurretModel model)
-    {
-        ArgumentNullException.ThrowIfNull(model);
-        var overlap = model.GeneralData.Overlap;
-        return overlap.OverlapRadius + new Vector2(overlap.OverlapOffset.X, overlap.OverlapOffset.Z).Length();
-    }
-
-    /// <summary>
     /// The mine's arc from <paramref name="from"/> to the lead <paramref name="lead"/>: halfway raised by half the
     /// distance, and down to the lead at <paramref name="groundHeight"/> plus <paramref name="endHeight"/>.
     /// </summary>
@@ -117,7 +95,7 @@ public sealed class AimBallisticMinesView : WaterMinesLauncherTurretView
     private void OnLead(Vector3 lead)
     {
         if (!EngineObject.IsAlive(this) || !IsActiveAndEnabled || _rotator is null || Model is not { IsTargetCatched: true } model) return;
-        if (model.Target is { } target) lead = MineLead.Trusted(lead, Transform.Position, target.GetPosition(), MineLead.Reach(model));
+        if (model.Target is { } target) lead = LeadPrediction.Trusted(lead, Transform.Position, target.GetPosition(), LeadPrediction.Reach(model));
         if (MineLead.LevelAngle(_rotator.Transform.Forward, _rotator.Transform.Position, lead) < AimAngle) model.CallTargetAimedEvent();
     }
 }
@@ -144,7 +122,7 @@ public sealed class RotationWaterMinesLauncherView : WaterMinesLauncherTurretVie
         _onLead = lead =>
         {
             if (!EngineObject.IsAlive(this) || !IsActiveAndEnabled || Model is not { IsTargetCatched: true } held) return;
-            if (held.Target is { } target) lead = MineLead.Trusted(lead, Transform.Position, target.GetPosition(), MineLead.Reach(held));
+            if (held.Target is { } target) lead = LeadPrediction.Trusted(lead, Transform.Position, target.GetPosition(), LeadPrediction.Reach(held));
             _horizontal?.RotateTo(lead, held.GeneralData.Rotation.Speed);
         };
     }
@@ -239,7 +217,7 @@ public sealed class AttackWaterMinesLauncherView : WaterMinesLauncherTurretView
         if (!stillOn || model is null || target is null || target.IsDead || !model.IsTargetSame(target) || firePoint is null) return;
         if (MineLead.Mine(model, _templateMine) is not { } prefab) return;
         var from = firePoint.GetWorldPosition;
-        lead = MineLead.Trusted(lead, Transform.Position, target.GetPosition(), MineLead.Reach(model));
+        lead = LeadPrediction.Trusted(lead, Transform.Position, target.GetPosition(), LeadPrediction.Reach(model));
         var mine = SpawnPool.Spawn(prefab, from, firePoint.GetWorldRotation);
         mine.Activate();
         MineLead.Arc(from, lead, target.GetPosition().Y, model.Data?.WaterMinesLauncher.MinesYOffset ?? 0f, _path);
