@@ -58,8 +58,20 @@ public class StressBench
     private int _run;
 
     /// <summary>Living enemies kept on the level.</summary>
-    [Params(100, 300, 1_000)]
+    [ParamsSource(nameof(EnemyCounts))]
     public int Enemies { get; set; }
+
+    /// <summary>
+    /// The enemy counts to run: 100, 300 and 1,000, or only those listed (comma separated) in the environment variable
+    /// VELLORAN_STRESS_ENEMIES, for a quicker run while working on one of them.
+    /// </summary>
+    public static IEnumerable<int> EnemyCounts()
+    {
+        var listed = Environment.GetEnvironmentVariable("VELLORAN_STRESS_ENEMIES");
+        var picked = (listed ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(text => int.TryParse(text, out var count) && count > 0 ? count : 0).Where(count => count > 0).ToList();
+        return picked.Count > 0 ? picked : [100, 300, 1_000];
+    }
 
     [GlobalSetup]
     public void Setup()

@@ -26,6 +26,8 @@ public sealed class Sequence : Tween
     private const double CallbackTolerance = 1e-6;
 
     private readonly List<Step> _steps = new();
+    // Step records of an earlier life of a pooled sequence, kept for its next life.
+    private readonly Stack<Step> _spareSteps = new();
     private double _head = -1;
     private float _lastPlacedAt;
 
@@ -33,6 +35,8 @@ public sealed class Sequence : Tween
     {
         Ease = Ease.Linear;
     }
+
+    internal override bool CanRecycle => true;
 
     /// <summary>How many steps (tweens and callbacks) the sequence holds.</summary>
     public int StepCount => _steps.Count;
@@ -146,6 +150,38 @@ public sealed class Sequence : Tween
         for (var i = 0; i < _steps.Count; i++) _steps[i].Tween?.KillInternal();
     }
 
+    // A pooled sequence taken back gives its steps back with it: the tweens it owned go to their kinds' spares (the
+    // ones that can be reused), and the step records wait for the sequence's next life.
+    private protected override void ResetForReuse()
+    {
+        var manager = Manager;
+        for (var i = 0; i < _steps.Count; i++)
+        {
+            var step = _steps[i];
+            if (step.Tween is { CanRecycle: true, IsActive: false } owned && manager is not null) manager.GiveBack(owned);
+            step.Tween = null;
+            step.Callback = null;
+            step.Fired = false;
+            _spareSteps.Push(step);
+        }
+        _steps.Clear();
+        _head = -1;
+        _lastPlacedAt = 0f;
+        base.ResetForReuse();
+        Ease = Ease.Linear;
+    }
+
+    private Step NewStep(Tween? tween, Action? callback, double start)
+    {
+        var step = _spareSteps.Count > 0 ? _spareSteps.Pop() : new Step();
+        step.Tween = tween;
+        step.Callback = callback;
+        step.Start = start;
+        step.Order = _steps.Count;
+        step.Fired = false;
+        return step;
+    }
+
     private void MoveHead(double head, bool fire)
     {
         var version = Version;
@@ -187,7 +223,7 @@ public sealed class Sequence : Tween
         tween.Adopt(this);
         var start = at + tween.Delay;
         var end = start + tween.Duration * (tween.Loops < 0 ? 1 : tween.Loops);
-        _steps.Add(new Step { Tween = tween, Start = start, Order = _steps.Count });
+        _steps.Add(NewStep(tween, null, start));
         if (end > Duration) Duration = end;
     }
 
@@ -195,7 +231,7 @@ public sealed class Sequence : Tween
     {
         CheckEditable();
         ArgumentNullException.ThrowIfNull(callback);
-        _steps.Add(new Step { Callback = callback, Start = at, Order = _steps.Count });
+        _steps.Add(NewStep(null, callback, at));
         if (at > Duration) Duration = at;
     }
 

@@ -14,6 +14,7 @@ internal sealed class TweenManager
 {
     private readonly List<Tween> _tweens = new(64);
     private readonly Dictionary<Type, Stack<Tween>> _spare = new();
+    private readonly List<Tween> _goingBack = new();
     private bool _dirty;
 
     public TweenManager(EngineRuntime runtime)
@@ -34,6 +35,10 @@ internal sealed class TweenManager
     /// <summary>A tween of kind <typeparamref name="T"/> given back earlier, or a new one.</summary>
     public T Rent<T>() where T : Tween, new()
         => _spare.TryGetValue(typeof(T), out var spare) && spare.Count > 0 ? (T)spare.Pop() : new T();
+
+    /// <summary>A sequence given back earlier, or a new one.</summary>
+    public Sequence RentSequence()
+        => _spare.TryGetValue(typeof(Sequence), out var spare) && spare.Count > 0 ? (Sequence)spare.Pop() : new Sequence();
 
     public T Add<T>(T tween) where T : Tween
     {
@@ -186,13 +191,18 @@ internal sealed class TweenManager
                 _tweens[kept++] = t;
                 continue;
             }
-            if (!t.IsActive && t.IsPooled && t.CanRecycle && !t.IsInSequence) GiveBack(t);
+            if (!t.IsActive && t.IsPooled && t.CanRecycle && !t.IsInSequence) _goingBack.Add(t);
         }
         _tweens.RemoveRange(kept, _tweens.Count - kept);
         _dirty = false;
+        // Given back only once the walk is done: a pooled sequence gives back its steps with it, and a step still
+        // waiting in the list to be dropped must not look alive again when the walk reaches it.
+        for (var i = 0; i < _goingBack.Count; i++) GiveBack(_goingBack[i]);
+        _goingBack.Clear();
     }
 
-    private void GiveBack(Tween t)
+    /// <summary>Resets a killed tween and keeps it for the next of its kind (pooled tweens, and the steps of pooled sequences).</summary>
+    public void GiveBack(Tween t)
     {
         t.Recycle();
         var kind = t.GetType();

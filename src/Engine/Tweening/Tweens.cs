@@ -56,8 +56,12 @@ public static class Tweens
         return Register(call).SetDelay(delay).SetUnscaled(realTime);
     }
 
-    /// <summary>An empty sequence to fill with <see cref="Sequence.Append"/> and friends; it starts like any tween.</summary>
-    public static Sequence Sequence() => Register(new Sequence());
+    /// <summary>
+    /// An empty sequence to fill with <see cref="Sequence.Append"/> and friends; it starts like any tween. A pooled
+    /// sequence (see <see cref="TweenSettings.Pooled{T}"/>) is reused once killed, and the tweens it holds with it:
+    /// keep none of its steps either, only its handle.
+    /// </summary>
+    public static Sequence Sequence() => Register(TweenManager.Current.RentSequence());
 
     /// <summary>
     /// Kills every live tween whose target is <paramref name="targetOrId"/> (the same object) or whose id equals

@@ -24,7 +24,9 @@ public class ZombieDissolver : Behaviour
 
     private readonly List<MeshRenderer> _renderers = new();
     private readonly PropertyBlock _block = new();
-    private Tween? _dissolveTween;
+    private TweenHandle _dissolveTween;
+    private Func<float>? _read;
+    private Action<float>? _write;
     private float _value;
 
     /// <summary>Seconds a dissolve takes.</summary>
@@ -34,7 +36,7 @@ public class ZombieDissolver : Behaviour
     public float Value => _value;
 
     /// <summary>Whether a dissolve runs.</summary>
-    public bool IsDissolving => _dissolveTween is { IsActive: true };
+    public bool IsDissolving => _dissolveTween.IsActive;
 
     /// <summary>Starts over: the amount goes back to the start value at once, then runs to the end value.</summary>
     public void Dissolve()
@@ -42,7 +44,10 @@ public class ZombieDissolver : Behaviour
         KillTween();
         if (_zombieMat is null) Gather();
         Write(_dissolveFromValue);
-        _dissolveTween = Tweens.To(() => _value, Write, _dissolveToValue, _dissolveDuration).SetEase(_dissolveEase).SetLink(SceneObject);
+        // Every death dissolves a body, so the tween comes from the pool and its functions are made once per body.
+        _read ??= () => _value;
+        _write ??= Write;
+        _dissolveTween = Tweens.To(_read, _write, _dissolveToValue, _dissolveDuration).SetEase(_dissolveEase).SetLink(SceneObject).Pooled();
     }
 
     /// <summary>Stops a dissolve and shows the body whole again (the start value).</summary>
@@ -58,8 +63,8 @@ public class ZombieDissolver : Behaviour
 
     private void KillTween()
     {
-        _dissolveTween?.Kill();
-        _dissolveTween = null;
+        _dissolveTween.Kill();
+        _dissolveTween = default;
     }
 
     // The body as it is now: the look it was baked into, and loose parts wherever they flew.

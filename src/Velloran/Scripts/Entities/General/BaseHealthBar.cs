@@ -18,10 +18,27 @@ public class BaseHealthBar : Behaviour
     [Serialized] private CanvasGroup? _group;
     [Serialized] private Image? _healthBar;
     [Serialized] private Image? _damageBar;
-    private Tween? _healthUpdateTween;
-    private Tween? _damageUpdateTween;
-    private Tween? _fadeTween;
+    // Every hit moves the fills and shows the bar again, so its tweens come from the pool and the functions they
+    // read and write through are made once per bar.
+    private readonly Func<float> _readHealth;
+    private readonly Action<float> _writeHealth;
+    private readonly Func<float> _readDamage;
+    private readonly Action<float> _writeDamage;
+    private readonly Action _hide;
+    private TweenHandle _healthUpdateTween;
+    private TweenHandle _damageUpdateTween;
+    private TweenHandle _fadeTween;
     private Routine? _delayedDeactivation;
+
+    /// <summary>A bar with nothing wired yet.</summary>
+    public BaseHealthBar()
+    {
+        _readHealth = () => HealthFill;
+        _writeHealth = UpdateHealthBar;
+        _readDamage = () => DamageFill;
+        _writeDamage = UpdateDamageBar;
+        _hide = Hide;
+    }
 
     /// <summary>Raised when the bar hides.</summary>
     public event Action? OnDeactivated;
@@ -110,12 +127,7 @@ public class BaseHealthBar : Behaviour
     {
         StopHiding();
         Kill(ref _fadeTween);
-        _fadeTween = Fade(0f, () =>
-        {
-            _fadeTween = null;
-            OnDeactivated?.Invoke();
-            SceneObject.SetActive(false);
-        });
+        _fadeTween = Fade(0f, _hide);
     }
 
     /// <summary>Moves the health fill to <paramref name="value"/>.</summary>
@@ -154,27 +166,35 @@ public class BaseHealthBar : Behaviour
     {
         Kill(ref _healthUpdateTween);
         var motion = Motion;
-        _healthUpdateTween = Tweens.To(() => HealthFill, UpdateHealthBar, Clean(value), motion.HealthUpdateDuration)
-            .SetEase(motion.HealthUpdateCurve).SetDelay(delay);
+        _healthUpdateTween = Tweens.To(_readHealth, _writeHealth, Clean(value), motion.HealthUpdateDuration)
+            .SetEase(motion.HealthUpdateCurve).SetDelay(delay).Pooled();
     }
 
     private void TweenDamage(float value, float delay)
     {
         Kill(ref _damageUpdateTween);
         var motion = Motion;
-        _damageUpdateTween = Tweens.To(() => DamageFill, UpdateDamageBar, Clean(value), motion.DamageUpdateDuration)
-            .SetEase(motion.DamageUpdateCurve).SetDelay(delay);
+        _damageUpdateTween = Tweens.To(_readDamage, _writeDamage, Clean(value), motion.DamageUpdateDuration)
+            .SetEase(motion.DamageUpdateCurve).SetDelay(delay).Pooled();
     }
 
-    private Tween? Fade(float alpha, Action? done)
+    private TweenHandle Fade(float alpha, Action? done)
     {
         var look = Look;
         if (_group is null)
         {
             done?.Invoke();
-            return null;
+            return default;
         }
-        return _group.TweenAlpha(alpha, look.FadingDuration).SetEase(look.FadingCurve).OnComplete(done);
+        return _group.TweenAlpha(alpha, look.FadingDuration).SetEase(look.FadingCurve).OnComplete(done).Pooled();
+    }
+
+    // The end of a fade out.
+    private void Hide()
+    {
+        _fadeTween = default;
+        OnDeactivated?.Invoke();
+        SceneObject.SetActive(false);
     }
 
     private IEnumerator HideLater(float seconds)
@@ -196,10 +216,10 @@ public class BaseHealthBar : Behaviour
         if (_group is not null) _group.Alpha = alpha;
     }
 
-    private static void Kill(ref Tween? tween)
+    private static void Kill(ref TweenHandle tween)
     {
-        tween?.Kill();
-        tween = null;
+        tween.Kill();
+        tween = default;
     }
 
     // A bar of an object with no health, or a broken ratio, shows empty rather than garbage.

@@ -12,13 +12,14 @@ namespace Game.Entity;
 public class DamageVisualizer : Behaviour
 {
     [Serialized] private Label? _text;
-    private Sequence? _animationSeq;
+    // Every hit shows a number, so its sequence (and the tweens in it) comes from the pool.
+    private TweenHandle _animationSeq;
 
     /// <summary>The number's text element.</summary>
     public Label? Text => _text;
 
     /// <summary>Whether its animation or fade is playing.</summary>
-    public bool IsAnimating => _animationSeq is { IsActive: true };
+    public bool IsAnimating => _animationSeq.IsActive;
 
     private static EnemyDamageVisualizingConfig Settings => GameConfig.Instance.Enemy.DamageVisualizing;
 
@@ -29,8 +30,8 @@ public class DamageVisualizer : Behaviour
     public void ToDefault()
     {
         // Killed without completing: a number taken back mid-flight never reports its old ending.
-        _animationSeq?.Kill();
-        _animationSeq = null;
+        _animationSeq.Kill();
+        _animationSeq = default;
         if (_text is not null) _text.Alpha = 1f;
         Transform.LocalRotation = Quaternion.Identity;
     }
@@ -98,24 +99,22 @@ public class DamageVisualizer : Behaviour
     public void Disappear(Action? onComplete)
     {
         var s = Settings;
-        _animationSeq?.Kill();
+        _animationSeq.Kill();
         var sequence = Tweens.Sequence();
         if (_text is not null) sequence.Append(_text.TweenFade(0f, s.DisappearDuration));
         else sequence.AppendInterval(s.DisappearDuration);
-        sequence.SetEase(s.DisappearCurve).OnComplete(onComplete);
-        _animationSeq = sequence;
+        _animationSeq = sequence.SetEase(s.DisappearCurve).OnComplete(onComplete).Pooled();
     }
 
     private void Play(float duration, float scale, Ease ease, Action? onComplete)
     {
-        _animationSeq?.Kill();
+        _animationSeq.Kill();
         var sequence = Tweens.Sequence();
         sequence.Append(Transform.TweenLocalRotate(Quaternion.Identity, duration));
         sequence.Join(Transform.TweenScale(scale, duration));
-        sequence.SetEase(ease).OnComplete(onComplete);
-        _animationSeq = sequence;
+        _animationSeq = sequence.SetEase(ease).OnComplete(onComplete).Pooled();
     }
 
     /// <summary>Stops its sequence with it.</summary>
-    protected override void OnDestroy() => _animationSeq?.Kill();
+    protected override void OnDestroy() => _animationSeq.Kill();
 }

@@ -67,13 +67,24 @@ public class LayerEnemyView : GeneralEnemyView
 public class HighlightingEnemyView : GeneralEnemyView
 {
     [Serialized] private Highlight? _highlighting;
-    private Tween? _highlight;
+    private TweenHandle _highlight;
     private Action? _onDamaged;
+    // Every hit flashes, so the tween comes from the pool and the functions it runs through are made once.
+    private Func<float>? _readOverlay;
+    private Action<float>? _writeOverlay;
+    private Action? _flashEnded;
 
     /// <inheritdoc />
     protected override void OnInitializing()
     {
         _onDamaged = Flash;
+        _readOverlay = () => _highlighting!.Overlay;
+        _writeOverlay = v => _highlighting!.Overlay = v;
+        _flashEnded = () =>
+        {
+            _highlighting!.Enabled = false;
+            _highlight = default;
+        };
         if (_highlighting is not null) _highlighting.Enabled = false;
     }
 
@@ -85,20 +96,16 @@ public class HighlightingEnemyView : GeneralEnemyView
 
     private void Flash()
     {
-        _highlight?.Complete();
-        _highlight = null;
+        _highlight.Complete();
+        _highlight = default;
         var h = _highlighting;
         if (h is null || !EngineObject.IsAlive(h)) return;
         var settings = GameConfig.Instance.Enemy.EnemyDamageReceive;
         h.Enabled = true;
         h.Overlay = 0f;
-        _highlight = Tweens.To(() => h.Overlay, v => h.Overlay = v, settings.HighlightIntension, settings.HighlightDuration)
+        _highlight = Tweens.To(_readOverlay!, _writeOverlay!, settings.HighlightIntension, settings.HighlightDuration)
             .SetLoops(2, LoopType.Yoyo).SetEase(settings.HighlightCurve).SetLink(SceneObject)
-            .OnComplete(() =>
-            {
-                h.Enabled = false;
-                _highlight = null;
-            });
+            .OnComplete(_flashEnded).Pooled();
     }
 }
 
