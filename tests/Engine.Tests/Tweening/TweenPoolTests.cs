@@ -138,4 +138,56 @@ public sealed class TweenPoolTests : IDisposable
         Assert.Equal(new Vector3(1, 0, 0), a.Transform.Position);
         Assert.Equal(new Vector3(0, 0, 4), b.Transform.Position);
     }
+
+    [Fact]
+    public void A_reused_sequence_and_the_tweens_it_held_keep_no_callback_or_target_of_their_earlier_life()
+    {
+        var calls = 0;
+        var completions = 0;
+        var a = new SceneObject("a");
+        var first = Tweens.Sequence();
+        var firstStep = a.Transform.TweenScale(2f, 0.2f).SetEase(Ease.Linear);
+        first.Append(firstStep).AppendCallback(() => calls++).OnComplete(() => completions++).SetId("old");
+        var stale = first.Pooled();
+        _host.RunFrames(4);
+        Assert.False(stale.IsActive);
+        Assert.Equal((1, 1), (calls, completions));
+        Assert.Equal(new Vector3(2f), a.Transform.LocalScale);
+
+        var b = new SceneObject("b");
+        var second = Tweens.Sequence();
+        Assert.Same(first, second);
+        Assert.Equal(0, second.StepCount);
+        Assert.Null(second.Id);
+        var secondStep = b.Transform.TweenScale(3f, 0.2f).SetEase(Ease.Linear);
+        Assert.Same(firstStep, secondStep);
+        second.Append(secondStep);
+        var fresh = second.Pooled();
+        stale.Kill();
+        Assert.True(fresh.IsActive);
+        _host.RunFrames(4);
+        Assert.Equal(new Vector3(2f), a.Transform.LocalScale);
+        Assert.Equal(new Vector3(3f), b.Transform.LocalScale);
+        Assert.Equal((1, 1), (calls, completions));
+        Assert.Equal(0, Tweens.Kill("old"));
+    }
+
+    [Fact]
+    public void A_pooled_sequence_killed_in_the_frame_it_was_made_leaves_no_step_running_on_its_own()
+    {
+        var sequence = Tweens.Sequence();
+        sequence.Append(Tweens.To(() => _value, v => _value = v, 5f, 1f));
+        sequence.Pooled().Kill();
+        _host.Step();
+
+        _value = 0f;
+        var next = Tweens.To(() => _value, v => _value = v, 3f, 0.3f).SetEase(Ease.Linear);
+        next.Pooled();
+        _host.Step();
+        // One step of 0.1 s: a third of the way, not moved twice by a stale entry of the sequence's step.
+        Assert.Equal(1f, _value, 4);
+        _host.RunFrames(3);
+        Assert.Equal(3f, _value, 4);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
 }
