@@ -18,12 +18,26 @@ public class DamageVisualizeHandler : Behaviour
     private readonly Queue<DamageVisualizer> _damageVisualizers = new();
     private readonly List<DamageVisualizer> _all = new();
     private readonly Random _random = new();
+    // What each number does when it has settled and when it has faded, made once per number rather than per hit.
+    private readonly Dictionary<DamageVisualizer, Action> _fadeOuts = new();
+    private readonly Dictionary<DamageVisualizer, Action> _hides = new();
 
     /// <summary>How many numbers the queue holds.</summary>
     public int Capacity => _damageVisualizers.Count;
 
     /// <summary>How many numbers float now.</summary>
-    public int ActiveCount => _all.Count(v => v && v.SceneObject.ActiveSelf);
+    public int ActiveCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var v in _all)
+            {
+                if (v && v.SceneObject.ActiveSelf) count++;
+            }
+            return count;
+        }
+    }
 
     /// <summary>The canvas of the numbers.</summary>
     public DamageVisualizerCanvas? Canvas => _canvas;
@@ -73,7 +87,7 @@ public class DamageVisualizeHandler : Behaviour
         if (number is null) return null;
         number.SetStartScaleCoef();
         number.SetColor(s.MessageDefaultColor);
-        number.PlayDefaultAnimation(() => FadeOut(number));
+        number.PlayDefaultAnimation(FadeOutOf(number));
         return number;
     }
 
@@ -88,7 +102,7 @@ public class DamageVisualizeHandler : Behaviour
         if (number is null) return null;
         number.SetStartScaleCoef();
         number.SetColor(s.MessageDefaultColor);
-        number.PlayDefaultAnimation(() => FadeOut(number));
+        number.PlayDefaultAnimation(FadeOutOf(number));
         return number;
     }
 
@@ -100,7 +114,7 @@ public class DamageVisualizeHandler : Behaviour
         if (number is null) return null;
         number.SetCritScaleCoef();
         number.SetColor(s.MessageCritColor);
-        number.PlayCritAnimation(() => FadeOut(number));
+        number.PlayCritAnimation(FadeOutOf(number));
         return number;
     }
 
@@ -123,11 +137,24 @@ public class DamageVisualizeHandler : Behaviour
         return number;
     }
 
-    private void FadeOut(DamageVisualizer number) => number.Disappear(() =>
+    private Action FadeOutOf(DamageVisualizer number)
     {
-        number.Deactivate();
-        if (ActiveCount == 0) _canvas?.Deactivate();
-    });
+        if (!_fadeOuts.TryGetValue(number, out var fadeOut)) _fadeOuts[number] = fadeOut = () => number.Disappear(HideOf(number));
+        return fadeOut;
+    }
+
+    private Action HideOf(DamageVisualizer number)
+    {
+        if (!_hides.TryGetValue(number, out var hide))
+        {
+            _hides[number] = hide = () =>
+            {
+                number.Deactivate();
+                if (ActiveCount == 0) _canvas?.Deactivate();
+            };
+        }
+        return hide;
+    }
 
     private float Between(Vector2 range)
     {

@@ -18,7 +18,9 @@ public class AIEnemyView : GeneralEnemyView
 {
     [Serialized] private NavAgent? _pathAI;
     private Routine? _updateMove;
-    private Tween? _maxSpeedTweenChange;
+    // Hits slow the enemy again and again, so the speed tween comes from the pool.
+    private TweenHandle _maxSpeedTweenChange;
+    private Action? _speedChanged;
 
     private Action? _onInit;
     private Action<Vector3>? _onMoveTo;
@@ -84,8 +86,8 @@ public class AIEnemyView : GeneralEnemyView
         _onDead = () =>
         {
             StopFollowing();
-            _maxSpeedTweenChange?.Kill();
-            _maxSpeedTweenChange = null;
+            _maxSpeedTweenChange.Kill();
+            _maxSpeedTweenChange = default;
             SetMovement(false);
             SetRotation(false);
             SetMaxSpeed(0f);
@@ -157,8 +159,8 @@ public class AIEnemyView : GeneralEnemyView
     private void ApplyInit()
     {
         StopFollowing();
-        _maxSpeedTweenChange?.Kill();
-        _maxSpeedTweenChange = null;
+        _maxSpeedTweenChange.Kill();
+        _maxSpeedTweenChange = default;
         _slowCoef = EnemyModel.IsSlowDown ? _slowCoef : 1f;
         SetMaxSpeed(PlaceSpeed);
         SetMovement(false);
@@ -228,12 +230,12 @@ public class AIEnemyView : GeneralEnemyView
 
     private void ChangeMaxSpeed(float speed)
     {
-        _maxSpeedTweenChange?.Kill();
-        _maxSpeedTweenChange = null;
+        _maxSpeedTweenChange.Kill();
+        _maxSpeedTweenChange = default;
         if (_pathAI is null) return;
         var motion = Config.Motion;
         _maxSpeedTweenChange = Tweens.To(_getSpeed!, _setSpeed!, speed, motion.MaxSpeedChangeDuration).SetEase(motion.MaxSpeedChangeEase)
-            .SetLink(SceneObject).OnComplete(() => _maxSpeedTweenChange = null);
+            .SetLink(SceneObject).OnComplete(_speedChanged ??= () => _maxSpeedTweenChange = default).Pooled();
     }
 
     /// <summary>Whether the agent stands within the enemy's end distance of <paramref name="point"/> on the ground plane; the distance is kept on the model.</summary>

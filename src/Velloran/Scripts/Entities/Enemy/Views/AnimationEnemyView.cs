@@ -38,7 +38,9 @@ public class AnimationEnemyView : GeneralEnemyView
     [Serialized] public Vector2 WalkingTypeRange = new(0f, 2f);
 
     private float _walkingTypeValue;
-    private Tween? _damageLayer;
+    // Every hit fades the damage layer, so its tween comes from the pool.
+    private TweenHandle _damageLayer;
+    private Action? _damageLayerFaded;
     private float _smoothedVelocity;
     private float _lastCoef;
     private Routine? _updateMove;
@@ -209,16 +211,16 @@ public class AnimationEnemyView : GeneralEnemyView
 
     private void Fall(string trigger)
     {
-        _damageLayer?.Complete();
-        _damageLayer = null;
+        _damageLayer.Complete();
+        _damageLayer = default;
         _enemyAniamtor?.Rebind();
         _enemyAniamtor?.SetTrigger(trigger);
     }
 
     private void Damaged()
     {
-        _damageLayer?.Kill();
-        _damageLayer = null;
+        _damageLayer.Kill();
+        _damageLayer = default;
         SetLayerWeight(1f);
         _enemyAniamtor?.SetTrigger(_damageKey);
         _enemyAniamtor?.SetTrigger(_damageLayerKey);
@@ -226,9 +228,9 @@ public class AnimationEnemyView : GeneralEnemyView
 
     private void DamagedOver()
     {
-        _damageLayer?.Kill();
+        _damageLayer.Kill();
         SetLayerWeight(1f);
-        _damageLayer = Tweens.To(_getLayer!, _setLayer!, 0f, DamageLayerFade).SetEase(Ease.InSine).SetLink(SceneObject).OnComplete(() => _damageLayer = null);
+        _damageLayer = Tweens.To(_getLayer!, _setLayer!, 0f, DamageLayerFade).SetEase(Ease.InSine).SetLink(SceneObject).OnComplete(_damageLayerFaded ??= () => _damageLayer = default).Pooled();
     }
 
     private void SetLayerWeight(float weight)
