@@ -37,7 +37,8 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     private const double RenewalTolerance = 1e-4;
     private readonly float[] _lastingSlows = [float.NaN, float.NaN, float.NaN, float.NaN];
     private float _slowCoef = 1f;
-    private Sequence? _deadSequence;
+    // Every death flattens and sinks the body, so that sequence comes from the pool.
+    private TweenHandle _deadSequence;
     private SoundHandler? _soundHandler;
 
     private Action<WaveEvents.OnMotoDestroyed>? _onMotoDestroyed;
@@ -517,10 +518,10 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         yield return Wait.Seconds(half);
         KillDeadSequence();
         var sink = Transform.Position.Y - 1f;
-        _deadSequence = Tweens.Sequence();
-        _deadSequence.Append(Transform.TweenScaleY(0.1f, half));
-        _deadSequence.Join(Transform.TweenMoveY(sink, half).SetDelay(1f));
-        _deadSequence.SetLink(SceneObject);
+        var flatten = Tweens.Sequence();
+        flatten.Append(Transform.TweenScaleY(0.1f, half));
+        flatten.Join(Transform.TweenMoveY(sink, half).SetDelay(1f));
+        _deadSequence = flatten.SetLink(SceneObject).Pooled();
         yield return Wait.Seconds(half);
         if (EngineObject.IsAlive(_dissolver) && _dissolver!.Duration > 0f)
         {
@@ -544,8 +545,7 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
 
     private void KillDeadSequence()
     {
-        if (_deadSequence is null) return;
         _deadSequence.Kill();
-        _deadSequence = null;
+        _deadSequence = default;
     }
 }
