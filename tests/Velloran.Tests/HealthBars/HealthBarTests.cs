@@ -16,16 +16,22 @@ public sealed class HealthBarTests : IDisposable
     public HealthBarTests()
     {
         GameConfig.Init();
-        var root = new SceneObject("Bar");
+        _bar = NewBar("Bar");
+        _bar.OnDeactivated += () => _deactivations++;
+    }
+
+    private static HealthBar NewBar(string name)
+    {
+        var root = new SceneObject(name);
         var group = root.AddComponent<CanvasGroup>();
         var damage = new SceneObject("Damage").AddComponent<Image>();
         var health = new SceneObject("Health").AddComponent<Image>();
         damage.Transform.SetParent(root.Transform, keepWorldPose: false);
         health.Transform.SetParent(root.Transform, keepWorldPose: false);
-        _bar = root.AddComponent<HealthBar>();
-        _bar.Setup(group, health, damage);
-        _bar.OnDeactivated += () => _deactivations++;
-        _bar.Init();
+        var bar = root.AddComponent<HealthBar>();
+        bar.Setup(group, health, damage);
+        bar.Init();
+        return bar;
     }
 
     private static EnemyHealthBarConfig Motion => GameConfig.Instance!.Enemy!.HealthBar;
@@ -128,5 +134,36 @@ public sealed class HealthBarTests : IDisposable
         Assert.Equal(1f, _bar.HealthFill, 3);
         Assert.Equal(1f, _bar.DamageFill, 3);
         Assert.Equal(1f, _bar.Alpha, 3);
+    }
+
+    [Fact]
+    public void A_bar_whose_tweens_went_on_to_another_bar_neither_stops_nor_hears_the_other()
+    {
+        var other = NewBar("Other");
+        var otherHidden = 0;
+        other.OnDeactivated += () => otherHidden++;
+        var settle = Motion.DamageUpdateDelay + Motion.DamageUpdateDuration + Motion.HealthUpdateDuration + 3 * Step;
+
+        // The first bar's tweens end and are free for the next bars to use.
+        _bar.UpdateHealth(40, 100);
+        _bar.SmoothDeactivate();
+        Run(MathF.Max(settle, Look.FadingDuration + 3 * Step));
+        Assert.Equal(1, _deactivations);
+
+        other.UpdateHealth(70, 100);
+        other.SmoothDeactivate();
+        Run(Step);
+        // The first bar stops what it still thinks it runs: that must not reach the other bar's tweens.
+        _bar.SceneObject.SetActive(true);
+        _bar.Restore();
+        _bar.UpdateHealth(20, 100);
+        Run(MathF.Max(settle, Look.FadingDuration + 3 * Step));
+
+        Assert.Equal((0.7f, 0.7f), (MathF.Round(other.HealthFill, 3), MathF.Round(other.DamageFill, 3)));
+        Assert.Equal((0.2f, 0.2f), (MathF.Round(_bar.HealthFill, 3), MathF.Round(_bar.DamageFill, 3)));
+        Assert.Equal(1, otherHidden);
+        Assert.False(other.SceneObject.ActiveSelf);
+        Assert.Equal(1, _deactivations);
+        Assert.True(_bar.SceneObject.ActiveSelf);
     }
 }
