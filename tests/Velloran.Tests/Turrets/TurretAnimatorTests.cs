@@ -149,6 +149,26 @@ public sealed class TurretAnimatorTests : IDisposable
         Assert.Empty(_world.Log.Errors);
     }
 
+    // Steps the turret until its reload is over and its animator is back in "Idle", noting each state it enters and
+    // calling watch with the current one after every step; its enemy goes once the reload's state is reached, so the
+    // refilled turret rests rather than attacking again at once.
+    private List<string> PlayThroughReload(ITurret turret, StandInEnemy enemy, string reloadState, Action<string> watch)
+    {
+        var root = ((Component)turret).SceneObject;
+        var animator = root.GetComponent<Animator>()!;
+        var entered = new List<string>();
+        var reloaded = false;
+        root.GetComponent<BaseStateSwitchView>()!.Model!.OnReloadCompleted += () => reloaded = true;
+        for (var i = 0; i < 900 && !(reloaded && entered[^1] == "Idle"); i++)
+        {
+            _world.Host.Step();
+            Note(animator, 0, entered);
+            if (entered[^1] == reloadState) enemy.SceneObject.SetActive(false);
+            watch(entered[^1]);
+        }
+        return entered;
+    }
+
     // The ray kinds: the part that throbs while the attack lasts, by how much its scale grows, and how far down it tips
     // (about its X axis the positive way) while the reload runs.
     public static TheoryData<string, string, float, float, float, float> RayKinds => new()
@@ -166,26 +186,16 @@ public sealed class TurretAnimatorTests : IDisposable
         ITurret turret = kind == "Flamethrower"
             ? KindRecords.Place<FlamethrowerTurretController>(_world, kind, KindRecords.Flamethrower(period: 0.2f, capacity: 6, wastePerTime: 0.1f, reloadTime: 1.5f))
             : KindRecords.Place<FreezerTurretController>(_world, kind, KindRecords.Freezer(capacity: 6, wastePerTime: 0.1f, reloadTime: 1.5f));
-        var root = ((Component)turret).Transform;
-        var model = root.SceneObject.GetComponent<BaseStateSwitchView>()!.Model!;
-        var animator = root.SceneObject.GetComponent<Animator>()!;
-        var moved = root.Find(part)!;
+        var moved = ((Component)turret).Transform.Find(part)!;
         var rest = (moved.LocalPosition, moved.LocalRotation, moved.LocalScale);
-        var entered = new List<string>();
         var swelled = 0f;
         var tipped = 0f;
-        var reloaded = false;
-        model.OnReloadCompleted += () => reloaded = true;
 
-        for (var i = 0; i < 600 && !(reloaded && entered[^1] == "Idle"); i++)
+        var entered = PlayThroughReload(turret, enemy, "Cooling", state =>
         {
-            _world.Host.Step();
-            Note(animator, 0, entered);
-            // With its enemy gone the refilled turret rests rather than attacking again at once.
-            if (entered[^1] == "Cooling") enemy.SceneObject.SetActive(false);
-            if (entered[^1] == "Burning") swelled = MathF.Max(swelled, moved.LocalScale.X - rest.LocalScale.X);
-            if (entered[^1] == "Cooling") tipped = MathF.Max(tipped, MathX.ToEuler(moved.LocalRotation).X - MathX.ToEuler(rest.LocalRotation).X);
-        }
+            if (state == "Burning") swelled = MathF.Max(swelled, moved.LocalScale.X - rest.LocalScale.X);
+            if (state == "Cooling") tipped = MathF.Max(tipped, MathX.ToEuler(moved.LocalRotation).X - MathX.ToEuler(rest.LocalRotation).X);
+        });
 
         Assert.Equal(new[] { "Idle", "Burning", "Cooling", "Idle" }, entered);
         Assert.InRange(swelled, swellMin, swellMax);
@@ -223,26 +233,17 @@ public sealed class TurretAnimatorTests : IDisposable
             ITurret turret = kind == "Colt"
                 ? KindRecords.Place<ColtTurretController>(_world, kind, KindRecords.Colt(capacity: 6, perMuzzle: 0.12f, perShooting: 0.6f, overDelay: 0.3f, reloadTime: 1.5f))
                 : _world.Turret<BallisticTurretController>(kind, TurretFixture.Ballistic(capacity: 1, attackOver: 0.3f, reloadTime: 1.5f));
-            var root = ((Component)turret).Transform;
-            var model = root.SceneObject.GetComponent<BaseStateSwitchView>()!.Model!;
-            var animator = root.SceneObject.GetComponent<Animator>()!;
-            var moved = root.Find(part)!;
+            var moved = ((Component)turret).Transform.Find(part)!;
             var rest = (moved.LocalPosition, moved.LocalRotation);
-            var entered = new List<string>();
             var turned = 0f;
             var pitched = 0f;
-            var reloaded = false;
-            model.OnReloadCompleted += () => reloaded = true;
 
-            for (var i = 0; i < 900 && !(reloaded && entered[^1] == "Idle"); i++)
+            var entered = PlayThroughReload(turret, enemy, "Reloading", state =>
             {
-                _world.Host.Step();
-                Note(animator, 0, entered);
-                if (entered[^1] == "Reloading") enemy.SceneObject.SetActive(false);
-                if (entered[^1] == shot) turned = MathF.Max(turned, Angle(rest.LocalRotation, moved.LocalRotation));
+                if (state == shot) turned = MathF.Max(turned, Angle(rest.LocalRotation, moved.LocalRotation));
                 var pitch = MathX.ToEuler(moved.LocalRotation).X - MathX.ToEuler(rest.LocalRotation).X;
-                if (entered[^1] == "Reloading" && MathF.Abs(pitch) > MathF.Abs(pitched)) pitched = pitch;
-            }
+                if (state == "Reloading" && MathF.Abs(pitch) > MathF.Abs(pitched)) pitched = pitch;
+            });
 
             // A reload may start before the shot's move has played out.
             Assert.Equal(new[] { shot, "Reloading", "Reloaded" }, entered.Where(s => s != "Idle"));
