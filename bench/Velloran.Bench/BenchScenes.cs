@@ -12,9 +12,15 @@ using Velloran.Tests.Services;
 
 namespace Velloran.Bench;
 
-/// <summary>Parts of the game the benchmarks set up the same way: the in-game HUD and a field of lootables.</summary>
+/// <summary>
+/// Parts of the game the benchmarks set up the same way: the in-game HUD, a field of lootables and the shipped base
+/// level.
+/// </summary>
 internal static class BenchScenes
 {
+    /// <summary>The shipped level the stress bench plays.</summary>
+    public const string BaseLevel = "BaseLevel";
+
     /// <summary>The lootable kinds, taken in turn.</summary>
     public static readonly string[] LootableKinds = { "Tree", "Bush", "Rock", "Boulder", "Crate", "CrystalRock", "Wreck", "AncientWreck" };
 
@@ -33,6 +39,24 @@ internal static class BenchScenes
         if (!SceneManager.LoadScene(HudPreviewKey.DefaultScene)) throw new InvalidOperationException("The HUD preview scene did not load.");
         host.Step();
         return SceneManager.GetSceneByName(HudPreviewKey.DefaultScene)!;
+    }
+
+    /// <summary>
+    /// Loads the shipped base level on a started save holding 100 of every resource, its preferences kept in a
+    /// scratch file (the level's guards write theirs), its fader gone, and shows its first frame; returns the scene.
+    /// </summary>
+    public static Scene LoadBaseLevel(Engine.Hosting.HeadlessHost host)
+    {
+        var save = new FakeSaveLoadSystem();
+        SaveHandlers.HandOver(save);
+        save.Data.General.IsInitialized = true;
+        foreach (var kind in GameConfig.Instance.ResourceData.Resources.Where(r => r.ID != 6)) save.Data.Resources.SaveResources[kind.ID] = 100;
+        var preferences = Path.Combine(Path.GetTempPath(), $"velloran-bench-{Environment.ProcessId}.json");
+        Engine.Storage.Preferences.Use(new Engine.Storage.PreferencesStore(preferences));
+        if (!SceneManager.LoadScene(BaseLevel)) throw new InvalidOperationException("The base level did not load.");
+        SceneObject.Find("Scene Fader")?.GetComponent<Dunmere.SceneFader.SceneFaderController>()?.HideImmediately();
+        host.Step();
+        return SceneManager.GetSceneByName(BaseLevel) ?? throw new InvalidOperationException("The base level is not among the scenes.");
     }
 
     /// <summary>

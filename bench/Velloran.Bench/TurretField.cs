@@ -67,14 +67,17 @@ internal sealed class TurretField
     public List<BaseTurretModel> Models { get; } = new();
 
     /// <summary>Places one turret of each kind given along the row, each at its third level and at rest.</summary>
-    public void PlaceTurrets(IReadOnlyList<string> kinds)
+    public void PlaceTurrets(IReadOnlyList<string> kinds) => PlaceTurrets(kinds, Centre);
+
+    /// <summary>Places one turret of each kind given, turret <c>i</c> at <paramref name="at"/>(i), each at its third level and at rest.</summary>
+    public void PlaceTurrets(IReadOnlyList<string> kinds, Func<int, Vector3> at)
     {
         var library = ContentLibrary.Current;
         for (var i = 0; i < kinds.Count; i++)
         {
             var template = library.LoadTemplate($"Templates/Turrets/{kinds[i]}") ?? throw new InvalidOperationException($"No turret template {kinds[i]}.");
             var levels = library.Load<BaseTurretData>($"Data/Turrets/Offers/{kinds[i]}") ?? throw new InvalidOperationException($"No turret offer {kinds[i]}.");
-            var made = Instantiation.Instantiate(template, Centre(i), Quaternion.Identity);
+            var made = Instantiation.Instantiate(template, at(i), Quaternion.Identity);
             var turret = made.GetComponent<ITurret>() ?? throw new InvalidOperationException($"{kinds[i]} has no turret controller.");
             turret.UpgradeData(levels.GetByLevel(3));
             // The controllers are generic in their model; each has one, and an idle turret starts its search.
@@ -105,20 +108,26 @@ internal sealed class TurretField
     /// <summary>
     /// Keeps <paramref name="count"/> hand-weapon bullets flying south past the row; the same pools serve the turrets
     /// that take their shells, bullets and missiles through the bus (the mortar's, the Colt's and the missile turret's).
+    /// In a loaded level (<paramref name="levelPools"/>) the level's own pools serve them, and the stream flies along
+    /// the line <paramref name="from"/>, 300 units wide.
     /// </summary>
-    public void AddBulletStream(int count)
+    public void AddBulletStream(int count, bool levelPools = false, Vector3? from = null)
     {
         var pool = new SceneObject("Pool");
-        var parent = pool.AddComponent<PoolParent>();
-        var handler = new BulletPoolHandler(parent)
-            .SetData(ContentLibrary.Current.Load<WeaponBulletPoolData>("Data/Pool/WeaponBullets"))
-            .SetData(ContentLibrary.Current.Load<BallisticBulletPoolData>("Data/Pool/BallisticShells"))
-            .SetData(ContentLibrary.Current.Load<ColtBulletPoolData>("Data/Pool/ColtBullets"))
-            .SetData(ContentLibrary.Current.Load<MissileBulletPoolData>("Data/Pool/Missiles"));
-        handler.Initialize(null);
-        handler.Subscribe();
+        if (!levelPools)
+        {
+            var parent = pool.AddComponent<PoolParent>();
+            var handler = new BulletPoolHandler(parent)
+                .SetData(ContentLibrary.Current.Load<WeaponBulletPoolData>("Data/Pool/WeaponBullets"))
+                .SetData(ContentLibrary.Current.Load<BallisticBulletPoolData>("Data/Pool/BallisticShells"))
+                .SetData(ContentLibrary.Current.Load<ColtBulletPoolData>("Data/Pool/ColtBullets"))
+                .SetData(ContentLibrary.Current.Load<MissileBulletPoolData>("Data/Pool/Missiles"));
+            handler.Initialize(null);
+            handler.Subscribe();
+        }
         _stream = pool.AddComponent<Stream>();
         _stream.Count = count;
+        _stream.From = from ?? new Vector3(-150f, 1f, -20f);
     }
 
     /// <summary>Turret bullets in flight (the stream's are not counted).</summary>
@@ -205,6 +214,8 @@ internal sealed class TurretField
 
         public int Count;
 
+        public Vector3 From;
+
         public int InFlight { get; private set; }
 
         protected override void Update()
@@ -216,7 +227,7 @@ internal sealed class TurretField
         {
             var bullet = (WeaponBulletController)spawnable;
             var lane = _fired++ % 200;
-            bullet.GetTransform().SetPositionAndRotation(new Vector3(-150f + lane * 1.5f, 1f, -20f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+            bullet.GetTransform().SetPositionAndRotation(From + new Vector3(lane * 1.5f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
             bullet.Activate();
             bullet.SetCharacterDamage(1);
             bullet.Fire(Quaternion.Identity, -Vector3.UnitZ);

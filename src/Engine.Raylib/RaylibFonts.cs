@@ -50,8 +50,12 @@ public sealed class RaylibFonts : IDisposable
             return;
         }
         var runX = 0f;
-        foreach (var run in shaped.Runs)
+        // By index: the runs are read through their list interface, whose enumerator would be made anew for every
+        // segment of every frame.
+        var runs = shaped.Runs;
+        for (var r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             var runPen = pen + alongUnit * (runX * pixelSize);
             if (run.Face is null) DrawBuiltIn(run.Text, runPen, alongUnit, downUnit, pixelSize, angle, color, segment.Bold);
             else DrawRun(run, runPen, alongUnit, downUnit, pixelSize, angle, color, segment.Bold);

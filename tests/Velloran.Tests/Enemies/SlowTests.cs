@@ -5,7 +5,7 @@ using Game.Entity.Enemy;
 namespace Velloran.Tests.Enemies;
 
 // A slowed enemy walks slower by its factor; a hit's slower walk and a slow-down compose and each ends on its own;
-// the freezer's timed slow and a lasting hold end apart; a dead or removed enemy comes back unslowed.
+// the freezer's timed slow and a lasting hold end apart; a timed slow renewed runs to the last renewal's end; a dead or removed enemy comes back unslowed.
 public sealed class SlowTests : IDisposable
 {
     private readonly EnemyFixture _level = new(0.02f);
@@ -105,6 +105,37 @@ public sealed class SlowTests : IDisposable
         Assert.False(enemy.Model.IsSlowDown);
         Assert.Equal(3f, Agent(enemy).MaxSpeed, 3);
         Assert.Equal(new[] { "start 0.5", "start 0.2", "fx off None", "start 0.5", "fx off Freeze", "start 0.8", "fx off None", "stop" }, heard);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(25)]
+    public void A_timed_slow_renewed_while_it_runs_holds_until_the_last_renewals_end_and_ends_once(int renewals)
+    {
+        // The freezer's ray renews its slow-down every frame it holds an enemy; a renewal also sets the new factor.
+        var enemy = _level.Enemy(Vector3.Zero);
+        var heard = new List<string>();
+        enemy.Model.OnSlowDownStop += () => heard.Add("stop");
+        enemy.Model.OnStopEffectFX += fx => heard.Add($"fx off {fx}");
+
+        enemy.StartSlowDownEffect(1f, 0.5f, EffectFX.Freeze);
+        for (var i = 0; i < renewals; i++)
+        {
+            _level.Host.RunSeconds(0.6f);
+            enemy.StartSlowDownEffect(1f, i % 2 == 0 ? 0.25f : 0.5f, EffectFX.Freeze);
+        }
+        var lastFactor = renewals % 2 == 1 ? 0.25f : 0.5f;
+
+        // Past the first slow's end, and past where a renewal counted from the start would end.
+        _level.Host.RunSeconds(0.9f);
+        Assert.True(enemy.Model.IsSlowDown);
+        Assert.Equal(lastFactor, enemy.SlowDownCoef);
+        Assert.Empty(heard);
+
+        _level.Host.RunSeconds(0.2f);
+        Assert.False(enemy.Model.IsSlowDown);
+        Assert.Equal(3f, Agent(enemy).MaxSpeed, 3);
+        Assert.Equal(new[] { "fx off Freeze", "stop" }, heard);
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using Engine.Injection;
 using Engine.Maths;
 using Engine.Routines;
 using Engine.Scenes;
+using Engine.Timing;
 using Engine.Tweening;
 using Game.Config;
 using Game.Core;
@@ -30,6 +31,10 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     private Routine? _burning;
     private Routine? _slowDown;
     private Slow? _timedSlow;
+    // The end of the timed slow-down's latest renewal in scaled seconds, or NaN when it was not renewed.
+    private double _slowRenewedUntil = double.NaN;
+    // Below this a renewal's time left is the frame's rounding, not a wait.
+    private const double RenewalTolerance = 1e-4;
     private readonly float[] _lastingSlows = [float.NaN, float.NaN, float.NaN, float.NaN];
     private float _slowCoef = 1f;
     private Sequence? _deadSequence;
@@ -295,11 +300,17 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     public void StartSlowDownEffect(float duration, float speedCoef, EffectFX effect)
     {
         if (Model.IsDead) return;
-        if (_slowDown is not null) StopRoutine(_slowDown);
-        _slowDown = null;
         _timedSlow = new Slow(Sanitised(speedCoef), effect);
         Model.CallStartEffectFXEvent(effect);
         ApplySlowDown();
+        // A ray renews the slow-down every frame it holds the enemy: the running timer is given the new end rather
+        // than a new timer started each time.
+        if (_slowDown is { IsRunning: true })
+        {
+            _slowRenewedUntil = Time.SinceStartAsDouble + duration;
+            return;
+        }
+        _slowRenewedUntil = double.NaN;
         _slowDown = StartRoutine(SlowDownFor(duration));
     }
 
@@ -318,6 +329,13 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     private IEnumerator SlowDownFor(float duration)
     {
         yield return Wait.Seconds(duration);
+        // Renewed while it ran: it holds until the last renewal's end.
+        while (!double.IsNaN(_slowRenewedUntil))
+        {
+            var left = _slowRenewedUntil - Time.SinceStartAsDouble;
+            _slowRenewedUntil = double.NaN;
+            if (left > RenewalTolerance) yield return Wait.Seconds((float)left);
+        }
         _slowDown = null;
         var ended = _timedSlow;
         _timedSlow = null;
