@@ -9,6 +9,13 @@ public static class Program
 
     public static void Main(string[] args)
     {
+        // "--stress-quick" plays the stress level once with 100 enemies outside BenchmarkDotNet: one set-up, the two warm-up
+        // runs and three measured ones, printed as the benchmark prints them, in a minute or two instead of half an hour.
+        if (args.Length > 0 && args[0] == "--stress-quick")
+        {
+            StressBench.RunQuick(enemies: 100, runs: 5);
+            return;
+        }
         // BenchmarkDotNet builds each benchmark from this project, and looks for the project from the folder it is
         // started in: from the solution above that folder, or from the folder itself. Started anywhere else it finds
         // no project or the wrong one, so it is started in the project's own folder, found from where this program

@@ -136,6 +136,18 @@ public class StressBench
         _host.Dispose();
     }
 
+    /// <summary>
+    /// Plays the level outside BenchmarkDotNet: set up with <paramref name="enemies"/> enemies, then
+    /// <paramref name="runs"/> runs of 1,000 frames (the first two warm-ups), each printed as the benchmark prints them.
+    /// </summary>
+    public static void RunQuick(int enemies, int runs)
+    {
+        var bench = new StressBench { Enemies = enemies };
+        bench.Setup();
+        for (var i = 0; i < runs; i++) bench.Frames1000();
+        bench.Cleanup();
+    }
+
     /// <summary>1,000 frames of the stress level, each timed and its allocations counted.</summary>
     [Benchmark]
     public void Frames1000()

@@ -10,6 +10,10 @@ namespace Engine.UI;
 public sealed class Sprite : Asset
 {
     private Vector2? _pixelSize;
+    // The file last resolved, and the picture path and library it was resolved from: drawing asks for it every frame.
+    private string? _filePath;
+    private string? _resolvedTexture;
+    private ContentLibrary? _resolvedIn;
 
     /// <summary>The picture's path inside the content folder, with its extension ("Sprites/Coin.png").</summary>
     [Serialized]
@@ -28,7 +32,22 @@ public sealed class Sprite : Asset
     }
 
     /// <summary>The file of <see cref="Texture"/> in the current content folder; null when there is none or it would lie outside.</summary>
-    public string? FilePath => string.IsNullOrEmpty(Texture) ? null : ContentLibrary.Current.ResolveFile(Texture, out _);
+    public string? FilePath
+    {
+        get
+        {
+            var texture = Texture;
+            if (string.IsNullOrEmpty(texture)) return null;
+            var library = ContentLibrary.Current;
+            if (!ReferenceEquals(library, _resolvedIn) || !string.Equals(texture, _resolvedTexture, StringComparison.Ordinal))
+            {
+                _filePath = library.ResolveFile(texture, out _);
+                _resolvedTexture = texture;
+                _resolvedIn = library;
+            }
+            return _filePath;
+        }
+    }
 
     private Vector2 ReadSize()
     {

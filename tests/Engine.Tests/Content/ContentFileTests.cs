@@ -102,4 +102,26 @@ public sealed class ContentFileTests : IDisposable
         }
         Assert.Equal(2, _log.Errors.Count);
     }
+
+    // Drawing asks every sprite for its file every frame; the file is worked out again only when the picture's path
+    // changes, so an unchanged sprite makes no new string.
+    [Fact]
+    public void A_sprite_resolves_its_file_once_per_path_and_again_when_the_path_changes()
+    {
+        var sprite = new Sprite { Texture = "Sprites/Coin.png" };
+        var first = sprite.FilePath;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = sprite.FilePath;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(first, again);
+        Assert.Equal(Path.Combine(_content.Root, "Sprites", "Coin.png"), first);
+
+        sprite.Texture = "Sprites/Gem.png";
+        Assert.Equal(Path.Combine(_content.Root, "Sprites", "Gem.png"), sprite.FilePath);
+        sprite.Texture = Climbing;
+        Assert.Null(sprite.FilePath);
+        sprite.Texture = "";
+        Assert.Null(sprite.FilePath);
+    }
 }
