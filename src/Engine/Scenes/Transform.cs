@@ -4,6 +4,21 @@ using Engine.Maths;
 namespace Engine.Scenes;
 
 /// <summary>
+/// Told by a transform it watches whenever that transform's world pose may have changed (each step of
+/// <see cref="Transform.PoseVersion"/>), so that what depends on the pose can be worked out again for the ones
+/// that moved instead of every frame looking at every transform to find them. A transform keeps its watchers in a
+/// chain through <see cref="NextPoseWatcher"/>, so watching allocates nothing.
+/// </summary>
+internal interface IPoseWatcher
+{
+    /// <summary>The next watcher of the same transform; kept by the transform.</summary>
+    IPoseWatcher? NextPoseWatcher { get; set; }
+
+    /// <summary>The watched transform's world pose may have changed. Must not change any transform.</summary>
+    void PoseChanged();
+}
+
+/// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent (local) and to the world.
 /// The world frame is Y up, +Z forward, +X right (see <see cref="MathX"/>). Every object has exactly one.
 /// </summary>
@@ -21,6 +36,8 @@ public sealed class Transform : Component, ISlotted
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
     private int _poseVersion;
+    // Told at each step of the pose version: the first of a chain, usually the object's one renderer.
+    private IPoseWatcher? _poseWatchers;
     // The children whose world pose was worked out since a move here last marked them stale. Only they can hold a
     // matrix such a move makes wrong (a stale child's children are stale too), so a move walks them alone rather
     // than every child: a bullet's mesh and sparks, not read between its moves, are not touched as it flies.
@@ -309,6 +326,31 @@ public sealed class Transform : Component, ISlotted
     /// </summary>
     internal int PoseVersion => _poseVersion;
 
+    /// <summary>Has <paramref name="watcher"/> told at each step of <see cref="PoseVersion"/> until it is let go.</summary>
+    internal void Watch(IPoseWatcher watcher)
+    {
+        watcher.NextPoseWatcher = _poseWatchers;
+        _poseWatchers = watcher;
+    }
+
+    /// <summary>Stops telling <paramref name="watcher"/>; a watcher not in the chain changes nothing.</summary>
+    internal void Unwatch(IPoseWatcher watcher)
+    {
+        if (ReferenceEquals(_poseWatchers, watcher))
+        {
+            _poseWatchers = watcher.NextPoseWatcher;
+            watcher.NextPoseWatcher = null;
+            return;
+        }
+        for (var w = _poseWatchers; w is not null; w = w.NextPoseWatcher)
+        {
+            if (!ReferenceEquals(w.NextPoseWatcher, watcher)) continue;
+            w.NextPoseWatcher = watcher.NextPoseWatcher;
+            watcher.NextPoseWatcher = null;
+            return;
+        }
+    }
+
     internal void RemoveChildOnDestroy(Transform child)
     {
         _children.Remove(child);
@@ -346,6 +388,7 @@ public sealed class Transform : Component, ISlotted
         if (_worldDirty) return;
         _worldDirty = true;
         _poseVersion++;
+        for (var w = _poseWatchers; w is not null; w = w.NextPoseWatcher) w.PoseChanged();
         var count = _freshCount;
         if (count == 0) return;
         var fresh = _freshChildren;
