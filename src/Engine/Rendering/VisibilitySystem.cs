@@ -39,7 +39,10 @@ public static class VisibilityPass
 internal sealed class VisibilitySystem
 {
     private const int StartSize = 256;
-    private readonly List<(Camera Camera, ViewVolume View)> _views = new();
+    // The enabled cameras and their views as of the last pass (held in arrays so a view is tested where it lies).
+    private Camera?[] _cameras = new Camera?[4];
+    private ViewVolume[] _views = new ViewVolume[4];
+    private int _viewCount;
     private Entry[] _entries = new Entry[StartSize];
     private int _count;
     // Renderers whose pose, mesh or level-of-detail state changed since the last pass, each listed once while its
@@ -125,7 +128,7 @@ internal sealed class VisibilitySystem
         }
 
         TakeViews();
-        var anyView = _views.Count > 0;
+        var anyView = _viewCount > 0;
         // The moved list is taken whole; a renderer that moves while the pass tells others is listed for the next.
         var taking = _moved;
         var taken = _movedCount;
@@ -190,26 +193,32 @@ internal sealed class VisibilitySystem
 
     private bool SeenByAny(Bounds box)
     {
-        for (var c = 0; c < _views.Count; c++)
-            if (_views[c].View.Sees(box)) return true;
+        var views = _views;
+        for (var c = 0; c < _viewCount; c++)
+            if (views[c].Sees(box)) return true;
         return false;
     }
 
     private void TakeViews()
     {
         var cameras = Camera.All;
-        var same = cameras.Count == _views.Count;
-        for (var c = 0; c < cameras.Count; c++)
+        var count = cameras.Count;
+        var same = count == _viewCount;
+        if (count > _views.Length)
         {
-            var view = cameras[c].View;
-            if (c < _views.Count)
-            {
-                same &= ReferenceEquals(_views[c].Camera, cameras[c]) && _views[c].View == view;
-                _views[c] = (cameras[c], view);
-            }
-            else _views.Add((cameras[c], view));
+            Array.Resize(ref _views, Math.Max(count, _views.Length * 2));
+            Array.Resize(ref _cameras, _views.Length);
         }
-        if (_views.Count > cameras.Count) _views.RemoveRange(cameras.Count, _views.Count - cameras.Count);
+        for (var c = 0; c < count; c++)
+        {
+            var camera = cameras[c];
+            var view = camera.View;
+            same = same && ReferenceEquals(_cameras[c], camera) && _views[c] == view;
+            _cameras[c] = camera;
+            _views[c] = view;
+        }
+        for (var c = count; c < _viewCount; c++) _cameras[c] = null;
+        _viewCount = count;
         if (!same) _viewsChanged = true;
     }
 }

@@ -34,6 +34,8 @@ public sealed class Transform : Component, ISlotted
     private bool _rowsCurrent;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // For a child: its world rotation is not yet worked out for the pose its matrix was refreshed for.
+    private bool _worldRotationStale;
     private bool _worldDirty = true;
     private int _poseVersion;
     // Told at each step of the pose version: the first of a chain, usually the object's one renderer.
@@ -142,7 +144,12 @@ public sealed class Transform : Component, ISlotted
     /// <summary>Rotation in the world.</summary>
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            Refresh();
+            if (_worldRotationStale) RefreshRotation();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -379,6 +386,8 @@ public sealed class Transform : Component, ISlotted
 
     internal void ClearParentOnDestroy()
     {
+        // The rotation last refreshed is worked out from the parent, so it is taken while the parent is still there.
+        if (_worldRotationStale) RefreshRotation();
         _parent = null;
         _rowsCurrent = false;
     }
@@ -412,14 +421,22 @@ public sealed class Transform : Component, ISlotted
             _worldDirty = false;
             return;
         }
-        if (_parent is not null && _localRotation.IsIdentity && _localScale == Vector3.One)
+        if (_parent is not null && _localRotation.IsIdentity)
         {
-            // Only moved from its parent (a bullet's trigger ahead of it, most fixtures): the parent's rows as they
-            // are, and the place carried through them, which is the product without its arithmetic on the rows.
+            // Not turned from its parent (a bullet's mesh or trigger ahead of it, most fixtures): the parent's rows,
+            // each scaled by its own axis's scale, and the place carried through them, which is the product without
+            // its arithmetic on the rows.
             var parentMatrix = _parent.LocalToWorldMatrix;
             _localToWorld = parentMatrix;
+            var scale = _localScale;
+            if (scale != Vector3.One)
+            {
+                _localToWorld.M11 *= scale.X; _localToWorld.M12 *= scale.X; _localToWorld.M13 *= scale.X; _localToWorld.M14 *= scale.X;
+                _localToWorld.M21 *= scale.Y; _localToWorld.M22 *= scale.Y; _localToWorld.M23 *= scale.Y; _localToWorld.M24 *= scale.Y;
+                _localToWorld.M31 *= scale.Z; _localToWorld.M32 *= scale.Z; _localToWorld.M33 *= scale.Z; _localToWorld.M34 *= scale.Z;
+            }
             _localToWorld.Translation = Vector3.Transform(_localPosition, parentMatrix);
-            _worldRotation = Quaternion.Normalize(_parent.Rotation);
+            _worldRotationStale = true;
             RegisterFresh();
             _worldDirty = false;
             return;
@@ -436,15 +453,26 @@ public sealed class Transform : Component, ISlotted
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _worldRotationStale = false;
             _rowsCurrent = true;
         }
         else
         {
             _localToWorld = local * _parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _worldRotationStale = true;
             RegisterFresh();
         }
         _worldDirty = false;
+    }
+
+    // A child's world rotation, worked out when it is first asked for after a refresh: most poses read for their
+    // matrix alone (a renderer's box, a collider's shape) never need it. Its parent cannot have moved since the
+    // refresh, or this transform would be stale again.
+    private void RefreshRotation()
+    {
+        var parentRotation = _parent!.Rotation;
+        _worldRotation = _localRotation.IsIdentity ? Quaternion.Normalize(parentRotation) : Quaternion.Normalize(parentRotation * _localRotation);
+        _worldRotationStale = false;
     }
 
     // A child whose pose was just read joins its parent's fresh children, to be marked stale when the parent moves.
