@@ -54,7 +54,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted, IPoseWatch
         {
             if (_mesh == value) return;
             _mesh = value;
-            VisibilityOwner?.Retest(this);
+            VisibilityOwner?.Reshaped(this);
         }
     }
 
@@ -71,7 +71,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted, IPoseWatch
         {
             if (ReferenceEquals(_geometry, value)) return;
             _geometry = value;
-            VisibilityOwner?.Retest(this);
+            VisibilityOwner?.Reshaped(this);
         }
     }
 
@@ -114,7 +114,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted, IPoseWatch
         _modelPart = part;
         _modelLooked = false;
         _modelGeometry = null;
-        VisibilityOwner?.Retest(this);
+        VisibilityOwner?.Reshaped(this);
     }
 
     // The model's part, looked up the first time it is drawn or asked for; a mesh or part the file lacks is logged once.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Cameras;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -57,6 +58,10 @@ internal sealed class VisibilitySystem
     private struct Entry
     {
         public MeshRenderer? Renderer;
+        public Transform Transform;
+        // The mesh's own box, kept until the mesh changes (LocalStale: out of date).
+        public Bounds Local;
+        public bool LocalStale;
         // The world box and the level-of-detail state as of the renderer's last update (Stale: out of date).
         public Bounds Box;
         public bool Hidden;
@@ -76,7 +81,7 @@ internal sealed class VisibilitySystem
     {
         if (ReferenceEquals(renderer.VisibilityOwner, this)) return;
         if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
-        _entries[_count] = new Entry { Renderer = renderer, Stale = true, Listed = true, Visible = renderer.IsVisible };
+        _entries[_count] = new Entry { Renderer = renderer, Transform = renderer.Transform, LocalStale = true, Stale = true, Listed = true, Visible = renderer.IsVisible };
         renderer.VisibilityOwner = this;
         renderer.VisibilitySlot = _count++;
         List(renderer);
@@ -100,7 +105,15 @@ internal sealed class VisibilitySystem
         renderer.VisibilitySlot = -1;
     }
 
-    /// <summary>Makes the next pass test the renderer again (its pose, mesh or level-of-detail state changed).</summary>
+    /// <summary>Makes the next pass test the renderer again with its mesh's box read anew (the mesh changed).</summary>
+    public void Reshaped(MeshRenderer renderer)
+    {
+        if (!ReferenceEquals(renderer.VisibilityOwner, this)) return;
+        _entries[renderer.VisibilitySlot].LocalStale = true;
+        Retest(renderer);
+    }
+
+    /// <summary>Makes the next pass test the renderer again (its pose or level-of-detail state changed).</summary>
     public void Retest(MeshRenderer renderer)
     {
         if (!ReferenceEquals(renderer.VisibilityOwner, this)) return;
@@ -121,9 +134,17 @@ internal sealed class VisibilitySystem
     {
         var main = Camera.Main;
         var groups = LevelOfDetail.All;
+        // The main camera's place and opening are the same for every group, so they are read once.
+        var cameraPosition = Vector3.Zero;
+        var tan = 0f;
+        if (groups.Count > 0 && main is not null)
+        {
+            cameraPosition = main.Transform.Position;
+            tan = LevelOfDetail.HalfOpening(main);
+        }
         for (var i = 0; i < groups.Count; i++)
         {
-            try { groups[i].Choose(main); }
+            try { groups[i].Choose(main, cameraPosition, tan); }
             catch (Exception ex) { Log.Exception(ex, $"Level of detail on {groups[i].Name}"); }
         }
 
@@ -187,8 +208,15 @@ internal sealed class VisibilitySystem
         var renderer = entry.Renderer!;
         entry.Stale = false;
         entry.Hidden = renderer.HiddenByLevelOfDetail;
-        // Reading the box brings the pose up to date, so the next change of pose tells the renderer again.
-        if (!entry.Hidden) entry.Box = renderer.Bounds;
+        if (entry.Hidden) return;
+        if (entry.LocalStale)
+        {
+            entry.Local = renderer.LocalBounds;
+            entry.LocalStale = false;
+        }
+        // The renderer's Bounds, from the kept mesh box. Reading the matrix brings the pose up to date, so the
+        // next change of pose tells the renderer again.
+        entry.Box = RenderMaths.TransformBounds(entry.Local, entry.Transform.LocalToWorldMatrix);
     }
 
     private bool SeenByAny(Bounds box)

@@ -206,6 +206,40 @@ public sealed class RenderingDataTests : IDisposable
         Assert.Equal(seenBefore ? ["invisible", "visible"] : ["visible", "invisible", "visible"], probe.Heard);
     }
 
+    // Off to the side of the view, only a wide mesh reaches into it. The mesh's own box is kept between moves, so
+    // triangles set in code, taken away again, and swapped while the renderer also moves must each be read anew.
+    [Fact]
+    public void A_renderer_is_tested_with_the_box_of_whatever_it_draws_now()
+    {
+        static MeshGeometry Strip(float halfWidth) => new(
+            [new Vector3(-halfWidth, 0f, 0f), new Vector3(halfWidth, 0f, 0f), new Vector3(0f, 0f, 1f)],
+            [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [Vector2.Zero, Vector2.Zero, Vector2.Zero], [0, 1, 2]);
+        var box = Box("Strip", new Vector3(13f, 0f, 10f));
+        box.Mesh = PrimitiveMesh.Cube;
+        var seen = new List<bool>();
+        void Frame()
+        {
+            _host.RunFrames(2);
+            seen.Add(box.IsVisible);
+        }
+
+        Frame();
+        box.Geometry = Strip(10f);
+        Frame();
+        box.Geometry = Strip(0.5f);
+        Frame();
+        box.Geometry = null;
+        box.Mesh = PrimitiveMesh.Plane;
+        Frame();
+        box.Transform.Position = new Vector3(40f, 0f, 10f);
+        box.Geometry = Strip(40f);
+        Frame();
+        box.Transform.Position = new Vector3(13f, 0f, 10f);
+        box.Geometry = Strip(0.5f);
+        Frame();
+        Assert.Equal([false, true, false, true, true, false], seen);
+    }
+
     /// <summary>On its renderer leaving the view, switches that renderer off and does what it was given.</summary>
     private sealed class Mover : Behaviour, IVisibilityListener
     {
