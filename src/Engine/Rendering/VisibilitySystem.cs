@@ -54,6 +54,8 @@ internal sealed class VisibilitySystem
     private MeshRenderer?[] _taking = new MeshRenderer?[StartSize];
     // Whether the cameras or their views differ from the last pass's.
     private bool _viewsChanged = true;
+    // The renderers' transforms that moved since the last pass (each renderer watches its own).
+    private readonly PoseWatchList _poses = new();
 
     private struct Entry
     {
@@ -85,7 +87,7 @@ internal sealed class VisibilitySystem
         renderer.VisibilityOwner = this;
         renderer.VisibilitySlot = _count++;
         List(renderer);
-        renderer.Transform.Watch(renderer);
+        renderer.Transform.Watch(renderer, _poses);
     }
 
     /// <summary>Takes a disabled renderer's entry away; the last entry takes its place.</summary>
@@ -131,6 +133,15 @@ internal sealed class VisibilitySystem
     }
 
     private void Run()
+    {
+        // The renderers whose transforms moved since the last pass join the moved list; a move made while this pass
+        // tells renderers of their visibility joins it at once, as a change of mesh does.
+        _poses.TellWatchers();
+        try { Pass(); }
+        finally { _poses.StopTelling(); }
+    }
+
+    private void Pass()
     {
         var main = Camera.Main;
         var groups = LevelOfDetail.All;

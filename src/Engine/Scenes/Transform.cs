@@ -4,7 +4,7 @@ using Engine.Maths;
 namespace Engine.Scenes;
 
 /// <summary>
-/// Told by a transform it watches whenever that transform's world pose may have changed (each step of
+/// Told whenever a transform it watches may have changed its world pose (each step of
 /// <see cref="Transform.PoseVersion"/>), so that what depends on the pose can be worked out again for the ones
 /// that moved instead of every frame looking at every transform to find them. A transform keeps its watchers in a
 /// chain through <see cref="NextPoseWatcher"/>, so watching allocates nothing.
@@ -16,6 +16,59 @@ internal interface IPoseWatcher
 
     /// <summary>The watched transform's world pose may have changed. Must not change any transform.</summary>
     void PoseChanged();
+}
+
+/// <summary>
+/// The watched transforms whose pose changed, kept for their watchers' owner to tell them all at once. A move
+/// only lists its transform (once until the next telling), so moving costs no look at the watchers; while the
+/// owner is working through the news (<see cref="TellWatchers"/> until <see cref="StopTelling"/>) a move tells
+/// its watchers straight away.
+/// </summary>
+internal sealed class PoseWatchList
+{
+    private Transform?[] _listed = new Transform?[256];
+    private int _count;
+    private Transform?[] _spare = new Transform?[256];
+    private bool _telling;
+
+    /// <summary>A watched transform's pose changed.</summary>
+    internal void Moved(Transform transform)
+    {
+        if (_telling)
+        {
+            Tell(transform);
+            return;
+        }
+        transform.InWatchList = true;
+        if (_count == _listed.Length) Array.Resize(ref _listed, _count * 2);
+        _listed[_count++] = transform;
+    }
+
+    /// <summary>Tells the watchers of every transform listed, and goes on telling each move at once until <see cref="StopTelling"/>.</summary>
+    internal void TellWatchers()
+    {
+        var listed = _listed;
+        var count = _count;
+        _listed = _spare;
+        _count = 0;
+        _spare = listed;
+        _telling = true;
+        for (var i = 0; i < count; i++)
+        {
+            var transform = listed[i]!;
+            listed[i] = null;
+            transform.InWatchList = false;
+            Tell(transform);
+        }
+    }
+
+    /// <summary>Goes back to listing moves for the next <see cref="TellWatchers"/>.</summary>
+    internal void StopTelling() => _telling = false;
+
+    private static void Tell(Transform transform)
+    {
+        for (var w = transform.PoseWatchers; w is not null; w = w.NextPoseWatcher) w.PoseChanged();
+    }
 }
 
 /// <summary>
@@ -38,8 +91,10 @@ public sealed class Transform : Component, ISlotted
     private bool _worldRotationStale;
     private bool _worldDirty = true;
     private int _poseVersion;
-    // Told at each step of the pose version: the first of a chain, usually the object's one renderer.
+    // Told at each step of the pose version, through the list they watch by: the first of a chain, usually the
+    // object's one renderer.
     private IPoseWatcher? _poseWatchers;
+    private PoseWatchList? _watchList;
     // The children whose world pose was worked out since a move here last marked them stale. Only they can hold a
     // matrix such a move makes wrong (a stale child's children are stale too), so a move walks them alone rather
     // than every child: a bullet's mesh and sparks, not read between its moves, are not touched as it flies.
@@ -333,11 +388,21 @@ public sealed class Transform : Component, ISlotted
     /// </summary>
     internal int PoseVersion => _poseVersion;
 
-    /// <summary>Has <paramref name="watcher"/> told at each step of <see cref="PoseVersion"/> until it is let go.</summary>
-    internal void Watch(IPoseWatcher watcher)
+    /// <summary>The first of the watchers of this transform's pose, the rest chained through it.</summary>
+    internal IPoseWatcher? PoseWatchers => _poseWatchers;
+
+    /// <summary>Whether a move is listed in the watch list and not yet told.</summary>
+    internal bool InWatchList { get; set; }
+
+    /// <summary>
+    /// Has <paramref name="watcher"/> told, through <paramref name="list"/>, of each step of <see cref="PoseVersion"/>
+    /// until it is let go (a transform's watchers share one list: the last one given).
+    /// </summary>
+    internal void Watch(IPoseWatcher watcher, PoseWatchList list)
     {
         watcher.NextPoseWatcher = _poseWatchers;
         _poseWatchers = watcher;
+        _watchList = list;
     }
 
     /// <summary>Stops telling <paramref name="watcher"/>; a watcher not in the chain changes nothing.</summary>
@@ -397,7 +462,7 @@ public sealed class Transform : Component, ISlotted
         if (_worldDirty) return;
         _worldDirty = true;
         _poseVersion++;
-        for (var w = _poseWatchers; w is not null; w = w.NextPoseWatcher) w.PoseChanged();
+        if (_poseWatchers is not null && !InWatchList) _watchList!.Moved(this);
         var count = _freshCount;
         if (count == 0) return;
         var fresh = _freshChildren;
