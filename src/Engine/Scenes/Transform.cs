@@ -4,10 +4,10 @@ using Engine.Maths;
 namespace Engine.Scenes;
 
 /// <summary>
-/// Told whenever a transform it watches may have changed its world pose (each step of
-/// <see cref="Transform.PoseVersion"/>), so that what depends on the pose can be worked out again for the ones
-/// that moved instead of every frame looking at every transform to find them. A transform keeps its watchers in a
-/// chain through <see cref="NextPoseWatcher"/>, so watching allocates nothing.
+/// Told, through the <see cref="PoseWatchList"/> it watches by, that a transform it watches may have changed its
+/// world pose (a step of <see cref="Transform.PoseVersion"/>), so that what depends on the pose can be worked out
+/// again for the ones that moved instead of every frame looking at every transform to find them. A transform keeps
+/// its watchers in a chain through <see cref="NextPoseWatcher"/>, so watching allocates nothing.
 /// </summary>
 internal interface IPoseWatcher
 {

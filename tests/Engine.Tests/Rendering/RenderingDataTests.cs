@@ -101,8 +101,16 @@ public sealed class RenderingDataTests : IDisposable
             case "the view narrows": box.Transform.LocalPosition = new Vector3(3f, 0f, 10f); break;
             case "the only camera seeing it is switched off": box.Transform.LocalPosition = new Vector3(0f, 0f, -10f); rear.Enabled = true; break;
         }
-        var probe = box.SceneObject.AddComponent<SightProbe>();
+        Assert.Equal(["visible", "invisible", "visible"], LeaveAndComeBack(box, away, back));
+    }
 
+    private static (Action Do, Action Undo) Undoable(Action change, Action undo) => (change, undo);
+
+    // Seen over a few frames, out of every view a few frames after away, seen again after back: what the
+    // renderer's object heard meanwhile.
+    private List<string> LeaveAndComeBack(MeshRenderer box, Action away, Action back)
+    {
+        var probe = box.SceneObject.AddComponent<SightProbe>();
         _host.RunFrames(3);
         Assert.True(box.IsVisible);
         away();
@@ -111,10 +119,8 @@ public sealed class RenderingDataTests : IDisposable
         back();
         _host.RunFrames(3);
         Assert.True(box.IsVisible);
-        Assert.Equal(["visible", "invisible", "visible"], probe.Heard);
+        return probe.Heard;
     }
-
-    private static (Action Do, Action Undo) Undoable(Action change, Action undo) => (change, undo);
 
     // Each case: a renderer seen over a few frames is taken out of view by one route of moving it, then moved back.
     // Only renderers that moved are tested again, so every route by which a pose changes must reach the pass, also
@@ -193,17 +199,7 @@ public sealed class RenderingDataTests : IDisposable
             }, moveIn),
         };
         var seenBefore = box.IsVisible;
-        var probe = box.SceneObject.AddComponent<SightProbe>();
-
-        _host.RunFrames(3);
-        Assert.True(box.IsVisible);
-        away();
-        _host.RunFrames(3);
-        Assert.False(box.IsVisible);
-        back();
-        _host.RunFrames(3);
-        Assert.True(box.IsVisible);
-        Assert.Equal(seenBefore ? ["invisible", "visible"] : ["visible", "invisible", "visible"], probe.Heard);
+        Assert.Equal(seenBefore ? ["invisible", "visible"] : ["visible", "invisible", "visible"], LeaveAndComeBack(box, away, back));
     }
 
     // Off to the side of the view, only a wide mesh reaches into it. The mesh's own box is kept between moves, so
