@@ -61,7 +61,7 @@ public sealed class AdaptivePerformanceController : Behaviour
     public List<int> checkFPSPause = new() { 5, 10, 20 };
 
     /// <summary>
-    /// Seconds of counted frames after which a window takes an early look: an average below
+    /// Seconds of real time from a window's first counted frame after which it takes an early look: an average below
     /// <see cref="farBelowShare"/> of the target ends the window there, so a rate far too low is not waited out.
     /// </summary>
     [Serialized]
@@ -79,7 +79,7 @@ public sealed class AdaptivePerformanceController : Behaviour
     private int curCheckFPSIndex;
     private float recordFPS;
     private int recordFrame;
-    private double recordSeconds;
+    private double recordSince;
     private bool autoQualityEnabled;
     private (int Width, int Height) screenResolution;
     private PresetSettings? curGraphicPreset;
@@ -190,7 +190,7 @@ public sealed class AdaptivePerformanceController : Behaviour
     {
         recordFPS = 0f;
         recordFrame = 0;
-        recordSeconds = 0;
+        recordSince = 0;
         StopRoutine(autoSettingsRoutine);
         StopRoutine(recordFPSRoutine);
         autoSettingsRoutine = null;
@@ -324,7 +324,7 @@ public sealed class AdaptivePerformanceController : Behaviour
                 avgFPS = recordFPS / recordFrame;
                 recordFPS = 0f;
                 recordFrame = 0;
-                recordSeconds = 0;
+                recordSince = 0;
                 curCheckFPSIndex++;
                 ChoseSettings();
             }
@@ -334,10 +334,10 @@ public sealed class AdaptivePerformanceController : Behaviour
     // The routines' own allowance for rounding when a wait of real seconds is over.
     private const double WakeTolerance = 1e-6;
 
-    // Whether the frames counted so far, covering at least the early look's seconds, average (rounded as a window's
-    // end rounds) below the far share of the target.
+    // Whether the frames counted so far, from a first one at least the early look's seconds of real time ago, average
+    // (rounded as a window's end rounds) below the far share of the target.
     private bool FarBelowTarget()
-        => recordFrame > 0 && recordSeconds + WakeTolerance >= firstLookSeconds
+        => recordFrame > 0 && Time.RealSinceStartupAsDouble - recordSince + WakeTolerance >= firstLookSeconds
             && MathF.Round(recordFPS / recordFrame, MidpointRounding.ToEven) < targetFPS * farBelowShare;
 
     private IEnumerator RecordFPSRoutine()
@@ -347,9 +347,10 @@ public sealed class AdaptivePerformanceController : Behaviour
             if (isRecorded)
             {
                 var frame = Time.UnscaledDeltaTime;
+                // The window's frames are timed from the start of its first counted one.
+                if (recordFrame == 0) recordSince = Time.RealSinceStartupAsDouble - frame;
                 recordFPS += 1f / frame;
                 recordFrame++;
-                recordSeconds += frame;
                 // The wait for the frame's own length is kept as a wake-up time rather than a new wait object, which
                 // would be garbage every frame of play.
                 var wake = Time.RealSinceStartupAsDouble + frame;
