@@ -34,6 +34,12 @@ internal sealed class SceneryBatches
     private readonly List<MeshRenderer> _gone = new();
     private readonly List<Group> _toBuild = new();
     private readonly List<Batch> _batches = new();
+    // A build's corners, kept between builds so that a rebuild in a wave grows no lists and leaves only its mesh's arrays behind.
+    private readonly List<Vector3> _positions = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Vector2> _texCoords = new();
+    private readonly List<EngineColor> _colors = new();
+    private readonly List<ushort> _indices = new();
     private long _frame;
 
     /// <param name="geometry">A primitive's triangles for an object of a size (<see cref="PrimitiveMeshes.SizeOf"/>), or null for one that cannot be merged.</param>
@@ -160,23 +166,20 @@ internal sealed class SceneryBatches
 
     private void Build(Group group)
     {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var texCoords = new List<Vector2>();
-        var colors = new List<EngineColor>();
-        var indices = new List<ushort>();
-        var bounds = default(Bounds);
-        var any = false;
+        var (positions, normals, texCoords, colors, indices) = (_positions, _normals, _texCoords, _colors, _indices);
+        var low = new Vector3(float.PositiveInfinity);
+        var high = new Vector3(float.NegativeInfinity);
 
         void Flush()
         {
             if (positions.Count == 0) return;
             var data = new MergedGeometry(positions.ToArray(), normals.ToArray(), texCoords.ToArray(), colors.ToArray(), indices.ToArray());
-            var batch = new Batch(group.Key, bounds, data, _meshes.Upload(data));
+            var batch = new Batch(group.Key, Bounds.FromMinMax(low, high), data, _meshes.Upload(data));
             group.Batches.Add(batch);
             _batches.Add(batch);
             positions.Clear(); normals.Clear(); texCoords.Clear(); colors.Clear(); indices.Clear();
-            any = false;
+            low = new Vector3(float.PositiveInfinity);
+            high = new Vector3(float.NegativeInfinity);
         }
 
         foreach (var renderer in group.Members)
@@ -213,8 +216,8 @@ internal sealed class SceneryBatches
                 normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : normal);
                 texCoords.Add(v < meshTexCoords.Length ? meshTexCoords[v] : Vector2.Zero);
                 colors.Add(v < meshColors.Length ? meshColors[v] * member.Look.Color : member.Look.Color);
-                bounds = any ? bounds.Encapsulate(world) : new Bounds(world, Vector3.Zero);
-                any = true;
+                low = Vector3.Min(low, world);
+                high = Vector3.Max(high, world);
             }
             return first;
         }
