@@ -27,6 +27,13 @@ internal sealed class SceneryBatches
     /// <summary>The most vertices one merged mesh holds (its triangles index them in 16 bits).</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
+    /// <summary>
+    /// Roughly the most vertices merged in one frame: once a frame's rebuilds reach it, the groups left wait for the
+    /// next frames, their members drawn one by one meanwhile, so the level's first merge, or the one after a quality
+    /// step changes the meshes' detail, is spread over a few frames instead of stalling one.
+    /// </summary>
+    public const int VerticesPerFrame = 16_384;
+
     private readonly Func<PrimitiveMesh, float, MeshData?> _geometry;
     private readonly IMergedMeshes _meshes;
     private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
@@ -40,14 +47,17 @@ internal sealed class SceneryBatches
     private readonly List<Vector2> _texCoords = new();
     private readonly List<EngineColor> _colors = new();
     private readonly List<ushort> _indices = new();
+    private readonly int _verticesPerFrame;
     private long _frame;
 
     /// <param name="geometry">A primitive's triangles for an object of a size (<see cref="PrimitiveMeshes.SizeOf"/>), or null for one that cannot be merged.</param>
     /// <param name="meshes">Makes and frees the merged meshes.</param>
-    public SceneryBatches(Func<PrimitiveMesh, float, MeshData?> geometry, IMergedMeshes meshes)
+    /// <param name="verticesPerFrame">Roughly the most vertices merged in a frame (<see cref="VerticesPerFrame"/>); a group is never split across frames.</param>
+    public SceneryBatches(Func<PrimitiveMesh, float, MeshData?> geometry, IMergedMeshes meshes, int verticesPerFrame = VerticesPerFrame)
     {
         _geometry = geometry;
         _meshes = meshes;
+        _verticesPerFrame = Math.Max(1, verticesPerFrame);
     }
 
     /// <summary>The merged meshes; a <see cref="Batch.Stale"/> one is not drawn.</summary>
@@ -105,12 +115,18 @@ internal sealed class SceneryBatches
     public bool IsMerged(MeshRenderer renderer)
         => _members.TryGetValue(renderer, out var member) && member.Group is { Changed: false };
 
-    /// <summary>Rebuilds the meshes of the groups that changed this frame; call after drawing.</summary>
+    /// <summary>
+    /// Rebuilds the meshes of the groups that changed, oldest change first, until the frame's vertices are spent; call
+    /// after drawing. The groups left keep drawing their members one by one.
+    /// </summary>
     public void Rebuild()
     {
         if (_toBuild.Count == 0) return;
-        foreach (var group in _toBuild)
+        var built = 0;
+        var done = 0;
+        while (done < _toBuild.Count && built < _verticesPerFrame)
         {
+            var group = _toBuild[done++];
             foreach (var batch in group.Batches)
             {
                 _batches.Remove(batch);
@@ -123,9 +139,9 @@ internal sealed class SceneryBatches
                 _groups.Remove(group.Key);
                 continue;
             }
-            Build(group);
+            built += Build(group);
         }
-        _toBuild.Clear();
+        _toBuild.RemoveRange(0, done);
     }
 
     /// <summary>Frees every merged mesh (when drawing stops).</summary>
@@ -164,8 +180,10 @@ internal sealed class SceneryBatches
         _toBuild.Add(group);
     }
 
-    private void Build(Group group)
+    // Builds the group's meshes and returns their vertices.
+    private int Build(Group group)
     {
+        var vertices = 0;
         var (positions, normals, texCoords, colors, indices) = (_positions, _normals, _texCoords, _colors, _indices);
         var low = new Vector3(float.PositiveInfinity);
         var high = new Vector3(float.NegativeInfinity);
@@ -173,6 +191,7 @@ internal sealed class SceneryBatches
         void Flush()
         {
             if (positions.Count == 0) return;
+            vertices += positions.Count;
             var data = new MergedGeometry(positions.ToArray(), normals.ToArray(), texCoords.ToArray(), colors.ToArray(), indices.ToArray());
             var batch = new Batch(group.Key, Bounds.FromMinMax(low, high), data, _meshes.Upload(data));
             group.Batches.Add(batch);
@@ -198,6 +217,7 @@ internal sealed class SceneryBatches
             foreach (var index in mesh.Indices) indices.Add((ushort)(start + index));
         }
         Flush();
+        return vertices;
 
         // Appends a member's corners in the world, its look's colour tinting the corner colours a model file's part
         // carries (a primitive has none); returns the index of the first.

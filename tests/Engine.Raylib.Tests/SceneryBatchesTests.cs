@@ -185,6 +185,38 @@ public sealed class SceneryBatchesTests : IDisposable
     }
 
     [Fact]
+    public void A_wide_merge_is_spread_over_frames_and_a_prop_counts_as_merged_only_once_a_drawn_mesh_holds_it()
+    {
+        // Two triangles' worth of vertices a frame: five props in five squares take three frames to merge.
+        var uploads = new RecordingMeshes();
+        var spread = new SceneryBatches((_, _) => Triangle, uploads, verticesPerFrame: 6);
+        var madePerFrame = new List<int>();
+        var props = Enumerable.Range(0, 5).Select(i => Prop($"Rock {i}", new Vector3(i * SceneryBatches.CellSize + 1f, 0f, 1f), Color.White)).ToList();
+        _host.Runtime.AddPhaseCallback(FramePhase.Render, () =>
+        {
+            spread.BeginFrame();
+            foreach (var renderer in props) spread.Track(renderer, renderer.ResolveLook());
+            spread.Sweep();
+            var drawn = spread.Batches.Where(b => !b.Stale).SelectMany(b => b.Geometry.Positions).ToHashSet();
+            foreach (var renderer in props)
+            {
+                var place = renderer.Transform.TransformPoint(Triangle.Positions[0]);
+                Assert.True(spread.IsMerged(renderer) == drawn.Contains(place), $"{renderer.Name} is merged by a mesh that is not drawn, or drawn twice");
+            }
+            var before = uploads.Uploads;
+            spread.Rebuild();
+            madePerFrame.Add(uploads.Uploads - before);
+        });
+
+        Settle();
+        _host.RunFrames(4);
+
+        Assert.Equal([2, 2, 1], madePerFrame.Where(made => made > 0));
+        Assert.All(props, renderer => Assert.True(spread.IsMerged(renderer)));
+        spread.Clear();
+    }
+
+    [Fact]
     public void Standing_scenery_is_merged_once_and_not_rebuilt_frame_after_frame()
     {
         for (var i = 0; i < 20; i++) Prop($"Rock {i}", new Vector3(i % 5, 0f, i / 5), Color.White);
