@@ -34,6 +34,13 @@ internal sealed class SceneryBatches
     /// </summary>
     public const int VerticesPerFrame = 16_384;
 
+    /// <summary>
+    /// A square's mesh holding at least this many vertices is split where its members' quarter of the square changes,
+    /// so a camera that sees part of a busy square is not sent all of it; a lighter square stays one draw, since each
+    /// draw costs the game's thread more than a few hundred triangles out of view do.
+    /// </summary>
+    public const int SplitVertices = 1_024;
+
     private readonly Func<PrimitiveMesh, float, MeshData?> _geometry;
     private readonly IMergedMeshes _meshes;
     private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
@@ -47,6 +54,9 @@ internal sealed class SceneryBatches
     private readonly List<Vector2> _texCoords = new();
     private readonly List<EngineColor> _colors = new();
     private readonly List<ushort> _indices = new();
+    private readonly List<(int Quarter, int Order, MeshRenderer Renderer)> _ordered = new();
+    private static readonly Comparison<(int Quarter, int Order, MeshRenderer Renderer)> ByQuarter =
+        static (a, b) => a.Quarter != b.Quarter ? a.Quarter.CompareTo(b.Quarter) : a.Order.CompareTo(b.Order);
     private readonly int _verticesPerFrame;
     private long _frame;
 
@@ -164,6 +174,13 @@ internal sealed class SceneryBatches
 
     private static int Cell(float coordinate) => float.IsFinite(coordinate) ? (int)MathF.Floor(coordinate / CellSize) : 0;
 
+    // Which quarter of its square a point stands in, 0 to 3.
+    private static int Quarter(Vector3 point)
+    {
+        static int Half(float coordinate) => float.IsFinite(coordinate) ? (int)MathF.Floor(coordinate / (CellSize / 2f)) & 1 : 0;
+        return Half(point.X) + 2 * Half(point.Z);
+    }
+
     private void Leave(Member member)
     {
         if (member.Group is not { } group) return;
@@ -201,9 +218,19 @@ internal sealed class SceneryBatches
             high = new Vector3(float.NegativeInfinity);
         }
 
-        foreach (var renderer in group.Members)
+        // The members quarter by quarter of their square, in the order they joined within a quarter.
+        _ordered.Clear();
+        for (var i = 0; i < group.Members.Count; i++) _ordered.Add((Quarter(_members[group.Members[i]].Pose.Translation), i, group.Members[i]));
+        _ordered.Sort(ByQuarter);
+        var quarter = -1;
+        foreach (var (memberQuarter, _, renderer) in _ordered)
         {
             var member = _members[renderer];
+            if (memberQuarter != quarter)
+            {
+                if (positions.Count >= SplitVertices) Flush();
+                quarter = memberQuarter;
+            }
             if (member.Geometry is { } part)
             {
                 if (positions.Count + part.VertexCount > MaxVertices) Flush();
@@ -217,6 +244,7 @@ internal sealed class SceneryBatches
             foreach (var index in mesh.Indices) indices.Add((ushort)(start + index));
         }
         Flush();
+        _ordered.Clear();
         return vertices;
 
         // Appends a member's corners in the world, its look's colour tinting the corner colours a model file's part

@@ -216,6 +216,39 @@ public sealed class SceneryBatchesTests : IDisposable
         spread.Clear();
     }
 
+    [Theory]
+    // Where the props stand in one square (its quarters 4 units a side), how heavy each is, and the meshes made.
+    [InlineData(new[] { 1f, 2f, 5f }, 600, 2)]
+    [InlineData(new[] { 5f, 1f, 2f }, 600, 2)]
+    [InlineData(new[] { 1f, 5f }, 600, 1)]
+    [InlineData(new[] { 1f, 5f }, 3, 1)]
+    [InlineData(new[] { 1f, 2f }, 600, 1)]
+    public void A_busy_square_is_split_by_quarters_so_part_of_it_can_be_left_out_of_view_and_a_light_one_stays_one_mesh(float[] xs, int vertices, int meshes)
+    {
+        var heavy = new MeshData(
+            Enumerable.Range(0, vertices).Select(v => new Vector3(v * 1e-3f, 0f, 0f)).ToArray(),
+            Enumerable.Repeat(Vector3.UnitY, vertices).ToArray(),
+            new Vector2[vertices],
+            Enumerable.Range(0, vertices / 3 * 3).Select(v => (ushort)v).ToArray());
+        var split = new SceneryBatches((_, _) => heavy, new RecordingMeshes());
+        var props = xs.Select((x, i) => Prop($"Rock {i}", new Vector3(x, 0f, 1f), Color.White)).ToList();
+        _host.Runtime.AddPhaseCallback(FramePhase.Render, () =>
+        {
+            split.BeginFrame();
+            foreach (var renderer in props) split.Track(renderer, renderer.ResolveLook());
+            split.Sweep();
+            split.Rebuild();
+        });
+
+        Settle();
+
+        Assert.Equal(meshes, split.Batches.Count);
+        Assert.All(props, renderer => Assert.True(split.IsMerged(renderer)));
+        // Each mesh's box holds only its own quarter's props.
+        if (meshes > 1) Assert.All(split.Batches, b => Assert.True(b.Bounds.Size.X < SceneryBatches.CellSize / 2f));
+        split.Clear();
+    }
+
     [Fact]
     public void Standing_scenery_is_merged_once_and_not_rebuilt_frame_after_frame()
     {
