@@ -16,8 +16,9 @@ namespace Dunmere.Perfomance;
 /// Picks one of three graphics presets (high, medium, low) at start from the player's stored choice and, while
 /// automatic quality is on, measures the frame rate over windows of growing length and steps the preset down when
 /// the game runs clearly slower than its target; a window whose first seconds of counted frames run at under half the
-/// target ends there, so a level far too heavy for the machine is left within a few seconds of the level showing. It never steps up by itself: the settings' graphics panel can. The
-/// choice is kept in the preferences under "SaveData", apart from the saved game. It lives on the project context.
+/// target ends there, so a level far too heavy for the machine is left within a few seconds of the level showing. It
+/// never steps up by itself: the settings' graphics panel can. The choice is kept in the preferences under
+/// "SaveData", apart from the saved game. It lives on the project context.
 /// </summary>
 public sealed class AdaptivePerformanceController : Behaviour
 {
