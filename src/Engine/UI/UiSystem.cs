@@ -18,7 +18,8 @@ public readonly record struct UiDrawItem(Graphic Graphic, float Alpha, Rect? Cli
 /// The UI of one runtime: lays out every enabled canvas (rectangles, size fitters, layout groups), keeps the
 /// draw list of each in drawing order, hit-tests pointers front to back and sends the pointer events. Layout
 /// runs before pointers are handled (at <see cref="FramePhase.Input"/>) and again before drawing (at
-/// <see cref="FramePhase.Render"/>, or when a backend asks), so both see the frame's last changes.
+/// <see cref="FramePhase.Render"/>, or when a backend asks), so both see the frame's last changes; a pointer that
+/// rests over nothing with no press under way is not hit-tested, and the layout before it is left out.
 /// </summary>
 public sealed class UiSystem : IPointerOverUi
 {
