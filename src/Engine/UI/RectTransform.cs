@@ -49,7 +49,7 @@ public sealed class RectTransform : Component, ISizeTarget
     private int _keptSizeEpoch;
     private Vector2 _keptSize;
 
-    // What the layout pass found on this rectangle's object, for the components as they were (see NodeParts).
+    // What the layout pass found on this rectangle's object, for the components as they were (see UiSystem.FindParts).
     internal int PartsVersion = -1;
     internal ContentSizeFitter? PartFitter;
     internal LayoutGroup? PartLayoutGroup;
