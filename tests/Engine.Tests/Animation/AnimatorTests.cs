@@ -223,4 +223,69 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(["Said:hello"], _probe.Heard);
         Assert.Contains("'Nobody'", Assert.Single(log.Errors).Message);
     }
+    [Fact]
+    public void Animators_sharing_a_graph_keep_their_own_parameters_and_speeds()
+    {
+        var graph = _animator.Graph!;
+        graph.Layers[0].States[0].SpeedParameter = "Speed";
+        var other = new SceneObject("Other").AddComponent<Animator>();
+        other.Graph = graph;
+        _animator.SetFloat("Speed", 2f);
+        other.SetFloat("Speed", 0.5f);
+        other.SetTrigger("Swing");
+
+        _host.RunFrames(2);
+
+        Assert.True(_animator.GetCurrentState().IsName("Idle"));
+        Assert.Equal(0.4f, _animator.GetCurrentState().NormalizedTime, 4);
+        Assert.True(other.GetCurrentState().IsName("Swing"));
+        Assert.False(other.IsTriggerSet("Swing"));
+    }
+
+    [Theory]
+    [InlineData("Missing", "no parameter named 'Missing'")]
+    [InlineData("Moving", "is a Bool, not a Float")]
+    public void A_state_whose_speed_parameter_is_wrong_stands_still_and_is_logged_once(string name, string expected)
+    {
+        _animator.Graph!.Layers[0].States[0].SpeedParameter = name;
+        using var log = new LogCapture();
+        _host.RunFrames(3);
+        Assert.Equal(0f, _animator.GetCurrentState().NormalizedTime);
+        Assert.Contains(expected, Assert.Single(log.Errors).Message);
+    }
+
+    [Fact]
+    public void A_graph_edited_after_it_played_is_read_as_it_is_now()
+    {
+        var graph = _animator.Graph!;
+        _host.RunFrames(2);
+        // The idle's way to the swing now hangs on a bool added to the graph, which a newly bound animator has.
+        graph.Parameters.Add(new AnimatorParameterDef { Name = "Ready", Type = AnimatorParameterType.Bool, DefaultBool = true });
+        graph.Layers[0].States[0].Transitions[0].Conditions[0].Parameter = "Ready";
+        var other = new SceneObject("Other").AddComponent<Animator>();
+        other.Graph = graph;
+        using var log = new LogCapture();
+
+        _host.RunFrames(1);
+
+        Assert.True(other.GetCurrentState().IsName("Swing"));
+        // The first animator was bound before the bool was added, so it reads the condition as one on a missing parameter.
+        Assert.True(_animator.GetCurrentState().IsName("Idle"));
+        Assert.Contains("parameter 'Ready'", Assert.Single(log.Errors).Message);
+    }
+
+    [Fact]
+    public void A_track_added_to_a_playing_clip_moves_its_transform_from_the_next_frame()
+    {
+        _animator.Play("Swing");
+        _host.RunFrames(2);
+        Assert.Equal(0f, _hero.Transform.LocalPosition.X, 4);
+        var swing = _animator.Graph!.Layers[0].States[1].Clip!;
+        swing.Tracks.Add(new TransformTrack { Property = TrackProperty.Position, X = AnimationCurve.Linear(0f, 0f, 1f, 2f) });
+
+        _host.RunFrames(1);
+
+        Assert.Equal(0.6f, _hero.Transform.LocalPosition.X, 4);
+        Assert.Equal(0.3f, _hero.Transform.LocalPosition.Y, 4);
+    }
 }
