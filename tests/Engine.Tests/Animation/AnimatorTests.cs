@@ -16,6 +16,42 @@ public sealed class EventProbe : Behaviour
     public void Step() => Heard.Add("Step");
 
     private void Said(string text) => Heard.Add("Said:" + text);
+
+    public void Aimed(float angle) => Heard.Add($"Aimed:{angle}");
+
+    private void Counted(int count) => Heard.Add($"Counted:{count}");
+
+    internal void Told(AnimationEvent e) => Heard.Add($"Told:{e.StringParameter}");
+
+    public bool Asked()
+    {
+        Heard.Add("Asked");
+        return true;
+    }
+
+    public void Broke() => throw new InvalidOperationException("broken on purpose");
+}
+
+/// <summary>A second behaviour on the probed object, answering the event whose method throws on the first.</summary>
+public sealed class SecondProbe : Behaviour
+{
+    public List<string> Heard { get; } = new();
+
+    public void Broke() => Heard.Add("Broke, but not here");
+}
+
+/// <summary>A probe whose override of an event method is the one that runs.</summary>
+public sealed class TurningProbe : EventProbeBase
+{
+    public override void Turned() => Heard.Add("Turned below");
+}
+
+/// <summary>A base whose event method is overridden below.</summary>
+public class EventProbeBase : Behaviour
+{
+    public List<string> Heard { get; } = new();
+
+    public virtual void Turned() => Heard.Add("Turned above");
 }
 
 /// <summary>States, transitions, events, layers and the pose of an animator on a small graph.</summary>
@@ -287,5 +323,45 @@ public sealed class AnimatorTests : IDisposable
 
         Assert.Equal(0.6f, _hero.Transform.LocalPosition.X, 4);
         Assert.Equal(0.3f, _hero.Transform.LocalPosition.Y, 4);
+    }
+    // Each kind of method an event can call, from the object's behaviours: the answer they hear, and what is logged.
+    [Theory]
+    [InlineData("Aimed", "Aimed:2.5", null)]
+    [InlineData("Counted", "Counted:7", null)]
+    [InlineData("Told", "Told:hello", null)]
+    [InlineData("Asked", "Asked", null)]
+    [InlineData("Broke", "", "broken on purpose")]
+    public void An_event_calls_its_method_with_the_argument_it_takes(string function, string heard, string? logged)
+    {
+        var other = _hero.AddComponent<SecondProbe>();
+        var clip = AnimationClip.Create("Talk", 1f);
+        clip.Events.Add(new AnimationEvent { Time = 0.1f, Function = function, StringParameter = "hello", FloatParameter = 2.5f, IntParameter = 7 });
+        var player = _hero.AddComponent<ClipPlayer>();
+        player.Clips.Add(clip);
+        player.Play("Talk");
+        using var log = new LogCapture();
+
+        _host.RunFrames(3);
+
+        Assert.Equal(heard.Length == 0 ? [] : [heard], _probe.Heard);
+        // A method that throws is logged, and the behaviours after it still hear the event.
+        Assert.Equal(function == "Broke" ? ["Broke, but not here"] : [], other.Heard);
+        if (logged is null) Assert.Empty(log.Errors);
+        else Assert.Contains(logged, Assert.Single(log.Errors).Message);
+    }
+
+    [Fact]
+    public void An_event_reaches_the_override_of_a_method_declared_higher_up()
+    {
+        var below = _hero.AddComponent<TurningProbe>();
+        var clip = AnimationClip.Create("Turn", 1f);
+        clip.Events.Add(new AnimationEvent { Time = 0.1f, Function = "Turned" });
+        var player = _hero.AddComponent<ClipPlayer>();
+        player.Clips.Add(clip);
+        player.Play("Turn");
+
+        _host.RunFrames(3);
+
+        Assert.Equal(["Turned below"], below.Heard);
     }
 }
