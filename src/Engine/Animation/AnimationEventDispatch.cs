@@ -155,9 +155,11 @@ internal static class AnimationEventDispatch
         MethodInfo? best = null;
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
-            foreach (var method in t.GetMethods(flags | BindingFlags.DeclaredOnly))
+            // By name: asking for all of a class's methods makes an object for each of them, kept with the class.
+            foreach (var member in t.GetMember(name, MemberTypes.Method, flags | BindingFlags.DeclaredOnly))
             {
-                if (method.Name != name || method.IsGenericMethodDefinition) continue;
+                var method = (MethodInfo)member;
+                if (method.IsGenericMethodDefinition) continue;
                 var parameters = method.GetParameters();
                 if (parameters.Length == 0) return method;
                 if (parameters.Length == 1 && best is null)
