@@ -11,16 +11,22 @@ namespace Engine.Animation;
 /// </summary>
 internal static class AnimationEventDispatch
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Answer?> Methods = new();
     private static readonly ConcurrentDictionary<(string, string), bool> Reported = new();
     [ThreadStatic] private static List<Behaviour>? _scratch;
     [ThreadStatic] private static object?[]? _oneArgument;
 
+    // Clips fire their events every few frames: the clip's name is put into words only for an error.
     public static void Fire(SceneObject target, AnimationClip clip, AnimationEvent animationEvent)
-        => Fire(target, clip.ContentPath.Length > 0 ? clip.ContentPath : clip.Name, "clip '" + clip.Name + "'", animationEvent);
+        => Fire(target, clip.ContentPath.Length > 0 ? clip.ContentPath : clip.Name, clip, null, animationEvent);
 
     /// <summary>Calls the event's method on <paramref name="target"/>'s behaviours; <paramref name="source"/> names the caller in errors.</summary>
     public static void Fire(SceneObject target, string sourceKey, string source, AnimationEvent animationEvent)
+        => Fire(target, sourceKey, null, source, animationEvent);
+
+    private static string Describe(AnimationClip? clip, string? source) => source ?? "clip '" + clip?.Name + "'";
+
+    private static void Fire(SceneObject target, string sourceKey, AnimationClip? clip, string? source, AnimationEvent animationEvent)
     {
         if (string.IsNullOrEmpty(animationEvent.Function)) return;
         var behaviours = _scratch ??= new List<Behaviour>();
@@ -32,10 +38,10 @@ internal static class AnimationEventDispatch
             foreach (var behaviour in behaviours)
             {
                 if (behaviour.IsDestroyed) continue;
-                var method = Methods.GetOrAdd((behaviour.GetType(), animationEvent.Function), static key => Find(key.Item1, key.Item2));
-                if (method is null) continue;
+                var answer = Methods.GetOrAdd((behaviour.GetType(), animationEvent.Function), static key => Find(key.Item1, key.Item2));
+                if (answer is null) continue;
                 answered = true;
-                Invoke(behaviour, method, animationEvent, source);
+                Invoke(behaviour, answer, animationEvent, clip, source);
             }
         }
         finally
@@ -43,21 +49,21 @@ internal static class AnimationEventDispatch
             behaviours.Clear();
         }
         if (!answered && Reported.TryAdd((sourceKey, animationEvent.Function), true))
-            Log.Error($"Event '{animationEvent.Function}' of {source} on {target.Name}: no behaviour of the object has a method of that name.");
+            Log.Error($"Event '{animationEvent.Function}' of {Describe(clip, source)} on {target.Name}: no behaviour of the object has a method of that name.");
     }
 
-    private static void Invoke(Behaviour behaviour, MethodInfo method, AnimationEvent animationEvent, string source)
+    private static void Invoke(Behaviour behaviour, Answer answer, AnimationEvent animationEvent, AnimationClip? clip, string? source)
     {
+        var method = answer.Method;
         try
         {
-            var parameters = method.GetParameters();
-            if (parameters.Length == 0)
+            // The parameter was read when the method was found: asking the method again copies its list each time.
+            if (answer.Parameter is not { } type)
             {
                 method.Invoke(behaviour, null);
                 return;
             }
             var args = _oneArgument ??= new object?[1];
-            var type = parameters[0].ParameterType;
             args[0] = type == typeof(string) ? animationEvent.StringParameter
                 : type == typeof(float) ? animationEvent.FloatParameter
                 : type == typeof(int) ? animationEvent.IntParameter
@@ -67,28 +73,31 @@ internal static class AnimationEventDispatch
         }
         catch (TargetInvocationException ex)
         {
-            Log.Exception(ex.InnerException ?? ex, $"Event '{animationEvent.Function}' of {source} on {behaviour.Name}");
+            Log.Exception(ex.InnerException ?? ex, $"Event '{animationEvent.Function}' of {Describe(clip, source)} on {behaviour.Name}");
         }
     }
 
-    private static MethodInfo? Find(Type type, string name)
+    private static Answer? Find(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        MethodInfo? best = null;
+        Answer? best = null;
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
             foreach (var method in t.GetMethods(flags | BindingFlags.DeclaredOnly))
             {
                 if (method.Name != name || method.IsGenericMethodDefinition) continue;
                 var parameters = method.GetParameters();
-                if (parameters.Length == 0) return method;
+                if (parameters.Length == 0) return new Answer(method, null);
                 if (parameters.Length == 1 && best is null)
                 {
                     var p = parameters[0].ParameterType;
-                    if (p == typeof(string) || p == typeof(float) || p == typeof(int) || p == typeof(AnimationEvent)) best = method;
+                    if (p == typeof(string) || p == typeof(float) || p == typeof(int) || p == typeof(AnimationEvent)) best = new Answer(method, p);
                 }
             }
         }
         return best;
     }
+
+    // A behaviour type's method for an event name and the type of its one parameter (null: it takes none).
+    private sealed record Answer(MethodInfo Method, Type? Parameter);
 }
