@@ -75,6 +75,26 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_wait_shared_by_routines_started_apart_still_times_each_from_its_own_yield()
+    {
+        // The second routine asks for the same length a few frames later and gets the same wait object: each must
+        // still resume one second after its own yield, and the scaled and real kinds never stand in for each other.
+        Assert.Same(Wait.Seconds(1f), Wait.Seconds(1f));
+        Assert.NotSame(Wait.Seconds(1f), Wait.RealSeconds(1f));
+        var start = Time.FrameCount;
+        _owner.StartRoutine(Yields(Wait.Seconds(1f), "first"));
+        _host.RunFrames(4);
+        _owner.StartRoutine(Yields(Wait.Seconds(1f), "second"));
+        Assert.Equal(10, FrameOf("first") - start);
+        Assert.Equal(14, FrameOf("second") - start);
+        // Past what is kept, lengths are made afresh and wait as long.
+        for (var i = 0; i < 600; i++) Wait.Seconds(100f + i);
+        var later = Time.FrameCount;
+        _owner.StartRoutine(Yields(Wait.Seconds(0.7f + 1e-3f), "fresh"));
+        Assert.Equal(8, FrameOf("fresh") - later);
+    }
+
+    [Fact]
     public void Scaled_waits_never_end_while_time_is_stopped()
     {
         Time.TimeScale = 0f;
