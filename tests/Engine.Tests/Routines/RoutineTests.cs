@@ -94,6 +94,60 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(8, FrameOf("fresh") - later);
     }
 
+    public static TheoryData<string, string[]> DelayedCalls => new()
+    {
+        // What is done to one delayed call of 0.5 s started at frame 0, and the calls made with the frame of each.
+        { "started once", new[] { "call a at 5" } },
+        { "started again while it waits", new[] { "call b at 8" } },
+        { "stopped while it waits", Array.Empty<string>() },
+        { "started again from its own call", new[] { "call a at 5", "call again at 10" } },
+        { "started again after its call", new[] { "call a at 5", "call b at 12" } },
+        { "its owner switched off while it waits", Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(DelayedCalls))]
+    public void A_delayed_call_is_made_once_after_its_last_start_and_can_be_set_going_again(string what, string[] expected)
+    {
+        var call = new DelayedCall();
+        var made = new List<string>();
+        var start = Time.FrameCount;
+        void Note(string name) => made.Add($"call {name} at {Time.FrameCount - start}");
+        var wait = Wait.Seconds(0.5f);
+        Action again = null!;
+        again = () =>
+        {
+            Note(what == "started again from its own call" && made.Count == 0 ? "a" : "again");
+            if (made.Count == 1) Assert.True(call.Start(_owner, wait, again));
+        };
+        Assert.True(call.Start(_owner, wait, what == "started again from its own call" ? again : () => Note("a")));
+        Assert.True(call.IsPending);
+        _host.RunFrames(3);
+        switch (what)
+        {
+            case "started again while it waits":
+                call.Start(_owner, wait, () => Note("b"));
+                break;
+            case "stopped while it waits":
+                call.Stop();
+                Assert.False(call.IsPending);
+                break;
+            case "its owner switched off while it waits":
+                _owner.SceneObject.SetActive(false);
+                Assert.False(call.Start(_owner, wait, () => Note("b")));
+                break;
+        }
+        _host.RunFrames(4);
+        if (what == "started again after its call")
+        {
+            Assert.False(call.IsPending);
+            call.Start(_owner, wait, () => Note("b"));
+        }
+        _host.RunFrames(10);
+        Assert.Equal(expected, made);
+        Assert.False(call.IsPending);
+    }
+
     [Fact]
     public void Scaled_waits_never_end_while_time_is_stopped()
     {
