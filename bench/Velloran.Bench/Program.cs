@@ -9,11 +9,13 @@ public static class Program
 
     public static void Main(string[] args)
     {
-        // "--stress-quick" plays the stress level once with 100 enemies outside BenchmarkDotNet: one set-up, the two warm-up
-        // runs and three measured ones, printed as the benchmark prints them, in a minute or two instead of half an hour.
+        // "--stress-quick" plays the stress level once with 100 enemies (or the count given after it) outside
+        // BenchmarkDotNet: one set-up, the two warm-up runs and three measured ones, printed as the benchmark prints
+        // them, in a minute or two instead of half an hour.
         if (args.Length > 0 && args[0] == "--stress-quick")
         {
-            StressBench.RunQuick(enemies: 100, runs: 5);
+            var enemies = args.Length > 1 && int.TryParse(args[1], out var count) && count > 0 ? count : 100;
+            StressBench.RunQuick(enemies, runs: 5);
             return;
         }
         // BenchmarkDotNet builds each benchmark from this project, and looks for the project from the folder it is

@@ -15,6 +15,7 @@ using Game.Data;
 using Game.Entity;
 using Game.Entity.Enemy;
 using Game.Entity.Motorbike;
+using Game.Entity.Turret;
 using Game.Events;
 using Game.Fabrica;
 using Game.Territories;
@@ -46,6 +47,8 @@ public class StressBench
     private const int MeasuredRuns = 5;
     private const int StreamBullets = 990;
     private const float Ring = 11f;
+    // Frames the horde walks before the turrets stand, to find where it goes.
+    private const int ScoutFrames = 600;
 
     private readonly double[] _times = new double[Frames];
     private readonly long[] _bytes = new long[Frames];
@@ -89,36 +92,122 @@ public class StressBench
         var field = new TurretField();
         var kinds = TurretField.AllKinds();
         var centre = vehicle.Transform.Position;
-        field.PlaceTurrets(kinds, i =>
-        {
-            var angle = MathF.Tau * i / kinds.Count;
-            return centre + new Vector3(MathF.Cos(angle) * Ring, 0f, MathF.Sin(angle) * Ring);
-        });
-        // How many frames each kind attacked, shots it fired and attacks it started in the warm-up, so the report
-        // shows which kinds fought.
-        var attacks = new int[kinds.Count];
-        var shots = new int[kinds.Count];
-        var starts = new int[kinds.Count];
-        for (var i = 0; i < kinds.Count; i++)
-        {
-            var index = i;
-            field.Models[i].OnAttack += () => attacks[index]++;
-            field.Models[i].OnAttacked += () => shots[index]++;
-            field.Models[i].OnAttackStart += () => starts[index]++;
-        }
-        field.AddBulletStream(StreamBullets, levelPools: true, from: centre + new Vector3(-150f, 1f, -30f));
 
         _horde = new SceneObject("Horde").AddComponent<Horde>();
         _horde.Start(level, vehicle, Enemies);
+        var slots = Enumerable.Range(0, kinds.Count).Select(i =>
+        {
+            var angle = MathF.Tau * i / kinds.Count;
+            return centre + new Vector3(MathF.Cos(angle) * Ring, 0f, MathF.Sin(angle) * Ring);
+        }).ToList();
+        var at = PlaceByTraffic(kinds, slots);
+        field.PlaceTurrets(kinds, i => at[i]);
+        var fighting = new Fighting(kinds, field.Models);
+        field.AddBulletStream(StreamBullets, levelPools: true, from: centre + new Vector3(-150f, 1f, -30f));
 
         // As long as the turret benchmark's warm-up: every pool and list grows to its working size.
         _host.RunFrames(3600);
-        Console.WriteLine("// attack frames in the warm-up: " + string.Join(", ", kinds.Select((kind, i) => $"{kind} {attacks[i]}")));
-        Console.WriteLine("// shots in the warm-up: " + string.Join(", ", kinds.Select((kind, i) => $"{kind} {shots[i]}")));
-        Console.WriteLine("// attacks started in the warm-up: " + string.Join(", ", kinds.Select((kind, i) => $"{kind} {starts[i]}")));
+        fighting.Print();
         var (areas, shells) = TurretField.CountAreasAndShells(_host);
         Console.WriteLine($"// {_horde.Living} enemies ({_horde.Striking} at the vehicle, {_horde.Replaced} replaced, {_horde.Repairs} repairs), "
             + $"{field.StreamInFlight + TurretField.CountTracers(_host)} bullets in flight, {areas} electric areas, {shells} shells out");
+    }
+
+    // The slots of the ring ordered by how many enemies pass near each while the horde walks with no turret in its
+    // way, the busiest given to the kinds of the shortest reach: the ring is wider than a zone turret's reach, and
+    // the enemies keep to the roads, so a short-reach kind in a quiet slot never sees one.
+    private List<Vector3> PlaceByTraffic(IReadOnlyList<string> kinds, List<Vector3> slots)
+    {
+        var traffic = new int[slots.Count];
+        for (var frame = 0; frame < ScoutFrames; frame++)
+        {
+            _host.Step();
+            if (frame % 5 != 0) continue;
+            foreach (var position in _horde.Positions())
+            {
+                for (var s = 0; s < slots.Count; s++)
+                    if (Vector3.DistanceSquared(position, slots[s]) < ScoutReach * ScoutReach) traffic[s]++;
+            }
+        }
+        var busiest = Enumerable.Range(0, slots.Count).OrderByDescending(s => traffic[s]).ThenBy(s => s).ToList();
+        var shortest = Enumerable.Range(0, kinds.Count).OrderBy(k => Reach(kinds[k])).ThenBy(k => k).ToList();
+        var at = new Vector3[kinds.Count];
+        for (var i = 0; i < shortest.Count; i++) at[shortest[i]] = slots[busiest[i]];
+        Console.WriteLine("// enemies seen near each slot of the ring while scouting: " + string.Join(", ", traffic)
+            + "; kinds from the shortest reach: " + string.Join(", ", shortest.Select(k => $"{kinds[k]} {Reach(kinds[k]):F1} (slot {busiest[shortest.IndexOf(k)]})")));
+        return at.ToList();
+    }
+
+    // The shortest reach among the kinds, that scouting counts enemies within.
+    private const float ScoutReach = 5.5f;
+
+    private static float Reach(string kind)
+        => ContentLibrary.Current.Load<BaseTurretData>($"Data/Turrets/Offers/{kind}")?.GetByLevel(3)?.Overlap.OverlapRadius ?? 0f;
+
+    /// <summary>
+    /// What each kind did in the warm-up, so the report shows that every one fought: frames it attacked, shots it
+    /// fired, attacks it started, and for the zone kinds the enemies and characters that walked into its zone and
+    /// the physics steps it held enemies (the gravity area pulls each one it holds toward itself every step).
+    /// </summary>
+    private sealed class Fighting
+    {
+        private readonly IReadOnlyList<string> _kinds;
+        private readonly int[] _attacks;
+        private readonly int[] _shots;
+        private readonly int[] _starts;
+        private readonly int[] _entered;
+        private readonly int[] _characters;
+        private readonly List<(int Index, GravityAOETurretModel Model)> _gravity = new();
+        private readonly Dictionary<int, long> _held = new();
+
+        public Fighting(IReadOnlyList<string> kinds, List<Game.Entity.Turret.BaseTurretModel> models)
+        {
+            _kinds = kinds;
+            _attacks = new int[kinds.Count];
+            _shots = new int[kinds.Count];
+            _starts = new int[kinds.Count];
+            _entered = new int[kinds.Count];
+            _characters = new int[kinds.Count];
+            for (var i = 0; i < kinds.Count; i++)
+            {
+                var index = i;
+                models[i].OnAttack += () => _attacks[index]++;
+                models[i].OnAttacked += () => _shots[index]++;
+                models[i].OnAttackStart += () => _starts[index]++;
+                if (models[i] is BaseZoneTurretModel zone)
+                {
+                    zone.OnEnemyEnter += _ => _entered[index]++;
+                    zone.OnCharacterEnter += _ => _characters[index]++;
+                }
+                if (models[i] is GravityAOETurretModel gravity) _gravity.Add((i, gravity));
+            }
+            if (_gravity.Count > 0) new SceneObject("Gravity watch").AddComponent<StepWatch>().Step = CountHeld;
+        }
+
+        private void CountHeld()
+        {
+            foreach (var (index, model) in _gravity) _held[index] = _held.GetValueOrDefault(index) + model.EnemiesInArea.Count;
+        }
+
+        public void Print()
+        {
+            Console.WriteLine("// attack frames in the warm-up: " + Join(_attacks));
+            Console.WriteLine("// shots in the warm-up: " + Join(_shots));
+            Console.WriteLine("// attacks started in the warm-up: " + Join(_starts));
+            var zones = Enumerable.Range(0, _kinds.Count).Where(i => _entered[i] > 0 || _characters[i] > 0 || _held.ContainsKey(i));
+            Console.WriteLine("// zones in the warm-up: " + string.Join(", ", zones.Select(i => $"{_kinds[i]} {_entered[i]} enemies and {_characters[i]} characters walked in"
+                + (_held.TryGetValue(i, out var held) ? $", {held} enemy steps held in its pull" : ""))));
+        }
+
+        private string Join(int[] counts) => string.Join(", ", _kinds.Select((kind, i) => $"{kind} {counts[i]}"));
+    }
+
+    // Calls Step after every fixed step's updates.
+    private sealed class StepWatch : Behaviour
+    {
+        public Action? Step;
+
+        protected override void FixedUpdate() => Step?.Invoke();
     }
 
     [GlobalCleanup]
@@ -155,12 +244,13 @@ public class StressBench
         for (var i = 0; i < Frames; i++)
         {
             var joined = _horde.Joined;
+            var died = _horde.Replaced;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             _host.Step();
             _times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             _bytes[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            _turnover[i] = _horde.Joined != joined;
+            _turnover[i] = _horde.Joined != joined || _horde.Replaced != died;
         }
         _runs.Add(Describe(++_run));
     }
@@ -179,7 +269,7 @@ public class StressBench
         var quietAllocating = quiet.Count(i => _bytes[i] > 0);
         var quietBytes = quiet.Count == 0 ? 0 : quiet.Sum(i => _bytes[i]) / (double)quiet.Count;
         var line = $"//   run {run} ({kind}): median {median:F3} ms, p99 {p99:F3} ms, max {times[^1]:F3} ms; "
-            + $"{perFrame:F1} B a frame, {allocating} frames allocating; {Frames - quiet.Count} frames with an enemy replaced, "
+            + $"{perFrame:F1} B a frame, {allocating} frames allocating; {Frames - quiet.Count} frames where an enemy died or joined, "
             + $"the other {quiet.Count}: {quietBytes:F1} B a frame, {quietAllocating} allocating; {_horde.Living} enemies, {_horde.Striking} at the vehicle";
         return (line, median, p99, perFrame);
     }
@@ -221,6 +311,12 @@ public class StressBench
         }
 
         public int Living => _living.Count;
+
+        public IEnumerable<Vector3> Positions()
+        {
+            foreach (var enemy in _living)
+                if (enemy is Component component) yield return component.Transform.Position;
+        }
 
         public int Replaced { get; private set; }
 

@@ -19,11 +19,17 @@ internal static class AnimationEventDispatch
     [ThreadStatic] private static List<Behaviour>? _scratch;
     [ThreadStatic] private static object?[]? _oneArgument;
 
+    // Clips fire their events every few frames: the clip's name is put into words only for an error.
     public static void Fire(SceneObject target, AnimationClip clip, AnimationEvent animationEvent)
-        => Fire(target, clip.ContentPath.Length > 0 ? clip.ContentPath : clip.Name, "clip '" + clip.Name + "'", animationEvent);
+        => Fire(target, clip.ContentPath.Length > 0 ? clip.ContentPath : clip.Name, clip, null, animationEvent);
 
     /// <summary>Calls the event's method on <paramref name="target"/>'s behaviours; <paramref name="source"/> names the caller in errors.</summary>
     public static void Fire(SceneObject target, string sourceKey, string source, AnimationEvent animationEvent)
+        => Fire(target, sourceKey, null, source, animationEvent);
+
+    private static string Describe(AnimationClip? clip, string? source) => source ?? "clip '" + clip?.Name + "'";
+
+    private static void Fire(SceneObject target, string sourceKey, AnimationClip? clip, string? source, AnimationEvent animationEvent)
     {
         if (string.IsNullOrEmpty(animationEvent.Function)) return;
         var behaviours = _scratch ??= new List<Behaviour>();
@@ -38,7 +44,7 @@ internal static class AnimationEventDispatch
                 var handler = Handlers.GetOrAdd((behaviour.GetType(), animationEvent.Function), static key => Handler.For(Find(key.Item1, key.Item2)));
                 if (handler is null) continue;
                 answered = true;
-                Invoke(behaviour, handler, animationEvent, source);
+                Invoke(behaviour, handler, animationEvent, clip, source);
             }
         }
         finally
@@ -46,10 +52,10 @@ internal static class AnimationEventDispatch
             behaviours.Clear();
         }
         if (!answered && Reported.TryAdd((sourceKey, animationEvent.Function), true))
-            Log.Error($"Event '{animationEvent.Function}' of {source} on {target.Name}: no behaviour of the object has a method of that name.");
+            Log.Error($"Event '{animationEvent.Function}' of {Describe(clip, source)} on {target.Name}: no behaviour of the object has a method of that name.");
     }
 
-    private static void Invoke(Behaviour behaviour, Handler handler, AnimationEvent animationEvent, string source)
+    private static void Invoke(Behaviour behaviour, Handler handler, AnimationEvent animationEvent, AnimationClip? clip, string? source)
     {
         try
         {
@@ -57,12 +63,12 @@ internal static class AnimationEventDispatch
         }
         catch (TargetInvocationException ex)
         {
-            Log.Exception(ex.InnerException ?? ex, $"Event '{animationEvent.Function}' of {source} on {behaviour.Name}");
+            Log.Exception(ex.InnerException ?? ex, $"Event '{animationEvent.Function}' of {Describe(clip, source)} on {behaviour.Name}");
         }
         catch (Exception ex) when (handler.ThrowsOwnExceptions)
         {
             // A delegate lets the method's own exception through, where reflection wrapped it.
-            Log.Exception(ex, $"Event '{animationEvent.Function}' of {source} on {behaviour.Name}");
+            Log.Exception(ex, $"Event '{animationEvent.Function}' of {Describe(clip, source)} on {behaviour.Name}");
         }
     }
 
@@ -171,4 +177,5 @@ internal static class AnimationEventDispatch
         }
         return best;
     }
+
 }

@@ -51,6 +51,20 @@ public sealed class Routine
         (top as IDisposable)?.Dispose();
     }
 
+    // Whether the scheduler's list holds it (an ended routine stays there until the list is next packed).
+    internal bool Listed;
+
+    // An ended routine set going again with a new body, as if made anew.
+    internal void Rearm(IEnumerator body)
+    {
+        _stack.Add(body);
+        Kind = WaitKind.NextFrame;
+        YieldFrame = 0;
+        Pass = 0;
+        WakeTime = 0;
+        IsRunning = true;
+    }
+
     internal void Finish()
     {
         IsRunning = false;

@@ -9,7 +9,12 @@ internal sealed class RoutineScheduler
 {
     // Timed waits end a hair early rather than a frame late when float deltas add up to just under the mark.
     private const double TimeTolerance = 1e-6;
-    private static readonly Predicate<Routine> IsFinished = r => !r.IsRunning;
+    private static readonly Predicate<Routine> IsFinished = r =>
+    {
+        if (r.IsRunning) return false;
+        r.Listed = false;
+        return true;
+    };
 
     private readonly Clock _clock;
     private readonly List<Routine> _running = new();
@@ -22,7 +27,9 @@ internal sealed class RoutineScheduler
 
     public void Start(Routine routine)
     {
-        _running.Add(routine);
+        // A routine started again before the list was packed is in it already.
+        if (!routine.Listed) _running.Add(routine);
+        routine.Listed = true;
         Step(routine);
     }
 
@@ -65,6 +72,7 @@ internal sealed class RoutineScheduler
     public void StopAll()
     {
         for (var i = 0; i < _running.Count; i++) _running[i].Stop();
+        for (var i = 0; i < _running.Count; i++) _running[i].Listed = false;
         _running.Clear();
     }
 

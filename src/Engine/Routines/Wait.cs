@@ -15,11 +15,27 @@ public abstract class Wait
     /// <summary>Waits until the next fixed step has run its physics.</summary>
     public static Wait FixedStep { get; } = new WaitFixedStep();
 
+    // Waits of a length asked for before, one table per kind of time: routines wait the same few tuned lengths
+    // over and over, and a wait holds nothing but its length, so the one made first serves every later ask.
+    private const int KeptLengths = 512;
+    [ThreadStatic] private static Dictionary<float, WaitSeconds>? _scaled;
+    [ThreadStatic] private static Dictionary<float, WaitSeconds>? _real;
+
     /// <summary>Waits this many seconds of scaled game time (at least until the next frame).</summary>
-    public static Wait Seconds(float seconds) => new WaitSeconds(seconds, realTime: false);
+    public static Wait Seconds(float seconds) => Kept(ref _scaled, seconds, realTime: false);
 
     /// <summary>Waits this many seconds of real time, whatever the time scale (at least until the next frame).</summary>
-    public static Wait RealSeconds(float seconds) => new WaitSeconds(seconds, realTime: true);
+    public static Wait RealSeconds(float seconds) => Kept(ref _real, seconds, realTime: true);
+
+    private static WaitSeconds Kept(ref Dictionary<float, WaitSeconds>? kept, float seconds, bool realTime)
+    {
+        kept ??= new Dictionary<float, WaitSeconds>();
+        if (kept.TryGetValue(seconds, out var known)) return known;
+        var wait = new WaitSeconds(seconds, realTime);
+        // Lengths worked out afresh each time (a random pause) would fill the table: past its size they are not kept.
+        if (kept.Count < KeptLengths) kept[seconds] = wait;
+        return wait;
+    }
 
     /// <summary>Waits until <paramref name="condition"/> is true; tested at once, then once per frame.</summary>
     public static Wait Until(Func<bool> condition) => new WaitCondition(condition ?? throw new ArgumentNullException(nameof(condition)), expected: true);

@@ -139,6 +139,21 @@ public abstract class Behaviour : Component
         return started;
     }
 
+    // Starts body on a routine of this behaviour's that has ended, in place of a new one (see DelayedCall).
+    internal bool RestartRoutine(Routine ended, IEnumerator body)
+    {
+        if (ended.IsRunning || !ReferenceEquals(ended.Owner, this)) throw new InvalidOperationException("Only an ended routine of this behaviour can be started again.");
+        if (IsDestroyed || !IsAttached || !SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Routine not started: {Name} ({GetType().Name}) is not active.");
+            return false;
+        }
+        ended.Rearm(body);
+        (_routines ??= new List<Routine>()).Add(ended);
+        EngineRuntime.Current.Routines.Start(ended);
+        return true;
+    }
+
     /// <summary>Stops a routine started by this behaviour; null does nothing.</summary>
     public void StopRoutine(Routine? routine)
     {

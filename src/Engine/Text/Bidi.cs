@@ -12,10 +12,13 @@ internal static class Bidi
 {
     private enum Kind : byte { Left, Right, Number, Neutral }
 
-    /// <summary>The stretches (reading order) cut where the direction changes and ordered left to right as drawn.</summary>
-    public static List<(string Text, Color? Color, bool Bold, TextDirection Direction)> Order(List<(string Text, Color? Color, bool Bold)> spans, bool rightToLeftParagraph)
+    /// <summary>
+    /// The stretches (reading order) cut where the direction changes and ordered left to right as drawn, into
+    /// <paramref name="result"/> (emptied first); text of one direction only makes nothing new.
+    /// </summary>
+    public static void Order(List<(string Text, Color? Color, bool Bold)> spans, bool rightToLeftParagraph, List<(string Text, Color? Color, bool Bold, TextDirection Direction)> result)
     {
-        var result = new List<(string Text, Color? Color, bool Bold, TextDirection Direction)>();
+        result.Clear();
         var plainLength = 0;
         var hasRight = rightToLeftParagraph;
         foreach (var s in spans)
@@ -26,7 +29,7 @@ internal static class Bidi
         if (!hasRight)
         {
             foreach (var s in spans) result.Add((s.Text, s.Color, s.Bold, TextDirection.LeftToRight));
-            return result;
+            return;
         }
 
         var line = new char[plainLength];
@@ -70,7 +73,6 @@ internal static class Bidi
             }
         }
         foreach (var p in pieces) result.Add((p.Text, p.Color, p.Bold, (p.Level & 1) == 1 ? TextDirection.RightToLeft : TextDirection.LeftToRight));
-        return result;
     }
 
     private static Kind KindOf(char c)

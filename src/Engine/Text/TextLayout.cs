@@ -121,6 +121,12 @@ public sealed class TextLayoutResult
 /// </summary>
 public static class TextLayout
 {
+    // Working lists reused by every layout on the thread, so laying a changed text out again (a damage number, a
+    // countdown) makes nothing new once they have grown. A layout never starts another while it runs.
+    [ThreadStatic] private static Scratch? _scratch;
+
+    private static Scratch Shared => _scratch ??= new Scratch();
+
     /// <summary>Lays <paramref name="text"/> out in a box of <paramref name="box"/> size.</summary>
     public static TextLayoutResult Build(string text, in TextSettings settings, Vector2 box, TextLayoutResult? reuse = null)
     {
@@ -129,7 +135,9 @@ public static class TextLayout
         result.Lines.Clear();
         result.Segments.Clear();
         result.Truncated = false;
-        var runs = new List<StyleRun>();
+        var scratch = Shared;
+        var runs = scratch.Runs;
+        runs.Clear();
         string plain;
         if (settings.RichText) plain = RichText.Parse(text, runs);
         else
@@ -157,9 +165,10 @@ public static class TextLayout
         var unwrapped = settings;
         unwrapped.AutoSize = false;
         unwrapped.Overflow = TextOverflow.Overflow;
-        var wide = Build(text, unwrapped with { Wrap = false }, new Vector2(float.PositiveInfinity, float.PositiveInfinity));
+        var scratch = Shared;
+        var wide = Build(text, unwrapped with { Wrap = false }, new Vector2(float.PositiveInfinity, float.PositiveInfinity), scratch.Wide);
         if (!settings.Wrap || !(wrapWidth > 0) || wide.Width <= wrapWidth) return new Vector2(wide.Width, wide.Height);
-        var wrapped = Build(text, unwrapped, new Vector2(wrapWidth, float.PositiveInfinity));
+        var wrapped = Build(text, unwrapped, new Vector2(wrapWidth, float.PositiveInfinity), scratch.Wrapped);
         return new Vector2(wide.Width, wrapped.Height);
     }
 
@@ -183,7 +192,7 @@ public static class TextLayout
 
     private static bool Fits(string plain, List<StyleRun> runs, in TextSettings settings, Vector2 box, float size, ITextMeasurer measurer)
     {
-        var probe = new TextLayoutResult();
+        var probe = Shared.Probe;
         var s = settings with { Overflow = TextOverflow.Overflow };
         Arrange(plain, runs, s, box, size, measurer, probe);
         return probe.Height <= box.Y + 0.01f && probe.Width <= box.X + 0.01f;
@@ -199,8 +208,10 @@ public static class TextLayout
         result.LineHeight = lineHeight;
         var font = settings.Font;
         var language = settings.Language;
-        var boldAt = BoldMap(plain.Length, runs);
-        var lines = new List<(int Start, int Length)>();
+        var scratch = Shared;
+        var boldAt = BoldMap(plain.Length, runs, scratch);
+        var lines = scratch.Lines;
+        lines.Clear();
         var wrapWidth = settings.Wrap && box.X > 0 ? box.X : float.PositiveInfinity;
 
         var paragraphStart = 0;
@@ -267,9 +278,12 @@ public static class TextLayout
 
     private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
 
-    private static bool[] BoldMap(int length, List<StyleRun> runs)
+    // Whether each character of the plain text is bold; the array may run past the text.
+    private static bool[] BoldMap(int length, List<StyleRun> runs, Scratch scratch)
     {
-        var map = new bool[length];
+        if (scratch.Bold.Length < length) scratch.Bold = new bool[Math.Max(length, scratch.Bold.Length * 2)];
+        var map = scratch.Bold;
+        Array.Clear(map, 0, length);
         foreach (var r in runs)
             if (r.Bold) Array.Fill(map, true, r.Start, Math.Min(r.Length, length - r.Start));
         return map;
@@ -344,13 +358,16 @@ public static class TextLayout
 
     private static float AddSegments(string plain, int start, int length, List<StyleRun> runs, FontAsset? font, string? language, float size, ITextMeasurer m, bool rtl, bool ellipsis, float maxWidth, List<TextSegment> output)
     {
-        var spans = new List<(string Text, Color? Color, bool Bold)>();
+        var scratch = Shared;
+        var spans = scratch.Spans;
+        spans.Clear();
         var end = start + length;
         foreach (var run in runs)
         {
             var a = Math.Max(run.Start, start);
             var b = Math.Min(run.Start + run.Length, end);
-            if (b > a) spans.Add((plain.Substring(a, b - a), run.Color, run.Bold));
+            // A stretch that is the whole text is the text itself, not a copy of it.
+            if (b > a) spans.Add((a == 0 && b == plain.Length ? plain : plain.Substring(a, b - a), run.Color, run.Bold));
         }
         if (ellipsis)
         {
@@ -367,11 +384,13 @@ public static class TextLayout
             if (spans.Count == 0) spans.Add(("…", null, false));
             else spans[^1] = (spans[^1].Text.TrimEnd() + "…", spans[^1].Color, spans[^1].Bold);
         }
-        var pieces = Bidi.Order(spans, rtl);
+        var pieces = scratch.Pieces;
+        Bidi.Order(spans, rtl, pieces);
         var shaper = m as ITextShaper;
         var x = 0f;
-        foreach (var (text, color, bold, direction) in pieces)
+        for (var p = 0; p < pieces.Count; p++)
         {
+            var (text, color, bold, direction) = pieces[p];
             ShapedText? shaped = null;
             float w;
             if (shaper is not null)
@@ -384,5 +403,17 @@ public static class TextLayout
             x += w;
         }
         return x;
+    }
+
+    private sealed class Scratch
+    {
+        public readonly List<StyleRun> Runs = new();
+        public readonly List<(int Start, int Length)> Lines = new();
+        public readonly List<(string Text, Color? Color, bool Bold)> Spans = new();
+        public readonly List<(string Text, Color? Color, bool Bold, TextDirection Direction)> Pieces = new();
+        public readonly TextLayoutResult Probe = new();
+        public readonly TextLayoutResult Wide = new();
+        public readonly TextLayoutResult Wrapped = new();
+        public bool[] Bold = new bool[64];
     }
 }

@@ -75,6 +75,80 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_wait_shared_by_routines_started_apart_still_times_each_from_its_own_yield()
+    {
+        // The second routine asks for the same length a few frames later and gets the same wait object: each must
+        // still resume one second after its own yield, and the scaled and real kinds never stand in for each other.
+        Assert.Same(Wait.Seconds(1f), Wait.Seconds(1f));
+        Assert.NotSame(Wait.Seconds(1f), Wait.RealSeconds(1f));
+        var start = Time.FrameCount;
+        _owner.StartRoutine(Yields(Wait.Seconds(1f), "first"));
+        _host.RunFrames(4);
+        _owner.StartRoutine(Yields(Wait.Seconds(1f), "second"));
+        Assert.Equal(10, FrameOf("first") - start);
+        Assert.Equal(14, FrameOf("second") - start);
+        // Past what is kept, lengths are made afresh and wait as long.
+        for (var i = 0; i < 600; i++) Wait.Seconds(100f + i);
+        var later = Time.FrameCount;
+        _owner.StartRoutine(Yields(Wait.Seconds(0.7f + 1e-3f), "fresh"));
+        Assert.Equal(8, FrameOf("fresh") - later);
+    }
+
+    public static TheoryData<string, string[]> DelayedCalls => new()
+    {
+        // What is done to one delayed call of 0.5 s started at frame 0, and the calls made with the frame of each.
+        { "started once", new[] { "call a at 5" } },
+        { "started again while it waits", new[] { "call b at 8" } },
+        { "stopped while it waits", Array.Empty<string>() },
+        { "started again from its own call", new[] { "call a at 5", "call again at 10" } },
+        { "started again after its call", new[] { "call a at 5", "call b at 12" } },
+        { "its owner switched off while it waits", Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(DelayedCalls))]
+    public void A_delayed_call_is_made_once_after_its_last_start_and_can_be_set_going_again(string what, string[] expected)
+    {
+        var call = new DelayedCall();
+        var made = new List<string>();
+        var start = Time.FrameCount;
+        void Note(string name) => made.Add($"call {name} at {Time.FrameCount - start}");
+        var wait = Wait.Seconds(0.5f);
+        Action again = null!;
+        again = () =>
+        {
+            Note(what == "started again from its own call" && made.Count == 0 ? "a" : "again");
+            if (made.Count == 1) Assert.True(call.Start(_owner, wait, again));
+        };
+        Assert.True(call.Start(_owner, wait, what == "started again from its own call" ? again : () => Note("a")));
+        Assert.True(call.IsPending);
+        _host.RunFrames(3);
+        switch (what)
+        {
+            case "started again while it waits":
+                call.Start(_owner, wait, () => Note("b"));
+                break;
+            case "stopped while it waits":
+                call.Stop();
+                Assert.False(call.IsPending);
+                break;
+            case "its owner switched off while it waits":
+                _owner.SceneObject.SetActive(false);
+                Assert.False(call.Start(_owner, wait, () => Note("b")));
+                break;
+        }
+        _host.RunFrames(4);
+        if (what == "started again after its call")
+        {
+            Assert.False(call.IsPending);
+            call.Start(_owner, wait, () => Note("b"));
+        }
+        _host.RunFrames(10);
+        Assert.Equal(expected, made);
+        Assert.False(call.IsPending);
+    }
+
+    [Fact]
     public void Scaled_waits_never_end_while_time_is_stopped()
     {
         Time.TimeScale = 0f;

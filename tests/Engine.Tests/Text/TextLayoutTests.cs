@@ -141,4 +141,33 @@ public sealed class TextLayoutTests : IDisposable
     [InlineData("123 !", TextScript.Common)]
     public void Texts_are_sorted_into_scripts(string text, TextScript expected)
         => Assert.Equal(expected, TextScripts.Dominant(text));
+
+    [Fact]
+    public void Layouts_share_no_state_so_one_made_later_leaves_the_earlier_as_it_was()
+    {
+        // Every layout works in the same reused lists: a result must keep nothing of them, whatever comes after it.
+        var wrapped = Settings();
+        wrapped.AutoSize = true;
+        wrapped.MinSize = 5;
+        wrapped.MaxSize = 20;
+        var first = TextLayout.Build("<b>aaa</b> bbb سلام 12", wrapped, new Vector2(60, 100));
+        var lines = Lines(first);
+        var segments = first.Segments.ToList();
+        var size = first.Size;
+
+        var plain = Settings(wrap: false);
+        plain.RichText = false;
+        var second = TextLayout.Build("-12", plain, new Vector2(100, 100));
+        TextLayout.PreferredSize("ccc ddd eee fff", Settings(), 20f);
+        var ellipsis = Settings(wrap: false);
+        ellipsis.Overflow = TextOverflow.Ellipsis;
+        TextLayout.Build("a long line cut short", ellipsis, new Vector2(30, 12));
+
+        Assert.Equal(lines, Lines(first));
+        Assert.Equal(segments, first.Segments);
+        Assert.Equal(size, first.Size);
+        Assert.Equal(new[] { "-12" }, Lines(second));
+        // A line that is the whole text draws the text itself rather than a copy.
+        Assert.Same(second.PlainText, second.Segments[0].Text);
+    }
 }

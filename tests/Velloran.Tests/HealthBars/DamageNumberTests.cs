@@ -81,6 +81,25 @@ public sealed class DamageNumberTests : IDisposable
         Assert.Equal(3, _handler.Capacity);
     }
 
+    [Theory]
+    [InlineData(0, "-0", "+0")]
+    [InlineData(7, "-7", "+7")]
+    [InlineData(4095, "-4095", "+4095")]
+    [InlineData(4096, "-4096", "+4096")]
+    [InlineData(1234567, "-1234567", "+1234567")]
+    [InlineData(-3, "--3", "+-3")]
+    public void A_value_is_written_with_its_sign_whether_its_text_was_kept_or_not(int value, string damage, string healing)
+    {
+        // Kept texts come back the same each time; values past them are written afresh, alike.
+        for (var time = 0; time < 2; time++)
+        {
+            Assert.Equal(damage, _handler.VisualizeDamage(value)!.Text!.Text);
+            Assert.Equal(damage, _handler.VisualizerCritDamage(value, Vector3.Zero)!.Text!.Text);
+            Assert.Equal(healing, _handler.VisualizeHealing(value)!.Text!.Text);
+        }
+        Assert.Same(_handler.VisualizeDamage(7)!.Text!.Text, _handler.VisualizeDamage(7)!.Text!.Text);
+    }
+
     [Fact]
     public void A_number_shown_at_a_world_position_sits_there()
     {

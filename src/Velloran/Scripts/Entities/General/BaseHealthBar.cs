@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Content;
 using Engine.Routines;
 using Engine.Scenes;
@@ -28,7 +27,9 @@ public class BaseHealthBar : Behaviour
     private TweenHandle _healthUpdateTween;
     private TweenHandle _damageUpdateTween;
     private TweenHandle _fadeTween;
-    private Routine? _delayedDeactivation;
+    // Each change starts the hide timer over: one reusable call rather than a routine a change.
+    private readonly DelayedCall _delayedDeactivation = new();
+    private Action? _smoothDeactivate;
 
     /// <summary>A bar with nothing wired yet.</summary>
     public BaseHealthBar()
@@ -109,7 +110,7 @@ public class BaseHealthBar : Behaviour
     public void RestoreDeactivation()
     {
         StopHiding();
-        if (SceneObject.ActiveInHierarchy) _delayedDeactivation = StartRoutine(HideLater(Look.LifeTime));
+        if (SceneObject.ActiveInHierarchy) _delayedDeactivation.Start(this, Wait.Seconds(Look.LifeTime), _smoothDeactivate ??= SmoothDeactivate);
     }
 
     /// <summary>Hides the bar at once.</summary>
@@ -197,19 +198,7 @@ public class BaseHealthBar : Behaviour
         SceneObject.SetActive(false);
     }
 
-    private IEnumerator HideLater(float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        _delayedDeactivation = null;
-        SmoothDeactivate();
-    }
-
-    private void StopHiding()
-    {
-        if (_delayedDeactivation is null) return;
-        StopRoutine(_delayedDeactivation);
-        _delayedDeactivation = null;
-    }
+    private void StopHiding() => _delayedDeactivation.Stop();
 
     private void SetAlpha(float alpha)
     {

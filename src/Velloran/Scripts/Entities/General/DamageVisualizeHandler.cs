@@ -22,6 +22,12 @@ public class DamageVisualizeHandler : Behaviour
     private readonly Dictionary<DamageVisualizer, Action> _fadeOuts = new();
     private readonly Dictionary<DamageVisualizer, Action> _hides = new();
 
+    // The texts of the values hits and heals usually show, each made the first time it is shown and kept: a hit
+    // then makes no string, and a number showing the text it showed before is not laid out again.
+    private const int KeptTexts = 4096;
+    private static readonly string?[] MinusTexts = new string?[KeptTexts];
+    private static readonly string?[] PlusTexts = new string?[KeptTexts];
+
     /// <summary>How many numbers the queue holds.</summary>
     public int Capacity => _damageVisualizers.Count;
 
@@ -83,7 +89,7 @@ public class DamageVisualizeHandler : Behaviour
     public DamageVisualizer? VisualizeDamage(int damageValue, Vector3 worldPosition)
     {
         var s = Settings;
-        var number = Visualize(string.Format(System.Globalization.CultureInfo.InvariantCulture, "-{0}", damageValue), worldPosition);
+        var number = Visualize(Signed(MinusTexts, '-', damageValue), worldPosition);
         if (number is null) return null;
         number.SetStartScaleCoef();
         number.SetColor(s.MessageDefaultColor);
@@ -98,7 +104,7 @@ public class DamageVisualizeHandler : Behaviour
     public DamageVisualizer? VisualizeHealing(int value, Vector3 worldPosition)
     {
         var s = Settings;
-        var number = Visualize(string.Format(System.Globalization.CultureInfo.InvariantCulture, "+{0}", value), worldPosition);
+        var number = Visualize(Signed(PlusTexts, '+', value), worldPosition);
         if (number is null) return null;
         number.SetStartScaleCoef();
         number.SetColor(s.MessageDefaultColor);
@@ -110,7 +116,7 @@ public class DamageVisualizeHandler : Behaviour
     public DamageVisualizer? VisualizerCritDamage(int damageValue, Vector3 worldPosition)
     {
         var s = Settings;
-        var number = Visualize(string.Format(System.Globalization.CultureInfo.InvariantCulture, "-{0}", damageValue), worldPosition);
+        var number = Visualize(Signed(MinusTexts, '-', damageValue), worldPosition);
         if (number is null) return null;
         number.SetCritScaleCoef();
         number.SetColor(s.MessageCritColor);
@@ -136,6 +142,15 @@ public class DamageVisualizeHandler : Behaviour
         if (worldPosition != Vector3.Zero) number.Transform.Position = worldPosition;
         return number;
     }
+
+    // "-7" or "+7": the sign, then the value in invariant digits.
+    private static string Signed(string?[] kept, char sign, int value)
+    {
+        if (value >= 0 && value < kept.Length) return kept[value] ??= Write(sign, value);
+        return Write(sign, value);
+    }
+
+    private static string Write(char sign, int value) => sign + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private Action FadeOutOf(DamageVisualizer number)
     {

@@ -28,13 +28,18 @@ public sealed class AnimationResourceVisualizerView : ResourceVisualizerView
     private const int PathResolution = 10;
 
     [Serialized] private RectTransform? _rect;
-    private Sequence? _seq;
+    // Every motion's sequence is given back for reuse when it ends, and the single gain's arc, its step and its end
+    // are made once per icon: a kill's icons then fly without making anything.
+    private TweenHandle _seq;
+    private readonly ArcPath _arc = new();
+    private Action<float>? _followArc;
+    private Action? _creditStep;
     private ResourceCapacity? _gainDue;
     private BuildSpotFlight? _spotFlight;
     private bool _reportedNoInventory;
 
     /// <summary>Whether a motion sequence is playing.</summary>
-    public bool IsMoving => _seq is { IsActive: true };
+    public bool IsMoving => _seq.IsActive;
 
     /// <summary>Whether a build-spot payment is on its way.</summary>
     public bool IsPaying => _spotFlight is not null;
@@ -98,7 +103,8 @@ public sealed class AnimationResourceVisualizerView : ResourceVisualizerView
             .AppendInterval(Math.Max(0f, t.FlickMotionDelay))
             .Append(Path(mid, ToPlane(target), duration, t.MotionCurve))
             .Join(Transform.TweenScale(t.ScaleValue, t.ScaleDuration).SetEase(t.ScaleCurve))
-            .OnComplete(CreditStep);
+            .OnComplete(_creditStep ??= CreditStep)
+            .Pooled();
     }
 
     private void ConvertedMoveTo(Vector3 target)
@@ -119,7 +125,8 @@ public sealed class AnimationResourceVisualizerView : ResourceVisualizerView
             {
                 Transform.LocalScale = Vector3.One;
                 CreditStep();
-            });
+            })
+            .Pooled();
     }
 
     private void MoveToRadius(Vector3 start, Vector3 target, float delay)
@@ -144,9 +151,10 @@ public sealed class AnimationResourceVisualizerView : ResourceVisualizerView
             .OnComplete(() =>
             {
                 Transform.LocalScale = Vector3.One;
-                _seq = null;
+                _seq = default;
                 Model!.CallMotionCompleteEvent();
-            });
+            })
+            .Pooled();
     }
 
     private void MoveToWorldTarget(Transform? target, Canvas? canvas, UpgradePointModel? upgradePoint, int progress)
@@ -159,9 +167,9 @@ public sealed class AnimationResourceVisualizerView : ResourceVisualizerView
     // build-spot payment is not part of it: it flies on and credits the spot when it lands.
     private void ImmediatelyComplete()
     {
-        if (_seq is not { IsActive: true } seq) return;
-        seq.Kill(complete: true);
-        _seq = null;
+        if (!_seq.IsActive) return;
+        _seq.Kill(complete: true);
+        _seq = default;
         Transform.LocalScale = new Vector3(Tuning.DefaultScale);
     }
 
@@ -175,15 +183,15 @@ public sealed class AnimationResourceVisualizerView : ResourceVisualizerView
     // The end step of a gain: the share is credited, then the icon reports its arrival.
     private void CreditStep()
     {
-        _seq = null;
+        _seq = default;
         PayGainDue();
         Model!.CallMotionCompleteEvent();
     }
 
     private void SettleCutFlight()
     {
-        if (_seq is { IsActive: true } seq) seq.Kill();
-        _seq = null;
+        _seq.Kill();
+        _seq = default;
         PayGainDue();
         if (_spotFlight is { } flight)
         {
@@ -228,11 +236,12 @@ public sealed class AnimationResourceVisualizerView : ResourceVisualizerView
     }
 
     // The arc from wherever the icon is when the step begins, through the raised midpoint, to the target.
+    // One icon flies one arc at a time: a new motion kills the last before it starts.
     private Tween Path(Vector2 mid, Vector2 end, float duration, Ease ease)
     {
-        var rect = Rect;
-        var path = new ArcPath(mid, end);
-        return Tweens.To(static () => 0f, u => rect.AnchoredPosition = path.At(u, rect.AnchoredPosition), 1f, Math.Max(0f, duration))
+        _arc.Reset(mid, end);
+        _followArc ??= u => Rect.AnchoredPosition = _arc.At(u, Rect.AnchoredPosition);
+        return Tweens.To(static () => 0f, _followArc, 1f, Math.Max(0f, duration))
             .SetEase(ease)
             .SetTarget(Transform);
     }
@@ -263,16 +272,18 @@ public sealed class AnimationResourceVisualizerView : ResourceVisualizerView
     /// </summary>
     private sealed class ArcPath
     {
-        private readonly Vector2 _mid;
-        private readonly Vector2 _end;
         private readonly Vector2[] _samples = new Vector2[2 * PathResolution + 1];
         private readonly float[] _lengths = new float[2 * PathResolution + 1];
+        private Vector2 _mid;
+        private Vector2 _end;
         private bool _begun;
 
-        public ArcPath(Vector2 mid, Vector2 end)
+        // A new arc through mid to end, its start taken at its first step.
+        public void Reset(Vector2 mid, Vector2 end)
         {
             _mid = mid;
             _end = end;
+            _begun = false;
         }
 
         public Vector2 At(float u, Vector2 current)

@@ -80,7 +80,9 @@ public sealed class PositionerResourceVisualizerView : ResourceVisualizerView
 public sealed class FlickResourceVisualizerView : ResourceVisualizerView
 {
     [Serialized] private Image? _flickable;
-    private Sequence? _flick;
+    // The flash's sequence is given back for reuse when it ends: every gain flashes, so the flash makes nothing new.
+    private TweenHandle _flick;
+    private Action? _onFlashOut;
 
     /// <summary>Sets the flashed image, for views made in code.</summary>
     public void Setup(Image? flickable) => _flickable = flickable;
@@ -100,11 +102,16 @@ public sealed class FlickResourceVisualizerView : ResourceVisualizerView
         if (Model is not null) Model.OnFlick -= OnFlick;
     }
 
+    private void FlashOut()
+    {
+        if (_flickable is { } image && image) image.SceneObject.SetActive(false);
+    }
+
     private void OnFlick()
     {
         if (_flickable is not { } image || !image) return;
         image.SceneObject.SetActive(true);
-        _flick?.Kill(complete: true);
+        _flick.Kill(complete: true);
         image.Alpha = 0f;
         var t = GameConfig.Instance.UI.Resources;
         var half = Math.Max(0f, t.FlickDuration) / 2f;
@@ -112,7 +119,8 @@ public sealed class FlickResourceVisualizerView : ResourceVisualizerView
         _flick = Tweens.Sequence()
             .Insert(0f, image.TweenFade(t.FlickAlphaTarget, half).SetEase(t.FlickCurve))
             .Insert(0f, Transform.TweenScale(t.PulseMinMax.Y, t.PulseDuration).SetEase(t.PulseCurve))
-            .Insert(half, image.TweenFade(0f, half).SetEase(t.FlickCurve).OnComplete(() => image.SceneObject.SetActive(false)));
+            .Insert(half, image.TweenFade(0f, half).SetEase(t.FlickCurve).OnComplete(_onFlashOut ??= FlashOut))
+            .Pooled();
     }
 }
 

@@ -28,7 +28,8 @@ public class StateSwitcherEnemyView : GeneralEnemyView
     private Action? _onRestore;
     private Action? _onHealthOver;
     private Action? _endDamageStatus;
-    private Routine? _damage;
+    // Every hit starts the status over: one reusable call rather than a routine a hit.
+    private readonly DelayedCall _damage = new();
     // The machine's current state and the frame calls its type has, read again after every switch: the frame hooks
     // of a hundred enemies then skip the calls their states leave empty without touching the machine or the state.
     private BaseState? _current;
@@ -153,8 +154,7 @@ public class StateSwitcherEnemyView : GeneralEnemyView
     private void OnRestore()
     {
         // A restored enemy starts a new life: no damage status of the last one runs on.
-        KillDelayed(_damage);
-        _damage = null;
+        _damage.Stop();
         SetState(EnemyState.None);
     }
 
@@ -164,14 +164,13 @@ public class StateSwitcherEnemyView : GeneralEnemyView
     /// </summary>
     internal void StartDamageStatus()
     {
-        KillDelayed(_damage);
+        _damage.Stop();
         EnemyModel.IsDamaged = true;
-        _damage = Delayed(GameConfig.Instance.Enemy.EnemyDamageReceive.DamageDelay, _endDamageStatus!);
+        Delayed(_damage, GameConfig.Instance.Enemy.EnemyDamageReceive.DamageDelay, _endDamageStatus!);
     }
 
     private void EndDamageStatus()
     {
-        _damage = null;
         EnemyModel.IsDamaged = false;
         EnemyModel.CallDamagedOverEvent();
     }
@@ -183,7 +182,14 @@ public class StateSwitcherEnemyView : GeneralEnemyView
         return SceneObject.ActiveInHierarchy ? StartRoutine(Once(delay, action)) : null;
     }
 
-    /// <summary>Cancels a call of <see cref="Delayed"/>.</summary>
+    /// <summary>Makes <paramref name="call"/> run <paramref name="action"/> after <paramref name="delay"/> seconds of game time, as <see cref="Delayed(float, Action)"/> does.</summary>
+    internal bool Delayed(DelayedCall call, float delay, Action action)
+    {
+        if (EngineObject.IsAlive(_coroutineHandler) && _coroutineHandler!.SceneObject.ActiveInHierarchy) return call.Start(_coroutineHandler, Wait.Seconds(delay), action);
+        return SceneObject.ActiveInHierarchy && call.Start(this, Wait.Seconds(delay), action);
+    }
+
+    /// <summary>Cancels a call of <see cref="Delayed(float, Action)"/>.</summary>
     internal void KillDelayed(Routine? handle)
     {
         if (handle is null) return;
