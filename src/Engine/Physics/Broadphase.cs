@@ -167,10 +167,14 @@ internal sealed class Broadphase
         if (IsCopied(c)) _moving.Update(c);
     }
 
-    // Lists the collider where its shape now is.
+    // Lists the collider where its shape now is: a static one moved within its cells is written over in place, and
+    // the static index is packed again only when it moved further.
     public void Relist(Collider c)
     {
-        if (c.AttachedBody is null) _statics.Dirty = true;
+        if (c.AttachedBody is null)
+        {
+            if (!_statics.TryMoveInPlace(c)) _statics.Dirty = true;
+        }
         else
         {
             _grid.Update(c);
