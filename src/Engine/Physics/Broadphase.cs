@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine.Hosting;
 
 namespace Engine.Physics;
 
@@ -136,6 +137,16 @@ internal sealed class Broadphase
         var moving = _registry.Moving;
         for (var i = 0; i < moving.Count; i++)
         {
+            // The collider eight ahead is asked for, then the shape and transform of the one four ahead, which has
+            // come by now: the look at each is a few reads spread over three objects, and waiting for them one
+            // collider at a time is most of what this pass costs.
+            if (i + 8 < moving.Count) CacheHint.Ask(moving[i + 8]);
+            if (i + 4 < moving.Count)
+            {
+                var ahead = moving[i + 4];
+                CacheHint.AskWide(ahead.Shape);
+                CacheHint.AskWide(ahead.OwnTransform);
+            }
             // Most were followed by their body at the end of the last step and not moved since, which the pose
             // version settles without reading the body.
             var c = moving[i];
