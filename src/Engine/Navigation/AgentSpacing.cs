@@ -12,10 +12,8 @@ internal sealed class AgentSpacing
     private const int BucketCount = 1024;
 
     private readonly int[] _heads = new int[BucketCount];
-    private NavAgent[] _agents = Array.Empty<NavAgent>();
-    private Vector3[] _positions = Array.Empty<Vector3>();
-    private float[] _radii = Array.Empty<float>();
-    private int[] _next = Array.Empty<int>();
+    // What the walk reads of each agent, side by side: one cache line per agent met rather than one per array.
+    private Standing[] _standing = Array.Empty<Standing>();
     private int _count;
     private float _cell = 1f;
     private float _maxRadius;
@@ -28,29 +26,24 @@ internal sealed class AgentSpacing
         if (frame == _frame && _count == agents.Count) return;
         _frame = frame;
         _count = agents.Count;
-        if (_agents.Length < _count)
-        {
-            var size = Math.Max(_count, _agents.Length * 2);
-            _agents = new NavAgent[size];
-            _positions = new Vector3[size];
-            _radii = new float[size];
-            _next = new int[size];
-        }
+        if (_standing.Length < _count) _standing = new Standing[Math.Max(_count, _standing.Length * 2)];
         _maxRadius = 0f;
         for (var i = 0; i < _count; i++)
         {
             var agent = agents[i];
-            _agents[i] = agent;
-            _positions[i] = agent.Transform.Position;
-            _radii[i] = agent.Radius;
+            ref var s = ref _standing[i];
+            s.Agent = agent;
+            s.Position = agent.Transform.Position;
+            s.Radius = agent.Radius;
             if (agent.Radius > _maxRadius) _maxRadius = agent.Radius;
         }
         _cell = MathF.Max(0.5f, 2f * _maxRadius);
         Array.Fill(_heads, -1);
         for (var i = 0; i < _count; i++)
         {
-            var bucket = Bucket(Cell(_positions[i].X), Cell(_positions[i].Z));
-            _next[i] = _heads[bucket];
+            ref var s = ref _standing[i];
+            var bucket = Bucket(Cell(s.Position.X), Cell(s.Position.Z));
+            s.Next = _heads[bucket];
             _heads[bucket] = i;
         }
     }
@@ -70,13 +63,13 @@ internal sealed class AgentSpacing
                 var bucket = Bucket(cx + dx, cz + dz);
                 if (seen[..seenCount].Contains(bucket)) continue;
                 seen[seenCount++] = bucket;
-                for (var i = _heads[bucket]; i >= 0; i = _next[i])
+                for (var i = _heads[bucket]; i >= 0; i = _standing[i].Next)
                 {
-                    var other = _agents[i];
-                    if (ReferenceEquals(other, self)) continue;
-                    var d = pos - _positions[i];
+                    ref readonly var other = ref _standing[i];
+                    if (ReferenceEquals(other.Agent, self)) continue;
+                    var d = pos - other.Position;
                     d.Y = 0f;
-                    var reach = self.Radius + _radii[i];
+                    var reach = self.Radius + other.Radius;
                     var l2 = d.LengthSquared();
                     if (l2 >= reach * reach) continue;
                     var l = MathF.Sqrt(l2);
@@ -86,6 +79,15 @@ internal sealed class AgentSpacing
             }
         }
         return push;
+    }
+
+    private struct Standing
+    {
+        public NavAgent Agent;
+        public Vector3 Position;
+        public float Radius;
+        // The next agent in the same bucket, or -1.
+        public int Next;
     }
 
     private int Cell(float v) => (int)MathF.Floor(v / _cell);

@@ -27,6 +27,12 @@ public sealed class NavAgent : Behaviour
     private NavPath? _pending;
     private Action<NavPath>? _onAnswer;
 
+    // The flat length of the current path past each corner, to tell cheaply while the end is still far off that
+    // the exact distance left cannot matter this frame; measured when the path comes, for that path.
+    private double[] _tail = Array.Empty<double>();
+    private NavPath? _tailOf;
+    private int _tailCount;
+
     /// <summary>Top speed in units per second.</summary>
     [Serialized] public float MaxSpeed { get; set; } = 3.5f;
 
@@ -192,7 +198,7 @@ public sealed class NavAgent : Behaviour
         {
             var reach = MathF.Max(0.05f, MaxSpeed * dt * 1.5f);
             while (_corner < p.Corners.Count - 1 && Flat(p.Corners[_corner] - pos).Length() <= reach) _corner++;
-            var remaining = RemainingDistance;
+            var remaining = FarFromEnd(p, pos) ? float.PositiveInfinity : RemainingDistance;
             if (!ReachedDestinationFlag && !PathPending && !_destinationChanged && remaining <= EndReachedDistance)
             {
                 ReachedDestinationFlag = true;
@@ -219,6 +225,35 @@ public sealed class NavAgent : Behaviour
             var want = MathX.LookRotation(Flat(Velocity));
             Transform.Rotation = RotateTowards(Transform.Rotation, want, TurnSpeed * dt);
         }
+    }
+
+    // Whether the distance left along the path is surely beyond both what it is used for while walking: the distance
+    // at which the end counts as reached, and the one from which the agent slows down for the end. Then neither
+    // reading changes anything (the speed is the top speed either way), and the walk along the remaining corners
+    // is spared. The bound is taken with a margin far wider than the rounding of either sum, so that it holds for
+    // the exact distance too; anything not a number fails it and takes the exact distance.
+    private bool FarFromEnd(NavPath p, Vector3 pos)
+    {
+        var corners = p.Corners;
+        if (!ReferenceEquals(_tailOf, p) || _tailCount != corners.Count) MeasureTail(p);
+        var at = Math.Min(_corner, corners.Count - 1);
+        var left = (double)Flat(corners[at] - pos).Length() + _tail[at];
+        var slowFrom = (double)MaxSpeed * MaxSpeed / (2.0 * MathF.Max(Acceleration, 0.01f));
+        return left > Math.Max(EndReachedDistance, slowFrom) * 1.01 + 1e-3;
+    }
+
+    private void MeasureTail(NavPath p)
+    {
+        var corners = p.Corners;
+        if (_tail.Length < corners.Count) _tail = new double[Math.Max(corners.Count, _tail.Length * 2)];
+        var sum = 0.0;
+        for (var i = corners.Count - 1; i >= 0; i--)
+        {
+            _tail[i] = sum;
+            if (i > 0) sum += Flat(corners[i] - corners[i - 1]).Length();
+        }
+        _tailOf = p;
+        _tailCount = corners.Count;
     }
 
     private Vector3 Separation(Vector3 pos)
@@ -259,6 +294,8 @@ public sealed class NavAgent : Behaviour
         PathPending = false;
         _spare = _path;
         _path = path;
+        // Paths are filled again in turn, so one may come back with other corners but as many of them.
+        _tailOf = null;
         _corner = path.Corners.Count > 1 ? 1 : 0;
     }
 

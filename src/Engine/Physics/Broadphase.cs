@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine.Hosting;
 
 namespace Engine.Physics;
 
@@ -136,6 +137,16 @@ internal sealed class Broadphase
         var moving = _registry.Moving;
         for (var i = 0; i < moving.Count; i++)
         {
+            // The collider eight ahead is asked for, then the shape and transform of the one four ahead, which has
+            // come by now: the look at each is a few reads spread over three objects, and waiting for them one
+            // collider at a time is most of what this pass costs.
+            if (i + 8 < moving.Count) CacheHint.Ask(moving[i + 8]);
+            if (i + 4 < moving.Count)
+            {
+                var ahead = moving[i + 4];
+                CacheHint.AskWide(ahead.Shape);
+                CacheHint.AskWide(ahead.OwnTransform);
+            }
             // Most were followed by their body at the end of the last step and not moved since, which the pose
             // version settles without reading the body.
             var c = moving[i];
@@ -167,10 +178,14 @@ internal sealed class Broadphase
         if (IsCopied(c)) _moving.Update(c);
     }
 
-    // Lists the collider where its shape now is.
+    // Lists the collider where its shape now is: a static one moved within its cells is written over in place, and
+    // the static index is packed again only when it moved further.
     public void Relist(Collider c)
     {
-        if (c.AttachedBody is null) _statics.Dirty = true;
+        if (c.AttachedBody is null)
+        {
+            if (!_statics.TryMoveInPlace(c)) _statics.Dirty = true;
+        }
         else
         {
             _grid.Update(c);

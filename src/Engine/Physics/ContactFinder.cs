@@ -67,15 +67,15 @@ internal sealed class ContactFinder
         // from the grid's packed placements rather than from the object.
         var touches = search.Touches = _layers.Row(grid.ListedLayer(c));
         int x0 = grid.CellOf(min.X), z0 = grid.CellOf(min.Z), x1 = grid.CellOf(max.X), z1 = grid.CellOf(max.Z);
-        // Buckets holding only layers this one never meets (a bullet's cell full of other bullets) are passed by.
+        // The walk shows only listings on layers this one meets, and passes by whole buckets holding none (a
+        // bullet's cell full of other bullets), reading their layer bits alone.
         for (var cells = grid.Walk(x0, z0, x1, z1, touches); cells.Next();)
         {
             ref var e = ref cells.Entry;
-            // The cheap refusals first, from what the listing keeps: a layer this one never meets (most listings in
-            // a bullet's cell are other bullets), then the box, the collider itself, another collider of its own
-            // body, and an awake body's collider that finds this pair itself. They turn a collider away every time
-            // it is met, so taking them before the visit marks changes nothing that is found.
-            if ((e.LayerBit & touches) == 0) continue;
+            // The cheap refusals first, from what the listing keeps: the box, the collider itself, another collider
+            // of its own body, and an awake body's collider that finds this pair itself. They turn a collider away
+            // every time it is met, as the layers the walk passes by do, so taking them before the visit marks
+            // changes nothing that is found.
             if (e.Min.X > max.X || e.Max.X < min.X || e.Min.Y > max.Y || e.Max.Y < min.Y || e.Min.Z > max.Z || e.Max.Z < min.Z) continue;
             if (ReferenceEquals(e.Body, b) || (e.Id < id && e.Body is { IsSleeping: false })) continue;
             if (_visits.First(e.Collider)) Meet(ref search, e.Collider, e.Body);

@@ -4,8 +4,8 @@ using System.Runtime.CompilerServices;
 
 namespace Engine.Physics;
 
-// One listing of a collider in a bucket: its box, its body, its id and its layer are kept beside it so that most
-// candidates are turned away without touching the collider itself.
+// One listing of a collider in a bucket: its box, its body and its id are kept beside it (and its layer's bit in
+// the bucket's bits) so that most candidates are turned away without touching the collider itself.
 internal struct GridEntry
 {
     public Collider Collider;
@@ -13,15 +13,12 @@ internal struct GridEntry
     public Vector3 Min, Max;
     public int CellX0, CellZ0;
     public int Id;
-    // The bit of the collider's layer when it was last listed; the grid lists it again when the layer changes.
-    public uint LayerBit;
 
     public void Fill(Collider c, Vector3 min, Vector3 max, int x0, int z0)
     {
         Collider = c;
         Body = c.AttachedBody;
         Id = c.InstanceId;
-        LayerBit = 1u << c.Layer;
         Min = min; Max = max;
         CellX0 = x0; CellZ0 = z0;
     }
@@ -30,6 +27,10 @@ internal struct GridEntry
 internal struct GridBucket
 {
     public GridEntry[] Items;
+    // The layer bit of each listing again, side by side: a walk looking for some layers reads these, sixteen to a
+    // cache line, and touches a listing only when it is on one of them (a bullet's walk through a cell of other
+    // bullets then reads a few lines instead of every listing).
+    public uint[] Bits;
     public int Count;
     // The layer bits of the listings in the bucket, or'ed together: a walk looking only for layers none of them is
     // on passes the bucket by. Joining listings add their bits, and the last listing on a layer to leave takes its
@@ -65,6 +66,7 @@ internal sealed class SpatialGrid
     // bucket that needs one. Bodies wander over far more cells than they cover at once, so without these every
     // first visit to a cell would make a new array.
     private readonly List<GridEntry[]>?[] _spare = new List<GridEntry[]>?[28];
+    private readonly List<uint[]>?[] _spareBits = new List<uint[]>?[28];
     private readonly float _inv;
 
     public SpatialGrid(float cellSize, int bucketCount = 32768)
@@ -89,8 +91,8 @@ internal sealed class SpatialGrid
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref GridBucket Bucket(int x, int z) => ref _buckets[Hash(x, z)];
 
-    // The listings in the buckets of cells x0..x1 by z0..z1, cell by cell; a bucket holding no listing on the
-    // layers of the mask is passed by whole (its listings on other layers may still be shown).
+    // The listings on the layers of the mask in the buckets of cells x0..x1 by z0..z1, cell by cell, each bucket's in
+    // the order they stand; a bucket holding no listing on those layers is passed by whole.
     public GridWalk Walk(int x0, int z0, int x1, int z1, uint layers = uint.MaxValue) => new(this, x0, z0, x1, z1, layers);
 
     private int Hash(int x, int z) => (int)((uint)(x * 73856093) ^ (uint)(z * 19349663)) & _mask;
@@ -114,6 +116,8 @@ internal sealed class SpatialGrid
         at.Slot = x0 == x1 && z0 == z1 ? _buckets[Hash(x0, z0)].Count : -1;
         var entry = default(GridEntry);
         entry.Fill(c, min, max, x0, z0);
+        // The bit of the collider's layer as it is listed now; the grid lists it again when the layer changes.
+        var bit = 1u << c.Layer;
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
@@ -121,8 +125,9 @@ internal sealed class SpatialGrid
                 ref var bucket = ref _buckets[h];
                 var items = bucket.Items;
                 if (items is null || bucket.Count == items.Length) items = Grow(ref bucket);
+                bucket.Bits[bucket.Count] = bit;
                 items[bucket.Count++] = entry;
-                bucket.Layers |= entry.LayerBit;
+                bucket.Layers |= bit;
             }
         if (x0 < MinX) MinX = x0;
         if (z0 < MinZ) MinZ = z0;
@@ -148,6 +153,7 @@ internal sealed class SpatialGrid
                 var h = Hash(x, z);
                 ref var bucket = ref _buckets[h];
                 var items = bucket.Items;
+                var bits = bucket.Bits;
                 // One pass finds the listing and, while no other listing shows its layer's bit, goes on taking the
                 // union of the others' bits: the union loses the bit only when the last listing on its layer
                 // leaves, and then the pass has seen every other listing.
@@ -159,18 +165,17 @@ internal sealed class SpatialGrid
                 if (placed.Slot >= 0 && placed.Slot < bucket.Count && ReferenceEquals(items[placed.Slot].Collider, c))
                 {
                     i = placed.Slot;
-                    bit = items[i].LayerBit;
+                    bit = bits[i];
                 }
                 for (var k = 0; k < bucket.Count; k++)
                 {
                     if (k == i) continue;
-                    ref var e = ref items[k];
-                    if (i < 0 && ReferenceEquals(e.Collider, c))
+                    if (i < 0 && ReferenceEquals(items[k].Collider, c))
                     {
                         i = k;
-                        bit = e.LayerBit;
+                        bit = bits[k];
                     }
-                    else others |= e.LayerBit;
+                    else others |= bits[k];
                     if (i >= 0 && (others & bit) != 0) break;
                 }
                 if (i < 0) continue;
@@ -179,6 +184,7 @@ internal sealed class SpatialGrid
                 if (i != last)
                 {
                     items[i] = items[last];
+                    bits[i] = bits[last];
                     // The listing moved into the gap keeps its new place when it is its collider's only one.
                     ref var moved = ref _placed[items[i].Collider.Handle];
                     if (moved.Listed && moved.Slot == last) moved.Slot = i;
@@ -186,40 +192,55 @@ internal sealed class SpatialGrid
                 items[last] = default;
                 if (bucket.Count == 0)
                 {
-                    GiveBack(items);
+                    GiveBack(items, bits);
                     bucket.Items = Array.Empty<GridEntry>();
+                    bucket.Bits = Array.Empty<uint>();
                 }
             }
     }
 
-    // Gives the bucket a larger array (or its first), holding what it held.
+    // Gives the bucket larger arrays (or its first), holding what it held.
     private GridEntry[] Grow(ref GridBucket bucket)
     {
         var old = bucket.Items;
+        var oldBits = bucket.Bits;
         var size = old is { Length: > 0 } ? old.Length * 2 : 4;
         // A spare of the size or, failing that, the smallest larger one: buckets that once held a crowd give back
-        // large arrays, and taking only exact sizes would leave those idle while new small ones are made.
+        // large arrays, and taking only exact sizes would leave those idle while new small ones are made. The
+        // listings and their bits are given back together, so a spare of one has a spare of the other beside it.
         GridEntry[]? items = null;
+        uint[]? bits = null;
         for (var k = SizeClass(size); k < _spare.Length && items is null; k++)
         {
             var spare = _spare[k];
             if (spare is not { Count: > 0 }) continue;
             items = spare[^1];
             spare.RemoveAt(spare.Count - 1);
+            var spareBits = _spareBits[k]!;
+            bits = spareBits[^1];
+            spareBits.RemoveAt(spareBits.Count - 1);
         }
         items ??= new GridEntry[size];
+        bits ??= new uint[items.Length];
         if (old is { Length: > 0 })
         {
             Array.Copy(old, items, bucket.Count);
+            Array.Copy(oldBits, bits, bucket.Count);
             Array.Clear(old);
-            GiveBack(old);
+            GiveBack(old, oldBits);
         }
         bucket.Items = items;
+        bucket.Bits = bits;
         return items;
     }
 
-    // Takes an empty (cleared) bucket array for reuse.
-    private void GiveBack(GridEntry[] items) => (_spare[SizeClass(items.Length)] ??= new List<GridEntry[]>()).Add(items);
+    // Takes an empty (cleared) bucket's arrays for reuse.
+    private void GiveBack(GridEntry[] items, uint[] bits)
+    {
+        var k = SizeClass(items.Length);
+        (_spare[k] ??= new List<GridEntry[]>()).Add(items);
+        (_spareBits[k] ??= new List<uint[]>()).Add(bits);
+    }
 
     private static int SizeClass(int size) => BitOperations.Log2((uint)size) - 2;
 
@@ -281,14 +302,15 @@ internal sealed class SpatialGrid
     }
 }
 
-// A walk over the listings in the buckets of a rectangle of cells, column by column and row by row within a column;
-// a bucket shared with cells elsewhere shows their listings too, which a box test turns away.
+// A walk over the listings on some layers in the buckets of a rectangle of cells, column by column and row by row
+// within a column; a bucket shared with cells elsewhere shows their listings too, which a box test turns away.
 internal ref struct GridWalk
 {
     private readonly SpatialGrid _grid;
     private readonly int _z0, _x1, _z1;
     private readonly uint _layers;
     private GridEntry[] _items;
+    private uint[] _bits;
     private int _count, _k;
 
     public GridWalk(SpatialGrid grid, int x0, int z0, int x1, int z1, uint layers)
@@ -299,6 +321,7 @@ internal ref struct GridWalk
         X = x0;
         Z = z0 - 1;
         _items = Array.Empty<GridEntry>();
+        _bits = Array.Empty<uint>();
     }
 
     // The cell of the current listing.
@@ -307,13 +330,16 @@ internal ref struct GridWalk
 
     public readonly ref GridEntry Entry => ref _items[_k];
 
-    // Moves to the next listing; false when the walk is over.
+    // Moves to the next listing on the layers of the mask; false when the walk is over.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Next()
     {
-        while (++_k >= _count)
-            if (!NextCell()) return false;
-        return true;
+        while (true)
+        {
+            while (++_k >= _count)
+                if (!NextCell()) return false;
+            if ((_bits[_k] & _layers) != 0) return true;
+        }
     }
 
     private bool NextCell()
@@ -322,6 +348,7 @@ internal ref struct GridWalk
         if (X > _x1 || Z > _z1) return false;
         ref var bucket = ref _grid.Bucket(X, Z);
         _items = bucket.Items;
+        _bits = bucket.Bits;
         _count = (bucket.Layers & _layers) != 0 ? bucket.Count : 0;
         _k = -1;
         return true;

@@ -56,6 +56,11 @@ internal sealed class StaticIndex
     private bool[] _onLarge = Array.Empty<bool>();
     private readonly List<Collider> _large = new();
     private float _inv = 0.25f;
+    // The packed static index only: the shape slot of each packed collider, one past it (0 for none; a handle handed
+    // on may still show its last owner's, which its slot's collider then tells apart), and each slot's cells, so that a
+    // collider moved within its cells is written over where it lies instead of everything being packed again.
+    private readonly HandleTable<int> _slotOf = new();
+    private int[] _slotCells = Array.Empty<int>();
 
     // Kept up in place (the copy of the colliders on bodies), with these: each cell's listings in use, the shape slot
     // of each listing, the free shape slots, where each collider is listed, and each shape slot's own box across the
@@ -263,6 +268,7 @@ internal sealed class StaticIndex
         }
         if (_kept) shapeCount += shapeCount / 2 + 8;
         if (!_kept && _shapes.Length < shapeCount) _shapes = new StaticShape[shapeCount];
+        if (!_kept && _slotCells.Length < shapeCount * 4) _slotCells = new int[shapeCount * 4];
         if (_colliders.Length < shapeCount) _colliders = new Collider?[Room(shapeCount)];
         if (_kept) SizeSlotArrays();
         var cellCount = W * H;
@@ -289,6 +295,11 @@ internal sealed class StaticIndex
             {
                 _placed[c.Handle] = new Placement { Min = min, Max = max, X0 = cx0, Z0 = cz0, X1 = cx1, Z1 = cz1, Slot = slot, Listing = listing, Listed = true };
                 _footprints[slot] = Footprint.Of(c.Shape.Bounds);
+            }
+            else
+            {
+                _slotOf[c.Handle] = slot + 1;
+                _slotCells[slot * 4] = cx0; _slotCells[slot * 4 + 1] = cz0; _slotCells[slot * 4 + 2] = cx1; _slotCells[slot * 4 + 3] = cz1;
             }
             _shapes[slot].Fill(c);
         }
@@ -335,6 +346,38 @@ internal sealed class StaticIndex
         _queryStale = true;
         _refs[k] = 0;
         _owner[k] = -1;
+    }
+
+    // Writes the packed static collider's new box and shape over its listings when its box still covers the cells it
+    // was packed in, and gives true; false, changing nothing, when the index must be packed again (it waits for that
+    // already, the collider went on the short list or is not packed, or its box reaches other cells). Packing again
+    // would give the same slots and listings in the same order, only the box and shape changed, so writing them in
+    // place finds what a fresh packing would. A trigger zone that follows something round (a flame, say) then costs
+    // a step only its own listings rather than a packing of every static collider.
+    public bool TryMoveInPlace(Collider c)
+    {
+        if (Dirty || _kept || W == 0) return false;
+        var slot = _slotOf[c.Handle] - 1;
+        if ((uint)slot >= (uint)_colliders.Length || !ReferenceEquals(_colliders[slot], c)) return false;
+        var b = c.Shape.Bounds;
+        var min = b.Min; var max = b.Max;
+        int x0 = CellOf(min.X), z0 = CellOf(min.Z), x1 = CellOf(max.X), z1 = CellOf(max.Z);
+        var at = slot * 4;
+        if (x0 != _slotCells[at] || z0 != _slotCells[at + 1] || x1 != _slotCells[at + 2] || z1 != _slotCells[at + 3]) return false;
+        for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = CellIndex(x, z);
+                for (int k = _start[cell], end = _start[cell + 1]; k < end; k++)
+                {
+                    if (_refs[k] >> 2 != slot) continue;
+                    _minX[k] = min.X; _minY[k] = min.Y; _minZ[k] = min.Z;
+                    _maxX[k] = max.X; _maxY[k] = max.Y; _maxZ[k] = max.Z;
+                    break;
+                }
+            }
+        _shapes[slot].Fill(c);
+        return true;
     }
 
     // ---- keeping the copy of the colliders on bodies up to date ----

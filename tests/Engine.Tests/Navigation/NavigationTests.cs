@@ -140,6 +140,53 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(2, reached);
     }
 
+    // An agent goes round the wall and back again (two paths of as many corners): it walks at its top speed while the end is far, brakes into each end as the distance left
+    // along the path says, whatever the speed and braking, and stops there once.
+    [Theory]
+    [InlineData(4f, 8f, 0.3f)]
+    [InlineData(2f, 1f, 0.3f)]
+    [InlineData(6f, 3f, 1.5f)]
+    public void An_agent_brakes_into_the_end_of_each_path_as_the_distance_left_says(float speed, float braking, float endReached)
+    {
+        Field();
+        var o = new SceneObject("walker");
+        o.Transform.Position = South;
+        var agent = o.AddComponent<NavAgent>();
+        agent.MaxSpeed = speed;
+        agent.Acceleration = braking;
+        agent.EndReachedDistance = endReached;
+        var reached = 0;
+        agent.DestinationReached += () => reached++;
+        var slowFrom = speed * speed / (2f * braking);
+
+        foreach (var end in new[] { North, South })
+        {
+            agent.Destination = end;
+            _host.RunUntil(() => agent.HasPath && !agent.PathPending, 10);
+            var corners = agent.PathCorners.Count;
+            var (fast, braked) = (false, false);
+            for (var i = 0; i < 3000 && !agent.ReachedDestinationFlag; i++)
+            {
+                var left = agent.RemainingDistance;
+                _host.Step();
+                var wanted = agent.DesiredVelocity.Length();
+                if (agent.ReachedDestinationFlag) break;
+                Assert.True(wanted <= MathF.Sqrt(2f * braking * left) + 1e-3f, $"wanted {wanted} with {left} left");
+                if (left > slowFrom * 1.5f && MathF.Abs(wanted - speed) < 1e-4f) fast = true;
+                if (left < slowFrom * 0.8f && left > endReached)
+                {
+                    Assert.True(wanted < speed, $"still at top speed {wanted} with {left} left");
+                    braked = true;
+                }
+            }
+            Assert.True(agent.ReachedDestinationFlag, $"never reached {end}");
+            Assert.True(corners >= 3, $"a path of {corners} corners does not go round the wall");
+            Assert.True(fast && braked);
+            Assert.True(Vector3.Distance(o.Transform.Position, end) <= endReached + 0.05f);
+        }
+        Assert.Equal(2, reached);
+    }
+
     [Fact]
     public void A_stopped_agent_holds_still_and_teleport_replans_from_the_new_place()
     {
