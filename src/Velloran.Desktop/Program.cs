@@ -45,6 +45,8 @@ internal static class Program
         var startedUtc = DateTime.UtcNow;
         GameIdentity.Apply();
         StartJitProfile(options.Demo);
+        // The reflection the first scene's designer files ask for is found on a worker, from the last start's list.
+        Engine.Content.TypeWarmup.Start(Path.Combine(DataPaths.TemporaryCachePath, options.Demo ? "demo-" + Engine.Content.TypeWarmup.FileName : Engine.Content.TypeWarmup.FileName));
         // The engine demo's content lies beside the game's and names its own types; the game's content checks read it too.
         Engine.Content.ContentTypes.Register(typeof(DemoScene).Assembly);
         Log.DebugEnabled = GameIdentity.DebugLogWanted();
@@ -198,10 +200,19 @@ internal static class Program
     {
         // The content checks are left out while the content is what last passed them cleanly.
         if (!GameStart.Run(Path.Combine(DataPaths.TemporaryCachePath, Game.Config.Validation.CheckedContentStamp.FileName))) return;
+        // The boot scene has started; the next scene to start is the first level, and the types read up to then are
+        // the list the next start warms.
+        Engine.SceneLoading.SceneManager.SceneLoaded += SaveContentTypes;
         // Stands in for the level's state machine, which stores the time and writes the save on pause and quit.
         ApplicationSaveHook.Install();
         // After the first scene the SDK's self-starting modules come up.
         AppOpenAds.Initialize();
+    }
+
+    private static void SaveContentTypes(Engine.Scenes.Scene scene, Engine.SceneLoading.LoadSceneMode mode)
+    {
+        Engine.SceneLoading.SceneManager.SceneLoaded -= SaveContentTypes;
+        Task.Run(Engine.Content.TypeWarmup.Save).Forget("Writing the content types for the next start");
     }
 
     // The engine demo (--demo): the meadow, started by hand as the desktop did before the game had scenes of its own.
@@ -224,6 +235,7 @@ internal static class Program
         AppOpenAds.Initialize();
         // Until the HUD's ad buttons exist, developer keys ask for the ads.
         AdCheatKeys.Install();
+        Task.Run(Engine.Content.TypeWarmup.Save).Forget("Writing the content types for the next start");
     }
 
     // Until the game has a boot scene of its own, the desktop reads the save (or starts a new one), hands it to the
