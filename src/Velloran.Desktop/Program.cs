@@ -45,8 +45,6 @@ internal static class Program
         var startedUtc = DateTime.UtcNow;
         GameIdentity.Apply();
         StartJitProfile(options.Demo);
-        // The reflection the first scene's designer files ask for is found on a worker, from the last start's list.
-        Engine.Content.TypeWarmup.Start(Path.Combine(DataPaths.TemporaryCachePath, options.Demo ? "demo-" + Engine.Content.TypeWarmup.FileName : Engine.Content.TypeWarmup.FileName));
         // The engine demo's content lies beside the game's and names its own types; the game's content checks read it too.
         Engine.Content.ContentTypes.Register(typeof(DemoScene).Assembly);
         Log.DebugEnabled = GameIdentity.DebugLogWanted();
@@ -112,7 +110,17 @@ internal static class Program
             // A game (or demo) that cannot load its first scene has said why in the log; the window still runs, empty,
             // rather than not opening at all.
             // The game's window shows its loading screen first and starts the rest once that frame is on the screen.
-            var booted = options.Demo ? host.Run(() => BootDemo(options.Autoplay, options.Fresh)) : host.Run(ShowLoadingScreen, FinishBoot);
+            var booted = options.Demo
+                ? host.Run(() =>
+                {
+                    StartTypeWarmup("demo-");
+                    BootDemo(options.Autoplay, options.Fresh);
+                })
+                : host.Run(ShowLoadingScreen, () =>
+                {
+                    StartTypeWarmup("");
+                    FinishBoot();
+                });
             if (!booted) return RunFailed;
             if (bot is not null) BotRunEnd.Summarise(bot, bot.Clock);
             if (options.Frames is not null) ReportFrameTimes(host);
@@ -208,6 +216,12 @@ internal static class Program
         // After the first scene the SDK's self-starting modules come up.
         AppOpenAds.Initialize();
     }
+
+    // The reflection the first level's designer files ask for is found on a worker, from the list the last start
+    // left. It starts once the loading screen is on the screen: begun with the process, the worker held the window's
+    // opening back on a busy machine.
+    private static void StartTypeWarmup(string prefix)
+        => Engine.Content.TypeWarmup.Start(Path.Combine(DataPaths.TemporaryCachePath, prefix + Engine.Content.TypeWarmup.FileName));
 
     private static void SaveContentTypes(Engine.Scenes.Scene scene, Engine.SceneLoading.LoadSceneMode mode)
     {
