@@ -221,7 +221,7 @@ internal static class Program
     // left. It starts once the loading screen is on the screen: begun with the process, the worker held the window's
     // opening back on a busy machine.
     private static void StartTypeWarmup(string prefix)
-        => Engine.Content.TypeWarmup.Start(Path.Combine(DataPaths.TemporaryCachePath, prefix + Engine.Content.TypeWarmup.FileName));
+        => Engine.Content.TypeWarmup.Start(Path.Combine(DataPaths.TemporaryCachePath, prefix + Engine.Content.TypeWarmup.FileName), Engine.Injection.InjectionWarmup.Find);
 
     private static void SaveContentTypes(Engine.Scenes.Scene scene, Engine.SceneLoading.LoadSceneMode mode)
     {

@@ -7,7 +7,8 @@ namespace Engine.Content;
 
 /// <summary>
 /// Finds, on a worker thread, what the first scene's build will ask of the types its designer files name: the members
-/// each reads, and for a component what the injection container fills. That reflection is found once per type and
+/// each reads, and whatever else the caller adds (the desktop adds what the injection container fills in a component,
+/// <see cref="Injection.InjectionWarmup"/>). That reflection is found once per type and
 /// used to run on the main thread the first time a file named the type, a sixth of the first level's build. The types
 /// come from a list the last start left in the cache folder, in the order it first needed them, so the worker keeps
 /// ahead of the build; this start writes the list afresh for the next. A list that is missing or cannot be read only
@@ -29,9 +30,10 @@ public static class TypeWarmup
 
     /// <summary>
     /// Starts warming the types <paramref name="file"/> lists on a worker, and records every type the content's
-    /// members are found for from now on, for <see cref="Save"/> to write to the same file.
+    /// members are found for from now on, for <see cref="Save"/> to write to the same file. <paramref name="alsoFind"/>,
+    /// when given, is called on the worker for each listed type too (the injection container's view of it, say).
     /// </summary>
-    public static void Start(string file)
+    public static void Start(string file, Action<Type>? alsoFind = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(file);
         lock (Gate)
@@ -39,7 +41,7 @@ public static class TypeWarmup
             if (_file is not null) return;
             _file = file;
             _seen = new ConcurrentQueue<Type>();
-            _warming = Task.Run(() => Warm(file));
+            _warming = Task.Run(() => Warm(file, alsoFind));
         }
     }
 
@@ -132,7 +134,7 @@ public static class TypeWarmup
         return first ? null : types;
     }
 
-    private static void Warm(string file)
+    private static void Warm(string file, Action<Type>? alsoFind)
     {
         List<Type>? types;
         int unknown;
@@ -156,7 +158,7 @@ public static class TypeWarmup
             try
             {
                 _ = SerializedMembers.Of(type);
-                if (typeof(Scenes.Component).IsAssignableFrom(type)) _ = Injection.InjectionTypeInfo.Of(type);
+                alsoFind?.Invoke(type);
             }
             catch (Exception ex)
             {

@@ -51,10 +51,12 @@ public sealed class TypeWarmupTests : IDisposable
         Assert.False(SerializedMembers.IsFound(typeof(ListedOnly)));
 
         using var log = new LogCapture();
-        TypeWarmup.Start(ListFile);
+        var handed = new System.Collections.Concurrent.ConcurrentQueue<Type>();
+        TypeWarmup.Start(ListFile, handed.Enqueue);
         await TypeWarmup.Warming;
 
         Assert.True(SerializedMembers.IsFound(typeof(ListedOnly)));
+        Assert.Equal([typeof(ListedOnly)], handed);
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
