@@ -4,8 +4,9 @@
 # under a virtual display of 1280x720, the bot walks onto the tile and fights the wave, and the game logs the frames
 # shown while the task panel asked to defend the vehicle, and the process's memory at exit. Prints, per quality and
 # run, the median and 99th percentile frame time during the wave, where those frames' work went (the game's update, the
-# drawing sent, the rasteriser's present, the meshes and triangles sent), the resident peak and the managed heap; for auto
-# (the adaptive choice, starting at High), also when each step down came after the level was shown.
+# drawing sent, the rasteriser's present, the meshes and triangles sent), the slowest of them one by one, the resident
+# peak and the managed heap; for auto (the adaptive choice, starting at High), also when each step down came after the
+# level was shown (after the first measuring window began, for a build that does not log the level's showing).
 #
 # usage: bench/window-frames.sh [RUNS] [QUALITIES...]   (1 run of low medium high auto if not given; needs xvfb-run)
 set -euo pipefail
@@ -55,10 +56,16 @@ for quality in "${qualities[@]}"; do
     # Where those frames' work went: the game's update, the drawing sent, the rasteriser's present, meshes and triangles.
     split="$(sed -n 's/.*frame work during the waves: \(.*\)/\1/p' "$log" | tail -n 1)"
     [ -z "$split" ] || printf '         %s\n' "$split"
+    # The slowest of them, each with its split and any collection it ran, for what lifts the p99 above the median.
+    slowest="$(sed -n 's/.*slowest wave frames: \(.*\)/\1/p' "$log" | tail -n 1)"
+    [ -z "$slowest" ] || printf '         slowest: %s\n' "$slowest"
     if [ "$quality" = auto ]; then
-      # Seconds from the level's first measuring window to each step down.
-      awk '/Graphics: measuring the frame rate/ && !start { split($1, t, ":"); start = t[1] * 3600 + t[2] * 60 + t[3] }
-           /quality steps down/ { split($1, t, ":"); printf "         stepped down %.1f s after measuring began: %s\n", t[1] * 3600 + t[2] * 60 + t[3] - start, substr($0, index($0, "Graphics:")) }' "$log"
+      # Seconds from the level being shown (its frames counted from then) to each step down; a build that does not
+      # say when the level was shown is timed from its first measuring window, which starts before the level loads.
+      awk '/Graphics: measuring the frame rate/ && !began { split($1, t, ":"); began = t[1] * 3600 + t[2] * 60 + t[3] }
+           /Graphics: the level is shown/ && !shown { split($1, t, ":"); shown = t[1] * 3600 + t[2] * 60 + t[3] }
+           /quality steps down/ { split($1, t, ":"); at = t[1] * 3600 + t[2] * 60 + t[3]
+             printf "         stepped down %.1f s after %s: %s\n", at - (shown ? shown : began), shown ? "the level was shown" : "measuring began", substr($0, index($0, "Graphics:")) }' "$log"
     fi
     unset median p99 count
   done

@@ -9,8 +9,8 @@ namespace Velloran.Bench;
 /// <summary>
 /// A HUD of 500 widgets on one screen canvas: a counter bar of 20 labelled icons, a panel with a scroll view of
 /// 100 rows (background, icon, label, button each, in a vertical layout with a size fitter) and a slider and
-/// toggle. <see cref="Frame"/> is a whole headless frame (the UI lays out twice: before pointers and before
-/// drawing, with the draw lists rebuilt); <see cref="Layout"/> is one layout pass. The goal is under 2 ms per frame.
+/// toggle. <see cref="Frame"/> is a whole headless frame (the pointer rests over nothing, so the UI lays out once,
+/// before drawing, with the draw lists rebuilt); <see cref="Layout"/> is one layout pass. The goal is under 2 ms per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class UiBench

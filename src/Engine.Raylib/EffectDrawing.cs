@@ -184,6 +184,9 @@ internal sealed class EffectDrawing : IDisposable
                 var bounds = r.Bounds;
                 if (Vector3.DistanceSquared(bounds.Center, eye) > reach * reach) continue;
                 if (!BlobShadow.Of(bounds, ground, out var centre, out var radius, out var strength)) continue;
+                // A dot wholly outside the view is not sent: its caster may be in view while its dot is not, and the
+                // other way round, so the test is on the dot's own square.
+                if (!camera.CanSee(new Engine.Maths.Bounds(centre, new Vector3(radius * 2f, 0f, radius * 2f)))) continue;
                 Rlgl.Color4ub(0, 0, 0, (byte)(strength * 255f));
                 Vertex(centre + new Vector3(-radius, 0f, -radius), 0f, 0f);
                 Vertex(centre + new Vector3(-radius, 0f, radius), 0f, 1f);

@@ -183,10 +183,7 @@ public sealed class RaylibUiRenderer : IDisposable
             if (!g) continue;
             var space = new Space(g.RectTransform, camera, height);
             if (!space.Visible) continue;
-            var tint = g.Material is { } m ? m.Tint : EngineColor.White;
-            var color = g.Color * tint;
-            if (g.SceneObject.GetComponent<Selectable>() is { } widget && ReferenceEquals(widget.TargetGraphic, g) && !widget.IsInteractable())
-                color *= widget.DisabledTint;
+            var color = g.DrawColor;
             color = color.WithAlpha(color.A * item.Alpha);
             if (!(color.A > 0.001f)) continue;
             switch (g)

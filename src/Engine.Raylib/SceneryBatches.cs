@@ -27,6 +27,20 @@ internal sealed class SceneryBatches
     /// <summary>The most vertices one merged mesh holds (its triangles index them in 16 bits).</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
+    /// <summary>
+    /// Roughly the most vertices merged in one frame: once a frame's rebuilds reach it, the groups left wait for the
+    /// next frames, their members drawn one by one meanwhile, so the level's first merge, or the one after a quality
+    /// step changes the meshes' detail, is spread over a few frames instead of stalling one.
+    /// </summary>
+    public const int VerticesPerFrame = 16_384;
+
+    /// <summary>
+    /// A square's mesh holding at least this many vertices is split where its members' quarter of the square changes,
+    /// so a camera that sees part of a busy square is not sent all of it; a lighter square stays one draw, since each
+    /// draw costs the game's thread more than a few hundred triangles out of view do.
+    /// </summary>
+    public const int SplitVertices = 1_024;
+
     private readonly Func<PrimitiveMesh, float, MeshData?> _geometry;
     private readonly IMergedMeshes _meshes;
     private readonly Dictionary<MeshRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
@@ -34,14 +48,26 @@ internal sealed class SceneryBatches
     private readonly List<MeshRenderer> _gone = new();
     private readonly List<Group> _toBuild = new();
     private readonly List<Batch> _batches = new();
+    // A build's corners, kept between builds so that a rebuild in a wave grows no lists and leaves only its mesh's arrays behind.
+    private readonly List<Vector3> _positions = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Vector2> _texCoords = new();
+    private readonly List<EngineColor> _colors = new();
+    private readonly List<ushort> _indices = new();
+    private readonly List<(int Quarter, int Order, MeshRenderer Renderer)> _ordered = new();
+    private static readonly Comparison<(int Quarter, int Order, MeshRenderer Renderer)> ByQuarter =
+        static (a, b) => a.Quarter != b.Quarter ? a.Quarter.CompareTo(b.Quarter) : a.Order.CompareTo(b.Order);
+    private readonly int _verticesPerFrame;
     private long _frame;
 
     /// <param name="geometry">A primitive's triangles for an object of a size (<see cref="PrimitiveMeshes.SizeOf"/>), or null for one that cannot be merged.</param>
     /// <param name="meshes">Makes and frees the merged meshes.</param>
-    public SceneryBatches(Func<PrimitiveMesh, float, MeshData?> geometry, IMergedMeshes meshes)
+    /// <param name="verticesPerFrame">Roughly the most vertices merged in a frame (<see cref="VerticesPerFrame"/>); a group is never split across frames.</param>
+    public SceneryBatches(Func<PrimitiveMesh, float, MeshData?> geometry, IMergedMeshes meshes, int verticesPerFrame = VerticesPerFrame)
     {
         _geometry = geometry;
         _meshes = meshes;
+        _verticesPerFrame = Math.Max(1, verticesPerFrame);
     }
 
     /// <summary>The merged meshes; a <see cref="Batch.Stale"/> one is not drawn.</summary>
@@ -99,12 +125,18 @@ internal sealed class SceneryBatches
     public bool IsMerged(MeshRenderer renderer)
         => _members.TryGetValue(renderer, out var member) && member.Group is { Changed: false };
 
-    /// <summary>Rebuilds the meshes of the groups that changed this frame; call after drawing.</summary>
+    /// <summary>
+    /// Rebuilds the meshes of the groups that changed, oldest change first, until the frame's vertices are spent; call
+    /// after drawing. The groups left keep drawing their members one by one.
+    /// </summary>
     public void Rebuild()
     {
         if (_toBuild.Count == 0) return;
-        foreach (var group in _toBuild)
+        var built = 0;
+        var done = 0;
+        while (done < _toBuild.Count && built < _verticesPerFrame)
         {
+            var group = _toBuild[done++];
             foreach (var batch in group.Batches)
             {
                 _batches.Remove(batch);
@@ -117,9 +149,9 @@ internal sealed class SceneryBatches
                 _groups.Remove(group.Key);
                 continue;
             }
-            Build(group);
+            built += Build(group);
         }
-        _toBuild.Clear();
+        _toBuild.RemoveRange(0, done);
     }
 
     /// <summary>Frees every merged mesh (when drawing stops).</summary>
@@ -142,6 +174,13 @@ internal sealed class SceneryBatches
 
     private static int Cell(float coordinate) => float.IsFinite(coordinate) ? (int)MathF.Floor(coordinate / CellSize) : 0;
 
+    // Which quarter of its square a point stands in, 0 to 3.
+    private static int Quarter(Vector3 point)
+    {
+        static int Half(float coordinate) => float.IsFinite(coordinate) ? (int)MathF.Floor(coordinate / (CellSize / 2f)) & 1 : 0;
+        return Half(point.X) + 2 * Half(point.Z);
+    }
+
     private void Leave(Member member)
     {
         if (member.Group is not { } group) return;
@@ -158,30 +197,40 @@ internal sealed class SceneryBatches
         _toBuild.Add(group);
     }
 
-    private void Build(Group group)
+    // Builds the group's meshes and returns their vertices.
+    private int Build(Group group)
     {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var texCoords = new List<Vector2>();
-        var colors = new List<EngineColor>();
-        var indices = new List<ushort>();
-        var bounds = default(Bounds);
-        var any = false;
+        var vertices = 0;
+        var (positions, normals, texCoords, colors, indices) = (_positions, _normals, _texCoords, _colors, _indices);
+        var low = new Vector3(float.PositiveInfinity);
+        var high = new Vector3(float.NegativeInfinity);
 
         void Flush()
         {
             if (positions.Count == 0) return;
+            vertices += positions.Count;
             var data = new MergedGeometry(positions.ToArray(), normals.ToArray(), texCoords.ToArray(), colors.ToArray(), indices.ToArray());
-            var batch = new Batch(group.Key, bounds, data, _meshes.Upload(data));
+            var batch = new Batch(group.Key, Bounds.FromMinMax(low, high), data, _meshes.Upload(data));
             group.Batches.Add(batch);
             _batches.Add(batch);
             positions.Clear(); normals.Clear(); texCoords.Clear(); colors.Clear(); indices.Clear();
-            any = false;
+            low = new Vector3(float.PositiveInfinity);
+            high = new Vector3(float.NegativeInfinity);
         }
 
-        foreach (var renderer in group.Members)
+        // The members quarter by quarter of their square, in the order they joined within a quarter.
+        _ordered.Clear();
+        for (var i = 0; i < group.Members.Count; i++) _ordered.Add((Quarter(_members[group.Members[i]].Pose.Translation), i, group.Members[i]));
+        _ordered.Sort(ByQuarter);
+        var quarter = -1;
+        foreach (var (memberQuarter, _, renderer) in _ordered)
         {
             var member = _members[renderer];
+            if (memberQuarter != quarter)
+            {
+                if (positions.Count >= SplitVertices) Flush();
+                quarter = memberQuarter;
+            }
             if (member.Geometry is { } part)
             {
                 if (positions.Count + part.VertexCount > MaxVertices) Flush();
@@ -195,6 +244,8 @@ internal sealed class SceneryBatches
             foreach (var index in mesh.Indices) indices.Add((ushort)(start + index));
         }
         Flush();
+        _ordered.Clear();
+        return vertices;
 
         // Appends a member's corners in the world, its look's colour tinting the corner colours a model file's part
         // carries (a primitive has none); returns the index of the first.
@@ -213,8 +264,8 @@ internal sealed class SceneryBatches
                 normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : normal);
                 texCoords.Add(v < meshTexCoords.Length ? meshTexCoords[v] : Vector2.Zero);
                 colors.Add(v < meshColors.Length ? meshColors[v] * member.Look.Color : member.Look.Color);
-                bounds = any ? bounds.Encapsulate(world) : new Bounds(world, Vector3.Zero);
-                any = true;
+                low = Vector3.Min(low, world);
+                high = Vector3.Max(high, world);
             }
             return first;
         }

@@ -78,6 +78,7 @@ internal sealed unsafe class ShadowMapPass : IDisposable
         var eye = centre - Vector3.Normalize(direction) * reach * 2f;
         var view = SceneSpace.View(eye, rotation);
         var projection = Orthographic(reach, 0.1f, reach * 4f);
+        var toLight = Quaternion.Inverse(rotation);
         LightViewProjection = SceneSpace.ForRaylib(view * projection);
 
         Rlgl.DrawRenderBatchActive();
@@ -98,7 +99,7 @@ internal sealed unsafe class ShadowMapPass : IDisposable
             for (var i = 0; i < renderers.Count; i++)
             {
                 var r = renderers[i];
-                if (!r.CastShadows || r.HiddenByLevelOfDetail || scenery.IsMerged(r)) continue;
+                if (!r.CastShadows || r.HiddenByLevelOfDetail || scenery.IsMerged(r) || !Covers(r.Bounds, eye, toLight, reach)) continue;
                 Mesh mesh;
                 if (r.Geometry is { } geometry)
                 {
@@ -112,7 +113,7 @@ internal sealed unsafe class ShadowMapPass : IDisposable
             for (var i = 0; i < batches.Count; i++)
             {
                 var batch = batches[i];
-                if (batch.Key.CastShadows && !batch.Stale) Raylib.DrawMesh((Mesh)batch.Mesh, _material, Matrix4x4.Identity);
+                if (batch.Key.CastShadows && !batch.Stale && Covers(batch.Bounds, eye, toLight, reach)) Raylib.DrawMesh((Mesh)batch.Mesh, _material, Matrix4x4.Identity);
             }
         }
         finally
@@ -152,6 +153,31 @@ internal sealed unsafe class ShadowMapPass : IDisposable
         var alongRight = Vector3.Dot(centre, right);
         var alongUp = Vector3.Dot(centre, up);
         return centre + right * (MathF.Round(alongRight / texel) * texel - alongRight) + up * (MathF.Round(alongUp / texel) * texel - alongUp);
+    }
+
+    /// <summary>
+    /// Whether any part of a world box lies in the map's own box, <paramref name="reach"/> across and four times as
+    /// deep ahead of the light's <paramref name="eye"/> (<paramref name="toLight"/> turning the world into the light's
+    /// frame): a caster wholly outside it would only cost the game's thread its triangles, clipped away.
+    /// </summary>
+    internal static bool Covers(in Bounds bounds, Vector3 eye, Quaternion toLight, float reach)
+    {
+        var half = reach / 2f;
+        var depth = reach * 4f;
+        var (min, max) = (bounds.Min, bounds.Max);
+        var left = true; var right = true; var below = true; var above = true; var behind = true; var beyond = true;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var local = Vector3.Transform(corner - eye, toLight);
+            left &= local.X < -half;
+            right &= local.X > half;
+            below &= local.Y < -half;
+            above &= local.Y > half;
+            behind &= local.Z < 0f;
+            beyond &= local.Z > depth;
+        }
+        return !(left || right || below || above || behind || beyond);
     }
 
     /// <summary>An OpenGL orthographic projection of a square <paramref name="width"/> across, depth to -1..1 (row-vector form).</summary>

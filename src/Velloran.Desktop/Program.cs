@@ -126,6 +126,7 @@ internal static class Program
             if (options.Frames is not null) ReportFrameTimes(host);
             if (waveFrames.Shown.Count > 0) Log.Info($"frame time during the waves: {waveFrames.Shown.Describe()}");
             if (waveFrames.DescribeSplit() is { } split) Log.Info($"frame work during the waves: {split}");
+            if (waveFrames.DescribeSlowest() is { } slowest) Log.Info($"slowest wave frames: {slowest}");
             if (options.Frames is not null || bot is not null) ReportMemory();
             if (options.Screenshot is not null && host.ScreenshotWritten is null) return RunFailed;
             return 0;

@@ -185,6 +185,71 @@ public sealed class SceneryBatchesTests : IDisposable
     }
 
     [Fact]
+    public void A_wide_merge_is_spread_over_frames_and_a_prop_counts_as_merged_only_once_a_drawn_mesh_holds_it()
+    {
+        // Two triangles' worth of vertices a frame: five props in five squares take three frames to merge.
+        var uploads = new RecordingMeshes();
+        var spread = new SceneryBatches((_, _) => Triangle, uploads, verticesPerFrame: 6);
+        var madePerFrame = new List<int>();
+        var props = Enumerable.Range(0, 5).Select(i => Prop($"Rock {i}", new Vector3(i * SceneryBatches.CellSize + 1f, 0f, 1f), Color.White)).ToList();
+        _host.Runtime.AddPhaseCallback(FramePhase.Render, () =>
+        {
+            spread.BeginFrame();
+            foreach (var renderer in props) spread.Track(renderer, renderer.ResolveLook());
+            spread.Sweep();
+            var drawn = spread.Batches.Where(b => !b.Stale).SelectMany(b => b.Geometry.Positions).ToHashSet();
+            foreach (var renderer in props)
+            {
+                var place = renderer.Transform.TransformPoint(Triangle.Positions[0]);
+                Assert.True(spread.IsMerged(renderer) == drawn.Contains(place), $"{renderer.Name} is merged by a mesh that is not drawn, or drawn twice");
+            }
+            var before = uploads.Uploads;
+            spread.Rebuild();
+            madePerFrame.Add(uploads.Uploads - before);
+        });
+
+        Settle();
+        _host.RunFrames(4);
+
+        Assert.Equal([2, 2, 1], madePerFrame.Where(made => made > 0));
+        Assert.All(props, renderer => Assert.True(spread.IsMerged(renderer)));
+        spread.Clear();
+    }
+
+    [Theory]
+    // Where the props stand in one square (its quarters 4 units a side), how heavy each is, and the meshes made.
+    [InlineData(new[] { 1f, 2f, 5f }, 600, 2)]
+    [InlineData(new[] { 5f, 1f, 2f }, 600, 2)]
+    [InlineData(new[] { 1f, 5f }, 600, 1)]
+    [InlineData(new[] { 1f, 5f }, 3, 1)]
+    [InlineData(new[] { 1f, 2f }, 600, 1)]
+    public void A_busy_square_is_split_by_quarters_so_part_of_it_can_be_left_out_of_view_and_a_light_one_stays_one_mesh(float[] xs, int vertices, int meshes)
+    {
+        var heavy = new MeshData(
+            Enumerable.Range(0, vertices).Select(v => new Vector3(v * 1e-3f, 0f, 0f)).ToArray(),
+            Enumerable.Repeat(Vector3.UnitY, vertices).ToArray(),
+            new Vector2[vertices],
+            Enumerable.Range(0, vertices / 3 * 3).Select(v => (ushort)v).ToArray());
+        var split = new SceneryBatches((_, _) => heavy, new RecordingMeshes());
+        var props = xs.Select((x, i) => Prop($"Rock {i}", new Vector3(x, 0f, 1f), Color.White)).ToList();
+        _host.Runtime.AddPhaseCallback(FramePhase.Render, () =>
+        {
+            split.BeginFrame();
+            foreach (var renderer in props) split.Track(renderer, renderer.ResolveLook());
+            split.Sweep();
+            split.Rebuild();
+        });
+
+        Settle();
+
+        Assert.Equal(meshes, split.Batches.Count);
+        Assert.All(props, renderer => Assert.True(split.IsMerged(renderer)));
+        // Each mesh's box holds only its own quarter's props.
+        if (meshes > 1) Assert.All(split.Batches, b => Assert.True(b.Bounds.Size.X < SceneryBatches.CellSize / 2f));
+        split.Clear();
+    }
+
+    [Fact]
     public void Standing_scenery_is_merged_once_and_not_rebuilt_frame_after_frame()
     {
         for (var i = 0; i < 20; i++) Prop($"Rock {i}", new Vector3(i % 5, 0f, i / 5), Color.White);

@@ -40,4 +40,27 @@ public sealed class ShadowFitTests
             Assert.True(Vector3.Distance(start, ShadowMapPass.SnapToTexels(right * (Texel * 0.04f * step), Sun, Texel)) < 1e-5f, $"step {step} moved the map");
         Assert.Equal(Texel, Vector3.Distance(start, ShadowMapPass.SnapToTexels(right * (Texel * 0.6f), Sun, Texel)), 4);
     }
+
+    [Theory]
+    // A small box's place in the sun's frame from its eye (across, up, ahead) for a map 60 units across, and whether
+    // the map holds it: 30 to each side, from the eye to 240 ahead.
+    [InlineData(0f, 0f, 120f, true)]
+    [InlineData(29f, -29f, 10f, true)]
+    [InlineData(-29f, 29f, 239f, true)]
+    [InlineData(31f, 0f, 120f, false)]
+    [InlineData(0f, -31f, 120f, false)]
+    [InlineData(0f, 0f, -5f, false)]
+    [InlineData(0f, 0f, 241f, false)]
+    public void A_caster_is_sent_to_the_shadow_map_only_when_the_map_s_own_projection_holds_part_of_it(float across, float up, float ahead, bool held)
+    {
+        const float reach = 60f;
+        var eye = new Vector3(12f, 80f, -30f);
+        var world = eye + Vector3.Transform(new Vector3(across, up, ahead), Sun);
+        var projected = Vector4.Transform(new Vector4(SceneSpace.ToGl(world), 1f),
+            SceneSpace.View(eye, Sun) * ShadowMapPass.Orthographic(reach, 0.1f, reach * 4f));
+        var inClip = MathF.Abs(projected.X) <= 1f && MathF.Abs(projected.Y) <= 1f && MathF.Abs(projected.Z) <= 1f;
+
+        Assert.Equal(held, inClip);
+        Assert.Equal(held, ShadowMapPass.Covers(new Bounds(world, new Vector3(0.2f)), eye, Quaternion.Inverse(Sun), reach));
+    }
 }

@@ -36,6 +36,11 @@ public sealed class Canvas : Behaviour
 {
     private RectTransform? _rect;
     private bool _reportedReference;
+    // The last scale worked out, and the window, reference resolution and match it was worked out for.
+    private float _scale;
+    private Vector2 _scaledScreen = new(float.NaN);
+    private Vector2 _scaledReference;
+    private float _scaledMatch;
 
     /// <summary>Screen or world.</summary>
     [Serialized]
@@ -90,7 +95,18 @@ public sealed class Canvas : Behaviour
                 _reportedReference = true;
                 return 1f;
             }
-            return MathX.ScreenScale(new Vector2(Screen.Width, Screen.Height), reference, MatchWidthOrHeight);
+            // Every size under a screen canvas comes from this; the scale is worked out again only when the window or
+            // the scaling changed.
+            var screen = new Vector2(Screen.Width, Screen.Height);
+            var match = MatchWidthOrHeight;
+            if (screen != _scaledScreen || reference != _scaledReference || !match.Equals(_scaledMatch))
+            {
+                _scale = MathX.ScreenScale(screen, reference, match);
+                _scaledScreen = screen;
+                _scaledReference = reference;
+                _scaledMatch = match;
+            }
+            return _scale;
         }
     }
 
@@ -146,6 +162,10 @@ public sealed class Canvas : Behaviour
         return true;
     }
 
+    // Where the UI sorts it: the order it was enabled in, and (world canvases) its squared distance from its camera.
+    internal int EnableOrder;
+    internal float SortDistance;
+
     // The canvas's draw list, kept with it while it is switched off: indicators over pooled objects come and go all
     // through a level, and a new list each time they show would be garbage.
     internal List<UiDrawItem> DrawItems { get; } = new();
@@ -156,21 +176,28 @@ public sealed class Canvas : Behaviour
     /// <summary>Takes the canvas out of layout, drawing and pointers.</summary>
     protected override void OnDisable() => UiSystem.Current.Unregister(this);
 
-    // Places the root of a screen canvas over the window, or turns a world canvas to the camera.
+    // Places the root of a screen canvas over the window, or turns a world canvas to the camera. Only what differs is
+    // written: a write marks every transform below as moved, and the HUD's would all work out their matrices again.
     internal void PlaceRoot()
     {
         var rect = RectTransform;
+        var transform = Transform;
         if (IsScreenSpace)
         {
             var scale = ScaleFactor;
             var pivot = rect.Pivot;
-            Transform.LocalPosition = new Vector3(Screen.Width * pivot.X, Screen.Height * pivot.Y, 0);
-            Transform.LocalRotation = Quaternion.Identity;
-            Transform.LocalScale = new Vector3(scale, scale, 1f);
+            var position = new Vector3(Screen.Width * pivot.X, Screen.Height * pivot.Y, 0);
+            var size = new Vector3(scale, scale, 1f);
+            if (transform.LocalPosition != position) transform.LocalPosition = position;
+            if (transform.LocalRotation != Quaternion.Identity) transform.LocalRotation = Quaternion.Identity;
+            if (transform.LocalScale != size) transform.LocalScale = size;
         }
         else if (FaceCamera && CameraInUse is { } camera)
         {
-            Transform.Rotation = camera.Transform.Rotation;
+            var rotation = camera.Transform.Rotation;
+            // The local rotation that setting the world rotation would store; when it is stored already, nothing moves.
+            var local = transform.Parent is { } parent ? Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation) : Quaternion.Normalize(rotation);
+            if (transform.LocalRotation != local) transform.Rotation = rotation;
         }
     }
 }

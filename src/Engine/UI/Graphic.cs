@@ -32,6 +32,9 @@ public abstract class Graphic : Behaviour, IColorTarget
 {
     private RectTransform? _rect;
     private Color _color = Color.White;
+    // The widget on this object as last looked up, and the components it was looked up among: drawing asks every frame.
+    private Selectable? _widget;
+    private int _widgetVersion = -1;
 
     /// <summary>The colour, alpha included (multiplied with the canvas groups above).</summary>
     [Serialized]
@@ -60,6 +63,26 @@ public abstract class Graphic : Behaviour, IColorTarget
     {
         get => _color.A;
         set => _color = _color.WithAlpha(value);
+    }
+
+    /// <summary>
+    /// The colour drawn before canvas groups: <see cref="Color"/> times the material's tint, times the widget's
+    /// <see cref="Selectable.DisabledTint"/> while this is the widget's target graphic and it cannot be used.
+    /// </summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var color = _color * (Material is { } m ? m.Tint : Color.White);
+            var obj = SceneObject;
+            if (obj.ComponentsVersion != _widgetVersion)
+            {
+                _widget = obj.GetComponent<Selectable>();
+                _widgetVersion = obj.ComponentsVersion;
+            }
+            if (_widget is { } widget && ReferenceEquals(widget.TargetGraphic, this) && !widget.IsInteractable()) color *= widget.DisabledTint;
+            return color;
+        }
     }
 
     /// <summary>The size the graphic would like, for layouts and size fitters (negative: no opinion).</summary>

@@ -40,12 +40,29 @@ public sealed class RectTransform : Component, ISizeTarget
     internal Vector2 PreferredCache;
     internal bool PreferredFallback;
 
+    // Sizes are worked out from the root down on every read. While a layout pass runs nothing but the pass changes a
+    // rectangle, so a size read in the pass is kept until some rectangle's anchors or size delta change (the pass's
+    // own size fitters and layout groups do that, and only when the value is new). Outside a pass nothing is kept:
+    // game code may reparent, resize the window or change a canvas between any two reads.
+    private static bool _inLayoutPass;
+    private static int _sizeEpoch;
+    private int _keptSizeEpoch;
+    private Vector2 _keptSize;
+
+    // What the layout pass found on this rectangle's object, for the components as they were (see UiSystem.FindParts).
+    internal int PartsVersion = -1;
+    internal ContentSizeFitter? PartFitter;
+    internal LayoutGroup? PartLayoutGroup;
+    internal CanvasGroup? PartCanvasGroup;
+    internal RectMask? PartMask;
+    internal Graphic[] PartGraphics = [];
+
     /// <summary>Lower-left anchor, as fractions of the parent rectangle.</summary>
     [Serialized]
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set { Sync(); _anchorMin = value; Place(); }
+        set { Sync(); SizeInputChanged(_anchorMin != value); _anchorMin = value; Place(); }
     }
 
     /// <summary>Upper-right anchor, as fractions of the parent rectangle.</summary>
@@ -53,7 +70,7 @@ public sealed class RectTransform : Component, ISizeTarget
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set { Sync(); _anchorMax = value; Place(); }
+        set { Sync(); SizeInputChanged(_anchorMax != value); _anchorMax = value; Place(); }
     }
 
     /// <summary>The point of this rectangle (as fractions of it) that the anchored position places.</summary>
@@ -69,7 +86,7 @@ public sealed class RectTransform : Component, ISizeTarget
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set { Sync(); _sizeDelta = value; Place(); }
+        set { Sync(); SizeInputChanged(_sizeDelta != value); _sizeDelta = value; Place(); }
     }
 
     /// <summary>The pivot's offset from the anchor point, in the parent's units.</summary>
@@ -83,12 +100,29 @@ public sealed class RectTransform : Component, ISizeTarget
     /// <summary>The rectangle's actual size; setting it keeps the anchors and changes the size delta.</summary>
     public Vector2 Size
     {
-        get => IsRootOfScreenCanvas ? RootSize() : ParentSize() * (_anchorMax - _anchorMin) + _sizeDelta;
+        get
+        {
+            if (_inLayoutPass && _keptSizeEpoch == _sizeEpoch) return _keptSize;
+            // The parent looked up once: at the top of a screen canvas the size is the window's in canvas units,
+            // anywhere else the parent's size spanned by the anchors plus the size delta (no parent: none spanned).
+            var parent = ParentRect;
+            Vector2 size;
+            if (parent is null && IsAttached && OwnCanvas is { IsScreenSpace: true } canvas) size = canvas.ScreenSizeInUnits();
+            else size = (parent is not null ? parent.Size : Vector2.Zero) * (_anchorMax - _anchorMin) + _sizeDelta;
+            if (_inLayoutPass)
+            {
+                _keptSize = size;
+                _keptSizeEpoch = _sizeEpoch;
+            }
+            return size;
+        }
         set
         {
             if (IsRootOfScreenCanvas) return;
             Sync();
-            _sizeDelta = value - ParentSize() * (_anchorMax - _anchorMin);
+            var delta = value - ParentSize() * (_anchorMax - _anchorMin);
+            SizeInputChanged(_sizeDelta != delta);
+            _sizeDelta = delta;
             Place();
         }
     }
@@ -165,6 +199,7 @@ public sealed class RectTransform : Component, ISizeTarget
     public RectTransform Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 anchoredPosition)
     {
         Sync();
+        SizeInputChanged(_anchorMin != anchorMin || _anchorMax != anchorMax || _sizeDelta != sizeDelta);
         _anchorMin = anchorMin;
         _anchorMax = anchorMax;
         _pivot = pivot;
@@ -178,9 +213,11 @@ public sealed class RectTransform : Component, ISizeTarget
     public RectTransform Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
         Sync();
+        var sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        SizeInputChanged(_anchorMin != Vector2.Zero || _anchorMax != Vector2.One || _sizeDelta != sizeDelta);
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
-        _sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        _sizeDelta = sizeDelta;
         _anchoredPosition = new Vector2(left * (1 - _pivot.X) - right * _pivot.X, bottom * (1 - _pivot.Y) - top * _pivot.Y);
         Place();
         return this;
@@ -193,6 +230,7 @@ public sealed class RectTransform : Component, ISizeTarget
     public void SetParent(RectTransform? parent, bool keepWorldPosition = false)
     {
         Sync();
+        SizeInputChanged(true);
         if (keepWorldPosition)
         {
             Transform.SetParent(parent?.Transform, keepWorldPose: true);
@@ -342,4 +380,19 @@ public sealed class RectTransform : Component, ISizeTarget
         Sync();
         Place();
     }
+
+    // Drops every size kept in the pass when a rectangle's anchors or size delta take a new value: the sizes below it
+    // follow from it.
+    private static void SizeInputChanged(bool changed)
+    {
+        if (changed) _sizeEpoch++;
+    }
+
+    // Starts keeping sizes for a layout pass, or stops (the sizes kept are dropped either way).
+    internal static void KeepSizesInPass(bool keep)
+    {
+        _inLayoutPass = keep;
+        _sizeEpoch++;
+    }
+
 }

@@ -18,7 +18,8 @@ public readonly record struct UiDrawItem(Graphic Graphic, float Alpha, Rect? Cli
 /// The UI of one runtime: lays out every enabled canvas (rectangles, size fitters, layout groups), keeps the
 /// draw list of each in drawing order, hit-tests pointers front to back and sends the pointer events. Layout
 /// runs before pointers are handled (at <see cref="FramePhase.Input"/>) and again before drawing (at
-/// <see cref="FramePhase.Render"/>, or when a backend asks), so both see the frame's last changes.
+/// <see cref="FramePhase.Render"/>, or when a backend asks), so both see the frame's last changes; a pointer that
+/// rests over nothing with no press under way is not hit-tested, and the layout before it is left out.
 /// </summary>
 public sealed class UiSystem : IPointerOverUi
 {
@@ -38,8 +39,6 @@ public sealed class UiSystem : IPointerOverUi
     private int _stamp;
     private int _renderLayoutFrame = -1;
     private int _order;
-    private readonly Dictionary<Canvas, int> _enableOrder = new();
-    private readonly Dictionary<Canvas, float> _distance = new();
     private readonly HashSet<SceneObject> _reportedBad = new(ReferenceEqualityComparer.Instance);
 
     private UiSystem(EngineRuntime runtime)
@@ -53,10 +52,10 @@ public sealed class UiSystem : IPointerOverUi
             // World panels: the farthest first, so nearer ones draw over it and take pointers before it.
             if (!a.IsScreenSpace)
             {
-                c = _distance[b].CompareTo(_distance[a]);
+                c = b.SortDistance.CompareTo(a.SortDistance);
                 if (c != 0) return c;
             }
-            return _enableOrder[a].CompareTo(_enableOrder[b]);
+            return a.EnableOrder.CompareTo(b.EnableOrder);
         };
         runtime.AddPhaseCallback(FramePhase.Input, ProcessPointers);
         runtime.AddPhaseCallback(FramePhase.Render, LayoutForRender);
@@ -91,7 +90,7 @@ public sealed class UiSystem : IPointerOverUi
     {
         if (_canvases.Contains(canvas)) return;
         _canvases.Add(canvas);
-        _enableOrder[canvas] = _order++;
+        canvas.EnableOrder = _order++;
         canvas.DrawItems.Clear();
         _drawLists[canvas] = canvas.DrawItems;
     }
@@ -101,8 +100,6 @@ public sealed class UiSystem : IPointerOverUi
         _canvases.Remove(canvas);
         _drawLists.Remove(canvas);
         canvas.DrawItems.Clear();
-        _enableOrder.Remove(canvas);
-        _distance.Remove(canvas);
         _ordered.Remove(canvas);
     }
 
@@ -113,12 +110,20 @@ public sealed class UiSystem : IPointerOverUi
         _ordered.Clear();
         _ordered.AddRange(_canvases);
         foreach (var c in _canvases)
-            _distance[c] = !c.IsScreenSpace && c.CameraInUse is { } cam ? Vector3.DistanceSquared(cam.Transform.Position, c.Transform.Position) : 0f;
+            c.SortDistance = !c.IsScreenSpace && c.CameraInUse is { } cam ? Vector3.DistanceSquared(cam.Transform.Position, c.Transform.Position) : 0f;
         _ordered.Sort(_byOrder);
-        foreach (var canvas in _ordered)
+        RectTransform.KeepSizesInPass(true);
+        try
         {
-            try { LayoutCanvas(canvas); }
-            catch (Exception ex) { Log.Exception(ex, $"Laying out canvas {canvas.Name}"); }
+            foreach (var canvas in _ordered)
+            {
+                try { LayoutCanvas(canvas); }
+                catch (Exception ex) { Log.Exception(ex, $"Laying out canvas {canvas.Name}"); }
+            }
+        }
+        finally
+        {
+            RectTransform.KeepSizesInPass(false);
         }
     }
 
@@ -170,26 +175,22 @@ public sealed class UiSystem : IPointerOverUi
     {
         var obj = t.SceneObject;
         var components = obj.ComponentList;
-        // The first live one of each kind, found in one look over the components.
+        // The first live rectangle; what else the object holds is looked at again only when its components change.
         RectTransform? rect = null;
-        ContentSizeFitter? fitter = null;
-        LayoutGroup? layoutGroup = null;
-        CanvasGroup? canvasGroup = null;
-        RectMask? mask = null;
         for (var i = 0; i < components.Count; i++)
         {
-            var component = components[i];
-            if (component.IsDestroyed) continue;
-            switch (component)
+            if (components[i] is RectTransform { IsDestroyed: false } r)
             {
-                case RectTransform r: rect ??= r; break;
-                case ContentSizeFitter f: fitter ??= f; break;
-                case CanvasGroup g: canvasGroup ??= g; break;
-                case RectMask m: mask ??= m; break;
-                case LayoutGroup l: layoutGroup ??= l; break;
+                rect = r;
+                break;
             }
         }
         if (rect is null) return;
+        if (rect.PartsVersion != obj.ComponentsVersion) FindParts(rect, components, obj.ComponentsVersion);
+        var fitter = rect.PartFitter;
+        var layoutGroup = rect.PartLayoutGroup;
+        var canvasGroup = rect.PartCanvasGroup;
+        var mask = rect.PartMask;
 
         if (fitter is { IsActiveAndEnabled: true }) fitter.Apply(_stamp);
         rect.Refresh();
@@ -199,7 +200,7 @@ public sealed class UiSystem : IPointerOverUi
                 Log.Error($"UI: {PathOf(t)} has a size of {rect.Size} at {rect.AnchoredPosition} (anchors {rect.AnchorMin}..{rect.AnchorMax}, size delta {rect.SizeDelta}); it and its children are not drawn until that is fixed.");
             return;
         }
-        _reportedBad.Remove(obj);
+        if (_reportedBad.Count > 0) _reportedBad.Remove(obj);
         if (layoutGroup is { IsActiveAndEnabled: true }) layoutGroup.Arrange(_stamp);
 
         if (canvasGroup is { IsActiveAndEnabled: true } cg)
@@ -213,8 +214,9 @@ public sealed class UiSystem : IPointerOverUi
             var bounds = ScreenBounds(rect);
             clip = clip is { } c ? Intersect(c, bounds) : bounds;
         }
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { IsActiveAndEnabled: true } g) list.Add(new UiDrawItem(g, alpha, clip, blocks));
+        var graphics = rect.PartGraphics;
+        for (var i = 0; i < graphics.Length; i++)
+            if (graphics[i] is { IsActiveAndEnabled: true } g) list.Add(new UiDrawItem(g, alpha, clip, blocks));
 
         var children = t.ChildList;
         for (var i = 0; i < children.Count; i++)
@@ -223,6 +225,39 @@ public sealed class UiSystem : IPointerOverUi
             if (!child.SceneObject.ActiveSelf) continue;
             Walk(child, alpha, blocks, clip, list, screen);
         }
+    }
+
+    // The first live one of each kind on the object, and its graphics in order, found in one look over the components.
+    private static void FindParts(RectTransform rect, List<Component> components, int version)
+    {
+        ContentSizeFitter? fitter = null;
+        LayoutGroup? layoutGroup = null;
+        CanvasGroup? canvasGroup = null;
+        RectMask? mask = null;
+        var graphics = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component is Graphic) graphics++;
+            if (component.IsDestroyed) continue;
+            switch (component)
+            {
+                case ContentSizeFitter f: fitter ??= f; break;
+                case CanvasGroup g: canvasGroup ??= g; break;
+                case RectMask m: mask ??= m; break;
+                case LayoutGroup l: layoutGroup ??= l; break;
+            }
+        }
+        var found = graphics == 0 ? [] : rect.PartGraphics.Length == graphics ? rect.PartGraphics : new Graphic[graphics];
+        graphics = 0;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g) found[graphics++] = g;
+        rect.PartFitter = fitter;
+        rect.PartLayoutGroup = layoutGroup;
+        rect.PartCanvasGroup = canvasGroup;
+        rect.PartMask = mask;
+        rect.PartGraphics = found;
+        rect.PartsVersion = version;
     }
 
     private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
@@ -262,10 +297,20 @@ public sealed class UiSystem : IPointerOverUi
             _pointer.Hovered = null;
             return;
         }
-        LayoutNow();
         var e = _pointer;
+        var events = EngineRuntime.Current.Input.PointerEvents;
+        var position = Pointers.GetPosition(0);
+        if (events.Count == 0 && !Pointers.GetHeld(0) && Pointers.Scroll == 0 && position == e.Position && IsIdle())
+        {
+            // A pointer that rests over nothing, with no press under way, has nothing to hit and nobody to tell: the
+            // layout waits for drawing. Something shown under a resting pointer is found once it moves or presses.
+            e.Delta = Vector2.Zero;
+            e.ScrollDelta = 0;
+            return;
+        }
+        LayoutNow();
         e.PointerId = 0;
-        e.Position = Pointers.GetPosition(0);
+        e.Position = position;
         e.Delta = Pointers.GetDelta(0);
         e.ScrollDelta = Pointers.Scroll;
         var hit = Raycast(e.Position, out var canvas);
@@ -275,7 +320,6 @@ public sealed class UiSystem : IPointerOverUi
 
         // The frame's presses and releases in the order they happened: a press and release between two frames make
         // a click, and a release and a new press end the old press before the new one begins.
-        var events = EngineRuntime.Current.Input.PointerEvents;
         if (events.Count == 0 && Pointers.GetHeld(0) && _dragTarget is not null)
         {
             if (!e.Dragging && Vector2.Distance(e.Position, e.PressPosition) >= DragThreshold)
@@ -294,6 +338,9 @@ public sealed class UiSystem : IPointerOverUi
         if (e.ScrollDelta != 0 && hit is not null)
             Send<IScrollHandler>(FindUp<IScrollHandler, IScrollHandler>(hit.SceneObject), static (h, ev) => h.OnScroll(ev));
     }
+
+    // Nothing hovered and no press, click or drag waiting for its release.
+    private bool IsIdle() => _pointer.Hovered is null && _hoverChain.Count == 0 && _pressTarget is null && _clickTarget is null && _dragTarget is null;
 
     private void PointerPressed(PointerEventData e, Graphic? hit)
     {

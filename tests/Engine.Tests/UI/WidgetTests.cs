@@ -148,4 +148,31 @@ public sealed class WidgetTests : IDisposable
         _ui.Host.RunSeconds(0.2f);
         Assert.Equal(0f, outer.Alpha);
     }
+
+    [Theory]
+    // material tint, widget added, the image is its target, widget usable, then the widget is removed
+    [InlineData(false, false, false, true)]
+    [InlineData(true, false, false, true)]
+    [InlineData(true, true, true, false)]
+    [InlineData(false, true, true, true)]
+    [InlineData(false, true, false, false)]
+    public void The_drawn_colour_takes_the_material_tint_and_a_disabled_widgets_tint(bool tinted, bool widget, bool target, bool usable)
+    {
+        var image = _ui.Widget<Image>("i", _ui.Canvas, new Vector2(20, 20));
+        image.Color = new Color(0.5f, 1f, 0.25f, 0.8f);
+        if (tinted) image.Material = new UiMaterial { Tint = new Color(1f, 0.5f, 0.5f, 0.5f) };
+        var own = image.Color * (tinted ? image.Material!.Tint : Color.White);
+        // Read once before the widget joins, so a colour kept from before would show.
+        Assert.Equal(own, image.DrawColor);
+
+        if (!widget) return;
+        var button = image.SceneObject.AddComponent<Button>();
+        if (target) button.TargetGraphic = image;
+        button.Interactable = usable;
+        Assert.Equal(target && !usable ? own * button.DisabledTint : own, image.DrawColor);
+
+        Engine.Scenes.EngineObject.Destroy(button);
+        _ui.Host.Step();
+        Assert.Equal(own, image.DrawColor);
+    }
 }

@@ -196,6 +196,26 @@ public sealed class AdaptiveQualityTests : IDisposable
         Assert.Equal(2, quality.WindowIndex);
     }
 
+    [Theory]
+    // Frames per second of play after the load, seconds played, and the level then: under half the target ends the
+    // window once 2 s of frames are counted; 30 a second waits out the window's 5 s (from the start, 1 s before the load ended).
+    [InlineData(20, 1.8f, 2)]
+    [InlineData(20, 2.2f, 1)]
+    [InlineData(12, 2.2f, 1)]
+    [InlineData(30, 3.9f, 2)]
+    [InlineData(40, 3.9f, 2)]
+    public void A_rate_far_below_the_target_steps_down_after_a_short_first_look_rather_than_the_whole_window(int framesPerSecond, float seconds, int level)
+    {
+        var quality = Make(auto: true);
+        _host.RunSeconds(1f);
+        quality.SceneLoader_OnLocationLoadEnd();
+
+        for (var played = 0f; played < seconds; played += 1f / framesPerSecond) _host.Step(1f / framesPerSecond);
+
+        Assert.Equal(level, quality.CurrentQualityLevel);
+        Assert.Equal(level == 2 ? 0 : 1, quality.WindowIndex);
+    }
+
     [Fact]
     public void After_a_counted_frame_the_count_waits_that_frame_s_length_of_real_time()
     {

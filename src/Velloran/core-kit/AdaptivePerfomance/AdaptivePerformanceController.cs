@@ -15,8 +15,10 @@ namespace Dunmere.Perfomance;
 /// <summary>
 /// Picks one of three graphics presets (high, medium, low) at start from the player's stored choice and, while
 /// automatic quality is on, measures the frame rate over windows of growing length and steps the preset down when
-/// the game runs clearly slower than its target. It never steps up by itself: the settings' graphics panel can. The
-/// choice is kept in the preferences under "SaveData", apart from the saved game. It lives on the project context.
+/// the game runs clearly slower than its target; a window whose first seconds of counted frames run at under half the
+/// target ends there, so a level far too heavy for the machine is left within a few seconds of the level showing. It
+/// never steps up by itself: the settings' graphics panel can. The choice is kept in the preferences under
+/// "SaveData", apart from the saved game. It lives on the project context.
 /// </summary>
 public sealed class AdaptivePerformanceController : Behaviour
 {
@@ -59,6 +61,17 @@ public sealed class AdaptivePerformanceController : Behaviour
     [Serialized]
     public List<int> checkFPSPause = new() { 5, 10, 20 };
 
+    /// <summary>
+    /// Seconds of real time from a window's first counted frame after which it takes an early look: an average below
+    /// <see cref="farBelowShare"/> of the target ends the window there, so a rate far too low is not waited out.
+    /// </summary>
+    [Serialized]
+    public float firstLookSeconds = 2f;
+
+    /// <summary>The share of the target frame rate under which the early look steps down without waiting out the window.</summary>
+    [Serialized]
+    public float farBelowShare = 0.5f;
+
     [Inject(Optional = true)]
     private AsyncSceneLoader? sceneLoader;
 
@@ -67,6 +80,7 @@ public sealed class AdaptivePerformanceController : Behaviour
     private int curCheckFPSIndex;
     private float recordFPS;
     private int recordFrame;
+    private double recordSince;
     private bool autoQualityEnabled;
     private (int Width, int Height) screenResolution;
     private PresetSettings? curGraphicPreset;
@@ -177,6 +191,7 @@ public sealed class AdaptivePerformanceController : Behaviour
     {
         recordFPS = 0f;
         recordFrame = 0;
+        recordSince = 0;
         StopRoutine(autoSettingsRoutine);
         StopRoutine(recordFPSRoutine);
         autoSettingsRoutine = null;
@@ -239,7 +254,12 @@ public sealed class AdaptivePerformanceController : Behaviour
     public void SceneLoader_OnLocationLoadStart() => isRecorded = false;
 
     /// <summary>A load has ended: frames count again.</summary>
-    public void SceneLoader_OnLocationLoadEnd() => isRecorded = true;
+    public void SceneLoader_OnLocationLoadEnd()
+    {
+        // The moment the level is shown is when a player starts to feel the frame rate; the log marks it for timing the steps.
+        if (!isRecorded && IsMeasuring) Log.Info("Graphics: the level is shown; its frames count from here.");
+        isRecorded = true;
+    }
 
     /// <summary>An interstitial starts: frames stop counting.</summary>
     public void AdController_OnInterstitialStart() => isRecorded = false;
@@ -293,7 +313,11 @@ public sealed class AdaptivePerformanceController : Behaviour
             if (curCheckFPSIndex >= checkFPSPause.Count) curCheckFPSIndex = checkFPSPause.Count - 1;
             var window = checkFPSPause[curCheckFPSIndex];
             Log.Info($"Graphics: measuring the frame rate over {window.ToString(System.Globalization.CultureInfo.InvariantCulture)} s.");
-            yield return Wait.Seconds(window);
+            // The window's seconds of game time, as a wait would count them, cut short by an early look that finds
+            // the rate far below the target.
+            var ends = Time.SinceStartAsDouble + window;
+            do yield return null;
+            while (Time.SinceStartAsDouble + WakeTolerance < ends && !FarBelowTarget());
             if (recordFPSRoutine is { IsRunning: true })
             {
                 StopRoutine(recordFPSRoutine);
@@ -301,6 +325,7 @@ public sealed class AdaptivePerformanceController : Behaviour
                 avgFPS = recordFPS / recordFrame;
                 recordFPS = 0f;
                 recordFrame = 0;
+                recordSince = 0;
                 curCheckFPSIndex++;
                 ChoseSettings();
             }
@@ -310,6 +335,12 @@ public sealed class AdaptivePerformanceController : Behaviour
     // The routines' own allowance for rounding when a wait of real seconds is over.
     private const double WakeTolerance = 1e-6;
 
+    // Whether the frames counted so far, from a first one at least the early look's seconds of real time ago, average
+    // (rounded as a window's end rounds) below the far share of the target.
+    private bool FarBelowTarget()
+        => recordFrame > 0 && Time.RealSinceStartupAsDouble - recordSince + WakeTolerance >= firstLookSeconds
+            && MathF.Round(recordFPS / recordFrame, MidpointRounding.ToEven) < targetFPS * farBelowShare;
+
     private IEnumerator RecordFPSRoutine()
     {
         while (true)
@@ -317,6 +348,8 @@ public sealed class AdaptivePerformanceController : Behaviour
             if (isRecorded)
             {
                 var frame = Time.UnscaledDeltaTime;
+                // The window's frames are timed from the start of its first counted one.
+                if (recordFrame == 0) recordSince = Time.RealSinceStartupAsDouble - frame;
                 recordFPS += 1f / frame;
                 recordFrame++;
                 // The wait for the frame's own length is kept as a wake-up time rather than a new wait object, which

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Engine.Cameras;
+using Engine.Input;
+using Engine.Maths;
+using Engine.Scenes;
+using Engine.Text;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+/// <summary>
+/// The layout pass keeps what it worked out only as long as nothing it depends on changed: a tree changed in place
+/// between frames lays out exactly as the same tree built after the change, canvases that did not change leave their
+/// transforms alone, and a resting pointer over nothing skips the hit test without losing an event it owed.
+/// </summary>
+public sealed class LayoutPassTests : IDisposable
+{
+    private readonly UiFixture _ui = new();
+    private readonly IDisposable _measure = TextMeasure.Use(HeadlessTextMeasurer.Instance);
+
+    public void Dispose()
+    {
+        _measure.Dispose();
+        _ui.Dispose();
+    }
+
+    // What a tree is built with; each change below turns the first of these into the second in place.
+    private sealed record Shape(string Text = "Wood", float Width = 300, bool Moved = false, bool RowHidden = false, float RowHeight = 40, Vector2 Anchor = default);
+
+    // A panel holding a column (sized by a fitter) of a fitted label with a stretched strip under it, two rows and a
+    // stretched backdrop, and a second panel the strip can be moved under.
+    private static RectTransform[] Build(UiFixture ui, Canvas canvas, Shape shape)
+    {
+        var panel = ui.Rect("panel", canvas, new Vector2(shape.Width, 200), new Vector2(-100, 50));
+        panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f) + shape.Anchor;
+        var backdrop = ui.Rect("backdrop", panel, Vector2.Zero);
+        backdrop.Stretch(5, 5, 5, 5);
+        var column = ui.Rect("column", panel, new Vector2(0, 0));
+        column.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, Vector2.Zero);
+        var group = column.SceneObject.AddComponent<VerticalLayoutGroup>();
+        group.Spacing = 6;
+        group.ControlChildHeight = true;
+        column.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var label = ui.Widget<Label>("label", column, new Vector2(10, 30));
+        label.Text = shape.Text;
+        label.FontSize = 20;
+        label.Wrap = false;
+        label.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        var other = ui.Rect("other", canvas, new Vector2(120, 80), new Vector2(200, -100));
+        var strip = ui.Rect("strip", shape.Moved ? other : label.RectTransform, Vector2.Zero);
+        strip.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(-4, 3), Vector2.Zero);
+        var rows = new RectTransform[2];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i] = ui.Rect("row" + i, column, new Vector2(150, 10));
+            rows[i].SceneObject.AddComponent<LayoutElement>().PreferredHeight = shape.RowHeight;
+        }
+        if (shape.RowHidden) rows[0].SceneObject.SetActive(false);
+        return [panel, backdrop, column, label.RectTransform, other, strip, rows[0], rows[1]];
+    }
+
+    public static TheoryData<string> Changes => new() { "text", "width", "reparent", "hidden row", "row height", "anchors", "window" };
+
+    private static Shape After(string change) => change switch
+    {
+        "text" => new Shape(Text: "A much longer stock of wood"),
+        "width" => new Shape(Width: 420),
+        "reparent" => new Shape(Moved: true),
+        "hidden row" => new Shape(RowHidden: true),
+        "row height" => new Shape(RowHeight: 65),
+        "anchors" => new Shape(Anchor: new Vector2(0.25f, -0.2f)),
+        _ => new Shape(),
+    };
+
+    private void Change(string change, RectTransform[] tree)
+    {
+        switch (change)
+        {
+            case "text": tree[3].GetComponent<Label>()!.Text = After(change).Text; break;
+            case "width": tree[0].SizeDelta = new Vector2(After(change).Width, tree[0].SizeDelta.Y); break;
+            // Moved by its transform alone, as a loader or a pool moves objects.
+            case "reparent": tree[5].Transform.SetParent(tree[4].Transform, keepWorldPose: false); break;
+            case "hidden row": tree[6].SceneObject.SetActive(false); break;
+            case "row height": tree[6].GetComponent<LayoutElement>()!.PreferredHeight = tree[7].GetComponent<LayoutElement>()!.PreferredHeight = After(change).RowHeight; break;
+            case "anchors": tree[0].AnchorMin = tree[0].AnchorMax = new Vector2(0.5f) + After(change).Anchor; break;
+            case "window":
+                _ui.Host.Input.ScreenWidth = 1000;
+                _ui.Host.Input.ScreenHeight = 500;
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_tree_changed_in_place_lays_out_as_the_same_tree_built_after_the_change(string change)
+    {
+        // Scaled with the window, so a window change reaches every size through the canvas.
+        _ui.Canvas.Scaling = CanvasScaling.ScaleWithScreen;
+        _ui.Canvas.ReferenceResolution = new Vector2(1600, 1000);
+        var changed = Build(_ui, _ui.Canvas, new Shape());
+        _ui.Host.RunFrames(3);
+
+        Change(change, changed);
+        var fresh = _ui.MakeCanvas("fresh", 1);
+        fresh.Scaling = CanvasScaling.ScaleWithScreen;
+        fresh.ReferenceResolution = _ui.Canvas.ReferenceResolution;
+        var built = Build(_ui, fresh, After(change));
+        // A fitted child placed by its group settles in the pass after its size changed.
+        _ui.Host.RunFrames(2);
+
+        for (var i = 0; i < built.Length; i++)
+        {
+            Assert.True(changed[i].SceneObject.ActiveSelf == built[i].SceneObject.ActiveSelf, changed[i].Name);
+            if (built[i].SceneObject.ActiveSelf) Assert.Equal(UiSystem.ScreenBounds(built[i]), UiSystem.ScreenBounds(changed[i]));
+        }
+        Assert.Equal(_ui.Ui.DrawList(fresh).Select(d => d.Graphic.Name), _ui.Ui.DrawList(_ui.Canvas).Select(d => d.Graphic.Name));
+    }
+
+    [Theory]
+    // window size, reference resolution, match, scaling
+    [InlineData(1280, 720, 1080, 1920, 0.5f, CanvasScaling.ScaleWithScreen)]
+    [InlineData(640, 1200, 1080, 1920, 0.5f, CanvasScaling.ScaleWithScreen)]
+    [InlineData(1280, 720, 1920, 1080, 0.5f, CanvasScaling.ScaleWithScreen)]
+    [InlineData(1280, 720, 1920, 1080, 1f, CanvasScaling.ScaleWithScreen)]
+    [InlineData(1280, 720, 1920, 1080, 1f, CanvasScaling.ConstantPixels)]
+    public void The_scale_follows_the_window_and_the_scaling_between_frames(int width, int height, float referenceX, float referenceY, float match, CanvasScaling scaling)
+    {
+        var canvas = _ui.Canvas;
+        canvas.Scaling = CanvasScaling.ScaleWithScreen;
+        canvas.ReferenceResolution = new Vector2(1080, 1920);
+        canvas.MatchWidthOrHeight = 0.5f;
+        var full = _ui.Rect("full", canvas, Vector2.Zero);
+        full.Stretch();
+        _ui.Host.RunFrames(2);
+        Assert.Equal(MathX.ScreenScale(new Vector2(800, 600), new Vector2(1080, 1920), 0.5f), canvas.ScaleFactor);
+
+        _ui.Host.Input.ScreenWidth = width;
+        _ui.Host.Input.ScreenHeight = height;
+        canvas.ReferenceResolution = new Vector2(referenceX, referenceY);
+        canvas.MatchWidthOrHeight = match;
+        canvas.Scaling = scaling;
+        _ui.Host.Step();
+
+        var expected = scaling == CanvasScaling.ConstantPixels ? canvas.ConstantScale : MathX.ScreenScale(new Vector2(width, height), new Vector2(referenceX, referenceY), match);
+        Assert.Equal(expected, canvas.ScaleFactor);
+        Assert.Equal(new Rect(0, 0, width, height), RoundedBounds(full));
+    }
+
+    private static Rect RoundedBounds(RectTransform rect)
+    {
+        var r = UiSystem.ScreenBounds(rect);
+        return new Rect(MathF.Round(r.X, 2), MathF.Round(r.Y, 2), MathF.Round(r.Width, 2), MathF.Round(r.Height, 2));
+    }
+
+    [Fact]
+    public void A_canvas_that_did_not_change_leaves_its_transforms_unmoved_and_one_that_did_moves_them()
+    {
+        var box = _ui.Rect("box", _ui.Canvas, new Vector2(100, 50));
+        box.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(100, 50), Vector2.Zero);
+        _ui.Host.RunFrames(2);
+        // Drawing reads where the box is, which works out the matrices down from the canvas.
+        Assert.Equal(new Rect(700, 550, 100, 50), RoundedBounds(box));
+        var root = _ui.Canvas.Transform.PoseVersion;
+        var child = box.Transform.PoseVersion;
+
+        _ui.Host.RunFrames(3);
+        Assert.Equal(new Rect(700, 550, 100, 50), RoundedBounds(box));
+        Assert.Equal(root, _ui.Canvas.Transform.PoseVersion);
+        Assert.Equal(child, box.Transform.PoseVersion);
+
+        _ui.Host.Input.ScreenWidth = 1000;
+        _ui.Host.Step();
+        Assert.Equal(new Rect(900, 550, 100, 50), RoundedBounds(box));
+        Assert.NotEqual(root, _ui.Canvas.Transform.PoseVersion);
+    }
+
+    [Theory]
+    // what turns between frames: the panel's carrier, the camera, both or nothing
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_world_panel_keeps_facing_the_camera_as_its_carrier_and_the_camera_turn(bool carrierTurns, bool cameraTurns)
+    {
+        var camera = new SceneObject("cam").AddComponent<Camera>();
+        var carrier = new SceneObject("enemy");
+        carrier.Transform.Position = new Vector3(0, 0, 10);
+        var panel = new SceneObject("bar");
+        panel.Transform.SetParent(carrier.Transform, keepWorldPose: false);
+        panel.Transform.LocalPosition = new Vector3(0, 2, 0);
+        panel.Transform.LocalScale = new Vector3(0.01f);
+        var canvas = panel.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.World;
+        canvas.FaceCamera = true;
+        canvas.RectTransform.SizeDelta = new Vector2(200, 20);
+        _ui.Widget<Image>("fill", canvas, new Vector2(200, 20));
+        _ui.Host.RunFrames(2);
+        var settled = panel.Transform.PoseVersion;
+        var rotation = panel.Transform.Rotation;
+
+        if (carrierTurns) carrier.Transform.Rotation = MathX.Euler(new Vector3(0, 70, 0));
+        if (cameraTurns) camera.Transform.Rotation = MathX.Euler(new Vector3(10, -25, 0));
+        _ui.Host.Step();
+
+        // Exactly what setting the camera's rotation on the panel gives.
+        var expected = new SceneObject("expected");
+        expected.Transform.SetParent(carrier.Transform, keepWorldPose: false);
+        expected.Transform.Rotation = camera.Transform.Rotation;
+        Assert.Equal(expected.Transform.LocalRotation, panel.Transform.LocalRotation);
+        if (!carrierTurns && !cameraTurns)
+        {
+            Assert.Equal(settled, panel.Transform.PoseVersion);
+            Assert.Equal(rotation, panel.Transform.Rotation);
+        }
+    }
+
+    [Fact]
+    public void A_resting_pointer_is_left_by_what_goes_from_under_it_at_once_and_finds_what_comes_at_its_next_move_or_press()
+    {
+        var button = _ui.Button("ok", _ui.Canvas, new Vector2(100, 40));
+        var log = new List<string>();
+        button.PointerEnter.AddListener(() => log.Add("enter"));
+        button.PointerExit.AddListener(() => log.Add("exit"));
+        button.PointerDown.AddListener(() => log.Add("down"));
+        _ui.Host.Step();
+        _ui.Move(_ui.Screen(Vector2.Zero));
+        Assert.Equal(["enter"], log);
+
+        // It slides away while the pointer rests on it: the pointer is free at once.
+        button.RectTransform.AnchoredPosition = new Vector2(0, 200);
+        _ui.Host.Step();
+        Assert.Equal(["enter", "exit"], log);
+        Assert.False(Pointers.IsOverUI());
+
+        // It slides back under the resting pointer: found by the press, before the press is told.
+        button.RectTransform.AnchoredPosition = Vector2.Zero;
+        _ui.Host.RunFrames(2);
+        Assert.Equal(["enter", "exit"], log);
+        _ui.Press(_ui.Screen(Vector2.Zero));
+        Assert.Equal(["enter", "exit", "enter", "down"], log);
+        Assert.True(Pointers.IsOverUI());
+        _ui.Release();
+
+        // And by a move.
+        button.RectTransform.AnchoredPosition = new Vector2(0, 200);
+        _ui.Host.Step();
+        button.RectTransform.AnchoredPosition = Vector2.Zero;
+        _ui.Host.Step();
+        _ui.Move(_ui.Screen(new Vector2(1, 0)));
+        Assert.Equal(["enter", "exit", "enter", "down", "exit", "enter"], log);
+    }
+}
