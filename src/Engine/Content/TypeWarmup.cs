@@ -9,7 +9,7 @@ namespace Engine.Content;
 /// Finds, on a worker thread, what the first scene's build will ask of the types its designer files name: the members
 /// each reads, and whatever else the caller adds (the desktop adds what the injection container fills in a component,
 /// <see cref="Injection.InjectionWarmup"/>). That reflection is found once per type and
-/// used to run on the main thread the first time a file named the type, a sixth of the first level's build. The types
+/// used to run on the main thread the first time a file named the type, about a third of the first level's build. The types
 /// come from a list the last start left in the cache folder, in the order it first needed them, so the worker keeps
 /// ahead of the build; this start writes the list afresh for the next. A list that is missing or cannot be read only
 /// leaves the reflection to the main thread, as without it; one that is damaged is logged, and the next save
