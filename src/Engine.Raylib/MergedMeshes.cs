@@ -27,6 +27,23 @@ internal sealed unsafe class MergedMeshes : IMergedMeshes
         geometry.TexCoords.CopyTo(new Span<Vector2>(mesh.TexCoords, count));
         geometry.Indices.CopyTo(new Span<ushort>(mesh.Indices, geometry.Indices.Length));
         Raylib.UploadMesh(ref mesh, false);
+        return WithoutVertexCopies(mesh);
+    }
+
+    // Once uploaded, the vertices live in the driver's buffers and raylib draws from those; its own copies would only
+    // be read again to upload them anew, which a merged mesh never does (a changed batch is built afresh). The indices
+    // stay: raylib picks an indexed draw by whether the mesh still has them.
+    private static Mesh WithoutVertexCopies(Mesh mesh)
+    {
+        if (mesh.VaoId == 0) return mesh;
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
         return mesh;
     }
 

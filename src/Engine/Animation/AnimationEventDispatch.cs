@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
 using Engine.Scenes;
 
@@ -7,11 +8,13 @@ namespace Engine.Animation;
 
 /// <summary>
 /// Calls an animation event's named method on the behaviours of the animated object. Methods are found once per
-/// behaviour type and name; an event that no behaviour answers is logged once per clip and name.
+/// behaviour type and name, and called through a delegate made once for each: a walk or an attack fires its events
+/// for every enemy, and a call through reflection cost several times the method's own work. An event that no
+/// behaviour answers is logged once per clip and name.
 /// </summary>
 internal static class AnimationEventDispatch
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Handler?> Handlers = new();
     private static readonly ConcurrentDictionary<(string, string), bool> Reported = new();
     [ThreadStatic] private static List<Behaviour>? _scratch;
     [ThreadStatic] private static object?[]? _oneArgument;
@@ -32,10 +35,10 @@ internal static class AnimationEventDispatch
             foreach (var behaviour in behaviours)
             {
                 if (behaviour.IsDestroyed) continue;
-                var method = Methods.GetOrAdd((behaviour.GetType(), animationEvent.Function), static key => Find(key.Item1, key.Item2));
-                if (method is null) continue;
+                var handler = Handlers.GetOrAdd((behaviour.GetType(), animationEvent.Function), static key => Handler.For(Find(key.Item1, key.Item2)));
+                if (handler is null) continue;
                 answered = true;
-                Invoke(behaviour, method, animationEvent, source);
+                Invoke(behaviour, handler, animationEvent, source);
             }
         }
         finally
@@ -46,28 +49,103 @@ internal static class AnimationEventDispatch
             Log.Error($"Event '{animationEvent.Function}' of {source} on {target.Name}: no behaviour of the object has a method of that name.");
     }
 
-    private static void Invoke(Behaviour behaviour, MethodInfo method, AnimationEvent animationEvent, string source)
+    private static void Invoke(Behaviour behaviour, Handler handler, AnimationEvent animationEvent, string source)
     {
         try
         {
+            handler.Call(behaviour, animationEvent);
+        }
+        catch (TargetInvocationException ex)
+        {
+            Log.Exception(ex.InnerException ?? ex, $"Event '{animationEvent.Function}' of {source} on {behaviour.Name}");
+        }
+        catch (Exception ex) when (handler.ThrowsOwnExceptions)
+        {
+            // A delegate lets the method's own exception through, where reflection wrapped it.
+            Log.Exception(ex, $"Event '{animationEvent.Function}' of {source} on {behaviour.Name}");
+        }
+    }
+
+    // How one method is called for an event. The behaviour handed in is always of the type the handler was made for,
+    // or one below it.
+    private abstract class Handler
+    {
+        public abstract bool ThrowsOwnExceptions { get; }
+
+        public abstract void Call(Behaviour behaviour, AnimationEvent animationEvent);
+
+        public static Handler? For(MethodInfo? method)
+        {
+            if (method is null) return null;
+            var owner = method.DeclaringType!;
             var parameters = method.GetParameters();
-            if (parameters.Length == 0)
+            try
+            {
+                if (method.ReturnType == typeof(void) && !owner.IsGenericTypeDefinition)
+                {
+                    if (parameters.Length == 0)
+                        return (Handler)Activator.CreateInstance(typeof(NoArgument<>).MakeGenericType(owner), method)!;
+                    var type = parameters[0].ParameterType;
+                    if (type == typeof(string)) return Typed<string>(owner, method, static e => e.StringParameter);
+                    if (type == typeof(float)) return Typed<float>(owner, method, static e => e.FloatParameter);
+                    if (type == typeof(int)) return Typed<int>(owner, method, static e => e.IntParameter);
+                    return Typed<AnimationEvent>(owner, method, static e => e);
+                }
+            }
+            catch (Exception ex) when (ex is ArgumentException or MemberAccessException or TargetInvocationException)
+            {
+                // A method no delegate can be made for is still called, through reflection.
+            }
+            return new Reflected(method, parameters.Length == 0 ? null : parameters[0].ParameterType);
+        }
+
+        private static Handler Typed<TArgument>(Type owner, MethodInfo method, Func<AnimationEvent, TArgument> read)
+            => (Handler)Activator.CreateInstance(typeof(OneArgument<,>).MakeGenericType(owner, typeof(TArgument)), method, read)!;
+    }
+
+    private sealed class NoArgument<TOwner>(MethodInfo method) : Handler where TOwner : class
+    {
+        private readonly Action<TOwner> _call = method.CreateDelegate<Action<TOwner>>();
+
+        public override bool ThrowsOwnExceptions => true;
+
+        public override void Call(Behaviour behaviour, AnimationEvent animationEvent) => _call(Unsafe.As<TOwner>(behaviour));
+    }
+
+    private sealed class OneArgument<TOwner, TArgument>(MethodInfo method, Func<AnimationEvent, TArgument> read) : Handler where TOwner : class
+    {
+        private readonly Action<TOwner, TArgument> _call = method.CreateDelegate<Action<TOwner, TArgument>>();
+
+        public override bool ThrowsOwnExceptions => true;
+
+        public override void Call(Behaviour behaviour, AnimationEvent animationEvent) => _call(Unsafe.As<TOwner>(behaviour), read(animationEvent));
+    }
+
+    // A method with a result: called through reflection, as before.
+    private sealed class Reflected(MethodInfo method, Type? argument) : Handler
+    {
+        public override bool ThrowsOwnExceptions => false;
+
+        public override void Call(Behaviour behaviour, AnimationEvent animationEvent)
+        {
+            if (argument is null)
             {
                 method.Invoke(behaviour, null);
                 return;
             }
             var args = _oneArgument ??= new object?[1];
-            var type = parameters[0].ParameterType;
-            args[0] = type == typeof(string) ? animationEvent.StringParameter
-                : type == typeof(float) ? animationEvent.FloatParameter
-                : type == typeof(int) ? animationEvent.IntParameter
+            args[0] = argument == typeof(string) ? animationEvent.StringParameter
+                : argument == typeof(float) ? animationEvent.FloatParameter
+                : argument == typeof(int) ? animationEvent.IntParameter
                 : animationEvent;
-            method.Invoke(behaviour, args);
-            args[0] = null;
-        }
-        catch (TargetInvocationException ex)
-        {
-            Log.Exception(ex.InnerException ?? ex, $"Event '{animationEvent.Function}' of {source} on {behaviour.Name}");
+            try
+            {
+                method.Invoke(behaviour, args);
+            }
+            finally
+            {
+                args[0] = null;
+            }
         }
     }
 
@@ -77,9 +155,11 @@ internal static class AnimationEventDispatch
         MethodInfo? best = null;
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
         {
-            foreach (var method in t.GetMethods(flags | BindingFlags.DeclaredOnly))
+            // By name: asking for all of a class's methods makes an object for each of them, kept with the class.
+            foreach (var member in t.GetMember(name, MemberTypes.Method, flags | BindingFlags.DeclaredOnly))
             {
-                if (method.Name != name || method.IsGenericMethodDefinition) continue;
+                var method = (MethodInfo)member;
+                if (method.IsGenericMethodDefinition) continue;
                 var parameters = method.GetParameters();
                 if (parameters.Length == 0) return method;
                 if (parameters.Length == 1 && best is null)

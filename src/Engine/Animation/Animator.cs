@@ -32,6 +32,7 @@ public readonly record struct AnimatorStateInfo(string Name, float NormalizedTim
 public sealed class Animator : Behaviour, IAnimated
 {
     private AnimatorGraph? _bound;
+    private AnimatorParameterTable? _table;
     private Dictionary<string, int> _parameterIndex = new();
     private AnimatorParameterType[] _types = [];
     private float[] _floats = [];
@@ -225,7 +226,7 @@ public sealed class Animator : Behaviour, IAnimated
     {
         var state = playing.State;
         var length = state.PlayLength;
-        var speed = state.Speed * (state.SpeedParameter.Length > 0 ? GetFloat(state.SpeedParameter) : 1f);
+        var speed = state.Speed * (state.SpeedParameter.Length > 0 ? SpeedFactor(state) : 1f);
         if (!float.IsFinite(speed)) speed = 0f;
         playing.Previous = playing.Normalized;
         if (length > 0f) playing.Normalized += dt * speed / length;
@@ -310,9 +311,34 @@ public sealed class Animator : Behaviour, IAnimated
         return false;
     }
 
+    // The value of the state's speed parameter. A state's parameter is found by name once per graph: every enemy's
+    // walk asks for it every frame.
+    private float SpeedFactor(AnimatorStateDef state)
+    {
+        var name = state.SpeedParameter;
+        if (_table is { } table)
+        {
+            if (!state.SpeedSlot.TryGet(table, name, out var i))
+            {
+                i = table.Index.TryGetValue(name, out var found) && table.Types[found] == AnimatorParameterType.Float ? found : -1;
+                state.SpeedSlot.Set(table, name, i);
+            }
+            if (i >= 0) return _floats[i];
+        }
+        // Missing or of another kind: the look-up by name says what is wrong and gives 0.
+        return GetFloat(name);
+    }
+
     private bool Holds(AnimatorConditionDef condition)
     {
-        if (!_parameterIndex.TryGetValue(condition.Parameter, out var p))
+        // Found by name once per graph rather than on every check of every transition of every animator.
+        var name = condition.Parameter;
+        if (!condition.Slot.TryGet(_table!, name, out var p))
+        {
+            p = _parameterIndex.TryGetValue(name, out var found) ? found : -1;
+            condition.Slot.Set(_table!, name, p);
+        }
+        if (p < 0)
         {
             Report($"param:{condition.Parameter}", $"Animator on {Name}: a transition of graph '{_bound?.Name}' tests parameter '{condition.Parameter}', which the graph does not have.");
             return false;
@@ -414,14 +440,18 @@ public sealed class Animator : Behaviour, IAnimated
         var graph = Graph;
         if (graph is null)
         {
+            _table = null;
             _parameterIndex = new Dictionary<string, int>();
             _types = [];
             _layers = [];
             return;
         }
         var count = graph.Parameters.Count;
-        _parameterIndex = new Dictionary<string, int>(count);
-        _types = new AnimatorParameterType[count];
+        _table = AnimatorParameterTable.For(graph);
+        _parameterIndex = _table.Index;
+        _types = _table.Types;
+        foreach (var duplicate in _table.Duplicates)
+            Report($"dup:{duplicate}", $"Animator graph '{graph.Name}': parameter '{duplicate}' is listed twice; the first one is used.");
         _floats = new float[count];
         _ints = new int[count];
         _bools = new bool[count];
@@ -429,9 +459,6 @@ public sealed class Animator : Behaviour, IAnimated
         for (var i = 0; i < count; i++)
         {
             var p = graph.Parameters[i];
-            if (!_parameterIndex.TryAdd(p.Name, i))
-                Report($"dup:{p.Name}", $"Animator graph '{graph.Name}': parameter '{p.Name}' is listed twice; the first one is used.");
-            _types[i] = p.Type;
             _floats[i] = p.DefaultFloat;
             _ints[i] = p.DefaultInt;
             _bools[i] = p.Type == AnimatorParameterType.Bool && p.DefaultBool;

@@ -43,6 +43,63 @@ public sealed class AnimatorGraph : Asset
 
     /// <summary>The layers; layer 0 always plays at full weight.</summary>
     public List<AnimatorLayerDef> Layers = new();
+
+    // The parameters by name, shared by every animator bound to the graph, so that what a condition or a state found
+    // in it holds for all of them.
+    internal AnimatorParameterTable? Table;
+}
+
+/// <summary>
+/// A graph's parameters by name and their kinds, made once and shared by the animators that play it. It is made again
+/// when the graph's list of parameters no longer reads as it did.
+/// </summary>
+internal sealed class AnimatorParameterTable
+{
+    private readonly AnimatorParameterDef[] _defs;
+    private readonly string[] _names;
+
+    private AnimatorParameterTable(List<AnimatorParameterDef> parameters)
+    {
+        var count = parameters.Count;
+        _defs = parameters.ToArray();
+        _names = new string[count];
+        Index = new Dictionary<string, int>(count);
+        Types = new AnimatorParameterType[count];
+        for (var i = 0; i < count; i++)
+        {
+            var p = _defs[i];
+            _names[i] = p.Name;
+            Types[i] = p.Type;
+            if (!Index.TryAdd(p.Name, i)) Duplicates.Add(p.Name);
+        }
+    }
+
+    /// <summary>Where each parameter stands, by name (the first of a name listed twice).</summary>
+    public Dictionary<string, int> Index { get; }
+
+    /// <summary>Each parameter's kind, by place.</summary>
+    public AnimatorParameterType[] Types { get; }
+
+    /// <summary>The names listed more than once, each time after the first, in list order.</summary>
+    public List<string> Duplicates { get; } = new();
+
+    /// <summary>The table of <paramref name="graph"/>'s parameters as they read now.</summary>
+    public static AnimatorParameterTable For(AnimatorGraph graph)
+    {
+        if (graph.Table is { } table && table.Describes(graph.Parameters)) return table;
+        return graph.Table = new AnimatorParameterTable(graph.Parameters);
+    }
+
+    private bool Describes(List<AnimatorParameterDef> parameters)
+    {
+        if (parameters.Count != _defs.Length) return false;
+        for (var i = 0; i < _defs.Length; i++)
+        {
+            var p = parameters[i];
+            if (!ReferenceEquals(p, _defs[i]) || !ReferenceEquals(p.Name, _names[i]) || p.Type != Types[i]) return false;
+        }
+        return true;
+    }
 }
 
 /// <summary>A named parameter with its starting value.</summary>
@@ -107,6 +164,10 @@ public sealed class AnimatorStateDef
     /// <summary>Transitions out of this state, checked in order.</summary>
     public List<AnimatorTransitionDef> Transitions = new();
 
+    // Where the speed parameter stands in the parameter table last bound (-1: not a float there), found once rather
+    // than by name every frame.
+    internal ParameterSlot SpeedSlot;
+
     /// <summary>Seconds of one play: the clip's length, else <see cref="Length"/>.</summary>
     public float PlayLength => Clip is not null ? Clip.Length : Length;
 
@@ -150,4 +211,34 @@ public sealed class AnimatorConditionDef
 
     /// <summary>What floats and ints are compared with.</summary>
     public float Threshold;
+
+    // Where the parameter stands in the parameter table last bound (-1: not there), found once rather than by name
+    // every frame.
+    internal ParameterSlot Slot;
+}
+
+/// <summary>
+/// A parameter's place in a parameter table, kept by what looks it up: good while both the table and the name it was
+/// found for are the ones asked about.
+/// </summary>
+internal struct ParameterSlot
+{
+    private AnimatorParameterTable? _table;
+    private string? _name;
+    private int _index;
+
+    /// <summary>The place found for <paramref name="name"/> in <paramref name="table"/>, if it was found there last.</summary>
+    public readonly bool TryGet(AnimatorParameterTable table, string name, out int index)
+    {
+        index = _index;
+        return ReferenceEquals(_table, table) && ReferenceEquals(_name, name);
+    }
+
+    /// <summary>Keeps <paramref name="index"/> as the place of <paramref name="name"/> in <paramref name="table"/>.</summary>
+    public void Set(AnimatorParameterTable table, string name, int index)
+    {
+        _table = table;
+        _name = name;
+        _index = index;
+    }
 }

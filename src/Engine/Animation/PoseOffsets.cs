@@ -11,8 +11,13 @@ namespace Engine.Animation;
 /// </summary>
 internal sealed class PoseOffsets
 {
-    private readonly List<Slot> _slots = new();
+    // Each slot is changed in place every frame, so they sit in an array walked by reference.
+    private Slot[] _slots = new Slot[4];
+    private int _slotCount;
     private readonly Dictionary<TransformTrack, int> _trackSlots = new(ReferenceEqualityComparer.Instance);
+    // The slots of each clip's tracks, in track order: an enemy's walk moves six transforms, and finding the clip once
+    // a frame costs less than finding each of its tracks.
+    private readonly Dictionary<AnimationClip, ClipSlots> _clipSlots = new(ReferenceEqualityComparer.Instance);
     private readonly Transform _root;
 
     public PoseOffsets(Transform root) => _root = root;
@@ -22,46 +27,43 @@ internal sealed class PoseOffsets
     {
         if (weight <= 0f) return;
         var tracks = clip.Tracks;
-        for (var i = 0; i < tracks.Count; i++)
+        var slots = SlotsOf(clip, tracks);
+        for (var i = 0; i < slots.Length; i++)
         {
-            var track = tracks[i];
-            var slot = SlotFor(track);
+            var slot = slots[i];
             if (slot < 0) continue;
-            var s = _slots[slot];
-            s.Pending += track.Sample(t) * weight;
-            _slots[slot] = s;
+            _slots[slot].Pending += tracks[i].Sample(t) * weight;
         }
     }
 
     /// <summary>Replaces the offsets on the transforms with the ones accumulated since the last apply.</summary>
     public void Apply()
     {
-        for (var i = 0; i < _slots.Count; i++)
+        var slots = _slots;
+        for (var i = 0; i < _slotCount; i++)
         {
-            var s = _slots[i];
+            ref var s = ref slots[i];
             if (s.Target.IsDestroyed)
             {
                 s.Pending = Vector3.Zero;
-                _slots[i] = s;
                 continue;
             }
             if (s.Pending != s.Applied) Move(s.Target, s.Property, s.Applied, s.Pending);
             s.Applied = s.Pending;
             s.Pending = Vector3.Zero;
-            _slots[i] = s;
         }
     }
 
     /// <summary>Takes every offset off again, leaving the transforms as code left them.</summary>
     public void Clear()
     {
-        for (var i = 0; i < _slots.Count; i++)
+        var slots = _slots;
+        for (var i = 0; i < _slotCount; i++)
         {
-            var s = _slots[i];
+            ref var s = ref slots[i];
             if (!s.Target.IsDestroyed && s.Applied != Vector3.Zero) Move(s.Target, s.Property, s.Applied, Vector3.Zero);
             s.Applied = Vector3.Zero;
             s.Pending = Vector3.Zero;
-            _slots[i] = s;
         }
     }
 
@@ -93,15 +95,40 @@ internal sealed class PoseOffsets
             return -1;
         }
         index = -1;
-        for (var i = 0; i < _slots.Count; i++)
+        for (var i = 0; i < _slotCount; i++)
             if (ReferenceEquals(_slots[i].Target, target) && _slots[i].Property == track.Property) index = i;
         if (index < 0)
         {
-            index = _slots.Count;
-            _slots.Add(new Slot { Target = target, Property = track.Property });
+            if (_slotCount == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+            index = _slotCount++;
+            _slots[index] = new Slot { Target = target, Property = track.Property };
         }
         _trackSlots[track] = index;
         return index;
+    }
+
+    // The slots of the clip's tracks, found again when its track list is no longer the one they were found for.
+    private int[] SlotsOf(AnimationClip clip, List<TransformTrack> tracks)
+    {
+        if (_clipSlots.TryGetValue(clip, out var known) && known.Matches(tracks)) return known.Slots;
+        var tracked = tracks.ToArray();
+        var slots = new int[tracked.Length];
+        for (var i = 0; i < tracked.Length; i++) slots[i] = SlotFor(tracked[i]);
+        _clipSlots[clip] = new ClipSlots(tracked, slots);
+        return slots;
+    }
+
+    private sealed class ClipSlots(TransformTrack[] tracked, int[] slots)
+    {
+        public readonly int[] Slots = slots;
+
+        public bool Matches(List<TransformTrack> tracks)
+        {
+            if (tracks.Count != tracked.Length) return false;
+            for (var i = 0; i < tracked.Length; i++)
+                if (!ReferenceEquals(tracks[i], tracked[i])) return false;
+            return true;
+        }
     }
 
     private struct Slot

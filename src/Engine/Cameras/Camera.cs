@@ -126,13 +126,52 @@ public sealed class Camera : Behaviour
 /// A camera's view worked out once (pose, opening, clip planes), so that testing many boxes against it does not
 /// work the camera out again for every corner. Two volumes are equal when they see exactly the same boxes.
 /// </summary>
+/// <remarks>
+/// A box is out of view when all eight of its corners lie beyond the same side. Most boxes a frame tests are
+/// either well inside the view or well beyond one side of it, which the box's centre and its reach along the
+/// view's axes settle with one turn of a point instead of eight; only a box that comes within a hair of a side
+/// (far less than any box's size) is settled corner by corner, so every box gets the answer the corners give.
+/// </remarks>
 internal readonly record struct ViewVolume(Vector3 Position, Quaternion InverseRotation, float Tan, float Aspect, float Near, float Far)
 {
+    // The turn into the view's frame as a matrix (it turns the same as the quaternion), for the quick answer.
+    private readonly Matrix4x4 _turn = Matrix4x4.CreateFromQuaternion(InverseRotation);
+
     /// <summary>Whether any part of a world box lies in the view between the clip planes.</summary>
     public bool Sees(Bounds bounds)
     {
-        var min = bounds.Min;
-        var max = bounds.Max;
+        var centre = bounds.Center;
+        var extents = bounds.Extents;
+        if (Tan >= 0f && Aspect >= 0f)
+        {
+            var m = _turn;
+            var c = Vector3.Transform(centre - Position, m);
+            // How far the box reaches from its centre along each of the view's axes.
+            var ex = MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z;
+            var ey = MathF.Abs(m.M12) * extents.X + MathF.Abs(m.M22) * extents.Y + MathF.Abs(m.M32) * extents.Z;
+            var ez = MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z;
+            var width = Tan * Aspect;
+            // Far more than the rounding of either way of working a corner out, far less than a box.
+            var hair = 1e-5f * (1f + L1(Position) + L1(centre) + L1(extents)) * (1f + Tan + width);
+            // Beyond one side with room to spare: the side's bound holds for the farthest-reaching corner.
+            var deepest = MathF.Max(c.Z + ez, 0f);
+            if (c.Z + ez < Near - hair || c.Z - ez > Far + hair
+                || c.X + ex + width * deepest < -hair || c.X - ex - width * deepest > hair
+                || c.Y + ey + Tan * deepest < -hair || c.Y - ey - Tan * deepest > hair)
+                return false;
+            // The centre inside every side with room to spare: no side has every corner beyond it.
+            var depth = MathF.Max(c.Z, 0f);
+            if (c.Z > Near + hair && c.Z < Far - hair
+                && MathF.Abs(c.X) < width * depth - hair && MathF.Abs(c.Y) < Tan * depth - hair)
+                return true;
+        }
+        return SeenByCorners(centre - extents, centre + extents);
+    }
+
+    private static float L1(Vector3 v) => MathF.Abs(v.X) + MathF.Abs(v.Y) + MathF.Abs(v.Z);
+
+    private bool SeenByCorners(Vector3 min, Vector3 max)
+    {
         // A box is out of view when all eight corners lie beyond the same side of the view.
         var left = true; var right = true; var below = true; var above = true; var behind = true; var beyond = true;
         for (var i = 0; i < 8; i++)

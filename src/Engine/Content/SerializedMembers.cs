@@ -89,7 +89,7 @@ internal static class SerializedMembers
                 var include = f.IsPublic || f.IsDefined(typeof(SerializedAttribute));
                 if (include && names.Add(f.Name)) members.Add(new SerializedMember(f));
             }
-            foreach (var p in t.GetProperties(declared).OrderBy(p => p.MetadataToken))
+            foreach (var p in MarkedProperties(t, declared).OrderBy(p => p.MetadataToken))
             {
                 if (!p.IsDefined(typeof(SerializedAttribute)) || p.GetIndexParameters().Length > 0) continue;
                 if (p.GetMethod is null || p.SetMethod is null) continue;
@@ -98,4 +98,11 @@ internal static class SerializedMembers
         }
         return members.ToArray();
     }
+
+    // The properties that may be marked Serialized: those of the names the class's metadata marks (asking for them
+    // all would make and keep an object for each, its accessors and its base classes' too), else every one.
+    private static IEnumerable<PropertyInfo> MarkedProperties(Type t, BindingFlags declared)
+        => MarkedMembers.TryProperties(t, typeof(SerializedAttribute), out var names)
+            ? names.SelectMany(name => t.GetMember(name, MemberTypes.Property, declared).Cast<PropertyInfo>())
+            : t.GetProperties(declared);
 }

@@ -34,7 +34,7 @@ internal sealed class InjectionTypeInfo
                 var attribute = field.GetCustomAttribute<InjectAttribute>();
                 if (attribute is not null) members.Add(new InjectedMember(field, attribute));
             }
-            foreach (var property in level.GetProperties(Declared))
+            foreach (var property in Candidates<PropertyInfo>(level, MemberTypes.Property))
             {
                 var attribute = property.GetCustomAttribute<InjectAttribute>(inherit: true);
                 if (attribute is null) continue;
@@ -43,7 +43,7 @@ internal sealed class InjectionTypeInfo
                 if (!seen.Add(setter.GetBaseDefinition())) continue;
                 members.Add(new InjectedMember(property, attribute));
             }
-            foreach (var method in level.GetMethods(Declared))
+            foreach (var method in Candidates<MethodInfo>(level, MemberTypes.Method))
             {
                 var attribute = method.GetCustomAttribute<InjectAttribute>(inherit: true);
                 if (attribute is null) continue;
@@ -60,6 +60,18 @@ internal sealed class InjectionTypeInfo
     }
 
     public static InjectionTypeInfo Of(Type type) => Cache.GetOrAdd(type, t => new InjectionTypeInfo(t));
+
+    // The methods or properties of the class that may be marked [Inject]: those of the names its metadata marks, else
+    // every one.
+    private static IEnumerable<T> Candidates<T>(Type level, MemberTypes kind)
+        where T : MemberInfo
+    {
+        var known = kind == MemberTypes.Method
+            ? Content.MarkedMembers.TryMethods(level, typeof(InjectAttribute), out var names)
+            : Content.MarkedMembers.TryProperties(level, typeof(InjectAttribute), out names);
+        if (!known) return kind == MemberTypes.Method ? level.GetMethods(Declared).Cast<T>() : level.GetProperties(Declared).Cast<T>();
+        return names.SelectMany(name => level.GetMember(name, kind, Declared).Cast<T>());
+    }
 
     /// <summary>[Inject] fields and properties, base classes first.</summary>
     public InjectedMember[] Members { get; }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Cameras;
 using Engine.Content;
 using Engine.Maths;
@@ -64,19 +65,27 @@ public sealed class LevelOfDetail : Behaviour
     }
 
     /// <summary>The share of the screen's height the object covers from <paramref name="camera"/>.</summary>
-    public float ScreenShare(Camera camera)
+    public float ScreenShare(Camera camera) => ScreenShare(camera.Transform.Position, HalfOpening(camera));
+
+    /// <summary>The tangent of half the camera's vertical opening, from which sizes on screen are judged.</summary>
+    internal static float HalfOpening(Camera camera) => MathF.Tan(camera.FieldOfView * MathX.Deg2Rad / 2f);
+
+    private float ScreenShare(Vector3 cameraPosition, float tan)
     {
-        var distance = (camera.Transform.Position - Transform.Position).Length();
-        var tan = MathF.Tan(camera.FieldOfView * MathX.Deg2Rad / 2f);
+        var distance = (cameraPosition - Transform.Position).Length();
         return distance <= 1e-4f ? float.PositiveInfinity : Size * Transform.LossyScale.Y / (2f * distance * tan);
     }
 
-    internal void Choose(Camera? camera)
+    /// <summary>
+    /// Picks the level for the main camera at <paramref name="cameraPosition"/> whose half opening has the
+    /// tangent <paramref name="tan"/> (worked out once a pass for every group); no camera shows the first level.
+    /// </summary>
+    internal void Choose(Camera? camera, Vector3 cameraPosition, float tan)
     {
         var chosen = 0;
         if (camera is not null)
         {
-            var share = ScreenShare(camera);
+            var share = ScreenShare(cameraPosition, tan);
             chosen = -1;
             for (var i = 0; i < _levels.Count; i++)
             {

@@ -29,7 +29,7 @@ public enum PrimitiveMesh
 /// laid over them; a renderer without materials draws in its own colour. Only enabled renderers on active
 /// objects are drawn. It reports when it becomes visible or invisible to every camera.
 /// </summary>
-public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
+public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted, IPoseWatcher
 {
     // Bullets and other pooled copies leave and join by the hundred a frame: a slot list takes each out without a search.
     private static readonly SlotList<MeshRenderer> Active = new();
@@ -54,7 +54,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
         {
             if (_mesh == value) return;
             _mesh = value;
-            VisibilityOwner?.Retest(this);
+            VisibilityOwner?.Reshaped(this);
         }
     }
 
@@ -71,7 +71,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
         {
             if (ReferenceEquals(_geometry, value)) return;
             _geometry = value;
-            VisibilityOwner?.Retest(this);
+            VisibilityOwner?.Reshaped(this);
         }
     }
 
@@ -114,7 +114,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
         _modelPart = part;
         _modelLooked = false;
         _modelGeometry = null;
-        VisibilityOwner?.Retest(this);
+        VisibilityOwner?.Reshaped(this);
     }
 
     // The model's part, looked up the first time it is drawn or asked for; a mesh or part the file lacks is logged once.
@@ -271,6 +271,11 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
     internal int VisibilitySlot = -1;
 
     int ISlotted.Slot { get; set; } = -1;
+
+    IPoseWatcher? IPoseWatcher.NextPoseWatcher { get; set; }
+
+    // While enabled the renderer watches its transform, so that a move lists it for the visibility pass.
+    void IPoseWatcher.PoseChanged() => VisibilityOwner?.Retest(this);
 
     internal void SetVisible(bool visible)
     {

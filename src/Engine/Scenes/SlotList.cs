@@ -43,7 +43,10 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
     {
         if (_end == _items.Length)
         {
-            if (_gaps > 0) Close();
+            // Closing up pays only when it frees a good share of the array: a list that stays nearly full while
+            // items come and go (a thousand trails of pooled bullets) would otherwise walk the whole array every few
+            // additions to win back the few slots the last removals left.
+            if (_gaps >= _items.Length / 4) Close();
             else Array.Resize(ref _items, _items.Length * 2);
         }
         item.Slot = _end;

@@ -4,6 +4,74 @@ using Engine.Maths;
 namespace Engine.Scenes;
 
 /// <summary>
+/// Told, through the <see cref="PoseWatchList"/> it watches by, that a transform it watches may have changed its
+/// world pose (a step of <see cref="Transform.PoseVersion"/>), so that what depends on the pose can be worked out
+/// again for the ones that moved instead of every frame looking at every transform to find them. A transform keeps
+/// its watchers in a chain through <see cref="NextPoseWatcher"/>, so watching allocates nothing.
+/// </summary>
+internal interface IPoseWatcher
+{
+    /// <summary>The next watcher of the same transform; kept by the transform.</summary>
+    IPoseWatcher? NextPoseWatcher { get; set; }
+
+    /// <summary>The watched transform's world pose may have changed. Must not change any transform.</summary>
+    void PoseChanged();
+}
+
+/// <summary>
+/// The watched transforms whose pose changed, kept for their watchers' owner to tell them all at once. A move
+/// only lists its transform (once until the next telling), so moving costs no look at the watchers; while the
+/// owner is working through the news (<see cref="TellWatchers"/> until <see cref="StopTelling"/>) a move tells
+/// its watchers straight away.
+/// </summary>
+internal sealed class PoseWatchList
+{
+    private Transform?[] _listed = new Transform?[256];
+    private int _count;
+    private Transform?[] _spare = new Transform?[256];
+    private bool _telling;
+
+    /// <summary>A watched transform's pose changed.</summary>
+    internal void Moved(Transform transform)
+    {
+        if (_telling)
+        {
+            Tell(transform);
+            return;
+        }
+        transform.InWatchList = true;
+        if (_count == _listed.Length) Array.Resize(ref _listed, _count * 2);
+        _listed[_count++] = transform;
+    }
+
+    /// <summary>Tells the watchers of every transform listed, and goes on telling each move at once until <see cref="StopTelling"/>.</summary>
+    internal void TellWatchers()
+    {
+        var listed = _listed;
+        var count = _count;
+        _listed = _spare;
+        _count = 0;
+        _spare = listed;
+        _telling = true;
+        for (var i = 0; i < count; i++)
+        {
+            var transform = listed[i]!;
+            listed[i] = null;
+            transform.InWatchList = false;
+            Tell(transform);
+        }
+    }
+
+    /// <summary>Goes back to listing moves for the next <see cref="TellWatchers"/>.</summary>
+    internal void StopTelling() => _telling = false;
+
+    private static void Tell(Transform transform)
+    {
+        for (var w = transform.PoseWatchers; w is not null; w = w.NextPoseWatcher) w.PoseChanged();
+    }
+}
+
+/// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent (local) and to the world.
 /// The world frame is Y up, +Z forward, +X right (see <see cref="MathX"/>). Every object has exactly one.
 /// </summary>
@@ -19,8 +87,14 @@ public sealed class Transform : Component, ISlotted
     private bool _rowsCurrent;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    // For a child: its world rotation is not yet worked out for the pose its matrix was refreshed for.
+    private bool _worldRotationStale;
     private bool _worldDirty = true;
     private int _poseVersion;
+    // Told at each step of the pose version, through the list they watch by: the first of a chain, usually the
+    // object's one renderer.
+    private IPoseWatcher? _poseWatchers;
+    private PoseWatchList? _watchList;
     // The children whose world pose was worked out since a move here last marked them stale. Only they can hold a
     // matrix such a move makes wrong (a stale child's children are stale too), so a move walks them alone rather
     // than every child: a bullet's mesh and sparks, not read between its moves, are not touched as it flies.
@@ -125,7 +199,12 @@ public sealed class Transform : Component, ISlotted
     /// <summary>Rotation in the world.</summary>
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            Refresh();
+            if (_worldRotationStale) RefreshRotation();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -309,6 +388,41 @@ public sealed class Transform : Component, ISlotted
     /// </summary>
     internal int PoseVersion => _poseVersion;
 
+    /// <summary>The first of the watchers of this transform's pose, the rest chained through it.</summary>
+    internal IPoseWatcher? PoseWatchers => _poseWatchers;
+
+    /// <summary>Whether a move is listed in the watch list and not yet told.</summary>
+    internal bool InWatchList { get; set; }
+
+    /// <summary>
+    /// Has <paramref name="watcher"/> told, through <paramref name="list"/>, of each step of <see cref="PoseVersion"/>
+    /// until it is let go (a transform's watchers share one list: the last one given).
+    /// </summary>
+    internal void Watch(IPoseWatcher watcher, PoseWatchList list)
+    {
+        watcher.NextPoseWatcher = _poseWatchers;
+        _poseWatchers = watcher;
+        _watchList = list;
+    }
+
+    /// <summary>Stops telling <paramref name="watcher"/>; a watcher not in the chain changes nothing.</summary>
+    internal void Unwatch(IPoseWatcher watcher)
+    {
+        if (ReferenceEquals(_poseWatchers, watcher))
+        {
+            _poseWatchers = watcher.NextPoseWatcher;
+            watcher.NextPoseWatcher = null;
+            return;
+        }
+        for (var w = _poseWatchers; w is not null; w = w.NextPoseWatcher)
+        {
+            if (!ReferenceEquals(w.NextPoseWatcher, watcher)) continue;
+            w.NextPoseWatcher = watcher.NextPoseWatcher;
+            watcher.NextPoseWatcher = null;
+            return;
+        }
+    }
+
     internal void RemoveChildOnDestroy(Transform child)
     {
         _children.Remove(child);
@@ -337,6 +451,8 @@ public sealed class Transform : Component, ISlotted
 
     internal void ClearParentOnDestroy()
     {
+        // The rotation last refreshed is worked out from the parent, so it is taken while the parent is still there.
+        if (_worldRotationStale) RefreshRotation();
         _parent = null;
         _rowsCurrent = false;
     }
@@ -346,6 +462,7 @@ public sealed class Transform : Component, ISlotted
         if (_worldDirty) return;
         _worldDirty = true;
         _poseVersion++;
+        if (_poseWatchers is not null && !InWatchList) _watchList!.Moved(this);
         var count = _freshCount;
         if (count == 0) return;
         var fresh = _freshChildren;
@@ -369,14 +486,22 @@ public sealed class Transform : Component, ISlotted
             _worldDirty = false;
             return;
         }
-        if (_parent is not null && _localRotation.IsIdentity && _localScale == Vector3.One)
+        if (_parent is not null && _localRotation.IsIdentity)
         {
-            // Only moved from its parent (a bullet's trigger ahead of it, most fixtures): the parent's rows as they
-            // are, and the place carried through them, which is the product without its arithmetic on the rows.
+            // Not turned from its parent (a bullet's mesh or trigger ahead of it, most fixtures): the parent's rows,
+            // each scaled by its own axis's scale, and the place carried through them, which is the product without
+            // its arithmetic on the rows.
             var parentMatrix = _parent.LocalToWorldMatrix;
             _localToWorld = parentMatrix;
+            var scale = _localScale;
+            if (scale != Vector3.One)
+            {
+                _localToWorld.M11 *= scale.X; _localToWorld.M12 *= scale.X; _localToWorld.M13 *= scale.X; _localToWorld.M14 *= scale.X;
+                _localToWorld.M21 *= scale.Y; _localToWorld.M22 *= scale.Y; _localToWorld.M23 *= scale.Y; _localToWorld.M24 *= scale.Y;
+                _localToWorld.M31 *= scale.Z; _localToWorld.M32 *= scale.Z; _localToWorld.M33 *= scale.Z; _localToWorld.M34 *= scale.Z;
+            }
             _localToWorld.Translation = Vector3.Transform(_localPosition, parentMatrix);
-            _worldRotation = Quaternion.Normalize(_parent.Rotation);
+            _worldRotationStale = true;
             RegisterFresh();
             _worldDirty = false;
             return;
@@ -393,15 +518,26 @@ public sealed class Transform : Component, ISlotted
         {
             _localToWorld = local;
             _worldRotation = _localRotation;
+            _worldRotationStale = false;
             _rowsCurrent = true;
         }
         else
         {
             _localToWorld = local * _parent.LocalToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _worldRotationStale = true;
             RegisterFresh();
         }
         _worldDirty = false;
+    }
+
+    // A child's world rotation, worked out when it is first asked for after a refresh: most poses read for their
+    // matrix alone (a renderer's box, a collider's shape) never need it. Its parent cannot have moved since the
+    // refresh, or this transform would be stale again.
+    private void RefreshRotation()
+    {
+        var parentRotation = _parent!.Rotation;
+        _worldRotation = _localRotation.IsIdentity ? Quaternion.Normalize(parentRotation) : Quaternion.Normalize(parentRotation * _localRotation);
+        _worldRotationStale = false;
     }
 
     // A child whose pose was just read joins its parent's fresh children, to be marked stale when the parent moves.

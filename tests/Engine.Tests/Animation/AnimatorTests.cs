@@ -16,6 +16,42 @@ public sealed class EventProbe : Behaviour
     public void Step() => Heard.Add("Step");
 
     private void Said(string text) => Heard.Add("Said:" + text);
+
+    public void Aimed(float angle) => Heard.Add($"Aimed:{angle}");
+
+    private void Counted(int count) => Heard.Add($"Counted:{count}");
+
+    internal void Told(AnimationEvent e) => Heard.Add($"Told:{e.StringParameter}");
+
+    public bool Asked()
+    {
+        Heard.Add("Asked");
+        return true;
+    }
+
+    public void Broke() => throw new InvalidOperationException("broken on purpose");
+}
+
+/// <summary>A second behaviour on the probed object, answering the event whose method throws on the first.</summary>
+public sealed class SecondProbe : Behaviour
+{
+    public List<string> Heard { get; } = new();
+
+    public void Broke() => Heard.Add("Broke, but not here");
+}
+
+/// <summary>A probe whose override of an event method is the one that runs.</summary>
+public sealed class TurningProbe : EventProbeBase
+{
+    public override void Turned() => Heard.Add("Turned below");
+}
+
+/// <summary>A base whose event method is overridden below.</summary>
+public class EventProbeBase : Behaviour
+{
+    public List<string> Heard { get; } = new();
+
+    public virtual void Turned() => Heard.Add("Turned above");
 }
 
 /// <summary>States, transitions, events, layers and the pose of an animator on a small graph.</summary>
@@ -222,5 +258,110 @@ public sealed class AnimatorTests : IDisposable
         _host.RunFrames(3);
         Assert.Equal(["Said:hello"], _probe.Heard);
         Assert.Contains("'Nobody'", Assert.Single(log.Errors).Message);
+    }
+    [Fact]
+    public void Animators_sharing_a_graph_keep_their_own_parameters_and_speeds()
+    {
+        var graph = _animator.Graph!;
+        graph.Layers[0].States[0].SpeedParameter = "Speed";
+        var other = new SceneObject("Other").AddComponent<Animator>();
+        other.Graph = graph;
+        _animator.SetFloat("Speed", 2f);
+        other.SetFloat("Speed", 0.5f);
+        other.SetTrigger("Swing");
+
+        _host.RunFrames(2);
+
+        Assert.True(_animator.GetCurrentState().IsName("Idle"));
+        Assert.Equal(0.4f, _animator.GetCurrentState().NormalizedTime, 4);
+        Assert.True(other.GetCurrentState().IsName("Swing"));
+        Assert.False(other.IsTriggerSet("Swing"));
+    }
+
+    [Theory]
+    [InlineData("Missing", "no parameter named 'Missing'")]
+    [InlineData("Moving", "is a Bool, not a Float")]
+    public void A_state_whose_speed_parameter_is_wrong_stands_still_and_is_logged_once(string name, string expected)
+    {
+        _animator.Graph!.Layers[0].States[0].SpeedParameter = name;
+        using var log = new LogCapture();
+        _host.RunFrames(3);
+        Assert.Equal(0f, _animator.GetCurrentState().NormalizedTime);
+        Assert.Contains(expected, Assert.Single(log.Errors).Message);
+    }
+
+    [Fact]
+    public void A_graph_edited_after_it_played_is_read_as_it_is_now()
+    {
+        var graph = _animator.Graph!;
+        _host.RunFrames(2);
+        // The idle's way to the swing now hangs on a bool added to the graph, which a newly bound animator has.
+        graph.Parameters.Add(new AnimatorParameterDef { Name = "Ready", Type = AnimatorParameterType.Bool, DefaultBool = true });
+        graph.Layers[0].States[0].Transitions[0].Conditions[0].Parameter = "Ready";
+        var other = new SceneObject("Other").AddComponent<Animator>();
+        other.Graph = graph;
+        using var log = new LogCapture();
+
+        _host.RunFrames(1);
+
+        Assert.True(other.GetCurrentState().IsName("Swing"));
+        // The first animator was bound before the bool was added, so it reads the condition as one on a missing parameter.
+        Assert.True(_animator.GetCurrentState().IsName("Idle"));
+        Assert.Contains("parameter 'Ready'", Assert.Single(log.Errors).Message);
+    }
+
+    [Fact]
+    public void A_track_added_to_a_playing_clip_moves_its_transform_from_the_next_frame()
+    {
+        _animator.Play("Swing");
+        _host.RunFrames(2);
+        Assert.Equal(0f, _hero.Transform.LocalPosition.X, 4);
+        var swing = _animator.Graph!.Layers[0].States[1].Clip!;
+        swing.Tracks.Add(new TransformTrack { Property = TrackProperty.Position, X = AnimationCurve.Linear(0f, 0f, 1f, 2f) });
+
+        _host.RunFrames(1);
+
+        Assert.Equal(0.6f, _hero.Transform.LocalPosition.X, 4);
+        Assert.Equal(0.3f, _hero.Transform.LocalPosition.Y, 4);
+    }
+    // Each kind of method an event can call, from the object's behaviours: the answer they hear, and what is logged.
+    [Theory]
+    [InlineData("Aimed", "Aimed:2.5", null)]
+    [InlineData("Counted", "Counted:7", null)]
+    [InlineData("Told", "Told:hello", null)]
+    [InlineData("Asked", "Asked", null)]
+    [InlineData("Broke", "", "broken on purpose")]
+    public void An_event_calls_its_method_with_the_argument_it_takes(string function, string heard, string? logged)
+    {
+        var other = _hero.AddComponent<SecondProbe>();
+        var clip = AnimationClip.Create("Talk", 1f);
+        clip.Events.Add(new AnimationEvent { Time = 0.1f, Function = function, StringParameter = "hello", FloatParameter = 2.5f, IntParameter = 7 });
+        var player = _hero.AddComponent<ClipPlayer>();
+        player.Clips.Add(clip);
+        player.Play("Talk");
+        using var log = new LogCapture();
+
+        _host.RunFrames(3);
+
+        Assert.Equal(heard.Length == 0 ? [] : [heard], _probe.Heard);
+        // A method that throws is logged, and the behaviours after it still hear the event.
+        Assert.Equal(function == "Broke" ? ["Broke, but not here"] : [], other.Heard);
+        if (logged is null) Assert.Empty(log.Errors);
+        else Assert.Contains(logged, Assert.Single(log.Errors).Message);
+    }
+
+    [Fact]
+    public void An_event_reaches_the_override_of_a_method_declared_higher_up()
+    {
+        var below = _hero.AddComponent<TurningProbe>();
+        var clip = AnimationClip.Create("Turn", 1f);
+        clip.Events.Add(new AnimationEvent { Time = 0.1f, Function = "Turned" });
+        var player = _hero.AddComponent<ClipPlayer>();
+        player.Clips.Add(clip);
+        player.Play("Turn");
+
+        _host.RunFrames(3);
+
+        Assert.Equal(["Turned below"], below.Heard);
     }
 }

@@ -290,6 +290,67 @@ public sealed class WorldFrameTests
         Near(new Vector3(100, 8, 0), children[^1].Position);
     }
 
+    // A child not turned from its parent but scaled (a bullet's stretched mesh), under a turned and scaled root,
+    // with a turned grandchild: its matrix is the product of the local ones, and its world rotation, worked out
+    // only when asked for, is right whether it is asked for before the matrix, after it, only after the root has
+    // moved again, or after the child was taken off its parent by being destroyed (then it keeps its last pose).
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(0.2f, 0.2f, 3f)]
+    [InlineData(-1f, 2f, 1f)]
+    [InlineData(0f, 1f, 1f)]
+    public void An_unturned_scaled_child_and_a_rotation_asked_for_late_follow_the_products_of_the_local_poses(float x, float y, float z)
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root").Transform;
+        root.SetPositionAndRotation(new Vector3(3, 1, -2), MathX.Euler(new Vector3(20, 70, 10)));
+        root.LocalScale = new Vector3(2, 0.5f, 1.5f);
+        var child = new SceneObject("child").Transform;
+        child.SetParent(root, keepWorldPose: false);
+        child.LocalPosition = new Vector3(1, 0, 4);
+        child.LocalScale = new Vector3(x, y, z);
+        var grandchild = new SceneObject("grandchild").Transform;
+        grandchild.SetParent(child, keepWorldPose: false);
+        grandchild.SetLocalPositionAndRotation(new Vector3(0, 1, 1), MathX.Euler(new Vector3(0, 30, 60)));
+
+        static Matrix4x4 Local(Transform t) => Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        static Matrix4x4 World(Transform t) => t.Parent is null ? Local(t) : Local(t) * World(t.Parent);
+        static Quaternion Turn(Transform t) => t.Parent is null ? t.LocalRotation : Quaternion.Normalize(Turn(t.Parent) * t.LocalRotation);
+        void MatrixAgrees(string when, Transform t)
+        {
+            var expected = World(t);
+            var actual = t.LocalToWorldMatrix;
+            for (var k = 0; k < 16; k++)
+                Assert.True(MathF.Abs(expected[k / 4, k % 4] - actual[k / 4, k % 4]) < 1e-4f, $"{when}: {t.Name} is {actual}, should be {expected}");
+        }
+        void RotationAgrees(string when, Transform t, Quaternion expected) =>
+            Assert.True(MathF.Abs(Quaternion.Dot(expected, t.Rotation)) > 1 - 1e-5f, $"{when}: {t.Name} turned {t.Rotation}, should be {expected}");
+
+        RotationAgrees("asked for first", child, Turn(child));
+        MatrixAgrees("after the rotation", child);
+        root.SetPositionAndRotation(new Vector3(-1, 0, 5), MathX.Euler(new Vector3(0, -40, 15)));
+        MatrixAgrees("after the root moved", child);
+        MatrixAgrees("after the root moved", grandchild);
+        RotationAgrees("after the matrix", child, Turn(child));
+        RotationAgrees("after the matrix", grandchild, Turn(grandchild));
+        root.Position += new Vector3(0, 3, 0);
+        root.Rotation = MathX.Euler(new Vector3(10, 10, 10));
+        _ = child.LocalToWorldMatrix;
+        root.Rotation = MathX.Euler(new Vector3(0, 120, 0));
+        RotationAgrees("after the root turned again past a read of the matrix", child, Turn(child));
+        MatrixAgrees("after the root turned again past a read of the matrix", grandchild);
+
+        root.Rotation = MathX.Euler(new Vector3(0, 200, 0));
+        var last = Turn(child);
+        var lastMatrix = World(child);
+        _ = child.LocalToWorldMatrix;
+        EngineObject.Destroy(child.SceneObject);
+        host.Step();
+        Assert.Null(child.Parent);
+        RotationAgrees("after it was destroyed", child, last);
+        Near(lastMatrix.Translation, child.Position);
+    }
+
     // Children only moved from their parents (no turn, unit scale) and a turned, scaled one, under a turned and
     // unevenly scaled root, two levels deep: each world pose is the product of the local ones, read after the root
     // moves (alone, with a turn, with a new scale, through a holder) and after the middle one turns, is scaled and

@@ -101,8 +101,16 @@ public sealed class RenderingDataTests : IDisposable
             case "the view narrows": box.Transform.LocalPosition = new Vector3(3f, 0f, 10f); break;
             case "the only camera seeing it is switched off": box.Transform.LocalPosition = new Vector3(0f, 0f, -10f); rear.Enabled = true; break;
         }
-        var probe = box.SceneObject.AddComponent<SightProbe>();
+        Assert.Equal(["visible", "invisible", "visible"], LeaveAndComeBack(box, away, back));
+    }
 
+    private static (Action Do, Action Undo) Undoable(Action change, Action undo) => (change, undo);
+
+    // Seen over a few frames, out of every view a few frames after away, seen again after back: what the
+    // renderer's object heard meanwhile.
+    private List<string> LeaveAndComeBack(MeshRenderer box, Action away, Action back)
+    {
+        var probe = box.SceneObject.AddComponent<SightProbe>();
         _host.RunFrames(3);
         Assert.True(box.IsVisible);
         away();
@@ -111,10 +119,138 @@ public sealed class RenderingDataTests : IDisposable
         back();
         _host.RunFrames(3);
         Assert.True(box.IsVisible);
-        Assert.Equal(["visible", "invisible", "visible"], probe.Heard);
+        return probe.Heard;
     }
 
-    private static (Action Do, Action Undo) Undoable(Action change, Action undo) => (change, undo);
+    // Each case: a renderer seen over a few frames is taken out of view by one route of moving it, then moved back.
+    // Only renderers that moved are tested again, so every route by which a pose changes must reach the pass, also
+    // while the renderer was not being tested (hidden, switched off, no camera on) and through ancestors.
+    [Theory]
+    [InlineData("its grandparent moves")]
+    [InlineData("its parent turns")]
+    [InlineData("it is put under a holder far away")]
+    [InlineData("it moves while its level of detail hides it")]
+    [InlineData("it moves while no camera is on")]
+    [InlineData("it moves and is switched off and on in one frame")]
+    [InlineData("it moves after the other renderers on its object are switched off")]
+    [InlineData("it moves while another renderer's listener switches that renderer off")]
+    public void A_renderer_moved_by_any_route_is_tested_at_its_new_place(string route)
+    {
+        var top = new SceneObject("Top");
+        var holder = new SceneObject("Holder");
+        holder.Transform.SetParent(top.Transform);
+        var box = Box("Crate", Vector3.Zero);
+        box.Transform.SetParent(holder.Transform);
+        box.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+        var far = new SceneObject("Far Holder");
+        far.Transform.Position = new Vector3(0f, 0f, -40f);
+        var outOfView = new Vector3(0f, 0f, -10f);
+        var inView = box.Transform.LocalPosition;
+        Action moveOut = () => box.Transform.LocalPosition = outOfView;
+        Action moveIn = () => box.Transform.LocalPosition = inView;
+        LevelOfDetail? lod = null;
+        var others = new List<MeshRenderer>();
+        var switchedOff = Box("Switched Off", new Vector3(2f, 0f, 10f));
+        if (route == "it moves while its level of detail hides it") DetailOf(box, out lod);
+        if (route == "it moves after the other renderers on its object are switched off")
+        {
+            // Seen once with the crate, then switched off (before the probe listens, which would hear them leave).
+            others.Add(box.SceneObject.AddComponent<MeshRenderer>());
+            others.Add(box.SceneObject.AddComponent<MeshRenderer>());
+            _host.Step();
+            Assert.All(others, r => Assert.True(r.IsVisible));
+            others[0].Enabled = false;
+            others[1].Enabled = false;
+        }
+        // A listener on another renderer that, on that renderer leaving the view, switches it off and moves the crate.
+        var mover = switchedOff.SceneObject.AddComponent<Mover>();
+        (Action away, Action back) = route switch
+        {
+            "its grandparent moves" => Undoable(() => top.Transform.Position = new Vector3(0f, 0f, -30f), () => top.Transform.Position = Vector3.Zero),
+            "its parent turns" => Undoable(() => holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), () => holder.Transform.Rotation = Quaternion.Identity),
+            "it is put under a holder far away" => Undoable(() => box.Transform.SetParent(far.Transform, keepWorldPose: false), () => box.Transform.SetParent(holder.Transform, keepWorldPose: false)),
+            "it moves while its level of detail hides it" => Undoable(() =>
+            {
+                lod!.Size = 1e-4f;
+                _host.Step();
+                moveOut();
+                _host.Step();
+                lod.Size = 2f;
+            }, moveIn),
+            "it moves while no camera is on" => Undoable(() =>
+            {
+                _camera.Enabled = false;
+                _host.Step();
+                moveOut();
+                _host.Step();
+                _camera.Enabled = true;
+            }, moveIn),
+            "it moves and is switched off and on in one frame" => Undoable(() =>
+            {
+                moveOut();
+                box.Enabled = false;
+                box.Enabled = true;
+            }, moveIn),
+            "it moves after the other renderers on its object are switched off" => Undoable(moveOut, moveIn),
+            _ => Undoable(() =>
+            {
+                mover.Then = moveOut;
+                switchedOff.Transform.Position = new Vector3(0f, 0f, -10f);
+            }, moveIn),
+        };
+        var seenBefore = box.IsVisible;
+        Assert.Equal(seenBefore ? ["invisible", "visible"] : ["visible", "invisible", "visible"], LeaveAndComeBack(box, away, back));
+    }
+
+    // Off to the side of the view, only a wide mesh reaches into it. The mesh's own box is kept between moves, so
+    // triangles set in code, taken away again, and swapped while the renderer also moves must each be read anew.
+    [Fact]
+    public void A_renderer_is_tested_with_the_box_of_whatever_it_draws_now()
+    {
+        static MeshGeometry Strip(float halfWidth) => new(
+            [new Vector3(-halfWidth, 0f, 0f), new Vector3(halfWidth, 0f, 0f), new Vector3(0f, 0f, 1f)],
+            [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY], [Vector2.Zero, Vector2.Zero, Vector2.Zero], [0, 1, 2]);
+        var box = Box("Strip", new Vector3(13f, 0f, 10f));
+        box.Mesh = PrimitiveMesh.Cube;
+        var seen = new List<bool>();
+        void Frame()
+        {
+            _host.RunFrames(2);
+            seen.Add(box.IsVisible);
+        }
+
+        Frame();
+        box.Geometry = Strip(10f);
+        Frame();
+        box.Geometry = Strip(0.5f);
+        Frame();
+        box.Geometry = null;
+        box.Mesh = PrimitiveMesh.Plane;
+        Frame();
+        box.Transform.Position = new Vector3(40f, 0f, 10f);
+        box.Geometry = Strip(40f);
+        Frame();
+        box.Transform.Position = new Vector3(13f, 0f, 10f);
+        box.Geometry = Strip(0.5f);
+        Frame();
+        Assert.Equal([false, true, false, true, true, false], seen);
+    }
+
+    /// <summary>On its renderer leaving the view, switches that renderer off and does what it was given.</summary>
+    private sealed class Mover : Behaviour, IVisibilityListener
+    {
+        public Action? Then;
+
+        public void OnBecameVisible() { }
+
+        public void OnBecameInvisible()
+        {
+            if (Then is not { } then) return;
+            Then = null;
+            SceneObject.GetComponent<MeshRenderer>()!.Enabled = false;
+            then();
+        }
+    }
 
     // A group of one level holding only the renderer, shown at the renderer's distance until the group shrinks.
     private static bool DetailOf(MeshRenderer renderer, out LevelOfDetail lod)

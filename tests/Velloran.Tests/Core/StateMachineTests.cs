@@ -116,6 +116,37 @@ public sealed class StateMachineTests : IDisposable
         public override void Exit() => journal.Add("passing:exit");
     }
 
+    // A host skips the frame calls a state's type leaves empty, so what counts as overriding one decides what runs.
+    [Theory]
+    [InlineData(typeof(ProbeState), "HandleInput, LogicUpdate, PhysicsUpdate, LateUpdate")]
+    [InlineData(typeof(PassingState), "None")]
+    [InlineData(typeof(LateOnlyState), "LateUpdate")]
+    [InlineData(typeof(InheritedLateState), "LogicUpdate, LateUpdate")]
+    [InlineData(typeof(HidingState), "None")]
+    public void A_state_knows_the_frame_calls_its_type_overrides(Type type, string expected)
+    {
+        var state = type == typeof(ProbeState) ? new ProbeState("p", _journal)
+            : type == typeof(PassingState) ? new PassingState(new StateMachine(), new BaseState(), _journal)
+            : (BaseState)Activator.CreateInstance(type, nonPublic: true)!;
+        Assert.Equal(Enum.Parse<StateHooks>(expected), state.Hooks);
+    }
+
+    private class LateOnlyState : BaseState
+    {
+        public override void LateUpdate() { }
+    }
+
+    private sealed class InheritedLateState : LateOnlyState
+    {
+        public override void LogicUpdate() { }
+    }
+
+    private sealed class HidingState : BaseState
+    {
+        // Hides the frame call rather than overriding it: the machine's host calls the virtual one, which is empty.
+        public new void LateUpdate() { }
+    }
+
     [Fact]
     public void The_event_driven_machine_remembers_the_state_it_left_last()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine.Scenes;
 
 namespace Game.Core;
@@ -11,7 +12,17 @@ namespace Game.Core;
 /// </summary>
 public class BaseState : IState
 {
+    private static readonly ConcurrentDictionary<Type, StateHooks> HookCache = new();
     private SubscriptionScope? _whileCurrent;
+
+    /// <summary>Finds which frame calls the state's type overrides (once per type).</summary>
+    public BaseState() => Hooks = HookCache.GetOrAdd(GetType(), FindHooks);
+
+    /// <summary>
+    /// Which frame calls the state's type overrides: a host running a hundred enemies' machines passes over the calls
+    /// that would do nothing without reaching the state at all.
+    /// </summary>
+    internal StateHooks Hooks { get; }
 
     /// <summary>What the state hooked up in <see cref="Enter"/>: released by its machine right after <see cref="Exit"/>.</summary>
     protected SubscriptionScope WhileCurrent => _whileCurrent ??= new SubscriptionScope();
@@ -34,6 +45,16 @@ public class BaseState : IState
     /// <summary>The state stopped being current.</summary>
     public virtual void Exit() { }
 
+    private static StateHooks FindHooks(Type type)
+    {
+        var hooks = StateHooks.None;
+        if (HookOverrides.Overrides(type, typeof(BaseState), nameof(HandleInput))) hooks |= StateHooks.HandleInput;
+        if (HookOverrides.Overrides(type, typeof(BaseState), nameof(LogicUpdate))) hooks |= StateHooks.LogicUpdate;
+        if (HookOverrides.Overrides(type, typeof(BaseState), nameof(PhysicsUpdate))) hooks |= StateHooks.PhysicsUpdate;
+        if (HookOverrides.Overrides(type, typeof(BaseState), nameof(LateUpdate))) hooks |= StateHooks.LateUpdate;
+        return hooks;
+    }
+
     /// <summary>Runs <see cref="Exit"/>, then releases <see cref="WhileCurrent"/> (also when the exit throws).</summary>
     internal void Leave()
     {
@@ -46,4 +67,15 @@ public class BaseState : IState
             _whileCurrent?.Release();
         }
     }
+}
+
+/// <summary>Which of the frame calls of <see cref="BaseState"/> a state type overrides.</summary>
+[Flags]
+internal enum StateHooks
+{
+    None = 0,
+    HandleInput = 1,
+    LogicUpdate = 2,
+    PhysicsUpdate = 4,
+    LateUpdate = 8,
 }

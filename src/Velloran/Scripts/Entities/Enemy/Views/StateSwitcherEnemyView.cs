@@ -29,6 +29,10 @@ public class StateSwitcherEnemyView : GeneralEnemyView
     private Action? _onHealthOver;
     private Action? _endDamageStatus;
     private Routine? _damage;
+    // The machine's current state and the frame calls its type has, read again after every switch: the frame hooks
+    // of a hundred enemies then skip the calls their states leave empty without touching the machine or the state.
+    private BaseState? _current;
+    private StateHooks _currentHooks;
 
     /// <summary>Receives the scene's roads and routine service.</summary>
     [Inject]
@@ -133,7 +137,16 @@ public class StateSwitcherEnemyView : GeneralEnemyView
         if (Model is null || _stateMachine is null || Model.IsDead) return null;
         var state = StateOf(key);
         if (state is null) return null;
-        _stateMachine.SetState(state);
+        try
+        {
+            _stateMachine.SetState(state);
+        }
+        finally
+        {
+            // A state may switch again from its own Enter (or throw there): what counts is where the machine ended up.
+            _current = _stateMachine.CurrentState;
+            _currentHooks = _current?.Hooks ?? StateHooks.None;
+        }
         return state;
     }
 
@@ -187,15 +200,22 @@ public class StateSwitcherEnemyView : GeneralEnemyView
     /// <inheritdoc />
     protected override void Update()
     {
-        var state = _stateMachine?.CurrentState;
+        var state = _current;
         if (state is null) return;
-        state.HandleInput();
-        _stateMachine!.CurrentState?.LogicUpdate();
+        if ((_currentHooks & StateHooks.HandleInput) != 0) state.HandleInput();
+        // The input may have switched the state; the logic runs on the one current now.
+        if ((_currentHooks & StateHooks.LogicUpdate) != 0) _current?.LogicUpdate();
     }
 
     /// <inheritdoc />
-    protected override void FixedUpdate() => _stateMachine?.CurrentState?.PhysicsUpdate();
+    protected override void FixedUpdate()
+    {
+        if ((_currentHooks & StateHooks.PhysicsUpdate) != 0) _current?.PhysicsUpdate();
+    }
 
     /// <inheritdoc />
-    protected override void LateUpdate() => _stateMachine?.CurrentState?.LateUpdate();
+    protected override void LateUpdate()
+    {
+        if ((_currentHooks & StateHooks.LateUpdate) != 0) _current?.LateUpdate();
+    }
 }
