@@ -110,7 +110,17 @@ internal static class Program
             // A game (or demo) that cannot load its first scene has said why in the log; the window still runs, empty,
             // rather than not opening at all.
             // The game's window shows its loading screen first and starts the rest once that frame is on the screen.
-            var booted = options.Demo ? host.Run(() => BootDemo(options.Autoplay, options.Fresh)) : host.Run(ShowLoadingScreen, FinishBoot);
+            var booted = options.Demo
+                ? host.Run(() =>
+                {
+                    StartTypeWarmup("demo-");
+                    BootDemo(options.Autoplay, options.Fresh);
+                })
+                : host.Run(ShowLoadingScreen, () =>
+                {
+                    StartTypeWarmup("");
+                    FinishBoot();
+                });
             if (!booted) return RunFailed;
             if (bot is not null) BotRunEnd.Summarise(bot, bot.Clock);
             if (options.Frames is not null) ReportFrameTimes(host);
@@ -199,10 +209,25 @@ internal static class Program
     {
         // The content checks are left out while the content is what last passed them cleanly.
         if (!GameStart.Run(Path.Combine(DataPaths.TemporaryCachePath, Game.Config.Validation.CheckedContentStamp.FileName))) return;
+        // The boot scene has started; the next scene to start is the first level, and the types read up to then are
+        // the list the next start warms.
+        Engine.SceneLoading.SceneManager.SceneLoaded += SaveContentTypes;
         // Stands in for the level's state machine, which stores the time and writes the save on pause and quit.
         ApplicationSaveHook.Install();
         // After the first scene the SDK's self-starting modules come up.
         AppOpenAds.Initialize();
+    }
+
+    // The reflection the first level's designer files ask for is found on a worker, from the list the last start
+    // left. It starts once the loading screen is on the screen: begun with the process, the worker held the window's
+    // opening back on a busy machine.
+    private static void StartTypeWarmup(string prefix)
+        => Engine.Content.TypeWarmup.Start(Path.Combine(DataPaths.TemporaryCachePath, prefix + Engine.Content.TypeWarmup.FileName), Engine.Injection.InjectionWarmup.Find);
+
+    private static void SaveContentTypes(Engine.Scenes.Scene scene, Engine.SceneLoading.LoadSceneMode mode)
+    {
+        Engine.SceneLoading.SceneManager.SceneLoaded -= SaveContentTypes;
+        Task.Run(Engine.Content.TypeWarmup.Save).Forget("Writing the content types for the next start");
     }
 
     // The engine demo (--demo): the meadow, started by hand as the desktop did before the game had scenes of its own.
@@ -225,6 +250,7 @@ internal static class Program
         AppOpenAds.Initialize();
         // Until the HUD's ad buttons exist, developer keys ask for the ads.
         AdCheatKeys.Install();
+        Task.Run(Engine.Content.TypeWarmup.Save).Forget("Writing the content types for the next start");
     }
 
     // Until the game has a boot scene of its own, the desktop reads the save (or starts a new one), hands it to the

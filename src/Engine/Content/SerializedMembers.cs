@@ -61,6 +61,9 @@ internal static class SerializedMembers
 
     public static SerializedMember[] Of(Type type) => Cache.GetOrAdd(type, Find);
 
+    /// <summary>Whether the members of <paramref name="type"/> have been found already; for tests.</summary>
+    internal static bool IsFound(Type type) => Cache.ContainsKey(type);
+
     public static SerializedMember? Find(Type type, string name)
     {
         foreach (var m in Of(type))
@@ -70,6 +73,7 @@ internal static class SerializedMembers
 
     private static SerializedMember[] Find(Type type)
     {
+        TypeWarmup.Note(type);
         var chain = new List<Type>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType) chain.Add(t);
         chain.Reverse();

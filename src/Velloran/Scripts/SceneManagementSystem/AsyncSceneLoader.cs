@@ -87,10 +87,16 @@ public sealed class AsyncSceneLoader
             // The pace counts from when the screen was covered: the boot's cover has been up, with the game loading
             // behind it, since the loading screen's first frame.
             var simulated = Fader() is { } covering ? SmoothedLoadProgress.Step(0f, 0f, done: false, EndProgress, (float)covering.CoveredSeconds) : 0f;
+            var built = false;
             while (simulated < EndProgress)
             {
                 load.ThrowIfFailed();
                 var normalised = Math.Clamp(load.Progress / HeldProgress, 0f, 1f);
+                if (!built && normalised >= HeldProgress)
+                {
+                    built = true;
+                    StartClock.Mark($"[Scenes] {sceneName} built");
+                }
                 if (normalised >= HeldProgress && !load.AllowSceneActivation && (startWhen is null || startWhen())) load.AllowSceneActivation = true;
                 // A built scene its condition still holds back shows the working mark, not the end: the value must not
                 // reach the end (and the loop stop) before the scene may start.
