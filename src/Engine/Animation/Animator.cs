@@ -457,9 +457,10 @@ public sealed class Animator : Behaviour, IAnimated
             return;
         }
         var count = graph.Parameters.Count;
-        // Bound again to the graph it was built for (a rebind): the same arrays and layers are set back to the start
-        // rather than made anew, as each pooled enemy rebinds when it comes back.
-        if (ReferenceEquals(graph, _builtFor) && _floats.Length == count && RestartLayers(graph))
+        // Bound again to the graph it was built for (a rebind), its parameters and layers unchanged: the same arrays
+        // and layers are set back to the start rather than made anew, as each pooled enemy rebinds when it comes back.
+        if (ReferenceEquals(graph, _builtFor) && _floats.Length == count && ReferenceEquals(AnimatorParameterTable.For(graph), _table)
+            && RestartLayers(graph))
         {
             SetDefaults(graph);
             return;
