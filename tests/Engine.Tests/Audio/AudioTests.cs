@@ -87,7 +87,7 @@ public sealed class AudioTests : IDisposable
     }
 
     // A source that sounds now and then plays each sound on the voice its last one used, once that one has ended and
-    // left the list, as a new voice the output tells apart; a sound still playing is never taken over.
+    // left the list, as a new voice the output tells apart; a sound still listed is never taken over.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
