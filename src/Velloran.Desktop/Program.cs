@@ -28,6 +28,10 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // The window's check (the windowing library's start and an OpenGL context, a good part of the time before the
+        // first frame) runs on its own thread while the command line is read and the data folder, the log and the
+        // preferences are set up.
+        if (DesktopCommandLine.MayOpenWindow(args)) RaylibHost.CheckDisplayAhead();
         var commandLine = DesktopCommandLine.Parse(args);
         // --help, --version and the shell's completion requests are answered by the parser, before any window.
         if (commandLine.AnswersItself) return commandLine.Answer();
@@ -37,8 +41,7 @@ internal static class Program
             Console.Error.WriteLine("Run with --help to see the options.");
             return UsageError;
         }
-        // The window's check (the windowing library's start and an OpenGL context, a good part of the time before the
-        // first frame) runs on its own thread while the data folder, the log and the preferences are set up.
+        // A window run the words did not show (a response file, say) begins its check now.
         if (!options.Headless) RaylibHost.CheckDisplayAhead();
         return Run(options);
     }
