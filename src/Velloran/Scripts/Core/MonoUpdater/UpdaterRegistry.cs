@@ -172,14 +172,8 @@ public sealed class UpdaterRegistry : IReadOnlyList<MonoUpdater>
             var item = _items[_walkAt].Item;
             if (item is null) continue;
             // Move it down over the holes behind it: the walk stands on it now, at its new slot.
-            if (_packed != _walkAt)
-            {
-                _items[_packed].Item = item;
-                _items[_walkAt].Item = null;
-                if (item.RegistrySlot == _walkAt) item.RegistrySlot = _packed;
-                _walkAt = _packed;
-            }
-            _packed++;
+            MoveDown(item, _walkAt, _packed);
+            _walkAt = _packed++;
             if (_owed > 0)
             {
                 _owed--;
@@ -200,13 +194,7 @@ public sealed class UpdaterRegistry : IReadOnlyList<MonoUpdater>
         {
             var item = _items[slot].Item;
             if (item is null) continue;
-            if (_packed != slot)
-            {
-                _items[_packed].Item = item;
-                _items[slot].Item = null;
-                if (item.RegistrySlot == slot) item.RegistrySlot = _packed;
-            }
-            _packed++;
+            MoveDown(item, slot, _packed++);
         }
         Array.Clear(_items, _packed, _end - _packed);
         _end = _packed;
@@ -233,16 +221,20 @@ public sealed class UpdaterRegistry : IReadOnlyList<MonoUpdater>
         {
             var item = _items[from].Item;
             if (item is null) continue;
-            if (to != from)
-            {
-                _items[to].Item = item;
-                if (item.RegistrySlot == from) item.RegistrySlot = to;
-            }
-            to++;
+            MoveDown(item, from, to++);
         }
         Array.Clear(_items, to, _end - to);
         _end = to;
         _holes = 0;
+    }
+
+    // Moves the entry in slot from down to slot to (at or below it), over holes.
+    private void MoveDown(MonoUpdater item, int from, int to)
+    {
+        if (from == to) return;
+        _items[to].Item = item;
+        _items[from].Item = null;
+        if (item.RegistrySlot == from) item.RegistrySlot = to;
     }
 
     /// <summary>A walk over the entries in order.</summary>
