@@ -23,10 +23,11 @@ public sealed class UpdaterRegistry : IReadOnlyList<MonoUpdater>
     private int _holes;
     private int _version;
 
-    // The walk under way: the slot it stands on (-1 before its first entry), the slots packed so far, and how many
-    // entries left at or behind it since, each of which costs it one entry ahead.
+    // The walk under way: the slot it stands on (-1 before its first entry), the slot its scan has read up to, the
+    // slots packed so far, and how many entries left at or behind it since, each of which costs it one entry ahead.
     private bool _walking;
     private int _walkAt;
+    private int _scan;
     private int _packed;
     private int _owed;
 
@@ -139,6 +140,7 @@ public sealed class UpdaterRegistry : IReadOnlyList<MonoUpdater>
         _holes = 0;
         _owed = 0;
         _walkAt = -1;
+        _scan = -1;
         _packed = 0;
         _version++;
     }
@@ -160,6 +162,7 @@ public sealed class UpdaterRegistry : IReadOnlyList<MonoUpdater>
         if (_walking) throw new InvalidOperationException("The update registry is walked already.");
         _walking = true;
         _walkAt = -1;
+        _scan = -1;
         _packed = 0;
         _owed = 0;
     }
@@ -167,12 +170,13 @@ public sealed class UpdaterRegistry : IReadOnlyList<MonoUpdater>
     // The walk's next entry; false at the end. An entry owed for one that left behind the walk is passed over.
     internal bool Next(out MonoUpdater updater)
     {
-        while (++_walkAt < _end)
+        // The scan goes on from where it was; between the packed entries and the scan there are only holes.
+        while (++_scan < _end)
         {
-            var item = _items[_walkAt].Item;
+            var item = _items[_scan].Item;
             if (item is null) continue;
             // Move it down over the holes behind it: the walk stands on it now, at its new slot.
-            MoveDown(item, _walkAt, _packed);
+            MoveDown(item, _scan, _packed);
             _walkAt = _packed++;
             if (_owed > 0)
             {
@@ -190,7 +194,7 @@ public sealed class UpdaterRegistry : IReadOnlyList<MonoUpdater>
     internal void EndWalk()
     {
         _walking = false;
-        for (var slot = Math.Max(_walkAt + 1, _packed); slot < _end; slot++)
+        for (var slot = Math.Max(_scan + 1, _packed); slot < _end; slot++)
         {
             var item = _items[slot].Item;
             if (item is null) continue;
@@ -201,6 +205,7 @@ public sealed class UpdaterRegistry : IReadOnlyList<MonoUpdater>
         _holes = 0;
         _owed = 0;
         _walkAt = -1;
+        _scan = -1;
     }
 
     private int Find(MonoUpdater updater)
