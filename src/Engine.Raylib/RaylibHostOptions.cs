@@ -60,4 +60,11 @@ public sealed class RaylibHostOptions
 
     /// <summary>Called once, when the first frame has been put on the screen. Null says nothing.</summary>
     public Action? FirstFrameShown { get; init; }
+
+    /// <summary>
+    /// When set, each frame's game code is timed stage by stage with its slowest calls
+    /// (<see cref="Diagnostics.FrameProbe"/>), and <see cref="RaylibHost.LastSplit"/> carries the reading: for finding
+    /// what makes a slow frame slow. Off, the frame times only its update, drawing and present.
+    /// </summary>
+    public bool ProbesFrames { get; init; }
 }
