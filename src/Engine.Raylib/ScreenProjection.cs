@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Cameras;
-using Engine.Maths;
 using Engine.Input;
+using Engine.Maths;
 
 namespace Engine.RaylibBackend;
 
