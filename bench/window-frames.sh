@@ -1,12 +1,14 @@
 #!/usr/bin/env bash
-# Frame times of the real window during a wave, per graphics quality. The bot first plays headless from a fresh save
-# to the first wave's start tile (fixed steps, a few seconds); each run then opens the window on a copy of that save
-# under a virtual display of 1280x720, the bot walks onto the tile and fights the wave, and the game logs the frames
-# shown while the task panel asked to defend the vehicle, and the process's memory at exit. Prints, per quality and
-# run, the median and 99th percentile frame time during the wave, where those frames' work went (the game's update, the
-# drawing sent, the rasteriser's present, the meshes and triangles sent), the slowest of them one by one, the resident
-# peak and the managed heap; for auto (the adaptive choice, starting at High), also when each step down came after the
-# level was shown (after the first measuring window began, for a build that does not log the level's showing).
+# Frame times of the real window during a wave, per graphics quality, in the published game. The bot first plays
+# headless from a fresh save to the first wave's start tile (fixed steps, a few seconds); each run then opens the window
+# on a copy of that save under a virtual display of 1280x720, the bot walks onto the tile and fights the wave, and the
+# game logs the frames shown while the task panel asked to defend the vehicle, and the process's memory at exit. Prints,
+# per quality and run, the median and 99th percentile frame time during the wave, where those frames' work went (the
+# game's update, the drawing sent, the rasteriser's present, the meshes and triangles sent), the slowest of them one by
+# one and those with the longest game update (each with the stages of the frame that took time, its slowest calls, the
+# bot's share, the collections and the methods compiled in it), the resident peak and the managed heap; for auto (the
+# adaptive choice, starting at High), also when each step down came after the level was shown (after the first
+# measuring window began, for a build that does not log the level's showing).
 #
 # usage: bench/window-frames.sh [RUNS] [QUALITIES...]   (1 run of low medium high auto if not given; needs xvfb-run)
 set -euo pipefail
@@ -15,10 +17,18 @@ runs="${1:-1}"
 shift || true
 qualities=("$@")
 [ "${#qualities[@]}" -gt 0 ] || qualities=(low medium high auto)
-dotnet build -c Release src/Velloran.Desktop -v quiet -nologo >/dev/null
-dll=src/Velloran.Desktop/bin/Release/net10.0/Velloran.Desktop.dll
 tmp="$(mktemp -d)"
 trap 'rm -rf "$tmp"' EXIT
+# The game as it ships: published, its code compiled ahead (ReadyToRun). A plain build compiles each method, optimised,
+# the first time it runs (the desktop turns the quick first compile off to save memory), on the frame that first needs
+# it: the wave's first deaths, hits and pick-ups each compiled tens of methods in 15 to 35 ms of one frame, which a
+# player's game never does.
+if ! dotnet publish src/Velloran.Desktop -c Release -o "$tmp/game" -v quiet -nologo >"$tmp/publish.txt" 2>&1; then
+  echo "the game did not publish:" >&2
+  tail -n 20 "$tmp/publish.txt" >&2
+  exit 1
+fi
+dll="$tmp/game/Velloran.Desktop.dll"
 export VELLORAN_NO_AUDIO=1
 # Nothing listens on the discard port: the SDK's requests fail at once and the game goes on offline.
 export VELLORAN_HALVORN_SERVER=http://127.0.0.1:9
@@ -59,6 +69,10 @@ for quality in "${qualities[@]}"; do
     # The slowest of them, each with its split and any collection it ran, for what lifts the p99 above the median.
     slowest="$(sed -n 's/.*slowest wave frames: \(.*\)/\1/p' "$log" | tail -n 1)"
     [ -z "$slowest" ] || printf '         slowest: %s\n' "$slowest"
+    # The frames whose game update took longest (the drawing and present, stretched most by the machine's other work,
+    # left out), each with the stages that took time and the slowest calls in them.
+    updates="$(sed -n 's/.*slowest wave updates: \(.*\)/\1/p' "$log" | tail -n 1)"
+    [ -z "$updates" ] || printf '         slowest updates: %s\n' "$updates"
     if [ "$quality" = auto ]; then
       # Seconds from the level being shown (its frames counted from then) to each step down; a build that does not
       # say when the level was shown is timed from its first measuring window, which starts before the level loads.

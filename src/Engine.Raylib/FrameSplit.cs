@@ -1,3 +1,5 @@
+using Engine.Diagnostics;
+
 namespace Engine.RaylibBackend;
 
 /// <summary>
@@ -13,4 +15,14 @@ namespace Engine.RaylibBackend;
 /// <param name="MeshDraws">The meshes the frame sent.</param>
 /// <param name="Triangles">The triangles of those meshes, every instanced copy counted.</param>
 public readonly record struct FrameSplit(double WorkingMilliseconds, double UpdateMilliseconds, double DrawMilliseconds, double PresentMilliseconds, int MeshDraws,
-    int Triangles);
+    int Triangles)
+{
+    /// <summary>
+    /// Of the update, what the host's listener before the frame took (<see cref="RaylibHostOptions.BeforeFrame"/>: a
+    /// scripted player thinks there), which a player's own frame does not run.
+    /// </summary>
+    public double ListenerMilliseconds { get; init; }
+
+    /// <summary>The frame's game code stage by stage, with its slowest calls, when the host probes frames (<see cref="RaylibHostOptions.ProbesFrames"/>).</summary>
+    public FrameReading Stages { get; init; }
+}

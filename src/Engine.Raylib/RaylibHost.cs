@@ -91,6 +91,7 @@ public sealed class RaylibHost
         using var signals = QuitSignals.Listen(Runtime);
         try
         {
+            if (Options.ProbesFrames) Runtime.Probe ??= new FrameProbe();
             if (Options.BootsWhileWindowOpens && boot is not null)
             {
                 DisplayProbe.BeginAhead();
@@ -204,7 +205,9 @@ public sealed class RaylibHost
             ApplyResolution(renderer);
             ReadInput();
             if (FullScreenAsked()) ToggleFullScreen();
+            var listening = clock.Elapsed.TotalMilliseconds;
             Options.BeforeFrame?.Invoke(_input, Raylib.GetFrameTime());
+            var listened = clock.Elapsed.TotalMilliseconds - listening;
             if (renderer.CapturePath is null && NextSeriesShot(clock.Elapsed.TotalSeconds) is { } shot) renderer.CapturePath = shot;
 
             var drawnBefore = renderer.FramesDrawn;
@@ -237,6 +240,7 @@ public sealed class RaylibHost
                 ? new FrameSplit(working, working - renderer.LastDrawMilliseconds - renderer.LastPresentMilliseconds, renderer.LastDrawMilliseconds,
                     renderer.LastPresentMilliseconds, renderer.LastMeshDraws, renderer.LastTriangles)
                 : new FrameSplit(working, ran, 0, working - ran, 0, 0);
+            LastSplit = LastSplit with { ListenerMilliseconds = listened, Stages = Runtime.Probe?.Read() ?? default };
             FramePacing.WaitUntil(clock, frameStart + FramePacing.PeriodMilliseconds(Time.TargetFrameRate));
             FrameTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);
 

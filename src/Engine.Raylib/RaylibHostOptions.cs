@@ -69,4 +69,11 @@ public sealed class RaylibHostOptions
     /// renderer, the audio device and the window exist, and the objects it made stay when the window then cannot open.
     /// </summary>
     public bool BootsWhileWindowOpens { get; init; }
+
+    /// <summary>
+    /// When set, each frame's game code is timed stage by stage with its slowest calls
+    /// (<see cref="Diagnostics.FrameProbe"/>), and <see cref="RaylibHost.LastSplit"/> carries the reading: for finding
+    /// what makes a slow frame slow. Off, the frame times only its update, drawing and present.
+    /// </summary>
+    public bool ProbesFrames { get; init; }
 }

@@ -134,19 +134,20 @@ public sealed class RaylibUiRenderer : IDisposable
                 color = color.WithAlpha(color.A * item.Alpha);
                 if (!(color.A > 0.001f)) continue;
                 var c = SceneSpace.ToRaylib(color);
-                var rect = image.RectTransform;
+                // The panel's pose is looked up once for its corners, not once a corner.
+                var toWorld = image.RectTransform.Transform.LocalToWorldMatrix;
                 if (image.FillMethod == FillMethod.Radial && image.Fill < 1f)
                 {
                     var n = ImageGeometry.RadialFill(image.DrawRect, image.Fill, image.FillOrigin, image.FillClockwise, _fan);
-                    for (var k = 2; k < n; k++) Raylib.DrawTriangle3D(Gl(rect, _fan[0]), Gl(rect, _fan[k - 1]), Gl(rect, _fan[k]), c);
+                    for (var k = 2; k < n; k++) Raylib.DrawTriangle3D(Gl(toWorld, _fan[0]), Gl(toWorld, _fan[k - 1]), Gl(toWorld, _fan[k]), c);
                     continue;
                 }
                 var part = image.FilledPart(image.DrawRect).Area;
                 if (!(part.Width > 0) || !(part.Height > 0)) continue;
-                var a = Gl(rect, new Vector2(part.XMin, part.YMin));
-                var b = Gl(rect, new Vector2(part.XMax, part.YMin));
-                var d = Gl(rect, new Vector2(part.XMax, part.YMax));
-                var e = Gl(rect, new Vector2(part.XMin, part.YMax));
+                var a = Gl(toWorld, new Vector2(part.XMin, part.YMin));
+                var b = Gl(toWorld, new Vector2(part.XMax, part.YMin));
+                var d = Gl(toWorld, new Vector2(part.XMax, part.YMax));
+                var e = Gl(toWorld, new Vector2(part.XMin, part.YMax));
                 Raylib.DrawTriangle3D(a, b, d, c);
                 Raylib.DrawTriangle3D(a, d, e, c);
             }
@@ -162,12 +163,15 @@ public sealed class RaylibUiRenderer : IDisposable
     // Sprites and "draw on top" materials keep to the 2D pass.
     private static bool InScene(Image image) => image.Sprite is null && image.Material is not { DrawOnTop: true };
 
-    private static Vector3 Gl(RectTransform rect, Vector2 local) => SceneSpace.ToGl(rect.LocalToWorld(local));
+    // RectTransform.LocalToWorld's arithmetic on a pose already looked up.
+    private static Vector3 Gl(in Matrix4x4 toWorld, Vector2 local) => SceneSpace.ToGl(Vector3.Transform(new Vector3(local, 0), toWorld));
 
     private void DrawCanvas(IReadOnlyList<UiDrawItem> items, Camera? camera, int height, bool skipImages = false)
     {
         EngineRect? scissor = null;
         var scissorOn = false;
+        // The camera's view is taken once for the canvas, not once a point.
+        var projection = camera is not null ? new ScreenProjection(camera) : default;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -181,7 +185,7 @@ public sealed class RaylibUiRenderer : IDisposable
             }
             var g = item.Graphic;
             if (!g) continue;
-            var space = new Space(g.RectTransform, camera, height);
+            var space = new Space(g.RectTransform, camera is not null, projection, height);
             if (!space.Visible) continue;
             var color = g.DrawColor;
             color = color.WithAlpha(color.A * item.Alpha);
@@ -196,19 +200,22 @@ public sealed class RaylibUiRenderer : IDisposable
         if (scissorOn) Raylib.EndScissorMode();
     }
 
-    // Turns a graphic's own coordinates into raylib's screen pixels (origin top left).
+    // Turns a graphic's own coordinates into raylib's screen pixels (origin top left). The graphic's pose is looked up
+    // once for all its points, and RectTransform.LocalToWorld's arithmetic done on it.
     private readonly struct Space
     {
-        private readonly RectTransform _rect;
-        private readonly Camera? _camera;
+        private readonly Matrix4x4 _toWorld;
+        private readonly bool _inWorld;
+        private readonly ScreenProjection _projection;
         private readonly int _height;
 
-        public Space(RectTransform rect, Camera? camera, int height)
+        public Space(RectTransform rect, bool inWorld, in ScreenProjection projection, int height)
         {
-            _rect = rect;
-            _camera = camera;
+            _toWorld = rect.Transform.LocalToWorldMatrix;
+            _inWorld = inWorld;
+            _projection = projection;
             _height = height;
-            Visible = camera is null || camera.WorldToScreenPoint(rect.Transform.Position).Z > 0;
+            Visible = !inWorld || projection.ToScreen(_toWorld.Translation).Z > 0;
         }
 
         public bool Visible { get; }
@@ -217,10 +224,10 @@ public sealed class RaylibUiRenderer : IDisposable
         {
             get
             {
-                var world = _rect.LocalToWorld(local);
-                if (_camera is not null)
+                var world = Vector3.Transform(new Vector3(local, 0), _toWorld);
+                if (_inWorld)
                 {
-                    var s = _camera.WorldToScreenPoint(world);
+                    var s = _projection.ToScreen(world);
                     return new Vector2(s.X, _height - s.Y);
                 }
                 return new Vector2(world.X, _height - world.Y);

@@ -107,6 +107,8 @@ internal static class Program
                 ScreenshotSeriesFolder = options.ScreenshotFolder is null ? null : Path.GetFullPath(options.ScreenshotFolder),
                 // The bot's window run ends as its headless one does, once it has found nothing more to do.
                 BeforeFrame = bot is null ? null : BotRunEnd.WindowFrames(bot, shown => waveFrames.Add(shown, window?.LastSplit ?? default)),
+                // The bot's window run says what its slowest wave frames did, stage by stage.
+                ProbesFrames = bot is not null,
                 // The start's moments in the debug log, for the boot's timing (bench/boot-time.sh).
                 WindowOpened = () => StartClock.Mark("[Boot] window open"),
                 FirstFrameShown = () => StartClock.Mark("[Boot] first frame"),
@@ -135,6 +137,7 @@ internal static class Program
             if (waveFrames.Shown.Count > 0) Log.Info($"frame time during the waves: {waveFrames.Shown.Describe()}");
             if (waveFrames.DescribeSplit() is { } split) Log.Info($"frame work during the waves: {split}");
             if (waveFrames.DescribeSlowest() is { } slowest) Log.Info($"slowest wave frames: {slowest}");
+            if (waveFrames.DescribeSlowestUpdates() is { } updates) Log.Info($"slowest wave updates: {updates}");
             if (options.Frames is not null || bot is not null) ReportMemory();
             if (options.Screenshot is not null && host.ScreenshotWritten is null) return RunFailed;
             return 0;

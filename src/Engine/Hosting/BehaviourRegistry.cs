@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Engine.Scenes;
 
 namespace Engine.Hosting;
@@ -29,6 +30,9 @@ internal sealed class BehaviourRegistry
     private int _liveCount;
 
     public int LiveCount => _liveCount;
+
+    /// <summary>When set, each hook call is timed and the slowest are kept in it.</summary>
+    public FrameProbe? Probe { get; set; }
 
     public void Add(Behaviour b)
     {
@@ -81,11 +85,11 @@ internal sealed class BehaviourRegistry
         _startQueue.Clear();
     }
 
-    public void RunFixedUpdate(long step) => _fixedUpdates.Walk<FixedUpdateHook>(step);
+    public void RunFixedUpdate(long step) => _fixedUpdates.Walk<FixedUpdateHook>(step, Probe);
 
-    public void RunUpdate(int frame) => _updates.Walk<UpdateHook>(frame);
+    public void RunUpdate(int frame) => _updates.Walk<UpdateHook>(frame, Probe);
 
-    public void RunLateUpdate(int frame) => _lateUpdates.Walk<LateUpdateHook>(frame);
+    public void RunLateUpdate(int frame) => _lateUpdates.Walk<LateUpdateHook>(frame, Probe);
 
     /// <summary>Copies the live behaviours (for application events, which may change the list).</summary>
     public void Snapshot(List<Behaviour> into)
@@ -98,11 +102,15 @@ internal sealed class BehaviourRegistry
     {
         static abstract ref int IndexIn(Behaviour b);
 
+        static abstract FrameStage Stage { get; }
+
         static abstract void RunOnce(Behaviour b, long stamp);
     }
 
     private struct UpdateHook : IFrameHook
     {
+        public static FrameStage Stage => FrameStage.Update;
+
         public static ref int IndexIn(Behaviour b) => ref b.UpdateIndex;
 
         public static void RunOnce(Behaviour b, long stamp)
@@ -115,6 +123,8 @@ internal sealed class BehaviourRegistry
 
     private struct FixedUpdateHook : IFrameHook
     {
+        public static FrameStage Stage => FrameStage.FixedSteps;
+
         public static ref int IndexIn(Behaviour b) => ref b.FixedIndex;
 
         public static void RunOnce(Behaviour b, long stamp)
@@ -127,6 +137,8 @@ internal sealed class BehaviourRegistry
 
     private struct LateUpdateHook : IFrameHook
     {
+        public static FrameStage Stage => FrameStage.LateUpdate;
+
         public static ref int IndexIn(Behaviour b) => ref b.LateIndex;
 
         public static void RunOnce(Behaviour b, long stamp)
@@ -164,8 +176,8 @@ internal sealed class BehaviourRegistry
         // every few frames showed as a slow frame. A hook that removes an entry leaves a hole where that entry now
         // is: behind the packed part it waits for the next walk, ahead of it this walk closes it. Entries joining
         // during the walk are walked too; each behaviour runs a hook at most once a frame (or fixed step), whatever
-        // joins and leaves.
-        public void Walk<THook>(long stamp) where THook : struct, IFrameHook
+        // joins and leaves. With a probe, each call is timed into it.
+        public void Walk<THook>(long stamp, FrameProbe? probe) where THook : struct, IFrameHook
         {
             var packed = 0;
             for (var i = 0; i < _count; i++)
@@ -183,7 +195,15 @@ internal sealed class BehaviourRegistry
                     THook.IndexIn(b) = packed;
                 }
                 packed++;
-                if (b.Started) THook.RunOnce(b, stamp);
+                if (!b.Started) continue;
+                if (probe is null)
+                {
+                    THook.RunOnce(b, stamp);
+                    continue;
+                }
+                var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                THook.RunOnce(b, stamp);
+                probe.EndCall(started, b.GetType(), THook.Stage);
             }
             Array.Clear(_slots, packed, _count - packed);
             _count = packed;

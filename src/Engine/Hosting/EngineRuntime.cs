@@ -71,6 +71,23 @@ public sealed class EngineRuntime
     /// <summary>The loaded scenes.</summary>
     public IReadOnlyList<Scene> Scenes => _scenes;
 
+    /// <summary>
+    /// When set, each frame is timed stage by stage into it, with its slowest single calls, for finding what makes a
+    /// slow frame slow; null (the default) times nothing.
+    /// </summary>
+    public FrameProbe? Probe
+    {
+        get => _probe;
+        set
+        {
+            _probe = value;
+            Behaviours.Probe = value;
+            Routines.Probe = value;
+        }
+    }
+
+    private FrameProbe? _probe;
+
     /// <summary>True while <see cref="RunFrame"/> is running.</summary>
     public bool InFrame { get; private set; }
 
@@ -174,23 +191,38 @@ public sealed class EngineRuntime
             c.UnscaledTime += unscaledDelta;
             c.RealTime = Math.Max(c.RealTime, realTime);
 
+            // A probe, when set, times each stage; without one these are a test each.
+            var probe = _probe;
+            probe?.BeginFrame();
             if (input is not null) Input.Apply(input);
             RunPhase(FramePhase.Input);
+            probe?.EndStage(FrameStage.Input);
 
             Behaviours.RunStarts();
+            probe?.EndStage(FrameStage.Starts);
             RunFixedSteps();
+            probe?.EndStage(FrameStage.FixedSteps);
 
             Behaviours.RunStarts();
+            probe?.EndStage(FrameStage.Starts);
             Behaviours.RunUpdate(c.FrameCount);
+            probe?.EndStage(FrameStage.Update);
             Routines.RunFramePhase();
+            probe?.EndStage(FrameStage.Routines);
             Tasks.RunFramePhase();
             Context.Pump();
+            probe?.EndStage(FrameStage.Awaitables);
             RunPhase(FramePhase.Tweens);
+            probe?.EndStage(FrameStage.Tweens);
             Behaviours.RunLateUpdate(c.FrameCount);
+            probe?.EndStage(FrameStage.LateUpdate);
             RunPhase(FramePhase.Render);
+            probe?.EndStage(FrameStage.Render);
             Routines.RunEndOfFramePhase();
             ProcessDestroys();
             RunEndOfFrameActions();
+            probe?.EndStage(FrameStage.EndOfFrame);
+            probe?.EndFrame();
         }
         finally
         {
@@ -216,6 +248,7 @@ public sealed class EngineRuntime
                 break;
             }
             steps++;
+            _probe?.CountFixedStep();
             c.FixedAccumulator -= c.FixedDeltaTime;
             c.FixedStepCount++;
             c.FixedTime += c.FixedDeltaTime;
@@ -239,12 +272,24 @@ public sealed class EngineRuntime
     private void RunPhase(FramePhase phase)
     {
         var list = _phaseCallbacks[(int)phase];
+        var probe = _probe;
         for (var i = 0; i < list.Count; i++)
         {
-            try { list[i](); }
+            var callback = list[i];
+            var started = probe is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+            try { callback(); }
             catch (Exception ex) { Log.Exception(ex, $"Engine system at {phase}"); }
+            probe?.EndCall(started, callback, StageOf(phase));
         }
     }
+
+    private Diagnostics.FrameStage StageOf(FramePhase phase) => phase switch
+    {
+        FramePhase.Input => FrameStage.Input,
+        FramePhase.Tweens => FrameStage.Tweens,
+        FramePhase.Render => FrameStage.Render,
+        _ => Clock.InFixedStep ? FrameStage.FixedSteps : FrameStage.Update,
+    };
 
     internal void RequestDestroy(EngineObject obj, float delay)
     {

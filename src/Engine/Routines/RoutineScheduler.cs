@@ -25,6 +25,9 @@ internal sealed class RoutineScheduler
 
     public int Count => _running.Count;
 
+    /// <summary>When set, each routine's step is timed and the slowest are kept in it.</summary>
+    public FrameProbe? Probe { get; set; }
+
     public void Start(Routine routine)
     {
         // A routine started again before the list was packed is in it already.
@@ -119,7 +122,16 @@ internal sealed class RoutineScheduler
             bool moved;
             try
             {
-                moved = top.MoveNext();
+                if (Probe is { } probe)
+                {
+                    var started = System.Diagnostics.Stopwatch.GetTimestamp();
+                    moved = top.MoveNext();
+                    probe.EndCall(started, top, _clock.InFixedStep ? FrameStage.FixedSteps : FrameStage.Routines);
+                }
+                else
+                {
+                    moved = top.MoveNext();
+                }
             }
             catch (Exception ex)
             {
