@@ -98,12 +98,15 @@ public sealed class Transform : Component, ISlotted
     // The children whose world pose was worked out since a move here last marked them stale. Only they can hold a
     // matrix such a move makes wrong (a stale child's children are stale too), so a move walks them alone rather
     // than every child: a bullet's mesh and sparks, not read between its moves, are not touched as it flies.
-    // The array is grown when a child joins, never when one is read, so that reading a pose never allocates: the
-    // fresh ones are always some of the children, so there is room for all of them.
-    private Transform?[] _freshChildren = [];
-    private int _freshCount;
-    // Where this transform stands in its parent's fresh children, or -1 when it is not among them.
-    private int _freshSlot = -1;
+    // They are chained through the children themselves, in the order they were read, so that a move goes from one
+    // child to the next without a list of its own to read (every enemy's moving root walks a dozen of them a frame),
+    // and reading a pose never allocates.
+    private Transform? _firstFresh;
+    private Transform? _lastFresh;
+    // This transform's neighbours in its parent's chain of fresh children, and whether it is in that chain.
+    private Transform? _previousFresh;
+    private Transform? _nextFresh;
+    private bool _isFresh;
 
     /// <summary>The parent, or null for a root object.</summary>
     public Transform? Parent => _parent;
@@ -165,21 +168,40 @@ public sealed class Transform : Component, ISlotted
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            // The same place written again (a follower standing still, a pose at rest) changes no matrix.
+            if (SameBits(value, _localPosition)) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _rowsCurrent = false; MarkDirty(); }
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (SameBits(rotation, _localRotation)) return;
+            _localRotation = rotation;
+            _rowsCurrent = false;
+            MarkDirty();
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; _rowsCurrent = false; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, _localScale)) return;
+            _localScale = value;
+            _rowsCurrent = false;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler degrees (applied Z, then X, then Y), each read back in 0..360.</summary>
@@ -250,9 +272,12 @@ public sealed class Transform : Component, ISlotted
     /// <summary>Sets local position and rotation together.</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        rotation = Quaternion.Normalize(rotation);
+        var turned = !SameBits(rotation, _localRotation);
+        if (!turned && SameBits(position, _localPosition)) return;
         _localPosition = position;
-        _localRotation = Quaternion.Normalize(rotation);
-        _rowsCurrent = false;
+        _localRotation = rotation;
+        if (turned) _rowsCurrent = false;
         MarkDirty();
     }
 
@@ -319,7 +344,6 @@ public sealed class Transform : Component, ISlotted
         {
             parent._children.Add(this);
             parent.SceneObject.ForgetChildObjects();
-            parent.MakeRoomForFresh();
             if (!ReferenceEquals(parent.SceneObject.Scene, SceneObject.Scene)) SceneObject.MoveToScene(parent.SceneObject.Scene);
         }
         else
@@ -430,23 +454,19 @@ public sealed class Transform : Component, ISlotted
         ForgetFresh(child);
     }
 
-    // Takes a child that is leaving off the fresh ones; the last fresh one takes its place.
+    // Takes a child that is leaving out of the chain of fresh ones, its neighbours joined round it.
     private void ForgetFresh(Transform child)
     {
-        var slot = child._freshSlot;
-        if (slot < 0) return;
-        var last = _freshChildren[--_freshCount]!;
-        _freshChildren[slot] = last;
-        last._freshSlot = slot;
-        _freshChildren[_freshCount] = null;
-        child._freshSlot = -1;
-    }
-
-    private void MakeRoomForFresh()
-    {
-        var needed = _children.Count;
-        if (_freshChildren.Length >= needed) return;
-        Array.Resize(ref _freshChildren, Math.Max(4, Math.Max(needed, _freshChildren.Length * 2)));
+        if (!child._isFresh) return;
+        var previous = child._previousFresh;
+        var next = child._nextFresh;
+        if (previous is null) _firstFresh = next;
+        else previous._nextFresh = next;
+        if (next is null) _lastFresh = previous;
+        else next._previousFresh = previous;
+        child._previousFresh = null;
+        child._nextFresh = null;
+        child._isFresh = false;
     }
 
     internal void ClearParentOnDestroy()
@@ -463,16 +483,18 @@ public sealed class Transform : Component, ISlotted
         _worldDirty = true;
         _poseVersion++;
         if (_poseWatchers is not null && !InWatchList) _watchList!.Moved(this);
-        var count = _freshCount;
-        if (count == 0) return;
-        var fresh = _freshChildren;
-        _freshCount = 0;
-        for (var i = 0; i < count; i++)
+        var child = _firstFresh;
+        if (child is null) return;
+        _firstFresh = null;
+        _lastFresh = null;
+        while (child is not null)
         {
-            var child = fresh[i]!;
-            fresh[i] = null;
-            child._freshSlot = -1;
+            var next = child._nextFresh;
+            child._previousFresh = null;
+            child._nextFresh = null;
+            child._isFresh = false;
             child.MarkDirty();
+            child = next;
         }
     }
 
@@ -540,12 +562,30 @@ public sealed class Transform : Component, ISlotted
         _worldRotationStale = false;
     }
 
-    // A child whose pose was just read joins its parent's fresh children, to be marked stale when the parent moves.
+    // A child whose pose was just read joins the end of its parent's fresh children, to be marked stale when the
+    // parent moves.
     private void RegisterFresh()
     {
-        if (_freshSlot >= 0) return;
+        if (_isFresh) return;
         var parent = _parent!;
-        _freshSlot = parent._freshCount;
-        parent._freshChildren[parent._freshCount++] = this;
+        _isFresh = true;
+        var last = parent._lastFresh;
+        _previousFresh = last;
+        if (last is null) parent._firstFresh = this;
+        else last._nextFresh = this;
+        parent._lastFresh = this;
     }
+
+    // Whether two values are the same to the bit, so that a write of what is already held can be passed over
+    // without any matrix it would have given changing (a -0 for a 0, a NaN, is a change).
+    private static bool SameBits(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+            && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }
