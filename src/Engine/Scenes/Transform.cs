@@ -19,6 +19,16 @@ internal interface IPoseWatcher
 }
 
 /// <summary>
+/// Told that what is seen of an object may have changed: a renderer at or below the transform it watches came into
+/// the view of a camera or left every view, or something joined below it. Kept on the transform, one per object.
+/// </summary>
+internal interface ISightWatcher
+{
+    /// <summary>What is seen at or below the watched transform may have changed; may change transforms.</summary>
+    void SightChanged();
+}
+
+/// <summary>
 /// The watched transforms whose pose changed, kept for their watchers' owner to tell them all at once. A move
 /// only lists its transform (once until the next telling), so moving costs no look at the watchers; while the
 /// owner is working through the news (<see cref="TellWatchers"/> until <see cref="StopTelling"/>) a move tells
@@ -107,6 +117,8 @@ public sealed class Transform : Component, ISlotted
     private Transform? _previousFresh;
     private Transform? _nextFresh;
     private bool _isFresh;
+    // Told when a renderer at or below this transform is seen or unseen, or a subtree joins below it.
+    private ISightWatcher? _sightWatcher;
 
     /// <summary>The parent, or null for a root object.</summary>
     public Transform? Parent => _parent;
@@ -329,6 +341,7 @@ public sealed class Transform : Component, ISlotted
         var worldRotation = Rotation;
         var worldScale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
+        var left = _parent;
 
         if (_parent is not null)
         {
@@ -372,6 +385,10 @@ public sealed class Transform : Component, ISlotted
         }
         MarkDirty();
         SceneObject.OnParentChanged(wasActive);
+        // What joined may be in view already, and what left may have been all that was seen, which the watchers
+        // above either have not been told.
+        left?.TellSightChanged();
+        parent?.TellSightChanged();
     }
 
     /// <summary>Moves this transform under <paramref name="parent"/> and resets the local pose (zero position, no rotation, unit scale).</summary>
@@ -447,11 +464,28 @@ public sealed class Transform : Component, ISlotted
         }
     }
 
+    /// <summary>The one told when what is seen at or below this transform may have changed, or none.</summary>
+    internal ISightWatcher? SightWatcher
+    {
+        get => _sightWatcher;
+        set => _sightWatcher = value;
+    }
+
+    /// <summary>
+    /// Tells the sight watchers of this transform and of every ancestor that what is seen at or below them may have
+    /// changed (a renderer here came into view or left it).
+    /// </summary>
+    internal void TellSightChanged()
+    {
+        for (var t = this; t is not null; t = t._parent) t._sightWatcher?.SightChanged();
+    }
+
     internal void RemoveChildOnDestroy(Transform child)
     {
         _children.Remove(child);
         SceneObject.ForgetChildObjects();
         ForgetFresh(child);
+        TellSightChanged();
     }
 
     // Takes a child that is leaving out of the chain of fresh ones, its neighbours joined round it.
