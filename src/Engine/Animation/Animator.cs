@@ -1,6 +1,8 @@
+using Engine.Cameras;
 using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Maths;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Animation;
@@ -28,9 +30,14 @@ public readonly record struct AnimatorStateInfo(string Name, float NormalizedTim
 /// on the object's behaviours when the playing state's normalised time passes them (once per loop); while a
 /// layer cross-fades, only the state being entered fires events. Clip tracks add their offsets to the object's
 /// transforms, each layer's scaled by its weight. Advanced after updates and before late updates.
+/// With <see cref="PoseOnlyWhenSeen"/> an animator none of whose renderers a camera sees keeps its time, states and
+/// events but leaves its pose unwritten until one of them comes into view.
 /// </summary>
-public sealed class Animator : Behaviour, IAnimated
+public sealed class Animator : Behaviour, IAnimated, ISightWatcher
 {
+    // The renderers below an animator, gathered when what is seen of it may have changed.
+    [ThreadStatic] private static List<MeshRenderer>? _gathered;
+
     private AnimatorGraph? _bound;
     // The graph the parameter arrays and layers were made for.
     private AnimatorGraph? _builtFor;
@@ -44,6 +51,12 @@ public sealed class Animator : Behaviour, IAnimated
     private Layer[] _layers = [];
     private PoseOffsets? _pose;
     private readonly HashSet<string> _reported = new();
+    // Whether a renderer below is seen, as last found, and whether that still holds (no renderer below came into view
+    // or left it since, nothing joined below).
+    private bool _seen;
+    private bool _sightKnown;
+    // Whether the pose was left unwritten while nothing of the object was seen, so that it is behind the states.
+    private bool _poseBehind;
 
     /// <summary>The state graph; changing it rebinds.</summary>
     [Serialized]
@@ -56,6 +69,19 @@ public sealed class Animator : Behaviour, IAnimated
     /// <summary>Which clock the animator runs on.</summary>
     [Serialized]
     public AnimationUpdateMode UpdateMode { get; set; } = AnimationUpdateMode.Normal;
+
+    /// <summary>
+    /// Whether the pose is written only while a camera sees one of the renderers at or below the animator. Unseen, the
+    /// animator goes on keeping its time, its states and its events (a blow lands, a step sounds), and writes the pose
+    /// in full as soon as one of those renderers comes into view, before it is drawn. With no camera at all, or with
+    /// no renderer below it, the pose is always written. For objects whose pose only shows: nothing may read an
+    /// animated part's place while it is out of view (see <see cref="CatchUpPose"/>).
+    /// </summary>
+    [Serialized]
+    public bool PoseOnlyWhenSeen { get; set; }
+
+    /// <summary>Whether the pose was left unwritten while nothing of the object was seen.</summary>
+    public bool IsPoseBehind => _poseBehind;
 
     /// <summary>How many layers the graph has.</summary>
     public int LayerCount
@@ -190,6 +216,23 @@ public sealed class Animator : Behaviour, IAnimated
         if (_layers.Length == 0 || !float.IsFinite(deltaTime) || deltaTime < 0f) return;
         var dt = deltaTime * (float.IsFinite(Speed) ? Speed : 0f);
         for (var i = 0; i < _layers.Length; i++) Step(_layers[i], dt);
+        if (PoseOnlyWhenSeen && !Seen())
+        {
+            _poseBehind = true;
+            return;
+        }
+        _poseBehind = false;
+        ApplyPose();
+    }
+
+    /// <summary>
+    /// Writes the pose of the states as they are now, when it was left unwritten while nothing of the object was seen
+    /// (before reading an animated part's place, as a part thrown off at a death does); otherwise changes nothing.
+    /// </summary>
+    public void CatchUpPose()
+    {
+        if (!_poseBehind) return;
+        _poseBehind = false;
         ApplyPose();
     }
 
@@ -199,13 +242,49 @@ public sealed class Animator : Behaviour, IAnimated
     protected override void Awake() => EnsureBound();
 
     /// <summary>Joins the animation pass.</summary>
-    protected override void OnEnable() => AnimationSystem.Current.Add(this);
+    protected override void OnEnable()
+    {
+        AnimationSystem.Current.Add(this);
+        _sightKnown = false;
+    }
 
     /// <summary>Leaves the animation pass and takes the clips' offsets off the transforms.</summary>
     protected override void OnDisable()
     {
         AnimationSystem.Current.Remove(this);
+        if (ReferenceEquals(Transform.SightWatcher, this)) Transform.SightWatcher = null;
         _pose?.Clear();
+        _poseBehind = false;
+    }
+
+    void ISightWatcher.SightChanged()
+    {
+        _sightKnown = false;
+        // Something came into view while the pose was behind: it is written now, before it is drawn.
+        if (_poseBehind && IsActiveAndEnabled && Seen()) CatchUpPose();
+    }
+
+    // Whether the pose is to be written: a camera sees a renderer at or below the animator, or nothing can say (no
+    // camera, no renderer below, or another animator on the object already told of what is seen).
+    private bool Seen()
+    {
+        if (Camera.All.Count == 0) return true;
+        var watched = Transform.SightWatcher;
+        if (watched is null)
+        {
+            Transform.SightWatcher = this;
+            _sightKnown = false;
+        }
+        else if (!ReferenceEquals(watched, this)) return true;
+        if (_sightKnown) return _seen;
+        var gathered = _gathered ??= new List<MeshRenderer>();
+        SceneObject.GetComponentsInChildren(gathered);
+        var any = gathered.Count == 0;
+        for (var i = 0; i < gathered.Count && !any; i++) any = gathered[i].IsVisible;
+        gathered.Clear();
+        _seen = any;
+        _sightKnown = true;
+        return any;
     }
 
     private void Step(Layer layer, float dt)

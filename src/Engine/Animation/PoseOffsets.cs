@@ -48,7 +48,7 @@ internal sealed class PoseOffsets
                 s.Pending = Vector3.Zero;
                 continue;
             }
-            if (s.Pending != s.Applied) Move(s.Target, s.Property, s.Applied, s.Pending);
+            if (s.Pending != s.Applied) Move(ref s, s.Pending);
             s.Applied = s.Pending;
             s.Pending = Vector3.Zero;
         }
@@ -61,24 +61,30 @@ internal sealed class PoseOffsets
         for (var i = 0; i < _slotCount; i++)
         {
             ref var s = ref slots[i];
-            if (!s.Target.IsDestroyed && s.Applied != Vector3.Zero) Move(s.Target, s.Property, s.Applied, Vector3.Zero);
+            if (!s.Target.IsDestroyed && s.Applied != Vector3.Zero) Move(ref s, Vector3.Zero);
             s.Applied = Vector3.Zero;
+            s.AppliedTurn = Quaternion.Identity;
             s.Pending = Vector3.Zero;
         }
     }
 
-    private static void Move(Transform target, TrackProperty property, Vector3 from, Vector3 to)
+    // Swaps the slot's applied offset for `to` on its transform. A turn's offset is kept as the rotation it was
+    // made into as well, so that taking it off costs no second rotation from angles (the same rotation as before).
+    private static void Move(ref Slot s, Vector3 to)
     {
-        switch (property)
+        var target = s.Target;
+        switch (s.Property)
         {
             case TrackProperty.Position:
-                target.LocalPosition += to - from;
+                target.LocalPosition += to - s.Applied;
                 break;
             case TrackProperty.Scale:
-                target.LocalScale += to - from;
+                target.LocalScale += to - s.Applied;
                 break;
             default:
-                target.LocalRotation = Quaternion.Normalize(target.LocalRotation * Quaternion.Inverse(MathX.Euler(from)) * MathX.Euler(to));
+                var turn = MathX.Euler(to);
+                target.LocalRotation = Quaternion.Normalize(target.LocalRotation * Quaternion.Inverse(s.AppliedTurn) * turn);
+                s.AppliedTurn = turn;
                 break;
         }
     }
@@ -101,7 +107,7 @@ internal sealed class PoseOffsets
         {
             if (_slotCount == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
             index = _slotCount++;
-            _slots[index] = new Slot { Target = target, Property = track.Property };
+            _slots[index] = new Slot { Target = target, Property = track.Property, AppliedTurn = Quaternion.Identity };
         }
         _trackSlots[track] = index;
         return index;
@@ -136,6 +142,8 @@ internal sealed class PoseOffsets
         public Transform Target;
         public TrackProperty Property;
         public Vector3 Applied;
+        // For a turn: the rotation of Applied, as it was made from those angles.
+        public Quaternion AppliedTurn;
         public Vector3 Pending;
     }
 }

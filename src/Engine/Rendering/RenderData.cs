@@ -281,6 +281,8 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted, IPoseWatch
     {
         if (IsVisible == visible) return;
         IsVisible = visible;
+        // An animator above that leaves its pose unwritten while nothing of it is seen writes it now, before drawing.
+        Transform.TellSightChanged();
         RenderMaths.Notify(this, visible, visible ? BecameVisible : BecameInvisible);
     }
 

@@ -19,6 +19,16 @@ internal interface IPoseWatcher
 }
 
 /// <summary>
+/// Told that what is seen of an object may have changed: a renderer at or below the transform it watches came into
+/// the view of a camera or left every view, or something joined below it. Kept on the transform, one per object.
+/// </summary>
+internal interface ISightWatcher
+{
+    /// <summary>What is seen at or below the watched transform may have changed; may change transforms.</summary>
+    void SightChanged();
+}
+
+/// <summary>
 /// The watched transforms whose pose changed, kept for their watchers' owner to tell them all at once. A move
 /// only lists its transform (once until the next telling), so moving costs no look at the watchers; while the
 /// owner is working through the news (<see cref="TellWatchers"/> until <see cref="StopTelling"/>) a move tells
@@ -98,12 +108,17 @@ public sealed class Transform : Component, ISlotted
     // The children whose world pose was worked out since a move here last marked them stale. Only they can hold a
     // matrix such a move makes wrong (a stale child's children are stale too), so a move walks them alone rather
     // than every child: a bullet's mesh and sparks, not read between its moves, are not touched as it flies.
-    // The array is grown when a child joins, never when one is read, so that reading a pose never allocates: the
-    // fresh ones are always some of the children, so there is room for all of them.
-    private Transform?[] _freshChildren = [];
-    private int _freshCount;
-    // Where this transform stands in its parent's fresh children, or -1 when it is not among them.
-    private int _freshSlot = -1;
+    // They are chained through the children themselves, in the order they were read, so that a move goes from one
+    // child to the next without a list of its own to read (every enemy's moving root walks a dozen of them a frame),
+    // and reading a pose never allocates.
+    private Transform? _firstFresh;
+    private Transform? _lastFresh;
+    // This transform's neighbours in its parent's chain of fresh children, and whether it is in that chain.
+    private Transform? _previousFresh;
+    private Transform? _nextFresh;
+    private bool _isFresh;
+    // Told when a renderer at or below this transform is seen or unseen, or a subtree joins below it.
+    private ISightWatcher? _sightWatcher;
 
     /// <summary>The parent, or null for a root object.</summary>
     public Transform? Parent => _parent;
@@ -165,21 +180,40 @@ public sealed class Transform : Component, ISlotted
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            // The same place written again (a follower standing still, a pose at rest) changes no matrix.
+            if (SameBits(value, _localPosition)) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _rowsCurrent = false; MarkDirty(); }
+        set
+        {
+            var rotation = Quaternion.Normalize(value);
+            if (SameBits(rotation, _localRotation)) return;
+            _localRotation = rotation;
+            _rowsCurrent = false;
+            MarkDirty();
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; _rowsCurrent = false; MarkDirty(); }
+        set
+        {
+            if (SameBits(value, _localScale)) return;
+            _localScale = value;
+            _rowsCurrent = false;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler degrees (applied Z, then X, then Y), each read back in 0..360.</summary>
@@ -250,9 +284,12 @@ public sealed class Transform : Component, ISlotted
     /// <summary>Sets local position and rotation together.</summary>
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        rotation = Quaternion.Normalize(rotation);
+        var turned = !SameBits(rotation, _localRotation);
+        if (!turned && SameBits(position, _localPosition)) return;
         _localPosition = position;
-        _localRotation = Quaternion.Normalize(rotation);
-        _rowsCurrent = false;
+        _localRotation = rotation;
+        if (turned) _rowsCurrent = false;
         MarkDirty();
     }
 
@@ -304,6 +341,7 @@ public sealed class Transform : Component, ISlotted
         var worldRotation = Rotation;
         var worldScale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
+        var left = _parent;
 
         if (_parent is not null)
         {
@@ -319,7 +357,6 @@ public sealed class Transform : Component, ISlotted
         {
             parent._children.Add(this);
             parent.SceneObject.ForgetChildObjects();
-            parent.MakeRoomForFresh();
             if (!ReferenceEquals(parent.SceneObject.Scene, SceneObject.Scene)) SceneObject.MoveToScene(parent.SceneObject.Scene);
         }
         else
@@ -348,6 +385,10 @@ public sealed class Transform : Component, ISlotted
         }
         MarkDirty();
         SceneObject.OnParentChanged(wasActive);
+        // What joined may be in view already, and what left may have been all that was seen, which the watchers
+        // above either have not been told.
+        left?.TellSightChanged();
+        parent?.TellSightChanged();
     }
 
     /// <summary>Moves this transform under <paramref name="parent"/> and resets the local pose (zero position, no rotation, unit scale).</summary>
@@ -423,30 +464,43 @@ public sealed class Transform : Component, ISlotted
         }
     }
 
+    /// <summary>The one told when what is seen at or below this transform may have changed, or none.</summary>
+    internal ISightWatcher? SightWatcher
+    {
+        get => _sightWatcher;
+        set => _sightWatcher = value;
+    }
+
+    /// <summary>
+    /// Tells the sight watchers of this transform and of every ancestor that what is seen at or below them may have
+    /// changed (a renderer here came into view or left it).
+    /// </summary>
+    internal void TellSightChanged()
+    {
+        for (var t = this; t is not null; t = t._parent) t._sightWatcher?.SightChanged();
+    }
+
     internal void RemoveChildOnDestroy(Transform child)
     {
         _children.Remove(child);
         SceneObject.ForgetChildObjects();
         ForgetFresh(child);
+        TellSightChanged();
     }
 
-    // Takes a child that is leaving off the fresh ones; the last fresh one takes its place.
+    // Takes a child that is leaving out of the chain of fresh ones, its neighbours joined round it.
     private void ForgetFresh(Transform child)
     {
-        var slot = child._freshSlot;
-        if (slot < 0) return;
-        var last = _freshChildren[--_freshCount]!;
-        _freshChildren[slot] = last;
-        last._freshSlot = slot;
-        _freshChildren[_freshCount] = null;
-        child._freshSlot = -1;
-    }
-
-    private void MakeRoomForFresh()
-    {
-        var needed = _children.Count;
-        if (_freshChildren.Length >= needed) return;
-        Array.Resize(ref _freshChildren, Math.Max(4, Math.Max(needed, _freshChildren.Length * 2)));
+        if (!child._isFresh) return;
+        var previous = child._previousFresh;
+        var next = child._nextFresh;
+        if (previous is null) _firstFresh = next;
+        else previous._nextFresh = next;
+        if (next is null) _lastFresh = previous;
+        else next._previousFresh = previous;
+        child._previousFresh = null;
+        child._nextFresh = null;
+        child._isFresh = false;
     }
 
     internal void ClearParentOnDestroy()
@@ -463,16 +517,18 @@ public sealed class Transform : Component, ISlotted
         _worldDirty = true;
         _poseVersion++;
         if (_poseWatchers is not null && !InWatchList) _watchList!.Moved(this);
-        var count = _freshCount;
-        if (count == 0) return;
-        var fresh = _freshChildren;
-        _freshCount = 0;
-        for (var i = 0; i < count; i++)
+        var child = _firstFresh;
+        if (child is null) return;
+        _firstFresh = null;
+        _lastFresh = null;
+        while (child is not null)
         {
-            var child = fresh[i]!;
-            fresh[i] = null;
-            child._freshSlot = -1;
+            var next = child._nextFresh;
+            child._previousFresh = null;
+            child._nextFresh = null;
+            child._isFresh = false;
             child.MarkDirty();
+            child = next;
         }
     }
 
@@ -540,12 +596,30 @@ public sealed class Transform : Component, ISlotted
         _worldRotationStale = false;
     }
 
-    // A child whose pose was just read joins its parent's fresh children, to be marked stale when the parent moves.
+    // A child whose pose was just read joins the end of its parent's fresh children, to be marked stale when the
+    // parent moves.
     private void RegisterFresh()
     {
-        if (_freshSlot >= 0) return;
+        if (_isFresh) return;
         var parent = _parent!;
-        _freshSlot = parent._freshCount;
-        parent._freshChildren[parent._freshCount++] = this;
+        _isFresh = true;
+        var last = parent._lastFresh;
+        _previousFresh = last;
+        if (last is null) parent._firstFresh = this;
+        else last._nextFresh = this;
+        parent._lastFresh = this;
     }
+
+    // Whether two values are the same to the bit, so that a write of what is already held can be passed over
+    // without any matrix it would have given changing (a -0 for a 0, a NaN, is a change).
+    private static bool SameBits(Vector3 a, Vector3 b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+            && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+            && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+            && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 }

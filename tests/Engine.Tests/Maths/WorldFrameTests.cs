@@ -415,4 +415,51 @@ public sealed class WorldFrameTests
         mid.LocalPosition = new Vector3(0, -1, 2);
         AllAgree("after it was only moved again");
     }
+    // Every way of writing a local pose, given what the transform already holds (the same place, the turn it holds, one
+    // that normalises to it, its scale) and then given a new value, the sign of a zero counting as new. (A world pose
+    // or Euler angles read back and written again go through arithmetic that need not give the same bits.)
+    public static TheoryData<string> PoseWrites => new()
+    {
+        "local position", "local rotation", "local rotation unnormalised", "local scale", "local position and rotation",
+    };
+
+    // Writing what a transform already holds moves nothing: its pose version stays, its children read since stay
+    // read, and a watcher of its pose is not told, so a follower standing still or a pose at rest costs no marking
+    // below it. A new value (a zero's sign flipped too) still moves it and everything under it.
+    [Theory]
+    [MemberData(nameof(PoseWrites))]
+    public void Writing_the_pose_a_transform_holds_moves_nothing_and_a_new_value_still_moves_it(string write)
+    {
+        using var host = new HeadlessHost();
+        var holder = new SceneObject("holder").Transform;
+        holder.SetPositionAndRotation(new Vector3(1, 2, 3), MathX.Euler(new Vector3(0, 30, 0)));
+        var t = new SceneObject("moved").Transform;
+        t.SetParent(holder, keepWorldPose: false);
+        t.SetLocalPositionAndRotation(new Vector3(0, 0, 2), MathX.Euler(new Vector3(10, 20, 0)));
+        t.LocalScale = new Vector3(1, 2, 1);
+        var child = new SceneObject("child").Transform;
+        child.SetParent(t, keepWorldPose: false);
+        child.LocalPosition = new Vector3(0, 1, 0);
+        void Write(bool changed)
+        {
+            var zero = changed ? -0f : 0f;
+            switch (write)
+            {
+                case "local position": t.LocalPosition = new Vector3(zero, 0, 2); break;
+                case "local rotation": t.LocalRotation = changed ? MathX.Euler(new Vector3(10, 25, 0)) : t.LocalRotation; break;
+                case "local rotation unnormalised": t.LocalRotation = Quaternion.Multiply(t.LocalRotation, changed ? 3f : 1f) * (changed ? MathX.Euler(new Vector3(0, 1, 0)) : Quaternion.Identity); break;
+                case "local scale": t.LocalScale = new Vector3(1, 2, changed ? 1.5f : 1f); break;
+                default: t.SetLocalPositionAndRotation(new Vector3(0, 0, changed ? 3 : 2), t.LocalRotation); break;
+            }
+        }
+        _ = child.Position;
+        var before = (t.PoseVersion, child.PoseVersion, t.LocalToWorldMatrix, child.LocalToWorldMatrix);
+        Write(changed: false);
+        Assert.Equal(before, (t.PoseVersion, child.PoseVersion, t.LocalToWorldMatrix, child.LocalToWorldMatrix));
+
+        Write(changed: true);
+        Assert.NotEqual(before.Item1, t.PoseVersion);
+        Assert.NotEqual(before.Item2, child.PoseVersion);
+        Near(t.TransformPoint(new Vector3(0, 1, 0)), child.Position);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Content;
 using Engine.Injection;
 using Engine.Scenes;
@@ -13,6 +14,7 @@ public class EnemyDeadPhysicObjectsView : GeneralEnemyView
     [Serialized] private float _forceStrength = 14f;
     [Serialized] private float _yDirection = 0.25f;
     private PlayerCharacterController? _player;
+    private Animator? _animator;
     private Action? _onDead;
     private Action? _onRestore;
 
@@ -23,6 +25,7 @@ public class EnemyDeadPhysicObjectsView : GeneralEnemyView
     /// <inheritdoc />
     protected override void OnInitializing()
     {
+        _animator = GetComponent<Animator>();
         _onDead = Throw;
         _onRestore = () =>
         {
@@ -50,6 +53,8 @@ public class EnemyDeadPhysicObjectsView : GeneralEnemyView
     private void Throw()
     {
         if (_physicObjects is not { Count: > 0 }) return;
+        // The parts leave from where the animation holds them, also when it left the pose unwritten out of view.
+        _animator?.CatchUpPose();
         var from = EngineObject.IsAlive(_player) ? _player!.Transform.Position : Transform.Position;
         var d = Transform.Position - from;
         d = d.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(d);
