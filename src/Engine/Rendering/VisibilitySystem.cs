@@ -104,7 +104,11 @@ internal sealed class VisibilitySystem
         var slot = _freeCount > 0 ? _free[--_freeCount] : NewSlot();
         _entries[slot] = new Entry
         {
-            Transform = renderer.Transform, LocalStale = true, Stale = true, Hidden = renderer.HiddenByLevelOfDetail, Listed = true,
+            Transform = renderer.Transform,
+            LocalStale = true,
+            Stale = true,
+            Hidden = renderer.HiddenByLevelOfDetail,
+            Listed = true,
             Visible = renderer.IsVisible,
         };
         _renderers[slot] = renderer;
