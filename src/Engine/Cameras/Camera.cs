@@ -136,6 +136,9 @@ internal readonly record struct ViewVolume(Vector3 Position, Quaternion InverseR
 {
     // The turn into the view's frame as a matrix (it turns the same as the quaternion), for the quick answer.
     private readonly Matrix4x4 _turn = Matrix4x4.CreateFromQuaternion(InverseRotation);
+    // The parts of a box's margin that are the view's own, summed in the order the margin sums them.
+    private readonly float _placeSlack = 1f + L1(Position);
+    private readonly float _openingSlack = 1f + Tan + Tan * Aspect;
 
     /// <summary>Whether any part of a world box lies in the view between the clip planes.</summary>
     public bool Sees(Bounds bounds)
@@ -144,7 +147,7 @@ internal readonly record struct ViewVolume(Vector3 Position, Quaternion InverseR
         var extents = bounds.Extents;
         if (Tan >= 0f && Aspect >= 0f)
         {
-            var m = _turn;
+            ref readonly var m = ref _turn;
             var c = Vector3.Transform(centre - Position, m);
             // How far the box reaches from its centre along each of the view's axes.
             var ex = MathF.Abs(m.M11) * extents.X + MathF.Abs(m.M21) * extents.Y + MathF.Abs(m.M31) * extents.Z;
@@ -152,17 +155,18 @@ internal readonly record struct ViewVolume(Vector3 Position, Quaternion InverseR
             var ez = MathF.Abs(m.M13) * extents.X + MathF.Abs(m.M23) * extents.Y + MathF.Abs(m.M33) * extents.Z;
             var width = Tan * Aspect;
             // Far more than the rounding of either way of working a corner out, far less than a box.
-            var hair = 1e-5f * (1f + L1(Position) + L1(centre) + L1(extents)) * (1f + Tan + width);
-            // Beyond one side with room to spare: the side's bound holds for the farthest-reaching corner.
+            var hair = 1e-5f * (_placeSlack + L1(centre) + L1(extents)) * _openingSlack;
+            // Beyond one side with room to spare: the side's bound holds for the farthest-reaching corner. The sides
+            // are all weighed and then joined, since which side a box is beyond is anyone's guess.
             var deepest = MathF.Max(c.Z + ez, 0f);
-            if (c.Z + ez < Near - hair || c.Z - ez > Far + hair
-                || c.X + ex + width * deepest < -hair || c.X - ex - width * deepest > hair
-                || c.Y + ey + Tan * deepest < -hair || c.Y - ey - Tan * deepest > hair)
+            if ((c.Z + ez < Near - hair) | (c.Z - ez > Far + hair)
+                | (c.X + ex + width * deepest < -hair) | (c.X - ex - width * deepest > hair)
+                | (c.Y + ey + Tan * deepest < -hair) | (c.Y - ey - Tan * deepest > hair))
                 return false;
             // The centre inside every side with room to spare: no side has every corner beyond it.
             var depth = MathF.Max(c.Z, 0f);
-            if (c.Z > Near + hair && c.Z < Far - hair
-                && MathF.Abs(c.X) < width * depth - hair && MathF.Abs(c.Y) < Tan * depth - hair)
+            if ((c.Z > Near + hair) & (c.Z < Far - hair)
+                & (MathF.Abs(c.X) < width * depth - hair) & (MathF.Abs(c.Y) < Tan * depth - hair))
                 return true;
         }
         return SeenByCorners(centre - extents, centre + extents);

@@ -61,7 +61,9 @@ internal sealed class AgentSpacing
             for (var dz = -1; dz <= 1; dz++)
             {
                 var bucket = Bucket(cx + dx, cz + dz);
-                if (seen[..seenCount].Contains(bucket)) continue;
+                var met = false;
+                for (var k = 0; k < seenCount; k++) met |= seen[k] == bucket;
+                if (met) continue;
                 seen[seenCount++] = bucket;
                 for (var i = _heads[bucket]; i >= 0; i = _standing[i].Next)
                 {

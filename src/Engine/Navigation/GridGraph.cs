@@ -172,6 +172,15 @@ public sealed class GridGraph : Behaviour
         return _height[z * _width + x];
     }
 
+    /// <summary>The index of the cell under the point, or -1 off the graph (or before it is scanned).</summary>
+    internal int CellAt(Vector3 p) => IsScanned ? CellIndexOrMinus(p) : -1;
+
+    /// <summary>Whether the cell at <paramref name="cell"/> (from <see cref="CellAt"/>; -1 is off the graph) is walkable.</summary>
+    internal bool IsWalkableCell(int cell) => cell >= 0 && _walkable[cell];
+
+    /// <summary>The ground height of the cell at <paramref name="cell"/> (from <see cref="CellAt"/>, on the graph).</summary>
+    internal float CellHeight(int cell) => _height[cell];
+
     /// <summary>The centre of the walkable cell nearest to <paramref name="p"/> within <paramref name="maxCells"/> rings, on the ground.</summary>
     public bool TryGetNearestWalkable(Vector3 p, out Vector3 onGraph, int maxCells = 16)
     {

@@ -21,6 +21,8 @@ public sealed class NavAgent : Behaviour
     private bool _destinationChanged;
     private float _lastRequest = float.NegativeInfinity;
     private int _requestId;
+    // The navigation the agent joined when it was enabled (looking it up is a search of the runtime's systems).
+    private NavigationWorld? _world;
 
     // Two paths taken in turn: one walked, the other filled by the next answer, so planning makes no new ones.
     private NavPath? _spare;
@@ -159,7 +161,9 @@ public sealed class NavAgent : Behaviour
         var target = pos + Flat(offset);
         if (g is not null && g.IsScanned)
         {
-            if (!g.IsWalkable(target) && g.IsWalkable(pos))
+            // The cell under the target is found once for its walkability and its height.
+            var cell = g.CellAt(target);
+            if (!g.IsWalkableCell(cell) && g.IsWalkable(pos))
             {
                 var alongX = pos + new Vector3(offset.X, 0, 0);
                 var alongZ = pos + new Vector3(0, 0, offset.Z);
@@ -167,19 +171,25 @@ public sealed class NavAgent : Behaviour
                 else if (g.IsWalkable(alongZ)) target = alongZ;
                 else if (g.IsWalkable(alongX)) target = alongX;
                 else target = pos;
+                cell = g.CellAt(target);
             }
-            if (g.Contains(target)) target.Y = g.HeightAt(target);
+            if (cell >= 0) target.Y = g.CellHeight(cell);
         }
         Transform.Position = target;
     }
 
     /// <summary>Joins the agents that keep apart from each other.</summary>
-    protected override void OnEnable() => NavigationWorld.Current.AgentList.Add(this);
+    protected override void OnEnable()
+    {
+        _world = NavigationWorld.Current;
+        _world.AgentList.Add(this);
+    }
 
     /// <summary>Leaves the agents; a pending answer is dropped.</summary>
     protected override void OnDisable()
     {
-        NavigationWorld.Current.AgentList.Remove(this);
+        (_world ?? NavigationWorld.Current).AgentList.Remove(this);
+        _world = null;
         PathPending = false;
         _requestId++;
         _pending = null;
@@ -196,9 +206,18 @@ public sealed class NavAgent : Behaviour
         var desired = Vector3.Zero;
         if (_path is { Found: true } p && p.Corners.Count > 0)
         {
+            var corners = p.Corners;
             var reach = MathF.Max(0.05f, MaxSpeed * dt * 1.5f);
-            while (_corner < p.Corners.Count - 1 && Flat(p.Corners[_corner] - pos).Length() <= reach) _corner++;
-            var remaining = FarFromEnd(p, pos) ? float.PositiveInfinity : RemainingDistance;
+            // The way to the corner ahead, worked out once for passing corners, the distance left and the heading.
+            var to = Flat(corners[_corner] - pos);
+            var len = to.Length();
+            while (_corner < corners.Count - 1 && len <= reach)
+            {
+                _corner++;
+                to = Flat(corners[_corner] - pos);
+                len = to.Length();
+            }
+            var remaining = FarFromEnd(p, len) ? float.PositiveInfinity : RemainingDistance;
             if (!ReachedDestinationFlag && !PathPending && !_destinationChanged && remaining <= EndReachedDistance)
             {
                 ReachedDestinationFlag = true;
@@ -207,8 +226,6 @@ public sealed class NavAgent : Behaviour
             }
             if (!ReachedDestinationFlag)
             {
-                var to = Flat(p.Corners[_corner] - pos);
-                var len = to.Length();
                 var speed = MathF.Min(MaxSpeed, MathF.Sqrt(2f * MathF.Max(Acceleration, 0.01f) * remaining));
                 if (len > 1e-4f) desired = to / len * speed;
             }
@@ -219,11 +236,15 @@ public sealed class NavAgent : Behaviour
         var change = desired - Velocity;
         var maxChange = MathF.Max(Acceleration, 0.01f) * dt;
         Velocity = change.Length() <= maxChange ? desired : Velocity + Vector3.Normalize(change) * maxChange;
+        var turn = CanRotate && Flat(Velocity).LengthSquared() > 0.0025f;
+        // A move changes only the place, so the rotation read before it is the one after it, had without working
+        // out the moved pose's matrix first.
+        var rotation = turn ? Transform.Rotation : Quaternion.Identity;
         if (CanMove && !IsStopped && Velocity.LengthSquared() > 1e-8f) Move(Velocity * dt);
-        if (CanRotate && Flat(Velocity).LengthSquared() > 0.0025f)
+        if (turn)
         {
             var want = MathX.LookRotation(Flat(Velocity));
-            Transform.Rotation = RotateTowards(Transform.Rotation, want, TurnSpeed * dt);
+            Transform.Rotation = RotateTowards(rotation, want, TurnSpeed * dt);
         }
     }
 
@@ -232,12 +253,11 @@ public sealed class NavAgent : Behaviour
     // reading changes anything (the speed is the top speed either way), and the walk along the remaining corners
     // is spared. The bound is taken with a margin far wider than the rounding of either sum, so that it holds for
     // the exact distance too; anything not a number fails it and takes the exact distance.
-    private bool FarFromEnd(NavPath p, Vector3 pos)
+    private bool FarFromEnd(NavPath p, float toCorner)
     {
         var corners = p.Corners;
         if (!ReferenceEquals(_tailOf, p) || _tailCount != corners.Count) MeasureTail(p);
-        var at = Math.Min(_corner, corners.Count - 1);
-        var left = (double)Flat(corners[at] - pos).Length() + _tail[at];
+        var left = (double)toCorner + _tail[_corner];
         var slowFrom = (double)MaxSpeed * MaxSpeed / (2.0 * MathF.Max(Acceleration, 0.01f));
         return left > Math.Max(EndReachedDistance, slowFrom) * 1.01 + 1e-3;
     }
@@ -258,7 +278,7 @@ public sealed class NavAgent : Behaviour
 
     private Vector3 Separation(Vector3 pos)
     {
-        var world = NavigationWorld.Current;
+        var world = _world ?? NavigationWorld.Current;
         world.Spacing.Refresh(world.AgentList);
         return world.Spacing.Separation(this, pos);
     }
@@ -299,7 +319,7 @@ public sealed class NavAgent : Behaviour
         _corner = path.Corners.Count > 1 ? 1 : 0;
     }
 
-    private GridGraph? CurrentGraph() => Graph is { } g && !g.IsDestroyed ? g : NavigationWorld.Current.GraphAt(Transform.Position);
+    private GridGraph? CurrentGraph() => Graph is { } g && !g.IsDestroyed ? g : (_world ?? NavigationWorld.Current).GraphAt(Transform.Position);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -237,7 +237,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted, IPoseWatch
         {
             if (_hiddenByLevelOfDetail == value) return;
             _hiddenByLevelOfDetail = value;
-            VisibilityOwner?.Retest(this);
+            VisibilityOwner?.Rehidden(this);
         }
     }
 
@@ -275,7 +275,7 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted, IPoseWatch
     IPoseWatcher? IPoseWatcher.NextPoseWatcher { get; set; }
 
     // While enabled the renderer watches its transform, so that a move lists it for the visibility pass.
-    void IPoseWatcher.PoseChanged() => VisibilityOwner?.Retest(this);
+    void IPoseWatcher.PoseChanged() => VisibilityOwner?.Moved(this);
 
     internal void SetVisible(bool visible)
     {

@@ -30,12 +30,15 @@ public static class VisibilityPass
 /// Most renderers of a level stand still under a still camera, so a renderer keeps last frame's answer while its
 /// pose, its mesh, its level-of-detail state and every camera's view are what they were then. A renderer's
 /// transform tells the pass when its pose changes (the renderer watches it), and so do changes of mesh and level
-/// of detail: those renderers are listed as moved, once each, and a frame under still cameras looks at them
-/// alone, so a still renderer costs nothing at all. When a view changes every renderer is tested again, against
-/// the world box its entry keeps from its last move: the entries are packed, so that walk reads neither the
-/// renderers nor their transforms, which in a level of thousands of renderers are mostly far apart in memory.
-/// Entries are in no set order (a leaving renderer's place is taken by the last entry), and neither is telling
-/// renderers of their visibility.
+/// of detail: a frame under still cameras looks at those renderers alone, so a still renderer costs nothing at all.
+/// A moved renderer is settled as its transform's news is told, while the renderer, its entry and its transform
+/// are at hand, rather than listed and looked up again; changes of mesh and level of detail, and moves made by
+/// visibility listeners, are listed and settled after them (or in the next pass). When a view changes every
+/// renderer is tested again, against the world box its entry keeps from its last move: the entries are packed,
+/// so that walk reads neither the renderers nor their transforms, which in a level of thousands of renderers are
+/// mostly far apart in memory. An entry keeps its slot for as long as its renderer stays enabled (a slot let go
+/// is handed to the next renderer enabled), so the lists name slots and never the renderers. Neither the entries
+/// nor the telling of renderers come in any set order.
 /// </remarks>
 internal sealed class VisibilitySystem
 {
@@ -44,31 +47,47 @@ internal sealed class VisibilitySystem
     private Camera?[] _cameras = new Camera?[4];
     private ViewVolume[] _views = new ViewVolume[4];
     private int _viewCount;
+    // The entries by slot, and beside them the renderer each slot belongs to (read only to tell it or read its mesh).
     private Entry[] _entries = new Entry[StartSize];
-    private int _count;
-    // Renderers whose pose, mesh or level-of-detail state changed since the last pass, each listed once while its
-    // entry is marked Listed; one may have left since (or left and come back, listed again), which the pass checks.
-    private MeshRenderer?[] _moved = new MeshRenderer?[StartSize];
+    private MeshRenderer?[] _renderers = new MeshRenderer?[StartSize];
+    // Slots handed out so far (the walk over every entry ends there) and the ones let go since, to hand out again.
+    private int _used;
+    private int[] _free = new int[StartSize];
+    private int _freeCount;
+    // Slots whose renderer's mesh or level-of-detail state changed (or that joined, or moved while the pass told a
+    // visibility listener) since the last pass, each listed once while its entry is marked Listed; the renderer may
+    // have left since (or left and another taken its slot, listed again), which the pass checks.
+    private int[] _moved = new int[StartSize];
     private int _movedCount;
-    // The other list, worked through by a pass while what moves meanwhile is listed for the next one.
-    private MeshRenderer?[] _taking = new MeshRenderer?[StartSize];
+    // The other list, worked through by a pass while what changes meanwhile is listed for the next one.
+    private int[] _taking = new int[StartSize];
     // Whether the cameras or their views differ from the last pass's.
     private bool _viewsChanged = true;
+    // Whether some camera is on in this pass.
+    private bool _anyView;
+    // While the pass tells the renderers whose transforms moved, each is settled at once.
+    private bool _settleWhenTold;
+    // How many renderers are being told of their visibility: what their listeners move is listed, not settled.
+    private int _telling;
+    // Renderers settled as their moves were told whose visibility changed, to be told once the moves are all told.
+    private (int Slot, MeshRenderer Renderer)[] _toTell = new (int, MeshRenderer)[64];
+    private int _toTellCount;
     // The renderers' transforms that moved since the last pass (each renderer watches its own).
     private readonly PoseWatchList _poses = new();
 
     private struct Entry
     {
-        public MeshRenderer? Renderer;
-        public Transform Transform;
+        // The renderer's transform; null for a slot let go.
+        public Transform? Transform;
         // The mesh's own box, kept until the mesh changes (LocalStale: out of date).
         public Bounds Local;
-        public bool LocalStale;
-        // The world box and the level-of-detail state as of the renderer's last update (Stale: out of date).
+        // The world box as of the renderer's last update (Stale: out of date).
         public Bounds Box;
-        public bool Hidden;
+        public bool LocalStale;
         public bool Stale;
-        // Whether the renderer is in the moved list.
+        // Whether a level-of-detail group hides the renderer.
+        public bool Hidden;
+        // Whether the slot is in the list of changed ones.
         public bool Listed;
         // What the renderer was last told.
         public bool Visible;
@@ -82,27 +101,43 @@ internal sealed class VisibilitySystem
     public void Add(MeshRenderer renderer)
     {
         if (ReferenceEquals(renderer.VisibilityOwner, this)) return;
-        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
-        _entries[_count] = new Entry { Renderer = renderer, Transform = renderer.Transform, LocalStale = true, Stale = true, Listed = true, Visible = renderer.IsVisible };
+        var slot = _freeCount > 0 ? _free[--_freeCount] : NewSlot();
+        _entries[slot] = new Entry
+        {
+            Transform = renderer.Transform,
+            LocalStale = true,
+            Stale = true,
+            Hidden = renderer.HiddenByLevelOfDetail,
+            Listed = true,
+            Visible = renderer.IsVisible,
+        };
+        _renderers[slot] = renderer;
         renderer.VisibilityOwner = this;
-        renderer.VisibilitySlot = _count++;
-        List(renderer);
+        renderer.VisibilitySlot = slot;
+        List(slot);
         renderer.Transform.Watch(renderer, _poses);
     }
 
-    /// <summary>Takes a disabled renderer's entry away; the last entry takes its place.</summary>
+    private int NewSlot()
+    {
+        if (_used == _entries.Length)
+        {
+            Array.Resize(ref _entries, _used * 2);
+            Array.Resize(ref _renderers, _used * 2);
+        }
+        return _used++;
+    }
+
+    /// <summary>Takes a disabled renderer's entry away; its slot is handed to the next renderer enabled.</summary>
     public void Remove(MeshRenderer renderer)
     {
         if (!ReferenceEquals(renderer.VisibilityOwner, this)) return;
         renderer.Transform.Unwatch(renderer);
         var slot = renderer.VisibilitySlot;
-        var last = --_count;
-        if (slot != last)
-        {
-            _entries[slot] = _entries[last];
-            _entries[slot].Renderer!.VisibilitySlot = slot;
-        }
-        _entries[last] = default;
+        _entries[slot] = default;
+        _renderers[slot] = null;
+        if (_freeCount == _free.Length) Array.Resize(ref _free, _freeCount * 2);
+        _free[_freeCount++] = slot;
         renderer.VisibilityOwner = null;
         renderer.VisibilitySlot = -1;
     }
@@ -115,33 +150,95 @@ internal sealed class VisibilitySystem
         Retest(renderer);
     }
 
-    /// <summary>Makes the next pass test the renderer again (its pose or level-of-detail state changed).</summary>
-    public void Retest(MeshRenderer renderer)
+    /// <summary>Makes the next pass test the renderer again, hidden or shown by its level of detail as it is now.</summary>
+    public void Rehidden(MeshRenderer renderer)
     {
         if (!ReferenceEquals(renderer.VisibilityOwner, this)) return;
-        ref var entry = ref _entries[renderer.VisibilitySlot];
+        _entries[renderer.VisibilitySlot].Hidden = renderer.HiddenByLevelOfDetail;
+        Retest(renderer);
+    }
+
+    /// <summary>
+    /// The renderer's pose may have changed: while the pass tells the moved renderers it is settled at once, else
+    /// (a move made by a visibility listener) it is tested at the next pass.
+    /// </summary>
+    public void Moved(MeshRenderer renderer)
+    {
+        if (!ReferenceEquals(renderer.VisibilityOwner, this)) return;
+        if (!_settleWhenTold || _telling > 0)
+        {
+            Retest(renderer);
+            return;
+        }
+        var slot = renderer.VisibilitySlot;
+        ref var entry = ref _entries[slot];
+        entry.Stale = true;
+        // Settled now, so a listing from a change of mesh or level earlier in the frame has nothing left to do.
+        entry.Listed = false;
+        Settle(slot, tellNow: false);
+    }
+
+    private void Retest(MeshRenderer renderer)
+    {
+        var slot = renderer.VisibilitySlot;
+        ref var entry = ref _entries[slot];
         entry.Stale = true;
         if (entry.Listed) return;
         entry.Listed = true;
-        List(renderer);
+        List(slot);
     }
 
-    private void List(MeshRenderer renderer)
+    private void List(int slot)
     {
         if (_movedCount == _moved.Length) Array.Resize(ref _moved, _movedCount * 2);
-        _moved[_movedCount++] = renderer;
+        _moved[_movedCount++] = slot;
     }
 
     private void Run()
     {
-        // The renderers whose transforms moved since the last pass join the moved list; a move made while this pass
-        // tells renderers of their visibility joins it at once, as a change of mesh does.
-        _poses.TellWatchers();
-        try { Pass(); }
+        ChooseLevels();
+        TakeViews();
+        _anyView = _viewCount > 0;
+        // The changed list is taken whole; a renderer that changes while the pass tells others is listed for the next.
+        var taking = _moved;
+        var taken = _movedCount;
+        _moved = _taking;
+        _movedCount = 0;
+        _taking = taking;
+        try
+        {
+            if (_viewsChanged)
+            {
+                _viewsChanged = false;
+                // Every entry is walked, the moved ones with the rest: the moves only mark their entries out of date.
+                for (var k = 0; k < taken; k++) _entries[taking[k]].Listed = false;
+                _poses.TellWatchers();
+                for (var k = 0; k < _movedCount; k++) _entries[_moved[k]].Listed = false;
+                _movedCount = 0;
+                SettleAll();
+                return;
+            }
+            // The renderers whose transforms moved since the last pass are settled as they are told; a move made
+            // while the pass tells renderers of their visibility is told at once and listed for the next pass.
+            // Their renderers are told of a change afterwards: a listener may switch a renderer off, which would
+            // take it out of its transform's watchers while they are being told.
+            _settleWhenTold = true;
+            try { _poses.TellWatchers(); }
+            finally { _settleWhenTold = false; }
+            TellSettled();
+            for (var k = 0; k < taken; k++)
+            {
+                var slot = taking[k];
+                ref var entry = ref _entries[slot];
+                if (!entry.Listed) continue;
+                entry.Listed = false;
+                Settle(slot);
+            }
+        }
         finally { _poses.StopTelling(); }
     }
 
-    private void Pass()
+    private static void ChooseLevels()
     {
         var main = Camera.Main;
         var groups = LevelOfDetail.All;
@@ -158,76 +255,72 @@ internal sealed class VisibilitySystem
             try { groups[i].Choose(main, cameraPosition, tan); }
             catch (Exception ex) { Log.Exception(ex, $"Level of detail on {groups[i].Name}"); }
         }
+    }
 
-        TakeViews();
-        var anyView = _viewCount > 0;
-        // The moved list is taken whole; a renderer that moves while the pass tells others is listed for the next.
-        var taking = _moved;
-        var taken = _movedCount;
-        _moved = _taking;
-        _movedCount = 0;
-        _taking = taking;
-        if (_viewsChanged)
+    private void SettleAll()
+    {
+        // From the end down: a renderer a listener switches off lets its slot go, and one switched on takes a slot
+        // let go or a new one past the end (tested at the next pass, for which it is listed).
+        for (var i = _used - 1; i >= 0; i--)
         {
-            _viewsChanged = false;
-            // Every entry is walked, the moved ones with the rest.
-            for (var k = 0; k < taken; k++)
-            {
-                var renderer = taking[k]!;
-                taking[k] = null;
-                if (ReferenceEquals(renderer.VisibilityOwner, this)) _entries[renderer.VisibilitySlot].Listed = false;
-            }
-            // From the end down: a renderer a listener switches off hands its place to the last entry, which the walk
-            // has passed already, so no entry is missed (one may be looked at twice, which tells it nothing new).
-            for (var i = _count - 1; i >= 0; i--)
-            {
-                if (i < _count) Settle(i, anyView);
-            }
-            return;
-        }
-        for (var k = 0; k < taken; k++)
-        {
-            var renderer = taking[k]!;
-            taking[k] = null;
-            if (!ReferenceEquals(renderer.VisibilityOwner, this)) continue;
-            var slot = renderer.VisibilitySlot;
-            if (!_entries[slot].Listed) continue;
-            _entries[slot].Listed = false;
-            Settle(slot, anyView);
+            if (_entries[i].Transform is not null) Settle(i);
         }
     }
 
-    // Brings one entry up to date and tells its renderer if it came into view or left it.
-    private void Settle(int slot, bool anyView)
+    // Tells the renderers settled while their transforms' news was told, unless they have left meanwhile.
+    private void TellSettled()
+    {
+        for (var k = 0; k < _toTellCount; k++)
+        {
+            var (slot, renderer) = _toTell[k];
+            _toTell[k] = default;
+            if (!ReferenceEquals(_renderers[slot], renderer)) continue;
+            _telling++;
+            try { renderer.SetVisible(_entries[slot].Visible); }
+            finally { _telling--; }
+        }
+        _toTellCount = 0;
+    }
+
+    // Brings one entry up to date and tells its renderer if it came into view or left it (or, without tellNow,
+    // lists it to be told).
+    private void Settle(int slot, bool tellNow = true)
     {
         ref var entry = ref _entries[slot];
         // Without a camera nothing is seen, so no renderer's bounds need working out: the entry stays stale.
         var visible = false;
-        if (anyView)
+        if (_anyView)
         {
-            if (entry.Stale) Update(ref entry);
+            if (entry.Stale) Update(slot, ref entry);
             visible = !entry.Hidden && SeenByAny(entry.Box);
         }
         if (visible == entry.Visible) return;
         entry.Visible = visible;
-        // Listeners may switch renderers on and off, which moves entries; nothing here is held across the call.
-        entry.Renderer!.SetVisible(visible);
+        if (!tellNow)
+        {
+            if (_toTellCount == _toTell.Length) Array.Resize(ref _toTell, _toTellCount * 2);
+            _toTell[_toTellCount++] = (slot, _renderers[slot]!);
+            return;
+        }
+        // Listeners may switch renderers on and off, which takes and lets go of slots (and may grow the entries);
+        // nothing here is held across the call.
+        _telling++;
+        try { _renderers[slot]!.SetVisible(visible); }
+        finally { _telling--; }
     }
 
-    private static void Update(ref Entry entry)
+    private void Update(int slot, ref Entry entry)
     {
-        var renderer = entry.Renderer!;
         entry.Stale = false;
-        entry.Hidden = renderer.HiddenByLevelOfDetail;
         if (entry.Hidden) return;
         if (entry.LocalStale)
         {
-            entry.Local = renderer.LocalBounds;
+            entry.Local = _renderers[slot]!.LocalBounds;
             entry.LocalStale = false;
         }
         // The renderer's Bounds, from the kept mesh box. Reading the matrix brings the pose up to date, so the
         // next change of pose tells the renderer again.
-        entry.Box = RenderMaths.TransformBounds(entry.Local, entry.Transform.LocalToWorldMatrix);
+        entry.Box = RenderMaths.TransformBounds(entry.Local, entry.Transform!.LocalToWorldMatrix);
     }
 
     private bool SeenByAny(Bounds box)

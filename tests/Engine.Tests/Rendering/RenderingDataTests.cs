@@ -236,6 +236,69 @@ public sealed class RenderingDataTests : IDisposable
         Assert.Equal([false, true, false, true, true, false], seen);
     }
 
+    // Renderers on one transform are told of its moves one after another; one that switches itself off on leaving
+    // the view must leave the others on its object tested and told at the new place, whichever is told first.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_renderer_that_switches_itself_off_on_leaving_the_view_leaves_the_others_on_its_object_told(bool quitterFirst)
+    {
+        var o = new SceneObject("Crate");
+        o.Transform.Position = new Vector3(0f, 0f, 10f);
+        var quitter = quitterFirst ? null : o.AddComponent<MeshRenderer>();
+        var box = o.AddComponent<MeshRenderer>();
+        quitter ??= o.AddComponent<MeshRenderer>();
+        quitter.BecameInvisible += r => r.Enabled = false;
+        _host.RunFrames(2);
+        Assert.True(box.IsVisible && quitter.IsVisible);
+
+        o.Transform.Position = new Vector3(0f, 0f, -10f);
+        _host.Step();
+        Assert.False(quitter.Enabled);
+        Assert.False(box.IsVisible);
+        o.Transform.Position = new Vector3(0f, 0f, 10f);
+        _host.Step();
+        Assert.True(box.IsVisible);
+        Assert.False(quitter.IsVisible);
+    }
+
+    // Pooled copies switch renderers off and others on within a frame: one switched on in the place another left
+    // is tested as itself, and the one that left, switched on again, is tested afresh.
+    [Fact]
+    public void Renderers_switched_on_where_others_were_switched_off_are_each_tested_as_themselves()
+    {
+        var seen = Box("Seen", new Vector3(0f, 0f, 10f));
+        var behind = Box("Behind", new Vector3(0f, 0f, -10f));
+        _host.Step();
+        Assert.True(seen.IsVisible);
+        var heard = new List<string>();
+        behind.BecameVisible += _ => heard.Add("behind visible");
+        seen.BecameVisible += _ => heard.Add("seen visible");
+
+        // The seen one leaves while it is listed as moved, and the one behind comes in its place.
+        seen.Transform.Position = new Vector3(1f, 0f, 10f);
+        seen.Enabled = false;
+        behind.Enabled = false;
+        behind.Enabled = true;
+        _host.Step();
+        Assert.False(behind.IsVisible);
+        Assert.False(seen.IsVisible);
+
+        behind.Transform.Position = new Vector3(0f, 0f, 12f);
+        seen.Enabled = true;
+        _host.Step();
+        Assert.True(behind.IsVisible);
+        Assert.True(seen.IsVisible);
+        Assert.Equal(["behind visible", "seen visible"], heard.Order());
+
+        // A camera turning tests every entry again, the slots let go among them.
+        behind.Enabled = false;
+        _camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        _host.Step();
+        Assert.False(seen.IsVisible);
+        Assert.False(behind.IsVisible);
+    }
+
     /// <summary>On its renderer leaving the view, switches that renderer off and does what it was given.</summary>
     private sealed class Mover : Behaviour, IVisibilityListener
     {
