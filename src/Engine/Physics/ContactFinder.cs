@@ -68,8 +68,12 @@ internal sealed class ContactFinder
         var touches = search.Touches = _layers.Row(grid.ListedLayer(c));
         int x0 = grid.CellOf(min.X), z0 = grid.CellOf(min.Z), x1 = grid.CellOf(max.X), z1 = grid.CellOf(max.Z);
         // The walk shows only listings on layers this one meets, and passes by whole buckets holding none (a
-        // bullet's cell full of other bullets), reading their layer bits alone.
-        for (var cells = grid.Walk(x0, z0, x1, z1, touches); cells.Next();)
+        // bullet's cell full of other bullets), reading their bits alone. A solid collider on a kinematic body meets
+        // nothing in another such (neither a trigger overlap nor a contact, as neither moves by itself), so its walk
+        // shows only triggers and colliders on bodies that are not kinematic: an enemy in a crowd of enemies reads
+        // the others' bits and no more. Each is turned away wherever it is listed, so this changes nothing found.
+        var bits = !c.IsTrigger && !search.Dynamic ? SpatialGrid.Active(touches) : SpatialGrid.OnLayers(touches);
+        for (var cells = grid.Walk(x0, z0, x1, z1, bits); cells.Next();)
         {
             ref var e = ref cells.Entry;
             // The cheap refusals first, from what the listing keeps: the box, the collider itself, another collider
