@@ -157,4 +157,30 @@ public sealed class CrowdedCellTests : IDisposable
         Assert.Null(Hit(1 << SceneryLayer));
         Assert.Equal("enemy", Hit(1 << EnemyLayer));
     }
+
+    // An enemy walks into a static zone among static solids (a small one packed in cells, or one as large as the level
+    // on the short list): it meets the zone and nothing else, and follows the zone turning solid and back while it
+    // stands inside.
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(300f)]
+    public void An_enemy_meets_static_zones_and_follows_one_turning_solid(float zoneSize)
+    {
+        var zone = Make.Box("zone", new Vector3(10f, 1f, 10f), new Vector3(zoneSize, 2f, zoneSize), trigger: true);
+        Make.Box("wall", new Vector3(10f, 1f, 11f), new Vector3(4f, 2f, 0.5f));
+        Make.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
+        var enemy = Enemy("enemy", new Vector3(-160f, 1f, 10f));
+        var log = enemy.Journal("enemy");
+        _host.Step();
+        enemy.AttachedBody!.MovePosition(new Vector3(10f, 1f, 10f));
+        _host.Step();
+        _host.Step();
+        Assert.Equal(new[] { "enemy:enter:zone" }, log.Changes());
+        zone.IsTrigger = false;
+        _host.Step();
+        _host.Step();
+        zone.IsTrigger = true;
+        _host.Step();
+        Assert.Equal(new[] { "enemy:enter:zone", "enemy:exit:zone", "enemy:enter:zone" }, log.Changes());
+    }
 }
