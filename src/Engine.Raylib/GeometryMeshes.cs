@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using EngineColor = Engine.Maths.Color;
@@ -18,6 +19,8 @@ internal sealed class GeometryMeshes
     private readonly IMergedMeshes _meshes;
     private readonly Dictionary<MeshGeometry, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<MeshGeometry> _refused = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ushort> _indices = new();
+    private readonly List<EngineColor> _white = new();
     private long _frame;
 
     public GeometryMeshes(IMergedMeshes meshes) => _meshes = meshes;
@@ -58,7 +61,7 @@ internal sealed class GeometryMeshes
                 Log.Error($"Drawing: a mesh made in code has {geometry.VertexCount} vertices, more than the {SceneryBatches.MaxVertices} one mesh can index; it is not drawn.");
             return false;
         }
-        mesh = _meshes.Upload(ToMerged(geometry));
+        mesh = Upload(geometry);
         _entries[geometry] = new Entry(mesh) { LastDrawn = _frame };
         return true;
     }
@@ -70,13 +73,20 @@ internal sealed class GeometryMeshes
         _entries.Clear();
     }
 
-    // Without colours of its own every vertex is white, which leaves the surface's colour as it is.
-    private static MergedGeometry ToMerged(MeshGeometry geometry)
+    // The geometry's own arrays go to the mesh as they are; only the 16-bit indices, and white corners for a geometry
+    // without colours of its own (which leaves the surface's colour as it is), are laid out, in lists kept between uploads.
+    private object Upload(MeshGeometry geometry)
     {
-        var colors = geometry.HasColors ? geometry.Colors.ToArray() : Enumerable.Repeat(EngineColor.White, geometry.VertexCount).ToArray();
-        var indices = new ushort[geometry.Indices.Length];
-        for (var i = 0; i < indices.Length; i++) indices[i] = (ushort)geometry.Indices[i];
-        return new MergedGeometry(geometry.Positions.ToArray(), geometry.Normals.ToArray(), geometry.TexCoords.ToArray(), colors, indices);
+        var source = geometry.Indices;
+        _indices.Clear();
+        for (var i = 0; i < source.Length; i++) _indices.Add((ushort)source[i]);
+        ReadOnlySpan<EngineColor> colors = geometry.Colors;
+        if (!geometry.HasColors)
+        {
+            while (_white.Count < geometry.VertexCount) _white.Add(EngineColor.White);
+            colors = CollectionsMarshal.AsSpan(_white)[..geometry.VertexCount];
+        }
+        return _meshes.Upload(new MergedGeometry(geometry.Positions, geometry.Normals, geometry.TexCoords, colors, CollectionsMarshal.AsSpan(_indices)));
     }
 
     private sealed class Entry(object mesh)

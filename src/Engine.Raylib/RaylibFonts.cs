@@ -17,8 +17,9 @@ public sealed class RaylibFonts : IDisposable
     // The baseline sits this far below the top of the text's em box, in sizes.
     private const float BaselineInEm = 0.8f;
 
-    // Rows of the first page's texture below the glyphs, for the interface's pictures.
-    private const int PictureRows = 1024;
+    // Rows of the first page's texture below the glyphs, for the interface's pictures: a session's pictures took 268
+    // rows, and each row is 4 KiB of texture held all session; a picture that finds no room keeps a texture of its own.
+    private const int PictureRows = 512;
 
     private readonly GlyphAtlas _atlas = new();
     private readonly List<Texture2D> _pages = new();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Maths;
 using Engine.Rendering;
 using EngineColor = Engine.Maths.Color;
@@ -209,8 +210,10 @@ internal sealed class SceneryBatches
         {
             if (positions.Count == 0) return;
             vertices += positions.Count;
-            var data = new MergedGeometry(positions.ToArray(), normals.ToArray(), texCoords.ToArray(), colors.ToArray(), indices.ToArray());
-            var batch = new Batch(group.Key, Bounds.FromMinMax(low, high), data, _meshes.Upload(data));
+            // The mesh is made straight from the lists: the batch keeps no copy of its triangles, which the driver holds.
+            var data = new MergedGeometry(CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(normals), CollectionsMarshal.AsSpan(texCoords),
+                CollectionsMarshal.AsSpan(colors), CollectionsMarshal.AsSpan(indices));
+            var batch = new Batch(group.Key, Bounds.FromMinMax(low, high), positions.Count, _meshes.Upload(data));
             group.Batches.Add(batch);
             _batches.Add(batch);
             positions.Clear(); normals.Clear(); texCoords.Clear(); colors.Clear(); indices.Clear();
@@ -297,20 +300,32 @@ internal readonly record struct GroupKey(
     int CellX, int CellZ, EngineColor Emission, bool Lit, EngineTexture? Texture, Vector2 TextureScale, Vector2 TextureOffset,
     bool CastShadows, bool ReceiveShadows);
 
-/// <summary>One merged mesh: its shared surface, its world box, its triangles (in the game's world frame) and the drawn mesh.</summary>
-internal sealed class Batch(GroupKey key, Bounds bounds, MergedGeometry geometry, object mesh)
+/// <summary>One merged mesh: its shared surface, its world box, how many corners it has and the drawn mesh.</summary>
+internal sealed class Batch(GroupKey key, Bounds bounds, int vertexCount, object mesh)
 {
     public GroupKey Key { get; } = key;
     public Bounds Bounds { get; } = bounds;
-    public MergedGeometry Geometry { get; } = geometry;
+    public int VertexCount { get; } = vertexCount;
     public object Mesh { get; } = mesh;
 
     /// <summary>Set when a member has moved, changed or gone this frame: the mesh no longer shows the scenery as it is and is not drawn.</summary>
     public bool Stale { get; set; }
 }
 
-/// <summary>Triangles in the game's world frame, one colour per vertex.</summary>
-internal sealed record MergedGeometry(Vector3[] Positions, Vector3[] Normals, Vector2[] TexCoords, EngineColor[] Colors, ushort[] Indices);
+/// <summary>
+/// Triangles in the game's world frame, one colour per vertex: a view of the lists a merge (or a mesh made in code) was
+/// laid out in, read while its mesh is made and not kept after.
+/// </summary>
+internal readonly ref struct MergedGeometry(
+    ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> texCoords, ReadOnlySpan<EngineColor> colors,
+    ReadOnlySpan<ushort> indices)
+{
+    public ReadOnlySpan<Vector3> Positions { get; } = positions;
+    public ReadOnlySpan<Vector3> Normals { get; } = normals;
+    public ReadOnlySpan<Vector2> TexCoords { get; } = texCoords;
+    public ReadOnlySpan<EngineColor> Colors { get; } = colors;
+    public ReadOnlySpan<ushort> Indices { get; } = indices;
+}
 
 /// <summary>Makes and frees the meshes merged scenery is drawn with.</summary>
 internal interface IMergedMeshes
