@@ -77,7 +77,7 @@ public class PoolBench
         EventHolder<PoolEvents.Ammo.OnBulletReturn>.CallEvent(new PoolEvents.Ammo.OnBulletReturn(BulletType.Weapon, _taken!));
     }
 
-    private static void Set(object target, string property, object value)
+    internal static void Set(object target, string property, object value)
     {
         for (var type = target.GetType(); type is not null; type = type.BaseType)
         {

@@ -13,6 +13,7 @@ using Engine.Scenes;
 using Game;
 using Game.Data;
 using Game.Entity;
+using Game.Entity.Bullet;
 using Game.Entity.Enemy;
 using Game.Entity.Motorbike;
 using Game.Entity.Turret;
@@ -103,6 +104,7 @@ public class StressBench
         var at = PlaceByTraffic(kinds, slots);
         field.PlaceTurrets(kinds, i => at[i]);
         var fighting = new Fighting(kinds, field.Models);
+        GrowBulletPool(level, StreamBullets);
         field.AddBulletStream(StreamBullets, levelPools: true, from: centre + new Vector3(-150f, 1f, -30f));
 
         // As long as the turret benchmark's warm-up: every pool and list grows to its working size.
@@ -112,6 +114,27 @@ public class StressBench
         Console.WriteLine($"// {_horde.Living} enemies ({_horde.Striking} at the vehicle, {_horde.Replaced} replaced, {_horde.Repairs} repairs), "
             + $"{field.StreamInFlight + TurretField.CountTracers(_host)} bullets in flight, {areas} electric areas, {shells} shells out");
     }
+
+    // The stream keeps far more bullets in flight than a hero fires, and the level's pool of them grows ten at a time
+    // past its cap with an error each time (80 of them for 990 bullets). It is first given the stream's count of
+    // copies made through the level's object maker, as the horde's pools are, so the stream never grows it.
+    private static void GrowBulletPool(Scene level, int count)
+    {
+        var template = ContentLibrary.Current.Load<WeaponBulletPoolData>("Data/Pool/WeaponBullets")?.Spawnable
+            ?? throw new InvalidOperationException("The weapon bullets' pool settings have no template.");
+        var maker = Maker(level);
+        var back = new PoolEvents.Ammo.OnBulletReturn(BulletType.Weapon, null!);
+        for (var i = 0; i < count; i++)
+        {
+            var copy = maker.GetObject(template);
+            copy.SceneObject.SetActive(false);
+            back.Ammo = copy;
+            EventHolder<PoolEvents.Ammo.OnBulletReturn>.CallEvent(back);
+        }
+    }
+
+    private static InjectFabricaMethod Maker(Scene level)
+        => level.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<InjectFabricaMethod>(includeInactive: true)).First();
 
     // The slots of the ring ordered by how many enemies pass near each while the horde walks with no turret in its
     // way, the busiest given to the kinds of the shortest reach: the ring is wider than a zone turret's reach, and
@@ -363,7 +386,7 @@ public class StressBench
             _mix.Clear();
             _mix.AddRange(spread);
 
-            var maker = level.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<InjectFabricaMethod>(includeInactive: true)).First();
+            var maker = Maker(level);
             var counts = new Dictionary<EnemyType, int>();
             for (var i = 0; i < wanted * 2; i++) counts[_mix[i % _mix.Count].Type] = counts.GetValueOrDefault(_mix[i % _mix.Count].Type) + 1;
             foreach (var (type, count) in counts)

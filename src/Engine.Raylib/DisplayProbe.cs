@@ -33,8 +33,72 @@ internal static partial class DisplayProbe
         OpenGlAnswer TryOpenGl33();
     }
 
-    /// <summary>Null when the window looks as if it can be opened; otherwise what is missing.</summary>
-    public static string? WhyNoWindow() => WhyNoWindow(RealSystem.Instance);
+    // The check begun ahead of the window, whose answer the next WhyNoWindow takes; null when none is running.
+    private static Ahead? _ahead;
+
+    /// <summary>
+    /// Null when the window looks as if it can be opened; otherwise what is missing. The answer of a check begun by
+    /// <see cref="BeginAhead"/> is waited for and used rather than asking again.
+    /// </summary>
+    public static string? WhyNoWindow() => Interlocked.Exchange(ref _ahead, null) is { } ahead ? ahead.Answer() : WhyNoWindow(RealSystem.Instance);
+
+    /// <summary>
+    /// Begins the check on a thread of its own, so that the windowing library's start and the hidden window's OpenGL
+    /// context (most of the time before the window opens) are made while the caller's thread sets the game up. Does
+    /// nothing when a check is already under way.
+    /// </summary>
+    public static void BeginAhead()
+    {
+        if (Volatile.Read(ref _ahead) is not null) return;
+        var ahead = Ahead.Begin(RealSystem.Instance);
+        if (Interlocked.CompareExchange(ref _ahead, ahead, null) is not null) ahead.Answer();
+    }
+
+    /// <summary>
+    /// One check run on a thread of its own. The thread is not a background one: a process that ends before its window
+    /// opens waits for the windowing library to finish with the display rather than leaving in the middle of it.
+    /// </summary>
+    internal sealed class Ahead
+    {
+        private readonly ISystem _system;
+        private readonly Thread _thread;
+        private string? _why;
+        private Exception? _failure;
+
+        private Ahead(ISystem system)
+        {
+            _system = system;
+            _thread = new Thread(Check) { Name = "Display check", IsBackground = false };
+        }
+
+        /// <summary>Starts the check of <paramref name="system"/>.</summary>
+        public static Ahead Begin(ISystem system)
+        {
+            var ahead = new Ahead(system);
+            ahead._thread.Start();
+            return ahead;
+        }
+
+        /// <summary>Waits for the check and gives its answer; what the check threw is thrown here, on the caller's thread.</summary>
+        public string? Answer()
+        {
+            _thread.Join();
+            if (_failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(_failure);
+            return _why;
+        }
+
+        private void Check()
+        {
+            try
+            {
+                _why = WhyNoWindow(_system);
+            }
+            catch (Exception ex)
+            {
+                _failure = ex;
+            }
+        }
+    }
 
     /// <inheritdoc cref="WhyNoWindow()"/>
     internal static string? WhyNoWindow(ISystem system)

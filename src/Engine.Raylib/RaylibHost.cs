@@ -44,6 +44,13 @@ public sealed class RaylibHost
         Runtime = EngineRuntime.StartNew();
     }
 
+    /// <summary>
+    /// Begins the check that the window can open (the display, the windowing library and an OpenGL 3.3 context) on a
+    /// thread of its own, for a caller that has other set-up to do before <see cref="Run"/>: the check then runs
+    /// alongside it, and <see cref="Run"/> waits for its answer instead of asking again. Calling it twice begins one check.
+    /// </summary>
+    public static void CheckDisplayAhead() => DisplayProbe.BeginAhead();
+
     /// <summary>The options the host was made with.</summary>
     public RaylibHostOptions Options { get; }
 
@@ -66,7 +73,8 @@ public sealed class RaylibHost
     public FrameSplit LastSplit { get; private set; }
 
     /// <summary>
-    /// Opens the window, calls <paramref name="boot"/> to build the first scene, runs frames until the run ends,
+    /// Opens the window, calls <paramref name="boot"/> to build the first scene (while the window's check finishes,
+    /// before the window opens, with <see cref="RaylibHostOptions.BootsWhileWindowOpens"/>), runs frames until the run ends,
     /// then tells the game it is quitting, saves the preferences and closes the window. <paramref name="afterFirstFrame"/>,
     /// when given, runs once the first frame is on the screen, between it and the second (outside any frame, as
     /// <paramref name="boot"/> does): a start whose first part only puts up a loading screen does the rest there.
@@ -83,6 +91,13 @@ public sealed class RaylibHost
         using var signals = QuitSignals.Listen(Runtime);
         try
         {
+            if (Options.BootsWhileWindowOpens && boot is not null)
+            {
+                DisplayProbe.BeginAhead();
+                Rendering.VisibilityPass.Ensure();
+                Boot(boot);
+                boot = null;
+            }
             if (DisplayProbe.WhyNoWindow() is { } reason)
             {
                 Log.Error($"Window: cannot open the window: {reason}.");
@@ -119,11 +134,7 @@ public sealed class RaylibHost
                 Audio.Audio.Output = audio;
                 Haptics.Haptics.Output = new LoggedHaptics();
                 Tell(Options.WindowOpened, "the window's opening");
-                if (boot is not null)
-                {
-                    try { boot(); }
-                    catch (Exception ex) { Log.Exception(ex, "Booting the first scene"); }
-                }
+                if (boot is not null) Boot(boot);
                 Loop(renderer, afterFirstFrame);
             }
             finally
@@ -145,6 +156,12 @@ public sealed class RaylibHost
         {
             SynchronizationContext.SetSynchronizationContext(previousContext);
         }
+    }
+
+    private static void Boot(Action boot)
+    {
+        try { boot(); }
+        catch (Exception ex) { Log.Exception(ex, "Booting the first scene"); }
     }
 
     // raylib goes on into OpenGL set-up after a failed platform start-up and crashes there; the watch hears the

@@ -54,10 +54,19 @@ public sealed class RaylibHostOptions
     public string? ScreenshotSeriesFolder { get; init; }
 
     /// <summary>
-    /// Called once the window is open, before the first scene is built: the start's clock marks it. Null says nothing.
+    /// Called once the window is open, before the first scene is built (after it, with <see cref="BootsWhileWindowOpens"/>):
+    /// the start's clock marks it. Null says nothing.
     /// </summary>
     public Action? WindowOpened { get; init; }
 
     /// <summary>Called once, when the first frame has been put on the screen. Null says nothing.</summary>
     public Action? FirstFrameShown { get; init; }
+
+    /// <summary>
+    /// When set, <see cref="RaylibHost.Run"/> calls its boot while the window's check is under way (begun on a thread
+    /// of its own, see <see cref="RaylibHost.CheckDisplayAhead"/>) rather than once the window is open, so that the
+    /// objects of the first scene are made during the wait. For a boot that only builds objects: it runs before the
+    /// renderer, the audio device and the window exist, and the objects it made stay when the window then cannot open.
+    /// </summary>
+    public bool BootsWhileWindowOpens { get; init; }
 }

@@ -105,6 +105,25 @@ internal sealed class DesktopCommandLine
     /// </summary>
     public bool AnswersItself => Result.Action is { ClearsParseErrors: true };
 
+    /// <summary>
+    /// Whether <paramref name="args"/> may open the window, judged from the words alone, before the command line is
+    /// read (the library's reading is a good part of the start's first work): false for the headless run and for the
+    /// library's own answers (help, version, a shell's completion directive). Either wrong answer costs time only: a
+    /// window run judged windowless begins its display check once the line is read, and a windowless line judged a
+    /// window run has a check it does not need.
+    /// </summary>
+    public static bool MayOpenWindow(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        foreach (var word in args)
+        {
+            if (string.IsNullOrEmpty(word)) continue;
+            if (word is "--help" or "-h" or "-?" or "/h" or "/?" or "--version" || word[0] == '[') return false;
+            if (word.StartsWith("--headless", StringComparison.Ordinal) && (word.Length == "--headless".Length || word["--headless".Length] is '=' or ':')) return false;
+        }
+        return true;
+    }
+
     /// <summary>Reads <paramref name="args"/>; reading never fails, its problems are kept for <see cref="TryGetOptions"/>.</summary>
     public static DesktopCommandLine Parse(IReadOnlyList<string> args)
     {

@@ -28,6 +28,10 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // The window's check (the windowing library's start and an OpenGL context, a good part of the time before the
+        // first frame) runs on its own thread while the command line is read and the data folder, the log and the
+        // preferences are set up.
+        if (DesktopCommandLine.MayOpenWindow(args)) RaylibHost.CheckDisplayAhead();
         var commandLine = DesktopCommandLine.Parse(args);
         // --help, --version and the shell's completion requests are answered by the parser, before any window.
         if (commandLine.AnswersItself) return commandLine.Answer();
@@ -37,6 +41,8 @@ internal static class Program
             Console.Error.WriteLine("Run with --help to see the options.");
             return UsageError;
         }
+        // A window run the words did not show (a response file, say) begins its check now.
+        if (!options.Headless) RaylibHost.CheckDisplayAhead();
         return Run(options);
     }
 
@@ -104,6 +110,8 @@ internal static class Program
                 // The start's moments in the debug log, for the boot's timing (bench/boot-time.sh).
                 WindowOpened = () => StartClock.Mark("[Boot] window open"),
                 FirstFrameShown = () => StartClock.Mark("[Boot] first frame"),
+                // The loading screen's objects are made while the window's check finishes; the demo's boot needs the window.
+                BootsWhileWindowOpens = !options.Demo,
             });
             // The first frames are drawn at the level the stored graphics choice starts on, before the game's own start puts it in force.
             Engine.Rendering.Quality.SetLevel(Dunmere.Perfomance.AdaptivePerformanceController.StoredQualityLevel());

@@ -18,9 +18,21 @@ public sealed class DisplayProbeTests
 
         public bool? XDisplayAnswers(string name) => xAnswers;
 
+        /// <summary>When set, the OpenGL question waits for it, so that a test can hold the check part way.</summary>
+        public ManualResetEventSlim? Hold { get; init; }
+
+        /// <summary>When set, the OpenGL question throws it.</summary>
+        public Exception? Throws { get; init; }
+
+        /// <summary>The thread the OpenGL question was put on.</summary>
+        public int AskedOnThread { get; private set; }
+
         public DisplayProbe.OpenGlAnswer TryOpenGl33()
         {
+            AskedOnThread = Environment.CurrentManagedThreadId;
+            Hold?.Wait(TimeSpan.FromSeconds(30));
             AskedForOpenGl = true;
+            if (Throws is not null) throw Throws;
             return openGl;
         }
     }
@@ -47,6 +59,49 @@ public sealed class DisplayProbeTests
 
         if (expected is null) Assert.Null(why);
         else Assert.StartsWith(expected, why, StringComparison.Ordinal);
+    }
+
+    // A check begun ahead of the window gives the answer the check made in place gives: the display missing, the
+    // context refused, or the window free to open.
+    [Theory]
+    [InlineData(null, true, true, true)]
+    [InlineData(":7", false, true, true)]
+    [InlineData(":7", true, true, false)]
+    [InlineData(":7", true, true, true)]
+    public void A_check_begun_ahead_answers_as_the_check_in_place_does(string? display, bool xAnswers, bool started, bool made)
+    {
+        DisplayProbe.OpenGlAnswer openGl = new(true, started, made, made ? null : "GLX: Failed to create context: GLXBadFBConfig");
+        var ahead = new FakeSystem(display, xAnswers, openGl);
+
+        var answer = DisplayProbe.Ahead.Begin(ahead).Answer();
+
+        Assert.Equal(DisplayProbe.WhyNoWindow(new FakeSystem(display, xAnswers, openGl)), answer);
+    }
+
+    [Fact]
+    public async Task A_check_begun_ahead_runs_on_its_own_thread_and_its_answer_waits_for_it()
+    {
+        using var hold = new ManualResetEventSlim();
+        var system = new FakeSystem(":7", true, new(true, true, false, "GLX: GLX extension not found")) { Hold = hold };
+
+        var ahead = DisplayProbe.Ahead.Begin(system);
+        var answer = Task.Run(ahead.Answer);
+        // Held part way, the check has not answered yet.
+        Assert.NotSame(answer, await Task.WhenAny(answer, Task.Delay(100)));
+        hold.Set();
+
+        Assert.StartsWith("the X display ':7' has no OpenGL (GLX) support", await answer, StringComparison.Ordinal);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, system.AskedOnThread);
+    }
+
+    [Fact]
+    public void What_a_check_begun_ahead_throws_is_thrown_to_the_one_who_asks_for_its_answer()
+    {
+        var system = new FakeSystem(":7", true, Made) { Throws = new DllNotFoundException("libGL.so.1") };
+
+        var ahead = DisplayProbe.Ahead.Begin(system);
+
+        Assert.Equal("libGL.so.1", Assert.Throws<DllNotFoundException>(() => ahead.Answer()).Message);
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public readonly record struct AnimatorStateInfo(string Name, float NormalizedTim
 public sealed class Animator : Behaviour, IAnimated
 {
     private AnimatorGraph? _bound;
+    // The graph the parameter arrays and layers were made for.
+    private AnimatorGraph? _builtFor;
     private AnimatorParameterTable? _table;
     private Dictionary<string, int> _parameterIndex = new();
     private AnimatorParameterType[] _types = [];
@@ -208,6 +210,7 @@ public sealed class Animator : Behaviour, IAnimated
 
     private void Step(Layer layer, float dt)
     {
+        layer.Steps++;
         Advance(layer.Current, dt, fireEvents: layer.Next is null);
         if (layer.Next is { } next)
         {
@@ -215,6 +218,10 @@ public sealed class Animator : Behaviour, IAnimated
             layer.FadeElapsed += Math.Abs(dt);
             if (layer.FadeElapsed >= layer.FadeDuration)
             {
+                // An event of the incoming state may have started another one meanwhile; the fade still ends on
+                // the incoming state, which is then taken back from the stopped ones.
+                if (ReferenceEquals(layer.Next, next)) layer.Retire(layer.Current);
+                else layer.Reclaim(next);
                 layer.Current = next;
                 layer.Next = null;
             }
@@ -363,9 +370,11 @@ public sealed class Animator : Behaviour, IAnimated
 
     private static void Begin(Layer layer, AnimatorStateDef state, float duration, float normalizedTime)
     {
-        var playing = new Playing(state, normalizedTime);
+        var playing = layer.Rent(state, normalizedTime);
+        if (layer.Next is { } replaced) layer.Retire(replaced);
         if (!(duration > 0f))
         {
+            layer.Retire(layer.Current);
             layer.Current = playing;
             layer.Next = null;
             return;
@@ -440,6 +449,7 @@ public sealed class Animator : Behaviour, IAnimated
         var graph = Graph;
         if (graph is null)
         {
+            _builtFor = null;
             _table = null;
             _parameterIndex = new Dictionary<string, int>();
             _types = [];
@@ -447,6 +457,15 @@ public sealed class Animator : Behaviour, IAnimated
             return;
         }
         var count = graph.Parameters.Count;
+        // Bound again to the graph it was built for (a rebind), its parameters and layers unchanged: the same arrays
+        // and layers are set back to the start rather than made anew, as each pooled enemy rebinds when it comes back.
+        if (ReferenceEquals(graph, _builtFor) && _floats.Length == count && ReferenceEquals(AnimatorParameterTable.For(graph), _table)
+            && RestartLayers(graph))
+        {
+            SetDefaults(graph);
+            return;
+        }
+        _builtFor = graph;
         _table = AnimatorParameterTable.For(graph);
         _parameterIndex = _table.Index;
         _types = _table.Types;
@@ -456,13 +475,7 @@ public sealed class Animator : Behaviour, IAnimated
         _ints = new int[count];
         _bools = new bool[count];
         _dampVelocity = new float[count];
-        for (var i = 0; i < count; i++)
-        {
-            var p = graph.Parameters[i];
-            _floats[i] = p.DefaultFloat;
-            _ints[i] = p.DefaultInt;
-            _bools[i] = p.Type == AnimatorParameterType.Bool && p.DefaultBool;
-        }
+        SetDefaults(graph);
         var layers = new List<Layer>(graph.Layers.Count);
         foreach (var def in graph.Layers)
         {
@@ -471,34 +484,116 @@ public sealed class Animator : Behaviour, IAnimated
                 Report($"empty:{def.Name}", $"Animator graph '{graph.Name}': layer '{def.Name}' has no states; it is left out.");
                 continue;
             }
-            var start = def.DefaultState.Length > 0 ? FindState(def, def.DefaultState) : null;
-            if (start is null && def.DefaultState.Length > 0)
-                Report($"default:{def.Name}", $"Animator graph '{graph.Name}': layer '{def.Name}' starts in '{def.DefaultState}', which is not one of its states; it starts in '{def.States[0].Name}'.");
-            layers.Add(new Layer(def, new Playing(start ?? def.States[0], 0f), layers.Count == 0 ? 1f : MathX.Clamp01(def.DefaultWeight)));
+            layers.Add(new Layer(def, StartState(graph, def), DefaultWeight(def, layers.Count)));
         }
         _layers = layers.ToArray();
     }
+
+    private void SetDefaults(AnimatorGraph graph)
+    {
+        for (var i = 0; i < _floats.Length; i++)
+        {
+            var p = graph.Parameters[i];
+            _floats[i] = p.DefaultFloat;
+            _ints[i] = p.DefaultInt;
+            _bools[i] = p.Type == AnimatorParameterType.Bool && p.DefaultBool;
+            _dampVelocity[i] = 0f;
+        }
+    }
+
+    // Puts each layer back in its default state at time 0 with its default weight; false when the graph's layers are
+    // no longer the ones the layers were made for.
+    private bool RestartLayers(AnimatorGraph graph)
+    {
+        var at = 0;
+        foreach (var def in graph.Layers)
+        {
+            if (def.States.Count == 0) continue;
+            if (at == _layers.Length || !ReferenceEquals(_layers[at].Def, def)) return false;
+            at++;
+        }
+        if (at != _layers.Length) return false;
+        for (var i = 0; i < _layers.Length; i++)
+        {
+            var layer = _layers[i];
+            var start = layer.Rent(StartState(graph, layer.Def), 0f);
+            if (layer.Next is { } next) layer.Retire(next);
+            layer.Retire(layer.Current);
+            layer.Current = start;
+            layer.Next = null;
+            layer.Weight = DefaultWeight(layer.Def, i);
+            layer.FadeDuration = 0f;
+            layer.FadeElapsed = 0f;
+        }
+        return true;
+    }
+
+    private AnimatorStateDef StartState(AnimatorGraph graph, AnimatorLayerDef def)
+    {
+        var start = def.DefaultState.Length > 0 ? FindState(def, def.DefaultState) : null;
+        if (start is null && def.DefaultState.Length > 0)
+            Report($"default:{def.Name}", $"Animator graph '{graph.Name}': layer '{def.Name}' starts in '{def.DefaultState}', which is not one of its states; it starts in '{def.States[0].Name}'.");
+        return start ?? def.States[0];
+    }
+
+    private static float DefaultWeight(AnimatorLayerDef def, int index) => index == 0 ? 1f : MathX.Clamp01(def.DefaultWeight);
 
     private void Report(string key, string message)
     {
         if (_reported.Add(key)) Log.Error(message);
     }
 
-    private sealed class Layer(AnimatorLayerDef def, Playing current, float weight)
+    // A layer keeps the states it stopped playing and plays new ones on them: enemies change state many times a
+    // second between them. One stopped in a step is played on again only from the next step, so nothing still
+    // walking its events in this step (an event may start a new state) sees it change under it.
+    private sealed class Layer(AnimatorLayerDef def, AnimatorStateDef start, float weight)
     {
+        private readonly List<Playing> _spares = new(2);
         public readonly AnimatorLayerDef Def = def;
-        public Playing Current = current;
+        public Playing Current = new(start, 0f);
         public Playing? Next;
         public float Weight = weight;
         public float FadeDuration;
         public float FadeElapsed;
+        public int Steps;
+
+        public Playing Rent(AnimatorStateDef state, float normalized)
+        {
+            for (var i = _spares.Count - 1; i >= 0; i--)
+            {
+                var spare = _spares[i];
+                if (spare.RetiredAt >= Steps) continue;
+                _spares[i] = _spares[^1];
+                _spares.RemoveAt(_spares.Count - 1);
+                spare.Start(state, normalized);
+                return spare;
+            }
+            return new Playing(state, normalized);
+        }
+
+        public void Retire(Playing playing)
+        {
+            playing.RetiredAt = Steps;
+            _spares.Add(playing);
+        }
+
+        public void Reclaim(Playing playing) => _spares.Remove(playing);
     }
 
     private sealed class Playing(AnimatorStateDef state, float normalized)
     {
-        public readonly AnimatorStateDef State = state;
+        public AnimatorStateDef State = state;
         public float Normalized = normalized;
         public float Previous = normalized;
         public bool Fresh = true;
+        public int RetiredAt;
+
+        public void Start(AnimatorStateDef state, float normalized)
+        {
+            State = state;
+            Normalized = normalized;
+            Previous = normalized;
+            Fresh = true;
+        }
     }
 }

@@ -132,8 +132,9 @@ public sealed class AudioListener : Behaviour
 public sealed class AudioSource : Behaviour
 {
     private AudioVoice? _voice;
-    // The last voice the source played, kept to be played on again once it has ended and left the list.
-    private AudioVoice? _spare;
+    // Voices this source played before, the one it played last first; any that has left the playing list can carry
+    // its next sound. A shared source played many times in one frame (hits landing together) keeps one for each.
+    private List<AudioVoice>? _spares;
     private float _volume = 1f;
     private float _pitch = 1f;
 
@@ -167,12 +168,14 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays <see cref="Clip"/> from its start, replacing what it was playing (one-shots go on).</summary>
     /// <remarks>
     /// A source played again once its last sound has ended and been dropped plays it on the same voice object, as a
-    /// new voice, so a source that sounds now and then (a turret's shot) makes nothing new for it.
+    /// new voice, so a source that sounds now and then (a turret's shot) makes nothing new for it. A source played
+    /// several times in a frame keeps the voices it cut and plays on them again once they are dropped, so one played
+    /// many times a frame (the shared hit sounds) stops making new ones once it has as many as it plays in a frame.
     /// </remarks>
     public void Play()
     {
         StopVoice();
-        var spare = _spare;
+        var spare = TakeSpare();
         if (Clip is null)
         {
             Log.Warning($"Audio source on {Name}: Play without a clip.");
@@ -233,11 +236,26 @@ public sealed class AudioSource : Behaviour
     /// <summary>Stops everything it plays.</summary>
     protected override void OnDisable() => Stop();
 
+    // A voice of this source that has left the playing list, taken out of the spares; null when none has.
+    private AudioVoice? TakeSpare()
+    {
+        if (_spares is not { } spares) return null;
+        for (var i = spares.Count - 1; i >= 0; i--)
+        {
+            var voice = spares[i];
+            if (voice.Listed) continue;
+            spares[i] = spares[^1];
+            spares.RemoveAt(spares.Count - 1);
+            return voice;
+        }
+        return null;
+    }
+
     private void StopVoice()
     {
         if (_voice is null) return;
         _voice.MarkEnded();
-        _spare = _voice;
+        (_spares ??= new List<AudioVoice>(1)).Add(_voice);
         _voice = null;
     }
 }

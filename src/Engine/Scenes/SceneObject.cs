@@ -223,7 +223,7 @@ public sealed class SceneObject : EngineObject, ISlotted
     internal List<Component> ComponentList => _components;
 
     // The children's objects, in order (kept between changes of the children).
-    internal SceneObject[] ChildObjects => _childObjects ?? CacheChildObjects();
+    internal SceneObject[] ChildObjects => _childObjectsStale ? CacheChildObjects() : _childObjects ?? CacheChildObjects();
 
     // Where this object stands in its scene's roots.
     int ISlotted.Slot { get; set; } = -1;
@@ -344,7 +344,7 @@ public sealed class SceneObject : EngineObject, ISlotted
         if (active && !o._activeSelf) return;
         o._activeInHierarchy = active;
         batch.Add(o);
-        var children = o._childObjects ?? o.CacheChildObjects();
+        var children = o.ChildObjects;
         for (var i = 0; i < children.Length; i++)
         {
             var child = children[i];
@@ -355,20 +355,26 @@ public sealed class SceneObject : EngineObject, ISlotted
 
     // The children's objects in order, kept between changes of the children: a pooled object switched on and off
     // with every use walks them from here instead of going through each transform's list of children.
+    // After a change the list is written again into the same array when the number of children is the same: a
+    // pooled copy taken and given back, or a number moved to the end of its siblings, leaves the count as it was.
+    // Only the collection of a switch and the physics' walk read the array, and neither changes the children while
+    // it walks.
     private SceneObject[]? _childObjects;
+    private bool _childObjectsStale;
 
     private SceneObject[] CacheChildObjects()
     {
         var list = Transform.ChildList;
+        _childObjectsStale = false;
         if (list.Count == 0) return _childObjects = [];
-        var objects = new SceneObject[list.Count];
+        var objects = _childObjects is { } kept && kept.Length == list.Count ? kept : new SceneObject[list.Count];
         var i = 0;
         foreach (var child in list) objects[i++] = child.SceneObject;
         return _childObjects = objects;
     }
 
     // The children changed (one joined, left or moved among them); their objects are listed afresh when next walked.
-    internal void ForgetChildObjects() => _childObjects = null;
+    internal void ForgetChildObjects() => _childObjectsStale = true;
 
     // Called by the runtime at the end of the frame: disables, then destroys this subtree.
     internal void DestroyNow()

@@ -230,18 +230,28 @@ public static class TransformTweens
     private static Tween MoveAxis(Transform transform, int axis, float end, float duration, bool local)
     {
         var t = Check(transform);
-        Func<float> getter = local ? () => Component(t.LocalPosition, axis) : () => Component(t.Position, axis);
-        Action<float> setter = local
-            ? v => t.LocalPosition = WithComponent(t.LocalPosition, axis, v)
-            : v => t.Position = WithComponent(t.Position, axis, v);
-        return Aimed(Tweens.Value<FloatTweener, float>(getter, setter, end, duration), t);
+        return local
+            ? Tweens.On<FloatTweener, float>(t, ReadLocalAxis[axis], WriteLocalAxis[axis], end, duration)
+            : Tweens.On<FloatTweener, float>(t, ReadWorldAxis[axis], WriteWorldAxis[axis], end, duration);
     }
 
     private static Tween ScaleAxis(Transform transform, int axis, float end, float duration)
-    {
-        var t = Check(transform);
-        return Aimed(Tweens.Value<FloatTweener, float>(() => Component(t.LocalScale, axis), v => t.LocalScale = WithComponent(t.LocalScale, axis, v), end, duration), t);
-    }
+        => Tweens.On<FloatTweener, float>(Check(transform), ReadScaleAxis[axis], WriteScaleAxis[axis], end, duration);
+
+    // The readers and writers of one axis of the local position, the world position and the local scale, made once
+    // per axis: an axis tween then makes nothing but itself (a dying enemy's flatten and sink run on every kill).
+    private static readonly Func<object?, float>[] ReadLocalAxis = PerAxis(static (t, a) => Component(t.LocalPosition, a));
+    private static readonly Action<object?, float>[] WriteLocalAxis = PerAxis(static (t, a, v) => t.LocalPosition = WithComponent(t.LocalPosition, a, v));
+    private static readonly Func<object?, float>[] ReadWorldAxis = PerAxis(static (t, a) => Component(t.Position, a));
+    private static readonly Action<object?, float>[] WriteWorldAxis = PerAxis(static (t, a, v) => t.Position = WithComponent(t.Position, a, v));
+    private static readonly Func<object?, float>[] ReadScaleAxis = PerAxis(static (t, a) => Component(t.LocalScale, a));
+    private static readonly Action<object?, float>[] WriteScaleAxis = PerAxis(static (t, a, v) => t.LocalScale = WithComponent(t.LocalScale, a, v));
+
+    private static Func<object?, float>[] PerAxis(Func<Transform, int, float> read)
+        => [t => read((Transform)t!, 0), t => read((Transform)t!, 1), t => read((Transform)t!, 2)];
+
+    private static Action<object?, float>[] PerAxis(Action<Transform, int, float> write)
+        => [(t, v) => write((Transform)t!, 0, v), (t, v) => write((Transform)t!, 1, v), (t, v) => write((Transform)t!, 2, v)];
 
     private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 

@@ -41,6 +41,7 @@ public abstract class Tween
     private float _timeScale = 1f;
     private object? _target;
     private EngineObject? _targetObject;
+    private TweenUpdate _updateMode;
 
     private protected Tween()
     {
@@ -79,7 +80,15 @@ public abstract class Tween
     }
 
     /// <summary>Which clock drives it: once per frame or once per fixed step.</summary>
-    public TweenUpdate UpdateMode { get; internal set; }
+    public TweenUpdate UpdateMode
+    {
+        get => _updateMode;
+        internal set
+        {
+            _updateMode = value;
+            if (value == TweenUpdate.Fixed) Manager?.NoteFixed();
+        }
+    }
 
     /// <summary>Any value that names the tween for <see cref="Tweens.Kill"/> and friends; null by default.</summary>
     public object? Id { get; internal set; }

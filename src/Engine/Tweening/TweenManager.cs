@@ -16,6 +16,9 @@ internal sealed class TweenManager
     private readonly Dictionary<Type, Stack<Tween>> _spare = new();
     private readonly List<Tween> _goingBack = new();
     private bool _dirty;
+    // Whether a tween set to the fixed step may be listed: without one, a fixed step's walk would pass over every
+    // tween of the list for nothing. Cleared by the frame walk when it meets none, set again by any that is made.
+    private bool _mayHaveFixed;
 
     public TweenManager(EngineRuntime runtime)
     {
@@ -43,10 +46,13 @@ internal sealed class TweenManager
     public T Add<T>(T tween) where T : Tween
     {
         tween.Manager = this;
+        if (tween.UpdateMode == TweenUpdate.Fixed) _mayHaveFixed = true;
         _tweens.Add(tween);
         LiveCount++;
         return tween;
     }
+
+    public void NoteFixed() => _mayHaveFixed = true;
 
     public void OnKilled(Tween tween)
     {
@@ -128,14 +134,28 @@ internal sealed class TweenManager
 
     private void Run(TweenUpdate mode)
     {
+        if (mode == TweenUpdate.Fixed && !_mayHaveFixed)
+        {
+            // Nothing to move: only what the walk would have dropped afterwards is dropped.
+            if (_dirty) Compact();
+            return;
+        }
         var scaled = Time.DeltaTime;
         var unscaled = Time.UnscaledDeltaTime;
+        // The frame walk reads every tween anyway: it finds out on the way whether any is set to the fixed step (one
+        // made or set so meanwhile says so itself).
+        if (mode == TweenUpdate.Frame) _mayHaveFixed = false;
         // Tweens added while walking wait for the next walk: a tween first moves in a tween point that began after it was made.
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (!t.IsActive || t.IsInSequence || t.UpdateMode != mode) continue;
+            if (!t.IsActive || t.IsInSequence) continue;
+            if (t.UpdateMode != mode)
+            {
+                _mayHaveFixed = true;
+                continue;
+            }
             try
             {
                 if (t.IsTargetGone)

@@ -203,6 +203,47 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0f, _hero.Transform.LocalPosition.Y, 4);
     }
 
+    // A layer plays new states on the ones it stopped: over rounds of plays, cut cross-fades, transitions and
+    // rebinds, what it reports playing and fading to, and from where, stays each state's own.
+    [Fact]
+    public void States_started_again_and_again_keep_their_own_names_and_times()
+    {
+        for (var round = 0; round < 3; round++)
+        {
+            _animator.Play("Swing", 0, 0.2f);
+            _host.Step();
+            Assert.True(_animator.GetCurrentState().IsName("Swing"));
+            Assert.Equal(0.3f, _animator.GetCurrentState().NormalizedTime, 4);
+
+            _animator.CrossFade("Death", 0.3f);
+            _host.Step();
+            Assert.True(_animator.IsInTransition());
+            Assert.True(_animator.GetCurrentState().IsName("Swing"));
+            Assert.True(_animator.GetNextState().IsName("Death"));
+            Assert.Equal(0.4f, _animator.GetCurrentState().NormalizedTime, 4);
+
+            // Cut short: the fade's states are dropped in the same frame as a new one starts.
+            _animator.Play("Idle", 0, 0.1f);
+            _animator.Play("Idle", 0, 0.25f);
+            _host.Step();
+            Assert.False(_animator.IsInTransition());
+            Assert.True(_animator.GetCurrentState().IsName("Idle"));
+            Assert.Equal(0.35f, _animator.GetCurrentState().NormalizedTime, 4);
+
+            _animator.SetTrigger("Swing");
+            _host.Step();
+            Assert.True(_animator.GetCurrentState().IsName("Swing"));
+            _host.RunFrames(10);
+            Assert.True(_animator.GetCurrentState().IsName("Idle"));
+
+            _animator.Rebind();
+            Assert.True(_animator.GetCurrentState().IsName("Idle"));
+            Assert.Equal(0f, _animator.GetCurrentState().NormalizedTime);
+            Assert.False(_animator.IsInTransition());
+        }
+        Assert.Equal(["Hit", "Hit", "Hit"], _probe.Heard.Where(h => h == "Hit"));
+    }
+
     [Fact]
     public void Track_offsets_ride_on_top_of_what_code_does_to_the_transform()
     {

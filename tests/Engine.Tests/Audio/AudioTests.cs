@@ -121,6 +121,44 @@ public sealed class AudioTests : IDisposable
         Assert.True(source.IsPlaying);
     }
 
+    // A shared source played again and again in one frame (many bullets hitting at once) cuts its last sound each
+    // time: the output hears the cut ones end and the newest play. Once they have left the list, the next frame's
+    // sounds are played on those same voice objects, each under a new number, and no voice of the source is lost.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void A_source_played_several_times_a_frame_plays_them_again_on_the_voices_it_cut(int plays)
+    {
+        var output = new RecordingOutput();
+        Engine.Audio.Audio.Output = output;
+        var source = new SceneObject("Hits").AddComponent<AudioSource>();
+        source.Clip = _beep;
+        for (var i = 0; i < plays; i++) source.Play();
+        var firstVoices = Engine.Audio.Audio.Voices.ToList();
+        _host.RunFrames(4);
+        Assert.Empty(Engine.Audio.Audio.Voices);
+        output.Frames.Clear();
+
+        var ids = new List<int>();
+        for (var i = 0; i < plays; i++)
+        {
+            source.Play();
+            ids.Add(Engine.Audio.Audio.Voices[^1].Id);
+        }
+        var secondVoices = Engine.Audio.Audio.Voices.ToList();
+        _host.Step();
+
+        Assert.Equal(plays, firstVoices.Count);
+        Assert.Equal(plays, secondVoices.Count);
+        Assert.All(secondVoices, v => Assert.Contains(v, firstVoices));
+        Assert.Equal(plays, secondVoices.Distinct().Count());
+        Assert.Equal(plays, ids.Distinct().Count());
+        Assert.Equal(ids, output.Frames.Select(f => f.Id));
+        Assert.Equal(plays - 1, output.Frames.Count(f => f.Ended));
+        Assert.False(output.Frames[^1].Ended);
+        Assert.True(source.IsPlaying);
+    }
+
     [Fact]
     public void Looping_sources_keep_going_mute_silences_and_stop_ends_them()
     {

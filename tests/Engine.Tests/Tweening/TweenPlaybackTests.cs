@@ -316,6 +316,30 @@ public sealed class TweenPlaybackTests : IDisposable
         }
     }
 
+    [Theory]
+    // when the tween is put on the fixed step: made so after frames with only frame tweens, or switched over later
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tween_put_on_the_fixed_step_after_frames_without_one_moves_in_the_next_fixed_step(bool switchedLater)
+    {
+        var frameTween = 0f;
+        Tweens.To(() => frameTween, v => frameTween = v, 1f, 10f).SetEase(Ease.Linear);
+        _host.RunFrames(3);
+        var tween = FloatTo(1f, 1f);
+        if (!switchedLater) tween.SetUpdate(TweenUpdate.Fixed);
+        else
+        {
+            _host.Step(0.02f);
+            Assert.Equal(0.02f, _value, 5);
+            tween.SetUpdate(TweenUpdate.Fixed);
+        }
+        var before = _value;
+
+        _host.Step(Time.FixedDeltaTime);
+
+        Assert.Equal(before + Time.FixedDeltaTime, _value, 5);
+    }
+
     [Fact]
     public void A_throwing_callback_is_logged_and_the_tween_goes_on()
     {

@@ -192,4 +192,114 @@ public sealed class UpdateRegistryTests : IDisposable
 
         Assert.Equal(new[] { "A" }, UpdatesWalked);
     }
+
+    // Updaters on an inactive object: never entered into the game's registry, so a test registry of its own can hold them.
+    private static MonoUpdater[] Loose(int count)
+    {
+        var holder = new SceneObject("Loose");
+        holder.SetActive(false);
+        return Enumerable.Range(0, count).Select(_ => holder.AddComponent<SilentProbe>()).ToArray<MonoUpdater>();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void Entering_and_leaving_in_any_order_keeps_the_answers_of_a_plain_list(int seed)
+    {
+        var random = new Random(seed);
+        var pool = Loose(40);
+        var registry = new UpdaterRegistry(4);
+        var model = new List<MonoUpdater>();
+        for (var step = 0; step < 2_000; step++)
+        {
+            var u = pool[random.Next(pool.Length)];
+            switch (random.Next(6))
+            {
+                case 0 or 1 or 2:
+                    registry.Add(u);
+                    model.Add(u);
+                    break;
+                case 3 or 4:
+                    // One entry goes; which of two entries of one updater goes is the registry's choice, so the model
+                    // follows what it took (the order of the others must not change).
+                    var before = registry.ToList();
+                    Assert.Equal(model.Contains(u), registry.Remove(u));
+                    if (model.Contains(u)) model = LessOne(before, registry.ToList(), u);
+                    break;
+                default:
+                    var index = model.Count == 0 ? 0 : random.Next(model.Count);
+                    if (model.Count > 0) Assert.Same(model[index], registry[index]);
+                    break;
+            }
+            Assert.Equal(model.Count, registry.Count);
+            Assert.Equal(model.Contains(u), registry.Contains(u));
+        }
+        Assert.Equal(model, registry);
+    }
+
+    // The registry's entries after a removal must be the ones before with exactly one entry of u gone.
+    private static List<MonoUpdater> LessOne(List<MonoUpdater> before, List<MonoUpdater> after, MonoUpdater u)
+    {
+        Assert.Equal(before.Count - 1, after.Count);
+        var gone = Enumerable.Range(0, before.Count).First(i => i == after.Count || !ReferenceEquals(before[i], after[i]));
+        Assert.Same(u, before[gone]);
+        Assert.Equal(before.Where((_, i) => i != gone), after);
+        return after;
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    [InlineData(2024)]
+    public void A_walk_with_entries_leaving_and_joining_reaches_those_an_indexed_walk_of_a_list_would(int seed)
+    {
+        var pool = Loose(30);
+        var registry = new UpdaterRegistry(4);
+        var list = new List<MonoUpdater>();
+        foreach (var u in pool.Take(20))
+        {
+            registry.Add(u);
+            list.Add(u);
+        }
+        for (var round = 0; round < 5; round++)
+        {
+            // The same choices, made from the same seed at each entry reached, for the list and for the registry.
+            var expected = new List<MonoUpdater>();
+            var choices = new Random(seed + round);
+            for (var i = 0; i < list.Count; i++)
+            {
+                expected.Add(list[i]);
+                Act(choices, pool, u => list.Contains(u), u => list.Add(u), u => list.Remove(u));
+            }
+
+            var walked = new List<MonoUpdater>();
+            choices = new Random(seed + round);
+            registry.BeginWalk();
+            while (registry.Next(out var u))
+            {
+                walked.Add(u);
+                Act(choices, pool, registry.Contains, registry.Add, x => registry.Remove(x));
+            }
+            registry.EndWalk();
+
+            Assert.Equal(expected, walked);
+            Assert.Equal(list, registry);
+        }
+    }
+
+    // At one entry of a walk: now and then an updater leaves (one behind or ahead of the walk alike) or joins.
+    private static void Act(Random choices, MonoUpdater[] pool, Func<MonoUpdater, bool> listed, Action<MonoUpdater> add, Action<MonoUpdater> remove)
+    {
+        var u = pool[choices.Next(pool.Length)];
+        switch (choices.Next(4))
+        {
+            case 0 when listed(u):
+                remove(u);
+                break;
+            case 1 when !listed(u):
+                add(u);
+                break;
+        }
+    }
 }

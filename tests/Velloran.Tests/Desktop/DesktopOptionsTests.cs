@@ -14,6 +14,29 @@ public sealed class DesktopOptionsTests
         Assert.Null(options.Frames);
     }
 
+    // The words a start reads before the library does, to begin the window's check early: each line here is judged
+    // as the library then reads it (a window run, or headless, or one of the library's own answers).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(true, "--data-dir", "/tmp/v", "--frames", "200")]
+    [InlineData(true, "--demo", "--autoplay")]
+    [InlineData(true, "--data-dir", "/tmp/headless")]
+    [InlineData(true, "--headlessly")]
+    [InlineData(false, "--headless", "--autoplay")]
+    [InlineData(false, "--autoplay", "--headless=true")]
+    [InlineData(false, "--help")]
+    [InlineData(false, "-h")]
+    [InlineData(false, "-?")]
+    [InlineData(false, "--version")]
+    [InlineData(false, "[suggest:3]", "--da")]
+    public void The_words_alone_tell_a_window_run_from_a_windowless_one(bool window, params string[] args)
+    {
+        Assert.Equal(window, DesktopCommandLine.MayOpenWindow(args));
+        var read = DesktopCommandLine.Parse(args);
+        if (read.AnswersItself) Assert.False(window);
+        else if (read.TryGetOptions(out var options, out _)) Assert.Equal(window, !options.Headless);
+    }
+
     [Fact]
     public void Every_option_is_read_in_both_spellings()
     {

@@ -24,7 +24,8 @@ public sealed class BasePoolObjectTests : IDisposable
     private WeaponBulletPoolObject Pool(int defaultCount, int expandCount, int maxCount, float delay, PoolParent? parent = null)
         => new(Designer.PoolData<WeaponBulletPoolData, WeaponBulletController>(_template, defaultCount, expandCount, maxCount, delay), parent ?? _parent, null);
 
-    private int Errors(string text) => _log.Errors.Count(e => e.Message == text);
+    // A logged line counts when it is the text, or the text followed by details after a space.
+    private int Errors(string text) => _log.Errors.Count(e => e.Message == text || e.Message.StartsWith(text + " ", StringComparison.Ordinal));
 
     [Fact]
     public void The_fill_makes_one_copy_every_whole_second_of_its_delay_up_to_the_cap()
@@ -78,6 +79,18 @@ public sealed class BasePoolObjectTests : IDisposable
         Assert.Equal(4, pool.GeneratedCount);
         Assert.Equal(warned ? 1 : 0, Errors("Pool is empty! Max count already spawned!"));
         Assert.Equal(0, Errors("Pool expand failure!"));
+    }
+
+    [Fact]
+    public void The_warning_at_the_cap_keeps_its_fixed_text_first_and_names_the_pool_and_its_counts()
+    {
+        var pool = Pool(defaultCount: 1, expandCount: 3, maxCount: 4, delay: 0f);
+        pool.GetPooledObject();
+
+        pool.GetPooledObject();
+
+        var line = Assert.Single(_log.Errors).Message;
+        Assert.Equal($"Pool is empty! Max count already spawned! {_template.Name} pool: 1 made, cap 4, growing by 3.", line);
     }
 
     [Fact]

@@ -11,7 +11,8 @@ namespace Game.Pool;
 /// A first-in first-out pool of copies of one template. After creation it fills itself in the background, one copy
 /// per whole second of <see cref="BasePoolObjectData{T}.AsyncSpawnDelay"/> (all at once below one second), up to
 /// <see cref="BasePoolObjectData{T}.DefaultCount"/> capped by <see cref="BasePoolObjectData{T}.MaxCount"/>; a
-/// request that finds it empty grows it by <see cref="BasePoolObjectData{T}.ExpandCount"/>, past the cap too.
+/// request that finds it empty grows it by <see cref="BasePoolObjectData{T}.ExpandCount"/>, past the cap too (with
+/// an error naming the pool once growth reaches the cap).
 /// </summary>
 /// <remarks>
 /// Idle copies live inactive under the pool parent. A handed-out copy belongs to its user until it is given back;
@@ -110,7 +111,8 @@ public abstract class BasePoolObject<T, C>
     {
         var step = _data.ExpandCount;
         if (step <= 0 || !CanMakeCopies()) return;
-        if (_generatedCount + step >= _data.MaxCount) Log.Error(EmptyAtMaxMessage);
+        // The pool's template and counts follow the fixed text, so a report says which pool ran dry.
+        if (_generatedCount + step >= _data.MaxCount) Log.Error($"{EmptyAtMaxMessage} {PoolName}: {_generatedCount} made, cap {_data.MaxCount}, growing by {step}.");
         for (var i = 0; i < step; i++)
         {
             var copy = MakeCopy();
@@ -188,6 +190,8 @@ public abstract class BasePoolObject<T, C>
         _cts?.Dispose();
         _cts = null;
     }
+
+    private string PoolName => EngineObject.IsAlive(_data.Spawnable) ? $"{_data.Spawnable!.Name} pool" : $"{typeof(C).Name} pool";
 
     private bool CanMakeCopies() => EngineObject.IsAlive(_data.Spawnable) && !ParentIsGone;
 

@@ -98,9 +98,29 @@ public static class ResourcesSaveHandler
         inventory[resource.ID] = now;
         Update(new ResourcesSaveData(resource.ID, now));
         _saveLoadSystem!.Save();
-        EventHolder<ResourceEvents.OnResourceCountChanged>.CallEvent(new ResourceEvents.OnResourceCountChanged(resource, count));
-        EventHolder<ResourceEvents.OnResourcesWereAdded>.CallEvent(new ResourceEvents.OnResourcesWereAdded(resource, count));
+        // Every landing icon adds: the two announcements are sent on kept payloads, except from inside one of them
+        // (a listener that adds again), which gets its own so the outer one's listeners still read their values.
+        var outermost = _adding++ == 0;
+        try
+        {
+            var changed = outermost ? _changed : new ResourceEvents.OnResourceCountChanged(resource, count);
+            changed.ResourceData = resource;
+            changed.ChangedBy = count;
+            EventHolder<ResourceEvents.OnResourceCountChanged>.CallEvent(changed);
+            var added = outermost ? _added : new ResourceEvents.OnResourcesWereAdded(resource, count);
+            added.ResourceData = resource;
+            added.ResourceCount = count;
+            EventHolder<ResourceEvents.OnResourcesWereAdded>.CallEvent(added);
+        }
+        finally
+        {
+            _adding--;
+        }
     }
+
+    private static readonly ResourceEvents.OnResourceCountChanged _changed = new(null, 0);
+    private static readonly ResourceEvents.OnResourcesWereAdded _added = new(null, 0);
+    private static int _adding;
 
     /// <summary>
     /// Pays a price list, all or nothing: when every kind is held in the whole amount the list asks of it (entries of

@@ -58,6 +58,14 @@ public static class EventHolder<T> where T : class
         _currentInfoState = payload;
         var count = _listreners.Count;
         if (count == 0) return;
+        if (count == 1)
+        {
+            // The usual channel has one listener (a pool handler, a screen): the local is the copy, so one removed or
+            // added meanwhile is handled as with many, without filling and clearing a copy.
+            var only = _listreners[0];
+            if (only is not null) Invoke(only, payload);
+            return;
+        }
 
         var depth = _depth;
         if (depth == _copies.Length) Array.Resize(ref _copies, Math.Max(2, depth * 2));

@@ -8,9 +8,9 @@ namespace Game.Core;
 /// updates of the frame. One per scene that holds controllers is enough; a second one would walk twice.
 /// </summary>
 /// <remarks>
-/// The count is read again before every step, so an entry added during a walk is reached in the same walk,
-/// and when an entry at or before the current index leaves, the one that slides into its place is skipped
-/// until the next walk. Entries whose object is already gone, or whose type leaves the walk's hook empty, are passed
+/// The walk behaves as an indexed walk that reads the count again before every step: an entry added during a walk
+/// is reached in the same walk, and when an entry at or before the current place leaves, the one that would slide
+/// into its place is skipped until the next walk (see <see cref="UpdaterRegistry"/>). Entries whose object is already gone, or whose type leaves the walk's hook empty, are passed
 /// over, and a hook that throws is logged without keeping the rest of the registry from its turn.
 /// </remarks>
 public sealed class GlobalUpdate : Behaviour
@@ -40,29 +40,36 @@ public sealed class GlobalUpdate : Behaviour
             _ => RegistryHooks.LateUpdate,
         };
         var updaters = MonoUpdater.Updaters;
-        for (var i = 0; i < updaters.Count; i++)
+        updaters.BeginWalk();
+        try
         {
-            var updater = updaters[i];
-            if (updater is null || (updater.Overridden & hook) == 0 || !EngineObject.IsAlive(updater)) continue;
-            try
+            while (updaters.Next(out var updater))
             {
-                switch (walk)
+                if ((updater.Overridden & hook) == 0 || !EngineObject.IsAlive(updater)) continue;
+                try
                 {
-                    case Walk.Update:
-                        updater.CallUpdate();
-                        break;
-                    case Walk.FixedUpdate:
-                        updater.CallFixedUpdate();
-                        break;
-                    default:
-                        updater.CallLateUpdate();
-                        break;
+                    switch (walk)
+                    {
+                        case Walk.Update:
+                            updater.CallUpdate();
+                            break;
+                        case Walk.FixedUpdate:
+                            updater.CallFixedUpdate();
+                            break;
+                        default:
+                            updater.CallLateUpdate();
+                            break;
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, $"{updater} registry {walk}");
                 }
             }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{updater} registry {walk}");
-            }
+        }
+        finally
+        {
+            updaters.EndWalk();
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Engine.Hosting;
 using Engine.Scenes;
+using Game.Core;
 
 namespace Game;
 
@@ -25,18 +26,18 @@ public class MonoUpdater : Behaviour
     /// Every enabled updater, in the order they were enabled. The capacity is only a starting size sized for the
     /// busiest levels, so the list does not regrow while a level fills up; it grows past it like any list.
     /// </summary>
-    public static List<MonoUpdater> Updaters { get; } = new(_capacity);
+    public static UpdaterRegistry Updaters { get; } = new(_capacity);
+
+    // Where this updater last entered the registry, so that leaving it needs no search.
+    internal int RegistrySlot = -1;
 
     static MonoUpdater() => RuntimeStatics.Register(ClearRegistry);
 
     /// <summary>Enters the registry. Entries are not checked for duplicates.</summary>
     protected override void OnEnable() => Updaters.Add(this);
 
-    /// <summary>
-    /// Leaves the registry; nothing happens when it is not there. The search starts at both ends, where pooled
-    /// bullets come and go, instead of walking past the thousands of long-lived entries before them.
-    /// </summary>
-    protected override void OnDisable() => Updaters.RemoveFromEnds(this);
+    /// <summary>Leaves the registry; nothing happens when it is not there.</summary>
+    protected override void OnDisable() => Updaters.Remove(this);
 
     /// <summary>Registry hook run by the frame walk; empty here.</summary>
     protected virtual void OnUpdate() { }

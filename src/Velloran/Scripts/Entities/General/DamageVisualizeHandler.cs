@@ -152,24 +152,22 @@ public class DamageVisualizeHandler : Behaviour
 
     private static string Write(char sign, int value) => sign + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    // The fade and the hide of each number are made once and kept. The lambdas are made in methods of their own: a
+    // method whose lambda captures its parameter makes the captured copy on every call, even one that finds the kept
+    // delegate, and every hit calls these.
     private Action FadeOutOf(DamageVisualizer number)
-    {
-        if (!_fadeOuts.TryGetValue(number, out var fadeOut)) _fadeOuts[number] = fadeOut = () => number.Disappear(HideOf(number));
-        return fadeOut;
-    }
+        => _fadeOuts.TryGetValue(number, out var fadeOut) ? fadeOut : _fadeOuts[number] = MakeFadeOut(number);
+
+    private Action MakeFadeOut(DamageVisualizer number) => () => number.Disappear(HideOf(number));
 
     private Action HideOf(DamageVisualizer number)
+        => _hides.TryGetValue(number, out var hide) ? hide : _hides[number] = MakeHide(number);
+
+    private Action MakeHide(DamageVisualizer number) => () =>
     {
-        if (!_hides.TryGetValue(number, out var hide))
-        {
-            _hides[number] = hide = () =>
-            {
-                number.Deactivate();
-                if (ActiveCount == 0) _canvas?.Deactivate();
-            };
-        }
-        return hide;
-    }
+        number.Deactivate();
+        if (ActiveCount == 0) _canvas?.Deactivate();
+    };
 
     private float Between(Vector2 range)
     {

@@ -37,6 +37,7 @@ public sealed class AnimationResourceVisualizerView : ResourceVisualizerView
     private ResourceCapacity? _gainDue;
     private BuildSpotFlight? _spotFlight;
     private bool _reportedNoInventory;
+    private Handlers? _handlers;
 
     /// <summary>Whether a motion sequence is playing.</summary>
     public bool IsMoving => _seq.IsActive;
@@ -53,26 +54,40 @@ public sealed class AnimationResourceVisualizerView : ResourceVisualizerView
     public override void OnSubscribeEvents()
     {
         var model = Model!;
-        model.ToDefault += ToDefault;
-        model.OnMoveTo += MoveTo;
-        model.OnConvertedMoveTo += ConvertedMoveTo;
-        model.OnRadiusMoveTo += MoveToRadius;
-        model.OnRadiusWorldMoveTo += RadiusMoveToWorld;
-        model.OnMoveToWolrdTarget += MoveToWorldTarget;
-        model.OnImmediatelyComplete += ImmediatelyComplete;
+        var h = _handlers ??= new Handlers(this);
+        model.ToDefault += h.ToDefault;
+        model.OnMoveTo += h.MoveTo;
+        model.OnConvertedMoveTo += h.ConvertedMoveTo;
+        model.OnRadiusMoveTo += h.MoveToRadius;
+        model.OnRadiusWorldMoveTo += h.RadiusMoveToWorld;
+        model.OnMoveToWolrdTarget += h.MoveToWorldTarget;
+        model.OnImmediatelyComplete += h.ImmediatelyComplete;
     }
 
     /// <inheritdoc />
     public override void OnUnsubscribeEvents()
     {
-        if (Model is not { } model) return;
-        model.ToDefault -= ToDefault;
-        model.OnMoveTo -= MoveTo;
-        model.OnConvertedMoveTo -= ConvertedMoveTo;
-        model.OnRadiusMoveTo -= MoveToRadius;
-        model.OnRadiusWorldMoveTo -= RadiusMoveToWorld;
-        model.OnMoveToWolrdTarget -= MoveToWorldTarget;
-        model.OnImmediatelyComplete -= ImmediatelyComplete;
+        if (Model is not { } model || _handlers is not { } h) return;
+        model.ToDefault -= h.ToDefault;
+        model.OnMoveTo -= h.MoveTo;
+        model.OnConvertedMoveTo -= h.ConvertedMoveTo;
+        model.OnRadiusMoveTo -= h.MoveToRadius;
+        model.OnRadiusWorldMoveTo -= h.RadiusMoveToWorld;
+        model.OnMoveToWolrdTarget -= h.MoveToWorldTarget;
+        model.OnImmediatelyComplete -= h.ImmediatelyComplete;
+    }
+
+    // The view's listeners, made once: an icon subscribes each time it is taken from its pool and unsubscribes when
+    // it goes back, and a listener made from the method each time would be a new object every gain.
+    private sealed class Handlers(AnimationResourceVisualizerView view)
+    {
+        public readonly Action ToDefault = view.ToDefault;
+        public readonly Action<Vector3> MoveTo = view.MoveTo;
+        public readonly Action<Vector3> ConvertedMoveTo = view.ConvertedMoveTo;
+        public readonly Action<Vector3, Vector3, float> MoveToRadius = view.MoveToRadius;
+        public readonly Action<Vector3, Vector3, float> RadiusMoveToWorld = view.RadiusMoveToWorld;
+        public readonly Action<Transform?, Canvas?, UpgradePointModel?, int> MoveToWorldTarget = view.MoveToWorldTarget;
+        public readonly Action ImmediatelyComplete = view.ImmediatelyComplete;
     }
 
     /// <inheritdoc />

@@ -70,11 +70,14 @@ public sealed class ResourceVisualizerController : BaseController<ResourceVisual
     protected override void OnControllerEnable()
     {
         base.OnControllerEnable();
-        WhileEnabled.Listen<UIEvents.OnInGameExit>(OnInGameExit);
+        WhileEnabled.Listen(_onInGameExit ??= OnInGameExit);
     }
 
     /// <inheritdoc />
     protected override void OnControllerDestroy() => Hub.OnMotionComplete -= RaiseComplete;
+
+    // Made once: the icon listens each time it leaves its pool.
+    private Action<UIEvents.OnInGameExit>? _onInGameExit;
 
     private void OnInGameExit(UIEvents.OnInGameExit _) => Hub.CallImmediatelyCompleteEvent();
 

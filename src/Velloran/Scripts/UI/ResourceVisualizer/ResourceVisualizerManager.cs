@@ -209,14 +209,17 @@ public sealed class ResourceVisualizerManager : Behaviour
         icon.ToDefault();
         icon.InitResourceData(carried);
         icon.SetIcon(resource.Icon);
-        icon.OnComplete += OnComplete;
+        icon.OnComplete += _onComplete ??= OnComplete;
         _inFlight.Add(icon);
         return icon;
     }
 
+    // Made once: every icon taken hears its arrival through it.
+    private Action<ResourceVisualizerController>? _onComplete;
+
     private void OnComplete(ResourceVisualizerController icon)
     {
-        icon.OnComplete -= OnComplete;
+        icon.OnComplete -= _onComplete;
         _inFlight.Remove(icon);
         _pool?.SetPooledObject(icon);
         if (icon.Resource?.InteractSound is { } sound && _soundHandler is { } sounds && sounds) sounds.PlayResource(sound);

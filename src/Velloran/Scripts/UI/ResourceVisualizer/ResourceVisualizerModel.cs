@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Core;
+using Game.Entity.Turret;
 using Game.Entity.UpgradePoint;
 
 namespace Game.UI.InGame;
@@ -12,8 +13,16 @@ public sealed class ResourceVisualizerModel : BaseModel
     /// <summary>What the icon credits on arrival (gains), or the resource a paying icon shows.</summary>
     public ResourceCapacity? Resource { get; private set; }
 
+    // Two views flash together; a list keeps their subscribing and unsubscribing, each time the icon leaves its pool
+    // and goes back, from making a new multicast delegate each time.
+    private readonly Callbacks _onFlick = new();
+
     /// <summary>Flash at the spawn.</summary>
-    public event Action? OnFlick;
+    public event Action? OnFlick
+    {
+        add => _onFlick.Add(value);
+        remove => _onFlick.Remove(value);
+    }
 
     /// <summary>Show this sprite.</summary>
     public event Action<Sprite?>? OnIconSet;
@@ -52,7 +61,7 @@ public sealed class ResourceVisualizerModel : BaseModel
     public void InitResouceData(ResourceCapacity? resource) => Resource = resource;
 
     /// <summary>Raises <see cref="OnFlick"/>.</summary>
-    public void CallFlickEvent() => OnFlick?.Invoke();
+    public void CallFlickEvent() => _onFlick.Raise();
 
     /// <summary>Raises <see cref="OnIconSet"/>.</summary>
     public void CallIconSetEvent(Sprite? icon) => OnIconSet?.Invoke(icon);

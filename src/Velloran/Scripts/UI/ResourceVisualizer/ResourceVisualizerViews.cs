@@ -21,13 +21,16 @@ public sealed class IconResourveVisualizerView : ResourceVisualizerView
     public void Setup(Image? icon) => _icon = icon;
 
     /// <inheritdoc />
-    public override void OnSubscribeEvents() => Model!.OnIconSet += OnIconSet;
+    public override void OnSubscribeEvents() => Model!.OnIconSet += _onIconSet ??= OnIconSet;
 
     /// <inheritdoc />
     public override void OnUnsubscribeEvents()
     {
-        if (Model is not null) Model.OnIconSet -= OnIconSet;
+        if (Model is not null) Model.OnIconSet -= _onIconSet;
     }
+
+    // Made once: the icon subscribes each time it leaves its pool.
+    private Action<Sprite?>? _onIconSet;
 
     private void OnIconSet(Sprite? icon)
     {
@@ -47,17 +50,21 @@ public sealed class PositionerResourceVisualizerView : ResourceVisualizerView
     /// <inheritdoc />
     public override void OnSubscribeEvents()
     {
-        Model!.OnPositionSet += OnPositionSet;
-        Model.OnCanvasPositionSet += OnCanvasPositionSet;
+        Model!.OnPositionSet += _onPositionSet ??= OnPositionSet;
+        Model.OnCanvasPositionSet += _onCanvasPositionSet ??= OnCanvasPositionSet;
     }
 
     /// <inheritdoc />
     public override void OnUnsubscribeEvents()
     {
         if (Model is null) return;
-        Model.OnPositionSet -= OnPositionSet;
-        Model.OnCanvasPositionSet -= OnCanvasPositionSet;
+        Model.OnPositionSet -= _onPositionSet;
+        Model.OnCanvasPositionSet -= _onCanvasPositionSet;
     }
+
+    // Made once: the icon subscribes each time it leaves its pool.
+    private Action<Vector3, Canvas?>? _onPositionSet;
+    private Action<Vector3>? _onCanvasPositionSet;
 
     private void OnPositionSet(Vector3 worldPosition, Canvas? canvas)
     {
@@ -94,13 +101,16 @@ public sealed class FlickResourceVisualizerView : ResourceVisualizerView
     }
 
     /// <inheritdoc />
-    public override void OnSubscribeEvents() => Model!.OnFlick += OnFlick;
+    public override void OnSubscribeEvents() => Model!.OnFlick += _onFlick ??= OnFlick;
 
     /// <inheritdoc />
     public override void OnUnsubscribeEvents()
     {
-        if (Model is not null) Model.OnFlick -= OnFlick;
+        if (Model is not null) Model.OnFlick -= _onFlick;
     }
+
+    // Made once: the icon subscribes each time it leaves its pool.
+    private Action? _onFlick;
 
     private void FlashOut()
     {
@@ -133,13 +143,16 @@ public sealed class FXResourceVisualizerView : ResourceVisualizerView
     [Serialized] private UiParticleEmitter? _sparks;
 
     /// <inheritdoc />
-    public override void OnSubscribeEvents() => Model!.OnFlick += OnFlick;
+    public override void OnSubscribeEvents() => Model!.OnFlick += _onFlick ??= OnFlick;
 
     /// <inheritdoc />
     public override void OnUnsubscribeEvents()
     {
-        if (Model is not null) Model.OnFlick -= OnFlick;
+        if (Model is not null) Model.OnFlick -= _onFlick;
     }
+
+    // Made once: the icon subscribes each time it leaves its pool.
+    private Action? _onFlick;
 
     private void OnFlick()
     {

@@ -489,11 +489,17 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         ReturnToPool();
     }
 
+    // The enemy's own return request, made once and sent again at each death.
+    private PoolEvents.Enemy.OnEnemyReturn? _return;
+
     private void ReturnToPool()
     {
         var data = Model.EnemyData;
         if (data is null) return;
-        EventHolder<PoolEvents.Enemy.OnEnemyReturn>.CallEvent(new PoolEvents.Enemy.OnEnemyReturn(data.Type, this));
+        var request = _return ??= new PoolEvents.Enemy.OnEnemyReturn(data.Type, this);
+        request.Type = data.Type;
+        request.Enemy = this;
+        EventHolder<PoolEvents.Enemy.OnEnemyReturn>.CallEvent(request);
     }
 
     // ---- Death ----

@@ -103,7 +103,7 @@ public partial class BaseEnemyModel : BaseModel
     public void Restore()
     {
         IsDamaged = false;
-        OnRestore?.Invoke();
+        _onRestore.Raise();
         InitData();
     }
 
@@ -130,7 +130,7 @@ public partial class BaseEnemyModel : BaseModel
             damage = (int)MathF.Round(boost.Apply(damage), MidpointRounding.ToEven);
         _currentHealth = Math.Max(0, _currentHealth - damage);
         OnHealthUpdate?.Invoke(_maxHealth, _currentHealth);
-        OnDamaged?.Invoke();
+        _onDamaged.Raise();
         OnDamageVisualize?.Invoke(damage);
         if (_currentHealth == 0) OnHealthOver?.Invoke();
     }
@@ -139,7 +139,7 @@ public partial class BaseEnemyModel : BaseModel
     public void CallDeadEvent()
     {
         IsDead = true;
-        OnDead?.Invoke();
+        _onDead.Raise();
         if (IsRightLastHit) OnDeadFromRight?.Invoke();
         else OnDeadFromLeft?.Invoke();
     }
@@ -148,7 +148,7 @@ public partial class BaseEnemyModel : BaseModel
     public void CallCharacterCatchedEvent(IDamagableCharacter character)
     {
         Target = character;
-        OnCharacterCatched?.Invoke(character);
+        _onCharacterCatched.Raise(character);
     }
 
     /// <summary>The chased character was lost: the target is cleared, and the loss told when it was a character.</summary>
@@ -156,21 +156,21 @@ public partial class BaseEnemyModel : BaseModel
     {
         var lost = Target as IDamagableCharacter;
         Target = null;
-        if (lost is not null) OnTargetLost?.Invoke(lost);
+        if (lost is not null) _onTargetLost.Raise(lost);
     }
 
     /// <summary>The vehicle has a free place: it becomes the target.</summary>
     public void CallTargetDeterminatedEvent(IObstacle obstacle)
     {
         Target = obstacle;
-        OnTargetDeterminated?.Invoke();
+        _onTargetDeterminated.Raise();
     }
 
     /// <summary>The vehicle has no free place: it becomes the target all the same.</summary>
     public void CallNullTargetDeterminatedEvent(IObstacle obstacle)
     {
         Target = obstacle;
-        OnNullTargetDeterminated?.Invoke();
+        _onNullTargetDeterminated.Raise();
     }
 
     /// <summary>Holds <paramref name="place"/> (freeing the one held before) and walks to it.</summary>
