@@ -104,11 +104,19 @@ internal sealed class Broadphase
         else _moving.Remove(c);
     }
 
-    // Rebuilds the shape for the collider's pose and values now and lists it where it is.
+    // Rebuilds the shape for the collider's pose and values now and lists it where it is, and as the kind it now is
+    // (a trigger or not).
     public void Refresh(Collider c)
     {
         c.RebuildShape(c.OwnTransform.LocalToWorldMatrix);
         Relist(c);
+        KeepKind(c);
+    }
+
+    // The collider turned trigger or solid, or its body kinematic or not: its grid listings carry the kind it now is.
+    public void KeepKind(Collider c)
+    {
+        if (c.AttachedBody is not null) _grid.KeepKind(c);
     }
 
     // Refreshes the collider only when its pose or values changed since its shape was built (moving a sphere or

@@ -40,7 +40,8 @@ internal sealed class ColliderQueries
                 if (CapsuleTouches(colliders[index.Slot(k)]!, a, b, radius, min, max, mask, triggers)) return true;
             }
         }
-        for (var cells = grid.Walk(x0, z0, x1, z1); cells.Next();)
+        // Only the listings on the layers of the mask: the rest would be turned away by their layer.
+        for (var cells = grid.Walk(x0, z0, x1, z1, SpatialGrid.OnLayers((uint)mask)); cells.Next();)
         {
             ref var e = ref cells.Entry;
             if (!Owns(ref e, cells.X, cells.Z, x0, z0, min, max)) continue;
@@ -160,6 +161,10 @@ internal sealed class ColliderQueries
         var tStart = 0f; var tEnd = cast.MaxDistance;
         if (!ClipXZ(o, d, ux0 * cs - radius, (ux1 + 1) * cs + radius, uz0 * cs - radius, (uz1 + 1) * cs + radius, ref tStart, ref tEnd)) return;
         var colliders = index.Colliders;
+        // The grid's walks show only the listings on the layers of the mask, so a short ray for the scenery among
+        // bullets and enemies passes their buckets by, reading their bits alone; the rest would be turned away by
+        // their layer, and being met only once is all the marks see to, so nothing found changes.
+        var bits = SpatialGrid.OnLayers((uint)cast.Mask);
         // Stretches are one cell of ground long, not one cell of ray: a steep ray crosses few cells however far it
         // goes, and a plumb one stays over one, so an unlimited ray up or down ends after a stretch or two.
         var across = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
@@ -183,7 +188,7 @@ internal sealed class ColliderQueries
                     Test(colliders[index.Slot(k)]!, ref cast);
                 }
             }
-            for (var cells = grid.Walk(x0, z0, x1, z1); cells.Next();)
+            for (var cells = grid.Walk(x0, z0, x1, z1, bits); cells.Next();)
             {
                 ref var e = ref cells.Entry;
                 if (e.Min.X > spanMax.X || e.Max.X < spanMin.X || e.Min.Z > spanMax.Z || e.Max.Z < spanMin.Z) continue;

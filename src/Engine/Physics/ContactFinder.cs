@@ -57,6 +57,7 @@ internal sealed class ContactFinder
         if (b.IsSleeping) return;
         _pairs.Examine(c, _step);
         var search = new Search { Collider = c, Body = b, Dynamic = b.IsDynamic };
+        search.Solid = !c.IsTrigger && !search.Dynamic;
         var box = c.Shape.Bounds;
         var min = search.Min = box.Min - new Vector3(Reach);
         var max = search.Max = box.Max + new Vector3(Reach);
@@ -68,8 +69,12 @@ internal sealed class ContactFinder
         var touches = search.Touches = _layers.Row(grid.ListedLayer(c));
         int x0 = grid.CellOf(min.X), z0 = grid.CellOf(min.Z), x1 = grid.CellOf(max.X), z1 = grid.CellOf(max.Z);
         // The walk shows only listings on layers this one meets, and passes by whole buckets holding none (a
-        // bullet's cell full of other bullets), reading their layer bits alone.
-        for (var cells = grid.Walk(x0, z0, x1, z1, touches); cells.Next();)
+        // bullet's cell full of other bullets), reading their bits alone. A solid collider on a kinematic body meets
+        // nothing in another such (neither a trigger overlap nor a contact, as neither moves by itself), so its walk
+        // shows only triggers and colliders on bodies that are not kinematic: an enemy in a crowd of enemies reads
+        // the others' bits and no more. Each is turned away wherever it is listed, so this changes nothing found.
+        var bits = search.Solid ? SpatialGrid.Active(touches) : SpatialGrid.OnLayers(touches);
+        for (var cells = grid.Walk(x0, z0, x1, z1, bits); cells.Next();)
         {
             ref var e = ref cells.Entry;
             // The cheap refusals first, from what the listing keeps: the box, the collider itself, another collider
@@ -88,7 +93,10 @@ internal sealed class ContactFinder
             for (var k = from; k < to; k++)
             {
                 if (!index.Meets(k, min, max)) continue;
-                Consider(ref search, colliders[index.Slot(k)]!);
+                // A solid collider on a kinematic body meets only the static triggers, known from the packed shapes.
+                var slot = index.Slot(k);
+                if (search.Solid && !index.IsTrigger(slot)) continue;
+                Consider(ref search, colliders[slot]!);
             }
         }
         var large = grid.Large;
@@ -106,6 +114,9 @@ internal sealed class ContactFinder
         public Collider Collider;
         public RigidBody Body;
         public bool Dynamic;
+        // A solid collider on a body that does not move by itself: it meets only triggers and colliders on bodies
+        // that do.
+        public bool Solid;
         public Vector3 Min, Max;
         // The layers its own meets.
         public uint Touches;
@@ -113,6 +124,9 @@ internal sealed class ContactFinder
 
     private void Consider(ref Search search, Collider o)
     {
+        // Two solid colliders neither of which moves by itself never meet (the level's ground, on the short list, and
+        // every enemy): turned away before anything else, as each is wherever it is listed.
+        if (search.Solid && !o.IsTrigger && o.AttachedBody is not { IsDynamic: true }) return;
         if (!_visits.First(o)) return;
         var c = search.Collider;
         if (ReferenceEquals(o, c)) return;

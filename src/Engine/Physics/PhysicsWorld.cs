@@ -128,6 +128,14 @@ public sealed partial class PhysicsWorld
         if (c.AttachedBody is { } b) { b.InertiaDirty = true; b.WakeUp(); }
     }
 
+    // The body turned kinematic or not: its colliders' listings follow.
+    internal void KindChanged(RigidBody b)
+    {
+        var colliders = b.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+            if (ColliderRegistry.IsRegistered(colliders[i])) _broadphase.KeepKind(colliders[i]);
+    }
+
     // A body's collider whose shape was rebuilt outside the step is listed where it now is.
     internal void Relist(Collider c) => _broadphase.Relist(c);
 

@@ -75,6 +75,8 @@ public sealed class RigidBody : Behaviour
         {
             if (_kinematic == value) return;
             _kinematic = value;
+            // Its registered colliders are listed by whether their body is kinematic, switched on or not.
+            if (Colliders.Count > 0) PhysicsWorld.Current.KindChanged(this);
             if (!value) WakeUp();
             else { Velocity = Vector3.Zero; AngularVelocity = Vector3.Zero; }
         }

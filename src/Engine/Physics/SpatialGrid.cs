@@ -27,15 +27,16 @@ internal struct GridEntry
 internal struct GridBucket
 {
     public GridEntry[] Items;
-    // The layer bit of each listing again, side by side: a walk looking for some layers reads these, sixteen to a
-    // cache line, and touches a listing only when it is on one of them (a bullet's walk through a cell of other
-    // bullets then reads a few lines instead of every listing).
-    public uint[] Bits;
+    // The bit of each listing again, side by side: its layer's bit in the low half, or in the high half for a solid
+    // collider on a kinematic body (see SpatialGrid.BitOf). A walk looking for some bits reads these, eight to a
+    // cache line, and touches a listing only when it has one of them (a bullet's walk through a cell of other bullets,
+    // or an enemy's through a crowd of other enemies, then reads a few lines instead of every listing).
+    public ulong[] Bits;
     public int Count;
-    // The layer bits of the listings in the bucket, or'ed together: a walk looking only for layers none of them is
-    // on passes the bucket by. Joining listings add their bits, and the last listing on a layer to leave takes its
-    // bit with it.
-    public uint Layers;
+    // The bits of the listings in the bucket, or'ed together: a walk looking only for bits none of them has passes the
+    // bucket by. Joining listings add their bits, and the last listing with a bit to leave takes it with it (until
+    // then the union may hold a bit no listing has any more, which only costs a look).
+    public ulong Layers;
 }
 
 // Where the grid has listed a collider: its cells, and whether it is listed at all and on the short list. A collider
@@ -46,6 +47,8 @@ internal struct GridPlacement
     public int CellX0, CellZ0, CellX1, CellZ1;
     public int Slot;
     public int Layer;
+    // Whether its listings carry their bit in the high half (a solid collider on a kinematic body).
+    public bool Passive;
     public bool Listed;
     public bool OnLarge;
 }
@@ -66,7 +69,7 @@ internal sealed class SpatialGrid
     // bucket that needs one. Bodies wander over far more cells than they cover at once, so without these every
     // first visit to a cell would make a new array.
     private readonly List<GridEntry[]>?[] _spare = new List<GridEntry[]>?[28];
-    private readonly List<uint[]>?[] _spareBits = new List<uint[]>?[28];
+    private readonly List<ulong[]>?[] _spareBits = new List<ulong[]>?[28];
     private readonly float _inv;
 
     public SpatialGrid(float cellSize, int bucketCount = 32768)
@@ -91,9 +94,23 @@ internal sealed class SpatialGrid
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ref GridBucket Bucket(int x, int z) => ref _buckets[Hash(x, z)];
 
-    // The listings on the layers of the mask in the buckets of cells x0..x1 by z0..z1, cell by cell, each bucket's in
-    // the order they stand; a bucket holding no listing on those layers is passed by whole.
-    public GridWalk Walk(int x0, int z0, int x1, int z1, uint layers = uint.MaxValue) => new(this, x0, z0, x1, z1, layers);
+    // The listings with the bits of the mask in the buckets of cells x0..x1 by z0..z1, cell by cell, each bucket's in
+    // the order they stand; a bucket holding no listing with those bits is passed by whole.
+    public GridWalk Walk(int x0, int z0, int x1, int z1, ulong bits = ulong.MaxValue) => new(this, x0, z0, x1, z1, bits);
+
+    // The bits of every listing on the layers of the mask, whatever its collider and body.
+    public static ulong OnLayers(uint layers) => layers | ((ulong)layers << 32);
+
+    // The bits of the listings on the layers of the mask that can start a trigger overlap or a solid contact with a
+    // solid collider on a kinematic body: triggers and colliders on bodies that are not kinematic. Two solid colliders
+    // on kinematic bodies never touch, so their walks among each other (a crowd of enemies) look only at these.
+    public static ulong Active(uint layers) => layers;
+
+    // A listing's bit: its layer's in the low half, or in the high half when the collider is solid and its body is
+    // kinematic. A body switched off keeps its colliders' bits in the low half, which only costs a look.
+    private static ulong BitOf(int layer, bool passive) => 1UL << (passive ? layer + 32 : layer);
+
+    private static bool IsPassive(Collider c) => !c.IsTrigger && c.AttachedBody is { IsKinematic: true };
 
     private int Hash(int x, int z) => (int)((uint)(x * 73856093) ^ (uint)(z * 19349663)) & _mask;
 
@@ -105,6 +122,7 @@ internal sealed class SpatialGrid
         ref var at = ref _placed[c.Handle];
         at.CellX0 = x0; at.CellZ0 = z0; at.CellX1 = x1; at.CellZ1 = z1;
         at.Layer = c.Layer;
+        var passive = at.Passive = IsPassive(c);
         at.Listed = true;
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > LargeCells)
         {
@@ -116,8 +134,9 @@ internal sealed class SpatialGrid
         at.Slot = x0 == x1 && z0 == z1 ? _buckets[Hash(x0, z0)].Count : -1;
         var entry = default(GridEntry);
         entry.Fill(c, min, max, x0, z0);
-        // The bit of the collider's layer as it is listed now; the grid lists it again when the layer changes.
-        var bit = 1u << c.Layer;
+        // The bit of the collider's layer and kind as it is listed now; the grid lists it again when the layer changes,
+        // and writes the bit again when the kind does.
+        var bit = BitOf(c.Layer, passive);
         for (var x = x0; x <= x1; x++)
             for (var z = z0; z <= z1; z++)
             {
@@ -158,8 +177,8 @@ internal sealed class SpatialGrid
                 // union of the others' bits: the union loses the bit only when the last listing on its layer
                 // leaves, and then the pass has seen every other listing.
                 var i = -1;
-                var bit = 0u;
-                var others = 0u;
+                var bit = 0UL;
+                var others = 0UL;
                 // A one-cell listing knows its place, so the pass only looks for another listing on its layer, which
                 // in a bucket of bullets is nearly always the first one it reads.
                 if (placed.Slot >= 0 && placed.Slot < bucket.Count && ReferenceEquals(items[placed.Slot].Collider, c))
@@ -194,7 +213,7 @@ internal sealed class SpatialGrid
                 {
                     GiveBack(items, bits);
                     bucket.Items = Array.Empty<GridEntry>();
-                    bucket.Bits = Array.Empty<uint>();
+                    bucket.Bits = Array.Empty<ulong>();
                 }
             }
     }
@@ -209,7 +228,7 @@ internal sealed class SpatialGrid
         // large arrays, and taking only exact sizes would leave those idle while new small ones are made. The
         // listings and their bits are given back together, so a spare of one has a spare of the other beside it.
         GridEntry[]? items = null;
-        uint[]? bits = null;
+        ulong[]? bits = null;
         for (var k = SizeClass(size); k < _spare.Length && items is null; k++)
         {
             var spare = _spare[k];
@@ -221,7 +240,7 @@ internal sealed class SpatialGrid
             spareBits.RemoveAt(spareBits.Count - 1);
         }
         items ??= new GridEntry[size];
-        bits ??= new uint[items.Length];
+        bits ??= new ulong[items.Length];
         if (old is { Length: > 0 })
         {
             Array.Copy(old, items, bucket.Count);
@@ -235,11 +254,11 @@ internal sealed class SpatialGrid
     }
 
     // Takes an empty (cleared) bucket's arrays for reuse.
-    private void GiveBack(GridEntry[] items, uint[] bits)
+    private void GiveBack(GridEntry[] items, ulong[] bits)
     {
         var k = SizeClass(items.Length);
         (_spare[k] ??= new List<GridEntry[]>()).Add(items);
-        (_spareBits[k] ??= new List<uint[]>()).Add(bits);
+        (_spareBits[k] ??= new List<ulong[]>()).Add(bits);
     }
 
     private static int SizeClass(int size) => BitOperations.Log2((uint)size) - 2;
@@ -258,6 +277,32 @@ internal sealed class SpatialGrid
         Remove(c);
         Insert(c);
         return true;
+    }
+
+    // Writes the bit of the collider's listings again when it turned solid or trigger, or its body kinematic or not,
+    // since they were written. The listings stay where they stand, so every walk meets them in the same order as
+    // before; the bucket's union gains the new bit and keeps the old until its last holder leaves.
+    public void KeepKind(Collider c)
+    {
+        ref var at = ref _placed[c.Handle];
+        var passive = IsPassive(c);
+        if (!at.Listed || at.Passive == passive) return;
+        at.Passive = passive;
+        if (at.OnLarge) return;
+        var bit = BitOf(at.Layer, passive);
+        for (var x = at.CellX0; x <= at.CellX1; x++)
+            for (var z = at.CellZ0; z <= at.CellZ1; z++)
+            {
+                ref var bucket = ref _buckets[Hash(x, z)];
+                var items = bucket.Items;
+                for (var i = 0; i < bucket.Count; i++)
+                {
+                    if (!ReferenceEquals(items[i].Collider, c)) continue;
+                    bucket.Bits[i] = bit;
+                    bucket.Layers |= bit;
+                    break;
+                }
+            }
     }
 
     // The layer the collider was listed with: its object's layer at the last listing or layer check.
@@ -302,18 +347,18 @@ internal sealed class SpatialGrid
     }
 }
 
-// A walk over the listings on some layers in the buckets of a rectangle of cells, column by column and row by row
+// A walk over the listings with some bits in the buckets of a rectangle of cells, column by column and row by row
 // within a column; a bucket shared with cells elsewhere shows their listings too, which a box test turns away.
 internal ref struct GridWalk
 {
     private readonly SpatialGrid _grid;
     private readonly int _z0, _x1, _z1;
-    private readonly uint _layers;
+    private readonly ulong _layers;
     private GridEntry[] _items;
-    private uint[] _bits;
+    private ulong[] _bits;
     private int _count, _k;
 
-    public GridWalk(SpatialGrid grid, int x0, int z0, int x1, int z1, uint layers)
+    public GridWalk(SpatialGrid grid, int x0, int z0, int x1, int z1, ulong layers)
     {
         _grid = grid;
         _z0 = z0; _x1 = x1; _z1 = z1;
@@ -321,7 +366,7 @@ internal ref struct GridWalk
         X = x0;
         Z = z0 - 1;
         _items = Array.Empty<GridEntry>();
-        _bits = Array.Empty<uint>();
+        _bits = Array.Empty<ulong>();
     }
 
     // The cell of the current listing.
@@ -330,7 +375,7 @@ internal ref struct GridWalk
 
     public readonly ref GridEntry Entry => ref _items[_k];
 
-    // Moves to the next listing on the layers of the mask; false when the walk is over.
+    // Moves to the next listing with the bits of the mask; false when the walk is over.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Next()
     {

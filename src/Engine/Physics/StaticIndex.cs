@@ -121,6 +121,9 @@ internal sealed class StaticIndex
     // The shape slot of listing k (its collider is Colliders[slot]).
     public int Slot(int k) => _refs[k] >> 2;
 
+    // Whether the collider of the slot is a trigger, as packed (a switch packs it again or writes its shape anew).
+    public bool IsTrigger(int slot) => _shapes[slot].Trigger;
+
     public bool Meets(int k, Vector3 min, Vector3 max)
         => !(_minX[k] > max.X || _maxX[k] < min.X || _minY[k] > max.Y || _maxY[k] < min.Y || _minZ[k] > max.Z || _maxZ[k] < min.Z);
 

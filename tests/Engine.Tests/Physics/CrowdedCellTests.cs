@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Scenes;
 
@@ -27,6 +28,18 @@ public sealed class CrowdedCellTests : IDisposable
         c.SceneObject.Layer = layer;
         c.Body(kinematic: true);
         return c;
+    }
+
+    // As the game's enemies come: made switched off, kinematic before they join the world.
+    private static SphereCollider Enemy(string name, Vector3 at)
+    {
+        var o = new SceneObject(name) { Layer = EnemyLayer };
+        o.SetActive(false);
+        o.Transform.Position = at;
+        o.AddComponent<SphereCollider>().Radius = 0.5f;
+        o.AddComponent<RigidBody>().IsKinematic = true;
+        o.SetActive(true);
+        return o.GetComponent<SphereCollider>()!;
     }
 
     public enum Leaving { Disabled, MovedAway, Destroyed }
@@ -70,5 +83,104 @@ public sealed class CrowdedCellTests : IDisposable
         _host.Step();
 
         Assert.Equal(new[] { "bullet:enter:stayer", "bullet:exit:stayer", "bullet:enter:comer", "bullet:exit:comer" }, log.Changes());
+    }
+
+    public enum Turning { Trigger, Dynamic, DynamicWhileSwitchedOff }
+
+    // Solid colliders on kinematic bodies crowd one cell, all touching the watcher, which was made first and so looks
+    // for the pairs. Among themselves they never touch; one that turns trigger (or whose body turns dynamic, even while
+    // the body is switched off) starts a pair the watcher's walk must find, and turning back ends it.
+    [Theory]
+    [InlineData(Turning.Trigger, "watcher:enter:turner", "watcher:exit:turner")]
+    [InlineData(Turning.Dynamic, "watcher:hit:turner", "watcher:part:turner")]
+    [InlineData(Turning.DynamicWhileSwitchedOff, "watcher:hit:turner", "watcher:part:turner")]
+    public void An_enemy_in_a_crowd_meets_one_that_turns_trigger_or_dynamic(Turning how, string starts, string ends)
+    {
+        var watcher = Enemy("watcher", new Vector3(2f, 1f, 2f));
+        var log = watcher.Journal("watcher");
+        for (var i = 0; i < 6; i++) Enemy($"crowd{i}", new Vector3(1.6f + i * 0.15f, 1f, 2.3f));
+        var turner = Enemy("turner", new Vector3(2.4f, 1f, 2f));
+        var body = turner.AttachedBody!;
+        body.UseGravity = false;
+        body.Constraints = BodyConstraints.FreezePosition | BodyConstraints.FreezeRotation;
+        _host.Step();
+        Assert.Empty(log.Changes());
+
+        void Turn(bool on)
+        {
+            switch (how)
+            {
+                case Turning.Trigger: turner.IsTrigger = on; break;
+                case Turning.Dynamic: body.IsKinematic = !on; break;
+                default:
+                    body.Enabled = false;
+                    body.IsKinematic = !on;
+                    body.Enabled = true;
+                    break;
+            }
+        }
+
+        Turn(true);
+        _host.Step();
+        _host.Step();
+        Assert.Equal(new[] { starts }, log.Changes());
+        Turn(false);
+        _host.Step();
+        _host.Step();
+        Assert.Equal(new[] { starts, ends }, log.Changes());
+    }
+
+    // A short ray for one layer through a cell crowded with bullets and enemies on bodies hits the nearest collider on
+    // its layers, and follows a change of layer at once.
+    [Fact]
+    public void A_ray_in_a_crowded_cell_hits_only_what_is_on_its_layers()
+    {
+        const int SceneryLayer = 10;
+        for (var i = 0; i < 20; i++) Kinematic($"bullet{i}", new Vector3(1f + i * 0.2f, 1f, 2f + (i % 3) * 0.2f), BulletLayer);
+        var enemy = Kinematic("enemy", new Vector3(4f, 1f, 2f), EnemyLayer);
+        var post = Kinematic("post", new Vector3(5.5f, 1f, 2f), SceneryLayer);
+        _host.Step();
+        var ray = new Ray(new Vector3(0f, 1f, 2f), Vector3.UnitX);
+
+        string? Hit(int layers) => PhysicsWorld.Current.Raycast(ray, out var hit, 7f, layers) ? hit.Collider.Name : null;
+
+        Assert.Equal("enemy", Hit(1 << EnemyLayer));
+        Assert.Equal("post", Hit(1 << SceneryLayer));
+        Assert.Equal("bullet0", Hit(1 << BulletLayer | 1 << EnemyLayer));
+        Assert.True(PhysicsWorld.Current.CheckCapsule(new Vector3(3.4f, 1f, 2f), new Vector3(3.6f, 1f, 2f), 0.2f, 1 << EnemyLayer));
+        enemy.SceneObject.Layer = SceneryLayer;
+        Assert.Null(Hit(1 << EnemyLayer));
+        Assert.Equal("enemy", Hit(1 << SceneryLayer));
+        Assert.False(PhysicsWorld.Current.CheckCapsule(new Vector3(3.4f, 1f, 2f), new Vector3(3.6f, 1f, 2f), 0.2f, 1 << EnemyLayer));
+        post.SceneObject.SetActive(false);
+        enemy.SceneObject.Layer = EnemyLayer;
+        Assert.Null(Hit(1 << SceneryLayer));
+        Assert.Equal("enemy", Hit(1 << EnemyLayer));
+    }
+
+    // An enemy walks into a static zone among static solids (a small one packed in cells, or one as large as the level
+    // on the short list): it meets the zone and nothing else, and follows the zone turning solid and back while it
+    // stands inside.
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(300f)]
+    public void An_enemy_meets_static_zones_and_follows_one_turning_solid(float zoneSize)
+    {
+        var zone = Make.Box("zone", new Vector3(10f, 1f, 10f), new Vector3(zoneSize, 2f, zoneSize), trigger: true);
+        Make.Box("wall", new Vector3(10f, 1f, 11f), new Vector3(4f, 2f, 0.5f));
+        Make.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
+        var enemy = Enemy("enemy", new Vector3(-160f, 1f, 10f));
+        var log = enemy.Journal("enemy");
+        _host.Step();
+        enemy.AttachedBody!.MovePosition(new Vector3(10f, 1f, 10f));
+        _host.Step();
+        _host.Step();
+        Assert.Equal(new[] { "enemy:enter:zone" }, log.Changes());
+        zone.IsTrigger = false;
+        _host.Step();
+        _host.Step();
+        zone.IsTrigger = true;
+        _host.Step();
+        Assert.Equal(new[] { "enemy:enter:zone", "enemy:exit:zone", "enemy:enter:zone" }, log.Changes());
     }
 }
