@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Engine.Platform;
@@ -43,7 +44,7 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     {
         var machine = ReadMachineId();
         if (machine is null) return Guid.NewGuid().ToString("N");
-        var hash = Sha256.HashData(Encoding.UTF8.GetBytes($"{machine}:{ApplicationInfo.Identifier}"));
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes($"{machine}:{ApplicationInfo.Identifier}"));
         return Convert.ToHexStringLower(hash.AsSpan(0, 16));
     }
 

@@ -1,8 +1,8 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using Engine.Content;
 using Engine.Diagnostics;
-using Engine.Platform;
 using Engine.Storage;
 
 namespace Game.Config.Validation;
@@ -35,11 +35,11 @@ public static class CheckedContentStamp
         ArgumentException.ThrowIfNullOrEmpty(contentRoot);
         try
         {
-            var hash = new Sha256();
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
             // The checks are this game's code and the records are read by the engine's: a change to either can change
             // what the checks find in the same files.
             foreach (var assembly in new[] { typeof(CheckedContentStamp).Assembly, typeof(ContentLibrary).Assembly })
-                hash.Append(assembly.ManifestModule.ModuleVersionId.ToByteArray());
+                hash.AppendData(assembly.ManifestModule.ModuleVersionId.ToByteArray());
             if (!Directory.Exists(contentRoot)) return null;
             var files = Directory.GetFiles(contentRoot, "*", SearchOption.AllDirectories);
             var named = files.Select(f => (Name: Path.GetRelativePath(contentRoot, f).Replace('\\', '/'), File: f)).ToArray();
@@ -49,13 +49,13 @@ public static class CheckedContentStamp
             {
                 var bytes = File.ReadAllBytes(file);
                 // The name, its end and the length go in before the bytes, so no two folders give the same stream.
-                hash.Append(Encoding.UTF8.GetBytes(name));
-                hash.Append([0]);
+                hash.AppendData(Encoding.UTF8.GetBytes(name));
+                hash.AppendData([0]);
                 BitConverter.TryWriteBytes(length, (long)bytes.Length);
-                hash.Append(length);
-                hash.Append(bytes);
+                hash.AppendData(length);
+                hash.AppendData(bytes);
             }
-            return Convert.ToHexString(hash.Finish());
+            return Convert.ToHexString(hash.GetHashAndReset());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
