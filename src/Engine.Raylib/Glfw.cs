@@ -25,7 +25,7 @@ internal static unsafe class Glfw
     internal static readonly string[] Functions =
     [
         "glfwInit", "glfwTerminate", "glfwDefaultWindowHints", "glfwWindowHint", "glfwCreateWindow", "glfwDestroyWindow",
-        "glfwSetErrorCallback", "glfwGetCurrentContext", "glfwSetKeyCallback", "glfwSetMouseButtonCallback",
+        "glfwSetErrorCallback", "glfwGetCurrentContext", "glfwMakeContextCurrent", "glfwSetKeyCallback", "glfwSetMouseButtonCallback",
     ];
 
     // Two functions raylib exports, whose addresses pin down where the library was loaded.
@@ -43,6 +43,7 @@ internal static unsafe class Glfw
     public static delegate* unmanaged[Cdecl]<IntPtr, void> DestroyWindow;
     public static delegate* unmanaged[Cdecl]<IntPtr, IntPtr> SetErrorCallback;
     public static delegate* unmanaged[Cdecl]<IntPtr> GetCurrentContext;
+    public static delegate* unmanaged[Cdecl]<IntPtr, void> MakeContextCurrent;
     public static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> SetKeyCallback;
     public static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> SetMouseButtonCallback;
 
@@ -88,6 +89,7 @@ internal static unsafe class Glfw
         DestroyWindow = (delegate* unmanaged[Cdecl]<IntPtr, void>)At("glfwDestroyWindow");
         SetErrorCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)At("glfwSetErrorCallback");
         GetCurrentContext = (delegate* unmanaged[Cdecl]<IntPtr>)At("glfwGetCurrentContext");
+        MakeContextCurrent = (delegate* unmanaged[Cdecl]<IntPtr, void>)At("glfwMakeContextCurrent");
         SetKeyCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)At("glfwSetKeyCallback");
         SetMouseButtonCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)At("glfwSetMouseButtonCallback");
         return null;

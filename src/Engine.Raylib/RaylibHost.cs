@@ -73,8 +73,8 @@ public sealed class RaylibHost
     public FrameSplit LastSplit { get; private set; }
 
     /// <summary>
-    /// Opens the window, calls <paramref name="boot"/> to build the first scene (while the window's check finishes,
-    /// before the window opens, with <see cref="RaylibHostOptions.BootsWhileWindowOpens"/>), runs frames until the run ends,
+    /// Opens the window, calls <paramref name="boot"/> to build the first scene (while the window's check finishes and
+    /// the window opens on a thread of its own, with <see cref="RaylibHostOptions.BootsWhileWindowOpens"/>), runs frames until the run ends,
     /// then tells the game it is quitting, saves the preferences and closes the window. <paramref name="afterFirstFrame"/>,
     /// when given, runs once the first frame is on the screen, between it and the second (outside any frame, as
     /// <paramref name="boot"/> does): a start whose first part only puts up a loading screen does the rest there.
@@ -96,24 +96,19 @@ public sealed class RaylibHost
             {
                 DisplayProbe.BeginAhead();
                 Rendering.VisibilityPass.Ensure();
+                // raylib's window opens on a thread of its own while the boot builds the first scene's objects here.
+                var opening = WindowOpening.Begin(WhyNoWindow, OpenWindow, GlfwContextHandover.Instance);
                 Boot(boot);
                 boot = null;
+                if (opening.Finish() is { } whyNot)
+                {
+                    Log.Error(whyNot);
+                    return false;
+                }
             }
-            if (DisplayProbe.WhyNoWindow() is { } reason)
+            else if ((WhyNoWindow() ?? OpenWindow()) is { } whyNot)
             {
-                Log.Error($"Window: cannot open the window: {reason}.");
-                return false;
-            }
-            RaylibLog.Install();
-            // The host keeps the frame rate itself (FramePacing), so that it knows how long each frame worked.
-            Raylib.SetTargetFPS(0);
-            // No multisampling: fixed as the window opens, a software rasteriser would pay for it at every pixel all
-            // session, whatever level the game steps to. Anti-aliasing is the renderer's edge pass, which follows the level.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            OpenWindow();
-            if (!Raylib.IsWindowReady())
-            {
-                Log.Error($"Window: could not open a {Options.Width}x{Options.Height} window (is there a display with OpenGL 3.3?).");
+                Log.Error(whyNot);
                 return false;
             }
             FitWindowToMonitor();
@@ -165,10 +160,33 @@ public sealed class RaylibHost
         catch (Exception ex) { Log.Exception(ex, "Booting the first scene"); }
     }
 
-    // raylib goes on into OpenGL set-up after a failed platform start-up and crashes there; the watch hears the
-    // failure line first and ends the run cleanly instead. It listens only while the window opens.
-    private void OpenWindow()
+    // The window's check: null when the window can open, otherwise the line to log.
+    private static string? WhyNoWindow()
+        => DisplayProbe.WhyNoWindow() is { } reason ? $"Window: cannot open the window: {reason}." : null;
+
+    // The window's context moves with the windowing library's own calls.
+    private sealed class GlfwContextHandover : WindowOpening.IContextHandover
     {
+        public static readonly GlfwContextHandover Instance = new();
+
+        public bool CanHandOver => Glfw.Resolve() is null;
+
+        public unsafe void Release() => Glfw.MakeContextCurrent(IntPtr.Zero);
+
+        public unsafe void Adopt() => Glfw.MakeContextCurrent((IntPtr)Raylib.GetWindowHandle());
+    }
+
+    // raylib's window, null once it is open, otherwise the line to log. raylib goes on into OpenGL set-up after a failed
+    // platform start-up and crashes there; the watch hears the failure line first and ends the run cleanly instead.
+    // It listens only while the window opens.
+    private string? OpenWindow()
+    {
+        RaylibLog.Install();
+        // The host keeps the frame rate itself (FramePacing), so that it knows how long each frame worked.
+        Raylib.SetTargetFPS(0);
+        // No multisampling: fixed as the window opens, a software rasteriser would pay for it at every pixel all
+        // session, whatever level the game steps to. Anti-aliasing is the renderer's edge pass, which follows the level.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var watch = new WindowStartWatch();
         RaylibLog.Listener = message =>
         {
@@ -185,6 +203,8 @@ public sealed class RaylibHost
         {
             RaylibLog.Listener = null;
         }
+        if (!Raylib.IsWindowReady()) return $"Window: could not open a {Options.Width}x{Options.Height} window (is there a display with OpenGL 3.3?).";
+        return null;
     }
 
     private void Loop(RaylibRenderer renderer, Action? afterFirstFrame)

@@ -64,9 +64,11 @@ public sealed class RaylibHostOptions
 
     /// <summary>
     /// When set, <see cref="RaylibHost.Run"/> calls its boot while the window's check is under way (begun on a thread
-    /// of its own, see <see cref="RaylibHost.CheckDisplayAhead"/>) rather than once the window is open, so that the
-    /// objects of the first scene are made during the wait. For a boot that only builds objects: it runs before the
-    /// renderer, the audio device and the window exist, and the objects it made stay when the window then cannot open.
+    /// of its own, see <see cref="RaylibHost.CheckDisplayAhead"/>) and raylib's window opens after it on another,
+    /// rather than once the window is open, so that the objects of the first scene are made during the wait; the
+    /// window's OpenGL context then moves to the boot's thread, which draws every frame. For a boot that only builds
+    /// objects: it runs before the renderer, the audio device and the window exist (it must call neither raylib nor
+    /// OpenGL), and the objects it made stay when the window then cannot open.
     /// </summary>
     public bool BootsWhileWindowOpens { get; init; }
 
