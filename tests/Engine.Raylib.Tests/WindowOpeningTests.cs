@@ -30,22 +30,25 @@ public sealed class WindowOpeningTests
         }
     }
 
+    // An opening whose check and opening each record themselves and say what they are given.
+    private static WindowOpening Begin(Handover handover, string? checkSays = null, string? openSays = null)
+        => WindowOpening.Begin(() =>
+        {
+            handover.Add("check");
+            return checkSays;
+        }, () =>
+        {
+            handover.Add("open");
+            return openSays;
+        }, handover);
+
     [Fact]
     public void The_window_opens_on_another_thread_and_its_context_ends_up_on_the_callers()
     {
         var handover = new Handover(canHandOver: true);
         var caller = Environment.CurrentManagedThreadId;
 
-        var opening = WindowOpening.Begin(() =>
-        {
-            handover.Add("check");
-            return null;
-        }, () =>
-        {
-            handover.Add("open");
-            return null;
-        }, handover);
-        var whyNot = opening.Finish();
+        var whyNot = Begin(handover).Finish();
 
         Assert.Null(whyNot);
         Assert.Equal(["check", "asked", "open", "release", "adopt"], handover.Steps.Select(s => s.Step));
@@ -64,17 +67,7 @@ public sealed class WindowOpeningTests
     {
         var handover = new Handover(canHandOver: true);
 
-        var opening = WindowOpening.Begin(() =>
-        {
-            handover.Add("check");
-            return checkSays;
-        }, () =>
-        {
-            handover.Add("open");
-            return openSays;
-        }, handover);
-
-        Assert.Equal(expected, opening.Finish());
+        Assert.Equal(expected, Begin(handover, checkSays, openSays).Finish());
         Assert.Equal(steps.Split(' '), handover.Steps.Select(s => s.Step));
     }
 
@@ -84,14 +77,8 @@ public sealed class WindowOpeningTests
         var handover = new Handover(canHandOver: false);
         var caller = Environment.CurrentManagedThreadId;
 
-        var opening = WindowOpening.Begin(() => null, () =>
-        {
-            handover.Add("open");
-            return null;
-        }, handover);
-
-        Assert.Null(opening.Finish());
-        Assert.Equal(["asked", "open"], handover.Steps.Select(s => s.Step));
+        Assert.Null(Begin(handover).Finish());
+        Assert.Equal(["check", "asked", "open"], handover.Steps.Select(s => s.Step));
         Assert.Equal(caller, handover.Steps[^1].Thread);
     }
 
