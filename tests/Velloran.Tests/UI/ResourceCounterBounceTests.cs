@@ -13,6 +13,19 @@ public sealed class ResourceCounterBounceTests : IDisposable
 
     private ResourceCounter Counter(string name) => _kit.Widget<ResourceCounter>(name, new Vector2(60, 30));
 
+    private static void AssertSwollen(ResourceCounter counter, float atLeast)
+    {
+        Assert.True(counter.IsBouncing);
+        Assert.True(counter.Transform.LocalScale.X > atLeast, $"scale {counter.Transform.LocalScale.X}");
+    }
+
+    private void AssertBackAtRestAfter(ResourceCounter counter, float seconds)
+    {
+        _kit.Run(seconds);
+        Assert.False(counter.IsBouncing);
+        Assert.Equal(Vector3.One, counter.Transform.LocalScale);
+    }
+
     [Fact]
     public void A_bounce_swells_the_counter_and_brings_it_back_to_its_resting_size()
     {
@@ -20,12 +33,9 @@ public sealed class ResourceCounterBounceTests : IDisposable
 
         counter.PlayBounceAnimation();
         _kit.Run(0.3f);
-        Assert.True(counter.IsBouncing);
-        Assert.True(counter.Transform.LocalScale.X > 1.1f, $"scale {counter.Transform.LocalScale.X}");
+        AssertSwollen(counter, 1.1f);
 
-        _kit.Run(0.5f);
-        Assert.False(counter.IsBouncing);
-        Assert.Equal(Vector3.One, counter.Transform.LocalScale);
+        AssertBackAtRestAfter(counter, 0.5f);
     }
 
     [Fact]
@@ -37,10 +47,7 @@ public sealed class ResourceCounterBounceTests : IDisposable
 
         counter.PlayBounceAnimation();
         Assert.Equal(Vector3.One, counter.Transform.LocalScale);
-        _kit.Run(0.8f);
-
-        Assert.False(counter.IsBouncing);
-        Assert.Equal(Vector3.One, counter.Transform.LocalScale);
+        AssertBackAtRestAfter(counter, 0.8f);
     }
 
     [Fact]
@@ -49,8 +56,7 @@ public sealed class ResourceCounterBounceTests : IDisposable
         var first = Counter("Gold");
         var second = Counter("Wood");
         first.PlayBounceAnimation();
-        _kit.Run(0.8f);
-        Assert.False(first.IsBouncing);
+        AssertBackAtRestAfter(first, 0.8f);
 
         // The second counter's bounce may run on what served the first one's.
         second.PlayBounceAnimation();
@@ -58,7 +64,6 @@ public sealed class ResourceCounterBounceTests : IDisposable
         first.PlayBounceAnimation();
         _kit.Run(0.1f);
 
-        Assert.True(second.IsBouncing);
-        Assert.True(second.Transform.LocalScale.X > 1.05f, $"scale {second.Transform.LocalScale.X}");
+        AssertSwollen(second, 1.05f);
     }
 }
