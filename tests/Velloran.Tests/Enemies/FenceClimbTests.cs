@@ -28,9 +28,12 @@ public sealed class FenceClimbTests : IDisposable
 
         machine.SetState(EnemyState.None);
         Assert.False(climb.IsClimbPending);
+        // A climb left before its end never ends later on.
+        _level.Host.RunSeconds(0.6f);
+        Assert.Equal(firstRanOut ? 1 : 0, over);
+
         machine.SetState(EnemyState.ClimbFence);
         Assert.True(climb.IsClimbPending);
-        // Where the first climb would have ended, had leaving it not cancelled it, the second one still goes on.
         _level.Host.RunSeconds(0.7f);
         Assert.Equal(firstRanOut ? 1 : 0, over);
         Assert.Equal(EnemyState.ClimbFence, EnemyFixture.State(enemy));
