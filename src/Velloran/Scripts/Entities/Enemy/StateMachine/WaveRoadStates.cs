@@ -141,35 +141,37 @@ public sealed class FenceMotionEnemyState(BaseEnemyModel model, StateSwitcherEne
 public sealed class FenceClimbEnemyState : BaseEnemyState
 {
     private readonly Action _onClimbOver;
-    private Routine? _climb;
+    // Every climb waits the same way: one reusable call rather than a routine made for each enemy at each fence.
+    private readonly DelayedCall _climb = new();
+    private bool _climbPending;
 
     public FenceClimbEnemyState(BaseEnemyModel model, StateSwitcherEnemyView switcher, CoroutineHandler? coroutineHandler)
         : base(model, switcher, coroutineHandler)
     {
         _onClimbOver = () =>
         {
-            _climb = null;
+            _climbPending = false;
             model.CallClimbFenceOverEvent();
             Request(EnemyState.PathFollow);
         };
     }
 
     /// <summary>Whether the end of a climb is pending.</summary>
-    internal bool IsClimbPending => _climb is not null;
+    internal bool IsClimbPending => _climbPending;
 
     public override void Enter()
     {
         base.Enter();
         model.CallClimbFenceEvent();
         model.CallNearFenceOverlapEvent();
-        _climb = switcher.Delayed(model.EnemyData?.FenceClimbDuration ?? 0f, _onClimbOver);
+        _climbPending = switcher.Delayed(_climb, model.EnemyData?.FenceClimbDuration ?? 0f, _onClimbOver);
     }
 
     public override void Exit()
     {
         base.Exit();
-        switcher.KillDelayed(_climb);
-        _climb = null;
+        if (_climbPending) _climb.Stop();
+        _climbPending = false;
         model.CallEnemyLayerSetEvent();
     }
 }

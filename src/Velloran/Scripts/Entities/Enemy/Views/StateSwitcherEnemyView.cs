@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Injection;
 using Engine.Routines;
 using Engine.Scenes;
@@ -175,32 +174,14 @@ public class StateSwitcherEnemyView : GeneralEnemyView
         EnemyModel.CallDamagedOverEvent();
     }
 
-    /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds of game time, on the scene's routine service when it has one.</summary>
-    internal Routine? Delayed(float delay, Action action)
-    {
-        if (EngineObject.IsAlive(_coroutineHandler) && _coroutineHandler!.SceneObject.ActiveInHierarchy) return _coroutineHandler.DelayedCoroutine(delay, action);
-        return SceneObject.ActiveInHierarchy ? StartRoutine(Once(delay, action)) : null;
-    }
-
-    /// <summary>Makes <paramref name="call"/> run <paramref name="action"/> after <paramref name="delay"/> seconds of game time, as <see cref="Delayed(float, Action)"/> does.</summary>
+    /// <summary>
+    /// Makes <paramref name="call"/> run <paramref name="action"/> after <paramref name="delay"/> seconds of game time, on the
+    /// scene's routine service when it has one, else on this view; false when neither can run routines now.
+    /// </summary>
     internal bool Delayed(DelayedCall call, float delay, Action action)
     {
         if (EngineObject.IsAlive(_coroutineHandler) && _coroutineHandler!.SceneObject.ActiveInHierarchy) return call.Start(_coroutineHandler, Wait.Seconds(delay), action);
         return SceneObject.ActiveInHierarchy && call.Start(this, Wait.Seconds(delay), action);
-    }
-
-    /// <summary>Cancels a call of <see cref="Delayed(float, Action)"/>.</summary>
-    internal void KillDelayed(Routine? handle)
-    {
-        if (handle is null) return;
-        if (EngineObject.IsAlive(_coroutineHandler)) _coroutineHandler!.KillCoroutine(handle);
-        StopRoutine(handle);
-    }
-
-    private static IEnumerator Once(float delay, Action action)
-    {
-        yield return Wait.Seconds(delay);
-        action();
     }
 
     /// <inheritdoc />

@@ -12,7 +12,8 @@ public class ResourceCounter : Behaviour
 {
     [Serialized] private Image? _icon;
     [Serialized] private Label? _counter;
-    private Tween? _bounce;
+    // Every gain bounces the counter: the tween comes from the pool rather than being made for each one.
+    private TweenHandle _bounce;
 
     /// <summary>The resource the counter was taken for; its <see cref="ResourcesSaveData.ID"/> names the counter.</summary>
     public ResourcesSaveData? Data { get; private set; }
@@ -27,7 +28,7 @@ public class ResourceCounter : Behaviour
     public Image? Icon => _icon;
 
     /// <summary>Whether a bounce is running.</summary>
-    public bool IsBouncing => _bounce is { IsActive: true };
+    public bool IsBouncing => _bounce.IsActive;
 
     /// <summary>Sets the designer parts, for counters made in code.</summary>
     public void Setup(Image? icon, Label? counter)
@@ -91,14 +92,15 @@ public class ResourceCounter : Behaviour
     /// <summary>Swells the counter and shrinks it back; a running bounce is completed first, and the new one starts from scale 1.</summary>
     public void PlayBounceAnimation()
     {
-        _bounce?.Kill(complete: true);
+        _bounce.Kill(complete: true);
         Transform.LocalScale = Vector3.One;
         var t = GameConfig.Instance.UI.InGame;
         _bounce = Transform.TweenScale(1f + t.CounterScalingCoef, t.CounterScalingDuration)
             .SetEase(t.CounterScalingCurve)
-            .SetLoops(2, LoopType.Yoyo);
+            .SetLoops(2, LoopType.Yoyo)
+            .Pooled();
     }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => _bounce?.Kill();
+    protected override void OnDestroy() => _bounce.Kill();
 }
