@@ -29,7 +29,7 @@ public enum PrimitiveMesh
 /// laid over them; a renderer without materials draws in its own colour. Only enabled renderers on active
 /// objects are drawn. It reports when it becomes visible or invisible to every camera.
 /// </summary>
-public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted, IPoseWatcher
+public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
 {
     // Bullets and other pooled copies leave and join by the hundred a frame: a slot list takes each out without a search.
     private static readonly SlotList<MeshRenderer> Active = new();
@@ -271,11 +271,6 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted, IPoseWatch
     internal int VisibilitySlot = -1;
 
     int ISlotted.Slot { get; set; } = -1;
-
-    IPoseWatcher? IPoseWatcher.NextPoseWatcher { get; set; }
-
-    // While enabled the renderer watches its transform, so that a move lists it for the visibility pass.
-    void IPoseWatcher.PoseChanged() => VisibilityOwner?.Moved(this);
 
     internal void SetVisible(bool visible)
     {

@@ -40,7 +40,7 @@ public static class VisibilityPass
 /// is handed to the next renderer enabled), so the lists name slots and never the renderers. Neither the entries
 /// nor the telling of renderers come in any set order.
 /// </remarks>
-internal sealed class VisibilitySystem
+internal sealed class VisibilitySystem : IPoseWatchOwner
 {
     private const int StartSize = 256;
     // The enabled cameras and their views as of the last pass (held in arrays so a view is tested where it lies).
@@ -72,8 +72,11 @@ internal sealed class VisibilitySystem
     // Renderers settled as their moves were told whose visibility changed, to be told once the moves are all told.
     private (int Slot, MeshRenderer Renderer)[] _toTell = new (int, MeshRenderer)[64];
     private int _toTellCount;
-    // The renderers' transforms that moved since the last pass (each renderer watches its own).
-    private readonly PoseWatchList _poses = new();
+    // The renderers' transforms that moved since the last pass. A transform is watched with its renderer's slot, so
+    // a move is settled from the entry alone, without reading the renderer; the slots of further renderers on the
+    // same transform are chained from it, each slot naming the next (-1 ends the chain).
+    private readonly PoseWatchList _poses;
+    private int[] _sameTransform = new int[StartSize];
 
     private struct Entry
     {
@@ -93,7 +96,11 @@ internal sealed class VisibilitySystem
         public bool Visible;
     }
 
-    private VisibilitySystem(EngineRuntime runtime) => runtime.AddPhaseCallback(FramePhase.Render, Run);
+    private VisibilitySystem(EngineRuntime runtime)
+    {
+        _poses = new PoseWatchList(this);
+        runtime.AddPhaseCallback(FramePhase.Render, Run);
+    }
 
     public static VisibilitySystem Ensure() => EngineRuntime.Current.GetSystem(static rt => new VisibilitySystem(rt));
 
@@ -115,7 +122,9 @@ internal sealed class VisibilitySystem
         renderer.VisibilityOwner = this;
         renderer.VisibilitySlot = slot;
         List(slot);
-        renderer.Transform.Watch(renderer, _poses);
+        var transform = renderer.Transform;
+        _sameTransform[slot] = transform.IsWatchedBy(_poses) ? transform.PoseWatchKey : -1;
+        transform.Watch(_poses, slot);
     }
 
     private int NewSlot()
@@ -124,6 +133,7 @@ internal sealed class VisibilitySystem
         {
             Array.Resize(ref _entries, _used * 2);
             Array.Resize(ref _renderers, _used * 2);
+            Array.Resize(ref _sameTransform, _used * 2);
         }
         return _used++;
     }
@@ -132,14 +142,35 @@ internal sealed class VisibilitySystem
     public void Remove(MeshRenderer renderer)
     {
         if (!ReferenceEquals(renderer.VisibilityOwner, this)) return;
-        renderer.Transform.Unwatch(renderer);
         var slot = renderer.VisibilitySlot;
+        Unwatch(renderer.Transform, slot);
         _entries[slot] = default;
         _renderers[slot] = null;
         if (_freeCount == _free.Length) Array.Resize(ref _free, _freeCount * 2);
         _free[_freeCount++] = slot;
         renderer.VisibilityOwner = null;
         renderer.VisibilitySlot = -1;
+    }
+
+    // Takes the slot out of the chain of its transform's renderers, the transform let go of with the last one.
+    private void Unwatch(Transform transform, int slot)
+    {
+        var next = _sameTransform[slot];
+        _sameTransform[slot] = -1;
+        if (!transform.IsWatchedBy(_poses)) return;
+        var first = transform.PoseWatchKey;
+        if (first == slot)
+        {
+            if (next >= 0) transform.Watch(_poses, next);
+            else transform.Unwatch();
+            return;
+        }
+        for (var s = first; s >= 0; s = _sameTransform[s])
+        {
+            if (_sameTransform[s] != slot) continue;
+            _sameTransform[s] = next;
+            return;
+        }
     }
 
     /// <summary>Makes the next pass test the renderer again with its mesh's box read anew (the mesh changed).</summary>
@@ -159,28 +190,31 @@ internal sealed class VisibilitySystem
     }
 
     /// <summary>
-    /// The renderer's pose may have changed: while the pass tells the moved renderers it is settled at once, else
-    /// (a move made by a visibility listener) it is tested at the next pass.
+    /// The pose of the transform watched with <paramref name="key"/> (the slot of its first renderer) may have
+    /// changed: while the pass tells the moves each of its renderers is settled at once, else (a move made by a
+    /// visibility listener) it is tested at the next pass.
     /// </summary>
-    public void Moved(MeshRenderer renderer)
+    public void PoseChanged(int key)
     {
-        if (!ReferenceEquals(renderer.VisibilityOwner, this)) return;
-        if (!_settleWhenTold || _telling > 0)
+        for (var slot = key; slot >= 0; slot = _sameTransform[slot])
         {
-            Retest(renderer);
-            return;
+            if (!_settleWhenTold || _telling > 0)
+            {
+                Retest(slot);
+                continue;
+            }
+            ref var entry = ref _entries[slot];
+            entry.Stale = true;
+            // Settled now, so a listing from a change of mesh or level earlier in the frame has nothing left to do.
+            entry.Listed = false;
+            Settle(slot, tellNow: false);
         }
-        var slot = renderer.VisibilitySlot;
-        ref var entry = ref _entries[slot];
-        entry.Stale = true;
-        // Settled now, so a listing from a change of mesh or level earlier in the frame has nothing left to do.
-        entry.Listed = false;
-        Settle(slot, tellNow: false);
     }
 
-    private void Retest(MeshRenderer renderer)
+    private void Retest(MeshRenderer renderer) => Retest(renderer.VisibilitySlot);
+
+    private void Retest(int slot)
     {
-        var slot = renderer.VisibilitySlot;
         ref var entry = ref _entries[slot];
         entry.Stale = true;
         if (entry.Listed) return;

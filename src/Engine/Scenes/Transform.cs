@@ -1,21 +1,20 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Maths;
 
 namespace Engine.Scenes;
 
 /// <summary>
-/// Told, through the <see cref="PoseWatchList"/> it watches by, that a transform it watches may have changed its
-/// world pose (a step of <see cref="Transform.PoseVersion"/>), so that what depends on the pose can be worked out
-/// again for the ones that moved instead of every frame looking at every transform to find them. A transform keeps
-/// its watchers in a chain through <see cref="NextPoseWatcher"/>, so watching allocates nothing.
+/// Told, through the <see cref="PoseWatchList"/> it keeps, that transforms it watches may have changed their world
+/// pose (a step of <see cref="Transform.PoseVersion"/>), so that what depends on a pose can be worked out again for
+/// the ones that moved instead of every frame looking at every transform to find them. Each watched transform holds
+/// the key it was watched with, and the owner is told that key: the owner goes from the key straight to what it
+/// keeps for the transform, without reading an object of its own for each move.
 /// </summary>
-internal interface IPoseWatcher
+internal interface IPoseWatchOwner
 {
-    /// <summary>The next watcher of the same transform; kept by the transform.</summary>
-    IPoseWatcher? NextPoseWatcher { get; set; }
-
-    /// <summary>The watched transform's world pose may have changed. Must not change any transform.</summary>
-    void PoseChanged();
+    /// <summary>The transform watched with <paramref name="key"/> may have moved. Must not change any transform.</summary>
+    void PoseChanged(int key);
 }
 
 /// <summary>
@@ -29,12 +28,11 @@ internal interface ISightWatcher
 }
 
 /// <summary>
-/// The watched transforms whose pose changed, kept for their watchers' owner to tell them all at once. A move
-/// only lists its transform (once until the next telling), so moving costs no look at the watchers; while the
-/// owner is working through the news (<see cref="TellWatchers"/> until <see cref="StopTelling"/>) a move tells
-/// its watchers straight away.
+/// The watched transforms whose pose changed, kept for their owner to be told of all at once. A move only lists
+/// its transform (once until the next telling), so moving costs no call; while the owner is working through the
+/// news (<see cref="TellWatchers"/> until <see cref="StopTelling"/>) a move is told straight away.
 /// </summary>
-internal sealed class PoseWatchList
+internal sealed class PoseWatchList(IPoseWatchOwner owner)
 {
     private Transform?[] _listed = new Transform?[256];
     private int _count;
@@ -54,7 +52,7 @@ internal sealed class PoseWatchList
         _listed[_count++] = transform;
     }
 
-    /// <summary>Tells the watchers of every transform listed, and goes on telling each move at once until <see cref="StopTelling"/>.</summary>
+    /// <summary>Tells the owner of every transform listed, and goes on telling each move at once until <see cref="StopTelling"/>.</summary>
     internal void TellWatchers()
     {
         var listed = _listed;
@@ -75,9 +73,11 @@ internal sealed class PoseWatchList
     /// <summary>Goes back to listing moves for the next <see cref="TellWatchers"/>.</summary>
     internal void StopTelling() => _telling = false;
 
-    private static void Tell(Transform transform)
+    // A transform let go of since it was listed has no key, and nobody is told.
+    private void Tell(Transform transform)
     {
-        for (var w = transform.PoseWatchers; w is not null; w = w.NextPoseWatcher) w.PoseChanged();
+        var key = transform.PoseWatchKey;
+        if (key >= 0) owner.PoseChanged(key);
     }
 }
 
@@ -101,9 +101,9 @@ public sealed class Transform : Component, ISlotted
     private bool _worldRotationStale;
     private bool _worldDirty = true;
     private int _poseVersion;
-    // Told at each step of the pose version, through the list they watch by: the first of a chain, usually the
-    // object's one renderer.
-    private IPoseWatcher? _poseWatchers;
+    // Listed at each step of the pose version in the list this transform is watched by, whose owner is told the
+    // key (-1: not watched).
+    private int _watchKey = -1;
     private PoseWatchList? _watchList;
     // The children whose world pose was worked out since a move here last marked them stale. Only they can hold a
     // matrix such a move makes wrong (a stale child's children are stale too), so a move walks them alone rather
@@ -429,39 +429,31 @@ public sealed class Transform : Component, ISlotted
     /// </summary>
     internal int PoseVersion => _poseVersion;
 
-    /// <summary>The first of the watchers of this transform's pose, the rest chained through it.</summary>
-    internal IPoseWatcher? PoseWatchers => _poseWatchers;
+    /// <summary>The key this transform's pose is watched with, or -1 when nobody watches it.</summary>
+    internal int PoseWatchKey => _watchKey;
 
     /// <summary>Whether a move is listed in the watch list and not yet told.</summary>
     internal bool InWatchList { get; set; }
 
     /// <summary>
-    /// Has <paramref name="watcher"/> told, through <paramref name="list"/>, of each step of <see cref="PoseVersion"/>
-    /// until it is let go (a transform's watchers share one list: the last one given).
+    /// Has the owner of <paramref name="list"/> told <paramref name="key"/> (zero or more) at each step of
+    /// <see cref="PoseVersion"/> until <see cref="Unwatch"/>; a transform has one key in one list, the last given.
     /// </summary>
-    internal void Watch(IPoseWatcher watcher, PoseWatchList list)
+    internal void Watch(PoseWatchList list, int key)
     {
-        watcher.NextPoseWatcher = _poseWatchers;
-        _poseWatchers = watcher;
+        ArgumentOutOfRangeException.ThrowIfNegative(key);
+        _watchKey = key;
         _watchList = list;
     }
 
-    /// <summary>Stops telling <paramref name="watcher"/>; a watcher not in the chain changes nothing.</summary>
-    internal void Unwatch(IPoseWatcher watcher)
+    /// <summary>Whether this transform is watched through <paramref name="list"/>.</summary>
+    internal bool IsWatchedBy(PoseWatchList list) => _watchKey >= 0 && ReferenceEquals(_watchList, list);
+
+    /// <summary>Stops telling anyone of this transform's moves (a move listed already is told to nobody).</summary>
+    internal void Unwatch()
     {
-        if (ReferenceEquals(_poseWatchers, watcher))
-        {
-            _poseWatchers = watcher.NextPoseWatcher;
-            watcher.NextPoseWatcher = null;
-            return;
-        }
-        for (var w = _poseWatchers; w is not null; w = w.NextPoseWatcher)
-        {
-            if (!ReferenceEquals(w.NextPoseWatcher, watcher)) continue;
-            w.NextPoseWatcher = watcher.NextPoseWatcher;
-            watcher.NextPoseWatcher = null;
-            return;
-        }
+        _watchKey = -1;
+        _watchList = null;
     }
 
     /// <summary>The one told when what is seen at or below this transform may have changed, or none.</summary>
@@ -516,7 +508,7 @@ public sealed class Transform : Component, ISlotted
         if (_worldDirty) return;
         _worldDirty = true;
         _poseVersion++;
-        if (_poseWatchers is not null && !InWatchList) _watchList!.Moved(this);
+        if (_watchKey >= 0 && !InWatchList) _watchList!.Moved(this);
         var child = _firstFresh;
         if (child is null) return;
         _firstFresh = null;
@@ -532,9 +524,15 @@ public sealed class Transform : Component, ISlotted
         }
     }
 
+    // Most reads find the pose current, so that test is made where the pose is read, without a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!_worldDirty) return;
+        if (_worldDirty) RefreshNow();
+    }
+
+    private void RefreshNow()
+    {
         if (_parent is null && _rowsCurrent)
         {
             // A root only moved since its last refresh (a flying bullet): its rows stand, and its place is its own.

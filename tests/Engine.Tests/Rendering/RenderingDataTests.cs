@@ -262,6 +262,48 @@ public sealed class RenderingDataTests : IDisposable
         Assert.False(quitter.IsVisible);
     }
 
+    // Renderers sharing one transform are told of its moves together: whichever of them is switched off (the first
+    // switched on, one between, the last), the others still follow each move in and out of the view, and the one
+    // switched on again follows them too.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Renderers_on_one_object_each_follow_its_moves_after_any_of_them_is_switched_off_and_on(int leaving)
+    {
+        var o = new SceneObject("Crate");
+        o.Transform.Position = new Vector3(0f, 0f, 10f);
+        MeshRenderer[] renderers = [o.AddComponent<MeshRenderer>(), o.AddComponent<MeshRenderer>(), o.AddComponent<MeshRenderer>()];
+        _host.Step();
+        Assert.All(renderers, r => Assert.True(r.IsVisible));
+
+        renderers[leaving].Enabled = false;
+        o.Transform.Position = new Vector3(0f, 0f, -10f);
+        _host.Step();
+        for (var i = 0; i < renderers.Length; i++)
+            if (i != leaving) Assert.False(renderers[i].IsVisible, $"renderer {i} behind the camera");
+        o.Transform.Position = new Vector3(0f, 0f, 10f);
+        _host.Step();
+        for (var i = 0; i < renderers.Length; i++)
+            if (i != leaving) Assert.True(renderers[i].IsVisible, $"renderer {i} back in view");
+
+        renderers[leaving].Enabled = true;
+        _host.Step();
+        Assert.True(renderers[leaving].IsVisible);
+        o.Transform.Position = new Vector3(0f, 0f, -10f);
+        _host.Step();
+        Assert.All(renderers, r => Assert.False(r.IsVisible));
+        // Switched off for good, none of them is told of a move any more, and a renderer elsewhere still is.
+        foreach (var r in renderers) r.Enabled = false;
+        var other = Box("Other", new Vector3(0f, 0f, -10f));
+        _host.Step();
+        o.Transform.Position = new Vector3(0f, 0f, 10f);
+        other.Transform.Position = new Vector3(0f, 0f, 12f);
+        _host.Step();
+        Assert.All(renderers, r => Assert.False(r.IsVisible));
+        Assert.True(other.IsVisible);
+    }
+
     // Pooled copies switch renderers off and others on within a frame: one switched on in the place another left
     // is tested as itself, and the one that left, switched on again, is tested afresh.
     [Fact]
