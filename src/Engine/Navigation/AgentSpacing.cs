@@ -20,6 +20,9 @@ internal sealed class AgentSpacing
     // This frame's agents in list order, with their buckets, while the packed table is filled.
     private Standing[] _inOrder = Array.Empty<Standing>();
     private int[] _bucketOf = Array.Empty<int>();
+    // The buckets one walk has been through; a field rather than room on the stack, which would cost every call a
+    // guard check and keep the method from being compiled again with what its runs show.
+    private readonly int[] _seen = new int[9];
     private int _count;
     private float _cell = 1f;
     private float _maxRadius;
@@ -75,7 +78,8 @@ internal sealed class AgentSpacing
         var id = self.InstanceId;
         var radius = self.Radius;
         var speed = self.MaxSpeed;
-        Span<int> seen = stackalloc int[9];
+        var seen = _seen;
+        var standing = _standing;
         var seenCount = 0;
         for (var dx = -1; dx <= 1; dx++)
         {
@@ -89,14 +93,16 @@ internal sealed class AgentSpacing
                 var end = _start[bucket + 1];
                 for (var i = _start[bucket]; i < end; i++)
                 {
-                    ref readonly var other = ref _standing[i];
+                    ref readonly var other = ref standing[i];
                     if (other.Id == id) continue;
-                    var d = new Vector3(pos.X - other.X, 0f, pos.Z - other.Z);
+                    var ox = pos.X - other.X;
+                    var oz = pos.Z - other.Z;
                     var reach = radius + other.Radius;
-                    var l2 = d.LengthSquared();
+                    // The flat length squared: to the bit the sum a dot product with a zero height gives.
+                    var l2 = ox * ox + oz * oz;
                     if (l2 >= reach * reach) continue;
                     var l = MathF.Sqrt(l2);
-                    var dir = l > 1e-4f ? d / l : new Vector3(MathF.Cos(id), 0, MathF.Sin(id));
+                    var dir = l > 1e-4f ? new Vector3(ox, 0f, oz) / l : new Vector3(MathF.Cos(id), 0, MathF.Sin(id));
                     push += dir * ((reach - l) / reach * speed * 0.5f);
                 }
             }
