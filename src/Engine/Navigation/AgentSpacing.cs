@@ -11,9 +11,18 @@ internal sealed class AgentSpacing
 {
     private const int BucketCount = 1024;
 
-    private readonly int[] _heads = new int[BucketCount];
-    // What the walk reads of each agent, side by side: one cache line per agent met rather than one per array.
+    // The agents of bucket b stand side by side in _standing[_start[b] .. _start[b + 1]), the latest joined first
+    // (the agent last in the list leads its bucket). A walk through a bucket is then one run along packed
+    // positions rather than a hop from agent to agent, and it meets the agents in the order it always has, so the
+    // pushes add up to the very same sums.
+    private readonly int[] _start = new int[BucketCount + 1];
     private Standing[] _standing = Array.Empty<Standing>();
+    // This frame's agents in list order, with their buckets, while the packed table is filled.
+    private Standing[] _inOrder = Array.Empty<Standing>();
+    private int[] _bucketOf = Array.Empty<int>();
+    // The buckets one walk has been through; a field rather than room on the stack, which would cost every call a
+    // guard check and keep the method from being compiled again with what its runs show.
+    private readonly int[] _seen = new int[9];
     private int _count;
     private float _cell = 1f;
     private float _maxRadius;
@@ -26,26 +35,38 @@ internal sealed class AgentSpacing
         if (frame == _frame && _count == agents.Count) return;
         _frame = frame;
         _count = agents.Count;
-        if (_standing.Length < _count) _standing = new Standing[Math.Max(_count, _standing.Length * 2)];
+        if (_standing.Length < _count)
+        {
+            var size = Math.Max(_count, _standing.Length * 2);
+            _standing = new Standing[size];
+            _inOrder = new Standing[size];
+            _bucketOf = new int[size];
+        }
         _maxRadius = 0f;
         for (var i = 0; i < _count; i++)
         {
             var agent = agents[i];
-            ref var s = ref _standing[i];
-            s.Agent = agent;
-            s.Position = agent.Transform.Position;
+            var at = agent.Transform.Position;
+            ref var s = ref _inOrder[i];
+            s.X = at.X;
+            s.Z = at.Z;
             s.Radius = agent.Radius;
+            s.Id = agent.InstanceId;
             if (agent.Radius > _maxRadius) _maxRadius = agent.Radius;
         }
         _cell = MathF.Max(0.5f, 2f * _maxRadius);
-        Array.Fill(_heads, -1);
+        // Each bucket's count, summed into where each bucket ends; filling from the ends down in list order leaves
+        // every bucket led by its last agent and starting where the one before it ends.
+        Array.Clear(_start);
         for (var i = 0; i < _count; i++)
         {
-            ref var s = ref _standing[i];
-            var bucket = Bucket(Cell(s.Position.X), Cell(s.Position.Z));
-            s.Next = _heads[bucket];
-            _heads[bucket] = i;
+            ref readonly var s = ref _inOrder[i];
+            var bucket = _bucketOf[i] = Bucket(Cell(s.X), Cell(s.Z));
+            _start[bucket]++;
         }
+        for (var b = 1; b < BucketCount; b++) _start[b] += _start[b - 1];
+        _start[BucketCount] = _count;
+        for (var i = 0; i < _count; i++) _standing[--_start[_bucketOf[i]]] = _inOrder[i];
     }
 
     /// <summary>The push that keeps <paramref name="self"/>, at <paramref name="pos"/>, apart from the agents around it.</summary>
@@ -54,7 +75,11 @@ internal sealed class AgentSpacing
         var push = Vector3.Zero;
         var cx = Cell(pos.X);
         var cz = Cell(pos.Z);
-        Span<int> seen = stackalloc int[9];
+        var id = self.InstanceId;
+        var radius = self.Radius;
+        var speed = self.MaxSpeed;
+        var seen = _seen;
+        var standing = _standing;
         var seenCount = 0;
         for (var dx = -1; dx <= 1; dx++)
         {
@@ -65,31 +90,33 @@ internal sealed class AgentSpacing
                 for (var k = 0; k < seenCount; k++) met |= seen[k] == bucket;
                 if (met) continue;
                 seen[seenCount++] = bucket;
-                for (var i = _heads[bucket]; i >= 0; i = _standing[i].Next)
+                var end = _start[bucket + 1];
+                for (var i = _start[bucket]; i < end; i++)
                 {
-                    ref readonly var other = ref _standing[i];
-                    if (ReferenceEquals(other.Agent, self)) continue;
-                    var d = pos - other.Position;
-                    d.Y = 0f;
-                    var reach = self.Radius + other.Radius;
-                    var l2 = d.LengthSquared();
+                    ref readonly var other = ref standing[i];
+                    if (other.Id == id) continue;
+                    var ox = pos.X - other.X;
+                    var oz = pos.Z - other.Z;
+                    var reach = radius + other.Radius;
+                    // The flat length squared: to the bit the sum a dot product with a zero height gives.
+                    var l2 = ox * ox + oz * oz;
                     if (l2 >= reach * reach) continue;
                     var l = MathF.Sqrt(l2);
-                    var dir = l > 1e-4f ? d / l : new Vector3(MathF.Cos(self.InstanceId), 0, MathF.Sin(self.InstanceId));
-                    push += dir * ((reach - l) / reach * self.MaxSpeed * 0.5f);
+                    var dir = l > 1e-4f ? new Vector3(ox, 0f, oz) / l : new Vector3(MathF.Cos(id), 0, MathF.Sin(id));
+                    push += dir * ((reach - l) / reach * speed * 0.5f);
                 }
             }
         }
         return push;
     }
 
+    // What the walk reads of each agent, packed four to a cache line: its place on the ground, its radius and its
+    // object's id, by which an agent knows itself.
     private struct Standing
     {
-        public NavAgent Agent;
-        public Vector3 Position;
+        public float X, Z;
         public float Radius;
-        // The next agent in the same bucket, or -1.
-        public int Next;
+        public int Id;
     }
 
     private int Cell(float v) => (int)MathF.Floor(v / _cell);
