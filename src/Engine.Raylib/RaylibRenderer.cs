@@ -32,6 +32,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly EffectDrawing _effects;
     private readonly ScaledScenePass _scaledPass = new();
     private readonly InstancedDraws _instanced = new();
+    private readonly ShaderWarmUp _warmUp = new();
     private ShadowMapPass? _shadowMap;
     private QualityLevel? _level;
     private bool _shadowMapDrawn;
@@ -177,6 +178,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _shadowMap?.Dispose();
         _scaledPass.Dispose();
         RaylibUiRenderer.Shared.Dispose();
+        // Each build is a shader the driver compiled (the software rasteriser's compiler runs on the game's thread).
+        Log.Info($"Drawing: built the surface shader {_shaders.Built} times this session, {_shaders.Loaded} builds loaded at the end.");
         // The material's shader is one of the builds, which go with the rest; raylib leaves its own default shader alone.
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(_material);
@@ -217,7 +220,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _scenery.Sweep();
 
         _shadowMapDrawn = false;
-        if (Quality.Current.Shadows == ShadowQuality.ShadowMap && Quality.Current.ShadowDistance > 0f && Light.Sun is { Shadows: true } sun)
+        if (ShaderVariants.DrawsShadowMap(Quality.Current) && Light.Sun is { Shadows: true } sun)
         {
             _shadowMap ??= new ShadowMapPass();
             _shadowMapDrawn = _shadowMap.Render(renderers, _meshes, _geometryMeshes, _scenery, camera, sun, Quality.Current.ShadowDistance);
@@ -268,6 +271,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
         DrawInstanced();
         DrawMergedScenery(camera);
+        if (_warmUp.Due(_frameFeatures)) WarmDissolvingBuild(position, forward);
         if (silhouetted > 0) DrawSilhouetted(renderers, silhouetted);
         if (outlines > 0) DrawOutlines(renderers);
 
@@ -303,20 +307,60 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
-    // A level stepped to keeps nothing of the last one's that it cannot draw with: the shadow map's texture and the
-    // shader builds no frame of it can ask for, whose compiled code is the driver's memory (made again if asked for).
+    // A level stepped to keeps nothing of the last one's that it cannot draw with: the shadow map's texture, the edge
+    // pass's shader and the surface shader builds no frame of it can ask for, whose compiled code is the driver's
+    // memory (each made again if a later level asks). The window-sized picture the edge pass read goes at the level's
+    // first frame (ScaledScenePass.Begin).
     private void ReleaseWhatTheLevelNeedsNot(QualityLevel level)
     {
         var first = _level is null;
         _level = level;
         if (first) return;
-        if (level.Shadows != ShadowQuality.ShadowMap && _shadowMap is not null)
+        var shadowMap = false;
+        if (!ShaderVariants.DrawsShadowMap(level) && _shadowMap is not null)
         {
             _material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
             _shadowMap.Dispose();
             _shadowMap = null;
+            shadowMap = true;
         }
-        _shaders.Release(features => ShaderVariants.Offered(features, level));
+        var edges = false;
+        if (!ShaderVariants.SmoothsEdges(level) && _scaledPass.HoldsEdgePass)
+        {
+            _scaledPass.ReleaseEdgePass();
+            edges = true;
+        }
+        var builds = _shaders.Release(features => ShaderVariants.Offered(features, level));
+        if (shadowMap || edges || builds > 0)
+            Log.Info($"Drawing: {level.Name} let go of {ReleasedList(shadowMap, edges, builds)}.");
+    }
+
+    /// <summary>What a step of level let go, for its log line.</summary>
+    internal static string ReleasedList(bool shadowMap, bool edgePass, int shaderBuilds)
+    {
+        var parts = new List<string>(3);
+        if (shadowMap) parts.Add($"the shadow map ({ShadowMapPass.Size * ShadowMapPass.Size * 4 / (1024 * 1024)} MiB)");
+        if (edgePass) parts.Add("the edge pass's shader");
+        if (shaderBuilds > 0) parts.Add(shaderBuilds == 1 ? "1 surface shader build" : $"{shaderBuilds} surface shader builds");
+        return parts.Count switch
+        {
+            0 => "nothing",
+            1 => parts[0],
+            _ => string.Join(", ", parts.Take(parts.Count - 1)) + " and " + parts[^1],
+        };
+    }
+
+    // The build dying enemies will ask for, drawn once on a speck of mesh behind the camera, which the clipping throws
+    // away whole: the rasteriser compiles the build's code for this pass's state now rather than at the first death.
+    private void WarmDissolvingBuild(Vector3 cameraPosition, Vector3 forward)
+    {
+        var build = _shaders.Get(ShaderWarmUp.DissolvingBuild(_frameFeatures));
+        if (build.IsFallback || !_meshes.TryGet(PrimitiveMesh.Cube, 1f, out var mesh)) return;
+        var look = new SurfaceLook(EngineColor.White, EngineColor.Black, SurfaceBlend.Opaque, true, null, Vector2.One, Vector2.Zero, 0.5f, 0f,
+            EngineColor.White, EngineColor.Clear, 0f);
+        ApplySurface(build, look, 0f);
+        var pose = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(cameraPosition - forward * 10f);
+        Raylib.DrawMesh(mesh, _material, SceneSpace.ForRaylib(SceneSpace.ModelToGl(pose)));
     }
 
     // A plain solid surface (no dissolve or flash, which vary by the object) joins the frame's group of its mesh and

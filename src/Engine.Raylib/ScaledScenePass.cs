@@ -104,11 +104,25 @@ internal sealed unsafe class ScaledScenePass : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>Whether the edge pass's shader is built (it is kept while levels smooth edges).</summary>
+    public bool HoldsEdgePass => _edges.Id != 0;
+
+    /// <summary>
+    /// Unloads the edge pass's shader, with the driver's compiled code for it, for a level that does not smooth edges;
+    /// a later level that does builds it again.
+    /// </summary>
+    public void ReleaseEdgePass()
+    {
+        if (_edges.Id != 0 && _edges.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_edges);
+        _edges = default;
+        _texelLocation = -1;
+        _edgesTried = false;
+    }
+
     public void Dispose()
     {
         Release();
-        if (_edges.Id != 0 && _edges.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_edges);
-        _edges = default;
+        ReleaseEdgePass();
     }
 
     // The edge pass's shader, built the first time a level asks for it; one that cannot be made is said once, and the

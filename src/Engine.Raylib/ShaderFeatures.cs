@@ -98,10 +98,22 @@ internal static class ShaderVariants
     /// </summary>
     public static bool Offered(ShaderFeatures features, QualityLevel level)
     {
-        if ((features & ShaderFeatures.Shadows) != 0 && level.Shadows != ShadowQuality.ShadowMap) return false;
+        if ((features & ShaderFeatures.Shadows) != 0 && !DrawsShadowMap(level)) return false;
         if ((features & ShaderFeatures.Lit) != 0 && ((features & ShaderFeatures.VertexLighting) != 0) != level.VertexLighting) return false;
         return true;
     }
+
+    /// <summary>
+    /// Whether a frame at <paramref name="level"/> may draw the sun's shadow map: a level that does not keeps none of
+    /// it (the 1,024-texel depth texture is 4 MiB of the driver's memory).
+    /// </summary>
+    public static bool DrawsShadowMap(QualityLevel level) => level.Shadows == ShadowQuality.ShadowMap && level.ShadowDistance > 0f;
+
+    /// <summary>
+    /// Whether a frame at <paramref name="level"/> smooths its edges (any sample count above 0): a level that does not
+    /// keeps neither the edge pass's shader build nor the window-sized picture it reads.
+    /// </summary>
+    public static bool SmoothsEdges(QualityLevel level) => level.AntiAliasing > 0;
 
     /// <summary>
     /// The build for a surface of <paramref name="look"/> in a frame offering <paramref name="frame"/>

@@ -85,14 +85,29 @@ internal sealed unsafe class SurfaceShaders : IDisposable
         _fragment = ReadShader(FragmentShaderResource);
     }
 
+    /// <summary>How many builds have been compiled since the renderer was made, each one the driver compiles again.</summary>
+    public int Built { get; private set; }
+
+    /// <summary>How many builds are loaded now.</summary>
+    public int Loaded => _builds.Count(b => b is not null);
+
     /// <summary>The build holding <paramref name="features"/>.</summary>
     public SurfaceShader Get(ShaderFeatures features) => _builds[(int)features] ??= Build(features);
 
-    /// <summary>Unloads the builds made so far that <paramref name="keep"/> says no; they are made again if asked for.</summary>
-    public void Release(Func<ShaderFeatures, bool> keep)
+    /// <summary>
+    /// Unloads the builds made so far that <paramref name="keep"/> says no; they are made again if asked for. Returns
+    /// how many went.
+    /// </summary>
+    public int Release(Func<ShaderFeatures, bool> keep)
     {
+        var released = 0;
         for (var i = 0; i < _builds.Length; i++)
-            if (_builds[i] is not null && !keep((ShaderFeatures)i)) Unload(i);
+        {
+            if (_builds[i] is null || keep((ShaderFeatures)i)) continue;
+            Unload(i);
+            released++;
+        }
+        return released;
     }
 
     public void Dispose()
@@ -114,6 +129,7 @@ internal sealed unsafe class SurfaceShaders : IDisposable
         var shader = _vertex is not null && _fragment is not null
             ? Raylib.LoadShaderFromMemory(ShaderVariants.WithFeatures(_vertex, features), ShaderVariants.WithFeatures(_fragment, features))
             : Raylib.LoadShaderFromMemory((sbyte*)null, (sbyte*)null);
+        Built++;
         Log.Debug($"Drawing: built the surface shader for {ShaderVariants.Describe(features)} surfaces.");
         if (shader.Id == Rlgl.GetShaderIdDefault())
         {
