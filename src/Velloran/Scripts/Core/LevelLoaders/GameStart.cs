@@ -1,5 +1,7 @@
 using Engine.Diagnostics;
 using Engine.SceneLoading;
+using Engine.Storage;
+using Engine.Tasks;
 using Game.Config;
 using HalvornSpace;
 
@@ -30,6 +32,8 @@ public static class GameStart
     public static bool Run(string? checkedContentStamp = null)
     {
         StartClock.Mark("[Boot] game start");
+        // A worker reads the save while the tuning tree and the SDK start, so that the boot scene's own read is quick.
+        SaveReadWarmup.Start(DataPaths.PersistentDataPath).Forget("Warming the save's read");
         StartClock.Step("tuning tree", () => GameConfig.Init(checkedContentStamp));
         StartClock.Step("publisher SDK start", HalvornConfig.init);
         var loaded = false;
