@@ -35,13 +35,16 @@ public sealed class SaveReadWarmupTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Folders))]
-    public async Task The_warm_up_read_changes_nothing_and_leaves_what_is_wrong_to_the_boots_read(string folder)
+    public void The_warm_up_read_changes_nothing_and_leaves_what_is_wrong_to_the_boots_read(string folder)
     {
         Lay(folder);
         var before = Contents();
         var hadDirectory = Directory.Exists(_folder.SaveFile);
 
-        await SaveReadWarmup.Start(_folder.Path).WaitAsync(TimeSpan.FromSeconds(30));
+        // Not awaited: the test's frame loop owns this thread's continuations and runs none while the test waits.
+        var warming = SaveReadWarmup.Start(_folder.Path);
+        Assert.True(SpinWait.SpinUntil(() => warming.IsCompleted, TimeSpan.FromSeconds(30)));
+        Assert.True(warming.IsCompletedSuccessfully);
 
         Assert.Equal(before, Contents());
         Assert.Equal(hadDirectory, Directory.Exists(_folder.SaveFile));
