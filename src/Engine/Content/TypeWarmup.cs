@@ -134,6 +134,23 @@ public static class TypeWarmup
         return first ? null : types;
     }
 
+    // Workers that warm the list together: one on a small machine, up to three.
+    internal static int Workers => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+
+    private static void WarmOne(Type type, Action<Type>? alsoFind)
+    {
+        try
+        {
+            _ = SerializedMembers.Of(type);
+            alsoFind?.Invoke(type);
+        }
+        catch (Exception ex)
+        {
+            // The main thread meets the same failure when it reads the type, and reports it there.
+            Log.Debug($"Content types: warming {type.FullName} failed: {ex.Message}");
+        }
+    }
+
     private static void Warm(string file, Action<Type>? alsoFind)
     {
         List<Type>? types;
@@ -153,19 +170,18 @@ public static class TypeWarmup
             Log.Warning($"Content types: '{file}' is not a list of content types (its first line is not \"{Header}\"); it is written afresh once the level has started.");
             return;
         }
-        foreach (var type in types)
+        // A few workers take the listed types in turn, so the warm-up keeps ahead of a build that now begins soon after
+        // the first frame; each type is taken by one of them.
+        var next = -1;
+        void TakeInTurn()
         {
-            try
-            {
-                _ = SerializedMembers.Of(type);
-                alsoFind?.Invoke(type);
-            }
-            catch (Exception ex)
-            {
-                // The main thread meets the same failure when it reads the type, and reports it there.
-                Log.Debug($"Content types: warming {type.FullName} failed: {ex.Message}");
-            }
+            int i;
+            while ((i = Interlocked.Increment(ref next)) < types.Count) WarmOne(types[i], alsoFind);
         }
+        var helpers = new Task[Workers - 1];
+        for (var h = 0; h < helpers.Length; h++) helpers[h] = Task.Run(TakeInTurn);
+        TakeInTurn();
+        Task.WaitAll(helpers);
         if (unknown > 0) Log.Debug($"Content types: {unknown} of the listed types are no longer in the game.");
     }
 }

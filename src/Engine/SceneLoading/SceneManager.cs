@@ -213,24 +213,28 @@ public static class SceneManager
     {
         var library = ContentLibrary.Current;
         var file = ContentPath.TryNormalize(ScenePath(op.SceneName), out var normalized, out var pathError) ? ContentPath.ToFile(library.RootDirectory, normalized) : null;
+        // The file is read on a worker from now on, while the frame that asked for the load goes on; the build comes in
+        // the next frame (not this one, which it would make longer), or once the read is done.
+        var read = file is not null && File.Exists(file) ? Task.Run(() => File.ReadAllBytes(file)) : null;
         await FrameTask.NextFrame();
-        if (file is null || !File.Exists(file))
+        if (read is null)
         {
             Fail(op, file is null ? pathError : $"no scene file {ScenePath(op.SceneName)}.json");
             return;
         }
+        // Most reads are done by now; one that is not goes on on its worker, and the build waits for the frame after it.
+        var readInTime = read.IsCompleted;
         byte[] bytes;
         try
         {
-            bytes = await Task.Run(() => File.ReadAllBytes(file));
+            bytes = await read;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Fail(op, $"cannot read {ScenePath(op.SceneName)}.json: {ex.Message}");
             return;
         }
-        // The read finished on a worker; go on in the frame loop.
-        await FrameTask.NextFrame();
+        if (!readInTime) await FrameTask.NextFrame();
         op.Progress = 0.45f;
         var built = Build(op.SceneName, bytes);
         if (built is null)
@@ -239,9 +243,12 @@ public static class SceneManager
             return;
         }
         op.Progress = 0.9f;
+        var builtIn = EngineRuntime.Current.Clock.FrameCount;
         await FrameTask.WaitUntil(() => op.AllowSceneActivation);
         if (!op.AllowSceneActivation) return;
-        await FrameTask.NextFrame();
+        // The scene starts in a frame after its build's, so no frame carries both; one held back starts in the frame
+        // that lets it go, rather than a frame later.
+        if (EngineRuntime.Current.Clock.FrameCount == builtIn) await FrameTask.NextFrame();
         Start(built, mode);
         op.Scene = built.Scene;
         op.Finish(null);

@@ -120,6 +120,38 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Empty(_log.Errors);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_asynchronous_load_never_builds_and_starts_in_one_frame_and_a_held_one_starts_in_the_frame_that_lets_it_go(bool allowed)
+    {
+        WriteCamp();
+        var op = SceneManager.LoadSceneAsync("Camp", allowSceneActivation: allowed);
+        // Frame by frame, how far the load had got when each ended.
+        var seen = new List<(float Progress, bool Done)>();
+        Assert.True(_content.Host.RunUntil(() =>
+        {
+            seen.Add((op.Progress, op.IsDone));
+            return op.Progress >= 0.9f || op.IsDone;
+        }));
+        // The frame that built the scene did not start it, whether it could or not.
+        Assert.Equal((0.9f, false), seen[^1]);
+        Assert.Null(SceneObject.Find("Hero"));
+
+        if (!allowed)
+        {
+            _content.Host.RunFrames(3);
+            Assert.False(op.IsDone);
+            op.AllowSceneActivation = true;
+        }
+        _content.Host.Step();
+        // The next frame starts it: an allowed load the frame after its build, a held one the frame it is let go.
+        Assert.True(op.IsDone);
+        Assert.Equal("Camp", op.Scene!.Name);
+        Assert.NotNull(SceneObject.Find("Hero"));
+        Assert.Empty(_log.Errors);
+    }
+
     [Fact]
     public void A_missing_scene_is_logged_and_leaves_the_loaded_scene_alone()
     {

@@ -60,6 +60,34 @@ public sealed class TypeWarmupTests : IDisposable
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
+    private sealed class Listed1 { public int a; }
+
+    private sealed class Listed2 { public int b; }
+
+    private sealed class Listed3 { public int c; }
+
+    private sealed class Listed4 { public int d; }
+
+    private sealed class Listed5 { public int e; }
+
+    private sealed class Listed6 { public int f; }
+
+    private sealed class Listed7 { public int g; }
+
+    [Fact]
+    public async Task Every_listed_type_is_warmed_and_handed_on_once_whichever_worker_takes_it()
+    {
+        Type[] listed = [typeof(Listed1), typeof(Listed2), typeof(Listed3), typeof(Listed4), typeof(Listed5), typeof(Listed6), typeof(Listed7)];
+        File.WriteAllLines(ListFile, [TypeWarmup.Header, .. listed.Select(NameOf)]);
+
+        var handed = new System.Collections.Concurrent.ConcurrentQueue<Type>();
+        TypeWarmup.Start(ListFile, handed.Enqueue);
+        await TypeWarmup.Warming;
+
+        Assert.All(listed, t => Assert.True(SerializedMembers.IsFound(t), t.Name));
+        Assert.Equal(listed.Select(t => t.Name).Order(), handed.Select(t => t.Name).Order());
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("Engine.Tests.Content.TypeWarmupTests+ListedAfterDamage, Engine.Tests")]

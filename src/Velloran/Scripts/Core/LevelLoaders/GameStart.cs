@@ -1,12 +1,14 @@
 using Engine.Diagnostics;
 using Engine.SceneLoading;
+using Engine.Storage;
+using Engine.Tasks;
 using Game.Config;
 using HalvornSpace;
 
 namespace Core.LevelLoaders;
 
 /// <summary>
-/// The start of the game: the start hooks that run before any scene (the tuning tree, then the publisher SDK),
+/// The start of the game: the start hooks that run before any scene (the publisher SDK, then the tuning tree),
 /// then the boot scene, whose loader takes it from there.
 /// </summary>
 public static class GameStart
@@ -30,8 +32,13 @@ public static class GameStart
     public static bool Run(string? checkedContentStamp = null)
     {
         StartClock.Mark("[Boot] game start");
-        StartClock.Step("tuning tree", () => GameConfig.Init(checkedContentStamp));
+        // A worker reads the save while the SDK and the tuning tree start, so that the boot scene's own read is quick.
+        SaveReadWarmup.Start(DataPaths.PersistentDataPath).Forget("Warming the save's read");
+        // The SDK first: its start sends the configuration request, whose answer (or failure) then comes back while the
+        // tuning tree and the boot scene are made rather than after them, and the level waits for it. Neither reads
+        // the other.
         StartClock.Step("publisher SDK start", HalvornConfig.init);
+        StartClock.Step("tuning tree", () => GameConfig.Init(checkedContentStamp));
         var loaded = false;
         StartClock.Step("boot scene", () => loaded = SceneManager.LoadScene(BootSceneName));
         if (!loaded) Log.Error($"The boot scene {BootSceneName} could not be loaded (see the errors above); the game cannot start.");
