@@ -22,11 +22,23 @@ public interface ITextShaper : ITextMeasurer
 
     /// <summary>Shapes one stretch of one direction: its runs of one face each, left to right as drawn.</summary>
     ShapedText Shape(FontAsset? font, string text, TextDirection direction, string? language);
+
+    /// <summary>
+    /// Shapes like <see cref="Shape(FontAsset?, string, TextDirection, string?)"/> for a segment of
+    /// <paramref name="layout"/>, but may shape into shaped text the layout keeps for itself (filled again when it is
+    /// laid out anew) rather than make a new one.
+    /// </summary>
+    ShapedText Shape(FontAsset? font, string text, TextDirection direction, string? language, TextLayoutResult layout)
+        => Shape(font, text, direction, language);
 }
 
 /// <summary>A stretch of text after shaping: one <see cref="GlyphRun"/> per face, in drawing order; lengths in ems.</summary>
 public sealed class ShapedText
 {
+    // The runs of one made to be filled again and again: each run and its glyph arrays are kept for the next text.
+    private readonly List<GlyphRun>? _own;
+    private int _used;
+
     /// <summary>Shaped text made of <paramref name="runs"/>.</summary>
     public ShapedText(IReadOnlyList<GlyphRun> runs)
     {
@@ -34,11 +46,47 @@ public sealed class ShapedText
         foreach (var r in runs) Width += r.Width;
     }
 
+    // Empty shaped text that the shaper fills (Reuse) with runs it keeps.
+    internal ShapedText(bool reuse)
+    {
+        _own = new List<GlyphRun>(1);
+        Reusing = reuse;
+        Runs = _own;
+    }
+
     /// <summary>The runs, left to right as drawn.</summary>
     public IReadOnlyList<GlyphRun> Runs { get; }
 
     /// <summary>The whole advance, in ems.</summary>
-    public float Width { get; }
+    public float Width { get; private set; }
+
+    // Whether it is a caller's spare, filled again by the next shaping (else made once for the measurer's cache).
+    internal bool Reusing { get; }
+
+    internal void Begin()
+    {
+        _used = 0;
+        Width = 0f;
+    }
+
+    // The next run to fill: one kept from an earlier text, or a new one.
+    internal GlyphRun NextRun()
+    {
+        if (_used == _own!.Count) _own.Add(new GlyphRun());
+        return _own[_used++];
+    }
+
+    // Drops the runs an earlier, longer text left behind, orders them and adds up the width.
+    internal void End(TextDirection direction)
+    {
+        var own = _own!;
+        if (own.Count > _used) own.RemoveRange(_used, own.Count - _used);
+        // Runs of one right-to-left stretch are drawn last first.
+        if (direction == TextDirection.RightToLeft) own.Reverse();
+        var width = 0f;
+        foreach (var r in own) width += r.Width;
+        Width = width;
+    }
 }
 
 /// <summary>
@@ -81,7 +129,10 @@ public sealed class HeadlessTextMeasurer : ITextMeasurer
 public sealed class ShapingTextMeasurer : ITextShaper
 {
     private const int MaxCached = 8192;
+    private const int MaxSeenOnce = 1024;
+    [ThreadStatic] private static List<(int Start, int Length, TextScript Script)>? _scripts;
     private readonly Dictionary<(FontAsset?, string, TextDirection, string), ShapedText> _cache = new();
+    private readonly HashSet<(FontAsset?, string, TextDirection, string)> _seenOnce = new(MaxSeenOnce);
     private FontChain? _chain;
 
     /// <summary>The measurer layouts use unless another is put in place.</summary>
@@ -102,8 +153,8 @@ public sealed class ShapingTextMeasurer : ITextShaper
     /// <inheritdoc />
     public float LineHeight(FontAsset? font, float size) => size * 1.2f;
 
-    /// <inheritdoc />
-    public ShapedText Shape(FontAsset? font, string text, TextDirection direction, string? language)
+    // The cached shaping of the text; a text met for the first time may be shaped into the caller's spare instead.
+    private ShapedText ShapeOrFill(FontAsset? font, string text, TextDirection direction, string? language, TextLayoutResult? layout)
     {
         ArgumentNullException.ThrowIfNull(text);
         var chain = FontChain.Current;
@@ -111,27 +162,69 @@ public sealed class ShapingTextMeasurer : ITextShaper
         {
             // Another runtime or font source: faces picked before may not be the ones this chain picks.
             _cache.Clear();
+            _seenOnce.Clear();
             _chain = chain;
         }
         var key = (font, text, direction, language ?? string.Empty);
         if (_cache.TryGetValue(key, out var known)) return known;
-        var runs = new List<GlyphRun>();
-        foreach (var (start, length, script) in TextScripts.Runs(text, language))
+        if (layout is not null && FirstSight(key))
         {
-            var part = text.Substring(start, length);
-            var face = chain.Resolve(font, part, script);
-            runs.Add(face is null ? TextShaper.Unshaped(part, direction) : TextShaper.Shape(face, part, direction, script, language));
+            // A text not met before (a counter's next value, a damage number) may never come again: it is shaped into
+            // the layout's own spare and not kept. Met a second time, it is kept like any other.
+            var spare = layout.TakeSpare();
+            Fill(spare, chain, font, text, direction, language);
+            return spare;
         }
-        // Runs of one right-to-left stretch are drawn last first.
-        if (direction == TextDirection.RightToLeft) runs.Reverse();
-        var shaped = new ShapedText(runs);
+        var shaped = new ShapedText(reuse: false);
+        Fill(shaped, chain, font, text, direction, language);
         if (_cache.Count >= MaxCached) _cache.Clear();
         _cache[key] = shaped;
         return shaped;
     }
 
+    /// <inheritdoc />
+    public ShapedText Shape(FontAsset? font, string text, TextDirection direction, string? language, TextLayoutResult layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        return ShapeOrFill(font, text, direction, language, layout);
+    }
+
+    /// <inheritdoc />
+    public ShapedText Shape(FontAsset? font, string text, TextDirection direction, string? language) => ShapeOrFill(font, text, direction, language, null);
+
+    // Whether the text is new to the measurer since its cache was last emptied; it is noted as seen. The set is made
+    // at its full size up front, and emptied when full, so noting a text never grows it.
+    private bool FirstSight((FontAsset?, string, TextDirection, string) key)
+    {
+        if (_seenOnce.Remove(key)) return false;
+        if (_seenOnce.Count >= MaxSeenOnce) _seenOnce.Clear();
+        _seenOnce.Add(key);
+        return true;
+    }
+
+    // One face's run per script; a text of one script is its own run, not a copy of itself.
+    private static void Fill(ShapedText into, FontChain chain, FontAsset? font, string text, TextDirection direction, string? language)
+    {
+        var scripts = _scripts ??= new List<(int Start, int Length, TextScript Script)>();
+        TextScripts.Runs(text, language, scripts);
+        into.Begin();
+        foreach (var (start, length, script) in scripts)
+        {
+            var part = start == 0 && length == text.Length ? text : text.Substring(start, length);
+            var face = chain.Resolve(font, part, script);
+            var run = into.NextRun();
+            if (face is null) TextShaper.Unshaped(part, direction, run);
+            else TextShaper.Shape(face, part, direction, script, language, run, into.Reusing);
+        }
+        into.End(direction);
+    }
+
     /// <summary>Forgets every shaped stretch (after fonts were installed or the chain's families changed).</summary>
-    public void Forget() => _cache.Clear();
+    public void Forget()
+    {
+        _cache.Clear();
+        _seenOnce.Clear();
+    }
 }
 
 /// <summary>Where text measurement comes from: shaping with the installed fonts unless another measurer was put in place.</summary>
