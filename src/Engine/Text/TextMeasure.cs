@@ -131,9 +131,43 @@ public sealed class ShapingTextMeasurer : ITextShaper
     private const int MaxCached = 8192;
     private const int MaxSeenOnce = 1024;
     [ThreadStatic] private static List<(int Start, int Length, TextScript Script)>? _scripts;
-    private readonly Dictionary<(FontAsset?, string, TextDirection, string), ShapedText> _cache = new();
-    private readonly HashSet<(FontAsset?, string, TextDirection, string)> _seenOnce = new(MaxSeenOnce);
+    private readonly Dictionary<Key, ShapedText> _cache = new(KeyComparer.Instance);
+    // Texts met once, by their key's hash: two texts sharing one only make the second kept a little early.
+    private readonly HashSet<int> _seenOnce = new(MaxSeenOnce);
     private FontChain? _chain;
+
+    private readonly record struct Key(FontAsset? Font, string Text, TextDirection Direction, string Language);
+
+    // A key whose text is a stretch of a longer one, to look the shaped text up without copying the stretch.
+    private readonly ref struct SpanKey(FontAsset? font, ReadOnlySpan<char> text, TextDirection direction, string language)
+    {
+        public readonly FontAsset? Font = font;
+        public readonly ReadOnlySpan<char> Text = text;
+        public readonly TextDirection Direction = direction;
+        public readonly string Language = language;
+    }
+
+    private sealed class KeyComparer : IEqualityComparer<Key>, IAlternateEqualityComparer<SpanKey, Key>
+    {
+        public static readonly KeyComparer Instance = new();
+
+        public bool Equals(Key a, Key b) => Same(a.Font, a.Text, a.Direction, a.Language, b);
+
+        public int GetHashCode(Key k) => Hash(k.Font, k.Text, k.Direction, k.Language);
+
+        public bool Equals(SpanKey a, Key b) => Same(a.Font, a.Text, a.Direction, a.Language, b);
+
+        public int GetHashCode(SpanKey k) => Hash(k.Font, k.Text, k.Direction, k.Language);
+
+        public Key Create(SpanKey k) => new(k.Font, k.Text.ToString(), k.Direction, k.Language);
+
+        private static bool Same(FontAsset? font, ReadOnlySpan<char> text, TextDirection direction, string language, in Key b)
+            => direction == b.Direction && EqualityComparer<FontAsset?>.Default.Equals(font, b.Font)
+                && text.SequenceEqual(b.Text) && string.Equals(language, b.Language, StringComparison.Ordinal);
+
+        public static int Hash(FontAsset? font, ReadOnlySpan<char> text, TextDirection direction, string language)
+            => HashCode.Combine(font is null ? 0 : EqualityComparer<FontAsset?>.Default.GetHashCode(font), string.GetHashCode(text), direction, StringComparer.Ordinal.GetHashCode(language));
+    }
 
     /// <summary>The measurer layouts use unless another is put in place.</summary>
     public static ShapingTextMeasurer Shared { get; } = new();
@@ -146,8 +180,47 @@ public sealed class ShapingTextMeasurer : ITextShaper
     {
         if (text.IsEmpty) return 0f;
         var direction = TextScripts.HasRightToLeft(text) ? TextDirection.RightToLeft : TextDirection.LeftToRight;
-        var width = Shape(font, text.ToString(), direction, language).Width * size;
+        var width = Advance(font, text, direction, language) * size;
         return bold ? width + TextMeasure.BoldExtra(size) : width;
+    }
+
+    // The shaped width in ems of a stretch (wrapping measures every way a line could end): a kept one's, else one
+    // shaped for its width alone while no layout has met it, and shaped and kept once one has.
+    private float Advance(FontAsset? font, ReadOnlySpan<char> text, TextDirection direction, string? language)
+    {
+        var chain = Chain();
+        var lang = language ?? string.Empty;
+        var key = new SpanKey(font, text, direction, lang);
+        if (_cache.GetAlternateLookup<SpanKey>().TryGetValue(key, out var known)) return known.Width;
+        // Measuring does not count as meeting the text: a line's own shaping right after must not find it met before.
+        var hash = KeyComparer.Hash(font, text, direction, lang);
+        if (_seenOnce.Remove(hash)) return ShapeOrFill(font, text.ToString(), direction, language, null).Width;
+        var scripts = _scripts ??= new List<(int Start, int Length, TextScript Script)>();
+        TextScripts.Runs(text, language, scripts);
+        // Added up in drawing order, as the shaped text's own width is.
+        var width = 0f;
+        for (var n = 0; n < scripts.Count; n++)
+        {
+            var (start, length, script) = scripts[direction == TextDirection.RightToLeft ? scripts.Count - 1 - n : n];
+            var part = text.Slice(start, length);
+            var face = chain.Resolve(font, part, script);
+            width += face is null ? TextShaper.UnshapedAdvance(part) : TextShaper.Advance(face, part, direction, script, language);
+        }
+        return width;
+    }
+
+    // The current font chain; another one than before forgets what was shaped with the old.
+    private FontChain Chain()
+    {
+        var chain = FontChain.Current;
+        if (!ReferenceEquals(chain, _chain))
+        {
+            // Another runtime or font source: faces picked before may not be the ones this chain picks.
+            _cache.Clear();
+            _seenOnce.Clear();
+            _chain = chain;
+        }
+        return chain;
     }
 
     /// <inheritdoc />
@@ -157,17 +230,10 @@ public sealed class ShapingTextMeasurer : ITextShaper
     private ShapedText ShapeOrFill(FontAsset? font, string text, TextDirection direction, string? language, TextLayoutResult? layout)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var chain = FontChain.Current;
-        if (!ReferenceEquals(chain, _chain))
-        {
-            // Another runtime or font source: faces picked before may not be the ones this chain picks.
-            _cache.Clear();
-            _seenOnce.Clear();
-            _chain = chain;
-        }
-        var key = (font, text, direction, language ?? string.Empty);
+        var chain = Chain();
+        var key = new Key(font, text, direction, language ?? string.Empty);
         if (_cache.TryGetValue(key, out var known)) return known;
-        if (layout is not null && FirstSight(key))
+        if (layout is not null && FirstSight(KeyComparer.Instance.GetHashCode(key)))
         {
             // A text not met before (a counter's next value, a damage number) may never come again: it is shaped into
             // the layout's own spare and not kept. Met a second time, it is kept like any other.
@@ -194,11 +260,11 @@ public sealed class ShapingTextMeasurer : ITextShaper
 
     // Whether the text is new to the measurer since its cache was last emptied; it is noted as seen. The set is made
     // at its full size up front, and emptied when full, so noting a text never grows it.
-    private bool FirstSight((FontAsset?, string, TextDirection, string) key)
+    private bool FirstSight(int keyHash)
     {
-        if (_seenOnce.Remove(key)) return false;
+        if (_seenOnce.Remove(keyHash)) return false;
         if (_seenOnce.Count >= MaxSeenOnce) _seenOnce.Clear();
-        _seenOnce.Add(key);
+        _seenOnce.Add(keyHash);
         return true;
     }
 

@@ -146,15 +146,7 @@ public static class TextShaper
         {
             var shaping = Open(face);
             if (shaping is null) return Unshaped(text, direction, into);
-            var buffer = shaping.Buffer;
-            buffer.ClearContents();
-            buffer.AddUtf16(text);
-            buffer.Direction = direction == TextDirection.RightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
-            var hbScript = ToHarfBuzz(script);
-            if (hbScript != Script.Invalid) buffer.Script = hbScript;
-            if (!string.IsNullOrEmpty(language)) buffer.Language = LanguageOf(language);
-            buffer.GuessSegmentProperties();
-            shaping.Font.Shape(buffer, Array.Empty<Feature>());
+            var buffer = ShapeInBuffer(shaping, text, direction, script, language);
             var infos = buffer.GetGlyphInfoSpan();
             var positions = buffer.GetGlyphPositionSpan();
             var glyphs = into.GlyphArray(infos.Length, reuse);
@@ -169,6 +161,38 @@ public static class TextShaper
             into.Set(face, text, direction, glyphs, pen / em, shaping.Ascender, shaping.Descender);
             return into;
         }
+    }
+
+    /// <summary>
+    /// The advance in ems <see cref="Shape(FontFace, string, TextDirection, TextScript, string?)"/> would give the
+    /// text's run, found without making the run.
+    /// </summary>
+    internal static float Advance(FontFace face, ReadOnlySpan<char> text, TextDirection direction, TextScript script, string? language)
+    {
+        lock (Gate)
+        {
+            var shaping = Open(face);
+            if (shaping is null) return UnshapedAdvance(text);
+            var positions = ShapeInBuffer(shaping, text, direction, script, language).GetGlyphPositionSpan();
+            var pen = 0f;
+            for (var i = 0; i < positions.Length; i++) pen += positions[i].XAdvance;
+            return pen / shaping.UnitsPerEm;
+        }
+    }
+
+    // The face's buffer with the text shaped in it. Called under the gate.
+    private static HbBuffer ShapeInBuffer(Shaping shaping, ReadOnlySpan<char> text, TextDirection direction, TextScript script, string? language)
+    {
+        var buffer = shaping.Buffer;
+        buffer.ClearContents();
+        buffer.AddUtf16(text);
+        buffer.Direction = direction == TextDirection.RightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
+        var hbScript = ToHarfBuzz(script);
+        if (hbScript != Script.Invalid) buffer.Script = hbScript;
+        if (!string.IsNullOrEmpty(language)) buffer.Language = LanguageOf(language);
+        buffer.GuessSegmentProperties();
+        shaping.Font.Shape(buffer, Array.Empty<Feature>());
+        return buffer;
     }
 
     // HarfBuzz's languages are interned on its side; the wrapper for each tag is made once. Called under the gate.
@@ -193,10 +217,16 @@ public static class TextShaper
 
     internal static GlyphRun Unshaped(string text, TextDirection direction, GlyphRun into)
     {
+        into.Set(null, text, direction, [], UnshapedAdvance(text), 0.8f, -0.2f);
+        return into;
+    }
+
+    // The headless estimate's advance, in ems.
+    internal static float UnshapedAdvance(ReadOnlySpan<char> text)
+    {
         var width = 0f;
         foreach (var c in text) width += HeadlessTextMeasurer.CharWidth(c);
-        into.Set(null, text, direction, [], width, 0.8f, -0.2f);
-        return into;
+        return width;
     }
 
     /// <summary>The HarfBuzz script of one of the game's scripts (invalid for <see cref="TextScript.Common"/>: guessed from the text).</summary>

@@ -115,6 +115,19 @@ public sealed class TextShapingTests : IDisposable
             Assert.Equal(Expected("4105", TextDirection.LeftToRight, "hi"), Described(Assert.Single(other.Segments).Shaped!));
         }
 
+        // Wrapped: measuring each way a line could end, whether the measurer has met the stretch or not, breaks the
+        // lines where a measurer that has met nothing breaks them.
+        var wrapped = settings with { Wrap = true };
+        foreach (var text in new[] { "5512 90210 7 4105", "5512 90210", "Level 5512 of 90210", "5512 90210 7 4105" })
+        {
+            layout = TextLayout.Build(text, wrapped, new Vector2(90, 400), layout);
+            TextLayoutResult fresh;
+            using (TextMeasure.Use(new ShapingTextMeasurer())) fresh = TextLayout.Build(text, wrapped, new Vector2(90, 400));
+            Assert.True(fresh.Lines.Count > 1);
+            Assert.Equal(fresh.Lines, layout.Lines);
+            Assert.Equal(fresh.Segments.Select(g => (g.Text, g.X, g.Width)), layout.Segments.Select(g => (g.Text, g.X, g.Width)));
+        }
+
         // Right to left, with digits inside: each piece of the line keeps its own glyphs.
         var arabic = new TextSettings { Size = 20, LineSpacing = 1, Alignment = TextAlignment.TopLeft, Language = "ar" };
         foreach (var text in new[] { "سلام 12", "سلام 345", "سلام 12" })
