@@ -11,13 +11,21 @@ namespace Velloran.Bench;
 /// 100 rows (background, icon, label, button each, in a vertical layout with a size fitter) and a slider and
 /// toggle. <see cref="Frame"/> is a whole headless frame (the pointer rests over nothing, so the UI lays out once,
 /// before drawing, with the draw lists rebuilt); <see cref="Layout"/> is one layout pass. The goal is under 2 ms per frame.
+/// <see cref="CounterRelaid"/> lays a counter's label out again at a value it has not shown lately (as a resource count
+/// or a damage number does), the text made beforehand: nothing should be allocated.
 /// </summary>
 [MemoryDiagnoser]
 public class UiBench
 {
+    // More values than the shaper notes as seen, so each comes round as a text it has not met lately.
+    private const int CounterValues = 50_000;
+
     private HeadlessHost _host = null!;
     private UiSystem _ui = null!;
     private int _widgets;
+    private Label _counter = null!;
+    private string[] _counterTexts = [];
+    private int _nextCounter;
 
     [GlobalSetup]
     public void Setup()
@@ -83,6 +91,11 @@ public class UiBench
         slider.Value = 0.5f;
         var toggle = Add<Toggle>(Rect("toggle", panel));
         Add<Image>(toggle.RectTransform);
+        // Outside the canvas, so the frame and the layout pass see the same HUD as before.
+        var coins = new SceneObject("coins").AddComponent<RectTransform>();
+        coins.SizeDelta = new Vector2(240, 60);
+        _counter = coins.SceneObject.AddComponent<Label>();
+        _counterTexts = Enumerable.Range(0, CounterValues).Select(i => (1_000_003 * (long)i % 9_999_991).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         _host.RunFrames(3);
         _ui = UiSystem.Current;
         if (_widgets < 500) throw new InvalidOperationException($"Only {_widgets} widgets were built.");
@@ -111,4 +124,12 @@ public class UiBench
 
     [Benchmark]
     public void Layout() => _ui.LayoutNow();
+
+    [Benchmark]
+    public float CounterRelaid()
+    {
+        _counter.Text = _counterTexts[_nextCounter];
+        _nextCounter = (_nextCounter + 1) % CounterValues;
+        return _counter.Layout.Width;
+    }
 }

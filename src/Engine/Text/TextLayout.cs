@@ -112,6 +112,20 @@ public sealed class TextLayoutResult
 
     /// <summary>The plain text (tags removed) that was laid out.</summary>
     public string PlainText { get; internal set; } = string.Empty;
+
+    // Shaped text this result's own segments may hold when the shaper filled a spare rather than keeping a new one:
+    // laid out again, the result shapes its next texts into the same ones.
+    private readonly List<ShapedText> _spares = new();
+    private int _sparesUsed;
+
+    internal void ReleaseSpares() => _sparesUsed = 0;
+
+    // The next spare for this layout's segments: one an earlier layout filled, or a new one.
+    internal ShapedText TakeSpare()
+    {
+        if (_sparesUsed == _spares.Count) _spares.Add(new ShapedText(reuse: true));
+        return _spares[_sparesUsed++];
+    }
 }
 
 /// <summary>
@@ -202,6 +216,7 @@ public static class TextLayout
     {
         result.Lines.Clear();
         result.Segments.Clear();
+        result.ReleaseSpares();
         result.Size = size;
         var spacing = float.IsFinite(settings.LineSpacing) && settings.LineSpacing > 0 ? settings.LineSpacing : 1f;
         var lineHeight = measurer.LineHeight(settings.Font, size) * spacing;
@@ -240,7 +255,7 @@ public static class TextLayout
             var (start, length) = lines[l];
             var ellipsis = result.Truncated && settings.Overflow == TextOverflow.Ellipsis && l == maxLines - 1;
             var first = result.Segments.Count;
-            var width = AddSegments(plain, start, length, runs, font, language, size, measurer, rtl, ellipsis, wrapWidth, result.Segments);
+            var width = AddSegments(plain, start, length, runs, font, language, size, measurer, rtl, ellipsis, wrapWidth, result);
             widest = MathF.Max(widest, width);
             result.Lines.Add(new TextLine(l * lineHeight, width, first, result.Segments.Count - first));
         }
@@ -356,8 +371,9 @@ public static class TextLayout
         return end;
     }
 
-    private static float AddSegments(string plain, int start, int length, List<StyleRun> runs, FontAsset? font, string? language, float size, ITextMeasurer m, bool rtl, bool ellipsis, float maxWidth, List<TextSegment> output)
+    private static float AddSegments(string plain, int start, int length, List<StyleRun> runs, FontAsset? font, string? language, float size, ITextMeasurer m, bool rtl, bool ellipsis, float maxWidth, TextLayoutResult result)
     {
+        var output = result.Segments;
         var scratch = Shared;
         var spans = scratch.Spans;
         spans.Clear();
@@ -395,7 +411,7 @@ public static class TextLayout
             float w;
             if (shaper is not null)
             {
-                shaped = shaper.Shape(font, text, direction, language);
+                shaped = shaper.Shape(font, text, direction, language, result);
                 w = shaped.Width * size + (bold ? TextMeasure.BoldExtra(size) : 0f);
             }
             else w = m.MeasureWidth(font, text, size, bold);

@@ -22,11 +22,23 @@ public interface ITextShaper : ITextMeasurer
 
     /// <summary>Shapes one stretch of one direction: its runs of one face each, left to right as drawn.</summary>
     ShapedText Shape(FontAsset? font, string text, TextDirection direction, string? language);
+
+    /// <summary>
+    /// Shapes like <see cref="Shape(FontAsset?, string, TextDirection, string?)"/> for a segment of
+    /// <paramref name="layout"/>, but may shape into shaped text the layout keeps for itself (filled again when it is
+    /// laid out anew) rather than make a new one.
+    /// </summary>
+    ShapedText Shape(FontAsset? font, string text, TextDirection direction, string? language, TextLayoutResult layout)
+        => Shape(font, text, direction, language);
 }
 
 /// <summary>A stretch of text after shaping: one <see cref="GlyphRun"/> per face, in drawing order; lengths in ems.</summary>
 public sealed class ShapedText
 {
+    // The runs of one made to be filled again and again: each run and its glyph arrays are kept for the next text.
+    private readonly List<GlyphRun>? _own;
+    private int _used;
+
     /// <summary>Shaped text made of <paramref name="runs"/>.</summary>
     public ShapedText(IReadOnlyList<GlyphRun> runs)
     {
@@ -34,11 +46,47 @@ public sealed class ShapedText
         foreach (var r in runs) Width += r.Width;
     }
 
+    // Empty shaped text that the shaper fills (Reuse) with runs it keeps.
+    internal ShapedText(bool reuse)
+    {
+        _own = new List<GlyphRun>(1);
+        Reusing = reuse;
+        Runs = _own;
+    }
+
     /// <summary>The runs, left to right as drawn.</summary>
     public IReadOnlyList<GlyphRun> Runs { get; }
 
     /// <summary>The whole advance, in ems.</summary>
-    public float Width { get; }
+    public float Width { get; private set; }
+
+    // Whether it is a caller's spare, filled again by the next shaping (else made once for the measurer's cache).
+    internal bool Reusing { get; }
+
+    internal void Begin()
+    {
+        _used = 0;
+        Width = 0f;
+    }
+
+    // The next run to fill: one kept from an earlier text, or a new one.
+    internal GlyphRun NextRun()
+    {
+        if (_used == _own!.Count) _own.Add(new GlyphRun());
+        return _own[_used++];
+    }
+
+    // Drops the runs an earlier, longer text left behind, orders them and adds up the width.
+    internal void End(TextDirection direction)
+    {
+        var own = _own!;
+        if (own.Count > _used) own.RemoveRange(_used, own.Count - _used);
+        // Runs of one right-to-left stretch are drawn last first.
+        if (direction == TextDirection.RightToLeft) own.Reverse();
+        var width = 0f;
+        foreach (var r in own) width += r.Width;
+        Width = width;
+    }
 }
 
 /// <summary>
@@ -81,8 +129,45 @@ public sealed class HeadlessTextMeasurer : ITextMeasurer
 public sealed class ShapingTextMeasurer : ITextShaper
 {
     private const int MaxCached = 8192;
-    private readonly Dictionary<(FontAsset?, string, TextDirection, string), ShapedText> _cache = new();
+    private const int MaxSeenOnce = 1024;
+    [ThreadStatic] private static List<(int Start, int Length, TextScript Script)>? _scripts;
+    private readonly Dictionary<Key, ShapedText> _cache = new(KeyComparer.Instance);
+    // Texts met once, by their key's hash: two texts sharing one only make the second kept a little early.
+    private readonly HashSet<int> _seenOnce = new(MaxSeenOnce);
     private FontChain? _chain;
+
+    private readonly record struct Key(FontAsset? Font, string Text, TextDirection Direction, string Language);
+
+    // A key whose text is a stretch of a longer one, to look the shaped text up without copying the stretch.
+    private readonly ref struct SpanKey(FontAsset? font, ReadOnlySpan<char> text, TextDirection direction, string language)
+    {
+        public readonly FontAsset? Font = font;
+        public readonly ReadOnlySpan<char> Text = text;
+        public readonly TextDirection Direction = direction;
+        public readonly string Language = language;
+    }
+
+    private sealed class KeyComparer : IEqualityComparer<Key>, IAlternateEqualityComparer<SpanKey, Key>
+    {
+        public static readonly KeyComparer Instance = new();
+
+        public bool Equals(Key a, Key b) => Same(a.Font, a.Text, a.Direction, a.Language, b);
+
+        public int GetHashCode(Key k) => Hash(k.Font, k.Text, k.Direction, k.Language);
+
+        public bool Equals(SpanKey a, Key b) => Same(a.Font, a.Text, a.Direction, a.Language, b);
+
+        public int GetHashCode(SpanKey k) => Hash(k.Font, k.Text, k.Direction, k.Language);
+
+        public Key Create(SpanKey k) => new(k.Font, k.Text.ToString(), k.Direction, k.Language);
+
+        private static bool Same(FontAsset? font, ReadOnlySpan<char> text, TextDirection direction, string language, in Key b)
+            => direction == b.Direction && EqualityComparer<FontAsset?>.Default.Equals(font, b.Font)
+                && text.SequenceEqual(b.Text) && string.Equals(language, b.Language, StringComparison.Ordinal);
+
+        public static int Hash(FontAsset? font, ReadOnlySpan<char> text, TextDirection direction, string language)
+            => HashCode.Combine(font is null ? 0 : EqualityComparer<FontAsset?>.Default.GetHashCode(font), string.GetHashCode(text), direction, StringComparer.Ordinal.GetHashCode(language));
+    }
 
     /// <summary>The measurer layouts use unless another is put in place.</summary>
     public static ShapingTextMeasurer Shared { get; } = new();
@@ -95,43 +180,117 @@ public sealed class ShapingTextMeasurer : ITextShaper
     {
         if (text.IsEmpty) return 0f;
         var direction = TextScripts.HasRightToLeft(text) ? TextDirection.RightToLeft : TextDirection.LeftToRight;
-        var width = Shape(font, text.ToString(), direction, language).Width * size;
+        var width = Advance(font, text, direction, language) * size;
         return bold ? width + TextMeasure.BoldExtra(size) : width;
     }
 
-    /// <inheritdoc />
-    public float LineHeight(FontAsset? font, float size) => size * 1.2f;
-
-    /// <inheritdoc />
-    public ShapedText Shape(FontAsset? font, string text, TextDirection direction, string? language)
+    // The shaped width in ems of a stretch (wrapping measures every way a line could end): a kept one's, else one
+    // shaped for its width alone while no layout has met it, and shaped and kept once one has.
+    private float Advance(FontAsset? font, ReadOnlySpan<char> text, TextDirection direction, string? language)
     {
-        ArgumentNullException.ThrowIfNull(text);
+        var chain = Chain();
+        var lang = language ?? string.Empty;
+        var key = new SpanKey(font, text, direction, lang);
+        if (_cache.GetAlternateLookup<SpanKey>().TryGetValue(key, out var known)) return known.Width;
+        // Measuring does not count as meeting the text: a line's own shaping right after must not find it met before.
+        var hash = KeyComparer.Hash(font, text, direction, lang);
+        if (_seenOnce.Remove(hash)) return ShapeOrFill(font, text.ToString(), direction, language, null).Width;
+        var scripts = _scripts ??= new List<(int Start, int Length, TextScript Script)>();
+        TextScripts.Runs(text, language, scripts);
+        // Added up in drawing order, as the shaped text's own width is.
+        var width = 0f;
+        for (var n = 0; n < scripts.Count; n++)
+        {
+            var (start, length, script) = scripts[direction == TextDirection.RightToLeft ? scripts.Count - 1 - n : n];
+            var part = text.Slice(start, length);
+            var face = chain.Resolve(font, part, script);
+            width += face is null ? TextShaper.UnshapedAdvance(part) : TextShaper.Advance(face, part, direction, script, language);
+        }
+        return width;
+    }
+
+    // The current font chain; another one than before forgets what was shaped with the old.
+    private FontChain Chain()
+    {
         var chain = FontChain.Current;
         if (!ReferenceEquals(chain, _chain))
         {
             // Another runtime or font source: faces picked before may not be the ones this chain picks.
             _cache.Clear();
+            _seenOnce.Clear();
             _chain = chain;
         }
-        var key = (font, text, direction, language ?? string.Empty);
+        return chain;
+    }
+
+    /// <inheritdoc />
+    public float LineHeight(FontAsset? font, float size) => size * 1.2f;
+
+    // The cached shaping of the text; a text met for the first time may be shaped into the caller's spare instead.
+    private ShapedText ShapeOrFill(FontAsset? font, string text, TextDirection direction, string? language, TextLayoutResult? layout)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var chain = Chain();
+        var key = new Key(font, text, direction, language ?? string.Empty);
         if (_cache.TryGetValue(key, out var known)) return known;
-        var runs = new List<GlyphRun>();
-        foreach (var (start, length, script) in TextScripts.Runs(text, language))
+        if (layout is not null && FirstSight(KeyComparer.Instance.GetHashCode(key)))
         {
-            var part = text.Substring(start, length);
-            var face = chain.Resolve(font, part, script);
-            runs.Add(face is null ? TextShaper.Unshaped(part, direction) : TextShaper.Shape(face, part, direction, script, language));
+            // A text not met before (a counter's next value, a damage number) may never come again: it is shaped into
+            // the layout's own spare and not kept. Met a second time, it is kept like any other.
+            var spare = layout.TakeSpare();
+            Fill(spare, chain, font, text, direction, language);
+            return spare;
         }
-        // Runs of one right-to-left stretch are drawn last first.
-        if (direction == TextDirection.RightToLeft) runs.Reverse();
-        var shaped = new ShapedText(runs);
+        var shaped = new ShapedText(reuse: false);
+        Fill(shaped, chain, font, text, direction, language);
         if (_cache.Count >= MaxCached) _cache.Clear();
         _cache[key] = shaped;
         return shaped;
     }
 
+    /// <inheritdoc />
+    public ShapedText Shape(FontAsset? font, string text, TextDirection direction, string? language, TextLayoutResult layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        return ShapeOrFill(font, text, direction, language, layout);
+    }
+
+    /// <inheritdoc />
+    public ShapedText Shape(FontAsset? font, string text, TextDirection direction, string? language) => ShapeOrFill(font, text, direction, language, null);
+
+    // Whether the text is new to the measurer since its cache was last emptied; it is noted as seen. The set is made
+    // at its full size up front, and emptied when full, so noting a text never grows it.
+    private bool FirstSight(int keyHash)
+    {
+        if (_seenOnce.Remove(keyHash)) return false;
+        if (_seenOnce.Count >= MaxSeenOnce) _seenOnce.Clear();
+        _seenOnce.Add(keyHash);
+        return true;
+    }
+
+    // One face's run per script; a text of one script is its own run, not a copy of itself.
+    private static void Fill(ShapedText into, FontChain chain, FontAsset? font, string text, TextDirection direction, string? language)
+    {
+        var scripts = _scripts ??= new List<(int Start, int Length, TextScript Script)>();
+        TextScripts.Runs(text, language, scripts);
+        into.Begin();
+        foreach (var (start, length, script) in scripts)
+        {
+            var part = start == 0 && length == text.Length ? text : text.Substring(start, length);
+            var face = chain.Resolve(font, part, script);
+            var run = into.NextRun();
+            if (face is null) TextShaper.Unshaped(part, direction, run);
+            else TextShaper.Shape(face, part, direction, script, language, run, into.Reusing);
+        }
+        into.End(direction);
+    }
+
     /// <summary>Forgets every shaped stretch (after fonts were installed or the chain's families changed).</summary>
-    public void Forget() => _cache.Clear();
+    public void Forget()
+    {
+        _cache.Clear();
+        _seenOnce.Clear();
+    }
 }
 
 /// <summary>Where text measurement comes from: shaping with the installed fonts unless another measurer was put in place.</summary>

@@ -93,7 +93,16 @@ public static class TextScripts
     public static List<(int Start, int Length, TextScript Script)> Runs(ReadOnlySpan<char> text, string? language = null)
     {
         var runs = new List<(int Start, int Length, TextScript Script)>();
-        if (text.IsEmpty) return runs;
+        Runs(text, language, runs);
+        return runs;
+    }
+
+    /// <summary>The runs of <see cref="Runs(ReadOnlySpan{char}, string?)"/>, into <paramref name="runs"/> (emptied first).</summary>
+    public static void Runs(ReadOnlySpan<char> text, string? language, List<(int Start, int Length, TextScript Script)> runs)
+    {
+        ArgumentNullException.ThrowIfNull(runs);
+        runs.Clear();
+        if (text.IsEmpty) return;
         var han = HanScript(text, language);
         var start = 0;
         var current = TextScript.Common;
@@ -111,7 +120,6 @@ public static class TextScripts
             }
         }
         runs.Add((start, text.Length - start, current));
-        return runs;
     }
 
     private static TextScript HanScript(ReadOnlySpan<char> text, string? language)

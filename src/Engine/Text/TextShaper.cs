@@ -35,6 +35,44 @@ public sealed class GlyphRun
     /// <summary>A run of glyphs of <paramref name="face"/>, or an unshaped run of <paramref name="text"/> when no face draws it.</summary>
     public GlyphRun(FontFace? face, string text, TextDirection direction, ShapedGlyph[] glyphs, float width, float ascender, float descender)
     {
+        Set(face, text, direction, glyphs, width, ascender, descender);
+    }
+
+    // A run to be filled by the shaper and filled again later (see ShapedText's spare form).
+    internal GlyphRun()
+    {
+        Text = string.Empty;
+        Glyphs = [];
+    }
+
+    // Glyph arrays of the lengths this reused run has held, so a text of a length it had before needs no new one.
+    private ShapedGlyph[]?[]? _byLength;
+    private const int KeptLengths = 32;
+
+    /// <summary>The face drawing the run; null when no installed face has its characters (the backend's built-in font draws <see cref="Text"/>).</summary>
+    public FontFace? Face { get; private set; }
+
+    /// <summary>The run's characters in reading order.</summary>
+    public string Text { get; private set; }
+
+    /// <summary>The run's direction.</summary>
+    public TextDirection Direction { get; private set; }
+
+    /// <summary>The glyphs, left to right as drawn; empty for an unshaped run.</summary>
+    public ShapedGlyph[] Glyphs { get; private set; }
+
+    /// <summary>The advance of the whole run, in ems.</summary>
+    public float Width { get; private set; }
+
+    /// <summary>The face's ascender, in ems above the baseline.</summary>
+    public float Ascender { get; private set; }
+
+    /// <summary>The face's descender, in ems (negative: below the baseline).</summary>
+    public float Descender { get; private set; }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Text), nameof(Glyphs))]
+    internal void Set(FontFace? face, string text, TextDirection direction, ShapedGlyph[] glyphs, float width, float ascender, float descender)
+    {
         Face = face;
         Text = text;
         Direction = direction;
@@ -44,26 +82,21 @@ public sealed class GlyphRun
         Descender = descender;
     }
 
-    /// <summary>The face drawing the run; null when no installed face has its characters (the backend's built-in font draws <see cref="Text"/>).</summary>
-    public FontFace? Face { get; }
-
-    /// <summary>The run's characters in reading order.</summary>
-    public string Text { get; }
-
-    /// <summary>The run's direction.</summary>
-    public TextDirection Direction { get; }
-
-    /// <summary>The glyphs, left to right as drawn; empty for an unshaped run.</summary>
-    public ShapedGlyph[] Glyphs { get; }
-
-    /// <summary>The advance of the whole run, in ems.</summary>
-    public float Width { get; }
-
-    /// <summary>The face's ascender, in ems above the baseline.</summary>
-    public float Ascender { get; }
-
-    /// <summary>The face's descender, in ems (negative: below the baseline).</summary>
-    public float Descender { get; }
+    // An array of exactly count glyphs to shape into: with reuse, one this run held before at that length.
+    internal ShapedGlyph[] GlyphArray(int count, bool reuse)
+    {
+        if (count == 0) return [];
+        if (!reuse || count > KeptLengths) return new ShapedGlyph[count];
+        if (Glyphs.Length == count) return Glyphs;
+        // Only a run that has held a text of another length keeps arrays by length.
+        if (_byLength is null)
+        {
+            if (Glyphs.Length == 0) return new ShapedGlyph[count];
+            _byLength = new ShapedGlyph[KeptLengths + 1][];
+            if (Glyphs.Length <= KeptLengths) _byLength[Glyphs.Length] = Glyphs;
+        }
+        return _byLength[count] ??= new ShapedGlyph[count];
+    }
 }
 
 /// <summary>
@@ -75,6 +108,7 @@ public static class TextShaper
 {
     private static readonly Dictionary<(string Path, int Index), Shaping?> Fonts = new();
     private static readonly object Gate = new();
+    private static readonly Dictionary<string, Language> Languages = new(StringComparer.Ordinal);
 
     private sealed class Shaping : IDisposable
     {
@@ -101,25 +135,21 @@ public static class TextShaper
     /// an unshaped run (logged once).
     /// </summary>
     public static GlyphRun Shape(FontFace face, string text, TextDirection direction, TextScript script, string? language)
+        => Shape(face, text, direction, script, language, new GlyphRun(), reuse: false);
+
+    // Shapes into a run: with reuse, into glyph arrays the run kept from its earlier texts.
+    internal static GlyphRun Shape(FontFace face, string text, TextDirection direction, TextScript script, string? language, GlyphRun into, bool reuse)
     {
         ArgumentNullException.ThrowIfNull(face);
         ArgumentNullException.ThrowIfNull(text);
         lock (Gate)
         {
             var shaping = Open(face);
-            if (shaping is null) return Unshaped(text, direction);
-            var buffer = shaping.Buffer;
-            buffer.ClearContents();
-            buffer.AddUtf16(text);
-            buffer.Direction = direction == TextDirection.RightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
-            var hbScript = ToHarfBuzz(script);
-            if (hbScript != Script.Invalid) buffer.Script = hbScript;
-            if (!string.IsNullOrEmpty(language)) buffer.Language = new Language(language);
-            buffer.GuessSegmentProperties();
-            shaping.Font.Shape(buffer, Array.Empty<Feature>());
+            if (shaping is null) return Unshaped(text, direction, into);
+            var buffer = ShapeInBuffer(shaping, text, direction, script, language);
             var infos = buffer.GetGlyphInfoSpan();
             var positions = buffer.GetGlyphPositionSpan();
-            var glyphs = new ShapedGlyph[infos.Length];
+            var glyphs = into.GlyphArray(infos.Length, reuse);
             var em = shaping.UnitsPerEm;
             var pen = 0f;
             for (var i = 0; i < infos.Length; i++)
@@ -128,8 +158,48 @@ public static class TextShaper
                 glyphs[i] = new ShapedGlyph(infos[i].Codepoint, (int)infos[i].Cluster, (pen + p.XOffset) / em, p.YOffset / em, p.XAdvance / em);
                 pen += p.XAdvance;
             }
-            return new GlyphRun(face, text, direction, glyphs, pen / em, shaping.Ascender, shaping.Descender);
+            into.Set(face, text, direction, glyphs, pen / em, shaping.Ascender, shaping.Descender);
+            return into;
         }
+    }
+
+    /// <summary>
+    /// The advance in ems <see cref="Shape(FontFace, string, TextDirection, TextScript, string?)"/> would give the
+    /// text's run, found without making the run.
+    /// </summary>
+    internal static float Advance(FontFace face, ReadOnlySpan<char> text, TextDirection direction, TextScript script, string? language)
+    {
+        lock (Gate)
+        {
+            var shaping = Open(face);
+            if (shaping is null) return UnshapedAdvance(text);
+            var positions = ShapeInBuffer(shaping, text, direction, script, language).GetGlyphPositionSpan();
+            var pen = 0f;
+            for (var i = 0; i < positions.Length; i++) pen += positions[i].XAdvance;
+            return pen / shaping.UnitsPerEm;
+        }
+    }
+
+    // The face's buffer with the text shaped in it. Called under the gate.
+    private static HbBuffer ShapeInBuffer(Shaping shaping, ReadOnlySpan<char> text, TextDirection direction, TextScript script, string? language)
+    {
+        var buffer = shaping.Buffer;
+        buffer.ClearContents();
+        buffer.AddUtf16(text);
+        buffer.Direction = direction == TextDirection.RightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
+        var hbScript = ToHarfBuzz(script);
+        if (hbScript != Script.Invalid) buffer.Script = hbScript;
+        if (!string.IsNullOrEmpty(language)) buffer.Language = LanguageOf(language);
+        buffer.GuessSegmentProperties();
+        shaping.Font.Shape(buffer, Array.Empty<Feature>());
+        return buffer;
+    }
+
+    // HarfBuzz's languages are interned on its side; the wrapper for each tag is made once. Called under the gate.
+    private static Language LanguageOf(string tag)
+    {
+        if (!Languages.TryGetValue(tag, out var language)) Languages[tag] = language = new Language(tag);
+        return language;
     }
 
     /// <summary>Closes every face opened for shaping (they open again when next used).</summary>
@@ -143,11 +213,20 @@ public static class TextShaper
     }
 
     /// <summary>A run no face draws: its width is the headless estimate, and it has no glyphs.</summary>
-    public static GlyphRun Unshaped(string text, TextDirection direction)
+    public static GlyphRun Unshaped(string text, TextDirection direction) => Unshaped(text, direction, new GlyphRun());
+
+    internal static GlyphRun Unshaped(string text, TextDirection direction, GlyphRun into)
+    {
+        into.Set(null, text, direction, [], UnshapedAdvance(text), 0.8f, -0.2f);
+        return into;
+    }
+
+    // The headless estimate's advance, in ems.
+    internal static float UnshapedAdvance(ReadOnlySpan<char> text)
     {
         var width = 0f;
         foreach (var c in text) width += HeadlessTextMeasurer.CharWidth(c);
-        return new GlyphRun(null, text, direction, Array.Empty<ShapedGlyph>(), width, 0.8f, -0.2f);
+        return width;
     }
 
     /// <summary>The HarfBuzz script of one of the game's scripts (invalid for <see cref="TextScript.Common"/>: guessed from the text).</summary>

@@ -86,6 +86,59 @@ public sealed class TextShapingTests : IDisposable
         Assert.Equal(r.Segments[0].X + r.Segments[0].Width, arabic.X, 3);
     }
 
+    // The shaping a layout's segment holds, run by run: face, text and glyphs, for comparing with a fresh shaping.
+    private static string Described(ShapedText shaped)
+        => string.Join(" | ", shaped.Runs.Select(r => $"{r.Face?.Path}:{r.Text}:{r.Width:F4}:"
+            + string.Join(",", r.Glyphs.Select(g => $"{g.Id}@{g.X:F4}/{g.Y:F4}+{g.Advance:F4}#{g.Cluster}"))));
+
+    private static string Expected(string text, TextDirection direction, string language)
+        => Described(new ShapingTextMeasurer().Shape(null, text, direction, language));
+
+    [Fact]
+    public void A_layout_laid_out_again_and_again_holds_the_glyphs_of_its_latest_text()
+    {
+        // A counter's label relaid as its value changes: texts of other lengths, scripts and directions, one coming
+        // back (by then kept by the measurer) and a longer one after a shorter, through the same result.
+        var settings = new TextSettings { Size = 20, LineSpacing = 1, Alignment = TextAlignment.TopLeft, Language = "hi" };
+        var texts = new[] { "4105", "41", "Level 5 स्तर", "4105", "90210 7", "स्त", "4105", "88" };
+        var layout = new TextLayoutResult();
+        // Another label that shows the first text just after the counter did and keeps it while the counter moves on.
+        TextLayoutResult? other = null;
+        foreach (var text in texts)
+        {
+            layout = TextLayout.Build(text, settings, new Vector2(1000, 100), layout);
+            other ??= TextLayout.Build("4105", settings, new Vector2(1000, 100));
+            var segment = Assert.Single(layout.Segments);
+            Assert.Equal(text, segment.Text);
+            Assert.Equal(Expected(text, TextDirection.LeftToRight, "hi"), Described(segment.Shaped!));
+            Assert.Equal(segment.Shaped!.Width * 20f, segment.Width, 3);
+            Assert.Equal(Expected("4105", TextDirection.LeftToRight, "hi"), Described(Assert.Single(other.Segments).Shaped!));
+        }
+
+        // Wrapped: measuring each way a line could end, whether the measurer has met the stretch or not, breaks the
+        // lines where a measurer that has met nothing breaks them.
+        var wrapped = settings with { Wrap = true };
+        foreach (var text in new[] { "5512 90210 7 4105", "5512 90210", "Level 5512 of 90210", "5512 90210 7 4105" })
+        {
+            layout = TextLayout.Build(text, wrapped, new Vector2(90, 400), layout);
+            TextLayoutResult fresh;
+            using (TextMeasure.Use(new ShapingTextMeasurer())) fresh = TextLayout.Build(text, wrapped, new Vector2(90, 400));
+            Assert.True(fresh.Lines.Count > 1);
+            Assert.Equal(fresh.Lines, layout.Lines);
+            Assert.Equal(fresh.Segments.Select(g => (g.Text, g.X, g.Width)), layout.Segments.Select(g => (g.Text, g.X, g.Width)));
+        }
+
+        // Right to left, with digits inside: each piece of the line keeps its own glyphs.
+        var arabic = new TextSettings { Size = 20, LineSpacing = 1, Alignment = TextAlignment.TopLeft, Language = "ar" };
+        foreach (var text in new[] { "سلام 12", "سلام 345", "سلام 12" })
+        {
+            layout = TextLayout.Build(text, arabic, new Vector2(1000, 100), layout);
+            Assert.Equal(2, layout.Segments.Count);
+            Assert.Equal(Expected(layout.Segments[0].Text, TextDirection.LeftToRight, "ar"), Described(layout.Segments[0].Shaped!));
+            Assert.Equal(Expected(layout.Segments[1].Text, TextDirection.RightToLeft, "ar"), Described(layout.Segments[1].Shaped!));
+        }
+    }
+
     [Fact]
     public void The_atlas_keeps_glyphs_by_face_glyph_id_size_and_weight()
     {
