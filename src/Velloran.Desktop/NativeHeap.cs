@@ -32,13 +32,33 @@ internal static partial class NativeHeap
     }
 
     /// <summary>
-    /// Hands the heap's free pages back to the system every <paramref name="every"/>, on a thread of the pool (the
-    /// frame never waits for it), first after <paramref name="first"/>.
+    /// Hands the heap's free pages back to the system on a thread of the pool (the frame never waits for it), first
+    /// after <paramref name="first"/> and then at least every <paramref name="every"/>: while trims still hand back a
+    /// good deal (the level's load, a quality step's shader builds, the effects first seen in a wave) the next comes
+    /// within seconds, so what is freed never piles up for long; once they hand back little the gap doubles up to
+    /// <paramref name="every"/> again.
     /// </summary>
     public static void TrimEvery(TimeSpan first, TimeSpan every)
     {
         if (!OperatingSystem.IsLinux() || _trimming is not null) return;
-        _trimming = new Timer(static _ => Trim(), null, first, every);
+        var schedule = new TrimSchedule(TrimSchedule.Soonest, every);
+        Timer? timer = null;
+        timer = new Timer(_ =>
+        {
+            var before = ProcessMemory.Read("VmRSS");
+            if (!Trim()) return;
+            var next = schedule.After(before - ProcessMemory.Read("VmRSS"));
+            try
+            {
+                timer?.Change(next, Timeout.InfiniteTimeSpan);
+            }
+            catch (ObjectDisposedException)
+            {
+                // Stopped while it trimmed.
+            }
+        }, null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+        _trimming = timer;
+        timer.Change(first, Timeout.InfiniteTimeSpan);
     }
 
     /// <summary>Stops the trimming <see cref="TrimEvery"/> started.</summary>
@@ -48,15 +68,17 @@ internal static partial class NativeHeap
         _trimming = null;
     }
 
-    private static void Trim()
+    private static bool Trim()
     {
         try
         {
             malloc_trim(0);
+            return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             StopTrimming();
+            return false;
         }
     }
 
@@ -65,4 +87,28 @@ internal static partial class NativeHeap
 
     [LibraryImport("libc.so.6", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);
+}
+
+/// <summary>
+/// The gaps between the C heap's trims: the shortest after a trim that handed back at least
+/// <see cref="WorthKiB"/>, and otherwise twice the last gap, up to the longest.
+/// </summary>
+internal sealed class TrimSchedule(TimeSpan soonest, TimeSpan longest)
+{
+    /// <summary>The shortest gap the desktop trims at: a trim costs the pool's thread up to a couple of milliseconds.</summary>
+    public static readonly TimeSpan Soonest = TimeSpan.FromSeconds(2);
+
+    /// <summary>What a trim must hand back for the next to come at the shortest gap, in KiB.</summary>
+    public const long WorthKiB = 256;
+
+    private readonly TimeSpan _soonest = soonest;
+    private readonly TimeSpan _longest = longest > soonest ? longest : soonest;
+    private TimeSpan _gap = soonest;
+
+    /// <summary>The gap to the next trim, after one that handed back <paramref name="releasedKiB"/> of resident memory.</summary>
+    public TimeSpan After(long releasedKiB)
+    {
+        _gap = releasedKiB >= WorthKiB ? _soonest : TimeSpan.FromTicks(Math.Min(_gap.Ticks * 2, _longest.Ticks));
+        return _gap;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.Diagnostics;
 using Engine.Platform;
 
@@ -58,16 +57,5 @@ public static class HalvornDesktopLayer
     private static string Text(object?[] args, int index) =>
         index < args.Length ? Convert.ToString(args[index], System.Globalization.CultureInfo.InvariantCulture) ?? string.Empty : string.Empty;
 
-    private static int StartTimestamp()
-    {
-        try
-        {
-            using var process = Process.GetCurrentProcess();
-            return (int)new DateTimeOffset(process.StartTime.ToUniversalTime()).ToUnixTimeSeconds();
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
-        {
-            return (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        }
-    }
+    private static int StartTimestamp() => (int)(ProcessStart.Time() ?? DateTimeOffset.UtcNow).ToUnixTimeSeconds();
 }
