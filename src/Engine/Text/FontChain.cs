@@ -186,7 +186,12 @@ public sealed class FontFileSource : IFontSource
 /// </summary>
 public sealed class FontChain
 {
-    private readonly Dictionary<(FontAsset?, TextScript), FontFace?> _cache = new();
+    private readonly Dictionary<(FontAsset?, TextScript), FontFace> _cache = new();
+    // The texts no installed face could draw whole, by font, script and the text's hash. A miss is kept for its own
+    // text only: a text that mixes in a character no face of its script has must not leave the script's plainer texts
+    // to the built-in font. Emptied when full, so it never grows.
+    private readonly HashSet<(FontAsset?, TextScript, int)> _misses = new(MaxMisses);
+    private const int MaxMisses = 1024;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     /// <summary>A chain over <paramref name="source"/>, with the default families per script.</summary>
@@ -233,14 +238,26 @@ public sealed class FontChain
     public FontFace? Resolve(FontAsset? font, ReadOnlySpan<char> text, TextScript script)
     {
         var key = (font, script);
-        if (_cache.TryGetValue(key, out var cached) && (cached is null || cached.HasAll(text))) return cached;
+        if (_cache.TryGetValue(key, out var cached) && cached.HasAll(text)) return cached;
+        var miss = (font, script, string.GetHashCode(text));
+        if (_misses.Contains(miss)) return null;
         var face = Find(font, text, script);
-        _cache[key] = face;
-        return face;
+        if (face is not null)
+        {
+            _cache[key] = face;
+            return face;
+        }
+        if (_misses.Count >= MaxMisses) _misses.Clear();
+        _misses.Add(miss);
+        return null;
     }
 
     /// <summary>Forgets chosen faces (after fonts were installed or the families changed).</summary>
-    public void Reset() => _cache.Clear();
+    public void Reset()
+    {
+        _cache.Clear();
+        _misses.Clear();
+    }
 
     private FontFace? Find(FontAsset? font, ReadOnlySpan<char> text, TextScript script)
     {

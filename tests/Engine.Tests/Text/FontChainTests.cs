@@ -64,6 +64,24 @@ public sealed class FontChainTests : IDisposable
         Assert.Single(log.Entries, e => e.Message.Contains("Korean"));
     }
 
+    [Theory]
+    [InlineData("स्त ★", "स्त")]
+    [InlineData("स्त ★", "नमस्ते")]
+    public void A_text_no_face_draws_whole_leaves_its_scripts_other_texts_their_face(string mixed, string plain)
+    {
+        var source = new FakeSource();
+        source.List.Add(Face("DejaVuSans.ttf", "DejaVu Sans", Basic));
+        source.List.Add(Face("NotoSansDevanagari.ttf", "Noto Sans Devanagari", (0x900, 0x97F)));
+        var chain = FontChain.Use(source);
+
+        // Neither face has the star and the Devanagari both: the built-in font is left to draw that text, every time.
+        Assert.Null(chain.Resolve(null, mixed));
+        Assert.Null(chain.Resolve(null, mixed));
+        Assert.Equal("/fonts/NotoSansDevanagari.ttf", chain.Resolve(null, plain)!.Path);
+        Assert.Null(chain.Resolve(null, mixed));
+        Assert.Equal("/fonts/NotoSansDevanagari.ttf", chain.Resolve(null, plain)!.Path);
+    }
+
     [Fact]
     public void A_font_asset_goes_to_its_own_fallbacks_before_the_script_chain()
     {
