@@ -48,6 +48,9 @@ internal sealed class BodyIntegrator
         b.LastPosition = pos;
         b.LastRotation = rot;
         b.HasLastPose = true;
+        // The pose just read, by its version: a body whose transform is still at it when the step ends holds that pose
+        // already, and reads nothing again.
+        b.PreparedPoseVersion = t.PoseVersion;
     }
 
     private static Vector3 FreezeLinear(RigidBody b, Vector3 v)
@@ -75,6 +78,10 @@ internal sealed class BodyIntegrator
                 b.PendingRotation = null;
                 _broadphase.FollowBody(b);
             }
+            // Not moved since it was prepared (an enemy its agent walks between steps, a body parked): the pose kept
+            // then is the one the transform still holds. A transform moved with its parent's body since has a newer
+            // version, and is read again.
+            else if (t.PoseVersion == b.PreparedPoseVersion) return;
             b.LastPosition = t.Position;
             b.LastRotation = t.Rotation;
             return;

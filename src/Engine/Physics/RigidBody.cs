@@ -39,6 +39,8 @@ public sealed class RigidBody : Behaviour
     internal Vector3 LastPosition;
     internal Quaternion LastRotation = Quaternion.Identity;
     internal bool HasLastPose;
+    // The transform's pose version when the step read its pose at its start.
+    internal int PreparedPoseVersion;
     internal float SleepTimer;
     internal int ListIndex = -1;
     internal Vector3 InvInertiaLocal = Vector3.One;

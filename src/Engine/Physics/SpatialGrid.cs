@@ -313,7 +313,8 @@ internal sealed class SpatialGrid
     {
         var b = c.Shape.Bounds;
         var min = b.Min; var max = b.Max;
-        var at = _placed[c.Handle];
+        // Read in place: the placement is a few words more than the box test needs.
+        ref readonly var at = ref _placed[c.Handle];
         if (!at.Listed || at.OnLarge || CellOf(min.X) != at.CellX0 || CellOf(min.Z) != at.CellZ0 || CellOf(max.X) != at.CellX1 || CellOf(max.Z) != at.CellZ1)
         {
             Remove(c);
