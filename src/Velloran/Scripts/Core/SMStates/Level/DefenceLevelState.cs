@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Routines;
@@ -42,6 +44,7 @@ public sealed class DefenceLevelState : BaseLevelState
     private Territory? _territory;
     private Routine? _groupDetermination;
     private bool _listening;
+    private double _taskChainMilliseconds;
 
     /// <summary>The defence state of <paramref name="levelController"/>.</summary>
     public DefenceLevelState(ILevelSM levelController, CharacterController? character, TerritoryContainer? territoryContainer,
@@ -118,7 +121,9 @@ public sealed class DefenceLevelState : BaseLevelState
         EventHolder<WaveEvents.OnLevelDefenceExit>.CallEvent(new WaveEvents.OnLevelDefenceExit());
         EventHolder<CameraEvents.OnAttackCameraUnlock>.CallEvent(new CameraEvents.OnAttackCameraUnlock());
         EventHolder<CameraEvents.OnFollowingCamera>.CallEvent(new CameraEvents.OnFollowingCamera());
+        var taskChain = Stopwatch.GetTimestamp();
         EventHolder<TaskEvents.Task.OnEnemyWaveComplete>.CallEvent(new TaskEvents.Task.OnEnemyWaveComplete());
+        _taskChainMilliseconds = Stopwatch.GetElapsedTime(taskChain).TotalMilliseconds;
     }
 
     /// <summary>
@@ -260,6 +265,10 @@ public sealed class DefenceLevelState : BaseLevelState
 
     private void WinWave()
     {
+        // The wave's end runs inside the frame of the last kill (often inside a physics step's contact callback):
+        // what each part of it costs is logged once a wave, since it is the frame's longest game work then.
+        var started = Stopwatch.GetTimestamp();
+        _taskChainMilliseconds = 0;
         OmbrelHandler.CompleteWave(_territoryIndex, _territoryWaveIndex);
         _territoryWaveIndex++;
         var territory = _territory!;
@@ -284,13 +293,18 @@ public sealed class DefenceLevelState : BaseLevelState
         }
         // Saved before the defence is left: its exit tells the wave task that the wave ended, and the task asks the
         // territories whether its wave is beaten.
+        var nextWave = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         TerritorySaveHandler.SaveTerritory(_territoryIndex);
         TerritorySaveHandler.SaveWave(_territoryWaveIndex);
+        var leaving = Stopwatch.GetTimestamp();
         levelController.SetState(LevelType.Process);
+        var left = Stopwatch.GetElapsedTime(leaving).TotalMilliseconds;
         // The tile was hidden for the defence: it comes back for the next wave, or stays hidden once all is captured.
         if (_territoryContainer!.TryGetTerritoryBy(_territoryIndex, out _)) EventHolder<TerritoryEvents.OnTileActivate>.CallEvent(new TerritoryEvents.OnTileActivate());
         else EventHolder<TerritoryEvents.OnTileDeactivate>.CallEvent(new TerritoryEvents.OnTileDeactivate());
         EventHolder<UIEvents.OnWaveCompletedMessageShow>.CallEvent(new UIEvents.OnWaveCompletedMessageShow(_collectedResources));
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Wave won: its end took {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms (setting up the next wave {nextWave:F1}, leaving the defence {left:F1}, of it the task chain {_taskChainMilliseconds:F1})."));
     }
 
     private void OnResourcesWereAdded(ResourceEvents.OnResourcesWereAdded added) => _collectedResources += added.ResourceCount;
