@@ -259,6 +259,34 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(new[] { "first again", "first again" }, made);
     }
 
+    // A kept wait set to each computed length ends on the frame the kept length of Wait.Seconds would, scaled or real.
+    [Theory]
+    [InlineData(false, new[] { 0.25f, 0.31f, 0.05f, 1.07f })]
+    [InlineData(true, new[] { 0.25f, 0.31f, 0.05f, 1.07f })]
+    [InlineData(false, new[] { 0f, 0.1f, 0.0999f, 0.1001f })]
+    public void A_wait_of_a_set_length_resumes_on_the_frames_the_same_seconds_would(bool realTime, float[] lengths)
+    {
+        Time.TimeScale = realTime ? 0.5f : 1f;
+        var kept = new WaitLength(realTime);
+        var byKept = new List<int>();
+        var bySeconds = new List<int>();
+        IEnumerator Walk(List<int> frames, Func<float, Wait> wait)
+        {
+            foreach (var length in lengths)
+            {
+                yield return wait(length);
+                frames.Add(Time.FrameCount);
+            }
+        }
+        _owner.StartRoutine(Walk(byKept, length => kept.Of(length)));
+        _owner.StartRoutine(Walk(bySeconds, length => realTime ? Wait.RealSeconds(length) : Wait.Seconds(length)));
+        _host.RunFrames(40);
+        Time.TimeScale = 1f;
+
+        Assert.Equal(lengths.Length, bySeconds.Count);
+        Assert.Equal(bySeconds, byKept);
+    }
+
     [Fact]
     public void Scaled_waits_never_end_while_time_is_stopped()
     {
