@@ -24,8 +24,10 @@ public sealed class NavAgent : Behaviour
     // The navigation the agent joined when it was enabled (looking it up is a search of the runtime's systems).
     private NavigationWorld? _world;
 
-    // Two paths taken in turn: one walked, the other filled by the next answer, so planning makes no new ones.
+    // Paths taken in turn: one walked, the others filled by the next answers, so planning makes no new ones. Two
+    // spares, as a path given up on (a reset, a new life) waits beside the walked one's successor.
     private NavPath? _spare;
+    private NavPath? _reserve;
     private NavPath? _pending;
     private Action<NavPath>? _onAnswer;
 
@@ -132,7 +134,7 @@ public sealed class NavAgent : Behaviour
         if (g is not null && g.Contains(position)) position.Y = g.HeightAt(position);
         Transform.Position = position;
         Velocity = Vector3.Zero;
-        _path = null;
+        DropPath();
         if (_hasDestination) _destinationChanged = true;
     }
 
@@ -145,7 +147,7 @@ public sealed class NavAgent : Behaviour
     /// <summary>Forgets the path and the destination.</summary>
     public void ResetPath()
     {
-        _path = null;
+        DropPath();
         _hasDestination = false;
         _destinationChanged = false;
         PathPending = false;
@@ -300,8 +302,10 @@ public sealed class NavAgent : Behaviour
         ++_requestId;
         var start = Transform.Position;
         // A path still out for an earlier answer is left to it; the answer it gets is dropped.
-        var into = _spare is not null && !ReferenceEquals(_spare, _pending) ? _spare : new NavPath();
-        _spare = null;
+        NavPath into;
+        if (_spare is not null && !ReferenceEquals(_spare, _pending)) { into = _spare; _spare = null; }
+        else if (_reserve is not null && !ReferenceEquals(_reserve, _pending)) { into = _reserve; _reserve = null; }
+        else into = new NavPath();
         _pending = into;
         _onAnswer ??= Answer;
         world.RequestPath(start, _destination, into, _onAnswer, CurrentGraph());
@@ -309,14 +313,34 @@ public sealed class NavAgent : Behaviour
 
     private void Answer(NavPath path)
     {
-        if (!ReferenceEquals(path, _pending) || IsDestroyed) return;
+        if (IsDestroyed) return;
+        if (!ReferenceEquals(path, _pending))
+        {
+            // An answer given up on (a reset or a switch-off while it was out) is done with now: it can be the spare.
+            if (!ReferenceEquals(path, _path)) Keep(path);
+            return;
+        }
         _pending = null;
         PathPending = false;
-        _spare = _path;
+        if (_path is not null) Keep(_path);
         _path = path;
         // Paths are filled again in turn, so one may come back with other corners but as many of them.
         _tailOf = null;
         _corner = path.Corners.Count > 1 ? 1 : 0;
+    }
+
+    // The walked path is let go of but kept to be filled by a later answer, so a new life's first path makes nothing.
+    private void DropPath()
+    {
+        if (_path is not null) Keep(_path);
+        _path = null;
+    }
+
+    private void Keep(NavPath path)
+    {
+        if (ReferenceEquals(path, _spare) || ReferenceEquals(path, _reserve)) return;
+        if (_spare is null) _spare = path;
+        else if (_reserve is null) _reserve = path;
     }
 
     private GridGraph? CurrentGraph() => Graph is { } g && !g.IsDestroyed ? g : (_world ?? NavigationWorld.Current).GraphAt(Transform.Position);

@@ -157,6 +157,10 @@ internal sealed class RoutineScheduler
                     r.Kind = seconds.RealTime ? WaitKind.RealSeconds : WaitKind.ScaledSeconds;
                     r.WakeTime = (seconds.RealTime ? _clock.RealTime : _clock.ScaledTime) + seconds.Duration;
                     return;
+                case WaitLength length:
+                    r.Kind = length.RealTime ? WaitKind.RealSeconds : WaitKind.ScaledSeconds;
+                    r.WakeTime = (length.RealTime ? _clock.RealTime : _clock.ScaledTime) + length.Duration;
+                    return;
                 case WaitEndOfFrame:
                     r.Kind = WaitKind.EndOfFrame;
                     r.Pass = _endOfFramePass;

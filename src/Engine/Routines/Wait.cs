@@ -44,6 +44,31 @@ public abstract class Wait
     public static Wait While(Func<bool> condition) => new WaitCondition(condition ?? throw new ArgumentNullException(nameof(condition)), expected: false);
 }
 
+/// <summary>
+/// A wait of seconds whose length is set before each yield (<c>yield return wait.Of(left)</c>), for a routine that
+/// waits lengths it works out as it goes (a timer renewed to a later end): <see cref="Wait.Seconds"/> keeps only so
+/// many lengths, and each one past them would be a new wait. The length is read when the routine yields it, so one
+/// kept by its routine serves every wait of that routine.
+/// </summary>
+public sealed class WaitLength : Wait
+{
+    /// <summary>A wait of scaled game time, or of real time when <paramref name="realTime"/>.</summary>
+    public WaitLength(bool realTime = false) => RealTime = realTime;
+
+    /// <summary>The seconds the next yield waits.</summary>
+    public float Duration { get; private set; }
+
+    /// <summary>Whether the wait is of real time.</summary>
+    public bool RealTime { get; }
+
+    /// <summary>Sets the length of the next yield to <paramref name="seconds"/> and gives the wait to yield.</summary>
+    public WaitLength Of(float seconds)
+    {
+        Duration = seconds;
+        return this;
+    }
+}
+
 internal sealed class WaitEndOfFrame : Wait { }
 
 internal sealed class WaitFixedStep : Wait { }

@@ -280,4 +280,58 @@ public sealed class NavigationTests : IDisposable
         first.SceneObject.SetActive(false);
         Assert.Equal(new[] { third, second }, NavigationWorld.Current.Agents.ToArray());
     }
+    [Theory]
+    [InlineData("reset", 3)]
+    [InlineData("teleported", 3)]
+    [InlineData("switched off and on", 3)]
+    [InlineData("reset while its answer is out", 3)]
+    [InlineData("switched off while its answer is out", 3)]
+    public void An_agent_let_go_of_its_path_walks_only_its_next_one_and_fills_the_paths_it_had(string how, int paths)
+    {
+        Field();
+        var o = new SceneObject("walker");
+        o.Transform.Position = South;
+        var agent = o.AddComponent<NavAgent>();
+        var lists = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var stops = new[] { new Vector3(-6, 0, -6), new Vector3(6, 0, -6), new Vector3(-6, 0, -3), new Vector3(6, 0, -3), new Vector3(-6, 0, -6), new Vector3(6, 0, -6) };
+        var answerOut = how.EndsWith("is out", StringComparison.Ordinal);
+
+        for (var life = 0; life < stops.Length; life++)
+        {
+            // The way to a point the next life never heads for, given up one way or another.
+            agent.Destination = new Vector3(0, 0, -9);
+            Assert.True(_host.RunUntil(() => agent.PathPending, 100));
+            if (!answerOut)
+            {
+                Assert.True(_host.RunUntil(() => !agent.PathPending, 100));
+                lists.Add(agent.PathCorners);
+            }
+            switch (how)
+            {
+                case "reset":
+                case "reset while its answer is out":
+                    agent.ResetPath();
+                    break;
+                case "teleported":
+                    agent.Teleport(agent.Transform.Position);
+                    break;
+                default:
+                    agent.Enabled = false;
+                    agent.Enabled = true;
+                    break;
+            }
+            agent.Destination = stops[life];
+            Assert.True(_host.RunUntil(() => agent.PathPending, 100));
+            Assert.True(_host.RunUntil(() => !agent.PathPending, 100));
+            var corners = agent.PathCorners;
+            lists.Add(corners);
+            // The path walked is the new one, whatever the given-up answer was filled with.
+            Assert.Equal(stops[life].X, corners[^1].X, 3);
+            Assert.Equal(stops[life].Z, corners[^1].Z, 3);
+            Assert.True(_host.RunUntil(() => agent.ReachedDestinationFlag, 3000), $"life {life} never reached {stops[life]}");
+            Assert.True(Vector3.Distance(stops[life], agent.Transform.Position with { Y = 0 }) < 0.5f, $"life {life} stopped at {agent.Transform.Position}");
+        }
+        // Paths let go of are filled again by the later answers rather than left for new ones at every life.
+        Assert.True(lists.Count <= paths, $"{lists.Count} paths for {stops.Length} lives");
+    }
 }

@@ -148,6 +148,145 @@ public sealed class RoutineTests : IDisposable
         Assert.False(call.IsPending);
     }
 
+    public static TheoryData<string, Wait?> RepeatingCalls()
+    {
+        var data = new TheoryData<string, Wait?>();
+        foreach (var what in new[] { "left to end itself", "started again while it runs", "stopped while it runs", "started again from its own step", "stopped from its own step", "started again after it ended", "its owner switched off while it runs" })
+        {
+            data.Add(what, null);
+            data.Add(what, Wait.Seconds(0.25f));
+            data.Add(what, Wait.EndOfFrame);
+        }
+        return data;
+    }
+
+    // What a loop does in each of the scripts above, the same for an iterator routine and a repeating call: the loop
+    // ends itself at its fourth step, a restart's loop is named b, and each step notes the frame it is made in.
+    private void PlayLoop(string what, Func<string, Func<bool>, bool> start, Action stop, List<string> made, Behaviour owner)
+    {
+        var begin = Time.FrameCount;
+        Func<bool> Loop(string name)
+        {
+            var steps = 0;
+            return () =>
+            {
+                made.Add($"{name}{++steps} at {Time.FrameCount - begin}");
+                if (steps == 2 && name == "a" && what == "started again from its own step") start("b", Loop("b"));
+                if (steps == 2 && what == "stopped from its own step") stop();
+                return steps < 4;
+            };
+        }
+        start("a", Loop("a"));
+        _host.RunFrames(3);
+        switch (what)
+        {
+            case "started again while it runs":
+                start("b", Loop("b"));
+                break;
+            case "stopped while it runs":
+                stop();
+                break;
+            case "its owner switched off while it runs":
+                owner.SceneObject.SetActive(false);
+                Assert.False(start("b", Loop("b")));
+                break;
+        }
+        _host.RunFrames(12);
+        if (what == "started again after it ended") start("b", Loop("b"));
+        _host.RunFrames(12);
+    }
+
+    [Theory]
+    [MemberData(nameof(RepeatingCalls))]
+    public void A_repeating_call_steps_on_the_frames_its_iterator_would_and_can_be_set_going_again(string what, Wait? wait)
+    {
+        var asIterator = new List<string>();
+        var iteratorOwner = new SceneObject("iterator owner").AddComponent<Owner>();
+        var asCall = new List<string>();
+        var callOwner = new SceneObject("call owner").AddComponent<Owner>();
+        _host.Step();
+
+        Routine? running = null;
+        IEnumerator Iterate(Func<bool> step)
+        {
+            while (true)
+            {
+                yield return wait;
+                if (!step()) yield break;
+            }
+        }
+        PlayLoop(what, (_, step) =>
+        {
+            iteratorOwner.StopRoutine(running);
+            running = iteratorOwner.StartRoutine(Iterate(step));
+            return running is not null;
+        }, () => iteratorOwner.StopRoutine(running), asIterator, iteratorOwner);
+
+        var call = new RepeatingCall();
+        PlayLoop(what, (_, step) => call.Start(callOwner, wait, step), call.Stop, asCall, callOwner);
+
+        Assert.NotEmpty(asCall);
+        Assert.Equal(asIterator, asCall);
+        Assert.False(call.IsRunning);
+    }
+
+    [Fact]
+    public void A_repeating_call_taken_on_by_another_owner_never_steps_for_nor_stops_with_the_first()
+    {
+        var first = new SceneObject("first").AddComponent<Owner>();
+        var second = new SceneObject("second").AddComponent<Owner>();
+        _host.Step();
+        var made = new List<string>();
+        var call = new RepeatingCall();
+
+        Assert.True(call.Start(first, null, () => { made.Add("first"); return true; }));
+        _host.RunFrames(2);
+        first.SceneObject.SetActive(false);
+        Assert.False(call.IsRunning);
+        Assert.True(call.Start(second, null, () => { made.Add("second"); return true; }));
+        made.Clear();
+        first.SceneObject.SetActive(true);
+        first.StopAllRoutines();
+        _host.RunFrames(3);
+        Assert.Equal(new[] { "second", "second", "second" }, made);
+
+        // Back on the first owner once the second's loop has ended: the first's new loop alone steps.
+        call.Stop();
+        Assert.True(call.Start(first, null, () => { made.Add("first again"); return true; }));
+        made.Clear();
+        second.StopAllRoutines();
+        _host.RunFrames(2);
+        Assert.Equal(new[] { "first again", "first again" }, made);
+    }
+
+    // A kept wait set to each computed length ends on the frame the kept length of Wait.Seconds would, scaled or real.
+    [Theory]
+    [InlineData(false, new[] { 0.25f, 0.31f, 0.05f, 1.07f })]
+    [InlineData(true, new[] { 0.25f, 0.31f, 0.05f, 1.07f })]
+    [InlineData(false, new[] { 0f, 0.1f, 0.0999f, 0.1001f })]
+    public void A_wait_of_a_set_length_resumes_on_the_frames_the_same_seconds_would(bool realTime, float[] lengths)
+    {
+        Time.TimeScale = realTime ? 0.5f : 1f;
+        var kept = new WaitLength(realTime);
+        var byKept = new List<int>();
+        var bySeconds = new List<int>();
+        IEnumerator Walk(List<int> frames, Func<float, Wait> wait)
+        {
+            foreach (var length in lengths)
+            {
+                yield return wait(length);
+                frames.Add(Time.FrameCount);
+            }
+        }
+        _owner.StartRoutine(Walk(byKept, length => kept.Of(length)));
+        _owner.StartRoutine(Walk(bySeconds, length => realTime ? Wait.RealSeconds(length) : Wait.Seconds(length)));
+        _host.RunFrames(40);
+        Time.TimeScale = 1f;
+
+        Assert.Equal(lengths.Length, bySeconds.Count);
+        Assert.Equal(bySeconds, byKept);
+    }
+
     [Fact]
     public void Scaled_waits_never_end_while_time_is_stopped()
     {

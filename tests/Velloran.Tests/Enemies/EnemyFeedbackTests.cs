@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Engine.Timing;
 using Game;
 using Game.Data;
 using Game.Entity.Enemy;
@@ -78,5 +79,81 @@ public sealed class EnemyFeedbackTests : IDisposable
         Assert.True(hiddenAtOnce);
         Assert.False(view.IsFollowing);
         Assert.Same(enemy.Transform, tile.Transform.Parent);
+    }
+    // Squashes come from the tween pool: a squash given back and taken up by another enemy is never cut short or
+    // moved by the first enemy's later hits, and each enemy springs back to full size over the set duration.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pooled_squash_taken_up_by_another_enemy_is_not_cut_short_by_the_first_ones_next_hit(bool firstHitAgain)
+    {
+        EnemyFixture.Tune("EnemyDamageReceive", "ScaleAnim", new Game.UI.Animation.AnimationSet().Set("Duration", 0.4f).Set("Ease", Engine.Tweening.Ease.Linear));
+        var first = _level.Enemy(Vector3.Zero);
+        var second = _level.Enemy(new Vector3(4f, 0f, 0f));
+        View<PhysicsEnemyView>(first);
+        View<PhysicsEnemyView>(second);
+
+        first.SimpleScale(0.5f);
+        _level.Host.RunSeconds(0.6f);
+        Assert.Equal(Vector3.One, first.Transform.LocalScale);
+        second.SimpleScale(0.5f);
+        _level.Host.Step();
+        if (firstHitAgain) first.SimpleScale(0.2f);
+        _level.Host.RunSeconds(0.15f);
+        var secondMidway = second.Transform.LocalScale.Y;
+        var firstMidway = first.Transform.LocalScale.Y;
+        _level.Host.RunSeconds(0.4f);
+
+        // 0.5 back to 1 over 0.4 s, linear: about 0.75 after 0.2 s.
+        Assert.InRange(secondMidway, 0.68f, 0.82f);
+        Assert.Equal(firstHitAgain ? 0.8f + 0.2f * 0.15f / 0.4f : 1f, firstMidway, 1);
+        Assert.Equal(Vector3.One, second.Transform.LocalScale);
+        Assert.Equal(Vector3.One, first.Transform.LocalScale);
+    }
+
+    // Every hit flashes the highlight up and back; hits that come while a flash is under way start it over with the
+    // highlight still on, and the last flash switches it off at its end.
+    [Theory]
+    [InlineData(new[] { 0f })]
+    [InlineData(new[] { 0f, 0.1f })]
+    [InlineData(new[] { 0f, 0.1f, 0.2f, 0.3f })]
+    [InlineData(new[] { 0f, 0.5f })]
+    public void A_hit_flash_stays_on_through_the_hits_of_a_stream_and_goes_off_after_the_last(float[] hits)
+    {
+        EnemyFixture.Tune("EnemyDamageReceive", "HighlightIntension", 1f);
+        EnemyFixture.Tune("EnemyDamageReceive", "HighlightDuration", 0.15f);
+        EnemyFixture.Tune("EnemyDamageReceive", "HighlightCurve", Engine.Tweening.Ease.Linear);
+        var enemy = _level.Enemy(Vector3.Zero, EnemyFixture.Data(health: 1000));
+        var body = new SceneObject("Body");
+        body.Transform.SetParent(enemy.Transform, keepWorldPose: false);
+        var renderer = body.AddComponent<MeshRenderer>();
+        var highlight = enemy.SceneObject.AddComponent<Highlight>();
+        View<HighlightingEnemyView>(enemy, v => v.Set("_highlighting", highlight));
+        Assert.False(highlight.Enabled);
+
+        var start = Time.SinceStart;
+        var next = 0;
+        var wrong = new List<string>();
+        while (Time.SinceStart - start < hits[^1] + 0.6f)
+        {
+            if (next < hits.Length && Time.SinceStart - start >= hits[next] - 1e-4f)
+            {
+                enemy.ApplyDamage(1, false, Vector3.Zero);
+                next++;
+                Assert.True(highlight.Enabled);
+                Assert.Same(highlight, renderer.Highlight);
+                Assert.Equal(0f, highlight.Overlay);
+            }
+            _level.Host.Step();
+            // Away from a flash's start and end by more than a frame, the highlight is on within some hit's up and back.
+            var t = Time.SinceStart - start;
+            if (hits.Any(h => MathF.Abs(t - h) < 0.08f || MathF.Abs(t - (h + 0.3f)) < 0.08f)) continue;
+            var within = hits.Any(h => h <= t && t < h + 0.3f);
+            if (within != highlight.Enabled) wrong.Add($"{(highlight.Enabled ? "on" : "off")} at {t:0.00}");
+        }
+
+        Assert.Empty(wrong);
+        Assert.False(highlight.Enabled);
+        Assert.Null(renderer.Highlight);
     }
 }

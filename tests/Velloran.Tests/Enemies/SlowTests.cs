@@ -158,4 +158,52 @@ public sealed class SlowTests : IDisposable
         _level.Host.RunSeconds(1f);
         Assert.False(enemy.Model.IsSlowDown);
     }
+    // The timed slow's timer is kept and set going again: a new slow after the last one ended, was stopped, or went
+    // with the enemy's life lasts its own whole length, and nothing of the earlier timer ends it early or twice.
+    [Theory]
+    [InlineData("ended")]
+    [InlineData("stopped")]
+    [InlineData("renewed and stopped")]
+    [InlineData("went with its life")]
+    public void A_timed_slow_after_an_earlier_one_lasts_its_own_length_and_ends_once(string earlier)
+    {
+        var enemy = _level.Enemy(Vector3.Zero, EnemyFixture.Data(health: 10));
+        var heard = new List<string>();
+        enemy.Model.OnSlowDownStop += () => heard.Add("stop");
+        enemy.Model.OnStopEffectFX += fx => heard.Add($"fx off {fx}");
+
+        enemy.StartSlowDownEffect(0.5f, 0.5f, EffectFX.Freeze);
+        _level.Host.RunSeconds(0.3f);
+        switch (earlier)
+        {
+            case "ended":
+                _level.Host.RunSeconds(0.4f);
+                break;
+            case "stopped":
+                enemy.StopSlowDownEffect(EffectFX.All);
+                break;
+            case "renewed and stopped":
+                enemy.StartSlowDownEffect(0.5f, 0.5f, EffectFX.Freeze);
+                enemy.StopSlowDownEffect(EffectFX.All);
+                break;
+            case "went with its life":
+                enemy.ImmediatelyRemove();
+                _level.RunUntil(() => _level.Returned.Contains(enemy));
+                enemy.SceneObject.SetActive(true);
+                _level.Host.Step();
+                break;
+        }
+        Assert.False(enemy.Model.IsSlowDown);
+        heard.Clear();
+
+        enemy.StartSlowDownEffect(1f, 0.25f, EffectFX.Freeze);
+        _level.Host.RunSeconds(0.9f);
+        Assert.True(enemy.Model.IsSlowDown);
+        Assert.Equal(0.25f, enemy.SlowDownCoef);
+        Assert.Empty(heard);
+        _level.Host.RunSeconds(0.2f);
+        Assert.False(enemy.Model.IsSlowDown);
+        _level.Host.RunSeconds(1f);
+        Assert.Equal(new[] { "fx off Freeze", "stop" }, heard);
+    }
 }

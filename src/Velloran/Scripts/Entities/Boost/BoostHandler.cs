@@ -16,6 +16,9 @@ public class BoostHandler
         _boosts.Add(boost);
     }
 
+    /// <summary>Removes every boost.</summary>
+    public void Clear() => _boosts.Clear();
+
     /// <summary>Removes the first boost of kind <paramref name="type"/>; nothing happens when there is none.</summary>
     public void Remove(BoostType type)
     {

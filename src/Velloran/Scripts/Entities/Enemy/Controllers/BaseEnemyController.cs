@@ -29,7 +29,12 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     private HapticController? _haptic;
     private Routine? _death;
     private Routine? _burning;
-    private Routine? _slowDown;
+    // The timed slow-down's timer starts for every enemy a ray takes up, so it is kept and set going again; its wait is
+    // set to each length in turn. The flag is whether a timer was started and has neither ended nor been stopped.
+    private readonly RepeatingCall _slowDown = new();
+    private readonly WaitLength _slowWait = new();
+    private Func<bool>? _slowDownStep;
+    private bool _slowTiming;
     private Slow? _timedSlow;
     // The end of the timed slow-down's latest renewal in scaled seconds, or NaN when it was not renewed.
     private double _slowRenewedUntil = double.NaN;
@@ -148,7 +153,7 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         // Nothing the enemy ran keeps running once it is off: its routines ended with the object.
         _death = null;
         _burning = null;
-        _slowDown = null;
+        _slowTiming = false;
         // A timed slow-down whose timer ended with the object would otherwise hold for good.
         _timedSlow = null;
         ApplySlowDown();
@@ -306,13 +311,13 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         ApplySlowDown();
         // A ray renews the slow-down every frame it holds the enemy: the running timer is given the new end rather
         // than a new timer started each time.
-        if (_slowDown is { IsRunning: true })
+        if (_slowTiming && _slowDown.IsRunning)
         {
             _slowRenewedUntil = Time.SinceStartAsDouble + duration;
             return;
         }
         _slowRenewedUntil = double.NaN;
-        _slowDown = StartRoutine(SlowDownFor(duration));
+        _slowTiming = _slowDown.Start(this, _slowWait.Of(duration), _slowDownStep ??= SlowDownStep);
     }
 
     /// <summary>
@@ -327,21 +332,25 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         ApplySlowDown();
     }
 
-    private IEnumerator SlowDownFor(float duration)
+    // The timer's end of a wait: renewed while it waited, it waits on until the last renewal's end; else the slow-down ends.
+    private bool SlowDownStep()
     {
-        yield return Wait.Seconds(duration);
-        // Renewed while it ran: it holds until the last renewal's end.
         while (!double.IsNaN(_slowRenewedUntil))
         {
             var left = _slowRenewedUntil - Time.SinceStartAsDouble;
             _slowRenewedUntil = double.NaN;
-            if (left > RenewalTolerance) yield return Wait.Seconds((float)left);
+            if (left > RenewalTolerance)
+            {
+                _slowWait.Of((float)left);
+                return true;
+            }
         }
-        _slowDown = null;
+        _slowTiming = false;
         var ended = _timedSlow;
         _timedSlow = null;
         if (ended is { } slow) EndEffect(slow.Effect);
         ApplySlowDown();
+        return false;
     }
 
     /// <summary>
@@ -352,8 +361,8 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     {
         if (effect == EffectFX.All)
         {
-            if (_slowDown is not null) StopRoutine(_slowDown);
-            _slowDown = null;
+            _slowDown.Stop();
+            _slowTiming = false;
             _timedSlow = null;
             Array.Fill(_lastingSlows, float.NaN);
             _slowCoef = 1f;

@@ -114,7 +114,8 @@ public partial class BaseEnemyModel : BaseModel
         _currentHealth = _maxHealth;
         _damage = EnemyData?.Damage ?? 0;
         IsPathCompleted = false;
-        BoostHandler = new BoostHandler();
+        // The same handler emptied: a pooled enemy's new life takes no boost of its last, and makes no new list.
+        BoostHandler.Clear();
         OnHealthInit?.Invoke();
         OnInit?.Invoke();
     }

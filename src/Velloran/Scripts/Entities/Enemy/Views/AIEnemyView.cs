@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Content;
 using Engine.Navigation;
@@ -17,7 +16,10 @@ namespace Game.Entity.Enemy;
 public class AIEnemyView : GeneralEnemyView
 {
     [Serialized] private NavAgent? _pathAI;
-    private Routine? _updateMove;
+    // Following starts at every catch, so its loop and routine are kept and set going again.
+    private readonly RepeatingCall _updateMove = new();
+    private Func<bool>? _followStep;
+    private bool _following;
     // Hits slow the enemy again and again, so the speed tween comes from the pool.
     private TweenHandle _maxSpeedTweenChange;
     private Action? _speedChanged;
@@ -54,7 +56,7 @@ public class AIEnemyView : GeneralEnemyView
     public NavAgent? Agent => _pathAI;
 
     /// <summary>Whether the routine that follows a character runs.</summary>
-    internal bool IsFollowing => _updateMove is not null;
+    internal bool IsFollowing => _following;
 
     /// <inheritdoc />
     protected override void OnInitializing()
@@ -204,28 +206,26 @@ public class AIEnemyView : GeneralEnemyView
         SetMovement(true);
         SetRotation(true);
         StopFollowing();
-        if (SceneObject.ActiveInHierarchy) _updateMove = StartRoutine(Follow());
+        if (SceneObject.ActiveInHierarchy) _following = _updateMove.Start(this, Wait.EndOfFrame, _followStep ??= FollowStep);
     }
 
     private void StopFollowing()
     {
-        StopRoutine(_updateMove);
-        _updateMove = null;
+        _updateMove.Stop();
+        _following = false;
     }
 
-    private IEnumerator Follow()
+    // At the end of each frame: the agent heads for the target where it is now, until the target is gone.
+    private bool FollowStep()
     {
-        while (true)
+        var target = EnemyModel.Target;
+        if (target is null || !BaseEnemyModel.IsAlive(target))
         {
-            yield return Wait.EndOfFrame;
-            var target = EnemyModel.Target;
-            if (target is null || !BaseEnemyModel.IsAlive(target))
-            {
-                _updateMove = null;
-                yield break;
-            }
-            SetDestination(target.GetTransform().Position);
+            _following = false;
+            return false;
         }
+        SetDestination(target.GetTransform().Position);
+        return true;
     }
 
     private void ChangeMaxSpeed(float speed)

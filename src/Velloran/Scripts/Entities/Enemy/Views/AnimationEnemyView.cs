@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Content;
@@ -43,7 +42,9 @@ public class AnimationEnemyView : GeneralEnemyView
     private Action? _damageLayerFaded;
     private float _smoothedVelocity;
     private float _lastCoef;
-    private Routine? _updateMove;
+    // The walk blend's loop starts at every move, so it and its routine are kept and set going again.
+    private readonly RepeatingCall _updateMove = new();
+    private Func<bool>? _speedLoopStep;
 
     private Action? _stop;
     private Action? _randomise;
@@ -173,8 +174,8 @@ public class AnimationEnemyView : GeneralEnemyView
     {
         _enemyAniamtor?.SetBool(_motionKey, true);
         SpeedStep();
-        StopRoutine(_updateMove);
-        _updateMove = SceneObject.ActiveInHierarchy ? StartRoutine(SpeedLoop()) : null;
+        _updateMove.Stop();
+        if (SceneObject.ActiveInHierarchy) _updateMove.Start(this, null, _speedLoopStep ??= SpeedLoopStep);
     }
 
     private void StopMoving()
@@ -182,17 +183,13 @@ public class AnimationEnemyView : GeneralEnemyView
         _enemyAniamtor?.SetBool(_motionKey, false);
         _lastCoef = 0f;
         _enemyAniamtor?.SetFloat(_speedKey, 0f);
-        StopRoutine(_updateMove);
-        _updateMove = null;
+        _updateMove.Stop();
     }
 
-    private IEnumerator SpeedLoop()
+    private bool SpeedLoopStep()
     {
-        while (true)
-        {
-            yield return null;
-            SpeedStep();
-        }
+        SpeedStep();
+        return true;
     }
 
     /// <summary>One step of the walk blend: the agent's speed smoothed, as a share of full speed, eased towards.</summary>

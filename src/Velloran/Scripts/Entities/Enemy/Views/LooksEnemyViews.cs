@@ -96,10 +96,17 @@ public class HighlightingEnemyView : GeneralEnemyView
 
     private void Flash()
     {
-        _highlight.Complete();
-        _highlight = default;
         var h = _highlighting;
-        if (h is null || !EngineObject.IsAlive(h)) return;
+        if (h is null || !EngineObject.IsAlive(h))
+        {
+            _highlight.Complete();
+            _highlight = default;
+            return;
+        }
+        // A flash under way is cut short rather than completed: its end would switch the highlight off only to have
+        // it switched on again at once, which collects the enemy's renderers anew at every hit of a stream.
+        _highlight.Kill();
+        _highlight = default;
         var settings = GameConfig.Instance.Enemy.EnemyDamageReceive;
         h.Enabled = true;
         h.Overlay = 0f;

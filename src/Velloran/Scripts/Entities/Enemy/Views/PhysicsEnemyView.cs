@@ -23,7 +23,10 @@ public class PhysicsEnemyView : GeneralEnemyView
     [Serialized] private Collider? _collider;
     [Serialized] private RigidBody? _physics;
     [Serialized] private NavAgent? _agent;
-    private Tween? _scaleTween;
+    // Every hit squashes the enemy anew, so the scale tween comes from the pool and the curve's ease is kept.
+    private TweenHandle _scaleTween;
+    private object? _easedCurve;
+    private Func<float, float>? _ease;
     private Vector3 _push;
     private bool _isOn;
 
@@ -94,12 +97,21 @@ public class PhysicsEnemyView : GeneralEnemyView
 
     private void Squash(float strength)
     {
-        _scaleTween?.Kill();
+        _scaleTween.Kill();
         var root = EnemyModel.EnemyTransform ?? Transform;
         var anim = GameConfig.Instance.Enemy.EnemyDamageReceive.ScaleAnim;
         root.LocalScale = new Vector3(1f - strength);
         var tween = root.TweenScale(1f, anim?.Duration ?? 0f);
-        if (anim is not null) tween.SetEase(anim.Curve.Evaluate);
-        _scaleTween = tween;
+        if (anim is not null)
+        {
+            var curve = anim.Curve;
+            if (!ReferenceEquals(curve, _easedCurve))
+            {
+                _easedCurve = curve;
+                _ease = curve.Evaluate;
+            }
+            tween.SetEase(_ease);
+        }
+        _scaleTween = tween.Pooled();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Maths;
 using Engine.Routines;
@@ -13,7 +12,10 @@ namespace Game.Entity.Enemy;
 public class RotationEnemyView : GeneralEnemyView
 {
     private Tween? _lookAt;
-    private Routine? _dynamicRotation;
+    // Turning starts at every fight with a character, so its loop and routine are kept and set going again.
+    private readonly RepeatingCall _dynamicRotation = new();
+    private Func<bool>? _turnStep;
+    private Action? _lookAtOver;
 
     private Action? _onAttackStart;
     private Action? _onAttackStop;
@@ -27,7 +29,7 @@ public class RotationEnemyView : GeneralEnemyView
         _onAttackStart = () =>
         {
             StopTurning();
-            if (SceneObject.ActiveInHierarchy) _dynamicRotation = StartRoutine(Turning());
+            if (SceneObject.ActiveInHierarchy) _dynamicRotation.Start(this, Wait.EndOfFrame, _turnStep ??= TurnStep);
         };
         _onAttackStop = StopTurning;
         _onRotate = TurnToTarget;
@@ -69,8 +71,7 @@ public class RotationEnemyView : GeneralEnemyView
 
     private void StopTurning()
     {
-        StopRoutine(_dynamicRotation);
-        _dynamicRotation = null;
+        _dynamicRotation.Stop();
     }
 
     private void TurnToTarget()
@@ -82,24 +83,22 @@ public class RotationEnemyView : GeneralEnemyView
         var p = target.GetPosition();
         p.Y = root.Position.Y;
         var motion = GameConfig.Instance.Enemy.Motion;
-        _lookAt = root.TweenLookAt(p, motion.TargetRotationDuration, MathX.Up).SetEase(motion.TargetRotationCurve).OnComplete(() => _lookAt = null);
+        _lookAt = root.TweenLookAt(p, motion.TargetRotationDuration, MathX.Up).SetEase(motion.TargetRotationCurve).OnComplete(_lookAtOver ??= () => _lookAt = null);
     }
 
-    private IEnumerator Turning()
+    // At the end of each frame a share of the turn towards the target, for as long as the fight lasts.
+    private bool TurnStep()
     {
-        while (true)
-        {
-            yield return Wait.EndOfFrame;
-            var target = EnemyModel.Target;
-            if (target is null || !BaseEnemyModel.IsAlive(target)) continue;
-            var root = Root;
-            var d = target.GetPosition() - root.Position;
-            d = d.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(d);
-            var flat = new Vector3(d.X, 0f, d.Z);
-            if (flat.LengthSquared() < 1e-10f) continue;
-            var look = MathX.LookRotation(flat, MathX.Up);
-            var t = Math.Clamp((EnemyModel.EnemyData?.RotationSpeed ?? 0f) * Time.DeltaTime, 0f, 1f);
-            root.Rotation = Quaternion.Slerp(root.Rotation, look, t);
-        }
+        var target = EnemyModel.Target;
+        if (target is null || !BaseEnemyModel.IsAlive(target)) return true;
+        var root = Root;
+        var d = target.GetPosition() - root.Position;
+        d = d.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(d);
+        var flat = new Vector3(d.X, 0f, d.Z);
+        if (flat.LengthSquared() < 1e-10f) return true;
+        var look = MathX.LookRotation(flat, MathX.Up);
+        var t = Math.Clamp((EnemyModel.EnemyData?.RotationSpeed ?? 0f) * Time.DeltaTime, 0f, 1f);
+        root.Rotation = Quaternion.Slerp(root.Rotation, look, t);
+        return true;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Injection;
 using Engine.Routines;
 using Game.Entity.Motorbike;
@@ -11,7 +10,10 @@ public class TargetDeterminationEnemyView : GeneralEnemyView
     /// <summary>Seconds between two questions of a waiting enemy.</summary>
     public const float SeekingDelay = 1f;
 
-    private Routine? _seekingProcess;
+    // The poll starts at every wait for a place, so it and its routine are kept and set going again.
+    private readonly RepeatingCall _seekingProcess = new();
+    private Func<bool>? _seekStep;
+    private bool _seeking;
     private IMainEnemyTarget? _mainTarget;
     private Action? _onDetermination;
     private Action? _onSeekingStart;
@@ -22,7 +24,7 @@ public class TargetDeterminationEnemyView : GeneralEnemyView
     public void Construct(IMainEnemyTarget? mainTarget = null) => _mainTarget = mainTarget;
 
     /// <summary>Whether the waiting poll runs.</summary>
-    internal bool IsSeeking => _seekingProcess is not null;
+    internal bool IsSeeking => _seeking;
 
     /// <inheritdoc />
     protected override void OnInitializing()
@@ -61,22 +63,18 @@ public class TargetDeterminationEnemyView : GeneralEnemyView
     private void StartSeeking()
     {
         StopSeeking();
-        if (SceneObject.ActiveInHierarchy) _seekingProcess = StartRoutine(Seek());
+        if (SceneObject.ActiveInHierarchy) _seeking = _seekingProcess.Start(this, Wait.Seconds(SeekingDelay), _seekStep ??= SeekStep);
     }
 
     private void StopSeeking()
     {
-        StopRoutine(_seekingProcess);
-        _seekingProcess = null;
+        _seekingProcess.Stop();
+        _seeking = false;
     }
 
-    private IEnumerator Seek()
+    private bool SeekStep()
     {
-        var wait = Wait.Seconds(SeekingDelay);
-        while (true)
-        {
-            yield return wait;
-            if (HasTarget && _mainTarget!.IsFreePlaceExist()) EnemyModel.CallAwaitTargetSeekedEvent();
-        }
+        if (HasTarget && _mainTarget!.IsFreePlaceExist()) EnemyModel.CallAwaitTargetSeekedEvent();
+        return true;
     }
 }
