@@ -377,7 +377,16 @@ public sealed class EngineRuntime
         Broadcast(b => b.OnApplicationQuit(), "OnApplicationQuit");
         Guard(Application.RaiseQuitting, "Quit listener");
         Guard(Storage.Preferences.SaveIfOpen, "Saving preferences on quit");
+        // Files handed to workers while playing (the preferences, the publisher SDK's mirror) are still to land.
+        Guard(() =>
+        {
+            if (!Storage.BackgroundFileWriter.WaitForAll(QuitWriteWait))
+                Log.Warning($"Files written in the background were still being written {QuitWriteWait.TotalSeconds:0} s after quit was asked; the game quits without them");
+        }, "Waiting for background writes on quit");
     }
+
+    // Long enough for a flush to a slow disk, short enough that a hung one does not hold the quit.
+    private static readonly TimeSpan QuitWriteWait = TimeSpan.FromSeconds(5);
 
     private void Broadcast(Action<Behaviour> call, string hook)
     {

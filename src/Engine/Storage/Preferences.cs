@@ -3,7 +3,8 @@ namespace Engine.Storage;
 /// <summary>
 /// The game's preferences, for code that has no store of its own to hand. Forwards to <see cref="Current"/>, which
 /// hosts set at boot with <see cref="Use"/>; until then it is <c>preferences.json</c> in
-/// <see cref="DataPaths.PersistentDataPath"/>, opened on first use. Changes reach the disk on <see cref="Save"/>.
+/// <see cref="DataPaths.PersistentDataPath"/>, opened on first use. Changes reach the disk on <see cref="Save"/>, or
+/// from a worker on <see cref="SaveInBackground"/>.
 /// </summary>
 public static class Preferences
 {
@@ -72,4 +73,7 @@ public static class Preferences
 
     /// <inheritdoc cref="PreferencesStore.Save"/>
     public static bool Save() => Current.Save();
+
+    /// <inheritdoc cref="PreferencesStore.SaveInBackground"/>
+    public static void SaveInBackground() => Current.SaveInBackground();
 }

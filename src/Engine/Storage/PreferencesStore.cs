@@ -9,7 +9,8 @@ namespace Engine.Storage;
 /// <summary>
 /// Small typed settings (volume, last chosen slot, player name) kept by key in one JSON file. Each key holds one
 /// int, float or string; reading it as another type gives the default, and setting it as another type replaces it.
-/// Changes stay in memory until <see cref="Save"/>. Safe to use from several threads.
+/// Changes stay in memory until <see cref="Save"/> (or <see cref="SaveInBackground"/>, which writes the file off the
+/// calling thread). Safe to use from several threads.
 /// </summary>
 /// <remarks>
 /// The file looks like <c>{"volume": {"type": "float", "value": 0.8}}</c>, so players can read and edit it.
@@ -36,7 +37,9 @@ public sealed class PreferencesStore
 
     private readonly object _gate = new();
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    private bool _dirty;
+    private readonly BackgroundFileWriter _writer;
+    // Every change counts one up; the file holds the count it was written at. Loading counts as written.
+    private long _changes;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, loading it if it exists.</summary>
     /// <param name="filePath">The JSON file; made absolute. It and its folder are created on the first save.</param>
@@ -44,6 +47,7 @@ public sealed class PreferencesStore
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         FilePath = Path.GetFullPath(filePath);
+        _writer = new BackgroundFileWriter(FilePath, (_, ex) => ReportFailedSave(ex));
         Load();
     }
 
@@ -53,7 +57,7 @@ public sealed class PreferencesStore
     /// <summary>Whether there are changes not yet saved.</summary>
     public bool HasUnsavedChanges
     {
-        get { lock (_gate) return _dirty; }
+        get { lock (_gate) return Unsaved; }
     }
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> if there is none.</summary>
@@ -87,7 +91,7 @@ public sealed class PreferencesStore
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            if (_values.Remove(key)) _dirty = true;
+            if (_values.Remove(key)) _changes++;
         }
     }
 
@@ -98,34 +102,65 @@ public sealed class PreferencesStore
         {
             if (_values.Count == 0) return;
             _values.Clear();
-            _dirty = true;
+            _changes++;
         }
     }
 
     /// <summary>
-    /// Writes the store to <see cref="FilePath"/> if anything changed since it was loaded or last saved. The file
-    /// is replaced atomically, so a crash mid-save keeps the previous file. A failure is logged, the changes stay
-    /// pending for the next save, and nothing is thrown.
+    /// Writes the store to <see cref="FilePath"/> if anything changed since it was loaded or last saved, after any
+    /// write <see cref="SaveInBackground"/> has under way. The file is replaced atomically, so a crash mid-save keeps
+    /// the previous file. A failure is logged, the changes stay pending for the next save, and nothing is thrown.
     /// </summary>
     /// <returns>True when the file now matches the store; false when writing failed.</returns>
     public bool Save()
     {
+        byte[] bytes;
+        long version;
         lock (_gate)
         {
-            if (!_dirty) return true;
-            try
-            {
-                AtomicFile.WriteAllBytes(FilePath, Serialize());
-                _dirty = false;
-                return true;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                Log.Error($"Could not save preferences to '{FilePath}': {ex.Message}; the changes are kept in memory for the next save");
-                return false;
-            }
+            if (!Unsaved) return true;
+            bytes = Serialize();
+            version = _changes;
+        }
+        try
+        {
+            _writer.WriteNow(bytes, version);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            ReportFailedSave(ex);
+            return false;
         }
     }
+
+    /// <summary>
+    /// Like <see cref="Save"/>, but the file is written on a worker and this returns at once: for saves made while
+    /// the game plays, where flushing the file to disk on the frame's thread would stall a frame. The store's values
+    /// are taken as they are now; later changes wait for the next save. A failure is logged and the changes stay
+    /// pending. The quit path waits for the write.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        byte[] bytes;
+        long version;
+        lock (_gate)
+        {
+            if (!Unsaved) return;
+            bytes = Serialize();
+            version = _changes;
+        }
+        _writer.Write(bytes, version);
+    }
+
+    /// <summary>Waits up to <paramref name="timeout"/> for a write <see cref="SaveInBackground"/> started; whether it ended.</summary>
+    public bool WaitForBackgroundSave(TimeSpan timeout) => _writer.WaitIdle(timeout);
+
+    // The file holds a version below the changes made: before any save the loaded file (or none) counts as version 0.
+    private bool Unsaved => _changes > Math.Max(0, _writer.WrittenVersion);
+
+    private void ReportFailedSave(Exception ex) =>
+        Log.Error($"Could not save preferences to '{FilePath}': {ex.Message}; the changes are kept in memory for the next save");
 
     private T Get<T>(string key, T defaultValue)
     {
@@ -140,7 +175,7 @@ public sealed class PreferencesStore
         {
             if (_values.TryGetValue(key, out var stored) && SameValue(stored, value)) return;
             _values[key] = value;
-            _dirty = true;
+            _changes++;
         }
     }
 

@@ -46,7 +46,7 @@ public partial class HalvornManager
         CrashlyticsCustomKey("level_start", level.ToString(CultureInfo.InvariantCulture));
         Send("level_start", level, 0, context);
         Preferences.SetInt("halvorn_level", level);
-        SaveSettings();
+        SaveSettingsInBackground();
         _level_started = true;
     }
 
@@ -76,7 +76,7 @@ public partial class HalvornManager
     {
         Send("stage_start", level, stage, context);
         Preferences.SetInt("halvorn_stage", stage);
-        SaveSettings();
+        SaveSettingsInBackground();
     }
 
     /// <summary>Sends "stage_complete".</summary>
@@ -153,7 +153,7 @@ public partial class HalvornManager
             sourceAppId = addGroup ?? string.Empty;
             ReadOnlySpan<string> values = [source, campaign, creative, tracker, externalDeviceId, sourceAppId];
             for (var i = 1; i < TextKeys.Length; i++) Preferences.SetString(TextKeys[i], values[i - 1]);
-            SaveSettings();
+            SaveSettingsInBackground();
         }).Forget("SendAttribution");
 
     /// <summary>
@@ -173,7 +173,7 @@ public partial class HalvornManager
             campaign = Convert.ToString(named, CultureInfo.InvariantCulture) ?? string.Empty;
             Preferences.SetString("halvorn_campaign", campaign);
         }
-        SaveSettings();
+        SaveSettingsInBackground();
     }).Forget("SendConversionData");
 
     /// <summary>Whether no attribution source is stored.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Platform;
@@ -306,9 +307,18 @@ public partial class HalvornManager : Behaviour, IPlatformMessageReceiver
     }
 
     /// <summary>Writes the preferences to disk and mirrors the identity into "HalvornSettings.json".</summary>
-    public static void SaveSettings()
+    public static void SaveSettings() => SaveSettings(inBackground: false);
+
+    /// <summary>
+    /// <see cref="SaveSettings()"/> for the events sent while the game plays: both files are written by workers, so the
+    /// flush to disk does not stall the frame that sent the event.
+    /// </summary>
+    public static void SaveSettingsInBackground() => SaveSettings(inBackground: true);
+
+    private static void SaveSettings(bool inBackground)
     {
-        Preferences.Save();
+        if (inBackground) Preferences.SaveInBackground();
+        else Preferences.Save();
         var record = halvornSavedSettings;
         record.deviceId = Preferences.GetString("halvorn_deviceId");
         record.source = Preferences.GetString("halvorn_source");
@@ -325,12 +335,29 @@ public partial class HalvornManager : Behaviour, IPlatformMessageReceiver
         if (string.IsNullOrEmpty(halvornSavePath)) halvornSavePath = Path.Combine(DataPaths.PersistentDataPath, SettingsFileName);
         try
         {
-            AtomicFile.WriteAllText(halvornSavePath, record.ToJson());
+            var writer = MirrorWriter(halvornSavePath);
+            var bytes = Encoding.UTF8.GetBytes(record.ToJson());
+            var version = Interlocked.Increment(ref mirrorVersion);
+            if (inBackground) writer.Write(bytes, version);
+            else writer.WriteNow(bytes, version);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             HalvornLog.Error("Setting save exception: " + ex.Message);
         }
+    }
+
+    // One writer per mirror file, so a write handed to a worker never lands after a newer one.
+    private static BackgroundFileWriter? mirrorWriter;
+    private static long mirrorVersion;
+
+    private static BackgroundFileWriter MirrorWriter(string path)
+    {
+        var writer = Volatile.Read(ref mirrorWriter);
+        if (writer is not null && writer.FilePath == Path.GetFullPath(path)) return writer;
+        writer = new BackgroundFileWriter(path, static (_, ex) => HalvornLog.Error("Setting save exception: " + ex.Message));
+        Volatile.Write(ref mirrorWriter, writer);
+        return writer;
     }
 
     /// <summary>The SDK text of <paramref name="key"/> in the current language.</summary>

@@ -274,6 +274,63 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_background_save_writes_the_values_as_they_were_and_leaves_later_changes_pending()
+    {
+        var store = Restart();
+        store.SetInt("k", 1);
+        store.SetString("s", "before");
+
+        store.SaveInBackground();
+        store.SetString("s", "after");
+        Assert.True(store.WaitForBackgroundSave(TimeSpan.FromSeconds(30)));
+
+        var reopened = Restart();
+        Assert.Equal((1, "before"), (reopened.GetInt("k"), reopened.GetString("s")));
+        Assert.True(store.HasUnsavedChanges);
+
+        Assert.True(store.Save());
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal("after", Restart().GetString("s"));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void A_save_right_after_a_background_one_is_what_the_file_ends_with()
+    {
+        var store = Restart();
+        for (var i = 0; i < 50; i++)
+        {
+            store.SetInt("k", i);
+            store.SaveInBackground();
+        }
+        store.SetInt("k", 999);
+        Assert.True(store.Save());
+        Assert.True(store.WaitForBackgroundSave(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal(999, Restart().GetInt("k"));
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void A_failed_background_save_is_logged_and_its_changes_stay_pending()
+    {
+        var blocker = _folder.File("blocker");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        var path = Path.Combine(blocker, "preferences.json");
+        var store = new PreferencesStore(path);
+        store.SetInt("k", 1);
+
+        store.SaveInBackground();
+        Assert.True(store.WaitForBackgroundSave(TimeSpan.FromSeconds(30)));
+
+        Assert.Contains(path, Assert.Single(_log.Errors).Message);
+        Assert.True(store.HasUnsavedChanges);
+        File.Delete(blocker);
+        Assert.True(store.Save());
+        Assert.Equal(1, new PreferencesStore(path).GetInt("k"));
+    }
+
+    [Fact]
     public void The_saved_file_is_the_documented_readable_shape()
     {
         var store = Restart();

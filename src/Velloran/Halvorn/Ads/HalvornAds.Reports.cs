@@ -25,7 +25,7 @@ public sealed partial class HalvornAds
         else return false;
         var count = Preferences.GetInt(key) + 1;
         Preferences.SetInt(key, count);
-        Preferences.Save();
+        Preferences.SaveInBackground();
         watchedAdsCounter = count;
         return true;
     }

@@ -254,7 +254,7 @@ public class EnemySpawnerActivator : Behaviour
         EventHolder<TaskEvents.Progression.OnComplete>.RemoveListener(OnComplete);
         _spawner!.EnableGameObject(true);
         Preferences.SetInt(Key, 1);
-        Preferences.Save();
+        Preferences.SaveInBackground();
     }
 }
 

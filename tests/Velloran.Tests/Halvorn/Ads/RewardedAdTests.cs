@@ -113,7 +113,8 @@ public sealed class RewardedAdTests : IDisposable
         Assert.Equal(counter == HalvornAds.WatchedRewardedKey ? 5 : 4, Preferences.GetInt(HalvornAds.WatchedRewardedKey));
         Assert.Equal(counter == HalvornAds.WatchedInterstitialKey ? 10 : 9, Preferences.GetInt(HalvornAds.WatchedInterstitialKey));
         if (counter is null) return;
-        // A raised counter is on disk at once, not only at the next save of the preferences.
+        // A raised counter is on its way to disk at once (written by a worker), not only at the next save of the preferences.
+        Assert.True(BackgroundFileWriter.WaitForAll(TimeSpan.FromSeconds(30)));
         var stored = new PreferencesStore(Path.Combine(_ads.Sdk.DataDir, Preferences.DefaultFileName));
         Assert.Equal(expected, stored.GetInt(counter));
     }

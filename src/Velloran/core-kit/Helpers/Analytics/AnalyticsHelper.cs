@@ -50,11 +50,11 @@ public static class AnalyticsHelper
         levelWasStarted = false;
     }
 
-    /// <summary>Stores the counter plus one and writes the preferences at once.</summary>
+    /// <summary>Stores the counter plus one and has the preferences written at once, off the frame's thread.</summary>
     public static void IncrementLevel()
     {
         Preferences.SetInt(LevelKey, GetCurrentLevelIndex() + 1);
-        Preferences.Save();
+        Preferences.SaveInBackground();
     }
 
     /// <summary>Logs <paramref name="message"/> at info level.</summary>

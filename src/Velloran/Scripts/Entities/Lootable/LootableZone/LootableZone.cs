@@ -78,7 +78,7 @@ public class LootableZone : Behaviour
         IsActive = true;
         StopListening();
         Preferences.SetInt(Key, 1);
-        Preferences.Save();
+        Preferences.SaveInBackground();
         if (_isOverridePlayerSpawnPoint && _spawnPoint is not null) GeneralSaveHandler.SaveCheckPoint(_spawnPoint.Position);
         OnZoneActivated?.Invoke(this);
     }
