@@ -141,6 +141,55 @@ public sealed class PoseSamplingTests : IDisposable
         Assert.NotEmpty(heard);
     }
 
+    [Theory]
+    [InlineData("Arm")]
+    [InlineData("Arm/Hand")]
+    [InlineData("/Arm//Hand/")]
+    [InlineData("Arm/Hand/Finger")]
+    [InlineData("Hand")]
+    [InlineData("Missing")]
+    [InlineData("Arm/Missing")]
+    [InlineData("Arm/Han")]
+    [InlineData("Arm/Hand2")]
+    [InlineData("Twin/Hand")]
+    public void A_track_path_finds_the_transform_that_Find_finds(string path)
+    {
+        var root = new SceneObject("Root").Transform;
+        foreach (var name in new[] { "Arm", "Twin", "Arm" })
+        {
+            var arm = new SceneObject(name).Transform;
+            arm.SetParent(root, keepWorldPose: false);
+            new SceneObject(name == "Twin" ? "Hand" : "Hand2").Transform.SetParent(arm, keepWorldPose: false);
+            new SceneObject("Hand").Transform.SetParent(arm, keepWorldPose: false);
+        }
+        root.GetChild(0).GetChild(1).SceneObject.Name = "Hand";
+        new SceneObject("Finger").Transform.SetParent(root.GetChild(0).GetChild(1), keepWorldPose: false);
+
+        Assert.Same(root.Find(path), PoseOffsets.Below(root, path));
+    }
+
+    [Fact]
+    public void A_bound_animator_first_moving_by_another_clip_allocates_nothing()
+    {
+        var root = new SceneObject("Walker");
+        root.AddComponent<EventProbe>();
+        new SceneObject("Arm").Transform.SetParent(root.Transform, keepWorldPose: false);
+        new SceneObject("Hand").Transform.SetParent(root.Transform.GetChild(0), keepWorldPose: false);
+        var animator = root.AddComponent<Animator>();
+        animator.Enabled = false;
+        animator.Graph = Graph(Walk(), Swing(), Recoil());
+        for (var i = 0; i < 5; i++) animator.Evaluate(0.1f);
+        animator.CrossFade("Swing", 0.2f, 0);
+        animator.SetLayerWeight(1, 0.5f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++) animator.Evaluate(0.1f);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(animator.GetCurrentState().IsName("Swing"));
+        Assert.Equal(0, made);
+    }
+
     private static void Same((Vector3 Position, Quaternion Rotation, Vector3 Scale) expected, Transform actual, string at)
     {
         Assert.True(Bits(expected.Position) == Bits(actual.LocalPosition), $"{at}: place {actual.LocalPosition} against {expected.Position}");
