@@ -47,7 +47,12 @@ internal sealed class AnimationSystem
         {
             var animated = _live[i];
             if (animated is null) continue;
-            try { animated.Advance(animated.UsesUnscaledTime ? unscaled : scaled); }
+            try
+            {
+                // Animators are nearly all of the list: called straight, not through the interface twice.
+                if (animated is Animator animator) animator.Evaluate(animator.UpdateMode == AnimationUpdateMode.UnscaledTime ? unscaled : scaled);
+                else animated.Advance(animated.UsesUnscaledTime ? unscaled : scaled);
+            }
             catch (Exception ex) { Log.Exception(ex, $"Animating {animated.Describe()}"); }
         }
         if (_holes)

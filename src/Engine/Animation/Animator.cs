@@ -481,7 +481,7 @@ public sealed class Animator : Behaviour, IAnimated, ISightWatcher
     private void Sample(Playing playing, float weight)
     {
         if (playing.State.Clip is not { Tracks.Count: > 0 } clip || weight <= 0f) return;
-        _pose!.Accumulate(clip, SampleTime(playing.Normalized, playing.State.Loops), weight);
+        _pose!.Accumulate(clip, SampleTime(playing.Normalized, playing.State.Loops), weight, ref playing.Slots);
     }
 
     internal static float SampleTime(float normalized, bool loops)
@@ -566,6 +566,7 @@ public sealed class Animator : Behaviour, IAnimated, ISightWatcher
             layers.Add(new Layer(def, StartState(graph, def), DefaultWeight(def, layers.Count)));
         }
         _layers = layers.ToArray();
+        (_pose ??= new PoseOffsets(Transform)).Prepare(graph);
     }
 
     private void SetDefaults(AnimatorGraph graph)
@@ -627,7 +628,8 @@ public sealed class Animator : Behaviour, IAnimated, ISightWatcher
     // walking its events in this step (an event may start a new state) sees it change under it.
     private sealed class Layer(AnimatorLayerDef def, AnimatorStateDef start, float weight)
     {
-        private readonly List<Playing> _spares = new(2);
+        // Two spares from the start: a new enemy's first changes of state then make nothing.
+        private readonly List<Playing> _spares = new(4) { new(start, 0f) { RetiredAt = -1 }, new(start, 0f) { RetiredAt = -1 } };
         public readonly AnimatorLayerDef Def = def;
         public Playing Current = new(start, 0f);
         public Playing? Next;
@@ -666,6 +668,8 @@ public sealed class Animator : Behaviour, IAnimated, ISightWatcher
         public float Previous = normalized;
         public bool Fresh = true;
         public int RetiredAt;
+        // The pose slots of the clip it last sampled.
+        public PoseOffsets.ClipSlots? Slots;
 
         public void Start(AnimatorStateDef state, float normalized)
         {

@@ -25,15 +25,56 @@ internal sealed class PoseOffsets
     /// <summary>Adds <paramref name="weight"/> times the clip's offsets at normalised time <paramref name="t"/>.</summary>
     public void Accumulate(AnimationClip clip, float t, float weight)
     {
+        ClipSlots? unkept = null;
+        Accumulate(clip, t, weight, ref unkept);
+    }
+
+    /// <summary>
+    /// As <see cref="Accumulate(AnimationClip, float, float)"/>, with the slots of the clip last found kept by the
+    /// caller in <paramref name="kept"/>: a state plays one clip for many frames, and checking the kept slots costs
+    /// less than finding them again by clip each frame.
+    /// </summary>
+    public void Accumulate(AnimationClip clip, float t, float weight, ref ClipSlots? kept)
+    {
         if (weight <= 0f) return;
         var tracks = clip.Tracks;
-        var slots = SlotsOf(clip, tracks);
+        var found = kept;
+        if (found is null || !ReferenceEquals(found.Owner, this) || !ReferenceEquals(found.Clip, clip) || !found.Matches(tracks))
+            kept = found = SlotsOf(clip, tracks);
+        if (found.Unfound) Find(found);
+        var slots = found.Slots;
+        var tracked = found.Tracked;
+        var all = _slots;
         for (var i = 0; i < slots.Length; i++)
         {
             var slot = slots[i];
             if (slot < 0) continue;
-            _slots[slot].Pending += tracks[i].Sample(t) * weight;
+            all[slot].Pending += tracked[i].Sample(t) * weight;
         }
+    }
+
+    /// <summary>
+    /// Makes room, when the graph is bound, for the slots of every clip its states play, so that the first frame a
+    /// clip moves the object allocates nothing: an enemy made in the middle of a wave first walks many frames after it
+    /// appeared. What each track moves is still looked up only when its clip is first sampled, as before.
+    /// </summary>
+    public void Prepare(AnimatorGraph graph)
+    {
+        var tracks = 0;
+        foreach (var layer in graph.Layers)
+        {
+            foreach (var state in layer.States)
+            {
+                if (state.Clip is not { Tracks.Count: > 0 } clip || _clipSlots.ContainsKey(clip)) continue;
+                var tracked = clip.Tracks.ToArray();
+                var slots = new int[tracked.Length];
+                Array.Fill(slots, NotLookedUp);
+                _clipSlots[clip] = new ClipSlots(this, clip, tracked, slots) { Unfound = true };
+                tracks += tracked.Length;
+            }
+        }
+        _trackSlots.EnsureCapacity(_trackSlots.Count + tracks);
+        if (_slots.Length < _slotCount + tracks) Array.Resize(ref _slots, _slotCount + tracks);
     }
 
     /// <summary>Replaces the offsets on the transforms with the ones accumulated since the last apply.</summary>
@@ -93,7 +134,7 @@ internal sealed class PoseOffsets
     {
         if (_trackSlots.TryGetValue(track, out var index)) return index;
         var path = track.Path;
-        var target = string.IsNullOrEmpty(path) || path == "." ? _root : _root.Find(path);
+        var target = string.IsNullOrEmpty(path) || path == "." ? _root : Below(_root, path);
         if (target is null)
         {
             Diagnostics.Log.Error($"Animation on {_root.Name}: a track moves '{path}', which is not a child of the object; the track is left out.");
@@ -113,26 +154,67 @@ internal sealed class PoseOffsets
         return index;
     }
 
-    // The slots of the clip's tracks, found again when its track list is no longer the one they were found for.
-    private int[] SlotsOf(AnimationClip clip, List<TransformTrack> tracks)
+    // The transform at a child path below the root, read as Transform.Find reads it (names between '/', empty ones
+    // skipped, the first child of a name taken), without cutting the path into new strings.
+    internal static Transform? Below(Transform root, string path)
     {
-        if (_clipSlots.TryGetValue(clip, out var known) && known.Matches(tracks)) return known.Slots;
+        var current = root;
+        var rest = path.AsSpan();
+        while (!rest.IsEmpty)
+        {
+            var cut = rest.IndexOf('/');
+            var name = cut < 0 ? rest : rest[..cut];
+            rest = cut < 0 ? default : rest[(cut + 1)..];
+            if (name.IsEmpty) continue;
+            Transform? next = null;
+            for (var i = 0; i < current.ChildCount && next is null; i++)
+            {
+                var child = current.GetChild(i);
+                if (name.SequenceEqual(child.SceneObject.Name)) next = child;
+            }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    // A prepared track whose transform is not looked up yet.
+    private const int NotLookedUp = -2;
+
+    // Looks up the transforms of a prepared clip's tracks, in track order, on the clip's first sampling.
+    private void Find(ClipSlots prepared)
+    {
+        var slots = prepared.Slots;
+        for (var i = 0; i < slots.Length; i++)
+            if (slots[i] == NotLookedUp) slots[i] = SlotFor(prepared.Tracked[i]);
+        prepared.Unfound = false;
+    }
+
+    // The slots of the clip's tracks, found again when its track list is no longer the one they were found for.
+    private ClipSlots SlotsOf(AnimationClip clip, List<TransformTrack> tracks)
+    {
+        if (_clipSlots.TryGetValue(clip, out var known) && known.Matches(tracks)) return known;
         var tracked = tracks.ToArray();
         var slots = new int[tracked.Length];
         for (var i = 0; i < tracked.Length; i++) slots[i] = SlotFor(tracked[i]);
-        _clipSlots[clip] = new ClipSlots(tracked, slots);
-        return slots;
+        return _clipSlots[clip] = new ClipSlots(this, clip, tracked, slots);
     }
 
-    private sealed class ClipSlots(TransformTrack[] tracked, int[] slots)
+    /// <summary>The slots one clip's tracks move, in track order, as found for the track list it had then.</summary>
+    internal sealed class ClipSlots(PoseOffsets owner, AnimationClip clip, TransformTrack[] tracked, int[] slots)
     {
+        public readonly PoseOffsets Owner = owner;
+        public readonly AnimationClip Clip = clip;
+        public readonly TransformTrack[] Tracked = tracked;
         public readonly int[] Slots = slots;
+        // Whether some of the tracks' transforms are still to be looked up.
+        public bool Unfound;
 
         public bool Matches(List<TransformTrack> tracks)
         {
-            if (tracks.Count != tracked.Length) return false;
-            for (var i = 0; i < tracked.Length; i++)
-                if (!ReferenceEquals(tracks[i], tracked[i])) return false;
+            if (tracks.Count != Tracked.Length) return false;
+            for (var i = 0; i < Tracked.Length; i++)
+                if (!ReferenceEquals(tracks[i], Tracked[i])) return false;
             return true;
         }
     }
