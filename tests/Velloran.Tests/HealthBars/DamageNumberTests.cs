@@ -106,7 +106,7 @@ public sealed class DamageNumberTests : IDisposable
     [Theory]
     [InlineData(12)]
     [InlineData(4095)]
-    [InlineData(1234567)]
+    [InlineData(99999)]
     public void A_numbers_first_hit_lays_out_into_what_the_queue_made_and_shows_its_own_text(int value)
     {
         // Measured without the installed fonts, which differ from machine to machine.

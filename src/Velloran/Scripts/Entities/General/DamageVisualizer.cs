@@ -43,8 +43,10 @@ public class DamageVisualizer : Behaviour
     /// </summary>
     public void PrepareLayout() => _text?.PrepareForChangingText(WidestText);
 
-    // A hit or heal as wide as the numbers get: a sign and seven digits.
-    private const string WidestText = "-8888888";
+    // A hit or heal as wide as the numbers usually get: a sign and five digits. Each number keeps the glyph arrays
+    // of every length up to it (about 1 KB more a number than its first hit would have made); a longer value makes
+    // its own when first shown.
+    private const string WidestText = "-88888";
 
     /// <summary>Sets the text.</summary>
     public void SetText(string text)
