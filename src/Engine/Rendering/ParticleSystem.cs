@@ -144,7 +144,9 @@ public sealed class ParticleSystem : Behaviour, ISlotted
     private bool _stopReported = true;
     private int _loopsDone;
     private int[] _burstsDone = [];
+    // Made when the system wakes, seeded at its first birth (from Seed, or from the shared generator then).
     private SeededRandom? _random;
+    private bool _seeded;
     private Color[]? _colorLookup;
     private float[]? _sizeLookup;
     private Gradient? _colorLookupOf;
@@ -316,6 +318,43 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         CheckStopped();
     }
 
+    /// <summary>
+    /// A pooled copy (the sparks of every bullet, the frost and fire of every enemy) is first played long after it
+    /// was made: its particle buffer, sized for the most its rate and bursts keep alive at once, its generator and
+    /// its tables are made when it wakes, with the copy, so its first play makes nothing.
+    /// </summary>
+    protected override void Awake()
+    {
+        var expected = ExpectedPeak();
+        if (_particles.Length < expected) _particles = new Particle[expected];
+        _random ??= new SeededRandom(0UL);
+        if (_burstsDone.Length != Bursts.Count) _burstsDone = new int[Bursts.Count];
+        RefreshLookups();
+    }
+
+    // The most particles emission alone keeps alive at once (the longest life's worth of the rate, and every burst of
+    // the loops a particle outlives), held to the designer's limit and to a few hundred: a system that holds more
+    // grows its buffer as it fills, as one emitting from code does.
+    private int ExpectedPeak()
+    {
+        var life = MathF.Max(StartLifetime.X, StartLifetime.Y);
+        if (!float.IsFinite(life) || life <= 0f) return 0;
+        var rate = float.IsFinite(RateOverTime) ? MathF.Max(0f, RateOverTime) : 0f;
+        var peak = Math.Ceiling((double)rate * life);
+        long perLoop = 0;
+        foreach (var burst in Bursts)
+            if (burst is not null) perLoop += (long)Math.Max(0, burst.Count) * Math.Max(1, burst.Cycles);
+        if (perLoop > 0)
+        {
+            var duration = Duration > 0f ? Duration : 0.0001f;
+            peak += perLoop * (Loop ? Math.Ceiling(life / duration) + 1 : 1);
+        }
+        return (int)Math.Min(peak, Math.Min(Math.Clamp(MaxParticles, 0, MaxParticlesLimit), UpfrontParticles));
+    }
+
+    // The most particles a system makes room for before its first birth.
+    private const int UpfrontParticles = 256;
+
     /// <summary>Starts when first enabled, when asked to.</summary>
     protected override void OnEnable()
     {
@@ -433,7 +472,12 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         var max = Capacity();
         if (_count >= max) return;
         if (_particles.Length <= _count) Array.Resize(ref _particles, Math.Min(max, Math.Max(16, _particles.Length * 2)));
-        var random = _random ??= Seed != 0 ? new SeededRandom(Seed) : new SeededRandom(SeededRandom.Shared.NextULong());
+        var random = _random ??= new SeededRandom(0UL);
+        if (!_seeded)
+        {
+            random.Reseed(Seed != 0 ? unchecked((ulong)Seed) : SeededRandom.Shared.NextULong());
+            _seeded = true;
+        }
         ShapePoint(random, out var position, out var direction);
         var speed = Between(random, StartSpeed);
         var lifetime = MathF.Max(1e-4f, Between(random, StartLifetime));
@@ -591,7 +635,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         if (!ReferenceEquals(gradient, _colorLookupOf) || _lookupVersion < 0)
         {
             _colorLookupOf = gradient;
-            _colorLookup = gradient is null ? null : new Color[LookupSize];
+            _colorLookup = gradient is null ? null : _colorLookup ?? new Color[LookupSize];
             if (_colorLookup is not null)
                 for (var i = 0; i < LookupSize; i++) _colorLookup[i] = gradient!.Evaluate(i / (float)(LookupSize - 1));
         }
@@ -599,7 +643,7 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         if (!ReferenceEquals(curve, _sizeLookupOf) || _lookupVersion < 0)
         {
             _sizeLookupOf = curve;
-            _sizeLookup = curve is null ? null : new float[LookupSize];
+            _sizeLookup = curve is null ? null : _sizeLookup ?? new float[LookupSize];
             if (_sizeLookup is not null)
                 for (var i = 0; i < LookupSize; i++) _sizeLookup[i] = curve!.Evaluate(i / (float)(LookupSize - 1));
         }

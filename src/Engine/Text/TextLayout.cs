@@ -113,17 +113,35 @@ public sealed class TextLayoutResult
     /// <summary>The plain text (tags removed) that was laid out.</summary>
     public string PlainText { get; internal set; } = string.Empty;
 
+    // A layout whose texts are not counted as met, shaped into its own spares and never kept for others: one made
+    // only to measure (a preferred size, an auto-size's trial), so the label's own layout right after is the text's
+    // first sight, and a label's whose text keeps changing (a counter, a countdown, a damage number), whose values
+    // are met again only by chance, when another counter reaches the same number.
+    internal bool ShapesOwnTexts { get; set; }
+
     // Shaped text this result's own segments may hold when the shaper filled a spare rather than keeping a new one:
     // laid out again, the result shapes its next texts into the same ones.
     private readonly List<ShapedText> _spares = new();
+    // The text each spare was last filled with.
+    private readonly List<string?> _spareTexts = new();
     private int _sparesUsed;
 
     internal void ReleaseSpares() => _sparesUsed = 0;
 
-    // The next spare for this layout's segments: one an earlier layout filled, or a new one.
-    internal ShapedText TakeSpare()
+    // Whether the next spare was last filled with this text: the label is laying the text it holds out again (in a
+    // box its fitter just changed, for another measurer), which is not meeting the text anew.
+    internal bool NextSpareHeld(string text)
+        => _sparesUsed < _spares.Count && string.Equals(_spareTexts[_sparesUsed], text, StringComparison.Ordinal);
+
+    // The next spare for this layout's segments, to be filled with the text: one an earlier layout filled, or a new one.
+    internal ShapedText TakeSpare(string text)
     {
-        if (_sparesUsed == _spares.Count) _spares.Add(new ShapedText(reuse: true));
+        if (_sparesUsed == _spares.Count)
+        {
+            _spares.Add(new ShapedText(reuse: true));
+            _spareTexts.Add(null);
+        }
+        _spareTexts[_sparesUsed] = text;
         return _spares[_sparesUsed++];
     }
 }
@@ -427,9 +445,9 @@ public static class TextLayout
         public readonly List<(int Start, int Length)> Lines = new();
         public readonly List<(string Text, Color? Color, bool Bold)> Spans = new();
         public readonly List<(string Text, Color? Color, bool Bold, TextDirection Direction)> Pieces = new();
-        public readonly TextLayoutResult Probe = new();
-        public readonly TextLayoutResult Wide = new();
-        public readonly TextLayoutResult Wrapped = new();
+        public readonly TextLayoutResult Probe = new() { ShapesOwnTexts = true };
+        public readonly TextLayoutResult Wide = new() { ShapesOwnTexts = true };
+        public readonly TextLayoutResult Wrapped = new() { ShapesOwnTexts = true };
         public bool[] Bold = new bool[64];
     }
 }

@@ -233,11 +233,15 @@ public sealed class ShapingTextMeasurer : ITextShaper
         var chain = Chain();
         var key = new Key(font, text, direction, language ?? string.Empty);
         if (_cache.TryGetValue(key, out var known)) return known;
-        if (layout is not null && FirstSight(KeyComparer.Instance.GetHashCode(key)))
+        if (layout is not null && (layout.ShapesOwnTexts || layout.NextSpareHeld(text) || FirstSight(KeyComparer.Instance.GetHashCode(key))))
         {
             // A text not met before (a counter's next value, a damage number) may never come again: it is shaped into
-            // the layout's own spare and not kept. Met a second time, it is kept like any other.
-            var spare = layout.TakeSpare();
+            // the layout's own spare and not kept. Met a second time, it is kept like any other. A layout that only
+            // measures or whose label's text keeps changing does not meet it, nor does a layout laying out again the
+            // text its spare holds: a counter in a row is measured for its size, laid out at each new value and again
+            // once its row has made room for the value, and other counters reach the same values, and counting those
+            // would keep every value the counters show.
+            var spare = layout.TakeSpare(text);
             Fill(spare, chain, font, text, direction, language);
             return spare;
         }

@@ -39,7 +39,39 @@ public sealed class Label : Graphic, ITextTarget
     public string Text
     {
         get => _text;
-        set => Change(ref _text, value ?? string.Empty);
+        set
+        {
+            var text = value ?? string.Empty;
+            if (string.Equals(_text, text, StringComparison.Ordinal)) return;
+            _text = text;
+            _dirty = _preferredDirty = true;
+            if (_textChanges < ChangingAfter) _textChanges++;
+        }
+    }
+
+    // Texts set (up to the count that marks the label as changing): a label shown with one text after another (a
+    // counter, a countdown, a damage number) shapes its texts into its own layout rather than the shared store,
+    // which would otherwise keep every value two counters happen to share.
+    private int _textChanges;
+    private const int ChangingAfter = 3;
+
+    /// <summary>
+    /// Readies a label that will show one text after another (a damage number, a counter) long before it is first
+    /// shown: from now on it counts as changing, and every start of <paramref name="widest"/> (its first character,
+    /// its first two, up to the whole) is laid out into its own layout, so that later texts no longer than that, of
+    /// the same kind of characters, lay out into the glyph arrays and lists made here. Its text stays as it was.
+    /// </summary>
+    public void PrepareForChangingText(string widest)
+    {
+        ArgumentNullException.ThrowIfNull(widest);
+        _textChanges = ChangingAfter;
+        var shown = _text;
+        for (var length = 1; length <= widest.Length; length++)
+        {
+            Text = widest[..length];
+            _ = Layout;
+        }
+        Text = shown;
     }
 
     /// <summary>The font (null: the default font chain).</summary>
@@ -158,6 +190,8 @@ public sealed class Label : Graphic, ITextTarget
             var measurer = TextMeasure.Current;
             if (_dirty || _layout is null || box != _layoutBox || !ReferenceEquals(measurer, _layoutMeasurer))
             {
+                _layout ??= new TextLayoutResult();
+                _layout.ShapesOwnTexts = _textChanges >= ChangingAfter;
                 _layout = TextLayout.Build(_text, Settings, box, _layout);
                 _layoutBox = box;
                 _layoutMeasurer = measurer;

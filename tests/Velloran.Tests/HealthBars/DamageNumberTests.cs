@@ -27,6 +27,7 @@ public sealed class DamageNumberTests : IDisposable
         _handler.Setup(canvas, parent);
         var template = new SceneObject("Number");
         var label = template.AddComponent<Label>();
+        label.Wrap = false; // as the shipped number: one line, however long the value
         var number = template.AddComponent<DamageVisualizer>();
         number.Setup(label);
         _handler.Initialize(number, 3);
@@ -98,6 +99,32 @@ public sealed class DamageNumberTests : IDisposable
             Assert.Equal(healing, _handler.VisualizeHealing(value)!.Text!.Text);
         }
         Assert.Same(_handler.VisualizeDamage(7)!.Text!.Text, _handler.VisualizeDamage(7)!.Text!.Text);
+    }
+
+    // The numbers of a pooled enemy are first shown long after they were made: each was laid out when the queue was
+    // built, so its first hit lays out into what that made, and it still shows the hit's own text.
+    [Theory]
+    [InlineData(12)]
+    [InlineData(4095)]
+    [InlineData(99999)]
+    public void A_numbers_first_hit_lays_out_into_what_the_queue_made_and_shows_its_own_text(int value)
+    {
+        // Measured without the installed fonts, which differ from machine to machine.
+        using var estimate = Engine.Text.TextMeasure.Use(Engine.Text.HeadlessTextMeasurer.Instance);
+        Assert.All(Numbers(), n => Assert.Equal(string.Empty, n.Text!.Text));
+        // Another number is laid out first, as the game's have been long before a pooled enemy is hit: what the
+        // text path makes once for the thread is not the number's to make.
+        _ = _handler.VisualizeDamage(7)!.Text!.Layout;
+        var number = _handler.VisualizeDamage(value)!;
+        var text = number.Text!.Text;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var layout = number.Text.Layout;
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal(text, layout.PlainText);
+        Assert.Equal("-" + value.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Concat(layout.Segments.Select(s => s.Text)));
     }
 
     [Fact]

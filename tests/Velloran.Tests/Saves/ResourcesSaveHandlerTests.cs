@@ -57,6 +57,36 @@ public sealed class ResourcesSaveHandlerTests : IDisposable
         Assert.Equal(["updated 1=5", "save", "changed 1 +5", "added 1 5"], _heard);
     }
 
+    // Gains are announced on records the inventory keeps and fills again: one kept by a listener (a HUD counter
+    // taken for the kind) must still name its own kind after the next gain, and a gain made from inside an
+    // announcement must not change what the outer announcement's later listeners read.
+    [Fact]
+    public void A_kept_announcement_and_a_nested_gain_leave_each_gains_values_as_announced()
+    {
+        var counter = new Engine.Scenes.SceneObject("Wood counter").AddComponent<Game.UI.InGame.ResourceCounter>();
+        var nested = false;
+        EventHolder<ResourceEvents.OnResourcesUpdated>.AddListener(e =>
+        {
+            if (counter.Data is null) counter.InitData(e.Data);
+            if (e.Data.ID == Wood.ID && !nested)
+            {
+                nested = true;
+                ResourcesSaveHandler.AddResource(Metal, 2);
+            }
+        });
+        EventHolder<ResourceEvents.OnResourcesUpdated>.AddListener(e => _heard.Add($"late {e.Data.ID}={e.Data.Count}"));
+
+        ResourcesSaveHandler.AddResource(Wood, 5);
+        ResourcesSaveHandler.AddResource(Stone, 3);
+
+        Assert.Equal(
+            ["updated 1=5", "updated 3=2", "late 3=2", "save", "changed 3 +2", "added 3 2", "late 1=5", "save", "changed 1 +5", "added 1 5",
+             "updated 2=3", "late 2=3", "save", "changed 2 +3", "added 2 3"],
+            _heard);
+        Assert.Equal(Wood.ID, counter.Data!.ID);
+        Assert.Equal(5, counter.Data.Count);
+    }
+
     [Fact]
     public void A_gain_of_no_kind_is_ignored()
     {

@@ -96,13 +96,19 @@ public static class ResourcesSaveHandler
         inventory.TryGetValue(resource.ID, out var held);
         var now = held + count;
         inventory[resource.ID] = now;
-        Update(new ResourcesSaveData(resource.ID, now));
-        _saveLoadSystem!.Save();
-        // Every landing icon adds: the two announcements are sent on kept payloads, except from inside one of them
+        // Every landing icon adds: the three announcements are sent on kept payloads, except from inside one of them
         // (a listener that adds again), which gets its own so the outer one's listeners still read their values.
         var outermost = _adding++ == 0;
         try
         {
+            if (outermost)
+            {
+                _updatedData.Set(resource.ID, now);
+                _updated.Data = _updatedData;
+                EventHolder<ResourceEvents.OnResourcesUpdated>.CallEvent(_updated);
+            }
+            else Update(new ResourcesSaveData(resource.ID, now));
+            _saveLoadSystem!.Save();
             var changed = outermost ? _changed : new ResourceEvents.OnResourceCountChanged(resource, count);
             changed.ResourceData = resource;
             changed.ChangedBy = count;
@@ -118,6 +124,8 @@ public static class ResourcesSaveHandler
         }
     }
 
+    private static readonly ResourcesSaveData _updatedData = new(0, 0);
+    private static readonly ResourceEvents.OnResourcesUpdated _updated = new(_updatedData);
     private static readonly ResourceEvents.OnResourceCountChanged _changed = new(null, 0);
     private static readonly ResourceEvents.OnResourcesWereAdded _added = new(null, 0);
     private static int _adding;

@@ -77,6 +77,10 @@ public class DamageVisualizeHandler : Behaviour
                 copy.Deactivate();
                 _damageVisualizers.Enqueue(copy);
                 _all.Add(copy);
+                // Made with the copy: a pooled enemy's numbers are first shown long after its queue was built.
+                FadeOutOf(copy);
+                HideOf(copy);
+                copy.PrepareLayout();
             }
         }
         _canvas?.Deactivate();

@@ -36,6 +36,18 @@ public class DamageVisualizer : Behaviour
         Transform.LocalRotation = Quaternion.Identity;
     }
 
+    /// <summary>
+    /// Lays the number out once at a text as wide as a hit shows, keeping its own text: a pooled enemy's numbers are
+    /// first shown long after they were made, and their first hit then lays out into the result, the lists and the
+    /// shaped text made here instead of making them.
+    /// </summary>
+    public void PrepareLayout() => _text?.PrepareForChangingText(WidestText);
+
+    // A hit or heal as wide as the numbers usually get: a sign and five digits. Each number keeps the glyph arrays
+    // of every length up to it (about 1 KB more a number than its first hit would have made); a longer value makes
+    // its own when first shown.
+    private const string WidestText = "-88888";
+
     /// <summary>Sets the text.</summary>
     public void SetText(string text)
     {

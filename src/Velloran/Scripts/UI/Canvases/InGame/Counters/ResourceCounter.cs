@@ -63,8 +63,11 @@ public class ResourceCounter : Behaviour
         if (_counter is { } text && text) text.Text = NumberTexts.Of(value);
     }
 
-    /// <summary>Keeps the resource the counter shows.</summary>
-    public void InitData(ResourcesSaveData data) => Data = data;
+    /// <summary>
+    /// Keeps the resource the counter shows, as a record of its own: the inventory announces its gains on one record
+    /// that it fills again at the next gain.
+    /// </summary>
+    public void InitData(ResourcesSaveData data) => Data = new ResourcesSaveData(data.ID, data.Count);
 
     /// <summary>Shows <paramref name="icon"/>.</summary>
     public void SetIcon(Sprite? icon)
