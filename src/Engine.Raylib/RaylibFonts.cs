@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Text;
 using Raylib_cs;
 
@@ -21,8 +22,12 @@ public sealed class RaylibFonts : IDisposable
     // rows, and each row is 4 KiB of texture held all session; a picture that finds no room keeps a texture of its own.
     private const int PictureRows = 512;
 
+    // The most bytes one upload of changed glyph rows stages.
+    private const int UploadBandBytes = 64 * 1024;
+
     private readonly GlyphAtlas _atlas = new();
     private readonly List<Texture2D> _pages = new();
+    private int _frame = -1;
     private readonly InterfaceAtlas _pictures = new(GlyphAtlas.PageSize, PictureRows);
     private byte[] _upload = Array.Empty<byte>();
     private bool _shapesFromPage;
@@ -50,6 +55,7 @@ public sealed class RaylibFonts : IDisposable
             DrawBuiltIn(segment.Text, pen, alongUnit, downUnit, pixelSize, angle, color, segment.Bold);
             return;
         }
+        BeginFrame();
         var runX = 0f;
         // By index: the runs are read through their list interface, whose enumerator would be made anew for every
         // segment of every frame.
@@ -61,6 +67,24 @@ public sealed class RaylibFonts : IDisposable
             if (run.Face is null) DrawBuiltIn(run.Text, runPen, alongUnit, downUnit, pixelSize, angle, color, segment.Bold);
             else DrawRun(run, runPen, alongUnit, downUnit, pixelSize, angle, color, segment.Bold);
             runX += run.Width;
+        }
+    }
+
+    // The first text of a frame lets the atlas pack its glyphs (the frame before has been shown, so no draw still
+    // reads the pages), and lets go of the textures of the pages it no longer has. The first page's texture stays: it
+    // holds the interface's pictures too.
+    private void BeginFrame()
+    {
+        var frame = Engine.Timing.Time.FrameCount;
+        if (frame == _frame) return;
+        _frame = frame;
+        var had = _atlas.Pages.Count;
+        if (!_atlas.BeginFrame()) return;
+        Log.Info($"Text: the glyph atlas packed the {_atlas.Count} glyphs drawn lately onto {_atlas.Pages.Count} of its {had} pages.");
+        for (var i = _pages.Count - 1; i >= Math.Max(1, _atlas.Pages.Count); i--)
+        {
+            if (_pages[i].Id != 0) Raylib.UnloadTexture(_pages[i]);
+            _pages.RemoveAt(i);
         }
     }
 
@@ -153,23 +177,29 @@ public sealed class RaylibFonts : IDisposable
         }
         if (index >= pages.Count) return _pages[index];
         var page = pages[index];
-        foreach (var (x, y, w, h) in page.TakeChanges())
+        foreach (var (x, top, w, height) in page.TakeChanges())
         {
-            var needed = w * h * 4;
-            if (_upload.Length < needed) _upload = new byte[needed];
-            for (var row = 0; row < h; row++)
+            // A packed page is uploaded whole, in bands, so the staging buffer stays the size of a few glyphs.
+            var bandRows = Math.Max(1, UploadBandBytes / (w * 4));
+            for (var y = top; y < top + height; y += bandRows)
             {
-                var from = (y + row) * page.Size + x;
-                var to = row * w * 4;
-                for (var col = 0; col < w; col++)
+                var h = Math.Min(bandRows, top + height - y);
+                var needed = w * h * 4;
+                if (_upload.Length < needed) _upload = new byte[needed];
+                for (var row = 0; row < h; row++)
                 {
-                    _upload[to + col * 4] = 255;
-                    _upload[to + col * 4 + 1] = 255;
-                    _upload[to + col * 4 + 2] = 255;
-                    _upload[to + col * 4 + 3] = page.Coverage[from + col];
+                    var from = (y + row) * page.Size + x;
+                    var to = row * w * 4;
+                    for (var col = 0; col < w; col++)
+                    {
+                        _upload[to + col * 4] = 255;
+                        _upload[to + col * 4 + 1] = 255;
+                        _upload[to + col * 4 + 2] = 255;
+                        _upload[to + col * 4 + 3] = page.Coverage[from + col];
+                    }
                 }
+                Raylib.UpdateTextureRec(_pages[index], new Rectangle(x, y, w, h), new ReadOnlySpan<byte>(_upload, 0, needed));
             }
-            Raylib.UpdateTextureRec(_pages[index], new Rectangle(x, y, w, h), new ReadOnlySpan<byte>(_upload, 0, needed));
         }
         return _pages[index];
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using SkiaSharp;
 
@@ -46,6 +48,12 @@ public sealed class GlyphAtlasPage
 /// several glyphs). Pages fill shelf by shelf; a full page starts the next. Headless: a backend uploads the
 /// changed rectangles to its textures.
 /// </summary>
+/// <remarks>
+/// Text drawn in the world changes its pixel size with its distance from the camera, so a long session rasterises
+/// the same few glyphs at every size and the atlas would only grow, a page at a time. <see cref="BeginFrame"/> packs
+/// the glyphs drawn lately onto fewer pages once the atlas has outgrown its first, and forgets the rest (drawn again,
+/// they are rasterised again, to the same pixels).
+/// </remarks>
 public sealed class GlyphAtlas : IDisposable
 {
     /// <summary>Width and height of each page.</summary>
@@ -54,11 +62,21 @@ public sealed class GlyphAtlas : IDisposable
     /// <summary>Glyphs are rasterised at most this large; bigger text scales them up.</summary>
     public const int MaxPixelSize = 160;
 
+    /// <summary>Frames a glyph may go undrawn and still be kept when the atlas is packed.</summary>
+    public const int KeepFrames = 300;
+
+    /// <summary>The fewest frames between two packings of the atlas (twice as many after one that saved no page).</summary>
+    public const int PackEveryFrames = 600;
+
     private const int Padding = 1;
-    private readonly Dictionary<(string Path, int Index, uint Glyph, int Size, bool Bold), AtlasGlyph> _glyphs = new();
+    private readonly Dictionary<(string Path, int Index, uint Glyph, int Size, bool Bold), Held> _glyphs = new();
+    private readonly List<KeyValuePair<(string Path, int Index, uint Glyph, int Size, bool Bold), Held>> _kept = new();
+    private long _frame;
+    private long _nextPacking = PackEveryFrames;
+    private int _packingGap = PackEveryFrames;
     private readonly Dictionary<(string Path, int Index), SKTypeface?> _typefaces = new();
     private readonly List<GlyphAtlasPage> _pages = new();
-    private int _shelfX, _shelfY, _shelfHeight;
+    private Shelves _shelf;
 
     /// <summary>The pages made so far.</summary>
     public IReadOnlyList<GlyphAtlasPage> Pages => _pages;
@@ -77,12 +95,87 @@ public sealed class GlyphAtlas : IDisposable
     {
         ArgumentNullException.ThrowIfNull(face);
         var key = (face.Path, face.Index, glyph, rasterSize, bold);
-        if (_glyphs.TryGetValue(key, out entry)) return true;
+        ref var held = ref CollectionsMarshal.GetValueRefOrNullRef(_glyphs, key);
+        if (!Unsafe.IsNullRef(ref held))
+        {
+            held.LastDrawn = _frame;
+            entry = held.Glyph;
+            return true;
+        }
         var typeface = Typeface(face);
-        if (typeface is null) return false;
+        if (typeface is null)
+        {
+            entry = default;
+            return false;
+        }
         entry = Rasterise(typeface, glyph, rasterSize, bold);
-        _glyphs[key] = entry;
+        _glyphs[key] = new Held(entry, _frame);
         return true;
+    }
+
+    /// <summary>
+    /// Starts a frame of drawing; call before its first <see cref="TryGet"/>, when no draw of the frame before is still
+    /// to read the pages. Once the atlas has more than one page, now and then the glyphs drawn in the last
+    /// <see cref="KeepFrames"/> frames are packed from the first page on and the others forgotten; true when that
+    /// happened: every glyph may have moved, <see cref="Pages"/> may be fewer (a backend lets go of the textures of those
+    /// past its count), and each page's whole square is among its changes, to be uploaded again.
+    /// </summary>
+    public bool BeginFrame()
+    {
+        _frame++;
+        if (_pages.Count <= 1 || _frame < _nextPacking) return false;
+        _kept.Clear();
+        foreach (var pair in _glyphs)
+            if (_frame - pair.Value.LastDrawn <= KeepFrames) _kept.Add(pair);
+        // Tallest first, as shelves fill best.
+        _kept.Sort(static (a, b) => a.Value.Glyph.Height != b.Value.Glyph.Height
+            ? b.Value.Glyph.Height.CompareTo(a.Value.Glyph.Height)
+            : b.Value.Glyph.Width.CompareTo(a.Value.Glyph.Width));
+        var shelves = new Shelves();
+        foreach (var pair in _kept)
+            if (!IsBlank(pair.Value.Glyph)) shelves.Place(pair.Value.Glyph.Width, pair.Value.Glyph.Height);
+        if (shelves.Pages >= _pages.Count)
+        {
+            // All of it is still drawn: nothing to gain now, so the next try waits longer.
+            _packingGap = (int)Math.Min(_packingGap * 2L, 64L * PackEveryFrames);
+            _nextPacking = _frame + _packingGap;
+            return false;
+        }
+        _packingGap = PackEveryFrames;
+        _nextPacking = _frame + _packingGap;
+        var old = _pages.ToArray();
+        _pages.Clear();
+        _glyphs.Clear();
+        _shelf = new Shelves();
+        foreach (var (key, held) in _kept)
+        {
+            var glyph = held.Glyph;
+            if (IsBlank(glyph))
+            {
+                _glyphs[key] = held;
+                continue;
+            }
+            var (page, x, y) = Place(glyph.Width, glyph.Height);
+            var from = old[glyph.Page].Coverage;
+            var to = _pages[page].Coverage;
+            for (var row = 0; row < glyph.Height; row++)
+                from.AsSpan((glyph.Y + row) * PageSize + glyph.X, glyph.Width).CopyTo(to.AsSpan((y + row) * PageSize + x, glyph.Width));
+            _glyphs[key] = new Held(glyph with { Page = page, X = x, Y = y }, held.LastDrawn);
+        }
+        _kept.Clear();
+        if (_pages.Count == 0) _pages.Add(new GlyphAtlasPage(PageSize));
+        foreach (var page in _pages) page.Changes.Add((0, 0, PageSize, PageSize));
+        return true;
+    }
+
+    // A glyph that draws nothing (a space) has no place on a page.
+    private static bool IsBlank(in AtlasGlyph glyph) => glyph.Width == 0 || glyph.Height == 0;
+
+    // A glyph in the atlas and the frame it was last asked for in.
+    private struct Held(AtlasGlyph glyph, long lastDrawn)
+    {
+        public readonly AtlasGlyph Glyph = glyph;
+        public long LastDrawn = lastDrawn;
     }
 
     private SKTypeface? Typeface(FontFace face)
@@ -143,22 +236,37 @@ public sealed class GlyphAtlas : IDisposable
 
     private (int Page, int X, int Y) Place(int width, int height)
     {
-        if (_pages.Count == 0) _pages.Add(new GlyphAtlasPage(PageSize));
-        if (_shelfX + width > PageSize)
-        {
-            _shelfY += _shelfHeight;
-            _shelfX = 0;
-            _shelfHeight = 0;
-        }
-        if (_shelfY + height > PageSize)
-        {
-            _pages.Add(new GlyphAtlasPage(PageSize));
-            _shelfX = _shelfY = _shelfHeight = 0;
-        }
-        var at = (_pages.Count - 1, _shelfX, _shelfY);
-        _shelfX += width;
-        _shelfHeight = Math.Max(_shelfHeight, height);
+        var at = _shelf.Place(width, height);
+        while (_pages.Count < _shelf.Pages) _pages.Add(new GlyphAtlasPage(PageSize));
         return at;
+    }
+
+    // Where the next glyph goes: shelf by shelf down a page, then the next page.
+    private struct Shelves
+    {
+        private int _x, _y, _height;
+
+        public int Pages { get; private set; }
+
+        public (int Page, int X, int Y) Place(int width, int height)
+        {
+            if (Pages == 0) Pages = 1;
+            if (_x + width > PageSize)
+            {
+                _y += _height;
+                _x = 0;
+                _height = 0;
+            }
+            if (_y + height > PageSize)
+            {
+                Pages++;
+                _x = _y = _height = 0;
+            }
+            var at = (Pages - 1, _x, _y);
+            _x += width;
+            _height = Math.Max(_height, height);
+            return at;
+        }
     }
 
     /// <summary>Releases the faces Skia opened.</summary>
@@ -168,5 +276,6 @@ public sealed class GlyphAtlas : IDisposable
         _typefaces.Clear();
         _glyphs.Clear();
         _pages.Clear();
+        _shelf = new Shelves();
     }
 }

@@ -1,0 +1,124 @@
+using Engine.Text;
+
+namespace Engine.Tests.Text;
+
+/// <summary>
+/// The atlas of a long session: text drawn in the world passes through every pixel size as the camera moves, and the
+/// atlas packs what is still drawn onto its first page instead of growing a page at a time.
+/// </summary>
+public sealed class GlyphAtlasPackingTests : IDisposable
+{
+    private readonly GlyphAtlas _atlas = new();
+    private readonly FontFace _face = TestFonts.Face(TestFonts.Latin);
+    private readonly uint[] _glyphs;
+
+    public GlyphAtlasPackingTests()
+    {
+        var run = TextShaper.Shape(_face, "ABCDEFGHKMWQ", TextDirection.LeftToRight, TextScript.Latin, "en");
+        _glyphs = run.Glyphs.Select(g => g.Id).Distinct().ToArray();
+    }
+
+    public void Dispose() => _atlas.Dispose();
+
+    [Fact]
+    public void Glyphs_still_drawn_are_packed_onto_the_first_page_with_their_pixels_and_the_rest_come_back_the_same()
+    {
+        // A label walking past the camera: its glyphs at each size from 40 to 160 pixels, more than one page holds.
+        _atlas.BeginFrame();
+        var first = new Dictionary<(uint Glyph, int Size), byte[]>();
+        for (var size = 40; size <= GlyphAtlas.MaxPixelSize; size++)
+            foreach (var id in _glyphs)
+                first[(id, size)] = Pixels(Get(id, size));
+        Assert.True(_atlas.Pages.Count > 1);
+        var grown = _atlas.Pages.Count;
+        _atlas.Pages[0].TakeChanges();
+
+        // Then it stands still at 90 pixels, and a caption at 24 pixels is drawn beside it.
+        var packed = false;
+        var caption = new Dictionary<uint, byte[]>();
+        for (var frame = 0; frame < GlyphAtlas.PackEveryFrames + GlyphAtlas.KeepFrames && !packed; frame++)
+        {
+            packed = _atlas.BeginFrame();
+            if (packed) break;
+            foreach (var id in _glyphs)
+            {
+                Get(id, 90);
+                caption[id] = Pixels(Get(id, 24));
+            }
+        }
+
+        Assert.True(packed);
+        Assert.Single(_atlas.Pages);
+        Assert.Contains((0, 0, GlyphAtlas.PageSize, GlyphAtlas.PageSize), _atlas.Pages[0].TakeChanges());
+        Assert.Equal(2 * _glyphs.Length, _atlas.Count);
+        foreach (var id in _glyphs)
+        {
+            Assert.Equal(caption[id], Pixels(Get(id, 24)));
+            Assert.Equal(first[(id, 90)], Pixels(Get(id, 90)));
+            // Forgotten, and rasterised again to the same pixels when it is drawn again.
+            Assert.Equal(first[(id, 150)], Pixels(Get(id, 150)));
+        }
+        Assert.True(_atlas.Pages.Count < grown);
+    }
+
+    [Fact]
+    public void Glyphs_all_still_drawn_are_all_kept_with_their_pixels_and_packed_at_most_once()
+    {
+        _atlas.BeginFrame();
+        var pixels = new Dictionary<(uint Glyph, int Size), byte[]>();
+        for (var size = 60; size <= GlyphAtlas.MaxPixelSize; size++)
+            foreach (var id in _glyphs)
+                pixels[(id, size)] = Pixels(Get(id, size));
+        var (pages, count) = (_atlas.Pages.Count, _atlas.Count);
+        Assert.True(pages > 1);
+
+        var packings = 0;
+        for (var frame = 0; frame < 4 * GlyphAtlas.PackEveryFrames; frame++)
+        {
+            if (_atlas.BeginFrame()) packings++;
+            if (frame % (GlyphAtlas.KeepFrames / 2) != 0) continue;
+            foreach (var ((id, size), expected) in pixels) Assert.Equal(expected, Pixels(Get(id, size)));
+        }
+
+        // Packed tallest first they may take fewer pages, never more; a second packing would gain nothing.
+        Assert.True(packings <= 1);
+        Assert.InRange(_atlas.Pages.Count, 1, pages);
+        Assert.Equal(count, _atlas.Count);
+    }
+
+    [Fact]
+    public void An_atlas_of_one_page_is_never_packed()
+    {
+        _atlas.BeginFrame();
+        foreach (var id in _glyphs) Get(id, 30);
+        for (var frame = 0; frame < GlyphAtlas.PackEveryFrames + 2 * GlyphAtlas.KeepFrames; frame++) Assert.False(_atlas.BeginFrame());
+        Assert.Single(_atlas.Pages);
+        Assert.Equal(_glyphs.Length, _atlas.Count);
+    }
+
+    private AtlasGlyph Get(uint id, int size)
+    {
+        Assert.True(_atlas.TryGet(_face, id, size, false, out var glyph));
+        return glyph;
+    }
+
+    // The glyph's coverage as its rectangle holds it.
+    private byte[] Pixels(AtlasGlyph glyph)
+    {
+        var page = _atlas.Pages[glyph.Page];
+        var pixels = new byte[glyph.Width * glyph.Height];
+        for (var row = 0; row < glyph.Height; row++)
+            page.Coverage.AsSpan((glyph.Y + row) * page.Size + glyph.X, glyph.Width).CopyTo(pixels.AsSpan(row * glyph.Width));
+        return pixels;
+    }
+
+    // Where the glyphs drawn from the size given up sit.
+    private List<AtlasGlyph> Snapshot(int from)
+    {
+        var all = new List<AtlasGlyph>();
+        for (var size = from; size <= GlyphAtlas.MaxPixelSize; size++)
+            foreach (var id in _glyphs)
+                all.Add(Get(id, size));
+        return all;
+    }
+}
