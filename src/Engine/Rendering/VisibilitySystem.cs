@@ -323,9 +323,8 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
         }
         if (open == model.Open) return;
         model.Open = open;
-        // The renderers' own boxes were not kept up to date while the model's box stood for them.
-        if (open)
-            for (var s = model.FirstMember; s >= 0; s = _nextMember[s]) _entries[s].Stale = true;
+        // A renderer's entry is still marked out of date if its transform moved since its box was last worked out:
+        // the first move after that read marks the transform and tells the pass, and later ones find it stale.
         if (!settleMembers) return;
         for (var s = model.FirstMember; s >= 0; s = _nextMember[s]) Settle(s, tellNow: false);
     }
