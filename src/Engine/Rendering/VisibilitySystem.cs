@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Maths;
 using Engine.Scenes;
+using Engine.Timing;
 
 namespace Engine.Rendering;
 
@@ -657,7 +658,11 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
 /// </summary>
 internal sealed class ModelBox(Transform anchor) : IShapeWatcher
 {
+    // A model that could not be held (nothing of it drawn, a renderer another model holds) is asked again only after
+    // this many frames, so that asking every frame does not gather its renderers every frame.
+    private const int FramesBeforeAskingAgain = 30;
     [ThreadStatic] private static List<MeshRenderer>? _gathered;
+    private int _askAgainAt = int.MinValue;
 
     /// <summary>The model's root.</summary>
     public Transform Anchor { get; } = anchor;
@@ -675,7 +680,7 @@ internal sealed class ModelBox(Transform anchor) : IShapeWatcher
     /// </summary>
     public void Hold()
     {
-        if (IsHeld) return;
+        if (IsHeld || Time.FrameCount < _askAgainAt) return;
         var gathered = _gathered ??= new List<MeshRenderer>();
         Anchor.SceneObject.GetComponentsInChildren(gathered);
         try
@@ -684,10 +689,11 @@ internal sealed class ModelBox(Transform anchor) : IShapeWatcher
             {
                 if (gathered[i].VisibilityOwner is not { } owner) continue;
                 owner.Hold(this, gathered);
-                return;
+                break;
             }
         }
         finally { gathered.Clear(); }
+        if (!IsHeld) _askAgainAt = Time.FrameCount + FramesBeforeAskingAgain;
     }
 
     /// <summary>Lets the model go, if it is held: its renderers are tested on their own again.</summary>
