@@ -417,8 +417,8 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
     }
 
     /// <summary>
-    /// Lets a held model go: its renderers are tested on their own from the next pass (each marked out of date, since
-    /// its transform may not have been told of the moves meanwhile), and its parts may move on their own again.
+    /// Lets a held model go: its renderers are tested on their own from the next pass (each listed for it, since a
+    /// transform left stale tells nothing of the moves since), and its parts may move on their own again.
     /// </summary>
     internal void LetGo(int index)
     {
