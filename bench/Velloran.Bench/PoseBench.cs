@@ -14,7 +14,9 @@ namespace Velloran.Bench;
 /// One headless frame of 300 walkers shaped as the enemies are (a moving root, a rig of body, head, arms and legs,
 /// a mesh on each part and on the root), each walking with the enemies' own animator, about half of them in the
 /// camera's view: what the transforms' marking and refreshing and the animators' poses cost a frame, with every
-/// pose written and with the poses of the unseen ones left unwritten. Nothing is allocated in either.
+/// pose written and with the poses of the unseen ones left unwritten (and then, their parts moving only with their
+/// roots, one box standing for each unseen walker's renderers, its parts neither refreshed nor marked). Nothing is
+/// allocated in either.
 /// </summary>
 [MemoryDiagnoser]
 public class PoseBench

@@ -57,6 +57,9 @@ public sealed class Animator : Behaviour, IAnimated, ISightWatcher
     private bool _sightKnown;
     // Whether the pose was left unwritten while nothing of the object was seen, so that it is behind the states.
     private bool _poseBehind;
+    // While the pose is left unwritten the parts move only with the object: one box round them all stands for its
+    // renderers in the visibility pass, made on the first frame unseen and let go of by whatever moves a part.
+    private ModelBox? _stillBox;
 
     /// <summary>The state graph; changing it rebinds.</summary>
     [Serialized]
@@ -219,6 +222,7 @@ public sealed class Animator : Behaviour, IAnimated, ISightWatcher
         if (PoseOnlyWhenSeen && !Seen())
         {
             _poseBehind = true;
+            if (_stillBox is not { IsHeld: true }) (_stillBox ??= new ModelBox(Transform)).Hold();
             return;
         }
         _poseBehind = false;
@@ -253,6 +257,7 @@ public sealed class Animator : Behaviour, IAnimated, ISightWatcher
     {
         AnimationSystem.Current.Remove(this);
         if (ReferenceEquals(Transform.SightWatcher, this)) Transform.SightWatcher = null;
+        _stillBox?.LetGo();
         _pose?.Clear();
         _poseBehind = false;
     }

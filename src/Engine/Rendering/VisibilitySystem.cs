@@ -4,6 +4,7 @@ using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Maths;
 using Engine.Scenes;
+using Engine.Timing;
 
 namespace Engine.Rendering;
 
@@ -39,6 +40,17 @@ public static class VisibilityPass
 /// mostly far apart in memory. An entry keeps its slot for as long as its renderer stays enabled (a slot let go
 /// is handed to the next renderer enabled), so the lists name slots and never the renderers. Neither the entries
 /// nor the telling of renderers come in any set order.
+/// <para>
+/// A model whose parts move only with its root (an animator leaving its pose unwritten while nothing of it is
+/// seen) can be held still (<see cref="ModelBox"/>): one box round all its renderers, in its root's space, is then
+/// tested in their place, so that while that box is out of view the parts are neither read nor refreshed, and
+/// their transforms, left stale, are not marked as the root moves on. The box holds as long as no transform
+/// between the root and the renderers moves on its own, no renderer leaves and no mesh changes; any of those lets
+/// the model go, and its renderers are tested on their own again. Each renderer lies inside the box, and a box
+/// is out of view only when all its corners lie beyond one side, so while the box is out of view every renderer's
+/// own test would find it out of view too; once the box comes into view each renderer is tested on its own, and
+/// the answers are the ones they would have had without the box.
+/// </para>
 /// </remarks>
 internal sealed class VisibilitySystem : IPoseWatchOwner
 {
@@ -77,6 +89,21 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
     // same transform are chained from it, each slot naming the next (-1 ends the chain).
     private readonly PoseWatchList _poses;
     private int[] _sameTransform = new int[StartSize];
+    // The models held still, by index; a model's root is watched with ModelKey plus its index, in the same chain as
+    // the renderers on that transform. A held model's renderers are chained from its first one, each slot naming
+    // the next (-1 ends the chain).
+    private const int ModelKey = 1 << 30;
+    private Model[] _models = new Model[16];
+    private ModelBox?[] _boxes = new ModelBox?[16];
+    private int _modelsUsed;
+    private int[] _freeModels = new int[16];
+    private int _freeModelCount;
+    private int[] _nextMember = new int[StartSize];
+    // Models held since the last pass (or whose root a visibility listener moved), to be looked at by the next.
+    private int[] _listedModels = new int[16];
+    private int _listedModelCount;
+    // Whether the pass is running: a model is not held in the middle of one.
+    private bool _running;
 
     private struct Entry
     {
@@ -94,6 +121,26 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
         public bool Listed;
         // What the renderer was last told.
         public bool Visible;
+        // The held model whose box stands for this renderer, plus one (0: none).
+        public int Model;
+    }
+
+    private struct Model
+    {
+        // The model's root; null for an index let go.
+        public Transform? Anchor;
+        // The box round every renderer of the model, in the root's space, as the parts stood when it was held.
+        public Bounds Local;
+        // That box in the world as of the root's last move (Stale: out of date), with a margin for rounding.
+        public Bounds Box;
+        public bool Stale;
+        // Whether the index is in the list of models to look at.
+        public bool Listed;
+        // Whether the box was in view when last tested: only then are the renderers tested on their own.
+        public bool Open;
+        // The first of the model's renderers' slots, and the next key watching the root after this model's.
+        public int FirstMember;
+        public int NextSame;
     }
 
     private VisibilitySystem(EngineRuntime runtime)
@@ -134,6 +181,7 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
             Array.Resize(ref _entries, _used * 2);
             Array.Resize(ref _renderers, _used * 2);
             Array.Resize(ref _sameTransform, _used * 2);
+            Array.Resize(ref _nextMember, _used * 2);
         }
         return _used++;
     }
@@ -143,6 +191,7 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
     {
         if (!ReferenceEquals(renderer.VisibilityOwner, this)) return;
         var slot = renderer.VisibilitySlot;
+        if (_entries[slot].Model > 0) LetGo(_entries[slot].Model - 1);
         Unwatch(renderer.Transform, slot);
         _entries[slot] = default;
         _renderers[slot] = null;
@@ -152,31 +201,42 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
         renderer.VisibilitySlot = -1;
     }
 
-    // Takes the slot out of the chain of its transform's renderers, the transform let go of with the last one.
-    private void Unwatch(Transform transform, int slot)
+    // Takes the key (a renderer's slot or a model's) out of the chain of its transform's keys, the transform let go
+    // of with the last one.
+    private void Unwatch(Transform transform, int key)
     {
-        var next = _sameTransform[slot];
-        _sameTransform[slot] = -1;
+        var next = NextOnTransform(key);
+        SetNextOnTransform(key, -1);
         if (!transform.IsWatchedBy(_poses)) return;
         var first = transform.PoseWatchKey;
-        if (first == slot)
+        if (first == key)
         {
             if (next >= 0) transform.Watch(_poses, next);
             else transform.Unwatch();
             return;
         }
-        for (var s = first; s >= 0; s = _sameTransform[s])
+        for (var k = first; k >= 0; k = NextOnTransform(k))
         {
-            if (_sameTransform[s] != slot) continue;
-            _sameTransform[s] = next;
+            if (NextOnTransform(k) != key) continue;
+            SetNextOnTransform(k, next);
             return;
         }
+    }
+
+    private int NextOnTransform(int key) => key >= ModelKey ? _models[key - ModelKey].NextSame : _sameTransform[key];
+
+    private void SetNextOnTransform(int key, int next)
+    {
+        if (key >= ModelKey) _models[key - ModelKey].NextSame = next;
+        else _sameTransform[key] = next;
     }
 
     /// <summary>Makes the next pass test the renderer again with its mesh's box read anew (the mesh changed).</summary>
     public void Reshaped(MeshRenderer renderer)
     {
         if (!ReferenceEquals(renderer.VisibilityOwner, this)) return;
+        // A new mesh may reach out of its model's box.
+        if (_entries[renderer.VisibilitySlot].Model > 0) LetGo(_entries[renderer.VisibilitySlot].Model - 1);
         _entries[renderer.VisibilitySlot].LocalStale = true;
         Retest(renderer);
     }
@@ -196,19 +256,193 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
     /// </summary>
     public void PoseChanged(int key)
     {
-        for (var slot = key; slot >= 0; slot = _sameTransform[slot])
+        for (var slot = key; slot >= 0;)
         {
-            if (!_settleWhenTold || _telling > 0)
+            var next = NextOnTransform(slot);
+            if (slot >= ModelKey)
             {
-                Retest(slot);
+                ModelMoved(slot - ModelKey);
+                slot = next;
                 continue;
             }
-            ref var entry = ref _entries[slot];
+            var here = slot;
+            slot = next;
+            if (!_settleWhenTold || _telling > 0)
+            {
+                Retest(here);
+                continue;
+            }
+            ref var entry = ref _entries[here];
             entry.Stale = true;
             // Settled now, so a listing from a change of mesh or level earlier in the frame has nothing left to do.
             entry.Listed = false;
-            Settle(slot, tellNow: false);
+            Settle(here, tellNow: false);
         }
+    }
+
+    // A held model's root may have moved.
+    private void ModelMoved(int index)
+    {
+        if (_telling > 0)
+        {
+            // Moved by a visibility listener: as for a moved renderer, its renderers are tested on their own at the
+            // next pass, and meanwhile any of them that a walk over every renderer still meets is tested as it is.
+            LetGo(index);
+            return;
+        }
+        ref var model = ref _models[index];
+        model.Stale = true;
+        if (!_settleWhenTold) return;
+        model.Listed = false;
+        Decide(index, settleMembers: true);
+    }
+
+    private void ListModel(int index)
+    {
+        ref var model = ref _models[index];
+        if (model.Listed) return;
+        model.Listed = true;
+        if (_listedModelCount == _listedModels.Length) Array.Resize(ref _listedModels, _listedModelCount * 2);
+        _listedModels[_listedModelCount++] = index;
+    }
+
+    // Tests a held model's box against the views. Coming into view, its renderers are to be tested on their own (at
+    // once with settleMembers, else by the walk over every renderer that follows); leaving every view, each of them
+    // is out of view too.
+    private void Decide(int index, bool settleMembers)
+    {
+        ref var model = ref _models[index];
+        var open = false;
+        if (_anyView)
+        {
+            if (model.Stale)
+            {
+                model.Stale = false;
+                model.Box = WorldBox(model.Local, model.Anchor!.LocalToWorldMatrix);
+            }
+            open = SeenByAny(model.Box);
+        }
+        if (open == model.Open) return;
+        model.Open = open;
+        // A renderer's entry is still marked out of date if its transform moved since its box was last worked out:
+        // the first move after that read marks the transform and tells the pass, and later ones find it stale.
+        if (!settleMembers) return;
+        for (var s = model.FirstMember; s >= 0; s = _nextMember[s]) Settle(s, tellNow: false);
+    }
+
+    // A model's box in the world, grown by far more than the rounding by which the renderers' own boxes, worked out
+    // through their own transforms, could reach past it.
+    private static Bounds WorldBox(Bounds local, in Matrix4x4 anchor)
+    {
+        var box = RenderMaths.TransformBounds(local, anchor);
+        var reach = L1(box.Center) + L1(box.Extents) + 1f;
+        return box.Expand(2e-4f * reach);
+    }
+
+    private static float L1(Vector3 v) => MathF.Abs(v.X) + MathF.Abs(v.Y) + MathF.Abs(v.Z);
+
+    /// <summary>
+    /// Holds <paramref name="box"/>'s model still, unless one of its renderers is seen or belongs to a model held
+    /// already: from now on its box stands for its renderers until something lets it go. <paramref name="gathered"/>
+    /// holds the enabled renderers at and below the model's root.
+    /// </summary>
+    internal void Hold(ModelBox box, List<MeshRenderer> gathered)
+    {
+        if (box.IsHeld || _running) return;
+        var anchor = box.Anchor;
+        var local = default(Bounds);
+        var any = false;
+        for (var i = 0; i < gathered.Count; i++)
+        {
+            var renderer = gathered[i];
+            if (!ReferenceEquals(renderer.VisibilityOwner, this)) continue;
+            ref var entry = ref _entries[renderer.VisibilitySlot];
+            if (entry.Visible || entry.Model > 0) return;
+            // The renderer's place in the root's space, through the local poses between them alone.
+            var toAnchor = Matrix4x4.Identity;
+            for (var t = renderer.Transform; !ReferenceEquals(t, anchor); t = t.Parent)
+            {
+                if (t is null || (t.ShapeWatcher is { } other && !ReferenceEquals(other, box))) return;
+                toAnchor *= t.LocalMatrix();
+            }
+            if (entry.LocalStale)
+            {
+                entry.Local = renderer.LocalBounds;
+                entry.LocalStale = false;
+            }
+            var part = RenderMaths.TransformBounds(entry.Local, toAnchor);
+            local = any ? local.Encapsulate(part) : part;
+            any = true;
+        }
+        if (!any || !float.IsFinite(L1(local.Center) + L1(local.Size))) return;
+        local = local.Expand(2e-4f * (L1(local.Center) + L1(local.Extents)));
+
+        var index = _freeModelCount > 0 ? _freeModels[--_freeModelCount] : NewModel();
+        var key = ModelKey + index;
+        _models[index] = new Model
+        {
+            Anchor = anchor,
+            Local = local,
+            Stale = true,
+            FirstMember = -1,
+            NextSame = anchor.IsWatchedBy(_poses) ? anchor.PoseWatchKey : -1,
+        };
+        _boxes[index] = box;
+        box.Index = index;
+        box.Owner = this;
+        anchor.Watch(_poses, key);
+        ref var model = ref _models[index];
+        for (var i = 0; i < gathered.Count; i++)
+        {
+            var renderer = gathered[i];
+            if (!ReferenceEquals(renderer.VisibilityOwner, this)) continue;
+            var slot = renderer.VisibilitySlot;
+            _entries[slot].Model = index + 1;
+            _nextMember[slot] = model.FirstMember;
+            model.FirstMember = slot;
+            for (var t = renderer.Transform; !ReferenceEquals(t, anchor); t = t.Parent) t!.ShapeWatcher = box;
+        }
+        // Looked at by the next pass even if the root stands still until then.
+        ListModel(index);
+    }
+
+    private int NewModel()
+    {
+        if (_modelsUsed == _models.Length)
+        {
+            Array.Resize(ref _models, _modelsUsed * 2);
+            Array.Resize(ref _boxes, _modelsUsed * 2);
+        }
+        return _modelsUsed++;
+    }
+
+    /// <summary>
+    /// Lets a held model go: its renderers are tested on their own from the next pass (each listed for it, since a
+    /// transform left stale tells nothing of the moves since), and its parts may move on their own again.
+    /// </summary>
+    internal void LetGo(int index)
+    {
+        ref var model = ref _models[index];
+        var box = _boxes[index]!;
+        var anchor = model.Anchor!;
+        for (var s = model.FirstMember; s >= 0;)
+        {
+            var next = _nextMember[s];
+            _nextMember[s] = -1;
+            ref var entry = ref _entries[s];
+            entry.Model = 0;
+            for (var t = entry.Transform; t is not null && !ReferenceEquals(t, anchor); t = t.Parent)
+                if (ReferenceEquals(t.ShapeWatcher, box)) t.ShapeWatcher = null;
+            Retest(s);
+            s = next;
+        }
+        Unwatch(anchor, ModelKey + index);
+        model = default;
+        _boxes[index] = null;
+        box.Index = -1;
+        box.Owner = null;
+        if (_freeModelCount == _freeModels.Length) Array.Resize(ref _freeModels, _freeModelCount * 2);
+        _freeModels[_freeModelCount++] = index;
     }
 
     private void Retest(MeshRenderer renderer) => Retest(renderer.VisibilitySlot);
@@ -230,6 +464,13 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
 
     private void Run()
     {
+        _running = true;
+        try { RunPass(); }
+        finally { _running = false; }
+    }
+
+    private void RunPass()
+    {
         ChooseLevels();
         TakeViews();
         _anyView = _viewCount > 0;
@@ -249,6 +490,11 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
                 _poses.TellWatchers();
                 for (var k = 0; k < _movedCount; k++) _entries[_moved[k]].Listed = false;
                 _movedCount = 0;
+                // Every held model is tested against the new views before the renderers it stands for are met.
+                for (var k = 0; k < _listedModelCount; k++) _models[_listedModels[k]].Listed = false;
+                _listedModelCount = 0;
+                for (var m = 0; m < _modelsUsed; m++)
+                    if (_models[m].Anchor is not null) Decide(m, settleMembers: false);
                 SettleAll();
                 return;
             }
@@ -257,7 +503,20 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
             // Their renderers are told of a change afterwards: a listener may switch a renderer off, which would
             // take it out of its transform's watchers while they are being told.
             _settleWhenTold = true;
-            try { _poses.TellWatchers(); }
+            try
+            {
+                _poses.TellWatchers();
+                // Models held since the last pass whose roots have not moved since.
+                for (var k = 0; k < _listedModelCount; k++)
+                {
+                    var index = _listedModels[k];
+                    ref var model = ref _models[index];
+                    if (!model.Listed) continue;
+                    model.Listed = false;
+                    Decide(index, settleMembers: true);
+                }
+                _listedModelCount = 0;
+            }
             finally { _settleWhenTold = false; }
             TellSettled();
             for (var k = 0; k < taken; k++)
@@ -321,9 +580,10 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
     private void Settle(int slot, bool tellNow = true)
     {
         ref var entry = ref _entries[slot];
-        // Without a camera nothing is seen, so no renderer's bounds need working out: the entry stays stale.
+        // Without a camera nothing is seen, so no renderer's bounds need working out: the entry stays stale. Nor is
+        // a renderer whose held model's box is out of view: it lies inside that box.
         var visible = false;
-        if (_anyView)
+        if (_anyView && (entry.Model == 0 || _models[entry.Model - 1].Open))
         {
             if (entry.Stale) Update(slot, ref entry);
             visible = !entry.Hidden && SeenByAny(entry.Box);
@@ -387,4 +647,60 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
         _viewCount = count;
         if (!same) _viewsChanged = true;
     }
+}
+
+/// <summary>
+/// A model that may be held still: while its parts move only with its root, one box round all its renderers, in
+/// the root's space, stands for them in the visibility pass (see <see cref="VisibilitySystem"/>), so that while
+/// that box is out of view its parts are neither read nor marked. Held on asking, and let go of as soon as a
+/// transform between the root and a renderer moves on its own, a renderer leaves, a mesh changes or the owner lets
+/// it go; asking again holds it anew.
+/// </summary>
+internal sealed class ModelBox(Transform anchor) : IShapeWatcher
+{
+    // A model that could not be held (nothing of it drawn, a renderer another model holds) is asked again only after
+    // this many frames, so that asking every frame does not gather its renderers every frame.
+    private const int FramesBeforeAskingAgain = 30;
+    [ThreadStatic] private static List<MeshRenderer>? _gathered;
+    private int _askAgainAt = int.MinValue;
+
+    /// <summary>The model's root.</summary>
+    public Transform Anchor { get; } = anchor;
+
+    /// <summary>Whether the box stands for the model's renderers now.</summary>
+    public bool IsHeld => Index >= 0;
+
+    // The pass holding the model, and the model's index there (-1: not held).
+    internal VisibilitySystem? Owner;
+    internal int Index = -1;
+
+    /// <summary>
+    /// Holds the model still, when it is not already, no renderer of it is seen and it has one: to be asked only
+    /// while nothing moves its parts on their own (an animator leaving its pose unwritten).
+    /// </summary>
+    public void Hold()
+    {
+        if (IsHeld || Time.FrameCount < _askAgainAt) return;
+        var gathered = _gathered ??= new List<MeshRenderer>();
+        Anchor.SceneObject.GetComponentsInChildren(gathered);
+        try
+        {
+            for (var i = 0; i < gathered.Count; i++)
+            {
+                if (gathered[i].VisibilityOwner is not { } owner) continue;
+                owner.Hold(this, gathered);
+                break;
+            }
+        }
+        finally { gathered.Clear(); }
+        if (!IsHeld) _askAgainAt = Time.FrameCount + FramesBeforeAskingAgain;
+    }
+
+    /// <summary>Lets the model go, if it is held: its renderers are tested on their own again.</summary>
+    public void LetGo()
+    {
+        if (Owner is { } owner && Index >= 0) owner.LetGo(Index);
+    }
+
+    void IShapeWatcher.ShapeChanged() => LetGo();
 }

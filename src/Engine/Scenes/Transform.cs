@@ -28,6 +28,17 @@ internal interface ISightWatcher
 }
 
 /// <summary>
+/// Told that a transform held still within a model moved on its own (a new place, turn, scale or parent): the
+/// model's parts no longer stand where they stood relative to its root when the watcher was set. Kept on each
+/// transform between the model's root and its renderers, one per model.
+/// </summary>
+internal interface IShapeWatcher
+{
+    /// <summary>A held transform is about to move on its own; may not move any transform.</summary>
+    void ShapeChanged();
+}
+
+/// <summary>
 /// The watched transforms whose pose changed, kept for their owner to be told of all at once. A move only lists
 /// its transform (once until the next telling), so moving costs no call; while the owner is working through the
 /// news (<see cref="TellWatchers"/> until <see cref="StopTelling"/>) a move is told straight away.
@@ -119,6 +130,9 @@ public sealed class Transform : Component, ISlotted
     private bool _isFresh;
     // Told when a renderer at or below this transform is seen or unseen, or a subtree joins below it.
     private ISightWatcher? _sightWatcher;
+    // Told when this transform moves on its own while a model above it counts on its staying where it is
+    // relative to the model's root.
+    private IShapeWatcher? _shapeWatcher;
 
     /// <summary>The parent, or null for a root object.</summary>
     public Transform? Parent => _parent;
@@ -184,6 +198,7 @@ public sealed class Transform : Component, ISlotted
         {
             // The same place written again (a follower standing still, a pose at rest) changes no matrix.
             if (SameBits(value, _localPosition)) return;
+            _shapeWatcher?.ShapeChanged();
             _localPosition = value;
             MarkDirty();
         }
@@ -197,6 +212,7 @@ public sealed class Transform : Component, ISlotted
         {
             var rotation = Quaternion.Normalize(value);
             if (SameBits(rotation, _localRotation)) return;
+            _shapeWatcher?.ShapeChanged();
             _localRotation = rotation;
             _rowsCurrent = false;
             MarkDirty();
@@ -210,6 +226,7 @@ public sealed class Transform : Component, ISlotted
         set
         {
             if (SameBits(value, _localScale)) return;
+            _shapeWatcher?.ShapeChanged();
             _localScale = value;
             _rowsCurrent = false;
             MarkDirty();
@@ -287,6 +304,7 @@ public sealed class Transform : Component, ISlotted
         rotation = Quaternion.Normalize(rotation);
         var turned = !SameBits(rotation, _localRotation);
         if (!turned && SameBits(position, _localPosition)) return;
+        _shapeWatcher?.ShapeChanged();
         _localPosition = position;
         _localRotation = rotation;
         if (turned) _rowsCurrent = false;
@@ -337,6 +355,7 @@ public sealed class Transform : Component, ISlotted
         if (parent is not null && parent.IsDestroyed)
             throw new ArgumentException($"Cannot parent {Name} under a destroyed object.", nameof(parent));
 
+        _shapeWatcher?.ShapeChanged();
         var worldPosition = Position;
         var worldRotation = Rotation;
         var worldScale = LossyScale;
@@ -461,6 +480,31 @@ public sealed class Transform : Component, ISlotted
     {
         get => _sightWatcher;
         set => _sightWatcher = value;
+    }
+
+    /// <summary>
+    /// The one told when this transform moves on its own (its place, turn or scale written anew, a new parent), or
+    /// none. Moves of its ancestors are not told: they carry it along with them.
+    /// </summary>
+    internal IShapeWatcher? ShapeWatcher
+    {
+        get => _shapeWatcher;
+        set => _shapeWatcher = value;
+    }
+
+    /// <summary>
+    /// The matrix from this transform's space to its parent's, worked out from the local place, turn and scale
+    /// without reading or refreshing the world pose of anything.
+    /// </summary>
+    internal Matrix4x4 LocalMatrix()
+    {
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
+        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
+        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
+        local.Translation = _localPosition;
+        return local;
     }
 
     /// <summary>
