@@ -27,6 +27,12 @@ public sealed class PooledParticleTests : IDisposable
     [MemberData(nameof(Kinds))]
     public void A_pooled_copy_first_played_later_makes_nothing(string kind, Action<ParticleSystem> set)
     {
+        // Another copy played first takes the one-off costs every system shares (its kind's first run through the
+        // code), which are not the copy's own.
+        var (warm, warmHolder) = Pooled("warm-up", set);
+        warmHolder.SetActive(true);
+        warm.Play(withChildren: false);
+        for (var i = 0; i < 120; i++) warm.Simulate(Frame);
         var (system, holder) = Pooled("copy", set);
         var peak = 0;
 
