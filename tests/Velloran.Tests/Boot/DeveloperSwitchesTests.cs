@@ -89,6 +89,7 @@ public sealed class DeveloperSwitchesTests : IDisposable
         AnalyticsHelper.CompleteLevel();
 
         Assert.Equal(2, AnalyticsHelper.GetCurrentLevelIndex());
+        Assert.True(BackgroundFileWriter.WaitForAll(TimeSpan.FromSeconds(30))); // the counter is written by a worker
         Assert.Equal(2, new PreferencesStore(_folder.File(Preferences.DefaultFileName)).GetInt(AnalyticsHelper.LevelKey));
         Assert.Equal(["Analytics - StartLevel:1", "Analytics - FailLevel:1", "Analytics - StartLevel:1", "Analytics - CompleteLevel:1"], Infos);
     }
