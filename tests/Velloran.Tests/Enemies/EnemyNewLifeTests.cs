@@ -60,6 +60,26 @@ public sealed class EnemyNewLifeTests : IDisposable
     }
 
     [Fact]
+    public void A_burn_started_in_the_new_life_deals_its_own_count_once_and_stops_once()
+    {
+        var enemy = _level.Enemy(Vector3.Zero);
+        enemy.BurningEffect(5f, 1f, 5);
+        _level.Host.RunSeconds(1.5f);
+        enemy.ImmediatelyRemove();
+        enemy.Activate();
+        var hits = 0;
+        var stops = 0;
+        enemy.Model.OnDamageVisualize += _ => hits++;
+        enemy.Model.OnStopEffectFX += fx => stops += fx == EffectFX.Burn ? 1 : 0;
+
+        enemy.BurningEffect(2f, 1f, 5);
+        _level.Host.RunSeconds(4f);
+
+        Assert.Equal(2, hits);
+        Assert.Equal(1, stops);
+    }
+
+    [Fact]
     public void A_chase_of_the_last_life_never_overwrites_the_new_destination()
     {
         var enemy = _level.Enemy(Vector3.Zero);

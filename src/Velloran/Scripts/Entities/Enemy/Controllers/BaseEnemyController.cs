@@ -28,7 +28,12 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
 
     private HapticController? _haptic;
     private Routine? _death;
-    private Routine? _burning;
+    // The burn's ticks are one kept loop, not a routine and its body made at every flame an enemy walks out of.
+    private readonly RepeatingCall _burn = new();
+    private Func<bool>? _burnStep;
+    private bool _burning;
+    private int _burnLeft;
+    private int _burnDamage;
     // The timed slow-down's timer starts for every enemy a ray takes up, so it is kept and set going again; its wait is
     // set to each length in turn. The flag is whether a timer was started and has neither ended nor been stopped.
     private readonly RepeatingCall _slowDown = new();
@@ -152,7 +157,7 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         if (model.OnEnemyRequest == _answerSelf) model.OnEnemyRequest = null;
         // Nothing the enemy ran keeps running once it is off: its routines ended with the object.
         _death = null;
-        _burning = null;
+        _burning = false;
         _slowTiming = false;
         // A timed slow-down whose timer ended with the object would otherwise hold for good.
         _timedSlow = null;
@@ -268,34 +273,36 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         if (Model.IsDead) return;
         var ratio = damagePerDuration > 0f ? effectDuration / damagePerDuration : 0f;
         var count = float.IsFinite(ratio) && ratio > 0f ? (int)MathF.Round(MathF.Min(ratio, int.MaxValue), MidpointRounding.ToEven) : 0;
-        if (_burning is not null) StopRoutine(_burning);
-        _burning = null;
+        if (_burning) _burn.Stop();
+        _burning = false;
         Model.CallStartEffectFXEvent(EffectFX.Burn);
         if (count <= 0)
         {
             Model.CallStopEffectFXEvent(EffectFX.Burn);
             return;
         }
-        _burning = StartRoutine(Burn(count, damagePerDuration, damage));
+        _burnLeft = count;
+        _burnDamage = damage;
+        _burning = _burn.Start(this, Wait.Seconds(damagePerDuration), _burnStep ??= BurnStep);
     }
 
-    private IEnumerator Burn(int count, float period, int damage)
+    // One tick of the burn. Whether it is the last is settled before the damage, whose listeners may start another.
+    private bool BurnStep()
     {
-        for (var i = 0; i < count; i++)
-        {
-            yield return Wait.Seconds(period);
-            model!.CallReceiveDamageEvent(damage, false);
-        }
+        var last = --_burnLeft <= 0;
+        model!.CallReceiveDamageEvent(_burnDamage, false);
+        if (!last) return true;
         model!.CallStopEffectFXEvent(EffectFX.Burn);
-        _burning = null;
+        _burning = false;
+        return false;
     }
 
     /// <inheritdoc />
     public void StopBurning()
     {
-        if (_burning is null) return;
-        StopRoutine(_burning);
-        _burning = null;
+        if (!_burning) return;
+        _burn.Stop();
+        _burning = false;
         Model.CallStopEffectFXEvent(EffectFX.Burn);
     }
 

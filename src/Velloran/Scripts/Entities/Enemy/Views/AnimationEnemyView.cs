@@ -163,11 +163,14 @@ public class AnimationEnemyView : GeneralEnemyView
 
     private string CurrentStateName() => _enemyAniamtor?.GetCurrentState(0).Name ?? string.Empty;
 
+    // Only a looping state (the idle, the walk) is set to a random phase, so copies do not move in step. The end
+    // of the appearing is announced by the appearing's own clip at its last moment: replaying that clip from a
+    // random phase would announce it again at every pass and never let the enemy leave it.
     private void RandomisePhase()
     {
         if (_enemyAniamtor is null) return;
-        var name = CurrentStateName();
-        if (name.Length > 0) _enemyAniamtor.Play(name, 0, Random.Shared.NextSingle());
+        var state = _enemyAniamtor.GetCurrentState(0);
+        if (state.Loop && state.Name.Length > 0) _enemyAniamtor.Play(state.Name, 0, Random.Shared.NextSingle());
     }
 
     private void StartMoving()
