@@ -74,8 +74,9 @@ internal sealed class ColliderQueries
     private static void ReportUnusableSphere(Vector3 c, float r)
         => Log.Error($"Physics: a sphere overlap at {c} with radius {r} is not a usable sphere (the centre must be finite and the radius finite and not negative); it finds nothing.");
 
-    // The colliders that touch the sphere, into the buffer or the list (or only counted); the count found.
-    public int Overlap(Vector3 c, float r, Collider[]? buffer, List<Collider>? list, int mask, bool triggers, bool stopAtFirst)
+    // The colliders that touch the sphere, into the buffer or the list (or only counted); the count found. Without
+    // bodies only the static colliders are looked at, and the bodies' packed copy is neither packed nor widened.
+    public int Overlap(Vector3 c, float r, Collider[]? buffer, List<Collider>? list, int mask, bool triggers, bool stopAtFirst, bool bodies = true)
     {
         if (buffer is { Length: 0 }) return 0;
         if (!float.IsFinite(c.X) || !float.IsFinite(c.Y) || !float.IsFinite(c.Z) || !float.IsFinite(r) || r < 0f)
@@ -84,9 +85,9 @@ internal sealed class ColliderQueries
             return 0;
         }
         var statics = _broadphase.Statics;
-        var moving = _broadphase.MovingFor(mask);
+        var moving = bodies ? _broadphase.MovingFor(mask) : null;
         var sink = new OverlapSink { Buffer = buffer, List = list, StopAtFirst = stopAtFirst };
-        if (TakeTouching(moving.Large, c, r, mask, triggers, ref sink)) return sink.Count;
+        if (moving is not null && TakeTouching(moving.Large, c, r, mask, triggers, ref sink)) return sink.Count;
         if (TakeTouching(statics.Large, c, r, mask, triggers, ref sink)) return sink.Count;
         // Then the packed static colliders, and the colliders on bodies from their own packed copy.
         StaticIndex.Overlap(statics, moving, c, r, mask, triggers, ref sink);

@@ -76,6 +76,28 @@ public sealed partial class PhysicsWorld
         return _queries.Overlap(center, radius, results, null, layerMask, HitsTriggers(triggers), stopAtFirst: false);
     }
 
+    /// <summary>
+    /// The static colliders (those on no rigid body) on <paramref name="layerMask"/> that touch the sphere, into
+    /// <paramref name="results"/>; returns how many (at most the buffer's length). Finds what
+    /// <see cref="OverlapSphere(Vector3, float, Collider[], int, TriggerInteraction)"/> finds among them, in the same
+    /// order, and the colliders on bodies cost it nothing however many share the layers. Allocates nothing.
+    /// </summary>
+    public int OverlapStaticSphere(Vector3 center, float radius, Collider[] results, int layerMask = AllLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        return _queries.Overlap(center, radius, results, null, layerMask, HitsTriggers(triggers), stopAtFirst: false, bodies: false);
+    }
+
+    /// <summary>
+    /// The static colliders on <paramref name="layerMask"/> that touch the sphere, added to <paramref name="results"/>
+    /// (nothing is left out for want of room); returns how many were added. Allocates nothing once the list has grown.
+    /// </summary>
+    public int OverlapStaticSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        return _queries.Overlap(center, radius, null, results, layerMask, HitsTriggers(triggers), stopAtFirst: false, bodies: false);
+    }
+
     /// <summary>The colliders that touch the sphere, in a new array.</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
     {

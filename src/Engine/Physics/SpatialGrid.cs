@@ -13,12 +13,16 @@ internal struct GridEntry
     public Vector3 Min, Max;
     public int CellX0, CellZ0;
     public int Id;
+    // The collider's handle, which stays while it is listed: a removal that moves this listing into the gap finds
+    // its place record without reading the collider itself (in a bucket of bullets, a cold object each time).
+    public int Handle;
 
     public void Fill(Collider c, Vector3 min, Vector3 max, int x0, int z0)
     {
         Collider = c;
         Body = c.AttachedBody;
         Id = c.InstanceId;
+        Handle = c.Handle;
         Min = min; Max = max;
         CellX0 = x0; CellZ0 = z0;
     }
@@ -205,7 +209,7 @@ internal sealed class SpatialGrid
                     items[i] = items[last];
                     bits[i] = bits[last];
                     // The listing moved into the gap keeps its new place when it is its collider's only one.
-                    ref var moved = ref _placed[items[i].Collider.Handle];
+                    ref var moved = ref _placed[items[i].Handle];
                     if (moved.Listed && moved.Slot == last) moved.Slot = i;
                 }
                 items[last] = default;

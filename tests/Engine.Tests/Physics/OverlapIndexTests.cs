@@ -355,4 +355,48 @@ public sealed class OverlapIndexTests : IDisposable
         Assert.Equal(1, World.OverlapSphere(new Vector3(30, 0, 0), 1f, buffer, 1 << 3));
         Assert.Equal(0, World.OverlapSphere(new Vector3(30, 0, 0), 1f, buffer, 1 << 12));
     }
+
+    // The static overlap must be the full overlap with the colliders on bodies taken out, in the same order, and a
+    // crowd of bodies on the searched layers must neither fill its buffer nor be copied for the full overlaps' sake.
+    [Theory]
+    [InlineData(5, 2f)]
+    [InlineData(6, 6f)]
+    [InlineData(7, 11f)]
+    public void A_static_overlap_finds_the_full_overlaps_static_colliders_in_the_same_order(int seed, float radius)
+    {
+        Jumble(seed, 150);
+        var random = new Random(seed * 17);
+        var all = new Collider[400];
+        var statics = new Collider[400];
+        for (var i = 0; i < 200; i++)
+        {
+            var center = new Vector3((float)(random.NextDouble() * 80 - 40), (float)(random.NextDouble() * 8 - 4), (float)(random.NextDouble() * 80 - 40));
+            var mask = i % 2 == 0 ? PhysicsWorld.AllLayers : 0b0110;
+            var n = World.OverlapSphere(center, radius, all, mask);
+            var expected = all.Take(n).Where(c => c.AttachedBody is null).ToArray();
+            var m = World.OverlapStaticSphere(center, radius, statics, mask);
+            Assert.Equal(expected, statics.Take(m).ToArray());
+        }
+    }
+
+    [Fact]
+    public void A_static_overlap_amid_a_crowd_of_bodies_finds_its_few_static_colliders_with_a_small_buffer()
+    {
+        for (var i = 0; i < 100; i++)
+        {
+            var bullet = new SceneObject($"bullet{i}") { Layer = 12 };
+            bullet.Transform.Position = new Vector3(i * 0.01f, 0, 0);
+            bullet.AddComponent<SphereCollider>().IsTrigger = true;
+            bullet.AddComponent<RigidBody>().IsKinematic = true;
+        }
+        var zone = new SceneObject("zone") { Layer = 12 };
+        zone.Transform.Position = new Vector3(0.5f, 0, 0);
+        zone.AddComponent<SphereCollider>().IsTrigger = true;
+        _host.Step();
+        var buffer = new Collider[8];
+
+        Assert.Equal(8, World.OverlapSphere(Vector3.Zero, 2f, buffer, 1 << 12, TriggerInteraction.Collide));
+        Assert.Equal(1, World.OverlapStaticSphere(Vector3.Zero, 2f, buffer, 1 << 12, TriggerInteraction.Collide));
+        Assert.Same(zone.GetComponent<SphereCollider>(), buffer[0]);
+    }
 }

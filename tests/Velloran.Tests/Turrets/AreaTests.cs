@@ -3,6 +3,7 @@ using Engine.Content;
 using Engine.Physics;
 using Engine.Scenes;
 using Game.Entity.Areas;
+using Game.Entity.Bullet;
 using Game.Entity.Enemy;
 
 namespace Velloran.Tests.Turrets;
@@ -238,5 +239,37 @@ public sealed class AreaTests : IDisposable
         Assert.InRange(times[betweenLast][0] - start, 0.2f, 0.2f + 2 * TurretFixture.Step);
         Assert.InRange(times[nearThird][0] - start, 0.4f, 0.4f + 3 * TurretFixture.Step);
         Assert.All(new[] { first, second, third }, g => Assert.False(g.SceneObject.ActiveSelf));
+    }
+
+    // Rubble (static colliders on another layer) and a stream of bullets (kinematic triggers on the areas' own layer)
+    // crowd the blast: more of each lie within its radius than a search buffer of the blast's size has room for, and
+    // the rubble, made first, lies in the same ground cells as the neighbour, so a search stopping at a full buffer
+    // would meet the rubble first and miss the neighbour. It is found and goes off, with its own damage.
+    [Fact]
+    public void A_gas_area_amid_more_rubble_and_bullets_than_a_blasts_buffer_holds_still_sets_off_its_neighbour()
+    {
+        for (var i = 0; i < 3 * BlastDamage.MaxColliders; i++)
+        {
+            var stone = new SceneObject($"Stone {i}") { Layer = 3 };
+            stone.Transform.Position = new Vector3(11.5f + i * 0.005f, 0.5f, 2.2f);
+            stone.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 0.1f, 0.1f);
+        }
+        var first = Gas(new Vector3(10f, 0f, 2f), damage: 20, chainDelay: 0.2f);
+        var second = Gas(new Vector3(12.5f, 0f, 2f), damage: 21, chainDelay: 0.2f);
+        for (var i = 0; i < 3 * BlastDamage.MaxColliders; i++)
+        {
+            var bullet = new SceneObject($"Bullet {i}") { Layer = first.SceneObject.Layer };
+            bullet.Transform.Position = new Vector3(10.5f + i * 0.005f, 0.5f, 2f);
+            bullet.AddComponent<SphereCollider>().IsTrigger = true;
+            bullet.AddComponent<RigidBody>().IsKinematic = true;
+        }
+        var nearSecond = TurretFixture.Enemy(new Vector3(14f, 0f, 2f), name: "Near second");
+        _world.Host.Step();
+
+        first.DoExplosion();
+        RunNotingHits(1f, nearSecond);
+
+        Assert.True(second.HasExploded);
+        Assert.Equal(new[] { (21, false) }, nearSecond.Hits);
     }
 }

@@ -17,15 +17,19 @@ namespace Game.Entity.Areas;
 /// An area goes off at most once per use: its collider, through which searches find it, is off from its explosion on
 /// (and on again at its next use), and its own search passes itself by. A neighbour's delayed explosion is kept by the
 /// neighbour as a due time of its own, so it is dropped if that area has gone back to the pool meanwhile and never
-/// sets off the area's next use.
+/// sets off the area's next use. The search for gas areas looks only at static colliders, on every layer, into a list
+/// with room for all it meets: the bullets flying on the areas' layer ride bodies, so they can crowd no area out of it,
+/// and the bodies' copy kept for overlaps need not follow them.
 /// </remarks>
 public sealed class GasArea : BaseArea
 {
+    // What the search for areas met, emptied after each search (searches run on the main thread, one at a time).
+    private static readonly List<Collider> s_found = new();
+
     [Serialized] private SphereCollider? radiusCollider;
     [Serialized] private ParticleSystem? explosionVFXPrefab;
 
     private readonly BlastDamage _blast = new();
-    private readonly Collider[] _found = new Collider[BlastDamage.MaxColliders];
     private readonly GasArea?[] _neighbours = new GasArea?[BlastDamage.MaxColliders];
     private float _radius;
     private int _layer;
@@ -55,22 +59,25 @@ public sealed class GasArea : BaseArea
     }
 
     /// <summary>
-    /// The gas areas found through their colliders within <paramref name="radius"/> of <paramref name="centre"/> on any
-    /// layer, each once and none of them <paramref name="except"/>, into <paramref name="areas"/>; returns how many.
+    /// The gas areas found through their colliders within <paramref name="radius"/> of <paramref name="centre"/>, each
+    /// once and none of them <paramref name="except"/>, into <paramref name="areas"/> (as many as it holds); returns how
+    /// many. Only static colliders are looked at (an area rides no body), on any layer, so however many bullets share
+    /// the areas' layer, none of them takes an area's place.
     /// </summary>
-    public static int Find(Vector3 centre, float radius, Collider[] found, GasArea?[] areas, GasArea? except)
+    public static int Find(Vector3 centre, float radius, GasArea?[] areas, GasArea? except)
     {
-        ArgumentNullException.ThrowIfNull(found);
         ArgumentNullException.ThrowIfNull(areas);
-        var count = PhysicsWorld.Current.OverlapSphere(centre, radius, found, PhysicsWorld.AllLayers, TriggerInteraction.Collide);
+        var found = s_found;
+        found.Clear();
+        var count = PhysicsWorld.Current.OverlapStaticSphere(centre, radius, found, PhysicsWorld.AllLayers, TriggerInteraction.Collide);
         var taken = 0;
         for (var i = 0; i < count; i++)
         {
             var area = found[i].SceneObject.GetComponent<GasArea>();
-            found[i] = null!;
             if (area is null || ReferenceEquals(area, except) || taken == areas.Length || Array.IndexOf(areas, area, 0, taken) >= 0) continue;
             areas[taken++] = area;
         }
+        found.Clear();
         return taken;
     }
 
@@ -79,7 +86,7 @@ public sealed class GasArea : BaseArea
     {
         if (!IsLive || _exploded) return;
         // The neighbours are found before this area's collider goes off.
-        var count = Find(Transform.Position, _radius, _found, _neighbours, except: this);
+        var count = Find(Transform.Position, _radius, _neighbours, except: this);
         ProcessExplosion();
         var at = Time.UnscaledSinceStart + _otherExplosionDelay;
         for (var i = 0; i < count; i++)

@@ -225,7 +225,6 @@ public sealed class ExplosionFXMissileView : BodyBlastFXView<MissileBulletModel>
 /// <summary>Sets off every gas area whose collider lies within the record's radius of where the missile's flight ends, on any layer.</summary>
 public sealed class GusExplosionMissileView : BulletView<MissileBulletModel>
 {
-    private readonly Collider[] _found = new Collider[BlastDamage.MaxColliders];
     private readonly GasArea?[] _areas = new GasArea?[BlastDamage.MaxColliders];
     private Action? _onLanded;
 
@@ -241,7 +240,7 @@ public sealed class GusExplosionMissileView : BulletView<MissileBulletModel>
     private void SetOffGas()
     {
         var radius = Model!.Data?.DamageRadius ?? 0f;
-        var count = GasArea.Find(Transform.Position, radius, _found, _areas, except: null);
+        var count = GasArea.Find(Transform.Position, radius, _areas, except: null);
         for (var i = 0; i < count; i++)
         {
             _areas[i]!.DoExplosion();

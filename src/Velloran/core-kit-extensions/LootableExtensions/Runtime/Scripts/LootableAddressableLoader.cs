@@ -149,14 +149,16 @@ public sealed class LootableAddressableLoader : Behaviour
 
 /// <summary>
 /// Asks the lootable loaders near it to load, in the order of their z coordinate, one per frame, and scans again a
-/// second after each pass.
+/// second after each pass. The loaders' trigger spheres ride no body, so only the static colliders are searched, into
+/// a list with room for all of them: the bullets and enemies about neither crowd a loader out nor have to be followed
+/// by the physics for this search's sake.
 /// </summary>
 public sealed class LootableScanner : Behaviour
 {
     [Serialized] private float radius = 50f;
     [Serialized] private int layer = -1;
 
-    private Collider[] _found = new Collider[256];
+    private readonly List<Collider> _found = new(256);
 
     /// <inheritdoc />
     protected override void Start() => StartRoutine(Scan());
@@ -167,13 +169,14 @@ public sealed class LootableScanner : Behaviour
         var loaders = new List<LootableAddressableLoader>();
         while (true)
         {
-            var count = PhysicsWorld.Current.OverlapSphere(Transform.Position, radius, _found, layer, TriggerInteraction.Collide);
-            if (count == _found.Length) Array.Resize(ref _found, _found.Length * 2);
+            _found.Clear();
+            var count = PhysicsWorld.Current.OverlapStaticSphere(Transform.Position, radius, _found, layer, TriggerInteraction.Collide);
             loaders.Clear();
             for (var i = 0; i < count; i++)
             {
                 if (_found[i]?.SceneObject.GetComponent<LootableAddressableLoader>() is { } loader) loaders.Add(loader);
             }
+            _found.Clear();
             loaders.Sort((a, b) => a.Transform.Position.Z.CompareTo(b.Transform.Position.Z));
             foreach (var loader in loaders)
             {
