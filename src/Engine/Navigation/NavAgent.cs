@@ -161,10 +161,11 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>Moves the agent by <paramref name="offset"/> over walkable cells, sliding along walls.</summary>
-    public void Move(Vector3 offset) => MoveFrom(Transform.Position, offset);
+    public void Move(Vector3 offset) => Transform.Position = Reach(Transform.Position, offset);
 
-    // The move from pos, the agent's place read once by the frame's walk (nothing moves it in between).
-    private void MoveFrom(Vector3 pos, Vector3 offset)
+    // Where a move by offset from pos ends, over walkable cells; pos is the agent's place as the frame's walk read it
+    // (nothing moves it in between).
+    private Vector3 Reach(Vector3 pos, Vector3 offset)
     {
         var g = CurrentGraph(pos);
         var target = pos + Flat(offset);
@@ -184,7 +185,7 @@ public sealed class NavAgent : Behaviour
             }
             if (cell >= 0) target.Y = g.CellHeight(cell);
         }
-        Transform.Position = target;
+        return target;
     }
 
     /// <summary>Joins the agents that keep apart from each other.</summary>
@@ -250,11 +251,23 @@ public sealed class NavAgent : Behaviour
         // A move changes only the place, so the rotation read before it is the one after it, had without working
         // out the moved pose's matrix first.
         var rotation = turn ? Transform.Rotation : Quaternion.Identity;
-        if (CanMove && !IsStopped && Velocity.LengthSquared() > 1e-8f) MoveFrom(pos, Velocity * dt);
-        if (turn)
+        var moves = CanMove && !IsStopped && Velocity.LengthSquared() > 1e-8f;
+        var place = moves ? Reach(pos, Velocity * dt) : pos;
+        if (!turn)
         {
-            var want = MathX.LookRotation(Flat(Velocity));
-            Transform.Rotation = RotateTowards(rotation, want, TurnSpeed * dt);
+            if (moves) Transform.Position = place;
+            return;
+        }
+        var want = MathX.LookRotation(Flat(Velocity));
+        var turned = RotateTowards(rotation, want, TurnSpeed * dt);
+        var t = Transform;
+        // An agent at the top of its scene writes its new place and turn at once, its hierarchy marked
+        // stale once; under a parent the world values are carried into its frame one after the other as before.
+        if (moves && t.Parent is null) t.SetLocalPositionAndRotation(place, turned);
+        else
+        {
+            if (moves) t.Position = place;
+            t.Rotation = turned;
         }
     }
 

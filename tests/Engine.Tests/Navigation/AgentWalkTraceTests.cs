@@ -60,6 +60,8 @@ public sealed class AgentWalkTraceTests : IDisposable
         { "pushed apart", 15696482693506207025UL },
         // A new destination every few frames, a reset and a teleport while walking.
         { "sent on and reset", 9203952299633224459UL },
+        // Agents under a moved and turned parent, whose place and turn are carried into the parent's frame.
+        { "under a parent", 1657651206725200825UL },
     };
 
     [Theory]
@@ -132,6 +134,19 @@ public sealed class AgentWalkTraceTests : IDisposable
                     if (frame == 140) b.Teleport(new Vector3(-9, 0, -2));
                     if (frame == 200) b.SearchPath();
                 };
+                break;
+            }
+            case "under a parent":
+            {
+                var holder = new SceneObject("holder");
+                holder.Transform.Position = new Vector3(0.5f, 0, -0.25f);
+                holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+                for (var i = 0; i < 3; i++)
+                {
+                    var a = Agent($"held{i}", new Vector3(-8 + i, 0, -8), new Vector3(8 - i, 0, 9));
+                    a.Transform.SetParent(holder.Transform);
+                    agents.Add(a);
+                }
                 break;
             }
         }
