@@ -74,81 +74,81 @@ public sealed class AgentWalkTraceTests : IDisposable
         switch (scene)
         {
             case "corners there and back":
-            {
-                var from = new Vector3(-9, 0, -9);
-                var to = new Vector3(9, 0, 10);
-                var a = Agent("walker", from, to);
-                a.DestinationReached += () => a.Destination = Vector3.DistanceSquared(a.Destination, to) < 1f ? from : to;
-                agents.Add(a);
-                break;
-            }
+                {
+                    var from = new Vector3(-9, 0, -9);
+                    var to = new Vector3(9, 0, 10);
+                    var a = Agent("walker", from, to);
+                    a.DestinationReached += () => a.Destination = Vector3.DistanceSquared(a.Destination, to) < 1f ? from : to;
+                    agents.Add(a);
+                    break;
+                }
             case "arriving":
-            {
-                var a = Agent("short", new Vector3(-8, 0, -8), new Vector3(8, 0, -3));
-                a.MaxSpeed = 5f;
-                a.Acceleration = 3f;
-                var b = Agent("wide", new Vector3(8, 0, 9), new Vector3(-8, 0, 9));
-                b.EndReachedDistance = 1.5f;
-                b.Acceleration = 20f;
-                var c = Agent("near", new Vector3(2, 0, -3), new Vector3(2.2f, 0, -3.1f));
-                agents.AddRange(new[] { a, b, c });
-                break;
-            }
+                {
+                    var a = Agent("short", new Vector3(-8, 0, -8), new Vector3(8, 0, -3));
+                    a.MaxSpeed = 5f;
+                    a.Acceleration = 3f;
+                    var b = Agent("wide", new Vector3(8, 0, 9), new Vector3(-8, 0, 9));
+                    b.EndReachedDistance = 1.5f;
+                    b.Acceleration = 20f;
+                    var c = Agent("near", new Vector3(2, 0, -3), new Vector3(2.2f, 0, -3.1f));
+                    agents.AddRange(new[] { a, b, c });
+                    break;
+                }
             case "blocked and stopped":
-            {
-                var a = Agent("into the wall", new Vector3(-3, 0, -1.2f), new Vector3(-3, 0, 1.2f));
-                var b = Agent("stopped", new Vector3(-9, 0, -9), new Vector3(9, 0, 9));
-                var c = Agent("still", new Vector3(0, 0, -8), new Vector3(0, 0, -8));
-                agents.AddRange(new[] { a, b, c });
-                each = frame =>
                 {
-                    if (frame == 40) b.IsStopped = true;
-                    if (frame == 90) b.IsStopped = false;
-                    if (frame == 150) b.CanMove = false;
-                    if (frame == 170) b.CanMove = true;
-                    if (frame == 200) b.CanRotate = false;
-                };
-                break;
-            }
+                    var a = Agent("into the wall", new Vector3(-3, 0, -1.2f), new Vector3(-3, 0, 1.2f));
+                    var b = Agent("stopped", new Vector3(-9, 0, -9), new Vector3(9, 0, 9));
+                    var c = Agent("still", new Vector3(0, 0, -8), new Vector3(0, 0, -8));
+                    agents.AddRange(new[] { a, b, c });
+                    each = frame =>
+                    {
+                        if (frame == 40) b.IsStopped = true;
+                        if (frame == 90) b.IsStopped = false;
+                        if (frame == 150) b.CanMove = false;
+                        if (frame == 170) b.CanMove = true;
+                        if (frame == 200) b.CanRotate = false;
+                    };
+                    break;
+                }
             case "pushed apart":
-            {
-                for (var i = 0; i < 24; i++)
                 {
-                    var a = Agent($"crowd{i}", new Vector3(-9 + i % 6 * 0.7f, 0, -9 + i / 6 * 0.7f), new Vector3(6, 0, -4));
-                    a.Radius = 0.3f + i % 3 * 0.15f;
-                    a.MaxSpeed = 2.5f + i % 4 * 0.5f;
-                    agents.Add(a);
+                    for (var i = 0; i < 24; i++)
+                    {
+                        var a = Agent($"crowd{i}", new Vector3(-9 + i % 6 * 0.7f, 0, -9 + i / 6 * 0.7f), new Vector3(6, 0, -4));
+                        a.Radius = 0.3f + i % 3 * 0.15f;
+                        a.MaxSpeed = 2.5f + i % 4 * 0.5f;
+                        agents.Add(a);
+                    }
+                    break;
                 }
-                break;
-            }
             case "sent on and reset":
-            {
-                var a = Agent("restless", new Vector3(-6, 0, -9), new Vector3(6, 0, 9));
-                var b = Agent("reset", new Vector3(6, 0, -9), new Vector3(-6, 0, 9));
-                agents.AddRange(new[] { a, b });
-                each = frame =>
                 {
-                    if (frame % 37 == 0) a.Destination = new Vector3(-8 + frame % 17, 0, frame % 2 == 0 ? 9 : -9);
-                    if (frame == 60) b.ResetPath();
-                    if (frame == 80) b.Destination = new Vector3(9, 0, 9);
-                    if (frame == 140) b.Teleport(new Vector3(-9, 0, -2));
-                    if (frame == 200) b.SearchPath();
-                };
-                break;
-            }
-            case "under a parent":
-            {
-                var holder = new SceneObject("holder");
-                holder.Transform.Position = new Vector3(0.5f, 0, -0.25f);
-                holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
-                for (var i = 0; i < 3; i++)
-                {
-                    var a = Agent($"held{i}", new Vector3(-8 + i, 0, -8), new Vector3(8 - i, 0, 9));
-                    a.Transform.SetParent(holder.Transform);
-                    agents.Add(a);
+                    var a = Agent("restless", new Vector3(-6, 0, -9), new Vector3(6, 0, 9));
+                    var b = Agent("reset", new Vector3(6, 0, -9), new Vector3(-6, 0, 9));
+                    agents.AddRange(new[] { a, b });
+                    each = frame =>
+                    {
+                        if (frame % 37 == 0) a.Destination = new Vector3(-8 + frame % 17, 0, frame % 2 == 0 ? 9 : -9);
+                        if (frame == 60) b.ResetPath();
+                        if (frame == 80) b.Destination = new Vector3(9, 0, 9);
+                        if (frame == 140) b.Teleport(new Vector3(-9, 0, -2));
+                        if (frame == 200) b.SearchPath();
+                    };
+                    break;
                 }
-                break;
-            }
+            case "under a parent":
+                {
+                    var holder = new SceneObject("holder");
+                    holder.Transform.Position = new Vector3(0.5f, 0, -0.25f);
+                    holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+                    for (var i = 0; i < 3; i++)
+                    {
+                        var a = Agent($"held{i}", new Vector3(-8 + i, 0, -8), new Vector3(8 - i, 0, 9));
+                        a.Transform.SetParent(holder.Transform);
+                        agents.Add(a);
+                    }
+                    break;
+                }
         }
 
         var hash = 14695981039346656037UL;
