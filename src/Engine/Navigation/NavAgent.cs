@@ -31,11 +31,16 @@ public sealed class NavAgent : Behaviour
     private NavPath? _pending;
     private Action<NavPath>? _onAnswer;
 
-    // The flat length of the current path past each corner, to tell cheaply while the end is still far off that
-    // the exact distance left cannot matter this frame; measured when the path comes, for that path.
+    // The walked path's corners, copied into the agent when the path comes, with the flat length of the path past
+    // each (to tell cheaply while the end is still far off that the exact distance left cannot matter this frame).
+    // The corner ahead and its length past it are kept in the agent itself: a frame that only walks on reads
+    // neither the path, its list nor these arrays, which for a crowd of agents were each a miss of the cache.
+    private Vector3[] _corners = Array.Empty<Vector3>();
     private double[] _tail = Array.Empty<double>();
-    private NavPath? _tailOf;
-    private int _tailCount;
+    private int _cornerCount;
+    private bool _walking;
+    private Vector3 _ahead;
+    private double _aheadTail;
 
     /// <summary>Top speed in units per second.</summary>
     [Serialized] public float MaxSpeed { get; set; } = 3.5f;
@@ -156,10 +161,13 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>Moves the agent by <paramref name="offset"/> over walkable cells, sliding along walls.</summary>
-    public void Move(Vector3 offset)
+    public void Move(Vector3 offset) => Transform.Position = Reach(Transform.Position, offset);
+
+    // Where a move by offset from pos ends, over walkable cells; pos is the agent's place as the frame's walk read it
+    // (nothing moves it in between).
+    private Vector3 Reach(Vector3 pos, Vector3 offset)
     {
-        var pos = Transform.Position;
-        var g = CurrentGraph();
+        var g = CurrentGraph(pos);
         var target = pos + Flat(offset);
         if (g is not null && g.IsScanned)
         {
@@ -177,7 +185,7 @@ public sealed class NavAgent : Behaviour
             }
             if (cell >= 0) target.Y = g.CellHeight(cell);
         }
-        Transform.Position = target;
+        return target;
     }
 
     /// <summary>Joins the agents that keep apart from each other.</summary>
@@ -206,20 +214,21 @@ public sealed class NavAgent : Behaviour
         if (!(dt > 0)) return;
         var pos = Transform.Position;
         var desired = Vector3.Zero;
-        if (_path is { Found: true } p && p.Corners.Count > 0)
+        if (_walking)
         {
-            var corners = p.Corners;
             var reach = MathF.Max(0.05f, MaxSpeed * dt * 1.5f);
             // The way to the corner ahead, worked out once for passing corners, the distance left and the heading.
-            var to = Flat(corners[_corner] - pos);
+            var to = Flat(_ahead - pos);
             var len = to.Length();
-            while (_corner < corners.Count - 1 && len <= reach)
+            while (_corner < _cornerCount - 1 && len <= reach)
             {
                 _corner++;
-                to = Flat(corners[_corner] - pos);
+                _ahead = _corners[_corner];
+                _aheadTail = _tail[_corner];
+                to = Flat(_ahead - pos);
                 len = to.Length();
             }
-            var remaining = FarFromEnd(p, len) ? float.PositiveInfinity : RemainingDistance;
+            var remaining = FarFromEnd(len) ? float.PositiveInfinity : RemainingDistance;
             if (!ReachedDestinationFlag && !PathPending && !_destinationChanged && remaining <= EndReachedDistance)
             {
                 ReachedDestinationFlag = true;
@@ -242,11 +251,23 @@ public sealed class NavAgent : Behaviour
         // A move changes only the place, so the rotation read before it is the one after it, had without working
         // out the moved pose's matrix first.
         var rotation = turn ? Transform.Rotation : Quaternion.Identity;
-        if (CanMove && !IsStopped && Velocity.LengthSquared() > 1e-8f) Move(Velocity * dt);
-        if (turn)
+        var moves = CanMove && !IsStopped && Velocity.LengthSquared() > 1e-8f;
+        var place = moves ? Reach(pos, Velocity * dt) : pos;
+        if (!turn)
         {
-            var want = MathX.LookRotation(Flat(Velocity));
-            Transform.Rotation = RotateTowards(rotation, want, TurnSpeed * dt);
+            if (moves) Transform.Position = place;
+            return;
+        }
+        var want = MathX.LookRotation(Flat(Velocity));
+        var turned = RotateTowards(rotation, want, TurnSpeed * dt);
+        var t = Transform;
+        // An agent at the top of its scene writes its new place and turn at once, its hierarchy marked
+        // stale once; under a parent the world values are carried into its frame one after the other as before.
+        if (moves && t.Parent is null) t.SetLocalPositionAndRotation(place, turned);
+        else
+        {
+            if (moves) t.Position = place;
+            t.Rotation = turned;
         }
     }
 
@@ -255,27 +276,36 @@ public sealed class NavAgent : Behaviour
     // reading changes anything (the speed is the top speed either way), and the walk along the remaining corners
     // is spared. The bound is taken with a margin far wider than the rounding of either sum, so that it holds for
     // the exact distance too; anything not a number fails it and takes the exact distance.
-    private bool FarFromEnd(NavPath p, float toCorner)
+    private bool FarFromEnd(float toCorner)
     {
-        var corners = p.Corners;
-        if (!ReferenceEquals(_tailOf, p) || _tailCount != corners.Count) MeasureTail(p);
-        var left = (double)toCorner + _tail[_corner];
+        var left = (double)toCorner + _aheadTail;
         var slowFrom = (double)MaxSpeed * MaxSpeed / (2.0 * MathF.Max(Acceleration, 0.01f));
         return left > Math.Max(EndReachedDistance, slowFrom) * 1.01 + 1e-3;
     }
 
-    private void MeasureTail(NavPath p)
+    // Copies the new path's corners and measures its flat length past each of them.
+    private void TakeCorners(NavPath p)
     {
         var corners = p.Corners;
-        if (_tail.Length < corners.Count) _tail = new double[Math.Max(corners.Count, _tail.Length * 2)];
+        var count = corners.Count;
+        if (_corners.Length < count)
+        {
+            var size = Math.Max(count, _corners.Length * 2);
+            _corners = new Vector3[size];
+            _tail = new double[size];
+        }
+        corners.CopyTo(_corners);
         var sum = 0.0;
-        for (var i = corners.Count - 1; i >= 0; i--)
+        for (var i = count - 1; i >= 0; i--)
         {
             _tail[i] = sum;
-            if (i > 0) sum += Flat(corners[i] - corners[i - 1]).Length();
+            if (i > 0) sum += Flat(_corners[i] - _corners[i - 1]).Length();
         }
-        _tailOf = p;
-        _tailCount = corners.Count;
+        _cornerCount = count;
+        _walking = p.Found && count > 0;
+        if (!_walking) return;
+        _ahead = _corners[_corner];
+        _aheadTail = _tail[_corner];
     }
 
     private Vector3 Separation(Vector3 pos)
@@ -324,9 +354,8 @@ public sealed class NavAgent : Behaviour
         PathPending = false;
         if (_path is not null) Keep(_path);
         _path = path;
-        // Paths are filled again in turn, so one may come back with other corners but as many of them.
-        _tailOf = null;
         _corner = path.Corners.Count > 1 ? 1 : 0;
+        TakeCorners(path);
     }
 
     // The walked path is let go of but kept to be filled by a later answer, so a new life's first path makes nothing.
@@ -334,6 +363,7 @@ public sealed class NavAgent : Behaviour
     {
         if (_path is not null) Keep(_path);
         _path = null;
+        _walking = false;
     }
 
     private void Keep(NavPath path)
@@ -343,7 +373,9 @@ public sealed class NavAgent : Behaviour
         else if (_reserve is null) _reserve = path;
     }
 
-    private GridGraph? CurrentGraph() => Graph is { } g && !g.IsDestroyed ? g : (_world ?? NavigationWorld.Current).GraphAt(Transform.Position);
+    private GridGraph? CurrentGraph() => CurrentGraph(Transform.Position);
+
+    private GridGraph? CurrentGraph(Vector3 pos) => Graph is { } g && !g.IsDestroyed ? g : (_world ?? NavigationWorld.Current).GraphAt(pos);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
