@@ -147,5 +147,9 @@ public sealed class HeadlessHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (SynchronizationContext.Current == Runtime.Context) SynchronizationContext.SetSynchronizationContext(_previousContext);
+        // Files the run handed to workers land before the host is gone, so whoever made its folders can clear them
+        // (and a later run in the same process never hears of an earlier one's write).
+        if (!Storage.BackgroundFileWriter.WaitForAll(TimeSpan.FromSeconds(5)))
+            Diagnostics.Log.Warning("Files written in the background were still being written 5 s after the host was let go");
     }
 }
