@@ -80,7 +80,7 @@ public sealed class RaylibFonts : IDisposable
         _frame = frame;
         var had = _atlas.Pages.Count;
         if (!_atlas.BeginFrame()) return;
-        Log.Info($"Text: the glyph atlas packed the {_atlas.Count} glyphs drawn lately onto {_atlas.Pages.Count} of its {had} pages.");
+        Log.Info($"Text: the glyph atlas packed the {_atlas.Count} glyphs drawn lately onto {_atlas.Pages.Count} of its {had} pages, {_atlas.RowsUsed} rows of the last.");
         for (var i = _pages.Count - 1; i >= Math.Max(1, _atlas.Pages.Count); i--)
         {
             if (_pages[i].Id != 0) Raylib.UnloadTexture(_pages[i]);

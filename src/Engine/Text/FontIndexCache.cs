@@ -79,7 +79,14 @@ internal sealed class FontIndexCache
             if (!_faces.TryGetValue(path, out record)) return false;
         }
         if (!Matches(path, record)) return false;
-        faces = record.Faces.Select(f => new FontFace(path, f.Index, f.Families, f.Ranges)).ToArray();
+        var made = record.Faces.Select(f => new FontFace(path, f.Index, f.Families, f.Ranges)).ToArray();
+        // The index lives as long as its source, to be written back: from now on it keeps the faces' own ranges
+        // rather than a second copy of them (the machine's fonts hold some thousand lists of ranges).
+        lock (_gate)
+        {
+            for (var i = 0; i < made.Length; i++) record.Faces[i].Ranges = made[i].Ranges;
+        }
+        faces = made;
         return true;
     }
 
@@ -92,7 +99,7 @@ internal sealed class FontIndexCache
         {
             Size = info.Length,
             Changed = info.LastWriteTimeUtc.Ticks,
-            Faces = faces.Select(f => new FaceRecord { Index = f.Index, Families = f.Families.ToList(), Ranges = f.Ranges.ToList() }).ToList(),
+            Faces = faces.Select(f => new FaceRecord { Index = f.Index, Families = f.Families.ToList(), Ranges = f.Ranges }).ToList(),
         };
         lock (_gate)
         {
@@ -178,7 +185,9 @@ internal sealed class FontIndexCache
                 {
                     var face = new FaceRecord { Index = reader.ReadInt32() };
                     for (var k = Count(reader); k > 0; k--) face.Families.Add(reader.ReadString());
-                    for (var k = Count(reader); k > 0; k--) face.Ranges.Add((reader.ReadInt32(), reader.ReadInt32()));
+                    var ranges = new (int First, int Last)[Count(reader)];
+                    for (var k = 0; k < ranges.Length; k++) ranges[k] = (reader.ReadInt32(), reader.ReadInt32());
+                    face.Ranges = ranges;
                     record.Faces.Add(face);
                 }
                 faces[path] = record;
@@ -239,6 +248,7 @@ internal sealed class FontIndexCache
     {
         public int Index { get; set; }
         public List<string> Families { get; set; } = new();
-        public List<(int First, int Last)> Ranges { get; set; } = new();
+        // A face's ranges never change once read: the record shares them with the face made from it.
+        public IReadOnlyList<(int First, int Last)> Ranges { get; set; } = Array.Empty<(int First, int Last)>();
     }
 }

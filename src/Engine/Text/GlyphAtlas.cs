@@ -51,8 +51,9 @@ public sealed class GlyphAtlasPage
 /// <remarks>
 /// Text drawn in the world changes its pixel size with its distance from the camera, so a long session rasterises
 /// the same few glyphs at every size and the atlas would only grow, a page at a time. <see cref="BeginFrame"/> packs
-/// the glyphs drawn lately onto fewer pages once the atlas has outgrown its first, and forgets the rest (drawn again,
-/// they are rasterised again, to the same pixels).
+/// the glyphs drawn lately onto fewer pages once the atlas has outgrown its first (or onto fewer rows of the first,
+/// once that is nearly full, before a second is made), and forgets the rest (drawn again, they are rasterised again,
+/// to the same pixels).
 /// </remarks>
 public sealed class GlyphAtlas : IDisposable
 {
@@ -115,15 +116,15 @@ public sealed class GlyphAtlas : IDisposable
 
     /// <summary>
     /// Starts a frame of drawing; call before its first <see cref="TryGet"/>, when no draw of the frame before is still
-    /// to read the pages. Once the atlas has more than one page, now and then the glyphs drawn in the last
-    /// <see cref="KeepFrames"/> frames are packed from the first page on and the others forgotten; true when that
-    /// happened: every glyph may have moved, <see cref="Pages"/> may be fewer (a backend lets go of the textures of those
-    /// past its count), and each page's whole square is among its changes, to be uploaded again.
+    /// to read the pages. Once the atlas has more than one page or its one page is nearly full, now and then the glyphs
+    /// drawn in the last <see cref="KeepFrames"/> frames are packed from the first page on and the others forgotten;
+    /// true when that happened: every glyph may have moved, <see cref="Pages"/> may be fewer (a backend lets go of the
+    /// textures of those past its count), and each page's whole square is among its changes, to be uploaded again.
     /// </summary>
     public bool BeginFrame()
     {
         _frame++;
-        if (_pages.Count <= 1 || _frame < _nextPacking) return false;
+        if (_frame < _nextPacking || !Crowded) return false;
         _kept.Clear();
         foreach (var pair in _glyphs)
             if (_frame - pair.Value.LastDrawn <= KeepFrames) _kept.Add(pair);
@@ -134,7 +135,7 @@ public sealed class GlyphAtlas : IDisposable
         var shelves = new Shelves();
         foreach (var pair in _kept)
             if (!IsBlank(pair.Value.Glyph)) shelves.Place(pair.Value.Glyph.Width, pair.Value.Glyph.Height);
-        if (shelves.Pages >= _pages.Count)
+        if (!Gains(shelves))
         {
             // All of it is still drawn: nothing to gain now, so the next try waits longer.
             _packingGap = (int)Math.Min(_packingGap * 2L, 64L * PackEveryFrames);
@@ -167,6 +168,21 @@ public sealed class GlyphAtlas : IDisposable
         foreach (var page in _pages) page.Changes.Add((0, 0, PageSize, PageSize));
         return true;
     }
+
+    // Worth a look: past its first page, or with that page's rows nearly all taken. Packing a full first page before
+    // the next glyph spills over spares the second page altogether (its texture in the driver and its coverage here),
+    // where waiting for the spill keeps one alive until the next packing.
+    private bool Crowded => _pages.Count > 1 || _shelf.RowsUsed > PageSize - PageSize / CrowdedShare;
+
+    // Packing what is still drawn pays when it takes fewer pages, or, on a single page, frees half of its rows.
+    private bool Gains(in Shelves packed)
+        => packed.Pages < _pages.Count || (_pages.Count == 1 && packed.RowsUsed <= PageSize / 2);
+
+    // A single page is crowded once fewer than this share of its rows (one in eight) is left.
+    private const int CrowdedShare = 8;
+
+    /// <summary>How far down the last page its glyphs reach, in rows.</summary>
+    public int RowsUsed => _shelf.RowsUsed;
 
     // A glyph that draws nothing (a space) has no place on a page.
     private static bool IsBlank(in AtlasGlyph glyph) => glyph.Width == 0 || glyph.Height == 0;
@@ -247,6 +263,9 @@ public sealed class GlyphAtlas : IDisposable
         private int _x, _y, _height;
 
         public int Pages { get; private set; }
+
+        // How far down the last page its shelves reach.
+        public readonly int RowsUsed => _y + _height;
 
         public (int Page, int X, int Y) Place(int width, int height)
         {

@@ -50,6 +50,27 @@ public sealed class FontIndexTests : IDisposable
     }
 
     [Fact]
+    public void An_index_whose_faces_were_given_out_writes_the_same_ranges_back_when_it_learns_something_else()
+    {
+        Learn();
+        var read = TestFonts.Face(_font);
+        var index = FontIndexCache.Open(Index);
+        Assert.True(index.TryGetFaces(_font, out var given));
+        var other = Path.Combine(_fonts, "NotoSansArabic-Subset.ttf");
+        File.Copy(TestFonts.Arabic, other);
+        index.SetFiles([_font, other]);
+        index.SetFaces(other, FontFace.Read(other, out _));
+        index.SaveIfChanged();
+
+        var again = FontIndexCache.Open(Index);
+        Assert.True(again.TryGetFaces(_font, out var faces));
+        Assert.Equal(read.Ranges, Assert.Single(faces).Ranges);
+        Assert.Equal(read.Ranges, Assert.Single(given).Ranges);
+        Assert.True(again.TryGetFaces(other, out var arabic));
+        Assert.Equal(TestFonts.Face(other).Ranges, Assert.Single(arabic).Ranges);
+    }
+
+    [Fact]
     public void A_font_changed_since_is_read_again_and_a_new_font_in_its_folder_makes_the_list_stale()
     {
         Learn();

@@ -87,6 +87,61 @@ public sealed class GlyphAtlasPackingTests : IDisposable
     }
 
     [Fact]
+    public void A_first_page_nearly_full_of_glyphs_no_longer_drawn_is_packed_before_a_second_is_made()
+    {
+        // Sizes from 40 up until the first page's rows are nearly all taken, stopping short of a second page.
+        _atlas.BeginFrame();
+        var first = new Dictionary<(uint Glyph, int Size), byte[]>();
+        for (var size = 40; _atlas.RowsUsed <= GlyphAtlas.PageSize * 7 / 8; size++)
+            foreach (var id in _glyphs)
+                first[(id, size)] = Pixels(Get(id, size));
+        Assert.Single(_atlas.Pages);
+        _atlas.Pages[0].TakeChanges();
+
+        // Then only a small caption is drawn.
+        var packed = false;
+        for (var frame = 0; frame < GlyphAtlas.PackEveryFrames + GlyphAtlas.KeepFrames && !packed; frame++)
+        {
+            packed = _atlas.BeginFrame();
+            if (!packed) foreach (var id in _glyphs) Get(id, 44);
+        }
+
+        Assert.True(packed);
+        Assert.Single(_atlas.Pages);
+        Assert.Equal(_glyphs.Length, _atlas.Count);
+        Assert.InRange(_atlas.RowsUsed, 1, GlyphAtlas.PageSize / 2);
+        Assert.Contains((0, 0, GlyphAtlas.PageSize, GlyphAtlas.PageSize), _atlas.Pages[0].TakeChanges());
+        // What was kept moved with its pixels, and what was forgotten comes back the same, with room for it all again.
+        foreach (var ((id, size), pixels) in first) Assert.Equal(pixels, Pixels(Get(id, size)));
+        Assert.Single(_atlas.Pages);
+    }
+
+    [Fact]
+    public void A_first_page_nearly_full_of_glyphs_still_drawn_is_left_as_it_is()
+    {
+        _atlas.BeginFrame();
+        var sizes = new List<int>();
+        for (var size = 40; _atlas.RowsUsed <= GlyphAtlas.PageSize * 7 / 8; size++)
+        {
+            foreach (var id in _glyphs) Get(id, size);
+            sizes.Add(size);
+        }
+        var (rows, count) = (_atlas.RowsUsed, _atlas.Count);
+        var where = sizes.SelectMany(size => _glyphs.Select(id => Get(id, size))).ToList();
+
+        for (var frame = 0; frame < 4 * GlyphAtlas.PackEveryFrames; frame++)
+        {
+            Assert.False(_atlas.BeginFrame());
+            if (frame % (GlyphAtlas.KeepFrames / 2) == 0)
+                foreach (var size in sizes)
+                    foreach (var id in _glyphs) Get(id, size);
+        }
+
+        Assert.Equal(where, sizes.SelectMany(size => _glyphs.Select(id => Get(id, size))).ToList());
+        Assert.Equal((rows, count), (_atlas.RowsUsed, _atlas.Count));
+    }
+
+    [Fact]
     public void An_atlas_of_one_page_is_never_packed()
     {
         _atlas.BeginFrame();
