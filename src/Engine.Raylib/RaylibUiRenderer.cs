@@ -54,9 +54,10 @@ public sealed class RaylibUiRenderer : IDisposable
             _fonts.DrawShapesFromPage();
             var height = Raylib.GetScreenHeight();
             var canvases = ui.Canvases;
+            var main = Camera.Main;
             for (var c = 0; c < canvases.Count; c++)
             {
-                if (!TryCanvas(canvases[c], out var camera)) continue;
+                if (!TryCanvas(canvases[c], main, out var camera)) continue;
                 var canvas = canvases[c];
                 var inScene = camera is not null && !canvas.DrawOnTop;
                 if (inScene && !sceneImagesDrawn) DrawImagesInScene(ui.DrawList(canvas), camera!);
@@ -85,8 +86,9 @@ public sealed class RaylibUiRenderer : IDisposable
             if (ui is null) return;
             ui.LayoutForRender();
             var canvases = ui.Canvases;
+            var main = Camera.Main;
             for (var c = 0; c < canvases.Count; c++)
-                if (TryCanvas(canvases[c], out var camera) && camera is not null && !canvases[c].DrawOnTop) DrawImagesInScene(ui.DrawList(canvases[c]), camera);
+                if (TryCanvas(canvases[c], main, out var camera) && camera is not null && !canvases[c].DrawOnTop) DrawImagesInScene(ui.DrawList(canvases[c]), camera);
         }
         catch (Exception ex)
         {
@@ -94,12 +96,13 @@ public sealed class RaylibUiRenderer : IDisposable
         }
     }
 
-    // A canvas that draws: alive and enabled, and a world one with a camera to be seen through.
-    private static bool TryCanvas(Canvas canvas, out Camera? camera)
+    // A canvas that draws: alive and enabled, and a world one with a camera to be seen through. The main camera is
+    // looked up once for all the canvases (every enemy's health bar is one).
+    private static bool TryCanvas(Canvas canvas, Camera? main, out Camera? camera)
     {
         camera = null;
         if (!canvas || !canvas.IsActiveAndEnabled) return false;
-        camera = canvas.IsScreenSpace ? null : canvas.CameraInUse;
+        camera = canvas.IsScreenSpace ? null : canvas.WorldCamera is { } own && own ? own : main;
         return canvas.IsScreenSpace || camera is not null;
     }
 
@@ -185,6 +188,8 @@ public sealed class RaylibUiRenderer : IDisposable
             }
             var g = item.Graphic;
             if (!g) continue;
+            // A world panel's images were drawn in the 3D pass: nothing of them is worked out here.
+            if (skipImages && g is Image drawn && InScene(drawn)) continue;
             var space = new Space(g.RectTransform, camera is not null, projection, height);
             if (!space.Visible) continue;
             var color = g.DrawColor;
@@ -192,9 +197,9 @@ public sealed class RaylibUiRenderer : IDisposable
             if (!(color.A > 0.001f)) continue;
             switch (g)
             {
-                case Image image when !skipImages || !InScene(image): DrawImage(image, space, color); break;
-                case Label label: DrawLabel(label, space, color); break;
-                case UiParticleEmitter emitter: DrawParticles(emitter, space, item.Alpha); break;
+                case Image image: DrawImage(image, in space, color); break;
+                case Label label: DrawLabel(label, in space, color); break;
+                case UiParticleEmitter emitter: DrawParticles(emitter, in space, item.Alpha); break;
             }
         }
         if (scissorOn) Raylib.EndScissorMode();
@@ -235,7 +240,7 @@ public sealed class RaylibUiRenderer : IDisposable
         }
     }
 
-    private void DrawImage(Image image, Space space, EngineColor color)
+    private void DrawImage(Image image, in Space space, EngineColor color)
     {
         var area = image.DrawRect;
         var c = SceneSpace.ToRaylib(color);
@@ -279,7 +284,7 @@ public sealed class RaylibUiRenderer : IDisposable
         else Raylib.DrawTriangle(a, c, b, color);
     }
 
-    private void DrawLabel(Label label, Space space, EngineColor color)
+    private void DrawLabel(Label label, in Space space, EngineColor color)
     {
         var layout = label.Layout;
         if (layout.Lines.Count == 0) return;
@@ -304,7 +309,7 @@ public sealed class RaylibUiRenderer : IDisposable
         }
     }
 
-    private void DrawParticles(UiParticleEmitter emitter, Space space, float alpha)
+    private void DrawParticles(UiParticleEmitter emitter, in Space space, float alpha)
     {
         var particles = emitter.Particles;
         if (particles.Length == 0) return;

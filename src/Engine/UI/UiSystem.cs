@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Cameras;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
@@ -39,6 +40,7 @@ public sealed class UiSystem : IPointerOverUi
     private int _stamp;
     private int _renderLayoutFrame = -1;
     private int _order;
+    private Camera? _passMain;
     private readonly HashSet<SceneObject> _reportedBad = new(ReferenceEqualityComparer.Instance);
 
     private UiSystem(EngineRuntime runtime)
@@ -109,8 +111,26 @@ public sealed class UiSystem : IPointerOverUi
         _stamp++;
         _ordered.Clear();
         _ordered.AddRange(_canvases);
+        // Nothing in the pass switches cameras, so the main camera is looked up once for every canvas (the world
+        // ones are an enemy's health bar each), and a camera's position once while the canvases share it.
+        var main = Camera.Main;
+        _passMain = main;
+        Camera? lastCamera = null;
+        var lastPosition = Vector3.Zero;
         foreach (var c in _canvases)
-            c.SortDistance = !c.IsScreenSpace && c.CameraInUse is { } cam ? Vector3.DistanceSquared(cam.Transform.Position, c.Transform.Position) : 0f;
+        {
+            if (c.IsScreenSpace || c.CameraWith(main) is not { } cam)
+            {
+                c.SortDistance = 0f;
+                continue;
+            }
+            if (!ReferenceEquals(cam, lastCamera))
+            {
+                lastCamera = cam;
+                lastPosition = cam.Transform.Position;
+            }
+            c.SortDistance = Vector3.DistanceSquared(lastPosition, c.Transform.Position);
+        }
         _ordered.Sort(_byOrder);
         RectTransform.KeepSizesInPass(true);
         try
@@ -124,6 +144,7 @@ public sealed class UiSystem : IPointerOverUi
         finally
         {
             RectTransform.KeepSizesInPass(false);
+            _passMain = null;
         }
     }
 
@@ -167,7 +188,7 @@ public sealed class UiSystem : IPointerOverUi
         var list = _drawLists[canvas];
         list.Clear();
         if (!canvas.IsActiveAndEnabled) return;
-        canvas.PlaceRoot();
+        canvas.PlaceRoot(_passMain);
         Walk(canvas.Transform, 1f, true, null, list, canvas.IsScreenSpace);
     }
 
@@ -194,7 +215,7 @@ public sealed class UiSystem : IPointerOverUi
 
         if (fitter is { IsActiveAndEnabled: true }) fitter.Apply(_stamp);
         rect.Refresh();
-        if (!IsFinite(rect.Size) || !IsFinite(rect.AnchoredPosition))
+        if (!IsFinite(rect.Size) || !IsFinite(rect.PlacedAnchoredPosition))
         {
             if (_reportedBad.Add(obj))
                 Log.Error($"UI: {PathOf(t)} has a size of {rect.Size} at {rect.AnchoredPosition} (anchors {rect.AnchorMin}..{rect.AnchorMax}, size delta {rect.SizeDelta}); it and its children are not drawn until that is fixed.");
