@@ -173,6 +173,9 @@ public sealed class Canvas : Behaviour
     // through a level, and a new list each time they show would be garbage.
     internal List<UiDrawItem> DrawItems { get; } = new();
 
+    // The UI this canvas is registered with while it is enabled, else null.
+    internal UiSystem? RegisteredWith;
+
     /// <summary>Registers the canvas for layout, drawing and pointers.</summary>
     protected override void OnEnable() => UiSystem.Current.Register(this);
 

@@ -27,7 +27,6 @@ public sealed class UiSystem : IPointerOverUi
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _ordered = new();
-    private readonly Dictionary<Canvas, List<UiDrawItem>> _drawLists = new();
     private readonly PointerEventData _pointer = new();
     private readonly List<SceneObject> _hoverChain = new();
     private readonly List<SceneObject> _newChain = new();
@@ -80,7 +79,7 @@ public sealed class UiSystem : IPointerOverUi
     public PointerEventData Pointer => _pointer;
 
     /// <summary>The draw list of a canvas from the last layout, in drawing order (empty when unknown).</summary>
-    public IReadOnlyList<UiDrawItem> DrawList(Canvas canvas) => _drawLists.TryGetValue(canvas, out var l) ? l : Array.Empty<UiDrawItem>();
+    public IReadOnlyList<UiDrawItem> DrawList(Canvas canvas) => ReferenceEquals(canvas.RegisteredWith, this) ? canvas.DrawItems : Array.Empty<UiDrawItem>();
 
     /// <summary>
     /// Whether the pointer is taken by the UI: it is over a graphic that takes pointers, or it was pressed on one
@@ -88,21 +87,34 @@ public sealed class UiSystem : IPointerOverUi
     /// </summary>
     public bool IsPointerOverUI(int pointerId = 0) => pointerId == 0 && (_pointer.Hovered is not null || (_pressOnUi && Pointers.GetHeld(0)));
 
+    // A canvas knows the UI it is registered with, so its draw list is found without a look-up, and an enemy's health
+    // bar coming and going does not search the list of canvases to join it.
     internal void Register(Canvas canvas)
     {
-        if (_canvases.Contains(canvas)) return;
+        if (ReferenceEquals(canvas.RegisteredWith, this)) return;
         _canvases.Add(canvas);
+        canvas.RegisteredWith = this;
         canvas.EnableOrder = _order++;
         canvas.DrawItems.Clear();
-        _drawLists[canvas] = canvas.DrawItems;
     }
 
     internal void Unregister(Canvas canvas)
     {
-        _canvases.Remove(canvas);
-        _drawLists.Remove(canvas);
+        if (!ReferenceEquals(canvas.RegisteredWith, this)) return;
+        RemoveSame(_canvases, canvas);
+        canvas.RegisteredWith = null;
         canvas.DrawItems.Clear();
-        _ordered.Remove(canvas);
+        RemoveSame(_ordered, canvas);
+    }
+
+    private static void RemoveSame(List<Canvas> list, Canvas canvas)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], canvas)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     /// <summary>Lays out every canvas now and rebuilds the draw lists (a forced immediate rebuild).</summary>
@@ -185,7 +197,7 @@ public sealed class UiSystem : IPointerOverUi
 
     private void LayoutCanvas(Canvas canvas)
     {
-        var list = _drawLists[canvas];
+        var list = canvas.DrawItems;
         list.Clear();
         if (!canvas.IsActiveAndEnabled) return;
         canvas.PlaceRoot(_passMain);
