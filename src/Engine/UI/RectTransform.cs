@@ -377,10 +377,12 @@ public sealed class RectTransform : Component, ISizeTarget
     // One step of the layout pass: adopt outside moves, then place for the parent's current rectangle. Sync and Place
     // in one, with the parent looked up once: a rectangle never placed keeps its anchored position, and one moved
     // from outside adopts the move, before both are placed for the parent as it is now.
-    internal void Refresh()
+    internal void Refresh() => Refresh(ParentRect);
+
+    // The same with the parent's rectangle already known (the walk comes down from it).
+    internal void Refresh(RectTransform? parent)
     {
         if (!IsAttached) return;
-        var parent = ParentRect;
         if (parent is null && OwnCanvas is { IsScreenSpace: true })
         {
             // The canvas places its own root; only the anchored position is kept in step with where it is.

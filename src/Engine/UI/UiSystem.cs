@@ -201,10 +201,12 @@ public sealed class UiSystem : IPointerOverUi
         list.Clear();
         if (!canvas.IsActiveAndEnabled) return;
         canvas.PlaceRoot(_passMain);
-        Walk(canvas.Transform, 1f, true, null, list, canvas.IsScreenSpace);
+        Walk(canvas.Transform, null, 1f, true, null, list, canvas.IsScreenSpace);
     }
 
-    private void Walk(Transform t, float alpha, bool blocks, Rect? clip, List<UiDrawItem> list, bool screen)
+    // parent: the rectangle of the object the walk came down from (the first live one, as RectTransform.ParentRect
+    // finds it), null at the canvas.
+    private void Walk(Transform t, RectTransform? parent, float alpha, bool blocks, Rect? clip, List<UiDrawItem> list, bool screen)
     {
         var obj = t.SceneObject;
         var components = obj.ComponentList;
@@ -226,7 +228,7 @@ public sealed class UiSystem : IPointerOverUi
         var mask = rect.PartMask;
 
         if (fitter is { IsActiveAndEnabled: true }) fitter.Apply(_stamp);
-        rect.Refresh();
+        rect.Refresh(parent ?? rect.ParentRect);
         if (!IsFinite(rect.Size) || !IsFinite(rect.PlacedAnchoredPosition))
         {
             if (_reportedBad.Add(obj))
@@ -256,7 +258,7 @@ public sealed class UiSystem : IPointerOverUi
         {
             var child = children[i];
             if (!child.SceneObject.ActiveSelf) continue;
-            Walk(child, alpha, blocks, clip, list, screen);
+            Walk(child, rect, alpha, blocks, clip, list, screen);
         }
     }
 
