@@ -449,7 +449,22 @@ internal sealed class OffScreenHud : IDisposable
 {
     private RenderTexture2D _target;
 
-    private OffScreenHud(RenderTexture2D target) => _target = target;
+    // VELLORAN_HUD_PICTURE=path:frame writes the target as it stands after that many draws, for comparing builds.
+    private readonly string? _picture;
+    private readonly int _pictureFrame;
+    private int _drawn;
+
+    private OffScreenHud(RenderTexture2D target)
+    {
+        _target = target;
+        var asked = Environment.GetEnvironmentVariable("VELLORAN_HUD_PICTURE");
+        var colon = asked?.LastIndexOf(':') ?? -1;
+        if (asked is not null && colon > 0 && int.TryParse(asked.AsSpan(colon + 1), out var frame))
+        {
+            _picture = asked[..colon];
+            _pictureFrame = frame;
+        }
+    }
 
     /// <summary>Opens the hidden window and its target, or returns null without a display.</summary>
     public static OffScreenHud? TryOpen(int width, int height)
@@ -475,6 +490,12 @@ internal sealed class OffScreenHud : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Blank);
         RaylibUiRenderer.Shared.Draw();
         Raylib.EndTextureMode();
+        if (_picture is not null && ++_drawn == _pictureFrame)
+        {
+            var image = Raylib.LoadImageFromTexture(_target.Texture);
+            Raylib.ExportImage(image, _picture);
+            Raylib.UnloadImage(image);
+        }
     }
 
     public void Dispose()

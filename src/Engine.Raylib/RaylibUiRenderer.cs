@@ -54,13 +54,19 @@ public sealed class RaylibUiRenderer : IDisposable
             _fonts.DrawShapesFromPage();
             var height = Raylib.GetScreenHeight();
             var canvases = ui.Canvases;
+            var main = Camera.Main;
             for (var c = 0; c < canvases.Count; c++)
             {
-                if (!TryCanvas(canvases[c], out var camera)) continue;
+                if (!TryCanvas(canvases[c], main, out var camera)) continue;
                 var canvas = canvases[c];
                 var inScene = camera is not null && !canvas.DrawOnTop;
-                if (inScene && !sceneImagesDrawn) DrawImagesInScene(ui.DrawList(canvas), camera!);
-                DrawCanvas(ui.DrawList(canvas), camera, height, skipImages: inScene);
+                var items = ui.DrawList(canvas);
+                if (inScene && !sceneImagesDrawn) DrawImagesInScene(items, camera!);
+                // A health bar is images only: with nothing of it in the 2D pass, the next panel seen through the same
+                // camera adds its triangles to the same 3D pass, in the same order.
+                if (!HasFlatItems(items, skipImages: inScene)) continue;
+                Close3D();
+                DrawCanvas(items, camera, height, skipImages: inScene);
             }
         }
         catch (Exception ex)
@@ -69,8 +75,18 @@ public sealed class RaylibUiRenderer : IDisposable
         }
         finally
         {
+            Close3D();
             Raylib.EndScissorMode();
         }
+    }
+
+    // Whether a draw list has anything for the 2D pass (a world panel's own images are drawn in the 3D one).
+    private static bool HasFlatItems(IReadOnlyList<UiDrawItem> items, bool skipImages)
+    {
+        if (!skipImages) return items.Count > 0;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].Graphic is not Image image || !InScene(image)) return true;
+        return false;
     }
 
     /// <summary>
@@ -85,21 +101,27 @@ public sealed class RaylibUiRenderer : IDisposable
             if (ui is null) return;
             ui.LayoutForRender();
             var canvases = ui.Canvases;
+            var main = Camera.Main;
             for (var c = 0; c < canvases.Count; c++)
-                if (TryCanvas(canvases[c], out var camera) && camera is not null && !canvases[c].DrawOnTop) DrawImagesInScene(ui.DrawList(canvases[c]), camera);
+                if (TryCanvas(canvases[c], main, out var camera) && camera is not null && !canvases[c].DrawOnTop) DrawImagesInScene(ui.DrawList(canvases[c]), camera);
         }
         catch (Exception ex)
         {
             Report(ex);
         }
+        finally
+        {
+            Close3D();
+        }
     }
 
-    // A canvas that draws: alive and enabled, and a world one with a camera to be seen through.
-    private static bool TryCanvas(Canvas canvas, out Camera? camera)
+    // A canvas that draws: alive and enabled, and a world one with a camera to be seen through. The main camera is
+    // looked up once for all the canvases (every enemy's health bar is one).
+    private static bool TryCanvas(Canvas canvas, Camera? main, out Camera? camera)
     {
         camera = null;
         if (!canvas || !canvas.IsActiveAndEnabled) return false;
-        camera = canvas.IsScreenSpace ? null : canvas.CameraInUse;
+        camera = canvas.IsScreenSpace ? null : canvas.WorldCamera is { } own && own ? own : main;
         return canvas.IsScreenSpace || camera is not null;
     }
 
@@ -112,8 +134,49 @@ public sealed class RaylibUiRenderer : IDisposable
 
     // Images of a world panel drawn in the 3D view, so the scene's nearer geometry hides them; the depth the
     // scene left behind is still in place after its pass. Text and particles follow on top in the 2D pass.
+    // The 3D pass stays open across panels seen through the same camera (every enemy's health bar is one), with
+    // their triangles in the same order: a pass opened and closed for each flushed raylib's batch and set the
+    // matrices again for every enemy.
     private void DrawImagesInScene(IReadOnlyList<UiDrawItem> items, Camera camera)
     {
+        var any = false;
+        for (var i = 0; i < items.Count && !any; i++)
+            any = items[i].Graphic is Image candidate && candidate && InScene(candidate);
+        if (!any) return;
+        Open3D(camera);
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Graphic is not Image image || !image || !InScene(image)) continue;
+            var color = image.Color * (image.Material is { } m ? m.Tint : EngineColor.White);
+            color = color.WithAlpha(color.A * item.Alpha);
+            if (!(color.A > 0.001f)) continue;
+            var c = SceneSpace.ToRaylib(color);
+            // The panel's pose is looked up once for its corners, not once a corner.
+            var toWorld = image.RectTransform.Transform.LocalToWorldMatrix;
+            if (image.FillMethod == FillMethod.Radial && image.Fill < 1f)
+            {
+                var n = ImageGeometry.RadialFill(image.DrawRect, image.Fill, image.FillOrigin, image.FillClockwise, _fan);
+                for (var k = 2; k < n; k++) Raylib.DrawTriangle3D(Gl(toWorld, _fan[0]), Gl(toWorld, _fan[k - 1]), Gl(toWorld, _fan[k]), c);
+                continue;
+            }
+            var part = image.FilledPart(image.DrawRect).Area;
+            if (!(part.Width > 0) || !(part.Height > 0)) continue;
+            var a = Gl(toWorld, new Vector2(part.XMin, part.YMin));
+            var b = Gl(toWorld, new Vector2(part.XMax, part.YMin));
+            var d = Gl(toWorld, new Vector2(part.XMax, part.YMax));
+            var e = Gl(toWorld, new Vector2(part.XMin, part.YMax));
+            Raylib.DrawTriangle3D(a, b, d, c);
+            Raylib.DrawTriangle3D(a, d, e, c);
+        }
+    }
+
+    private Camera? _open3D;
+
+    private void Open3D(Camera camera)
+    {
+        if (ReferenceEquals(_open3D, camera)) return;
+        Close3D();
         var pose = camera.Transform;
         var position = pose.Position;
         var rotation = pose.Rotation;
@@ -121,36 +184,18 @@ public sealed class RaylibUiRenderer : IDisposable
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var glCamera = new Camera3D(SceneSpace.ToGl(position), SceneSpace.ToGl(position + forward), SceneSpace.ToGl(up), camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(glCamera);
+        _open3D = camera;
+        Rlgl.SetMatrixProjection(SceneSpace.ForRaylib(SceneSpace.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip)));
+        Rlgl.SetMatrixModelView(SceneSpace.ForRaylib(SceneSpace.View(position, rotation)));
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private void Close3D()
+    {
+        if (_open3D is null) return;
+        _open3D = null;
         try
         {
-            Rlgl.SetMatrixProjection(SceneSpace.ForRaylib(SceneSpace.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip)));
-            Rlgl.SetMatrixModelView(SceneSpace.ForRaylib(SceneSpace.View(position, rotation)));
-            Rlgl.DisableBackfaceCulling();
-            for (var i = 0; i < items.Count; i++)
-            {
-                var item = items[i];
-                if (item.Graphic is not Image image || !image || !InScene(image)) continue;
-                var color = image.Color * (image.Material is { } m ? m.Tint : EngineColor.White);
-                color = color.WithAlpha(color.A * item.Alpha);
-                if (!(color.A > 0.001f)) continue;
-                var c = SceneSpace.ToRaylib(color);
-                // The panel's pose is looked up once for its corners, not once a corner.
-                var toWorld = image.RectTransform.Transform.LocalToWorldMatrix;
-                if (image.FillMethod == FillMethod.Radial && image.Fill < 1f)
-                {
-                    var n = ImageGeometry.RadialFill(image.DrawRect, image.Fill, image.FillOrigin, image.FillClockwise, _fan);
-                    for (var k = 2; k < n; k++) Raylib.DrawTriangle3D(Gl(toWorld, _fan[0]), Gl(toWorld, _fan[k - 1]), Gl(toWorld, _fan[k]), c);
-                    continue;
-                }
-                var part = image.FilledPart(image.DrawRect).Area;
-                if (!(part.Width > 0) || !(part.Height > 0)) continue;
-                var a = Gl(toWorld, new Vector2(part.XMin, part.YMin));
-                var b = Gl(toWorld, new Vector2(part.XMax, part.YMin));
-                var d = Gl(toWorld, new Vector2(part.XMax, part.YMax));
-                var e = Gl(toWorld, new Vector2(part.XMin, part.YMax));
-                Raylib.DrawTriangle3D(a, b, d, c);
-                Raylib.DrawTriangle3D(a, d, e, c);
-            }
             Rlgl.DrawRenderBatchActive();
         }
         finally
@@ -185,6 +230,8 @@ public sealed class RaylibUiRenderer : IDisposable
             }
             var g = item.Graphic;
             if (!g) continue;
+            // A world panel's images were drawn in the 3D pass: nothing of them is worked out here.
+            if (skipImages && g is Image drawn && InScene(drawn)) continue;
             var space = new Space(g.RectTransform, camera is not null, projection, height);
             if (!space.Visible) continue;
             var color = g.DrawColor;
@@ -192,9 +239,9 @@ public sealed class RaylibUiRenderer : IDisposable
             if (!(color.A > 0.001f)) continue;
             switch (g)
             {
-                case Image image when !skipImages || !InScene(image): DrawImage(image, space, color); break;
-                case Label label: DrawLabel(label, space, color); break;
-                case UiParticleEmitter emitter: DrawParticles(emitter, space, item.Alpha); break;
+                case Image image: DrawImage(image, in space, color); break;
+                case Label label: DrawLabel(label, in space, color); break;
+                case UiParticleEmitter emitter: DrawParticles(emitter, in space, item.Alpha); break;
             }
         }
         if (scissorOn) Raylib.EndScissorMode();
@@ -235,7 +282,7 @@ public sealed class RaylibUiRenderer : IDisposable
         }
     }
 
-    private void DrawImage(Image image, Space space, EngineColor color)
+    private void DrawImage(Image image, in Space space, EngineColor color)
     {
         var area = image.DrawRect;
         var c = SceneSpace.ToRaylib(color);
@@ -279,7 +326,7 @@ public sealed class RaylibUiRenderer : IDisposable
         else Raylib.DrawTriangle(a, c, b, color);
     }
 
-    private void DrawLabel(Label label, Space space, EngineColor color)
+    private void DrawLabel(Label label, in Space space, EngineColor color)
     {
         var layout = label.Layout;
         if (layout.Lines.Count == 0) return;
@@ -304,7 +351,7 @@ public sealed class RaylibUiRenderer : IDisposable
         }
     }
 
-    private void DrawParticles(UiParticleEmitter emitter, Space space, float alpha)
+    private void DrawParticles(UiParticleEmitter emitter, in Space space, float alpha)
     {
         var particles = emitter.Particles;
         if (particles.Length == 0) return;

@@ -114,7 +114,10 @@ public sealed class Canvas : Behaviour
     public RectTransform RectTransform => _rect ??= SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>The camera a world canvas uses now.</summary>
-    public Camera? CameraInUse => WorldCamera is { } c && c ? c : Camera.Main;
+    public Camera? CameraInUse => CameraWith(Camera.Main);
+
+    // The camera in use when the main camera is already known.
+    internal Camera? CameraWith(Camera? main) => WorldCamera is { } c && c ? c : main;
 
     internal Vector2 ScreenSizeInUnits() => new Vector2(Screen.Width, Screen.Height) / ScaleFactor;
 
@@ -170,6 +173,9 @@ public sealed class Canvas : Behaviour
     // through a level, and a new list each time they show would be garbage.
     internal List<UiDrawItem> DrawItems { get; } = new();
 
+    // The UI this canvas is registered with while it is enabled, else null.
+    internal UiSystem? RegisteredWith;
+
     /// <summary>Registers the canvas for layout, drawing and pointers.</summary>
     protected override void OnEnable() => UiSystem.Current.Register(this);
 
@@ -178,7 +184,7 @@ public sealed class Canvas : Behaviour
 
     // Places the root of a screen canvas over the window, or turns a world canvas to the camera. Only what differs is
     // written: a write marks every transform below as moved, and the HUD's would all work out their matrices again.
-    internal void PlaceRoot()
+    internal void PlaceRoot(Camera? main)
     {
         var rect = RectTransform;
         var transform = Transform;
@@ -192,7 +198,7 @@ public sealed class Canvas : Behaviour
             if (transform.LocalRotation != Quaternion.Identity) transform.LocalRotation = Quaternion.Identity;
             if (transform.LocalScale != size) transform.LocalScale = size;
         }
-        else if (FaceCamera && CameraInUse is { } camera)
+        else if (FaceCamera && CameraWith(main) is { } camera)
         {
             var rotation = camera.Transform.Rotation;
             // The local rotation that setting the world rotation would store; when it is stored already, nothing moves.

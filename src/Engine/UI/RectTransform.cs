@@ -374,12 +374,44 @@ public sealed class RectTransform : Component, ISizeTarget
         if (local.X != xy.X || local.Y != xy.Y) Transform.LocalPosition = new Vector3(xy, local.Z);
     }
 
-    // One step of the layout pass: adopt outside moves, then place for the parent's current rectangle.
-    internal void Refresh()
+    // One step of the layout pass: adopt outside moves, then place for the parent's current rectangle. Sync and Place
+    // in one, with the parent looked up once: a rectangle never placed keeps its anchored position, and one moved
+    // from outside adopts the move, before both are placed for the parent as it is now.
+    internal void Refresh() => Refresh(ParentRect);
+
+    // The same with the parent's rectangle already known (the walk comes down from it).
+    internal void Refresh(RectTransform? parent)
     {
-        Sync();
-        Place();
+        if (!IsAttached) return;
+        if (parent is null && OwnCanvas is { IsScreenSpace: true })
+        {
+            // The canvas places its own root; only the anchored position is kept in step with where it is.
+            Sync();
+            return;
+        }
+        var local = Transform.LocalPosition;
+        var xy = new Vector2(local.X, local.Y);
+        if (_placed && xy != _writtenLocal) _anchoredPosition = xy - _anchorPoint;
+        Vector2 min, parentSize;
+        if (parent is null)
+        {
+            min = Vector2.Zero;
+            parentSize = Vector2.Zero;
+        }
+        else
+        {
+            parentSize = parent.Size;
+            min = -parent._pivot * parentSize;
+        }
+        _anchorPoint = AnchorPoint(min, parentSize);
+        var placed = _anchorPoint + _anchoredPosition;
+        _writtenLocal = placed;
+        _placed = true;
+        if (local.X != placed.X || local.Y != placed.Y) Transform.LocalPosition = new Vector3(placed, local.Z);
     }
+
+    // The anchored position as the last refresh left it (no look at the transform first), for the layout pass.
+    internal Vector2 PlacedAnchoredPosition => _anchoredPosition;
 
     // Drops every size kept in the pass when a rectangle's anchors or size delta take a new value: the sizes below it
     // follow from it.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Cameras;
 using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.Input;
@@ -26,7 +27,6 @@ public sealed class UiSystem : IPointerOverUi
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _ordered = new();
-    private readonly Dictionary<Canvas, List<UiDrawItem>> _drawLists = new();
     private readonly PointerEventData _pointer = new();
     private readonly List<SceneObject> _hoverChain = new();
     private readonly List<SceneObject> _newChain = new();
@@ -39,6 +39,7 @@ public sealed class UiSystem : IPointerOverUi
     private int _stamp;
     private int _renderLayoutFrame = -1;
     private int _order;
+    private Camera? _passMain;
     private readonly HashSet<SceneObject> _reportedBad = new(ReferenceEqualityComparer.Instance);
 
     private UiSystem(EngineRuntime runtime)
@@ -78,7 +79,7 @@ public sealed class UiSystem : IPointerOverUi
     public PointerEventData Pointer => _pointer;
 
     /// <summary>The draw list of a canvas from the last layout, in drawing order (empty when unknown).</summary>
-    public IReadOnlyList<UiDrawItem> DrawList(Canvas canvas) => _drawLists.TryGetValue(canvas, out var l) ? l : Array.Empty<UiDrawItem>();
+    public IReadOnlyList<UiDrawItem> DrawList(Canvas canvas) => ReferenceEquals(canvas.RegisteredWith, this) ? canvas.DrawItems : Array.Empty<UiDrawItem>();
 
     /// <summary>
     /// Whether the pointer is taken by the UI: it is over a graphic that takes pointers, or it was pressed on one
@@ -86,21 +87,34 @@ public sealed class UiSystem : IPointerOverUi
     /// </summary>
     public bool IsPointerOverUI(int pointerId = 0) => pointerId == 0 && (_pointer.Hovered is not null || (_pressOnUi && Pointers.GetHeld(0)));
 
+    // A canvas knows the UI it is registered with, so its draw list is found without a look-up, and an enemy's health
+    // bar coming and going does not search the list of canvases to join it.
     internal void Register(Canvas canvas)
     {
-        if (_canvases.Contains(canvas)) return;
+        if (ReferenceEquals(canvas.RegisteredWith, this)) return;
         _canvases.Add(canvas);
+        canvas.RegisteredWith = this;
         canvas.EnableOrder = _order++;
         canvas.DrawItems.Clear();
-        _drawLists[canvas] = canvas.DrawItems;
     }
 
     internal void Unregister(Canvas canvas)
     {
-        _canvases.Remove(canvas);
-        _drawLists.Remove(canvas);
+        if (!ReferenceEquals(canvas.RegisteredWith, this)) return;
+        RemoveSame(_canvases, canvas);
+        canvas.RegisteredWith = null;
         canvas.DrawItems.Clear();
-        _ordered.Remove(canvas);
+        RemoveSame(_ordered, canvas);
+    }
+
+    private static void RemoveSame(List<Canvas> list, Canvas canvas)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], canvas)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     /// <summary>Lays out every canvas now and rebuilds the draw lists (a forced immediate rebuild).</summary>
@@ -109,8 +123,26 @@ public sealed class UiSystem : IPointerOverUi
         _stamp++;
         _ordered.Clear();
         _ordered.AddRange(_canvases);
+        // Nothing in the pass switches cameras, so the main camera is looked up once for every canvas (the world
+        // ones are an enemy's health bar each), and a camera's position once while the canvases share it.
+        var main = Camera.Main;
+        _passMain = main;
+        Camera? lastCamera = null;
+        var lastPosition = Vector3.Zero;
         foreach (var c in _canvases)
-            c.SortDistance = !c.IsScreenSpace && c.CameraInUse is { } cam ? Vector3.DistanceSquared(cam.Transform.Position, c.Transform.Position) : 0f;
+        {
+            if (c.IsScreenSpace || c.CameraWith(main) is not { } cam)
+            {
+                c.SortDistance = 0f;
+                continue;
+            }
+            if (!ReferenceEquals(cam, lastCamera))
+            {
+                lastCamera = cam;
+                lastPosition = cam.Transform.Position;
+            }
+            c.SortDistance = Vector3.DistanceSquared(lastPosition, c.Transform.Position);
+        }
         _ordered.Sort(_byOrder);
         RectTransform.KeepSizesInPass(true);
         try
@@ -124,6 +156,7 @@ public sealed class UiSystem : IPointerOverUi
         finally
         {
             RectTransform.KeepSizesInPass(false);
+            _passMain = null;
         }
     }
 
@@ -164,14 +197,16 @@ public sealed class UiSystem : IPointerOverUi
 
     private void LayoutCanvas(Canvas canvas)
     {
-        var list = _drawLists[canvas];
+        var list = canvas.DrawItems;
         list.Clear();
         if (!canvas.IsActiveAndEnabled) return;
-        canvas.PlaceRoot();
-        Walk(canvas.Transform, 1f, true, null, list, canvas.IsScreenSpace);
+        canvas.PlaceRoot(_passMain);
+        Walk(canvas.Transform, null, 1f, true, null, list, canvas.IsScreenSpace);
     }
 
-    private void Walk(Transform t, float alpha, bool blocks, Rect? clip, List<UiDrawItem> list, bool screen)
+    // parent: the rectangle of the object the walk came down from (the first live one, as RectTransform.ParentRect
+    // finds it), null at the canvas.
+    private void Walk(Transform t, RectTransform? parent, float alpha, bool blocks, Rect? clip, List<UiDrawItem> list, bool screen)
     {
         var obj = t.SceneObject;
         var components = obj.ComponentList;
@@ -193,8 +228,8 @@ public sealed class UiSystem : IPointerOverUi
         var mask = rect.PartMask;
 
         if (fitter is { IsActiveAndEnabled: true }) fitter.Apply(_stamp);
-        rect.Refresh();
-        if (!IsFinite(rect.Size) || !IsFinite(rect.AnchoredPosition))
+        rect.Refresh(parent ?? rect.ParentRect);
+        if (!IsFinite(rect.Size) || !IsFinite(rect.PlacedAnchoredPosition))
         {
             if (_reportedBad.Add(obj))
                 Log.Error($"UI: {PathOf(t)} has a size of {rect.Size} at {rect.AnchoredPosition} (anchors {rect.AnchorMin}..{rect.AnchorMax}, size delta {rect.SizeDelta}); it and its children are not drawn until that is fixed.");
@@ -223,7 +258,7 @@ public sealed class UiSystem : IPointerOverUi
         {
             var child = children[i];
             if (!child.SceneObject.ActiveSelf) continue;
-            Walk(child, alpha, blocks, clip, list, screen);
+            Walk(child, rect, alpha, blocks, clip, list, screen);
         }
     }
 

@@ -25,14 +25,17 @@ public sealed class LayoutPassTests : IDisposable
     }
 
     // What a tree is built with; each change below turns the first of these into the second in place.
-    private sealed record Shape(string Text = "Wood", float Width = 300, bool Moved = false, bool RowHidden = false, float RowHeight = 40, Vector2 Anchor = default);
+    private sealed record Shape(string Text = "Wood", float Width = 300, bool Moved = false, bool RowHidden = false, float RowHeight = 40, Vector2 Anchor = default, Vector2 Offset = default, int Rows = 2);
 
     // A panel holding a column (sized by a fitter) of a fitted label with a stretched strip under it, two rows and a
     // stretched backdrop, and a second panel the strip can be moved under.
     private static RectTransform[] Build(UiFixture ui, Canvas canvas, Shape shape)
     {
-        var panel = ui.Rect("panel", canvas, new Vector2(shape.Width, 200), new Vector2(-100, 50));
+        var panel = ui.Rect("panel", canvas, new Vector2(shape.Width, 200), new Vector2(-100, 50) + shape.Offset);
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f) + shape.Anchor;
+        // Half seen, and a clipped box the strip can be moved into: the draw list carries both.
+        panel.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        panel.SceneObject.AddComponent<Image>();
         var backdrop = ui.Rect("backdrop", panel, Vector2.Zero);
         backdrop.Stretch(5, 5, 5, 5);
         var column = ui.Rect("column", panel, new Vector2(0, 0));
@@ -47,23 +50,47 @@ public sealed class LayoutPassTests : IDisposable
         label.Wrap = false;
         label.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
         var other = ui.Rect("other", canvas, new Vector2(120, 80), new Vector2(200, -100));
+        other.SceneObject.AddComponent<RectMask>();
         var strip = ui.Rect("strip", shape.Moved ? other : label.RectTransform, Vector2.Zero);
         strip.Set(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(-4, 3), Vector2.Zero);
+        strip.SceneObject.AddComponent<Image>();
         var rows = new RectTransform[2];
-        for (var i = 0; i < rows.Length; i++)
+        for (var i = 0; i < shape.Rows; i++)
         {
-            rows[i] = ui.Rect("row" + i, column, new Vector2(150, 10));
-            rows[i].SceneObject.AddComponent<LayoutElement>().PreferredHeight = shape.RowHeight;
+            var row = AddRow(ui, column, i, shape.RowHeight);
+            if (i < rows.Length) rows[i] = row;
         }
         if (shape.RowHidden) rows[0].SceneObject.SetActive(false);
         return [panel, backdrop, column, label.RectTransform, other, strip, rows[0], rows[1]];
     }
 
-    public static TheoryData<string> Changes => new() { "text", "width", "reparent", "hidden row", "row height", "anchors", "window" };
+    private static RectTransform AddRow(UiFixture ui, RectTransform column, int index, float height)
+    {
+        var row = ui.Rect("row" + index, column, new Vector2(150, 10));
+        row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = height;
+        row.SceneObject.AddComponent<Image>();
+        return row;
+    }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "text", "same text", "width", "reparent", "hidden row", "shown row", "row height", "anchors", "moved", "nudged",
+        "window", "reference resolution", "row added", "row removed",
+    };
+
+    // What the tree is built as before the change (the row to show starts hidden, the row to remove is there).
+    private static Shape Before(string change) => change switch
+    {
+        "shown row" => new Shape(RowHidden: true),
+        "row removed" => new Shape(Rows: 3),
+        _ => new Shape(),
+    };
 
     private static Shape After(string change) => change switch
     {
         "text" => new Shape(Text: "A much longer stock of wood"),
+        "moved" or "nudged" => new Shape(Offset: new Vector2(37, -21)),
+        "row added" => new Shape(Rows: 3),
         "width" => new Shape(Width: 420),
         "reparent" => new Shape(Moved: true),
         "hidden row" => new Shape(RowHidden: true),
@@ -77,6 +104,16 @@ public sealed class LayoutPassTests : IDisposable
         switch (change)
         {
             case "text": tree[3].GetComponent<Label>()!.Text = After(change).Text; break;
+            case "same text": tree[3].GetComponent<Label>()!.Text = new string(Before(change).Text.AsSpan()); break;
+            case "shown row": tree[6].SceneObject.SetActive(true); break;
+            case "moved": tree[0].AnchoredPosition += After(change).Offset; break;
+            // Written straight into the transform, as a tween moves an element.
+            case "nudged":
+                tree[0].Transform.LocalPosition += new Vector3(After(change).Offset, 0);
+                break;
+            case "reference resolution": _ui.Canvas.ReferenceResolution = new Vector2(1200, 900); break;
+            case "row added": AddRow(_ui, tree[2], 2, Before(change).RowHeight); break;
+            case "row removed": EngineObject.Destroy(tree[2].Transform.ChildList[tree[2].Transform.ChildList.Count - 1].SceneObject); break;
             case "width": tree[0].SizeDelta = new Vector2(After(change).Width, tree[0].SizeDelta.Y); break;
             // Moved by its transform alone, as a loader or a pool moves objects.
             case "reparent": tree[5].Transform.SetParent(tree[4].Transform, keepWorldPose: false); break;
@@ -97,7 +134,7 @@ public sealed class LayoutPassTests : IDisposable
         // Scaled with the window, so a window change reaches every size through the canvas.
         _ui.Canvas.Scaling = CanvasScaling.ScaleWithScreen;
         _ui.Canvas.ReferenceResolution = new Vector2(1600, 1000);
-        var changed = Build(_ui, _ui.Canvas, new Shape());
+        var changed = Build(_ui, _ui.Canvas, Before(change));
         _ui.Host.RunFrames(3);
 
         Change(change, changed);
@@ -113,7 +150,33 @@ public sealed class LayoutPassTests : IDisposable
             Assert.True(changed[i].SceneObject.ActiveSelf == built[i].SceneObject.ActiveSelf, changed[i].Name);
             if (built[i].SceneObject.ActiveSelf) Assert.Equal(UiSystem.ScreenBounds(built[i]), UiSystem.ScreenBounds(changed[i]));
         }
-        Assert.Equal(_ui.Ui.DrawList(fresh).Select(d => d.Graphic.Name), _ui.Ui.DrawList(_ui.Canvas).Select(d => d.Graphic.Name));
+        // Every rectangle of the two trees, added ones too, in hierarchy order.
+        var all = Flatten(_ui.Canvas.Transform);
+        var allBuilt = Flatten(fresh.Transform);
+        Assert.Equal(allBuilt.Select(r => r.Name), all.Select(r => r.Name));
+        for (var i = 0; i < all.Count; i++)
+            if (allBuilt[i].SceneObject.ActiveInHierarchy) Assert.Equal(UiSystem.ScreenBounds(allBuilt[i]), UiSystem.ScreenBounds(all[i]));
+        // The same graphics with the same alpha, clip and pointer blocking.
+        Assert.Equal(
+            _ui.Ui.DrawList(fresh).Select(d => (d.Graphic.Name, d.Alpha, d.Clip, d.Blocks)),
+            _ui.Ui.DrawList(_ui.Canvas).Select(d => (d.Graphic.Name, d.Alpha, d.Clip, d.Blocks)));
+    }
+
+    private static List<RectTransform> Flatten(Transform root)
+    {
+        var found = new List<RectTransform>();
+        void Visit(Transform t)
+        {
+            var children = t.ChildList;
+            for (var i = 0; i < children.Count; i++)
+            {
+                var child = children[i];
+                if (child.SceneObject.GetComponent<RectTransform>() is { } r) found.Add(r);
+                Visit(child);
+            }
+        }
+        Visit(root);
+        return found;
     }
 
     [Theory]
