@@ -496,6 +496,11 @@ public sealed class Transform : Component, ISlotted
     /// The matrix from this transform's space to its parent's, worked out from the local place, turn and scale
     /// without reading or refreshing the world pose of anything.
     /// </summary>
+    /// <remarks>
+    /// Scale, then rotation, then translation, written straight in: the rows of the rotation scaled, the place below
+    /// them, which is what the two matrix products would give without their arithmetic.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Matrix4x4 LocalMatrix()
     {
         var local = Matrix4x4.CreateFromQuaternion(_localRotation);
@@ -604,14 +609,7 @@ public sealed class Transform : Component, ISlotted
             _worldDirty = false;
             return;
         }
-        // Scale, then rotation, then translation, written straight in: the rows of the rotation scaled, the place
-        // below them, which is what the two matrix products would give without their arithmetic.
-        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
-        var s = _localScale;
-        local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X;
-        local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y;
-        local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z;
-        local.Translation = _localPosition;
+        var local = LocalMatrix();
         if (_parent is null)
         {
             _localToWorld = local;
