@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Engine.Cameras;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -278,6 +280,17 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
             entry.Listed = false;
             Settle(here, tellNow: false);
         }
+    }
+
+    /// <summary>Asks the memory for the entry the telling of <paramref name="key"/> reads first.</summary>
+    public unsafe void ToldSoon(int key)
+    {
+        if (!Sse.IsSupported || (uint)key >= (uint)_used) return;
+        // An entry may straddle two lines.
+        var entry = (byte*)Unsafe.AsPointer(ref _entries[key]);
+        Sse.Prefetch0(entry);
+        Sse.Prefetch0(entry + Unsafe.SizeOf<Entry>() - 1);
+        Sse.Prefetch0(Unsafe.AsPointer(ref _sameTransform[key]));
     }
 
     // A held model's root may have moved.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Engine.Hosting;
 using Engine.Maths;
 
 namespace Engine.Scenes;
@@ -15,6 +16,12 @@ internal interface IPoseWatchOwner
 {
     /// <summary>The transform watched with <paramref name="key"/> may have moved. Must not change any transform.</summary>
     void PoseChanged(int key);
+
+    /// <summary>
+    /// <paramref name="key"/> is about to be told (a few transforms on): what its telling reads may be asked of the
+    /// memory ahead. Changes nothing.
+    /// </summary>
+    void ToldSoon(int key);
 }
 
 /// <summary>
@@ -74,6 +81,18 @@ internal sealed class PoseWatchList(IPoseWatchOwner owner)
         _telling = true;
         for (var i = 0; i < count; i++)
         {
+            // The listed transforms lie all over the heap, and so do their parents and the owner's entries for them:
+            // asked for ahead, their lines arrive while the ones before are told. The transform eight on is asked
+            // for; the one four on, which has arrived by now, leads to its parent (which the refresh of its pose reads
+            // first) and to its key.
+            if (i + 8 < count) CacheHint.AskWide(listed[i + 8]);
+            if (i + 4 < count)
+            {
+                var ahead = listed[i + 4]!;
+                CacheHint.AskWide(ahead.Parent);
+                var aheadKey = ahead.PoseWatchKey;
+                if (aheadKey >= 0) owner.ToldSoon(aheadKey);
+            }
             var transform = listed[i]!;
             listed[i] = null;
             transform.InWatchList = false;
