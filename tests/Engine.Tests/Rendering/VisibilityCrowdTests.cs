@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Cameras;
 using Engine.Hosting;
 using Engine.Rendering;
@@ -8,8 +9,9 @@ namespace Engine.Tests.Rendering;
 
 /// <summary>
 /// A crowd far larger than any the other visibility tests move at once, of every shape a moved renderer's transform
-/// can have (a root, a child of a moving parent, a grandchild, two renderers on one transform), walked across the side
-/// of the view while renderers are switched off after their moves and back on. After each pass every enabled
+/// can have (a root, a child of a moving parent, a grandchild, two renderers on one transform, a model whose box stands
+/// for its renderers while it is unseen), walked across the side of the view while renderers are switched off after
+/// their moves and back on. After each pass every enabled
 /// renderer must be seen exactly when its box as it stands now is in view, worked out here from nothing the pass
 /// keeps, and must have been told of each change once.
 /// </summary>
@@ -20,6 +22,8 @@ public sealed class VisibilityCrowdTests : IDisposable
     private readonly HeadlessHost _host = new(0.1f);
     private readonly Camera _camera;
     private readonly List<Transform> _movers = new();
+    // A part of each model, which holds the model's box while the model is held.
+    private readonly List<Transform> _models = new();
     // Each renderer, with a probe on its object when it is the only renderer there (a probe hears every renderer of
     // its object).
     private readonly List<(MeshRenderer Renderer, SightProbe? Probe)> _crowd = new();
@@ -42,6 +46,15 @@ public sealed class VisibilityCrowdTests : IDisposable
             Join(child, probed: false);
             Join(grandchild, probed: true);
             _movers.Add(holder.Transform);
+            if (i % 2 == 1) continue;
+            // Every other holder is a model that writes no pose, held still by the pass while nothing of it is seen.
+            var animator = holder.AddComponent<Animator>();
+            animator.Graph = new AnimatorGraph
+            {
+                Layers = { new AnimatorLayerDef { Name = "Base", States = { new AnimatorStateDef { Name = "Still", Clip = AnimationClip.Create("Still", 1f, loop: true) } } } },
+            };
+            animator.PoseOnlyWhenSeen = true;
+            _models.Add(grandchild);
         }
         Place(0);
     }
@@ -81,6 +94,7 @@ public sealed class VisibilityCrowdTests : IDisposable
     {
         var switchedOff = new List<MeshRenderer>();
         var changes = 0;
+        var heldFrames = 0;
         var seen = _crowd.ConvertAll(c => c.Renderer.IsVisible);
         for (var frame = 1; frame <= 120; frame++)
         {
@@ -95,6 +109,7 @@ public sealed class VisibilityCrowdTests : IDisposable
                 switchedOff.Add(_crowd[k].Renderer);
             }
             _host.Step();
+            heldFrames += _models.Count(part => part.ShapeWatcher is not null);
             for (var k = 0; k < _crowd.Count; k++)
             {
                 var (renderer, _) = _crowd[k];
@@ -107,6 +122,7 @@ public sealed class VisibilityCrowdTests : IDisposable
         }
         // The walk has renderers crossing the side both ways.
         Assert.True(changes > _crowd.Count, $"only {changes} changes of sight");
+        Assert.True(heldFrames > 0, "no model was ever held");
         // What each renderer's own probe heard alternates, and ends with what it is now.
         foreach (var (renderer, probe) in _crowd)
         {
