@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics.X86;
 using Engine.Cameras;
 using Engine.Diagnostics;
@@ -558,9 +559,38 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
         }
         for (var i = 0; i < groups.Count; i++)
         {
+            var count = groups.Count;
+            // Each group reads itself, its object, its transform and the parents its scale is taken through, and
+            // its list of levels and the levels in it, all far apart: asked for ahead in that order, each step
+            // reading only what was asked for a few groups before, they have arrived by the group's turn.
+            if (i + 12 < count) CacheHint.AskWide(groups[i + 12]);
+            if (i + 8 < count)
+            {
+                var ahead = groups[i + 8];
+                CacheHint.Ask(ObjectOf(ahead));
+                CacheHint.Ask(ahead.Levels);
+            }
+            if (i + 6 < count) AskItems(groups[i + 6].Levels);
+            if (i + 4 < count)
+            {
+                var ahead = groups[i + 4];
+                CacheHint.AskWide(ObjectOf(ahead)?.Transform);
+                var levels = CollectionsMarshal.AsSpan(ahead.Levels);
+                for (var l = 0; l < levels.Length && l < 4; l++) CacheHint.Ask(levels[l]);
+            }
+            if (i + 2 < count) CacheHint.AskWide(ObjectOf(groups[i + 2])?.Transform.Parent);
             try { groups[i].Choose(main, cameraPosition, tan); }
             catch (Exception ex) { Log.Exception(ex, $"Level of detail on {groups[i].Name}"); }
         }
+    }
+
+    private static SceneObject? ObjectOf(Component component) => component.IsAttached ? component.SceneObject : null;
+
+    // Asks for the first line of a list's items.
+    private static unsafe void AskItems<T>(List<T> list)
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        if (Sse.IsSupported && items.Length > 0) Sse.Prefetch0(Unsafe.AsPointer(ref MemoryMarshal.GetReference(items)));
     }
 
     private void SettleAll()
