@@ -13,7 +13,8 @@ namespace Engine.Tests.Rendering;
 /// for its renderers while it is unseen), walked across the side of the view while renderers are switched off after
 /// their moves and back on. After each pass every enabled
 /// renderer must be seen exactly when its box as it stands now is in view, worked out here from nothing the pass
-/// keeps, and must have been told of each change once.
+/// keeps, and must have been told of each change once. A crowd of level-of-detail groups is checked the same way
+/// against the level its size on screen calls for.
 /// </summary>
 public sealed class VisibilityCrowdTests : IDisposable
 {
@@ -132,5 +133,69 @@ public sealed class VisibilityCrowdTests : IDisposable
             for (var h = 1; h < heard.Count; h++) Assert.NotEqual(heard[h - 1], heard[h]);
             if (renderer.Enabled) Assert.Equal(renderer.IsVisible ? "visible" : "invisible", heard[^1]);
         }
+    }
+
+    // The level each group of a crowd shows, worked out from the opening and the group's size and scale as they are
+    // now: the first level its height on screen reaches, none past the last.
+    private int PlainLevel(LevelOfDetail group)
+    {
+        var tan = LevelOfDetail.HalfOpening(_camera);
+        var distance = (_camera.Transform.Position - group.Transform.Position).Length();
+        var share = group.Size * group.Transform.LossyScale.Y / (2f * distance * tan);
+        for (var l = 0; l < group.Levels.Count; l++)
+            if (share >= group.Levels[l].ScreenHeight) return l;
+        return -1;
+    }
+
+    [Fact]
+    public void Each_group_of_a_crowd_walking_away_and_back_shows_the_level_its_size_on_screen_calls_for()
+    {
+        // Groups at the roots and under scaled parents, with one, two and three levels (and one with none), far more
+        // than the walk asks for ahead of itself, some switched off and on as they go.
+        var groups = new List<(LevelOfDetail Group, List<MeshRenderer> ByLevel)>();
+        for (var g = 0; g < 40; g++)
+        {
+            var holder = new SceneObject($"Group {g}");
+            if (g % 3 == 1)
+            {
+                var parent = new SceneObject($"Scaled {g}");
+                parent.Transform.LocalScale = new Vector3(1f, 0.5f + 0.1f * (g % 5), 1f);
+                holder.Transform.SetParent(parent.Transform, keepWorldPose: false);
+            }
+            var group = holder.AddComponent<LevelOfDetail>();
+            var byLevel = new List<MeshRenderer>();
+            var levels = new List<DetailLevel>();
+            for (var l = 0; l < g % 4; l++)
+            {
+                var renderer = new SceneObject($"Group {g} level {l}").AddComponent<MeshRenderer>();
+                renderer.Transform.SetParent(holder.Transform, keepWorldPose: false);
+                byLevel.Add(renderer);
+                levels.Add(new DetailLevel { ScreenHeight = 0.2f / (1 + 3 * l), Renderers = { renderer } });
+            }
+            group.SetLevels(levels);
+            groups.Add((group, byLevel));
+        }
+        var shown = new HashSet<int>();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            for (var g = 0; g < groups.Count; g++)
+            {
+                var (group, _) = groups[g];
+                group.Enabled = (frame + g) % 9 != 0;
+                var root = group.Transform.Root;
+                root.Position = new Vector3(0.1f * g, 0f, 3f + 40f * (0.5f + 0.5f * MathF.Sin(0.15f * frame + 0.4f * g)));
+            }
+            _host.Step();
+            foreach (var (group, byLevel) in groups)
+            {
+                if (!group.Enabled) continue;
+                var level = PlainLevel(group);
+                shown.Add(level);
+                Assert.True(level == group.CurrentLevel, $"frame {frame}: {group.Name} shows level {group.CurrentLevel}, its size on screen calls for {level}");
+                for (var l = 0; l < byLevel.Count; l++) Assert.Equal(l != level, byLevel[l].HiddenByLevelOfDetail);
+            }
+        }
+        // Near and far enough for every level and for none.
+        Assert.Superset(new HashSet<int> { -1, 0, 1, 2 }, shown);
     }
 }
