@@ -270,7 +270,7 @@ public sealed partial class PhysicsWorld
             // trigger on a child), which following the body's move reads and writes.
             if (i + 2 < bodies.Count && bodies[i + 2].SoleCollider is { } near)
             {
-                CacheHint.AskWide(near.Shape);
+                near.Shape.AskAll();
                 CacheHint.AskWide(near.OwnTransform);
             }
             _integrator.Finish(bodies[i], dt);
