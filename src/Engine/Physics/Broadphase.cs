@@ -135,7 +135,7 @@ internal sealed class Broadphase
             if (!shape.TryMoveTo(m)) c.RebuildShape(m);
             Relist(c);
         }
-        _registry.SeenAt(c, t.PoseVersion);
+        shape.SeenAt(t.PoseVersion);
     }
 
     // Every static collider, and the colliders of bodies that are awake. (A change of layer is followed when it is
@@ -145,27 +145,25 @@ internal sealed class Broadphase
         var statics = _registry.Statics;
         for (var i = 0; i < statics.Count; i++) RefreshIfMoved(statics[i]);
         var moving = _registry.Moving;
-        var poses = _registry.MovingPoses;
-        var count = moving.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < moving.Count; i++)
         {
-            // Most were followed by their body at the end of the last step and not moved since, which their transform's
-            // pose version settles beside them in the list, without reading the collider, its shape or its body. The
-            // transform eight ahead is asked for; of a collider that moved, its own object four ahead (its transform
-            // has come by now) and its shape two ahead (the collider has come).
-            if (i + 8 < count) CacheHint.AskWide(poses[i + 8].Transform);
-            if (i + 4 < count && !Unmoved(ref poses[i + 4])) CacheHint.Ask(moving[i + 4]);
-            if (i + 2 < count && !Unmoved(ref poses[i + 2])) CacheHint.AskWide(moving[i + 2].Shape);
-            if (Unmoved(ref poses[i])) continue;
+            // The collider eight ahead is asked for, then the shape and transform of the one four ahead, which has
+            // come by now: the look at each is a few reads spread over three objects, and waiting for them one
+            // collider at a time is most of what this pass costs.
+            if (i + 8 < moving.Count) CacheHint.Ask(moving[i + 8]);
+            if (i + 4 < moving.Count)
+            {
+                var ahead = moving[i + 4];
+                CacheHint.AskWide(ahead.Shape);
+                CacheHint.AskWide(ahead.OwnTransform);
+            }
+            // Most were followed by their body at the end of the last step and not moved since, which the pose
+            // version settles without reading the body.
             var c = moving[i];
             if (c.Shape.IsCurrentAt(c.OwnTransform.PoseVersion) || c.AttachedBody is { IsSleeping: true }) continue;
             RefreshIfMoved(c);
         }
     }
-
-    // Whether the collider's shape was last seen to match its transform's pose at the version it still has.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Unmoved(ref MovingPose pose) => pose.Seen && pose.Transform.PoseVersion == pose.Version;
 
     // A body was moved to a new pose: its colliders follow it. A sphere or capsule that only changed place (a
     // bullet flying straight) is moved rather than rebuilt.
@@ -185,7 +183,7 @@ internal sealed class Broadphase
         var t = c.OwnTransform;
         var m = t.LocalToWorldMatrix;
         if (!c.Shape.TryMoveTo(m)) c.RebuildShape(m);
-        _registry.SeenAt(c, t.PoseVersion);
+        c.Shape.SeenAt(t.PoseVersion);
         if (IsCopied(_grid.Update(c))) _moving.Update(c);
     }
 

@@ -115,10 +115,6 @@ internal sealed class ColliderShape
         _versionSeen = true;
     }
 
-    // The version last seen, and whether any was.
-    public int SeenVersion => _seenVersion;
-    public bool VersionSeen => _versionSeen;
-
     // Whether the shape still matches its transform's pose, from the transform's version alone.
     public bool IsCurrentAt(int poseVersion) => !Dirty && _versionSeen && poseVersion == _seenVersion;
 
