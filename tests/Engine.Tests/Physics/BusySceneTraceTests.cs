@@ -12,7 +12,7 @@ namespace Engine.Tests.Physics;
 /// each collision), and what a sphere overlap finds now and then. The scene has what the game's battles have: enemies
 /// walked by hand and turned by their body's move, riders carried on some of them, bullets flying by their body's move
 /// and pooled (switched off and on again at the far side), loose balls and boxes falling on a ground among posts, walls
-/// and trigger zones, one zone turning. The expected hashes were taken from the step before its data was laid out for
+/// and trigger zones, one zone turning. The expected hashes were taken from the step before its later shortcuts for
 /// speed, so a shortcut that finds a contact in another order, or moves anything by one rounding, shows here.
 /// </summary>
 public sealed class BusySceneTraceTests : IDisposable
