@@ -71,12 +71,22 @@ internal sealed class BodyIntegrator
         {
             if (b.PendingPosition.HasValue || b.PendingRotation.HasValue)
             {
+                // Not moved since it was prepared, at the top of its scene (a bullet flying straight): a move of
+                // place alone leaves it at the place written, to the bit, with the rotation kept then, so neither
+                // is read back afterwards.
+                var kept = b.PendingRotation is null && t.PoseVersion == b.PreparedPoseVersion && t.Parent is null;
                 // A move of place alone leaves the rotation as it is rather than writing it back.
                 if (b.PendingRotation is { } rotation) t.SetPositionAndRotation(b.PendingPosition ?? b.LastPosition, rotation);
                 else t.Position = b.PendingPosition!.Value;
+                var to = b.PendingPosition.GetValueOrDefault();
                 b.PendingPosition = null;
                 b.PendingRotation = null;
                 _broadphase.FollowBody(b);
+                if (kept)
+                {
+                    b.LastPosition = to;
+                    return;
+                }
             }
             // Not moved since it was prepared (an enemy its agent walks between steps, a body parked): the pose kept
             // then is the one the transform still holds. A transform moved with its parent's body since has a newer

@@ -77,7 +77,9 @@ internal sealed class Broadphase
     }
 
     // Whether the collider, on a body, belongs in the packed copy, by the layer the grid lists it with.
-    private bool IsCopied(Collider c) => (_copiedLayers & (1 << _grid.ListedLayer(c))) != 0;
+    private bool IsCopied(Collider c) => IsCopied(_grid.ListedLayer(c));
+
+    private bool IsCopied(int layer) => (_copiedLayers & (1 << layer)) != 0;
 
     public void Add(Collider c)
     {
@@ -182,8 +184,7 @@ internal sealed class Broadphase
         var m = t.LocalToWorldMatrix;
         if (!c.Shape.TryMoveTo(m)) c.RebuildShape(m);
         c.Shape.SeenAt(t.PoseVersion);
-        _grid.Update(c);
-        if (IsCopied(c)) _moving.Update(c);
+        if (IsCopied(_grid.Update(c))) _moving.Update(c);
     }
 
     // Lists the collider where its shape now is: a static one moved within its cells is written over in place, and
@@ -196,8 +197,7 @@ internal sealed class Broadphase
         }
         else
         {
-            _grid.Update(c);
-            if (IsCopied(c)) _moving.Update(c);
+            if (IsCopied(_grid.Update(c))) _moving.Update(c);
         }
     }
 

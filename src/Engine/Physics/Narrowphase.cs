@@ -130,10 +130,35 @@ internal static class Narrowphase
         return inside ? 0f : Vector3.Distance(q, p);
     }
 
+    // The distance from a point to a box (0 inside), as PolyDistance gives it, with the box's inverse rotation worked
+    // out once by the caller: the same arithmetic in the same order, and for a point inside no nearest point at all,
+    // since the distance is 0 whatever it is.
+    private static float BoxDistance(ColliderShape box, Quaternion inv, Vector3 p)
+    {
+        var local = Vector3.Transform(p - box.Center, inv);
+        var clamped = Vector3.Clamp(local, -box.Half, box.Half);
+        if (clamped == local) return 0f;
+        return Vector3.Distance(box.Center + Vector3.Transform(clamped, box.Rotation), p);
+    }
+
     // The segment parameter closest to a convex shape: distance along a line to a convex set is convex.
     public static float ClosestSegmentParameter(ColliderShape shape, Vector3 p0, Vector3 p1)
     {
         float lo = 0f, hi = 1f;
+        if (shape.Kind == ShapeKind.Box)
+        {
+            // Forty distances to one box (a bullet's trigger along a zone, an enemy against a crate): its inverse
+            // rotation is the same for each.
+            var inv = Quaternion.Conjugate(shape.Rotation);
+            for (var i = 0; i < 20; i++)
+            {
+                var m1 = lo + (hi - lo) / 3f;
+                var m2 = hi - (hi - lo) / 3f;
+                if (BoxDistance(shape, inv, Vector3.Lerp(p0, p1, m1)) <= BoxDistance(shape, inv, Vector3.Lerp(p0, p1, m2))) hi = m2;
+                else lo = m1;
+            }
+            return (lo + hi) * 0.5f;
+        }
         for (var i = 0; i < 20; i++)
         {
             var m1 = lo + (hi - lo) / 3f;

@@ -312,8 +312,9 @@ internal sealed class SpatialGrid
     // The layer the collider was listed with: its object's layer at the last listing or layer check.
     public int ListedLayer(Collider c) => _placed[c.Handle].Layer;
 
-    // Re-lists a collider whose box changed; while it stays in the same cells only the kept boxes are refreshed.
-    public void Update(Collider c)
+    // Re-lists a collider whose box changed; while it stays in the same cells only the kept boxes are refreshed. Gives
+    // the layer it is listed with, which the caller would otherwise look up again.
+    public int Update(Collider c)
     {
         var b = c.Shape.Bounds;
         var min = b.Min; var max = b.Max;
@@ -323,7 +324,7 @@ internal sealed class SpatialGrid
         {
             Remove(c);
             Insert(c);
-            return;
+            return at.Layer;
         }
         if (at.Slot >= 0)
         {
@@ -331,7 +332,7 @@ internal sealed class SpatialGrid
             Debug.Assert(ReferenceEquals(one.Collider, c), "A one-cell listing keeps its place in its bucket.");
             one.Min = min;
             one.Max = max;
-            return;
+            return at.Layer;
         }
         for (var x = at.CellX0; x <= at.CellX1; x++)
             for (var z = at.CellZ0; z <= at.CellZ1; z++)
@@ -349,6 +350,7 @@ internal sealed class SpatialGrid
                     break;
                 }
             }
+        return at.Layer;
     }
 }
 
