@@ -24,10 +24,11 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
 {
     // Each item sits in a struct, so that writing a slot is a plain store: an array of T would have every write
     // checked against the array's element type, and closing the gaps writes every slot behind the first gap.
-    private Entry[] _items = new Entry[4];
+    // The arrays are made when first needed: most transforms never have a child.
+    private Entry[] _items = [];
     // Where the item of each key stands; a key let go waits in _spareKeys for the next item added.
-    private int[] _places = new int[4];
-    private int[] _spareKeys = new int[4];
+    private int[] _places = [];
+    private int[] _spareKeys = [];
     private int _spareCount;
     private int _keysMade;
     // Slots in use, gaps included; every slot from _end on is empty.
@@ -57,8 +58,8 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
             // Closing up pays only when it frees a good share of the array: a list that stays nearly full while
             // items come and go (a thousand trails of pooled bullets) would otherwise walk the whole array every few
             // additions to win back the few slots the last removals left.
-            if (_gaps >= _items.Length / 4) Close();
-            else Array.Resize(ref _items, _items.Length * 2);
+            if (_gaps > 0 && _gaps >= _items.Length / 4) Close();
+            else Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
         }
         var key = TakeKey();
         _places[key] = _end;
@@ -104,7 +105,7 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
     {
         Close();
         if ((uint)index > (uint)_end) throw new ArgumentOutOfRangeException(nameof(index), index, $"The list holds {_end}.");
-        if (_end == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_end == _items.Length) Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
         Array.Copy(_items, index, _items, index + 1, _end - index);
         _end++;
         var key = TakeKey();
@@ -160,14 +161,14 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
     private int TakeKey()
     {
         if (_spareCount > 0) return _spareKeys[--_spareCount];
-        if (_keysMade == _places.Length) Array.Resize(ref _places, _places.Length * 2);
+        if (_keysMade == _places.Length) Array.Resize(ref _places, Math.Max(4, _places.Length * 2));
         return _keysMade++;
     }
 
     private void GiveBackKey(int key)
     {
         _places[key] = -1;
-        if (_spareCount == _spareKeys.Length) Array.Resize(ref _spareKeys, _spareKeys.Length * 2);
+        if (_spareCount == _spareKeys.Length) Array.Resize(ref _spareKeys, Math.Max(4, _spareKeys.Length * 2));
         _spareKeys[_spareCount++] = key;
     }
 
