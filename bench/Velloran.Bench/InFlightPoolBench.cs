@@ -1,4 +1,6 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Engine.Content;
 using Engine.Hosting;
 using Engine.Scenes;
 using Game;
@@ -13,6 +15,8 @@ namespace Velloran.Bench;
 /// A shot in a busy defence: a thousand bullets in flight among thousands of long-lived controllers; one more is
 /// taken from its pool and switched on, and the oldest in flight lands and goes back, both through the bus. The
 /// controllers of the bullets enter and leave the update registry with each switch, the oldest far from either end.
+/// With <see cref="Shipped"/> the bullet is the game's own (its trigger, body, flight, tracer, head and sparks, each
+/// of which answers the switch), fired as the hero fires it; otherwise a bare controller.
 /// </summary>
 [MemoryDiagnoser]
 public class InFlightPoolBench
@@ -22,6 +26,7 @@ public class InFlightPoolBench
     private BulletPoolHandler _handler = null!;
     private PoolEvents.Ammo.OnBulletRequest _request = null!;
     private PoolEvents.Ammo.OnBulletReturn _return = null!;
+    private int _fired;
 
     [Params(1000)]
     public int InFlight;
@@ -29,19 +34,29 @@ public class InFlightPoolBench
     [Params(5000)]
     public int Resident;
 
+    [Params(false, true)]
+    public bool Shipped;
+
     [GlobalSetup]
     public void Setup()
     {
         _host = new HeadlessHost(1f / 60f);
+        if (Shipped) TurretField.PrepareGame();
         for (var i = 0; i < Resident; i++) new SceneObject("Resident").AddComponent<MonoUpdater>();
 
-        var holder = new SceneObject("Templates");
-        holder.SetActive(false);
-        var template = new SceneObject("Bullet");
-        template.Transform.SetParent(holder.Transform, keepWorldPose: false);
-        var bullet = template.AddComponent<WeaponBulletController>();
         var data = new WeaponBulletPoolData();
-        PoolBench.Set(data, "Spawnable", bullet);
+        if (Shipped)
+        {
+            PoolBench.Set(data, "Spawnable", ContentLibrary.Current.Load<WeaponBulletPoolData>("Data/Pool/WeaponBullets")!.Spawnable!);
+        }
+        else
+        {
+            var holder = new SceneObject("Templates");
+            holder.SetActive(false);
+            var template = new SceneObject("Bullet");
+            template.Transform.SetParent(holder.Transform, keepWorldPose: false);
+            PoolBench.Set(data, "Spawnable", template.AddComponent<WeaponBulletController>());
+        }
         PoolBench.Set(data, "DefaultCount", InFlight + 50);
         PoolBench.Set(data, "ExpandCount", 5);
         PoolBench.Set(data, "MaxCount", InFlight * 2);
@@ -55,7 +70,18 @@ public class InFlightPoolBench
         _request = new PoolEvents.Ammo.OnBulletRequest(BulletType.Weapon, b =>
         {
             var shot = (WeaponBulletController)b;
+            if (Shipped)
+            {
+                // Across 200 lanes, as the stress level's stream flies them, so the grid holds them apart.
+                var lane = _fired++ % 200;
+                shot.GetTransform().SetPositionAndRotation(new Vector3(lane * 1.5f - 150f, 1f, -20f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+            }
             shot.Activate();
+            if (Shipped)
+            {
+                shot.SetCharacterDamage(1);
+                shot.Fire(Quaternion.Identity, -Vector3.UnitZ);
+            }
             _inFlight.Enqueue(shot);
         });
         _return = new PoolEvents.Ammo.OnBulletReturn(BulletType.Weapon, null!);
@@ -78,5 +104,47 @@ public class InFlightPoolBench
         EventHolder<PoolEvents.Ammo.OnBulletRequest>.CallEvent(_request);
         _return.Ammo = _inFlight.Dequeue();
         EventHolder<PoolEvents.Ammo.OnBulletReturn>.CallEvent(_return);
+    }
+    /// <summary>
+    /// The shipped bullet's take and return, outside BenchmarkDotNet: each round's nanoseconds a shot on the processor
+    /// (the main thread's own time, which other work on a shared machine does not add to) and on the wall clock.
+    /// </summary>
+    public static void RunQuick(int rounds)
+    {
+        const int Shots = 100_000;
+        var bench = new InFlightPoolBench { InFlight = 1000, Resident = 5000, Shipped = true };
+        bench.Setup();
+        try
+        {
+            for (var i = 0; i < Shots; i++) bench.FireOneLandOne();
+            for (var round = 1; round <= rounds; round++)
+            {
+                var cpu = ThreadCpuNanoseconds();
+                var wall = System.Diagnostics.Stopwatch.GetTimestamp();
+                for (var i = 0; i < Shots; i++) bench.FireOneLandOne();
+                var wallNs = System.Diagnostics.Stopwatch.GetElapsedTime(wall).TotalMilliseconds * 1e6;
+                var cpuNs = ThreadCpuNanoseconds() - cpu;
+                Console.WriteLine($"// round {round}: {cpuNs / (double)Shots:F0} ns a shot on the processor, {wallNs / Shots:F0} ns on the wall clock");
+            }
+        }
+        finally
+        {
+            bench.Cleanup();
+        }
+    }
+
+    // The calling thread's time on the processor so far (the first field of its schedstat), or 0 where there is none.
+    private static long ThreadCpuNanoseconds()
+    {
+        try
+        {
+            var text = File.ReadAllText("/proc/thread-self/schedstat");
+            var end = text.IndexOf(' ');
+            return long.Parse(end < 0 ? text : text[..end], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
     }
 }

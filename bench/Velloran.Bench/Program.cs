@@ -18,6 +18,13 @@ public static class Program
             StressBench.RunQuick(enemies, runs: 5);
             return;
         }
+        // "--pool-quick" times the shipped bullet's take and return (InFlightPoolBench) by the thread's own time on
+        // the processor, which a machine shared with other work leaves far steadier than the clock on the wall.
+        if (args.Length > 0 && args[0] == "--pool-quick")
+        {
+            InFlightPoolBench.RunQuick(rounds: args.Length > 1 && int.TryParse(args[1], out var rounds) && rounds > 0 ? rounds : 5);
+            return;
+        }
         // BenchmarkDotNet builds each benchmark from this project, and looks for the project from the folder it is
         // started in: from the solution above that folder, or from the folder itself. Started anywhere else it finds
         // no project or the wrong one, so it is started in the project's own folder, found from where this program

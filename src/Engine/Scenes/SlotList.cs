@@ -1,9 +1,9 @@
 namespace Engine.Scenes;
 
-/// <summary>What a <see cref="SlotList{T}"/> holds: each item remembers where it stands in the one list it is in.</summary>
+/// <summary>What a <see cref="SlotList{T}"/> holds: each item keeps the key the one list it is in finds it by.</summary>
 internal interface ISlotted
 {
-    /// <summary>The item's place in its list's array, gaps counted; -1 when it is in none.</summary>
+    /// <summary>The key its list gave the item, which the list maps to where it stands; -1 when it is in none.</summary>
     int Slot { get; set; }
 }
 
@@ -14,11 +14,23 @@ internal interface ISlotted
 /// and the answers are those of a plain list; what changes is that a frame's many removals (bullets going back to
 /// their pool leave the roots and the pool's holder by the hundred) cost one pass instead of a search and a shift each.
 /// </summary>
+/// <remarks>
+/// An item keeps a key rather than its place, and the list maps keys to places in an array of its own: closing the
+/// gaps moves every item behind the first gap, and writing each moved item's place into the item itself meant a
+/// visit to thousands of objects scattered through memory (the drawing lists of a thousand pooled bullets), where the
+/// list's own map is a few kilobytes read in order of its entries.
+/// </remarks>
 internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
 {
     // Each item sits in a struct, so that writing a slot is a plain store: an array of T would have every write
     // checked against the array's element type, and closing the gaps writes every slot behind the first gap.
-    private Entry[] _items = new Entry[4];
+    // The arrays are made when first needed: most transforms never have a child.
+    private Entry[] _items = [];
+    // Where the item of each key stands; a key let go waits in _spareKeys for the next item added.
+    private int[] _places = [];
+    private int[] _spareKeys = [];
+    private int _spareCount;
+    private int _keysMade;
     // Slots in use, gaps included; every slot from _end on is empty.
     private int _end;
     private int _gaps;
@@ -46,20 +58,26 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
             // Closing up pays only when it frees a good share of the array: a list that stays nearly full while
             // items come and go (a thousand trails of pooled bullets) would otherwise walk the whole array every few
             // additions to win back the few slots the last removals left.
-            if (_gaps >= _items.Length / 4) Close();
-            else Array.Resize(ref _items, _items.Length * 2);
+            if (_gaps > 0 && _gaps >= _items.Length / 4) Close();
+            else Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
         }
-        item.Slot = _end;
-        _items[_end++].Item = item;
+        var key = TakeKey();
+        _places[key] = _end;
+        item.Slot = key;
+        ref var entry = ref _items[_end++];
+        entry.Item = item;
+        entry.Key = key;
         _version++;
     }
 
     /// <summary>Takes <paramref name="item"/> out, keeping the order of the rest; false when it is not listed here.</summary>
     public bool Remove(T item)
     {
-        var slot = item.Slot;
-        if ((uint)slot >= (uint)_end || !ReferenceEquals(_items[slot].Item, item)) return false;
-        _items[slot].Item = null;
+        var slot = PlaceOf(item);
+        if (slot < 0) return false;
+        ref var entry = ref _items[slot];
+        GiveBackKey(entry.Key);
+        entry.Item = null;
         item.Slot = -1;
         _version++;
         if (slot == _end - 1)
@@ -79,8 +97,7 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
     public int IndexOf(T item)
     {
         Close();
-        var slot = item.Slot;
-        return (uint)slot < (uint)_end && ReferenceEquals(_items[slot].Item, item) ? slot : -1;
+        return PlaceOf(item);
     }
 
     /// <summary>Puts <paramref name="item"/> at <paramref name="index"/> (0..Count), moving those from there on back by one.</summary>
@@ -88,11 +105,14 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
     {
         Close();
         if ((uint)index > (uint)_end) throw new ArgumentOutOfRangeException(nameof(index), index, $"The list holds {_end}.");
-        if (_end == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_end == _items.Length) Array.Resize(ref _items, Math.Max(4, _items.Length * 2));
         Array.Copy(_items, index, _items, index + 1, _end - index);
         _end++;
+        var key = TakeKey();
+        item.Slot = key;
         _items[index].Item = item;
-        for (var i = index; i < _end; i++) _items[i].Item!.Slot = i;
+        _items[index].Key = key;
+        for (var i = index; i < _end; i++) _places[_items[i].Key] = i;
         _version++;
     }
 
@@ -128,19 +148,43 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
 
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => ((IEnumerable<T>)this).GetEnumerator();
 
-    // Moves the items over the gaps, in order, and tells each where it now stands.
+    // Where item stands, or -1 when it is not listed here. Its key is checked against the entry it leads to, since an
+    // item listed elsewhere carries that other list's key.
+    private int PlaceOf(T item)
+    {
+        var key = item.Slot;
+        if ((uint)key >= (uint)_keysMade) return -1;
+        var slot = _places[key];
+        return (uint)slot < (uint)_end && ReferenceEquals(_items[slot].Item, item) ? slot : -1;
+    }
+
+    private int TakeKey()
+    {
+        if (_spareCount > 0) return _spareKeys[--_spareCount];
+        if (_keysMade == _places.Length) Array.Resize(ref _places, Math.Max(4, _places.Length * 2));
+        return _keysMade++;
+    }
+
+    private void GiveBackKey(int key)
+    {
+        _places[key] = -1;
+        if (_spareCount == _spareKeys.Length) Array.Resize(ref _spareKeys, Math.Max(4, _spareKeys.Length * 2));
+        _spareKeys[_spareCount++] = key;
+    }
+
+    // Moves the items over the gaps, in order, and notes where each now stands.
     private void Close()
     {
         if (_gaps == 0) return;
         var to = 0;
         for (var from = 0; from < _end; from++)
         {
-            var item = _items[from].Item;
-            if (item is null) continue;
+            var entry = _items[from];
+            if (entry.Item is null) continue;
             if (to != from)
             {
-                _items[to].Item = item;
-                item.Slot = to;
+                _items[to] = entry;
+                _places[entry.Key] = to;
             }
             to++;
         }
@@ -177,5 +221,7 @@ internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
     private struct Entry
     {
         public T? Item;
+        // The item's key, so that a move writes the list's map rather than the item.
+        public int Key;
     }
 }

@@ -33,8 +33,10 @@ public abstract class BasePoolObject<T, C>
     private readonly PoolParent? _poolParent;
     private Queue<C> _poolArray = new();
 
-    // Mirrors the queue so that a double return is caught without walking it.
+    // Mirrors the queue so that a double return is caught without walking it; copies that carry their own note of
+    // the pool they wait in (IPooledCopy) are told apart by it instead.
     private readonly HashSet<C> _idle = new();
+    private static readonly bool CopiesCarryTheirNote = typeof(IPooledCopy).IsAssignableFrom(typeof(C));
     private int _generatedCount;
     private CancellationTokenSource? _cts;
     private readonly Scene? _scene;
@@ -86,11 +88,12 @@ public abstract class BasePoolObject<T, C>
 
     /// <summary>
     /// Gives a copy back: it joins the end of the queue, under the pool parent, inactive. A copy that is already
-    /// idle, a destroyed one, or one returned after the pool's scene has gone changes nothing.
+    /// idle, a destroyed one, or one returned after the pool's scene has gone changes nothing. The copy counts as idle
+    /// from the start of its switch-off, so one given back again from inside its own disable goes in once.
     /// </summary>
     public void SetPooledObject(C objT)
     {
-        if (!EngineObject.IsAlive(objT) || _idle.Contains(objT) || ParentIsGone) return;
+        if (!EngineObject.IsAlive(objT) || ParentIsGone || !MarkIdle(objT)) return;
         Prepare(objT);
     }
 
@@ -101,10 +104,26 @@ public abstract class BasePoolObject<T, C>
         // Copies destroyed while idle (with their parent, or by a feature) are dropped rather than handed out.
         while (_poolArray.TryDequeue(out var pooled))
         {
-            _idle.Remove(pooled);
+            MarkOut(pooled);
             if (EngineObject.IsAlive(pooled)) return pooled;
         }
         return null;
+    }
+
+    // Notes the copy as idle here; false when it is already.
+    private bool MarkIdle(C copy)
+    {
+        if (!CopiesCarryTheirNote) return _idle.Add(copy);
+        var note = (IPooledCopy)copy;
+        if (ReferenceEquals(note.IdleIn, this)) return false;
+        note.IdleIn = this;
+        return true;
+    }
+
+    private void MarkOut(C copy)
+    {
+        if (!CopiesCarryTheirNote) _idle.Remove(copy);
+        else if (ReferenceEquals(((IPooledCopy)copy).IdleIn, this)) ((IPooledCopy)copy).IdleIn = null;
     }
 
     private void Expand()
@@ -118,6 +137,7 @@ public abstract class BasePoolObject<T, C>
             var copy = MakeCopy();
             if (copy is null) return;
             _generatedCount++;
+            MarkIdle(copy);
             Prepare(copy);
         }
     }
@@ -149,6 +169,7 @@ public abstract class BasePoolObject<T, C>
             _generatedCount++;
             var copy = MakeCopy();
             if (copy is null) return;
+            MarkIdle(copy);
             Prepare(copy);
         }
         while (_generatedCount < amount);
@@ -165,6 +186,7 @@ public abstract class BasePoolObject<T, C>
                 _generatedCount++;
                 var copy = MakeCopy();
                 if (copy is null) return;
+                MarkIdle(copy);
                 Prepare(copy);
             }
             while (_generatedCount < amount);
@@ -211,7 +233,6 @@ public abstract class BasePoolObject<T, C>
         PlaceUnderParent(copy);
         copy.SceneObject.SetActive(false);
         _poolArray.Enqueue(copy);
-        _idle.Add(copy);
     }
 
     private void PlaceUnderParent(C copy) => copy.Transform.SetParentAndReset(_poolParent is null ? null : _poolParent.GetTransform());

@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.Timing;
 using Game.Core;
 using Game.Entity.Turret;
+using Game.Pool;
 
 namespace Game.Entity.Bullet;
 
@@ -17,7 +18,7 @@ namespace Game.Entity.Bullet;
 /// </remarks>
 /// <typeparam name="T">The projectile's model.</typeparam>
 /// <typeparam name="K">The main views' type.</typeparam>
-public abstract class BaseBulletController<T, K> : BaseController<T, K>, IBulletSpawnable
+public abstract class BaseBulletController<T, K> : BaseController<T, K>, IBulletSpawnable, IPooledCopy
     where T : BaseBulletModel, new()
     where K : BulletView<T>
 {
@@ -30,6 +31,9 @@ public abstract class BaseBulletController<T, K> : BaseController<T, K>, IBullet
 
     /// <inheritdoc />
     public event Action<IBulletSpawnable>? OnLifeTimeOverEvent;
+
+    /// <inheritdoc />
+    public object? IdleIn { get; set; }
 
     /// <summary>A projectile with a model of its kind from the start (designer data then fills it).</summary>
     protected BaseBulletController() => model = new T();

@@ -1,0 +1,12 @@
+namespace Game.Pool;
+
+/// <summary>
+/// A pooled component that carries its own note of the pool it waits in, so that a pool of thousands of copies taken
+/// and given back every second tells an idle copy from one out in use by reading the copy it already holds, instead
+/// of looking it up in a set of its own.
+/// </summary>
+public interface IPooledCopy
+{
+    /// <summary>The pool the copy waits idle in; null while it is out in use. Only the pool sets it.</summary>
+    object? IdleIn { get; set; }
+}
