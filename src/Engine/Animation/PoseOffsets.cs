@@ -81,15 +81,21 @@ internal sealed class PoseOffsets
     public void Apply()
     {
         var slots = _slots;
-        for (var i = 0; i < _slotCount; i++)
+        var count = _slotCount;
+        for (var i = 0; i < count; i++)
         {
             ref var s = ref slots[i];
-            if (s.Target.IsDestroyed)
+            // Most slots of a graph belong to clips not playing now and stay at nothing: their transforms are not read.
+            // A destroyed transform's slot keeps the offset it last had, which nothing reads again.
+            if (s.Pending != s.Applied)
             {
-                s.Pending = Vector3.Zero;
-                continue;
+                if (s.Target.IsDestroyed)
+                {
+                    s.Pending = Vector3.Zero;
+                    continue;
+                }
+                Move(ref s, s.Pending);
             }
-            if (s.Pending != s.Applied) Move(ref s, s.Pending);
             s.Applied = s.Pending;
             s.Pending = Vector3.Zero;
         }
