@@ -283,13 +283,38 @@ public sealed class Animator : Behaviour, IAnimated, ISightWatcher
         else if (!ReferenceEquals(watched, this)) return true;
         if (_sightKnown) return _seen;
         var gathered = _gathered ??= new List<MeshRenderer>();
-        SceneObject.GetComponentsInChildren(gathered);
-        var any = gathered.Count == 0;
-        for (var i = 0; i < gathered.Count && !any; i++) any = gathered[i].IsVisible;
+        var any = Look(SceneObject, gathered) != Sight.Unseen;
         gathered.Clear();
         _seen = any;
         _sightKnown = true;
         return any;
+    }
+
+    private enum Sight
+    {
+        None,
+        Unseen,
+        Seen,
+    }
+
+    // What is seen of the renderers at or below an object, walked as GetComponentsInChildren walks them (active
+    // objects only, depth first), but only up to the first one in view: an enemy in view is told so by the first
+    // of its renderers drawn rather than after all of its objects were walked.
+    private static Sight Look(SceneObject o, List<MeshRenderer> found)
+    {
+        if (!o.ActiveInHierarchy) return Sight.None;
+        found.Clear();
+        o.GetComponents(found);
+        var sight = found.Count == 0 ? Sight.None : Sight.Unseen;
+        for (var i = 0; i < found.Count; i++)
+            if (found[i].IsVisible) return Sight.Seen;
+        foreach (var child in o.Transform.ChildList)
+        {
+            var below = Look(child.SceneObject, found);
+            if (below == Sight.Seen) return Sight.Seen;
+            if (below == Sight.Unseen) sight = Sight.Unseen;
+        }
+        return sight;
     }
 
     private void Step(Layer layer, float dt)
