@@ -175,6 +175,27 @@ public sealed class UnseenPoseTests : IDisposable
         Assert.Equal(how == "rebound", _culled.Animator.IsPoseBehind);
     }
 
+    // Switched off, an animator is told nothing of what comes into view: stepped by hand then, it looks again
+    // rather than trusting what it saw before it was switched off.
+    [Fact]
+    public void An_animator_switched_off_and_stepped_by_hand_looks_again_at_what_is_seen()
+    {
+        _host.RunFrames(2);
+        Place(OutOfView);
+        _host.RunFrames(3);
+        Assert.True(_culled.Animator.IsPoseBehind);
+        _culled.Animator.Enabled = false;
+        _twin.Animator.Enabled = false;
+        Place(InView);
+        _host.Step();
+
+        _culled.Animator.Evaluate(0.1f);
+        _twin.Animator.Evaluate(0.1f);
+
+        Assert.False(_culled.Animator.IsPoseBehind);
+        SamePose("stepped by hand");
+    }
+
     // Whichever of the renderers below the animator comes into view, near or deep, first or after others still out
     // of view, the pose is written again; one below a switched-off object is not drawn and says nothing.
     [Theory]
