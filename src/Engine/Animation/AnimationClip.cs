@@ -21,6 +21,9 @@ public sealed class AnimationClip : Asset
     /// <summary>Offsets the clip adds to transforms of the animated object while it plays.</summary>
     public List<TransformTrack> Tracks = new();
 
+    // A copy of the track list as the animators last found it, shared by all of them (see PoseOffsets).
+    internal TransformTrack[]? TracksCopy;
+
     /// <summary>A clip made in code (the name is what <see cref="ClipPlayer"/> plays it by).</summary>
     public static AnimationClip Create(string name, float length, bool loop = false)
     {

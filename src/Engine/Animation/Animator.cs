@@ -35,9 +35,6 @@ public readonly record struct AnimatorStateInfo(string Name, float NormalizedTim
 /// </summary>
 public sealed class Animator : Behaviour, IAnimated, ISightWatcher
 {
-    // The renderers below an animator, gathered when what is seen of it may have changed.
-    [ThreadStatic] private static List<MeshRenderer>? _gathered;
-
     private AnimatorGraph? _bound;
     // The graph the parameter arrays and layers were made for.
     private AnimatorGraph? _builtFor;
@@ -257,6 +254,7 @@ public sealed class Animator : Behaviour, IAnimated, ISightWatcher
     {
         AnimationSystem.Current.Remove(this);
         if (ReferenceEquals(Transform.SightWatcher, this)) Transform.SightWatcher = null;
+        _sightKnown = false;
         _stillBox?.LetGo();
         _pose?.Clear();
         _poseBehind = false;
@@ -274,22 +272,46 @@ public sealed class Animator : Behaviour, IAnimated, ISightWatcher
     private bool Seen()
     {
         if (Camera.All.Count == 0) return true;
-        var watched = Transform.SightWatcher;
-        if (watched is null)
-        {
-            Transform.SightWatcher = this;
-            _sightKnown = false;
-        }
-        else if (!ReferenceEquals(watched, this)) return true;
+        // Known only while this animator is the one watching (only animators watch, each while it is enabled, and
+        // switching off or on forgets what was known), so the transform need not be read to say so.
         if (_sightKnown) return _seen;
-        var gathered = _gathered ??= new List<MeshRenderer>();
-        SceneObject.GetComponentsInChildren(gathered);
-        var any = gathered.Count == 0;
-        for (var i = 0; i < gathered.Count && !any; i++) any = gathered[i].IsVisible;
-        gathered.Clear();
+        var watched = Transform.SightWatcher;
+        if (watched is null) Transform.SightWatcher = this;
+        else if (!ReferenceEquals(watched, this)) return true;
+        var any = Look(SceneObject) != Sight.Unseen;
         _seen = any;
         _sightKnown = true;
         return any;
+    }
+
+    private enum Sight
+    {
+        None,
+        Unseen,
+        Seen,
+    }
+
+    // What is seen of the renderers at or below an object, walked as GetComponentsInChildren walks them (active
+    // objects only, depth first, destroyed components left out), but only up to the first one in view: an enemy in
+    // view is told so by the first of its renderers drawn rather than after all of its objects were walked. The
+    // components are read where they are kept, tested against the one sealed type, not gathered into a list.
+    private static Sight Look(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy) return Sight.None;
+        var sight = Sight.None;
+        foreach (var c in o.ComponentList)
+        {
+            if (c is not MeshRenderer renderer || renderer.IsDestroyed) continue;
+            if (renderer.IsVisible) return Sight.Seen;
+            sight = Sight.Unseen;
+        }
+        foreach (var child in o.Transform.ChildList)
+        {
+            var below = Look(child.SceneObject);
+            if (below == Sight.Seen) return Sight.Seen;
+            if (below == Sight.Unseen) sight = Sight.Unseen;
+        }
+        return sight;
     }
 
     private void Step(Layer layer, float dt)

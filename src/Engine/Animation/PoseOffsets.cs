@@ -66,7 +66,7 @@ internal sealed class PoseOffsets
             foreach (var state in layer.States)
             {
                 if (state.Clip is not { Tracks.Count: > 0 } clip || _clipSlots.ContainsKey(clip)) continue;
-                var tracked = clip.Tracks.ToArray();
+                var tracked = SharedTracks(clip, clip.Tracks);
                 var slots = new int[tracked.Length];
                 Array.Fill(slots, NotLookedUp);
                 _clipSlots[clip] = new ClipSlots(this, clip, tracked, slots) { Unfound = true };
@@ -81,15 +81,21 @@ internal sealed class PoseOffsets
     public void Apply()
     {
         var slots = _slots;
-        for (var i = 0; i < _slotCount; i++)
+        var count = _slotCount;
+        for (var i = 0; i < count; i++)
         {
             ref var s = ref slots[i];
-            if (s.Target.IsDestroyed)
+            // Most slots of a graph belong to clips not playing now and stay at nothing: their transforms are not read.
+            // A destroyed transform's slot keeps the offset it last had, which nothing reads again.
+            if (s.Pending != s.Applied)
             {
-                s.Pending = Vector3.Zero;
-                continue;
+                if (s.Target.IsDestroyed)
+                {
+                    s.Pending = Vector3.Zero;
+                    continue;
+                }
+                Move(ref s, s.Pending);
             }
-            if (s.Pending != s.Applied) Move(ref s, s.Pending);
             s.Applied = s.Pending;
             s.Pending = Vector3.Zero;
         }
@@ -194,10 +200,28 @@ internal sealed class PoseOffsets
     private ClipSlots SlotsOf(AnimationClip clip, List<TransformTrack> tracks)
     {
         if (_clipSlots.TryGetValue(clip, out var known) && known.Matches(tracks)) return known;
-        var tracked = tracks.ToArray();
+        var tracked = SharedTracks(clip, tracks);
         var slots = new int[tracked.Length];
         for (var i = 0; i < tracked.Length; i++) slots[i] = SlotFor(tracked[i]);
         return _clipSlots[clip] = new ClipSlots(this, clip, tracked, slots);
+    }
+
+    // The clip's track list as it reads now, in one copy for every animator that plays the clip: each checks its kept
+    // slots against that copy every frame, and a copy the animators before it in the pass have just read is at hand,
+    // where copies of their own would each be a read from memory. The copies are never changed: a clip whose list
+    // was edited gets a new one.
+    private static TransformTrack[] SharedTracks(AnimationClip clip, List<TransformTrack> tracks)
+    {
+        if (clip.TracksCopy is { } copy && Same(copy, tracks)) return copy;
+        return clip.TracksCopy = tracks.ToArray();
+    }
+
+    private static bool Same(TransformTrack[] copy, List<TransformTrack> tracks)
+    {
+        if (tracks.Count != copy.Length) return false;
+        for (var i = 0; i < copy.Length; i++)
+            if (!ReferenceEquals(tracks[i], copy[i])) return false;
+        return true;
     }
 
     /// <summary>The slots one clip's tracks move, in track order, as found for the track list it had then.</summary>
@@ -210,13 +234,7 @@ internal sealed class PoseOffsets
         // Whether some of the tracks' transforms are still to be looked up.
         public bool Unfound;
 
-        public bool Matches(List<TransformTrack> tracks)
-        {
-            if (tracks.Count != Tracked.Length) return false;
-            for (var i = 0; i < Tracked.Length; i++)
-                if (!ReferenceEquals(tracks[i], Tracked[i])) return false;
-            return true;
-        }
+        public bool Matches(List<TransformTrack> tracks) => Same(Tracked, tracks);
     }
 
     private struct Slot

@@ -263,6 +263,12 @@ public sealed class MeshRenderer : Behaviour, IColorTarget, ISlotted
     /// <summary>Whether property values are laid over the materials.</summary>
     public bool HasPropertyBlock => _block is not null;
 
+    /// <summary>
+    /// Sets one float of the renderer's property values, keeping the others: what reading the values into a block,
+    /// setting the float there and laying the block back over the renderer leaves, without copying them twice.
+    /// </summary>
+    public void SetPropertyFloat(string name, float value) => (_block ??= new PropertyBlock()).SetFloat(name, value);
+
     /// <summary>What the drawing shows for this renderer: materials, tint, block, highlight, dissolve and flash worked out.</summary>
     public SurfaceLook ResolveLook() => SurfaceLook.Of(this, SharedMaterial, _block);
 

@@ -351,19 +351,31 @@ public sealed class AnimatorTests : IDisposable
         Assert.Contains("parameter 'Ready'", Assert.Single(log.Errors).Message);
     }
 
+    // Every animator playing the clip sees the edit, whichever of them meets it first; one made after it too.
     [Fact]
     public void A_track_added_to_a_playing_clip_moves_its_transform_from_the_next_frame()
     {
+        var other = new SceneObject("Other").AddComponent<Animator>();
+        other.Graph = _animator.Graph;
         _animator.Play("Swing");
+        other.Play("Swing");
         _host.RunFrames(2);
         Assert.Equal(0f, _hero.Transform.LocalPosition.X, 4);
         var swing = _animator.Graph!.Layers[0].States[1].Clip!;
         swing.Tracks.Add(new TransformTrack { Property = TrackProperty.Position, X = AnimationCurve.Linear(0f, 0f, 1f, 2f) });
 
         _host.RunFrames(1);
+        var late = new SceneObject("Late").AddComponent<Animator>();
+        late.Graph = _animator.Graph;
+        late.Play("Swing", 0, 0.3f);
+        late.Evaluate(0f);
 
-        Assert.Equal(0.6f, _hero.Transform.LocalPosition.X, 4);
-        Assert.Equal(0.3f, _hero.Transform.LocalPosition.Y, 4);
+        foreach (var animated in new[] { _hero.Transform, other.Transform })
+        {
+            Assert.Equal(0.6f, animated.LocalPosition.X, 4);
+            Assert.Equal(0.3f, animated.LocalPosition.Y, 4);
+        }
+        Assert.Equal(0.6f, late.Transform.LocalPosition.X, 4);
     }
     // Each kind of method an event can call, from the object's behaviours: the answer they hear, and what is logged.
     [Theory]

@@ -175,6 +175,63 @@ public sealed class UnseenPoseTests : IDisposable
         Assert.Equal(how == "rebound", _culled.Animator.IsPoseBehind);
     }
 
+    // Switched off, an animator is told nothing of what comes into view: stepped by hand then, it looks again
+    // rather than trusting what it saw before it was switched off.
+    [Fact]
+    public void An_animator_switched_off_and_stepped_by_hand_looks_again_at_what_is_seen()
+    {
+        _host.RunFrames(2);
+        Place(OutOfView);
+        _host.RunFrames(3);
+        Assert.True(_culled.Animator.IsPoseBehind);
+        _culled.Animator.Enabled = false;
+        _twin.Animator.Enabled = false;
+        Place(InView);
+        _host.Step();
+
+        _culled.Animator.Evaluate(0.1f);
+        _twin.Animator.Evaluate(0.1f);
+
+        Assert.False(_culled.Animator.IsPoseBehind);
+        SamePose("stepped by hand");
+    }
+
+    // Whichever of the renderers below the animator comes into view, near or deep, first or after others still out
+    // of view, the pose is written again; one below a switched-off object is not drawn and says nothing.
+    [Theory]
+    [InlineData("Near", true)]
+    [InlineData("Deep", true)]
+    [InlineData("Last", true)]
+    [InlineData("Off Mesh", false)]
+    public void Any_renderer_below_coming_into_view_brings_the_pose_back(string which, bool written)
+    {
+        var root = _culled.Root.Transform;
+        Transform Hang(string name, Transform parent, bool mesh)
+        {
+            var t = new SceneObject(name).Transform;
+            t.SetParent(parent, keepWorldPose: false);
+            if (mesh) t.SceneObject.AddComponent<MeshRenderer>();
+            return t;
+        }
+        var off = Hang("Off", root, mesh: false);
+        Hang("Off Mesh", off, mesh: true);
+        off.SceneObject.SetActive(false);
+        Hang("Near", root, mesh: true);
+        Hang("Deep", Hang("Middle", Hang("Top", root, mesh: false), mesh: true), mesh: true);
+        foreach (var name in new[] { "Other 1", "Other 2", "Last" }) Hang(name, root, mesh: true);
+        _host.RunFrames(2);
+        Place(OutOfView);
+        _host.RunFrames(3);
+        Assert.True(_culled.Animator.IsPoseBehind);
+
+        var chosen = _culled.Root.GetComponentsInChildren<Transform>(includeInactive: true).Single(t => t.Name == which);
+        chosen.Position = InView;
+        _host.RunFrames(3);
+
+        Assert.Equal(!written, _culled.Animator.IsPoseBehind);
+        if (written) SamePose(which);
+    }
+
     // Where nothing can say the object is unseen, the pose is written every frame: no camera at all, no renderer
     // below the animator, or a renderer in view joining below an animator out of view.
     [Theory]

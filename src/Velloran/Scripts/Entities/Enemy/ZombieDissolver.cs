@@ -23,7 +23,6 @@ public class ZombieDissolver : Behaviour
     [Serialized] private List<Transform?> _looseParts = new();
 
     private readonly List<MeshRenderer> _renderers = new();
-    private readonly PropertyBlock _block = new();
     private TweenHandle _dissolveTween;
     private Func<float>? _read;
     private Action<float>? _write;
@@ -86,12 +85,13 @@ public class ZombieDissolver : Behaviour
             _zombieMat.SetFloat(_dissolveShaderKey, value);
             return;
         }
-        foreach (var renderer in _renderers)
+        // A dying body's every renderer is written every frame of its dissolve: the one value is set in place rather
+        // than the renderer's values copied out and back.
+        var renderers = _renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            if (!EngineObject.IsAlive(renderer)) continue;
-            renderer.GetPropertyBlock(_block);
-            _block.SetFloat(_dissolveShaderKey, value);
-            renderer.SetPropertyBlock(_block);
+            var renderer = renderers[i];
+            if (EngineObject.IsAlive(renderer)) renderer.SetPropertyFloat(_dissolveShaderKey, value);
         }
     }
 }
