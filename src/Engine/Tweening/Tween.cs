@@ -378,12 +378,17 @@ public abstract class Tween
     /// </summary>
     internal void DriveTo(double local, bool fire)
     {
-        if (_killed || IsTargetGone) return;
+        if (_killed) return;
+        // A step the head has not reached and one it has played to its end do nothing here, whatever became of their
+        // targets: they are turned away before the target is looked at (a read of another object for every step of
+        // every sequence each frame). The test for a gone target that follows turns away no other step than before.
         if (local < 0)
         {
             if (!_started) return;
             local = 0;
         }
+        if (_complete && local >= Duration * (double)LoopCount - EndTolerance * Math.Max(1.0, Duration * (double)LoopCount)) return;
+        if (IsTargetGone) return;
         var justStarted = false;
         if (!_started)
         {
