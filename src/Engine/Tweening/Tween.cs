@@ -145,6 +145,9 @@ public abstract class Tween
 
     internal TweenManager? Manager { get; set; }
 
+    // Where the tween stands in its manager's list, or -1 while it is not listed there (the manager keeps it).
+    internal int ListIndex = -1;
+
     // Goes up each time the tween is taken back for reuse, so that a handle to its earlier life no longer reaches it.
     internal int Generation { get; private set; }
 
@@ -331,6 +334,7 @@ public abstract class Tween
         IsFrom = false;
         AutoKill = true;
         Manager = null;
+        ListIndex = -1;
         Parent = null;
         IsPooled = false;
         StartCallback = UpdateCallback = StepCompleteCallback = CompleteCallback = KillCallback = null;
