@@ -381,7 +381,7 @@ public sealed class NavAgent : Behaviour
 
     private GridGraph? CurrentGraph(Vector3 pos) => Graph is { } g && !g.IsDestroyed ? g : (_world ?? NavigationWorld.Current).GraphAt(pos);
 
-    private Transform Own => _transform ??= Transform;
+    internal Transform Own => _transform ??= Transform;
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
