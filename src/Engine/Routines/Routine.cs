@@ -9,11 +9,15 @@ namespace Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly List<IEnumerator> _stack = new(2);
+    // The enumerator running now sits in the routine itself; only the ones it was nested in, which wait for it to end,
+    // go on a stack made the first time a routine nests. Each step reads the enumerator running now, and through a
+    // list that was two more objects to fetch for every routine resumed in a frame.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
 
     internal Routine(IEnumerator body, Behaviour? owner)
     {
-        _stack.Add(body);
+        _top = body;
         Owner = owner;
         IsRunning = true;
     }
@@ -38,16 +42,20 @@ public sealed class Routine
     internal WaitCondition? Condition;
     internal Routine? Awaited;
 
-    internal IEnumerator Top => _stack[^1];
+    internal IEnumerator Top => _top!;
 
-    internal bool IsEmpty => _stack.Count == 0;
+    internal bool IsEmpty => _top is null;
 
-    internal void Push(IEnumerator nested) => _stack.Add(nested);
+    internal void Push(IEnumerator nested)
+    {
+        if (_top is not null) (_outer ??= new Stack<IEnumerator>(2)).Push(_top);
+        _top = nested;
+    }
 
     internal void Pop()
     {
-        var top = _stack[^1];
-        _stack.RemoveAt(_stack.Count - 1);
+        var top = _top;
+        _top = _outer is { Count: > 0 } outer ? outer.Pop() : null;
         (top as IDisposable)?.Dispose();
     }
 
@@ -57,7 +65,7 @@ public sealed class Routine
     // An ended routine set going again with a new body, as if made anew.
     internal void Rearm(IEnumerator body)
     {
-        _stack.Add(body);
+        Push(body);
         Kind = WaitKind.NextFrame;
         YieldFrame = 0;
         Pass = 0;
@@ -70,7 +78,7 @@ public sealed class Routine
         IsRunning = false;
         Condition = null;
         Awaited = null;
-        while (_stack.Count > 0) Pop();
+        while (_top is not null) Pop();
         Owner?.ForgetRoutine(this);
     }
 }

@@ -25,9 +25,10 @@ public sealed class Sequence : Tween
     // Callback times closer than this to the play head count as reached.
     private const double CallbackTolerance = 1e-6;
 
-    private readonly List<Step> _steps = new();
-    // Step records of an earlier life of a pooled sequence, kept for its next life.
-    private readonly Stack<Step> _spareSteps = new();
+    // The steps side by side in one array, walked in full each time the play head moves: a record of its own for each
+    // was one more object to fetch per step and frame. A pooled sequence keeps the array for its next life.
+    private Step[] _steps = new Step[4];
+    private int _stepCount;
     private double _head = -1;
     private float _lastPlacedAt;
 
@@ -39,7 +40,7 @@ public sealed class Sequence : Tween
     internal override bool CanRecycle => true;
 
     /// <summary>How many steps (tweens and callbacks) the sequence holds.</summary>
-    public int StepCount => _steps.Count;
+    public int StepCount => _stepCount;
 
     /// <summary>Adds <paramref name="tween"/> after everything added so far (at the current <see cref="Tween.Duration"/>).</summary>
     public Sequence Append(Tween tween)
@@ -135,7 +136,8 @@ public sealed class Sequence : Tween
     private protected override void CaptureStart()
     {
         // Play order: by start time, then in the order added. Stable, unlike List.Sort on equal keys.
-        _steps.Sort(static (a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order));
+        // The order added settles every tie, so any sort gives this one order.
+        _steps.AsSpan(0, _stepCount).Sort(static (a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order));
         _head = -1;
     }
 
@@ -147,50 +149,44 @@ public sealed class Sequence : Tween
 
     private protected override void OnKilled()
     {
-        for (var i = 0; i < _steps.Count; i++) _steps[i].Tween?.KillInternal();
+        for (var i = 0; i < _stepCount; i++) _steps[i].Tween?.KillInternal();
     }
 
     // A pooled sequence taken back gives its steps back with it: the tweens it owned go to their kinds' spares (the
-    // ones that can be reused), and the step records wait for the sequence's next life.
+    // ones that can be reused), and the step array waits for the sequence's next life.
     private protected override void ResetForReuse()
     {
         var manager = Manager;
-        for (var i = 0; i < _steps.Count; i++)
+        for (var i = 0; i < _stepCount; i++)
         {
-            var step = _steps[i];
-            if (step.Tween is { CanRecycle: true, IsActive: false } owned && manager is not null) manager.GiveBack(owned);
-            step.Tween = null;
-            step.Callback = null;
-            step.Fired = false;
-            _spareSteps.Push(step);
+            if (_steps[i].Tween is { CanRecycle: true, IsActive: false } owned && manager is not null) manager.GiveBack(owned);
+            _steps[i] = default;
         }
-        _steps.Clear();
+        _stepCount = 0;
         _head = -1;
         _lastPlacedAt = 0f;
         base.ResetForReuse();
         Ease = Ease.Linear;
     }
 
-    private Step NewStep(Tween? tween, Action? callback, double start)
+    private void AddStep(Tween? tween, Action? callback, double start)
     {
-        var step = _spareSteps.Count > 0 ? _spareSteps.Pop() : new Step();
-        step.Tween = tween;
-        step.Callback = callback;
-        step.Start = start;
-        step.Order = _steps.Count;
-        step.Fired = false;
-        return step;
+        if (_stepCount == _steps.Length) Array.Resize(ref _steps, _steps.Length * 2);
+        _steps[_stepCount] = new Step { Tween = tween, Callback = callback, Start = start, Order = _stepCount };
+        _stepCount++;
     }
 
     private void MoveHead(double head, bool fire)
     {
         var version = Version;
+        // Steps cannot be added once the sequence has started, so the array and its count stay as they are here.
         var steps = _steps;
+        var count = _stepCount;
         if (head >= _head)
         {
-            for (var i = 0; i < steps.Count; i++)
+            for (var i = 0; i < count; i++)
             {
-                var step = steps[i];
+                ref var step = ref steps[i];
                 if (step.Tween is { } tween)
                 {
                     tween.DriveTo(head - step.Start, fire);
@@ -205,9 +201,9 @@ public sealed class Sequence : Tween
         }
         else
         {
-            for (var i = steps.Count - 1; i >= 0; i--)
+            for (var i = count - 1; i >= 0; i--)
             {
-                var step = steps[i];
+                ref var step = ref steps[i];
                 if (step.Tween is { } tween) tween.DriveTo(head - step.Start, fire);
                 else if (step.Start >= head - CallbackTolerance) step.Fired = false;
                 if (!IsActive || version != Version) return;
@@ -223,7 +219,7 @@ public sealed class Sequence : Tween
         tween.Adopt(this);
         var start = at + tween.Delay;
         var end = start + tween.Duration * (tween.Loops < 0 ? 1 : tween.Loops);
-        _steps.Add(NewStep(tween, null, start));
+        AddStep(tween, null, start);
         if (end > Duration) Duration = end;
     }
 
@@ -231,7 +227,7 @@ public sealed class Sequence : Tween
     {
         CheckEditable();
         ArgumentNullException.ThrowIfNull(callback);
-        _steps.Add(NewStep(null, callback, at));
+        AddStep(null, callback, at);
         if (at > Duration) Duration = at;
     }
 
@@ -262,12 +258,12 @@ public sealed class Sequence : Tween
 
     private void Shift(float seconds)
     {
-        for (var i = 0; i < _steps.Count; i++) _steps[i].Start += seconds;
+        for (var i = 0; i < _stepCount; i++) _steps[i].Start += seconds;
         Duration += seconds;
         _lastPlacedAt += seconds;
     }
 
-    private sealed class Step
+    private struct Step
     {
         public Tween? Tween;
         public Action? Callback;

@@ -145,6 +145,9 @@ public abstract class Tween
 
     internal TweenManager? Manager { get; set; }
 
+    // Where the tween stands in its manager's list, or -1 while it is not listed there (the manager keeps it).
+    internal int ListIndex = -1;
+
     // Goes up each time the tween is taken back for reuse, so that a handle to its earlier life no longer reaches it.
     internal int Generation { get; private set; }
 
@@ -331,6 +334,7 @@ public abstract class Tween
         IsFrom = false;
         AutoKill = true;
         Manager = null;
+        ListIndex = -1;
         Parent = null;
         IsPooled = false;
         StartCallback = UpdateCallback = StepCompleteCallback = CompleteCallback = KillCallback = null;
@@ -378,12 +382,17 @@ public abstract class Tween
     /// </summary>
     internal void DriveTo(double local, bool fire)
     {
-        if (_killed || IsTargetGone) return;
+        if (_killed) return;
+        // A step the head has not reached and one it has played to its end do nothing here, whatever became of their
+        // targets: they are turned away before the target is looked at (a read of another object for every step of
+        // every sequence each frame). The test for a gone target that follows turns away no other step than before.
         if (local < 0)
         {
             if (!_started) return;
             local = 0;
         }
+        if (_complete && local >= Duration * (double)LoopCount - EndTolerance * Math.Max(1.0, Duration * (double)LoopCount)) return;
+        if (IsTargetGone) return;
         var justStarted = false;
         if (!_started)
         {

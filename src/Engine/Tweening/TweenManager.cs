@@ -16,6 +16,10 @@ internal sealed class TweenManager
     private readonly Dictionary<Type, Stack<Tween>> _spare = new();
     private readonly List<Tween> _goingBack = new();
     private bool _dirty;
+    // The lowest place in the list that a kill or an adoption has left to drop since the last packing: the tweens
+    // before it all stay, so packing starts there. Long-lived tweens (loops, idle swings) sit at the front, and the
+    // short ones that end every frame at the back, where the packing then mostly works.
+    private int _firstDropped = int.MaxValue;
     // Whether a tween set to the fixed step may be listed: without one, a fixed step's walk would pass over every
     // tween of the list for nothing. Cleared by the frame walk when it meets none, set again by any that is made.
     private bool _mayHaveFixed;
@@ -47,6 +51,7 @@ internal sealed class TweenManager
     {
         tween.Manager = this;
         if (tween.UpdateMode == TweenUpdate.Fixed) _mayHaveFixed = true;
+        tween.ListIndex = _tweens.Count;
         _tweens.Add(tween);
         LiveCount++;
         return tween;
@@ -57,13 +62,20 @@ internal sealed class TweenManager
     public void OnKilled(Tween tween)
     {
         if (!tween.IsInSequence) LiveCount--;
-        _dirty = true;
+        NoteDropped(tween);
     }
 
     public void OnAdopted(Tween tween)
     {
         if (tween.IsActive) LiveCount--;
+        NoteDropped(tween);
+    }
+
+    private void NoteDropped(Tween tween)
+    {
         _dirty = true;
+        var at = tween.ListIndex;
+        if (at >= 0 && at < _firstDropped) _firstDropped = at;
     }
 
     public int KillMatching(object? targetOrId, bool all, bool complete)
@@ -202,19 +214,22 @@ internal sealed class TweenManager
 
     private void Compact()
     {
-        var kept = 0;
-        for (var i = 0; i < _tweens.Count; i++)
+        var kept = Math.Min(_firstDropped, _tweens.Count);
+        for (var i = kept; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
             if (t.IsActive && !t.IsInSequence)
             {
+                t.ListIndex = kept;
                 _tweens[kept++] = t;
                 continue;
             }
+            t.ListIndex = -1;
             if (!t.IsActive && t.IsPooled && t.CanRecycle && !t.IsInSequence) _goingBack.Add(t);
         }
         _tweens.RemoveRange(kept, _tweens.Count - kept);
         _dirty = false;
+        _firstDropped = int.MaxValue;
         // Given back only once the walk is done: a pooled sequence gives back its steps with it, and a step still
         // waiting in the list to be dropped must not look alive again when the walk reaches it.
         for (var i = 0; i < _goingBack.Count; i++) GiveBack(_goingBack[i]);
