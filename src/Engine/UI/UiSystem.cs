@@ -211,15 +211,7 @@ public sealed class UiSystem : IPointerOverUi
         var obj = t.SceneObject;
         var components = obj.ComponentList;
         // The first live rectangle; what else the object holds is looked at again only when its components change.
-        RectTransform? rect = null;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is RectTransform { IsDestroyed: false } r)
-            {
-                rect = r;
-                break;
-            }
-        }
+        var rect = RectTransform.Of(obj);
         if (rect is null) return;
         if (rect.PartsVersion != obj.ComponentsVersion) FindParts(rect, components, obj.ComponentsVersion);
         var fitter = rect.PartFitter;
@@ -227,7 +219,7 @@ public sealed class UiSystem : IPointerOverUi
         var canvasGroup = rect.PartCanvasGroup;
         var mask = rect.PartMask;
 
-        if (fitter is { IsActiveAndEnabled: true }) fitter.Apply(_stamp);
+        if (fitter is { IsActiveAndEnabled: true }) fitter.Apply(_stamp, rect);
         rect.Refresh(parent ?? rect.ParentRect);
         if (!IsFinite(rect.Size) || !IsFinite(rect.PlacedAnchoredPosition))
         {
@@ -236,7 +228,7 @@ public sealed class UiSystem : IPointerOverUi
             return;
         }
         if (_reportedBad.Count > 0) _reportedBad.Remove(obj);
-        if (layoutGroup is { IsActiveAndEnabled: true }) layoutGroup.Arrange(_stamp);
+        if (layoutGroup is { IsActiveAndEnabled: true }) layoutGroup.Arrange(_stamp, rect);
 
         if (canvasGroup is { IsActiveAndEnabled: true } cg)
         {
@@ -263,12 +255,13 @@ public sealed class UiSystem : IPointerOverUi
     }
 
     // The first live one of each kind on the object, and its graphics in order, found in one look over the components.
-    private static void FindParts(RectTransform rect, List<Component> components, int version)
+    internal static void FindParts(RectTransform rect, List<Component> components, int version)
     {
         ContentSizeFitter? fitter = null;
         LayoutGroup? layoutGroup = null;
         CanvasGroup? canvasGroup = null;
         RectMask? mask = null;
+        LayoutElement? element = null;
         var graphics = 0;
         for (var i = 0; i < components.Count; i++)
         {
@@ -281,6 +274,7 @@ public sealed class UiSystem : IPointerOverUi
                 case CanvasGroup g: canvasGroup ??= g; break;
                 case RectMask m: mask ??= m; break;
                 case LayoutGroup l: layoutGroup ??= l; break;
+                case LayoutElement e: element ??= e; break;
             }
         }
         var found = graphics == 0 ? [] : rect.PartGraphics.Length == graphics ? rect.PartGraphics : new Graphic[graphics];
@@ -291,6 +285,7 @@ public sealed class UiSystem : IPointerOverUi
         rect.PartLayoutGroup = layoutGroup;
         rect.PartCanvasGroup = canvasGroup;
         rect.PartMask = mask;
+        rect.PartElement = element;
         rect.PartGraphics = found;
         rect.PartsVersion = version;
     }
