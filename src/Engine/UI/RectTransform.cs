@@ -146,6 +146,21 @@ public sealed class RectTransform : Component, ISizeTarget
         }
     }
 
+    // Size's arithmetic with the parent's rectangle already known (the layout pass comes down from it), so the pass
+    // does not look the parent up again for every rectangle.
+    internal Vector2 SizeUnder(RectTransform? parent)
+    {
+        if (parent is null) return Size;
+        if (_inLayoutPass && _keptSizeEpoch == _sizeEpoch) return _keptSize;
+        var size = parent.Size * (_anchorMax - _anchorMin) + _sizeDelta;
+        if (_inLayoutPass)
+        {
+            _keptSize = size;
+            _keptSizeEpoch = _sizeEpoch;
+        }
+        return size;
+    }
+
     /// <summary>The rectangle in its own space: the pivot is the origin.</summary>
     public Rect Rect
     {

@@ -27,6 +27,9 @@ public sealed class UiSystem : IPointerOverUi
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _ordered = new();
+    // The canvases in the order the last pass sorted them, kept from pass to pass: the world panels move little
+    // between frames, so the order is mostly right already and a pass of insertions puts it right.
+    private readonly List<Canvas> _sorted = new();
     private readonly PointerEventData _pointer = new();
     private readonly List<SceneObject> _hoverChain = new();
     private readonly List<SceneObject> _newChain = new();
@@ -93,6 +96,7 @@ public sealed class UiSystem : IPointerOverUi
     {
         if (ReferenceEquals(canvas.RegisteredWith, this)) return;
         _canvases.Add(canvas);
+        _sorted.Add(canvas);
         canvas.RegisteredWith = this;
         canvas.EnableOrder = _order++;
         canvas.DrawItems.Clear();
@@ -102,6 +106,7 @@ public sealed class UiSystem : IPointerOverUi
     {
         if (!ReferenceEquals(canvas.RegisteredWith, this)) return;
         RemoveSame(_canvases, canvas);
+        RemoveSame(_sorted, canvas);
         canvas.RegisteredWith = null;
         canvas.DrawItems.Clear();
         RemoveSame(_ordered, canvas);
@@ -121,8 +126,6 @@ public sealed class UiSystem : IPointerOverUi
     public void LayoutNow()
     {
         _stamp++;
-        _ordered.Clear();
-        _ordered.AddRange(_canvases);
         // Nothing in the pass switches cameras, so the main camera is looked up once for every canvas (the world
         // ones are an enemy's health bar each), and a camera's position once while the canvases share it.
         var main = Camera.Main;
@@ -143,7 +146,9 @@ public sealed class UiSystem : IPointerOverUi
             }
             c.SortDistance = Vector3.DistanceSquared(lastPosition, c.Transform.Position);
         }
-        _ordered.Sort(_byOrder);
+        SortCanvases();
+        _ordered.Clear();
+        _ordered.AddRange(_sorted);
         RectTransform.KeepSizesInPass(true);
         try
         {
@@ -157,6 +162,31 @@ public sealed class UiSystem : IPointerOverUi
         {
             RectTransform.KeepSizesInPass(false);
             _passMain = null;
+        }
+    }
+
+    // Puts the kept order right by insertion, which costs a look at each canvas when little moved; when much moved (the
+    // camera swung round) it gives up and sorts. Every canvas has its own enable order, so the order is the same
+    // whichever way it is reached.
+    private void SortCanvases()
+    {
+        var list = _sorted;
+        var budget = 4 * list.Count + 16;
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            if (_byOrder(list[j], item) <= 0) continue;
+            while (j >= 0 && _byOrder(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+                if (--budget >= 0) continue;
+                list[j + 1] = item;
+                list.Sort(_byOrder);
+                return;
+            }
+            list[j + 1] = item;
         }
     }
 
@@ -221,7 +251,7 @@ public sealed class UiSystem : IPointerOverUi
 
         if (fitter is { IsActiveAndEnabled: true }) fitter.Apply(_stamp, rect);
         rect.Refresh(parent ?? rect.ParentRect);
-        if (!IsFinite(rect.Size) || !IsFinite(rect.PlacedAnchoredPosition))
+        if (!IsFinite(rect.SizeUnder(parent)) || !IsFinite(rect.PlacedAnchoredPosition))
         {
             if (_reportedBad.Add(obj))
                 Log.Error($"UI: {PathOf(t)} has a size of {rect.Size} at {rect.AnchoredPosition} (anchors {rect.AnchorMin}..{rect.AnchorMax}, size delta {rect.SizeDelta}); it and its children are not drawn until that is fixed.");
