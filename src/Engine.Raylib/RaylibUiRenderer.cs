@@ -26,6 +26,9 @@ public sealed class RaylibUiRenderer : IDisposable
     private const int SharedPictureSide = 256;
 
     private readonly Dictionary<string, Picture> _pictures = new(StringComparer.Ordinal);
+    // The same pictures by the path string a sprite hands out (it keeps the one it resolved until its texture or the
+    // content folder changes), so a sprite drawn every frame is found without hashing its path's characters.
+    private readonly Dictionary<string, Picture> _picturesByPath = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Vector2[] _fan = new Vector2[8];
     private string? _lastError;
@@ -51,6 +54,9 @@ public sealed class RaylibUiRenderer : IDisposable
             var ui = EngineRuntime.Current.FindSystem<UiSystem>();
             if (ui is null) return;
             ui.LayoutForRender();
+            // Drawing changes no rectangle: each size is worked out once for the draw, not up the parent chain again
+            // for every graphic under it.
+            using var sizes = RectTransform.KeepSizesWhileReading();
             _fonts.DrawShapesFromPage();
             var height = Raylib.GetScreenHeight();
             var canvases = ui.Canvases;
@@ -100,6 +106,7 @@ public sealed class RaylibUiRenderer : IDisposable
             var ui = EngineRuntime.Current.FindSystem<UiSystem>();
             if (ui is null) return;
             ui.LayoutForRender();
+            using var sizes = RectTransform.KeepSizesWhileReading();
             var canvases = ui.Canvases;
             var main = Camera.Main;
             for (var c = 0; c < canvases.Count; c++)
@@ -378,7 +385,12 @@ public sealed class RaylibUiRenderer : IDisposable
     {
         // No file, or one outside the content folder (refused, and said so, where it was read): its colour is drawn.
         if (sprite.FilePath is not { } path) return null;
-        if (_pictures.TryGetValue(path, out var known)) return known.Texture.Id == 0 ? null : known;
+        if (_picturesByPath.TryGetValue(path, out var seen)) return seen.Texture.Id == 0 ? null : seen;
+        if (_pictures.TryGetValue(path, out var known))
+        {
+            _picturesByPath[path] = known;
+            return known.Texture.Id == 0 ? null : known;
+        }
         var picture = default(Picture);
         var image = File.Exists(path) ? Raylib.LoadImage(path) : default;
         if (image.Width > 0 && image.Height > 0)
@@ -397,6 +409,7 @@ public sealed class RaylibUiRenderer : IDisposable
         if (image.Width > 0) Raylib.UnloadImage(image);
         if (picture.Texture.Id == 0 && _reported.Add(path)) Log.Error($"UI: sprite {sprite.Name} could not load '{sprite.Texture}'; drawing its colour instead.");
         _pictures[path] = picture;
+        _picturesByPath[path] = picture;
         return picture.Texture.Id == 0 ? null : picture;
     }
 
@@ -409,6 +422,7 @@ public sealed class RaylibUiRenderer : IDisposable
         foreach (var p in _pictures.Values)
             if (p.OwnTexture && p.Texture.Id != 0) Raylib.UnloadTexture(p.Texture);
         _pictures.Clear();
+        _picturesByPath.Clear();
         _fonts.Dispose();
         if (ReferenceEquals(_shared, this)) _shared = null;
     }

@@ -16,6 +16,7 @@ public sealed class FontFace
     public FontFace(string path, int index, IReadOnlyList<string> families, IEnumerable<(int First, int Last)> ranges)
     {
         Path = path;
+        PathHash = StringComparer.Ordinal.GetHashCode(path);
         Index = index;
         Families = families;
         _ranges = Merge(ranges);
@@ -23,6 +24,9 @@ public sealed class FontFace
 
     /// <summary>The font file.</summary>
     public string Path { get; }
+
+    // The path's hash, for the glyph atlas's look-ups.
+    internal int PathHash { get; }
 
     /// <summary>The face's index inside a collection (0 for single fonts).</summary>
     public int Index { get; }

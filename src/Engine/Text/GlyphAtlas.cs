@@ -70,8 +70,8 @@ public sealed class GlyphAtlas : IDisposable
     public const int PackEveryFrames = 600;
 
     private const int Padding = 1;
-    private readonly Dictionary<(string Path, int Index, uint Glyph, int Size, bool Bold), Held> _glyphs = new();
-    private readonly List<KeyValuePair<(string Path, int Index, uint Glyph, int Size, bool Bold), Held>> _kept = new();
+    private readonly Dictionary<GlyphKey, Held> _glyphs = new();
+    private readonly List<KeyValuePair<GlyphKey, Held>> _kept = new();
     private long _frame;
     private long _nextPacking = PackEveryFrames;
     private int _packingGap = PackEveryFrames;
@@ -95,7 +95,7 @@ public sealed class GlyphAtlas : IDisposable
     public bool TryGet(FontFace face, uint glyph, int rasterSize, bool bold, out AtlasGlyph entry)
     {
         ArgumentNullException.ThrowIfNull(face);
-        var key = (face.Path, face.Index, glyph, rasterSize, bold);
+        var key = new GlyphKey(face, glyph, rasterSize, bold);
         ref var held = ref CollectionsMarshal.GetValueRefOrNullRef(_glyphs, key);
         if (!Unsafe.IsNullRef(ref held))
         {
@@ -188,6 +188,35 @@ public sealed class GlyphAtlas : IDisposable
     private static bool IsBlank(in AtlasGlyph glyph) => glyph.Width == 0 || glyph.Height == 0;
 
     // A glyph in the atlas and the frame it was last asked for in.
+
+    // A glyph of a face at a raster size: every glyph of every label drawn is looked up by it each frame, so the
+    // font file's path is hashed once for the face rather than character by character at each look-up.
+    private readonly struct GlyphKey : IEquatable<GlyphKey>
+    {
+        private readonly string _path;
+        private readonly int _pathHash;
+        private readonly int _index;
+        private readonly uint _glyph;
+        private readonly int _size;
+        private readonly bool _bold;
+
+        public GlyphKey(FontFace face, uint glyph, int size, bool bold)
+        {
+            _path = face.Path;
+            _pathHash = face.PathHash;
+            _index = face.Index;
+            _glyph = glyph;
+            _size = size;
+            _bold = bold;
+        }
+
+        public bool Equals(GlyphKey other) => _pathHash == other._pathHash && _glyph == other._glyph && _size == other._size
+            && _bold == other._bold && _index == other._index && string.Equals(_path, other._path, StringComparison.Ordinal);
+
+        public override bool Equals(object? obj) => obj is GlyphKey other && Equals(other);
+
+        public override int GetHashCode() => HashCode.Combine(_pathHash, _index, _glyph, _size, _bold);
+    }
     private struct Held(AtlasGlyph glyph, long lastDrawn)
     {
         public readonly AtlasGlyph Glyph = glyph;

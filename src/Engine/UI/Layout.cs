@@ -95,15 +95,17 @@ public static class LayoutSizes
     internal static Vector2 Preferred(RectTransform rect, int stamp, bool fallbackToSize)
     {
         if (stamp >= 0 && rect.PreferredStamp == stamp && rect.PreferredFallback == fallbackToSize) return rect.PreferredCache;
-        var obj = rect.SceneObject;
+        // The object's layout group, graphics and layout element as the layout pass keeps them, found again only when
+        // its components changed.
+        rect.EnsureParts();
         var result = new Vector2(-1, -1);
-        if (obj.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } group) result = group.PreferredSize(stamp);
+        if (rect.PartLayoutGroup is { IsActiveAndEnabled: true } group) result = group.PreferredSize(stamp);
         else
         {
-            var list = obj.ComponentList;
-            for (var i = 0; i < list.Count; i++)
+            var graphics = rect.PartGraphics;
+            for (var i = 0; i < graphics.Length; i++)
             {
-                if (list[i] is not Graphic { IsActiveAndEnabled: true } g) continue;
+                if (graphics[i] is not { IsActiveAndEnabled: true } g) continue;
                 var p = g.PreferredSize;
                 result = Vector2.Max(result, p);
             }
@@ -111,7 +113,7 @@ public static class LayoutSizes
         var size = fallbackToSize ? rect.Size : Vector2.Zero;
         if (result.X < 0) result.X = size.X;
         if (result.Y < 0) result.Y = size.Y;
-        if (obj.GetComponent<LayoutElement>() is { IsActiveAndEnabled: true } e)
+        if (rect.PartElement is { IsActiveAndEnabled: true } e)
         {
             if (e.PreferredWidth >= 0) result.X = e.PreferredWidth;
             if (e.PreferredHeight >= 0) result.Y = e.PreferredHeight;
@@ -135,8 +137,9 @@ public static class LayoutSizes
         {
             var o = children[i].SceneObject;
             if (!o.ActiveSelf) continue;
-            if (o.GetComponent<RectTransform>() is not { } r) continue;
-            if (o.GetComponent<LayoutElement>() is { IsActiveAndEnabled: true, IgnoreLayout: true }) continue;
+            if (RectTransform.Of(o) is not { } r) continue;
+            r.EnsureParts();
+            if (r.PartElement is { IsActiveAndEnabled: true, IgnoreLayout: true }) continue;
             into.Add(r);
         }
     }
@@ -159,10 +162,10 @@ public abstract class LayoutGroup : Behaviour
     public ChildAlignment ChildAlignment { get; set; } = ChildAlignment.UpperLeft;
 
     /// <summary>The group's rectangle.</summary>
-    public RectTransform RectTransform => SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+    public RectTransform RectTransform => RectTransform.Of(SceneObject) ?? SceneObject.AddComponent<RectTransform>();
 
     /// <summary>Lays the children out now (the layout pass does this every frame).</summary>
-    public void ForceRebuild() => Arrange(-1);
+    public void ForceRebuild() => Arrange(-1, RectTransform);
 
     /// <summary>What the group needs to hold its children at their preferred sizes.</summary>
     public Vector2 Preferred => PreferredSize(-1);
@@ -173,11 +176,12 @@ public abstract class LayoutGroup : Behaviour
         return Measure(_children, stamp);
     }
 
-    internal void Arrange(int stamp)
+    // rect: the group's own rectangle (the layout pass has it at hand).
+    internal void Arrange(int stamp, RectTransform rect)
     {
         LayoutSizes.LayoutChildren(Transform, _children);
         if (_children.Count == 0) return;
-        Place(_children, RectTransform.Size, stamp);
+        Place(_children, rect.Size, stamp);
     }
 
     /// <summary>The size needed by these children.</summary>
@@ -238,56 +242,58 @@ public abstract class LinearLayoutGroup : LayoutGroup
 
     private protected override Vector2 Measure(List<RectTransform> children, int stamp)
     {
+        var horizontal = Horizontal;
         var along = 0f;
         var across = 0f;
         for (var i = 0; i < children.Count; i++)
         {
             var s = ChildSize(children[i], stamp);
-            along += Horizontal ? s.X : s.Y;
-            across = MathF.Max(across, Horizontal ? s.Y : s.X);
+            along += horizontal ? s.X : s.Y;
+            across = MathF.Max(across, horizontal ? s.Y : s.X);
         }
         along += Spacing * Math.Max(0, children.Count - 1);
-        return Horizontal
+        return horizontal
             ? new Vector2(Padding.Left + Padding.Right + along, Padding.Top + Padding.Bottom + across)
             : new Vector2(Padding.Left + Padding.Right + across, Padding.Top + Padding.Bottom + along);
     }
 
     private protected override void Place(List<RectTransform> children, Vector2 size, int stamp)
     {
+        var horizontal = Horizontal;
         var inner = new Vector2(size.X - Padding.Left - Padding.Right, size.Y - Padding.Top - Padding.Bottom);
         Span<Vector2> sizes = children.Count <= 256 ? stackalloc Vector2[children.Count] : new Vector2[children.Count];
         var along = 0f;
         for (var i = 0; i < children.Count; i++)
         {
             var s = ChildSize(children[i], stamp);
-            if (Horizontal && ControlChildHeight && ChildForceExpandHeight) s.Y = inner.Y;
-            if (!Horizontal && ControlChildWidth && ChildForceExpandWidth) s.X = inner.X;
+            if (horizontal && ControlChildHeight && ChildForceExpandHeight) s.Y = inner.Y;
+            if (!horizontal && ControlChildWidth && ChildForceExpandWidth) s.X = inner.X;
             sizes[i] = s;
-            along += Horizontal ? s.X : s.Y;
+            along += horizontal ? s.X : s.Y;
         }
         along += Spacing * (children.Count - 1);
-        var innerAlong = Horizontal ? inner.X : inner.Y;
-        var expand = Horizontal ? ControlChildWidth && ChildForceExpandWidth : ControlChildHeight && ChildForceExpandHeight;
+        var innerAlong = horizontal ? inner.X : inner.Y;
+        var expand = horizontal ? ControlChildWidth && ChildForceExpandWidth : ControlChildHeight && ChildForceExpandHeight;
         if (expand && along < innerAlong)
         {
             var extra = (innerAlong - along) / children.Count;
             for (var i = 0; i < sizes.Length; i++)
             {
-                if (Horizontal) sizes[i].X += extra;
+                if (horizontal) sizes[i].X += extra;
                 else sizes[i].Y += extra;
             }
             along = innerAlong;
         }
         var across = 0f;
-        for (var i = 0; i < sizes.Length; i++) across = MathF.Max(across, Horizontal ? sizes[i].Y : sizes[i].X);
-        var start = BlockOffset(size, Horizontal ? new Vector2(along, across) : new Vector2(across, along));
+        for (var i = 0; i < sizes.Length; i++) across = MathF.Max(across, horizontal ? sizes[i].Y : sizes[i].X);
+        var start = BlockOffset(size, horizontal ? new Vector2(along, across) : new Vector2(across, along));
         var column = (int)ChildAlignment % 3;
         var row = (int)ChildAlignment / 3;
-        var pos = Horizontal ? start.X : start.Y;
+        var pos = horizontal ? start.X : start.Y;
         for (var i = 0; i < children.Count; i++)
         {
             var s = sizes[i];
-            if (Horizontal)
+            if (horizontal)
             {
                 var y = Padding.Top + (inner.Y - s.Y) * row / 2f;
                 PlaceChild(children[i], pos, y, s);
@@ -408,12 +414,15 @@ public sealed class ContentSizeFitter : Behaviour
     /// <summary>Sizes the rectangle now (the layout pass does this every frame).</summary>
     public void Fit() => Apply(-1);
 
-    internal void Apply(int stamp)
+    internal void Apply(int stamp) => Apply(stamp, RectTransform.Of(SceneObject));
+
+    // rect: the object's rectangle (the layout pass has it at hand).
+    internal void Apply(int stamp, RectTransform? rect)
     {
-        var rect = SceneObject.GetComponent<RectTransform>();
         if (rect is null || (HorizontalFit == FitMode.Unconstrained && VerticalFit == FitMode.Unconstrained)) return;
         var preferred = LayoutSizes.Preferred(rect, stamp);
-        var min = SceneObject.GetComponent<LayoutElement>() is { IsActiveAndEnabled: true } e ? new Vector2(MathF.Max(0, e.MinWidth), MathF.Max(0, e.MinHeight)) : Vector2.Zero;
+        rect.EnsureParts();
+        var min = rect.PartElement is { IsActiveAndEnabled: true } e ? new Vector2(MathF.Max(0, e.MinWidth), MathF.Max(0, e.MinHeight)) : Vector2.Zero;
         var size = rect.Size;
         var target = new Vector2(
             HorizontalFit switch { FitMode.PreferredSize => preferred.X, FitMode.MinSize => min.X, _ => size.X },

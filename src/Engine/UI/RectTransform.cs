@@ -42,8 +42,10 @@ public sealed class RectTransform : Component, ISizeTarget
 
     // Sizes are worked out from the root down on every read. While a layout pass runs nothing but the pass changes a
     // rectangle, so a size read in the pass is kept until some rectangle's anchors or size delta change (the pass's
-    // own size fitters and layout groups do that, and only when the value is new). Outside a pass nothing is kept:
-    // game code may reparent, resize the window or change a canvas between any two reads.
+    // own size fitters and layout groups do that, and only when the value is new). Drawing only reads, so it keeps
+    // sizes the same way (every image and label asked up its parent chain once a graphic). Outside both nothing is
+    // kept: game code may reparent, resize the window or change a canvas between any two reads.
+    private static int _keepingSizes;
     private static bool _inLayoutPass;
     private static int _sizeEpoch;
     private int _keptSizeEpoch;
@@ -55,7 +57,24 @@ public sealed class RectTransform : Component, ISizeTarget
     internal LayoutGroup? PartLayoutGroup;
     internal CanvasGroup? PartCanvasGroup;
     internal RectMask? PartMask;
+    internal LayoutElement? PartElement;
     internal Graphic[] PartGraphics = [];
+
+    // Looks the parts up again when the object's components changed since they were last found.
+    internal void EnsureParts()
+    {
+        var obj = SceneObject;
+        if (PartsVersion != obj.ComponentsVersion) UiSystem.FindParts(this, obj.ComponentList, obj.ComponentsVersion);
+    }
+
+    // The object's first live rectangle, as GetComponent finds it, without the generic type test for every component.
+    internal static RectTransform? Of(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is RectTransform { IsDestroyed: false } r) return r;
+        return null;
+    }
 
     /// <summary>Lower-left anchor, as fractions of the parent rectangle.</summary>
     [Serialized]
@@ -125,6 +144,21 @@ public sealed class RectTransform : Component, ISizeTarget
             _sizeDelta = delta;
             Place();
         }
+    }
+
+    // Size's arithmetic with the parent's rectangle already known (the layout pass comes down from it), so the pass
+    // does not look the parent up again for every rectangle.
+    internal Vector2 SizeUnder(RectTransform? parent)
+    {
+        if (parent is null) return Size;
+        if (_inLayoutPass && _keptSizeEpoch == _sizeEpoch) return _keptSize;
+        var size = parent.Size * (_anchorMax - _anchorMin) + _sizeDelta;
+        if (_inLayoutPass)
+        {
+            _keptSize = size;
+            _keptSizeEpoch = _sizeEpoch;
+        }
+        return size;
     }
 
     /// <summary>The rectangle in its own space: the pivot is the origin.</summary>
@@ -420,11 +454,40 @@ public sealed class RectTransform : Component, ISizeTarget
         if (changed) _sizeEpoch++;
     }
 
-    // Starts keeping sizes for a layout pass, or stops (the sizes kept are dropped either way).
+    // Starts keeping sizes for a layout pass, or stops (the sizes kept are dropped either way). Keeping nests: a draw
+    // that keeps sizes may run the frame's layout pass first.
     internal static void KeepSizesInPass(bool keep)
     {
-        _inLayoutPass = keep;
+        _keepingSizes = Math.Max(0, _keepingSizes + (keep ? 1 : -1));
+        _inLayoutPass = _keepingSizes > 0;
         _sizeEpoch++;
+    }
+
+    /// <summary>
+    /// Keeps every rectangle's size once read until the returned scope is disposed, for code that reads many sizes
+    /// and changes nothing between them but anchors and size deltas (drawing the interface): a size is otherwise
+    /// worked out up the whole parent chain at every read. Reparenting, a window resize or a component added or
+    /// removed inside the scope is not seen until it ends.
+    /// </summary>
+    public static SizeReadScope KeepSizesWhileReading()
+    {
+        KeepSizesInPass(true);
+        return new SizeReadScope(open: true);
+    }
+
+    /// <summary>Ends the keeping of sizes that <see cref="KeepSizesWhileReading"/> started.</summary>
+    public readonly struct SizeReadScope : IDisposable
+    {
+        // A default scope opened nothing and closes nothing.
+        private readonly bool _open;
+
+        internal SizeReadScope(bool open) => _open = open;
+
+        /// <summary>Stops keeping sizes (they are worked out on every read again).</summary>
+        public void Dispose()
+        {
+            if (_open) KeepSizesInPass(false);
+        }
     }
 
 }

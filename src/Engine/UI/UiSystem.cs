@@ -27,6 +27,9 @@ public sealed class UiSystem : IPointerOverUi
     private readonly EngineRuntime _runtime;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _ordered = new();
+    // The canvases in the order the last pass sorted them, kept from pass to pass: the world panels move little
+    // between frames, so the order is mostly right already and a pass of insertions puts it right.
+    private readonly List<Canvas> _sorted = new();
     private readonly PointerEventData _pointer = new();
     private readonly List<SceneObject> _hoverChain = new();
     private readonly List<SceneObject> _newChain = new();
@@ -93,6 +96,7 @@ public sealed class UiSystem : IPointerOverUi
     {
         if (ReferenceEquals(canvas.RegisteredWith, this)) return;
         _canvases.Add(canvas);
+        _sorted.Add(canvas);
         canvas.RegisteredWith = this;
         canvas.EnableOrder = _order++;
         canvas.DrawItems.Clear();
@@ -102,6 +106,7 @@ public sealed class UiSystem : IPointerOverUi
     {
         if (!ReferenceEquals(canvas.RegisteredWith, this)) return;
         RemoveSame(_canvases, canvas);
+        RemoveSame(_sorted, canvas);
         canvas.RegisteredWith = null;
         canvas.DrawItems.Clear();
         RemoveSame(_ordered, canvas);
@@ -121,8 +126,6 @@ public sealed class UiSystem : IPointerOverUi
     public void LayoutNow()
     {
         _stamp++;
-        _ordered.Clear();
-        _ordered.AddRange(_canvases);
         // Nothing in the pass switches cameras, so the main camera is looked up once for every canvas (the world
         // ones are an enemy's health bar each), and a camera's position once while the canvases share it.
         var main = Camera.Main;
@@ -143,7 +146,9 @@ public sealed class UiSystem : IPointerOverUi
             }
             c.SortDistance = Vector3.DistanceSquared(lastPosition, c.Transform.Position);
         }
-        _ordered.Sort(_byOrder);
+        SortCanvases();
+        _ordered.Clear();
+        _ordered.AddRange(_sorted);
         RectTransform.KeepSizesInPass(true);
         try
         {
@@ -157,6 +162,31 @@ public sealed class UiSystem : IPointerOverUi
         {
             RectTransform.KeepSizesInPass(false);
             _passMain = null;
+        }
+    }
+
+    // Puts the kept order right by insertion, which costs a look at each canvas when little moved; when much moved (the
+    // camera swung round) it gives up and sorts. Every canvas has its own enable order, so the order is the same
+    // whichever way it is reached.
+    private void SortCanvases()
+    {
+        var list = _sorted;
+        var budget = 4 * list.Count + 16;
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            if (_byOrder(list[j], item) <= 0) continue;
+            while (j >= 0 && _byOrder(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+                if (--budget >= 0) continue;
+                list[j + 1] = item;
+                list.Sort(_byOrder);
+                return;
+            }
+            list[j + 1] = item;
         }
     }
 
@@ -211,15 +241,7 @@ public sealed class UiSystem : IPointerOverUi
         var obj = t.SceneObject;
         var components = obj.ComponentList;
         // The first live rectangle; what else the object holds is looked at again only when its components change.
-        RectTransform? rect = null;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is RectTransform { IsDestroyed: false } r)
-            {
-                rect = r;
-                break;
-            }
-        }
+        var rect = RectTransform.Of(obj);
         if (rect is null) return;
         if (rect.PartsVersion != obj.ComponentsVersion) FindParts(rect, components, obj.ComponentsVersion);
         var fitter = rect.PartFitter;
@@ -227,16 +249,16 @@ public sealed class UiSystem : IPointerOverUi
         var canvasGroup = rect.PartCanvasGroup;
         var mask = rect.PartMask;
 
-        if (fitter is { IsActiveAndEnabled: true }) fitter.Apply(_stamp);
+        if (fitter is { IsActiveAndEnabled: true }) fitter.Apply(_stamp, rect);
         rect.Refresh(parent ?? rect.ParentRect);
-        if (!IsFinite(rect.Size) || !IsFinite(rect.PlacedAnchoredPosition))
+        if (!IsFinite(rect.SizeUnder(parent)) || !IsFinite(rect.PlacedAnchoredPosition))
         {
             if (_reportedBad.Add(obj))
                 Log.Error($"UI: {PathOf(t)} has a size of {rect.Size} at {rect.AnchoredPosition} (anchors {rect.AnchorMin}..{rect.AnchorMax}, size delta {rect.SizeDelta}); it and its children are not drawn until that is fixed.");
             return;
         }
         if (_reportedBad.Count > 0) _reportedBad.Remove(obj);
-        if (layoutGroup is { IsActiveAndEnabled: true }) layoutGroup.Arrange(_stamp);
+        if (layoutGroup is { IsActiveAndEnabled: true }) layoutGroup.Arrange(_stamp, rect);
 
         if (canvasGroup is { IsActiveAndEnabled: true } cg)
         {
@@ -263,12 +285,13 @@ public sealed class UiSystem : IPointerOverUi
     }
 
     // The first live one of each kind on the object, and its graphics in order, found in one look over the components.
-    private static void FindParts(RectTransform rect, List<Component> components, int version)
+    internal static void FindParts(RectTransform rect, List<Component> components, int version)
     {
         ContentSizeFitter? fitter = null;
         LayoutGroup? layoutGroup = null;
         CanvasGroup? canvasGroup = null;
         RectMask? mask = null;
+        LayoutElement? element = null;
         var graphics = 0;
         for (var i = 0; i < components.Count; i++)
         {
@@ -281,6 +304,7 @@ public sealed class UiSystem : IPointerOverUi
                 case CanvasGroup g: canvasGroup ??= g; break;
                 case RectMask m: mask ??= m; break;
                 case LayoutGroup l: layoutGroup ??= l; break;
+                case LayoutElement e: element ??= e; break;
             }
         }
         var found = graphics == 0 ? [] : rect.PartGraphics.Length == graphics ? rect.PartGraphics : new Graphic[graphics];
@@ -291,6 +315,7 @@ public sealed class UiSystem : IPointerOverUi
         rect.PartLayoutGroup = layoutGroup;
         rect.PartCanvasGroup = canvasGroup;
         rect.PartMask = mask;
+        rect.PartElement = element;
         rect.PartGraphics = found;
         rect.PartsVersion = version;
     }

@@ -151,6 +151,36 @@ public sealed class GlyphAtlasPackingTests : IDisposable
         Assert.Equal(_glyphs.Length, _atlas.Count);
     }
 
+    [Fact]
+    public void A_glyph_is_held_once_for_its_font_file_size_and_weight_and_found_again_through_another_read_of_the_file()
+    {
+        _atlas.BeginFrame();
+        var id = _glyphs[0];
+        var regular = Pixels(Get(id, 30));
+        var bold = Pixels(Bolded(_face, id, 30));
+        var larger = Get(id, 31);
+        var other = TestFonts.Face(TestFonts.Japanese);
+        Assert.True(_atlas.TryGet(other, id, 30, false, out var fromOther));
+        Assert.Equal(4, _atlas.Count);
+        Assert.NotEqual(regular, bold);
+        Assert.NotEqual(Get(id, 30), larger);
+        Assert.NotEqual(Get(id, 30), fromOther);
+
+        // The same file read again is another face object, and finds what the first one put in.
+        var again = TestFonts.Face(TestFonts.Latin);
+        Assert.NotSame(_face, again);
+        Assert.True(_atlas.TryGet(again, id, 30, false, out var found));
+        Assert.Equal(Get(id, 30), found);
+        Assert.Equal(bold, Pixels(Bolded(again, id, 30)));
+        Assert.Equal(4, _atlas.Count);
+    }
+
+    private AtlasGlyph Bolded(FontFace face, uint id, int size)
+    {
+        Assert.True(_atlas.TryGet(face, id, size, true, out var glyph));
+        return glyph;
+    }
+
     private AtlasGlyph Get(uint id, int size)
     {
         Assert.True(_atlas.TryGet(_face, id, size, false, out var glyph));

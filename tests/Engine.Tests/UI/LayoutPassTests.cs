@@ -25,7 +25,8 @@ public sealed class LayoutPassTests : IDisposable
     }
 
     // What a tree is built with; each change below turns the first of these into the second in place.
-    private sealed record Shape(string Text = "Wood", float Width = 300, bool Moved = false, bool RowHidden = false, float RowHeight = 40, Vector2 Anchor = default, Vector2 Offset = default, int Rows = 2);
+    // Element: the rows' layout elements are "on", switched "off", or there is "none".
+    private sealed record Shape(string Text = "Wood", float Width = 300, bool Moved = false, bool RowHidden = false, float RowHeight = 40, Vector2 Anchor = default, Vector2 Offset = default, int Rows = 2, string Element = "on");
 
     // A panel holding a column (sized by a fitter) of a fitted label with a stretched strip under it, two rows and a
     // stretched backdrop, and a second panel the strip can be moved under.
@@ -57,17 +58,18 @@ public sealed class LayoutPassTests : IDisposable
         var rows = new RectTransform[2];
         for (var i = 0; i < shape.Rows; i++)
         {
-            var row = AddRow(ui, column, i, shape.RowHeight);
+            var row = AddRow(ui, column, i, shape.RowHeight, withElement: shape.Element != "none");
+            if (shape.Element == "off") row.GetComponent<LayoutElement>()!.Enabled = false;
             if (i < rows.Length) rows[i] = row;
         }
         if (shape.RowHidden) rows[0].SceneObject.SetActive(false);
         return [panel, backdrop, column, label.RectTransform, other, strip, rows[0], rows[1]];
     }
 
-    private static RectTransform AddRow(UiFixture ui, RectTransform column, int index, float height)
+    private static RectTransform AddRow(UiFixture ui, RectTransform column, int index, float height, bool withElement = true)
     {
         var row = ui.Rect("row" + index, column, new Vector2(150, 10));
-        row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = height;
+        if (withElement) row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = height;
         row.SceneObject.AddComponent<Image>();
         return row;
     }
@@ -75,7 +77,8 @@ public sealed class LayoutPassTests : IDisposable
     public static TheoryData<string> Changes => new()
     {
         "text", "same text", "width", "reparent", "hidden row", "shown row", "row height", "anchors", "moved", "nudged",
-        "window", "reference resolution", "row added", "row removed",
+        "window", "reference resolution", "row added", "row removed", "element off", "element on", "element removed",
+        "element added",
     };
 
     // What the tree is built as before the change (the row to show starts hidden, the row to remove is there).
@@ -83,6 +86,8 @@ public sealed class LayoutPassTests : IDisposable
     {
         "shown row" => new Shape(RowHidden: true),
         "row removed" => new Shape(Rows: 3),
+        "element on" => new Shape(Element: "off"),
+        "element added" => new Shape(Element: "none"),
         _ => new Shape(),
     };
 
@@ -96,6 +101,8 @@ public sealed class LayoutPassTests : IDisposable
         "hidden row" => new Shape(RowHidden: true),
         "row height" => new Shape(RowHeight: 65),
         "anchors" => new Shape(Anchor: new Vector2(0.25f, -0.2f)),
+        "element off" => new Shape(Element: "off"),
+        "element removed" => new Shape(Element: "none"),
         _ => new Shape(),
     };
 
@@ -120,6 +127,16 @@ public sealed class LayoutPassTests : IDisposable
             case "hidden row": tree[6].SceneObject.SetActive(false); break;
             case "row height": tree[6].GetComponent<LayoutElement>()!.PreferredHeight = tree[7].GetComponent<LayoutElement>()!.PreferredHeight = After(change).RowHeight; break;
             case "anchors": tree[0].AnchorMin = tree[0].AnchorMax = new Vector2(0.5f) + After(change).Anchor; break;
+            // The rows' sizes come from their layout elements, which the pass keeps with the rows' other parts.
+            case "element off" or "element on":
+                foreach (var row in tree[6..]) row.GetComponent<LayoutElement>()!.Enabled = change == "element on";
+                break;
+            case "element removed":
+                foreach (var row in tree[6..]) EngineObject.Destroy(row.GetComponent<LayoutElement>()!);
+                break;
+            case "element added":
+                foreach (var row in tree[6..]) row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = Before(change).RowHeight;
+                break;
             case "window":
                 _ui.Host.Input.ScreenWidth = 1000;
                 _ui.Host.Input.ScreenHeight = 500;
@@ -160,6 +177,34 @@ public sealed class LayoutPassTests : IDisposable
         Assert.Equal(
             _ui.Ui.DrawList(fresh).Select(d => (d.Graphic.Name, d.Alpha, d.Clip, d.Blocks)),
             _ui.Ui.DrawList(_ui.Canvas).Select(d => (d.Graphic.Name, d.Alpha, d.Clip, d.Blocks)));
+    }
+
+    [Fact]
+    public void Sizes_kept_while_drawing_reads_them_are_the_ones_worked_out_and_follow_size_changes_made_meanwhile()
+    {
+        _ui.Canvas.Scaling = CanvasScaling.ScaleWithScreen;
+        _ui.Canvas.ReferenceResolution = new Vector2(1600, 1000);
+        var tree = Build(_ui, _ui.Canvas, new Shape());
+        _ui.Host.RunFrames(2);
+        var all = Flatten(_ui.Canvas.Transform);
+        var outside = all.Select(r => r.Size).ToList();
+
+        List<Vector2> inside;
+        using (RectTransform.KeepSizesWhileReading())
+        {
+            Assert.Equal(outside, all.Select(r => r.Size));
+            Assert.Equal(outside, all.Select(r => r.Size));
+            // A new size is seen below it at once, and a pass run meanwhile (a draw lays out first) keeps its sizes.
+            tree[0].SizeDelta = new Vector2(420, 200);
+            _ui.Ui.LayoutNow();
+            inside = all.Select(r => r.Size).ToList();
+        }
+        Assert.Equal(all.Select(r => r.Size), inside);
+        Assert.NotEqual(outside, inside);
+
+        // Once the reading is over nothing is kept: a move by the transform alone shows at the next read.
+        tree[5].Transform.SetParent(tree[4].Transform, keepWorldPose: false);
+        Assert.Equal(tree[4].Size.X - 4, tree[5].Size.X);
     }
 
     private static List<RectTransform> Flatten(Transform root)

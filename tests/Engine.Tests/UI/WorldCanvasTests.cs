@@ -88,6 +88,61 @@ public sealed class WorldCanvasTests : IDisposable
         Assert.Same(hud.SceneObject, _ui.Ui.Raycast(centre, out _)!.SceneObject);
     }
 
+    [Theory]
+    // How the panels move between frames: a little (the order mostly kept), all reversed (past what insertions put
+    // right), and some switched off and on again.
+    [InlineData("nudged")]
+    [InlineData("reversed")]
+    [InlineData("switched")]
+    public void Canvases_stay_in_drawing_order_as_world_panels_move_come_and_go(string change)
+    {
+        var random = new Random(7);
+        var panels = new List<Canvas>();
+        for (var i = 0; i < 40; i++)
+        {
+            // Carried as an enemy carries its health bar: the carrier moves, the panel sits at its place.
+            var carrier = new SceneObject("carrier" + i);
+            carrier.Transform.Position = new Vector3(random.Next(-20, 20), 0, 2 + random.Next(0, 30));
+            var obj = new SceneObject("panel" + i);
+            obj.Transform.SetParent(carrier.Transform, keepWorldPose: false);
+            var canvas = obj.AddComponent<Canvas>();
+            canvas.Mode = CanvasMode.World;
+            // Two sort orders, and equal distances, so every rule of the order is in play (a panel switched on again
+            // comes after those switched on before it).
+            canvas.SortOrder = i % 7 == 0 ? 1 : 0;
+            panels.Add(canvas);
+        }
+        var hud = _ui.Canvas;
+        var overlay = _ui.MakeCanvas("overlay", -1);
+        _ui.Host.Step();
+        AssertOrdered();
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            for (var i = 0; i < panels.Count; i++)
+            {
+                var t = panels[i].Transform.Parent!;
+                if (change == "nudged") t.Position += new Vector3(0, 0, random.Next(-3, 4));
+                else if (change == "reversed") t.Position = new Vector3(t.Position.X, 0, 64 - t.Position.Z);
+                else if (i % 3 == frame) panels[i].SceneObject.SetActive(!panels[i].SceneObject.ActiveSelf);
+            }
+            _ui.Host.Step();
+            AssertOrdered();
+        }
+
+        void AssertOrdered()
+        {
+            var position = _camera.Transform.Position;
+            var live = panels.Where(p => p.IsActiveAndEnabled).ToList();
+            var expected = live
+                .OrderBy(p => p.SortOrder)
+                .ThenByDescending(p => Vector3.DistanceSquared(position, p.Transform.Position))
+                .ThenBy(p => p.EnableOrder)
+                .Concat(new[] { overlay, hud });
+            Assert.Equal(expected.Select(c => c.Name), _ui.Ui.Canvases.Select(c => c.Name));
+        }
+    }
+
     private sealed class ToleranceComparer : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
