@@ -54,7 +54,7 @@ internal sealed class RaylibWindow : DeferredPresent.IWindow
 {
     public static readonly RaylibWindow Instance = new();
 
-    public bool TryHandOver() => GlFlush.TryFlush();
+    public bool TryHandOver() => GlFunctions.TryFlush();
 
     public void Present() => Raylib_cs.Raylib.SwapScreenBuffer();
 }

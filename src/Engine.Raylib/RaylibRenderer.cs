@@ -138,6 +138,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             RaylibUiRenderer.Shared.Draw(sceneImagesDrawn: scaled);
             DrawOverlay();
+
             Capture();
         }
         catch (Exception ex)
