@@ -138,7 +138,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             RaylibUiRenderer.Shared.Draw(sceneImagesDrawn: scaled);
             DrawOverlay();
-
             Capture();
         }
         catch (Exception ex)
