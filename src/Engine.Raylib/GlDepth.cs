@@ -16,7 +16,7 @@ internal static unsafe class GlDepth
     /// <summary>Passes only where the surface lies behind what was drawn there.</summary>
     public const int Greater = 0x0204;
 
-    private static readonly string[] Libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+    internal static readonly string[] Libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
         : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
         : ["libGL.so.1", "libOpenGL.so.0", "libGL.so"];
 

@@ -211,9 +211,15 @@ public sealed class RaylibHost
     {
         var clock = Stopwatch.StartNew();
         var screenshot = Options.ScreenshotPath;
+        var lastStart = double.NaN;
+        var lastEnd = double.NaN;
         while (true)
         {
             var frameStart = clock.Elapsed.TotalMilliseconds;
+            // The game's step is the time from the last frame's start to this one's (raylib's own figure is kept by its
+            // end of drawing, which the renderer leaves out to show each frame later).
+            var delta = FramePacing.SecondsBetween(lastStart, frameStart);
+            lastStart = frameStart;
             var closing = Raylib.WindowShouldClose() || Application.QuitRequested;
             var lastByCount = Options.MaxFrames is { } max && FramesRun + 1 >= max;
             // A run that ends by closing has already shown its last frame; one more is drawn to be captured.
@@ -226,7 +232,7 @@ public sealed class RaylibHost
             ReadInput();
             if (FullScreenAsked()) ToggleFullScreen();
             var listening = clock.Elapsed.TotalMilliseconds;
-            Options.BeforeFrame?.Invoke(_input, Raylib.GetFrameTime());
+            Options.BeforeFrame?.Invoke(_input, delta);
             var listened = clock.Elapsed.TotalMilliseconds - listening;
             if (renderer.CapturePath is null && NextSeriesShot(clock.Elapsed.TotalSeconds) is { } shot) renderer.CapturePath = shot;
 
@@ -234,7 +240,7 @@ public sealed class RaylibHost
             var running = clock.Elapsed.TotalMilliseconds;
             try
             {
-                Runtime.RunFrame(Raylib.GetFrameTime(), clock.Elapsed.TotalSeconds, _input);
+                Runtime.RunFrame(delta, clock.Elapsed.TotalSeconds, _input);
             }
             catch (Exception ex)
             {
@@ -261,13 +267,15 @@ public sealed class RaylibHost
                     renderer.LastPresentMilliseconds, renderer.LastMeshDraws, renderer.LastTriangles)
                 : new FrameSplit(working, ran, 0, working - ran, 0, 0);
             LastSplit = LastSplit with { ListenerMilliseconds = listened, Stages = Runtime.Probe?.Read() ?? default };
-            FramePacing.WaitUntil(clock, frameStart + FramePacing.PeriodMilliseconds(Time.TargetFrameRate));
+            lastEnd = FramePacing.NextEnd(lastEnd, frameStart, FramePacing.PeriodMilliseconds(Time.TargetFrameRate));
+            FramePacing.WaitUntil(clock, lastEnd);
             FrameTimes.Add(clock.Elapsed.TotalMilliseconds - frameStart);
 
             if (renderer.CapturedPath is not null) ScreenshotWritten = renderer.CapturedPath;
             if (closing || lastByCount) break;
         }
 
+        renderer.ShowLastFrame();
         if (screenshot is not null && ScreenshotWritten is null)
             Log.Error($"Screenshot: the last frame was not written to '{screenshot}'.");
         Runtime.NotifyQuit();

@@ -33,6 +33,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly ScaledScenePass _scaledPass = new();
     private readonly InstancedDraws _instanced = new();
     private readonly ShaderWarmUp _warmUp = new();
+    private readonly DeferredPresent _present = new(RaylibWindow.Instance);
     private ShadowMapPass? _shadowMap;
     private QualityLevel? _level;
     private bool _shadowMapDrawn;
@@ -98,7 +99,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Render()
     {
         if (_disposed) return;
+        // The last frame's picture, worked out by the rasteriser while this frame's update ran, goes to the window first.
+        var showing = Stopwatch.GetTimestamp();
+        _present.ShowPending();
         var started = Stopwatch.GetTimestamp();
+        var shown = Stopwatch.GetElapsedTime(showing, started).TotalMilliseconds;
         _meshDraws = 0;
         _triangles = 0;
         Raylib.BeginDrawing();
@@ -144,10 +149,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (in3D) Raylib.EndMode3D();
             if (_scaledPass.Active) _scaledPass.End(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Overlay.Clear();
+            Rlgl.DrawRenderBatchActive();
             var presenting = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
+            _present.Finish();
+            // What raylib's end of drawing does after its present: the window's events, which keep it answering.
+            Raylib.PollInputEvents();
             LastDrawMilliseconds = Stopwatch.GetElapsedTime(started, presenting).TotalMilliseconds;
-            LastPresentMilliseconds = Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
+            LastPresentMilliseconds = shown + Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
             LastMeshDraws = _meshDraws;
             LastTriangles = _triangles;
             FramesDrawn++;
@@ -158,6 +166,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void RenderBlank()
     {
         if (_disposed) return;
+        _present.ShowPending();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(SceneSpace.ToRaylib(Camera.Main?.BackgroundColor ?? new EngineColor(0.08f, 0.08f, 0.1f)));
         Capture();
@@ -166,10 +175,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
         FramesDrawn++;
     }
 
+    /// <summary>Shows the last frame drawn if it is still waiting for the next frame; the host calls it as the run ends.</summary>
+    public void ShowLastFrame()
+    {
+        if (!_disposed) _present.ShowPending();
+    }
+
     /// <summary>Unloads the meshes, the material and the shader. Call before the window closes.</summary>
     public void Dispose()
     {
         if (_disposed) return;
+        ShowLastFrame();
         _disposed = true;
         _scenery.Clear();
         _geometryMeshes.Clear();

@@ -23,6 +23,7 @@ internal sealed unsafe class ScaledScenePass : IDisposable
     private int _texelLocation = -1;
     private bool _edgesTried;
     private bool _smoothing;
+    private bool _readsOpaque;
 
     /// <summary>Whether the 3D pass is being drawn into the picture (between <see cref="Begin"/> and <see cref="End"/>).</summary>
     public bool Active { get; private set; }
@@ -65,6 +66,8 @@ internal sealed unsafe class ScaledScenePass : IDisposable
             // Stretched over the window, the picture's pixels are blended with their neighbours rather than shown as
             // blocks; the edge pass samples between pixels too.
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            // Read as opaque, the picture can be stretched with blending on, as one more quad of the interface's batch.
+            _readsOpaque = GlFunctions.TryReadOpaque(_target.Texture.Id);
         }
         Raylib.BeginTextureMode(_target);
         Active = true;
@@ -87,6 +90,17 @@ internal sealed unsafe class ScaledScenePass : IDisposable
         Active = false;
         Raylib.EndTextureMode();
         var texture = _target.Texture;
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        var window = new Rectangle(0, 0, width, height);
+        if (!_smoothing && _readsOpaque)
+        {
+            // Its alpha read as 1, the picture blended over the window replaces it exactly, so it needs no state of its
+            // own: it joins raylib's batch ahead of the interface drawn next and goes to the driver with it. The software
+            // rasteriser finishes the picture's pixels before anything samples it, and the game's thread waits for
+            // them at the batch's first draw: after the interface's batch is built rather than before.
+            Raylib.DrawTexturePro(texture, source, window, System.Numerics.Vector2.Zero, 0f, Color.White);
+            return;
+        }
         // The picture replaces what is on the window: its alpha, left below 1 by see-through surfaces, must not let
         // the window's own background through. Render textures are stored upside down, so the source is flipped.
         Rlgl.DrawRenderBatchActive();
@@ -97,8 +111,7 @@ internal sealed unsafe class ScaledScenePass : IDisposable
             Raylib.SetShaderValue(_edges, _texelLocation, &texel, ShaderUniformDataType.Vec2);
             Raylib.BeginShaderMode(_edges);
         }
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), new Rectangle(0, 0, width, height),
-            System.Numerics.Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(texture, source, window, System.Numerics.Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         if (_smoothing) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
@@ -153,5 +166,6 @@ internal sealed unsafe class ScaledScenePass : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        _readsOpaque = false;
     }
 }
