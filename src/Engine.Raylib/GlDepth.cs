@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 
 namespace Engine.RaylibBackend;
@@ -16,10 +15,6 @@ internal static unsafe class GlDepth
     /// <summary>Passes only where the surface lies behind what was drawn there.</summary>
     public const int Greater = 0x0204;
 
-    internal static readonly string[] Libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-        : ["libGL.so.1", "libOpenGL.so.0", "libGL.so"];
-
     private static bool _resolved;
     private static delegate* unmanaged<int, void> _depthFunc;
 
@@ -35,15 +30,7 @@ internal static unsafe class GlDepth
     private static void Resolve()
     {
         _resolved = true;
-        foreach (var name in Libraries)
-        {
-            if (!NativeLibrary.TryLoad(name, out var library)) continue;
-            if (NativeLibrary.TryGetExport(library, "glDepthFunc", out var function))
-            {
-                _depthFunc = (delegate* unmanaged<int, void>)function;
-                return;
-            }
-        }
-        Log.Warning($"Drawing: OpenGL's depth comparison was not found in {string.Join(", ", Libraries)}; hidden silhouettes are drawn without the depth test, under what shows.");
+        _depthFunc = (delegate* unmanaged<int, void>)GlFunctions.Find("glDepthFunc");
+        if (_depthFunc == null) Log.Warning($"Drawing: OpenGL's depth comparison was not found in {string.Join(", ", GlFunctions.Libraries)}; hidden silhouettes are drawn without the depth test, under what shows.");
     }
 }

@@ -3,14 +3,20 @@ using System.Runtime.InteropServices;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// OpenGL calls raylib does not offer, found by name in the system's OpenGL library as <see cref="GlDepth"/> finds the
-/// depth comparison: each answers false where its function could not be found, and the caller does without.
+/// OpenGL calls raylib does not offer, found by name in the system's OpenGL library (<see cref="Find"/>, which
+/// <see cref="GlDepth"/> uses too): each answers false where its function could not be found, and the caller does
+/// without.
 /// </summary>
 internal static unsafe class GlFunctions
 {
     private const int Texture2D = 0x0DE1;
     private const int TextureSwizzleA = 0x8E45;
     private const int One = 1;
+
+    // The system's OpenGL library, by the names it goes by.
+    internal static readonly string[] Libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+        : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+        : ["libGL.so.1", "libOpenGL.so.0", "libGL.so"];
 
     private static bool _resolved;
     private static delegate* unmanaged<void> _flush;
@@ -43,20 +49,24 @@ internal static unsafe class GlFunctions
         return true;
     }
 
+    /// <summary>The address of an OpenGL function in the first of the system's OpenGL libraries that exports it; 0 when none does.</summary>
+    public static IntPtr Find(string function)
+    {
+        foreach (var name in Libraries)
+        {
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, function, out var address)) return address;
+        }
+        return IntPtr.Zero;
+    }
+
     private static void Resolve()
     {
         _resolved = true;
-        foreach (var name in GlDepth.Libraries)
-        {
-            if (!NativeLibrary.TryLoad(name, out var library)) continue;
-            if (!NativeLibrary.TryGetExport(library, "glFlush", out var flush)) continue;
-            _flush = (delegate* unmanaged<void>)flush;
-            if (NativeLibrary.TryGetExport(library, "glBindTexture", out var bind) && NativeLibrary.TryGetExport(library, "glTexParameteri", out var parameter))
-            {
-                _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
-                _texParameteri = (delegate* unmanaged<int, int, int, void>)parameter;
-            }
-            return;
-        }
+        _flush = (delegate* unmanaged<void>)Find("glFlush");
+        var bind = Find("glBindTexture");
+        var parameter = Find("glTexParameteri");
+        if (bind == IntPtr.Zero || parameter == IntPtr.Zero) return;
+        _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
+        _texParameteri = (delegate* unmanaged<int, int, int, void>)parameter;
     }
 }

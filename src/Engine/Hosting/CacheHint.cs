@@ -40,4 +40,23 @@ internal static class CacheHint
         Sse.Prefetch0((void*)(at + 2 * Line));
         Sse.Prefetch0((void*)(at + 3 * Line));
     }
+
+    /// <summary>The object's first <paramref name="lines"/> lines, for the few a walk reads nearly whole (a collider's shape).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void AskLines(object? o, int lines)
+    {
+        if (!Sse.IsSupported || o is null) return;
+        var at = Unsafe.As<object, nint>(ref o);
+        for (var line = 0; line < lines; line++) Sse.Prefetch0((void*)(at + line * Line));
+    }
+
+    /// <summary>The lines a value in an array holds (an entry of an array of structs), from its first byte to its last.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void AskValue<T>(ref T value)
+    {
+        if (!Sse.IsSupported) return;
+        var at = (byte*)Unsafe.AsPointer(ref value);
+        Sse.Prefetch0(at);
+        Sse.Prefetch0(at + Unsafe.SizeOf<T>() - 1);
+    }
 }

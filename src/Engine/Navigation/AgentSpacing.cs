@@ -46,7 +46,7 @@ internal sealed class AgentSpacing
         for (var i = 0; i < _count; i++)
         {
             var agent = agents[i];
-            var at = agent.Own.Position;
+            var at = agent.Transform.Position;
             ref var s = ref _inOrder[i];
             s.X = at.X;
             s.Z = at.Z;

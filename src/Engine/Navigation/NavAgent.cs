@@ -23,10 +23,6 @@ public sealed class NavAgent : Behaviour
     private int _requestId;
     // The navigation the agent joined when it was enabled (looking it up is a search of the runtime's systems).
     private NavigationWorld? _world;
-    // The object's transform, kept once read: the frame's walk reaches its behaviours only, and going through the
-    // object for the transform was one more object to fetch for every agent every frame. An object keeps its
-    // transform for life, and a behaviour its object.
-    private Transform? _transform;
 
     // Paths taken in turn: one walked, the others filled by the next answers, so planning makes no new ones. Two
     // spares, as a path given up on (a reset, a new life) waits beside the walked one's successor.
@@ -125,7 +121,7 @@ public sealed class NavAgent : Behaviour
         get
         {
             if (_path is not { Found: true } p || p.Corners.Count == 0) return float.PositiveInfinity;
-            var pos = Own.Position;
+            var pos = Transform.Position;
             var at = Math.Min(_corner, p.Corners.Count - 1);
             var d = Flat(p.Corners[at] - pos).Length();
             for (var i = at + 1; i < p.Corners.Count; i++) d += Flat(p.Corners[i] - p.Corners[i - 1]).Length();
@@ -134,14 +130,14 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>Whether the agent stands on a walkable cell of a graph.</summary>
-    public bool IsOnGraph => CurrentGraph() is { } g && g.IsWalkable(Own.Position);
+    public bool IsOnGraph => CurrentGraph() is { } g && g.IsWalkable(Transform.Position);
 
     /// <summary>Puts the agent at <paramref name="position"/> at once (on the ground), stops it and plans again from there.</summary>
     public void Teleport(Vector3 position)
     {
         var g = CurrentGraph();
         if (g is not null && g.Contains(position)) position.Y = g.HeightAt(position);
-        Own.Position = position;
+        Transform.Position = position;
         Velocity = Vector3.Zero;
         DropPath();
         if (_hasDestination) _destinationChanged = true;
@@ -165,7 +161,7 @@ public sealed class NavAgent : Behaviour
     }
 
     /// <summary>Moves the agent by <paramref name="offset"/> over walkable cells, sliding along walls.</summary>
-    public void Move(Vector3 offset) => Own.Position = Reach(Own.Position, offset);
+    public void Move(Vector3 offset) => Transform.Position = Reach(Transform.Position, offset);
 
     // Where a move by offset from pos ends, over walkable cells; pos is the agent's place as the frame's walk read it
     // (nothing moves it in between).
@@ -216,7 +212,7 @@ public sealed class NavAgent : Behaviour
         var dt = Time.DeltaTime;
         if (_hasDestination && _destinationChanged && !PathPending && Time.SinceStart - _lastRequest >= RepathInterval) Request();
         if (!(dt > 0)) return;
-        var pos = Own.Position;
+        var pos = Transform.Position;
         var desired = Vector3.Zero;
         if (_walking)
         {
@@ -254,17 +250,17 @@ public sealed class NavAgent : Behaviour
         var turn = CanRotate && Flat(Velocity).LengthSquared() > 0.0025f;
         // A move changes only the place, so the rotation read before it is the one after it, had without working
         // out the moved pose's matrix first.
-        var rotation = turn ? Own.Rotation : Quaternion.Identity;
+        var rotation = turn ? Transform.Rotation : Quaternion.Identity;
         var moves = CanMove && !IsStopped && Velocity.LengthSquared() > 1e-8f;
         var place = moves ? Reach(pos, Velocity * dt) : pos;
         if (!turn)
         {
-            if (moves) Own.Position = place;
+            if (moves) Transform.Position = place;
             return;
         }
         var want = MathX.LookRotation(Flat(Velocity));
         var turned = RotateTowards(rotation, want, TurnSpeed * dt);
-        var t = Own;
+        var t = Transform;
         // An agent at the top of its scene writes its new place and turn at once, its hierarchy marked
         // stale once; under a parent the world values are carried into its frame one after the other as before.
         if (moves && t.Parent is null) t.SetLocalPositionAndRotation(place, turned);
@@ -334,7 +330,7 @@ public sealed class NavAgent : Behaviour
         _destinationChanged = false;
         _lastRequest = Time.SinceStart;
         ++_requestId;
-        var start = Own.Position;
+        var start = Transform.Position;
         // A path still out for an earlier answer is left to it; the answer it gets is dropped.
         NavPath into;
         if (_spare is not null && !ReferenceEquals(_spare, _pending)) { into = _spare; _spare = null; }
@@ -377,11 +373,9 @@ public sealed class NavAgent : Behaviour
         else if (_reserve is null) _reserve = path;
     }
 
-    private GridGraph? CurrentGraph() => CurrentGraph(Own.Position);
+    private GridGraph? CurrentGraph() => CurrentGraph(Transform.Position);
 
     private GridGraph? CurrentGraph(Vector3 pos) => Graph is { } g && !g.IsDestroyed ? g : (_world ?? NavigationWorld.Current).GraphAt(pos);
-
-    internal Transform Own => _transform ??= Transform;
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
 using Engine.Maths;
 
 namespace Engine.Physics;
@@ -83,17 +81,6 @@ internal sealed class ColliderShape
     public Vector3[] Edges = Array.Empty<Vector3>();
 
     public ColliderShape(ShapeKind kind) => Kind = kind;
-
-    // The shape's fields span five or six cache lines, more than a hint for a common object asks for: following a
-    // body's move reads and writes most of them, so the walk over the bodies asks for them all a few bodies ahead.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public unsafe void AskAll()
-    {
-        if (!Sse.IsSupported) return;
-        var o = (object)this;
-        var at = Unsafe.As<object, nint>(ref o);
-        for (var line = 0; line < 6; line++) Sse.Prefetch0((void*)(at + line * 64));
-    }
 
     // A sphere or capsule as last built in full, with the translation it was built at: a pose that differs from
     // that one only in where it is moves these copies, so the shape never drifts from step to step however many

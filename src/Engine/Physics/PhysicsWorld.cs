@@ -266,11 +266,12 @@ public sealed partial class PhysicsWorld
                 CacheHint.AskWide(ahead.OwnTransform);
                 CacheHint.AskWide(ahead.SoleCollider);
             }
-            // The sole collider of the one two ahead has come by now: its shape and its own transform (a bullet's
-            // trigger on a child), which following the body's move reads and writes.
+            // The sole collider of the one two ahead has come by now: its shape (whose fields span five or six lines,
+            // most of which following the body's move reads and writes) and its own transform (a bullet's trigger on
+            // a child).
             if (i + 2 < bodies.Count && bodies[i + 2].SoleCollider is { } near)
             {
-                near.Shape.AskAll();
+                CacheHint.AskLines(near.Shape, 6);
                 CacheHint.AskWide(near.OwnTransform);
             }
             _integrator.Finish(bodies[i], dt);

@@ -122,10 +122,6 @@ public sealed class TrailRenderer : Behaviour, ISlotted
     private static readonly SlotList<TrailRenderer> Active = new();
     private readonly TrailPoints _points = new();
     private bool _reportedFull;
-    // The object's transform, kept once read: the late walk reaches the trail alone, and going through the object
-    // each frame was one more object to fetch for each of a thousand bullets' trails. An object keeps its transform
-    // for life, and a behaviour its object.
-    private Transform? _transform;
 
     /// <summary>Seconds each point lives.</summary>
     [Serialized]
@@ -181,7 +177,7 @@ public sealed class TrailRenderer : Behaviour, ISlotted
         var life = MathF.Max(0f, Time);
         _points.DropBornBefore(now, life);
         if (!Emitting) return;
-        var position = (_transform ??= Transform).Position;
+        var position = Transform.Position;
         var minimum = MathF.Max(0f, MinVertexDistance);
         if (_points.Count > 0 && Vector3.DistanceSquared(_points.Newest.Position, position) < minimum * minimum) return;
         if (_points.Count >= MaxPoints)

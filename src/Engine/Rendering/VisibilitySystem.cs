@@ -1,7 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics.X86;
 using Engine.Cameras;
 using Engine.Diagnostics;
 using Engine.Hosting;
@@ -284,14 +282,11 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
     }
 
     /// <summary>Asks the memory for the entry the telling of <paramref name="key"/> reads first.</summary>
-    public unsafe void ToldSoon(int key)
+    public void ToldSoon(int key)
     {
-        if (!Sse.IsSupported || (uint)key >= (uint)_used) return;
-        // An entry may straddle two lines.
-        var entry = (byte*)Unsafe.AsPointer(ref _entries[key]);
-        Sse.Prefetch0(entry);
-        Sse.Prefetch0(entry + Unsafe.SizeOf<Entry>() - 1);
-        Sse.Prefetch0(Unsafe.AsPointer(ref _sameTransform[key]));
+        if ((uint)key >= (uint)_used) return;
+        CacheHint.AskValue(ref _entries[key]);
+        CacheHint.AskValue(ref _sameTransform[key]);
     }
 
     // A held model's root may have moved.
@@ -570,7 +565,7 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
                 CacheHint.Ask(ObjectOf(ahead));
                 CacheHint.Ask(ahead.Levels);
             }
-            if (i + 6 < count) AskItems(groups[i + 6].Levels);
+            if (i + 6 < count && groups[i + 6].Levels is { Count: > 0 } items) CacheHint.AskValue(ref CollectionsMarshal.AsSpan(items)[0]);
             if (i + 4 < count)
             {
                 var ahead = groups[i + 4];
@@ -585,13 +580,6 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
     }
 
     private static SceneObject? ObjectOf(Component component) => component.IsAttached ? component.SceneObject : null;
-
-    // Asks for the first line of a list's items.
-    private static unsafe void AskItems<T>(List<T> list)
-    {
-        var items = CollectionsMarshal.AsSpan(list);
-        if (Sse.IsSupported && items.Length > 0) Sse.Prefetch0(Unsafe.AsPointer(ref MemoryMarshal.GetReference(items)));
-    }
 
     private void SettleAll()
     {

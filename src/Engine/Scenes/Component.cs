@@ -7,12 +7,16 @@ namespace Engine.Scenes;
 public abstract class Component : EngineObject
 {
     private SceneObject? _sceneObject;
+    // The object's transform, kept when attached: an object keeps its transform for life, and the frame's walks read
+    // a behaviour's transform far more often than its object (an agent's or a trail's every frame), so reading it
+    // fetches no second object.
+    private Transform? _transform;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object; add components with SceneObject.AddComponent.");
 
     /// <summary>The transform of the object this component is attached to.</summary>
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => _transform ?? SceneObject.Transform;
 
     /// <summary>The object's name.</summary>
     public override string Name
@@ -45,7 +49,11 @@ public abstract class Component : EngineObject
 
     internal bool IsAttached => _sceneObject is not null;
 
-    internal void Attach(SceneObject owner) => _sceneObject = owner;
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        _transform = owner.Transform;
+    }
 
     internal virtual void RunDestroy() { }
 }

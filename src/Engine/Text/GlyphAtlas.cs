@@ -187,8 +187,6 @@ public sealed class GlyphAtlas : IDisposable
     // A glyph that draws nothing (a space) has no place on a page.
     private static bool IsBlank(in AtlasGlyph glyph) => glyph.Width == 0 || glyph.Height == 0;
 
-    // A glyph in the atlas and the frame it was last asked for in.
-
     // A glyph of a face at a raster size: every glyph of every label drawn is looked up by it each frame, so the
     // font file's path is hashed once for the face rather than character by character at each look-up.
     private readonly struct GlyphKey : IEquatable<GlyphKey>
@@ -217,6 +215,8 @@ public sealed class GlyphAtlas : IDisposable
 
         public override int GetHashCode() => HashCode.Combine(_pathHash, _index, _glyph, _size, _bold);
     }
+
+    // A glyph in the atlas and the frame it was last asked for in.
     private struct Held(AtlasGlyph glyph, long lastDrawn)
     {
         public readonly AtlasGlyph Glyph = glyph;

@@ -119,22 +119,8 @@ public sealed class RectTransform : Component, ISizeTarget
     /// <summary>The rectangle's actual size; setting it keeps the anchors and changes the size delta.</summary>
     public Vector2 Size
     {
-        get
-        {
-            if (_inLayoutPass && _keptSizeEpoch == _sizeEpoch) return _keptSize;
-            // The parent looked up once: at the top of a screen canvas the size is the window's in canvas units,
-            // anywhere else the parent's size spanned by the anchors plus the size delta (no parent: none spanned).
-            var parent = ParentRect;
-            Vector2 size;
-            if (parent is null && IsAttached && OwnCanvas is { IsScreenSpace: true } canvas) size = canvas.ScreenSizeInUnits();
-            else size = (parent is not null ? parent.Size : Vector2.Zero) * (_anchorMax - _anchorMin) + _sizeDelta;
-            if (_inLayoutPass)
-            {
-                _keptSize = size;
-                _keptSizeEpoch = _sizeEpoch;
-            }
-            return size;
-        }
+        // A kept size is had without looking the parent up.
+        get => _inLayoutPass && _keptSizeEpoch == _sizeEpoch ? _keptSize : SizeFrom(ParentRect);
         set
         {
             if (IsRootOfScreenCanvas) return;
@@ -148,11 +134,16 @@ public sealed class RectTransform : Component, ISizeTarget
 
     // Size's arithmetic with the parent's rectangle already known (the layout pass comes down from it), so the pass
     // does not look the parent up again for every rectangle.
-    internal Vector2 SizeUnder(RectTransform? parent)
+    internal Vector2 SizeUnder(RectTransform? parent) => parent is null ? Size : SizeFrom(parent);
+
+    // The size under the parent's rectangle: at the top of a screen canvas the window's in canvas units, anywhere else
+    // the parent's size spanned by the anchors plus the size delta (no parent: none spanned).
+    private Vector2 SizeFrom(RectTransform? parent)
     {
-        if (parent is null) return Size;
         if (_inLayoutPass && _keptSizeEpoch == _sizeEpoch) return _keptSize;
-        var size = parent.Size * (_anchorMax - _anchorMin) + _sizeDelta;
+        Vector2 size;
+        if (parent is null && IsAttached && OwnCanvas is { IsScreenSpace: true } canvas) size = canvas.ScreenSizeInUnits();
+        else size = (parent is not null ? parent.Size : Vector2.Zero) * (_anchorMax - _anchorMin) + _sizeDelta;
         if (_inLayoutPass)
         {
             _keptSize = size;

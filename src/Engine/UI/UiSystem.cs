@@ -239,11 +239,10 @@ public sealed class UiSystem : IPointerOverUi
     private void Walk(Transform t, RectTransform? parent, float alpha, bool blocks, Rect? clip, List<UiDrawItem> list, bool screen)
     {
         var obj = t.SceneObject;
-        var components = obj.ComponentList;
         // The first live rectangle; what else the object holds is looked at again only when its components change.
         var rect = RectTransform.Of(obj);
         if (rect is null) return;
-        if (rect.PartsVersion != obj.ComponentsVersion) FindParts(rect, components, obj.ComponentsVersion);
+        rect.EnsureParts();
         var fitter = rect.PartFitter;
         var layoutGroup = rect.PartLayoutGroup;
         var canvasGroup = rect.PartCanvasGroup;
