@@ -130,6 +130,80 @@ public sealed class AdaptiveQualityTests : IDisposable
         Assert.Equal(level, AdaptivePerformanceController.StoredQualityLevel());
     }
 
+    // The start reads the stored level without the record serializer; each text must give the level the
+    // serializer's own reading of the record gives (the default level where it refuses the text).
+    [Theory]
+    [InlineData("""{"AutoQualitySettings":true,"QualitySettings":0}""", 0)]
+    [InlineData("""{"AutoQualitySettings":false,"QualitySettings":1}""", 1)]
+    [InlineData("""{"QualitySettings":2,"AutoQualitySettings":false}""", 2)]
+    [InlineData("""  {"QualitySettings": 1}  """, 1)]
+    [InlineData("""{"AutoQualitySettings":false}""", 2)]
+    [InlineData("{}", 2)]
+    [InlineData("""{"QualitySettings":7}""", 7)]
+    [InlineData("""{"QualitySettings":-3}""", -3)]
+    [InlineData("""{"QualitySettings":2147483647}""", 2147483647)]
+    [InlineData("""{"QualitySettings":2147483648}""", 2)]
+    [InlineData("""{"QualitySettings":1.5}""", 2)]
+    [InlineData("""{"QualitySettings":1.0}""", 2)]
+    [InlineData("""{"QualitySettings":1e0}""", 2)]
+    [InlineData("""{"QualitySettings":"1"}""", 2)]
+    [InlineData("""{"QualitySettings":null}""", 2)]
+    [InlineData("""{"QualitySettings":true}""", 2)]
+    [InlineData("""{"QualitySettings":[1]}""", 2)]
+    [InlineData("""{"QualitySettings":{"value":1}}""", 2)]
+    [InlineData("""{"AutoQualitySettings":"yes","QualitySettings":0}""", 2)]
+    [InlineData("""{"AutoQualitySettings":1,"QualitySettings":0}""", 2)]
+    [InlineData("""{"AutoQualitySettings":null,"QualitySettings":0}""", 2)]
+    [InlineData("""{"qualitysettings":0}""", 2)]
+    [InlineData("""{"Volume":0.5,"Other":{"QualitySettings":0},"QualitySettings":1}""", 1)]
+    [InlineData("""{"QualitySettings":0,"QualitySettings":1}""", 1)]
+    [InlineData("""{"QualitySettings":0,"QualitySettings":"1"}""", 2)]
+    [InlineData("""{"QualitySettings":"0","QualitySettings":1}""", 2)]
+    [InlineData("{/* kept by hand */ \"QualitySettings\":0, // low\n}", 0)]
+    [InlineData("""{"QualitySettings":0,}""", 0)]
+    [InlineData("null", 2)]
+    [InlineData("[]", 2)]
+    [InlineData("1", 2)]
+    [InlineData("\"text\"", 2)]
+    [InlineData("""{"QualitySettings":0""", 2)]
+    [InlineData("""{"QualitySettings":0}}""", 2)]
+    [InlineData("""{"QualitySettings":0} {}""", 2)]
+    [InlineData("{", 2)]
+    [InlineData("   ", 2)]
+    [InlineData("\uFEFF{\"QualitySettings\":0}", 2)]
+    public void The_stored_level_read_at_the_start_is_the_one_the_record_serializer_reads(string stored, int level)
+    {
+        Preferences.SetString(AdaptivePerformanceController.SaveKey, stored);
+        var read = AdaptivePerformanceController.StoredQualityLevel();
+        // A damaged choice is reported once, by the controller when it reads the record; the start's look says nothing.
+        Assert.Empty(_log.Errors);
+        var serializer = Engine.Content.JsonFields.TryDeserialize<AdaptivePerformanceController.SaveData>(stored, out var record, out _) && record is not null
+            ? record.QualitySettings
+            : new AdaptivePerformanceController.SaveData().QualitySettings;
+
+        Assert.Equal((level, level), (serializer, read));
+    }
+
+    // A text naming a record type or an asset is left to the serializer, which knows what those names mean.
+    [Theory]
+    [InlineData("""{"$type":"Nowhere.Such","QualitySettings":0}""", 2)]
+    [InlineData("""{"$type":"Dunmere.Perfomance.AdaptivePerformanceController+SaveData","QualitySettings":0}""", 0)]
+    [InlineData("""{"$asset":"Data/Nothing","QualitySettings":0}""", 2)]
+    [InlineData("""{"QualitySettings":0,"$comment":"kept"}""", 0)]
+    public void A_stored_text_with_a_dollar_name_gets_the_serializers_reading(string stored, int level)
+    {
+        Preferences.SetString(AdaptivePerformanceController.SaveKey, stored);
+
+        Assert.Equal(level, AdaptivePerformanceController.StoredQualityLevel());
+    }
+
+    [Fact]
+    public void The_record_the_start_reads_has_just_the_two_members_its_reader_knows()
+    {
+        // The start's reader knows these two members and their kinds; a member added to the record must be added there too.
+        Assert.Equal("""{"AutoQualitySettings":true,"QualitySettings":2}""", Engine.Content.JsonFields.Serialize(new AdaptivePerformanceController.SaveData()));
+    }
+
     [Theory]
     [InlineData(0, 0, false)]
     [InlineData(1, 1, false)]

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text.Json;
 using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Injection;
@@ -235,9 +236,61 @@ public sealed class AdaptivePerformanceController : Behaviour
     public static int StoredQualityLevel()
     {
         var text = Preferences.GetString(SaveKey, string.Empty);
-        return text.Length > 0 && JsonFields.TryDeserialize<SaveData>(text, out var read, out _) && read is not null
-            ? read.QualitySettings
-            : new SaveData().QualitySettings;
+        var fallback = new SaveData().QualitySettings;
+        if (text.Length == 0) return fallback;
+        // The start reads the record's two members itself: the record serializer's first use (its types and its
+        // reflection) cost 20 to 50 ms of the main thread before the window could show anything. A text naming a
+        // type or an asset ("$type", "$asset") is left to the serializer, which has the rules for those.
+        return TryReadStoredLevel(text, out var level) switch
+        {
+            true => level,
+            false => fallback,
+            null => JsonFields.TryDeserialize<SaveData>(text, out var read, out _) && read is not null ? read.QualitySettings : fallback,
+        };
+    }
+
+    private static readonly JsonDocumentOptions StoredTextOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    // The stored choice's level as the record serializer reads it (JsonFields.TryDeserialize<SaveData>), in the same
+    // grammar (comments and trailing commas allowed): false for a text it would not read (not JSON, not an object, a
+    // member of the wrong kind, a level outside int) or the text "null"; names the record has no member for are
+    // passed over, and of a name given twice the last counts, each one checked. Null for a text with a "$" name,
+    // which only the serializer judges.
+    private static bool? TryReadStoredLevel(string text, out int level)
+    {
+        level = new SaveData().QualitySettings;
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(System.Text.Encoding.UTF8.GetBytes(text), StoredTextOptions);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return false;
+            foreach (var member in root.EnumerateObject())
+                if (member.Name.StartsWith('$')) return null;
+            var read = level;
+            foreach (var member in root.EnumerateObject())
+            {
+                var value = member.Value;
+                switch (member.Name)
+                {
+                    case nameof(SaveData.QualitySettings):
+                        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out read)) return false;
+                        break;
+                    case nameof(SaveData.AutoQualitySettings):
+                        if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+                        break;
+                }
+            }
+            level = read;
+            return true;
+        }
     }
 
     /// <summary>
