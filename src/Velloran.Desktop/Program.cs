@@ -65,7 +65,7 @@ internal static class Program
         Log.OpenFile(Path.Combine(dataFolder, "logs"), GameIdentity.Identity.LogFileName,
             fallbackDirectory: Path.Combine(DataPaths.TemporaryCachePath, "logs"));
         StartClock.Mark("[Boot] log open");
-        AtomicFile.RemoveStaleTemporaries(dataFolder, startedUtc);
+        SweepStaleTemporaries(dataFolder, startedUtc);
         // The fonts are looked up (or read from what the last run learnt) while the window opens, not when the first
         // text is drawn.
         SystemFontSource.Shared.UseIndex(Path.Combine(DataPaths.TemporaryCachePath, SystemFontSource.IndexFileName));
@@ -153,6 +153,18 @@ internal static class Program
             Log.CloseFile();
         }
     }
+
+    // The temporaries that writes cut off in an earlier run left in the data folder are swept on a worker: listing
+    // and opening them took up to 25 ms of the main thread before the window. Whenever the sweep reaches a file, a
+    // temporary this run writes is never taken: it is held open while written and last written after the run began,
+    // and the sweep takes only closed files last written before the process started (or before this run's set-up
+    // began, should the process's start not be known), so even a timestamp a clock tick behind keeps it.
+    private static void SweepStaleTemporaries(string dataFolder, DateTime startedUtc)
+        => Task.Run(() =>
+        {
+            var processStarted = DateTime.UtcNow - StartClock.Elapsed;
+            AtomicFile.RemoveStaleTemporaries(dataFolder, processStarted < startedUtc ? processStarted : startedUtc);
+        }).Forget("Sweeping the data folder's leftover temporaries");
 
     // The bot's long run: the game on a host without a window, fixed steps as fast as the machine allows, until the
     // frames asked for have run or the bot has found nothing to do for a long while (the built game has no more

@@ -121,6 +121,46 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public async Task A_sweep_running_beside_this_runs_writes_takes_only_the_old_leftovers()
+    {
+        // The game sweeps on a worker while its own writes into the same folder may begin: every temporary a write
+        // of this run makes, open or closed before its rename, must survive, and the old leftovers still go.
+        var start = DateTime.UtcNow.AddSeconds(-1);
+        string[] stale = [_folder.File($"preferences.json.tmp-{Guid.NewGuid():N}"), _folder.File($"slot 1.save.tmp-{Guid.NewGuid():N}")];
+        foreach (var path in stale)
+        {
+            File.WriteAllText(path, "half a file");
+            File.SetLastWriteTimeUtc(path, start.AddMinutes(-5));
+        }
+        var targets = Enumerable.Range(0, 4).Select(i => _folder.File($"file {i}.json")).ToArray();
+        var failures = new List<Exception>();
+        var writers = targets.Select(target => Task.Run(() =>
+        {
+            for (var round = 0; round < 200; round++)
+            {
+                try
+                {
+                    AtomicFile.WriteAllText(target, $"round {round}");
+                }
+                catch (Exception ex)
+                {
+                    lock (failures) failures.Add(ex);
+                }
+            }
+        })).ToArray();
+
+        var written = Task.WhenAll(writers);
+        var removed = 0;
+        while (!written.IsCompleted) removed += AtomicFile.RemoveStaleTemporaries(_folder.Path, start);
+        await written;
+
+        Assert.Empty(failures);
+        Assert.Equal(stale.Length, removed);
+        Assert.All(targets, target => Assert.Equal("round 199", File.ReadAllText(target)));
+        Assert.Empty(LeftoverTemporaries());
+    }
+
+    [Fact]
     public void A_failed_rename_cleans_up_and_throws()
     {
         var path = _folder.File("taken");
