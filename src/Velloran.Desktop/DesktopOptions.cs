@@ -57,7 +57,7 @@ internal sealed class DesktopCommandLine
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = ParseWindow,
     };
-    private static readonly Option<int?> Frames = new("--frames")
+    private static readonly Option<Whole?> Frames = new("--frames")
     {
         HelpName = "N",
         Description = "quit after N frames and print the frame times of the last 600",
@@ -78,7 +78,7 @@ internal sealed class DesktopCommandLine
         CustomParser = ParseScreenshotSeries,
     };
     private static readonly Option<bool> Demo = Flag("--demo", "open the engine demo instead of the game");
-    private static readonly Option<int?> Quality = new("--quality")
+    private static readonly Option<Whole?> Quality = new("--quality")
     {
         HelpName = "LEVEL",
         Description = "play at graphics quality LEVEL (low, medium or high, held; auto: start at high and step down while slow), kept as the graphics choice",
@@ -168,14 +168,14 @@ internal sealed class DesktopCommandLine
             WindowWidth = window?.Width ?? new DesktopOptions().WindowWidth,
             WindowHeight = window?.Height ?? new DesktopOptions().WindowHeight,
             WindowGiven = window is not null,
-            Frames = Result.GetValue(Frames),
+            Frames = Result.GetValue(Frames)?.Value,
             Screenshot = Result.GetValue(Screenshot),
             Autoplay = Result.GetValue(Autoplay),
             Headless = Result.GetValue(Headless),
             ScreenshotEvery = series?.Seconds,
             ScreenshotFolder = series?.Folder,
             Demo = Result.GetValue(Demo),
-            Quality = Result.GetValue(Quality),
+            Quality = Result.GetValue(Quality)?.Value,
             Help = Result.Action is HelpAction,
         };
     }
@@ -266,10 +266,10 @@ internal sealed class DesktopCommandLine
     private static string? CheckPng(string name, string value)
         => value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : $"{name} writes PNG files, so the name must end in .png; not '{value}'";
 
-    private static int? ParseFrames(ArgumentResult result)
+    private static Whole? ParseFrames(ArgumentResult result)
     {
         if (!TryTakeValue(result, "--frames", out var value)) return null;
-        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1) return frames;
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames >= 1) return new Whole(frames);
         result.AddError($"--frames wants a whole number of frames, 1 or more; not '{value}'");
         return null;
     }
@@ -277,11 +277,11 @@ internal sealed class DesktopCommandLine
     /// <summary>The words --quality takes, each with the level it holds (-1: the adaptive choice).</summary>
     internal static readonly (string Word, int Level)[] QualityWords = [("low", 0), ("medium", 1), ("high", 2), ("auto", -1)];
 
-    private static int? ParseQuality(ArgumentResult result)
+    private static Whole? ParseQuality(ArgumentResult result)
     {
         if (!TryTakeValue(result, "--quality", out var value)) return null;
         foreach (var (word, level) in QualityWords)
-            if (string.Equals(word, value, StringComparison.OrdinalIgnoreCase)) return level;
+            if (string.Equals(word, value, StringComparison.OrdinalIgnoreCase)) return new Whole(level);
         result.AddError($"--quality wants low, medium, high or auto; not '{value}'");
         return null;
     }
@@ -318,7 +318,11 @@ internal sealed class DesktopCommandLine
         return new ScreenshotSeries(every, folder);
     }
 
-    private readonly record struct WindowSize(int Width, int Height);
+    // The options' values are classes, not structs: the library's code for an option of a class is compiled ahead with
+    // it, where each option of a struct had some thirty of its methods compiled at the start, before the log opened.
+    private sealed record WindowSize(int Width, int Height);
 
-    private readonly record struct ScreenshotSeries(float Seconds, string Folder);
+    private sealed record ScreenshotSeries(float Seconds, string Folder);
+
+    private sealed record Whole(int Value);
 }
