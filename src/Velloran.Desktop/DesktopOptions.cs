@@ -318,8 +318,8 @@ internal sealed class DesktopCommandLine
         return new ScreenshotSeries(every, folder);
     }
 
-    // The options' values are classes, not structs: the library's code for an option of a class is compiled ahead with
-    // it, where each option of a struct had some thirty of its methods compiled at the start, before the log opened.
+    // The options' values are classes, not structs: the library's code for an option over a class is compiled ahead
+    // with it, where the options over structs had some thirty of its methods compiled at the start, before the log opened.
     private sealed record WindowSize(int Width, int Height);
 
     private sealed record ScreenshotSeries(float Seconds, string Folder);

@@ -94,6 +94,20 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void The_valued_options_hold_classes_so_the_start_compiles_none_of_the_librarys_code()
+    {
+        // An option over a struct (an int?, a record struct) has the library's code for it compiled at every start,
+        // before the window; over a class it runs the library's ahead-of-time code. Only the switches' bool is left.
+        var valueKinds = typeof(DesktopCommandLine).GetFields(System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)
+            .Where(f => f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(System.CommandLine.Option<>))
+            .Select(f => f.FieldType.GetGenericArguments()[0])
+            .ToArray();
+
+        Assert.NotEmpty(valueKinds);
+        Assert.All(valueKinds, kind => Assert.True(kind == typeof(bool) || !kind.IsValueType, $"an option over {kind.Name}"));
+    }
+
+    [Fact]
     public void Help_is_recognised()
     {
         Assert.True(DesktopOptions.TryParse(["--help"], out var options, out _));
