@@ -147,10 +147,6 @@ public sealed class Transform : Component, ISlotted
     private Transform? _previousFresh;
     private Transform? _nextFresh;
     private bool _isFresh;
-    // Where the transforms the last walk from here marked stale are kept in the shared trail (the start of this
-    // transform's stretch of it, -1 for none), and how many of them there are; see MarkDirty.
-    private int _trailAt = -1;
-    private int _trailCount;
     // Told when a renderer at or below this transform is seen or unseen, or a subtree joins below it.
     private ISightWatcher? _sightWatcher;
     // Told when this transform moves on its own while a model above it counts on its staying where it is
@@ -575,56 +571,9 @@ public sealed class Transform : Component, ISlotted
         _rowsCurrent = false;
     }
 
-    // A move marks this transform stale and walks down the chains of fresh children below it. Each child in a chain
-    // is found only by reading the one before, so a walk through a model (an enemy's root reaches about twenty
-    // transforms, scattered over the heap) waits for each one's lines from memory in turn. The next move of the same
-    // transform mostly reaches the same ones (the ones read since, which are the ones read every frame), so the walk
-    // keeps, for a transform whose walks reach a few, whom it marked, in order, and the next walk first asks for all
-    // of them at once: their lines then arrive together, while the walk is still on the first. What is kept is only a
-    // hint: what is marked, and in which order, is what the chains hold, so a kept transform that has left, been
-    // destroyed or not been read since costs a line fetched for nothing and changes nothing.
     private void MarkDirty()
     {
         if (_worldDirty) return;
-        _worldDirty = true;
-        _poseVersion++;
-        if (_watchKey >= 0 && !InWatchList) _watchList!.Moved(this);
-        var child = _firstFresh;
-        var at = _trailAt;
-        if (child is null)
-        {
-            // Nothing below was read since: what was kept may have left for good.
-            if (at >= 0) LetGoOfTrail();
-            return;
-        }
-        _firstFresh = null;
-        _lastFresh = null;
-        if (at >= 0) AskTrail(at, _trailCount);
-        var walked = 0;
-        while (child is not null)
-        {
-            var next = child._nextFresh;
-            child._previousFresh = null;
-            child._nextFresh = null;
-            child._isFresh = false;
-            child.MarkBelow(at, ref walked);
-            child = next;
-        }
-        KeepTrail(walked);
-    }
-
-    // The walk below a moved transform: marks this one stale as a move of its own would, and writes it into the mover's
-    // stretch of the trail (when it has one and there is room) as the walked-th one reached.
-    private void MarkBelow(int at, ref int walked)
-    {
-        if (_worldDirty) return;
-        if (at >= 0 && walked < TrailLength)
-        {
-            // Mostly the one kept there already, which is then left as it is rather than written again.
-            ref var kept = ref s_trail[at + walked];
-            if (!ReferenceEquals(kept, this)) kept = this;
-        }
-        walked++;
         _worldDirty = true;
         _poseVersion++;
         if (_watchKey >= 0 && !InWatchList) _watchList!.Moved(this);
@@ -638,78 +587,9 @@ public sealed class Transform : Component, ISlotted
             child._previousFresh = null;
             child._nextFresh = null;
             child._isFresh = false;
-            child.MarkBelow(at, ref walked);
+            child.MarkDirty();
             child = next;
         }
-    }
-
-    // A walk that reached this many transforms below is worth a stretch of the trail; a walk over a bullet's mesh and
-    // trigger is not.
-    private const int TrailFrom = 4;
-    // How many of a walk's transforms are kept: an enemy's walk reaches about twenty.
-    private const int TrailLength = 32;
-    private const int TrailStretches = 2048;
-    // The shared trail, made once for the process (so a first long walk allocates nothing), handed out in stretches of
-    // TrailLength: the free ones are stacked, the rest taken in turn from the end of those used so far.
-    private static readonly Transform?[] s_trail = new Transform?[TrailLength * TrailStretches];
-    private static readonly int[] s_freeStretches = new int[TrailStretches];
-    private static int s_freeCount;
-    private static int s_stretchesUsed;
-
-    static Transform()
-    {
-        // A new run starts with the whole trail free; its transforms are gone with the old run's objects.
-        RuntimeStatics.Register(static () =>
-        {
-            Array.Clear(s_trail);
-            s_freeCount = 0;
-            s_stretchesUsed = 0;
-        });
-    }
-
-    // Asks for the kept transforms' lines: the first three of each, which hold every field a walk reads and writes.
-    private static void AskTrail(int at, int count)
-    {
-        var trail = s_trail;
-        for (var i = 0; i < count; i++) CacheHint.AskLines(trail[at + i], 3);
-    }
-
-    // After a walk from here that reached walked transforms below: keeps them, when there were enough, for the next.
-    private void KeepTrail(int walked)
-    {
-        if (walked < TrailFrom)
-        {
-            if (_trailAt >= 0) LetGoOfTrail();
-            return;
-        }
-        if (_trailAt < 0)
-        {
-            // Kept from the next walk on.
-            if (s_freeCount > 0) _trailAt = s_freeStretches[--s_freeCount];
-            else if (s_stretchesUsed < TrailStretches) _trailAt = s_stretchesUsed++ * TrailLength;
-            else return;
-            _trailCount = 0;
-            return;
-        }
-        var count = Math.Min(walked, TrailLength);
-        // Fewer than last time: the ones beyond are let go, so that the trail keeps no leaver alive.
-        if (count < _trailCount) Array.Clear(s_trail, _trailAt + count, _trailCount - count);
-        _trailCount = count;
-    }
-
-    private void LetGoOfTrail()
-    {
-        Array.Clear(s_trail, _trailAt, TrailLength);
-        // A transform left over from an earlier run may hand back a stretch handed out anew since: the stack never
-        // holds more than there are, and a stretch shared by two transforms only gives them hints of no use.
-        if (s_freeCount < TrailStretches) s_freeStretches[s_freeCount++] = _trailAt;
-        _trailAt = -1;
-        _trailCount = 0;
-    }
-
-    internal override void RunDestroy()
-    {
-        if (_trailAt >= 0) LetGoOfTrail();
     }
 
     // Most reads find the pose current, so that test is made where the pose is read, without a call.
