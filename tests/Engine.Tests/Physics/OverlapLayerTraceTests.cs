@@ -8,8 +8,9 @@ namespace Engine.Tests.Physics;
 
 // Sphere overlaps on a few layers among scenery on others (an enemy looking for the one hero amid walls and other
 // enemies), while static colliders and bodies change layer, switch off and on and move, between steps and between
-// queries. Every answer, in the order found and cut short by a small buffer or a check, is hashed; the hashes are
-// the ones the queries gave before they learnt to pass by listings on layers a query does not ask for. Each answer
+// queries. Every answer (overlaps, rays, sphere casts, capsule checks), in the order found and cut short by a small
+// buffer or a check, is hashed; the hashes are the ones the queries gave before they learnt to pass by listings on
+// layers a query does not ask for. Each answer
 // is also checked as a set against a look at every collider, so a wrong hash points at order, a failed set at a miss.
 public sealed class OverlapLayerTraceTests : IDisposable
 {
@@ -33,9 +34,9 @@ public sealed class OverlapLayerTraceTests : IDisposable
 
     public static TheoryData<int, ulong> Runs => new()
     {
-        { 11, 9761355133575400250UL },
-        { 12, 3992827906183853925UL },
-        { 13, 6569714270485776121UL },
+        { 11, 5500377664954992190UL },
+        { 12, 16845780641918861370UL },
+        { 13, 8493369380469847234UL },
     };
 
     [Theory]
@@ -102,6 +103,16 @@ public sealed class OverlapLayerTraceTests : IDisposable
                 for (var k = 0; k < s; k++) hash = Fold(hash, large[k].Name);
                 Assert.Equal(BruteForce(center, radius, mask, triggers, bodies: false), large.Take(s).Select(c => c.Name).OrderBy(x => x, StringComparer.Ordinal).ToArray());
                 hash = Fold(hash, World.CheckSphere(center, radius, mask, interaction) ? "hit" : "none");
+                // Rays, sphere casts and capsule checks walk the same packed scenery.
+                var direction = Vector3.Normalize(new Vector3(Next(1), Next(0.2f), Next(1)) + new Vector3(0.01f, 0, 0));
+                var reach = 1f + Math.Abs(Next(30));
+                var ray = new Ray(center, direction);
+                hash = Fold(hash, World.Raycast(ray, out var hit, reach, mask, interaction) ? $"ray{hit.Collider.Name}{BitConverter.SingleToInt32Bits(hit.Distance)}" : "miss");
+                var hits = World.RaycastAll(ray, reach, mask, interaction);
+                hash = Fold(hash, $"rays{hits.Length}");
+                foreach (var h in hits) hash = Fold(hash, h.Collider.Name);
+                hash = Fold(hash, World.SphereCast(ray, 0.3f, out hit, reach, mask, interaction) ? $"cast{hit.Collider.Name}{BitConverter.SingleToInt32Bits(hit.Distance)}" : "miss");
+                hash = Fold(hash, World.CheckCapsule(center, center + direction * reach * 0.3f, 0.4f, mask, interaction) ? "capsule" : "clear");
             }
         }
         for (var round = 0; round < 30; round++)
