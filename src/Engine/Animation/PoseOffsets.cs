@@ -11,11 +11,7 @@ namespace Engine.Animation;
 /// </summary>
 internal sealed class PoseOffsets
 {
-    // Each slot is changed in place every frame, so they sit in arrays walked by reference: the offsets that every
-    // apply reads and writes side by side, 24 bytes a slot, and apart from them what only a move reads (the transform,
-    // the property and the turn applied), so the walk past the many slots that stay at nothing reads a third of the
-    // memory it would with the slot kept whole.
-    private Offsets[] _offsets = new Offsets[4];
+    // Each slot is changed in place every frame, so they sit in an array walked by reference.
     private Slot[] _slots = new Slot[4];
     private int _slotCount;
     private readonly Dictionary<TransformTrack, int> _trackSlots = new(ReferenceEqualityComparer.Instance);
@@ -48,7 +44,7 @@ internal sealed class PoseOffsets
         if (found.Unfound) Find(found);
         var slots = found.Slots;
         var tracked = found.Tracked;
-        var all = _offsets;
+        var all = _slots;
         for (var i = 0; i < slots.Length; i++)
         {
             var slot = slots[i];
@@ -78,31 +74,30 @@ internal sealed class PoseOffsets
             }
         }
         _trackSlots.EnsureCapacity(_trackSlots.Count + tracks);
-        if (_slots.Length < _slotCount + tracks) Resize(_slotCount + tracks);
+        if (_slots.Length < _slotCount + tracks) Array.Resize(ref _slots, _slotCount + tracks);
     }
 
     /// <summary>Replaces the offsets on the transforms with the ones accumulated since the last apply.</summary>
     public void Apply()
     {
-        var offsets = _offsets;
-        var count = Math.Min(_slotCount, offsets.Length);
+        var slots = _slots;
+        var count = _slotCount;
         for (var i = 0; i < count; i++)
         {
-            ref var o = ref offsets[i];
+            ref var s = ref slots[i];
             // Most slots of a graph belong to clips not playing now and stay at nothing: their transforms are not read.
             // A destroyed transform's slot keeps the offset it last had, which nothing reads again.
-            if (o.Pending != o.Applied)
+            if (s.Pending != s.Applied)
             {
-                ref var s = ref _slots[i];
                 if (s.Target.IsDestroyed)
                 {
-                    o.Pending = Vector3.Zero;
+                    s.Pending = Vector3.Zero;
                     continue;
                 }
-                Move(ref s, o.Applied, o.Pending);
+                Move(ref s, s.Pending);
             }
-            o.Applied = o.Pending;
-            o.Pending = Vector3.Zero;
+            s.Applied = s.Pending;
+            s.Pending = Vector3.Zero;
         }
     }
 
@@ -110,30 +105,28 @@ internal sealed class PoseOffsets
     public void Clear()
     {
         var slots = _slots;
-        var offsets = _offsets;
         for (var i = 0; i < _slotCount; i++)
         {
             ref var s = ref slots[i];
-            ref var o = ref offsets[i];
-            if (!s.Target.IsDestroyed && o.Applied != Vector3.Zero) Move(ref s, o.Applied, Vector3.Zero);
-            o.Applied = Vector3.Zero;
+            if (!s.Target.IsDestroyed && s.Applied != Vector3.Zero) Move(ref s, Vector3.Zero);
+            s.Applied = Vector3.Zero;
             s.AppliedTurn = Quaternion.Identity;
-            o.Pending = Vector3.Zero;
+            s.Pending = Vector3.Zero;
         }
     }
 
     // Swaps the slot's applied offset for `to` on its transform. A turn's offset is kept as the rotation it was
     // made into as well, so that taking it off costs no second rotation from angles (the same rotation as before).
-    private static void Move(ref Slot s, Vector3 applied, Vector3 to)
+    private static void Move(ref Slot s, Vector3 to)
     {
         var target = s.Target;
         switch (s.Property)
         {
             case TrackProperty.Position:
-                target.LocalPosition += to - applied;
+                target.LocalPosition += to - s.Applied;
                 break;
             case TrackProperty.Scale:
-                target.LocalScale += to - applied;
+                target.LocalScale += to - s.Applied;
                 break;
             default:
                 var turn = MathX.Euler(to);
@@ -159,19 +152,12 @@ internal sealed class PoseOffsets
             if (ReferenceEquals(_slots[i].Target, target) && _slots[i].Property == track.Property) index = i;
         if (index < 0)
         {
-            if (_slotCount == _slots.Length) Resize(_slots.Length * 2);
+            if (_slotCount == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
             index = _slotCount++;
             _slots[index] = new Slot { Target = target, Property = track.Property, AppliedTurn = Quaternion.Identity };
-            _offsets[index] = default;
         }
         _trackSlots[track] = index;
         return index;
-    }
-
-    private void Resize(int length)
-    {
-        Array.Resize(ref _slots, length);
-        Array.Resize(ref _offsets, length);
     }
 
     // The transform at a child path below the root, read as Transform.Find reads it (names between '/', empty ones
@@ -251,19 +237,13 @@ internal sealed class PoseOffsets
         public bool Matches(List<TransformTrack> tracks) => Same(Tracked, tracks);
     }
 
-    // What a slot moves, read only when its offset changes.
     private struct Slot
     {
         public Transform Target;
         public TrackProperty Property;
-        // For a turn: the rotation of the applied offset, as it was made from those angles.
-        public Quaternion AppliedTurn;
-    }
-
-    // A slot's offsets: the one on its transform now, and the one accumulated for the next apply.
-    private struct Offsets
-    {
         public Vector3 Applied;
+        // For a turn: the rotation of Applied, as it was made from those angles.
+        public Quaternion AppliedTurn;
         public Vector3 Pending;
     }
 }
