@@ -9,13 +9,15 @@ namespace Velloran.Bench;
 
 /// <summary>
 /// A level-sized physics scene: 3,000 static colliders (boxes, spheres, capsules) over a 300 x 300 area inside four
-/// walls, and 300 bodies flying about among them without gravity, bouncing off whatever they meet. Goals on one
-/// core: a fixed step under 1 ms; 10,000 sphere overlaps of radius 5 under 2 ms, allocating nothing.
+/// walls, and 300 bodies flying about among them without gravity, bouncing off whatever they meet; ten of the bodies
+/// are on a layer of their own (characters an enemy looks for). Goals on one core: a fixed step under 1 ms; 10,000
+/// sphere overlaps of radius 5 under 2 ms, allocating nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
 {
     private const float Half = 150f;
+    private const int CharacterLayer = 8;
 
     private HeadlessHost _host = null!;
     private PhysicsWorld _world = null!;
@@ -52,6 +54,7 @@ public class PhysicsBench
         for (var i = 0; i < 300; i++)
         {
             var o = new SceneObject($"body{i}");
+            if (i % 30 == 0) o.Layer = CharacterLayer;
             o.Transform.Position = new Vector3(Next(Half - 10), 1, Next(Half - 10));
             Collider c = i % 2 == 0 ? o.AddComponent<SphereCollider>() : o.AddComponent<BoxCollider>();
             c.Material = bouncy;
@@ -82,6 +85,16 @@ public class PhysicsBench
         return total;
     }
 
+    /// <summary>10,000 sphere overlaps of radius 5 for the characters' layer alone, as each enemy's search is.</summary>
+    [Benchmark]
+    public int CharacterOverlaps10000()
+    {
+        var total = 0;
+        var probes = _probes;
+        for (var i = 0; i < probes.Length; i++) total += _world.OverlapSphere(probes[i], 5f, _buffer, 1 << CharacterLayer);
+        return total;
+    }
+
     /// <summary>1,000 ray casts of 50 units in random directions.</summary>
     [Benchmark]
     public int Raycasts1000()
@@ -92,6 +105,20 @@ public class PhysicsBench
             var p = _probes[i];
             var d = _probes[i + 1000] - p;
             if (_world.Raycast(new Ray(p, d), out _, 50f)) hits++;
+        }
+        return hits;
+    }
+
+    /// <summary>1,000 ray casts of 50 units for the characters' layer alone: a ray for one kind of thing among many others.</summary>
+    [Benchmark]
+    public int CharacterRaycasts1000()
+    {
+        var hits = 0;
+        for (var i = 0; i < 1000; i++)
+        {
+            var p = _probes[i];
+            var d = _probes[i + 1000] - p;
+            if (_world.Raycast(new Ray(p, d), out _, 50f, 1 << CharacterLayer)) hits++;
         }
         return hits;
     }

@@ -98,10 +98,17 @@ internal sealed class Broadphase
     }
 
     // The collider's object changed layer: a collider on a body is listed with its new layer at once, and joins or
-    // leaves the packed copy by it, so that an overlap asked for before the next step meets it as it now is.
+    // leaves the packed copy by it, so that an overlap asked for before the next step meets it as it now is; the
+    // packed indexes keep the layer of each shape they hold, which the overlaps test first.
     public void KeepLayer(Collider c)
     {
-        if (c.AttachedBody is null || !_grid.KeepLayer(c)) return;
+        if (c.AttachedBody is null)
+        {
+            _statics.KeepLayer(c);
+            return;
+        }
+        _moving.KeepLayer(c);
+        if (!_grid.KeepLayer(c)) return;
         if (IsCopied(c)) _moving.Update(c);
         else _moving.Remove(c);
     }

@@ -31,13 +31,17 @@ internal sealed class ColliderQueries
         for (var k = 0; k < large.Count; k++)
             if (CapsuleTouches(large[k], a, b, radius, min, max, mask, triggers)) return true;
         var colliders = index.Colliders;
-        for (var z = z0; z <= z1; z++)
+        // The packed colliders' layers are kept beside them, so those on other layers are passed by unread, and a
+        // mask none of them is on skips their cells.
+        for (var z = index.HoldsAny(mask) ? z0 : z1 + 1; z <= z1; z++)
         {
             if (!index.Row(z, x0, x1, out var from, out var split, out var to)) continue;
             for (var k = from; k < to; k++)
             {
                 if (!index.Owned(k, split, z == z0) || !index.Meets(k, min, max)) continue;
-                if (CapsuleTouches(colliders[index.Slot(k)]!, a, b, radius, min, max, mask, triggers)) return true;
+                var slot = index.Slot(k);
+                if (!index.OnLayers(slot, mask)) continue;
+                if (CapsuleTouches(colliders[slot]!, a, b, radius, min, max, mask, triggers)) return true;
             }
         }
         // Only the listings on the layers of the mask: the rest would be turned away by their layer.
@@ -162,6 +166,10 @@ internal sealed class ColliderQueries
         var tStart = 0f; var tEnd = cast.MaxDistance;
         if (!ClipXZ(o, d, ux0 * cs - radius, (ux1 + 1) * cs + radius, uz0 * cs - radius, (uz1 + 1) * cs + radius, ref tStart, ref tEnd)) return;
         var colliders = index.Colliders;
+        // As in the grid, the packed static colliders on other layers are passed by on their kept layer bits, before
+        // their visit marks (a collider turned away by its layer is turned away wherever it is met), and a mask none
+        // of them is on skips their rows.
+        var staticsOnMask = index.HoldsAny(cast.Mask);
         // The grid's walks show only the listings on the layers of the mask, so a short ray for the scenery among
         // bullets and enemies passes their buckets by, reading their bits alone; the rest would be turned away by
         // their layer, and being met only once is all the marks see to, so nothing found changes.
@@ -180,13 +188,14 @@ internal sealed class ColliderQueries
             var spanMax = Vector3.Max(a, b) + new Vector3(radius);
             int x0 = grid.CellOf(MathF.Min(a.X, b.X) - radius), x1 = grid.CellOf(MathF.Max(a.X, b.X) + radius);
             int z0 = grid.CellOf(MathF.Min(a.Z, b.Z) - radius), z1 = grid.CellOf(MathF.Max(a.Z, b.Z) + radius);
-            for (var z = z0; z <= z1; z++)
+            for (var z = staticsOnMask ? z0 : z1 + 1; z <= z1; z++)
             {
                 if (!index.Row(z, x0, x1, out var from, out _, out var to)) continue;
                 for (var k = from; k < to; k++)
                 {
                     if (!index.MeetsXZ(k, spanMin, spanMax)) continue;
-                    Test(colliders[index.Slot(k)]!, ref cast);
+                    var slot = index.Slot(k);
+                    if (index.OnLayers(slot, cast.Mask)) Test(colliders[slot]!, ref cast);
                 }
             }
             for (var cells = grid.Walk(x0, z0, x1, z1, bits); cells.Next();)

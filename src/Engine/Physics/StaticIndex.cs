@@ -48,6 +48,12 @@ internal sealed class StaticIndex
     private int[] _refs = Array.Empty<int>();
     private StaticShape[] _shapes = Array.Empty<StaticShape>();
     private Collider?[] _colliders = Array.Empty<Collider?>();
+    // Per shape slot: the bit of its collider's layer, kept as the layer changes (the physics tells the index at once),
+    // so that a query turns away what lies on layers it does not ask for without reading the shape or the collider.
+    private int[] _layerBits = Array.Empty<int>();
+    // The layers of the packed colliders (not those on the short list): every bit a slot has held since the index was
+    // last packed, so a query on none of them has nothing to find in the cells and walks none.
+    private int _layers;
     private int[] _slotStart = Array.Empty<int>();
     private int[] _start = new int[1];
     private int[] _fill = Array.Empty<int>();
@@ -161,6 +167,7 @@ internal sealed class StaticIndex
     private void Begin(float cellSize, int colliderCount)
     {
         Dirty = false;
+        _layers = 0;
         _inv = 1f / cellSize;
         _large.Clear();
         Array.Clear(_colliders);
@@ -273,6 +280,7 @@ internal sealed class StaticIndex
         if (!_kept && _shapes.Length < shapeCount) _shapes = new StaticShape[shapeCount];
         if (!_kept && _slotCells.Length < shapeCount * 4) _slotCells = new int[shapeCount * 4];
         if (_colliders.Length < shapeCount) _colliders = new Collider?[Room(shapeCount)];
+        if (!_kept && _layerBits.Length < shapeCount) _layerBits = new int[shapeCount];
         if (_kept) SizeSlotArrays();
         var cellCount = W * H;
         if (_fill.Length < cellCount) _fill = new int[Room(cellCount)];
@@ -289,6 +297,7 @@ internal sealed class StaticIndex
             int cx0 = _cells[i * 4], cz0 = _cells[i * 4 + 1], cx1 = _cells[i * 4 + 2], cz1 = _cells[i * 4 + 3];
             var slot = _slotStart[CellIndex(cx0, cz0)]++;
             _colliders[slot] = c;
+            NoteLayer(slot, c);
             ListedBox(c, out var min, out var max);
             var listing = -1;
             for (var z = cz0; z <= cz1; z++)
@@ -476,6 +485,7 @@ internal sealed class StaticIndex
         if (_freeSlots.Count == 0) GrowSlots();
         var slot = _freeSlots.Pop();
         _colliders[slot] = c;
+        NoteLayer(slot, c);
         var listing = -1;
         for (var z = z0; z <= z1; z++)
             for (var x = x0; x <= x1; x++)
@@ -496,6 +506,7 @@ internal sealed class StaticIndex
         if (_shapes.Length != slots) _shapes = new StaticShape[slots];
         if (_stale.Length != slots) _stale = new bool[slots];
         if (_footprints.Length != slots) _footprints = new Footprint[slots];
+        if (_layerBits.Length != slots) _layerBits = new int[slots];
     }
 
     // Takes the listings of a placement out of its cells, the last listing of each cell filling the gap.
@@ -519,6 +530,37 @@ internal sealed class StaticIndex
             }
     }
 
+    // Whether the collider of the slot lies on one of the mask's layers, as it lies now.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool OnLayers(int slot, int mask) => (_layerBits[slot] & mask) != 0;
+
+    // Whether any packed collider may lie on one of the mask's layers (false: none in the cells does).
+    public bool HoldsAny(int mask) => (_layers & mask) != 0;
+
+    // Keeps the slot's layer bit as its collider's layer is now.
+    private void NoteLayer(int slot, Collider c)
+    {
+        var bit = 1 << c.Layer;
+        _layerBits[slot] = bit;
+        _layers |= bit;
+    }
+
+    // The collider's object changed layer: its slot, if it has one here, takes the new layer's bit. One waiting to be
+    // packed, or on the short list (whose layers are read live), has nothing kept to change.
+    public void KeepLayer(Collider c)
+    {
+        if (Dirty) return;
+        int slot;
+        if (_kept)
+        {
+            ref readonly var at = ref _placed[c.Handle];
+            if (!at.Listed || at.OnLarge) return;
+            slot = at.Slot;
+        }
+        else slot = _slotOf[c.Handle] - 1;
+        if ((uint)slot < (uint)_colliders.Length && ReferenceEquals(_colliders[slot], c)) NoteLayer(slot, c);
+    }
+
     // Where in the cell the listing of the slot is.
     private int Find(int cell, int slot) => Array.IndexOf(_owner, slot, _start[cell], _used[cell]);
 
@@ -529,6 +571,7 @@ internal sealed class StaticIndex
         Array.Resize(ref _shapes, _colliders.Length);
         Array.Resize(ref _stale, _colliders.Length);
         Array.Resize(ref _footprints, _colliders.Length);
+        Array.Resize(ref _layerBits, _colliders.Length);
         for (var slot = _colliders.Length - 1; slot >= old; slot--) _freeSlots.Push(slot);
     }
 
@@ -574,6 +617,14 @@ internal sealed class StaticIndex
         var mark = 0;
         while (true)
         {
+            if (!index.HoldsAny(mask))
+            {
+                if (mark != 0 || bodies is not { W: not 0 }) break;
+                index = bodies;
+                mark = BodyListing;
+                continue;
+            }
+            if (mark != 0) index = index.ForQueries();
             int x0 = Math.Max(index.CellOf(p.X - r), index.X0) - index.X0, x1 = Math.Min(index.CellOf(p.X + r), index.X0 + index.W - 1) - index.X0;
             int z0 = Math.Max(index.CellOf(p.Z - r), index.Z0) - index.Z0, z1 = Math.Min(index.CellOf(p.Z + r), index.Z0 + index.H - 1) - index.Z0;
             var tag = Vector256.Create(mark);
@@ -614,7 +665,7 @@ internal sealed class StaticIndex
                 }
             }
             if (mark != 0 || bodies is not { W: not 0 }) break;
-            index = bodies.ForQueries();
+            index = bodies;
             mark = BodyListing;
         }
         return count != 0 && Settle(statics, bodies, found.AsSpan(0, count), p, r, mask, triggers, ref sink);
@@ -718,16 +769,18 @@ internal sealed class StaticIndex
     private static bool Settle(StaticIndex statics, StaticIndex? bodies, ReadOnlySpan<int> found, Vector3 p, float r, int mask, bool triggers, ref OverlapSink sink)
     {
         var point = Vector128.Create(p.X, p.Y, p.Z, 0f);
-        var anyLayer = mask == PhysicsWorld.AllLayers;
         ref var shapes = ref MemoryMarshal.GetArrayDataReference(statics._shapes);
+        ref var staticBits = ref MemoryMarshal.GetArrayDataReference(statics._layerBits);
         foreach (var listing in found)
         {
-            ref var shape = ref listing >= 0 ? ref Unsafe.Add(ref shapes, listing >> 2) : ref bodies!.ShapeOf((listing & int.MaxValue) >> 2);
+            // The layer first, from the slot's kept bit (kept as layers change, so a layer set a moment ago counts):
+            // a query for the few colliders of one layer passes by the rest without reading their shapes, nor
+            // packing again the shape of a body that moved.
+            var slot = (listing & int.MaxValue) >> 2;
+            if ((mask & (listing >= 0 ? Unsafe.Add(ref staticBits, slot) : bodies!._layerBits[slot])) == 0) continue;
+            ref var shape = ref listing >= 0 ? ref Unsafe.Add(ref shapes, slot) : ref bodies!.ShapeOf(slot);
             if ((shape.Trigger && !triggers) || !shape.Touches(point, p, r)) continue;
-            // The layer is read live, and only for what touches, so a layer set a moment ago counts.
-            var o = shape.Collider;
-            if (!anyLayer && (mask & (1 << o.Layer)) == 0) continue;
-            if (sink.Take(o)) return true;
+            if (sink.Take(shape.Collider)) return true;
         }
         return false;
     }

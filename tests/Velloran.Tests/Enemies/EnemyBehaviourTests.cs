@@ -166,6 +166,28 @@ public sealed class EnemyBehaviourTests : IDisposable
         Assert.Equal(expected, EnemyFixture.State(enemy));
     }
 
+    // The states raise the character search every frame; it is let through once its 0.2 s have passed since the last
+    // search let through (one that found nobody counts too), and not a frame sooner.
+    [Fact]
+    public void A_search_raised_every_frame_looks_again_only_after_its_delay()
+    {
+        var enemy = _level.Enemy(Vector3.Zero);
+        _level.Host.RunSeconds(0.3f);
+        enemy.Model.CallCharacterOverlapEvent();
+        var lookedAt = Time.SinceStart;
+        var hero = StandInCharacter.At(new Vector3(0f, 0f, 2f));
+        var caughtAt = float.NaN;
+        for (var frame = 0; frame < 20 && float.IsNaN(caughtAt); frame++)
+        {
+            _level.Host.Step();
+            enemy.Model.CallCharacterOverlapEvent();
+            if (ReferenceEquals(enemy.Model.Target, hero)) caughtAt = Time.SinceStart;
+        }
+
+        Assert.InRange(caughtAt - lookedAt, 0.2f, 0.25f + 1e-4f);
+        Assert.True(caughtAt - lookedAt > 0.2f);
+    }
+
     [Theory]
     // Behind a sight-blocking wall the hero is not caught on the road, but is at once from the vehicle.
     [InlineData(false, false)]

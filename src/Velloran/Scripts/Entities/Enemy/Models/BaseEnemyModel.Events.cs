@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Timing;
 using Game.Entity.Turret;
 
 namespace Game.Entity.Enemy;
@@ -100,7 +101,37 @@ public partial class BaseEnemyModel
     public void CallSetAsTargetEvent() => OnSetAsTarget?.Invoke();
     public void CallNoticedEvent() => OnNoticed?.Invoke();
     public void CallLostAsTargetEvent() => OnLostAsTarget?.Invoke();
-    public void CallCharacterOverlapEvent() => OnCharacterOverlap?.Invoke();
+    /// <summary>
+    /// Asks for the character search. A search paced by the view that answers it (<see cref="PaceCharacterSearch"/>)
+    /// lets a raise through only once its delay has passed since the last one let through; the rest stop here, where
+    /// the state raising it every frame has the model at hand, rather than in the view behind the event.
+    /// </summary>
+    public void CallCharacterOverlapEvent()
+    {
+        if (_characterSearchPaced)
+        {
+            var now = Time.SinceStart;
+            if (now - _characterSearchLast <= _characterSearchDelay) return;
+            _characterSearchLast = now;
+        }
+        OnCharacterOverlap?.Invoke();
+    }
+
+    /// <summary>
+    /// Paces the character search at most once every <paramref name="delay"/> seconds of the game's time, or not at
+    /// all; set by the one view that answers the search while it listens. The time of the last search let through is
+    /// kept for the enemy's life, as the view kept it.
+    /// </summary>
+    public void PaceCharacterSearch(bool paced, float delay)
+    {
+        _characterSearchPaced = paced;
+        _characterSearchDelay = delay;
+    }
+
+    private bool _characterSearchPaced;
+    private float _characterSearchDelay;
+    private float _characterSearchLast;
+
     public void CallCharacterWaveOverlapEvent() => OnCharacterWaveOverlap?.Invoke();
     public void CallTargetAttackEvent() => OnTargetAttack?.Invoke();
     public void CallTargetAttackOverEvent() => OnTargetAttackOver?.Invoke();

@@ -3,7 +3,6 @@ using Engine.Content;
 using Engine.Injection;
 using Engine.Physics;
 using Engine.Scenes;
-using Engine.Timing;
 using Game.Config;
 
 namespace Game.Entity.Enemy;
@@ -23,9 +22,9 @@ public class OverlapEnemyView : GeneralEnemyView
     /// <summary>How near a fence must be for the climbing enemy to face it.</summary>
     public const float NearFenceRadius = 1f;
 
+    // The search's pace, which the model keeps while the view listens (the states raise the search every frame).
     [Serialized] private bool _isCheckDelay = true;
     [Serialized] private float _enemyCheckDelay = 0.2f;
-    private float _lastCheckEnemyTime;
     private IEnemyInfoService? _enemyInfoService;
 
     // One search's colliders, reused; only the first count are this search's.
@@ -57,6 +56,7 @@ public class OverlapEnemyView : GeneralEnemyView
     protected override void Subscribe(BaseEnemyModel model)
     {
         model.OnCharacterOverlap += _onCharacterOverlap;
+        model.PaceCharacterSearch(_isCheckDelay, _enemyCheckDelay);
         model.OnCharacterWaveOverlap += _onWaveOverlap;
         model.OnObstacleOverlap += _onObstacleOverlap;
         model.OnNearFenceOverlap += _onNearFence;
@@ -66,6 +66,7 @@ public class OverlapEnemyView : GeneralEnemyView
     protected override void Unsubscribe(BaseEnemyModel model)
     {
         model.OnCharacterOverlap -= _onCharacterOverlap;
+        model.PaceCharacterSearch(false, 0f);
         model.OnCharacterWaveOverlap -= _onWaveOverlap;
         model.OnObstacleOverlap -= _onObstacleOverlap;
         model.OnNearFenceOverlap -= _onNearFence;
@@ -73,14 +74,9 @@ public class OverlapEnemyView : GeneralEnemyView
 
     private Vector3 Position => Transform.Position;
 
+    // Reached only when the model's pace lets the search through.
     private void CharacterOverlap()
     {
-        if (_isCheckDelay)
-        {
-            var now = Time.SinceStart;
-            if (now - _lastCheckEnemyTime <= _enemyCheckDelay) return;
-            _lastCheckEnemyTime = now;
-        }
         var model = EnemyModel;
         if (model.Target is { } target)
         {
