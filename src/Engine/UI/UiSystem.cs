@@ -41,6 +41,7 @@ public sealed class UiSystem : IPointerOverUi
     private bool _pressOnUi;
     private int _stamp;
     private int _renderLayoutFrame = -1;
+    private int _passFrame = -1;
     private int _order;
     private Camera? _passMain;
     private readonly HashSet<SceneObject> _reportedBad = new(ReferenceEqualityComparer.Instance);
@@ -149,7 +150,7 @@ public sealed class UiSystem : IPointerOverUi
         SortCanvases();
         _ordered.Clear();
         _ordered.AddRange(_sorted);
-        RectTransform.KeepSizesInPass(true);
+        RectTransform.BeginPass();
         try
         {
             foreach (var canvas in _ordered)
@@ -160,10 +161,20 @@ public sealed class UiSystem : IPointerOverUi
         }
         finally
         {
-            RectTransform.KeepSizesInPass(false);
+            RectTransform.EndPass();
             _passMain = null;
+            _passFrame = Timing.Time.FrameCount;
         }
     }
+
+    /// <summary>
+    /// Keeps rectangles' sizes for drawing right after this frame's layout pass, until the scope is disposed: while
+    /// no anchors or size delta changed since the pass, each size is the one the pass settled, not worked out again
+    /// up the parent chain; otherwise (or in a frame without a pass yet) as <see cref="RectTransform.KeepSizesWhileReading"/>.
+    /// A reparenting or a component added or removed between the pass and the draw is not seen until the next pass.
+    /// </summary>
+    public RectTransform.SizeReadScope KeepSizesForDrawing()
+        => _passFrame == Timing.Time.FrameCount ? RectTransform.ResumeSizesOfPass() : RectTransform.KeepSizesWhileReading();
 
     // Puts the kept order right by insertion, which costs a look at each canvas when little moved; when much moved (the
     // camera swung round) it gives up and sorts. Every canvas has its own enable order, so the order is the same
@@ -258,6 +269,8 @@ public sealed class UiSystem : IPointerOverUi
         }
         if (_reportedBad.Count > 0) _reportedBad.Remove(obj);
         if (layoutGroup is { IsActiveAndEnabled: true }) layoutGroup.Arrange(_stamp, rect);
+        // Settled: nothing later in the pass changes this rectangle's size (its group arranges only its children).
+        rect.NotePassSize(rect.SizeUnder(parent));
 
         if (canvasGroup is { IsActiveAndEnabled: true } cg)
         {

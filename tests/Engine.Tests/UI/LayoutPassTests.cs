@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Cameras;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Maths;
 using Engine.Scenes;
@@ -205,6 +206,81 @@ public sealed class LayoutPassTests : IDisposable
         // Once the reading is over nothing is kept: a move by the transform alone shows at the next read.
         tree[5].Transform.SetParent(tree[4].Transform, keepWorldPose: false);
         Assert.Equal(tree[4].Size.X - 4, tree[5].Size.X);
+    }
+
+    // Every rectangle's size as the draw reads it right after the frame's pass, and as it is worked out afresh.
+    private void AssertDrawReadsFreshSizes(string step)
+    {
+        var all = Flatten(_ui.Canvas.Transform).Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+        var fresh = all.Select(r => r.Size).ToList();
+        List<Vector2> drawn;
+        using (_ui.Ui.KeepSizesForDrawing()) drawn = all.Select(r => r.Size).ToList();
+        Assert.True(fresh.SequenceEqual(drawn), $"after {step}: {string.Join(", ", all.Select((r, i) => $"{r.Name} {fresh[i]} / {drawn[i]}").Where((_, i) => fresh[i] != drawn[i]))}");
+    }
+
+    [Fact]
+    public void The_draw_reads_the_sizes_the_pass_settled_through_a_sequence_of_changes()
+    {
+        _ui.Canvas.Scaling = CanvasScaling.ScaleWithScreen;
+        _ui.Canvas.ReferenceResolution = new Vector2(1600, 1000);
+        var tree = Build(_ui, _ui.Canvas, new Shape());
+        _ui.Host.RunFrames(2);
+        AssertDrawReadsFreshSizes("the first frames");
+        // Each change in turn (the table's order undoes what it needs: a row hidden is shown again, one added removed),
+        // with a frame's pass after it and the draw's sizes compared with sizes worked out up the parent chain.
+        foreach (string change in Changes)
+        {
+            Change(change, tree);
+            _ui.Host.RunFrames(1);
+            AssertDrawReadsFreshSizes(change);
+            // A second frame too: a fitted child placed by its group settles a pass after its size changed.
+            _ui.Host.RunFrames(1);
+            AssertDrawReadsFreshSizes(change + ", a frame later");
+        }
+    }
+
+    [Theory]
+    [InlineData("size delta")]
+    [InlineData("anchors")]
+    [InlineData("size")]
+    [InlineData("stretch")]
+    [InlineData("set")]
+    [InlineData("reparented as a rectangle")]
+    [InlineData("moved")]
+    public void A_size_changed_after_the_pass_is_seen_by_the_draw(string change)
+    {
+        var tree = Build(_ui, _ui.Canvas, new Shape());
+        _ui.Host.RunFrames(2);
+        switch (change)
+        {
+            case "size delta": tree[0].SizeDelta = new Vector2(420, 260); break;
+            case "anchors": tree[2].AnchorMin = new Vector2(0.2f, 0.5f); break;
+            case "size": tree[2].Size = new Vector2(90, 70); break;
+            case "stretch": tree[0].Stretch(10, 20, 30, 40); break;
+            case "set": tree[2].Set(new Vector2(0.1f), new Vector2(0.9f), new Vector2(0.5f), new Vector2(-6, 4), Vector2.Zero); break;
+            case "reparented as a rectangle": tree[5].SetParent(tree[4]); break;
+            case "moved": tree[0].AnchoredPosition += new Vector2(15, -9); break;
+        }
+        AssertDrawReadsFreshSizes(change);
+    }
+
+    [Fact]
+    public void The_draw_keeps_the_passs_sizes_for_a_move_by_the_transform_alone_until_the_next_pass()
+    {
+        var tree = Build(_ui, _ui.Canvas, new Shape());
+        _ui.Host.RunFrames(2);
+        var settled = tree[5].Size;
+        // A move the rectangle is not told of: the draw shows the frame as its pass laid it out, as it shows the pass's
+        // draw list; the next pass places the strip under its new parent.
+        tree[5].Transform.SetParent(tree[4].Transform, keepWorldPose: false);
+        using (_ui.Ui.KeepSizesForDrawing()) Assert.Equal(settled, tree[5].Size);
+        Assert.Equal(tree[4].Size.X - 4, tree[5].Size.X);
+        _ui.Host.RunFrames(1);
+        AssertDrawReadsFreshSizes("the next pass");
+        // Outside the frame of the pass nothing it noted is read.
+        tree[5].Transform.SetParent(tree[3].Transform, keepWorldPose: false);
+        EngineRuntime.Current.Clock.FrameCount++;
+        AssertDrawReadsFreshSizes("a frame without a pass");
     }
 
     private static List<RectTransform> Flatten(Transform root)
