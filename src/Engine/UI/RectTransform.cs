@@ -67,6 +67,38 @@ public sealed class RectTransform : Component, ISizeTarget
         if (PartsVersion != obj.ComponentsVersion) UiSystem.FindParts(this, obj.ComponentList, obj.ComponentsVersion);
     }
 
+    // The first live rectangle of each child as the walk last found it, with the child's transform and components
+    // version it was found for: the walk finds a child's rectangle here rather than looking through the child's
+    // components (the list and its array are memory the walk touches for nothing else).
+    private ChildRectEntry[] _childRects = [];
+
+    private struct ChildRectEntry
+    {
+        public Transform? Transform;
+        public RectTransform? Rect;
+        public int Version;
+    }
+
+    // The first live rectangle of the child at this place among this object's children (null: it has none).
+    internal RectTransform? ChildRect(int index, Transform child, SceneObject childObject)
+    {
+        if (index >= _childRects.Length) Array.Resize(ref _childRects, Math.Max(index + 1, _childRects.Length * 2));
+        ref var entry = ref _childRects[index];
+        var version = childObject.ComponentsVersion;
+        if (ReferenceEquals(entry.Transform, child) && entry.Version == version && entry.Rect is not { IsDestroyed: true }) return entry.Rect;
+        entry.Transform = child;
+        entry.Version = version;
+        entry.Rect = Of(childObject);
+        return entry.Rect;
+    }
+
+    // Lets go of the children found past the last one the object now has, so a child gone is not kept alive here.
+    internal void ForgetChildRectsFrom(int count)
+    {
+        for (var i = count; i < _childRects.Length; i++)
+            if (_childRects[i].Transform is not null) _childRects[i] = default;
+    }
+
     // The object's first live rectangle, as GetComponent finds it, without the generic type test for every component.
     internal static RectTransform? Of(SceneObject obj)
     {

@@ -242,17 +242,16 @@ public sealed class UiSystem : IPointerOverUi
         list.Clear();
         if (!canvas.IsActiveAndEnabled) return;
         canvas.PlaceRoot(_passMain);
-        Walk(canvas.Transform, null, 1f, true, null, list, canvas.IsScreenSpace);
+        if (RectTransform.Of(canvas.SceneObject) is not { } root) return;
+        Walk(canvas.Transform, root, null, 1f, true, null, list, canvas.IsScreenSpace);
     }
 
-    // parent: the rectangle of the object the walk came down from (the first live one, as RectTransform.ParentRect
-    // finds it), null at the canvas.
-    private void Walk(Transform t, RectTransform? parent, float alpha, bool blocks, Rect? clip, List<UiDrawItem> list, bool screen)
+    // rect: the object's first live rectangle. parent: the rectangle of the object the walk came down from (the first
+    // live one, as RectTransform.ParentRect finds it), null at the canvas.
+    private void Walk(Transform t, RectTransform rect, RectTransform? parent, float alpha, bool blocks, Rect? clip, List<UiDrawItem> list, bool screen)
     {
         var obj = t.SceneObject;
-        // The first live rectangle; what else the object holds is looked at again only when its components change.
-        var rect = RectTransform.Of(obj);
-        if (rect is null) return;
+        // What else the object holds is looked at again only when its components change.
         rect.EnsureParts();
         var fitter = rect.PartFitter;
         var layoutGroup = rect.PartLayoutGroup;
@@ -291,9 +290,11 @@ public sealed class UiSystem : IPointerOverUi
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.SceneObject.ActiveSelf) continue;
-            Walk(child, rect, alpha, blocks, clip, list, screen);
+            var childObject = child.SceneObject;
+            if (!childObject.ActiveSelf) continue;
+            if (rect.ChildRect(i, child, childObject) is { } childRect) Walk(child, childRect, rect, alpha, blocks, clip, list, screen);
         }
+        rect.ForgetChildRectsFrom(children.Count);
     }
 
     // The first live one of each kind on the object, and its graphics in order, found in one look over the components.

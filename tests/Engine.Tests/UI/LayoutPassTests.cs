@@ -27,7 +27,7 @@ public sealed class LayoutPassTests : IDisposable
 
     // What a tree is built with; each change below turns the first of these into the second in place.
     // Element: the rows' layout elements are "on", switched "off", or there is "none".
-    private sealed record Shape(string Text = "Wood", float Width = 300, bool Moved = false, bool RowHidden = false, float RowHeight = 40, Vector2 Anchor = default, Vector2 Offset = default, int Rows = 2, string Element = "on");
+    private sealed record Shape(string Text = "Wood", float Width = 300, bool Moved = false, bool RowHidden = false, float RowHeight = 40, Vector2 Anchor = default, Vector2 Offset = default, int Rows = 2, string Element = "on", bool Swapped = false);
 
     // A panel holding a column (sized by a fitter) of a fitted label with a stretched strip under it, two rows and a
     // stretched backdrop, and a second panel the strip can be moved under.
@@ -64,6 +64,7 @@ public sealed class LayoutPassTests : IDisposable
             if (i < rows.Length) rows[i] = row;
         }
         if (shape.RowHidden) rows[0].SceneObject.SetActive(false);
+        if (shape.Swapped) rows[1].Transform.SetSiblingIndex(rows[0].Transform.SiblingIndex);
         return [panel, backdrop, column, label.RectTransform, other, strip, rows[0], rows[1]];
     }
 
@@ -79,7 +80,7 @@ public sealed class LayoutPassTests : IDisposable
     {
         "text", "same text", "width", "reparent", "hidden row", "shown row", "row height", "anchors", "moved", "nudged",
         "window", "reference resolution", "row added", "row removed", "element off", "element on", "element removed",
-        "element added",
+        "element added", "rows swapped",
     };
 
     // What the tree is built as before the change (the row to show starts hidden, the row to remove is there).
@@ -104,6 +105,7 @@ public sealed class LayoutPassTests : IDisposable
         "anchors" => new Shape(Anchor: new Vector2(0.25f, -0.2f)),
         "element off" => new Shape(Element: "off"),
         "element removed" => new Shape(Element: "none"),
+        "rows swapped" => new Shape(Swapped: true),
         _ => new Shape(),
     };
 
@@ -138,6 +140,8 @@ public sealed class LayoutPassTests : IDisposable
             case "element added":
                 foreach (var row in tree[6..]) row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = Before(change).RowHeight;
                 break;
+            // The walk finds each child's rectangle by its place among the children as it last saw them.
+            case "rows swapped": tree[7].Transform.SetSiblingIndex(tree[6].Transform.SiblingIndex); break;
             case "window":
                 _ui.Host.Input.ScreenWidth = 1000;
                 _ui.Host.Input.ScreenHeight = 500;
