@@ -54,9 +54,9 @@ public sealed class RaylibUiRenderer : IDisposable
             var ui = EngineRuntime.Current.FindSystem<UiSystem>();
             if (ui is null) return;
             ui.LayoutForRender();
-            // Drawing changes no rectangle: each size is worked out once for the draw, not up the parent chain again
-            // for every graphic under it.
-            using var sizes = RectTransform.KeepSizesWhileReading();
+            // Drawing changes no rectangle: each size is the one the frame's layout pass settled (or, if something
+            // changed one since, worked out once for the draw), not worked out up the parent chain for every graphic.
+            using var sizes = ui.KeepSizesForDrawing();
             _fonts.DrawShapesFromPage();
             var height = Raylib.GetScreenHeight();
             var canvases = ui.Canvases;
@@ -106,7 +106,7 @@ public sealed class RaylibUiRenderer : IDisposable
             var ui = EngineRuntime.Current.FindSystem<UiSystem>();
             if (ui is null) return;
             ui.LayoutForRender();
-            using var sizes = RectTransform.KeepSizesWhileReading();
+            using var sizes = ui.KeepSizesForDrawing();
             var canvases = ui.Canvases;
             var main = Camera.Main;
             for (var c = 0; c < canvases.Count; c++)
@@ -146,15 +146,12 @@ public sealed class RaylibUiRenderer : IDisposable
     // matrices again for every enemy.
     private void DrawImagesInScene(IReadOnlyList<UiDrawItem> items, Camera camera)
     {
-        var any = false;
-        for (var i = 0; i < items.Count && !any; i++)
-            any = items[i].Graphic is Image candidate && candidate && InScene(candidate);
-        if (!any) return;
-        Open3D(camera);
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             if (item.Graphic is not Image image || !image || !InScene(image)) continue;
+            // The pass opens at the panel's first image, whether or not anything of it shows, in one look at the list.
+            Open3D(camera);
             var color = image.Color * (image.Material is { } m ? m.Tint : EngineColor.White);
             color = color.WithAlpha(color.A * item.Alpha);
             if (!(color.A > 0.001f)) continue;

@@ -67,6 +67,38 @@ public sealed class RectTransform : Component, ISizeTarget
         if (PartsVersion != obj.ComponentsVersion) UiSystem.FindParts(this, obj.ComponentList, obj.ComponentsVersion);
     }
 
+    // The first live rectangle of each child as the walk last found it, with the child's transform and components
+    // version it was found for: the walk finds a child's rectangle here rather than looking through the child's
+    // components (the list and its array are memory the walk touches for nothing else).
+    private ChildRectEntry[] _childRects = [];
+
+    private struct ChildRectEntry
+    {
+        public Transform? Transform;
+        public RectTransform? Rect;
+        public int Version;
+    }
+
+    // The first live rectangle of the child at this place among this object's children (null: it has none).
+    internal RectTransform? ChildRect(int index, Transform child, SceneObject childObject)
+    {
+        if (index >= _childRects.Length) Array.Resize(ref _childRects, Math.Max(index + 1, _childRects.Length * 2));
+        ref var entry = ref _childRects[index];
+        var version = childObject.ComponentsVersion;
+        if (ReferenceEquals(entry.Transform, child) && entry.Version == version && entry.Rect is not { IsDestroyed: true }) return entry.Rect;
+        entry.Transform = child;
+        entry.Version = version;
+        entry.Rect = Of(childObject);
+        return entry.Rect;
+    }
+
+    // Lets go of the children found past the last one the object now has, so a child gone is not kept alive here.
+    internal void ForgetChildRectsFrom(int count)
+    {
+        for (var i = count; i < _childRects.Length; i++)
+            if (_childRects[i].Transform is not null) _childRects[i] = default;
+    }
+
     // The object's first live rectangle, as GetComponent finds it, without the generic type test for every component.
     internal static RectTransform? Of(SceneObject obj)
     {
@@ -120,7 +152,9 @@ public sealed class RectTransform : Component, ISizeTarget
     public Vector2 Size
     {
         // A kept size is had without looking the parent up.
-        get => _inLayoutPass && _keptSizeEpoch == _sizeEpoch ? _keptSize : SizeFrom(ParentRect);
+        get => _inLayoutPass && _keptSizeEpoch == _sizeEpoch ? _keptSize
+            : _readingPassSizes && _passSizeNumber == _passNumber ? _passSize
+            : SizeFrom(ParentRect);
         set
         {
             if (IsRootOfScreenCanvas) return;
@@ -141,6 +175,7 @@ public sealed class RectTransform : Component, ISizeTarget
     private Vector2 SizeFrom(RectTransform? parent)
     {
         if (_inLayoutPass && _keptSizeEpoch == _sizeEpoch) return _keptSize;
+        if (_readingPassSizes && _passSizeNumber == _passNumber) return _passSize;
         Vector2 size;
         if (parent is null && IsAttached && OwnCanvas is { IsScreenSpace: true } canvas) size = canvas.ScreenSizeInUnits();
         else size = (parent is not null ? parent.Size : Vector2.Zero) * (_anchorMax - _anchorMin) + _sizeDelta;
@@ -442,7 +477,10 @@ public sealed class RectTransform : Component, ISizeTarget
     // follow from it.
     private static void SizeInputChanged(bool changed)
     {
-        if (changed) _sizeEpoch++;
+        if (!changed) return;
+        _sizeEpoch++;
+        _inputChanges++;
+        _readingPassSizes = false;
     }
 
     // Starts keeping sizes for a layout pass, or stops (the sizes kept are dropped either way). Keeping nests: a draw
@@ -452,6 +490,60 @@ public sealed class RectTransform : Component, ISizeTarget
         _keepingSizes = Math.Max(0, _keepingSizes + (keep ? 1 : -1));
         _inLayoutPass = _keepingSizes > 0;
         _sizeEpoch++;
+        _readingPassSizes = false;
+    }
+
+    // The last pass's sizes, left for the draw right after it. The walk notes each rectangle's size once it is settled
+    // (its own fitter applied, its parent's group arranged it, which is before anything below it is walked, and
+    // nothing after it in the pass changes it), so a draw need not work any of them out again up the parent chain.
+    // They stay good while no anchors or size delta change after the pass (SizeInputChanged counts those) and no
+    // other pass runs; a scope that reads them opens only then.
+    private static int _passNumber;
+    private static int _inputChanges;
+    private static int _handedPass = -1;
+    private static int _handedInputs;
+    private static bool _readingPassSizes;
+    private int _passSizeNumber = -1;
+    private Vector2 _passSize;
+
+    // Starts a layout pass: sizes are kept through it, and those it notes are the ones handed on.
+    internal static void BeginPass()
+    {
+        _passNumber++;
+        _handedPass = -1;
+        KeepSizesInPass(true);
+    }
+
+    // Ends a layout pass, handing the sizes it noted on to ResumeSizesOfPass.
+    internal static void EndPass()
+    {
+        KeepSizesInPass(false);
+        if (_keepingSizes == 0)
+        {
+            _handedPass = _passNumber;
+            _handedInputs = _inputChanges;
+        }
+    }
+
+    // The walk's note of this rectangle's settled size in the current pass.
+    internal void NotePassSize(Vector2 size)
+    {
+        _passSize = size;
+        _passSizeNumber = _passNumber;
+    }
+
+    // Whether the last pass's sizes may be read: it ended, nothing changed an anchor or a size delta since, and no
+    // other scope is reading.
+    internal static bool PassSizesHeld => _handedPass == _passNumber && _handedInputs == _inputChanges && _keepingSizes == 0;
+
+    // Keeps sizes for reading, starting from those the last pass noted while they are held (see PassSizesHeld); a
+    // rectangle the pass did not walk is worked out as KeepSizesWhileReading would.
+    internal static SizeReadScope ResumeSizesOfPass()
+    {
+        var held = PassSizesHeld;
+        KeepSizesInPass(true);
+        _readingPassSizes = held;
+        return new SizeReadScope(open: true);
     }
 
     /// <summary>

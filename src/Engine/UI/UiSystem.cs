@@ -41,6 +41,7 @@ public sealed class UiSystem : IPointerOverUi
     private bool _pressOnUi;
     private int _stamp;
     private int _renderLayoutFrame = -1;
+    private int _passFrame = -1;
     private int _order;
     private Camera? _passMain;
     private readonly HashSet<SceneObject> _reportedBad = new(ReferenceEqualityComparer.Instance);
@@ -149,7 +150,7 @@ public sealed class UiSystem : IPointerOverUi
         SortCanvases();
         _ordered.Clear();
         _ordered.AddRange(_sorted);
-        RectTransform.KeepSizesInPass(true);
+        RectTransform.BeginPass();
         try
         {
             foreach (var canvas in _ordered)
@@ -160,10 +161,20 @@ public sealed class UiSystem : IPointerOverUi
         }
         finally
         {
-            RectTransform.KeepSizesInPass(false);
+            RectTransform.EndPass();
             _passMain = null;
+            _passFrame = Timing.Time.FrameCount;
         }
     }
+
+    /// <summary>
+    /// Keeps rectangles' sizes for drawing right after this frame's layout pass, until the scope is disposed: while
+    /// no anchors or size delta changed since the pass, each size is the one the pass settled, not worked out again
+    /// up the parent chain; otherwise (or in a frame without a pass yet) as <see cref="RectTransform.KeepSizesWhileReading"/>.
+    /// A reparenting or a component added or removed between the pass and the draw is not seen until the next pass.
+    /// </summary>
+    public RectTransform.SizeReadScope KeepSizesForDrawing()
+        => _passFrame == Timing.Time.FrameCount ? RectTransform.ResumeSizesOfPass() : RectTransform.KeepSizesWhileReading();
 
     // Puts the kept order right by insertion, which costs a look at each canvas when little moved; when much moved (the
     // camera swung round) it gives up and sorts. Every canvas has its own enable order, so the order is the same
@@ -231,17 +242,16 @@ public sealed class UiSystem : IPointerOverUi
         list.Clear();
         if (!canvas.IsActiveAndEnabled) return;
         canvas.PlaceRoot(_passMain);
-        Walk(canvas.Transform, null, 1f, true, null, list, canvas.IsScreenSpace);
+        if (RectTransform.Of(canvas.SceneObject) is not { } root) return;
+        Walk(canvas.Transform, root, null, 1f, true, null, list, canvas.IsScreenSpace);
     }
 
-    // parent: the rectangle of the object the walk came down from (the first live one, as RectTransform.ParentRect
-    // finds it), null at the canvas.
-    private void Walk(Transform t, RectTransform? parent, float alpha, bool blocks, Rect? clip, List<UiDrawItem> list, bool screen)
+    // rect: the object's first live rectangle. parent: the rectangle of the object the walk came down from (the first
+    // live one, as RectTransform.ParentRect finds it), null at the canvas.
+    private void Walk(Transform t, RectTransform rect, RectTransform? parent, float alpha, bool blocks, Rect? clip, List<UiDrawItem> list, bool screen)
     {
         var obj = t.SceneObject;
-        // The first live rectangle; what else the object holds is looked at again only when its components change.
-        var rect = RectTransform.Of(obj);
-        if (rect is null) return;
+        // What else the object holds is looked at again only when its components change.
         rect.EnsureParts();
         var fitter = rect.PartFitter;
         var layoutGroup = rect.PartLayoutGroup;
@@ -258,6 +268,8 @@ public sealed class UiSystem : IPointerOverUi
         }
         if (_reportedBad.Count > 0) _reportedBad.Remove(obj);
         if (layoutGroup is { IsActiveAndEnabled: true }) layoutGroup.Arrange(_stamp, rect);
+        // Settled: nothing later in the pass changes this rectangle's size (its group arranges only its children).
+        rect.NotePassSize(rect.SizeUnder(parent));
 
         if (canvasGroup is { IsActiveAndEnabled: true } cg)
         {
@@ -278,9 +290,11 @@ public sealed class UiSystem : IPointerOverUi
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.SceneObject.ActiveSelf) continue;
-            Walk(child, rect, alpha, blocks, clip, list, screen);
+            var childObject = child.SceneObject;
+            if (!childObject.ActiveSelf) continue;
+            if (rect.ChildRect(i, child, childObject) is { } childRect) Walk(child, childRect, rect, alpha, blocks, clip, list, screen);
         }
+        rect.ForgetChildRectsFrom(children.Count);
     }
 
     // The first live one of each kind on the object, and its graphics in order, found in one look over the components.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Cameras;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Maths;
 using Engine.Scenes;
@@ -26,7 +27,7 @@ public sealed class LayoutPassTests : IDisposable
 
     // What a tree is built with; each change below turns the first of these into the second in place.
     // Element: the rows' layout elements are "on", switched "off", or there is "none".
-    private sealed record Shape(string Text = "Wood", float Width = 300, bool Moved = false, bool RowHidden = false, float RowHeight = 40, Vector2 Anchor = default, Vector2 Offset = default, int Rows = 2, string Element = "on");
+    private sealed record Shape(string Text = "Wood", float Width = 300, bool Moved = false, bool RowHidden = false, float RowHeight = 40, Vector2 Anchor = default, Vector2 Offset = default, int Rows = 2, string Element = "on", bool Swapped = false);
 
     // A panel holding a column (sized by a fitter) of a fitted label with a stretched strip under it, two rows and a
     // stretched backdrop, and a second panel the strip can be moved under.
@@ -63,6 +64,7 @@ public sealed class LayoutPassTests : IDisposable
             if (i < rows.Length) rows[i] = row;
         }
         if (shape.RowHidden) rows[0].SceneObject.SetActive(false);
+        if (shape.Swapped) rows[1].Transform.SetSiblingIndex(rows[0].Transform.SiblingIndex);
         return [panel, backdrop, column, label.RectTransform, other, strip, rows[0], rows[1]];
     }
 
@@ -78,7 +80,7 @@ public sealed class LayoutPassTests : IDisposable
     {
         "text", "same text", "width", "reparent", "hidden row", "shown row", "row height", "anchors", "moved", "nudged",
         "window", "reference resolution", "row added", "row removed", "element off", "element on", "element removed",
-        "element added",
+        "element added", "rows swapped",
     };
 
     // What the tree is built as before the change (the row to show starts hidden, the row to remove is there).
@@ -103,6 +105,7 @@ public sealed class LayoutPassTests : IDisposable
         "anchors" => new Shape(Anchor: new Vector2(0.25f, -0.2f)),
         "element off" => new Shape(Element: "off"),
         "element removed" => new Shape(Element: "none"),
+        "rows swapped" => new Shape(Swapped: true),
         _ => new Shape(),
     };
 
@@ -137,6 +140,8 @@ public sealed class LayoutPassTests : IDisposable
             case "element added":
                 foreach (var row in tree[6..]) row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = Before(change).RowHeight;
                 break;
+            // The walk finds each child's rectangle by its place among the children as it last saw them.
+            case "rows swapped": tree[7].Transform.SetSiblingIndex(tree[6].Transform.SiblingIndex); break;
             case "window":
                 _ui.Host.Input.ScreenWidth = 1000;
                 _ui.Host.Input.ScreenHeight = 500;
@@ -205,6 +210,81 @@ public sealed class LayoutPassTests : IDisposable
         // Once the reading is over nothing is kept: a move by the transform alone shows at the next read.
         tree[5].Transform.SetParent(tree[4].Transform, keepWorldPose: false);
         Assert.Equal(tree[4].Size.X - 4, tree[5].Size.X);
+    }
+
+    // Every rectangle's size as the draw reads it right after the frame's pass, and as it is worked out afresh.
+    private void AssertDrawReadsFreshSizes(string step)
+    {
+        var all = Flatten(_ui.Canvas.Transform).Where(r => r.SceneObject.ActiveInHierarchy).ToList();
+        var fresh = all.Select(r => r.Size).ToList();
+        List<Vector2> drawn;
+        using (_ui.Ui.KeepSizesForDrawing()) drawn = all.Select(r => r.Size).ToList();
+        Assert.True(fresh.SequenceEqual(drawn), $"after {step}: {string.Join(", ", all.Select((r, i) => $"{r.Name} {fresh[i]} / {drawn[i]}").Where((_, i) => fresh[i] != drawn[i]))}");
+    }
+
+    [Fact]
+    public void The_draw_reads_the_sizes_the_pass_settled_through_a_sequence_of_changes()
+    {
+        _ui.Canvas.Scaling = CanvasScaling.ScaleWithScreen;
+        _ui.Canvas.ReferenceResolution = new Vector2(1600, 1000);
+        var tree = Build(_ui, _ui.Canvas, new Shape());
+        _ui.Host.RunFrames(2);
+        AssertDrawReadsFreshSizes("the first frames");
+        // Each change in turn (the table's order undoes what it needs: a row hidden is shown again, one added removed),
+        // with a frame's pass after it and the draw's sizes compared with sizes worked out up the parent chain.
+        foreach (string change in Changes)
+        {
+            Change(change, tree);
+            _ui.Host.RunFrames(1);
+            AssertDrawReadsFreshSizes(change);
+            // A second frame too: a fitted child placed by its group settles a pass after its size changed.
+            _ui.Host.RunFrames(1);
+            AssertDrawReadsFreshSizes(change + ", a frame later");
+        }
+    }
+
+    [Theory]
+    [InlineData("size delta")]
+    [InlineData("anchors")]
+    [InlineData("size")]
+    [InlineData("stretch")]
+    [InlineData("set")]
+    [InlineData("reparented as a rectangle")]
+    [InlineData("moved")]
+    public void A_size_changed_after_the_pass_is_seen_by_the_draw(string change)
+    {
+        var tree = Build(_ui, _ui.Canvas, new Shape());
+        _ui.Host.RunFrames(2);
+        switch (change)
+        {
+            case "size delta": tree[0].SizeDelta = new Vector2(420, 260); break;
+            case "anchors": tree[2].AnchorMin = new Vector2(0.2f, 0.5f); break;
+            case "size": tree[2].Size = new Vector2(90, 70); break;
+            case "stretch": tree[0].Stretch(10, 20, 30, 40); break;
+            case "set": tree[2].Set(new Vector2(0.1f), new Vector2(0.9f), new Vector2(0.5f), new Vector2(-6, 4), Vector2.Zero); break;
+            case "reparented as a rectangle": tree[5].SetParent(tree[4]); break;
+            case "moved": tree[0].AnchoredPosition += new Vector2(15, -9); break;
+        }
+        AssertDrawReadsFreshSizes(change);
+    }
+
+    [Fact]
+    public void The_draw_keeps_the_passs_sizes_for_a_move_by_the_transform_alone_until_the_next_pass()
+    {
+        var tree = Build(_ui, _ui.Canvas, new Shape());
+        _ui.Host.RunFrames(2);
+        var settled = tree[5].Size;
+        // A move the rectangle is not told of: the draw shows the frame as its pass laid it out, as it shows the pass's
+        // draw list; the next pass places the strip under its new parent.
+        tree[5].Transform.SetParent(tree[4].Transform, keepWorldPose: false);
+        using (_ui.Ui.KeepSizesForDrawing()) Assert.Equal(settled, tree[5].Size);
+        Assert.Equal(tree[4].Size.X - 4, tree[5].Size.X);
+        _ui.Host.RunFrames(1);
+        AssertDrawReadsFreshSizes("the next pass");
+        // Outside the frame of the pass nothing it noted is read.
+        tree[5].Transform.SetParent(tree[3].Transform, keepWorldPose: false);
+        EngineRuntime.Current.Clock.FrameCount++;
+        AssertDrawReadsFreshSizes("a frame without a pass");
     }
 
     private static List<RectTransform> Flatten(Transform root)
