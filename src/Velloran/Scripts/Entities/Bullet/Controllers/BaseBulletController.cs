@@ -35,6 +35,9 @@ public abstract class BaseBulletController<T, K> : BaseController<T, K>, IBullet
     /// <inheritdoc />
     public object? IdleIn { get; set; }
 
+    /// <inheritdoc />
+    public object[]? SwitchReads { get; set; }
+
     /// <summary>A projectile with a model of its kind from the start (designer data then fills it).</summary>
     protected BaseBulletController() => model = new T();
 
