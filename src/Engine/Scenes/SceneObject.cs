@@ -329,13 +329,12 @@ public sealed class SceneObject : EngineObject, ISlotted
     /// it, such as a collider's shape). A pool that knows which copy it hands out next gives these to
     /// <see cref="AskForSwitch"/> while it is still busy with the one before, so the next copy's lines are on their
     /// way instead of being waited for one after another. Made once per copy; a list gathered before the copy's
-    /// components changed only asks for lines nobody reads.
+    /// components changed only asks for lines nobody reads. The objects are appended to <paramref name="reads"/>.
     /// </summary>
-    public object[] GatherSwitchReads()
+    public void GatherSwitchReads(List<object> reads)
     {
-        var reads = new List<object>(48);
+        ArgumentNullException.ThrowIfNull(reads);
         Gather(this, reads);
-        return reads.ToArray();
 
         static void Gather(SceneObject o, List<object> reads)
         {

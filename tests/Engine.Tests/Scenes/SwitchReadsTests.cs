@@ -30,7 +30,9 @@ public sealed class SwitchReadsTests : IDisposable
         spark.Transform.SetParent(head.Transform, keepWorldPose: false);
         spark.AddComponent<ParticleSystem>();
 
-        var reads = root.GatherSwitchReads();
+        var gathered = new List<object>();
+        root.GatherSwitchReads(gathered);
+        var reads = gathered.ToArray();
 
         foreach (var o in new[] { root, trigger, head, spark })
         {

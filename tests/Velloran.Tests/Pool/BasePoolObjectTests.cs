@@ -198,6 +198,7 @@ public sealed class BasePoolObjectTests : IDisposable
         Assert.Contains(copy, reads);
         Assert.Contains(copy.SceneObject, reads);
         Assert.Contains(copy.Transform, reads);
+        Assert.Contains(copy.Model, reads);
         Assert.Same(reads, ((IPooledCopy)pool.GetPooledObject()!).SwitchReads);
     }
 

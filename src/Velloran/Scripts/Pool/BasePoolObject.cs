@@ -152,10 +152,18 @@ public abstract class BasePoolObject<T, C>
         if (CopiesCarryTheirNote)
         {
             var note = (IPooledCopy)copy;
-            reads = note.SwitchReads ??= copy.SceneObject.GatherSwitchReads();
+            reads = note.SwitchReads ??= GatherReads(copy, note);
         }
         _idleRing[(_idleHead + _idleCount) & (_idleRing.Length - 1)] = new IdleCopy(copy, reads);
         _idleCount++;
+    }
+
+    private static object[] GatherReads(C copy, IPooledCopy note)
+    {
+        var reads = new List<object>(64);
+        copy.SceneObject.GatherSwitchReads(reads);
+        note.AddSwitchReads(reads);
+        return reads.ToArray();
     }
 
     // Room for at least capacity copies (a power of two), the oldest first.

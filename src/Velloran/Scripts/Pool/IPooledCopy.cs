@@ -16,4 +16,7 @@ public interface IPooledCopy
     /// out. Only the pool sets it.
     /// </summary>
     object[]? SwitchReads { get; set; }
+
+    /// <summary>Appends what the copy keeps beside its objects and its switch reads (its model's listener lists, say).</summary>
+    void AddSwitchReads(List<object> reads);
 }
