@@ -107,24 +107,45 @@ public class InFlightPoolBench
     }
     /// <summary>
     /// The shipped bullet's take and return, outside BenchmarkDotNet: each round's nanoseconds a shot on the processor
-    /// (the main thread's own time, which other work on a shared machine does not add to) and on the wall clock.
+    /// (the main thread's own time, which other work on a shared machine does not add to) and on the wall clock. With
+    /// <paramref name="inFlight"/> small the same few copies go out and back, so their objects stay in the cache; with
+    /// <paramref name="scrubBytes"/> that much other memory is written before every shot (outside the shot's time),
+    /// so each take and return starts cold, as in a full frame of the game.
     /// </summary>
-    public static void RunQuick(int rounds)
+    public static void RunQuick(int rounds, int inFlight = 1000, int scrubBytes = 0)
     {
-        const int Shots = 100_000;
-        var bench = new InFlightPoolBench { InFlight = 1000, Resident = 5000, Shipped = true };
+        var shots = scrubBytes > 0 ? 2_000 : 100_000;
+        var bench = new InFlightPoolBench { InFlight = inFlight, Resident = 5000, Shipped = true };
         bench.Setup();
+        var scrub = new byte[Math.Max(scrubBytes, 1)];
         try
         {
-            for (var i = 0; i < Shots; i++) bench.FireOneLandOne();
+            for (var i = 0; i < shots; i++) bench.FireOneLandOne();
             for (var round = 1; round <= rounds; round++)
             {
-                var cpu = ThreadCpuNanoseconds();
-                var wall = System.Diagnostics.Stopwatch.GetTimestamp();
-                for (var i = 0; i < Shots; i++) bench.FireOneLandOne();
-                var wallNs = System.Diagnostics.Stopwatch.GetElapsedTime(wall).TotalMilliseconds * 1e6;
-                var cpuNs = ThreadCpuNanoseconds() - cpu;
-                Console.WriteLine($"// round {round}: {cpuNs / (double)Shots:F0} ns a shot on the processor, {wallNs / Shots:F0} ns on the wall clock");
+                var cpu = 0L;
+                var ticks = 0L;
+                if (scrubBytes == 0)
+                {
+                    cpu = ThreadCpuNanoseconds();
+                    var wall = System.Diagnostics.Stopwatch.GetTimestamp();
+                    for (var i = 0; i < shots; i++) bench.FireOneLandOne();
+                    ticks = System.Diagnostics.Stopwatch.GetTimestamp() - wall;
+                    cpu = ThreadCpuNanoseconds() - cpu;
+                }
+                else
+                {
+                    for (var i = 0; i < shots; i++)
+                    {
+                        for (var k = 0; k < scrub.Length; k += 64) scrub[k]++;
+                        var wall = System.Diagnostics.Stopwatch.GetTimestamp();
+                        bench.FireOneLandOne();
+                        ticks += System.Diagnostics.Stopwatch.GetTimestamp() - wall;
+                    }
+                }
+                var wallNs = ticks * (1e9 / System.Diagnostics.Stopwatch.Frequency);
+                var cpuText = scrubBytes == 0 ? $"{cpu / (double)shots:F0} ns a shot on the processor, " : string.Empty;
+                Console.WriteLine($"// round {round} ({inFlight} in flight, {scrubBytes >> 20} MB written between shots): {cpuText}{wallNs / shots:F0} ns a shot on the wall clock");
             }
         }
         finally

@@ -22,7 +22,11 @@ public static class Program
         // the processor, which a machine shared with other work leaves far steadier than the clock on the wall.
         if (args.Length > 0 && args[0] == "--pool-quick")
         {
-            InFlightPoolBench.RunQuick(rounds: args.Length > 1 && int.TryParse(args[1], out var rounds) && rounds > 0 ? rounds : 5);
+            // Then, optionally, the bullets in flight (1,000) and the megabytes of other memory written before each shot (0).
+            InFlightPoolBench.RunQuick(
+                rounds: args.Length > 1 && int.TryParse(args[1], out var rounds) && rounds > 0 ? rounds : 5,
+                inFlight: args.Length > 2 && int.TryParse(args[2], out var inFlight) && inFlight > 0 ? inFlight : 1000,
+                scrubBytes: args.Length > 3 && int.TryParse(args[3], out var megabytes) && megabytes > 0 ? megabytes << 20 : 0);
             return;
         }
         // BenchmarkDotNet builds each benchmark from this project, and looks for the project from the folder it is

@@ -107,6 +107,9 @@ public abstract class Collider : Behaviour
         _world = null;
     }
 
+    // A switch on rebuilds the shape, and a switch off finds the collider's places through it.
+    internal override void AddSwitchReads(List<object> reads) => reads.Add(Shape);
+
     /// <summary>Marks the shape for rebuilding after a size change.</summary>
     protected void ShapeChanged()
     {

@@ -56,4 +56,7 @@ public abstract class Component : EngineObject
     }
 
     internal virtual void RunDestroy() { }
+
+    // Adds what the component keeps beside itself and reads at its switch on or off (see SceneObject.GatherSwitchReads).
+    internal virtual void AddSwitchReads(List<object> reads) { }
 }

@@ -323,6 +323,48 @@ public sealed class SceneObject : EngineObject, ISlotted
         }
     }
 
+    /// <summary>
+    /// The objects a switch of this object and its subtree on or off reads first: each object, its transform, its
+    /// lists of components, behaviours and children, and its components (with what an engine component keeps beside
+    /// it, such as a collider's shape). A pool that knows which copy it hands out next gives these to
+    /// <see cref="AskForSwitch"/> while it is still busy with the one before, so the next copy's lines are on their
+    /// way instead of being waited for one after another. Made once per copy; a list gathered before the copy's
+    /// components changed only asks for lines nobody reads. The objects are appended to <paramref name="reads"/>.
+    /// </summary>
+    public void GatherSwitchReads(List<object> reads)
+    {
+        ArgumentNullException.ThrowIfNull(reads);
+        Gather(this, reads);
+
+        static void Gather(SceneObject o, List<object> reads)
+        {
+            reads.Add(o);
+            reads.Add(o._components);
+            reads.Add(o.CurrentBehaviours());
+            var children = o.ChildObjects;
+            reads.Add(children);
+            foreach (var c in o._components)
+            {
+                reads.Add(c);
+                c.AddSwitchReads(reads);
+            }
+            foreach (var child in children) Gather(child, reads);
+        }
+    }
+
+    /// <summary>
+    /// Asks the memory for the lines of every object in <paramref name="reads"/> (from <see cref="GatherSwitchReads"/>);
+    /// it changes nothing that is read or written, and does nothing for null.
+    /// </summary>
+    public static void AskForSwitch(object[]? reads)
+    {
+        if (reads is null) return;
+        for (var i = 0; i < reads.Length; i++) CacheHint.AskWide(reads[i]);
+    }
+
+    /// <summary>Asks the memory for the first lines of one object (a list from <see cref="GatherSwitchReads"/> itself).</summary>
+    public static void AskFor(object? o) => CacheHint.Ask(o);
+
     private Behaviour[] CurrentBehaviours()
     {
         if (_behavioursVersion == ComponentsVersion) return _behaviours;

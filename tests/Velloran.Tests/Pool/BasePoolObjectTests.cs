@@ -147,6 +147,62 @@ public sealed class BasePoolObjectTests : IDisposable
     }
 
     [Fact]
+    public void Idle_copies_stay_first_in_first_out_while_the_queue_wraps_round_and_grows()
+    {
+        var pool = Pool(defaultCount: 3, expandCount: 1, maxCount: 1000, delay: 0f);
+        var expected = new Queue<WeaponBulletController>();
+        var outNow = new List<WeaponBulletController>();
+        // The filled copies come out first, in an order of their own; given back, they start the model's queue.
+        for (var i = 0; i < 3; i++) outNow.Add(pool.GetPooledObject()!);
+        foreach (var copy in outNow) { pool.SetPooledObject(copy); expected.Enqueue(copy); }
+        outNow.Clear();
+
+        var random = new Random(11);
+        var made = 3;
+        for (var step = 0; step < 600; step++)
+        {
+            // Stretches that mostly take, then mostly give back, so the queue empties, grows and wraps round.
+            var takeShare = step / 60 % 2 == 0 ? 0.7 : 0.3;
+            if (outNow.Count == 0 || random.NextDouble() < takeShare)
+            {
+                var taken = pool.GetPooledObject()!;
+                if (expected.Count > 0) Assert.Same(expected.Dequeue(), taken);
+                else Assert.Equal(++made, pool.GeneratedCount);
+                outNow.Add(taken);
+            }
+            else
+            {
+                var at = random.Next(outNow.Count);
+                var back = outNow[at];
+                outNow.RemoveAt(at);
+                pool.SetPooledObject(back);
+                expected.Enqueue(back);
+            }
+            Assert.Equal(expected.Count, pool.Count);
+        }
+        Assert.True(made > 8, $"the pool grew to {made} copies");
+        Assert.All(expected, copy => Assert.False(copy.SceneObject.ActiveSelf));
+        Assert.Equal(expected.ToArray(), Enumerable.Range(0, expected.Count).Select(_ => pool.GetPooledObject()));
+    }
+
+    [Fact]
+    public void A_copy_given_back_keeps_the_list_of_its_objects_asked_for_before_its_next_use()
+    {
+        var pool = Pool(defaultCount: 1, expandCount: 1, maxCount: 10, delay: 0f);
+        var copy = pool.GetPooledObject()!;
+        copy.SceneObject.SetActive(true);
+        pool.SetPooledObject(copy);
+
+        var reads = ((IPooledCopy)copy).SwitchReads;
+        Assert.NotNull(reads);
+        Assert.Contains(copy, reads);
+        Assert.Contains(copy.SceneObject, reads);
+        Assert.Contains(copy.Transform, reads);
+        Assert.Contains(copy.Model, reads);
+        Assert.Same(reads, ((IPooledCopy)pool.GetPooledObject()!).SwitchReads);
+    }
+
+    [Fact]
     public void The_fill_stops_when_its_scene_unloads_and_never_copies_under_a_destroyed_parent()
     {
         var level = _host.Runtime.CreateScene("Level");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Diagnostics;
 using Engine.SceneLoading;
 using Engine.Scenes;
@@ -31,7 +32,11 @@ public abstract class BasePoolObject<T, C>
     private readonly InjectFabricaMethod? _injectFabrica;
     private readonly T _data;
     private readonly PoolParent? _poolParent;
-    private Queue<C> _poolArray = new();
+    // The idle copies, oldest first, in a ring; each with the list of what its next switch on reads first, when
+    // the copy carries one (IPooledCopy).
+    private IdleCopy[] _idleRing = new IdleCopy[4];
+    private int _idleHead;
+    private int _idleCount;
 
     // Mirrors the queue so that a double return is caught without walking it; copies that carry their own note of
     // the pool they wait in (IPooledCopy) are told apart by it instead.
@@ -56,7 +61,7 @@ public abstract class BasePoolObject<T, C>
     }
 
     /// <summary>The number of idle copies.</summary>
-    public int Count => _poolArray.Count;
+    public int Count => _idleCount;
 
     /// <summary>Copies made so far, by the fill and by growth together.</summary>
     internal int GeneratedCount => _generatedCount;
@@ -94,6 +99,9 @@ public abstract class BasePoolObject<T, C>
     public void SetPooledObject(C objT)
     {
         if (!EngineObject.IsAlive(objT) || ParentIsGone || !MarkIdle(objT)) return;
+        // The copy's objects have sat unread since the frame began; asked for together, they come at once rather than
+        // one after another as its switch-off reaches each.
+        if (CopiesCarryTheirNote) SceneObject.AskForSwitch(((IPooledCopy)objT).SwitchReads);
         Prepare(objT);
     }
 
@@ -102,13 +110,74 @@ public abstract class BasePoolObject<T, C>
     private C? TakeIdle()
     {
         // Copies destroyed while idle (with their parent, or by a feature) are dropped rather than handed out.
-        while (_poolArray.TryDequeue(out var pooled))
+        while (_idleCount > 0)
         {
+            var pooled = Dequeue();
             MarkOut(pooled);
-            if (EngineObject.IsAlive(pooled)) return pooled;
+            if (!EngineObject.IsAlive(pooled)) continue;
+            AskAhead(pooled);
+            return pooled;
         }
         return null;
     }
+
+    // A stream of shots takes copies one after another, each of them untouched since its last use and far from the
+    // others in memory: the one being handed out is asked for whole, the next one's lines are asked for while this
+    // one is switched on, and the list of the one after that, so each switch finds its lines near instead of
+    // waiting for one after another. Nothing read or written changes.
+    private void AskAhead(C taken)
+    {
+        if (!CopiesCarryTheirNote) return;
+        SceneObject.AskForSwitch(((IPooledCopy)taken).SwitchReads);
+        if (_idleCount == 0) return;
+        var ring = _idleRing;
+        SceneObject.AskForSwitch(ring[_idleHead].Reads);
+        if (_idleCount > 1) SceneObject.AskFor(ring[(_idleHead + 1) & (ring.Length - 1)].Reads);
+    }
+
+    private C Dequeue()
+    {
+        ref var slot = ref _idleRing[_idleHead];
+        var copy = slot.Copy;
+        slot = default;
+        _idleHead = (_idleHead + 1) & (_idleRing.Length - 1);
+        _idleCount--;
+        return copy;
+    }
+
+    private void Enqueue(C copy)
+    {
+        if (_idleCount == _idleRing.Length) GrowRing(_idleRing.Length * 2);
+        object[]? reads = null;
+        if (CopiesCarryTheirNote)
+        {
+            var note = (IPooledCopy)copy;
+            reads = note.SwitchReads ??= GatherReads(copy, note);
+        }
+        _idleRing[(_idleHead + _idleCount) & (_idleRing.Length - 1)] = new IdleCopy(copy, reads);
+        _idleCount++;
+    }
+
+    private static object[] GatherReads(C copy, IPooledCopy note)
+    {
+        var reads = new List<object>(64);
+        copy.SceneObject.GatherSwitchReads(reads);
+        note.AddSwitchReads(reads);
+        return reads.ToArray();
+    }
+
+    // Room for at least capacity copies (a power of two), the oldest first.
+    private void GrowRing(int capacity)
+    {
+        var size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(4, capacity));
+        if (size <= _idleRing.Length) return;
+        var ring = new IdleCopy[size];
+        for (var i = 0; i < _idleCount; i++) ring[i] = _idleRing[(_idleHead + i) & (_idleRing.Length - 1)];
+        _idleRing = ring;
+        _idleHead = 0;
+    }
+
+    private readonly record struct IdleCopy(C Copy, object[]? Reads);
 
     // Notes the copy as idle here; false when it is already.
     private bool MarkIdle(C copy)
@@ -144,7 +213,7 @@ public abstract class BasePoolObject<T, C>
 
     private void StartFill(int amount)
     {
-        _poolArray = new Queue<C>(Math.Max(0, amount));
+        GrowRing(amount);
         var wholeSeconds = MathF.Truncate(_data.AsyncSpawnDelay);
         var delay = wholeSeconds > 0f ? wholeSeconds : 0f;
         if (_data.MaxCount < amount) amount = _data.MaxCount;
@@ -232,7 +301,7 @@ public abstract class BasePoolObject<T, C>
     {
         PlaceUnderParent(copy);
         copy.SceneObject.SetActive(false);
-        _poolArray.Enqueue(copy);
+        Enqueue(copy);
     }
 
     private void PlaceUnderParent(C copy) => copy.Transform.SetParentAndReset(_poolParent is null ? null : _poolParent.GetTransform());

@@ -35,6 +35,16 @@ public abstract class BaseBulletController<T, K> : BaseController<T, K>, IBullet
     /// <inheritdoc />
     public object? IdleIn { get; set; }
 
+    /// <inheritdoc />
+    public object[]? SwitchReads { get; set; }
+
+    /// <inheritdoc />
+    public void AddSwitchReads(List<object> reads)
+    {
+        Model.AddSwitchReads(reads);
+        reads.Add(Views);
+    }
+
     /// <summary>A projectile with a model of its kind from the start (designer data then fills it).</summary>
     protected BaseBulletController() => model = new T();
 

@@ -24,6 +24,17 @@ public class BaseBulletModel : BaseModel
     /// <summary>The projectile's trigger is to be switched on.</summary>
     public event Action? OnTriggerActivate { add => _onTriggerActivate.Add(value); remove => _onTriggerActivate.Remove(value); }
 
+    /// <summary>
+    /// Appends the model and its listener lists to <paramref name="reads"/>: a pooled bullet's switch on and off adds
+    /// and removes its views' listeners there.
+    /// </summary>
+    public virtual void AddSwitchReads(List<object> reads)
+    {
+        reads.Add(this);
+        _onLifeTimeOver.AddSwitchReads(reads);
+        _onTriggerActivate.AddSwitchReads(reads);
+    }
+
     /// <summary>Sets the damage of one hit.</summary>
     public void SetDamage(int value) => Damage = value;
 

@@ -13,6 +13,16 @@ public class BaseContactBulletModel : BaseBulletModel
     private readonly Callbacks _onEnemyTriggered = new();
     private readonly Callbacks<BaseContactBulletModel> _onFatalHited = new();
 
+    /// <inheritdoc />
+    public override void AddSwitchReads(List<object> reads)
+    {
+        base.AddSwitchReads(reads);
+        _onFire.AddSwitchReads(reads);
+        _onTriggered.AddSwitchReads(reads);
+        _onEnemyTriggered.AddSwitchReads(reads);
+        _onFatalHited.AddSwitchReads(reads);
+    }
+
     /// <summary>The bullet's flight and hit record.</summary>
     [Serialized]
     public WeaponBulletData? Data { get; private set; }

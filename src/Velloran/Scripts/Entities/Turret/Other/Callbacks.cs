@@ -64,6 +64,16 @@ public class CallbackList<TDelegate> where TDelegate : Delegate
         }
     }
 
+    /// <summary>
+    /// Appends the list and its slots to <paramref name="reads"/>, what a pool asks the memory for before it switches
+    /// a pooled bullet on (see <see cref="Engine.Scenes.SceneObject.GatherSwitchReads"/>).
+    /// </summary>
+    public void AddSwitchReads(List<object> reads)
+    {
+        reads.Add(this);
+        reads.Add(_items);
+    }
+
     /// <summary>Starts a raise and returns how many slots it walks.</summary>
     protected int BeginRaise()
     {
