@@ -8,8 +8,8 @@ namespace Velloran.Tests.UpgradePoints;
 
 /// <summary>
 /// The shipped hero walking onto a buy zone's pad and stopping there, however it walks: a hero that walks on with a
-/// fight going on (the pistol aimed at an enemy in reach) stops on the pad as surely as one that only walks, and the
-/// zone hears it stand still, so paying starts.
+/// fight going on (the pistol aimed at an enemy in reach, or being put away after one fell) stops on the pad as surely
+/// as one that only walks, and the zone hears it stand still, so paying starts.
 /// </summary>
 public sealed class StopOnPadTests
 {
@@ -26,6 +26,9 @@ public sealed class StopOnPadTests
 
         /// <summary>The fight caught before the hero walked on is over before the finger lifts.</summary>
         OverBeforeTheStop,
+
+        /// <summary>The enemy fell just before the hero walked on: the finger lifts while the pistol is put away.</summary>
+        PuttingAway,
     }
 
     public static TheoryData<string, Fight, bool, bool> Walks => new()
@@ -35,6 +38,7 @@ public sealed class StopOnPadTests
         { "walks on fighting and stops fighting", Fight.Before, true, true },
         { "walks on, an enemy comes into reach, stops fighting", Fight.OnThePad, true, true },
         { "walks on fighting, the fight ends, then stops", Fight.OverBeforeTheStop, true, true },
+        { "walks on putting the pistol away and stops", Fight.PuttingAway, true, true },
         { "walks on and keeps walking", Fight.None, false, false },
         { "walks on fighting and keeps walking", Fight.Before, false, false },
     };
@@ -51,12 +55,18 @@ public sealed class StopOnPadTests
         var entered = 0;
         zone.Controller.OnEnter += _ => entered++;
 
-        if (fight is Fight.Before or Fight.OverBeforeTheStop)
+        if (fight is Fight.Before or Fight.OverBeforeTheStop or Fight.PuttingAway)
         {
             yard.Model.CallTargetCatchedEvent(new StandInEnemy());
             yard.Run(0.3f);
         }
         for (var i = 0; i < 10; i++) yard.Drag(Vector3.UnitZ, 1f);
+        if (fight == Fight.PuttingAway)
+        {
+            yard.Model.CallTargetLostEvent();
+            yard.Drag(Vector3.UnitZ, 1f);
+            Assert.Equal(Game.Entity.Character.CharacterState.RangeAttackExit, yard.State);
+        }
         Assert.True(yard.Model.IsMotion, $"{@case}: the hero walks");
         ((ITriggerListener)zone.View).OnTriggerEnter(yard.Hero.GetComponent<CapsuleCollider>()!);
         for (var i = 0; i < 5; i++) yard.Drag(Vector3.UnitZ, 1f);
