@@ -34,8 +34,12 @@ internal readonly record struct PadStep(PadMove Move, Vector3 Target, string? La
 /// </summary>
 internal sealed class PadPaying
 {
-    /// <summary>How near the pad's middle the hero stands to pay.</summary>
+    /// <summary>How near the pad's middle the hero walks to pay.</summary>
     public const float Arrive = 0.4f;
+
+    // Within this of the pad's middle the hero is on the pad (2.1 across) with most of its body, gliding a little
+    // after the finger lifts or not: the time it stands there without the price going down is counted from here.
+    private const float OnPad = 1f;
 
     /// <summary>Seconds on a pad whose price no longer goes down before the hero goes to gather, or steps off.</summary>
     public const float Patience = 3f;
@@ -78,7 +82,7 @@ internal sealed class PadPaying
         away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : -Vector3.UnitZ;
         if (clock < _stepOffUntil) return new PadStep(PadMove.StepOff, pad.Position + away * StepOffDistance);
 
-        var onPad = Flat(pad.Position - hero).Length() <= Arrive;
+        var onPad = Flat(pad.Position - hero).Length() <= OnPad;
         var lacking = pad.Price.FirstOrDefault(p => held(p.Key) < p.Value).Key;
         // Once gone to gather, the hero gathers until the price is held, whether or not its way crosses the pad.
         if (lacking is null) _gathering = false;

@@ -52,23 +52,24 @@ public sealed class PadPayingTests
         }
     }
 
-    public static TheoryData<string, bool, int, bool, string, string?> Moments => new()
+    public static TheoryData<string, float, int, bool, string, string?> Moments => new()
     {
-        // case, whether the hero stands on the pad, wood held, whether the price goes down, the move after 4 s, what is gathered
-        { "the price held, on the pad, the pad taking nothing", true, 40, false, "StepOff", null },
-        { "the price held, on the pad, the price going down", true, 40, true, "StandOn", null },
-        { "wood short, on the pad, paid down as far as it goes", true, 12, false, "Gather", "Wood" },
-        { "wood short, on the pad, the price still going down", true, 12, true, "StandOn", null },
-        { "the price held, off the pad", false, 40, false, "WalkOn", null },
-        { "wood short, off the pad", false, 12, false, "Gather", "Wood" },
+        // case, the hero's distance from the pad's middle, wood held, whether the price goes down, the move after 4 s, what is gathered
+        { "the price held, on the pad, the pad taking nothing", 0.22f, 40, false, "StepOff", null },
+        { "the price held, glided off the middle, the pad taking nothing", 0.7f, 40, false, "StepOff", null },
+        { "the price held, on the pad, the price going down", 0.22f, 40, true, "StandOn", null },
+        { "wood short, on the pad, paid down as far as it goes", 0.22f, 12, false, "Gather", "Wood" },
+        { "wood short, on the pad, the price still going down", 0.22f, 12, true, "StandOn", null },
+        { "the price held, off the pad", 6f, 40, false, "WalkOn", null },
+        { "wood short, off the pad", 6f, 12, false, "Gather", "Wood" },
     };
 
     [Theory]
     [MemberData(nameof(Moments))]
-    public void What_the_bot_does_next_about_the_pad(string @case, bool onPad, int wood, bool falls, string expected, string? lacking)
+    public void What_the_bot_does_next_about_the_pad(string @case, float from, int wood, bool falls, string expected, string? lacking)
     {
         var paying = new PadPaying();
-        var hero = onPad ? PadAt + new Vector3(0.2f, 0f, 0.1f) : PadAt + new Vector3(6f, 0f, 0f);
+        var hero = PadAt + new Vector3(0.8f, 0f, 0.6f) * from;
         PadStep step = default;
         for (var clock = Step; clock <= 4f; clock += Step)
         {
