@@ -73,6 +73,7 @@ internal sealed class PlayerBot
     private Engine.Scenes.SceneObject? _loot;
     private float _lootSince;
     private readonly PadPaying _padPaying = new();
+    private readonly WaveStall _waveStall = new();
     private int _enemiesSeen;
     private float _onPadFor;
     private float _stepOffUntil;
@@ -231,6 +232,16 @@ internal sealed class PlayerBot
         // close to it and otherwise stands guard on the side they come from, in the turrets' cover.
         if (_world.Vehicle is { } vehicle && !_world.StartTile.HasValue && _world.Enemies.Count > 0)
         {
+            // An enemy that never comes (held somewhere on its way) keeps the wave on for good: it is gone after.
+            switch (_waveStall.Next(_world.Enemies.Count, delta))
+            {
+                case WaveStage.Stuck:
+                    GiveUp(WaveStall.Why(_world.Enemies, vehicle));
+                    return;
+                case WaveStage.Hunting:
+                    Walk("going after the enemy that does not come", hero, _world.Enemies.OrderBy(e => Flat(e - hero).Length()).First(), ShootingDistance, delta);
+                    return;
+            }
             var nearest = _world.Enemies.OrderBy(e => Flat(e - vehicle).Length()).First();
             // A fight that kills nobody for a long while (an enemy out of the hero's reach) gives way to guarding.
             if (_world.Enemies.Count != _enemiesSeen) (_enemiesSeen, _fightingFor) = (_world.Enemies.Count, 0f);
@@ -246,6 +257,7 @@ internal sealed class PlayerBot
             }
             return;
         }
+        _waveStall.Reset();
         if (FollowTask(hero, delta)) return;
         // A turret paid for is waited for by its spot, where its CLAIM button shows once it is built.
         if (_world.Building.Count > 0)
