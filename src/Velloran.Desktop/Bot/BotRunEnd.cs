@@ -7,19 +7,24 @@ namespace Velloran.Desktop.Bot;
 /// <summary>
 /// When a run of the bot is over, in the window as without one: once the bot has found nothing to do for
 /// <see cref="IdleLimitSeconds"/> of play, the built game holds no more for it (the task chain has run to its end and
-/// nothing it can break is left), and waiting longer shows nothing new.
+/// nothing it can break is left), and waiting longer shows nothing new. A bot that finds itself stuck (a build spot
+/// that takes nothing however often it stands on it) ends the run at once, with an error that says why, rather than
+/// going round its loop until the run's frames are spent.
 /// </summary>
 internal static class BotRunEnd
 {
     /// <summary>Seconds of play with nothing to do after which the run ends.</summary>
     public const float IdleLimitSeconds = 180f;
 
-    /// <summary>Whether <paramref name="bot"/> has stood by for longer than the limit.</summary>
-    public static bool IsReached(PlayerBot bot) => bot.IdleSeconds > IdleLimitSeconds;
+    /// <summary>Whether <paramref name="bot"/> has stood by for longer than the limit, or is stuck.</summary>
+    public static bool IsReached(PlayerBot bot) => bot.Stuck is not null || bot.IdleSeconds > IdleLimitSeconds;
 
-    /// <summary>The log line that says the run ends, with the bot's time of play.</summary>
+    /// <summary>The log line that says the run ends, with the bot's time of play: an error when the bot is stuck.</summary>
     public static void Announce(PlayerBot bot)
-        => Log.Info($"[Bot] {PlayerBot.Minutes(bot.Clock)} nothing more to do for {IdleLimitSeconds:0} s; the run ends.");
+    {
+        if (bot.Stuck is { } why) Log.Error($"[Bot] {PlayerBot.Minutes(bot.Clock)} stuck: {why}; the run ends.");
+        else Log.Info($"[Bot] {PlayerBot.Minutes(bot.Clock)} nothing more to do for {IdleLimitSeconds:0} s; the run ends.");
+    }
 
     /// <summary>The run's last log line: how long it played and the last task the panel showed.</summary>
     public static void Summarise(PlayerBot bot, float seconds)

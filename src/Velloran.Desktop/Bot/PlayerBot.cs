@@ -29,8 +29,6 @@ internal sealed class PlayerBot
     // Seconds of fighting with no enemy falling before the hero goes back to guard, and how long it guards then.
     private const float FightPatience = 15f;
     private const float GuardRest = 10f;
-    // Seconds the hero stands on a pad whose price no longer changes before it goes to gather more.
-    private const float PayPatience = 3f;
     // How near the hero must stand to a lootable's edge to swing at it.
     private const float LootReach = 0.7f;
     // The smash task is followed until this much wood is held; the guards are those this near where the guidance leads.
@@ -74,9 +72,8 @@ internal sealed class PlayerBot
     private Dictionary<string, int> _upgradePrice = new(StringComparer.Ordinal);
     private Engine.Scenes.SceneObject? _loot;
     private float _lootSince;
-    private string? _paying;
-    private float _payingSince;
-    private int _owed;
+    private readonly PadPaying _padPaying = new();
+    private readonly WaveStall _waveStall = new();
     private int _enemiesSeen;
     private float _onPadFor;
     private float _stepOffUntil;
@@ -105,6 +102,9 @@ internal sealed class PlayerBot
     /// <summary>Seconds of play the bot has seen.</summary>
     public float Clock => _clock;
 
+    /// <summary>Why the bot gave up, once it found itself going round in a loop that gets nowhere (null while it plays on).</summary>
+    public string? Stuck { get; private set; }
+
     /// <summary>Seconds the bot has had nothing to do but stand by (closing an ad is not doing anything).</summary>
     public float IdleSeconds => _clock - _lastBusy;
 
@@ -112,6 +112,7 @@ internal sealed class PlayerBot
     public void Think(float delta)
     {
         _clock += delta;
+        if (Stuck is not null) return;
         var screen = ScreenReading.Read();
         _screen = screen;
         ReadTask(screen);
@@ -231,6 +232,16 @@ internal sealed class PlayerBot
         // close to it and otherwise stands guard on the side they come from, in the turrets' cover.
         if (_world.Vehicle is { } vehicle && !_world.StartTile.HasValue && _world.Enemies.Count > 0)
         {
+            // An enemy that never comes (held somewhere on its way) keeps the wave on for good: it is gone after.
+            switch (_waveStall.Next(_world.Enemies.Count, delta))
+            {
+                case WaveStage.Stuck:
+                    GiveUp(WaveStall.Why(_world.Enemies, vehicle));
+                    return;
+                case WaveStage.Hunting:
+                    Walk("going after the enemy that does not come", hero, _world.Enemies.OrderBy(e => Flat(e - hero).Length()).First(), ShootingDistance, delta);
+                    return;
+            }
             var nearest = _world.Enemies.OrderBy(e => Flat(e - vehicle).Length()).First();
             // A fight that kills nobody for a long while (an enemy out of the hero's reach) gives way to guarding.
             if (_world.Enemies.Count != _enemiesSeen) (_enemiesSeen, _fightingFor) = (_world.Enemies.Count, 0f);
@@ -246,6 +257,7 @@ internal sealed class PlayerBot
             }
             return;
         }
+        _waveStall.Reset();
         if (FollowTask(hero, delta)) return;
         // A turret paid for is waited for by its spot, where its CLAIM button shows once it is built.
         if (_world.Building.Count > 0)
@@ -408,8 +420,10 @@ internal sealed class PlayerBot
         => _world.UpgradePrice.Count > 0 && _world.UpgradePrice.All(p => _world.Held(p.Key) >= p.Value);
 
     // Pays the build spot whose pad is nearest to where the guidance leads, else the first by its number, and gathers
-    // what the price lacks (out: the resource lacking, false when nothing standing yields it). Once the hero stands on the pad it stays
-    // while the price goes down (the counters go down with it). A pad whose price is not readable yet waits.
+    // what the price lacks (out: the resource lacking, false when nothing standing yields it). Once the hero stands on
+    // the pad it stays while the price goes down (the counters go down with it); a pad that takes nothing is stepped
+    // off and walked onto again, and one that never takes anything leaves the bot stuck. A pad whose price is not
+    // readable yet waits.
     private bool PayNextPad(Vector3 hero, float delta, Vector3? near, out string? missing)
     {
         missing = null;
@@ -417,26 +431,33 @@ internal sealed class PlayerBot
         var pad = near is { } n
             ? pads.OrderBy(p => Flat(p.Position - n).Length()).FirstOrDefault()
             : pads.OrderBy(p => p.Spot, StringComparer.Ordinal).FirstOrDefault();
-        if (pad is null)
+        if (pad is null) return false;
+        var step = _padPaying.Next(pad, hero, _world.Held, _clock, delta);
+        var spot = pad.Spot.ToLowerInvariant();
+        switch (step.Move)
         {
-            _paying = null;
-            return false;
+            case PadMove.Gather:
+                missing = step.Lacking;
+                return Gather(step.Lacking!, hero, delta);
+            case PadMove.StepOff:
+                Walk($"stepping off {spot} to walk on again", hero, step.Target, 0.5f, delta);
+                return true;
+            case PadMove.Stuck:
+                GiveUp(step.Why!);
+                return true;
+            default:
+                Walk($"paying {spot}", hero, pad.Position, PadPaying.Arrive, delta);
+                return true;
         }
-        var owed = pad.Price.Values.Sum();
-        if (_paying == pad.Spot && owed < _owed) _payingSince = 0f;
-        _owed = owed;
-        missing = pad.Price.FirstOrDefault(p => _world.Held(p.Key) < p.Value).Key;
-        if (missing is null || (_paying == pad.Spot && _payingSince < PayPatience))
-        {
-            if (Walk($"paying {pad.Spot.ToLowerInvariant()}", hero, pad.Position, 0.4f, delta))
-            {
-                if (_paying != pad.Spot) (_paying, _payingSince) = (pad.Spot, 0f);
-                _payingSince += delta;
-            }
-            return true;
-        }
-        _paying = null;
-        return Gather(missing, hero, delta);
+    }
+
+    /// <summary>The bot gives up for the reason given: it lets go of the stick and does nothing more, and the run ends (see <see cref="BotRunEnd"/>).</summary>
+    internal void GiveUp(string why)
+    {
+        _steering.Stop(Finger);
+        if (Stuck is not null) return;
+        Stuck = why;
+        SetGoal("stuck");
     }
 
     // The enemy nearest the hero among those near a place, if any.

@@ -8,8 +8,8 @@ using Game.UI.InGame;
 
 namespace Velloran.Desktop.Bot;
 
-/// <summary>A build spot's pad in view and the price shown over it (a count beside each resource's icon).</summary>
-internal sealed record SeenPad(string Spot, Vector3 Position, IReadOnlyDictionary<string, int> Price);
+/// <summary>A build spot's pad in view, the price shown over it (a count beside each resource's icon) and where the spot itself stands.</summary>
+internal sealed record SeenPad(string Spot, Vector3 Position, IReadOnlyDictionary<string, int> Price, Vector3 SpotPosition);
 
 /// <summary>A request tile of a repair or shelter panel: its object, the resource it asks, what is paid and what is asked.</summary>
 internal sealed record SeenTile(SceneObject Owner, string Resource, int Paid, int Target)
@@ -186,7 +186,7 @@ internal sealed class WorldSight
                 if (spot.Transform.Find("Locked") is { } padlock && padlock.SceneObject.ActiveInHierarchy) continue;
                 // The yellow pad is the buy zone's trigger; it is shown while the spot waits to be paid.
                 if (spot.GetComponentInChildren<Game.Entity.BuyZone.BuyZoneController>() is { IsActiveAndEnabled: true } zone)
-                    Pads.Add(new SeenPad(spot.Name, zone.Transform.Position, PriceOver(zone.SceneObject)));
+                    Pads.Add(new SeenPad(spot.Name, zone.Transform.Position, PriceOver(zone.SceneObject), spot.Transform.Position));
                 else if (HasTurret(spot))
                 {
                     Turrets.Add(spot.Name);

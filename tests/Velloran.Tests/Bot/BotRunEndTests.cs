@@ -34,4 +34,24 @@ public sealed class BotRunEndTests : IDisposable
         var end = Assert.Single(_log.Entries, e => e.Message.EndsWith("the run ends.", StringComparison.Ordinal));
         Assert.Equal("[Bot] 3:01.0 nothing more to do for 180 s; the run ends.", end.Message);
     }
+
+    [Fact]
+    public void A_stuck_bot_ends_the_run_at_once_with_an_error_that_says_why_and_moves_nothing_more()
+    {
+        var bot = new PlayerBot(_ => { });
+        var frames = BotRunEnd.WindowFrames(bot);
+        var input = new InputFrame();
+        for (var second = 0; second < 30; second++) frames(input, 1f);
+        Assert.False(Application.QuitRequested);
+
+        bot.GiveUp("went to pay build spot 4 5 times and it took nothing");
+        frames(input, 1f);
+        frames(input, 1f);
+
+        Assert.True(Application.QuitRequested);
+        Assert.True(BotRunEnd.IsReached(bot));
+        var error = Assert.Single(_log.Errors);
+        Assert.Equal("[Bot] 0:31.0 stuck: went to pay build spot 4 5 times and it took nothing; the run ends.", error.Message);
+        Assert.False(bot.Finger.Held);
+    }
 }

@@ -56,7 +56,7 @@ public class CharacterController : BaseController<CharacterModel, CharacterView>
     /// <summary>The character's active boosts.</summary>
     public BoostHandler GetBoost => Model.BoostHandler;
 
-    /// <summary>The character stopped moving.</summary>
+    /// <summary>The character stopped moving, on a walk or in a fight.</summary>
     public event Action? OnCharacterStoped;
 
     /// <inheritdoc />
@@ -197,7 +197,10 @@ public class CharacterController : BaseController<CharacterModel, CharacterView>
         WhileEnabled.Listen<WaveEvents.OnLevelDefenceEnter>(OnLevelDefenceEnter);
         WhileEnabled.Listen<WaveEvents.OnLevelDefenceExit>(OnLevelDefenceExit);
         WhileEnabled.Listen<LevelEvents.OnRestart>(OnRestart);
+        // A stop in the middle of a fight (the finger lifted while the gun is aimed) is as much a stop as one on a
+        // plain walk: the model's motion ends either way, and a pad waiting for the hero to stand on it must hear both.
         Model.OnStopMove += RaiseCharacterStoped;
+        Model.OnStopAttack += RaiseCharacterStoped;
     }
 
     /// <inheritdoc />
@@ -205,6 +208,7 @@ public class CharacterController : BaseController<CharacterModel, CharacterView>
     {
         base.OnControllerDisable();
         Model.OnStopMove -= RaiseCharacterStoped;
+        Model.OnStopAttack -= RaiseCharacterStoped;
     }
 
     // A character lacking one of its three key views is a broken template: it is named once, and the character
