@@ -34,6 +34,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly InstancedDraws _instanced = new();
     private readonly ShaderWarmUp _warmUp = new();
     private readonly DeferredPresent _present = new(RaylibWindow.Instance);
+    private readonly TriangleSources _sources = new();
     private ShadowMapPass? _shadowMap;
     private QualityLevel? _level;
     private bool _shadowMapDrawn;
@@ -159,6 +160,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             LastMeshDraws = _meshDraws;
             LastTriangles = _triangles;
             FramesDrawn++;
+            if (_sources.Enabled)
+            {
+                _sources.Add("particles", 2 * _effects.ParticleQuads);
+                _sources.Add("blob shadows", 2 * _effects.ShadowQuads);
+                _sources.Add("lines and trails", 2 * _effects.StripQuads);
+                _sources.EndFrame();
+            }
+            _effects.ParticleQuads = _effects.ShadowQuads = _effects.StripQuads = 0;
         }
     }
 
@@ -213,10 +222,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (!ReferenceEquals(_level, Quality.Current)) ReleaseWhatTheLevelNeedsNot(Quality.Current);
         var renderers = MeshRenderer.All;
         if (_looks.Length < renderers.Count) Array.Resize(ref _looks, Math.Max(renderers.Count, _looks.Length * 2));
-        if (_meshes.Coarse != Quality.Current.CoarseMeshes)
+        if (_meshes.Coarse != Quality.Current.CoarseMeshes || _scenery.SmallestPiece != Quality.Current.SmallestSceneryPiece)
         {
             // Merged scenery holds the other detail's triangles: it is merged again from scratch.
             _meshes.Coarse = Quality.Current.CoarseMeshes;
+            _scenery.SmallestPiece = Quality.Current.SmallestSceneryPiece;
             _scenery.Clear();
         }
         // Every renderer's look first, so that scenery that moved or changed this frame is known before anything is drawn.
@@ -275,7 +285,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 _transparent[transparentCount++] = new TransparentDraw(renderer, look, Vector3.DistanceSquared(renderer.Transform.Position, position));
                 continue;
             }
-            if (_scenery.IsMerged(renderer)) continue;
+            if (_scenery.IsMerged(renderer))
+            {
+                if (_sources.Enabled) _sources.AddMerged(renderer, TrianglesOf(renderer));
+                continue;
+            }
             if (look.HasSilhouette)
             {
                 // Drawn once the rest of the solid scene is in the depth buffer, and themselves after their silhouettes.
@@ -398,6 +412,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var pose = SceneSpace.ForRaylib(SceneSpace.ModelToGl(renderer.Transform.LocalToWorldMatrix));
         var key = new InstanceKey(mesh.VaoId, features, look.Emission, textured ? look.Texture : null, look.TextureScale, look.TextureOffset);
         _instanced.Add(key, mesh, pose, look.Color);
+        if (_sources.Enabled) _sources.Add(renderer, mesh.TriangleCount);
         return true;
     }
 
@@ -448,6 +463,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Raylib.DrawMesh(merged, _material, Matrix4x4.Identity);
             _meshDraws++;
             _triangles += merged.TriangleCount;
+            if (_sources.Enabled) _sources.Add("merged scenery", merged.TriangleCount);
         }
     }
 
@@ -614,7 +630,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.DrawMesh(mesh, _material, model);
         _meshDraws++;
         _triangles += mesh.TriangleCount;
+        if (_sources.Enabled) _sources.Add(renderer, mesh.TriangleCount);
     }
+
+    // A renderer's triangles as merged scenery holds them, for the count of where a frame's triangles come from.
+    private int TrianglesOf(MeshRenderer renderer)
+        => renderer.Geometry is { } geometry ? geometry.TriangleCount
+            : _meshes.Data(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is { } data ? data.TriangleCount : 0;
 
     private void SetSurface(in SurfaceLook look, bool receivesShadows, float extrude)
     {
