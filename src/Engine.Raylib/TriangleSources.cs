@@ -6,7 +6,7 @@ using Engine.Scenes;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Where a frame's triangles come from, when <c>VELLORAN_TRIANGLE_SOURCES</c> is set: every mesh sent is counted under
+/// Where a frame's triangles come from, when <c>ENGINE_TRIANGLE_SOURCES</c> is set: every mesh sent is counted under
 /// the name of the object its renderer hangs from at the top of the scene and the one below that (merged scenery under
 /// one name of its own), and every <see cref="Every"/> frames the log gets each source's triangles a frame, largest
 /// first. Off, it costs one test a draw.
@@ -16,7 +16,7 @@ internal sealed class TriangleSources
     /// <summary>How many frames each line of the log averages.</summary>
     public const int Every = 600;
 
-    private const string VariableName = "VELLORAN_TRIANGLE_SOURCES";
+    private const string VariableName = "ENGINE_TRIANGLE_SOURCES";
     private readonly Dictionary<MeshRenderer, string> _names = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshRenderer, string> _mergedNames = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, (long Triangles, long Draws)> _counts = new();
