@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Engine.Diagnostics;
 using Engine.Rendering;
@@ -16,6 +17,7 @@ internal sealed class TriangleSources
     /// <summary>How many frames each line of the log averages.</summary>
     public const int Every = 600;
 
+    private const string MergedPrefix = "in merged: ";
     private const string VariableName = "ENGINE_TRIANGLE_SOURCES";
     private readonly Dictionary<MeshRenderer, string> _names = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<MeshRenderer, string> _mergedNames = new(ReferenceEqualityComparer.Instance);
@@ -35,12 +37,13 @@ internal sealed class TriangleSources
 
     /// <summary>
     /// Counts the triangles of <paramref name="renderer"/>, a merged mesh's member in view, under its mesh and source,
-    /// prefixed so the members' shares of the merged scenery read apart from the meshes drawn one by one.
+    /// prefixed so the members' shares of the merged scenery read apart from the meshes drawn one by one, and left out
+    /// of the total, which their merged meshes already hold. A member counts whole, with any pieces its level leaves out.
     /// </summary>
     public void AddMerged(MeshRenderer renderer, int triangles)
     {
         if (!_mergedNames.TryGetValue(renderer, out var name))
-            _mergedNames[renderer] = name = $"in merged: {MeshName(renderer)} of {SourceName(renderer.Transform)}";
+            _mergedNames[renderer] = name = $"{MergedPrefix}{MeshName(renderer)} of {SourceName(renderer.Transform)}";
         Add(name, triangles);
     }
 
@@ -68,10 +71,12 @@ internal sealed class TriangleSources
     {
         var text = new StringBuilder();
         long total = 0;
-        foreach (var (_, count) in counts) total += count.Triangles;
-        text.Append($"total {total / Math.Max(1, frames):N0}");
+        // Merged members are already in their merged meshes' count.
+        foreach (var (name, count) in counts)
+            if (!name.StartsWith(MergedPrefix, StringComparison.Ordinal)) total += count.Triangles;
+        text.Append(CultureInfo.InvariantCulture, $"total {total / Math.Max(1, frames):N0}");
         foreach (var (name, count) in counts.OrderByDescending(c => c.Value.Triangles))
-            text.Append($"; {name} {count.Triangles / Math.Max(1, frames):N0} ({count.Draws / (double)Math.Max(1, frames):0.#} draws)");
+            text.Append(CultureInfo.InvariantCulture, $"; {name} {count.Triangles / Math.Max(1, frames):N0} ({count.Draws / (double)Math.Max(1, frames):0.#} draws)");
         return text.ToString();
     }
 
