@@ -49,8 +49,8 @@ for quality in "${qualities[@]}"; do
     data="$tmp/$quality-$run"
     cp -r "$tmp/prep" "$data"
     # 2,400 frames: 40 s at 60 frames a second, which covers the wave's start and its end.
-    # The processor time of the whole run (the game, its rasteriser's threads and the virtual display), which the
-    # machine's other work stretches far less than the frame times: every run draws the same 2,400 frames.
+    # The processor time of the whole run (the game, its rasteriser's threads and the virtual display) over the same
+    # 2,400 frames: a figure apart from the frame times, though on a busy machine the other work moves it as well.
     if ! /usr/bin/time -f '%U %S' -o "$data/cpu.txt" xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --autoplay --data-dir "$data" --quality "$quality" --frames 2400 \
         >"$data/console.txt" 2>&1; then
       echo "$quality run $run: the game failed (exit code $?); the last lines:" >&2
