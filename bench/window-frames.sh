@@ -6,7 +6,8 @@
 # per quality and run, the median and 99th percentile frame time during the wave, where those frames' work went (the
 # game's update, the drawing sent, the rasteriser's present, the meshes and triangles sent), the slowest of them one by
 # one and those with the longest game update (each with the stages of the frame that took time, its slowest calls, the
-# bot's share, the collections and the methods compiled in it), the resident peak and the managed heap; for auto (the
+# bot's share, the collections and the methods compiled in it), the resident peak and the managed heap, and the run's
+# processor time (user and system, the virtual display's included); for auto (the
 # adaptive choice, starting at High), also when each step down came after the level was shown (after the first
 # measuring window began, for a build that does not log the level's showing).
 #
@@ -48,7 +49,9 @@ for quality in "${qualities[@]}"; do
     data="$tmp/$quality-$run"
     cp -r "$tmp/prep" "$data"
     # 2,400 frames: 40 s at 60 frames a second, which covers the wave's start and its end.
-    if ! xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --autoplay --data-dir "$data" --quality "$quality" --frames 2400 \
+    # The processor time of the whole run (the game, its rasteriser's threads and the virtual display) over the same
+    # 2,400 frames: a figure apart from the frame times, though on a busy machine the other work moves it as well.
+    if ! /usr/bin/time -f '%U %S' -o "$data/cpu.txt" xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --autoplay --data-dir "$data" --quality "$quality" --frames 2400 \
         >"$data/console.txt" 2>&1; then
       echo "$quality run $run: the game failed (exit code $?); the last lines:" >&2
       tail -n 5 "$data/console.txt" >&2
@@ -63,6 +66,8 @@ for quality in "${qualities[@]}"; do
     fi
     memory="$(sed -n 's/.*memory: \(.*\)/\1/p' "$log" | tail -n 1)"
     printf '%-6s run %d: wave frames median %s ms, p99 %s ms over %s frames; %s\n' "$quality" "$run" "$median" "$p99" "$count" "$memory"
+    read -r user system <"$data/cpu.txt" || true
+    [ -z "${user:-}" ] || printf '         processor time of the run: user %s s, system %s s\n' "$user" "$system"
     # Where those frames' work went: the game's update, the drawing sent, the rasteriser's present, meshes and triangles.
     split="$(sed -n 's/.*frame work during the waves: \(.*\)/\1/p' "$log" | tail -n 1)"
     [ -z "$split" ] || printf '         %s\n' "$split"

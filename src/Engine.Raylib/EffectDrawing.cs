@@ -64,6 +64,15 @@ internal sealed class EffectDrawing : IDisposable
         return loaded;
     }
 
+    /// <summary>Particle squares sent since the count was last cleared (two triangles each).</summary>
+    public int ParticleQuads;
+
+    /// <summary>Blob shadow squares sent since the count was last cleared.</summary>
+    public int ShadowQuads;
+
+    /// <summary>Line and trail segments sent since the count was last cleared.</summary>
+    public int StripQuads;
+
     public void DrawParticles(Camera camera)
     {
         var systems = ParticleSystem.All;
@@ -81,6 +90,7 @@ internal sealed class EffectDrawing : IDisposable
                 if (!system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
                 if (_particles.Length < system.ParticleCount) Array.Resize(ref _particles, Math.Max(system.ParticleCount, _particles.Length * 2));
                 var count = Math.Min(limit, system.GetParticles(_particles));
+                ParticleQuads += count;
                 var material = system.Material;
                 var texture = system.Texture ?? material?.MainTexture;
                 var tint = material?.Color ?? EngineColor.White;
@@ -188,6 +198,7 @@ internal sealed class EffectDrawing : IDisposable
                 // other way round, so the test is on the dot's own square.
                 if (!camera.CanSee(new Engine.Maths.Bounds(centre, new Vector3(radius * 2f, 0f, radius * 2f)))) continue;
                 Rlgl.Color4ub(0, 0, 0, (byte)(strength * 255f));
+                ShadowQuads++;
                 Vertex(centre + new Vector3(-radius, 0f, -radius), 0f, 0f);
                 Vertex(centre + new Vector3(-radius, 0f, radius), 0f, 1f);
                 Vertex(centre + new Vector3(radius, 0f, radius), 1f, 1f);
@@ -222,6 +233,7 @@ internal sealed class EffectDrawing : IDisposable
         if (additive) Raylib.BeginBlendMode(BlendMode.Additive);
         Rlgl.SetTexture(TextureFor(material?.MainTexture).Id);
         Rlgl.Begin((int)DrawMode.Quads);
+        StripQuads += n - 1;
         for (var i = 0; i + 1 < n; i++)
         {
             var a = SceneSpace.ToRaylib(_colors[i]);

@@ -34,6 +34,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly InstancedDraws _instanced = new();
     private readonly ShaderWarmUp _warmUp = new();
     private readonly DeferredPresent _present = new(RaylibWindow.Instance);
+    private readonly TriangleSources _sources = new();
     private ShadowMapPass? _shadowMap;
     private QualityLevel? _level;
     private bool _shadowMapDrawn;
@@ -43,6 +44,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private TransparentDraw[] _transparent = new TransparentDraw[64];
     private SurfaceLook[] _looks = new SurfaceLook[256];
     private int[] _silhouetted = new int[16];
+    // The boxes of what the solid pass drew before the silhouettes go down: only they can hide a surface then.
+    private Engine.Maths.Bounds[] _solidBoxes = new Engine.Maths.Bounds[256];
+    private SilhouetteCover.ViewBox[] _solidViews = new SilhouetteCover.ViewBox[256];
+    private int _solidCount;
     private readonly Vector4[] _pointPositions = new Vector4[4];
     private readonly Vector3[] _pointColors = new Vector3[4];
     private byte[] _textBytes = new byte[256];
@@ -159,6 +164,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             LastMeshDraws = _meshDraws;
             LastTriangles = _triangles;
             FramesDrawn++;
+            if (_sources.Enabled)
+            {
+                _sources.Add("particles", 2 * _effects.ParticleQuads);
+                _sources.Add("blob shadows", 2 * _effects.ShadowQuads);
+                _sources.Add("lines and trails", 2 * _effects.StripQuads);
+                _sources.EndFrame();
+            }
+            _effects.ParticleQuads = _effects.ShadowQuads = _effects.StripQuads = 0;
         }
     }
 
@@ -213,10 +226,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (!ReferenceEquals(_level, Quality.Current)) ReleaseWhatTheLevelNeedsNot(Quality.Current);
         var renderers = MeshRenderer.All;
         if (_looks.Length < renderers.Count) Array.Resize(ref _looks, Math.Max(renderers.Count, _looks.Length * 2));
-        if (_meshes.Coarse != Quality.Current.CoarseMeshes)
+        if (_meshes.Coarse != Quality.Current.CoarseMeshes || _scenery.SmallestPiece != Quality.Current.SmallestSceneryPiece)
         {
             // Merged scenery holds the other detail's triangles: it is merged again from scratch.
             _meshes.Coarse = Quality.Current.CoarseMeshes;
+            _scenery.SmallestPiece = Quality.Current.SmallestSceneryPiece;
             _scenery.Clear();
         }
         // Every renderer's look first, so that scenery that moved or changed this frame is known before anything is drawn.
@@ -258,6 +272,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             RenderSettings.FogEnabled, RenderSettings.FogMode);
 
         var transparentCount = 0;
+        _solidCount = 0;
         var outlines = 0;
         var silhouetted = 0;
         for (var i = 0; i < renderers.Count; i++)
@@ -275,7 +290,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 _transparent[transparentCount++] = new TransparentDraw(renderer, look, Vector3.DistanceSquared(renderer.Transform.Position, position));
                 continue;
             }
-            if (_scenery.IsMerged(renderer)) continue;
+            if (_scenery.IsMerged(renderer))
+            {
+                if (_sources.Enabled) _sources.AddMerged(renderer, TrianglesOf(renderer));
+                continue;
+            }
             if (look.HasSilhouette)
             {
                 // Drawn once the rest of the solid scene is in the depth buffer, and themselves after their silhouettes.
@@ -284,11 +303,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
             if (!TryInstance(renderer, look)) Draw(renderer, look);
+            AddSolidBox(renderer.Bounds);
         }
         DrawInstanced();
         DrawMergedScenery(camera);
         if (_warmUp.Due(_frameFeatures)) WarmDissolvingBuild(position, forward);
-        if (silhouetted > 0) DrawSilhouetted(renderers, silhouetted);
+        if (silhouetted > 0) DrawSilhouetted(renderers, silhouetted, new SilhouetteCover(position, rotation));
         if (outlines > 0) DrawOutlines(renderers);
 
         if (!_shadowMapDrawn) _effects.DrawShadows(renderers, camera);
@@ -398,6 +418,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var pose = SceneSpace.ForRaylib(SceneSpace.ModelToGl(renderer.Transform.LocalToWorldMatrix));
         var key = new InstanceKey(mesh.VaoId, features, look.Emission, textured ? look.Texture : null, look.TextureScale, look.TextureOffset);
         _instanced.Add(key, mesh, pose, look.Color);
+        if (_sources.Enabled) _sources.Add(renderer, mesh.TriangleCount);
         return true;
     }
 
@@ -446,16 +467,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
             SetSurface(look, key.ReceiveShadows, 0f);
             var merged = (Mesh)batch.Mesh;
             Raylib.DrawMesh(merged, _material, Matrix4x4.Identity);
+            AddSolidBox(batch.Bounds);
             _meshDraws++;
             _triangles += merged.TriangleCount;
+            if (_sources.Enabled) _sources.Add("merged scenery", merged.TriangleCount);
         }
     }
 
     // Each surface's silhouette goes where the depth buffer says something nearer hides it, before the surface itself
     // is drawn: its own parts are not in the buffer yet, so one part behind another shows no silhouette across the
     // body, and the surfaces drawn afterwards cover whatever silhouette the fallback (no depth test) put where they show.
-    private void DrawSilhouetted(IReadOnlyList<MeshRenderer> renderers, int count)
+    private void DrawSilhouetted(IReadOnlyList<MeshRenderer> renderers, int count, SilhouetteCover cover)
     {
+        if (_solidViews.Length < _solidCount) Array.Resize(ref _solidViews, _solidBoxes.Length);
+        for (var b = 0; b < _solidCount; b++) _solidViews[b] = cover.Project(_solidBoxes[b]);
         Rlgl.DrawRenderBatchActive();
         var inverted = GlDepth.TrySet(GlDepth.Greater);
         if (!inverted) Rlgl.DisableDepthTest();
@@ -465,6 +490,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             for (var k = 0; k < count; k++)
             {
                 var i = _silhouetted[k];
+                // Nothing drawn so far can cover it: its silhouette would show nowhere.
+                if (!MayBeHidden(cover, renderers[i].Bounds)) continue;
                 Draw(renderers[i], SilhouetteOf(_looks[i]));
             }
         }
@@ -480,6 +507,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var i = _silhouetted[k];
             Draw(renderers[i], _looks[i]);
         }
+    }
+
+    private void AddSolidBox(in Engine.Maths.Bounds box)
+    {
+        if (_solidCount == _solidBoxes.Length) Array.Resize(ref _solidBoxes, _solidBoxes.Length * 2);
+        _solidBoxes[_solidCount++] = box;
+    }
+
+    private bool MayBeHidden(in SilhouetteCover cover, in Engine.Maths.Bounds box)
+    {
+        var surface = cover.Project(box);
+        for (var b = 0; b < _solidCount; b++)
+            if (cover.MayHide(_solidViews[b], surface)) return true;
+        return false;
     }
 
     /// <summary>The flat, unlit look of <paramref name="look"/>'s silhouette; a dissolve still eats it away.</summary>
@@ -614,7 +655,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.DrawMesh(mesh, _material, model);
         _meshDraws++;
         _triangles += mesh.TriangleCount;
+        if (_sources.Enabled) _sources.Add(renderer, mesh.TriangleCount);
     }
+
+    // A renderer's triangles as merged scenery holds them, for the count of where a frame's triangles come from.
+    private int TrianglesOf(MeshRenderer renderer)
+        => renderer.Geometry is { } geometry ? geometry.TriangleCount
+            : _meshes.Data(renderer.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is { } data ? data.TriangleCount : 0;
 
     private void SetSurface(in SurfaceLook look, bool receivesShadows, float extrude)
     {

@@ -59,6 +59,9 @@ internal sealed class SceneryBatches
     private static readonly Comparison<(int Quarter, int Order, MeshRenderer Renderer)> ByQuarter =
         static (a, b) => a.Quarter != b.Quarter ? a.Quarter.CompareTo(b.Quarter) : a.Order.CompareTo(b.Order);
     private readonly int _verticesPerFrame;
+    private readonly Dictionary<MeshGeometry, MeshPieces> _pieces = new(ReferenceEqualityComparer.Instance);
+    // Where each corner of the part being merged went in the merged mesh, or -1 while none of its kept triangles named it.
+    private int[] _corners = [];
     private long _frame;
 
     /// <param name="geometry">A primitive's triangles for an object of a size (<see cref="PrimitiveMeshes.SizeOf"/>), or null for one that cannot be merged.</param>
@@ -70,6 +73,14 @@ internal sealed class SceneryBatches
         _meshes = meshes;
         _verticesPerFrame = Math.Max(1, verticesPerFrame);
     }
+
+    /// <summary>
+    /// The smallest piece a merged mesh keeps, in world units across its widest side (0 keeps every piece): a model
+    /// part's pieces (<see cref="MeshPieces"/>) and primitive members smaller than this are left out of the mesh and
+    /// not drawn. Set it before the first merge, or <see cref="Clear"/> after a change: meshes already built keep
+    /// what they hold.
+    /// </summary>
+    public float SmallestPiece { get; set; }
 
     /// <summary>The merged meshes; a <see cref="Batch.Stale"/> one is not drawn.</summary>
     public IReadOnlyList<Batch> Batches => _batches;
@@ -237,11 +248,17 @@ internal sealed class SceneryBatches
             if (member.Geometry is { } part)
             {
                 if (positions.Count + part.VertexCount > MaxVertices) Flush();
+                if (SmallestPiece > 0f)
+                {
+                    AddPieces(member, part);
+                    continue;
+                }
                 var first = Add(member, part.Positions, part.Normals, part.TexCoords, part.Colors);
                 foreach (var index in part.Indices) indices.Add((ushort)(first + index));
                 continue;
             }
             if (_geometry(member.Mesh, PrimitiveMeshes.SizeOf(renderer.Transform.LossyScale)) is not { } mesh) continue;
+            if (SmallestPiece > 0f && !Reaches(mesh.Positions, MeshPieces.AxisScales(member.Pose), SmallestPiece)) continue;
             if (positions.Count + mesh.Positions.Length > MaxVertices) Flush();
             var start = Add(member, mesh.Positions, mesh.Normals, mesh.TexCoords, default);
             foreach (var index in mesh.Indices) indices.Add((ushort)(start + index));
@@ -272,6 +289,60 @@ internal sealed class SceneryBatches
             }
             return first;
         }
+
+        // Appends the triangles of a model part's pieces that reach the smallest size kept, with only the corners
+        // they name, each worked out as Add does.
+        void AddPieces(Member member, MeshGeometry part)
+        {
+            if (!_pieces.TryGetValue(part, out var pieces)) _pieces[part] = pieces = MeshPieces.Of(part);
+            var scales = MeshPieces.AxisScales(member.Pose);
+            var pose = member.Pose;
+            var normalPose = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
+            if (_corners.Length < part.VertexCount) _corners = new int[part.VertexCount];
+            var corners = _corners.AsSpan(0, part.VertexCount);
+            corners.Fill(-1);
+            var partPositions = part.Positions;
+            var partNormals = part.Normals;
+            var partTexCoords = part.TexCoords;
+            var partColors = part.Colors;
+            var partIndices = part.Indices;
+            for (var t = 0; t < part.TriangleCount; t++)
+            {
+                if (!pieces.Reaches(pieces.PieceOf(t), scales, SmallestPiece)) continue;
+                for (var c = 0; c < 3; c++)
+                {
+                    var v = partIndices[3 * t + c];
+                    if (corners[v] < 0)
+                    {
+                        corners[v] = positions.Count;
+                        var world = Vector3.Transform(partPositions[v], pose);
+                        positions.Add(world);
+                        var normal = Vector3.TransformNormal(partNormals[v], normalPose);
+                        normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : normal);
+                        texCoords.Add(v < partTexCoords.Length ? partTexCoords[v] : Vector2.Zero);
+                        colors.Add(v < partColors.Length ? partColors[v] * member.Look.Color : member.Look.Color);
+                        low = Vector3.Min(low, world);
+                        high = Vector3.Max(high, world);
+                    }
+                    indices.Add((ushort)corners[v]);
+                }
+            }
+        }
+    }
+
+    // Whether a primitive's corners, stretched along its own axes by the pose's scales, span at least the smallest size kept.
+    private static bool Reaches(ReadOnlySpan<Vector3> corners, Vector3 axisScales, float smallest)
+    {
+        if (corners.Length == 0) return false;
+        var low = corners[0];
+        var high = corners[0];
+        foreach (var corner in corners)
+        {
+            low = Vector3.Min(low, corner);
+            high = Vector3.Max(high, corner);
+        }
+        var size = (high - low) * Vector3.Abs(axisScales);
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z)) >= smallest;
     }
 
     private sealed class Member(MeshRenderer renderer, Matrix4x4 pose, SurfaceLook look, long stillSince)

@@ -249,6 +249,42 @@ public sealed class SceneryBatchesTests : IDisposable
         split.Clear();
     }
 
+    [Theory]
+    // The stand-in triangle is 1 x 0.5 x 0.25 along the prop's own axes; a level keeps pieces at least this wide.
+    [InlineData(0f, 0.05f, 0.05f, 0.05f, true)]
+    [InlineData(0.25f, 1f, 1f, 1f, true)]
+    [InlineData(0.25f, 0.2f, 0.2f, 0.2f, false)]
+    [InlineData(0.25f, 0.2f, 2f, 0.2f, true)]
+    [InlineData(0.25f, 0.2f, 0.2f, 1.1f, true)]
+    [InlineData(0.25f, -0.3f, 0.1f, 0.1f, true)]
+    public void A_level_leaves_props_narrower_than_its_smallest_piece_out_of_the_merged_mesh_and_draws_them_nowhere(float smallest, float sx, float sy, float sz,
+        bool kept)
+    {
+        var uploads = new RecordingMeshes();
+        var batches = new SceneryBatches((_, _) => Triangle, uploads) { SmallestPiece = smallest };
+        var speck = Prop("Speck", new Vector3(1f, 0f, 1f), Color.White);
+        speck.Transform.LocalScale = new Vector3(sx, sy, sz);
+        var rock = Prop("Rock", new Vector3(2f, 0f, 1f), new Color(0f, 1f, 0f));
+        _host.Runtime.AddPhaseCallback(FramePhase.Render, () =>
+        {
+            batches.BeginFrame();
+            foreach (var renderer in new[] { speck, rock }) batches.Track(renderer, renderer.ResolveLook());
+            batches.Sweep();
+            batches.Rebuild();
+        });
+
+        Settle();
+
+        // Left out or not, a settled speck is the merged mesh's to draw: it is never drawn on its own as well.
+        Assert.True(batches.IsMerged(speck));
+        Assert.True(batches.IsMerged(rock));
+        var mesh = Assert.Single(batches.Batches).Geometry;
+        Assert.Equal(kept ? 6 : 3, mesh.Positions.Length);
+        Assert.Equal(kept, mesh.Colors.Contains(Color.White));
+        Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.Positions.Length - 1));
+        batches.Clear();
+    }
+
     [Fact]
     public void Standing_scenery_is_merged_once_and_not_rebuilt_frame_after_frame()
     {

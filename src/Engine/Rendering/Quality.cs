@@ -47,6 +47,14 @@ public sealed class QualityLevel
     public bool CoarseMeshes;
 
     /// <summary>
+    /// Scenery that stands still leaves out its pieces smaller than this across, in world units (0 keeps them all): a
+    /// model's pebbles, fallen leaves, blades of grass and bolts, and primitive props as small, are a handful of
+    /// triangles each that a software renderer sets up for the few pixels they cover. What moves, and the hero, the
+    /// enemies and anything highlighted, keep every piece.
+    /// </summary>
+    public float SmallestSceneryPiece;
+
+    /// <summary>
     /// Light worked out at each corner of a face and blended across it rather than at every pixel, with no sun shadow
     /// lookups: far less work per pixel on a software renderer, softer light pools on large faces.
     /// </summary>
@@ -67,7 +75,8 @@ public sealed class QualityLevel
 
 /// <summary>
 /// The quality levels and the one in use (per runtime). The defaults are Low (no shadows, no anti-aliasing, coarse meshes, light at the corners,
-/// the world at half size), Medium (blob shadows, coarse meshes, light at the corners, no anti-aliasing) and High (shadow map, edges smoothed); the game may replace them.
+/// the world at half size, still scenery's pieces under 0.25 across left out), Medium (blob shadows, coarse meshes, light at the corners, no
+/// anti-aliasing, still scenery's pieces under 0.2 across left out) and High (shadow map, edges smoothed); the game may replace them.
 /// </summary>
 public static class Quality
 {
@@ -125,8 +134,8 @@ public static class Quality
     private static List<QualityLevel> DefaultLevels() =>
     [
         new QualityLevel { Name = "Low", Shadows = ShadowQuality.None, AntiAliasing = 0, ParticleDrawLimit = 2_000, CoarseMeshes = true, VertexLighting = true, RenderScale = 0.5f,
-            AmbientParticleShare = 0.5f },
-        new QualityLevel { Name = "Medium", Shadows = ShadowQuality.Blob, AntiAliasing = 0, CoarseMeshes = true, VertexLighting = true },
+            AmbientParticleShare = 0.5f, SmallestSceneryPiece = 0.25f },
+        new QualityLevel { Name = "Medium", Shadows = ShadowQuality.Blob, AntiAliasing = 0, CoarseMeshes = true, VertexLighting = true, SmallestSceneryPiece = 0.2f },
         new QualityLevel { Name = "High", Shadows = ShadowQuality.ShadowMap, AntiAliasing = 4, ParticleDrawLimit = 20_000 },
     ];
 }
