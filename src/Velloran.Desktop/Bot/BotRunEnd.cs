@@ -16,6 +16,9 @@ internal static class BotRunEnd
     /// <summary>Seconds of play with nothing to do after which the run ends.</summary>
     public const float IdleLimitSeconds = 180f;
 
+    /// <summary>The shortest play between two of the bot's looks in the window (at 60 frames a second, every other frame).</summary>
+    public const float ThinkSeconds = 0.03f;
+
     /// <summary>Whether <paramref name="bot"/> has stood by for longer than the limit, or is stuck.</summary>
     public static bool IsReached(PlayerBot bot) => bot.Stuck is not null || bot.IdleSeconds > IdleLimitSeconds;
 
@@ -34,7 +37,8 @@ internal static class BotRunEnd
     public static bool IsDefending(PlayerBot bot) => bot.Task.Contains("defend", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
-    /// The window's hook before each frame: the bot looks and moves its finger, and once it has run out of things to
+    /// The window's hook before each frame: the bot looks and moves its finger (at most once in
+    /// <see cref="ThinkSeconds"/> of play, the finger held between), and once it has run out of things to
     /// do it says so and asks the game to quit, as closing the window would (the preferences and the save are kept).
     /// Each frame's length in milliseconds (the one just shown) goes to <paramref name="waveFrame"/>, when given, while
     /// a wave is fought: the frames a player feels most.
@@ -43,10 +47,19 @@ internal static class BotRunEnd
     {
         ArgumentNullException.ThrowIfNull(bot);
         var ended = false;
+        var unthought = 0f;
         return (input, delta) =>
         {
             if (waveFrame is not null && IsDefending(bot)) waveFrame(delta * 1000.0);
-            bot.Think(delta);
+            // Reading the whole screen and the world takes the bot a few milliseconds, which in the window come out of
+            // the frame a player would have had; no player reacts faster than a thinking step, so at the window's full
+            // rate the bot thinks every other frame and its finger holds what it last chose in between.
+            unthought += delta;
+            if (unthought >= ThinkSeconds)
+            {
+                bot.Think(unthought);
+                unthought = 0f;
+            }
             bot.ApplyTo(input);
             if (ended || !IsReached(bot)) return;
             ended = true;

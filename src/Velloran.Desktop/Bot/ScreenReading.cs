@@ -68,10 +68,12 @@ internal sealed class ScreenReading
                     owners.Add((owner, ownerBounds));
             }
         }
+        // Each text's button is found once, not once for every button asking whose texts are its own.
+        var textOwners = owners.Count == 0 ? [] : reading._texts.Select(t => ClickOwner(t.Owner)).ToArray();
         foreach (var (owner, bounds) in owners)
         {
             // A button's words are the texts it holds, less those of a button inside it (an ad's area holds its Close).
-            var words = reading._texts.Where(t => ClickOwner(t.Owner) == owner).Select(t => t.Text);
+            var words = reading._texts.Where((_, i) => textOwners[i] == owner).Select(t => t.Text);
             var hit = ui.Raycast(bounds.Center, out _);
             reading._buttons.Add(new SeenButton(string.Join(" ", words), bounds, owner, hit is not null && IsUnder(hit.SceneObject, owner)));
         }

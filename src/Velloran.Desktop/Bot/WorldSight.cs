@@ -28,11 +28,7 @@ internal readonly record struct SeenLootable(SceneObject Owner, Vector3 Position
 /// </summary>
 internal sealed class WorldSight
 {
-    private readonly List<LootableController> _lootables = new();
-    private readonly List<ResourceCounter> _counters = new();
     private readonly List<Component> _scratch = new();
-    private readonly List<Game.Tasks.ArrowPointer> _arrows = new();
-    private readonly List<Game.Tasks.WayPoint> _markers = new();
 
     /// <summary>The hero's feet, or null when no hero is in the scene.</summary>
     public Vector3? Hero { get; private set; }
@@ -209,39 +205,35 @@ internal sealed class WorldSight
         foreach (var root in scene.GetRootObjects())
         {
             if (!root.ActiveInHierarchy) continue;
-            _lootables.Clear();
-            root.GetComponentsInChildren(_lootables);
-            foreach (var lootable in _lootables)
-            {
-                if (!lootable.IsActiveAndEnabled || !lootable.IsAvailable || lootable.GetData is not { } data) continue;
-                var radius = lootable.SceneObject.GetComponent<Engine.Physics.SphereCollider>()?.Radius
-                    ?? lootable.Transform.Parent?.SceneObject.GetComponent<Engine.Physics.SphereCollider>()?.Radius ?? 1f;
-                Lootables.Add(new SeenLootable(lootable.SceneObject, lootable.Transform.Position, radius,
-                    data.GetResources().Select(r => r.Name).ToList(), data.Level));
-            }
+            // One walk of the root's objects, each component then taken by what it is: the scene is large and the
+            // bot looks at it every thinking step, so a walk per kind cost it more than all its decisions.
             _scratch.Clear();
             root.GetComponentsInChildren(_scratch);
             foreach (var component in _scratch)
             {
-                if (component is IEnemyDamageable { IsDead: false } enemy && component is Behaviour { IsActiveAndEnabled: true } behaviour)
+                if (component is LootableController lootable) See(lootable);
+                if (component is IEnemyDamageable { IsDead: false } && component is Behaviour { IsActiveAndEnabled: true } behaviour)
                     Enemies.Add(behaviour.Transform.Position);
-            }
-            _arrows.Clear();
-            root.GetComponentsInChildren(_arrows);
-            foreach (var arrow in _arrows)
-                if (arrow.IsActiveAndEnabled) TaskArrow = arrow.Transform.Position;
-            _markers.Clear();
-            root.GetComponentsInChildren(_markers);
-            foreach (var marker in _markers)
-                if (marker.IsActiveAndEnabled) Markers.Add(marker.Transform.Position);
-            _counters.Clear();
-            root.GetComponentsInChildren(_counters);
-            foreach (var counter in _counters)
-            {
-                if (!counter.IsActiveAndEnabled || counter.Icon?.Sprite is not { } icon || counter.CounterText is not { } label) continue;
-                if (int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count)) Counters[icon.Name] = count;
+                if (component is Game.Tasks.ArrowPointer { IsActiveAndEnabled: true } arrow) TaskArrow = arrow.Transform.Position;
+                if (component is Game.Tasks.WayPoint { IsActiveAndEnabled: true } marker) Markers.Add(marker.Transform.Position);
+                if (component is ResourceCounter counter) See(counter);
             }
         }
         Settle();
+    }
+
+    private void See(LootableController lootable)
+    {
+        if (!lootable.IsActiveAndEnabled || !lootable.IsAvailable || lootable.GetData is not { } data) return;
+        var radius = lootable.SceneObject.GetComponent<Engine.Physics.SphereCollider>()?.Radius
+            ?? lootable.Transform.Parent?.SceneObject.GetComponent<Engine.Physics.SphereCollider>()?.Radius ?? 1f;
+        Lootables.Add(new SeenLootable(lootable.SceneObject, lootable.Transform.Position, radius,
+            data.GetResources().Select(r => r.Name).ToList(), data.Level));
+    }
+
+    private void See(ResourceCounter counter)
+    {
+        if (!counter.IsActiveAndEnabled || counter.Icon?.Sprite is not { } icon || counter.CounterText is not { } label) return;
+        if (int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count)) Counters[icon.Name] = count;
     }
 }

@@ -54,4 +54,38 @@ public sealed class BotRunEndTests : IDisposable
         Assert.Equal("[Bot] 0:31.0 stuck: went to pay build spot 4 5 times and it took nothing; the run ends.", error.Message);
         Assert.False(bot.Finger.Held);
     }
+
+    [Theory]
+    [InlineData(1f / 60f, 1, 0f)]
+    [InlineData(1f / 60f, 2, 2f / 60f)]
+    [InlineData(1f / 60f, 7, 6f / 60f)]
+    [InlineData(1f / 30f, 3, 3f / 30f)]
+    [InlineData(1f / 144f, 5, 5f / 144f)]
+    public void In_the_window_the_bot_looks_at_most_once_a_thinking_step_and_its_clock_misses_no_play(float delta, int frames, float thought)
+    {
+        var bot = new PlayerBot(_ => { });
+        var hook = BotRunEnd.WindowFrames(bot);
+        var input = new InputFrame();
+        for (var i = 0; i < frames; i++) hook(input, delta);
+        Assert.Equal(thought, bot.Clock, 4);
+    }
+
+    [Fact]
+    public void A_tap_reaches_one_frame_and_a_finger_put_down_stays_down_in_a_frame_between_looks()
+    {
+        var bot = new PlayerBot(_ => { });
+        var hook = BotRunEnd.WindowFrames(bot);
+        var input = new InputFrame();
+        bot.Finger.Tap(new System.Numerics.Vector2(10f, 20f));
+        hook(input, 1f / 60f);
+        Assert.Equal(2, input.Transitions.Count(t => t.IsPointer));
+        hook(input, 1f / 60f);
+        Assert.DoesNotContain(input.Transitions, t => t.IsPointer);
+
+        // The look in the second frame found nothing to do; the finger put down after it stays down until the next.
+        bot.Finger.Hold(new System.Numerics.Vector2(30f, 40f));
+        hook(input, 1f / 60f);
+        Assert.True(input.PointerHeld);
+        Assert.Equal(new System.Numerics.Vector2(30f, 40f), input.PointerPosition);
+    }
 }
