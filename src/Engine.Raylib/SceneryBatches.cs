@@ -276,18 +276,22 @@ internal sealed class SceneryBatches
             // Normals follow the inverse transpose, which keeps them square to surfaces under uneven scales.
             var normalPose = Matrix4x4.Invert(pose, out var inverse) ? Matrix4x4.Transpose(inverse) : pose;
             var first = positions.Count;
-            for (var v = 0; v < meshPositions.Length; v++)
-            {
-                var world = Vector3.Transform(meshPositions[v], pose);
-                positions.Add(world);
-                var normal = Vector3.TransformNormal(meshNormals[v], normalPose);
-                normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : normal);
-                texCoords.Add(v < meshTexCoords.Length ? meshTexCoords[v] : Vector2.Zero);
-                colors.Add(v < meshColors.Length ? meshColors[v] * member.Look.Color : member.Look.Color);
-                low = Vector3.Min(low, world);
-                high = Vector3.Max(high, world);
-            }
+            for (var v = 0; v < meshPositions.Length; v++) AddCorner(member, pose, normalPose, v, meshPositions, meshNormals, meshTexCoords, meshColors);
             return first;
+        }
+
+        // Appends corner v of a member's mesh in the world, and widens the batch's bounds by it.
+        void AddCorner(Member member, in Matrix4x4 pose, in Matrix4x4 normalPose, int v, ReadOnlySpan<Vector3> meshPositions,
+            ReadOnlySpan<Vector3> meshNormals, ReadOnlySpan<Vector2> meshTexCoords, ReadOnlySpan<EngineColor> meshColors)
+        {
+            var world = Vector3.Transform(meshPositions[v], pose);
+            positions.Add(world);
+            var normal = Vector3.TransformNormal(meshNormals[v], normalPose);
+            normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : normal);
+            texCoords.Add(v < meshTexCoords.Length ? meshTexCoords[v] : Vector2.Zero);
+            colors.Add(v < meshColors.Length ? meshColors[v] * member.Look.Color : member.Look.Color);
+            low = Vector3.Min(low, world);
+            high = Vector3.Max(high, world);
         }
 
         // Appends the triangles of a model part's pieces that reach the smallest size kept, with only the corners
@@ -315,14 +319,7 @@ internal sealed class SceneryBatches
                     if (corners[v] < 0)
                     {
                         corners[v] = positions.Count;
-                        var world = Vector3.Transform(partPositions[v], pose);
-                        positions.Add(world);
-                        var normal = Vector3.TransformNormal(partNormals[v], normalPose);
-                        normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : normal);
-                        texCoords.Add(v < partTexCoords.Length ? partTexCoords[v] : Vector2.Zero);
-                        colors.Add(v < partColors.Length ? partColors[v] * member.Look.Color : member.Look.Color);
-                        low = Vector3.Min(low, world);
-                        high = Vector3.Max(high, world);
+                        AddCorner(member, pose, normalPose, v, partPositions, partNormals, partTexCoords, partColors);
                     }
                     indices.Add((ushort)corners[v]);
                 }
