@@ -18,6 +18,12 @@ public static class Program
             StressBench.RunQuick(enemies, runs: 5);
             return;
         }
+        // "--kinds-quick" plays the seventeen turret kinds against 300 stand-in enemies once, the same way.
+        if (args.Length > 0 && args[0] == "--kinds-quick")
+        {
+            TurretKindsBench.RunQuick(runs: 5);
+            return;
+        }
         // "--pool-quick" times the shipped bullet's take and return (InFlightPoolBench) by the thread's own time on
         // the processor, which a machine shared with other work leaves far steadier than the clock on the wall.
         if (args.Length > 0 && args[0] == "--pool-quick")

@@ -172,7 +172,7 @@ public class StressBench
     /// fired, attacks it started, and for the zone kinds the enemies and characters that walked into its zone and
     /// the physics steps it held enemies (the gravity area pulls each one it holds toward itself every step).
     /// </summary>
-    private sealed class Fighting
+    internal sealed class Fighting
     {
         private readonly IReadOnlyList<string> _kinds;
         private readonly int[] _attacks;

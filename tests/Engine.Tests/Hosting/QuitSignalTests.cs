@@ -14,7 +14,7 @@ public sealed class QuitSignalTests
     [InlineData(SigInt)]
     public void A_quit_signal_runs_the_quit_events_and_the_process_exits_with_0(int signal)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux() || IgnoredHere(signal)) return;
         using var child = Child.Start("quit-on-signal");
         child.WaitFor(SignalledHost.Ready);
 
@@ -39,6 +39,17 @@ public sealed class QuitSignalTests
 
         Assert.NotEqual(0, child.WaitForExit());
         Assert.DoesNotContain("behaviour: quit", child.Lines);
+    }
+
+    // Whether this process was started with the signal ignored, as a shell does for a command it runs in the
+    // background without job control (SIGINT and SIGQUIT) and nohup does for SIGHUP: the child inherits that, and
+    // the runtime then leaves the signal ignored, so the game never hears it.
+    private static bool IgnoredHere(int signal)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null
+            && ulong.TryParse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, null, out var mask)
+            && (mask & (1UL << (signal - 1))) != 0;
     }
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
