@@ -149,6 +149,5 @@ internal sealed class SceneCensus
         _components.Clear();
         _walking = false;
         Walks++;
-
     }
 }
