@@ -47,6 +47,8 @@ internal sealed class WorldSight
         [HeroPath, VehiclePath, StartTilePath, RepairsPath, ShelterSpotPath, BuildSpotsPath, UpgradePanelPath, .. PickUpPaths, .. RequestCanvasPaths],
         ObjectsPerLook, LooksBetweenWalks);
     private readonly List<Game.UI.RequestWindow.RequestWindowController> _windows = new();
+    private readonly List<Engine.UI.Image> _icons = new();
+    private readonly List<Engine.UI.Label> _labels = new();
     // What each kind of lootable yields, by its data: the same few kinds stand all over the level.
     private readonly Dictionary<Game.Data.LootableData, IReadOnlyList<string>> _yields = new();
 
@@ -140,15 +142,21 @@ internal sealed class WorldSight
     }
 
     // The counts over a pad, each named by the icon beside it; a count that reads as no number is left out.
-    private static Dictionary<string, int> PriceOver(SceneObject pad)
+    private Dictionary<string, int> PriceOver(SceneObject pad)
     {
         var price = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var icon in pad.GetComponentsInChildren<Engine.UI.Image>())
+        _icons.Clear();
+        pad.GetComponentsInChildren(_icons);
+        foreach (var icon in _icons)
         {
             if (!icon.IsActiveAndEnabled || icon.Sprite is not { } sprite || icon.Transform.Parent is not { } slot) continue;
-            var count = slot.SceneObject.GetComponentsInChildren<Engine.UI.Label>().FirstOrDefault(l => l.IsActiveAndEnabled);
+            _labels.Clear();
+            slot.SceneObject.GetComponentsInChildren(_labels);
+            var count = _labels.Find(l => l.IsActiveAndEnabled);
             if (count is not null && int.TryParse(count.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) price[sprite.Name] = n;
         }
+        _icons.Clear();
+        _labels.Clear();
         return price;
     }
 
