@@ -496,8 +496,14 @@ internal sealed class PlayerBot
         return true;
     }
 
-    private static bool Asks(string task, params string[] words)
-        => task.Length > 0 && words.All(w => task.Contains(w, StringComparison.OrdinalIgnoreCase));
+    // The words come as a span: the decision asks this several times a look, and an array each time added up.
+    private static bool Asks(string task, params ReadOnlySpan<string> words)
+    {
+        if (task.Length == 0) return false;
+        foreach (var word in words)
+            if (!task.Contains(word, StringComparison.OrdinalIgnoreCase)) return false;
+        return true;
+    }
 
     // Walks to the nearest lootable that yields the resource and that the tool breaks, and stands by it until it breaks.
     private bool Gather(string resource, Vector3 hero, float delta, Vector3? near = null)
