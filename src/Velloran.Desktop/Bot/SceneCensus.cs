@@ -4,11 +4,12 @@ namespace Velloran.Desktop.Bot;
 
 /// <summary>
 /// The components of a scene that something keeps an eye on, and its objects at some paths, found by walking the
-/// scene a slice at a time: a walk of the whole level (tens of thousands of objects) on every look cost more than all
-/// that was done with it, while what it finds changes seldom. Objects switched off are walked too, so a pooled one
-/// that is switched on is in the list at once; only a thing made since the last walk began waits for the next walk to
-/// finish (a few looks). Each walk's finds replace the last walk's when it ends; the first look at a scene walks it
-/// all at once. What is listed may since have been switched off, destroyed or moved: the user checks it as it reads it.
+/// scene a slice at a time: a walk of the whole level (some 4,000 objects, each a few pointers away from the last) on
+/// every look cost more than all that was done with it, while what it finds changes seldom. Objects switched off are
+/// walked too, so a pooled one that is switched on is in the list at once; only a thing made since the last walk began
+/// is missing, so a walk begins once something has been made (or after a while all the same) and its finds replace
+/// the last walk's when it ends, a few steps later. The first look at a scene walks it all at once. What is listed may
+/// since have been switched off, destroyed, renamed or moved: the user checks it as it reads it.
 /// </summary>
 internal sealed class SceneCensus
 {
