@@ -71,6 +71,9 @@ for quality in "${qualities[@]}"; do
     # Where those frames' work went: the game's update, the drawing sent, the rasteriser's present, meshes and triangles.
     split="$(sed -n 's/.*frame work during the waves: \(.*\)/\1/p' "$log" | tail -n 1)"
     [ -z "$split" ] || printf '         %s\n' "$split"
+    # How long the bot's looks took in them (the frames it thought in), which come out of the frame a player would have had.
+    looks="$(sed -n "s/.*the bot's looks during the waves: \(.*\)/\1/p" "$log" | tail -n 1)"
+    [ -z "$looks" ] || printf '         the bot'"'"'s looks: %s\n' "$looks"
     # The slowest of them, each with its split and any collection it ran, for what lifts the p99 above the median.
     slowest="$(sed -n 's/.*slowest wave frames: \(.*\)/\1/p' "$log" | tail -n 1)"
     [ -z "$slowest" ] || printf '         slowest: %s\n' "$slowest"

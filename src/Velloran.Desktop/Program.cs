@@ -106,7 +106,7 @@ internal static class Program
                 ScreenshotEverySeconds = options.ScreenshotEvery,
                 ScreenshotSeriesFolder = options.ScreenshotFolder is null ? null : Path.GetFullPath(options.ScreenshotFolder),
                 // The bot's window run ends as its headless one does, once it has found nothing more to do.
-                BeforeFrame = bot is null ? null : BotRunEnd.WindowFrames(bot, shown => waveFrames.Add(shown, window?.LastSplit ?? default)),
+                BeforeFrame = bot is null ? null : BotRunEnd.WindowFrames(bot, shown => waveFrames.Add(shown, window?.LastSplit ?? default), waveFrames.Looks.Add),
                 // The bot's window run says what its slowest wave frames did, stage by stage.
                 ProbesFrames = bot is not null,
                 // The start's moments in the debug log, for the boot's timing (bench/boot-time.sh).
@@ -136,6 +136,7 @@ internal static class Program
             if (options.Frames is not null) ReportFrameTimes(host);
             if (waveFrames.Shown.Count > 0) Log.Info($"frame time during the waves: {waveFrames.Shown.Describe()}");
             if (waveFrames.DescribeSplit() is { } split) Log.Info($"frame work during the waves: {split}");
+            if (waveFrames.DescribeLooks() is { } looks) Log.Info($"the bot's looks during the waves: {looks}");
             if (waveFrames.DescribeSlowest() is { } slowest) Log.Info($"slowest wave frames: {slowest}");
             if (waveFrames.DescribeSlowestUpdates() is { } updates) Log.Info($"slowest wave updates: {updates}");
             if (options.Frames is not null || bot is not null) ReportMemory();
@@ -192,6 +193,8 @@ internal static class Program
             }
         }
         BotRunEnd.Summarise(play.Bot, (float)play.Seconds);
+        var (median, p99) = play.Looks.Summarise();
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the bot's looks: median {median:0.00} ms, p99 {p99:0.00} ms over the last {play.Looks.Count} frames"));
         host.Quit();
         Engine.Storage.Preferences.Save();
         return 0;

@@ -20,6 +20,12 @@ public abstract class EngineObject
     /// <summary>A number unique to this object for the whole run.</summary>
     public int InstanceId { get; }
 
+    /// <summary>
+    /// The instance id given last, on any thread (0 before any object): while it stays the same, no object or component
+    /// has been made, so a list of what a scene holds made since then lacks nothing new.
+    /// </summary>
+    public static int LatestInstanceId => Volatile.Read(ref _nextInstanceId);
+
     /// <summary>The object's name.</summary>
     public abstract string Name { get; set; }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Platform;
@@ -41,9 +42,10 @@ internal static class BotRunEnd
     /// <see cref="ThinkSeconds"/> of play, the finger held between), and once it has run out of things to
     /// do it says so and asks the game to quit, as closing the window would (the preferences and the save are kept).
     /// Each frame's length in milliseconds (the one just shown) goes to <paramref name="waveFrame"/>, when given, while
-    /// a wave is fought: the frames a player feels most.
+    /// a wave is fought: the frames a player feels most; and how long each of the bot's looks then took, in milliseconds,
+    /// to <paramref name="waveLook"/>.
     /// </summary>
-    public static Action<InputFrame, float> WindowFrames(PlayerBot bot, Action<double>? waveFrame = null)
+    public static Action<InputFrame, float> WindowFrames(PlayerBot bot, Action<double>? waveFrame = null, Action<double>? waveLook = null)
     {
         ArgumentNullException.ThrowIfNull(bot);
         var ended = false;
@@ -57,7 +59,9 @@ internal static class BotRunEnd
             unthought += delta;
             if (unthought >= ThinkSeconds)
             {
+                var started = Stopwatch.GetTimestamp();
                 bot.Think(unthought);
+                if (waveLook is not null && IsDefending(bot)) waveLook(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
                 unthought = 0f;
             }
             bot.ApplyTo(input);

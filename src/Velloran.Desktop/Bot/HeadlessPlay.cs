@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.SceneLoading;
 
@@ -16,10 +18,15 @@ internal sealed class HeadlessPlay(HeadlessHost host, PlayerBot bot)
     /// <summary>Seconds of play run so far (the frames' length added up, whatever the game's time scale).</summary>
     public double Seconds { get; private set; }
 
+    /// <summary>How long the bot's latest looks took (its thinking before each frame), in milliseconds.</summary>
+    public FrameTimes Looks { get; } = new(100_000);
+
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
+        var started = Stopwatch.GetTimestamp();
         bot.Think(host.DeltaTime);
+        Looks.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         bot.ApplyTo(host.Input);
         host.Step();
         Seconds += host.DeltaTime;

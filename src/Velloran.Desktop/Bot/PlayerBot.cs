@@ -78,7 +78,8 @@ internal sealed class PlayerBot
     private float _onPadFor;
     private float _stepOffUntil;
     private float _fightingFor;
-    private ScreenReading? _screen;
+    // The screen as the last look read it, read again in place by the next.
+    private readonly ScreenReading _screen = new();
     // The choice card tapped while the choice screen shows, so that it is tapped once before GET.
     private Engine.Scenes.SceneObject? _cardTapped;
     private readonly Dictionary<string, Dictionary<string, int>> _zonePrice = new(StringComparer.Ordinal);
@@ -113,8 +114,8 @@ internal sealed class PlayerBot
     {
         _clock += delta;
         if (Stuck is not null) return;
-        var screen = ScreenReading.Read();
-        _screen = screen;
+        var screen = _screen;
+        screen.Refresh();
         ReadTask(screen);
         if (AnswerScreen(screen))
         {
@@ -364,8 +365,8 @@ internal sealed class PlayerBot
     private bool PayInZone(string name, Vector3 zone, string panel, string? headword, string finish, Vector3 hero, float delta)
     {
         var screen = _screen;
-        var shown = screen is not null && (headword is null || screen.Texts.Any(t => t.Owner.Name == "Headline" && IsUnder(t.Owner, panel)
-            && t.Text.Contains(headword, StringComparison.OrdinalIgnoreCase)));
+        var shown = headword is null || screen.Texts.Any(t => t.Owner.Name == "Headline" && IsUnder(t.Owner, panel)
+            && t.Text.Contains(headword, StringComparison.OrdinalIgnoreCase));
         var tiles = shown ? _world.Tiles.Where(t => IsUnder(t.Owner, panel)).ToList() : new List<SeenTile>();
         if (tiles.Count > 0)
         {
@@ -384,7 +385,7 @@ internal sealed class PlayerBot
             && price.FirstOrDefault(p => p.Value > 0 && _world.Held(p.Key) < p.Value).Key is { } lacking
             && (Gather(lacking, hero, delta) || HuntFor(lacking, hero, delta)))
             return true;
-        if (shown && screen is not null)
+        if (shown)
         {
             if (screen.Buttons.FirstOrDefault(b => b.OnTop && b.Under(panel) && b.Says(finish)) is { } done) return TapNow(done, $"finishing {name}");
             foreach (var tile in tiles)
@@ -495,8 +496,14 @@ internal sealed class PlayerBot
         return true;
     }
 
-    private static bool Asks(string task, params string[] words)
-        => task.Length > 0 && words.All(w => task.Contains(w, StringComparison.OrdinalIgnoreCase));
+    // The words come as a span: the decision asks this several times a look, and an array each time added up.
+    private static bool Asks(string task, params ReadOnlySpan<string> words)
+    {
+        if (task.Length == 0) return false;
+        foreach (var word in words)
+            if (!task.Contains(word, StringComparison.OrdinalIgnoreCase)) return false;
+        return true;
+    }
 
     // Walks to the nearest lootable that yields the resource and that the tool breaks, and stands by it until it breaks.
     private bool Gather(string resource, Vector3 hero, float delta, Vector3? near = null)
@@ -577,7 +584,8 @@ internal sealed class PlayerBot
     }
 
     // A text as it reads, without its markup (bold, colour).
-    private static string Plain(string text) => System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", string.Empty).Trim();
+    private static string Plain(string text)
+        => text.Contains('<') ? System.Text.RegularExpressions.Regex.Replace(text, "<[^>]*>", string.Empty).Trim() : text.Trim();
 
     private void SetGoal(string goal)
     {

@@ -47,13 +47,34 @@ internal sealed class ScreenReading
 
     public IReadOnlyList<SeenButton> Buttons => _buttons;
 
+    // What a reading keeps from one to the next so that reading the screen again makes little: the buttons' owners
+    // with their bounds, each text's button, and what answers a click at or above each object read.
+    private readonly List<(SceneObject Owner, Rect Bounds)> _owners = new();
+    private readonly HashSet<SceneObject> _seenOwners = new();
+    private readonly List<SceneObject?> _textOwners = new();
+    private readonly Dictionary<SceneObject, SceneObject?> _clickOwners = new();
+    private readonly List<Component> _components = new();
+    private readonly List<string> _words = new();
+
     /// <summary>Reads the screen as it was last laid out.</summary>
     public static ScreenReading Read()
     {
         var reading = new ScreenReading();
+        reading.Refresh();
+        return reading;
+    }
+
+    /// <summary>Reads the screen again, as it was last laid out, in place of what this reading held.</summary>
+    public void Refresh()
+    {
+        _texts.Clear();
+        _buttons.Clear();
+        _owners.Clear();
+        _seenOwners.Clear();
+        _textOwners.Clear();
+        // Which components answer a click, and whether they may be pressed, changes from frame to frame.
+        _clickOwners.Clear();
         var ui = UiSystem.Current;
-        var seenOwners = new HashSet<SceneObject>();
-        var owners = new List<(SceneObject Owner, Rect Bounds)>();
         foreach (var canvas in ui.Canvases)
         {
             if (!canvas || !canvas.IsActiveAndEnabled) continue;
@@ -61,23 +82,30 @@ internal sealed class ScreenReading
             {
                 var graphic = item.Graphic;
                 if (!graphic || !graphic.IsActiveAndEnabled || item.Alpha * graphic.Color.A < VisibleAlpha) continue;
+                // Most of what is drawn is neither a text nor the first sight of a button: its bounds are not needed.
+                var text = graphic is Label { Text: { Length: > 0 } words } ? words : null;
+                var owner = item.Blocks && ClickOwner(graphic.SceneObject) is { } clicked && !_seenOwners.Contains(clicked) ? clicked : null;
+                if (text is null && owner is null) continue;
                 if (!TryBounds(graphic.RectTransform, canvas, out var bounds) || !OnScreen(bounds)) continue;
-                if (graphic is Label { Text: { Length: > 0 } text }) reading._texts.Add(new SeenText(text.Trim(), bounds, graphic.SceneObject));
-                if (item.Blocks && ClickOwner(graphic.SceneObject) is { } owner && seenOwners.Add(owner)
+                if (text is not null) _texts.Add(new SeenText(text.Trim(), bounds, graphic.SceneObject));
+                if (owner is not null && _seenOwners.Add(owner)
                     && owner.GetComponent<RectTransform>() is { } ownerRect && TryBounds(ownerRect, canvas, out var ownerBounds))
-                    owners.Add((owner, ownerBounds));
+                    _owners.Add((owner, ownerBounds));
             }
         }
+        if (_owners.Count == 0) return;
         // Each text's button is found once, not once for every button asking whose texts are its own.
-        var textOwners = owners.Count == 0 ? [] : reading._texts.Select(t => ClickOwner(t.Owner)).ToArray();
-        foreach (var (owner, bounds) in owners)
+        foreach (var text in _texts) _textOwners.Add(ClickOwner(text.Owner));
+        foreach (var (owner, bounds) in _owners)
         {
             // A button's words are the texts it holds, less those of a button inside it (an ad's area holds its Close).
-            var words = reading._texts.Where((_, i) => textOwners[i] == owner).Select(t => t.Text);
+            _words.Clear();
+            for (var i = 0; i < _texts.Count; i++)
+                if (_textOwners[i] == owner) _words.Add(_texts[i].Text);
             var hit = ui.Raycast(bounds.Center, out _);
-            reading._buttons.Add(new SeenButton(string.Join(" ", words), bounds, owner, hit is not null && IsUnder(hit.SceneObject, owner)));
+            _buttons.Add(new SeenButton(string.Join(" ", _words), bounds, owner, hit is not null && IsUnder(hit.SceneObject, owner)));
         }
-        return reading;
+        _words.Clear();
     }
 
     /// <summary>The first button on top whose texts hold <paramref name="word"/>.</summary>
@@ -94,14 +122,24 @@ internal sealed class ScreenReading
     private static bool OnScreen(Rect bounds)
         => bounds.Width > 1f && bounds.Height > 1f && bounds.XMax > 0 && bounds.YMax > 0 && bounds.XMin < Engine.Input.Screen.Width && bounds.YMin < Engine.Input.Screen.Height;
 
-    // The nearest object at or above this one that answers a click, if any answers and can be pressed.
-    private static SceneObject? ClickOwner(SceneObject from)
+    // The nearest object at or above this one that answers a click, if any answers and can be pressed (found once a reading).
+    private SceneObject? ClickOwner(SceneObject from)
+    {
+        if (_clickOwners.TryGetValue(from, out var known)) return known;
+        var owner = FindClickOwner(from);
+        _clickOwners[from] = owner;
+        return owner;
+    }
+
+    private SceneObject? FindClickOwner(SceneObject from)
     {
         for (var t = from.Transform; t is not null; t = t.Parent)
         {
             var obj = t.SceneObject;
             var clickable = false;
-            foreach (var component in obj.GetComponents<Component>())
+            _components.Clear();
+            obj.GetComponents(_components);
+            foreach (var component in _components)
             {
                 if (component is not Behaviour { IsActiveAndEnabled: true } || component is not IPointerClickHandler) continue;
                 if (component is Selectable { Interactable: false }) return null;

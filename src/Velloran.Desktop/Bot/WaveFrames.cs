@@ -16,6 +16,9 @@ internal sealed class WaveFrames
     /// <summary>Each wave frame's whole length, the wait for the frame-rate cap included.</summary>
     public FrameTimes Shown { get; } = new(Capacity);
 
+    /// <summary>How long each of the bot's looks took while the wave was fought (the frames it thought in).</summary>
+    public FrameTimes Looks { get; } = new(Capacity);
+
     private readonly FrameTimes _working = new(Capacity);
     private readonly FrameTimes _update = new(Capacity);
     private readonly FrameTimes _draw = new(Capacity);
@@ -134,6 +137,14 @@ internal sealed class WaveFrames
     // The collections of each generation counted in a frame (a gen-2 one counts in all three), their pauses, and the
     // methods compiled in it with the time that took (on every thread).
     private readonly record struct Collections(int Gen0, int Gen1, int Gen2, double PausedMilliseconds, int Compiled, double CompilingMilliseconds);
+
+    /// <summary>One line of the bot's looks during the waves (median and 99th percentile), or null when it looked at none.</summary>
+    public string? DescribeLooks()
+    {
+        if (Looks.Count == 0) return null;
+        var (median, p99) = Looks.Summarise();
+        return string.Create(CultureInfo.InvariantCulture, $"median {median:0.00} ms, p99 {p99:0.00} ms over {Looks.Count} looks");
+    }
 
     /// <summary>
     /// One line of where the wave frames' work went (medians, and the 99th percentile in brackets), or null when no

@@ -28,7 +28,29 @@ internal readonly record struct SeenLootable(SceneObject Owner, Vector3 Position
 /// </summary>
 internal sealed class WorldSight
 {
-    private readonly List<Component> _scratch = new();
+    private const string HeroPath = "Player/Hero";
+    private const string VehiclePath = "Defence/Motorbike";
+    private const string StartTilePath = "Defence/Start Wave Tile";
+    private const string RepairsPath = "Repairs";
+    private const string ShelterSpotPath = "Shelter/Spot";
+    private const string BuildSpotsPath = "Build Spots";
+    private const string UpgradePanelPath = "Turret Canvas/Layer/Turret Upgrade/Panel";
+    private static readonly string[] PickUpPaths = ["Tool Pick-Up", "Pistol Pick-Up/Pistol"];
+    private static readonly string[] RequestCanvasPaths = ["Fix Canvas", "Shelter Canvas"];
+
+    // Objects a look walks of the scene, besides those it reads: the whole level is walked in a few looks.
+    private const int ObjectsPerLook = 400;
+    // Looks with nothing made after which the scene is walked again all the same.
+    private const int LooksBetweenWalks = 100;
+
+    private readonly SceneCensus _census = new(Watched,
+        [HeroPath, VehiclePath, StartTilePath, RepairsPath, ShelterSpotPath, BuildSpotsPath, UpgradePanelPath, .. PickUpPaths, .. RequestCanvasPaths],
+        ObjectsPerLook, LooksBetweenWalks);
+    private readonly List<Game.UI.RequestWindow.RequestWindowController> _windows = new();
+    private readonly List<Engine.UI.Image> _icons = new();
+    private readonly List<Engine.UI.Label> _labels = new();
+    // What each kind of lootable yields, by its data: the same few kinds stand all over the level.
+    private readonly Dictionary<Game.Data.LootableData, IReadOnlyList<string>> _yields = new();
 
     /// <summary>The hero's feet, or null when no hero is in the scene.</summary>
     public Vector3? Hero { get; private set; }
@@ -96,10 +118,21 @@ internal sealed class WorldSight
         if (Hero is { } hero) Markers.Sort((a, b) => Vector3.DistanceSquared(a, hero).CompareTo(Vector3.DistanceSquared(b, hero)));
     }
 
+    // The first child of that name, as the transform's own search finds it, without the search's splitting of a path.
+    private static Transform? Child(Transform parent, string name)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.SceneObject.Name == name) return child;
+        }
+        return null;
+    }
+
     // A standing turret sits in the spot's holder beside the empty place mark.
     private static bool HasTurret(SceneObject spot)
     {
-        if (spot.Transform.Find("Turret Holder") is not { } holder) return false;
+        if (Child(spot.Transform, "Turret Holder") is not { } holder) return false;
         for (var i = 0; i < holder.ChildCount; i++)
         {
             var child = holder.GetChild(i).SceneObject;
@@ -109,15 +142,21 @@ internal sealed class WorldSight
     }
 
     // The counts over a pad, each named by the icon beside it; a count that reads as no number is left out.
-    private static Dictionary<string, int> PriceOver(SceneObject pad)
+    private Dictionary<string, int> PriceOver(SceneObject pad)
     {
         var price = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (var icon in pad.GetComponentsInChildren<Engine.UI.Image>())
+        _icons.Clear();
+        pad.GetComponentsInChildren(_icons);
+        foreach (var icon in _icons)
         {
             if (!icon.IsActiveAndEnabled || icon.Sprite is not { } sprite || icon.Transform.Parent is not { } slot) continue;
-            var count = slot.SceneObject.GetComponentsInChildren<Engine.UI.Label>().FirstOrDefault(l => l.IsActiveAndEnabled);
+            _labels.Clear();
+            slot.SceneObject.GetComponentsInChildren(_labels);
+            var count = _labels.Find(l => l.IsActiveAndEnabled);
             if (count is not null && int.TryParse(count.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) price[sprite.Name] = n;
         }
+        _icons.Clear();
+        _labels.Clear();
         return price;
     }
 
@@ -144,42 +183,45 @@ internal sealed class WorldSight
         ShelterSpot = null;
         var scene = SceneManager.ActiveScene;
         if (scene is null) return;
-        if (scene.Find("Player/Hero") is { ActiveInHierarchy: true } hero) Hero = hero.Transform.Position;
-        if (scene.Find("Defence/Motorbike") is { ActiveInHierarchy: true } vehicle) Vehicle = vehicle.Transform.Position;
-        if (scene.Find("Defence/Start Wave Tile") is { } tile && tile.Transform.Find("Tile") is { } shown && shown.SceneObject.ActiveInHierarchy)
+        _census.Step(scene);
+        if (_census.Find(HeroPath) is { } hero) Hero = hero.Transform.Position;
+        if (_census.Find(VehiclePath) is { } vehicle) Vehicle = vehicle.Transform.Position;
+        if (_census.Find(StartTilePath) is { } tile && Child(tile.Transform, "Tile") is { } shown && shown.SceneObject.ActiveInHierarchy)
             StartTile = tile.Transform.Position;
-        foreach (var name in new[] { "Tool Pick-Up", "Pistol Pick-Up/Pistol" })
-            if (scene.Find(name) is { ActiveInHierarchy: true } pickUp) PickUps[pickUp.Name] = pickUp.Transform.Position;
-        if (scene.Find("Repairs") is { } repairs)
+        foreach (var name in PickUpPaths)
+            if (_census.Find(name) is { } pickUp) PickUps[pickUp.Name] = pickUp.Transform.Position;
+        if (_census.Find(RepairsPath) is { } repairs)
         {
             for (var i = 0; i < repairs.Transform.ChildCount; i++)
             {
                 var repair = repairs.Transform.GetChild(i);
                 // The zone's own object goes once its repair has played.
-                if (repair.Find("Repairable") is { } zone && zone.SceneObject.ActiveInHierarchy
+                if (Child(repair, "Repairable") is { } zone && zone.SceneObject.ActiveInHierarchy
                     && zone.SceneObject.GetComponent<Game.Entity.Repairable.RepairableTrigger>() is { } trigger && trigger.IsActiveAndEnabled)
                     Repairs[repair.SceneObject.Name] = zone.Position;
             }
         }
-        if (scene.Find("Shelter/Spot") is { ActiveInHierarchy: true } shelterSpot) ShelterSpot = shelterSpot.Transform.Position;
-        foreach (var canvasName in new[] { "Fix Canvas", "Shelter Canvas" })
+        if (_census.Find(ShelterSpotPath) is { } shelterSpot) ShelterSpot = shelterSpot.Transform.Position;
+        foreach (var canvasName in RequestCanvasPaths)
         {
-            if (scene.Find(canvasName) is not { ActiveInHierarchy: true } canvas) continue;
-            foreach (var window in canvas.GetComponentsInChildren<Game.UI.RequestWindow.RequestWindowController>())
+            if (_census.Find(canvasName) is not { } canvas) continue;
+            _windows.Clear();
+            canvas.GetComponentsInChildren(_windows);
+            foreach (var window in _windows)
             {
-                if (!window.IsActiveAndEnabled || window.Data is not { } data || window.Transform.Find("Counter") is not { } counter) continue;
+                if (!window.IsActiveAndEnabled || window.Data is not { } data || Child(window.Transform, "Counter") is not { } counter) continue;
                 var parts = (counter.SceneObject.GetComponent<Engine.UI.Label>()?.Text ?? string.Empty).Split('/');
                 if (parts.Length == 2 && int.TryParse(parts[0], out var paid) && int.TryParse(parts[1], out var target))
                     Tiles.Add(new SeenTile(window.SceneObject, data.Name, paid, target));
             }
         }
-        if (scene.Find("Build Spots") is { } spots)
+        if (_census.Find(BuildSpotsPath) is { } spots)
         {
             for (var i = 0; i < spots.Transform.ChildCount; i++)
             {
                 var spot = spots.Transform.GetChild(i).SceneObject;
                 // A padlock where the pad would be: the task chain has not opened the spot yet.
-                if (spot.Transform.Find("Locked") is { } padlock && padlock.SceneObject.ActiveInHierarchy) continue;
+                if (Child(spot.Transform, "Locked") is { } padlock && padlock.SceneObject.ActiveInHierarchy) continue;
                 // The yellow pad is the buy zone's trigger; it is shown while the spot waits to be paid.
                 if (spot.GetComponentInChildren<Game.Entity.BuyZone.BuyZoneController>() is { IsActiveAndEnabled: true } zone)
                     Pads.Add(new SeenPad(spot.Name, zone.Transform.Position, PriceOver(zone.SceneObject), spot.Transform.Position));
@@ -187,13 +229,13 @@ internal sealed class WorldSight
                 {
                     Turrets.Add(spot.Name);
                     TurretPositions.Add(spot.Transform.Position);
-                    if (spot.Transform.Find("Upgrade Zone/Pad") is { } upgrade && upgrade.SceneObject.ActiveInHierarchy)
+                    if (Child(spot.Transform, "Upgrade Zone") is { } upgradeZone && Child(upgradeZone, "Pad") is { } upgrade && upgrade.SceneObject.ActiveInHierarchy)
                         UpgradePads.Add((spot.Name, upgrade.Position));
                 }
                 else Building.Add((spot.Name, spot.Transform.Position));
             }
         }
-        if (scene.Find("Turret Canvas/Layer/Turret Upgrade/Panel") is { ActiveInHierarchy: true } panel)
+        if (_census.Find(UpgradePanelPath) is { } panel)
         {
             for (var i = 0; i < panel.Transform.ChildCount; i++)
             {
@@ -202,33 +244,33 @@ internal sealed class WorldSight
                     foreach (var (resource, count) in PriceOver(child)) UpgradePrice[resource] = count;
             }
         }
-        foreach (var root in scene.GetRootObjects())
+        // What the last walk of the scene kept, each taken by what it is and read as it stands now: one that has
+        // since been switched off, destroyed or taken out of the scene is passed over, as a walk now would pass it.
+        foreach (var component in _census.Kept)
         {
-            if (!root.ActiveInHierarchy) continue;
-            // One walk of the root's objects, each component then taken by what it is: the scene is large and the
-            // bot looks at it every thinking step, so a walk per kind cost it more than all its decisions.
-            _scratch.Clear();
-            root.GetComponentsInChildren(_scratch);
-            foreach (var component in _scratch)
-            {
-                if (component is LootableController lootable) See(lootable);
-                if (component is IEnemyDamageable { IsDead: false } && component is Behaviour { IsActiveAndEnabled: true } behaviour)
-                    Enemies.Add(behaviour.Transform.Position);
-                if (component is Game.Tasks.ArrowPointer { IsActiveAndEnabled: true } arrow) TaskArrow = arrow.Transform.Position;
-                if (component is Game.Tasks.WayPoint { IsActiveAndEnabled: true } marker) Markers.Add(marker.Transform.Position);
-                if (component is ResourceCounter counter) See(counter);
-            }
+            if (component.IsDestroyed || !ReferenceEquals(component.SceneObject.Scene, scene)) continue;
+            if (component is LootableController lootable) See(lootable);
+            if (component is IEnemyDamageable { IsDead: false } && component is Behaviour { IsActiveAndEnabled: true } behaviour)
+                Enemies.Add(behaviour.Transform.Position);
+            if (component is Game.Tasks.ArrowPointer { IsActiveAndEnabled: true } arrow) TaskArrow = arrow.Transform.Position;
+            if (component is Game.Tasks.WayPoint { IsActiveAndEnabled: true } marker) Markers.Add(marker.Transform.Position);
+            if (component is ResourceCounter counter) See(counter);
         }
         Settle();
     }
+
+    // The components the look reads: the lootables, the enemies, the task arrow, the guidance markers and the counters.
+    private static bool Watched(Component component)
+        => component is LootableController or ResourceCounter or Game.Tasks.ArrowPointer or Game.Tasks.WayPoint
+            || (component is IEnemyDamageable && component is Behaviour);
 
     private void See(LootableController lootable)
     {
         if (!lootable.IsActiveAndEnabled || !lootable.IsAvailable || lootable.GetData is not { } data) return;
         var radius = lootable.SceneObject.GetComponent<Engine.Physics.SphereCollider>()?.Radius
             ?? lootable.Transform.Parent?.SceneObject.GetComponent<Engine.Physics.SphereCollider>()?.Radius ?? 1f;
-        Lootables.Add(new SeenLootable(lootable.SceneObject, lootable.Transform.Position, radius,
-            data.GetResources().Select(r => r.Name).ToList(), data.Level));
+        if (!_yields.TryGetValue(data, out var yields)) _yields[data] = yields = data.GetResources().Select(r => r.Name).ToList();
+        Lootables.Add(new SeenLootable(lootable.SceneObject, lootable.Transform.Position, radius, yields, data.Level));
     }
 
     private void See(ResourceCounter counter)

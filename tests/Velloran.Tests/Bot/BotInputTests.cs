@@ -111,4 +111,34 @@ public sealed class BotInputTests
         Assert.Equal("Body", screen.ButtonSaying("UPGRADE")?.Owner.Name);
         Assert.Equal("Upgrade", PlayerBot.UpgradeButton(screen)?.Owner.Name);
     }
+
+    [Theory]
+    [InlineData("left as it is", true)]
+    [InlineData("hidden", false)]
+    [InlineData("destroyed", false)]
+    [InlineData("made not pressable", false)]
+    [InlineData("renamed", true)]
+    public void A_reading_read_again_in_place_holds_a_button_only_while_it_can_still_be_tapped(string change, bool shown)
+    {
+        using var ui = new UiFixture(1280, 720);
+        var close = ui.Button("Close", ui.Canvas, new Vector2(120, 60), new Vector2(200, 100));
+        ui.Widget<Label>("Words", close, new Vector2(100, 40)).Text = "Close";
+        ui.Host.Step();
+        var screen = new ScreenReading();
+        screen.Refresh();
+        Assert.Same(close.SceneObject, screen.ButtonSaying("Close")?.Owner);
+
+        switch (change)
+        {
+            case "hidden": close.SceneObject.SetActive(false); break;
+            case "destroyed": Engine.Scenes.EngineObject.Destroy(close.SceneObject); break;
+            case "made not pressable": close.Interactable = false; break;
+            case "renamed": close.SceneObject.Name = "Dismiss"; break;
+        }
+        ui.Host.Step();
+        screen.Refresh();
+
+        Assert.Equal(shown, screen.ButtonSaying("Close") is not null);
+        Assert.Equal(shown ? 1 : 0, screen.Buttons.Count);
+    }
 }
