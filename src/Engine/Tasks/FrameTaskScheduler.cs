@@ -15,11 +15,11 @@ internal sealed class FrameTaskScheduler
     // The engine's own put-off calls (a copy handed back to its pool later, an object destroyed later): kept as values
     // with the object they are about and a number, where a timer would make a closure, a waiter and a handle each,
     // and levels put one off for nearly every shot.
-    private readonly List<DelayedCall> _delayedCalls = new();
+    private readonly List<LaterCall> _laterCalls = new();
 
     public FrameTaskScheduler(Clock clock) => _clock = clock;
 
-    public int Count => _frameWaiters.Count + _fixedWaiters.Count + _delayedCalls.Count;
+    public int Count => _frameWaiters.Count + _fixedWaiters.Count + _laterCalls.Count;
 
     public void Add(FrameWaiter waiter)
     {
@@ -37,7 +37,7 @@ internal sealed class FrameTaskScheduler
     /// call that should no longer happen checks for itself: there is no handle.
     /// </summary>
     public void CallLater(float seconds, Action<object, int> call, object target, int tag)
-        => _delayedCalls.Add(new DelayedCall(Now(false) + seconds, _clock.FrameCount, call, target, tag));
+        => _laterCalls.Add(new LaterCall(Now(false) + seconds, _clock.FrameCount, call, target, tag));
 
     public void RunFramePhase()
     {
@@ -73,26 +73,26 @@ internal sealed class FrameTaskScheduler
             if (ready) w.Fire(this);
         }
         _frameWaiters.RemoveAll(IsDone);
-        RunDelayedCalls();
+        RunLaterCalls();
     }
 
-    private void RunDelayedCalls()
+    private void RunLaterCalls()
     {
         var frame = _clock.FrameCount;
         var kept = 0;
         // Calls put off by these calls join the end; added this frame, they are kept for a later one.
-        for (var i = 0; i < _delayedCalls.Count; i++)
+        for (var i = 0; i < _laterCalls.Count; i++)
         {
-            var d = _delayedCalls[i];
+            var d = _laterCalls[i];
             if (d.AddedFrame >= frame || _clock.ScaledTime + TimeTolerance < d.WakeTime)
             {
-                _delayedCalls[kept++] = d;
+                _laterCalls[kept++] = d;
                 continue;
             }
             try { d.Call(d.Target, d.Tag); }
-            catch (Exception ex) { Report(ex, "Delayed call"); }
+            catch (Exception ex) { Report(ex, "Put-off call"); }
         }
-        _delayedCalls.RemoveRange(kept, _delayedCalls.Count - kept);
+        _laterCalls.RemoveRange(kept, _laterCalls.Count - kept);
     }
 
     public void RunFixedPhase()
@@ -112,7 +112,7 @@ internal sealed class FrameTaskScheduler
         foreach (var w in _fixedWaiters) w.Abandon();
         _frameWaiters.Clear();
         _fixedWaiters.Clear();
-        _delayedCalls.Clear();
+        _laterCalls.Clear();
     }
 
     internal static void Report(Exception ex, string what) => Log.Exception(ex, what);
@@ -127,7 +127,7 @@ internal enum FrameWaitKind
     Condition,
 }
 
-internal readonly record struct DelayedCall(double WakeTime, int AddedFrame, Action<object, int> Call, object Target, int Tag);
+internal readonly record struct LaterCall(double WakeTime, int AddedFrame, Action<object, int> Call, object Target, int Tag);
 
 /// <summary>One pending awaitable or timer tick.</summary>
 internal sealed class FrameWaiter
