@@ -84,11 +84,8 @@ public static class SpawnPool
         }
         if (delay > 0f)
         {
-            var generation = state.Generation[copy];
-            FrameTimer.Once(delay, () =>
-            {
-                if (!copy.IsDestroyed && state.Generation.GetValueOrDefault(copy) == generation) DespawnNow(state, copy);
-            });
+            // A later spawn or despawn moves the copy's generation on, and the delayed one then does nothing.
+            EngineRuntime.Current.Tasks.CallLater(delay, state.DespawnLater, copy, state.Generation[copy]);
             return;
         }
         DespawnNow(state, copy);
@@ -149,6 +146,15 @@ public static class SpawnPool
         public readonly Dictionary<SceneObject, int> Generation = new(ReferenceEqualityComparer.Instance);
         public readonly Stack<List<ISpawnListener>> Lists = new();
         private readonly Dictionary<Scene, SceneObject> _holders = new();
+
+        public State() => DespawnLater = (o, generation) =>
+        {
+            var copy = (SceneObject)o;
+            if (!copy.IsDestroyed && Generation.GetValueOrDefault(copy) == generation) DespawnNow(this, copy);
+        };
+
+        /// <summary>A delayed despawn of a copy (the target) made in the generation given.</summary>
+        public Action<object, int> DespawnLater { get; }
 
         public bool IsIdle(SceneObject o)
         {

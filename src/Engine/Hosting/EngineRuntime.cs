@@ -23,6 +23,8 @@ public sealed class EngineRuntime
     private readonly List<Action>[] _phaseCallbacks;
     private readonly Dictionary<Type, object> _systems = new();
     private readonly List<Action> _endOfFrame = new();
+    // Made once: a destroy put off for later is called with its object, so putting one off makes nothing new.
+    private Action<object, int>? _destroyLater;
     private Scene _activeScene;
 
     private EngineRuntime()
@@ -296,7 +298,7 @@ public sealed class EngineRuntime
         if (obj.IsDestroyPending && delay <= 0f) return;
         if (delay > 0f)
         {
-            FrameTimer.Once(delay, () => RequestDestroy(obj, 0f));
+            Tasks.CallLater(delay, _destroyLater ??= (o, _) => RequestDestroy((EngineObject)o, 0f), obj, 0);
             return;
         }
         obj.IsDestroyPending = true;

@@ -35,8 +35,11 @@ public sealed class NavAgent : Behaviour
     // each (to tell cheaply while the end is still far off that the exact distance left cannot matter this frame).
     // The corner ahead and its length past it are kept in the agent itself: a frame that only walks on reads
     // neither the path, its list nor these arrays, which for a crowd of agents were each a miss of the cache.
-    private Vector3[] _corners = Array.Empty<Vector3>();
-    private double[] _tail = Array.Empty<double>();
+    // Room for a usual path from the start: a pooled crowd's agents each get their first path long after they were
+    // made, and growing into it then made garbage in an otherwise quiet frame.
+    private const int UsualCorners = 8;
+    private Vector3[] _corners = new Vector3[UsualCorners];
+    private double[] _tail = new double[UsualCorners];
     private int _cornerCount;
     private bool _walking;
     private Vector3 _ahead;

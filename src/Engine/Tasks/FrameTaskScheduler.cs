@@ -12,10 +12,14 @@ internal sealed class FrameTaskScheduler
     private readonly Clock _clock;
     private readonly List<FrameWaiter> _frameWaiters = new();
     private readonly List<FrameWaiter> _fixedWaiters = new();
+    // The engine's own put-off calls (a copy handed back to its pool later, an object destroyed later): kept as values
+    // with the object they are about and a number, where a timer would make a closure, a waiter and a handle each,
+    // and levels put one off for nearly every shot.
+    private readonly List<LaterCall> _laterCalls = new();
 
     public FrameTaskScheduler(Clock clock) => _clock = clock;
 
-    public int Count => _frameWaiters.Count + _fixedWaiters.Count;
+    public int Count => _frameWaiters.Count + _fixedWaiters.Count + _laterCalls.Count;
 
     public void Add(FrameWaiter waiter)
     {
@@ -26,6 +30,14 @@ internal sealed class FrameTaskScheduler
     }
 
     public double Now(bool realTime) => realTime ? _clock.RealTime : _clock.ScaledTime;
+
+    /// <summary>
+    /// Calls <paramref name="call"/> with <paramref name="target"/> and <paramref name="tag"/> once, after
+    /// <paramref name="seconds"/> of scaled time, at the point of the frame a timer fires (never in this frame). A
+    /// call that should no longer happen checks for itself: there is no handle.
+    /// </summary>
+    public void CallLater(float seconds, Action<object, int> call, object target, int tag)
+        => _laterCalls.Add(new LaterCall(Now(false) + seconds, _clock.FrameCount, call, target, tag));
 
     public void RunFramePhase()
     {
@@ -61,6 +73,26 @@ internal sealed class FrameTaskScheduler
             if (ready) w.Fire(this);
         }
         _frameWaiters.RemoveAll(IsDone);
+        RunLaterCalls();
+    }
+
+    private void RunLaterCalls()
+    {
+        var frame = _clock.FrameCount;
+        var kept = 0;
+        // Calls put off by these calls join the end; added this frame, they are kept for a later one.
+        for (var i = 0; i < _laterCalls.Count; i++)
+        {
+            var d = _laterCalls[i];
+            if (d.AddedFrame >= frame || _clock.ScaledTime + TimeTolerance < d.WakeTime)
+            {
+                _laterCalls[kept++] = d;
+                continue;
+            }
+            try { d.Call(d.Target, d.Tag); }
+            catch (Exception ex) { Report(ex, "Put-off call"); }
+        }
+        _laterCalls.RemoveRange(kept, _laterCalls.Count - kept);
     }
 
     public void RunFixedPhase()
@@ -80,6 +112,7 @@ internal sealed class FrameTaskScheduler
         foreach (var w in _fixedWaiters) w.Abandon();
         _frameWaiters.Clear();
         _fixedWaiters.Clear();
+        _laterCalls.Clear();
     }
 
     internal static void Report(Exception ex, string what) => Log.Exception(ex, what);
@@ -93,6 +126,8 @@ internal enum FrameWaitKind
     FixedStep,
     Condition,
 }
+
+internal readonly record struct LaterCall(double WakeTime, int AddedFrame, Action<object, int> Call, object Target, int Tag);
 
 /// <summary>One pending awaitable or timer tick.</summary>
 internal sealed class FrameWaiter

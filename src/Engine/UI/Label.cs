@@ -59,11 +59,13 @@ public sealed class Label : Graphic, ITextTarget
     /// Readies a label that will show one text after another (a damage number, a counter) long before it is first
     /// shown: from now on it counts as changing, and every start of <paramref name="widest"/> (its first character,
     /// its first two, up to the whole) is laid out into its own layout, so that later texts no longer than that, of
-    /// the same kind of characters, lay out into the glyph arrays and lists made here. Its text stays as it was.
+    /// the same kind of characters, lay out into the glyph arrays and lists made here. Its text stays as it was. Its
+    /// rectangle finds what its object holds now too, so the label's first layout pass makes nothing new either.
     /// </summary>
     public void PrepareForChangingText(string widest)
     {
         ArgumentNullException.ThrowIfNull(widest);
+        RectTransform.EnsureParts();
         _textChanges = ChangingAfter;
         var shown = _text;
         for (var length = 1; length <= widest.Length; length++)

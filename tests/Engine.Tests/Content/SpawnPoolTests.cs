@@ -69,6 +69,25 @@ public sealed class SpawnPoolTests : IDisposable
     }
 
     [Fact]
+    public void Giving_a_copy_back_now_or_later_makes_nothing_new_once_the_pool_has_grown()
+    {
+        var template = new SceneObject("Shell");
+        template.SetActive(false);
+        void Cycle()
+        {
+            SpawnPool.Despawn(SpawnPool.Spawn(template, Vector3.Zero, Quaternion.Identity));
+            var later = SpawnPool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+            SpawnPool.Despawn(later, 0.2f);
+            _host.RunFrames(4);
+            Assert.False(SpawnPool.IsSpawned(later));
+        }
+        Cycle();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Despawning_an_object_the_pool_did_not_make_destroys_it()
     {
         using var log = new LogCapture();

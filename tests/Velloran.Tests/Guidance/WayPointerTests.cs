@@ -174,6 +174,27 @@ public class WayPointerTests
         Assert.All(f.Points.Points, p => Assert.True(p.Transform.Position.X > 0f));
     }
 
+    [Fact]
+    public void A_marker_popping_up_again_and_again_makes_nothing_new()
+    {
+        using var f = new WayPointerFixture();
+        var marker = new SceneObject("Marker").AddComponent<WayPoint>();
+        var shown = 0;
+        marker.OnShowComplete += () => shown++;
+        void PopUp()
+        {
+            marker.PlayShowAnimation();
+            for (var i = 0; i < 20; i++) f.Host.Step();
+        }
+        PopUp();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++) PopUp();
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(4, shown);
+        Assert.Equal(0, made);
+    }
+
     public static TheoryData<int, int, bool> DryPools => new()
     {
         // Two markers and no growth: the path is shown with two.

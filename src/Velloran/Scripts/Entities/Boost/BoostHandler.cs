@@ -7,7 +7,9 @@ namespace Game.Entity;
 /// </summary>
 public class BoostHandler
 {
-    private readonly List<IBoost> _boosts = new();
+    // Room for the usual one or two from the start: a pooled enemy first walks into a boost zone long after it was
+    // made, and growing the list then made garbage in an otherwise quiet frame.
+    private readonly List<IBoost> _boosts = new(2);
 
     /// <summary>Appends <paramref name="boost"/>.</summary>
     public void Add(IBoost boost)

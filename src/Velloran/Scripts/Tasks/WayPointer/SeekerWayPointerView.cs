@@ -24,6 +24,9 @@ public sealed class SeekerWayPointerView : WayPointerView
     private Action? _onShowCompleted;
     private bool _isResearchHooked;
     private int _search;
+    // The guide searches again every time a shown path ends: each search in flight takes a kept path to be answered
+    // in, with its number and its answer made once, so that searching makes nothing new.
+    private readonly Stack<PathSearch> _spareSearches = new();
 
     /// <summary>The loop's target; none before the first start.</summary>
     public Transform? PathTarget => _pathTarget;
@@ -81,13 +84,28 @@ public sealed class SeekerWayPointerView : WayPointerView
     {
         if (!EngineObject.IsAlive(_character) || !EngineObject.IsAlive(_pathTarget)) return;
         var from = _character!.Transform.Position;
-        var search = ++_search;
-        NavigationWorld.Current.RequestPath(new Vector3(from.X, 0f, from.Z), _pathTarget!.Position, path => OnPathAnswer(search, path));
+        var search = _spareSearches.Count > 0 ? _spareSearches.Pop() : new PathSearch(this);
+        search.Number = ++_search;
+        NavigationWorld.Current.RequestPath(new Vector3(from.X, 0f, from.Z), _pathTarget!.Position, search.Path, search.Answered);
     }
 
-    private void OnPathAnswer(int search, NavPath path)
+    private void OnPathAnswer(PathSearch search)
     {
-        if (search != _search || Model is not { IsLooped: true }) return;
-        Model.CallPathCompletedEvent(path.Corners);
+        // Kept again first: a listener of the shown path may start the next search straight away.
+        _spareSearches.Push(search);
+        if (search.Number != _search || Model is not { IsLooped: true }) return;
+        Model.CallPathCompletedEvent(search.Path.Corners);
+    }
+
+    // One search in flight: the path it is answered in and which search it was.
+    private sealed class PathSearch
+    {
+        public PathSearch(SeekerWayPointerView owner) => Answered = _ => owner.OnPathAnswer(this);
+
+        public NavPath Path { get; } = new();
+
+        public int Number { get; set; }
+
+        public Action<NavPath> Answered { get; }
     }
 }

@@ -14,7 +14,10 @@ public sealed class WayPoint : Behaviour
 {
     private const float MinLookDistance = 0.00001f;
 
-    private Sequence? _seq;
+    // Markers pop up along every path the guide shows, again and again: the sequence (and its steps) comes from the
+    // tween pool and its end is made once.
+    private TweenHandle _seq;
+    private Action? _raiseShowComplete;
 
     /// <summary>Raised when the pop-up animation has ended (played out, or cut short by a switch-off).</summary>
     public event Action? OnShowComplete;
@@ -23,7 +26,7 @@ public sealed class WayPoint : Behaviour
     public Quaternion Rotation => Transform.Rotation;
 
     /// <summary>Whether its pop-up animation is running.</summary>
-    public bool IsAnimating => _seq is { IsActive: true };
+    public bool IsAnimating => _seq.IsActive;
 
     /// <summary>Switches its object on.</summary>
     public void Activate() => SceneObject.SetActive(true);
@@ -52,21 +55,22 @@ public sealed class WayPoint : Behaviour
     public void PlayShowAnimation()
     {
         Transform.LocalScale = Vector3.Zero;
-        _seq?.Kill();
+        _seq.Kill();
         var settings = GameConfig.Instance.WayPointer;
-        _seq = Tweens.Sequence();
-        _seq.Append(Transform.TweenScale(settings.ShowScaleCoef, settings.ShowInDuration).SetEase(settings.ShowInCurve))
+        _seq = Tweens.Sequence()
+            .Append(Transform.TweenScale(settings.ShowScaleCoef, settings.ShowInDuration).SetEase(settings.ShowInCurve))
             .AppendInterval(settings.ShowPauseDelay)
             .Append(Transform.TweenScale(0f, settings.ShowOutDuration).SetEase(settings.ShowOutCurve))
-            .OnComplete(RaiseShowComplete);
+            .OnComplete(_raiseShowComplete ??= RaiseShowComplete)
+            .Pooled();
     }
 
     /// <summary>Ends a running pop-up at once, its end included.</summary>
     public void KillAnimation()
     {
         var running = _seq;
-        _seq = null;
-        running?.Kill(complete: true);
+        _seq = default;
+        running.Kill(complete: true);
     }
 
     /// <inheritdoc />
@@ -83,7 +87,7 @@ public sealed class WayPoint : Behaviour
 
     private void RaiseShowComplete()
     {
-        _seq = null;
+        _seq = default;
         OnShowComplete?.Invoke();
     }
 }
