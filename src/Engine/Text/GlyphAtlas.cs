@@ -85,8 +85,45 @@ public sealed class GlyphAtlas : IDisposable
     /// <summary>How many glyphs are held.</summary>
     public int Count => _glyphs.Count;
 
-    /// <summary>The pixel size glyphs of text drawn at <paramref name="pixelSize"/> are rasterised at.</summary>
-    public static int RasterSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 4, MaxPixelSize);
+    /// <summary>Text up to this many pixels is rasterised at its own whole size; larger text at the nearest size of a ladder.</summary>
+    public const int ExactUpTo = 24;
+
+    // Each size of the ladder above ExactUpTo is a twelfth larger than the one below it, so text drawn between two is
+    // scaled by at most some 5% from the nearer (the sizes are whole, so some steps are a little wider).
+    private const double LadderStep = 13.0 / 12.0;
+
+    // The ladder's sizes, from ExactUpTo to MaxPixelSize.
+    private static readonly int[] Ladder = MakeLadder();
+
+    /// <summary>
+    /// The pixel size glyphs of text drawn at <paramref name="pixelSize"/> are rasterised at: its whole size up to
+    /// <see cref="ExactUpTo"/>, and above that the nearest of a ladder of sizes a twelfth apart, up to
+    /// <see cref="MaxPixelSize"/>. Text whose size keeps changing (drawn in the world as the camera moves, or scaled
+    /// in as a panel appears) would otherwise be rasterised at every whole size it passes through, filling page
+    /// after page with glyphs drawn for a frame or two; the ladder holds a glyph at two dozen sizes above
+    /// <see cref="ExactUpTo"/> instead of 136, an eighth of their area.
+    /// </summary>
+    public static int RasterSize(float pixelSize)
+    {
+        if (!(pixelSize > ExactUpTo)) return Math.Clamp((int)MathF.Round(pixelSize), 4, ExactUpTo);
+        if (pixelSize >= MaxPixelSize) return MaxPixelSize;
+        var above = 1;
+        while (Ladder[above] < pixelSize) above++;
+        var (low, high) = (Ladder[above - 1], Ladder[above]);
+        // The nearer of the two by ratio, which is what the scaling of the drawn glyph follows.
+        return pixelSize * pixelSize < (float)low * high ? low : high;
+    }
+
+    private static int[] MakeLadder()
+    {
+        var sizes = new List<int> { ExactUpTo };
+        for (var k = 1; sizes[^1] < MaxPixelSize; k++)
+        {
+            var size = Math.Min((int)Math.Round(ExactUpTo * Math.Pow(LadderStep, k)), MaxPixelSize);
+            if (size > sizes[^1]) sizes.Add(size);
+        }
+        return sizes.ToArray();
+    }
 
     /// <summary>
     /// The atlas entry of <paramref name="glyph"/> of <paramref name="face"/> at <paramref name="rasterSize"/>

@@ -142,6 +142,51 @@ public sealed class GlyphAtlasPackingTests : IDisposable
     }
 
     [Fact]
+    public void A_label_scaled_in_from_nothing_to_past_the_largest_size_keeps_its_glyphs_on_one_page()
+    {
+        // A panel appearing with its scale eased from 0 to 1, or a label walked towards: drawn at every size on the
+        // way, a quarter pixel apart, within one packing's window. Rasterised at each whole size, these twelve
+        // capitals took ten pages (a 4 MiB texture each in the window), all for glyphs drawn for a frame.
+        _atlas.BeginFrame();
+        for (var size = 0f; size <= 1.25f * GlyphAtlas.MaxPixelSize; size += 0.25f)
+            foreach (var id in _glyphs)
+                Get(id, GlyphAtlas.RasterSize(size));
+
+        Assert.InRange(_atlas.Pages.Count, 1, 2);
+    }
+
+    [Theory]
+    [InlineData(-5f, 4)]
+    [InlineData(float.NaN, 4)]
+    [InlineData(3.2f, 4)]
+    [InlineData(10.4f, 10)]
+    [InlineData(23.6f, 24)]
+    [InlineData(29f, 28)]
+    [InlineData(30f, 31)]
+    [InlineData(159f, 160)]
+    [InlineData(400f, 160)]
+    public void Raster_sizes_are_whole_sizes_for_small_text_and_the_nearest_ladder_step_above(float pixelSize, int expected)
+        => Assert.Equal(expected, GlyphAtlas.RasterSize(pixelSize));
+
+    [Fact]
+    public void Text_between_two_raster_sizes_is_scaled_by_little_and_larger_text_never_gets_a_smaller_raster()
+    {
+        var previous = 0;
+        var sizes = new HashSet<int>();
+        for (var size = 4f; size <= GlyphAtlas.MaxPixelSize; size += 0.05f)
+        {
+            var raster = GlyphAtlas.RasterSize(size);
+            Assert.True(raster >= previous, $"{size} px went to {raster} after {previous}");
+            // The drawn glyph is its raster scaled to the text's size: above the whole sizes by at most some 5%.
+            if (size > GlyphAtlas.ExactUpTo) Assert.InRange(MathF.Max(size / raster, raster / size), 1f, 1.055f);
+            else Assert.True(MathF.Abs(size - raster) <= 0.5f);
+            previous = raster;
+            sizes.Add(raster);
+        }
+        Assert.InRange(sizes.Count(s => s > GlyphAtlas.ExactUpTo), 1, 30);
+    }
+
+    [Fact]
     public void An_atlas_of_one_page_is_never_packed()
     {
         _atlas.BeginFrame();
