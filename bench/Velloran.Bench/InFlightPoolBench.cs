@@ -127,11 +127,11 @@ public class InFlightPoolBench
                 var ticks = 0L;
                 if (scrubBytes == 0)
                 {
-                    cpu = ThreadCpuNanoseconds();
+                    cpu = ThreadClock.Nanoseconds();
                     var wall = System.Diagnostics.Stopwatch.GetTimestamp();
                     for (var i = 0; i < shots; i++) bench.FireOneLandOne();
                     ticks = System.Diagnostics.Stopwatch.GetTimestamp() - wall;
-                    cpu = ThreadCpuNanoseconds() - cpu;
+                    cpu = ThreadClock.Nanoseconds() - cpu;
                 }
                 else
                 {
@@ -151,21 +151,6 @@ public class InFlightPoolBench
         finally
         {
             bench.Cleanup();
-        }
-    }
-
-    // The calling thread's time on the processor so far (the first field of its schedstat), or 0 where there is none.
-    private static long ThreadCpuNanoseconds()
-    {
-        try
-        {
-            var text = File.ReadAllText("/proc/thread-self/schedstat");
-            var end = text.IndexOf(' ');
-            return long.Parse(end < 0 ? text : text[..end], System.Globalization.CultureInfo.InvariantCulture);
-        }
-        catch (IOException)
-        {
-            return 0;
         }
     }
 }

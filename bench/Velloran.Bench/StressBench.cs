@@ -60,6 +60,9 @@ public class StressBench
     private Horde _horde = null!;
     private OffScreenHud? _hud;
     private int _run;
+    // The main thread's time on the processor in the last run, a frame: on a machine other work keeps busy the
+    // clock on the wall also counts the time this thread waited for a core, which this leaves out.
+    private double _processorPerFrame;
 
     /// <summary>Living enemies kept on the level.</summary>
     [ParamsSource(nameof(EnemyCounts))]
@@ -264,6 +267,7 @@ public class StressBench
     [Benchmark]
     public void Frames1000()
     {
+        var processor = ThreadClock.Nanoseconds();
         for (var i = 0; i < Frames; i++)
         {
             var joined = _horde.Joined;
@@ -275,6 +279,7 @@ public class StressBench
             _bytes[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
             _turnover[i] = _horde.Joined != joined || _horde.Replaced != died;
         }
+        _processorPerFrame = (ThreadClock.Nanoseconds() - processor) / 1e6 / Frames;
         _runs.Add(Describe(++_run));
     }
 
@@ -293,7 +298,8 @@ public class StressBench
         var quietBytes = quiet.Count == 0 ? 0 : quiet.Sum(i => _bytes[i]) / (double)quiet.Count;
         var line = $"//   run {run} ({kind}): median {median:F3} ms, p99 {p99:F3} ms, max {times[^1]:F3} ms; "
             + $"{perFrame:F1} B a frame, {allocating} frames allocating; {Frames - quiet.Count} frames where an enemy died or joined, "
-            + $"the other {quiet.Count}: {quietBytes:F1} B a frame, {quietAllocating} allocating; {_horde.Living} enemies, {_horde.Striking} at the vehicle";
+            + $"the other {quiet.Count}: {quietBytes:F1} B a frame, {quietAllocating} allocating; {_horde.Living} enemies, {_horde.Striking} at the vehicle; "
+            + $"main thread on the processor {_processorPerFrame:F3} ms a frame";
         return (line, median, p99, perFrame);
     }
 

@@ -43,9 +43,20 @@ internal sealed class AnimationSystem
         var unscaled = Time.UnscaledDeltaTime;
         // Players enabled during the pass wait for the next frame.
         var count = _live.Count;
+        var live = _live;
         for (var i = 0; i < count; i++)
         {
-            var animated = _live[i];
+            // Each animator is a walk down a chain of small objects of its own (the animator, its layers, what each
+            // plays, its parameters and pose), scattered over the heap by the enemies' comings and goings, and the
+            // pass waits on each of them in turn. Asked for ahead in steps, each a link further down the chain, they
+            // arrive while the animators before are worked on: the animator eight on; the layer list, parameters and
+            // pose of the one four on, which has arrived by now; the layers of the one two on; what the next one's
+            // layers play.
+            if (i + 8 < count) CacheHint.AskLines(live[i + 8], 6);
+            if (i + 4 < count && live[i + 4] is Animator soon) soon.AskOwnParts();
+            if (i + 2 < count && live[i + 2] is Animator nearer) nearer.AskLayers();
+            if (i + 1 < count && live[i + 1] is Animator next) next.AskPlaying();
+            var animated = live[i];
             if (animated is null) continue;
             try
             {

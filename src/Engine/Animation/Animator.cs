@@ -1,6 +1,7 @@
 using Engine.Cameras;
 using Engine.Content;
 using Engine.Diagnostics;
+using Engine.Hosting;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -238,6 +239,32 @@ public sealed class Animator : Behaviour, IAnimated, ISightWatcher
     }
 
     void IAnimated.Advance(float deltaTime) => Evaluate(deltaTime);
+
+    // The animation pass asks for what an evaluation reads a few animators ahead of it, one link of the chain at a
+    // time (see AnimationSystem.Run). None of these read more than the link before, and none changes anything.
+    internal void AskOwnParts()
+    {
+        CacheHint.Ask(_layers);
+        CacheHint.Ask(_floats);
+        CacheHint.Ask(_pose);
+    }
+
+    internal void AskLayers()
+    {
+        var layers = _layers;
+        for (var i = 0; i < layers.Length; i++) CacheHint.Ask(layers[i]);
+    }
+
+    internal void AskPlaying()
+    {
+        var layers = _layers;
+        for (var i = 0; i < layers.Length; i++)
+        {
+            var layer = layers[i];
+            CacheHint.Ask(layer.Current);
+            CacheHint.Ask(layer.Next);
+        }
+    }
 
     /// <summary>Binds the graph.</summary>
     protected override void Awake() => EnsureBound();

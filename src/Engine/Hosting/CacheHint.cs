@@ -50,6 +50,20 @@ internal static class CacheHint
         for (var line = 0; line < lines; line++) Sse.Prefetch0((void*)(at + line * Line));
     }
 
+    /// <summary>
+    /// Every line the object's first <paramref name="bytes"/> bytes touch. An object starts wherever the collector put
+    /// it, not at a line, so four lines from its start leave out the end of one of four lines long (a transform, whose
+    /// matrix comes last) more often than not.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void AskBytes(object? o, int bytes)
+    {
+        if (!Sse.IsSupported || o is null) return;
+        var at = Unsafe.As<object, nint>(ref o);
+        var last = at + bytes - 1;
+        for (var line = at & ~(nint)(Line - 1); line <= last; line += Line) Sse.Prefetch0((void*)line);
+    }
+
     /// <summary>The lines a value in an array holds (an entry of an array of structs), from its first byte to its last.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void AskValue<T>(ref T value)

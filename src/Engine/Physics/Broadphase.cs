@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine.Hosting;
+using Engine.Scenes;
 
 namespace Engine.Physics;
 
@@ -162,7 +163,7 @@ internal sealed class Broadphase
             {
                 var ahead = moving[i + 4];
                 CacheHint.AskWide(ahead.Shape);
-                CacheHint.AskWide(ahead.OwnTransform);
+                Transform.AskWhole(ahead.OwnTransform);
             }
             // Most were followed by their body at the end of the last step and not moved since, which the pose
             // version settles without reading the body.

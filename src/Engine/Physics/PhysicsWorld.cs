@@ -245,7 +245,7 @@ public sealed partial class PhysicsWorld
         {
             // The body eight ahead is asked for, and the transform of the one four ahead, whose body has come by now.
             if (i + 8 < bodies.Count) CacheHint.AskWide(bodies[i + 8]);
-            if (i + 4 < bodies.Count) CacheHint.AskWide(bodies[i + 4].OwnTransform);
+            if (i + 4 < bodies.Count) Transform.AskWhole(bodies[i + 4].OwnTransform);
             var b = bodies[i];
             BodyIntegrator.Prepare(b, dt, Gravity);
             if (b.IsDynamic) _dynamic.Add(b);
@@ -263,7 +263,7 @@ public sealed partial class PhysicsWorld
             if (i + 4 < bodies.Count)
             {
                 var ahead = bodies[i + 4];
-                CacheHint.AskWide(ahead.OwnTransform);
+                Transform.AskWhole(ahead.OwnTransform);
                 CacheHint.AskWide(ahead.SoleCollider);
             }
             // The sole collider of the one two ahead has come by now: its shape (whose fields span five or six lines,
@@ -272,7 +272,7 @@ public sealed partial class PhysicsWorld
             if (i + 2 < bodies.Count && bodies[i + 2].SoleCollider is { } near)
             {
                 CacheHint.AskLines(near.Shape, 6);
-                CacheHint.AskWide(near.OwnTransform);
+                Transform.AskWhole(near.OwnTransform);
             }
             _integrator.Finish(bodies[i], dt);
         }

@@ -569,11 +569,11 @@ internal sealed class VisibilitySystem : IPoseWatchOwner
             if (i + 4 < count)
             {
                 var ahead = groups[i + 4];
-                CacheHint.AskWide(ObjectOf(ahead)?.Transform);
+                Transform.AskWhole(ObjectOf(ahead)?.Transform);
                 var levels = CollectionsMarshal.AsSpan(ahead.Levels);
                 for (var l = 0; l < levels.Length && l < 4; l++) CacheHint.Ask(levels[l]);
             }
-            if (i + 2 < count) CacheHint.AskWide(ObjectOf(groups[i + 2])?.Transform.Parent);
+            if (i + 2 < count) Transform.AskWhole(ObjectOf(groups[i + 2])?.Transform.Parent);
             try { groups[i].Choose(main, cameraPosition, tan); }
             catch (Exception ex) { Log.Exception(ex, $"Level of detail on {groups[i].Name}"); }
         }

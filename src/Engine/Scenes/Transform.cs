@@ -85,11 +85,11 @@ internal sealed class PoseWatchList(IPoseWatchOwner owner)
             // asked for ahead, their lines arrive while the ones before are told. The transform eight on is asked
             // for; the one four on, which has arrived by now, leads to its parent (which the refresh of its pose reads
             // first) and to its key.
-            if (i + 8 < count) CacheHint.AskWide(listed[i + 8]);
+            if (i + 8 < count) Transform.AskWhole(listed[i + 8]);
             if (i + 4 < count)
             {
                 var ahead = listed[i + 4]!;
-                CacheHint.AskWide(ahead.Parent);
+                Transform.AskWhole(ahead.Parent);
                 var aheadKey = ahead.PoseWatchKey;
                 if (aheadKey >= 0) owner.ToldSoon(aheadKey);
             }
@@ -152,6 +152,14 @@ public sealed class Transform : Component, ISlotted
     // Told when this transform moves on its own while a model above it counts on its staying where it is
     // relative to the model's root.
     private IShapeWatcher? _shapeWatcher;
+
+    // About what a transform takes on the heap as the runtime lays it out (its matrix and world rotation last), so that
+    // a walk asking for transforms ahead fetches all of each. A figure gone wrong fetches a line too few or too many.
+    private const int HeapBytes = 244;
+
+    /// <summary>Asks the memory for the whole of a transform a walk is about to reach; changes nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void AskWhole(Transform? t) => CacheHint.AskBytes(t, HeapBytes);
 
     /// <summary>The parent, or null for a root object.</summary>
     public Transform? Parent => _parent;

@@ -46,6 +46,26 @@ public sealed class TurningProbe : EventProbeBase
     public override void Turned() => Heard.Add("Turned below");
 }
 
+/// <summary>At its step, switches off the animators it is given and has a new one join on its object's neighbour.</summary>
+public sealed class Silencer : Behaviour
+{
+    public List<Animator> Targets { get; } = new();
+
+    public SceneObject? JoinOn { get; set; }
+
+    public AnimatorGraph? JoinWith { get; set; }
+
+    public Animator? Joined { get; private set; }
+
+    public void Step()
+    {
+        foreach (var target in Targets) target.Enabled = false;
+        if (JoinOn is null || Joined is not null) return;
+        Joined = JoinOn.AddComponent<Animator>();
+        Joined.Graph = JoinWith;
+    }
+}
+
 /// <summary>A base whose event method is overridden below.</summary>
 public class EventProbeBase : Behaviour
 {
@@ -300,6 +320,54 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(["Said:hello"], _probe.Heard);
         Assert.Contains("'Nobody'", Assert.Single(log.Errors).Message);
     }
+    // The pass asks for animators some places ahead of the one it steps: a crowd longer than that, with clip players
+    // among the animators, where one animator's event switches off the animators after it (the very next one too) in
+    // the same frame and has a new one join. Each enabled one moves once a frame, those switched off before their turn not at all, the one
+    // joined from the next frame.
+    [Fact]
+    public void A_crowd_moves_once_a_frame_while_one_of_it_switches_off_animators_further_on_and_another_joins()
+    {
+        var graph = _animator.Graph!;
+        var crowd = new List<Animator> { _animator };
+        var players = new List<ClipPlayer>();
+        Silencer? silencer = null;
+        for (var i = 1; i < 40; i++)
+        {
+            var walker = new SceneObject($"Walker {i}");
+            if (i == 5) silencer = walker.AddComponent<Silencer>();
+            else walker.AddComponent<EventProbe>();
+            var animator = walker.AddComponent<Animator>();
+            animator.Graph = graph;
+            crowd.Add(animator);
+            if (i % 3 != 0) continue;
+            var player = new SceneObject($"Gate {i}").AddComponent<ClipPlayer>();
+            player.PlayAutomatically = false;
+            player.Clips.Add(AnimationClip.Create("Open", 10f));
+            player.Play("Open");
+            players.Add(player);
+        }
+        silencer!.Targets.AddRange(crowd.GetRange(6, 15));
+        silencer.JoinOn = new SceneObject("Late");
+        silencer.JoinOn.AddComponent<EventProbe>();
+        silencer.JoinWith = graph;
+
+        _host.RunFrames(5); // each at 0.5: the silencer's step comes in the fifth frame
+
+        for (var i = 0; i < crowd.Count; i++)
+        {
+            var switchedOff = i is >= 6 and <= 20;
+            Assert.Equal(switchedOff ? 0.4f : 0.5f, crowd[i].GetCurrentState().NormalizedTime, 4);
+        }
+        foreach (var player in players) Assert.Equal(0.5f, player["Open"]!.Time, 4);
+        var joined = silencer.Joined!;
+        Assert.Equal(0f, joined.GetCurrentState().NormalizedTime);
+
+        _host.Step();
+        Assert.Equal(0.1f, joined.GetCurrentState().NormalizedTime, 4);
+        Assert.Equal(0.6f, crowd[39].GetCurrentState().NormalizedTime, 4);
+        Assert.Equal(0.4f, crowd[15].GetCurrentState().NormalizedTime, 4);
+    }
+
     [Fact]
     public void Animators_sharing_a_graph_keep_their_own_parameters_and_speeds()
     {
