@@ -55,11 +55,10 @@ public class StressBench
     private readonly long[] _bytes = new long[Frames];
     // Whether an enemy died or joined in the frame: those frames run the game's death and spawn sequences.
     private readonly bool[] _turnover = new bool[Frames];
-    private readonly List<(string Line, double Median, double P99, double Bytes)> _runs = new();
+    private readonly FrameRuns _runs = new(WarmupRuns, MeasuredRuns);
     private HeadlessHost _host = null!;
     private Horde _horde = null!;
     private OffScreenHud? _hud;
-    private int _run;
     // The main thread's time on the processor in the last run, a frame: on a machine other work keeps busy the
     // clock on the wall also counts the time this thread waited for a core, which this leaves out.
     private double _processorPerFrame;
@@ -239,14 +238,7 @@ public class StressBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// stress level, {Enemies} enemies, every run of {Frames} frames:");
-        foreach (var run in _runs) Console.WriteLine(run.Line);
-        var measured = _runs.Skip(WarmupRuns).Take(MeasuredRuns).ToList();
-        if (measured.Count > 0)
-        {
-            Console.WriteLine($"// stress level, {Enemies} enemies, the worst of {measured.Count} measured runs: median {measured.Max(r => r.Median):F3} ms, "
-                + $"p99 {measured.Max(r => r.P99):F3} ms, {measured.Max(r => r.Bytes):F1} B a frame");
-        }
+        _runs.Print($"stress level, {Enemies} enemies", Frames);
         _hud?.Dispose();
         _host.Dispose();
     }
@@ -280,17 +272,17 @@ public class StressBench
             _turnover[i] = _horde.Joined != joined || _horde.Replaced != died;
         }
         _processorPerFrame = (ThreadClock.Nanoseconds() - processor) / 1e6 / Frames;
-        _runs.Add(Describe(++_run));
+        Describe(_runs.Next);
     }
 
     // One run's figures, frame by frame.
-    private (string Line, double Median, double P99, double Bytes) Describe(int run)
+    private void Describe(int run)
     {
         var times = (double[])_times.Clone();
         Array.Sort(times);
-        var kind = run <= WarmupRuns ? "warm-up" : run <= WarmupRuns + MeasuredRuns ? "measured" : "memory diagnoser's";
-        var median = Percentile(times, 0.5);
-        var p99 = Percentile(times, 0.99);
+        var kind = _runs.Kind(run);
+        var median = FrameRuns.Percentile(times, 0.5);
+        var p99 = FrameRuns.Percentile(times, 0.99);
         var perFrame = _bytes.Sum() / (double)Frames;
         var allocating = _bytes.Count(b => b > 0);
         var quiet = Enumerable.Range(0, Frames).Where(i => !_turnover[i]).ToList();
@@ -300,10 +292,8 @@ public class StressBench
             + $"{perFrame:F1} B a frame, {allocating} frames allocating; {Frames - quiet.Count} frames where an enemy died or joined, "
             + $"the other {quiet.Count}: {quietBytes:F1} B a frame, {quietAllocating} allocating; {_horde.Living} enemies, {_horde.Striking} at the vehicle; "
             + $"main thread on the processor {_processorPerFrame:F3} ms a frame";
-        return (line, median, p99, perFrame);
+        _runs.Add(line, median, p99, perFrame);
     }
-
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 
     private static T Find<T>(Scene scene) where T : Component
         => scene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).First();

@@ -25,7 +25,7 @@ public class TurretKindsBench
 
     private readonly double[] _times = new double[Frames];
     private readonly long[] _bytes = new long[Frames];
-    private readonly List<(string Line, double Median, double P99, double Bytes)> _runs = new();
+    private readonly FrameRuns _runs = new(WarmupRuns, MeasuredRuns);
     private HeadlessHost _host = null!;
 
     [GlobalSetup]
@@ -52,14 +52,7 @@ public class TurretKindsBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// seventeen kinds, {Enemies} enemies, every run of {Frames} frames:");
-        foreach (var run in _runs) Console.WriteLine(run.Line);
-        var measured = _runs.Skip(WarmupRuns).Take(MeasuredRuns).ToList();
-        if (measured.Count > 0)
-        {
-            Console.WriteLine($"// seventeen kinds, {Enemies} enemies, the worst of {measured.Count} measured runs: median {measured.Max(r => r.Median):F3} ms, "
-                + $"p99 {measured.Max(r => r.P99):F3} ms, {measured.Max(r => r.Bytes):F1} B a frame");
-        }
+        _runs.Print($"seventeen kinds, {Enemies} enemies", Frames);
         _host.Dispose();
     }
 
@@ -84,16 +77,14 @@ public class TurretKindsBench
             _times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             _bytes[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
         }
-        var run = _runs.Count + 1;
+        var run = _runs.Next;
         var times = (double[])_times.Clone();
         Array.Sort(times);
-        var kind = run <= WarmupRuns ? "warm-up" : run <= WarmupRuns + MeasuredRuns ? "measured" : "memory diagnoser's";
-        var median = Percentile(times, 0.5);
-        var p99 = Percentile(times, 0.99);
+        var kind = _runs.Kind(run);
+        var median = FrameRuns.Percentile(times, 0.5);
+        var p99 = FrameRuns.Percentile(times, 0.99);
         var perFrame = _bytes.Sum() / (double)Frames;
-        _runs.Add(($"//   run {run} ({kind}): median {median:F3} ms, p99 {p99:F3} ms, max {times[^1]:F3} ms; "
-            + $"{perFrame:F1} B a frame, {_bytes.Count(b => b > 0)} frames allocating", median, p99, perFrame));
+        _runs.Add($"//   run {run} ({kind}): median {median:F3} ms, p99 {p99:F3} ms, max {times[^1]:F3} ms; "
+            + $"{perFrame:F1} B a frame, {_bytes.Count(b => b > 0)} frames allocating", median, p99, perFrame);
     }
-
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
 }
