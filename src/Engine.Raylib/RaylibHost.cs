@@ -144,6 +144,7 @@ public sealed class RaylibHost
                 Haptics.Haptics.Output = null;
                 audio?.Dispose();
                 RaylibInputEvents.Uninstall();
+                Tell(Options.WindowClosing, "the window's closing");
                 Raylib.CloseWindow();
             }
             return true;

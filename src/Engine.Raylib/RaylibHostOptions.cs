@@ -63,6 +63,12 @@ public sealed class RaylibHostOptions
     public Action? FirstFrameShown { get; init; }
 
     /// <summary>
+    /// Called once after the last frame, just before the window closes and the graphics driver with it (a window that
+    /// opened only). Null says nothing.
+    /// </summary>
+    public Action? WindowClosing { get; init; }
+
+    /// <summary>
     /// When set, <see cref="RaylibHost.Run"/> calls its boot while the window's check is under way (begun on a thread
     /// of its own, see <see cref="RaylibHost.CheckDisplayAhead"/>) and raylib's window opens after it on another,
     /// rather than once the window is open, so that the objects of the first scene are made during the wait; the

@@ -15,6 +15,8 @@ internal static partial class NativeHeap
     // mallopt's parameter for the most arenas the heap may have.
     private const int ArenaMax = -8;
 
+    // Held by a trim while it runs, so that stopping waits for one under way.
+    private static readonly Lock Gate = new();
     private static Timer? _trimming;
 
     /// <summary>Caps the arenas at <paramref name="arenas"/>; call before the window opens, before the rasteriser's threads start.</summary>
@@ -36,36 +38,45 @@ internal static partial class NativeHeap
     /// after <paramref name="first"/> and then at least every <paramref name="every"/>: while trims still hand back a
     /// good deal (the level's load, a quality step's shader builds, the effects first seen in a wave) the next comes
     /// within seconds, so what is freed never piles up for long; once they hand back little the gap doubles up to
-    /// <paramref name="every"/> again.
+    /// <paramref name="every"/> again. Each trim also lets the shader compiler's code go from the working set
+    /// (<see cref="ShaderCompilerPages"/>), as the compiler is idle between the bursts that free the heap.
     /// </summary>
     public static void TrimEvery(TimeSpan first, TimeSpan every)
     {
-        if (!OperatingSystem.IsLinux() || _trimming is not null) return;
-        var schedule = new TrimSchedule(TrimSchedule.Soonest, every);
-        Timer? timer = null;
-        timer = new Timer(_ =>
+        if (!OperatingSystem.IsLinux()) return;
+        lock (Gate)
         {
-            var before = ProcessMemory.Read("VmRSS");
-            if (!Trim()) return;
-            var next = schedule.After(before - ProcessMemory.Read("VmRSS"));
-            try
+            if (_trimming is not null) return;
+            var schedule = new TrimSchedule(TrimSchedule.Soonest, every);
+            Timer? timer = null;
+            timer = new Timer(_ =>
             {
-                timer?.Change(next, Timeout.InfiniteTimeSpan);
-            }
-            catch (ObjectDisposedException)
-            {
-                // Stopped while it trimmed.
-            }
-        }, null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
-        _trimming = timer;
-        timer.Change(first, Timeout.InfiniteTimeSpan);
+                lock (Gate)
+                {
+                    if (!ReferenceEquals(_trimming, timer)) return;
+                    var before = ProcessMemory.Read("VmRSS");
+                    if (!Trim()) return;
+                    var next = schedule.After(before - ProcessMemory.Read("VmRSS"));
+                    ShaderCompilerPages.Release();
+                    timer!.Change(next, Timeout.InfiniteTimeSpan);
+                }
+            }, null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
+            _trimming = timer;
+            timer.Change(first, Timeout.InfiniteTimeSpan);
+        }
     }
 
-    /// <summary>Stops the trimming <see cref="TrimEvery"/> started.</summary>
+    /// <summary>
+    /// Stops the trimming <see cref="TrimEvery"/> started, once a trim under way has finished: call it before the
+    /// window closes, since closing it may unload the libraries a trim lets pages of go.
+    /// </summary>
     public static void StopTrimming()
     {
-        _trimming?.Dispose();
-        _trimming = null;
+        lock (Gate)
+        {
+            _trimming?.Dispose();
+            _trimming = null;
+        }
     }
 
     private static bool Trim()
@@ -77,6 +88,7 @@ internal static partial class NativeHeap
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
+            // Called under the gate, which a thread may take again.
             StopTrimming();
             return false;
         }

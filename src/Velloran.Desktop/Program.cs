@@ -84,9 +84,11 @@ internal static class Program
 
             if (options.Headless) return PlayHeadless(options);
             // Before the window and its rasteriser's threads: their heap stays in a few arenas, and what the level's
-            // load freed goes back to the system.
+            // load freed goes back to the system. The first trim comes 3 s in, while the level loads: the load's and the
+            // first quality steps' shader builds free their working memory in the first seconds, and left until a
+            // later trim it was where the session's resident peak came.
             NativeHeap.LimitArenas(2);
-            NativeHeap.TrimEvery(TimeSpan.FromSeconds(15), TimeSpan.FromSeconds(30));
+            NativeHeap.TrimEvery(TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(30));
             // The bot plays the real game in the window (the demo keeps its own scripted walk).
             var bot = options.Autoplay && !options.Demo ? new PlayerBot() : null;
             var waveFrames = new WaveFrames();
@@ -111,6 +113,8 @@ internal static class Program
                 ProbesFrames = bot is not null,
                 // The start's moments in the debug log, for the boot's timing (bench/boot-time.sh).
                 WindowOpened = () => StartClock.Mark("[Boot] window open"),
+                // A trim lets the driver's compiler's pages go, which must not outlive the driver.
+                WindowClosing = NativeHeap.StopTrimming,
                 FirstFrameShown = () => StartClock.Mark("[Boot] first frame"),
                 // The loading screen's objects are made while the window's check finishes; the demo's boot needs the window.
                 BootsWhileWindowOpens = !options.Demo,
