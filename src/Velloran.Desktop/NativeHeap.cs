@@ -107,8 +107,11 @@ internal static partial class NativeHeap
 /// </summary>
 internal sealed class TrimSchedule(TimeSpan soonest, TimeSpan longest)
 {
-    /// <summary>The shortest gap the desktop trims at: a trim costs the pool's thread up to a couple of milliseconds.</summary>
-    public static readonly TimeSpan Soonest = TimeSpan.FromSeconds(2);
+    /// <summary>
+    /// The shortest gap the desktop trims at: a trim costs the pool's thread up to a couple of milliseconds, and the
+    /// load and the first quality steps free memory (and run the shader compiler) in bursts a second or two apart.
+    /// </summary>
+    public static readonly TimeSpan Soonest = TimeSpan.FromSeconds(1);
 
     /// <summary>What a trim must hand back for the next to come at the shortest gap, in KiB.</summary>
     public const long WorthKiB = 256;

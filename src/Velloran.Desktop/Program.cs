@@ -84,11 +84,12 @@ internal static class Program
 
             if (options.Headless) return PlayHeadless(options);
             // Before the window and its rasteriser's threads: their heap stays in a few arenas, and what the level's
-            // load freed goes back to the system. The first trim comes 3 s in, while the level loads: the load's and the
-            // first quality steps' shader builds free their working memory in the first seconds, and left until a
-            // later trim it was where the session's resident peak came.
+            // load freed goes back to the system. The first trim comes half a second in, as the window opens, and they
+            // come every second while they hand back much: the loading screen's, the level's and the first quality
+            // steps' shader builds each leave the compiler's pages and its working memory behind, and left until a
+            // later trim they piled up into the session's resident peak.
             NativeHeap.LimitArenas(2);
-            NativeHeap.TrimEvery(TimeSpan.FromSeconds(3), TimeSpan.FromSeconds(30));
+            NativeHeap.TrimEvery(TimeSpan.FromSeconds(0.5), TimeSpan.FromSeconds(30));
             // The bot plays the real game in the window (the demo keeps its own scripted walk).
             var bot = options.Autoplay && !options.Demo ? new PlayerBot() : null;
             var waveFrames = new WaveFrames();
