@@ -22,6 +22,11 @@ public sealed class Routine
         IsRunning = true;
     }
 
+    // An ended routine of owner's, made ahead of its first use, for a kept call to set going later with nothing made then.
+    private Routine(Behaviour owner) => Owner = owner;
+
+    internal static Routine MadeEnded(Behaviour owner) => new(owner);
+
     /// <summary>The behaviour that owns the routine, or null for an engine-owned one.</summary>
     public Behaviour? Owner { get; }
 
