@@ -46,12 +46,7 @@ public sealed class DelayedCall
     /// </summary>
     public void Ready(Behaviour owner)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        if (_routine is { } kept && ReferenceEquals(kept.Owner, owner)) return;
-        Stop();
-        _body ??= new Body();
-        _routine = Routine.MadeEnded(owner);
-        owner.ReadyRoutineRoom();
+        if (Routine.ReadyFor(ref _routine, owner)) _body ??= new Body();
     }
 
     /// <summary>Drops the waiting call, if any; the call is not made.</summary>

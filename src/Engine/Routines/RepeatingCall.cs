@@ -47,12 +47,7 @@ public sealed class RepeatingCall
     /// </summary>
     public void Ready(Behaviour owner)
     {
-        ArgumentNullException.ThrowIfNull(owner);
-        if (_routine is { } kept && ReferenceEquals(kept.Owner, owner)) return;
-        Stop();
-        _body ??= new Body();
-        _routine = Routine.MadeEnded(owner);
-        owner.ReadyRoutineRoom();
+        if (Routine.ReadyFor(ref _routine, owner)) _body ??= new Body();
     }
 
     /// <summary>Ends the loop, if it runs; no further step is made.</summary>
