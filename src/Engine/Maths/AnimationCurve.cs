@@ -70,6 +70,7 @@ public sealed class AnimationCurve
     private Keyframe[]? _checkedKeys;
     private ReadOnlyCollection<Keyframe>? _keysView;
     private Keyframe[]? _keysViewSource;
+    private Func<float, float>? _evaluation;
 
     /// <summary>An empty curve (it reads 0).</summary>
     public AnimationCurve()
@@ -182,6 +183,21 @@ public sealed class AnimationCurve
 
     /// <summary>Removes every key.</summary>
     public void ClearKeys() => SetChecked([]);
+
+    /// <summary>
+    /// <see cref="Evaluate"/> as a function (a tween's ease), made once per curve: everything eased by the same curve
+    /// shares it rather than making its own at each use.
+    /// </summary>
+    public Func<float, float> Evaluation
+    {
+        get
+        {
+            // A copy of the curve that brought the original's function along is given its own.
+            var kept = _evaluation;
+            if (kept is null || !ReferenceEquals(kept.Target, this)) _evaluation = kept = Evaluate;
+            return kept;
+        }
+    }
 
     /// <summary>
     /// The value of the curve at <paramref name="time"/>. Between keys it follows the cubic Hermite segment set

@@ -35,7 +35,12 @@ public abstract class Collider : Behaviour
     internal ListenerCache<ITriggerListener> TriggerListeners;
     internal ListenerCache<ICollisionListener> CollisionListeners;
 
-    private protected Collider(ShapeKind kind) => Shape = new ColliderShape(kind);
+    private protected Collider(ShapeKind kind)
+    {
+        Shape = new ColliderShape(kind);
+        TriggerListeners = new ListenerCache<ITriggerListener>(2);
+        CollisionListeners = new ListenerCache<ICollisionListener>(2);
+    }
 
     /// <summary>A trigger reports overlaps without blocking anything.</summary>
     [Serialized]

@@ -118,10 +118,15 @@ internal struct ListenerCache<T> where T : class
 {
     private T[] _listeners;
     private int _count;
+    private bool _known;
     private SceneObject? _object;
     private int _objectVersion;
     private SceneObject? _bodyObject;
     private int _bodyVersion;
+
+    // Room for a few listeners made with the collider: a pooled bullet's or enemy's first contact comes in play, and
+    // one or two listeners a side is the usual.
+    public ListenerCache(int room) => _listeners = new T[room];
 
     // The listeners to call, first those on the collider's object and then those on its body's; false when there is
     // no object to ask. The array is the cache's own: it holds until the next look-up for this collider.
@@ -134,7 +139,7 @@ internal struct ListenerCache<T> where T : class
         if (obj.IsDestroyed) return false;
         var bodyObj = self.AttachedBody is { } b && !b.IsDestroyed ? b.SceneObject : null;
         if (ReferenceEquals(bodyObj, obj)) bodyObj = null;
-        if (_listeners is null || !ReferenceEquals(_object, obj) || _objectVersion != obj.ComponentsVersion
+        if (!_known || !ReferenceEquals(_object, obj) || _objectVersion != obj.ComponentsVersion
             || !ReferenceEquals(_bodyObject, bodyObj) || (bodyObj is not null && _bodyVersion != bodyObj.ComponentsVersion))
             LookUp(obj, bodyObj, scratch);
         listeners = _listeners!;
@@ -151,6 +156,7 @@ internal struct ListenerCache<T> where T : class
         else Array.Clear(_listeners, scratch.Count, _count > scratch.Count ? _count - scratch.Count : 0);
         scratch.CopyTo(_listeners);
         _count = scratch.Count;
+        _known = true;
         scratch.Clear();
         _object = obj;
         _objectVersion = obj.ComponentsVersion;

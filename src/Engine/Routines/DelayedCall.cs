@@ -39,6 +39,16 @@ public sealed class DelayedCall
         return _routine is not null;
     }
 
+    /// <summary>
+    /// Makes now what the first start for <paramref name="owner"/> would make (the body, an ended routine of the
+    /// owner's, room in the owner's list of routines), so that start makes nothing: for pooled objects, readied when
+    /// each is made rather than at its first use in play. Does nothing when it already serves that owner.
+    /// </summary>
+    public void Ready(Behaviour owner)
+    {
+        if (Routine.ReadyFor(ref _routine, owner)) _body ??= new Body();
+    }
+
     /// <summary>Drops the waiting call, if any; the call is not made.</summary>
     public void Stop()
     {

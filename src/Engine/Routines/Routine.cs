@@ -22,6 +22,21 @@ public sealed class Routine
         IsRunning = true;
     }
 
+    // An ended routine of owner's, made ahead of its first use, for a kept call to set going later with nothing made then.
+    private Routine(Behaviour owner) => Owner = owner;
+
+    // Gives a kept call an ended routine of owner's in place of kept (stopped if it still runs), with room in the
+    // owner's list of routines; false when kept is owner's already.
+    internal static bool ReadyFor(ref Routine? kept, Behaviour owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (kept is { } routine && ReferenceEquals(routine.Owner, owner)) return false;
+        kept?.Stop();
+        kept = new Routine(owner);
+        owner.ReadyRoutineRoom();
+        return true;
+    }
+
     /// <summary>The behaviour that owns the routine, or null for an engine-owned one.</summary>
     public Behaviour? Owner { get; }
 

@@ -175,6 +175,13 @@ public abstract class Behaviour : Component
 
     internal void ForgetRoutine(Routine routine) => _routines?.Remove(routine);
 
+    // Room for the few routines a behaviour usually runs at once, made ahead of the first (see RepeatingCall.Ready).
+    internal void ReadyRoutineRoom()
+    {
+        if (_routines is null) _routines = new List<Routine>(4);
+        else if (_routines.Capacity < 4) _routines.Capacity = 4;
+    }
+
     internal void OnObjectActivated()
     {
         if (IsDestroyed) return;

@@ -16,11 +16,19 @@ internal enum TransformChannel
 /// <summary>Writes an offset from a captured start to one local channel of a transform.</summary>
 internal abstract class OffsetTweener : Tweener
 {
-    private readonly TransformChannel _channel;
+    private TransformChannel _channel;
     private Vector3 _startVector;
     private Quaternion _startRotation;
 
-    protected OffsetTweener(Transform transform, TransformChannel channel, float duration)
+    protected OffsetTweener(Transform transform, TransformChannel channel, float duration) => SetupOffset(transform, channel, duration);
+
+    // For kinds handed out again by the tween manager: each use is set up through SetupOffset.
+    protected OffsetTweener() => Transform = null!;
+
+    protected Transform Transform { get; private set; }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Transform))]
+    private protected void SetupOffset(Transform transform, TransformChannel channel, float duration)
     {
         Transform = transform;
         _channel = channel;
@@ -30,7 +38,13 @@ internal abstract class OffsetTweener : Tweener
         Ease = Ease.Linear;
     }
 
-    protected Transform Transform { get; }
+    private protected override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        Transform = null!;
+        _startVector = default;
+        _startRotation = default;
+    }
 
     private protected override void CaptureStart()
     {
@@ -62,16 +76,27 @@ internal abstract class OffsetTweener : Tweener
 /// </summary>
 internal sealed class PunchTweener : OffsetTweener
 {
-    private readonly Vector3 _punch;
-    private readonly int _swings;
-    private readonly float _elasticity;
+    private Vector3 _punch;
+    private int _swings;
+    private float _elasticity;
 
-    public PunchTweener(Transform transform, TransformChannel channel, Vector3 punch, float duration, int vibrato, float elasticity)
-        : base(transform, channel, duration)
+    // A hit's punch is made at every blow: killed ones are handed out again (see Tweens.Rent).
+    internal override bool CanRecycle => true;
+
+    internal void Setup(Transform transform, TransformChannel channel, Vector3 punch, float duration, int vibrato, float elasticity)
     {
+        SetupOffset(transform, channel, duration);
         _punch = punch;
         _swings = Math.Max(1, vibrato);
         _elasticity = MathX.Clamp01(elasticity);
+    }
+
+    private protected override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        _punch = default;
+        _swings = 0;
+        _elasticity = 0f;
     }
 
     protected override void Apply(float eased, int increments)

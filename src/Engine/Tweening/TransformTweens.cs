@@ -75,11 +75,7 @@ public static class TransformTweens
         var t = Check(transform);
         var upward = up ?? MathX.Up;
         var tween = Tweens.On<QuaternionTweener, Quaternion>(t, ReadRotation, WriteRotation, Quaternion.Identity, duration);
-        tween.EndFromStart = current =>
-        {
-            var direction = point - t.Position;
-            return direction.LengthSquared() > 1e-12f ? MathX.LookRotation(direction, upward) : current;
-        };
+        tween.FacePoint(t, point, upward);
         return tween;
     }
 
@@ -111,7 +107,7 @@ public static class TransformTweens
     /// <param name="vibrato">How many swings, out and back to the start, over the duration.</param>
     /// <param name="elasticity">0..1: how far swings to the far side go (0: never past the start; 1: as far as the near side).</param>
     public static Tween TweenPunchPosition(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
-        => Tweens.Register(new PunchTweener(Check(transform), TransformChannel.LocalPosition, punch, Tweens.CheckDuration(duration), vibrato, elasticity));
+        => Punch(transform, TransformChannel.LocalPosition, punch, duration, vibrato, elasticity);
 
     /// <summary>Punches the local rotation by Euler degrees (see <see cref="TweenPunchPosition"/>).</summary>
     /// <param name="transform">What to punch.</param>
@@ -120,7 +116,7 @@ public static class TransformTweens
     /// <param name="vibrato">How many swings over the duration.</param>
     /// <param name="elasticity">0..1: how far swings to the far side go.</param>
     public static Tween TweenPunchRotation(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
-        => Tweens.Register(new PunchTweener(Check(transform), TransformChannel.LocalRotation, punch, Tweens.CheckDuration(duration), vibrato, elasticity));
+        => Punch(transform, TransformChannel.LocalRotation, punch, duration, vibrato, elasticity);
 
     /// <summary>Punches the local scale (see <see cref="TweenPunchPosition"/>).</summary>
     /// <param name="transform">What to punch.</param>
@@ -129,7 +125,16 @@ public static class TransformTweens
     /// <param name="vibrato">How many swings over the duration.</param>
     /// <param name="elasticity">0..1: how far swings to the far side go.</param>
     public static Tween TweenPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
-        => Tweens.Register(new PunchTweener(Check(transform), TransformChannel.LocalScale, punch, Tweens.CheckDuration(duration), vibrato, elasticity));
+        => Punch(transform, TransformChannel.LocalScale, punch, duration, vibrato, elasticity);
+
+    private static Tween Punch(Transform transform, TransformChannel channel, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        var t = Check(transform);
+        duration = Tweens.CheckDuration(duration);
+        var tween = Tweens.Rent<PunchTweener>();
+        tween.Setup(t, channel, punch, duration, vibrato, elasticity);
+        return Tweens.Register(tween);
+    }
 
     /// <summary>Shakes the local position by up to <paramref name="strength"/> on every axis (see the <see cref="Vector3"/> form).</summary>
     /// <param name="transform">What to shake.</param>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Maths;
+using Engine.Scenes;
 
 namespace Engine.Tweening;
 
@@ -21,9 +22,6 @@ internal abstract class ValueTweener<T> : Tweener where T : struct
     private T _endArgument;
     private T _start;
     private T _end;
-
-    /// <summary>Works the end value out from the value at the start, for ends known only then (facing a point).</summary>
-    internal Func<T, T>? EndFromStart { get; set; }
 
     internal T StartValue => _start;
 
@@ -60,13 +58,19 @@ internal abstract class ValueTweener<T> : Tweener where T : struct
         _read = null;
         _write = null;
         _endArgument = _start = _end = default;
-        EndFromStart = null;
+    }
+
+    /// <summary>Works the end value out from the value at the start, for ends known only then (facing a point); false for the end as given.</summary>
+    private protected virtual bool TryEndFromStart(T current, out T end)
+    {
+        end = default;
+        return false;
     }
 
     private protected override void CaptureStart()
     {
         var current = _read!(_readFrom);
-        var target = EndFromStart is not null ? EndFromStart(current) : IsRelative ? Offset(current, _endArgument) : _endArgument;
+        var target = TryEndFromStart(current, out var worked) ? worked : IsRelative ? Offset(current, _endArgument) : _endArgument;
         if (IsFrom)
         {
             _start = target;
@@ -147,6 +151,39 @@ internal sealed class ColorTweener : ValueTweener<Color>
 /// </summary>
 internal sealed class QuaternionTweener : ValueTweener<Quaternion>
 {
+    // When set, the end faces a world point from this transform, worked out at the start (see FacePoint); plain fields
+    // rather than a closure, so a turn made at every attack makes nothing.
+    private Transform? _facer;
+    private Vector3 _facePoint;
+    private Vector3 _faceUp;
+
+    /// <summary>Ends facing <paramref name="point"/> (+Z towards it, +Y towards <paramref name="up"/>) from where <paramref name="facer"/> stands when the tween starts.</summary>
+    internal void FacePoint(Transform facer, Vector3 point, Vector3 up)
+    {
+        _facer = facer;
+        _facePoint = point;
+        _faceUp = up;
+    }
+
+    private protected override bool TryEndFromStart(Quaternion current, out Quaternion end)
+    {
+        if (_facer is not { } facer)
+        {
+            end = default;
+            return false;
+        }
+        var direction = _facePoint - facer.Position;
+        end = direction.LengthSquared() > 1e-12f ? MathX.LookRotation(direction, _faceUp) : current;
+        return true;
+    }
+
+    private protected override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        _facer = null;
+        _facePoint = _faceUp = default;
+    }
+
     protected override Quaternion Lerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, t);
 
     protected override Quaternion Offset(Quaternion value, Quaternion by) => Quaternion.Normalize(value * by);

@@ -436,4 +436,46 @@ public sealed class RoutineTests : IDisposable
         Assert.False(r.IsRunning);
         Assert.Contains(log.Entries, e => e.Message.Contains("routine broke"));
     }
+
+    // A pooled object's kept call is readied when the object is made: its first start in play then makes nothing, and
+    // it runs as an unreadied one would (a repeating call three steps, a delayed call its one call), once the wait is over.
+    [Theory]
+    [InlineData("repeating", 3)]
+    [InlineData("delayed", 1)]
+    public void A_readied_call_starts_for_the_first_time_without_making_anything(string kind, int expected)
+    {
+        var wait = Wait.Seconds(0.25f);
+        var made = 0;
+        Func<bool> step = () => ++made < 3;
+        Action call = () => made++;
+        var repeating = new RepeatingCall();
+        var delayed = new DelayedCall();
+        bool Start(Behaviour owner) => kind == "repeating" ? repeating.Start(owner, wait, step) : delayed.Start(owner, wait, call);
+        bool Running() => kind == "repeating" ? repeating.IsRunning : delayed.IsPending;
+
+        // Warm: the same start on another owner, run to its end.
+        Assert.True(Start(new SceneObject("warm").AddComponent<Owner>()));
+        var fresh = new SceneObject("fresh").AddComponent<Owner>();
+        _host.RunFrames(12);
+        repeating = new RepeatingCall();
+        delayed = new DelayedCall();
+        made = 0;
+
+        // Readying twice is readying once.
+        for (var i = 0; i < 2; i++)
+        {
+            if (kind == "repeating") repeating.Ready(fresh);
+            else delayed.Ready(fresh);
+        }
+        Assert.False(Running());
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(Start(fresh));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(Running());
+        _host.RunFrames(2);
+        Assert.Equal(0, made);
+        _host.RunFrames(12);
+        Assert.Equal(expected, made);
+        Assert.False(Running());
+    }
 }

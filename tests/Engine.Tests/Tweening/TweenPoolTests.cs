@@ -25,6 +25,8 @@ public sealed class TweenPoolTests : IDisposable
         "value" => Tweens.To(() => _value, v => _value = v, 1f, 0.3f),
         "scale" => owner.Transform.TweenScale(2f, 0.3f),
         "fade" => new Swatch().TweenFade(0f, 0.3f),
+        "punch" => owner.Transform.TweenPunchPosition(Vector3.One, 0.3f),
+        "facing" => owner.Transform.TweenLookAt(new Vector3(0f, 0f, 5f), 0.3f),
         _ => Tweens.DelayedCall(0.3f, () => { }),
     };
 
@@ -50,6 +52,9 @@ public sealed class TweenPoolTests : IDisposable
         { "scale", "with its target" },
         { "fade", "killed" },
         { "call", "finished" },
+        { "punch", "finished" },
+        { "punch", "with its target" },
+        { "facing", "killed" },
     };
 
     [Theory]
@@ -189,5 +194,70 @@ public sealed class TweenPoolTests : IDisposable
         _host.RunFrames(3);
         Assert.Equal(3f, _value, 4);
         Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    // A punch and a turn to face a point are made at every blow and every attack: taken again from the pool, each
+    // acts on its new transform with its new settings only, and a plain turn made from a facing one turns to its
+    // own end rather than to the old point.
+    [Fact]
+    public void Reused_punches_and_turns_act_on_their_new_transform_with_their_new_settings()
+    {
+        var a = new SceneObject("a");
+        var firstPunch = a.Transform.TweenPunchPosition(new Vector3(4f, 0f, 0f), 0.3f);
+        var firstFacing = a.Transform.TweenLookAt(new Vector3(10f, 0f, 0f), 0.3f);
+        firstPunch.Pooled().Kill(complete: true);
+        firstFacing.Pooled().Kill();
+        _host.Step();
+
+        var b = new SceneObject("b");
+        var c = new SceneObject("c");
+        var punch = b.Transform.TweenPunchRotation(new Vector3(0f, 30f, 0f), 0.4f, vibrato: 2);
+        var turn = c.Transform.TweenRotate(Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), 0.2f);
+        Assert.Same(firstPunch, punch);
+        Assert.Same(firstFacing, turn);
+        punch.Pooled();
+        turn.Pooled();
+        _host.Step();
+        Assert.Equal(Vector3.Zero, a.Transform.LocalPosition);
+        Assert.Equal(Vector3.Zero, b.Transform.LocalPosition);
+        Assert.NotEqual(Quaternion.Identity, b.Transform.LocalRotation);
+        Assert.Equal(Ease.Linear, punch.Ease);
+        _host.RunFrames(6);
+        Assert.Equal(Quaternion.Identity, b.Transform.LocalRotation);
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, c.Transform.Rotation)) > 0.9999f, $"rotation {c.Transform.Rotation}");
+        Assert.Equal(Quaternion.Identity, a.Transform.Rotation);
+    }
+
+    // The vehicle's blow: a pooled sequence of two punches, made again at every strike.
+    [Fact]
+    public void A_pooled_sequence_of_punches_made_again_at_every_blow_makes_nothing_once_warm()
+    {
+        var body = new SceneObject("body").Transform;
+        var blow = default(TweenHandle);
+        void Strike()
+        {
+            blow.Kill(complete: true);
+            var sequence = Tweens.Sequence();
+            sequence.Append(body.TweenPunchPosition(new Vector3(0f, 0f, 0.3f), 0.2f, 10, 1f).SetEase(Ease.OutQuad));
+            sequence.Join(body.TweenPunchRotation(new Vector3(5f, 0f, 0f), 0.2f, 10, 1f).SetEase(Ease.OutQuad));
+            blow = sequence.Pooled();
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            Strike();
+            _host.RunFrames(i % 2 == 0 ? 1 : 4);
+        }
+        _host.RunFrames(4);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Strike();
+        _host.Step();
+        Strike();
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, made);
+        _host.RunFrames(4);
+        Assert.Equal(Vector3.Zero, body.LocalPosition);
+        Assert.Equal(Quaternion.Identity, body.LocalRotation);
     }
 }

@@ -83,7 +83,7 @@ public abstract class BaseGate : Behaviour
     public abstract void ImmediatelyOpen();
 
     /// <summary>A curve as a tween's ease; a missing curve eases linearly.</summary>
-    protected static Func<float, float>? AsEase(AnimationCurve? curve) => curve is null ? null : curve.Evaluate;
+    protected static Func<float, float>? AsEase(AnimationCurve? curve) => curve?.Evaluation;
 }
 
 /// <summary>A leaf that swings about its hinge (the up axis) by an angle.</summary>

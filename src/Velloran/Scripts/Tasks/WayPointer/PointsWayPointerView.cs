@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Routines;
 using Game.Config;
@@ -16,7 +15,12 @@ public sealed class PointsWayPointerView : WayPointerView
 
     private readonly List<WayPoint> _points = new();
     private readonly List<Vector3> _resampled = new();
-    private Routine? _pathShowAnimation;
+    // A path is shown every second or two: its pop-ups run on one kept loop, set going again for each path.
+    private readonly RepeatingCall _pathShowAnimation = new();
+    private readonly WaitLength _showWait = new();
+    private Func<bool>? _showStep;
+    private int _shown;
+    private bool _showingNone;
     private WayPoint? _awaited;
     private Action? _onShowComplete;
 
@@ -113,30 +117,39 @@ public sealed class PointsWayPointerView : WayPointerView
             marker.Deactivate();
         }
 
-        _pathShowAnimation = StartRoutine(Show(points.Count));
+        Show(points.Count);
     }
 
-    private IEnumerator Show(int pointCount)
+    // Each marker pops up a pause after the last; with none, the loop waits about as long as the pop-ups would have.
+    private void Show(int pointCount)
     {
         var settings = Settings;
-        if (_points.Count == 0)
+        _shown = 0;
+        _showingNone = _points.Count == 0;
+        if (_showingNone)
         {
             var pace = pointCount * settings.PerPointDelay + settings.ShowInDuration + settings.ShowPauseDelay + settings.ShowOutDuration;
-            yield return Wait.Seconds(MathF.Max(MinEmptyShowSeconds, pace));
-            _pathShowAnimation = null;
-            Model!.CallPathShowCompletedEvent();
-            yield break;
+            _showWait.Of(MathF.Max(MinEmptyShowSeconds, pace));
         }
+        else _showWait.Of(settings.PerPointDelay);
+        _pathShowAnimation.Start(this, _showWait, _showStep ??= ShowStep);
+    }
 
-        foreach (var marker in _points)
+    private bool ShowStep()
+    {
+        if (_showingNone)
         {
-            yield return Wait.Seconds(settings.PerPointDelay);
-            marker.Activate();
-            marker.PlayShowAnimation();
+            Model!.CallPathShowCompletedEvent();
+            return false;
         }
+        if (_shown >= _points.Count) return false;
+        var marker = _points[_shown++];
+        marker.Activate();
+        marker.PlayShowAnimation();
+        if (_shown < _points.Count) return true;
         _awaited = _points[^1];
         _awaited.OnShowComplete += _onShowComplete ??= OnShowComplete;
-        _pathShowAnimation = null;
+        return false;
     }
 
     private void OnShowComplete()
@@ -157,8 +170,7 @@ public sealed class PointsWayPointerView : WayPointerView
     private void StopShowing()
     {
         ReleaseAwaited();
-        if (_pathShowAnimation is not null) StopRoutine(_pathShowAnimation);
-        _pathShowAnimation = null;
+        _pathShowAnimation.Stop();
     }
 
     private void ReleaseAwaited()

@@ -106,6 +106,12 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         _onDead = HandleDead;
         _onRestore = HandleRestore;
         _answerSelf = () => this;
+        // A pooled enemy's first burn and first timed slow-down come in the thick of a fight: their steps and loops
+        // are made with the enemy instead.
+        _burnStep ??= BurnStep;
+        _slowDownStep ??= SlowDownStep;
+        _burn.Ready(this);
+        _slowDown.Ready(this);
         // Silences the "never used" rule for the two hooks kept for listeners of their own.
         _ = OnDestroyed;
         _ = OnDeadAction;

@@ -154,6 +154,7 @@ public sealed class FenceClimbEnemyState : BaseEnemyState
             model.CallClimbFenceOverEvent();
             Request(EnemyState.PathFollow);
         };
+        switcher.ReadyDelayed(_climb);
     }
 
     /// <summary>Whether the end of a climb is pending.</summary>

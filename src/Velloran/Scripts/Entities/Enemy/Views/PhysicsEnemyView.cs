@@ -23,10 +23,8 @@ public class PhysicsEnemyView : GeneralEnemyView
     [Serialized] private Collider? _collider;
     [Serialized] private RigidBody? _physics;
     [Serialized] private NavAgent? _agent;
-    // Every hit squashes the enemy anew, so the scale tween comes from the pool and the curve's ease is kept.
+    // Every hit squashes the enemy anew, so the scale tween comes from the pool and the curve's ease is the curve's own.
     private TweenHandle _scaleTween;
-    private object? _easedCurve;
-    private Func<float, float>? _ease;
     private Vector3 _push;
     private bool _isOn;
 
@@ -102,16 +100,7 @@ public class PhysicsEnemyView : GeneralEnemyView
         var anim = GameConfig.Instance.Enemy.EnemyDamageReceive.ScaleAnim;
         root.LocalScale = new Vector3(1f - strength);
         var tween = root.TweenScale(1f, anim?.Duration ?? 0f);
-        if (anim is not null)
-        {
-            var curve = anim.Curve;
-            if (!ReferenceEquals(curve, _easedCurve))
-            {
-                _easedCurve = curve;
-                _ease = curve.Evaluate;
-            }
-            tween.SetEase(_ease);
-        }
+        if (anim is not null) tween.SetEase(anim.Curve.Evaluation);
         _scaleTween = tween.Pooled();
     }
 }

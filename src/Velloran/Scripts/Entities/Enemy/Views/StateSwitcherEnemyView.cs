@@ -103,6 +103,7 @@ public class StateSwitcherEnemyView : GeneralEnemyView
         _onRestore = OnRestore;
         _onHealthOver = () => SetState(EnemyState.Death);
         _endDamageStatus = EndDamageStatus;
+        ReadyDelayed(_damage);
         SetState(EnemyState.None);
     }
 
@@ -182,6 +183,16 @@ public class StateSwitcherEnemyView : GeneralEnemyView
     {
         if (EngineObject.IsAlive(_coroutineHandler) && _coroutineHandler!.SceneObject.ActiveInHierarchy) return call.Start(_coroutineHandler, Wait.Seconds(delay), action);
         return SceneObject.ActiveInHierarchy && call.Start(this, Wait.Seconds(delay), action);
+    }
+
+    /// <summary>
+    /// Makes now what <paramref name="call"/>'s first start through <see cref="Delayed"/> would make, on the routine owner
+    /// that would run it: a pooled enemy's first hit or climb then makes nothing.
+    /// </summary>
+    internal void ReadyDelayed(DelayedCall call)
+    {
+        if (EngineObject.IsAlive(_coroutineHandler)) call.Ready(_coroutineHandler!);
+        else call.Ready(this);
     }
 
     /// <inheritdoc />

@@ -32,6 +32,9 @@ public class TargetDeterminationEnemyView : GeneralEnemyView
         _onDetermination = Determine;
         _onSeekingStart = StartSeeking;
         _onSeekingComplete = StopSeeking;
+        // Made with the enemy: its first wait for a place comes in play.
+        _seekStep ??= SeekStep;
+        _seekingProcess.Ready(this);
     }
 
     /// <inheritdoc />

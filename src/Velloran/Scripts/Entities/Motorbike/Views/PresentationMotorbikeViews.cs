@@ -11,7 +11,8 @@ namespace Game.Entity.Motorbike;
 /// <summary>Each hit punches the vehicle a little, in place and in turn, with the lootables' hit tuning.</summary>
 public sealed class AnimationBaseObjectView : MotorbikeView
 {
-    private Sequence? _punchSeq;
+    // A blow lands at every strike of every enemy at the vehicle: the punch and its sequence come from the pool.
+    private TweenHandle _punchSeq;
 
     /// <inheritdoc />
     public override void OnSubscribeEvents() => Model!.OnDamaged += Punch;
@@ -24,14 +25,13 @@ public sealed class AnimationBaseObjectView : MotorbikeView
 
     private void Punch()
     {
-        _punchSeq?.Kill(complete: true);
+        _punchSeq.Kill(complete: true);
         var tween = GameConfig.Instance.LootableObject.Tween;
         var target = BodyTransform;
         var sequence = Tweens.Sequence();
         sequence.Append(target.TweenPunchPosition(tween.HitPunchDirection * tween.HitPunchForce, tween.HitDuration, 10, 1f).SetEase(tween.HitCurve));
         sequence.Join(target.TweenPunchRotation(tween.HitRotationDirection * tween.HitRotationForce, tween.HitDuration, 10, 1f).SetEase(tween.HitCurve));
-        sequence.OnComplete(() => _punchSeq = null);
-        _punchSeq = sequence;
+        _punchSeq = sequence.Pooled();
     }
 
     // The body is punched rather than the root, whose place the travel and the enemies read.
