@@ -3,7 +3,8 @@ using Game.UI.InGame;
 
 namespace Velloran.Tests.Hud;
 
-// The HUD's kept number texts: the right digits at every value, and one text per value while it is kept.
+// The HUD's kept number texts: the right digits at every value, one text per value while it is kept, and the next
+// block of texts made before a climbing count reaches it.
 public sealed class NumberTextsTests
 {
     [Theory]
@@ -34,4 +35,23 @@ public sealed class NumberTextsTests
     [InlineData(int.MinValue)]
     public void A_value_outside_the_kept_ones_is_still_written_right(int value)
         => Assert.Equal(value.ToString(CultureInfo.InvariantCulture), NumberTexts.Of(value));
+
+    [Fact]
+    public void A_count_climbing_into_the_next_block_finds_its_texts_made_ahead()
+    {
+        // A block no other test asks for, and the one after it.
+        const int first = 40 * 1024 + 1000;
+        const int next = 41 * 1024 + 3;
+        NumberTexts.Of(first);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!NumberTexts.IsMade(next) && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(5);
+        Assert.True(NumberTexts.IsMade(next));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var text = NumberTexts.Of(next);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("41987", text);
+        Assert.Equal(0, made);
+    }
 }

@@ -3,10 +3,12 @@ namespace Game.UI.InGame;
 /// <summary>
 /// The decimal texts of the whole numbers the HUD shows (counts, powers, seconds, resources), each made once: a
 /// counter that counts up or a countdown that ticks then writes its text without making a new string each time.
-/// The first 1,024 are made at once; higher values up to <see cref="Kept"/> are made when first shown and kept in
-/// blocks of 1,024, so a resource count climbing through a session keeps one text per value it passed (some 30 B
-/// each) rather than leaving one behind at every change. Values past that are written anew: the bound keeps what a
-/// long session can hold to some 2.5 MB.
+/// The texts are kept in blocks of 1,024 values, the first made at once and the others whole, up to
+/// <see cref="Kept"/>. The first value asked for in a block has the next block made on a thread of the pool, so a
+/// resource count climbing through a session finds its next texts made before it gets there and the frame that
+/// shows a new value makes nothing; a block nobody made ahead (a value far from any shown before) is made on the
+/// asking thread. Values past <see cref="Kept"/> are written anew: the bound keeps what a long session can hold to
+/// some 2.5 MB.
 /// </summary>
 public static class NumberTexts
 {
@@ -15,23 +17,73 @@ public static class NumberTexts
 
     private const int BlockBits = 10;
     private const int BlockSize = 1 << BlockBits;
-    private static readonly string?[]?[] Blocks = MakeBlocks();
+    private const int BlockCount = Kept >> BlockBits;
+    private static readonly string[]?[] Blocks = MakeBlocks();
+    // Whether a value of the block was asked for (and so the next one asked to be made ahead).
+    private static readonly bool[] Reached = new bool[BlockCount];
+    private static readonly MakeAhead Ahead = new();
 
     /// <summary>The invariant decimal text of <paramref name="value"/>.</summary>
     public static string Of(int value)
     {
         if ((uint)value >= Kept) return Write(value);
-        var block = Blocks[value >> BlockBits] ??= new string?[BlockSize];
-        return block[value & (BlockSize - 1)] ??= Write(value);
+        var index = value >> BlockBits;
+        var block = Volatile.Read(ref Blocks[index]) ?? Publish(index);
+        if (!Reached[index])
+        {
+            Reached[index] = true;
+            Ahead.Ask(index + 1);
+        }
+        return block[value & (BlockSize - 1)];
     }
+
+    /// <summary>Whether the texts of <paramref name="value"/>'s block are made (a value past the kept ones never is).</summary>
+    internal static bool IsMade(int value) => (uint)value < Kept && Volatile.Read(ref Blocks[value >> BlockBits]) is not null;
 
     private static string Write(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string?[]?[] MakeBlocks()
+    // The block's texts, made here unless another thread's are in place first; either way the same digits.
+    private static string[] Publish(int index)
     {
-        var blocks = new string?[]?[Kept >> BlockBits];
-        var first = blocks[0] = new string?[BlockSize];
-        for (var i = 0; i < BlockSize; i++) first[i] = Write(i);
+        var made = Make(index);
+        return Interlocked.CompareExchange(ref Blocks[index], made, null) ?? made;
+    }
+
+    private static string[] Make(int index)
+    {
+        var block = new string[BlockSize];
+        var first = index << BlockBits;
+        for (var i = 0; i < BlockSize; i++) block[i] = Write(first + i);
+        return block;
+    }
+
+    private static string[]?[] MakeBlocks()
+    {
+        var blocks = new string[]?[BlockCount];
+        blocks[0] = Make(0);
         return blocks;
+    }
+
+    // Makes one block at a time on a thread of the pool. The one work item is queued again and again, so asking makes
+    // nothing on the asking thread; a block asked for while another is being made is left to be made when reached.
+    private sealed class MakeAhead : IThreadPoolWorkItem
+    {
+        private int _queued;
+        private int _index;
+
+        public void Ask(int index)
+        {
+            if (index >= BlockCount || Volatile.Read(ref Blocks[index]) is not null) return;
+            if (Interlocked.CompareExchange(ref _queued, 1, 0) != 0) return;
+            Volatile.Write(ref _index, index);
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute()
+        {
+            var index = Volatile.Read(ref _index);
+            if (Volatile.Read(ref Blocks[index]) is null) Publish(index);
+            Volatile.Write(ref _queued, 0);
+        }
     }
 }
