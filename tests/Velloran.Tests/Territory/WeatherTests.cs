@@ -84,6 +84,20 @@ public sealed class WeatherTests : IDisposable
         Assert.InRange(frame * 0.02f, 9.9f, 30.2f);
         Assert.True(_host.RunUntil(() => sun.Intensity > 4.9f, 20));
         Assert.True(_host.RunUntil(() => MathF.Abs(sun.Intensity - 1.2f) < 1e-4f, 80));
+
+        // The flashes go on, each after its own pause, and each back to the sun's light.
+        for (var flash = 0; flash < 2; flash++)
+        {
+            frame = 0;
+            while (sun.Intensity <= 1.2f + 1e-4f && frame < 50 * 40)
+            {
+                _host.Step();
+                frame++;
+            }
+            Assert.InRange(frame * 0.02f, 9.9f, 30.2f);
+            Assert.True(_host.RunUntil(() => sun.Intensity > 4.9f, 20));
+            Assert.True(_host.RunUntil(() => MathF.Abs(sun.Intensity - 1.2f) < 1e-4f, 80));
+        }
     }
 
     [Fact]

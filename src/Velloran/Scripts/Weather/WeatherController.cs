@@ -158,18 +158,26 @@ public class WeatherController : Installer
         var lightning = currentWeatherData!.Lightning;
         var shortest = MathF.Max(0f, MathF.Min(lightning.lightningCooldown.X, lightning.lightningCooldown.Y));
         var longest = MathF.Max(shortest, MathF.Max(lightning.lightningCooldown.X, lightning.lightningCooldown.Y));
+        // Lightning flashes all visit long: its pause, the sun's accessors and the wait for a flash are made once,
+        // not at every flash (a pause of a random length would also be a new wait each time).
+        var pause = new WaitLength();
+        Light? sun = null;
+        Tween? flash = null;
+        Func<float> read = () => sun!.Intensity;
+        Action<float> write = v => sun!.Intensity = v;
+        var flashing = Wait.While(() => flash!.IsActive);
         while (true)
         {
-            yield return Wait.Seconds(shortest + Random.Shared.NextSingle() * (longest - shortest));
+            yield return pause.Of(shortest + Random.Shared.NextSingle() * (longest - shortest));
             if (soundHandler is { IsDestroyed: false } sounds && lightning.sounds.Count > 0)
                 sounds.PlayWeatherEvent(lightning.sounds[Random.Shared.Next(lightning.sounds.Count)]);
             if (!EngineObject.IsAlive(directionalLight)) continue;
-            var sun = directionalLight!;
+            sun = directionalLight!;
             var before = sun.Intensity;
-            var forward = Tweens.To(() => sun.Intensity, v => sun.Intensity = v, lightning.lightningIntensity, lightning.lightningMoveForwardTime);
-            yield return Wait.While(() => forward.IsActive);
-            var back = Tweens.To(() => sun.Intensity, v => sun.Intensity = v, before, lightning.lightningMoveBackwardTime);
-            yield return Wait.While(() => back.IsActive);
+            flash = Tweens.To(read, write, lightning.lightningIntensity, lightning.lightningMoveForwardTime);
+            yield return flashing;
+            flash = Tweens.To(read, write, before, lightning.lightningMoveBackwardTime);
+            yield return flashing;
         }
     }
 }
