@@ -6,8 +6,8 @@ namespace Game.UI.InGame;
 /// The texts are kept in blocks of 1,024 values, the first made at once and the others whole, up to
 /// <see cref="Kept"/>. The first value asked for in a block has the next block made on a thread of the pool, so a
 /// resource count climbing through a session finds its next texts made before it gets there and the frame that
-/// shows a new value makes nothing; a block nobody made ahead (a value far from any shown before) is made on the
-/// asking thread. Values past <see cref="Kept"/> are written anew: the bound keeps what a long session can hold to
+/// shows a new value makes nothing; a block not made by the time it is reached (a value far from any shown before)
+/// is made on the asking thread. Values past <see cref="Kept"/> are written anew: the bound keeps what a long session can hold to
 /// some 2.5 MB.
 /// </summary>
 public static class NumberTexts
@@ -64,26 +64,33 @@ public static class NumberTexts
         return blocks;
     }
 
-    // Makes one block at a time on a thread of the pool. The one work item is queued again and again, so asking makes
-    // nothing on the asking thread; a block asked for while another is being made is left to be made when reached.
+    // Makes the blocks asked for on a thread of the pool. The one work item is queued again and again, so asking makes
+    // nothing on the asking thread; blocks asked for while it runs are made in the same run.
     private sealed class MakeAhead : IThreadPoolWorkItem
     {
+        private readonly bool[] _wanted = new bool[BlockCount];
         private int _queued;
-        private int _index;
 
         public void Ask(int index)
         {
             if (index >= BlockCount || Volatile.Read(ref Blocks[index]) is not null) return;
-            if (Interlocked.CompareExchange(ref _queued, 1, 0) != 0) return;
-            Volatile.Write(ref _index, index);
-            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            Volatile.Write(ref _wanted[index], true);
+            if (Interlocked.CompareExchange(ref _queued, 1, 0) == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         }
 
         public void Execute()
         {
-            var index = Volatile.Read(ref _index);
-            if (Volatile.Read(ref Blocks[index]) is null) Publish(index);
-            Volatile.Write(ref _queued, 0);
+            do
+            {
+                for (var i = 0; i < BlockCount; i++)
+                {
+                    if (!Volatile.Read(ref _wanted[i])) continue;
+                    Volatile.Write(ref _wanted[i], false);
+                    if (Volatile.Read(ref Blocks[i]) is null) Publish(i);
+                }
+                Volatile.Write(ref _queued, 0);
+                // An ask between the last look and the line above found the item still queued: look again for it.
+            } while (Array.IndexOf(_wanted, true) >= 0 && Interlocked.CompareExchange(ref _queued, 1, 0) == 0);
         }
     }
 }
