@@ -27,36 +27,30 @@ internal static partial class ShaderCompilerPages
 
     /// <summary>
     /// Drops the compiler library's code pages from the working set. The mappings are looked up afresh each time, so
-    /// a library unloaded (with the window) is never touched. Returns how many KiB of mappings were advised.
+    /// a library unloaded (with the window) is never touched.
     /// </summary>
-    public static long Release()
+    public static void Release()
     {
-        if (!OperatingSystem.IsLinux() || _clean == false) return 0;
+        if (!OperatingSystem.IsLinux() || _clean == false) return;
         try
         {
             var ranges = CodeRanges(File.ReadLines("/proc/self/maps"), Library);
-            if (ranges.Count == 0) return 0;
+            if (ranges.Count == 0) return;
             if (_clean is null)
             {
                 _clean = !HasWrittenPages(File.ReadLines("/proc/self/smaps"), ranges);
                 if (_clean == false)
                 {
                     Log.Debug($"Memory: the shader compiler's code ({Library}) was changed after loading; its pages stay resident.");
-                    return 0;
+                    return;
                 }
             }
-            long advised = 0;
-            foreach (var (start, length) in ranges)
-            {
-                if (madvise((nint)start, (nuint)length, DontNeed) == 0) advised += (long)(length / 1024);
-            }
-            return advised;
+            foreach (var (start, length) in ranges) madvise((nint)start, (nuint)length, DontNeed);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
             _clean = false;
             Log.Debug($"Memory: the shader compiler's pages cannot be let go ({ex.Message}).");
-            return 0;
         }
     }
 

@@ -7,8 +7,8 @@ namespace Game.UI.InGame;
 /// <see cref="Kept"/>. The first value asked for in a block has the next block made on a thread of the pool, so a
 /// resource count climbing through a session finds its next texts made before it gets there and the frame that
 /// shows a new value makes nothing; a block not made by the time it is reached (a value far from any shown before)
-/// is made on the asking thread. Values past <see cref="Kept"/> are written anew: the bound keeps what a long session can hold to
-/// some 2.5 MB.
+/// is made on the asking thread. Values past <see cref="Kept"/> are written anew: the bound keeps what a long
+/// session can hold to some 2.5 MB.
 /// </summary>
 public static class NumberTexts
 {
