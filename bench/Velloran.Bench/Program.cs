@@ -10,12 +10,14 @@ public static class Program
     public static void Main(string[] args)
     {
         // "--stress-quick" plays the stress level once with 100 enemies (or the count given after it) outside
-        // BenchmarkDotNet: one set-up, the two warm-up runs and three measured ones, printed as the benchmark prints
-        // them, in a minute or two instead of half an hour.
+        // BenchmarkDotNet: one set-up, the two warm-up runs and three measured ones (or as many runs in all as the
+        // number after the count says, at least three), printed as the benchmark prints them, in a minute or two
+        // instead of half an hour.
         if (args.Length > 0 && args[0] == "--stress-quick")
         {
             var enemies = args.Length > 1 && int.TryParse(args[1], out var count) && count > 0 ? count : 100;
-            StressBench.RunQuick(enemies, runs: 5);
+            var runs = args.Length > 2 && int.TryParse(args[2], out var asked) && asked > 2 ? asked : 5;
+            StressBench.RunQuick(enemies, runs);
             return;
         }
         // "--kinds-quick" plays the seventeen turret kinds against 300 stand-in enemies once, the same way.

@@ -30,6 +30,11 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static readonly List<Action<LogEntry>> Listeners = new();
+    // The listeners as they stand, copied when one is added or removed rather than at every line.
+    private static Action<LogEntry>[] ListenerSnapshot = Array.Empty<Action<LogEntry>>();
+    // The text of the line being written, under the gate: a line of play (a measuring window, a quality step) then
+    // makes nothing but its message.
+    private static char[] LineBuffer = new char[256];
     private static LogFile? CurrentFile;
 
     /// <summary>Whether lines are echoed to the console (on by default).</summary>
@@ -146,13 +151,20 @@ public static class Log
     public static void AddListener(Action<LogEntry> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        lock (Gate) Listeners.Add(listener);
+        lock (Gate)
+        {
+            Listeners.Add(listener);
+            ListenerSnapshot = Listeners.ToArray();
+        }
     }
 
     /// <summary>Removes a listener added with <see cref="AddListener"/>.</summary>
     public static void RemoveListener(Action<LogEntry> listener)
     {
-        lock (Gate) Listeners.Remove(listener);
+        lock (Gate)
+        {
+            if (Listeners.Remove(listener)) ListenerSnapshot = Listeners.Count == 0 ? Array.Empty<Action<LogEntry>>() : Listeners.ToArray();
+        }
     }
 
     private static void Write(LogLevel level, string message, Exception? exception)
@@ -164,7 +176,7 @@ public static class Log
             var file = CurrentFile;
             if (ConsoleEnabled || file is not null)
             {
-                var text = Format(entry);
+                var text = entry.Exception is null ? FormatLocked(entry) : Format(entry).AsSpan();
                 if (ConsoleEnabled)
                 {
                     var writer = level <= LogLevel.Info ? Console.Out : Console.Error;
@@ -172,7 +184,7 @@ public static class Log
                 }
                 if (file is not null) WriteToFile(file, text);
             }
-            listeners = Listeners.Count == 0 ? Array.Empty<Action<LogEntry>>() : Listeners.ToArray();
+            listeners = ListenerSnapshot;
         }
         foreach (var listener in listeners)
         {
@@ -185,7 +197,7 @@ public static class Log
         }
     }
 
-    private static void WriteToFile(LogFile file, string text)
+    private static void WriteToFile(LogFile file, ReadOnlySpan<char> text)
     {
         try { file.WriteLine(text); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
@@ -202,15 +214,37 @@ public static class Log
     /// <summary>The text form of a line as it appears in the console and the log file.</summary>
     public static string Format(LogEntry entry)
     {
-        var tag = entry.Level switch
-        {
-            LogLevel.Debug => "DEBUG",
-            LogLevel.Info => "INFO ",
-            LogLevel.Warning => "WARN ",
-            LogLevel.Error => "ERROR",
-            _ => "EXCPT",
-        };
-        var line = $"{entry.Time:HH:mm:ss.fff} {tag} {entry.Message}";
+        var line = $"{entry.Time:HH:mm:ss.fff} {Tag(entry.Level)} {entry.Message}";
         return entry.Exception is null ? line : line + Environment.NewLine + entry.Exception;
     }
+
+    // The line of an entry without an exception, as Format gives it, in the buffer kept for it (held under the gate).
+    private static ReadOnlySpan<char> FormatLocked(LogEntry entry)
+    {
+        // Written piece by piece rather than through an interpolation, which boxes the time until its code is optimised.
+        var tag = Tag(entry.Level);
+        while (true)
+        {
+            var buffer = LineBuffer.AsSpan();
+            if (entry.Time.TryFormat(buffer, out var written, "HH:mm:ss.fff") && buffer.Length >= written + tag.Length + entry.Message.Length + 2)
+            {
+                buffer[written++] = ' ';
+                tag.CopyTo(buffer[written..]);
+                written += tag.Length;
+                buffer[written++] = ' ';
+                entry.Message.CopyTo(buffer[written..]);
+                return buffer[..(written + entry.Message.Length)];
+            }
+            LineBuffer = new char[Math.Max(LineBuffer.Length * 2, entry.Message.Length + 64)];
+        }
+    }
+
+    private static string Tag(LogLevel level) => level switch
+    {
+        LogLevel.Debug => "DEBUG",
+        LogLevel.Info => "INFO ",
+        LogLevel.Warning => "WARN ",
+        LogLevel.Error => "ERROR",
+        _ => "EXCPT",
+    };
 }

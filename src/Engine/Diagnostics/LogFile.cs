@@ -96,9 +96,11 @@ public sealed class LogFile : IDisposable
     /// </summary>
     /// <exception cref="IOException">The line could not be written.</exception>
     /// <exception cref="ObjectDisposedException">The file was closed.</exception>
-    public void WriteLine(string line)
+    public void WriteLine(string line) => WriteLine((line ?? string.Empty).AsSpan());
+
+    /// <summary>Writes <paramref name="line"/> as <see cref="WriteLine(string)"/> does, from characters the caller keeps.</summary>
+    public void WriteLine(ReadOnlySpan<char> line)
     {
-        line ??= string.Empty;
         var bytes = Utf8NoBom.GetByteCount(line) + NewLineBytes;
         lock (_gate)
         {

@@ -25,11 +25,13 @@ public sealed class NavAgent : Behaviour
     private NavigationWorld? _world;
 
     // Paths taken in turn: one walked, the others filled by the next answers, so planning makes no new ones. Two
-    // spares, as a path given up on (a reset, a new life) waits beside the walked one's successor.
-    private NavPath? _spare;
-    private NavPath? _reserve;
+    // spares, as a path given up on (a reset, a new life) waits beside the walked one's successor. Both are made with
+    // the agent: a pooled crowd's agents ask for their first paths long after they were made, in quiet frames.
+    private NavPath? _spare = new();
+    private NavPath? _reserve = new();
     private NavPath? _pending;
-    private Action<NavPath>? _onAnswer;
+    // Made with the agent too, for the same reason as the spares.
+    private readonly Action<NavPath> _onAnswer;
 
     // The walked path's corners, copied into the agent when the path comes, with the flat length of the path past
     // each (to tell cheaply while the end is still far off that the exact distance left cannot matter this frame).
@@ -44,6 +46,9 @@ public sealed class NavAgent : Behaviour
     private bool _walking;
     private Vector3 _ahead;
     private double _aheadTail;
+
+    /// <summary>An agent with no destination yet.</summary>
+    public NavAgent() => _onAnswer = Answer;
 
     /// <summary>Top speed in units per second.</summary>
     [Serialized] public float MaxSpeed { get; set; } = 3.5f;
@@ -340,7 +345,6 @@ public sealed class NavAgent : Behaviour
         else if (_reserve is not null && !ReferenceEquals(_reserve, _pending)) { into = _reserve; _reserve = null; }
         else into = new NavPath();
         _pending = into;
-        _onAnswer ??= Answer;
         world.RequestPath(start, _destination, into, _onAnswer, CurrentGraph());
     }
 

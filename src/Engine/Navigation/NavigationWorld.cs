@@ -8,8 +8,12 @@ namespace Engine.Navigation;
 /// <summary>A path found on a graph: the corners to walk through, from the start to the (nearest reachable) end.</summary>
 public sealed class NavPath
 {
+    // Room for a usual path from the start, so that filling a kept path for the first time, often long after it was
+    // made, does not grow its list in the middle of play.
+    private const int UsualCorners = 8;
+
     /// <summary>Where the path starts, the turning points, and where it ends.</summary>
-    public List<Vector3> Corners { get; } = new();
+    public List<Vector3> Corners { get; } = new(UsualCorners);
 
     /// <summary>Whether a way was found; an unfound path has no corners.</summary>
     public bool Found { get; internal set; }

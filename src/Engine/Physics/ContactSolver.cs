@@ -11,8 +11,16 @@ internal sealed class ContactSolver
     private const float MaxBiasSpeed = 4f;
     private const float BounceThreshold = 1f;
 
-    private readonly Dictionary<long, WarmSet> _warm = new();
-    private readonly Stack<WarmSet> _warmPool = new();
+    private readonly Dictionary<long, WarmSet> _warm = new(WarmSetsReady * 2);
+    private readonly Stack<WarmSet> _warmPool = new(WarmSetsReady);
+    // Pairs kept in touch at once, readied with the world: a pair lives on for a second after it parts, so the bodies
+    // thrown loose by a volley of deaths bring many new pairs in one stretch of play, and making them then was garbage.
+    private const int WarmSetsReady = 128;
+
+    public ContactSolver()
+    {
+        for (var i = 0; i < WarmSetsReady; i++) _warmPool.Push(new WarmSet());
+    }
     private readonly List<long> _keyScratch = new();
     private Contact[] _contacts = new Contact[256];
     private int _contactCount;

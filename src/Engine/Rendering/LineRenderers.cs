@@ -192,6 +192,16 @@ public sealed class TrailRenderer : Behaviour, ISlotted
         _points.Add(new TrailPoint(position, now));
     }
 
+    /// <summary>
+    /// Makes room, when the trail is made, for the points its life lays at sixty frames a second: a
+    /// pooled bullet's trail first flies long after it was made, and growing its ring then was garbage in play.
+    /// </summary>
+    protected override void Awake()
+    {
+        var life = float.IsFinite(Time) ? MathF.Max(0f, Time) : 0f;
+        _points.Reserve((int)MathF.Min(MaxPoints, MathF.Ceiling(life * 60f) + 2f));
+    }
+
     /// <summary>Joins the drawing.</summary>
     protected override void OnEnable() => Active.Add(this);
 
@@ -241,6 +251,16 @@ internal sealed class TrailPoints : IReadOnlyList<TrailPoint>
         if (_count == _ring.Length) Grow();
         _ring[Wrap(_head + _count)] = point;
         _count++;
+    }
+
+    /// <summary>Makes room for <paramref name="points"/> points, so that laying that many grows nothing.</summary>
+    public void Reserve(int points)
+    {
+        if (_ring.Length >= points) return;
+        var grown = new TrailPoint[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)points)];
+        for (var i = 0; i < _count; i++) grown[i] = _ring[Wrap(_head + i)];
+        _ring = grown;
+        _head = 0;
     }
 
     /// <summary>Drops the oldest point, if any.</summary>

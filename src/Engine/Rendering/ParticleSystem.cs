@@ -332,25 +332,32 @@ public sealed class ParticleSystem : Behaviour, ISlotted
         RefreshLookups();
     }
 
-    // The most particles emission alone keeps alive at once (the longest life's worth of the rate, and every burst of
-    // the loops a particle outlives), held to the designer's limit and to a few hundred: a system that holds more
-    // grows its buffer as it fills, as one emitting from code does.
+    // The most particles the system keeps alive at once, held to the designer's limit and to a few hundred (a system
+    // that holds more grows its buffer as it fills): the longest life's worth of the rate, with a slow frame's births
+    // on top (births come a frame at a time, deaths too); every burst of the loops a particle outlives, a system played
+    // again while its last play's particles live counting as a loop; and, for a system that only emits from code, the
+    // whole limit, as nothing in it says how many the code will ask for.
     private int ExpectedPeak()
     {
         var life = MathF.Max(StartLifetime.X, StartLifetime.Y);
         if (!float.IsFinite(life) || life <= 0f) return 0;
+        var limit = Math.Min(Math.Clamp(MaxParticles, 0, MaxParticlesLimit), UpfrontParticles);
         var rate = float.IsFinite(RateOverTime) ? MathF.Max(0f, RateOverTime) : 0f;
-        var peak = Math.Ceiling((double)rate * life);
+        var peak = rate > 0f ? Math.Ceiling((double)rate * (life + SlowFrameSeconds)) : 0d;
         long perLoop = 0;
         foreach (var burst in Bursts)
             if (burst is not null) perLoop += (long)Math.Max(0, burst.Count) * Math.Max(1, burst.Cycles);
         if (perLoop > 0)
         {
             var duration = Duration > 0f ? Duration : 0.0001f;
-            peak += perLoop * (Loop ? Math.Ceiling(life / duration) + 1 : 1);
+            peak += perLoop * (Math.Ceiling(life / duration) + 1);
         }
-        return (int)Math.Min(peak, Math.Min(Math.Clamp(MaxParticles, 0, MaxParticlesLimit), UpfrontParticles));
+        if (rate <= 0f && perLoop == 0) return limit;
+        return (int)Math.Min(peak, limit);
     }
+
+    // The longest frame whose births the room made up front allows for.
+    private const float SlowFrameSeconds = 0.1f;
 
     // The most particles a system makes room for before its first birth.
     private const int UpfrontParticles = 256;

@@ -176,6 +176,21 @@ public sealed class Canvas : Behaviour
     // The UI this canvas is registered with while it is enabled, else null.
     internal UiSystem? RegisteredWith;
 
+    // The graphics under the canvas when it was made, counted into one list kept for every canvas made.
+    [ThreadStatic] private static List<Graphic>? _counted;
+
+    /// <summary>
+    /// Makes room in the draw list for every graphic the canvas holds when it is made: a pooled panel (a number that
+    /// pops up, a health bar) is first laid out long after, and growing the list then was garbage in a quiet frame.
+    /// </summary>
+    protected override void Awake()
+    {
+        var counted = _counted ??= new List<Graphic>();
+        SceneObject.GetComponentsInChildren(counted, includeInactive: true);
+        if (DrawItems.Capacity < counted.Count) DrawItems.Capacity = counted.Count;
+        counted.Clear();
+    }
+
     /// <summary>Registers the canvas for layout, drawing and pointers.</summary>
     protected override void OnEnable() => UiSystem.Current.Register(this);
 

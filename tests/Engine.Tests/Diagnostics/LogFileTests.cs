@@ -50,6 +50,23 @@ public sealed class LogFileTests : IDisposable
         Assert.Null(Log.FilePath);
     }
 
+    // A line logged in play (the quality's measuring window, every twenty seconds) must not make garbage in its frame.
+    [Fact]
+    public void A_line_written_again_makes_nothing_and_reaches_the_file_whole()
+    {
+        Assert.True(Log.OpenFile(_folder.Path));
+        var line = "Graphics: measuring the frame rate over 20 s. " + new string('x', 400);
+        Log.Info(line);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Log.Info(line);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Log.CloseFile();
+
+        Assert.Equal(0, made);
+        Assert.Equal(_capture.Entries.Select(Log.Format), ReadLines(LogPath()));
+    }
+
     [Fact]
     public void Exceptions_are_written_with_their_stack_on_following_lines()
     {

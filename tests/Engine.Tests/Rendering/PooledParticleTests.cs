@@ -50,6 +50,47 @@ public sealed class PooledParticleTests : IDisposable
         Assert.Equal(0, made);
     }
 
+    // Sparks struck again before the last strike's have died, and a system only code emits into (the resources that
+    // fly to the hero): the buffer made when the copy woke holds what they keep alive together.
+    public static TheoryData<string, Action<ParticleSystem>, Action<ParticleSystem>> Uses => new()
+    {
+        {
+            "sparks played again while the last play's live",
+            s => { s.Loop = false; s.Duration = 0.1f; s.RateOverTime = 0f; s.StartLifetime = new Vector2(0.15f, 0.3f); s.MaxParticles = 16; s.Bursts.Add(new ParticleBurst { Count = 12 }); },
+            s => s.Play(withChildren: false)
+        },
+        {
+            "a system emitted into from code",
+            s => { s.Loop = false; s.Duration = 5f; s.RateOverTime = 0f; s.StartLifetime = new Vector2(0.8f, 1.1f); s.MaxParticles = 400; },
+            s => s.Emit(20)
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Uses))]
+    public void A_pooled_copy_used_again_and_again_makes_nothing(string kind, Action<ParticleSystem> set, Action<ParticleSystem> use)
+    {
+        var (warm, warmHolder) = Pooled("warm-up", set);
+        warmHolder.SetActive(true);
+        use(warm);
+        for (var i = 0; i < 120; i++) warm.Simulate(Frame);
+        var (system, holder) = Pooled("copy", set);
+        var peak = 0;
+
+        holder.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++)
+        {
+            if (i % 4 == 0 && i < 40) use(system);
+            system.Simulate(Frame);
+            peak = Math.Max(peak, system.ParticleCount);
+        }
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(peak > 12, $"{kind}: {peak} at most");
+        Assert.Equal(0, made);
+    }
+
     // The generator is made when the system wakes, but seeded at its first birth: a seed given after waking (as code
     // that adds a system and then sets it up does) still decides its particles.
     [Theory]

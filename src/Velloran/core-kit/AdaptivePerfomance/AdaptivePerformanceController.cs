@@ -86,7 +86,14 @@ public sealed class AdaptivePerformanceController : Behaviour
     private (int Width, int Height) screenResolution;
     private PresetSettings? curGraphicPreset;
     private Routine? autoSettingsRoutine;
-    private Routine? recordFPSRoutine;
+    // The recording loop is one kept call, set going again for every window: a new routine each time was garbage in
+    // a frame of play every twenty seconds.
+    private readonly RepeatingCall recordFPSRoutine = new();
+    private readonly Func<bool> recordStep;
+    private double recordWake = double.NegativeInfinity;
+
+    /// <summary>A controller with nothing measured yet.</summary>
+    public AdaptivePerformanceController() => recordStep = RecordPass;
 
     /// <summary>Raised with the new quality level when the preset changes (nothing in the game listens yet).</summary>
     public event Action<int>? OnQualityChangeEvent;
@@ -113,7 +120,11 @@ public sealed class AdaptivePerformanceController : Behaviour
     public bool IsMeasuring => autoSettingsRoutine is { IsRunning: true };
 
     /// <summary>Reads the stored choice, puts the nearest preset in force and starts measuring when automatic quality is on.</summary>
-    protected override void Awake() => Initialize();
+    protected override void Awake()
+    {
+        recordFPSRoutine.Ready(this);
+        Initialize();
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy()
@@ -194,9 +205,8 @@ public sealed class AdaptivePerformanceController : Behaviour
         recordFrame = 0;
         recordSince = 0;
         StopRoutine(autoSettingsRoutine);
-        StopRoutine(recordFPSRoutine);
+        recordFPSRoutine.Stop();
         autoSettingsRoutine = null;
-        recordFPSRoutine = null;
     }
 
     /// <summary>The high preset's start.</summary>
@@ -213,7 +223,23 @@ public sealed class AdaptivePerformanceController : Behaviour
         => Screen.SetResolution((int)(screenResolution.Width * screenResolutionPercent), (int)(screenResolution.Height * screenResolutionPercent), fullScreen: true);
 
     /// <summary>Stores the choice under "SaveData" (written to disk with the preferences).</summary>
-    public void SaveSettingsData() => Preferences.SetString(SaveKey, JsonFields.Serialize(SettingsData));
+    public void SaveSettingsData()
+    {
+        // Every measuring window stores the record, nearly always unchanged: the text last made is written again
+        // while the two fields it was made from hold, rather than a new one made every twenty seconds of play.
+        var data = SettingsData;
+        if (_storedText is null || _storedAuto != data.AutoQualitySettings || _storedLevel != data.QualitySettings)
+        {
+            _storedText = JsonFields.Serialize(data);
+            _storedAuto = data.AutoQualitySettings;
+            _storedLevel = data.QualitySettings;
+        }
+        Preferences.SetString(SaveKey, _storedText);
+    }
+
+    private string? _storedText;
+    private bool _storedAuto;
+    private int _storedLevel;
 
     /// <summary>Reads the stored choice; a key never written keeps the current one, a text that is not the record gives the defaults.</summary>
     public void LoadSettingsData()
@@ -361,20 +387,19 @@ public sealed class AdaptivePerformanceController : Behaviour
     {
         while (true)
         {
-            recordFPSRoutine = StartRoutine(RecordFPSRoutine());
+            StartRecording();
             if (checkFPSPause.Count == 0) yield break;
             if (curCheckFPSIndex >= checkFPSPause.Count) curCheckFPSIndex = checkFPSPause.Count - 1;
             var window = checkFPSPause[curCheckFPSIndex];
-            Log.Info($"Graphics: measuring the frame rate over {window.ToString(System.Globalization.CultureInfo.InvariantCulture)} s.");
+            Log.Info(WindowMessage(window));
             // The window's seconds of game time, as a wait would count them, cut short by an early look that finds
             // the rate far below the target.
             var ends = Time.SinceStartAsDouble + window;
             do yield return null;
             while (Time.SinceStartAsDouble + WakeTolerance < ends && !FarBelowTarget());
-            if (recordFPSRoutine is { IsRunning: true })
+            if (recordFPSRoutine.IsRunning)
             {
-                StopRoutine(recordFPSRoutine);
-                recordFPSRoutine = null;
+                recordFPSRoutine.Stop();
                 avgFPS = recordFPS / recordFrame;
                 recordFPS = 0f;
                 recordFrame = 0;
@@ -383,6 +408,19 @@ public sealed class AdaptivePerformanceController : Behaviour
                 ChoseSettings();
             }
         }
+    }
+
+    // The line each window length logs, made once: after the designer's list the last length repeats for good.
+    private readonly Dictionary<int, string> _windowMessages = new();
+
+    private string WindowMessage(int window)
+    {
+        if (!_windowMessages.TryGetValue(window, out var message))
+        {
+            message = $"Graphics: measuring the frame rate over {window.ToString(System.Globalization.CultureInfo.InvariantCulture)} s.";
+            _windowMessages[window] = message;
+        }
+        return message;
     }
 
     // The routines' own allowance for rounding when a wait of real seconds is over.
@@ -394,28 +432,29 @@ public sealed class AdaptivePerformanceController : Behaviour
         => recordFrame > 0 && Time.RealSinceStartupAsDouble - recordSince + WakeTolerance >= firstLookSeconds
             && MathF.Round(recordFPS / recordFrame, MidpointRounding.ToEven) < targetFPS * farBelowShare;
 
-    private IEnumerator RecordFPSRoutine()
+    // The recording loop, started as a routine would be: its first pass at once, then one pass a frame.
+    private void StartRecording()
     {
-        while (true)
-        {
-            if (isRecorded)
-            {
-                var frame = Time.UnscaledDeltaTime;
-                // The window's frames are timed from the start of its first counted one.
-                if (recordFrame == 0) recordSince = Time.RealSinceStartupAsDouble - frame;
-                recordFPS += 1f / frame;
-                recordFrame++;
-                // The wait for the frame's own length is kept as a wake-up time rather than a new wait object, which
-                // would be garbage every frame of play.
-                var wake = Time.RealSinceStartupAsDouble + frame;
-                do yield return null;
-                while (Time.RealSinceStartupAsDouble + WakeTolerance < wake);
-            }
-            else
-            {
-                yield return null;
-            }
-        }
+        if (!SceneObject.ActiveInHierarchy) return;
+        recordWake = double.NegativeInfinity;
+        RecordPass();
+        recordFPSRoutine.Start(this, null, recordStep);
+    }
+
+    // One frame of the loop: while the wait for the last counted frame's own length is not over, nothing; else, while
+    // recording, the frame is counted and the wait for its length begins (kept as a wake-up time rather than a wait
+    // object, which would be garbage every frame of play).
+    private bool RecordPass()
+    {
+        if (Time.RealSinceStartupAsDouble + WakeTolerance < recordWake) return true;
+        if (!isRecorded) return true;
+        var frame = Time.UnscaledDeltaTime;
+        // The window's frames are timed from the start of its first counted one.
+        if (recordFrame == 0) recordSince = Time.RealSinceStartupAsDouble - frame;
+        recordFPS += 1f / frame;
+        recordFrame++;
+        recordWake = Time.RealSinceStartupAsDouble + frame;
+        return true;
     }
 
     /// <summary>One graphics preset.</summary>

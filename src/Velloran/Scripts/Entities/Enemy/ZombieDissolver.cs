@@ -37,6 +37,21 @@ public class ZombieDissolver : Behaviour
     /// <summary>Whether a dissolve runs.</summary>
     public bool IsDissolving => _dissolveTween.IsActive;
 
+    /// <summary>
+    /// Gives the body, when it is made, the start value every body keeps after its first death: a pooled enemy's
+    /// first dissolve, long after, then only writes values, where making each renderer's values and the tween's
+    /// functions in the middle of play was garbage.
+    /// </summary>
+    protected override void Awake()
+    {
+        _read = () => _value;
+        _write = Write;
+        if (_zombieMat is not null) return;
+        Gather();
+        Write(_dissolveFromValue);
+        _renderers.Clear();
+    }
+
     /// <summary>Starts over: the amount goes back to the start value at once, then runs to the end value.</summary>
     public void Dissolve()
     {

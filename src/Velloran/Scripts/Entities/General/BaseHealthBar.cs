@@ -29,7 +29,7 @@ public class BaseHealthBar : Behaviour
     private TweenHandle _fadeTween;
     // Each change starts the hide timer over: one reusable call rather than a routine a change.
     private readonly DelayedCall _delayedDeactivation = new();
-    private Action? _smoothDeactivate;
+    private readonly Action _smoothDeactivate;
 
     /// <summary>A bar with nothing wired yet.</summary>
     public BaseHealthBar()
@@ -39,7 +39,14 @@ public class BaseHealthBar : Behaviour
         _readDamage = () => DamageFill;
         _writeDamage = UpdateDamageBar;
         _hide = Hide;
+        _smoothDeactivate = SmoothDeactivate;
     }
+
+    /// <summary>
+    /// Readies the hide timer with the bar: a pooled enemy's bar first hides long after it was made, in the middle
+    /// of play.
+    /// </summary>
+    protected override void Awake() => _delayedDeactivation.Ready(this);
 
     /// <summary>Raised when the bar hides.</summary>
     public event Action? OnDeactivated;
@@ -110,7 +117,7 @@ public class BaseHealthBar : Behaviour
     public void RestoreDeactivation()
     {
         StopHiding();
-        if (SceneObject.ActiveInHierarchy) _delayedDeactivation.Start(this, Wait.Seconds(Look.LifeTime), _smoothDeactivate ??= SmoothDeactivate);
+        if (SceneObject.ActiveInHierarchy) _delayedDeactivation.Start(this, Wait.Seconds(Look.LifeTime), _smoothDeactivate);
     }
 
     /// <summary>Hides the bar at once.</summary>

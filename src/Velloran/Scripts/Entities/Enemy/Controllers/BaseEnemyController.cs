@@ -512,13 +512,14 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     }
 
     // The enemy's own return request, made once and sent again at each death.
-    private PoolEvents.Enemy.OnEnemyReturn? _return;
+    // Made with the enemy: a pooled copy first goes back long after it was made, in the middle of play.
+    private readonly PoolEvents.Enemy.OnEnemyReturn _return = new(default, null!);
 
     private void ReturnToPool()
     {
         var data = Model.EnemyData;
         if (data is null) return;
-        var request = _return ??= new PoolEvents.Enemy.OnEnemyReturn(data.Type, this);
+        var request = _return;
         request.Type = data.Type;
         request.Enemy = this;
         EventHolder<PoolEvents.Enemy.OnEnemyReturn>.CallEvent(request);

@@ -63,6 +63,10 @@ public class AIEnemyView : GeneralEnemyView
     {
         _pathAI ??= GetComponentInParent<NavAgent>(includeInactive: true);
         _onInit = ApplyInit;
+        // Made with the enemy, as its first change of speed and its first chase come in play.
+        _speedChanged = () => _maxSpeedTweenChange = default;
+        _followStep = FollowStep;
+        _updateMove.Ready(this);
         _onMoveTo = MoveTo;
         _onAwaitPosition = MoveToAwaitPoint;
         _onDynamicMove = StartFollowing;
@@ -206,7 +210,7 @@ public class AIEnemyView : GeneralEnemyView
         SetMovement(true);
         SetRotation(true);
         StopFollowing();
-        if (SceneObject.ActiveInHierarchy) _following = _updateMove.Start(this, Wait.EndOfFrame, _followStep ??= FollowStep);
+        if (SceneObject.ActiveInHierarchy) _following = _updateMove.Start(this, Wait.EndOfFrame, _followStep!);
     }
 
     private void StopFollowing()
@@ -235,7 +239,7 @@ public class AIEnemyView : GeneralEnemyView
         if (_pathAI is null) return;
         var motion = Config.Motion;
         _maxSpeedTweenChange = Tweens.To(_getSpeed!, _setSpeed!, speed, motion.MaxSpeedChangeDuration).SetEase(motion.MaxSpeedChangeEase)
-            .SetLink(SceneObject).OnComplete(_speedChanged ??= () => _maxSpeedTweenChange = default).Pooled();
+            .SetLink(SceneObject).OnComplete(_speedChanged!).Pooled();
     }
 
     /// <summary>Whether the agent stands within the enemy's end distance of <paramref name="point"/> on the ground plane; the distance is kept on the model.</summary>

@@ -78,6 +78,10 @@ public class AnimationEnemyView : GeneralEnemyView
         _walkingTypeValue = WalkingTypeRange.X + Random.Shared.NextSingle() * (WalkingTypeRange.Y - WalkingTypeRange.X);
         _stop = StopMoving;
         _randomise = RandomisePhase;
+        // Made with the enemy, as its first hit and its first walk come in play.
+        _damageLayerFaded = () => _damageLayer = default;
+        _speedLoopStep = SpeedLoopStep;
+        _updateMove.Ready(this);
         _appear = () =>
         {
             _enemyAniamtor?.Play(CurrentStateName(), 0, 0f);
@@ -178,7 +182,7 @@ public class AnimationEnemyView : GeneralEnemyView
         _enemyAniamtor?.SetBool(_motionKey, true);
         SpeedStep();
         _updateMove.Stop();
-        if (SceneObject.ActiveInHierarchy) _updateMove.Start(this, null, _speedLoopStep ??= SpeedLoopStep);
+        if (SceneObject.ActiveInHierarchy) _updateMove.Start(this, null, _speedLoopStep!);
     }
 
     private void StopMoving()
@@ -230,7 +234,7 @@ public class AnimationEnemyView : GeneralEnemyView
     {
         _damageLayer.Kill();
         SetLayerWeight(1f);
-        _damageLayer = Tweens.To(_getLayer!, _setLayer!, 0f, DamageLayerFade).SetEase(Ease.InSine).SetLink(SceneObject).OnComplete(_damageLayerFaded ??= () => _damageLayer = default).Pooled();
+        _damageLayer = Tweens.To(_getLayer!, _setLayer!, 0f, DamageLayerFade).SetEase(Ease.InSine).SetLink(SceneObject).OnComplete(_damageLayerFaded!).Pooled();
     }
 
     private void SetLayerWeight(float weight)

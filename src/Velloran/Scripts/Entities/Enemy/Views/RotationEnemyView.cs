@@ -29,10 +29,14 @@ public class RotationEnemyView : GeneralEnemyView
         _onAttackStart = () =>
         {
             StopTurning();
-            if (SceneObject.ActiveInHierarchy) _dynamicRotation.Start(this, Wait.EndOfFrame, _turnStep ??= TurnStep);
+            if (SceneObject.ActiveInHierarchy) _dynamicRotation.Start(this, Wait.EndOfFrame, _turnStep!);
         };
         _onAttackStop = StopTurning;
         _onRotate = TurnToTarget;
+        // Made with the enemy: a pooled enemy's first fight and first turn to its target come in play.
+        _turnStep = TurnStep;
+        _lookAtOver = () => _lookAt = null;
+        _dynamicRotation.Ready(this);
         _onAttackOver = KillLookAt;
         _onDead = () =>
         {
@@ -83,7 +87,7 @@ public class RotationEnemyView : GeneralEnemyView
         var p = target.GetPosition();
         p.Y = root.Position.Y;
         var motion = GameConfig.Instance.Enemy.Motion;
-        _lookAt = root.TweenLookAt(p, motion.TargetRotationDuration, MathX.Up).SetEase(motion.TargetRotationCurve).OnComplete(_lookAtOver ??= () => _lookAt = null);
+        _lookAt = root.TweenLookAt(p, motion.TargetRotationDuration, MathX.Up).SetEase(motion.TargetRotationCurve).OnComplete(_lookAtOver!);
     }
 
     // At the end of each frame a share of the turn towards the target, for as long as the fight lasts.
