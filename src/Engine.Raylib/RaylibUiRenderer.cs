@@ -58,21 +58,23 @@ public sealed class RaylibUiRenderer : IDisposable
             // changed one since, worked out once for the draw), not worked out up the parent chain for every graphic.
             using var sizes = ui.KeepSizesForDrawing();
             _fonts.DrawShapesFromPage();
+            var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var canvases = ui.Canvases;
             var main = Camera.Main;
+            // The world panels' images first, all in one 3D pass, as the window's scaled pass draws them: a panel with
+            // text (a turret's reload bar) between two health bars closed the 3D pass and opened it again, and each
+            // switch flushed raylib's batch and set its matrices anew.
+            if (!sceneImagesDrawn) DrawImagesInScene(ui, canvases, main);
+            Close3D();
             for (var c = 0; c < canvases.Count; c++)
             {
                 if (!TryCanvas(canvases[c], main, out var camera)) continue;
                 var canvas = canvases[c];
                 var inScene = camera is not null && !canvas.DrawOnTop;
                 var items = ui.DrawList(canvas);
-                if (inScene && !sceneImagesDrawn) DrawImagesInScene(items, camera!);
-                // A health bar is images only: with nothing of it in the 2D pass, the next panel seen through the same
-                // camera adds its triangles to the same 3D pass, in the same order.
                 if (!HasFlatItems(items, skipImages: inScene)) continue;
-                Close3D();
-                DrawCanvas(items, camera, height, skipImages: inScene);
+                DrawCanvas(items, camera, width, height, skipImages: inScene);
             }
         }
         catch (Exception ex)
@@ -107,10 +109,7 @@ public sealed class RaylibUiRenderer : IDisposable
             if (ui is null) return;
             ui.LayoutForRender();
             using var sizes = ui.KeepSizesForDrawing();
-            var canvases = ui.Canvases;
-            var main = Camera.Main;
-            for (var c = 0; c < canvases.Count; c++)
-                if (TryCanvas(canvases[c], main, out var camera) && camera is not null && !canvases[c].DrawOnTop) DrawImagesInScene(ui.DrawList(canvases[c]), camera);
+            DrawImagesInScene(ui, ui.Canvases, Camera.Main);
         }
         catch (Exception ex)
         {
@@ -139,11 +138,17 @@ public sealed class RaylibUiRenderer : IDisposable
         _lastError = key;
     }
 
+    // Every world panel's images, farthest panel first, in the 3D pass of its camera.
+    private void DrawImagesInScene(UiSystem ui, IReadOnlyList<Canvas> canvases, Camera? main)
+    {
+        for (var c = 0; c < canvases.Count; c++)
+            if (TryCanvas(canvases[c], main, out var camera) && camera is not null && !canvases[c].DrawOnTop) DrawImagesInScene(ui.DrawList(canvases[c]), camera);
+    }
+
     // Images of a world panel drawn in the 3D view, so the scene's nearer geometry hides them; the depth the
     // scene left behind is still in place after its pass. Text and particles follow on top in the 2D pass.
-    // The 3D pass stays open across panels seen through the same camera (every enemy's health bar is one), with
-    // their triangles in the same order: a pass opened and closed for each flushed raylib's batch and set the
-    // matrices again for every enemy.
+    // The 3D pass stays open across panels seen through the same camera (every enemy's health bar is one): a pass
+    // opened and closed for each flushed raylib's batch and set the matrices again for every enemy.
     private void DrawImagesInScene(IReadOnlyList<UiDrawItem> items, Camera camera)
     {
         for (var i = 0; i < items.Count; i++)
@@ -215,7 +220,7 @@ public sealed class RaylibUiRenderer : IDisposable
     // RectTransform.LocalToWorld's arithmetic on a pose already looked up.
     private static Vector3 Gl(in Matrix4x4 toWorld, Vector2 local) => SceneSpace.ToGl(Vector3.Transform(new Vector3(local, 0), toWorld));
 
-    private void DrawCanvas(IReadOnlyList<UiDrawItem> items, Camera? camera, int height, bool skipImages = false)
+    private void DrawCanvas(IReadOnlyList<UiDrawItem> items, Camera? camera, int width, int height, bool skipImages = false)
     {
         EngineRect? scissor = null;
         var scissorOn = false;
@@ -236,7 +241,7 @@ public sealed class RaylibUiRenderer : IDisposable
             if (!g) continue;
             // A world panel's images were drawn in the 3D pass: nothing of them is worked out here.
             if (skipImages && g is Image drawn && InScene(drawn)) continue;
-            var space = new Space(g.RectTransform, camera is not null, projection, height);
+            var space = new Space(g.RectTransform, camera is not null, projection, width, height);
             if (!space.Visible) continue;
             var color = g.DrawColor;
             color = color.WithAlpha(color.A * item.Alpha);
@@ -258,18 +263,30 @@ public sealed class RaylibUiRenderer : IDisposable
         private readonly Matrix4x4 _toWorld;
         private readonly bool _inWorld;
         private readonly ScreenProjection _projection;
+        private readonly int _width;
         private readonly int _height;
 
-        public Space(RectTransform rect, bool inWorld, in ScreenProjection projection, int height)
+        public Space(RectTransform rect, bool inWorld, in ScreenProjection projection, int width, int height)
         {
             _toWorld = rect.Transform.LocalToWorldMatrix;
             _inWorld = inWorld;
             _projection = projection;
+            _width = width;
             _height = height;
             Visible = !inWorld || projection.ToScreen(_toWorld.Translation).Z > 0;
         }
 
         public bool Visible { get; }
+
+        // Whether the quad with these three corners (the fourth follows) lies wholly beyond one edge of the screen:
+        // the loading cover's clouds wait parked off its sides between scene changes, a hundred pieces and more.
+        public bool OffScreen(Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft)
+        {
+            var bottomRight = topRight + bottomLeft - topLeft;
+            var min = Vector2.Min(Vector2.Min(topLeft, topRight), Vector2.Min(bottomLeft, bottomRight));
+            var max = Vector2.Max(Vector2.Max(topLeft, topRight), Vector2.Max(bottomLeft, bottomRight));
+            return max.X < 0 || max.Y < 0 || min.X > _width || min.Y > _height;
+        }
 
         public Vector2 this[Vector2 local]
         {
@@ -301,6 +318,7 @@ public sealed class RaylibUiRenderer : IDisposable
         var topLeft = space[new Vector2(part.XMin, part.YMax)];
         var topRight = space[new Vector2(part.XMax, part.YMax)];
         var bottomLeft = space[new Vector2(part.XMin, part.YMin)];
+        if (space.OffScreen(topLeft, topRight, bottomLeft)) return;
         var w = Vector2.Distance(topLeft, topRight);
         var h = Vector2.Distance(topLeft, bottomLeft);
         var angle = MathF.Atan2(topRight.Y - topLeft.Y, topRight.X - topLeft.X) * 180f / MathF.PI;
