@@ -277,10 +277,10 @@ internal sealed class StaticIndex
             }
         }
         if (_kept) shapeCount += shapeCount / 2 + 8;
-        if (!_kept && _shapes.Length < shapeCount) _shapes = new StaticShape[shapeCount];
-        if (!_kept && _slotCells.Length < shapeCount * 4) _slotCells = new int[shapeCount * 4];
+        if (!_kept && _shapes.Length < shapeCount) _shapes = new StaticShape[Room(shapeCount)];
+        if (!_kept && _slotCells.Length < shapeCount * 4) _slotCells = new int[Room(shapeCount) * 4];
         if (_colliders.Length < shapeCount) _colliders = new Collider?[Room(shapeCount)];
-        if (!_kept && _layerBits.Length < shapeCount) _layerBits = new int[shapeCount];
+        if (!_kept && _layerBits.Length < shapeCount) _layerBits = new int[Room(shapeCount)];
         if (_kept) SizeSlotArrays();
         var cellCount = W * H;
         if (_fill.Length < cellCount) _fill = new int[Room(cellCount)];
@@ -576,8 +576,10 @@ internal sealed class StaticIndex
     }
 
     // The length of an array that must hold count: the kept copy is packed again as the crowd grows and moves, so
-    // it takes twice the room, and is not made anew at every packing.
-    private int Room(int count) => _kept ? count * 2 : count;
+    // it takes twice the room, and is not made anew at every packing. The static colliders are packed again when one
+    // joins or leaves (an area a turret drops, a pooled copy's trigger), so they take an eighth more: one more than
+    // ever before at once does not make every array anew in the middle of a fight.
+    private int Room(int count) => _kept ? count * 2 : count + count / 8 + 8;
 
     private int CellIndex(int x, int z) => (z - Z0) * W + (x - X0);
 

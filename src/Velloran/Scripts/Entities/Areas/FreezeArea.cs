@@ -23,7 +23,8 @@ public sealed class FreezeArea : BaseArea
     public const float CheckPeriod = 0.5f;
 
     private readonly Collider[] _found = new Collider[BlastDamage.MaxColliders];
-    private readonly List<IEnemyDamageable> _freezedEnemies = new();
+    // Room for every enemy one search can find, so a crowded freeze does not grow the list in the middle of a fight.
+    private readonly List<IEnemyDamageable> _freezedEnemies = new(BlastDamage.MaxColliders);
     private readonly Action<IEnemyDamageable> _onEnemyKilled;
     private float _firstFreezeRadius;
     private float _freezeRadius;
