@@ -334,7 +334,10 @@ public sealed class RaylibUiRenderer : IDisposable
         {
             var unit = w / MathF.Max(1e-3f, part.Width);
             var roundness = Math.Clamp(image.CornerRadius * unit * 2f / MathF.Max(1f, MathF.Min(w, h)), 0f, 1f);
-            Raylib.DrawRectangleRounded(dest, roundness, 8, c);
+            // raylib's own corner radius for that roundness, in pixels: a small corner gets few segments (raylib works
+            // out its own count below four, by the same half-pixel rule), a HUD of panels a few thousand vertices fewer.
+            var radius = roundness * MathF.Min(w, h) / 2f;
+            Raylib.DrawRectangleRounded(dest, roundness, ImageGeometry.CornerSegments(radius), c);
             return;
         }
         Raylib.DrawRectanglePro(dest, Vector2.Zero, angle, c);

@@ -198,6 +198,23 @@ public sealed class Image : Graphic, IFillTarget
 /// <summary>Shapes for drawing images, shared by backends.</summary>
 public static class ImageGeometry
 {
+    /// <summary>The most segments a rounded corner is drawn with, however large.</summary>
+    public const int MostCornerSegments = 8;
+
+    /// <summary>
+    /// How many straight segments a rounded corner of <paramref name="radiusPixels"/> on the screen needs so that no
+    /// point of the true arc is more than half a pixel from them: 2 for a small corner, up to
+    /// <see cref="MostCornerSegments"/>. A HUD's panels have corners of a few pixels, and every segment is vertices.
+    /// </summary>
+    public static int CornerSegments(float radiusPixels)
+    {
+        if (!(radiusPixels > 0.5f)) return 2;
+        // A segment spanning angle t strays r * (1 - cos(t / 2)) from the arc at its middle.
+        var span = 2f * MathF.Acos(1f - 0.5f / radiusPixels);
+        var needed = MathF.Ceiling(MathF.PI / 2f / span);
+        return needed >= MostCornerSegments ? MostCornerSegments : Math.Max(2, (int)needed);
+    }
+
     /// <summary>
     /// The outline of a radial fill of <paramref name="area"/> as a fan around its centre: the centre first, then
     /// points along the rectangle's edge from the start angle through the swept angle. Returns how many points

@@ -128,6 +128,23 @@ public sealed class WidgetTests : IDisposable
 
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3));
 
+    [Theory]
+    [InlineData(float.NaN, 2)]
+    [InlineData(0f, 2)]
+    [InlineData(3f, 2)]
+    [InlineData(10f, 3)]
+    [InlineData(30f, 5)]
+    [InlineData(5000f, ImageGeometry.MostCornerSegments)]
+    public void A_rounded_corner_takes_as_few_segments_as_keep_it_within_half_a_pixel(float radius, int segments)
+    {
+        Assert.Equal(segments, ImageGeometry.CornerSegments(radius));
+        // Below the cap, the chord's middle lies no more than half a pixel inside the arc, and one segment fewer would not.
+        if (segments == ImageGeometry.MostCornerSegments || !(radius > 0.5f)) return;
+        float Stray(int n) => radius * (1f - MathF.Cos(MathF.PI / 4f / n));
+        Assert.True(Stray(segments) <= 0.5f + 1e-4f);
+        if (segments > 2) Assert.True(Stray(segments - 1) > 0.5f);
+    }
+
     [Fact]
     public void Canvas_groups_multiply_alpha_down_the_tree_and_fade_with_the_tween_helpers()
     {
