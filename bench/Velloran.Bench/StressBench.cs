@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
@@ -462,6 +463,29 @@ internal sealed class OffScreenHud : IDisposable
         }
     }
 
+    // A window's present hands each frame's drawing to the rasteriser. Nothing is presented here, so without a flush
+    // Mesa's software rasteriser kept the HUD's frames queued until something forced them out: the first glyph
+    // written into the atlas's texture waited for all of them, 20 to 110 ms in a single frame, where the window's
+    // same writes take under a millisecond.
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
+
+    private static bool _cannotFlush;
+
+    private static void Flush()
+    {
+        if (_cannotFlush) return;
+        try
+        {
+            GlFlush();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _cannotFlush = true;
+            Console.WriteLine($"// the HUD's frames are not flushed ({ex.Message}): glyph uploads may wait for several of them");
+        }
+    }
+
     /// <summary>Opens the hidden window and its target, or returns null without a display.</summary>
     public static OffScreenHud? TryOpen(int width, int height)
     {
@@ -486,6 +510,7 @@ internal sealed class OffScreenHud : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Blank);
         RaylibUiRenderer.Shared.Draw();
         Raylib.EndTextureMode();
+        Flush();
         if (_picture is not null && ++_drawn == _pictureFrame)
         {
             var image = Raylib.LoadImageFromTexture(_target.Texture);
