@@ -17,15 +17,16 @@ internal sealed class ContactSolver
     // thrown loose by a volley of deaths bring many new pairs in one stretch of play, and making them then was garbage.
     private const int WarmSetsReady = 128;
 
-    public ContactSolver()
-    {
-        for (var i = 0; i < WarmSetsReady; i++) _warmPool.Push(new WarmSet());
-    }
     private readonly List<long> _keyScratch = new();
     private Contact[] _contacts = new Contact[256];
     private int _contactCount;
     private long _step;
     private float _dt;
+
+    public ContactSolver()
+    {
+        for (var i = 0; i < WarmSetsReady; i++) _warmPool.Push(new WarmSet());
+    }
 
     // Starts a step's contacts.
     public void Begin(long step, float dt)

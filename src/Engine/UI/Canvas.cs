@@ -180,8 +180,9 @@ public sealed class Canvas : Behaviour
     [ThreadStatic] private static List<Graphic>? _counted;
 
     /// <summary>
-    /// Makes room in the draw list for every graphic the canvas holds when it is made: a pooled panel (a number that
-    /// pops up, a health bar) is first laid out long after, and growing the list then was garbage in a quiet frame.
+    /// Makes room in the draw list for every graphic the canvas holds when it wakes: a pooled panel (a number that
+    /// pops up, a health bar) is laid out again and again, and growing the list as it fills was garbage in quiet
+    /// frames.
     /// </summary>
     protected override void Awake()
     {
