@@ -30,6 +30,8 @@ public sealed class RaylibFonts : IDisposable
     private int _frame = -1;
     private readonly InterfaceAtlas _pictures = new(GlyphAtlas.PageSize, PictureRows);
     private byte[] _upload = Array.Empty<byte>();
+    // The page's changed rectangles, taken into one kept list each frame a page has new glyphs.
+    private readonly List<(int X, int Y, int Width, int Height)> _changes = new();
     private bool _shapesFromPage;
 
     /// <summary>The atlas glyphs are rasterised into.</summary>
@@ -177,7 +179,8 @@ public sealed class RaylibFonts : IDisposable
         }
         if (index >= pages.Count) return _pages[index];
         var page = pages[index];
-        foreach (var (x, top, w, height) in page.TakeChanges())
+        page.TakeChanges(_changes);
+        foreach (var (x, top, w, height) in _changes)
         {
             // A packed page is uploaded whole, in bands, so the staging buffer stays the size of a few glyphs.
             var bandRows = Math.Max(1, UploadBandBytes / (w * 4));

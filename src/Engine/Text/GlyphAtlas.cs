@@ -33,12 +33,16 @@ public sealed class GlyphAtlasPage
     /// <summary>Rectangles (x, y, width, height) written since <see cref="TakeChanges"/> was last called.</summary>
     internal List<(int X, int Y, int Width, int Height)> Changes { get; } = new();
 
-    /// <summary>The rectangles written since the last call, for a backend to upload; empties the list.</summary>
-    public (int X, int Y, int Width, int Height)[] TakeChanges()
+    /// <summary>
+    /// Moves the rectangles written since the last take into <paramref name="into"/> (cleared first), for a backend to
+    /// upload, and empties the page's list. A backend keeps one list for it, so a frame with new glyphs makes nothing.
+    /// </summary>
+    public void TakeChanges(List<(int X, int Y, int Width, int Height)> into)
     {
-        var changes = Changes.ToArray();
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        into.AddRange(Changes);
         Changes.Clear();
-        return changes;
     }
 }
 
@@ -278,9 +282,18 @@ public sealed class GlyphAtlas : IDisposable
         return typeface;
     }
 
+    // The Skia objects a glyph is rasterised with are kept from glyph to glyph: the fonts by face and size, one paint,
+    // and a bitmap (with its canvas) that grows to the largest glyph met. Text drawn in the world meets new sizes as
+    // the camera moves, and made afresh for each glyph they were six objects on the heap and as many native ones.
+    private readonly Dictionary<(SKTypeface Typeface, int Size), SKFont> _fonts = new();
+    private SKPaint? _paint;
+    private SKBitmap? _scratch;
+    private SKCanvas? _scratchCanvas;
+
     private AtlasGlyph Rasterise(SKTypeface typeface, uint glyph, int size, bool bold)
     {
-        using var font = new SKFont(typeface, size) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true };
+        if (!_fonts.TryGetValue((typeface, size), out var font))
+            _fonts[(typeface, size)] = font = new SKFont(typeface, size) { Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true };
         using var path = font.GetGlyphPath((ushort)glyph);
         if (path is null || path.IsEmpty) return new AtlasGlyph(0, 0, 0, 0, 0, 0, 0);
         var stroke = bold ? TextMeasure.BoldExtra(size) : 0f;
@@ -292,19 +305,17 @@ public sealed class GlyphAtlas : IDisposable
         width = Math.Min(width, PageSize);
         height = Math.Min(height, PageSize);
 
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            using var paint = new SKPaint { Color = SKColors.White, IsAntialias = true };
-            if (bold)
-            {
-                paint.Style = SKPaintStyle.StrokeAndFill;
-                paint.StrokeWidth = stroke;
-            }
-            canvas.Translate(-left, -top);
-            canvas.DrawPath(path, paint);
-        }
+        var (bitmap, canvas) = Scratch(width, height);
+        canvas.Save();
+        canvas.ClipRect(new SKRect(0, 0, width, height));
+        canvas.Clear(SKColors.Transparent);
+        var paint = _paint ??= new SKPaint { Color = SKColors.White, IsAntialias = true };
+        paint.Style = bold ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Fill;
+        paint.StrokeWidth = stroke;
+        canvas.Translate(-left, -top);
+        canvas.DrawPath(path, paint);
+        canvas.Restore();
+        canvas.Flush();
 
         var (page, x, y) = Place(width, height);
         var pixels = bitmap.GetPixelSpan();
@@ -314,6 +325,18 @@ public sealed class GlyphAtlas : IDisposable
             pixels.Slice(row * rowBytes, width).CopyTo(target.Coverage.AsSpan((y + row) * PageSize + x, width));
         target.Changes.Add((x, y, width, height));
         return new AtlasGlyph(page, x, y, width, height, left, top);
+    }
+
+    // The kept bitmap, made larger (to at least twice the last, so few glyphs make one) when a glyph does not fit.
+    private (SKBitmap Bitmap, SKCanvas Canvas) Scratch(int width, int height)
+    {
+        if (_scratch is { } kept && _scratchCanvas is { } keptCanvas && kept.Width >= width && kept.Height >= height) return (kept, keptCanvas);
+        var side = Math.Min(PageSize, Math.Max(Math.Max(width, height), 2 * (_scratch?.Width ?? 32)));
+        _scratchCanvas?.Dispose();
+        _scratch?.Dispose();
+        _scratch = new SKBitmap(new SKImageInfo(Math.Max(side, width), Math.Max(side, height), SKColorType.Alpha8, SKAlphaType.Premul));
+        _scratchCanvas = new SKCanvas(_scratch);
+        return (_scratch, _scratchCanvas);
     }
 
     private (int Page, int X, int Y) Place(int width, int height)
@@ -357,6 +380,14 @@ public sealed class GlyphAtlas : IDisposable
     /// <summary>Releases the faces Skia opened.</summary>
     public void Dispose()
     {
+        foreach (var font in _fonts.Values) font.Dispose();
+        _fonts.Clear();
+        _scratchCanvas?.Dispose();
+        _scratch?.Dispose();
+        _scratchCanvas = null;
+        _scratch = null;
+        _paint?.Dispose();
+        _paint = null;
         foreach (var t in _typefaces.Values) t?.Dispose();
         _typefaces.Clear();
         _glyphs.Clear();

@@ -9,6 +9,7 @@ namespace Engine.Tests.Text;
 public sealed class GlyphAtlasPackingTests : IDisposable
 {
     private readonly GlyphAtlas _atlas = new();
+    private readonly List<(int X, int Y, int Width, int Height)> _changes = new();
     private readonly FontFace _face = TestFonts.Face(TestFonts.Latin);
     private readonly uint[] _glyphs;
 
@@ -31,7 +32,7 @@ public sealed class GlyphAtlasPackingTests : IDisposable
                 first[(id, size)] = Pixels(Get(id, size));
         Assert.True(_atlas.Pages.Count > 1);
         var grown = _atlas.Pages.Count;
-        _atlas.Pages[0].TakeChanges();
+        _atlas.Pages[0].TakeChanges(_changes);
 
         // Then it stands still at 90 pixels, and a caption at 24 pixels is drawn beside it.
         var packed = false;
@@ -49,7 +50,8 @@ public sealed class GlyphAtlasPackingTests : IDisposable
 
         Assert.True(packed);
         Assert.Single(_atlas.Pages);
-        Assert.Contains((0, 0, GlyphAtlas.PageSize, GlyphAtlas.PageSize), _atlas.Pages[0].TakeChanges());
+        _atlas.Pages[0].TakeChanges(_changes);
+        Assert.Contains((0, 0, GlyphAtlas.PageSize, GlyphAtlas.PageSize), _changes);
         Assert.Equal(2 * _glyphs.Length, _atlas.Count);
         foreach (var id in _glyphs)
         {
@@ -96,7 +98,7 @@ public sealed class GlyphAtlasPackingTests : IDisposable
             foreach (var id in _glyphs)
                 first[(id, size)] = Pixels(Get(id, size));
         Assert.Single(_atlas.Pages);
-        _atlas.Pages[0].TakeChanges();
+        _atlas.Pages[0].TakeChanges(_changes);
 
         // Then only a small caption is drawn.
         var packed = false;
@@ -110,7 +112,8 @@ public sealed class GlyphAtlasPackingTests : IDisposable
         Assert.Single(_atlas.Pages);
         Assert.Equal(_glyphs.Length, _atlas.Count);
         Assert.InRange(_atlas.RowsUsed, 1, GlyphAtlas.PageSize / 2);
-        Assert.Contains((0, 0, GlyphAtlas.PageSize, GlyphAtlas.PageSize), _atlas.Pages[0].TakeChanges());
+        _atlas.Pages[0].TakeChanges(_changes);
+        Assert.Contains((0, 0, GlyphAtlas.PageSize, GlyphAtlas.PageSize), _changes);
         // What was kept moved with its pixels, and what was forgotten comes back the same, with room for it all again.
         foreach (var ((id, size), pixels) in first) Assert.Equal(pixels, Pixels(Get(id, size)));
         Assert.Single(_atlas.Pages);

@@ -164,7 +164,41 @@ public sealed class TextShapingTests : IDisposable
         Assert.True(atlas.TryGet(face, id, 32, true, out var bold));
         Assert.True(bold.Width > glyph.Width);
         Assert.Equal(3, atlas.Count);
-        Assert.Equal(3, page.TakeChanges().Length);
-        Assert.Empty(page.TakeChanges());
+        var changes = new List<(int X, int Y, int Width, int Height)>();
+        page.TakeChanges(changes);
+        Assert.Equal(3, changes.Count);
+        page.TakeChanges(changes);
+        Assert.Empty(changes);
+    }
+
+    [Fact]
+    public void A_glyph_rasterised_after_others_has_the_pixels_of_one_rasterised_alone()
+    {
+        // The atlas keeps its fonts, paint and bitmap from glyph to glyph: a large bold glyph drawn first must leave
+        // nothing of its ink, stroke or offset in the next one's pixels.
+        var face = TestFonts.Face(TestFonts.Devanagari);
+        var shaped = ShapeWith(TestFonts.Devanagari, "स्त", TextDirection.LeftToRight, TextScript.Devanagari, "hi");
+        var id = shaped.Glyphs[0].Id;
+        using var alone = new GlyphAtlas();
+        using var after = new GlyphAtlas();
+        Assert.True(after.TryGet(face, id, 120, true, out _));
+        Assert.True(after.TryGet(face, id, 40, true, out _));
+
+        foreach (var (size, bold) in new[] { (20, false), (32, true), (20, true) })
+        {
+            Assert.True(alone.TryGet(face, id, size, bold, out var first));
+            Assert.True(after.TryGet(face, id, size, bold, out var second));
+            Assert.Equal((first.Width, first.Height, first.Left, first.Top), (second.Width, second.Height, second.Left, second.Top));
+            Assert.Equal(Pixels(alone, first), Pixels(after, second));
+        }
+    }
+
+    private static byte[] Pixels(GlyphAtlas atlas, AtlasGlyph glyph)
+    {
+        var page = atlas.Pages[glyph.Page];
+        var pixels = new byte[glyph.Width * glyph.Height];
+        for (var row = 0; row < glyph.Height; row++)
+            page.Coverage.AsSpan((glyph.Y + row) * page.Size + glyph.X, glyph.Width).CopyTo(pixels.AsSpan(row * glyph.Width, glyph.Width));
+        return pixels;
     }
 }

@@ -54,4 +54,31 @@ public sealed class NumberTextsTests
         Assert.Equal("41987", text);
         Assert.Equal(0, made);
     }
+
+    [Fact]
+    public void Asking_ahead_again_after_the_worker_slept_makes_nothing_on_the_asking_thread_and_is_served()
+    {
+        // Blocks no other test asks for: the first made here, the next ahead; reaching that one asks for a third.
+        const int first = 50 * 1024;
+        const int second = 51 * 1024 + 7;
+        const int third = 52 * 1024;
+        NumberTexts.Of(first);
+        WaitMade(second);
+        Thread.Sleep(50);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        NumberTexts.Of(second);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        WaitMade(third);
+        Assert.Equal("53248", NumberTexts.Of(third));
+    }
+
+    private static void WaitMade(int value)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!NumberTexts.IsMade(value) && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(5);
+        Assert.True(NumberTexts.IsMade(value), $"the block of {value} was not made ahead");
+    }
 }

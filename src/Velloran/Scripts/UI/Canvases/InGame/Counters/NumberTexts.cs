@@ -4,7 +4,7 @@ namespace Game.UI.InGame;
 /// The decimal texts of the whole numbers the HUD shows (counts, powers, seconds, resources), each made once: a
 /// counter that counts up or a countdown that ticks then writes its text without making a new string each time.
 /// The texts are kept in blocks of 1,024 values, the first made at once and the others whole, up to
-/// <see cref="Kept"/>. The first value asked for in a block has the next block made on a thread of the pool, so a
+/// <see cref="Kept"/>. The first value asked for in a block has the next block made on a worker thread of its own, so a
 /// resource count climbing through a session finds its next texts made before it gets there and the frame that
 /// shows a new value makes nothing; a block not made by the time it is reached (a value far from any shown before)
 /// is made on the asking thread. Values past <see cref="Kept"/> are written anew: the bound keeps what a long
@@ -64,33 +64,46 @@ public static class NumberTexts
         return blocks;
     }
 
-    // Makes the blocks asked for on a thread of the pool. The one work item is queued again and again, so asking makes
-    // nothing on the asking thread; blocks asked for while it runs are made in the same run.
-    private sealed class MakeAhead : IThreadPoolWorkItem
+    // Makes the blocks asked for on a thread of its own, which sleeps between asks. A work item of the thread pool
+    // would do the same work, but the pool lets an idle worker go after a while, so the next ask, a few times a
+    // minute in a long fight, started a thread on the asking frame (a thread object made there, and the start's
+    // cost). Blocks asked for while a run is under way are made in the same run.
+    private sealed class MakeAhead
     {
         private readonly bool[] _wanted = new bool[BlockCount];
+        private readonly AutoResetEvent _asked = new(false);
         private int _queued;
+
+        public MakeAhead()
+        {
+            var worker = new Thread(Run) { IsBackground = true, Name = "Number texts" };
+            worker.Start();
+        }
 
         public void Ask(int index)
         {
             if (index >= BlockCount || Volatile.Read(ref Blocks[index]) is not null) return;
             Volatile.Write(ref _wanted[index], true);
-            if (Interlocked.CompareExchange(ref _queued, 1, 0) == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+            if (Interlocked.CompareExchange(ref _queued, 1, 0) == 0) _asked.Set();
         }
 
-        public void Execute()
+        private void Run()
         {
-            do
+            while (true)
             {
-                for (var i = 0; i < BlockCount; i++)
+                _asked.WaitOne();
+                do
                 {
-                    if (!Volatile.Read(ref _wanted[i])) continue;
-                    Volatile.Write(ref _wanted[i], false);
-                    if (Volatile.Read(ref Blocks[i]) is null) Publish(i);
-                }
-                Volatile.Write(ref _queued, 0);
-                // An ask between the last look and the line above found the item still queued: look again for it.
-            } while (Array.IndexOf(_wanted, true) >= 0 && Interlocked.CompareExchange(ref _queued, 1, 0) == 0);
+                    for (var i = 0; i < BlockCount; i++)
+                    {
+                        if (!Volatile.Read(ref _wanted[i])) continue;
+                        Volatile.Write(ref _wanted[i], false);
+                        if (Volatile.Read(ref Blocks[i]) is null) Publish(i);
+                    }
+                    Volatile.Write(ref _queued, 0);
+                    // An ask between the last look and the line above found a run still under way: look again for it.
+                } while (Array.IndexOf(_wanted, true) >= 0 && Interlocked.CompareExchange(ref _queued, 1, 0) == 0);
+            }
         }
     }
 }
