@@ -53,6 +53,51 @@ public sealed class EnemyFeedbackTests : IDisposable
         Assert.Equal(amount, particles.ParticleCount);
     }
 
+    // A pooled enemy lives and dies again and again: each death tells one kill, goes back to the pool after its
+    // delay and pays its whole reward, also while the last life's reward is still flying (30 particles take 2.9 s,
+    // the next death comes at 2.2 s). Once the deaths before have made what a death needs, a death makes nothing.
+    [Fact]
+    public void A_pooled_enemy_that_dies_life_after_life_is_told_returned_and_paid_each_time_and_its_later_deaths_allocate_nothing()
+    {
+        EnemyFixture.Tune("EnemyDeath", "DeathDisappearDelay", 2f);
+        var data = EnemyFixture.Data(health: 1).Set("Resources", new List<ResourceCapacity> { new(new ResourceData(), 30, false) });
+        var enemy = _level.Enemy(Vector3.Zero, data);
+        View<ResourceVFXEnemyView>(enemy, v => v.Construct(_level.Coroutines));
+        var particles = new SceneObject("Particles").AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        particles.RateOverTime = 0f;
+        particles.StartLifetime = new Vector2(100f, 100f);
+        // The system's room for all the lives' particles is made before the first.
+        particles.Emit(5 * 30);
+        particles.Clear();
+        Action<ResourceEvents.OnLootableParticleRequest> answer = r => r.OnRequested?.Invoke(particles, r.ResourcesCapacity);
+        EventHolder<ResourceEvents.OnLootableParticleRequest>.AddListener(answer);
+        var bytesOfLaterDeaths = new List<long>();
+        _level.Killed.Capacity = _level.Returned.Capacity = 8;
+
+        for (var life = 0; life < 5; life++)
+        {
+            if (life > 0)
+            {
+                enemy.SceneObject.SetActive(true);
+                enemy.SetData(data);
+            }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            enemy.ApplyDamage(1, false, Vector3.Zero);
+            _level.Host.RunSeconds(2.2f);
+            if (life >= 2) bytesOfLaterDeaths.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(life + 1, _level.Killed.Count);
+            Assert.Equal(life + 1, _level.Returned.Count);
+            enemy.SceneObject.SetActive(false);
+        }
+        _level.Host.RunSeconds(1f);
+
+        Assert.All(_level.Killed, k => Assert.Same(enemy, k));
+        Assert.Equal(5 * 30, particles.ParticleCount);
+        Assert.Equal(new long[3], bytesOfLaterDeaths);
+        Assert.Empty(_level.Log.Errors);
+    }
+
     [Fact]
     public void A_target_call_after_a_notice_takes_over_the_following_and_a_death_puts_the_tile_back_at_the_frames_end()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine.Content;
 using Engine.Injection;
@@ -27,7 +26,16 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     [Serialized] private ZombieDissolver? _dissolver;
 
     private HapticController? _haptic;
-    private Routine? _death;
+    // Every death runs the same steps, so they are one kept loop whose wait is set to each length in turn, and the kill
+    // is told with the enemy's own payload: a routine, its body and a payload made at each death were most of what a
+    // fight's frames allocated. The flag is whether the sequence was started and has neither ended nor been stopped.
+    private readonly RepeatingCall _death = new();
+    private readonly WaitLength _deathWait = new();
+    private readonly WaveEvents.OnEnemyKilled _killed = new(null);
+    private Func<bool>? _deathStep;
+    private bool _dying;
+    private int _deathStage;
+    private float _deathHalf;
     // The burn's ticks are one kept loop, not a routine and its body made at every flame an enemy walks out of.
     private readonly RepeatingCall _burn = new();
     private Func<bool>? _burnStep;
@@ -86,7 +94,7 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
     public bool IsCurrentHp => Model.IsCurrentHp;
 
     /// <summary>Whether the death sequence runs.</summary>
-    internal bool IsDying => _death is not null;
+    internal bool IsDying => _dying;
 
     /// <summary>Receives the scene's haptics and sound services.</summary>
     [Inject]
@@ -110,8 +118,10 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         // are made with the enemy instead.
         _burnStep ??= BurnStep;
         _slowDownStep ??= SlowDownStep;
+        _deathStep ??= DeathStep;
         _burn.Ready(this);
         _slowDown.Ready(this);
+        _death.Ready(this);
         // Silences the "never used" rule for the two hooks kept for listeners of their own.
         _ = OnDestroyed;
         _ = OnDeadAction;
@@ -162,7 +172,7 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         model.OnRestore -= _onRestore;
         if (model.OnEnemyRequest == _answerSelf) model.OnEnemyRequest = null;
         // Nothing the enemy ran keeps running once it is off: its routines ended with the object.
-        _death = null;
+        _dying = false;
         _burning = false;
         _slowTiming = false;
         // A timed slow-down whose timer ended with the object would otherwise hold for good.
@@ -500,10 +510,10 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         OnEnemyKilled?.Invoke(this);
         StopBurning();
         StopSlowDownEffect(EffectFX.All);
-        if (_death is not null)
+        if (_dying)
         {
-            StopRoutine(_death);
-            _death = null;
+            _death.Stop();
+            _dying = false;
         }
         KillDeadSequence();
         Model.Restore();
@@ -533,35 +543,47 @@ public abstract class BaseEnemyController<T, K> : BaseController<T, K>, IEnemyDa
         OnDeactivateAsWaypointTarget?.Invoke(this);
         StopBurning();
         StopSlowDownEffect(EffectFX.All);
-        if (_death is not null) StopRoutine(_death);
-        _death = StartRoutine(DeathSequence());
+        // The sequence waits a frame before its first step; the kill is told as it starts, as long as it could.
+        _deathStage = 0;
+        _dying = _death.Start(this, _deathWait.Of(0f), _deathStep ??= DeathStep);
+        if (!_dying) return;
+        var killed = _killed;
+        killed.Spawned = this;
+        EventHolder<WaveEvents.OnEnemyKilled>.CallEvent(killed);
     }
 
-    private IEnumerator DeathSequence()
+    // The death's steps, one after each wait: a frame after the kill the sound, then half the disappear delay lying
+    // there, half flattening and sinking, the dissolve when the enemy has one, and back to the pool.
+    private bool DeathStep()
     {
-        EventHolder<WaveEvents.OnEnemyKilled>.CallEvent(new WaveEvents.OnEnemyKilled(this));
-        yield return null;
-        var death = GameConfig.Instance.Enemy.EnemyDeath;
-        if (EngineObject.IsAlive(_soundHandler)) _soundHandler!.PlayEnemyDeath(death.DeathSound?.GetNextClip());
-        var half = MathF.Max(0f, death.DeathDisappearDelay) / 2f;
-        yield return Wait.Seconds(half);
-        KillDeadSequence();
-        var sink = Transform.Position.Y - 1f;
-        var flatten = Tweens.Sequence();
-        flatten.Append(Transform.TweenScaleY(0.1f, half));
-        flatten.Join(Transform.TweenMoveY(sink, half).SetDelay(1f));
-        _deadSequence = flatten.SetLink(SceneObject).Pooled();
-        yield return Wait.Seconds(half);
-        if (EngineObject.IsAlive(_dissolver) && _dissolver!.Duration > 0f)
+        switch (_deathStage++)
         {
-            // The flattened body stays where it lies while it is eaten away, rather than popping back to the pool.
-            KillDeadSequence();
-            _dissolver.Dissolve();
-            yield return Wait.Seconds(_dissolver.Duration);
+            case 0:
+                var death = GameConfig.Instance.Enemy.EnemyDeath;
+                if (EngineObject.IsAlive(_soundHandler)) _soundHandler!.PlayEnemyDeath(death.DeathSound?.GetNextClip());
+                _deathHalf = MathF.Max(0f, death.DeathDisappearDelay) / 2f;
+                _deathWait.Of(_deathHalf);
+                return true;
+            case 1:
+                KillDeadSequence();
+                var sink = Transform.Position.Y - 1f;
+                var flatten = Tweens.Sequence();
+                flatten.Append(Transform.TweenScaleY(0.1f, _deathHalf));
+                flatten.Join(Transform.TweenMoveY(sink, _deathHalf).SetDelay(1f));
+                _deadSequence = flatten.SetLink(SceneObject).Pooled();
+                _deathWait.Of(_deathHalf);
+                return true;
+            case 2 when EngineObject.IsAlive(_dissolver) && _dissolver!.Duration > 0f:
+                // The flattened body stays where it lies while it is eaten away, rather than popping back to the pool.
+                KillDeadSequence();
+                _dissolver.Dissolve();
+                _deathWait.Of(_dissolver.Duration);
+                return true;
         }
-        _death = null;
+        _dying = false;
         Model.Restore();
         ReturnToPool();
+        return false;
     }
 
     private void HandleRestore()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Content;
 using Engine.Diagnostics;
 using Engine.Injection;
@@ -236,6 +235,12 @@ public class ResourceVFXEnemyView : GeneralEnemyView
     private CoroutineHandler? _coroutineHandler;
     private Action? _onDead;
     private Action<ParticleSystem, ResourceCapacity>? _onRequested;
+    // Every death asks for its entries' particles with this one request, and flies them out through kept emissions,
+    // one per entry still flying: an emission outlasting the death goes on while the enemy lives again, and another is
+    // made only past the most that ever flew at once. A request and a routine made for each entry of each death were
+    // much of what a fight allocated.
+    private readonly ResourceEvents.OnLootableParticleRequest _request = new(default, null);
+    private readonly List<Emission> _emissions = new();
 
     /// <summary>Receives the scene's routine service.</summary>
     [Inject]
@@ -249,7 +254,13 @@ public class ResourceVFXEnemyView : GeneralEnemyView
     }
 
     /// <inheritdoc />
-    protected override void Subscribe(BaseEnemyModel model) => model.OnDead += _onDead;
+    protected override void Subscribe(BaseEnemyModel model)
+    {
+        model.OnDead += _onDead;
+        // One emission for each entry of this life's reward is made as the enemy comes, not in the frame it dies.
+        var entries = model.EnemyData?.Resources.Count ?? 0;
+        while (_emissions.Count < entries) _emissions.Add(new Emission(Runner()));
+    }
 
     /// <inheritdoc />
     protected override void Unsubscribe(BaseEnemyModel model) => model.OnDead -= _onDead;
@@ -258,26 +269,75 @@ public class ResourceVFXEnemyView : GeneralEnemyView
     {
         var resources = EnemyModel.EnemyData?.Resources;
         if (resources is null) return;
+        var request = _request;
+        request.OnRequested = _onRequested;
         foreach (var entry in resources)
-            EventHolder<ResourceEvents.OnLootableParticleRequest>.CallEvent(new ResourceEvents.OnLootableParticleRequest(entry, _onRequested));
+        {
+            request.ResourcesCapacity = entry;
+            EventHolder<ResourceEvents.OnLootableParticleRequest>.CallEvent(request);
+        }
     }
+
+    // The scene's routine service while it runs, so that a reward outlives the enemy; the enemy itself otherwise.
+    private Behaviour Runner()
+        => EngineObject.IsAlive(_coroutineHandler) && _coroutineHandler!.SceneObject.ActiveInHierarchy ? _coroutineHandler : this;
 
     private void Emit(ParticleSystem particles, ResourceCapacity capacity)
     {
         if (!EngineObject.IsAlive(particles)) return;
         particles.Transform.Position = (_emittPoint ?? Transform).Position;
         if (capacity.Data?.VFXMaterial is { } material) particles.Material = material;
-        var runner = EngineObject.IsAlive(_coroutineHandler) && _coroutineHandler!.SceneObject.ActiveInHierarchy ? (Behaviour)_coroutineHandler : this;
-        if (runner.SceneObject.ActiveInHierarchy) runner.StartRoutine(EmitRoutine(particles, capacity.Capacity));
+        var runner = Runner();
+        if (!runner.SceneObject.ActiveInHierarchy || capacity.Capacity <= 0) return;
+        // The first particle goes at once, each other one an interval after the one before.
+        particles.Emit(1);
+        if (capacity.Capacity == 1) return;
+        Emission? free = null;
+        foreach (var emission in _emissions)
+        {
+            if (emission.IsRunning) continue;
+            free = emission;
+            break;
+        }
+        if (free is null) _emissions.Add(free = new Emission(runner));
+        free.Start(runner, particles, capacity.Capacity - 1);
     }
 
-    private static IEnumerator EmitRoutine(ParticleSystem particles, int cycles)
+    // The particles of one entry after its first, one every interval, for as long as the system lives.
+    private sealed class Emission
     {
-        for (var i = 0; i < cycles; i++)
+        private readonly RepeatingCall _call = new();
+        private readonly Func<bool> _step;
+        private ParticleSystem? _particles;
+        private int _left;
+
+        public Emission(Behaviour runner)
         {
-            if (!EngineObject.IsAlive(particles)) yield break;
-            particles.Emit(1);
-            if (i + 1 < cycles) yield return Wait.Seconds(PARTICLE_INTERVAL);
+            _step = Step;
+            _call.Ready(runner);
+        }
+
+        public bool IsRunning => _call.IsRunning;
+
+        public void Start(Behaviour runner, ParticleSystem particles, int left)
+        {
+            _particles = particles;
+            _left = left;
+            if (!_call.Start(runner, Wait.Seconds(PARTICLE_INTERVAL), _step)) _particles = null;
+        }
+
+        private bool Step()
+        {
+            var particles = _particles;
+            if (!EngineObject.IsAlive(particles) || _left <= 0)
+            {
+                _particles = null;
+                return false;
+            }
+            particles!.Emit(1);
+            if (--_left > 0) return true;
+            _particles = null;
+            return false;
         }
     }
 }
