@@ -196,6 +196,9 @@ public sealed class StepsCharacterView : CharacterView
     private SoundHandler? _soundHandler;
     private bool _isStepAllowed = true;
     private int _stepIndex;
+    // The pause after each footstep is one kept call, not a routine and its body made at every step.
+    private readonly DelayedCall _pause = new();
+    private Action? _allowNextStep;
 
     /// <summary>Takes the scene's sound service; the scene's container calls it.</summary>
     [Inject]
@@ -221,13 +224,7 @@ public sealed class StepsCharacterView : CharacterView
             if (_stepIndex >= steps.Count) _stepIndex = 0;
             _soundHandler?.PlayStep(steps[_stepIndex]);
         }
-        StartRoutine(AllowNextStep());
-    }
-
-    private IEnumerator AllowNextStep()
-    {
-        yield return Wait.Seconds(StepPause);
-        _isStepAllowed = true;
+        _pause.Start(this, Wait.Seconds(StepPause), _allowNextStep ??= () => _isStepAllowed = true);
     }
 }
 

@@ -1,7 +1,6 @@
-using System.Collections;
 using Engine.Routines;
 using Game.Entity.Bullet;
-using Game.Events;
+using Game.Entity.Turret;
 using HalvornSpace;
 
 namespace Game.Entity.Weapon;
@@ -17,6 +16,11 @@ public sealed class AttackRangeWeaponView : WeaponView
     private readonly Action<IBulletSpawnable> _onBulletGot;
     private readonly Action<IBulletSpawnable> _onLifeTimeOver;
     private readonly Action<BaseContactBulletModel> _onFatalHited;
+    // Every shot asks the pool and gives its bullet back with the same kept messages, and waits its delay on one kept
+    // call, so a shot makes no message, routine or body of its own.
+    private readonly PooledAmmo _ammo;
+    private readonly DelayedCall _shotDelay = new();
+    private readonly Action _shotReady;
 
     private AimPoint? _saveFirePoint;
     private bool _isShootPossibe = true;
@@ -27,6 +31,8 @@ public sealed class AttackRangeWeaponView : WeaponView
         _onBulletGot = OnBullectGot;
         _onLifeTimeOver = LifeTimeOver;
         _onFatalHited = FatalHited;
+        _ammo = new PooledAmmo(_onBulletGot);
+        _shotReady = ShotReady;
     }
 
     /// <summary>Whether no shot delay runs.</summary>
@@ -60,7 +66,7 @@ public sealed class AttackRangeWeaponView : WeaponView
         var model = Model!;
         if (!_isShootPossibe || model.IsReloading || !model.CallCheckIfCanShoot()) return;
         var type = model.RangeWeaponData?.BulletType ?? BulletType.Weapon;
-        EventHolder<PoolEvents.Ammo.OnBulletRequest>.CallEvent(new PoolEvents.Ammo.OnBulletRequest(type, _onBulletGot));
+        _ammo.Request(type);
         model.CallOnSuccessAttackEvent();
     }
 
@@ -79,12 +85,12 @@ public sealed class AttackRangeWeaponView : WeaponView
         bullet.Model.OnFatalHited += _onFatalHited;
         model.CallOnShootedEvent();
         _isShootPossibe = false;
-        StartRoutine(ShootDelay(data.DelayPerShooting));
+        _shotDelay.Start(this, Wait.Seconds(data.DelayPerShooting), _shotReady);
     }
 
-    private IEnumerator ShootDelay(float delay)
+    // The end of a shot's delay.
+    private void ShotReady()
     {
-        yield return Wait.Seconds(delay);
         Model?.CallOnNextShootAnimEvent();
         _isShootPossibe = true;
     }
@@ -102,6 +108,6 @@ public sealed class AttackRangeWeaponView : WeaponView
         // pooled bullet fired again does not report to this weapon twice.
         if (spawned is WeaponBulletController bullet) bullet.Model.OnFatalHited -= _onFatalHited;
         var type = Model?.RangeWeaponData?.BulletType ?? BulletType.Weapon;
-        EventHolder<PoolEvents.Ammo.OnBulletReturn>.CallEvent(new PoolEvents.Ammo.OnBulletReturn(type, spawned));
+        _ammo.GiveBack(type, spawned);
     }
 }
