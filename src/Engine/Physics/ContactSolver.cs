@@ -11,21 +11,44 @@ internal sealed class ContactSolver
     private const float MaxBiasSpeed = 4f;
     private const float BounceThreshold = 1f;
 
-    private readonly Dictionary<long, WarmSet> _warm = new(WarmSetsReady * 2);
-    private readonly Stack<WarmSet> _warmPool = new(WarmSetsReady);
-    // Pairs kept in touch at once, readied with the world: a pair lives on for a second after it parts, so the bodies
-    // thrown loose by a volley of deaths bring many new pairs in one stretch of play, and making them then was garbage.
-    private const int WarmSetsReady = 128;
+    // The impulses each pair's contact points ended the last step with, to start the next step's solve from. A pair
+    // has a set: its points and impulses lie in flat arrays, Max to a set, so readying or growing them makes a few
+    // arrays rather than an object per pair. A pair lives on for a second after it parts, so the bodies thrown loose
+    // by a volley of deaths bring hundreds of new pairs in one stretch of play; the sets are readied with the world
+    // for well past that, and grow by doubling past it, so a new peak is rare garbage rather than some on every pair.
+    private const int WarmSetsReady = 1024;
+    private readonly Dictionary<long, int> _warm;
+    private int[] _free;
+    private int _freeCount;
+    // Per set: the points carried over from the last step, the points kept so far in this one, the step it was last met.
+    private int[] _setCount;
+    private int[] _setNext;
+    private long[] _setStep;
+    // Per point, Max to a set: where it was and the impulse it ended with (along the normal, then the two tangents).
+    private Vector3[] _warmPoints;
+    private Vector3[] _warmImpulses;
 
-    private readonly List<long> _keyScratch = new();
+    private readonly List<long> _keyScratch;
     private Contact[] _contacts = new Contact[256];
     private int _contactCount;
     private long _step;
     private float _dt;
 
-    public ContactSolver()
+    public ContactSolver() : this(WarmSetsReady) { }
+
+    // Readies sets for this many pairs at once.
+    internal ContactSolver(int readySets)
     {
-        for (var i = 0; i < WarmSetsReady; i++) _warmPool.Push(new WarmSet());
+        readySets = Math.Max(1, readySets);
+        _warm = new Dictionary<long, int>(readySets);
+        _free = new int[readySets];
+        _setCount = new int[readySets];
+        _setNext = new int[readySets];
+        _setStep = new long[readySets];
+        _warmPoints = new Vector3[readySets * ContactBuffer.Max];
+        _warmImpulses = new Vector3[readySets * ContactBuffer.Max];
+        _keyScratch = new List<long>(readySets);
+        for (var i = readySets - 1; i >= 0; i--) _free[_freeCount++] = i;
     }
 
     // Starts a step's contacts.
@@ -42,20 +65,9 @@ internal sealed class ContactSolver
         public Vector3 VelA, VelB;
         public Vector3 RA, RB, Normal, T1, T2;
         public float NormalMass, T1Mass, T2Mass, Friction, Target, Pn, Pt1, Pt2;
-        public WarmSet? Warm;
+        // The pair's set, and the point of it this row keeps its impulses in (-1: none, the set is full).
+        public int Warm;
         public int WarmSlot;
-    }
-
-    // The impulses a pair's contact points ended the last step with, to start the next step's solve from.
-    private sealed class WarmSet
-    {
-        public readonly Vector3[] Points = new Vector3[ContactBuffer.Max];
-        public readonly float[] Pn = new float[ContactBuffer.Max];
-        public readonly float[] Pt1 = new float[ContactBuffer.Max];
-        public readonly float[] Pt2 = new float[ContactBuffer.Max];
-        public int Count;
-        public int NextCount;
-        public long Step;
     }
 
     // Turns the points of one contact into solver rows, starting each from the impulse it ended the last step
@@ -74,13 +86,16 @@ internal sealed class ContactSolver
         var n = buf.Normal;
         if (!_warm.TryGetValue(key, out var warm))
         {
-            warm = _warmPool.Count > 0 ? _warmPool.Pop() : new WarmSet();
-            warm.Count = 0;
+            if (_freeCount == 0) GrowWarmSets();
+            warm = _free[--_freeCount];
+            _setCount[warm] = 0;
             _warm[key] = warm;
         }
         // A pair is met once per step; a set touched in the previous step carries its impulses over.
-        if (warm.Step != step - 1 && warm.Step != step) warm.Count = 0;
-        if (warm.Step != step) { warm.NextCount = 0; warm.Step = step; }
+        var setStep = _setStep[warm];
+        if (setStep != step - 1 && setStep != step) _setCount[warm] = 0;
+        if (setStep != step) { _setNext[warm] = 0; _setStep[warm] = step; }
+        var first = warm * ContactBuffer.Max;
         for (var i = 0; i < buf.Count; i++)
         {
             if (_contactCount == _contacts.Length) Array.Resize(ref _contacts, _contacts.Length * 2);
@@ -98,15 +113,22 @@ internal sealed class ContactSolver
             var vn = Vector3.Dot(rel, n);
             k.T1 = Geometry.AnyPerpendicular(n);
             k.T2 = Vector3.Cross(n, k.T1);
-            for (var w = 0; w < warm.Count; w++)
+            var carried = _setCount[warm];
+            for (var w = first; w < first + carried; w++)
             {
-                if (Vector3.DistanceSquared(warm.Points[w], p) > 0.0025f) continue;
-                k.Pn = warm.Pn[w]; k.Pt1 = warm.Pt1[w]; k.Pt2 = warm.Pt2[w];
+                if (Vector3.DistanceSquared(_warmPoints[w], p) > 0.0025f) continue;
+                var impulse = _warmImpulses[w];
+                k.Pn = impulse.X; k.Pt1 = impulse.Y; k.Pt2 = impulse.Z;
                 break;
             }
             k.Warm = warm;
-            k.WarmSlot = warm.NextCount < ContactBuffer.Max ? warm.NextCount++ : -1;
-            if (k.WarmSlot >= 0) warm.Points[k.WarmSlot] = p;
+            var next = _setNext[warm];
+            k.WarmSlot = next < ContactBuffer.Max ? first + next : -1;
+            if (k.WarmSlot >= 0)
+            {
+                _setNext[warm] = next + 1;
+                _warmPoints[k.WarmSlot] = p;
+            }
             k.NormalMass = InverseMass(ref k, n);
             k.T1Mass = InverseMass(ref k, k.T1);
             k.T2Mass = InverseMass(ref k, k.T2);
@@ -188,12 +210,12 @@ internal sealed class ContactSolver
         for (var i = 0; i < _contactCount; i++)
         {
             ref var k = ref _contacts[i];
-            if (k.Warm is { } w && k.WarmSlot >= 0)
+            if (k.WarmSlot >= 0)
             {
-                w.Pn[k.WarmSlot] = k.Pn; w.Pt1[k.WarmSlot] = k.Pt1; w.Pt2[k.WarmSlot] = k.Pt2;
-                w.Count = w.NextCount;
+                _warmImpulses[k.WarmSlot] = new Vector3(k.Pn, k.Pt1, k.Pt2);
+                _setCount[k.Warm] = _setNext[k.Warm];
             }
-            k.A = null; k.B = null; k.Warm = null;
+            k.A = null; k.B = null;
         }
         if ((_step & 63) == 0) DropStaleWarmSets();
     }
@@ -202,12 +224,26 @@ internal sealed class ContactSolver
     {
         _keyScratch.Clear();
         foreach (var kv in _warm)
-            if (kv.Value.Step < _step - 1) _keyScratch.Add(kv.Key);
+            if (_setStep[kv.Value] < _step - 1) _keyScratch.Add(kv.Key);
         foreach (var key in _keyScratch)
         {
-            _warmPool.Push(_warm[key]);
-            _warm.Remove(key);
+            _warm.Remove(key, out var set);
+            _free[_freeCount++] = set;
         }
         _keyScratch.Clear();
+    }
+
+    // Doubles the sets, the new ones free.
+    private void GrowWarmSets()
+    {
+        var had = _setStep.Length;
+        var size = had * 2;
+        Array.Resize(ref _setCount, size);
+        Array.Resize(ref _setNext, size);
+        Array.Resize(ref _setStep, size);
+        Array.Resize(ref _warmPoints, size * ContactBuffer.Max);
+        Array.Resize(ref _warmImpulses, size * ContactBuffer.Max);
+        Array.Resize(ref _free, size);
+        for (var i = size - 1; i >= had; i--) _free[_freeCount++] = i;
     }
 }
