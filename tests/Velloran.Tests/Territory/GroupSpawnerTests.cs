@@ -98,6 +98,52 @@ public sealed class GroupSpawnerTests : IDisposable
     }
 
     [Fact]
+    public void Each_kill_is_told_to_its_task_once_the_frame_after_it_and_a_kill_made_while_telling_waits_a_frame()
+    {
+        var group = Group(8, 5);
+        var task = new TaskID();
+        var checker = new SceneObject("Checker").AddComponent<EnemySpawnerTaskChecker>();
+        checker.SceneObject.SetActive(false);
+        checker.Setup(task, group);
+        checker.SceneObject.SetActive(true);
+        group.SceneObject.SetActive(true);
+        _host.Step();
+        Assert.Equal(5, _handed.Count);
+
+        var told = new List<int>();
+        var frame = 0;
+        var blowWhenTold = false;
+        EventHolder<TaskEvents.Task.OnEnemyKilled>.AddListener(killed =>
+        {
+            Assert.Same(task, killed.TaskID);
+            told.Add(frame);
+            // A kill that makes another at once, the way a blast's chain goes.
+            if (blowWhenTold && !_handed[4].IsDead) _handed[4].Kill();
+        });
+
+        _handed[0].Kill();
+        _handed[1].Kill();
+        Assert.Empty(told);
+        frame = 1;
+        _host.Step();
+        Assert.Equal(new[] { 1, 1 }, told);
+        frame = 2;
+        _host.Step();
+        Assert.Equal(2, told.Count);
+
+        _handed[2].Kill();
+        blowWhenTold = true;
+        frame = 3;
+        _host.Step();
+        frame = 4;
+        _host.Step();
+        _handed[3].Kill();
+        frame = 5;
+        _host.Step();
+        Assert.Equal(new[] { 1, 1, 3, 4, 5 }, told);
+    }
+
+    [Fact]
     public void A_broken_record_is_logged_and_the_whole_group_is_placed()
     {
         Preferences.SetString("EnemyGroupSpawner_5", "{not json");

@@ -263,6 +263,16 @@ public class EnemySpawnerTaskChecker : Behaviour
 {
     [Serialized] private TaskID? _taskID;
     [Serialized] private EnemyGroupSpawner? _spawner;
+    // Each kill is told to the task the frame after it. A wave's kills come many a frame, so one kept call tells
+    // that frame's count, with one kept payload, rather than a routine and a payload a kill.
+    private readonly DelayedCall _report = new();
+    private readonly TaskEvents.Task.OnEnemyKilled _killed = new(null);
+    private Action? _reportKills;
+    private int _unreported;
+    private bool _reporting;
+
+    /// <summary>Readies the call that tells the kills, as the first comes in play.</summary>
+    protected override void Awake() => _report.Ready(this);
 
     /// <summary>Sets the task and the group (for groups built in code).</summary>
     public void Setup(TaskID? task, EnemyGroupSpawner? spawner)
@@ -284,12 +294,32 @@ public class EnemySpawnerTaskChecker : Behaviour
         if (EngineObject.IsAlive(_spawner)) _spawner!.OnKilled -= OnKilled;
     }
 
-    private void OnKilled(IEnemyDamageable _) => StartRoutine(ReportNextFrame());
-
-    private IEnumerator ReportNextFrame()
+    private void OnKilled(IEnemyDamageable _)
     {
-        yield return null;
-        EventHolder<TaskEvents.Task.OnEnemyKilled>.CallEvent(new TaskEvents.Task.OnEnemyKilled(_taskID));
+        // A kill while the last frame's are told (a listener's own blow) waits for the next frame, as every kill does.
+        // A call stopped with the checker told nothing, and what it held is not told later either.
+        if (_reporting || !_report.IsPending)
+        {
+            if (!_reporting) _unreported = 0;
+            if (!_report.Start(this, Wait.Seconds(0f), _reportKills ??= ReportKills)) return;
+        }
+        _unreported++;
+    }
+
+    private void ReportKills()
+    {
+        var count = _unreported;
+        _unreported = 0;
+        _reporting = true;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                _killed.TaskID = _taskID;
+                EventHolder<TaskEvents.Task.OnEnemyKilled>.CallEvent(_killed);
+            }
+        }
+        finally { _reporting = false; }
     }
 
     private void OnProgressCheck(TaskEvents.Progression.OnEnemyProgressCheck check)
