@@ -53,6 +53,32 @@ public sealed class HudPiecesTests : IDisposable
         preview.AssertNoErrors();
     }
 
+    // A count reaching a length of number it has not shown before (999 to 1000 as the loot comes in during a fight)
+    // is laid out into what the counter readied when it was made, on a frame that must make nothing.
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(10000)]
+    public void A_count_growing_to_more_digits_than_it_has_shown_lays_out_into_what_its_counter_readied(int count)
+    {
+        var preview = Start(hud => hud.Inventory[HudFixture.Wood.ID] = 5);
+        var wood = preview.Find<ResourceCounterInGameView>().GetCounter(HudFixture.Wood.ID)!;
+        var label = wood.CounterText!;
+        Assert.Equal("5", label.Layout.PlainText);
+        // Another counter's number is shown first, as the HUD's are: what the text path makes once is not this one's.
+        wood.SetNumber(7);
+        _ = label.Layout;
+
+        wood.SetNumber(count);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var layout = label.Layout;
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, made);
+        Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), layout.PlainText);
+        Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture).Length, layout.Segments.Single().Shaped!.Runs.Sum(r => r.Glyphs.Length));
+        preview.AssertNoErrors();
+    }
+
     [Fact]
     public void Every_kind_held_and_the_energy_show_without_the_arrow_since_energy_has_its_own_counter()
     {

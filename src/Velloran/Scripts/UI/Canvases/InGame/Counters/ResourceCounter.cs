@@ -15,6 +15,11 @@ public class ResourceCounter : Behaviour
     // Every gain bounces the counter: the tween comes from the pool rather than being made for each one.
     private TweenHandle _bounce;
 
+    // A count never has more digits than this. The number is laid out at every length up to it when the counter is
+    // made, so a count reaching a length it has not shown before (999 to 1000 in a fight) lays out into what is
+    // already there rather than growing the label's glyph arrays on that frame.
+    private const string WidestCount = "8888888888";
+
     /// <summary>The resource the counter was taken for; its <see cref="ResourcesSaveData.ID"/> names the counter.</summary>
     public ResourcesSaveData? Data { get; private set; }
 
@@ -35,6 +40,15 @@ public class ResourceCounter : Behaviour
     {
         _icon = icon;
         _counter = counter;
+        PrepareCounter();
+    }
+
+    /// <inheritdoc />
+    protected override void Awake() => PrepareCounter();
+
+    private void PrepareCounter()
+    {
+        if (_counter is { } text && text) text.PrepareForChangingText(WidestCount);
     }
 
     /// <summary>Runs once when the HUD initialises; nothing for a plain counter.</summary>
