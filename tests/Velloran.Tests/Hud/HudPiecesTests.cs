@@ -64,7 +64,7 @@ public sealed class HudPiecesTests : IDisposable
         var wood = preview.Find<ResourceCounterInGameView>().GetCounter(HudFixture.Wood.ID)!;
         var label = wood.CounterText!;
         Assert.Equal("5", label.Layout.PlainText);
-        // Another counter's number is shown first, as the HUD's are: what the text path makes once is not this one's.
+        // A one-digit number is laid out again first: what the text path makes once for the thread is not the new length's.
         wood.SetNumber(7);
         _ = label.Layout;
 
