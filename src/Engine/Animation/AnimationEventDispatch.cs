@@ -17,6 +17,8 @@ internal static class AnimationEventDispatch
     private static readonly ConcurrentDictionary<(Type, string), Handler?> Handlers = new();
     private static readonly ConcurrentDictionary<(string, string), bool> Reported = new();
     [ThreadStatic] private static List<Behaviour>? _scratch;
+    // Its own list: a graph is readied when an animator binds it, which an event's method may make happen.
+    [ThreadStatic] private static List<Behaviour>? _readying;
     [ThreadStatic] private static object?[]? _oneArgument;
 
     // Clips fire their events every few frames: the clip's name is put into words only for an error.
@@ -26,6 +28,45 @@ internal static class AnimationEventDispatch
     /// <summary>Calls the event's method on <paramref name="target"/>'s behaviours; <paramref name="source"/> names the caller in errors.</summary>
     public static void Fire(SceneObject target, string sourceKey, string source, AnimationEvent animationEvent)
         => Fire(target, sourceKey, null, source, animationEvent);
+
+    /// <summary>
+    /// Finds, ahead of their first event, the methods that the events of <paramref name="graph"/>'s clips call on
+    /// <paramref name="target"/>'s behaviours: the first blow of a state played now and then (a boss's) would
+    /// otherwise find its method and make its delegate in the middle of a fight. The same handlers are found as at a
+    /// first event, and an event that no behaviour answers is still reported only when it fires.
+    /// </summary>
+    public static void Ready(SceneObject target, AnimatorGraph graph)
+    {
+        var behaviours = _readying ??= new List<Behaviour>();
+        behaviours.Clear();
+        try
+        {
+            target.GetComponents(behaviours);
+            var readied = graph.EventsReadiedFor ??= new List<Type>();
+            foreach (var behaviour in behaviours)
+            {
+                var type = behaviour.GetType();
+                if (readied.Contains(type)) continue;
+                readied.Add(type);
+                foreach (var layer in graph.Layers)
+                {
+                    foreach (var state in layer.States)
+                    {
+                        if (state.Clip is not { Events.Count: > 0 } clip) continue;
+                        foreach (var animationEvent in clip.Events)
+                            if (!string.IsNullOrEmpty(animationEvent.Function)) HandlerFor(behaviour, animationEvent.Function);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            behaviours.Clear();
+        }
+    }
+
+    private static Handler? HandlerFor(Behaviour behaviour, string function)
+        => Handlers.GetOrAdd((behaviour.GetType(), function), static key => Handler.For(Find(key.Item1, key.Item2)));
 
     private static string Describe(AnimationClip? clip, string? source) => source ?? "clip '" + clip?.Name + "'";
 
@@ -41,7 +82,7 @@ internal static class AnimationEventDispatch
             foreach (var behaviour in behaviours)
             {
                 if (behaviour.IsDestroyed) continue;
-                var handler = Handlers.GetOrAdd((behaviour.GetType(), animationEvent.Function), static key => Handler.For(Find(key.Item1, key.Item2)));
+                var handler = HandlerFor(behaviour, animationEvent.Function);
                 if (handler is null) continue;
                 answered = true;
                 Invoke(behaviour, handler, animationEvent, clip, source);

@@ -621,6 +621,7 @@ public sealed class Animator : Behaviour, IAnimated, ISightWatcher
         }
         _layers = layers.ToArray();
         (_pose ??= new PoseOffsets(Transform)).Prepare(graph);
+        AnimationEventDispatch.Ready(SceneObject, graph);
     }
 
     private void SetDefaults(AnimatorGraph graph)

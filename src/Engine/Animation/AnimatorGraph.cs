@@ -47,6 +47,11 @@ public sealed class AnimatorGraph : Asset
     // The parameters by name, shared by every animator bound to the graph, so that what a condition or a state found
     // in it holds for all of them.
     internal AnimatorParameterTable? Table;
+
+    // The behaviour types whose methods for the clips' events have been found, so that each pooled copy of an enemy
+    // binding the graph does not look them up again (see AnimationEventDispatch.Ready); an event added to a clip
+    // later is found at its first firing.
+    internal List<Type>? EventsReadiedFor;
 }
 
 /// <summary>

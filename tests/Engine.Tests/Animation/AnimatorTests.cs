@@ -66,6 +66,14 @@ public sealed class Silencer : Behaviour
     }
 }
 
+/// <summary>Counts a blow its clip strikes; no other test's object carries one, so no event has found its method before.</summary>
+public sealed class StrikeCounter : Behaviour
+{
+    public int Struck { get; private set; }
+
+    public void Strike() => Struck++;
+}
+
 /// <summary>A base whose event method is overridden below.</summary>
 public class EventProbeBase : Behaviour
 {
@@ -469,6 +477,29 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(function == "Broke" ? ["Broke, but not here"] : [], other.Heard);
         if (logged is null) Assert.Empty(log.Errors);
         else Assert.Contains(logged, Assert.Single(log.Errors).Message);
+    }
+
+    [Fact]
+    public void The_first_event_of_a_state_played_late_makes_nothing_in_its_frame()
+    {
+        // The thread's own lists for firing are made by an event heard before.
+        _animator.Evaluate(0.6f);
+        Assert.Equal(["Step"], _probe.Heard);
+        var boss = new SceneObject("Boss");
+        var counter = boss.AddComponent<StrikeCounter>();
+        var slam = AnimationClip.Create("Slam", 1f);
+        slam.Events.Add(new AnimationEvent { Time = 0.5f, Function = "Strike" });
+        var animator = boss.AddComponent<Animator>();
+        animator.Enabled = false;
+        animator.Graph = new AnimatorGraph { Layers = { new AnimatorLayerDef { Name = "Base", States = { new AnimatorStateDef { Name = "Slam", Clip = slam } } } } };
+        animator.Evaluate(0.1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        animator.Evaluate(0.6f);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, counter.Struck);
+        Assert.Equal(0, made);
     }
 
     [Fact]
