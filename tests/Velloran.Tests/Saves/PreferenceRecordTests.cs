@@ -18,6 +18,8 @@ public sealed class PreferenceRecordTests : IDisposable
 
     public void Dispose()
     {
+        // A record's write is still landing in the folder about to go.
+        Preferences.Current.WaitForBackgroundSave(TimeSpan.FromSeconds(10));
         Preferences.Use(new PreferencesStore(Path.Combine(_folder, "unused.json")));
         Directory.Delete(_folder, recursive: true);
         _log.Dispose();
@@ -30,6 +32,8 @@ public sealed class PreferenceRecordTests : IDisposable
 
         Records.SaveObject("language_path", new FontPath { EncodePath = [65, 66], Name = "noto" });
         Assert.Equal("{\"EncodePath\":[65,66],\"Name\":\"noto\"}", Preferences.GetString("language_path"));
+        // Flushed by a worker, so the frame that saved it does not wait on the disk.
+        Assert.True(Preferences.Current.WaitForBackgroundSave(TimeSpan.FromSeconds(10)));
         Assert.Contains("language_path", File.ReadAllText(_file));
         Assert.Equal([65, 66], Records.Load<FontPath>("language_path").EncodePath);
 

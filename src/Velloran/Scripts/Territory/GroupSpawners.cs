@@ -186,10 +186,16 @@ public class EnemyGroupSpawner : Behaviour, IGroupEnemyHolder
     {
         enemy.OnEnemyKilled -= OnEnemyKilled;
         OnKilled?.Invoke(enemy);
-        var spawned = _enemies.Find(e => ReferenceEquals(e.Enemy, enemy));
-        if (spawned is null) return;
-        _enemies.Remove(spawned);
-        var index = _requests.FindIndex(r => r is not null && ReferenceEquals(r.TargetPoint, spawned.TargetPoint));
+        // Looked up by hand: a lookup by predicate made its closure at every kill of a fight.
+        var at = -1;
+        for (var i = 0; i < _enemies.Count && at < 0; i++)
+            if (ReferenceEquals(_enemies[i].Enemy, enemy)) at = i;
+        if (at < 0) return;
+        var spawned = _enemies[at];
+        _enemies.RemoveAt(at);
+        var index = -1;
+        for (var i = 0; i < _requests.Count && index < 0; i++)
+            if (_requests[i] is { } request && ReferenceEquals(request.TargetPoint, spawned.TargetPoint)) index = i;
         if (index >= 0)
         {
             _saveData!.Add(index);

@@ -7,7 +7,8 @@ namespace Core.Infrastructure.Saves;
 /// <summary>
 /// Small records kept in the preferences store as JSON text, each under a key of its own: the record's public fields
 /// and its fields marked for saving, by name, on one line (arrays of bytes as arrays of numbers). Every write is
-/// flushed to disk at once.
+/// flushed to disk: by a worker for a record saved while the game plays (a guarded group saves one at each kill, and
+/// waiting on the disk held up the frame of the kill), on the calling thread for <see cref="ForceSave"/>.
 /// </summary>
 public static class SaveLoadSystem
 {
@@ -17,11 +18,14 @@ public static class SaveLoadSystem
     /// <summary>The same as <see cref="SaveObject{T}(string, T)"/>.</summary>
     public static void Save<T>(string key, T data) => SaveObject(key, data);
 
-    /// <summary>Stores the text <paramref name="json"/> under <paramref name="key"/> and flushes the store.</summary>
+    /// <summary>
+    /// Stores the text <paramref name="json"/> under <paramref name="key"/> and has the store flushed to disk by a
+    /// worker; the quit path waits for the write.
+    /// </summary>
     public static void Save(string key, string json)
     {
         Preferences.SetString(key, json);
-        ForceSave();
+        Preferences.SaveInBackground();
     }
 
     /// <summary>The same as <see cref="Save(string, string)"/>.</summary>
