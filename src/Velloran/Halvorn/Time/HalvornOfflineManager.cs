@@ -10,7 +10,9 @@ namespace HalvornSpace;
 /// Adds up the time the publisher's server could not be reached: once a second it asks for the server's time; an
 /// unreachable stretch of at least <see cref="WaitForSecounds"/> is added to the stored total, which is reported as
 /// "offline_time" once the server answers again. The total lives in the preference "halvorn_offlineTime", so it
-/// survives restarts until it is reported. Requests are awaited on the frame loop, never on the main thread.
+/// survives restarts until it is reported. Requests are awaited on the frame loop, never on the main thread. The
+/// total is written to disk by the preferences' worker: a game played without a network adds to it every ten seconds,
+/// and a flush on the frame's thread would hold up a frame each time.
 /// </summary>
 public static class HalvornOfflineManager
 {
@@ -82,7 +84,7 @@ public static class HalvornOfflineManager
             else if (now - _startTime >= WaitForSecounds)
             {
                 Preferences.SetFloat("halvorn_offlineTime", Preferences.GetFloat("halvorn_offlineTime") + (now - _startTime));
-                Preferences.Save();
+                Preferences.SaveInBackground();
                 _startTime = now;
             }
             return;
@@ -91,7 +93,7 @@ public static class HalvornOfflineManager
         if (total == 0f) return;
         SendEvent(AdjustTimeForAnalytics(total));
         Preferences.SetFloat("halvorn_offlineTime", 0f);
-        Preferences.Save();
+        Preferences.SaveInBackground();
         _startTime = 0f;
     }
 
