@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Content;
 using Engine.Storage;
+using Game.Spawners;
 using Records = Core.Infrastructure.Saves.SaveLoadSystem;
 
 namespace Velloran.Bench;
@@ -16,7 +17,7 @@ namespace Velloran.Bench;
 public class PreferenceRecordBench
 {
     private const string Key = "EnemyGroupSpawner_301";
-    private readonly Dead _record = new();
+    private readonly EnemyGroupSpawner.SpawnerSaveData _record = new();
     private string _folder = string.Empty;
 
     [GlobalSetup]
@@ -31,7 +32,7 @@ public class PreferenceRecordBench
         Preferences.SetInt("firstInstallation", 1);
         Preferences.SetString("SaveData", "{\"AutoQualitySettings\":true,\"QualitySettings\":2}");
         for (var group = 0; group < 4; group++) Preferences.SetString($"EnemyGroupSpawner_{group}", "{\"_killedIndexes\":[0,1,2]}");
-        _record.Killed.AddRange([0, 1, 2]);
+        _record.KilledIndexes.AddRange([0, 1, 2]);
         Preferences.Save();
     }
 
@@ -50,7 +51,7 @@ public class PreferenceRecordBench
     [Benchmark(Baseline = true)]
     public void SavedInPlay()
     {
-        _record.Killed[^1] = ++_saves & 1;
+        _record.KilledIndexes[^1] = ++_saves & 1;
         Records.SaveObject(Key, _record);
     }
 
@@ -58,15 +59,8 @@ public class PreferenceRecordBench
     [Benchmark]
     public void ForcedOnThisThread()
     {
-        _record.Killed[^1] = ++_saves & 1;
+        _record.KilledIndexes[^1] = ++_saves & 1;
         Preferences.SetString(Key, JsonFields.Serialize(_record));
         Records.ForceSave();
-    }
-
-    /// <summary>A group's record: the request indexes of its dead.</summary>
-    public sealed class Dead
-    {
-        /// <summary>The indexes, in the order they died.</summary>
-        [Serialized] public List<int> Killed = new();
     }
 }
