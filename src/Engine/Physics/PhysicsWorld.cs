@@ -247,6 +247,7 @@ public sealed partial class PhysicsWorld
             if (i + 8 < bodies.Count) CacheHint.AskWide(bodies[i + 8]);
             if (i + 4 < bodies.Count) Transform.AskWhole(bodies[i + 4].OwnTransform);
             var b = bodies[i];
+            if (b.SitsOut) { b.SitOut(); continue; }
             BodyIntegrator.Prepare(b, dt, Gravity);
             if (b.IsDynamic) _dynamic.Add(b);
         }
@@ -274,7 +275,7 @@ public sealed partial class PhysicsWorld
                 CacheHint.AskLines(near.Shape, 6);
                 Transform.AskWhole(near.OwnTransform);
             }
-            _integrator.Finish(bodies[i], dt);
+            if (!bodies[i].SitsOut) _integrator.Finish(bodies[i], dt);
         }
         _pairs.Update(_step);
         _events.Deliver();

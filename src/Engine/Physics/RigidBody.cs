@@ -9,7 +9,9 @@ namespace Engine.Physics;
 /// colliders on its object and below it (down to another body) move with it. A kinematic body is moved only by
 /// <see cref="MovePosition"/>, <see cref="MoveRotation"/> or by writing its transform, and pushes dynamic bodies out
 /// of its way. The body's pose is its transform's pose, read at every step, so a placement written to the
-/// transform simply takes effect. The centre of mass is the object's origin.
+/// transform simply takes effect. A kinematic body with no collider on and no move asked of it touches nothing and sits
+/// the steps out: it reads as at rest until a collider comes on or a move is asked. The centre of mass is the object's
+/// origin.
 /// </summary>
 public sealed class RigidBody : Behaviour
 {
@@ -201,6 +203,21 @@ public sealed class RigidBody : Behaviour
     public Vector3 GetPointVelocity(Vector3 point) => Velocity + Vector3.Cross(AngularVelocity, point - Transform.Position);
 
     internal bool IsDynamic => !_kinematic && Enabled;
+
+    // A kinematic body with no collider on and no move asked of it can touch nothing and is moved by nothing of the
+    // step's, so the step leaves it out and reads nothing of its transform: an enemy's loose head, say, which waits
+    // on its bones for the death that throws it, and would otherwise have those bones' poses worked out at every step.
+    internal bool SitsOut => _kinematic && Colliders.Count == 0 && PendingPosition is null && PendingRotation is null;
+
+    // What leaving a step out of it leaves behind: at rest, nothing pending, and no pose to take a velocity from, so
+    // the first step after a collider comes on or a move is asked takes no velocity from a pose of long before.
+    internal void SitOut()
+    {
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+        PendingForce = PendingImpulse = PendingTorque = PendingAngularImpulse = Vector3.Zero;
+        HasLastPose = false;
+    }
 
     /// <summary>Registers the body with the physics world.</summary>
     protected override void OnEnable()

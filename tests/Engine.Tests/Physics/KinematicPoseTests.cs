@@ -100,4 +100,72 @@ public sealed class KinematicPoseTests : IDisposable
             Assert.Equal((riderNow - kept) / Dt, rider.Velocity);
         }
     }
+
+    // A loose part as the enemies carry one: a kinematic body on a child of a moving parent, its collider off, so the
+    // step leaves it out. Whatever happened while it sat out, the first step with its collider on or a move asked of
+    // it starts from where it is: no velocity from the pose it had when it last took part, no forces saved up.
+    public enum Return { ColliderOn, MoveAsked, TurnedDynamic }
+
+    [Theory]
+    [InlineData(Return.ColliderOn)]
+    [InlineData(Return.MoveAsked)]
+    [InlineData(Return.TurnedDynamic)]
+    public void A_kinematic_body_with_no_collider_on_sits_out_and_comes_back_from_where_it_is(Return back)
+    {
+        var carrier = new SceneObject("carrier");
+        carrier.Transform.Position = new Vector3(1f, 0f, 1f);
+        var part = Kinematic("part", new Vector3(1f, 1.5f, 1f), carrier.Transform);
+        var collider = part.GetComponent<CapsuleCollider>()!;
+        part.UseGravity = false;
+        _host.Step();
+        collider.Enabled = false;
+        _host.Step();
+        Assert.Empty(part.Colliders);
+
+        // The carrier walks far while the part sits out; what is pushed at the part meanwhile is let go.
+        for (var i = 0; i < 20; i++)
+        {
+            carrier.Transform.Position += new Vector3(0.5f, 0f, 0.25f);
+            part.AddForce(new Vector3(0f, 500f, 0f));
+            _host.Step();
+            Assert.Equal(Vector3.Zero, part.Velocity);
+        }
+
+        var at = part.Transform.Position;
+        var to = at + new Vector3(0.2f, 0f, 0f);
+        switch (back)
+        {
+            case Return.ColliderOn: collider.Enabled = true; break;
+            case Return.MoveAsked: part.MovePosition(to); break;
+            // As a death throws the part: switched to dynamic and pushed at once.
+            default: part.IsKinematic = false; collider.Enabled = true; part.AddForce(new Vector3(0f, 0f, 50f)); break;
+        }
+        _host.Step();
+
+        switch (back)
+        {
+            case Return.ColliderOn:
+                Assert.Equal(Vector3.Zero, part.Velocity);
+                Assert.Equal(at, part.Transform.Position);
+                Assert.True(Vector3.Distance(at, collider.Shape.Bounds.Center) < 1e-4f);
+                break;
+            case Return.MoveAsked:
+                Assert.Equal(to, part.Transform.Position);
+                Assert.Equal((to - at) / Dt, part.Velocity);
+                break;
+            default:
+                // Dynamic now, with no gravity and nothing touching it: the push it got, and nothing of those it got
+                // while it sat out.
+                Assert.True(Vector3.Distance(new Vector3(0f, 0f, 50f * Dt / part.Mass), part.Velocity) < 1e-4f, $"velocity {part.Velocity}");
+                break;
+        }
+
+        // With its collider on it is back in the step, and a move by hand is its velocity again (with it still off, the
+        // part sits out again once its move is made).
+        if (back != Return.ColliderOn) return;
+        var before = part.Transform.Position;
+        carrier.Transform.Position += new Vector3(0f, 0f, 0.3f);
+        _host.Step();
+        Assert.Equal((part.Transform.Position - before) / Dt, part.Velocity);
+    }
 }
