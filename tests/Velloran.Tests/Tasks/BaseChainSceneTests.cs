@@ -172,13 +172,17 @@ public sealed class BaseChainSceneTests : IDisposable
         Host.RunSeconds(2f);
         Assert.Equal("Defend the vehicle!", PanelText);
 
-        // What the panel and the chain show, frame after frame, from the last kill on.
+        // What the panel and the chain show, frame after frame, from the last kill on: the description, and each
+        // description with the targets of the counts shown under it.
         var shown = new List<string>();
         var current = new List<string>();
+        var counted = new List<(string Text, string Target)>();
         void Look()
         {
             if (shown.Count == 0 || shown[^1] != PanelText) shown.Add(PanelText);
             if (current.Count == 0 || current[^1] != Named(chain)) current.Add(Named(chain));
+            var target = (PanelText, System.Text.RegularExpressions.Regex.Match(PanelCount, "/([0-9]+)").Groups[1].Value);
+            if (!counted.Contains(target)) counted.Add(target);
         }
         FightNorthWaveToItsEnd(level);
         Assert.Equal(LevelType.Process, level.CurrentType);
@@ -191,6 +195,11 @@ public sealed class BaseChainSceneTests : IDisposable
 
         Assert.Equal(new[] { "Defend the vehicle!", "Pick up the pistol by the camp" }, shown);
         Assert.Equal(new[] { "PickUpPistol" }, current);
+        // The next task runs while the defence's completion plays, and none of its count shows under the defence.
+        Assert.Equal(2, counted.Count);
+        Assert.Equal("Defend the vehicle!", counted[0].Text);
+        Assert.NotEqual("1", counted[0].Target);
+        Assert.Equal(("Pick up the pistol by the camp", "1"), counted[1]);
         Assert.Equal((0, 1), (_level.Save.Data.Territory.TerritoryIndex, _level.Save.Data.Territory.WaveIndex));
         Assert.Empty(Errors);
     }

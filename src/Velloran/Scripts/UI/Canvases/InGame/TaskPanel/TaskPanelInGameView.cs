@@ -13,6 +13,11 @@ public sealed class TaskPanelInGameView : InGameView
 {
     [Serialized] private TaskPanelController? _taskPanel;
 
+    // From a completion until the panel shows the next task. The chain starts that task at once, so its progress
+    // reaches the panel while the finished one is still on it; shown there, it would count the old task's number
+    // towards the new target ("5/1", "4/1", ...). The next task's showing brings its progress as it stands.
+    private bool _completing;
+
     /// <summary>The panel driven.</summary>
     public TaskPanelController? Panel => _taskPanel;
 
@@ -84,6 +89,7 @@ public sealed class TaskPanelInGameView : InGameView
 
     private void OnInit(TaskInfo info, TaskProgression progression)
     {
+        _completing = false;
         if (!Has(out var panel)) return;
         panel.SetIcon(info.Icon);
         if (progression.TargetProgress == 0)
@@ -97,11 +103,12 @@ public sealed class TaskPanelInGameView : InGameView
 
     private void OnUpdate(TaskProgression progression)
     {
-        if (Has(out var panel)) panel.UpdateProgress(progression.CurrentProgress, progression.TargetProgress);
+        if (!_completing && Has(out var panel)) panel.UpdateProgress(progression.CurrentProgress, progression.TargetProgress);
     }
 
     private void OnComplete()
     {
+        _completing = true;
         if (Has(out var panel)) panel.Complete();
     }
 
