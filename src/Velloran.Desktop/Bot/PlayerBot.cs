@@ -6,7 +6,7 @@ namespace Velloran.Desktop.Bot;
 
 /// <summary>
 /// A player that plays the game from what the screen and the world show, answering only with the finger: it
-/// taps the buttons the screens put up (an ad's Close, the turret choice's card the task names, else its first, and
+/// taps the buttons the screens put up (an ad's Close, the settings popup's cross, the turret choice's card the task names, else its first, and
 /// GET, CLAIM, UPGRADE, and START WAVE once it has walked onto the tile for it), and does what the task panel asks:
 /// picks up the tool,
 /// gathers wood and stone from what its tool breaks until the asked spot's price is held (and, once nothing is
@@ -140,6 +140,10 @@ internal sealed class PlayerBot
     internal static SeenButton? UpgradeButton(ScreenReading screen)
         => screen.Buttons.FirstOrDefault(b => b.OnTop && b.Under("Turret Upgrade") && b.Says("UPGRADE"));
 
+    /// <summary>The settings popup's cross, when the popup is open.</summary>
+    internal static SeenButton? SettingsExit(ScreenReading screen)
+        => screen.Buttons.FirstOrDefault(b => b.OnTop && b.Under("Settings Popup") && b.Under("Exit"));
+
     // Screens that stop play come first: a tap answers them.
     private bool AnswerScreen(ScreenReading screen)
     {
@@ -149,6 +153,11 @@ internal sealed class PlayerBot
         if (screen.ButtonSaying("Close") is { } close)
         {
             (tap, goal) = (close, ClosingAd);
+        }
+        // The settings popup stops the game while it is open: its cross closes it.
+        else if (SettingsExit(screen) is { } exit)
+        {
+            (tap, goal) = (exit, "closing the settings");
         }
         else if (screen.Buttons.Where(b => b.OnTop && b.Under("Turret Choice")).ToList() is { Count: > 0 } choice)
         {

@@ -66,6 +66,23 @@ public sealed class BotPlayTests(ITestOutputHelper output)
         output.WriteLine($"past the upgrade {second.Seconds:0} s after the restart");
     }
 
+    [Fact]
+    public void A_settings_popup_left_open_is_closed_and_play_goes_on()
+    {
+        using var sdk = new SdkFixture(frameSeconds: Step);
+        var said = new List<string>();
+        var play = Start(sdk, said);
+        Assert.True(play.PlayUntil(() => play.Bot.Task.Length > 0, 60), $"the level never showed its task; the bot:\n{string.Join("\n", said)}");
+
+        var popup = Engine.Scenes.SceneObject.Find("Settings Popup")!;
+        popup.GetComponent<Game.UI.Settings.GameSettingsController>()!.EnterSettings();
+        var layer = popup.Transform.Find("Layer")!.SceneObject;
+        Assert.True(play.PlayUntil(() => !layer.ActiveSelf, 5), $"the popup stayed open; the bot:\n{string.Join("\n", said)}");
+
+        Assert.Equal(1f, Engine.Timing.Time.TimeScale);
+        Assert.Contains(said, line => line.Contains("closing the settings", StringComparison.Ordinal));
+    }
+
     private static HeadlessPlay Start(SdkFixture sdk, List<string> said)
     {
         var play = new HeadlessPlay(sdk.Host, new PlayerBot(line => said.Add(line)));

@@ -4,6 +4,7 @@ using Game.UI;
 using Game.UI.Cutscene;
 using Game.UI.Intro;
 using Game.UI.Lose;
+using Game.UI.Settings;
 using Game.UI.Upgrade;
 
 namespace Game.Core;
@@ -15,6 +16,7 @@ public class UIInstaller : Installer
     [Serialized] private UpgradeUIConroller? _upgradeUIController;
     [Serialized] private CutsceneUIController? _cutsceneUIController;
     [Serialized] private LoseUIController? _loseUIController;
+    [Serialized] private GameSettingsController? _gameSettings;
     [Serialized] private InventionUIController? _inventionUIController;
     [Serialized] private HandTutorial? _mainHandTutorial;
     [Serialized] private InventionPanelUIController? _inventionPanelUIController;
@@ -26,6 +28,7 @@ public class UIInstaller : Installer
         Bind(_upgradeUIController);
         Bind(_cutsceneUIController);
         Bind(_loseUIController);
+        Bind(_gameSettings);
         Bind(_inventionUIController);
         Bind(_mainHandTutorial);
         Bind(_inventionPanelUIController);
