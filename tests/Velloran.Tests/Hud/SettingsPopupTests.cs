@@ -97,6 +97,10 @@ public sealed class SettingsPopupTests : IDisposable
     {
         var hero = SceneManager.ActiveScene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<PlayerCharacterController>()).Single();
         Assert.False(Layer.ActiveSelf);
+        var screen = new Vector2(_sdk.Host.Input.ScreenWidth, _sdk.Host.Input.ScreenHeight);
+        var joystick = screen * new Vector2(0.12f, 0.7f);
+        // No interface is there, so a finger there goes to the stick.
+        Assert.Null(UiSystem.Current.Raycast(joystick, out _));
 
         Open();
         Assert.True(Layer.ActiveSelf);
@@ -106,11 +110,11 @@ public sealed class SettingsPopupTests : IDisposable
 
         // A drag where the joystick takes the finger, and a press on the shade, reach neither the hero nor the popup.
         var start = hero.Transform.Position;
-        var screen = new Vector2(_sdk.Host.Input.ScreenWidth, _sdk.Host.Input.ScreenHeight);
-        _sdk.Host.PressPointer(screen * new Vector2(0.12f, 0.7f));
+        Assert.Equal("Shade", UiSystem.Current.Raycast(joystick, out _)?.SceneObject.Name);
+        _sdk.Host.PressPointer(joystick);
         for (var step = 1; step <= 10; step++)
         {
-            _sdk.Host.MovePointer(screen * new Vector2(0.12f, 0.7f) + new Vector2(12f * step, 0f));
+            _sdk.Host.MovePointer(joystick + new Vector2(12f * step, 0f));
             _sdk.Host.Step();
         }
         _sdk.Host.ReleasePointer();
