@@ -8,6 +8,7 @@ using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Engine.Content;
+using Engine.Diagnostics;
 using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.Scenes;
@@ -260,6 +261,13 @@ public class StressBench
     [Benchmark]
     public void Frames1000()
     {
+        // Asked for, each frame's stages are timed (which costs a little of every frame) and the run prints where
+        // the time went in its middle frames and in its slowest.
+        if (Environment.GetEnvironmentVariable("VELLORAN_STRESS_PROBE") == "1" && _probe is null)
+        {
+            _probe = new FrameProbe();
+            _host.Runtime.Probe = _probe;
+        }
         var processor = ThreadClock.Nanoseconds();
         for (var i = 0; i < Frames; i++)
         {
@@ -271,9 +279,27 @@ public class StressBench
             _times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             _bytes[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
             _turnover[i] = _horde.Joined != joined || _horde.Replaced != died;
+            if (_probe is not null) _readings[i] = _probe.Read();
         }
+        if (_probe is not null) PrintStages();
         _processorPerFrame = (ThreadClock.Nanoseconds() - processor) / 1e6 / Frames;
         Describe(_runs.Next);
+    }
+
+    private FrameProbe? _probe;
+    private readonly FrameReading[] _readings = new FrameReading[Frames];
+
+    // The stages and slowest calls of the run's three middle frames and its twelve slowest, slowest last.
+    private void PrintStages()
+    {
+        var order = Enumerable.Range(0, Frames).OrderBy(i => _times[i]).ToArray();
+        var text = new System.Text.StringBuilder();
+        foreach (var i in order.Skip(Frames / 2 - 1).Take(3).Concat(order.TakeLast(12)))
+        {
+            text.Clear();
+            _readings[i].Describe(text, 0.2);
+            Console.WriteLine($"// frame {i}, {_times[i]:F2} ms{(_turnover[i] ? ", an enemy died or joined" : "")}: {text}");
+        }
     }
 
     // One run's figures, frame by frame.
@@ -289,12 +315,19 @@ public class StressBench
         var quiet = Enumerable.Range(0, Frames).Where(i => !_turnover[i]).ToList();
         var quietAllocating = quiet.Count(i => _bytes[i] > 0);
         var quietBytes = quiet.Count == 0 ? 0 : quiet.Sum(i => _bytes[i]) / (double)quiet.Count;
+        var quietTimes = quiet.Select(i => _times[i]).Order().ToArray();
+        var turnoverTimes = Enumerable.Range(0, Frames).Where(i => _turnover[i]).Select(i => _times[i]).Order().ToArray();
         var line = $"//   run {run} ({kind}): median {median:F3} ms, p99 {p99:F3} ms, max {times[^1]:F3} ms; "
             + $"{perFrame:F1} B a frame, {allocating} frames allocating; {Frames - quiet.Count} frames where an enemy died or joined, "
-            + $"the other {quiet.Count}: {quietBytes:F1} B a frame, {quietAllocating} allocating; {_horde.Living} enemies, {_horde.Striking} at the vehicle; "
+            + $"{Spread(turnoverTimes)}; the other {quiet.Count}: {Spread(quietTimes)}, {quietBytes:F1} B a frame, {quietAllocating} allocating; "
+            + $"{_horde.Living} enemies, {_horde.Striking} at the vehicle; "
             + $"main thread on the processor {_processorPerFrame:F3} ms a frame";
         _runs.Add(line, median, p99, perFrame);
     }
+
+    // The median and 99th percentile of a sorted set of frame times.
+    private static string Spread(double[] sorted)
+        => sorted.Length == 0 ? "none" : $"median {FrameRuns.Percentile(sorted, 0.5):F3} ms, p99 {FrameRuns.Percentile(sorted, 0.99):F3} ms";
 
     private static T Find<T>(Scene scene) where T : Component
         => scene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).First();
