@@ -264,6 +264,10 @@ public sealed class SettingsPopupTests : IDisposable
         Open();
         Assert.False(Part<LanguageGameSettingsView>("Language").SceneObject.ActiveSelf);
         Assert.False(Popup.Transform.Find("Layer/Panel/Apply")!.SceneObject.ActiveSelf);
+        Close();
+        Open();
+        Assert.False(Part<LanguageGameSettingsView>("Language").SceneObject.ActiveSelf);
+        Assert.Empty(Errors);
     }
 
     [Theory]
