@@ -21,9 +21,6 @@ public sealed class PanelGameSettingsView : GameSettingsView
     [Serialized] private CanvasGroup? _panelFader;
     private PanelAppearance? _panelAppearance;
 
-    /// <summary>Whether the popup's layer is showing.</summary>
-    public bool IsShown => _skipTimerCanvas is { } layer && layer && layer.ActiveSelf;
-
     /// <inheritdoc />
     protected override void OnInitializing()
     {
@@ -66,9 +63,6 @@ public sealed class PanelGameSettingsView : GameSettingsView
 public sealed class ExitGameSettingsView : GameSettingsView
 {
     [Serialized] private SettingsExitButton? _settingsExitButton;
-
-    /// <summary>The exit button.</summary>
-    public SettingsExitButton? ExitButton => _settingsExitButton;
 
     /// <inheritdoc />
     public override void OnSubscribeEvents() => _settingsExitButton?.Subscribe(Exit);
