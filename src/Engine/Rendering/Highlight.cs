@@ -18,6 +18,13 @@ public sealed class Highlight : Behaviour
 {
     private static readonly List<Highlight> Active = new();
     private readonly List<MeshRenderer> _renderers = new();
+    // Every renderer the last look found, see-through ones included, and what it was found over: an enemy's flash
+    // switches the highlight on at every hit, and walking its forty-odd objects each time was most of the hit's cost.
+    // Switched on again over the same subtree, it takes these rather than look again.
+    private readonly List<MeshRenderer> _found = new();
+    private int _foundVersion;
+    private bool _foundWithChildren;
+    private bool _foundCurrent;
     private bool _seeThrough;
 
     /// <summary>The overlay's colour.</summary>
@@ -99,15 +106,29 @@ public sealed class Highlight : Behaviour
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
     /// <summary>Collects the object's renderers again (after meshes were swapped or children added).</summary>
-    public void Refresh()
+    public void Refresh() => Cover(lookAgain: true);
+
+    // Takes over the renderers found at or below the object (found anew when asked, or when a component or a child
+    // joined or left anywhere below since the last look, or the choice of children changed). Whether a renderer is
+    // see-through is read each time, as a part fading out changes it without anything joining or leaving.
+    private void Cover(bool lookAgain)
     {
         Release();
         if (!IsActiveAndEnabled) return;
-        if (IncludeChildren) SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);
-        else SceneObject.GetComponents(_renderers);
-        if (!IncludeSeeThrough) _renderers.RemoveAll(static r => r.Color.A < 1f);
-        foreach (var r in _renderers)
+        var version = SceneObject.TreeVersion;
+        if (lookAgain || !_foundCurrent || _foundVersion != version || _foundWithChildren != IncludeChildren)
         {
+            _found.Clear();
+            if (IncludeChildren) SceneObject.GetComponentsInChildren(_found, includeInactive: true);
+            else SceneObject.GetComponents(_found);
+            _foundVersion = version;
+            _foundWithChildren = IncludeChildren;
+            _foundCurrent = true;
+        }
+        foreach (var r in _found)
+        {
+            if (!IncludeSeeThrough && r.Color.A < 1f) continue;
+            _renderers.Add(r);
             if (_seeThrough) r.SeeThroughHighlight = this;
             else r.Highlight = this;
         }
@@ -120,7 +141,7 @@ public sealed class Highlight : Behaviour
     protected override void OnEnable()
     {
         Active.Add(this);
-        Refresh();
+        Cover(lookAgain: false);
     }
 
     /// <summary>Switches the effect off.</summary>

@@ -232,6 +232,16 @@ public sealed class SceneObject : EngineObject, ISlotted
     // components kept elsewhere knows when to look again.
     internal int ComponentsVersion { get; private set; }
 
+    // Goes up whenever a component joins or leaves this object or any object below it, or a child joins or leaves
+    // anywhere below (not when children only change places among themselves), so that what was gathered from the
+    // whole subtree (a highlight's renderers, switched on again at every hit's flash) knows when to look again.
+    internal int TreeVersion { get; private set; }
+
+    private void TreeChanged()
+    {
+        for (var t = Transform; t is not null; t = t.Parent) t.SceneObject.TreeVersion++;
+    }
+
     internal bool InternalActiveInHierarchy => _activeInHierarchy;
 
     // How many of the object's colliders the physics world holds registered. A body switched on looks below itself
@@ -250,6 +260,7 @@ public sealed class SceneObject : EngineObject, ISlotted
         component.Attach(this);
         _components.Add(component);
         ComponentsVersion++;
+        TreeChanged();
         if (component is Behaviour behaviour && ActiveInHierarchy) behaviour.OnObjectActivated();
         return component;
     }
@@ -416,7 +427,11 @@ public sealed class SceneObject : EngineObject, ISlotted
     }
 
     // The children changed (one joined, left or moved among them); their objects are listed afresh when next walked.
-    internal void ForgetChildObjects() => _childObjectsStale = true;
+    internal void ForgetChildObjects(bool joinedOrLeft = true)
+    {
+        _childObjectsStale = true;
+        if (joinedOrLeft) TreeChanged();
+    }
 
     // Called by the runtime at the end of the frame: disables, then destroys this subtree.
     internal void DestroyNow()
@@ -462,5 +477,6 @@ public sealed class SceneObject : EngineObject, ISlotted
         component.IsDestroyed = true;
         _components.Remove(component);
         ComponentsVersion++;
+        TreeChanged();
     }
 }

@@ -461,7 +461,9 @@ public sealed class Transform : Component, ISlotted
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        _parent.SceneObject.ForgetChildObjects();
+        // The same children in another order: nothing joined or left below (a damage number brought to the front
+        // at every hit would otherwise send the enemy's flash looking for its renderers again).
+        _parent.SceneObject.ForgetChildObjects(joinedOrLeft: false);
     }
 
     internal SlotList<Transform> ChildList => _children;

@@ -515,6 +515,67 @@ public sealed class RenderingDataTests : IDisposable
         Assert.False(leaves.ResolveLook().HasOutline);
     }
 
+    // A flash is switched on at every hit and keeps what it found at the last look; whatever changed below it while
+    // it was off must still be what it covers when it comes on again.
+    [Fact]
+    public void A_highlight_switched_on_again_covers_what_stands_below_it_now()
+    {
+        var body = Box("Zombie", Vector3.Zero);
+        var arm = Box("Arm", Vector3.Zero);
+        arm.Transform.SetParent(body.Transform);
+        var hand = Box("Hand", Vector3.Zero);
+        hand.Transform.SetParent(arm.Transform);
+        var flash = body.SceneObject.AddComponent<Highlight>();
+        flash.IncludeSeeThrough = false;
+
+        void Flash()
+        {
+            flash.Enabled = false;
+            flash.Enabled = true;
+        }
+
+        Flash();
+        Assert.Equal(new[] { body, arm, hand }, flash.Renderers);
+
+        // A renderer joining two levels down, on an object that had none.
+        var finger = new SceneObject("Finger");
+        finger.Transform.SetParent(hand.Transform);
+        flash.Enabled = false;
+        var nail = finger.AddComponent<MeshRenderer>();
+        flash.Enabled = true;
+        Assert.Contains(nail, flash.Renderers);
+        Assert.Same(flash, nail.Highlight);
+
+        // A part taken off and put elsewhere, and a renderer destroyed, while the flash is off.
+        flash.Enabled = false;
+        arm.Transform.SetParent(null);
+        flash.Enabled = true;
+        Assert.Equal(new[] { body }, flash.Renderers);
+        Assert.Null(hand.Highlight);
+        flash.Enabled = false;
+        arm.Transform.SetParent(body.Transform);
+        EngineObject.Destroy(nail);
+        _host.Step();
+        flash.Enabled = true;
+        Assert.Equal(new[] { body, arm, hand }, flash.Renderers);
+
+        // A part fading out is left out at the next flash, with nothing joining or leaving; back solid, it is in again.
+        flash.Enabled = false;
+        hand.Color = hand.Color.WithAlpha(0.4f);
+        flash.Enabled = true;
+        Assert.Equal(new[] { body, arm }, flash.Renderers);
+        Assert.Null(hand.Highlight);
+        hand.Color = hand.Color.WithAlpha(1f);
+        Flash();
+        Assert.Equal(new[] { body, arm, hand }, flash.Renderers);
+
+        // Switched to its own object only while off.
+        flash.Enabled = false;
+        flash.IncludeChildren = false;
+        flash.Enabled = true;
+        Assert.Equal(new[] { body }, flash.Renderers);
+    }
+
     [Fact]
     public void A_see_through_highlight_keeps_its_silhouette_while_a_flash_over_the_same_renderers_comes_and_goes()
     {
