@@ -241,11 +241,14 @@ public sealed class RaylibUiRenderer : IDisposable
             if (!g) continue;
             // A world panel's images were drawn in the 3D pass: nothing of them is worked out here.
             if (skipImages && g is Image drawn && InScene(drawn)) continue;
-            var space = new Space(g.RectTransform, camera is not null, projection, width, height);
-            if (!space.Visible) continue;
+            // A see-through graphic is passed over before its pose is read: the loading cover's squares wait faded
+            // out between scene changes, over a hundred of them, and reading each one's matrix would work out poses
+            // that nothing draws.
             var color = g.DrawColor;
             color = color.WithAlpha(color.A * item.Alpha);
             if (!(color.A > 0.001f)) continue;
+            var space = new Space(g.RectTransform, camera is not null, projection, width, height);
+            if (!space.Visible) continue;
             switch (g)
             {
                 case Image image: DrawImage(image, in space, color); break;
@@ -278,15 +281,7 @@ public sealed class RaylibUiRenderer : IDisposable
 
         public bool Visible { get; }
 
-        // Whether the quad with these three corners (the fourth follows) lies wholly beyond one edge of the screen:
-        // the loading cover's clouds wait parked off its sides between scene changes, a hundred pieces and more.
-        public bool OffScreen(Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft)
-        {
-            var bottomRight = topRight + bottomLeft - topLeft;
-            var min = Vector2.Min(Vector2.Min(topLeft, topRight), Vector2.Min(bottomLeft, bottomRight));
-            var max = Vector2.Max(Vector2.Max(topLeft, topRight), Vector2.Max(bottomLeft, bottomRight));
-            return max.X < 0 || max.Y < 0 || min.X > _width || min.Y > _height;
-        }
+        public bool OffScreen(Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft) => CoversNoPixel(topLeft, topRight, bottomLeft, _width, _height);
 
         public Vector2 this[Vector2 local]
         {
@@ -301,6 +296,21 @@ public sealed class RaylibUiRenderer : IDisposable
                 return new Vector2(world.X, _height - world.Y);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether the quad with these three corners (the fourth follows) lies wholly beyond one edge of a screen of
+    /// <paramref name="width"/> by <paramref name="height"/> pixels, or only touches it from outside: the loading
+    /// cover's clouds wait parked off its sides between scene changes, dozens of pieces, eight of them rounded
+    /// rectangles whose inner edge lies on the screen's: they cover no pixel, and drawn they cost their vertices in
+    /// every frame of play.
+    /// </summary>
+    internal static bool CoversNoPixel(Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, float width, float height)
+    {
+        var bottomRight = topRight + bottomLeft - topLeft;
+        var min = Vector2.Min(Vector2.Min(topLeft, topRight), Vector2.Min(bottomLeft, bottomRight));
+        var max = Vector2.Max(Vector2.Max(topLeft, topRight), Vector2.Max(bottomLeft, bottomRight));
+        return max.X <= 0 || max.Y <= 0 || min.X >= width || min.Y >= height;
     }
 
     private void DrawImage(Image image, in Space space, EngineColor color)
