@@ -34,8 +34,8 @@ public sealed class InterfaceCullingTests
         var down = new Vector2(-MathF.Sin(radians), MathF.Cos(radians)) * height;
         var topLeft = new Vector2(left, top);
 
-        var covers = RaylibUiRenderer.CoversNoPixel(topLeft, topLeft + across, topLeft + down, 1280f, 720f);
+        var coversNone = RaylibUiRenderer.CoversNoPixel(topLeft, topLeft + across, topLeft + down, 1280f, 720f);
 
-        Assert.True(covers == skipped, $"{name}: expected {(skipped ? "skipped" : "drawn")}");
+        Assert.True(coversNone == skipped, $"{name}: expected {(skipped ? "skipped" : "drawn")}");
     }
 }
