@@ -22,9 +22,9 @@ public sealed class Highlight : Behaviour
     // switches the highlight on at every hit, and walking its forty-odd objects each time was most of the hit's cost.
     // Switched on again over the same subtree, it takes these rather than look again.
     private readonly List<MeshRenderer> _found = new();
-    private int _foundVersion;
+    // The subtree's version at the last look; none yet (a subtree holding this highlight has counted its joining).
+    private int _foundVersion = -1;
     private bool _foundWithChildren;
-    private bool _foundCurrent;
     private bool _seeThrough;
 
     /// <summary>The overlay's colour.</summary>
@@ -116,14 +116,13 @@ public sealed class Highlight : Behaviour
         Release();
         if (!IsActiveAndEnabled) return;
         var version = SceneObject.TreeVersion;
-        if (lookAgain || !_foundCurrent || _foundVersion != version || _foundWithChildren != IncludeChildren)
+        if (lookAgain || _foundVersion != version || _foundWithChildren != IncludeChildren)
         {
             _found.Clear();
             if (IncludeChildren) SceneObject.GetComponentsInChildren(_found, includeInactive: true);
             else SceneObject.GetComponents(_found);
             _foundVersion = version;
             _foundWithChildren = IncludeChildren;
-            _foundCurrent = true;
         }
         foreach (var r in _found)
         {
