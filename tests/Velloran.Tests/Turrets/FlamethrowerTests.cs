@@ -122,6 +122,40 @@ public sealed class FlamethrowerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_trigger_volume_in_the_way_does_not_stop_the_flame_and_a_solid_wall_does(bool solid)
+    {
+        // The vehicle's focus zone and the build spots keep triggers on the default layer, one of the shipped flame's
+        // hit layers: a volume like them between the nozzle and an enemy, or a solid wall where it stood.
+        var enemy = TurretFixture.Enemy(new Vector3(0f, 0f, 3.5f), health: 100_000);
+        var blocker = new SceneObject("Blocker");
+        blocker.Transform.Position = new Vector3(0f, 0f, 1.8f);
+        var box = blocker.AddComponent<BoxCollider>();
+        box.Size = new Vector3(3f, 3f, 0.4f);
+        box.Center = new Vector3(0f, 1.5f, 0f);
+        box.IsTrigger = !solid;
+        var flamer = KindRecords.Place<FlamethrowerTurretController>(_world, "Flamethrower",
+            KindRecords.Flamethrower(reach: 5f, slide: 1000f, hitLayer: TurretFixture.EnemyMask | 1));
+        var attack = flamer.GetComponent<AttackFlamethrowerView>()!;
+        var host = flamer.GetComponent<StateSwitchFlamethrowerView>()!;
+        Assert.True(_world.Host.RunUntil(() => host.CurrentKey == TurretState.FlamethrowerAttack, 200));
+        _world.Run(30);
+
+        var target = attack.DamagePoint();
+        if (solid)
+        {
+            Assert.InRange(target.Z, 1.5f, 1.7f);
+            Assert.Empty(enemy.Hits);
+        }
+        else
+        {
+            Assert.InRange(OverlapTurretView.LevelDistance(target, enemy.Transform.Position), 0.3f, 0.5f);
+            Assert.NotEmpty(enemy.Hits);
+        }
+    }
+
+    [Theory]
     [InlineData(0.2f)]
     [InlineData(0.1f)]
     [InlineData(0.5f)]

@@ -92,7 +92,12 @@ public sealed class AttackFlamethrowerView : FlamethrowerTurretView
         _mainDamageZone?.Deactivate();
     }
 
-    /// <summary>Where the flame reaches now: the first hit on the hit layers within reach along the nozzle, else the full reach.</summary>
+    /// <summary>
+    /// Where the flame reaches now: the first solid thing on the hit layers within reach along the nozzle, else the
+    /// full reach. Trigger volumes are passed through: the vehicle's camera-focus zone and the build spots' own
+    /// triggers stand on the default layer, and a flame stopped at one of them burned the air in front of the enemies
+    /// it was aimed at.
+    /// </summary>
     public Vector3 DamagePoint()
     {
         if (_aimPoint is null) return Transform.Position;
@@ -101,7 +106,8 @@ public sealed class AttackFlamethrowerView : FlamethrowerTurretView
         var length = forward.Length();
         var direction = length <= ShortestDirection ? Vector3.Zero : forward / length;
         var origin = _aimPoint.GetWorldPosition;
-        if (PhysicsWorld.Current.Raycast(origin, direction, out var hit, flame.DamageOverlapDistanceOffset, flame.HitLayer)) return hit.Point;
+        if (PhysicsWorld.Current.Raycast(origin, direction, out var hit, flame.DamageOverlapDistanceOffset, flame.HitLayer, TriggerInteraction.Ignore))
+            return hit.Point;
         return origin + direction * flame.DamageOverlapDistanceOffset;
     }
 
