@@ -115,15 +115,7 @@ public sealed class Highlight : Behaviour
     {
         Release();
         if (!IsActiveAndEnabled) return;
-        var version = SceneObject.TreeVersion;
-        if (lookAgain || _foundVersion != version || _foundWithChildren != IncludeChildren)
-        {
-            _found.Clear();
-            if (IncludeChildren) SceneObject.GetComponentsInChildren(_found, includeInactive: true);
-            else SceneObject.GetComponents(_found);
-            _foundVersion = version;
-            _foundWithChildren = IncludeChildren;
-        }
+        Find(lookAgain);
         foreach (var r in _found)
         {
             if (!IncludeSeeThrough && r.Color.A < 1f) continue;
@@ -131,6 +123,25 @@ public sealed class Highlight : Behaviour
             if (_seeThrough) r.SeeThroughHighlight = this;
             else r.Highlight = this;
         }
+    }
+
+    /// <summary>
+    /// Looks for the renderers now if anything joined or left below since the last look, without switching the effect
+    /// on, so that switching it on later takes them as they are. An enemy puts back the parts its death threw off when
+    /// it comes back, and its first hit then looked again; a blast hitting twenty enemies fresh from the pool walked
+    /// all of them in one frame. Called when the object has just been put together, the look falls there instead.
+    /// </summary>
+    public void Gather() => Find(lookAgain: false);
+
+    private void Find(bool lookAgain)
+    {
+        var version = SceneObject.TreeVersion;
+        if (!lookAgain && _foundVersion == version && _foundWithChildren == IncludeChildren) return;
+        _found.Clear();
+        if (IncludeChildren) SceneObject.GetComponentsInChildren(_found, includeInactive: true);
+        else SceneObject.GetComponents(_found);
+        _foundVersion = version;
+        _foundWithChildren = IncludeChildren;
     }
 
     /// <summary>Alias of <see cref="Refresh"/> for code that prepares the materials before showing.</summary>

@@ -576,6 +576,38 @@ public sealed class RenderingDataTests : IDisposable
         Assert.Equal(new[] { body }, flash.Renderers);
     }
 
+    // An enemy's highlight gathers its renderers when the enemy comes back with its thrown parts in place; gathering
+    // while off covers nothing yet, and whatever changes after the gathering is still seen at the next switch-on.
+    [Fact]
+    public void A_highlight_gathered_while_off_covers_nothing_until_switched_on_and_still_sees_later_changes()
+    {
+        var body = Box("Zombie", Vector3.Zero);
+        var head = Box("Head", Vector3.Zero);
+        head.Transform.SetParent(body.Transform);
+        var flash = body.SceneObject.AddComponent<Highlight>();
+        flash.Enabled = false;
+
+        // The head thrown off and put back, then gathered: nothing is highlighted while the flash is off.
+        head.Transform.SetParent(null);
+        head.Transform.SetParent(body.Transform, keepWorldPose: false);
+        flash.Gather();
+        Assert.Empty(flash.Renderers);
+        Assert.Null(body.Highlight);
+        Assert.Null(head.Highlight);
+
+        flash.Enabled = true;
+        Assert.Equal(new[] { body, head }, flash.Renderers);
+        Assert.Same(flash, head.Highlight);
+
+        // Thrown off again after a gathering: the next flash leaves it out.
+        flash.Enabled = false;
+        flash.Gather();
+        head.Transform.SetParent(null);
+        flash.Enabled = true;
+        Assert.Equal(new[] { body }, flash.Renderers);
+        Assert.Null(head.Highlight);
+    }
+
     [Fact]
     public void A_see_through_highlight_keeps_its_silhouette_while_a_flash_over_the_same_renderers_comes_and_goes()
     {

@@ -72,11 +72,18 @@ public class HighlightingEnemyView : GeneralEnemyView
     private Func<float>? _readOverlay;
     private Action<float>? _writeOverlay;
     private Action? _flashEnded;
+    private Action? _onInit;
 
     /// <inheritdoc />
     protected override void OnInitializing()
     {
         _onDamaged = Flash;
+        // A new life starts with the parts the last one threw off back in place: the highlight takes in its renderers
+        // now, one enemy at a time, rather than at the first hit, where a blast meets many enemies at once.
+        _onInit = () =>
+        {
+            if (_highlighting is { } h && EngineObject.IsAlive(h)) h.Gather();
+        };
         _readOverlay = () => _highlighting!.Overlay;
         _writeOverlay = v => _highlighting!.Overlay = v;
         _flashEnded = () =>
@@ -88,10 +95,18 @@ public class HighlightingEnemyView : GeneralEnemyView
     }
 
     /// <inheritdoc />
-    protected override void Subscribe(BaseEnemyModel model) => model.OnDamaged += _onDamaged;
+    protected override void Subscribe(BaseEnemyModel model)
+    {
+        model.OnDamaged += _onDamaged;
+        model.OnInit += _onInit;
+    }
 
     /// <inheritdoc />
-    protected override void Unsubscribe(BaseEnemyModel model) => model.OnDamaged -= _onDamaged;
+    protected override void Unsubscribe(BaseEnemyModel model)
+    {
+        model.OnDamaged -= _onDamaged;
+        model.OnInit -= _onInit;
+    }
 
     private void Flash()
     {
