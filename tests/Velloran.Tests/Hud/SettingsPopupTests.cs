@@ -8,6 +8,7 @@ using Engine.Scenes;
 using Engine.Timing;
 using Engine.UI;
 using Game;
+using Game.Core;
 using Game.Entity.Character;
 using Game.UI.InGame;
 using Game.UI.Settings;
@@ -30,7 +31,9 @@ public sealed class SettingsPopupTests : IDisposable
     {
         UrlOpener.Use(_opener);
         Program.BootGame();
-        Assert.True(RunUntil(() => SceneManager.ActiveScene is { Name: "BaseLevel" } && !Covered(), 60f), "the level never showed");
+        // The level starts once the SDK is up, and a first start plays the intro before the HUD shows. The SDK's remote
+        // configuration is fetched on another thread, so the frame the HUD comes at depends on the machine's load.
+        Assert.True(RunUntil(() => SceneManager.ActiveScene is { Name: "BaseLevel" } && !Covered() && HudShown(), 60f), "the HUD never showed");
         // The HUD's gear fades in when the HUD shows.
         _sdk.Host.RunSeconds(1f);
     }
@@ -51,6 +54,9 @@ public sealed class SettingsPopupTests : IDisposable
 
     private static bool Covered()
         => SceneObject.Find("Scene Fader")?.GetComponent<Dunmere.SceneFader.SceneFaderController>() is { Shown: true };
+
+    private static bool HudShown()
+        => SceneManager.ActiveScene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<UISMController>()).Any(ui => ui.CurrentType == UIType.InGame);
 
     private bool RunUntil(Func<bool> condition, float seconds)
     {
@@ -82,6 +88,7 @@ public sealed class SettingsPopupTests : IDisposable
         var gear = SceneManager.ActiveScene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<GameSettingsButton>(includeInactive: true)).Single();
         Tap(gear);
         _sdk.Host.RunSeconds(0.6f);
+        Assert.True(Layer.ActiveSelf, "the gear did not open the popup");
     }
 
     private void Close()
