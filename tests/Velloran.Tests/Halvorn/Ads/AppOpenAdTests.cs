@@ -21,6 +21,15 @@ public sealed class AppOpenAdTests
         return ads;
     }
 
+    // Steps until the start ad has shown. The flag alone is no sign of that: when the SDK takes longer than the
+    // watchdog's three seconds to come up (its remote configuration is fetched on another thread, so under load it
+    // can), the flag is raised first and the start ad shows a few frames after the SDK is ready.
+    private static void WaitForStartAd(AdsFixture ads)
+    {
+        Assert.True(ads.Host.RunUntil(() => AppOpenShows(ads).Contains("app_start"), 40), "the start ad never showed");
+        Assert.True(AppOpenAds.AppOpenAdShownOrSkipped);
+    }
+
     private static IEnumerable<string> AppOpenShows(AdsFixture ads) =>
         ads.Scripted.Shows.Where(s => s.Format == AdFormat.AppOpen).Select(s => s.Placement);
 
@@ -29,7 +38,7 @@ public sealed class AppOpenAdTests
     {
         using var ads = Started($$"""{"enabled": true, "adUnitId": "{{Unit}}"}""");
 
-        Assert.True(ads.Host.RunUntil(() => AppOpenAds.AppOpenAdShownOrSkipped, 40));
+        WaitForStartAd(ads);
 
         Assert.Equal(["app_start"], AppOpenShows(ads));
         Assert.Equal([(AdFormat.AppOpen, Unit)], ads.Scripted.Loads.Where(l => l.Format == AdFormat.AppOpen).Select(l => (l.Format, l.Unit)));
@@ -41,7 +50,7 @@ public sealed class AppOpenAdTests
     public void Resume_ads_keep_their_delay_on_the_game_clock()
     {
         using var ads = Started($$"""{"enabled": true, "adUnitId": "{{Unit}}", "onPauseEnabled": true, "onPauseDelay": 60}""");
-        Assert.True(ads.Host.RunUntil(() => AppOpenAds.AppOpenAdShownOrSkipped, 40));
+        WaitForStartAd(ads);
         ads.Scripted.Close(AdFormat.AppOpen); // the start ad; the next one loads
 
         void Resume()
@@ -66,7 +75,7 @@ public sealed class AppOpenAdTests
     public void No_resume_ad_comes_between_a_full_screen_ads_payment_and_its_close()
     {
         using var ads = Started($$"""{"enabled": true, "adUnitId": "{{Unit}}", "onPauseEnabled": true}""");
-        Assert.True(ads.Host.RunUntil(() => AppOpenAds.AppOpenAdShownOrSkipped, 40));
+        WaitForStartAd(ads);
         ads.Scripted.Close(AdFormat.AppOpen);
         ads.Host.RunSeconds(1f);
 
@@ -85,7 +94,7 @@ public sealed class AppOpenAdTests
     public void A_mediation_interstitial_that_closes_is_followed_by_an_app_open_ad_also_without_resume_ads()
     {
         using var ads = Started($$"""{"enabled": true, "adUnitId": "{{Unit}}", "afterInterstitial": true}""");
-        Assert.True(ads.Host.RunUntil(() => AppOpenAds.AppOpenAdShownOrSkipped, 40));
+        WaitForStartAd(ads);
         ads.Scripted.Close(AdFormat.AppOpen);
         ads.WaitLoaded(AdFormat.Interstitial);
         ads.Host.RunSeconds(1f);
