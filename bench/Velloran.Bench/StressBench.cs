@@ -22,6 +22,7 @@ using Game.Entity.Turret;
 using Game.Events;
 using Game.Fabrica;
 using Game.Territories;
+using Game.UI.InGame;
 using Raylib_cs;
 
 namespace Velloran.Bench;
@@ -109,6 +110,7 @@ public class StressBench
         field.PlaceTurrets(kinds, i => at[i]);
         var fighting = new Fighting(kinds, field.Models);
         GrowBulletPool(level, StreamBullets);
+        GrowIconPool(level, IconsMade);
         field.AddBulletStream(StreamBullets, levelPools: true, from: centre + new Vector3(-150f, 1f, -30f));
 
         // As long as the turret benchmark's warm-up: every pool and list grows to its working size.
@@ -135,6 +137,21 @@ public class StressBench
             back.Ammo = copy;
             EventHolder<PoolEvents.Ammo.OnBulletReturn>.CallEvent(back);
         }
+    }
+
+    // Kills come here far faster than in a player's game, and the flying resource icons' pool went from its 40 to 90 or
+    // 100 copies in the warm-up and, in some processes, grew by another step of ten (about 128 KB) in a measured
+    // run's steady frame. It is grown through its own requests to one step under its cap (a step that reaches the
+    // cap logs an error).
+    private const int IconsMade = 110;
+
+    private static void GrowIconPool(Scene level, int count)
+    {
+        var pool = Find<ResourceVisualizerManager>(level).Pool
+            ?? throw new InvalidOperationException("The level's resource icons have no pool.");
+        var taken = new List<ResourceVisualizerController>(count);
+        while (pool.GeneratedCount < count && pool.GetPooledObject() is { } icon) taken.Add(icon);
+        foreach (var icon in taken) pool.SetPooledObject(icon);
     }
 
     private static InjectFabricaMethod Maker(Scene level)
