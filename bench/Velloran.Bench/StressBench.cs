@@ -540,8 +540,6 @@ internal sealed class OffScreenHud : IDisposable
     public static OffScreenHud? TryOpen(int width, int height)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        // The driver's own thread for the OpenGL calls, as the game's window asks for it.
-        Console.WriteLine($"// {DriverThread.Ask()}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Velloran stress level");

@@ -92,8 +92,6 @@ public sealed class RaylibHost
         try
         {
             if (Options.ProbesFrames) Runtime.Probe ??= new FrameProbe();
-            // Before the check's context and the window's: the driver reads it as a context is made.
-            Log.Info(DriverThread.Ask());
             if (Options.BootsWhileWindowOpens && boot is not null)
             {
                 DisplayProbe.BeginAhead();
